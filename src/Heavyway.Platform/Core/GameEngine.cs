@@ -1,0 +1,134 @@
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Input;
+using Heavyway.Platform.Services;
+
+namespace Heavyway.Platform.Core;
+
+/// <summary>
+/// One running game: its clocks, input, scenes, preferences, log, OS services, random source and
+/// subsystems, and the frame loop that drives them in a fixed order. Hosts own an engine and
+/// call <see cref="RunFrame"/>; several engines can live side by side.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<HostSystem> _systems = new();
+    private float _fixedAccumulator;
+
+    public GameEngine(IPreferenceStore prefs, IOsServices os, IInputSource inputSource, GameLog? log = null, int randomSeed = 1)
+    {
+        Prefs = prefs;
+        Os = os;
+        InputSource = inputSource;
+        Log = log ?? new GameLog();
+        Random = new GameRandom(randomSeed);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public InputService Input { get; } = new();
+    public IInputSource InputSource { get; set; }
+    public SceneManager Scenes { get; }
+    public IPreferenceStore Prefs { get; }
+    public IOsServices Os { get; }
+    public GameLog Log { get; }
+    public GameRandom Random { get; }
+
+    /// <summary>Fixed steps one frame may run to catch up; the rest of a slow frame is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 5;
+
+    /// <summary>Exceptions thrown by behaviours since start, logged or not.</summary>
+    public int ExceptionCount { get; internal set; }
+
+    /// <summary>Fixed steps run during the last frame.</summary>
+    public int FixedStepsThisFrame { get; private set; }
+
+    /// <summary>True when the game asked to quit; hosts stop after the frame.</summary>
+    public bool QuitRequested { get; set; }
+
+    public IReadOnlyList<HostSystem> Systems => _systems;
+
+    public T AddSystem<T>(T system) where T : HostSystem
+    {
+        system.Engine = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : HostSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame that took <paramref name="unscaledDeltaTime"/> real seconds.</summary>
+    public void RunFrame(float unscaledDeltaTime)
+    {
+        var time = Time;
+        float dt = float.IsFinite(unscaledDeltaTime) ? MathF.Max(0f, unscaledDeltaTime) : 0f;
+        time.FrameCount++;
+        time.UnscaledDeltaTime = dt;
+        time.UnscaledTime += dt;
+        float scaled = MathF.Min(dt, time.MaximumDeltaTime) * time.TimeScale;
+
+        Input.BeginFrame(InputSource, dt);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterInput();
+
+        var live = Scenes.LiveScenes;
+        for (int i = 0; i < live.Count; i++) live[i].RunPendingStarts();
+
+        RunFixedSteps(scaled);
+
+        time.DeltaTime = scaled;
+        time.Time += scaled;
+        live = Scenes.LiveScenes;
+        for (int i = 0; i < live.Count; i++) live[i].DispatchFrame();
+        for (int i = 0; i < live.Count; i++) live[i].RunSequencesAndCalls(time);
+        for (int i = 0; i < live.Count; i++) live[i].DispatchAfterFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFrame();
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeginRender();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Render();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndRender();
+
+        Scenes.EndOfFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
+        FlushPreferences();
+    }
+
+    private void RunFixedSteps(float scaled)
+    {
+        var time = Time;
+        float step = time.FixedDeltaTime;
+        _fixedAccumulator += scaled;
+        int steps = 0;
+        time.InFixedStep = true;
+        while (_fixedAccumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= step;
+            time.DeltaTime = step;
+            var live = Scenes.LiveScenes;
+            for (int i = 0; i < live.Count; i++) live[i].DispatchFixedStep();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+            time.FixedTime += step;
+            steps++;
+        }
+        time.InFixedStep = false;
+        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0f;
+        FixedStepsThisFrame = steps;
+    }
+
+    private void FlushPreferences()
+    {
+        if (!Prefs.IsDirty) return;
+        try { Prefs.Flush(); }
+        catch (Exception e) { Log.Write("Preferences could not be saved: " + e.Message); }
+    }
+
+    /// <summary>Stops every system; the host calls it once when it shuts down.</summary>
+    public void Shutdown()
+    {
+        FlushPreferences();
+        for (int i = _systems.Count - 1; i >= 0; i--) _systems[i].Shutdown();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Heavyway.Platform.Core;
+
+/// <summary>
+/// One loaded scene: its root objects, the behaviours registered for each callback, its running
+/// timed sequences and delayed calls, and per-scene services such as the physics world.
+/// A scene that is built but not yet activated is asleep: its behaviours get no callbacks.
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly Dictionary<Type, object> _services = new();
+
+    internal Scene(GameEngine engine, string name, int buildIndex)
+    {
+        Engine = engine;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public GameEngine Engine { get; }
+    public string Name { get; }
+
+    /// <summary>Position in the scene list; -1 for scenes outside it (the persistent scene, test fixtures).</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>True once the scene was activated; behaviours are created and enabled from then on.</summary>
+    public bool IsAwake { get; private set; }
+
+    public bool IsUnloaded { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Creates an object at the scene's root.</summary>
+    public SceneObject CreateObject(string name) => new(name, this);
+
+    /// <summary>Creates an object under a parent, at its local origin.</summary>
+    public SceneObject CreateObject(string name, Transform parent) => new(name, this, parent);
+
+    /// <summary>The scene's service of this type, made on first use (the physics world is one).</summary>
+    public T GetOrAddService<T>(Func<Scene, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Copies an object and its subtree into this scene at the root, keeping its pose.</summary>
+    public SceneObject Instantiate(SceneObject original) => SceneObjectCloner.Clone(original, this, null, null, null);
+
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation) =>
+        SceneObjectCloner.Clone(original, this, null, position, rotation);
+
+    /// <summary>Copies an object under a parent, keeping the original's local pose.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform parent) =>
+        SceneObjectCloner.Clone(original, this, parent, null, null);
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    /// <summary>Moves a root object from another scene into this one.</summary>
+    internal void Adopt(SceneObject root)
+    {
+        var from = root.Scene;
+        if (from == this) return;
+        from?.RemoveRoot(root);
+        MoveTree(root, from);
+        AddRoot(root);
+    }
+
+    private void MoveTree(SceneObject o, Scene? from)
+    {
+        o.Scene = this;
+        foreach (var b in o.Behaviours)
+        {
+            from?.Unregister(b);
+            Register(b);
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++) MoveTree(o.Transform.GetChild(i).Object, from);
+    }
+
+    /// <summary>Wakes the scene: every behaviour on an active object is created and enabled.</summary>
+    internal void Awaken()
+    {
+        if (IsAwake) return;
+        IsAwake = true;
+        for (int i = 0; i < _roots.Count; i++) _roots[i].AwakenTree();
+    }
+
+    internal void Unload()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+            if (i < _roots.Count) _roots[i].DestroyTree(false);
+        _roots.Clear();
+        foreach (var s in _services.Values)
+            if (s is IDisposable d) d.Dispose();
+        _services.Clear();
+        IsUnloaded = true;
+        IsAwake = false;
+    }
+
+    public override string ToString() => Name;
+}

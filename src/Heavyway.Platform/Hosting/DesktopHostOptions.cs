@@ -1,0 +1,20 @@
+namespace Heavyway.Platform.Hosting;
+
+/// <summary>How the desktop host opens its window and runs its loop.</summary>
+public sealed class DesktopHostOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string Title { get; set; } = "Heavyway";
+
+    /// <summary>Step this frame time instead of the wall clock (repeatable runs).</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? MaxFrames { get; set; }
+
+    /// <summary>Save the last rendered frame here as PNG.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public int TargetFps { get; set; } = 60;
+}

@@ -1,0 +1,35 @@
+namespace Heavyway.Platform.Services;
+
+/// <summary>OS services for tests and headless runs: links are recorded, not opened; the network answer is set by the test.</summary>
+public sealed class HeadlessOsServices : IOsServices
+{
+    private readonly Random _random = new(7);
+
+    public List<string> OpenedUrls { get; } = new();
+
+    public bool NetworkReachable { get; set; } = true;
+
+    public DateTime? FixedNow { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool KeepScreenAwake { get; set; }
+
+    public string PackageId { get; set; } = OsServices.DefaultPackageId;
+
+    public DateTime LocalNow => FixedNow ?? DateTime.Now;
+
+    public bool OpenUrl(string url)
+    {
+        if (!OsServices.IsWebLink(url)) return false;
+        OpenedUrls.Add(url);
+        return true;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public bool IsNetworkReachable() => NetworkReachable;
+
+    public int RandomInt(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+}

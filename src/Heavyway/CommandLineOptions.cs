@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Heavyway;
+
+/// <summary>The executable's options. <see cref="Parse"/> reports the first bad one in <see cref="Error"/>.</summary>
+public sealed class CommandLineOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? SceneName { get; private set; }
+    public string? PrefsPath { get; private set; }
+    public float? FixedDt { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>One line describing the first bad option; null when all were understood.</summary>
+    public string? Error { get; private set; }
+
+    public const string Usage = """
+        Usage: Heavyway [options]
+
+          --headless           run the frame loop with no window, renderer or audio
+          --frames N           stop after N frames and exit with code 0
+          --screenshot FILE    save the last rendered frame as a PNG file
+          --scene NAME         start in the scene NAME instead of the first one
+          --prefs PATH         keep preferences in the file PATH
+          --fixed-dt SECONDS   step this frame time instead of the wall clock (repeatable runs)
+          --help               show this help and exit
+        """;
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        for (int i = 0; i < args.Count && o.Error == null; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--frames":
+                    if (Value(args, ref i, a, o) is { } f)
+                    {
+                        if (int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) o.Frames = n;
+                        else o.Error = "--frames needs a whole number above 0, not '" + f + "'.";
+                    }
+                    break;
+                case "--fixed-dt":
+                    if (Value(args, ref i, a, o) is { } d)
+                    {
+                        if (float.TryParse(d, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s > 0f && s <= 1f) o.FixedDt = s;
+                        else o.Error = "--fixed-dt needs a number of seconds above 0 and at most 1, not '" + d + "'.";
+                    }
+                    break;
+                case "--screenshot": o.ScreenshotPath = Value(args, ref i, a, o); break;
+                case "--scene": o.SceneName = Value(args, ref i, a, o); break;
+                case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;
+                default: o.Error = "Unknown option '" + a + "'."; break;
+            }
+        }
+        return o;
+    }
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, string option, CommandLineOptions o)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            o.Error = option + " needs a value.";
+            return null;
+        }
+        return args[++i];
+    }
+}
