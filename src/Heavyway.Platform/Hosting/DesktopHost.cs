@@ -43,6 +43,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
+        PlatformSystems.Install(Engine, graphics: true);
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached.</summary>

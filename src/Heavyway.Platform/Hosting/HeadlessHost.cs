@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
         Input = new ScriptedInputSource();
         Os = new HeadlessOsServices();
         Engine = new GameEngine(prefs ?? new MemoryPreferenceStore(), Os, Input, log, randomSeed);
+        PlatformSystems.Install(Engine, graphics: false);
     }
 
     public GameEngine Engine { get; }
