@@ -179,6 +179,9 @@ public sealed partial class SceneObject
         var newParent = Transform.Parent;
         if (oldParent == null && newParent != null) Scene?.RemoveRoot(this);
         else if (oldParent != null && newParent == null) Scene?.AddRoot(this);
+        // An object lives in its parent's scene: put under a kept object, it is kept too.
+        var parentScene = newParent?.Object.Scene;
+        if (parentScene != null && parentScene != Scene) parentScene.Adopt(this);
         RefreshActiveInHierarchy();
     }
 
