@@ -72,8 +72,7 @@ public abstract partial class Behaviour
     private void Schedule(string methodName, float delay, float interval)
     {
         if (!IsAlive || Object.Scene == null) return;
-        var method = InvokeTargets.GetOrAdd((GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var method = FindNamedMethod(methodName);
         if (method == null)
         {
             Log.Write("Trying to Invoke method: " + GetType().Name + "." + methodName + " couldn't be called.");
@@ -89,6 +88,13 @@ public abstract partial class Behaviour
             Interval = interval,
         });
     }
+
+    private MethodInfo? FindNamedMethod(string methodName) =>
+        InvokeTargets.GetOrAdd((GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+
+    /// <summary>A call of this behaviour's parameterless method with that name, or null when it has none (animation events bind this way).</summary>
+    internal Action? CreateNamedCall(string methodName) => FindNamedMethod(methodName)?.CreateDelegate<Action>(this);
 
     // Scene helpers every behaviour uses.
 
