@@ -172,7 +172,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_default_folder_follows_the_xdg_config_home_or_falls_back_to_dot_config()
+    public void The_default_folder_follows_an_absolute_xdg_config_home_or_falls_back_to_dot_config()
     {
         if (OperatingSystem.IsWindows()) return;
         var before = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
@@ -182,8 +182,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Assert.Equal(FilePath, FilePreferenceStore.DefaultPath());
 
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", null);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".config", "heavyway", FilePreferenceStore.FileName), FilePreferenceStore.DefaultPath());
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (home != null)
+                Assert.Equal(Path.Combine(home, ".config", "heavyway", FilePreferenceStore.FileName), FilePreferenceStore.DefaultPath());
+
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "relative/folder");
+            Assert.NotEqual(Path.Combine("relative/folder", "heavyway", FilePreferenceStore.FileName), FilePreferenceStore.DefaultPath());
         }
         finally
         {
