@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Heavyway.Platform.Core;
 
 /// <summary>
-/// One loaded scene: its root objects, the behaviours registered for each callback, its running
-/// timed sequences and delayed calls, and per-scene services such as the physics world.
+/// One loaded scene: its root objects, the behaviours registered for each callback, and
+/// per-scene services such as the physics world. Timed sequences and delayed calls belong to
+/// their behaviours and are run by the engine.
 /// A scene that is built but not yet activated is asleep: its behaviours get no callbacks.
 /// </summary>
 public sealed partial class Scene
