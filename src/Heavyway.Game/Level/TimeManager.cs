@@ -1,3 +1,4 @@
+using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Level;
@@ -18,6 +19,8 @@ public sealed class TimeManager : Behaviour
     public levelAlmanac? mlevelAlmanac;
     /// <summary>The ticking has been started in this level.</summary>
     public bool timeDown;
+    /// <summary>Played once per tick in the last seconds.</summary>
+    public AudioSource? tickSound;
     /// <summary>The tick starts once fewer seconds than this are left.</summary>
     public float tickSoundStartAt = 10f;
     /// <summary>The last formatted time.</summary>
@@ -48,6 +51,7 @@ public sealed class TimeManager : Behaviour
         if (!timeDown && maxTime < tickSoundStartAt)
         {
             timeDown = true;
+            InvokeRepeating(nameof(playTick), 1f, 1f);
         }
         if (maxTime <= 0f && !timeend)
         {
@@ -55,6 +59,9 @@ public sealed class TimeManager : Behaviour
             GameManager.instance?.timesUpNow();
         }
     }
+
+    // The tick follows scaled time: it falls silent while the game is frozen and goes on after zero.
+    private void playTick() => tickSound?.Play();
 
     /// <summary>Adds an amount to the saved cash wallet.</summary>
     public void updatePlayerCash(int cashEarnd)

@@ -1,4 +1,5 @@
 using Heavyway.Game.Level;
+using Heavyway.Platform.Audio;
 using Heavyway.Game.State;
 using Heavyway.Platform.Hosting;
 
@@ -124,14 +125,31 @@ public class TimeManagerTests : GameStatics
     }
 
     [Fact]
-    public void the_ticking_starts_on_the_first_frame_below_its_threshold()
+    public void the_tick_is_scheduled_below_its_threshold_sounds_a_second_later_and_every_second_after_also_past_zero()
     {
         Load(0, times: new[] { 12 });
         _clock.tickSoundStartAt = 10f;
+        var tick = _clock.Object.AddBehaviour<AudioSource>();
+        tick.PlayOnAwake = false;
+        tick.Clip = new AudioClip("tick", new float[4410], 1, 44100);
+        _clock.tickSound = tick;
         TimeManager.isTimerPaused = false;
         _host.RunUntil(() => TimeManager.maxTime < 10f, 5f);
         Assert.True(_clock.timeDown);
         Assert.True(TimeManager.maxTime > 10f - 0.021f);
+
+        _host.RunSeconds(0.96f);
+        Assert.False(tick.IsPlaying);
+        _host.RunSeconds(0.06f);
+        Assert.True(tick.IsPlaying);
+        _host.RunSeconds(0.5f);
+        Assert.False(tick.IsPlaying);
+        _host.RunSeconds(0.52f);
+        Assert.True(tick.IsPlaying);
+
+        _host.RunUntil(() => TimeManager.maxTime < -0.6f, 20f);
+        _host.RunUntil(() => tick.IsPlaying, 1.1f);
+        Assert.True(tick.IsPlaying);
     }
 
     [Fact]
