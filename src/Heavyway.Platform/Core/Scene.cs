@@ -30,6 +30,9 @@ public sealed partial class Scene
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Scaled game time at which the scene was activated; behaviours measure "since the level loaded" from it.</summary>
+    public float LoadTime { get; private set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Creates an object at the scene's root.</summary>
@@ -94,6 +97,7 @@ public sealed partial class Scene
     {
         if (IsAwake) return;
         IsAwake = true;
+        LoadTime = Engine.Time.Time;
         for (int i = 0; i < _roots.Count; i++) _roots[i].AwakenTree();
     }
 
