@@ -31,6 +31,9 @@ public sealed partial class Scene
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Scaled game time at which the scene was activated; behaviours measure "since the level loaded" from it.</summary>
+    public float LoadTime { get; private set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     // The concrete lists, so that per-frame searches loop without boxing an enumerator.
@@ -103,6 +106,7 @@ public sealed partial class Scene
     {
         if (IsAwake) return;
         IsAwake = true;
+        LoadTime = Engine.Time.Time;
         for (int i = 0; i < _roots.Count; i++) _roots[i].AwakenTree();
     }
 
