@@ -32,6 +32,9 @@ public sealed partial class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    // The concrete lists, so that per-frame searches loop without boxing an enumerator.
+    internal List<SceneObject> RootList => _roots;
+
     /// <summary>Creates an object at the scene's root.</summary>
     public SceneObject CreateObject(string name) => new(name, this);
 
@@ -68,14 +71,18 @@ public sealed partial class Scene
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
-    /// <summary>Moves a root object from another scene into this one.</summary>
-    internal void Adopt(SceneObject root)
+    /// <summary>
+    /// Moves an object and its subtree from another scene (or from no scene, for a template) into
+    /// this one. A root object becomes a root here; a child keeps its parent, which lives here.
+    /// </summary>
+    internal void Adopt(SceneObject o)
     {
-        var from = root.Scene;
+        var from = o.Scene;
         if (from == this) return;
-        from?.RemoveRoot(root);
-        MoveTree(root, from);
-        AddRoot(root);
+        bool root = o.Transform.Parent == null;
+        if (root) from?.RemoveRoot(o);
+        MoveTree(o, from);
+        if (root) AddRoot(o);
     }
 
     private void MoveTree(SceneObject o, Scene? from)
@@ -85,6 +92,7 @@ public sealed partial class Scene
         {
             from?.Unregister(b);
             Register(b);
+            if (b.IsStartQueued) QueueStart(b);
         }
         for (int i = 0; i < o.Transform.ChildCount; i++) MoveTree(o.Transform.GetChild(i).Object, from);
     }

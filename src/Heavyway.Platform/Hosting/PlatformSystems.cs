@@ -1,3 +1,5 @@
+using Heavyway.Platform.Animation;
+using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
 
 namespace Heavyway.Platform.Hosting;
@@ -11,7 +13,12 @@ public static class PlatformSystems
 {
     public static void Install(GameEngine engine, bool graphics)
     {
-        _ = engine;
-        _ = graphics;
+        // Physics.
+
+        // Animation poses objects after the after-frame callbacks; audio then hears them where they are.
+        engine.AddSystem(new AnimationSystem());
+        engine.AddSystem(new AudioSystem(useDevice: graphics));
+
+        // Renderer, then UI.
     }
 }
