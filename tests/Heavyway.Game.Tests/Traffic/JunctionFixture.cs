@@ -41,7 +41,7 @@ internal sealed class JunctionFixture
                     1 => (V(0, 0, -60), 0f),
                     _ => (V(0, 0, 60), 180f),
                 };
-                f.Cars[name] = Vehicle(scene, f.Network, at, yaw, name);
+                f.Cars[name] = AiVehicle(scene, f.Network, at, yaw, name);
             }
             wire?.Invoke(f);
         });

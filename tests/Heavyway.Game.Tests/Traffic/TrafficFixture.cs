@@ -37,7 +37,7 @@ internal static class TrafficFixture
     public static void Link(Segment from, params Segment[] to) => from.nextSegments.AddRange(to);
 
     /// <summary>An AI vehicle standing at the position, heading <paramref name="yawDegrees"/> from +z towards +x.</summary>
-    public static VehicleAI Vehicle(Scene scene, TrafficSystem? ts, Vector3 position, float yawDegrees, string name = "Car")
+    public static VehicleAI AiVehicle(Scene scene, TrafficSystem? ts, Vector3 position, float yawDegrees, string name = "Car")
     {
         GameLayers.Define();
         var o = scene.CreateObject(name);

@@ -22,7 +22,7 @@ public class VehicleNavigationTests
         {
             var ts = Network(scene, first, second);
             Link(ts.segments[0], ts.segments[1]);
-            ai = Vehicle(scene, ts, at, yaw);
+            ai = AiVehicle(scene, ts, at, yaw);
         });
         host.RunFrame();
         return ai!;
@@ -60,7 +60,7 @@ public class VehicleNavigationTests
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI? ai = null;
-        host.LoadFixture(scene => ai = Vehicle(scene, null, V(0, 0, 0), 0f));
+        host.LoadFixture(scene => ai = AiVehicle(scene, null, V(0, 0, 0), 0f));
         host.RunFrames(3);
         Assert.Equal(new Target(0, 0), ai!.currentTarget);
         Assert.Equal(0, host.Engine.ExceptionCount);
@@ -128,7 +128,7 @@ public class VehicleNavigationTests
             {
                 var ts = Network(scene, [V(0, 0, 0), V(10, 0, 0)], [V(0, 0, 20), V(0, 0, 30)], [V(20, 0, 20), V(20, 0, 30)], [V(40, 0, 20), V(40, 0, 30)]);
                 Link(ts.segments[0], ts.segments[1], ts.segments[2], ts.segments[3]);
-                ai = Vehicle(scene, ts, V(-5, 0, 0), 90f);
+                ai = AiVehicle(scene, ts, V(-5, 0, 0), 90f);
             });
             host.RunFrame();
             var draws = new int[300];
