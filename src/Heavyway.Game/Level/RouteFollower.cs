@@ -44,13 +44,15 @@ public sealed class RouteFollower
             var a = _points[i - 1];
             var ab = _points[i] - a;
             float len2 = ab.LengthSquared();
-            float t = len2 < 1e-9f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+            float span = _distances[i] - _distances[i - 1];
+            float reach = span < 1e-6f ? 0f : Math.Clamp((Progress + window - _distances[i - 1]) / span, 0f, 1f);
+            float t = len2 < 1e-9f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, reach);
             var q = a + ab * t;
             float d = Vector3.DistanceSquared(p, q);
             if (d < best)
             {
                 best = d;
-                bestDistance = _distances[i - 1] + (_distances[i] - _distances[i - 1]) * t;
+                bestDistance = _distances[i - 1] + span * t;
                 var right = new Vector3(ab.Z, 0f, -ab.X);
                 bestSide = MathF.Sign(Vector3.Dot(p - q, right)) * MathF.Sqrt(d);
             }

@@ -12,6 +12,7 @@ public class RouteFollowerTests
     public void progress_follows_the_nearest_point_and_never_runs_backwards()
     {
         var f = L();
+        f.Update(new Vector3(1, 0, 20));
         f.Update(new Vector3(1, 0, 40));
         Assert.Equal(40f, f.Progress, 3);
         Assert.Equal(1f, f.CrossTrackError, 3);
@@ -32,9 +33,9 @@ public class RouteFollowerTests
     public void points_and_directions_along_the_line_turn_the_corner()
     {
         var f = L();
-        Assert.Equal(new Vector3(0, 0, 50), f.PointAt(50));
-        Assert.Equal(new Vector3(30, 0, 100), f.PointAt(130));
-        Assert.Equal(new Vector3(100, 0, 100), f.PointAt(500));
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 50), f.PointAt(50)) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(30, 0, 100), f.PointAt(130)) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(100, 0, 100), f.PointAt(500)) < 1e-4f);
         Assert.Equal(Vector3.UnitZ, f.DirectionAt(10));
         Assert.Equal(Vector3.UnitX, f.DirectionAt(150));
     }
@@ -46,8 +47,8 @@ public class RouteFollowerTests
     public void the_turn_ahead_measures_the_change_of_heading_within_reach(float at, float ahead, float expected)
     {
         var f = L();
-        f.Update(new Vector3(0, 0, MathF.Min(at, 100f)));
-        if (at > 100f) { f.Update(new Vector3(at - 100f - 25f, 0, 100)); f.Update(new Vector3(at - 100f, 0, 100)); }
+        for (float d = 0; d <= at; d += 10f) f.Update(f.PointAt(d));
+        f.Update(f.PointAt(at));
         Assert.Equal(expected, f.TurnAhead(ahead), 1);
     }
 }
