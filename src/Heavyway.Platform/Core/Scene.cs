@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Heavyway.Platform.Core;
 
 /// <summary>
-/// One loaded scene: its root objects, the behaviours registered for each callback, its running
-/// timed sequences and delayed calls, and per-scene services such as the physics world.
+/// One loaded scene: its root objects, the behaviours registered for each callback, and
+/// per-scene services such as the physics world. Timed sequences and delayed calls belong to
+/// their behaviours and are run by the engine.
 /// A scene that is built but not yet activated is asleep: its behaviours get no callbacks.
 /// </summary>
 public sealed partial class Scene
@@ -29,6 +30,9 @@ public sealed partial class Scene
     public bool IsAwake { get; private set; }
 
     public bool IsUnloaded { get; private set; }
+
+    /// <summary>Scaled game time at which the scene was activated; behaviours measure "since the level loaded" from it.</summary>
+    public float LoadTime { get; private set; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -102,6 +106,7 @@ public sealed partial class Scene
     {
         if (IsAwake) return;
         IsAwake = true;
+        LoadTime = Engine.Time.Time;
         for (int i = 0; i < _roots.Count; i++) _roots[i].AwakenTree();
     }
 

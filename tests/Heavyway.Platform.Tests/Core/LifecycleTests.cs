@@ -257,6 +257,24 @@ public sealed class LifecycleTests : IDisposable
         Assert.Empty(_host.Scenes.ActiveScene!.Roots);
     }
 
+    [Fact]
+    public void A_template_put_under_an_object_of_a_running_scene_comes_alive_there()
+    {
+        var template = new SceneObject("Sign");
+        Record(template, "S");
+        SceneObject road = null!;
+        _host.LoadFixture(s => road = s.CreateObject("Road"));
+        _host.RunFrames(2);
+        Assert.Empty(_log.Events);
+
+        template.Transform.SetParent(road.Transform);
+        _host.RunFrame();
+
+        Assert.Same(road.Scene, template.Scene);
+        Assert.Equal(new[] { "S created", "S enabled", "S start" }, _log.Events.Take(3));
+        Assert.Contains("S frame", _log.Events);
+    }
+
     private sealed class DeltaProbe : Behaviour
     {
         public float FixedDelta, FrameDelta;
