@@ -1,6 +1,8 @@
 using Heavyway.Platform.Animation;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Platform.Hosting;
 
@@ -20,5 +22,8 @@ public static class PlatformSystems
         engine.AddSystem(new AudioSystem(useDevice: graphics));
 
         // Renderer, then UI.
+        engine.AddSystem(new QualitySettings());
+        if (graphics) engine.AddSystem(new RenderSystem());
+        engine.AddSystem(new UiSystem(graphics));
     }
 }
