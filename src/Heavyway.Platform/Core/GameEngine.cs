@@ -81,6 +81,7 @@ public sealed class GameEngine
 
         time.DeltaTime = scaled;
         time.Time += scaled;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame();
         live = Scenes.LiveScenes;
         for (int i = 0; i < live.Count; i++) live[i].DispatchFrame();
         for (int i = 0; i < live.Count; i++) live[i].RunSequencesAndCalls(time);

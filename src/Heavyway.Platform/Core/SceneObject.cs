@@ -179,6 +179,7 @@ public sealed partial class SceneObject
         var newParent = Transform.Parent;
         if (oldParent == null && newParent != null) Scene?.RemoveRoot(this);
         else if (oldParent != null && newParent == null) Scene?.AddRoot(this);
+        Scene?.GetService<Physics.PhysicsWorld>()?.HierarchyChanged();
         RefreshActiveInHierarchy();
     }
 

@@ -1,4 +1,6 @@
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Platform.Hosting;
 
@@ -11,7 +13,8 @@ public static class PlatformSystems
 {
     public static void Install(GameEngine engine, bool graphics)
     {
-        _ = engine;
         _ = graphics;
+        engine.AddSystem(new PhysicsSystem());
+        engine.AddSystem(new VehicleRegistry());
     }
 }
