@@ -37,12 +37,13 @@ public sealed partial class PhysicsWorld
             ref var c = ref Contact(ref data, i);
             Vector3 onA = p1 + (Vector3)c.RelativePosition1;
             Vector3 onB = p2 + (Vector3)c.RelativePosition2;
-            Vector3 n = c.Normal;
+            // Jitter's normal pushes body 2 along it and body 1 against it; ours points towards the collider that sees it.
+            Vector3 n = -(Vector3)c.Normal;
             _beginPoints.Add(new ContactPoint
             {
                 Point = (onA + onB) * 0.5f,
                 Normal = n,
-                Separation = -Vector3.Dot(onA - onB, n),
+                Separation = Vector3.Dot(onA - onB, n),
                 ThisCollider = a,
                 OtherCollider = b,
             });
