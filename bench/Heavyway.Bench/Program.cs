@@ -1,1 +1,5 @@
+using Heavyway.Bench;
+
 Console.WriteLine("Heavyway benchmarks");
+SoundSynthesisBench.Run();
+AudioAnimationFrameBench.Run();
