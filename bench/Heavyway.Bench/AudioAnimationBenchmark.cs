@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Heavyway.Game.Content;
 using Heavyway.Platform.Animation;
@@ -13,7 +12,7 @@ namespace Heavyway.Bench;
 /// 40 animated doors, 20 rotors and 8 two-armed drivers solving IK. Reports time and bytes allocated
 /// per frame; the hot path must allocate nothing once warmed up.
 /// </summary>
-internal static class AudioAnimationFrameBench
+public sealed class AudioAnimationBenchmark : IBenchmark
 {
     private sealed class Hands : Behaviour
     {
@@ -33,7 +32,11 @@ internal static class AudioAnimationFrameBench
         }
     }
 
-    public static void Run()
+    public string Name => "audio-anim";
+
+    public string Description => "audio mix and animation of a busy scene: 24 sources, 60 clips, 8 IK drivers; goal 0 bytes per frame";
+
+    public int Run(IReadOnlyList<string> args)
     {
         using var host = new HeadlessHost(1f / 60f);
         var mixer = SoundLibrary.CreateMixer();
@@ -66,8 +69,10 @@ internal static class AudioAnimationFrameBench
             for (int i = 0; i < 8; i++) Driver(scene, i);
         });
 
-        void Frame(int f)
+        int frame = 0;
+        void Frame()
         {
+            int f = frame++;
             if (f % 30 == 0) sources[f / 30 % sources.Count].PlayOneShot(SoundLibrary.Bump, 0.5f);
             foreach (var s in sources) s.Pitch = 0.8f + 0.4f * MathF.Sin(f * 0.01f);
             bool open = f / 90 % 2 == 0;
@@ -79,15 +84,12 @@ internal static class AudioAnimationFrameBench
             host.RunFrame();
         }
 
-        for (int f = 0; f < 300; f++) Frame(f);
-        const int frames = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (int f = 300; f < 300 + frames; f++) Frame(f);
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine("audio and animation frame: " + (clock.Elapsed.TotalMilliseconds * 1000 / frames).ToString("F0") + " us, "
-            + (bytes / frames) + " bytes allocated per frame");
+        var stats = FrameStats.Measure(Frame, warmupFrames: 600, frames: 3000);
+        Console.WriteLine("audio-anim: 24 positional loops with one-shots, 40 doors, 20 rotors, 8 drivers with two IK arms");
+        stats.Print(Console.Out);
+        bool bytesOk = stats.FramesThatAllocated == 0;
+        Console.WriteLine("  goal 0 bytes per frame:  " + (bytesOk ? "met" : "MISSED"));
+        return bytesOk ? 0 : 1;
     }
 
     private static AnimatorController DoorController()
