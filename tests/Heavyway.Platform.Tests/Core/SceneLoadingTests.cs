@@ -43,6 +43,23 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_whose_builder_throws_opens_with_what_was_built_and_the_failure_is_logged()
+    {
+        int broken = _host.Scenes.Define("broken", s =>
+        {
+            s.CreateObject("Made before the fault");
+            throw new InvalidOperationException("missing model");
+        });
+        _host.Scenes.LoadScene(broken);
+
+        _host.RunFrames(2);
+
+        Assert.Equal("broken", _host.Scenes.ActiveScene!.Name);
+        Assert.NotNull(_host.Scenes.Find("Made before the fault"));
+        Assert.True(_host.Log.Contains("Scene 'broken' failed to build: InvalidOperationException: missing model"));
+    }
+
+    [Fact]
     public void Loading_by_build_index_loads_the_scene_at_that_place_in_the_list()
     {
         _host.Scenes.LoadScene(2);
