@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
+using RenderCamera = Heavyway.Platform.Rendering.Camera;
 
 namespace Heavyway.Game.Camera;
 
@@ -29,7 +30,20 @@ public sealed class SmoothCameraAdvanced : Behaviour
     public float damping = 5f;
     public float rotationDamping = 10f;
 
+    /// <summary>The published camera, or null when none was created yet (see <see cref="FindInstance"/>).</summary>
     public static SmoothCameraAdvanced? Instance => instance;
+
+    /// <summary>
+    /// The published camera; else the first one in the scenes, published; else a new one with the
+    /// defaults on the main camera's object. Null when there is no camera at all.
+    /// </summary>
+    public static SmoothCameraAdvanced? FindInstance(SceneManager scenes)
+    {
+        if (instance != null) return instance;
+        instance = scenes.FindFirstBehaviour<SmoothCameraAdvanced>();
+        if (instance == null) RenderCamera.FindMain(scenes)?.Object.AddBehaviour<SmoothCameraAdvanced>();
+        return instance;
+    }
 
     public static Transform? Target
     {
@@ -175,7 +189,10 @@ public sealed class SmoothCameraAdvanced : Behaviour
     private bool TryTargetHeight(out float h)
     {
         h = 0f;
-        return false;
+        var renderer = target?.Object.GetBehaviour<PropsObject>()?.Renderer;
+        if (renderer == null) return false;
+        h = renderer.Bounds.Size.Y;
+        return true;
     }
 
     // The parameters change in place: the result is the same clamped value a new bounded value would hold.

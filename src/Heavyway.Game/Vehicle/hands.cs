@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Platform.Animation;
 using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Vehicle;
@@ -8,12 +9,14 @@ namespace Heavyway.Game.Vehicle;
 /// large steering angle is taken hand over hand: one hand turns with the wheel, lets go, travels
 /// to the next grip and closes again while the other takes over. The grip points and the live
 /// targets are children of the wheel, so a closed hand turns with it for free; the steps below
-/// only add the wrist's own twist and the travel between grips.
+/// only add the wrist's own twist and the travel between grips. The animator flags "rightOpen"
+/// and "leftOpen" open a travelling hand, and the inverse kinematics pins both hands and elbows.
 /// </summary>
 public sealed class hands : Behaviour
 {
     public const float MaxSteerAngle = 340f;
 
+    public Animator? anim;
     public float ikWeightLeft1 = 1f;
     public float ikWeightRight1 = 1f;
 
@@ -34,14 +37,9 @@ public sealed class hands : Behaviour
     public Quaternion rightHandDefaulRot5, leftHandDefaulRot5;
     public Vector3 rightHandDefaultPos5, leftHandDefaultPos5;
 
-    /// <summary>The "rightOpen" flag written this frame: the right hand is travelling between grips.</summary>
-    public bool RightOpen { get; private set; }
-
-    /// <summary>The "leftOpen" flag written this frame.</summary>
-    public bool LeftOpen { get; private set; }
-
     protected override void OnStart()
     {
+        anim = Object.GetBehaviour<Animator>();
         if (rightIkTarget == null || leftIkTarget == null || rightIkTarget3 == null || leftIkTarget3 == null ||
             rightIkTarget5 == null || leftIkTarget5 == null) return;
         rightHandDefaulRot = rightIkTarget.LocalRotation;
@@ -144,8 +142,28 @@ public sealed class hands : Behaviour
             leftIkTarget.LocalPosition = leftHandDefaultPos3 + new Vector3(0f, 0f, 0.0013f * d);
         }
 
-        RightOpen = rightOpen;
-        LeftOpen = leftOpen;
+        if (anim != null)
+        {
+            anim.SetBool("rightOpen", rightOpen);
+            anim.SetBool("leftOpen", leftOpen);
+        }
+    }
+
+    protected override void OnInverseKinematics(int layer)
+    {
+        if (anim == null || leftIkTarget == null || rightIkTarget == null || hintLeft == null || hintRight == null) return;
+        anim.SetIKHintPositionWeight(IkHint.LeftElbow, ikWeightLeft1);
+        anim.SetIKHintPositionWeight(IkHint.RightElbow, ikWeightRight1);
+        anim.SetIKHintPosition(IkHint.LeftElbow, hintLeft.Position);
+        anim.SetIKHintPosition(IkHint.RightElbow, hintRight.Position);
+        anim.SetIKPositionWeight(IkGoal.LeftHand, ikWeightLeft1);
+        anim.SetIKPositionWeight(IkGoal.RightHand, ikWeightRight1);
+        anim.SetIKPosition(IkGoal.LeftHand, leftIkTarget.Position);
+        anim.SetIKPosition(IkGoal.RightHand, rightIkTarget.Position);
+        anim.SetIKRotationWeight(IkGoal.LeftHand, ikWeightLeft1);
+        anim.SetIKRotationWeight(IkGoal.RightHand, ikWeightRight1);
+        anim.SetIKRotation(IkGoal.LeftHand, leftIkTarget.Rotation);
+        anim.SetIKRotation(IkGoal.RightHand, rightIkTarget.Rotation);
     }
 
     private static Quaternion E(float x, float y, float z) => MathConventions.Euler(x, y, z);

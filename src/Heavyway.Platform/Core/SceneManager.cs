@@ -290,7 +290,7 @@ public sealed class SceneManager
             if (op.Staged == null)
             {
                 op.Staged = new Scene(_engine, op.Definition.Name, op.BuildIndex);
-                op.Definition.Build(op.Staged);
+                BuildSafely(op.Definition, op.Staged);
                 op.Progress = 0.9f;
             }
             else if (op.AllowSceneActivation)
@@ -309,11 +309,18 @@ public sealed class SceneManager
             var def = _pendingLoad;
             _pendingLoad = null;
             var scene = new Scene(_engine, def.Name, _pendingLoadIndex);
-            def.Build(scene);
+            BuildSafely(def, scene);
             Activate(scene);
         }
 
         for (int i = 0; i < _live.Count; i++) _live[i].CompactLists();
+    }
+
+    /// <summary>A builder that throws leaves what it made so far; the scene still opens and the game goes on.</summary>
+    private void BuildSafely(SceneDefinition definition, Scene scene)
+    {
+        try { definition.Build(scene); }
+        catch (Exception e) { _engine.Log.Write("Scene '" + definition.Name + "' failed to build: " + e.GetType().Name + ": " + e.Message); }
     }
 
     private void Activate(Scene scene)

@@ -3,6 +3,7 @@ using Heavyway.Game.Camera;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
+using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Tests.Camera;
 
@@ -170,6 +171,83 @@ public class SmoothCameraTests
         Assert.Contains(other.Transform, cam.bumper.ourIgnores);
         Assert.DoesNotContain(target.Transform, cam.bumper.ourIgnores);
         Assert.Contains(cam.Transform, cam.bumper.ourIgnores);
+    }
+
+    private static SceneObject Prop(Scene scene, float modelHeight)
+    {
+        var prop = scene.CreateObject("Prop");
+        prop.AddBehaviour<PropsObject>();
+        var mesh = new Mesh("box");
+        mesh.SetVertices(new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, modelHeight, 0.5f) });
+        scene.CreateObject(PropsObject.RootName, prop.Transform).AddBehaviour<MeshRenderer>().Mesh = mesh;
+        return prop;
+    }
+
+    [Fact]
+    public void focusing_on_a_prop_frames_it_by_the_height_of_its_model()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        cam.panX.Current = 0.7f;
+        cam.panY.Current = 1.5f;
+        var prop = Prop(host.Scenes.ActiveScene!, 1.8f);
+        SmoothCameraAdvanced.FocusOn(prop.Transform);
+        Assert.Same(prop.Transform, cam.Transform.Parent);
+        AssertNear(new Vector3(0, 1.8f, 0), cam.lookAtOffset);
+        Assert.Equal((2.3f, 2.8f, 0f, 0f), (cam.height.Current, cam.distance.Current, cam.panX.Current, cam.panY.Current));
+    }
+
+    [Fact]
+    public void focusing_on_a_plain_object_only_changes_the_target_and_the_parent()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        cam.height.Current = 4f;
+        var plain = host.Scenes.ActiveScene!.CreateObject("Plain");
+        SmoothCameraAdvanced.FocusOn(plain.Transform);
+        Assert.Same(plain.Transform, SmoothCameraAdvanced.Target);
+        Assert.Same(plain.Transform, cam.Transform.Parent);
+        Assert.Equal((4f, Vector3.Zero), (cam.height.Current, cam.lookAtOffset));
+    }
+
+    [Fact]
+    public void resetting_reframes_the_look_height_and_centres_only_the_sideways_pan()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        var prop = Prop(host.Scenes.ActiveScene!, 1.2f);
+        SmoothCameraAdvanced.Target = prop.Transform;
+        cam.panX.Current = -0.6f;
+        cam.panY.Current = 0.9f;
+        cam.distance.Current = 7f;
+        SmoothCameraAdvanced.ResetPosition();
+        AssertNear(new Vector3(0, 1.2f, 0), cam.lookAtOffset);
+        Assert.Equal((0f, 0.9f, 7f), (cam.panX.Current, cam.panY.Current, cam.distance.Current));
+    }
+
+    [Fact]
+    public void without_any_camera_there_is_no_instance()
+    {
+        using var host = new HeadlessHost(0.02f);
+        host.LoadFixture(scene => scene.CreateObject("Nothing"));
+        Assert.Null(SmoothCameraAdvanced.FindInstance(host.Scenes));
+    }
+
+    [Fact]
+    public void without_a_follow_camera_one_is_put_on_the_main_camera()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Platform.Rendering.Camera? main = null;
+        host.LoadFixture(scene =>
+        {
+            var o = scene.CreateObject("Main Camera");
+            o.Tag = Platform.Rendering.Camera.MainCameraTag;
+            main = o.AddBehaviour<Platform.Rendering.Camera>();
+        });
+        var found = SmoothCameraAdvanced.FindInstance(host.Scenes);
+        Assert.NotNull(found);
+        Assert.Same(main!.Object, found.Object);
+        Assert.Same(found, SmoothCameraAdvanced.FindInstance(host.Scenes));
     }
 
     [Fact]

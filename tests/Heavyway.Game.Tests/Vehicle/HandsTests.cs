@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Vehicle;
+using Heavyway.Platform.Animation;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 
@@ -15,7 +16,13 @@ public class HandsTests
         {
             var wheel = scene.CreateObject("Wheel");
             Transform Point(string name, float x) { var o = scene.CreateObject(name, wheel.Transform); o.Transform.LocalPosition = new Vector3(x, 0, 0); return o.Transform; }
-            driver = scene.CreateObject("Driver").AddBehaviour<hands>();
+            var body = scene.CreateObject("Driver");
+            var controller = new AnimatorController("Driver");
+            controller.AddState("Drive");
+            controller.AddBool("rightOpen");
+            controller.AddBool("leftOpen");
+            body.AddBehaviour<Animator>().Controller = controller;
+            driver = body.AddBehaviour<hands>();
             driver.rightIkTarget = Point("R", 1);
             driver.rightIkTarget2 = Point("R2", 2);
             driver.rightIkTarget3 = Point("R3", 3);
@@ -67,8 +74,8 @@ public class HandsTests
 
         AssertNear(right, driver.rightIkTarget!.LocalPosition);
         AssertNear(left, driver.leftIkTarget!.LocalPosition);
-        Assert.Equal(rightOpen, driver.RightOpen);
-        Assert.Equal(leftOpen, driver.LeftOpen);
+        Assert.Equal(rightOpen, Open(driver, "rightOpen"));
+        Assert.Equal(leftOpen, Open(driver, "leftOpen"));
     }
 
     [Theory]
@@ -107,7 +114,7 @@ public class HandsTests
         var driver = BuildDriver(host);
         driver.steerangle = 60.3f;
         host.RunFrame();
-        Assert.True(driver.RightOpen);
+        Assert.True(Open(driver, "rightOpen"));
         Assert.InRange(driver.rightIkTarget!.LocalPosition.X, 1.0001f, 1.02f);
     }
 
@@ -120,7 +127,7 @@ public class HandsTests
         host.RunFrame();
         AssertNear(new Vector3(3, 0, 0.078f), driver.rightIkTarget!.LocalPosition);
         Assert.True(MathF.Abs(Quaternion.Dot(MathConventions.Euler(-60, 0, 30), driver.rightIkTarget.LocalRotation)) > 0.99999f);
-        Assert.False(driver.RightOpen);
+        Assert.False(Open(driver, "rightOpen"));
     }
 
     [Fact]
@@ -146,11 +153,35 @@ public class HandsTests
         host.RunFrame();
         driver.steerangle = -75f;
         host.RunFrame();
-        Assert.Equal((false, true), (driver.RightOpen, driver.LeftOpen));
+        Assert.Equal((false, true), (Open(driver, "rightOpen"), Open(driver, "leftOpen")));
         driver.steerangle = 0f;
         host.RunFrame();
-        Assert.Equal((false, false), (driver.RightOpen, driver.LeftOpen));
+        Assert.Equal((false, false), (Open(driver, "rightOpen"), Open(driver, "leftOpen")));
     }
+
+    [Fact]
+    public void the_inverse_kinematics_pins_each_hand_to_its_live_target()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var driver = BuildDriver(host);
+        var scene = host.Scenes.ActiveScene!;
+        Transform Bone(string name, Transform parent, Vector3 local) { var o = scene.CreateObject(name, parent); o.Transform.LocalPosition = local; return o.Transform; }
+        var body = driver.Object.Transform;
+        var rightHand = Bone("RightHand", Bone("RightElbow", Bone("RightShoulder", body, new(1, 0.5f, -0.2f)), new(0, -0.3f, 0)), new(0, -0.3f, 0));
+        var leftHand = Bone("LeftHand", Bone("LeftElbow", Bone("LeftShoulder", body, new(-1, 0.5f, -0.2f)), new(0, -0.3f, 0)), new(0, -0.3f, 0));
+        var animator = driver.Object.GetBehaviour<Animator>()!;
+        animator.SetLimb(IkGoal.RightHand, rightHand.Parent!.Parent!, rightHand.Parent!, rightHand);
+        animator.SetLimb(IkGoal.LeftHand, leftHand.Parent!.Parent!, leftHand.Parent!, leftHand);
+        driver.hintRight = Bone("HintRight", body, new(1.5f, 0.2f, -0.5f));
+        driver.hintLeft = Bone("HintLeft", body, new(-1.5f, 0.2f, -0.5f));
+        driver.steerangle = 30f;
+        host.RunFrame();
+        AssertNear(driver.rightIkTarget!.Position, rightHand.Position);
+        AssertNear(driver.leftIkTarget!.Position, leftHand.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(driver.rightIkTarget.Rotation, rightHand.Rotation)) > 0.9999f);
+    }
+
+    private static bool Open(hands driver, string flag) => driver.anim!.GetBool(flag);
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, "expected " + expected + " but was " + actual);
