@@ -168,13 +168,11 @@ public sealed class RoadNetworkBuilder
         {
             var connectors = new List<Segment>();
             foreach (var leaving in node.Leaving)
-            {
-                if (leaving.Road == arriving.Road) continue;
-                var connector = AddSegment(ts, Curve(arriving, leaving));
-                connector.nextSegments.Add(leaving.Segment);
-                arriving.Segment.nextSegments.Add(connector);
-                connectors.Add(connector);
-            }
+                if (leaving.Road != arriving.Road) connectors.Add(Connect(ts, arriving, leaving, Curve(arriving, leaving)));
+            // At a dead end the only way on is back: a teardrop turn round the end of the road.
+            if (connectors.Count == 0)
+                foreach (var leaving in node.Leaving)
+                    if (leaving.Road == arriving.Road) connectors.Add(Connect(ts, arriving, leaving, TurnAround(arriving, leaving)));
             approaches.Add(new Approach(arriving.Segment, connectors, arriving.End, arriving.EndDir, 0, _roads[arriving.Road].Priority));
         }
         if (node.Control is not { } control || approaches.Count == 0) return;
@@ -208,6 +206,34 @@ public sealed class RoadNetworkBuilder
         ts.intersections.Add(junction);
         _intersections.Add(junction);
         OnJunction?.Invoke(junction, approaches);
+    }
+
+    private Segment Connect(TrafficSystem ts, Lane arriving, Lane leaving, List<Vector3> points)
+    {
+        var connector = AddSegment(ts, points);
+        connector.nextSegments.Add(leaving.Segment);
+        arriving.Segment.nextSegments.Add(connector);
+        return connector;
+    }
+
+    /// <summary>
+    /// Out to the right, round a circle centred on the road's centre line, and back into the
+    /// other lane: wide enough for a bus, where turning on the spot across the lanes is not.
+    /// </summary>
+    private List<Vector3> TurnAround(Lane arriving, Lane leaving)
+    {
+        var p = arriving.End;
+        var f = arriving.EndDir;
+        var r = RightOf(f);
+        float radius = MathF.Max(7f, LaneOffset * 2f), ahead = 2f;
+        var points = new List<Vector3> { p };
+        for (float deg = -30f; deg <= 210.5f; deg += 40f)
+        {
+            float a = deg * MathConventions.Deg2Rad;
+            points.Add(p + r * (-LaneOffset + radius * MathF.Cos(a)) + f * (ahead + radius + radius * MathF.Sin(a)));
+        }
+        points.Add(leaving.Start);
+        return points;
     }
 
     private List<Vector3> Curve(Lane arriving, Lane leaving)

@@ -40,8 +40,8 @@ public class RoadNetworkBuilderTests
         var ts = Build(host, b);
 
         Assert.Equal(8, b.RoadLanes.Count);
-        // Four arrivals with three ways on at the crossing; the plain bends at the ends have no other road.
-        Assert.Equal(8 + 12, ts.segments.Count);
+        // Four arrivals with three ways on at the crossing, and a turn round at each of the four road ends.
+        Assert.Equal(8 + 12 + 4, ts.segments.Count);
         for (int i = 0; i < ts.segments.Count; i++) Assert.Equal(i, ts.segments[i].id);
         foreach (var lane in b.RoadLanes)
         {
@@ -122,5 +122,29 @@ public class RoadNetworkBuilderTests
             Assert.Equal(0f, MathConventions.UpOf(rotation).X, 3);
         }
         Assert.Equal(5, b.SpawnPoints(5, 12f, host.Engine.Random).Count);
+    }
+
+    [Fact]
+    public void a_dead_end_turns_vehicles_round_into_the_other_lane()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var b = new RoadNetworkBuilder();
+        int a = b.AddJunction(Vector3.Zero, 14f);
+        int end = b.AddJunction(V(0, 0, 200), 14f);
+        b.AddRoad(a, end);
+        var ts = Build(host, b);
+        Assert.Equal(4, ts.segments.Count);
+        var north = b.RoadLanes[0];
+        var south = b.RoadLanes[1];
+        var turn = Assert.Single(north.nextSegments);
+        Assert.Same(south, Assert.Single(turn.nextSegments));
+        // The loop stays on the pad at the end and swings wide of the lane it started from.
+        float maxZ = turn.waypoints.Max(w => w.Transform.Position.Z);
+        float minX = turn.waypoints.Min(w => w.Transform.Position.X);
+        float maxX = turn.waypoints.Max(w => w.Transform.Position.X);
+        Assert.InRange(maxZ, 186f, 214f);
+        Assert.InRange(maxX - minX, 13.5f, 28f);
+        for (int i = 1; i < turn.waypoints.Count; i++)
+            Assert.InRange(Vector3.Distance(turn.waypoints[i].Transform.Position, turn.waypoints[i - 1].Transform.Position), 1f, 8f);
     }
 }
