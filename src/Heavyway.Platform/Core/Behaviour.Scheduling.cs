@@ -20,7 +20,8 @@ public abstract partial class Behaviour
     public Sequence StartSequence(IEnumerator routine)
     {
         var seq = new Sequence(this, routine);
-        if (!IsAlive || Object.Scene == null || !Object.ActiveInHierarchy)
+        // A scene still loading in the background is asleep: nothing of it runs before activation.
+        if (!IsAlive || Object.Scene is not { IsAwake: true } || !Object.ActiveInHierarchy)
         {
             seq.Stop();
             return seq;
@@ -53,7 +54,7 @@ public abstract partial class Behaviour
 
     public bool IsInvoking(string methodName) => _invokeCount > 0 && Object.Scene != null && Object.Scene.Engine.Scheduler.IsInvoking(this, methodName);
 
-    public bool IsInvoking() => _invokeCount > 0;
+    public bool IsInvoking() => _invokeCount > 0 && Object.Scene != null && Object.Scene.Engine.Scheduler.IsInvoking(this, null);
 
     public void CancelInvoke()
     {
@@ -71,7 +72,7 @@ public abstract partial class Behaviour
 
     private void Schedule(string methodName, float delay, float interval)
     {
-        if (!IsAlive || Object.Scene == null) return;
+        if (!IsAlive || Object.Scene is not { IsAwake: true }) return;
         var method = FindNamedMethod(methodName);
         if (method == null)
         {

@@ -112,9 +112,13 @@ public sealed partial class Scene
 
     internal void Unload()
     {
-        for (int i = _roots.Count - 1; i >= 0; i--)
-            if (i < _roots.Count) _roots[i].DestroyTree(false);
-        _roots.Clear();
+        // Until empty: a destroyed callback may still create objects here, and they go with the scene.
+        while (_roots.Count > 0)
+        {
+            var last = _roots[^1];
+            last.DestroyTree(false);
+            if (_roots.Count > 0 && _roots[^1] == last) _roots.RemoveAt(_roots.Count - 1);
+        }
         foreach (var s in _services.Values)
             if (s is IDisposable d) d.Dispose();
         _services.Clear();

@@ -20,12 +20,13 @@ internal sealed class Scheduler
 
     public void AddDelayedCall(DelayedCall c) => _calls.Add(c);
 
-    public bool IsInvoking(Behaviour owner, string method)
+    /// <summary>True while a call of the owner (of this method, or of any when null) is pending and not cancelled.</summary>
+    public bool IsInvoking(Behaviour owner, string? method)
     {
         for (int i = 0; i < _calls.Count; i++)
         {
             var c = _calls[i];
-            if (!c.Cancelled && c.Owner == owner && c.MethodName == method) return true;
+            if (!c.Cancelled && c.Owner == owner && (method == null || c.MethodName == method)) return true;
         }
         return false;
     }

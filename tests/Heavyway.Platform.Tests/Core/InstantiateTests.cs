@@ -81,14 +81,21 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void Lists_and_arrays_of_the_copy_are_its_own()
+    public void Lists_arrays_sets_and_dictionaries_of_the_copy_are_its_own()
     {
         var rig = _host.Scenes.ActiveScene!.Instantiate(_template).GetBehaviour<Rig>()!;
 
         rig.Wheels.Clear();
         rig.Gears[0] = 9;
+        rig.Counts.Add(2);
+        rig.Inside.Add("barrier");
+        rig.Stock["fuel"] = 0;
 
         Assert.Equal(2, _templateRig.Wheels.Count);
+        Assert.Equal(new[] { 1 }, _templateRig.Counts);
+        Assert.Equal(new[] { "cone" }, _templateRig.Inside);
+        Assert.Equal(10, _templateRig.Stock["fuel"]);
+        Assert.Contains("CONE", rig.Inside);
         Assert.Equal(new[] { 1, 2, 3 }, _templateRig.Gears);
         Assert.Equal(new[] { 9, 2, 3 }, rig.Gears);
     }
@@ -149,6 +156,9 @@ public sealed class InstantiateTests : IDisposable
         public List<Transform> Wheels = new();
         public int[] Gears = Array.Empty<int>();
         public SceneObject[] Parts = Array.Empty<SceneObject>();
+        public readonly List<int> Counts = new() { 1 };
+        public readonly HashSet<string> Inside = new(StringComparer.OrdinalIgnoreCase) { "cone" };
+        public Dictionary<string, int> Stock = new() { ["fuel"] = 10 };
         public new string Name = "";
         public EventLog Events = new();
         public Behaviour? Source;

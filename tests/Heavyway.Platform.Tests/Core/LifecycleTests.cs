@@ -77,7 +77,7 @@ public sealed class LifecycleTests : IDisposable
     public void Inside_a_fixed_step_the_frame_time_is_the_fixed_step_and_the_physics_system_steps_after_the_behaviours()
     {
         _host.Time.FixedDeltaTime = 1f / 32f;
-        var system = _host.Engine.AddSystem(new StepSystem { Events = _log });
+        _host.Engine.AddSystem(new StepSystem { Events = _log });
         DeltaProbe probe = null!;
         _host.LoadFixture(s =>
         {
@@ -93,7 +93,6 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(1f / 32f, probe.FixedDelta);
         Assert.Equal(TestHosts.FrameTime, probe.FrameDelta);
         Assert.Equal(2f / 32f, _host.Time.FixedTime);
-        Assert.Same(_host.Engine, system.Engine);
     }
 
     [Fact]

@@ -182,6 +182,44 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Objects_made_while_a_scene_unloads_go_with_it_and_their_sequences_end()
+    {
+        var menu = _host.Scenes.ActiveScene!;
+        var spawner = menu.CreateObject("Crate").AddBehaviour<SpawnOnDestroyed>();
+        spawner.Events = _log;
+
+        _host.Scenes.LoadScene("level");
+        _host.RunFrames(20);
+
+        Assert.Equal(new[] { "debris created", "debris enabled", "debris disabled", "debris destroyed" }, _log.Of("debris"));
+        Assert.False(spawner.Spawned!.IsAlive);
+        Assert.True(spawner.Sequence!.IsFinished);
+        Assert.Empty(menu.Roots);
+    }
+
+    [Fact]
+    public void Nothing_of_a_scene_still_loading_in_the_background_runs_before_it_is_activated()
+    {
+        Counter counter = null!;
+        _host.Scenes.Define("yard", s =>
+        {
+            counter = s.CreateObject("Forklift").AddBehaviour<Counter>();
+            counter.StartSequence(Counter.CountForever(counter));
+            counter.InvokeRepeating(nameof(Counter.Tick), 0f, 0.0625f);
+        });
+        var op = _host.Scenes.LoadSceneAsync("yard")!;
+        op.AllowSceneActivation = false;
+
+        _host.RunFrames(10);
+
+        Assert.Equal(0, counter.Count);
+        Assert.Empty(_log.Of("yard"));
+        op.AllowSceneActivation = true;
+        _host.RunFrames(3);
+        Assert.Equal("yard", _host.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
     public void A_scene_switch_event_fires_after_the_new_scene_is_awake()
     {
         string? seen = null;
@@ -191,6 +229,36 @@ public sealed class SceneLoadingTests : IDisposable
         _host.RunFrame();
 
         Assert.Equal("Garage awake", seen);
+    }
+
+    private sealed class SpawnOnDestroyed : Behaviour
+    {
+        public EventLog Events = null!;
+        public SceneObject? Spawned;
+        public Sequence? Sequence;
+
+        protected internal override void OnDestroyed()
+        {
+            Spawned = Object.Scene!.CreateObject("Debris");
+            var r = Spawned.AddBehaviour(new Recorder { Events = Events, Label = "debris" });
+            Sequence = r.StartSequence(Counter.CountForever(null));
+        }
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Count;
+
+        public void Tick() => Count++;
+
+        public static IEnumerator CountForever(Counter? counter)
+        {
+            while (true)
+            {
+                if (counter != null) counter.Count++;
+                yield return null;
+            }
+        }
     }
 
     private sealed class Loader : Behaviour

@@ -218,6 +218,20 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
+    public void Cancelling_every_delayed_call_stops_the_behaviour_counting_as_invoking_at_once()
+    {
+        var t = Spawn();
+        t.Invoke(nameof(Timers.Ping), 1f);
+        t.InvokeRepeating(nameof(Timers.Ping), 1f, 1f);
+        Assert.True(t.IsInvoking());
+
+        t.CancelInvoke();
+
+        Assert.False(t.IsInvoking());
+        Assert.False(t.IsInvoking(nameof(Timers.Ping)));
+    }
+
+    [Fact]
     public void A_delayed_call_reaches_a_private_method_and_an_unknown_name_is_logged_and_ignored()
     {
         var t = Spawn();
