@@ -2,6 +2,7 @@ using System.Collections;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Level;
@@ -40,9 +41,9 @@ public sealed class GameManager : Behaviour
     public int currentStarFx;
     /// <summary>Background effect index; 0 means none.</summary>
     public int currentBgFx;
-    public Platform.Rendering.Camera? mainCamera;
+    public Camera? mainCamera;
     /// <summary>Draws the star celebration; its object is shown only while the stars play.</summary>
-    public Platform.Rendering.Camera? vfxCamera;
+    public Camera? vfxCamera;
     public Canvas? mainCanvas;
     public SceneObject? MinMape;
     public SceneObject? ControleConvas;
