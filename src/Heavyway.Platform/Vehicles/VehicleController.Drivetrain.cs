@@ -5,6 +5,7 @@ public sealed partial class VehicleController
     private float _shiftTimer;
     private float _engineRpm;
     private int _gear = 1;
+    private float _wheelTorque;
 
     /// <summary>Engine torque against engine speed.</summary>
     public TorqueCurve TorqueCurve = TorqueCurve.HeavyDiesel(2200f);
@@ -64,8 +65,7 @@ public sealed partial class VehicleController
             else if (MathF.Abs(ForwardSpeed) > 1f)
                 torque = -MathF.Sign(ForwardSpeed) * engine * EngineBraking * MathF.Abs(ratio) * FinalDrive;
         }
-        float perWheel = DrivenWheels.Count > 0 ? torque / DrivenWheels.Count : 0f;
-        foreach (var w in DrivenWheels) w.MotorTorque = perWheel;
+        _wheelTorque = DrivenWheels.Count > 0 ? torque / DrivenWheels.Count : 0f;
     }
 
     /// <summary>Reverse is taken only near a standstill; pushing the other way while rolling brakes first.</summary>
