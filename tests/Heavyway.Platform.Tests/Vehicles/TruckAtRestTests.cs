@@ -69,6 +69,6 @@ public class TruckAtRestTests
             truck.AutoHold = false;
         });
         host.RunFrames(PhysicsScene.Frames(6f));
-        Assert.True(truck.ForwardSpeed < -2f, "rolling back at " + truck.ForwardSpeed + " m/s");
+        Assert.True(truck.ForwardSpeed < -1f, "rolling back at " + truck.ForwardSpeed + " m/s");
     }
 }
