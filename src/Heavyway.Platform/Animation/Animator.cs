@@ -189,7 +189,7 @@ public sealed partial class Animator : Behaviour
     {
         Sync();
         var s = _controller?.FindState(stateName);
-        if (s == null) ReportOnce("Animator on '" + Name + "' has no state '" + stateName + "'.", stateName);
+        if (s == null) ReportOnce("state", stateName);
         return s;
     }
 
@@ -197,15 +197,15 @@ public sealed partial class Animator : Behaviour
     {
         Sync();
         int i = _controller?.ParameterIndex(name) ?? -1;
-        if (i < 0) ReportOnce("Animator on '" + Name + "' has no parameter '" + name + "'.", name);
+        if (i < 0) ReportOnce("parameter", name);
         return i;
     }
 
     // Callers may ask for a missing state or parameter every frame: one line each is enough.
-    private void ReportOnce(string line, string key)
+    private void ReportOnce(string kind, string name)
     {
         _reported ??= new HashSet<string>();
-        if (_reported.Add(key) && Object.Scene != null) Log.Write(line);
+        if (Object.Scene != null && _reported.Add(name)) Log.Write("Animator on '" + Name + "' has no " + kind + " '" + name + "'.");
     }
 
     protected internal override void OnEnabled()

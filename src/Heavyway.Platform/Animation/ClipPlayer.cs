@@ -13,6 +13,7 @@ public sealed class ClipPlayer : Behaviour
     private Dictionary<AnimationClip, ClipBinding> _bindings = new();
     private AnimationClip? _clip;
     private AnimationSystem? _system;
+    private HashSet<string>? _reported;
 
     /// <summary>The default clip, played by <see cref="Play()"/> and when the player is enabled; setting it adds it.</summary>
     public AnimationClip? Clip
@@ -83,7 +84,9 @@ public sealed class ClipPlayer : Behaviour
         var state = GetState(name);
         if (state == null)
         {
-            if (Object.Scene != null) Log.Write("ClipPlayer on '" + Name + "' has no clip '" + name + "'.");
+            // Said once per name: a caller may keep asking every frame.
+            _reported ??= new HashSet<string>();
+            if (Object.Scene != null && _reported.Add(name)) Log.Write("ClipPlayer on '" + Name + "' has no clip '" + name + "'.");
             return false;
         }
         foreach (var s in _states)
@@ -183,5 +186,6 @@ public sealed class ClipPlayer : Behaviour
         _states = states;
         _bindings = new Dictionary<AnimationClip, ClipBinding>();
         _system = null;
+        _reported = null;
     }
 }

@@ -15,6 +15,11 @@ public sealed partial class AudioSystem
     {
         _deviceChecked = true;
         if (!_useDevice) return;
+        if (!DeviceMayExist())
+        {
+            Engine.Log.Write("No sound device found; the game runs without sound.");
+            return;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -33,6 +38,19 @@ public sealed partial class AudioSystem
         _deviceOpen = true;
         FeedDevice();
         Raylib.PlayAudioStream(_stream);
+    }
+
+    /// <summary>
+    /// False only when Linux plainly has nothing to play through: no ALSA devices and no PulseAudio or
+    /// PipeWire server. Opening the device there would only fill the console with the sound library's errors.
+    /// </summary>
+    private static bool DeviceMayExist()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") || File.Exists("/dev/dsp") || File.Exists("/run/pulse/native")) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     /// <summary>Refills each half of the stream's double buffer that the device has finished playing.</summary>

@@ -39,6 +39,9 @@ public abstract partial class Behaviour
     public GameRandom Random => Engine.Random;
     public IOsServices Os => Engine.Os;
 
+    /// <summary>The physics world of the object's scene: ray casts, gravity, settings.</summary>
+    public PhysicsWorld Physics => PhysicsWorld.Of(Object.Scene ?? throw new InvalidOperationException(GetType().Name + " on template '" + Object.Name + "' has no physics."));
+
     public string Name => Object.Name;
     public string Tag => Object.Tag;
 

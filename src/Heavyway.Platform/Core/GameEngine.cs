@@ -84,6 +84,7 @@ public sealed class GameEngine
 
         time.DeltaTime = scaled;
         time.Time += scaled;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame();
         for (int i = 0; i < live.Count; i++) live[i].DispatchFrame();
         Scheduler.Run(time);
         for (int i = 0; i < live.Count; i++) live[i].DispatchAfterFrame();

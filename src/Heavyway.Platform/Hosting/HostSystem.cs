@@ -16,6 +16,9 @@ public abstract class HostSystem
     /// <summary>After the behaviours' fixed-step callbacks, with the fixed step length.</summary>
     public virtual void FixedStep(float dt) { }
 
+    /// <summary>After the frame's fixed steps, before the frame callbacks: physics shows interpolated poses.</summary>
+    public virtual void BeforeFrame() { }
+
     /// <summary>After the after-frame callbacks: animation and inverse kinematics.</summary>
     public virtual void AfterFrame() { }
 

@@ -20,7 +20,16 @@ public sealed class Mesh
     private int[] _triangles = Array.Empty<int>();
     private bool _hasNormals, _hasUvs, _hasColors;
 
-    public Mesh(string name = "mesh") => Name = name;
+    private static int _nextId;
+
+    public Mesh(string name = "mesh")
+    {
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>Stable number used to sort draws so copies of one mesh draw together.</summary>
+    internal int Id { get; }
 
     public string Name { get; set; }
 

@@ -17,10 +17,10 @@ public sealed class RenderSettings
     public Color SkyGround { get; set; } = Color.FromHex(0x8C9A86);
 
     /// <summary>Light from above on surfaces that face the sky.</summary>
-    public Color AmbientSky { get; set; } = Color.FromHex(0x8FA6C4);
+    public Color AmbientSky { get; set; } = Color.FromHex(0x6F7E96);
 
     /// <summary>Light bounced from the ground on surfaces that face down.</summary>
-    public Color AmbientGround { get; set; } = Color.FromHex(0x5E5648);
+    public Color AmbientGround { get; set; } = Color.FromHex(0x4A453C);
 
     public bool Fog { get; set; } = true;
 

@@ -15,6 +15,9 @@ public sealed class CommandLineOptionsTests
         Assert.Null(o.SceneName);
         Assert.Null(o.PrefsPath);
         Assert.Null(o.FixedDt);
+        Assert.Null(o.Level);
+        Assert.Null(o.Truck);
+        Assert.False(o.Autopilot);
     }
 
     [Fact]
@@ -23,7 +26,7 @@ public sealed class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(new[]
         {
             "--headless", "--frames", "120", "--screenshot", "/tmp/shot.png", "--scene", "startMenu",
-            "--prefs", "/tmp/p.json", "--fixed-dt", "0.02",
+            "--prefs", "/tmp/p.json", "--fixed-dt", "0.02", "--level", "9", "--truck", "4", "--autopilot",
         });
 
         Assert.Null(o.Error);
@@ -33,6 +36,9 @@ public sealed class CommandLineOptionsTests
         Assert.Equal("startMenu", o.SceneName);
         Assert.Equal("/tmp/p.json", o.PrefsPath);
         Assert.Equal(0.02f, o.FixedDt);
+        Assert.Equal(9, o.Level);
+        Assert.Equal(4, o.Truck);
+        Assert.True(o.Autopilot);
     }
 
     [Theory]
@@ -80,6 +86,12 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--scene", "--frames", "5" }, "--scene needs a value.")]
     [InlineData(new[] { "--prefs" }, "--prefs needs a value.")]
     [InlineData(new[] { "--headless", "--frames", "5", "--what" }, "Unknown option '--what'.")]
+    [InlineData(new[] { "--level", "10" }, "--level needs a whole number from 0 to 9, not '10'.")]
+    [InlineData(new[] { "--level", "-1" }, "--level needs a whole number from 0 to 9, not '-1'.")]
+    [InlineData(new[] { "--level", "one" }, "--level needs a whole number from 0 to 9, not 'one'.")]
+    [InlineData(new[] { "--level" }, "--level needs a value.")]
+    [InlineData(new[] { "--truck", "5" }, "--truck needs a whole number from 0 to 4, not '5'.")]
+    [InlineData(new[] { "--truck", "2.0" }, "--truck needs a whole number from 0 to 4, not '2.0'.")]
     public void A_bad_option_is_reported_in_one_line_naming_it(string[] args, string error)
     {
         var o = CommandLineOptions.Parse(args);
@@ -99,7 +111,7 @@ public sealed class CommandLineOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--help" })
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--autopilot", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage);
     }
 }

@@ -115,12 +115,13 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void Playing_a_clip_the_player_does_not_have_returns_false_and_says_so()
+    public void Playing_a_clip_the_player_does_not_have_returns_false_and_says_so_once()
     {
         var (host, player, _) = Gate(DoorSwing(WrapMode.Once));
         using var owner = host;
         Assert.False(player.Play("Turntable"));
-        Assert.Contains(host.Log.Lines, l => l.Contains("no clip 'Turntable'"));
+        Assert.False(player.Play("Turntable"));
+        Assert.Single(host.Log.Lines, l => l.Contains("no clip 'Turntable'"));
     }
 
     [Fact]

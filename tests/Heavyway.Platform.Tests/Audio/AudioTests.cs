@@ -103,6 +103,19 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_volume_change_glides_over_one_frame_instead_of_jumping()
+    {
+        var music = Source("BGMusic", Level("menu", 1f), _music);
+        _host.RunFrame();
+        _music.Volume = 0f;
+        _host.RunFrame();
+        Assert.InRange(Audio.OutputPeak, 0.4f, 0.5f);
+        _host.RunFrame();
+        Assert.Equal(0f, Audio.OutputPeak);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
     public void The_listener_volume_scales_every_source_and_zero_silences_the_whole_mix()
     {
         var a = Source("A", Level("a", 1f), _music, volume: 1f);

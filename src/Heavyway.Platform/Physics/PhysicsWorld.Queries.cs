@@ -1,0 +1,60 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Heavyway.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private int _rayMask;
+    private bool _rayHitsTriggers;
+    private RigidBody? _rayIgnore;
+
+    /// <summary>
+    /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/>
+    /// on the layers of <paramref name="layerMask"/>. A ray that starts inside a collider hits it
+    /// at distance 0 with a zero normal.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, null);
+
+    /// <summary>True when the ray meets anything within the distance.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers, null);
+
+    /// <summary>A ray that passes through the colliders of one body (a wheel looking past its own vehicle).</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggers triggers, Rigidbody? ignore)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (length < 1e-9f || !float.IsFinite(length) || maxDistance <= 0f || Native.IsDisposed) return false;
+        Resolve();
+        Vector3 dir = direction / length;
+        _rayMask = layerMask;
+        _rayHitsTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseGlobal && QueriesHitTriggers);
+        _rayIgnore = ignore?.Native;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? Native.DynamicTree.RayCast(origin, dir, _rayPre, null, out var proxy, out JVector normal, out float lambda)
+            : Native.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out proxy, out normal, out lambda);
+        _rayIgnore = null;
+        if (!found || proxy == null || OwnerOf(proxy) is not { } collider) return false;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = normal;
+        hit.Distance = lambda;
+        hit.Collider = collider;
+        return true;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape { Owner: var c }) return false;
+        if ((_rayMask & (1 << c.Object.Layer)) == 0) return false;
+        if (c.IsTrigger && !_rayHitsTriggers) return false;
+        return _rayIgnore == null || ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody != _rayIgnore;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Platform.Tests.Physics;
+
+public class RigidbodyTests
+{
+    [Fact]
+    public void A_box_dropped_on_the_ground_comes_to_rest_within_two_seconds()
+    {
+        using var host = PhysicsScene.Host();
+        Rigidbody box = null!;
+        host.LoadFixture(s =>
+        {
+            PhysicsScene.Ground(s);
+            box = PhysicsScene.Box(s, "Crate", new Vector3(0f, 2f, 0f), Vector3.One, 50f);
+        });
+        host.RunFrames(PhysicsScene.Frames(2f));
+        Assert.True(box.Velocity.Length() < 0.01f, "still moving at " + box.Velocity.Length() + " m/s");
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_is_moved_neither_by_forces_nor_by_a_heavy_box_hitting_it()
+    {
+        using var host = PhysicsScene.Host();
+        Rigidbody wall = null!, ram = null!;
+        host.LoadFixture(s =>
+        {
+            wall = PhysicsScene.Box(s, "Wall", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 1f), 10f);
+            wall.IsKinematic = true;
+            wall.UseGravity = false;
+            ram = PhysicsScene.Box(s, "Ram", new Vector3(0f, 1f, 0f), Vector3.One, 5000f);
+            ram.UseGravity = false;
+            ram.Velocity = new Vector3(0f, 0f, 10f);
+        });
+        host.RunFrame();
+        wall.AddForce(new Vector3(1e6f, 0f, 0f));
+        wall.AddForce(new Vector3(0f, 0f, 1e4f), ForceMode.Impulse);
+        wall.AddTorque(new Vector3(0f, 1e6f, 0f));
+        host.RunFrames(PhysicsScene.Frames(1.5f));
+        Assert.Equal(new Vector3(0f, 1f, 5f), wall.Transform.Position);
+        Assert.Equal(Quaternion.Identity, wall.Transform.Rotation);
+        Assert.True(ram.Transform.Position.Z < 4.6f, "the ram went through to z " + ram.Transform.Position.Z);
+    }
+
+    public static TheoryData<ForceMode, float> ForceModes => new()
+    {
+        // A push of 4 on a 2 kg body for one 0.02 s step.
+        { ForceMode.Force, 4f / 2f * 0.02f },
+        { ForceMode.Acceleration, 4f * 0.02f },
+        { ForceMode.Impulse, 4f / 2f },
+        { ForceMode.VelocityChange, 4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForceModes))]
+    public void Each_force_mode_changes_the_velocity_by_its_own_rule(ForceMode mode, float expected)
+    {
+        using var host = PhysicsScene.Host();
+        Rigidbody body = null!;
+        host.LoadFixture(s =>
+        {
+            body = PhysicsScene.Box(s, "Puck", Vector3.Zero, Vector3.One, 2f);
+            body.UseGravity = false;
+        });
+        host.RunFrame();
+        body.AddForce(new Vector3(4f, 0f, 0f), mode);
+        host.RunFrame();
+        Assert.Equal(expected, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_force_at_the_edge_pushes_and_turns_the_body()
+    {
+        using var host = PhysicsScene.Host();
+        Rigidbody body = null!;
+        host.LoadFixture(s =>
+        {
+            body = PhysicsScene.Box(s, "Plank", Vector3.Zero, new Vector3(4f, 0.2f, 1f), 10f);
+            body.UseGravity = false;
+            body.AngularDrag = 0f;
+        });
+        host.RunFrame();
+        body.AddForceAtPosition(new Vector3(0f, 0f, 100f), new Vector3(2f, 0f, 0f), ForceMode.Impulse);
+        host.RunFrame();
+        Assert.Equal(10f, body.Velocity.Z, 2);
+        // Pushing the right end forward turns the plank left, seen from above: a negative turn about y.
+        Assert.True(body.AngularVelocity.Y < -1f, "spin " + body.AngularVelocity);
+    }
+
+    [Fact]
+    public void Colliders_on_child_objects_join_the_body_and_move_its_centre_of_mass()
+    {
+        using var host = PhysicsScene.Host();
+        Rigidbody body = null!;
+        Collider cab = null!;
+        host.LoadFixture(s =>
+        {
+            var root = s.CreateObject("Truck");
+            body = root.AddBehaviour<Rigidbody>();
+            body.UseGravity = false;
+            body.Mass = 1000f;
+            root.AddBehaviour<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+            var child = s.CreateObject("Cab", root.Transform);
+            child.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+            var box = child.AddBehaviour<BoxCollider>();
+            box.Size = new Vector3(1f, 1f, 1f);
+            cab = box;
+        });
+        host.RunFrame();
+        Assert.Same(body, cab.AttachedRigidbody);
+        Assert.Equal(1f, body.CenterOfMass.Z, 3);
+        Assert.True(body.Physics.Raycast(new Vector3(0f, 5f, 2f), -Vector3.UnitY, out var hit));
+        Assert.Same(cab, hit.Collider);
+        Assert.Same(body.Object, hit.Object);
+    }
+
+    [Fact]
+    public void Moving_the_transform_from_game_code_teleports_the_body()
+    {
+        using var host = PhysicsScene.Host();
+        Rigidbody box = null!;
+        host.LoadFixture(s =>
+        {
+            PhysicsScene.Ground(s);
+            box = PhysicsScene.Box(s, "Crate", new Vector3(0f, 0.5f, 0f), Vector3.One, 10f);
+        });
+        host.RunFrames(10);
+        box.Transform.Position = new Vector3(20f, 3f, 0f);
+        host.RunFrame();
+        Assert.InRange(box.Transform.Position.X, 19.99f, 20.01f);
+        Assert.InRange(box.Transform.Position.Y, 2.9f, 3f);
+    }
+}
