@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
 
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>
 /// Keeps the follow camera in front of an obstacle between it and its target: when something

@@ -1,8 +1,8 @@
-using Heavyway.Game.Camera;
+using Heavyway.Game.Cameras;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
 
-namespace Heavyway.Game.Tests.Camera;
+namespace Heavyway.Game.Tests.Cameras;
 
 public class BoundedValueTests
 {

@@ -1,4 +1,4 @@
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>How the follow camera eases its position or rotation towards where it wants to be.</summary>
 public enum MovementType

@@ -1,7 +1,7 @@
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>Marks a prop the follow camera can frame; its model is the renderer of its "JNT_Root" child.</summary>
 public sealed class PropsObject : Behaviour

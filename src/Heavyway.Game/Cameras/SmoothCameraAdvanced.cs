@@ -2,7 +2,7 @@ using System.Numerics;
 using Heavyway.Platform.Core;
 using RenderCamera = Heavyway.Platform.Rendering.Camera;
 
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>
 /// A third-person camera that eases towards a point behind its target (sideways by a pan, up by a

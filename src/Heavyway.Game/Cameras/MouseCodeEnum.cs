@@ -1,4 +1,4 @@
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>The mouse axis that drives a <see cref="CameraControl"/>.</summary>
 public enum MouseCodeEnum

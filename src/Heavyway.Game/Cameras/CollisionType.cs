@@ -1,4 +1,4 @@
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>How the follow camera's bumper looks for obstacles behind the target.</summary>
 public enum CollisionType

@@ -1,4 +1,4 @@
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>The follow-camera parameter a <see cref="CameraControl"/> changes.</summary>
 public enum TargetEnum

@@ -1,4 +1,4 @@
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>A float held between a lower and an upper bound; setting it clamps, arithmetic makes a new clamped value.</summary>
 public sealed class LimitedFloat

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Heavyway.Game.Camera;
+using Heavyway.Game.Cameras;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
 using Heavyway.Platform.Rendering;
 
-namespace Heavyway.Game.Tests.Camera;
+namespace Heavyway.Game.Tests.Cameras;
 
 public class SmoothCameraTests
 {

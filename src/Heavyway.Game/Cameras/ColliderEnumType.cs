@@ -1,4 +1,4 @@
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>The shape of the bumper's trigger volume.</summary>
 public enum ColliderEnumType

@@ -1,4 +1,4 @@
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>The integer twin of <see cref="LimitedFloat"/>.</summary>
 public sealed class LimitedInt

@@ -1,6 +1,6 @@
 using Heavyway.Platform.Input;
 
-namespace Heavyway.Game.Camera;
+namespace Heavyway.Game.Cameras;
 
 /// <summary>Binds one follow-camera parameter to a mouse axis and/or a key; the mouse wins when it moves.</summary>
 public sealed class CameraControl
