@@ -12,6 +12,11 @@ public sealed class CommandLineOptions
     public string? PrefsPath { get; private set; }
     public float? FixedDt { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>0-based career level to play in the level scene.</summary>
+    public int? Level { get; private set; }
+    /// <summary>0-based truck of the garage list to play with.</summary>
+    public int? Truck { get; private set; }
+    public bool Autopilot { get; private set; }
 
     /// <summary>One line describing the first bad option; null when all were understood.</summary>
     public string? Error { get; private set; }
@@ -25,6 +30,11 @@ public sealed class CommandLineOptions
           --scene NAME         start in the scene NAME instead of the first one
           --prefs PATH         keep preferences in the file PATH
           --fixed-dt SECONDS   step this frame time instead of the wall clock (repeatable runs)
+          --level N            play career level N (0 to 9) in the level scene
+          --truck K            play with truck K of the garage (0 to 4; 4 is the bus)
+          --autopilot          the game drives the level by itself; headless, it exits 0 when
+                               the level is complete, 3 when it failed or timed out, 4 when
+                               neither happened within the level's time limit and 30 seconds
           --help               show this help and exit
         """;
 
@@ -52,6 +62,9 @@ public sealed class CommandLineOptions
                         else o.Error = "--fixed-dt needs a number of seconds above 0 and at most 1, not '" + d + "'.";
                     }
                     break;
+                case "--level": o.Level = Index(args, ref i, a, 9, o); break;
+                case "--truck": o.Truck = Index(args, ref i, a, 4, o); break;
+                case "--autopilot": o.Autopilot = true; break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a, o); break;
                 case "--scene": o.SceneName = Value(args, ref i, a, o); break;
                 case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;
@@ -59,6 +72,14 @@ public sealed class CommandLineOptions
             }
         }
         return o;
+    }
+
+    private static int? Index(IReadOnlyList<string> args, ref int i, string option, int max, CommandLineOptions o)
+    {
+        if (Value(args, ref i, option, o) is not { } v) return null;
+        if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= max) return n;
+        o.Error = option + " needs a whole number from 0 to " + max.ToString(CultureInfo.InvariantCulture) + ", not '" + v + "'.";
+        return null;
     }
 
     private static string? Value(IReadOnlyList<string> args, ref int i, string option, CommandLineOptions o)

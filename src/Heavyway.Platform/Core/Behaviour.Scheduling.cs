@@ -20,13 +20,14 @@ public abstract partial class Behaviour
     public Sequence StartSequence(IEnumerator routine)
     {
         var seq = new Sequence(this, routine);
-        if (!IsAlive || Object.Scene == null || !Object.ActiveInHierarchy)
+        // A scene still loading in the background is asleep: nothing of it runs before activation.
+        if (!IsAlive || Object.Scene is not { IsAwake: true } || !Object.ActiveInHierarchy)
         {
             seq.Stop();
             return seq;
         }
         _sequenceCount++;
-        Object.Scene.AddSequence(seq);
+        Engine.Scheduler.AddSequence(seq);
         seq.Step(Time);
         return seq;
     }
@@ -39,7 +40,7 @@ public abstract partial class Behaviour
     public void StopAllSequences()
     {
         if (_sequenceCount == 0) return;
-        Object?.Scene?.StopSequencesOf(this);
+        Object?.Scene?.Engine.Scheduler.StopSequencesOf(this);
     }
 
     internal void SequenceEnded() { if (_sequenceCount > 0) _sequenceCount--; }
@@ -51,36 +52,35 @@ public abstract partial class Behaviour
     public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
         Schedule(methodName, delaySeconds, MathF.Max(repeatSeconds, 0.0001f));
 
-    public bool IsInvoking(string methodName) => _invokeCount > 0 && Object.Scene != null && Object.Scene.IsInvoking(this, methodName);
+    public bool IsInvoking(string methodName) => _invokeCount > 0 && Object.Scene != null && Object.Scene.Engine.Scheduler.IsInvoking(this, methodName);
 
-    public bool IsInvoking() => _invokeCount > 0;
+    public bool IsInvoking() => _invokeCount > 0 && Object.Scene != null && Object.Scene.Engine.Scheduler.IsInvoking(this, null);
 
     public void CancelInvoke()
     {
         if (_invokeCount == 0) return;
-        Object?.Scene?.CancelInvokes(this, null);
+        Object?.Scene?.Engine.Scheduler.CancelInvokes(this, null);
     }
 
     public void CancelInvoke(string methodName)
     {
         if (_invokeCount == 0) return;
-        Object.Scene?.CancelInvokes(this, methodName);
+        Object.Scene?.Engine.Scheduler.CancelInvokes(this, methodName);
     }
 
     internal void InvokeEnded() { if (_invokeCount > 0) _invokeCount--; }
 
     private void Schedule(string methodName, float delay, float interval)
     {
-        if (!IsAlive || Object.Scene == null) return;
-        var method = InvokeTargets.GetOrAdd((GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (!IsAlive || Object.Scene is not { IsAwake: true }) return;
+        var method = FindNamedMethod(methodName);
         if (method == null)
         {
             Log.Write("Trying to Invoke method: " + GetType().Name + "." + methodName + " couldn't be called.");
             return;
         }
         _invokeCount++;
-        Object.Scene.AddDelayedCall(new DelayedCall
+        Engine.Scheduler.AddDelayedCall(new DelayedCall
         {
             Owner = this,
             MethodName = methodName,
@@ -89,6 +89,13 @@ public abstract partial class Behaviour
             Interval = interval,
         });
     }
+
+    private MethodInfo? FindNamedMethod(string methodName) =>
+        InvokeTargets.GetOrAdd((GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+
+    /// <summary>A call of this behaviour's parameterless method with that name, or null when it has none (animation events bind this way).</summary>
+    internal Action? CreateNamedCall(string methodName) => FindNamedMethod(methodName)?.CreateDelegate<Action>(this);
 
     // Scene helpers every behaviour uses.
 

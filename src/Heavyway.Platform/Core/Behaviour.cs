@@ -20,6 +20,8 @@ public abstract partial class Behaviour
     private bool _destroyed;
     private float _lastErrorLog = float.NegativeInfinity;
     internal BehaviourCallbacks Callbacks;
+    /// <summary>The scene whose callback lists hold this behaviour.</summary>
+    internal Scene? Home;
 
     /// <summary>The object this behaviour is attached to.</summary>
     public SceneObject Object { get; internal set; } = null!;
@@ -62,6 +64,9 @@ public abstract partial class Behaviour
     public bool IsAlive => !_destroyed && Object != null && Object.IsAlive;
 
     internal bool IsStarted => _started;
+
+    /// <summary>Waiting in a scene's queue for its before-first-frame callback.</summary>
+    internal bool IsStartQueued => _startQueued;
 
     /// <summary>Ready for frame and fixed-step callbacks.</summary>
     internal bool IsRunning => _on && _started;
@@ -173,6 +178,7 @@ public abstract partial class Behaviour
     {
         var copy = (Behaviour)MemberwiseClone();
         copy.Object = null!;
+        copy.Home = null;
         copy._awake = copy._on = copy._started = copy._startQueued = copy._destroyed = false;
         copy._lastErrorLog = float.NegativeInfinity;
         copy.ResetSchedulingState();

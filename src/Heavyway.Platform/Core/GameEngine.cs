@@ -33,6 +33,8 @@ public sealed class GameEngine
     public GameLog Log { get; }
     public GameRandom Random { get; }
 
+    internal Scheduler Scheduler { get; } = new();
+
     /// <summary>Fixed steps one frame may run to catch up; the rest of a slow frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
@@ -74,6 +76,7 @@ public sealed class GameEngine
         Input.BeginFrame(InputSource, dt);
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterInput();
 
+        // One list kept up to date by the scene manager: a persistent scene made mid-frame joins the passes still to come.
         var live = Scenes.LiveScenes;
         for (int i = 0; i < live.Count; i++) live[i].RunPendingStarts();
 
@@ -82,9 +85,8 @@ public sealed class GameEngine
         time.DeltaTime = scaled;
         time.Time += scaled;
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame();
-        live = Scenes.LiveScenes;
         for (int i = 0; i < live.Count; i++) live[i].DispatchFrame();
-        for (int i = 0; i < live.Count; i++) live[i].RunSequencesAndCalls(time);
+        Scheduler.Run(time);
         for (int i = 0; i < live.Count; i++) live[i].DispatchAfterFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFrame();
 

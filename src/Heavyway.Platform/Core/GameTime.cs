@@ -37,6 +37,4 @@ public sealed class GameTime
     public int FrameCount { get; internal set; }
 
     public bool InFixedStep { get; internal set; }
-
-    internal float FrameDeltaTime;
 }

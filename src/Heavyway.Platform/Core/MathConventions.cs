@@ -116,4 +116,31 @@ public static class MathConventions
         float len = d.Length();
         return len <= maxDelta || len < 1e-9f ? target : current + d / len * maxDelta;
     }
+
+    /// <summary>
+    /// Critically damped easing of <paramref name="current"/> towards <paramref name="target"/>: reaches it in about
+    /// <paramref name="smoothTime"/> seconds without overshoot, never faster than <paramref name="maxSpeed"/> per second.
+    /// <paramref name="velocity"/> carries the motion from one call to the next.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float dt)
+    {
+        if (dt <= 0f) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float maxChange = maxSpeed * smoothTime;
+        float change = Math.Clamp(current - target, -maxChange, maxChange);
+        float goal = current - change;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * decay;
+        float output = goal + (change + temp) * decay;
+        // Never pass the target: land on it and stop.
+        if (target - current > 0f == output > target)
+        {
+            output = target;
+            velocity = 0f;
+        }
+        return output;
+    }
 }

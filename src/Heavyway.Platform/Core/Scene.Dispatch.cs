@@ -9,15 +9,16 @@ public sealed partial class Scene
     private readonly List<Behaviour> _gui = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _startBatch = new();
-    private readonly List<Sequence> _sequences = new();
-    private readonly List<DelayedCall> _calls = new();
     private bool _listsDirty;
 
     /// <summary>Every behaviour of the scene in the order it was added.</summary>
     public IReadOnlyList<Behaviour> AllBehaviours => _all;
 
+    internal List<Behaviour> BehaviourList => _all;
+
     internal void Register(Behaviour b)
     {
+        b.Home = this;
         b.Callbacks = BehaviourCallbackTable.Of(b.GetType());
         _all.Add(b);
         if ((b.Callbacks & BehaviourCallbacks.Frame) != 0) _frame.Add(b);
@@ -26,14 +27,15 @@ public sealed partial class Scene
         if ((b.Callbacks & BehaviourCallbacks.Gui) != 0) _gui.Add(b);
     }
 
+    /// <summary>
+    /// Forgets a behaviour that moves to another scene. The callback lists may be mid-dispatch, so
+    /// they keep it until the end of the frame and skip it meanwhile (its home is elsewhere now).
+    /// </summary>
     internal void Unregister(Behaviour b)
     {
         _all.Remove(b);
-        _frame.Remove(b);
-        _fixed.Remove(b);
-        _afterFrame.Remove(b);
-        _gui.Remove(b);
         _startQueue.Remove(b);
+        _listsDirty = true;
     }
 
     internal void MarkDirtyLists() => _listsDirty = true;
@@ -55,7 +57,7 @@ public sealed partial class Scene
         for (int i = 0; i < _fixed.Count; i++)
         {
             var b = _fixed[i];
-            if (b.IsRunning) b.RunFixedStep();
+            if (b.IsRunning && b.Home == this) b.RunFixedStep();
         }
     }
 
@@ -64,7 +66,7 @@ public sealed partial class Scene
         for (int i = 0; i < _frame.Count; i++)
         {
             var b = _frame[i];
-            if (b.IsRunning) b.RunFrame();
+            if (b.IsRunning && b.Home == this) b.RunFrame();
         }
     }
 
@@ -73,7 +75,7 @@ public sealed partial class Scene
         for (int i = 0; i < _afterFrame.Count; i++)
         {
             var b = _afterFrame[i];
-            if (b.IsRunning) b.RunAfterFrame();
+            if (b.IsRunning && b.Home == this) b.RunAfterFrame();
         }
     }
 
@@ -83,88 +85,31 @@ public sealed partial class Scene
         for (int i = 0; i < _gui.Count; i++)
         {
             var b = _gui[i];
-            if (b.IsRunning) b.RunGui();
+            if (b.IsRunning && b.Home == this) b.RunGui();
         }
     }
 
-    internal void AddSequence(Sequence s) => _sequences.Add(s);
-
-    internal void StopSequencesOf(Behaviour owner)
-    {
-        foreach (var s in _sequences)
-            if (s.Owner == owner) s.Stop();
-    }
-
-    internal void AddDelayedCall(DelayedCall c) => _calls.Add(c);
-
-    internal bool IsInvoking(Behaviour owner, string method)
-    {
-        foreach (var c in _calls)
-            if (!c.Cancelled && c.Owner == owner && c.MethodName == method) return true;
-        return false;
-    }
-
-    internal void CancelInvokes(Behaviour owner, string? method)
-    {
-        foreach (var c in _calls)
-            if (c.Owner == owner && (method == null || c.MethodName == method)) c.Cancelled = true;
-    }
-
-    /// <summary>Resumes the timed sequences that are due, then runs the delayed calls that are due.</summary>
-    internal void RunSequencesAndCalls(GameTime time)
-    {
-        int count = _sequences.Count;
-        bool finished = false;
-        for (int i = 0; i < count; i++)
-        {
-            var s = _sequences[i];
-            if (!s.IsFinished && s.IsDue(time))
-            {
-                try { s.Step(time); }
-                catch (Exception e) { s.Stop(); s.Owner.Report(e, "sequence"); }
-            }
-            finished |= s.IsFinished;
-        }
-        if (finished)
-        {
-            for (int i = _sequences.Count - 1; i >= 0; i--)
-                if (_sequences[i].IsFinished) { _sequences[i].Owner.SequenceEnded(); _sequences.RemoveAt(i); }
-        }
-
-        count = _calls.Count;
-        bool ended = false;
-        for (int i = 0; i < count; i++)
-        {
-            var c = _calls[i];
-            if (c.Cancelled) { ended = true; continue; }
-            if (time.Time < c.DueAt) continue;
-            if (c.Interval > 0f) c.DueAt += c.Interval;
-            else c.Cancelled = true;
-            if (c.Owner.IsAlive)
-            {
-                try { c.Action(); }
-                catch (Exception e) { c.Owner.Report(e, c.MethodName); }
-            }
-            else c.Cancelled = true;
-            ended |= c.Cancelled;
-        }
-        if (ended)
-        {
-            for (int i = _calls.Count - 1; i >= 0; i--)
-                if (_calls[i].Cancelled) { _calls[i].Owner.InvokeEnded(); _calls.RemoveAt(i); }
-        }
-    }
-
-    /// <summary>Drops destroyed behaviours from the callback lists.</summary>
+    /// <summary>Drops destroyed behaviours, and those that moved to another scene, from the callback lists.</summary>
     internal void CompactLists()
     {
         if (!_listsDirty) return;
         _listsDirty = false;
-        _all.RemoveAll(static b => !b.IsAlive);
-        _frame.RemoveAll(static b => !b.IsAlive);
-        _fixed.RemoveAll(static b => !b.IsAlive);
-        _afterFrame.RemoveAll(static b => !b.IsAlive);
-        _gui.RemoveAll(static b => !b.IsAlive);
-        _startQueue.RemoveAll(static b => !b.IsAlive);
+        Compact(_all);
+        Compact(_frame);
+        Compact(_fixed);
+        Compact(_afterFrame);
+        Compact(_gui);
+        Compact(_startQueue);
+    }
+
+    private void Compact(List<Behaviour> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsAlive && b.Home == this) list[kept++] = b;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Heavyway.Platform.Core;
 
 /// <summary>
-/// One loaded scene: its root objects, the behaviours registered for each callback, its running
-/// timed sequences and delayed calls, and per-scene services such as the physics world.
+/// One loaded scene: its root objects, the behaviours registered for each callback, and
+/// per-scene services such as the physics world. Timed sequences and delayed calls belong to
+/// their behaviours and are run by the engine.
 /// A scene that is built but not yet activated is asleep: its behaviours get no callbacks.
 /// </summary>
 public sealed partial class Scene
@@ -30,7 +31,13 @@ public sealed partial class Scene
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Scaled game time at which the scene was activated; behaviours measure "since the level loaded" from it.</summary>
+    public float LoadTime { get; private set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    // The concrete lists, so that per-frame searches loop without boxing an enumerator.
+    internal List<SceneObject> RootList => _roots;
 
     /// <summary>Creates an object at the scene's root.</summary>
     public SceneObject CreateObject(string name) => new(name, this);
@@ -68,14 +75,18 @@ public sealed partial class Scene
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
-    /// <summary>Moves a root object from another scene into this one.</summary>
-    internal void Adopt(SceneObject root)
+    /// <summary>
+    /// Moves an object and its subtree from another scene (or from no scene, for a template) into
+    /// this one. A root object becomes a root here; a child keeps its parent, which lives here.
+    /// </summary>
+    internal void Adopt(SceneObject o)
     {
-        var from = root.Scene;
+        var from = o.Scene;
         if (from == this) return;
-        from?.RemoveRoot(root);
-        MoveTree(root, from);
-        AddRoot(root);
+        bool root = o.Transform.Parent == null;
+        if (root) from?.RemoveRoot(o);
+        MoveTree(o, from);
+        if (root) AddRoot(o);
     }
 
     private void MoveTree(SceneObject o, Scene? from)
@@ -85,6 +96,7 @@ public sealed partial class Scene
         {
             from?.Unregister(b);
             Register(b);
+            if (b.IsStartQueued) QueueStart(b);
         }
         for (int i = 0; i < o.Transform.ChildCount; i++) MoveTree(o.Transform.GetChild(i).Object, from);
     }
@@ -94,14 +106,19 @@ public sealed partial class Scene
     {
         if (IsAwake) return;
         IsAwake = true;
+        LoadTime = Engine.Time.Time;
         for (int i = 0; i < _roots.Count; i++) _roots[i].AwakenTree();
     }
 
     internal void Unload()
     {
-        for (int i = _roots.Count - 1; i >= 0; i--)
-            if (i < _roots.Count) _roots[i].DestroyTree(false);
-        _roots.Clear();
+        // Until empty: a destroyed callback may still create objects here, and they go with the scene.
+        while (_roots.Count > 0)
+        {
+            var last = _roots[^1];
+            last.DestroyTree(false);
+            if (_roots.Count > 0 && _roots[^1] == last) _roots.RemoveAt(_roots.Count - 1);
+        }
         foreach (var s in _services.Values)
             if (s is IDisposable d) d.Dispose();
         _services.Clear();

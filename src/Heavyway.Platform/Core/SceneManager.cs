@@ -103,21 +103,20 @@ public sealed class SceneManager
             {
                 _persistent = new Scene(_engine, "DontDestroyOnLoad", -1);
                 _persistent.Awaken();
+                RefreshLiveScenes();
             }
             return _persistent;
         }
     }
 
-    /// <summary>The scenes that receive callbacks: the active one and the persistent one.</summary>
-    internal List<Scene> LiveScenes
+    /// <summary>The scenes that receive callbacks: the active one and the persistent one. Kept up to date, never rebuilt per frame.</summary>
+    internal List<Scene> LiveScenes => _live;
+
+    private void RefreshLiveScenes()
     {
-        get
-        {
-            _live.Clear();
-            if (ActiveScene != null) _live.Add(ActiveScene);
-            if (_persistent != null) _live.Add(_persistent);
-            return _live;
-        }
+        _live.Clear();
+        if (ActiveScene != null) _live.Add(ActiveScene);
+        if (_persistent != null) _live.Add(_persistent);
     }
 
     public void Destroy(SceneObject? target)
@@ -156,53 +155,87 @@ public sealed class SceneManager
     /// <summary>The first active object with the tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var s in LiveScenes)
-            foreach (var r in s.Roots)
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var roots = _live[i].RootList;
+            for (int j = 0; j < roots.Count; j++)
             {
-                var found = FindTagged(r, tag);
+                var found = FindTagged(roots[j], tag);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 
     /// <summary>Adds every active object with the tag to the list.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> into)
     {
-        foreach (var s in LiveScenes)
-            foreach (var r in s.Roots) CollectTagged(r, tag, into);
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var roots = _live[i].RootList;
+            for (int j = 0; j < roots.Count; j++) CollectTagged(roots[j], tag, into);
+        }
     }
 
     /// <summary>The first active object with the name, or a path such as "Truck/Cab"; null when none is active.</summary>
     public SceneObject? Find(string name)
     {
         int slash = name.IndexOf('/');
-        string first = slash < 0 ? name : name[..slash];
-        foreach (var s in LiveScenes)
-            foreach (var r in s.Roots)
+        if (slash >= 0) return FindPath(name, slash);
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var roots = _live[i].RootList;
+            for (int j = 0; j < roots.Count; j++)
             {
-                var found = FindNamed(r, first);
-                if (found == null) continue;
-                if (slash < 0) return found;
-                var rest = found.Transform.Find(name[(slash + 1)..]);
-                if (rest != null && rest.Object.ActiveInHierarchy) return rest.Object;
+                var found = FindNamed(roots[j], name);
+                if (found != null) return found;
             }
+        }
+        return null;
+    }
+
+    private SceneObject? FindPath(string path, int slash)
+    {
+        string first = path[..slash];
+        string rest = path[(slash + 1)..];
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var roots = _live[i].RootList;
+            for (int j = 0; j < roots.Count; j++)
+            {
+                var found = FindNamed(roots[j], first)?.Transform.Find(rest);
+                if (found != null && found.Object.ActiveInHierarchy) return found.Object;
+            }
+        }
         return null;
     }
 
     /// <summary>The first live behaviour of the type on an active object.</summary>
     public T? FindFirstBehaviour<T>(bool includeInactive = false) where T : class
     {
-        foreach (var s in LiveScenes)
-            foreach (var b in s.AllBehaviours)
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var all = _live[i].BehaviourList;
+            for (int j = 0; j < all.Count; j++)
+            {
+                var b = all[j];
                 if (b is T t && b.IsAlive && (includeInactive || b.Object.ActiveInHierarchy)) return t;
+            }
+        }
         return null;
     }
 
     public void FindAllBehaviours<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        foreach (var s in LiveScenes)
-            foreach (var b in s.AllBehaviours)
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var all = _live[i].BehaviourList;
+            for (int j = 0; j < all.Count; j++)
+            {
+                var b = all[j];
                 if (b is T t && b.IsAlive && (includeInactive || b.Object.ActiveInHierarchy)) into.Add(t);
+            }
+        }
     }
 
     private static SceneObject? FindTagged(SceneObject o, string tag)
@@ -257,7 +290,7 @@ public sealed class SceneManager
             if (op.Staged == null)
             {
                 op.Staged = new Scene(_engine, op.Definition.Name, op.BuildIndex);
-                op.Definition.Build(op.Staged);
+                BuildSafely(op.Definition, op.Staged);
                 op.Progress = 0.9f;
             }
             else if (op.AllowSceneActivation)
@@ -267,7 +300,7 @@ public sealed class SceneManager
                 Activate(op.Staged);
                 op.Progress = 1f;
                 op.IsDone = true;
-                return;
+                break;
             }
         }
 
@@ -276,11 +309,18 @@ public sealed class SceneManager
             var def = _pendingLoad;
             _pendingLoad = null;
             var scene = new Scene(_engine, def.Name, _pendingLoadIndex);
-            def.Build(scene);
+            BuildSafely(def, scene);
             Activate(scene);
         }
 
-        foreach (var s in LiveScenes) s.CompactLists();
+        for (int i = 0; i < _live.Count; i++) _live[i].CompactLists();
+    }
+
+    /// <summary>A builder that throws leaves what it made so far; the scene still opens and the game goes on.</summary>
+    private void BuildSafely(SceneDefinition definition, Scene scene)
+    {
+        try { definition.Build(scene); }
+        catch (Exception e) { _engine.Log.Write("Scene '" + definition.Name + "' failed to build: " + e.GetType().Name + ": " + e.Message); }
     }
 
     private void Activate(Scene scene)
@@ -292,6 +332,7 @@ public sealed class SceneManager
             old.Unload();
         }
         ActiveScene = scene;
+        RefreshLiveScenes();
         scene.Awaken();
         SceneActivated?.Invoke(scene);
     }

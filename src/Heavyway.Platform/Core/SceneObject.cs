@@ -179,6 +179,9 @@ public sealed partial class SceneObject
         var newParent = Transform.Parent;
         if (oldParent == null && newParent != null) Scene?.RemoveRoot(this);
         else if (oldParent != null && newParent == null) Scene?.AddRoot(this);
+        // An object lives in its parent's scene: put under a kept object, it is kept too.
+        var parentScene = newParent?.Object.Scene;
+        if (parentScene != null && parentScene != Scene) parentScene.Adopt(this);
         Scene?.GetService<Physics.PhysicsWorld>()?.HierarchyChanged();
         RefreshActiveInHierarchy();
     }
@@ -190,15 +193,17 @@ public sealed partial class SceneObject
         bool now = IsAlive && Scene != null && _activeSelf && (Transform.Parent == null || Transform.Parent.Object._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        bool awake = Scene is { IsAwake: true };
-        if (awake)
+        if (Scene is { IsAwake: true })
         {
-            if (now)
-                foreach (var b in _behaviours) b.OnObjectActivated();
-            else
-                foreach (var b in _behaviours) b.OnObjectDeactivated();
+            // Index loops: a callback may add behaviours to this object, or flip its active state,
+            // in which case the nested refresh has already brought every behaviour up to date.
+            for (int i = 0; i < _behaviours.Count && _activeInHierarchy == now; i++)
+            {
+                if (now) _behaviours[i].OnObjectActivated();
+                else _behaviours[i].OnObjectDeactivated();
+            }
         }
-        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.RefreshActiveInHierarchy();
+        for (int i = 0; i < Transform.ChildCount && _activeInHierarchy == now; i++) Transform.GetChild(i).Object.RefreshActiveInHierarchy();
     }
 
     /// <summary>Creates and enables the behaviours of this subtree when its scene wakes up.</summary>
@@ -215,8 +220,9 @@ public sealed partial class SceneObject
         if (!IsAlive) return;
         for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).Object.DestroyTree(false);
         bool awake = Scene is { IsAwake: true };
-        foreach (var b in _behaviours)
+        for (int i = 0; i < _behaviours.Count; i++)
         {
+            var b = _behaviours[i];
             if (awake && _activeInHierarchy) b.OnObjectDeactivated();
             b.Teardown();
         }

@@ -8,7 +8,8 @@ namespace Heavyway.Platform.Core;
 /// <summary>
 /// Copies an object tree: new objects with the same names, tags, layers, poses and active flags,
 /// and copies of every behaviour whose references into the copied tree point at the copies.
-/// Arrays and lists are copied too, so a copy never shares its buffers with the original.
+/// Arrays, lists, sets and dictionaries are copied too, so a copy never shares its buffers with the
+/// original; any other object a behaviour owns is shared unless its clone callback makes a new one.
 /// </summary>
 internal static class SceneObjectCloner
 {
@@ -95,8 +96,25 @@ internal static class SceneObjectCloner
                 bool remap = IsSceneReference(itemType);
                 foreach (var item in list) copy.Add(remap && item != null ? MapValue(item, itemType, objects, behaviours) : item);
                 return copy;
+            case not null when IsKeyedCollection(value.GetType()): return CopyKeyedCollection(value);
             default: return value;
         }
+    }
+
+    private static bool IsKeyedCollection(Type t) =>
+        t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(Dictionary<,>) || t.GetGenericTypeDefinition() == typeof(HashSet<>));
+
+    /// <summary>A new dictionary or set with the same entries and the same key comparer.</summary>
+    private static object CopyKeyedCollection(object value)
+    {
+        var t = value.GetType();
+        var args = t.GetGenericArguments();
+        var source = t.GetGenericTypeDefinition() == typeof(Dictionary<,>)
+            ? typeof(IDictionary<,>).MakeGenericType(args)
+            : typeof(IEnumerable<>).MakeGenericType(args);
+        var comparer = typeof(IEqualityComparer<>).MakeGenericType(args[0]);
+        var ctor = t.GetConstructor(new[] { source, comparer })!;
+        return ctor.Invoke(new[] { value, t.GetProperty("Comparer")!.GetValue(value) });
     }
 
     private static bool IsSceneReference(Type t) =>
@@ -112,7 +130,8 @@ internal static class SceneObjectCloner
         return fields.ToArray();
     });
 
-    // Readonly lists and arrays are a behaviour's own buffers: they still need copying.
+    // Readonly lists, arrays, sets and dictionaries are a behaviour's own buffers: they still need copying.
     private static bool IsCopiedBuffer(FieldInfo f) =>
-        f.FieldType.IsArray || (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>));
+        f.FieldType.IsArray || IsKeyedCollection(f.FieldType) ||
+        (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>));
 }

@@ -1,5 +1,9 @@
+using Heavyway.Platform.Animation;
+using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Platform.Hosting;
@@ -13,8 +17,16 @@ public static class PlatformSystems
 {
     public static void Install(GameEngine engine, bool graphics)
     {
-        _ = graphics;
         engine.AddSystem(new PhysicsSystem());
         engine.AddSystem(new VehicleRegistry());
+
+        // Animation poses objects after the after-frame callbacks; audio then hears them where they are.
+        engine.AddSystem(new AnimationSystem());
+        engine.AddSystem(new AudioSystem(useDevice: graphics));
+
+        // Renderer, then UI.
+        engine.AddSystem(new QualitySettings());
+        if (graphics) engine.AddSystem(new RenderSystem());
+        engine.AddSystem(new UiSystem(graphics));
     }
 }

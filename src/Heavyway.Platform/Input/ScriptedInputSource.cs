@@ -23,6 +23,20 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Release(Key key) => _state.KeysHeld[(int)key] = false;
 
+    /// <summary>Holds a gamepad button; a gamepad counts as connected from then on.</summary>
+    public void HoldGamepad(GamepadButton button, bool held = true)
+    {
+        _state.GamepadConnected = true;
+        _state.GamepadHeld[(int)button] = held;
+    }
+
+    /// <summary>Moves the left stick (x right, y down, as devices report it); a gamepad counts as connected from then on.</summary>
+    public void MoveLeftStick(Vector2 position)
+    {
+        _state.GamepadConnected = true;
+        _state.GamepadLeftStick = position;
+    }
+
     public void HoldMouse(MouseButton button, bool held = true) => _state.MouseHeld[(int)button] = held;
 
     public void MoveMouse(Vector2 position) => _state.MousePosition = position;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Heavyway.Platform.Core;
 
@@ -87,7 +88,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 foreach (var (k, v) in _ints) w.WriteNumber(k, v);
                 w.WriteEndObject();
                 w.WriteStartObject("floats");
-                foreach (var (k, v) in _floats) w.WriteNumber(k, v);
+                foreach (var (k, v) in _floats)
+                {
+                    // JSON has no NaN or infinity; they go in as text so one odd value cannot stop every save.
+                    if (float.IsFinite(v)) w.WriteNumber(k, v);
+                    else w.WriteString(k, v.ToString(CultureInfo.InvariantCulture));
+                }
                 w.WriteEndObject();
                 w.WriteEndObject();
             }
@@ -108,13 +114,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
             if (root.TryGetProperty("ints", out var ints))
                 foreach (var p in ints.EnumerateObject()) _ints[p.Name] = p.Value.GetInt32();
             if (root.TryGetProperty("floats", out var floats))
-                foreach (var p in floats.EnumerateObject()) _floats[p.Name] = p.Value.GetSingle();
+                foreach (var p in floats.EnumerateObject())
+                    _floats[p.Name] = p.Value.ValueKind == JsonValueKind.String
+                        ? float.Parse(p.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
+                        : p.Value.GetSingle();
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             _ints.Clear();
             _floats.Clear();
-            var aside = Path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = Path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             try
             {
                 File.Move(Path, aside, overwrite: true);

@@ -1,11 +1,14 @@
 namespace Heavyway.Platform.Services;
 
-/// <summary>OS services for tests and headless runs: links are recorded, not opened; the network answer is set by the test.</summary>
+/// <summary>OS services for tests and headless runs: links and documents are recorded, not opened; the network answer is set by the test.</summary>
 public sealed class HeadlessOsServices : IOsServices
 {
     private readonly Random _random = new(7);
 
     public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Full paths of the shipped documents the game asked to open.</summary>
+    public List<string> OpenedDocuments { get; } = new();
 
     public bool NetworkReachable { get; set; } = true;
 
@@ -23,6 +26,14 @@ public sealed class HeadlessOsServices : IOsServices
     {
         if (!OsServices.IsWebLink(url)) return false;
         OpenedUrls.Add(url);
+        return true;
+    }
+
+    public bool OpenDocument(string fileName)
+    {
+        string? path = OsServices.ShippedDocumentPath(AppContext.BaseDirectory, fileName);
+        if (path == null) return false;
+        OpenedDocuments.Add(path);
         return true;
     }
 

@@ -6,6 +6,12 @@ public interface IOsServices
     /// <summary>Opens an http or https link in the system browser; anything else is refused. False when refused or failed.</summary>
     bool OpenUrl(string url);
 
+    /// <summary>
+    /// Opens a document shipped in the game's own folder (a file name relative to it) with the system's
+    /// opener. Paths that leave the folder, missing files and links are refused. False when refused or failed.
+    /// </summary>
+    bool OpenDocument(string fileName);
+
     /// <summary>Asks the host to close the game after this frame.</summary>
     void Quit();
 

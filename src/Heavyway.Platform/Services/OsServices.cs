@@ -5,7 +5,7 @@ using Heavyway.Platform.Core;
 
 namespace Heavyway.Platform.Services;
 
-/// <summary>The desktop's OS services. Links go to the system opener as one argument, never through a shell.</summary>
+/// <summary>The desktop's OS services. Links and shipped documents go to the system opener as one argument, never through a shell.</summary>
 public sealed class OsServices(GameLog log) : IOsServices
 {
     public const string DefaultPackageId = "net.heavyway.game";
@@ -26,6 +26,19 @@ public sealed class OsServices(GameLog log) : IOsServices
     public static bool IsWebLink(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
+    /// <summary>The full path of a plain file inside <paramref name="folder"/>, or null when the name leaves it, is a link or names no file.</summary>
+    public static string? ShippedDocumentPath(string folder, string? fileName)
+    {
+        if (string.IsNullOrWhiteSpace(fileName) || Path.IsPathRooted(fileName) || fileName.Contains(':')) return null;
+        string root = Path.GetFullPath(folder);
+        if (!root.EndsWith(Path.DirectorySeparatorChar)) root += Path.DirectorySeparatorChar;
+        string full = Path.GetFullPath(Path.Combine(root, fileName));
+        if (!full.StartsWith(root, StringComparison.Ordinal)) return null;
+        var info = new FileInfo(full);
+        if (!info.Exists || info.LinkTarget != null) return null;
+        return full;
+    }
+
     public bool OpenUrl(string url)
     {
         if (!IsWebLink(url))
@@ -33,19 +46,35 @@ public sealed class OsServices(GameLog log) : IOsServices
             log.Write("Refused to open a link that is not http or https: " + url);
             return false;
         }
+        return StartOpener(url);
+    }
+
+    public bool OpenDocument(string fileName)
+    {
+        string? path = ShippedDocumentPath(AppContext.BaseDirectory, fileName);
+        if (path == null)
+        {
+            log.Write("Refused to open a document that is not a file shipped with the game: " + fileName);
+            return false;
+        }
+        return StartOpener(path);
+    }
+
+    private bool StartOpener(string target)
+    {
         try
         {
             var psi = new ProcessStartInfo { UseShellExecute = false };
             if (OperatingSystem.IsWindows()) { psi.FileName = "rundll32"; psi.ArgumentList.Add("url.dll,FileProtocolHandler"); }
             else if (OperatingSystem.IsMacOS()) psi.FileName = "open";
             else psi.FileName = "xdg-open";
-            psi.ArgumentList.Add(url);
+            psi.ArgumentList.Add(target);
             using var p = Process.Start(psi);
             return p != null;
         }
         catch (Exception e)
         {
-            log.Write("Could not open " + url + ": " + e.Message);
+            log.Write("Could not open " + target + ": " + e.Message);
             return false;
         }
     }

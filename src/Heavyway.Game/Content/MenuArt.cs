@@ -1,0 +1,152 @@
+using System.Numerics;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Game.Content;
+
+/// <summary>Pictures of the menus painted at start: the title emblem and the banners of the game's other pages.</summary>
+public static class MenuArt
+{
+    /// <summary>The title emblem: a round badge with a rig crossing a dusk road under a setting sun.</summary>
+    public static Texture Emblem(int size = 512)
+    {
+        var p = new ArtPainter(size, size);
+        var centre = new Vector2(0.5f, 0.5f);
+        p.Circle(centre, 0.49f, MenuStyle.AmberDark);
+        p.Circle(centre, 0.475f, MenuStyle.Amber);
+        p.Circle(centre, 0.445f, MenuStyle.Night);
+        p.ClipToCircle(centre, 0.43f);
+        Landscape(p, 0.05f, 0.66f, MenuStyle.Night, MenuStyle.Dusk);
+        Road(p, 0.66f, 0.95f, 0.80f);
+        Rig(p, 0.16f, 0.78f, 0.62f);
+        p.NoClip();
+        return p.ToTexture("title emblem");
+    }
+
+    /// <summary>A wide banner picture for one of the game's pages: 0 bus routes, 1 missions, 2 free drive.</summary>
+    public static Texture Banner(int kind, int width = 640, int height = 200)
+    {
+        var p = new ArtPainter(width, height);
+        float h = p.Aspect;
+        p.ClipToRoundRect(0f, 0f, 1f, h, 0.03f);
+        var top = kind switch { 1 => Color.FromHex(0x0d1424), 2 => Color.FromHex(0x2f6fa8), _ => MenuStyle.Night };
+        var bottom = kind switch { 1 => Color.FromHex(0x3b2a55), 2 => Color.FromHex(0xa9d3ef), _ => MenuStyle.Dusk };
+        float horizon = h * 0.66f;
+        p.VerticalGradient(0f, horizon, top, bottom);
+        if (kind == 1)
+            for (int i = 0; i < 24; i++)
+                p.Circle(new Vector2(0.5f + 0.48f * MathF.Sin(i * 2.39f), 0.02f + (horizon - 0.04f) * ((i * 0.618f) % 1f)), 0.002f, MenuStyle.Text);
+        else p.Circle(new Vector2(0.78f, horizon - 0.01f), 0.07f, kind == 2 ? Color.FromHex(0xfff4c8) : MenuStyle.Sun);
+        Hills(p, horizon, kind == 2 ? Color.FromHex(0x3f7d4a) : Color.FromHex(0x2a2440));
+        Road(p, horizon, h, horizon + (h - horizon) * 0.5f);
+        float ground = horizon + (h - horizon) * 0.55f;
+        switch (kind)
+        {
+            case 1: Rig(p, 0.52f, ground, 0.40f); break;
+            case 2: Car(p, 0.58f, ground, 0.26f); break;
+            default: Bus(p, 0.50f, ground, 0.36f); break;
+        }
+        p.RoundFrame(0f, 0f, 1f, h, 0.03f, 0.008f, MenuStyle.Amber);
+        return p.ToTexture("banner " + kind);
+    }
+
+    private static void Landscape(ArtPainter p, float top, float horizon, Color sky, Color glow)
+    {
+        p.VerticalGradient(top, horizon, sky, glow);
+        p.Circle(new Vector2(0.5f, horizon - 0.02f), 0.16f, MenuStyle.Sun);
+        Hills(p, horizon, Color.FromHex(0x2a2440));
+    }
+
+    private static void Hills(ArtPainter p, float horizon, Color c)
+    {
+        var pts = new List<Vector2> { new(0f, horizon + 0.001f) };
+        for (int i = 0; i <= 20; i++)
+        {
+            float x = i / 20f;
+            float y = horizon - 0.035f - 0.03f * MathF.Sin(x * 9f + 1f) - 0.02f * MathF.Sin(x * 23f);
+            pts.Add(new Vector2(x, y));
+        }
+        pts.Add(new Vector2(1f, horizon + 0.001f));
+        p.Polygon(c, pts.ToArray());
+    }
+
+    private static void Road(ArtPainter p, float top, float bottom, float lineY)
+    {
+        p.Rect(0f, top, 1f, bottom, Color.FromHex(0x20242c));
+        p.Rect(0f, top + (bottom - top) * 0.18f, 1f, bottom - (bottom - top) * 0.12f, MenuStyle.Asphalt);
+        for (int i = 0; i < 12; i++)
+        {
+            float x = i / 12f + 0.01f;
+            p.Rect(x, lineY - 0.005f, x + 0.045f, lineY + 0.005f, MenuStyle.Text.WithAlpha(0.85f));
+        }
+    }
+
+    private static void Wheel(ArtPainter p, float x, float y, float r)
+    {
+        p.Circle(new Vector2(x, y), r, MenuStyle.Shadow);
+        p.Circle(new Vector2(x, y), r * 0.45f, MenuStyle.TextDim);
+    }
+
+    /// <summary>A truck and its trailer seen from the side, facing right; <paramref name="ground"/> is where the tyres stand.</summary>
+    private static void Rig(ArtPainter p, float left, float ground, float length)
+    {
+        float u = length;
+        float r = u * 0.07f;
+        float axle = ground - r;
+        var body = Color.FromHex(0x11151c);
+        p.RoundRect(left, ground - u * 0.36f, left + u * 0.66f, ground - r * 1.3f, u * 0.012f, MenuStyle.Text);
+        p.Rect(left + u * 0.02f, ground - u * 0.33f, left + u * 0.64f, ground - u * 0.30f, MenuStyle.Amber);
+        p.Rect(left, ground - r * 1.6f, left + u * 0.98f, ground - r * 0.9f, body);
+        float cab = left + u * 0.70f;
+        p.Polygon(body,
+            new Vector2(cab, ground - r),
+            new Vector2(cab, ground - u * 0.30f),
+            new Vector2(cab + u * 0.17f, ground - u * 0.30f),
+            new Vector2(cab + u * 0.21f, ground - u * 0.18f),
+            new Vector2(cab + u * 0.30f, ground - u * 0.16f),
+            new Vector2(cab + u * 0.30f, ground - r));
+        p.Rect(cab + u * 0.01f, ground - u * 0.30f, cab + u * 0.15f, ground - u * 0.28f, MenuStyle.Amber);
+        p.Polygon(MenuStyle.Sun,
+            new Vector2(cab + u * 0.11f, ground - u * 0.27f),
+            new Vector2(cab + u * 0.165f, ground - u * 0.27f),
+            new Vector2(cab + u * 0.195f, ground - u * 0.19f),
+            new Vector2(cab + u * 0.11f, ground - u * 0.19f));
+        p.Rect(cab - u * 0.005f, ground - u * 0.40f, cab + u * 0.02f, ground - u * 0.29f, body);
+        foreach (float x in new[] { 0.08f, 0.19f, 0.52f, 0.62f, 0.80f, 0.93f })
+            Wheel(p, left + u * x, axle, r);
+    }
+
+    private static void Bus(ArtPainter p, float left, float ground, float length)
+    {
+        float u = length;
+        float r = u * 0.065f;
+        p.RoundRect(left, ground - u * 0.34f, left + u, ground - r * 0.8f, u * 0.04f, MenuStyle.Amber);
+        p.Rect(left, ground - u * 0.12f, left + u, ground - u * 0.10f, MenuStyle.Night);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = left + u * (0.05f + i * 0.14f);
+            p.RoundRect(x, ground - u * 0.29f, x + u * 0.11f, ground - u * 0.17f, u * 0.01f, Color.FromHex(0x9fd0f0));
+        }
+        p.Rect(left + u * 0.89f, ground - u * 0.29f, left + u * 0.97f, ground - u * 0.05f, Color.FromHex(0x9fd0f0));
+        Wheel(p, left + u * 0.18f, ground - r, r);
+        Wheel(p, left + u * 0.78f, ground - r, r);
+    }
+
+    private static void Car(ArtPainter p, float left, float ground, float length)
+    {
+        float u = length;
+        float r = u * 0.1f;
+        p.RoundRect(left, ground - u * 0.24f, left + u, ground - r * 0.7f, u * 0.06f, MenuStyle.Stop);
+        p.Polygon(MenuStyle.Stop,
+            new Vector2(left + u * 0.22f, ground - u * 0.22f),
+            new Vector2(left + u * 0.34f, ground - u * 0.38f),
+            new Vector2(left + u * 0.68f, ground - u * 0.38f),
+            new Vector2(left + u * 0.82f, ground - u * 0.22f));
+        p.Polygon(Color.FromHex(0x9fd0f0),
+            new Vector2(left + u * 0.30f, ground - u * 0.23f),
+            new Vector2(left + u * 0.37f, ground - u * 0.34f),
+            new Vector2(left + u * 0.65f, ground - u * 0.34f),
+            new Vector2(left + u * 0.74f, ground - u * 0.23f));
+        Wheel(p, left + u * 0.22f, ground - r, r);
+        Wheel(p, left + u * 0.78f, ground - r, r);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Game.Content;
+
+/// <summary>Pieces the vehicle and building models share: wheels, lamps, the trim material.</summary>
+public static class ModelParts
+{
+    public static readonly Color Tyre = Color.FromHex(0x1E1F22);
+    public static readonly Color Rim = Color.FromHex(0xC9CDD2);
+    public static readonly Color Chrome = Color.FromHex(0xDDE3E8);
+    public static readonly Color DarkMetal = Color.FromHex(0x2C3036);
+    public static readonly Color Glass = Color.FromHex(0x1B2A3A);
+    public static readonly Color Rubber = Color.FromHex(0x151618);
+
+    private static readonly Lazy<Mesh> SingleWheel = new(() => BuildWheel(false));
+    private static readonly Lazy<Mesh> DualWheel = new(() => BuildWheel(true));
+
+    /// <summary>A truck wheel centred on its hub and turning about x: 1.04 m across, single or twin tyres.</summary>
+    public static Mesh Wheel(bool dual) => dual ? DualWheel.Value : SingleWheel.Value;
+
+    public const float WheelRadius = 0.52f;
+
+    /// <summary>A material for parts whose colours come from the mesh (trim, glass, rubber).</summary>
+    public static Material VertexColored(string name) => new(name, Color.White);
+
+    /// <summary>Adds a child with a renderer drawing the mesh.</summary>
+    public static SceneObject AddRendered(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        var r = o.AddBehaviour<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return o;
+    }
+
+    private static Mesh BuildWheel(bool dual)
+    {
+        var b = new MeshBuilder();
+        float r = WheelRadius;
+        float w = dual ? 0.62f : 0.32f;
+        if (dual)
+        {
+            AddTyre(b, -0.155f, 0.3f, r);
+            AddTyre(b, 0.155f, 0.3f, r);
+        }
+        else AddTyre(b, 0f, w, r);
+        float face = w * 0.5f + 0.005f;
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            var axis = new Vector3(side, 0, 0);
+            b.AddCylinder(axis * (face - 0.04f), axis * face, r * 0.62f, 16, Rim);
+            b.AddCone(axis * face, axis * (face + 0.06f), r * 0.26f, r * 0.18f, 12, Chrome);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.Tau / 8f;
+                var p = new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * (r * 0.38f);
+                b.AddBox(axis * (face + 0.01f) + p, new Vector3(0.03f, 0.035f, 0.035f), DarkMetal);
+            }
+        }
+        return b.ToMesh(dual ? "dual wheel" : "wheel");
+    }
+
+    private static void AddTyre(MeshBuilder b, float x, float width, float r)
+    {
+        var from = new Vector3(x - width * 0.5f, 0, 0);
+        var to = new Vector3(x + width * 0.5f, 0, 0);
+        b.AddCylinder(from, to, r, 20, Tyre, Rubber);
+        // Shoulders: a slightly narrower ring rounds the tyre's edges.
+        b.AddCone(from - new Vector3(0.015f, 0, 0), from, r * 0.93f, r, 20, Tyre, caps: false);
+        b.AddCone(to, to + new Vector3(0.015f, 0, 0), r, r * 0.93f, 20, Tyre, caps: false);
+    }
+
+    /// <summary>A wheel object centred on its hub, ready for a physics wheel to turn and steer.</summary>
+    public static SceneObject AddWheel(Scene scene, Transform parent, string name, Vector3 hub, bool dual, Material material) =>
+        AddRendered(scene, parent, name, Wheel(dual), material, hub);
+}

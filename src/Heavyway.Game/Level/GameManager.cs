@@ -1,0 +1,243 @@
+using System.Collections;
+using Heavyway.Game.Objectives;
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Level;
+
+/// <summary>
+/// Runs one career level: its panels, the global time scale and the clock's paused flag, the
+/// reward and unlock of a completed level, the next-level index and the star celebration.
+/// Objectives report success through <see cref="levelComplete"/>, the cargo crash check reports
+/// failure through <see cref="levelFailed"/>, and every panel button calls one of its operations.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    /// <summary>The controller of the loaded level.</summary>
+    public static GameManager? instance;
+
+    public levelAlmanac? mlevelAlmanac;
+    public SceneObject? pauseMenu;
+    public SceneObject? levelFailedMenu;
+    public SceneObject? levelCompleteMenu;
+    public SceneObject? timesUp;
+    /// <summary>Loading panel shown to leave the level for the menu or the shop.</summary>
+    public SceneObject? backLoading;
+    public SceneObject? NextLevelLoading;
+    public SceneObject? ReLOADING_Pnl;
+    public SceneObject? objectiveMenu;
+    /// <summary>Shows the current level's objective.</summary>
+    public Text? objText;
+    public SceneObject? nextBtn;
+    /// <summary>Shown in place of <see cref="nextBtn"/> on the last level.</summary>
+    public SceneObject? congo;
+    public int howManyLevels = 10;
+    /// <summary>The warning the bus stops and gas stations share ("Park in correct direction!").</summary>
+    public Text? Wrong_Way_text;
+    public vfxController? mvfxController;
+    public int currentStarImage;
+    public int currentStarFx;
+    /// <summary>Background effect index; 0 means none.</summary>
+    public int currentBgFx;
+    public Camera? mainCamera;
+    /// <summary>Draws the star celebration; its object is shown only while the stars play.</summary>
+    public Camera? vfxCamera;
+    public Canvas? mainCanvas;
+    public SceneObject? MinMape;
+    public SceneObject? ControleConvas;
+    public SceneObject? LevelCompleteBtns;
+    public FuelManager? FuelManager;
+
+    private static readonly WaitSeconds CompletionWait = new(1f);
+    private static readonly WaitSeconds TimeOutWait = new(3f);
+
+    internal static void ResetClassState() => instance = null;
+
+    private bool GameModeOn => Prefs.GetInt(SaveKeys.GameModeFlag) == 1;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        Time.TimeScale = 1f;
+        pauseMenu?.SetActive(false);
+        levelFailedMenu?.SetActive(false);
+        levelCompleteMenu?.SetActive(false);
+        objectiveMenu?.SetActive(false);
+        timesUp?.SetActive(false);
+        objectiveSetter(PlayerPositionManager.currentLevel);
+    }
+
+    protected override void OnStart()
+    {
+        bool more = PlayerPositionManager.currentLevel < howManyLevels - 1;
+        nextBtn?.SetActive(more);
+        congo?.SetActive(!more);
+        if (mvfxController != null)
+        {
+            mvfxController.currentStarImage = currentStarImage;
+            mvfxController.currentStarFx = currentStarFx;
+            mvfxController.currentBgFx = currentBgFx;
+        }
+        if (mainCanvas != null) mainCanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        mvfxController?.HideFX();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void objectiveSetter(int number)
+    {
+        if (number < 0 || number > 9 || mlevelAlmanac == null || number >= mlevelAlmanac.levelObjectives.Count) return;
+        if (objText != null) objText.Value = mlevelAlmanac.levelObjectives[number];
+    }
+
+    public void showObjectives()
+    {
+        Time.TimeScale = 0f;
+        objectiveMenu?.SetActive(true);
+        TimeManager.isTimerPaused = true;
+    }
+
+    public void hideObjective()
+    {
+        objectiveMenu?.SetActive(false);
+        Time.TimeScale = 1f;
+        TimeManager.isTimerPaused = false;
+    }
+
+    public void pauseGame()
+    {
+        pauseMenu?.SetActive(true);
+        Time.TimeScale = 0f;
+        TimeManager.isTimerPaused = true;
+        ControleConvas?.SetActive(false);
+        if (!GameModeOn) return;
+        if (FuelManager != null) FuelManager.isConsumingFuel = false;
+        MinMape?.SetActive(false);
+    }
+
+    public void resumeGame()
+    {
+        pauseMenu?.SetActive(false);
+        Time.TimeScale = 1f;
+        TimeManager.isTimerPaused = false;
+        ControleConvas?.SetActive(true);
+        if (!GameModeOn) return;
+        MinMape?.SetActive(true);
+        if (FuelManager != null) FuelManager.isConsumingFuel = true;
+    }
+
+    /// <summary>Starts the completion sequence. Every call pays the reward again: an objective reports once.</summary>
+    public void levelComplete() => StartSequence(Level_Up_delay());
+
+    private IEnumerator Level_Up_delay()
+    {
+        yield return CompletionWait;
+        if (GameModeOn)
+        {
+            MinMape?.SetActive(false);
+            if (FuelManager != null) FuelManager.isConsumingFuel = false;
+        }
+        ControleConvas?.SetActive(false);
+        levelCompleteMenu?.SetActive(true);
+        int level = PlayerPositionManager.currentLevel;
+        if (level < howManyLevels - 1) checkStars();
+        unlockLevels(level);
+        cashEarned(level);
+        TimeManager.isTimerPaused = true;
+    }
+
+    /// <summary>Starts the time-out: 3 seconds later the time-out panel shows and the game freezes.</summary>
+    public void timesUpNow() => StartSequence(timesUpDelay());
+
+    private IEnumerator timesUpDelay()
+    {
+        yield return TimeOutWait;
+        timesUp?.SetActive(true);
+        TimeManager.isTimerPaused = true;
+        Time.TimeScale = 0f;
+        if (GameModeOn && FuelManager != null) FuelManager.isConsumingFuel = false;
+    }
+
+    /// <summary>Fails the level at once. The clock's flag stays as it was: with the game frozen it cannot count.</summary>
+    public void levelFailed()
+    {
+        if (GameModeOn)
+        {
+            MinMape?.SetActive(false);
+            if (FuelManager != null) FuelManager.isConsumingFuel = false;
+        }
+        levelFailedMenu?.SetActive(true);
+        ControleConvas?.SetActive(false);
+        Time.TimeScale = 0f;
+    }
+
+    public void nextLevel()
+    {
+        DestroyFX();
+        levelCompleteMenu?.SetActive(false);
+        Time.TimeScale = 1f;
+        unlockLevels(PlayerPositionManager.currentLevel);
+        PlayerPositionManager.currentLevel++;
+        NextLevelLoading?.SetActive(true);
+    }
+
+    public void restartGame()
+    {
+        DestroyFX();
+        ReLOADING_Pnl?.SetActive(true);
+    }
+
+    public void backToMain()
+    {
+        DestroyFX();
+        backLoading?.SetActive(true);
+    }
+
+    /// <summary>Leaves through the same panel as <see cref="backToMain"/>, keeping the star celebration.</summary>
+    public void backtoshop() => backLoading?.SetActive(true);
+
+    public void checkStars()
+    {
+        Log.Write("in Check Stars");
+        vfxCamera?.Object.SetActive(true);
+        if (mainCamera != null) mainCamera.Enabled = false;
+        if (mainCanvas != null)
+        {
+            mainCanvas.RenderMode = CanvasRenderMode.ScreenCamera;
+            mainCanvas.WorldCamera = vfxCamera;
+        }
+        if (mvfxController == null) return;
+        mvfxController.currentLevel = 3;
+        mvfxController.PlayStarFX();
+    }
+
+    public void DestroyFX()
+    {
+        vfxCamera?.Object.SetActive(false);
+        if (mainCanvas != null) mainCanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        mvfxController?.HideFX();
+        if (mainCamera != null) mainCamera.Enabled = true;
+    }
+
+    /// <summary>Shows the completion panel's buttons; the star sequence calls it when it ends.</summary>
+    public void LevelCcomplteBtns() => LevelCompleteBtns?.SetActive(true);
+
+    private void unlockLevels(int number)
+    {
+        if (number < 0 || number >= SaveKeys.LevelUnlockKeys.Length) return;
+        Prefs.SetInt(SaveKeys.LevelUnlockKeys[number], 1);
+    }
+
+    private void cashEarned(int number)
+    {
+        if (number < 0 || number > 9) return;
+        int cash = Prefs.GetInt(SaveKeys.PlayerCash, 0) + 1000 * (number + 1);
+        Prefs.SetInt(SaveKeys.PlayerCash, cash);
+        Prefs.SetInt(SaveKeys.Level, number == 9 ? 0 : number + 1);
+    }
+}

@@ -1,0 +1,88 @@
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Game.Level;
+
+/// <summary>
+/// Turns the shared level scene into the level being played: owns the run-wide level index,
+/// moves the truck rig to that level's start point and keeps only that level's objects.
+/// </summary>
+public sealed class PlayerPositionManager : Behaviour
+{
+    /// <summary>The placement behaviour of the loaded level.</summary>
+    public static PlayerPositionManager? instance;
+
+    /// <summary>The 0-based level index of the career. Kept for the whole run, never saved.</summary>
+    public static int currentLevel;
+
+    /// <summary>Start point of each level, by level index.</summary>
+    public List<SceneObject> playerPositions = new();
+    /// <summary>The objects of each level, by level index.</summary>
+    public List<SceneObject> levelItems = new();
+    /// <summary>The truck rig; its first child is what moves to the start point.</summary>
+    public SceneObject? playerHolder;
+    /// <summary>A cover shown until the truck has been placed.</summary>
+    public SceneObject? blockOut;
+    /// <summary>Test override: play level <see cref="num"/>.</summary>
+    public bool testing;
+    public int num;
+
+    /// <summary>Seconds after the first frame at which the truck is placed.</summary>
+    public const float PlacementDelay = 0.2f;
+
+    internal static void ResetClassState()
+    {
+        instance = null;
+        currentLevel = 0;
+    }
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        if (testing) currentLevel = num;
+        blockOut?.SetActive(true);
+    }
+
+    protected override void OnStart() => Invoke(nameof(playerPosition), PlacementDelay);
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void playerPosition()
+    {
+        setPlayerPosition(currentLevel);
+        blockOut?.SetActive(false);
+    }
+
+    /// <summary>Places the truck rig at the start point of level <paramref name="num"/>, activates the truck and sorts the level objects.</summary>
+    public void setPlayerPosition(int num)
+    {
+        for (int i = 0; i < playerPositions.Count; i++)
+        {
+            var start = playerPositions[i];
+            if (i != num)
+            {
+                start.SetActive(false);
+                continue;
+            }
+            if (playerHolder != null && playerHolder.Transform.ChildCount > 0)
+            {
+                var rig = playerHolder.Transform.GetChild(0);
+                rig.Position = start.Transform.Position;
+                rig.Rotation = start.Transform.Rotation;
+            }
+            TruckSwitchManager.instance?.activatetruck();
+            showHideLevelItems(currentLevel);
+        }
+    }
+
+    private void showHideLevelItems(int num)
+    {
+        for (int i = 0; i < levelItems.Count; i++)
+        {
+            if (i == num) levelItems[i].SetActive(true);
+            else Destroy(levelItems[i]);
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using Heavyway.Platform.Audio;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Level;
+
+/// <summary>
+/// The countdown of a career level. It counts the level's time limit down in scaled time while
+/// <see cref="isTimerPaused"/> is clear and shows it as hours, minutes and seconds. When the time
+/// first runs out it starts the level's time-out once; the label stops at 00:00:00.
+/// </summary>
+public sealed class TimeManager : Behaviour
+{
+    /// <summary>True stops the countdown. Lives for the whole run: a new level starts with what the last one left.</summary>
+    public static bool isTimerPaused = true;
+
+    /// <summary>Remaining seconds of the current level; reloaded from the table in each level scene.</summary>
+    public static float maxTime = 120f;
+
+    public levelAlmanac? mlevelAlmanac;
+    /// <summary>Shows the remaining time.</summary>
+    public Text? timeText;
+    /// <summary>The ticking has been started in this level.</summary>
+    public bool timeDown;
+    /// <summary>Played once per tick in the last seconds.</summary>
+    public AudioSource? tickSound;
+    /// <summary>The tick starts once fewer seconds than this are left.</summary>
+    public float tickSoundStartAt = 10f;
+    /// <summary>The last formatted time.</summary>
+    public string str = "";
+    /// <summary>Set once when the remaining time first reaches zero.</summary>
+    public bool timeend;
+
+    private long _shownSecond = long.MinValue;
+
+    internal static void ResetClassState()
+    {
+        isTimerPaused = true;
+        maxTime = 120f;
+    }
+
+    protected override void OnStart()
+    {
+        int level = PlayerPositionManager.currentLevel;
+        if (mlevelAlmanac != null && level >= 0 && level < mlevelAlmanac.levelTimes.Count)
+            maxTime = mlevelAlmanac.levelTimes[level];
+    }
+
+    protected override void OnFrame()
+    {
+        if (isTimerPaused) return;
+        maxTime -= Time.DeltaTime;
+        ShowTime(MathF.Max(maxTime, 0f));
+        if (!timeDown && maxTime < tickSoundStartAt)
+        {
+            timeDown = true;
+            InvokeRepeating(nameof(playTick), 1f, 1f);
+        }
+        if (maxTime <= 0f && !timeend)
+        {
+            timeend = true;
+            GameManager.instance?.timesUpNow();
+        }
+    }
+
+    // The tick follows scaled time: it falls silent while the game is frozen and goes on after zero.
+    private void playTick() => tickSound?.Play();
+
+    /// <summary>Adds an amount to the saved cash wallet.</summary>
+    public void updatePlayerCash(int cashEarnd)
+    {
+        int sum = Prefs.GetInt(State.SaveKeys.PlayerCash, 0) + cashEarnd;
+        Prefs.SetInt(State.SaveKeys.PlayerCash, sum);
+    }
+
+    // The label only changes once a second, so the text is rebuilt only then.
+    private void ShowTime(float seconds)
+    {
+        long second = RoundToMilliseconds(seconds) / 1000;
+        if (second == _shownSecond) return;
+        _shownSecond = second;
+        str = FormatSeconds(second);
+        if (timeText != null) timeText.Value = str;
+    }
+
+    /// <summary>The clock's text for a remaining time: rounded to the millisecond, then hours (0–23), minutes and seconds truncated, "{0:D2}:{1:D2}:{2:D2}".</summary>
+    public static string FormatClock(float seconds) => FormatSeconds(RoundToMilliseconds(seconds) / 1000);
+
+    private static long RoundToMilliseconds(float seconds) =>
+        (long)Math.Round((double)seconds * 1000.0, MidpointRounding.AwayFromZero);
+
+    // Whole seconds truncated towards zero, so below zero every non-zero part carries the minus sign.
+    private static string FormatSeconds(long totalSeconds)
+    {
+        long hours = totalSeconds / 3600 % 24;
+        long minutes = totalSeconds / 60 % 60;
+        long seconds = totalSeconds % 60;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{hours:D2}:{minutes:D2}:{seconds:D2}");
+    }
+}

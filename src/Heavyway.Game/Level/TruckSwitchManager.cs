@@ -1,0 +1,99 @@
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Game.Level;
+
+/// <summary>
+/// Keeps the truck chosen in the garage and removes the four others, points the driving camera
+/// and the minimap at it, and switches the steering mode of the on-screen controls.
+/// </summary>
+public sealed class TruckSwitchManager : Behaviour
+{
+    /// <summary>The truck switcher of the loaded level.</summary>
+    public static TruckSwitchManager? instance;
+
+    /// <summary>0-based truck index, the truck's place in the garage list. Kept for the whole run, never saved.</summary>
+    public static int SELECTED_TRUCK;
+
+    /// <summary>The truck in play after switching.</summary>
+    public SceneObject? currentTruck;
+    /// <summary>Truck index forced when <see cref="testing"/> is set.</summary>
+    public int whichPlayer;
+    /// <summary>Outlines of the steering buttons: 0 buttons, 1 steering wheel, 2 tilt.</summary>
+    public List<SceneObject> allOutLIne = new();
+    public SceneObject? p1;
+    public SceneObject? p2;
+    public SceneObject? p3;
+    public SceneObject? p4;
+    public SceneObject? p5;
+    public bool testing;
+
+    internal static void ResetClassState()
+    {
+        instance = null;
+        SELECTED_TRUCK = 0;
+    }
+
+    private bool GameModeOn => Prefs.GetInt(SaveKeys.GameModeFlag) == 1;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        if (testing) SELECTED_TRUCK = whichPlayer;
+    }
+
+    protected override void OnStart()
+    {
+        switchManager(SELECTED_TRUCK);
+        useBTNnow();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Keeps truck <paramref name="levelNumber"/> (a truck index 0–4); any other value does nothing.</summary>
+    public void switchManager(int levelNumber)
+    {
+        switch (levelNumber)
+        {
+            case 0: nowInP1(); break;
+            case 1: nowInP2(); break;
+            case 2: nowInP3(); break;
+            case 3: nowInP4(); break;
+            case 4: nowInP5(); break;
+        }
+    }
+
+    private void nowInP1() => keep(p1, 0);
+    private void nowInP2() => keep(p2, 1);
+    private void nowInP3() => keep(p3, 2);
+    private void nowInP4() => keep(p4, 3);
+    private void nowInP5() => keep(p5, 4);
+
+    private void keep(SceneObject? truck, int index)
+    {
+        currentTruck = truck;
+        if (index != 0) Destroy(p1);
+        if (index != 1) Destroy(p2);
+        if (index != 2) Destroy(p3);
+        if (index != 3) Destroy(p4);
+        if (index != 4) Destroy(p5);
+    }
+
+    /// <summary>Shows the truck in play.</summary>
+    public void activatetruck()
+    {
+        currentTruck?.SetActive(true);
+    }
+
+    public void useBTNnow() => lightOutline(0);
+    public void useStreeingNow() => lightOutline(1);
+    public void useTiltNow() => lightOutline(2);
+
+    private void lightOutline(int lit)
+    {
+        for (int i = 0; i < allOutLIne.Count; i++) allOutLIne[i].SetActive(i == lit);
+    }
+}

@@ -1,0 +1,74 @@
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Input;
+
+namespace Heavyway.Game.Level;
+
+/// <summary>
+/// Lives in a copied star effect and reveals its stars one after the other; one second after the
+/// last it shows the completion buttons and freezes the game.
+/// </summary>
+public sealed class starFxController : Behaviour
+{
+    /// <summary>The most recently created star sequence.</summary>
+    public static starFxController? myStarFxController;
+
+    /// <summary>The stars, revealed in list order.</summary>
+    public List<SceneObject> starFX = new();
+    /// <summary>How many stars to reveal.</summary>
+    public int ea;
+    public int currentEa;
+    /// <summary>Seconds between two reveals.</summary>
+    public float delay = 0.5f;
+    public float currentDelay;
+    public bool isEnd;
+
+    internal static void ResetClassState() => myStarFxController = null;
+
+    protected override void OnCreated() => myStarFxController = this;
+
+    protected override void OnStart() => Reset();
+
+    protected override void OnDestroyed()
+    {
+        if (myStarFxController == this) myStarFxController = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isEnd)
+        {
+            currentDelay -= Time.DeltaTime;
+            if (currentDelay <= 0f)
+            {
+                if (currentEa == ea)
+                {
+                    isEnd = true;
+                    Invoke(nameof(resettime), 1f);
+                    currentEa = 0;
+                    currentDelay = delay;
+                }
+                else
+                {
+                    currentDelay = delay;
+                    if (currentEa < starFX.Count) starFX[currentEa].SetActive(true);
+                    currentEa++;
+                }
+            }
+        }
+        if (Input.GetKeyDown(Key.Down)) Reset();
+    }
+
+    public void Reset()
+    {
+        for (int i = 0; i < 3 && i < starFX.Count; i++) starFX[i].SetActive(false);
+        isEnd = false;
+        currentEa = 0;
+        currentDelay = delay;
+    }
+
+    private void resettime()
+    {
+        GameManager.instance?.LevelCcomplteBtns();
+        Time.TimeScale = 0f;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections;
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Game.Menus;
+
+/// <summary>
+/// The loading screen of a panel: showing the panel loads its target scene in the background,
+/// holds the finished load for a while (3 seconds in the first scene of the list, <see cref="wait"/>
+/// elsewhere) while the bars fill, then shows the new scene.
+/// </summary>
+public sealed class LoadingManager : Behaviour
+{
+    /// <summary>The hold, and the bars' pace, of a loading screen in the scene at build index 0.</summary>
+    public const float FirstSceneHold = 3f;
+    public const float FirstSceneBarRate = 0.1f;
+
+    public SceneLoadOperation? asyncOperation;
+    public int loadingSceneIndex;
+    /// <summary>Seconds the finished load is held, and the seconds a bar takes to fill.</summary>
+    public float wait = 2f;
+
+    private bool InFirstScene => Scenes.ActiveScene?.BuildIndex == 0;
+
+    protected override void OnStart()
+    {
+        Time.TimeScale = 1f;
+        StartSequence(LoadScene());
+    }
+
+    private IEnumerator LoadScene()
+    {
+        asyncOperation = Scenes.LoadSceneAsync(loadingSceneIndex);
+        if (asyncOperation == null) yield break;
+        asyncOperation.AllowSceneActivation = false;
+        while (!asyncOperation.IsDone)
+        {
+            if (asyncOperation.Progress >= 0.9f)
+            {
+                yield return new WaitSeconds(InFirstScene ? FirstSceneHold : wait);
+                asyncOperation.AllowSceneActivation = true;
+                while (!asyncOperation.IsDone) yield return null;
+                yield break;
+            }
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Game.Meta;
+
+/// <summary>One truck of the garage list, in the order of the level scene's trucks.</summary>
+public sealed class Vehicle
+{
+    /// <summary>The model shown in the showroom.</summary>
+    public SceneObject? CarObject;
+    /// <summary>Display name, and the saved key of the truck's ownership flag: renaming a truck makes it locked again.</summary>
+    public string Name = "";
+    public int price;
+    /// <summary>Worked out from the saved ownership flag when the garage refreshes.</summary>
+    public bool isLocked;
+    /// <summary>Ratings from 0 to 100.</summary>
+    public float speed;
+    public float power;
+    public float handeling;
+}

@@ -1,0 +1,8 @@
+namespace Heavyway.Game.Traffic;
+
+/// <summary>How a junction regulates the AI vehicles that drive into it.</summary>
+public enum IntersectionType
+{
+    STOP = 0,
+    TRAFFIC_LIGHT = 1,
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Game.Traffic;
+
+/// <summary>
+/// One road of the traffic network: a chain of waypoints in driving order and the roads a
+/// vehicle may take after the last one. Lives below its <see cref="TrafficSystem"/>.
+/// </summary>
+public sealed class Segment : Behaviour
+{
+    /// <summary>The segment's number; equals its position in <see cref="TrafficSystem.segments"/>.</summary>
+    public int id;
+    public List<Waypoint> waypoints = new();
+    /// <summary>Roads a vehicle may continue onto; empty for a dead end.</summary>
+    public List<Segment> nextSegments = new();
+
+    /// <summary>
+    /// True when the point lies inside the thin ellipsoid around one of the legs between
+    /// consecutive waypoints, whose width is set by the network's tolerance.
+    /// </summary>
+    public bool IsOnSegment(Vector3 point)
+    {
+        var network = Object.GetBehaviourInParent<TrafficSystem>();
+        if (network == null) return false;
+        float tolerance = network.segDetectThresh;
+        for (int i = 0; i + 1 < waypoints.Count; i++)
+        {
+            var a = waypoints[i].Transform.Position;
+            var b = waypoints[i + 1].Transform.Position;
+            float d = Vector3.Distance(a, point) + Vector3.Distance(b, point) - Vector3.Distance(a, b);
+            if (d > -tolerance && d < tolerance) return true;
+        }
+        return false;
+    }
+}

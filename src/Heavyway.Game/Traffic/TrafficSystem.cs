@@ -1,0 +1,60 @@
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Game.Traffic;
+
+/// <summary>
+/// The root of a scene's road network: every segment (indexed by id), the on-segment tolerance,
+/// the extra layers the AI's obstacle rays see, and the save / resume of all junctions that the
+/// traffic toggle uses. The drawing settings are for the network's editing view only.
+/// </summary>
+public sealed class TrafficSystem : Behaviour
+{
+    public float segDetectThresh = 0.1f;
+    /// <summary>Layers the obstacle rays hit besides the AI vehicles' own.</summary>
+    public List<string> collisionLayers = new();
+    /// <summary>Every segment; <c>segments[i].id == i</c>.</summary>
+    public List<Segment> segments = new();
+    /// <summary>The network's junctions as authored; the running game finds them in the scene instead.</summary>
+    public List<Intersection> intersections = new();
+
+    public bool hideGuizmos;
+    public ArrowDraw arrowDrawType = ArrowDraw.ByLength;
+    public int arrowCount = 1;
+    public float arrowDistance = 5f;
+    public float arrowSizeWaypoint = 1f;
+    public float arrowSizeIntersection = 0.5f;
+    public float waypointSize = 0.5f;
+    public Segment? curSegment;
+
+    private readonly List<Intersection> _found = new();
+
+    /// <summary>A new list of every segment's waypoints, segment by segment, each in driving order.</summary>
+    public List<Waypoint> GetAllWaypoints()
+    {
+        var all = new List<Waypoint>();
+        foreach (var s in segments) all.AddRange(s.waypoints);
+        return all;
+    }
+
+    /// <summary>Every junction of the scene remembers its vehicle lists.</summary>
+    public void SaveTrafficSystem()
+    {
+        FindIntersections();
+        foreach (var i in _found) i.SaveIntersectionStatus();
+        _found.Clear();
+    }
+
+    /// <summary>Every junction of the scene gives its vehicles back their remembered statuses.</summary>
+    public void ResumeTrafficSystem()
+    {
+        FindIntersections();
+        foreach (var i in _found) i.ResumeIntersectionStatus();
+        _found.Clear();
+    }
+
+    private void FindIntersections()
+    {
+        _found.Clear();
+        Scenes.FindAllBehaviours(_found);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Game.Traffic;
+
+/// <summary>
+/// The low-level drive of an AI vehicle: turns acceleration, steering and brake inputs into
+/// torque and steer angle on its physics wheels, caps its speed at <see cref="maxSpeed"/> and
+/// presses it onto the road with a speed-proportional down force. Speeds are in the display
+/// unit <see cref="unitType"/>; the physics works in metres per second.
+/// </summary>
+public sealed class WheelDrive : Behaviour
+{
+    internal const float KmhPerMs = 3.6f;
+    internal const float MphPerMs = 2.237f;
+
+    public float downForce = 100f;
+    public float maxAngle = 30f;
+    public float steeringLerp = 5f;
+    public float steeringSpeedMax = 20f;
+    public float maxTorque = 300f;
+    public float brakeTorque = 30000f;
+    public UnitType unitType = UnitType.KMH;
+    public float minSpeed = 5f;
+    public float maxSpeed = 50f;
+    public SceneObject? leftWheelShape;
+    public SceneObject? rightWheelShape;
+    public bool animateWheels = true;
+    public DriveType driveType = DriveType.RearWheelDrive;
+    internal readonly List<PhysicsWheel> wheels = new();
+    internal float currentSteering;
+
+    /// <summary>Display-unit speed of one metre per second.</summary>
+    internal float UnitFactor => unitType == UnitType.MPH ? MphPerMs : KmhPerMs;
+
+    /// <summary>A speed in metres per second expressed in the drive's unit.</summary>
+    public float GetSpeedUnit(float _s) => _s * UnitFactor;
+
+    /// <summary>A speed in the drive's unit expressed in metres per second.</summary>
+    public float GetSpeedMS(float _s) => _s / UnitFactor;
+
+    protected override void OnEnabled()
+    {
+        wheels.Clear();
+        Object.GetBehavioursInChildren(wheels);
+        foreach (var wheel in wheels)
+        {
+            float x = wheel.Transform.LocalPosition.X;
+            var shape = leftWheelShape != null && x < 0f ? leftWheelShape : rightWheelShape != null && x > 0f ? rightWheelShape : null;
+            if (shape != null) Instantiate(shape).Transform.SetParent(wheel.Transform, keepWorldPose: true);
+            wheel.ConfigureSubsteps(10f, 1, 1);
+        }
+    }
+
+    /// <summary>
+    /// Hands the inputs to the wheels: steering (eased) to the front, brake to the rear, motor
+    /// torque to the driven axles; then caps the speed and presses the vehicle onto the road.
+    /// </summary>
+    /// <param name="_acceleration">1 full forward torque; negative drives backwards.</param>
+    /// <param name="_steering">-1 full left to 1 full right.</param>
+    /// <param name="_brake">Above 0 applies the full brake torque.</param>
+    public void Move(float _acceleration, float _steering, float _brake)
+    {
+        SmoothSteering(_steering, Time.DeltaTime);
+        float steerAngle = maxAngle * currentSteering;
+        float brake = _brake > 0f ? brakeTorque : 0f;
+        float motor = maxTorque * _acceleration;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            float z = wheel.Transform.LocalPosition.Z;
+            if (z > 0f) wheel.SteerAngle = steerAngle;
+            if (z < 0f)
+            {
+                wheel.BrakeTorque = brake;
+                if (driveType != DriveType.FrontWheelDrive) wheel.MotorTorque = motor;
+            }
+            if (z >= 0f && driveType != DriveType.RearWheelDrive) wheel.MotorTorque = motor;
+            if (animateWheels && wheel.Transform.ChildCount > 0)
+            {
+                wheel.GetWorldPose(out var position, out var rotation);
+                wheel.Transform.GetChild(0).SetPositionAndRotation(position, rotation);
+            }
+        }
+
+        var body = GetBehaviour<Rigidbody>();
+        if (body == null) return;
+        var velocity = body.Velocity;
+        var capped = CapVelocity(velocity, maxSpeed, UnitFactor);
+        if (capped != velocity) body.Velocity = capped;
+        body.AddForce(DownForceAt(Transform.Up, body.Velocity));
+    }
+
+    /// <summary>Eases the steering towards the input; a long enough frame jumps straight to it.</summary>
+    internal void SmoothSteering(float steering, float frameTime)
+    {
+        float t = Math.Clamp(frameTime * steeringLerp, 0f, 1f);
+        currentSteering += (steering - currentSteering) * t;
+    }
+
+    /// <summary>The velocity shortened to the cap when it is faster, keeping its direction.</summary>
+    internal static Vector3 CapVelocity(Vector3 velocity, float maxSpeedInUnit, float unitFactor)
+    {
+        float length = velocity.Length();
+        if (!(length * unitFactor > maxSpeedInUnit)) return velocity;
+        var direction = length < 0.00001f ? Vector3.Zero : velocity / length;
+        return direction * (maxSpeedInUnit / unitFactor);
+    }
+
+    /// <summary>The force that presses the vehicle onto the road at this velocity.</summary>
+    internal Vector3 DownForceAt(Vector3 up, Vector3 velocity) => -up * downForce * velocity.Length();
+}

@@ -1,0 +1,48 @@
+using Heavyway.Platform.Hosting;
+
+namespace Heavyway.Platform.Animation;
+
+/// <summary>
+/// Steps every enabled clip player and animator after the frame's after-frame callbacks: clips pose
+/// their objects, events run, and animators ask their objects for inverse-kinematics goals and bend
+/// the limbs. Pure transform math, the same with or without a window.
+/// </summary>
+public sealed class AnimationSystem : HostSystem
+{
+    private readonly List<Animator> _animators = new();
+    private readonly List<ClipPlayer> _players = new();
+    // Events and IK callbacks may enable or disable animators mid-pass; each pass walks a copy.
+    private readonly List<Animator> _animatorPass = new();
+    private readonly List<ClipPlayer> _playerPass = new();
+
+    public int AnimatorCount => _animators.Count;
+    public int ClipPlayerCount => _players.Count;
+
+    public override void AfterFrame()
+    {
+        var time = Engine.Time;
+        _playerPass.AddRange(_players);
+        foreach (var p in _playerPass)
+            if (p.IsActiveAndEnabled) p.Advance(p.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
+        _playerPass.Clear();
+
+        _animatorPass.AddRange(_animators);
+        foreach (var a in _animatorPass)
+            if (a.IsActiveAndEnabled) a.Step(a.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
+        _animatorPass.Clear();
+    }
+
+    internal void Add(Animator animator)
+    {
+        if (!_animators.Contains(animator)) _animators.Add(animator);
+    }
+
+    internal void Remove(Animator animator) => _animators.Remove(animator);
+
+    internal void Add(ClipPlayer player)
+    {
+        if (!_players.Contains(player)) _players.Add(player);
+    }
+
+    internal void Remove(ClipPlayer player) => _players.Remove(player);
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Heavyway.Platform.Rendering;
+
+/// <summary>
+/// Meshes and textures on the graphics card: uploaded on first draw, re-sent when their data
+/// changed (into the same buffers when they still fit), dropped after a while unused, and all
+/// released at shutdown. Used by the 3D renderer and the UI alike.
+/// </summary>
+internal sealed unsafe class GpuResources
+{
+    /// <summary>Frames a mesh may go undrawn before its buffers are released (it uploads again if drawn).</summary>
+    private const int EvictAfterFrames = 1800;
+
+    private sealed class GpuMesh
+    {
+        public Mesh? Owner;
+        public RlMesh Native;
+        public int Version = -1;
+        public int VertexCapacity;
+        public int IndexCapacity;
+        public int LastUsed;
+    }
+
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GpuMesh> _meshList = new();
+    private readonly List<Texture> _textures = new();
+    private int _frame;
+
+    /// <summary>Buffer re-creations since start (a rebuilt mesh that fits its buffers adds none).</summary>
+    public int MeshBufferCreations { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 600 != 0) return;
+        for (int i = _meshList.Count - 1; i >= 0; i--)
+        {
+            var g = _meshList[i];
+            if (_frame - g.LastUsed < EvictAfterFrames) continue;
+            Release(g);
+            _meshes.Remove(g.Owner!);
+            _meshList.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The mesh ready to draw, uploaded if needed; false when it has nothing to draw.</summary>
+    public bool TryGetMesh(Mesh mesh, out RlMesh native)
+    {
+        native = default;
+        if (mesh.VertexCount == 0 || mesh.IndexCount == 0) return false;
+        if (!_meshes.TryGetValue(mesh, out var g))
+        {
+            g = new GpuMesh { Owner = mesh };
+            _meshes[mesh] = g;
+            _meshList.Add(g);
+        }
+        g.LastUsed = _frame;
+        if (g.Version != mesh.Version) Upload(mesh, g);
+        native = g.Native;
+        return true;
+    }
+
+    private void Upload(Mesh mesh, GpuMesh g)
+    {
+        int vc = mesh.VertexCount, ic = mesh.IndexCount;
+        bool create = g.Native.VaoId == 0 || vc > g.VertexCapacity || ic > g.IndexCapacity;
+        if (create)
+        {
+            Release(g);
+            g.VertexCapacity = Math.Min(Mesh.MaxVertices, Math.Max(vc, mesh.VertexCapacity));
+            g.IndexCapacity = Math.Max(ic, mesh.IndexCapacity) / 3 * 3;
+            g.Native = new RlMesh
+            {
+                VertexCount = g.VertexCapacity,
+                TriangleCount = g.IndexCapacity / 3,
+                Vertices = (float*)Raylib.MemAlloc((uint)(g.VertexCapacity * 12)),
+                Normals = (float*)Raylib.MemAlloc((uint)(g.VertexCapacity * 12)),
+                TexCoords = (float*)Raylib.MemAlloc((uint)(g.VertexCapacity * 8)),
+                Colors = (byte*)Raylib.MemAlloc((uint)(g.VertexCapacity * 4)),
+                Indices = (ushort*)Raylib.MemAlloc((uint)(g.IndexCapacity * 2)),
+            };
+            Fill(mesh, ref g.Native);
+            Raylib.UploadMesh(ref g.Native, mesh.IsDynamic);
+            MeshBufferCreations++;
+        }
+        else
+        {
+            Fill(mesh, ref g.Native);
+            Raylib.UpdateMeshBuffer(g.Native, 0, g.Native.Vertices, vc * 12, 0);
+            Raylib.UpdateMeshBuffer(g.Native, 1, g.Native.TexCoords, vc * 8, 0);
+            Raylib.UpdateMeshBuffer(g.Native, 2, g.Native.Normals, vc * 12, 0);
+            Raylib.UpdateMeshBuffer(g.Native, 3, g.Native.Colors, vc * 4, 0);
+            Raylib.UpdateMeshBuffer(g.Native, 6, g.Native.Indices, ic * 2, 0);
+        }
+        g.Native.VertexCount = vc;
+        g.Native.TriangleCount = ic / 3;
+        g.Version = mesh.Version;
+    }
+
+    private static void Fill(Mesh mesh, ref RlMesh n)
+    {
+        int vc = mesh.VertexCount;
+        mesh.Vertices.CopyTo(new Span<Vector3>(n.Vertices, vc));
+        var normals = new Span<Vector3>(n.Normals, vc);
+        if (mesh.Normals.IsEmpty) normals.Fill(Vector3.UnitY); else mesh.Normals.CopyTo(normals);
+        var uvs = new Span<Vector2>(n.TexCoords, vc);
+        if (mesh.Uvs.IsEmpty) uvs.Clear(); else mesh.Uvs.CopyTo(uvs);
+        var colors = new Span<uint>(n.Colors, vc);
+        if (mesh.PackedColors.IsEmpty) colors.Fill(0xFFFFFFFFu); else mesh.PackedColors.CopyTo(colors);
+        RaylibSpace.WriteTriangles(mesh.Triangles, n.Indices);
+    }
+
+    private static void Release(GpuMesh g)
+    {
+        if (g.Native.VaoId == 0 && g.Native.Vertices == null) return;
+        // The CPU copies came from raylib's allocator, so raylib frees them along with the buffers.
+        Raylib.UnloadMesh(g.Native);
+        g.Native = default;
+        g.Version = -1;
+    }
+
+    /// <summary>The texture ready to sample, uploaded or refreshed if its pixels changed.</summary>
+    public Texture2D GetTexture(Texture t)
+    {
+        if (t.GpuId == 0 || t.GpuVersion != t.Version)
+        {
+            fixed (byte* p = t.Pixels)
+            {
+                if (t.GpuId == 0)
+                {
+                    var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    var tex = Raylib.LoadTextureFromImage(image);
+                    t.GpuId = tex.Id;
+                    _textures.Add(t);
+                }
+                else Raylib.UpdateTexture(Native(t), p);
+            }
+            var native = Native(t);
+            if (t.Mipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref native);
+                t.GpuMipmaps = native.Mipmaps;
+            }
+            Raylib.SetTextureFilter(native, !t.Smooth ? TextureFilter.Point : t.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(native, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            t.GpuVersion = t.Version;
+        }
+        return Native(t);
+    }
+
+    private static Texture2D Native(Texture t) => new()
+    {
+        Id = t.GpuId,
+        Width = t.Width,
+        Height = t.Height,
+        Mipmaps = t.GpuMipmaps,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public void Shutdown()
+    {
+        foreach (var g in _meshList) Release(g);
+        _meshList.Clear();
+        _meshes.Clear();
+        foreach (var t in _textures)
+        {
+            Raylib.UnloadTexture(Native(t));
+            t.GpuId = 0;
+            t.GpuVersion = -1;
+        }
+        _textures.Clear();
+    }
+}

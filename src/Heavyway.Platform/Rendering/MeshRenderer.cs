@@ -1,0 +1,53 @@
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Platform.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's place while enabled and active.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private Bounds _bounds;
+    private int _boundsTransformVersion = -1;
+    private int _boundsMeshVersion = -1;
+    private Mesh? _boundsMesh;
+
+    internal RenderRegistry? Registry;
+    internal int RegistryIndex = -1;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Shared by reference; give the renderer <see cref="Rendering.Material.Clone"/> for a colour of its own.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Whether the mesh darkens the ground under the sun when shadows are on.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>The box around the mesh in world space.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (mesh == null) return new Bounds(Transform.Position, default);
+            int tv = Transform.Version;
+            if (tv != _boundsTransformVersion || mesh != _boundsMesh || mesh.Version != _boundsMeshVersion)
+            {
+                _bounds = mesh.Bounds.Transformed(Transform.LocalToWorld);
+                _boundsTransformVersion = tv;
+                _boundsMesh = mesh;
+                _boundsMeshVersion = mesh.Version;
+            }
+            return _bounds;
+        }
+    }
+
+    protected internal override void OnEnabled() => RenderRegistry.Of(Object.Scene!).Add(this);
+
+    protected internal override void OnDisabled() => Registry?.Remove(this);
+
+    protected internal override void OnCloned(Behaviour source)
+    {
+        Registry = null;
+        RegistryIndex = -1;
+        _boundsTransformVersion = -1;
+    }
+}

@@ -1,0 +1,392 @@
+using System.Numerics;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Heavyway.Platform.Rendering;
+
+/// <summary>
+/// Draws the active scene's 3D view from the drawing camera: the sky, solid meshes sorted by
+/// material (repeated mesh-and-material pairs in one instanced draw), see-through meshes from
+/// back to front, then particles. Only installed with a window.
+/// </summary>
+public sealed unsafe class RenderSystem : HostSystem
+{
+    private readonly GpuResources _gpu = new();
+    private readonly List<RenderRegistry> _registries = new();
+    private readonly Vector3[] _pointPos = new Vector3[Light.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[Light.MaxPointLights];
+    private readonly float[] _pointRange = new float[Light.MaxPointLights];
+    private readonly float[] _pointDist = new float[Light.MaxPointLights];
+    private DrawItem[] _items = new DrawItem[256];
+    private int _itemCount;
+    private int _transparentStart;
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private LitShader? _shader;
+    private RlMaterial _material;
+    private Mesh? _sky;
+    private Texture? _particleDot;
+    private QualitySettings? _quality;
+    private bool _failed;
+
+    /// <summary>Draw calls the 3D view made last frame (meshes, instanced batches, sky, particle batches).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Renderers that passed culling last frame.</summary>
+    public int VisibleRenderersLastFrame { get; private set; }
+
+    /// <summary>Copies of one mesh with one material from which they are drawn in a single instanced call.</summary>
+    public int InstancingThreshold { get; set; } = 4;
+
+    internal GpuResources Gpu => _gpu;
+
+    private struct DrawItem
+    {
+        public long Key;
+        public float Distance;
+        public MeshRenderer Renderer;
+    }
+
+    private readonly struct ByKey : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key);
+    }
+
+    private readonly struct FarToNear : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    public override void Render()
+    {
+        DrawCallsLastFrame = 0;
+        VisibleRenderersLastFrame = 0;
+        if (_failed || !EnsureReady()) return;
+        _gpu.BeginFrame();
+        CollectRegistries();
+        var cam = Camera.FindDrawing(Engine.Scenes);
+        if (cam == null || cam.Object.Scene == null) return;
+        var settings = RenderSettings.Of(cam.Object.Scene);
+        if (!cam.DrawSky) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+
+        float far = MathF.Max(cam.NearClip + 1f, MathF.Min(cam.FarClip, _quality!.DrawDistance));
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
+        Rlgl.SetClipPlanes(cam.NearClip, far);
+        Raylib.BeginMode3D(RaylibSpace.Camera(camPos, camRot, cam.FieldOfView));
+        SetFrameUniforms(settings, camPos, far);
+        if (cam.DrawSky) DrawSky(camPos, far);
+        Collect(cam, camPos, camRot, far);
+        DrawOpaque();
+        DrawTransparent();
+        DrawParticles(camRot);
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    public override void Shutdown()
+    {
+        _gpu.Shutdown();
+        _shader?.Unload();
+        _shader = null;
+    }
+
+    private bool EnsureReady()
+    {
+        if (_shader != null) return true;
+        _quality = Engine.GetSystem<QualitySettings>() ?? new QualitySettings();
+        _shader = new LitShader();
+        if (!_shader.IsValid)
+        {
+            _failed = true;
+            Engine.Log.Write("The lighting shader could not be built; the 3D view stays empty.");
+            return false;
+        }
+        _material = Raylib.LoadMaterialDefault();
+        var b = new MeshBuilder();
+        b.AddSphere(Vector3.Zero, 1f, 24, 12, Color.White);
+        _sky = b.ToMesh("sky");
+        _particleDot = TextureFactory.SoftDot();
+        return true;
+    }
+
+    private void CollectRegistries()
+    {
+        _registries.Clear();
+        var live = Engine.Scenes.LiveScenes;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var reg = RenderRegistry.Find(live[i]);
+            if (reg == null) continue;
+            reg.Heal();
+            _registries.Add(reg);
+        }
+    }
+
+    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far)
+    {
+        Light? sun = null;
+        int points = 0;
+        foreach (var reg in _registries)
+            foreach (var l in reg.Lights)
+            {
+                if (l.Type == LightType.Directional)
+                {
+                    if (sun == null || l.Intensity > sun.Intensity) sun = l;
+                    continue;
+                }
+                if (l.Intensity <= 0f || l.Range <= 0f) continue;
+                float d = Vector3.DistanceSquared(l.Transform.Position, camPos);
+                AddPointLight(l, d, ref points);
+            }
+        var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var sunColor = sun != null ? Vec3(sun.Color) * sun.Intensity : Vector3.Zero;
+        var fogColor = Vec3(settings.FogColor);
+        var values = new LitShader.FrameValues
+        {
+            ViewPos = RaylibSpace.Point(camPos),
+            SunDir = RaylibSpace.Direction(sunDir),
+            SunColor = sunColor,
+            AmbientSky = Vec3(settings.AmbientSky),
+            AmbientGround = Vec3(settings.AmbientGround),
+            FogColor = fogColor,
+            FogRange = settings.Fog ? new Vector2(far * settings.FogStart, far) : new Vector2(1e8f, 1e9f),
+            SkyZenith = Vec3(settings.SkyZenith),
+            SkyHorizon = Vec3(settings.SkyHorizon),
+            SkyGround = Vec3(settings.SkyGround),
+            SunSize = sun != null ? settings.SunSize : 0f,
+            PointCount = points,
+        };
+        _shader!.SetFrame(values, _pointPos, _pointColor, _pointRange);
+    }
+
+    /// <summary>Keeps the point lights nearest the camera, nearest first.</summary>
+    private void AddPointLight(Light l, float distSq, ref int count)
+    {
+        int slot = count;
+        if (count == Light.MaxPointLights)
+        {
+            if (distSq >= _pointDist[count - 1]) return;
+            slot = count - 1;
+        }
+        else count++;
+        while (slot > 0 && _pointDist[slot - 1] > distSq)
+        {
+            _pointDist[slot] = _pointDist[slot - 1];
+            _pointPos[slot] = _pointPos[slot - 1];
+            _pointColor[slot] = _pointColor[slot - 1];
+            _pointRange[slot] = _pointRange[slot - 1];
+            slot--;
+        }
+        _pointDist[slot] = distSq;
+        _pointPos[slot] = RaylibSpace.Point(l.Transform.Position);
+        _pointColor[slot] = Vec3(l.Color) * l.Intensity;
+        _pointRange[slot] = l.Range;
+    }
+
+    private void DrawSky(Vector3 camPos, float far)
+    {
+        if (!_gpu.TryGetMesh(_sky!, out var mesh)) return;
+        _material.Shader = _shader!.Plain;
+        SetMaps(Color.White, null);
+        _shader.SetSurface(false, 2, Vector3.Zero, Vector2.One);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var world = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(camPos);
+        Raylib.DrawMesh(mesh, _material, RaylibSpace.Model(world));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCallsLastFrame++;
+    }
+
+    private void Collect(Camera cam, Vector3 camPos, Quaternion camRot, float far)
+    {
+        _itemCount = 0;
+        var f = MathConventions.ForwardOf(camRot);
+        var r = MathConventions.RightOf(camRot);
+        var u = MathConventions.UpOf(camRot);
+        float ty = MathF.Tan(cam.FieldOfView * 0.5f * MathConventions.Deg2Rad);
+        float tx = ty * cam.Aspect;
+        var nR = Vector3.Normalize(r - f * tx);
+        var nL = Vector3.Normalize(-r - f * tx);
+        var nU = Vector3.Normalize(u - f * ty);
+        var nD = Vector3.Normalize(-u - f * ty);
+        int mask = cam.CullingMask;
+        foreach (var reg in _registries)
+        {
+            var list = reg.Renderers;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var mr = list[i];
+                var mesh = mr.Mesh;
+                var mat = mr.Material;
+                if (mesh == null || mat == null || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0) continue;
+                var b = mr.Bounds;
+                var d = b.Center - camPos;
+                float radius = b.Extents.Length();
+                float z = Vector3.Dot(d, f);
+                if (z < -radius || z - radius > far) continue;
+                if (Vector3.Dot(d, nR) > radius || Vector3.Dot(d, nL) > radius || Vector3.Dot(d, nU) > radius || Vector3.Dot(d, nD) > radius) continue;
+                if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+                _items[_itemCount++] = new DrawItem
+                {
+                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)mat.Id << 31 | (uint)mesh.Id,
+                    Distance = d.LengthSquared(),
+                    Renderer = mr,
+                };
+            }
+        }
+        VisibleRenderersLastFrame = _itemCount;
+        _items.AsSpan(0, _itemCount).Sort(new ByKey());
+    }
+
+    private void DrawOpaque()
+    {
+        int i = 0;
+        while (i < _itemCount)
+        {
+            var first = _items[i].Renderer;
+            var mat = first.Material!;
+            if (mat.Transparent) break;
+            int end = i + 1;
+            while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
+            var mesh = first.Mesh!;
+            if (_gpu.TryGetMesh(mesh, out var native))
+            {
+                if (end - i >= InstancingThreshold) DrawInstanced(native, mat, i, end);
+                else
+                {
+                    BeginSurface(mat, false);
+                    for (int k = i; k < end; k++)
+                    {
+                        Raylib.DrawMesh(native, _material, RaylibSpace.Model(_items[k].Renderer.Transform.LocalToWorld));
+                        DrawCallsLastFrame++;
+                    }
+                    EndSurface(mat);
+                }
+            }
+            i = end;
+        }
+        _transparentStart = i;
+    }
+
+    private void DrawInstanced(Raylib_cs.Mesh native, Material mat, int from, int to)
+    {
+        int count = to - from;
+        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
+        for (int k = 0; k < count; k++) _instances[k] = RaylibSpace.Model(_items[from + k].Renderer.Transform.LocalToWorld);
+        BeginSurface(mat, true);
+        fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _material, m, count);
+        EndSurface(mat);
+        DrawCallsLastFrame++;
+    }
+
+    private void DrawTransparent()
+    {
+        int start = _transparentStart;
+        if (start >= _itemCount) return;
+        _items.AsSpan(start, _itemCount - start).Sort(new FarToNear());
+        Rlgl.DisableDepthMask();
+        for (int k = start; k < _itemCount; k++)
+        {
+            var mr = _items[k].Renderer;
+            if (!_gpu.TryGetMesh(mr.Mesh!, out var native)) continue;
+            BeginSurface(mr.Material!, false);
+            Raylib.DrawMesh(native, _material, RaylibSpace.Model(mr.Transform.LocalToWorld));
+            EndSurface(mr.Material!);
+            DrawCallsLastFrame++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void BeginSurface(Material mat, bool instanced)
+    {
+        _material.Shader = instanced ? _shader!.Instanced : _shader!.Plain;
+        SetMaps(mat.Color, mat.MainTexture);
+        _shader.SetSurface(instanced, mat.Unlit ? 1 : 0, Vec3(mat.Emission), mat.TextureScale);
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndSurface(Material mat)
+    {
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetMaps(Color color, Texture? texture)
+    {
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = ToRl(color);
+        map->Texture = texture != null ? _gpu.GetTexture(texture) : DefaultTexture;
+    }
+
+    private static Texture2D DefaultTexture => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    private void DrawParticles(Quaternion camRot)
+    {
+        var right = RaylibSpace.Direction(MathConventions.RightOf(camRot));
+        var up = RaylibSpace.Direction(MathConventions.UpOf(camRot));
+        bool any = false;
+        foreach (var reg in _registries)
+            foreach (var e in reg.Emitters)
+            {
+                if (e.AliveCount == 0) continue;
+                if (!any)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableDepthMask();
+                    any = true;
+                }
+                DrawEmitter(e, right, up);
+            }
+        if (!any) return;
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawEmitter(ParticleEmitter e, Vector3 right, Vector3 up)
+    {
+        var tex = _gpu.GetTexture(e.Texture ?? _particleDot!);
+        if (e.Blend == ParticleBlend.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var end = e.EndColor;
+        float s0 = e.StartSize, s1 = e.EndSize;
+        foreach (ref readonly var p in e.Alive)
+        {
+            float t = p.Age / p.Life;
+            var c = Color.Lerp(p.Tint, end, t);
+            float half = (s0 + (s1 - s0) * t) * 0.5f;
+            float cs = MathF.Cos(p.Spin) * half, sn = MathF.Sin(p.Spin) * half;
+            var ax = right * cs + up * sn;
+            var ay = up * cs - right * sn;
+            var pos = RaylibSpace.Point(p.Position);
+            Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+            Corner(pos - ax - ay, 0f, 1f);
+            Corner(pos + ax - ay, 1f, 1f);
+            Corner(pos + ax + ay, 1f, 0f);
+            Corner(pos - ax + ay, 0f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (e.Blend == ParticleBlend.Additive) Raylib.EndBlendMode();
+        DrawCallsLastFrame++;
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector3 Vec3(Color c) => new(c.R, c.G, c.B);
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}

@@ -1,0 +1,70 @@
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Platform.Ui;
+
+/// <summary>
+/// The base of controls the player presses: an interactable flag and a target graphic tinted
+/// for the normal, hover, pressed and disabled looks. A control that is not interactable still
+/// takes the pointer (nothing under it is clicked) but does nothing.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerTarget
+{
+    public bool Interactable { get; set; } = true;
+
+    public SelectableColors Colors { get; set; } = SelectableColors.Default;
+
+    /// <summary>The graphic whose tint shows the state; usually the control's background image.</summary>
+    public UiGraphic? TargetGraphic { get; set; }
+
+    /// <summary>Held down by the pointer right now.</summary>
+    public bool IsPressed { get; private set; }
+
+    public bool IsHovered { get; private set; }
+
+    /// <summary>Interactable, enabled and on an active object.</summary>
+    public bool IsInteractable => Interactable && IsActiveAndEnabled;
+
+    /// <summary>Sets the target graphic's tint from the state; the UI calls it every layout.</summary>
+    internal void ApplyState()
+    {
+        if (TargetGraphic == null) return;
+        var c = Colors;
+        TargetGraphic.StateTint = !IsInteractable ? c.Disabled : IsPressed ? c.Pressed : IsHovered ? c.Highlighted : c.Normal;
+    }
+
+    void IPointerTarget.PointerDown(in PointerEvent e)
+    {
+        if (!IsInteractable) return;
+        IsPressed = true;
+        OnPressed(e);
+    }
+
+    void IPointerTarget.PointerUp(in PointerEvent e, bool click)
+    {
+        bool was = IsPressed;
+        IsPressed = false;
+        if (!was) return;
+        OnReleased(e);
+        if (click && IsInteractable) OnClicked(e);
+    }
+
+    void IPointerTarget.PointerCancel()
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        OnReleased(default);
+    }
+
+    void IPointerTarget.SetHovered(bool hovered) => IsHovered = hovered;
+
+    protected virtual void OnPressed(in PointerEvent e) { }
+    protected virtual void OnReleased(in PointerEvent e) { }
+    protected virtual void OnClicked(in PointerEvent e) { }
+
+    protected internal override void OnDisabled()
+    {
+        IsPressed = false;
+        IsHovered = false;
+        ApplyState();
+    }
+}

@@ -1,0 +1,96 @@
+using Heavyway.Game.Cameras;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Input;
+
+namespace Heavyway.Game.Tests.Cameras;
+
+public class BoundedValueTests
+{
+    [Theory]
+    [InlineData(8f, 10f)]
+    [InlineData(-5f, 1f)]
+    [InlineData(0.5f, 3.5f)]
+    public void arithmetic_on_a_bounded_float_clamps_the_new_value_and_leaves_the_left_operand(float amount, float expected)
+    {
+        var value = new LimitedFloat(3, 1, 10);
+        var result = amount >= 0 ? value + amount : value - -amount;
+        Assert.Equal(expected, result.Current, 5);
+        Assert.Equal(3f, value.Current);
+        Assert.Equal((1f, 10f), (result.Min, result.Max));
+    }
+
+    [Fact]
+    public void a_start_outside_the_bounds_is_kept_until_set_or_changed()
+    {
+        var value = new LimitedFloat(20, 1, 10);
+        Assert.Equal(20f, value.Current);
+        Assert.Equal(10f, (value + 0).Current);
+        value.Current = 20;
+        Assert.Equal(10f, value.Current);
+    }
+
+    [Fact]
+    public void bounds_setters_keep_max_at_least_min_and_leave_current_alone()
+    {
+        var value = new LimitedFloat(3, 1, 10);
+        value.Max = 0;
+        Assert.Equal(1f, value.Max);
+
+        value = new LimitedFloat(3, 1, 10);
+        value.Min = 50;
+        Assert.Equal((10f, 3f), (value.Max, value.Current));
+        value.Current = 5;
+        Assert.Equal(50f, value.Current);
+    }
+
+    [Fact]
+    public void an_unbounded_float_takes_any_finite_value_and_max_stays_finite()
+    {
+        var value = new LimitedFloat(7);
+        value.Current = -1e30f;
+        Assert.Equal(-1e30f, value.Current);
+        value.Max = float.PositiveInfinity;
+        Assert.Equal(float.MaxValue, value.Max);
+    }
+
+    [Theory]
+    [InlineData(4, 3)]
+    [InlineData(-1, 0)]
+    [InlineData(2, 2)]
+    public void a_bounded_int_clamps_when_set(int set, int expected)
+    {
+        var value = new LimitedInt(5, 0, 3) { Current = set };
+        Assert.Equal(expected, value.Current);
+    }
+
+    [Fact]
+    public void bounded_int_arithmetic_saturates_at_the_type_range()
+    {
+        var value = new LimitedInt(int.MaxValue - 1);
+        Assert.Equal(int.MaxValue, (value + 10).Current);
+    }
+
+    public static TheoryData<CameraControl, float, Key, float> ControlCases => new()
+    {
+        { new CameraControl(TargetEnum.Distance, MouseCodeEnum.ScrollWheel, 2f), 0.1f, Key.None, -0.4f },
+        { new CameraControl(TargetEnum.Distance, MouseCodeEnum.ScrollWheel, 2f), 0f, Key.None, 0f },
+        { new CameraControl(TargetEnum.PanX, Key.Left, -1f), 0f, Key.Left, -0.02f },
+        { new CameraControl(TargetEnum.PanX, Key.Right, 1f), 0f, Key.Left, 0f },
+        { new CameraControl(), 0.5f, Key.Left, 0f },
+        // The wheel wins over the key in a frame where it moves.
+        { new CameraControl(TargetEnum.Height, Key.Up, MouseCodeEnum.ScrollWheel, 1f), 0.1f, Key.Up, -0.2f },
+        { new CameraControl(TargetEnum.Height, Key.Up, MouseCodeEnum.ScrollWheel, 1f), 0f, Key.Up, 0.02f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ControlCases))]
+    public void a_control_reports_the_change_of_one_frame(CameraControl control, float scroll, Key held, float expected)
+    {
+        using var host = new HeadlessHost(0.02f);
+        host.LoadFixture(_ => { });
+        host.Input.Scroll(scroll);
+        if (held != Key.None) host.Input.Hold(held);
+        host.RunFrame();
+        Assert.Equal(expected, control.Value(host.Engine.Input, 0.02f), 5);
+    }
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Heavyway.Game.Cameras;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Input;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Game.Tests.Cameras;
+
+public class SmoothCameraTests
+{
+    public SmoothCameraTests() => SmoothCameraAdvanced.instance = null;
+
+    private static (SmoothCameraAdvanced cam, SceneObject target) Build(HeadlessHost host, Vector3 cameraStart,
+        MovementType translation, MovementType rotation, Action<SceneObject>? placeTarget = null)
+    {
+        SmoothCameraAdvanced? cam = null;
+        SceneObject? target = null;
+        host.LoadFixture(scene =>
+        {
+            target = scene.CreateObject("Target");
+            placeTarget?.Invoke(target);
+            var camObject = scene.CreateObject("Camera");
+            camObject.Position = cameraStart;
+            cam = camObject.AddBehaviour<SmoothCameraAdvanced>();
+            cam.bumper.collisionType = CollisionType.None;
+            cam.translationType = translation;
+            cam.rotationType = rotation;
+            cam.target = target.Transform;
+        });
+        return (cam!, target!);
+    }
+
+    [Fact]
+    public void with_instant_easing_one_frame_puts_the_camera_behind_and_above_the_target_looking_at_it()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, new Vector3(7, 7, 7), MovementType.Instant, MovementType.Instant);
+        host.RunFrame();
+        AssertNear(new Vector3(0, 1, -3), cam.Transform.Position);
+        var expected = MathConventions.LookRotation(new Vector3(0, -1, 3), Vector3.UnitY);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, cam.Transform.Rotation)) > 0.99999f);
+    }
+
+    [Theory]
+    [InlineData(0.02f, -12f)]
+    [InlineData(0.1f, -8f)]
+    [InlineData(0.2f, -3f)]
+    [InlineData(0.25f, -3f)]
+    public void linear_easing_covers_frame_time_times_damping_of_the_way(float frame, float expectedZ)
+    {
+        using var host = new HeadlessHost(frame);
+        host.Time.MaximumDeltaTime = 1f;
+        var (cam, _) = Build(host, new Vector3(0, 1, -13), MovementType.LinearInterpolation, MovementType.Instant);
+        host.RunFrame();
+        AssertNear(new Vector3(0, 1, expectedZ), cam.Transform.Position);
+    }
+
+    public static TheoryData<MovementType, MovementType> EasedModes => new()
+    {
+        { MovementType.LinearInterpolation, MovementType.LinearInterpolation },
+        { MovementType.SphericalLinearInterpolation, MovementType.SphericalLinearInterpolation },
+        { MovementType.SphericalLinearInterpolation, MovementType.Instant },
+        { MovementType.LinearInterpolation, MovementType.SphericalLinearInterpolation },
+    };
+
+    [Theory]
+    [MemberData(nameof(EasedModes))]
+    public void eased_cameras_converge_on_the_offset_point_and_the_look_at_rotation(MovementType translation, MovementType rotation)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, target) = Build(host, new Vector3(10, 6, 12), translation, rotation,
+            t => { t.Position = new Vector3(2, 0, 5); t.Transform.Rotation = MathConventions.Euler(0, 90, 0); });
+        host.RunFrames(400);
+        // Facing +x, "behind" is -x.
+        AssertNear(new Vector3(-1, 1, 5), cam.Transform.Position, 1e-3f);
+        var goal = MathConventions.LookRotation(target.Position - cam.Transform.Position, Vector3.UnitY);
+        Assert.True(MathF.Abs(Quaternion.Dot(goal, cam.Transform.Rotation)) > 0.9999f);
+    }
+
+    [Fact]
+    public void a_camera_already_on_its_point_does_not_turn_either()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, new Vector3(0, 5, -20), MovementType.Instant, MovementType.LinearInterpolation);
+        host.RunFrame();
+        var afterFirst = cam.Transform.Rotation;
+        host.RunFrames(10);
+        Assert.Equal(afterFirst, cam.Transform.Rotation);
+    }
+
+    [Fact]
+    public void the_offset_point_follows_the_target_axes_and_scale()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant,
+            t => { t.Transform.Rotation = MathConventions.Euler(0, 180, 0); t.Transform.LocalScale = new Vector3(2, 2, 2); });
+        cam.panX.Current = 0.5f;
+        host.RunFrame();
+        AssertNear(new Vector3(-1, 2, 6), cam.Transform.Position);
+    }
+
+    [Fact]
+    public void the_camera_becomes_a_child_of_its_target_and_rides_along()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, target) = Build(host, new Vector3(0, 1, -3), MovementType.LinearInterpolation, MovementType.Instant);
+        Assert.Same(target.Transform, cam.Transform.Parent);
+        target.Position = new Vector3(0, 0, 10);
+        Assert.Equal(7f, cam.Transform.Position.Z, 4);
+    }
+
+    [Fact]
+    public void a_camera_without_a_target_stands_still()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, new Vector3(4, 5, 6), MovementType.Instant, MovementType.Instant);
+        SmoothCameraAdvanced.Target = null;
+        host.RunFrames(3);
+        AssertNear(new Vector3(4, 5, 6), cam.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 2.6f, 1f, 0f)]
+    [InlineData(-0.1f, 3.4f, 1.2f, 0.1f)]
+    public void the_scroll_wheel_moves_distance_height_and_look_height_together_within_bounds(float scroll, float distance, float height, float panY)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        cam.AddDefaultControls();
+        host.Input.Scroll(scroll);
+        host.RunFrame();
+        Assert.Equal(distance, cam.distance.Current, 4);
+        Assert.Equal(height, cam.height.Current, 4);
+        Assert.Equal(panY, cam.panY.Current, 4);
+        AssertNear(new Vector3(0, height, -distance), cam.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(Key.Left, 1, -0.02f)]
+    [InlineData(Key.Right, 1, 0.02f)]
+    [InlineData(Key.Left, 100, -1f)]
+    [InlineData(Key.Right, 100, 1f)]
+    public void the_arrow_keys_pan_sideways_up_to_the_bound(Key key, int frames, float expected)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        cam.AddDefaultControls();
+        host.Input.Hold(key);
+        host.RunFrames(frames);
+        Assert.Equal(expected, cam.panX.Current, 4);
+    }
+
+    [Fact]
+    public void restoring_the_default_controls_appends_five_bindings()
+    {
+        var cam = new SmoothCameraAdvanced();
+        cam.controls.Add(new CameraControl());
+        cam.AddDefaultControls();
+        Assert.Equal(6, cam.controls.Count);
+        Assert.Equal((TargetEnum.PanX, Key.Right, 1f), (cam.controls[5].target, cam.controls[5].keyCode, cam.controls[5].stepSize));
+    }
+
+    [Fact]
+    public void setting_the_target_keeps_the_bumper_ignore_list_in_step()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, target) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        var other = host.Scenes.ActiveScene!.CreateObject("Other");
+        SmoothCameraAdvanced.Target = other.Transform;
+        Assert.Contains(other.Transform, cam.bumper.ourIgnores);
+        Assert.DoesNotContain(target.Transform, cam.bumper.ourIgnores);
+        Assert.Contains(cam.Transform, cam.bumper.ourIgnores);
+    }
+
+    private static SceneObject Prop(Scene scene, float modelHeight)
+    {
+        var prop = scene.CreateObject("Prop");
+        prop.AddBehaviour<PropsObject>();
+        var mesh = new Mesh("box");
+        mesh.SetVertices(new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, modelHeight, 0.5f) });
+        scene.CreateObject(PropsObject.RootName, prop.Transform).AddBehaviour<MeshRenderer>().Mesh = mesh;
+        return prop;
+    }
+
+    [Fact]
+    public void focusing_on_a_prop_frames_it_by_the_height_of_its_model()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        cam.panX.Current = 0.7f;
+        cam.panY.Current = 1.5f;
+        var prop = Prop(host.Scenes.ActiveScene!, 1.8f);
+        SmoothCameraAdvanced.FocusOn(prop.Transform);
+        Assert.Same(prop.Transform, cam.Transform.Parent);
+        AssertNear(new Vector3(0, 1.8f, 0), cam.lookAtOffset);
+        Assert.Equal((2.3f, 2.8f, 0f, 0f), (cam.height.Current, cam.distance.Current, cam.panX.Current, cam.panY.Current));
+    }
+
+    [Fact]
+    public void focusing_on_a_plain_object_only_changes_the_target_and_the_parent()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        cam.height.Current = 4f;
+        var plain = host.Scenes.ActiveScene!.CreateObject("Plain");
+        SmoothCameraAdvanced.FocusOn(plain.Transform);
+        Assert.Same(plain.Transform, SmoothCameraAdvanced.Target);
+        Assert.Same(plain.Transform, cam.Transform.Parent);
+        Assert.Equal((4f, Vector3.Zero), (cam.height.Current, cam.lookAtOffset));
+    }
+
+    [Fact]
+    public void resetting_reframes_the_look_height_and_centres_only_the_sideways_pan()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        var prop = Prop(host.Scenes.ActiveScene!, 1.2f);
+        SmoothCameraAdvanced.Target = prop.Transform;
+        cam.panX.Current = -0.6f;
+        cam.panY.Current = 0.9f;
+        cam.distance.Current = 7f;
+        SmoothCameraAdvanced.ResetPosition();
+        AssertNear(new Vector3(0, 1.2f, 0), cam.lookAtOffset);
+        Assert.Equal((0f, 0.9f, 7f), (cam.panX.Current, cam.panY.Current, cam.distance.Current));
+    }
+
+    [Fact]
+    public void without_any_camera_there_is_no_instance()
+    {
+        using var host = new HeadlessHost(0.02f);
+        host.LoadFixture(scene => scene.CreateObject("Nothing"));
+        Assert.Null(SmoothCameraAdvanced.FindInstance(host.Scenes));
+    }
+
+    [Fact]
+    public void without_a_follow_camera_one_is_put_on_the_main_camera()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Camera? main = null;
+        host.LoadFixture(scene =>
+        {
+            var o = scene.CreateObject("Main Camera");
+            o.Tag = Camera.MainCameraTag;
+            main = o.AddBehaviour<Camera>();
+        });
+        var found = SmoothCameraAdvanced.FindInstance(host.Scenes);
+        Assert.NotNull(found);
+        Assert.Same(main!.Object, found.Object);
+        Assert.Same(found, SmoothCameraAdvanced.FindInstance(host.Scenes));
+    }
+
+    [Fact]
+    public void the_first_camera_created_is_published()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        Assert.Same(cam, SmoothCameraAdvanced.Instance);
+    }
+
+    [Fact]
+    public void spherical_blending_turns_the_direction_and_blends_the_length()
+    {
+        var half = SmoothCameraAdvanced.SlerpFromOrigin(new Vector3(1, 0, 0), new Vector3(0, 0, 2), 0.5f);
+        float c = MathF.Sqrt(0.5f) * 1.5f;
+        AssertNear(new Vector3(c, 0, c), half);
+        AssertNear(new Vector3(0, 0, 2), SmoothCameraAdvanced.SlerpFromOrigin(new Vector3(1, 0, 0), new Vector3(0, 0, 2), 1f));
+        var across = SmoothCameraAdvanced.SlerpFromOrigin(new Vector3(1, 0, 0), new Vector3(-1, 0, 0), 0.5f);
+        Assert.Equal(1f, across.Length(), 4);
+        Assert.Equal(0f, across.X, 4);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, "expected " + expected + " but was " + actual);
+}

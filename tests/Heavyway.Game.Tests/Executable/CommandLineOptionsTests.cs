@@ -1,0 +1,117 @@
+namespace Heavyway.Game.Tests.Executable;
+
+public sealed class CommandLineOptionsTests
+{
+    [Fact]
+    public void No_options_start_the_game_in_a_window_with_the_defaults()
+    {
+        var o = CommandLineOptions.Parse(Array.Empty<string>());
+
+        Assert.Null(o.Error);
+        Assert.False(o.Headless);
+        Assert.False(o.ShowHelp);
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.SceneName);
+        Assert.Null(o.PrefsPath);
+        Assert.Null(o.FixedDt);
+        Assert.Null(o.Level);
+        Assert.Null(o.Truck);
+        Assert.False(o.Autopilot);
+    }
+
+    [Fact]
+    public void Every_option_is_read_with_its_value()
+    {
+        var o = CommandLineOptions.Parse(new[]
+        {
+            "--headless", "--frames", "120", "--screenshot", "/tmp/shot.png", "--scene", "startMenu",
+            "--prefs", "/tmp/p.json", "--fixed-dt", "0.02", "--level", "9", "--truck", "4", "--autopilot",
+        });
+
+        Assert.Null(o.Error);
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("/tmp/shot.png", o.ScreenshotPath);
+        Assert.Equal("startMenu", o.SceneName);
+        Assert.Equal("/tmp/p.json", o.PrefsPath);
+        Assert.Equal(0.02f, o.FixedDt);
+        Assert.Equal(9, o.Level);
+        Assert.Equal(4, o.Truck);
+        Assert.True(o.Autopilot);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_asked_for_with_either_spelling(string arg) => Assert.True(CommandLineOptions.Parse(new[] { arg }).ShowHelp);
+
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("600", 600)]
+    [InlineData("2147483647", int.MaxValue)]
+    public void A_frame_count_is_a_whole_number_above_zero(string value, int frames) =>
+        Assert.Equal(frames, CommandLineOptions.Parse(new[] { "--frames", value }).Frames);
+
+    [Theory]
+    [InlineData("1", 1f)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData(".25", 0.25f)]
+    [InlineData("1e-3", 0.001f)]
+    public void A_fixed_frame_time_is_seconds_above_zero_and_at_most_one(string value, float seconds) =>
+        Assert.Equal(seconds, CommandLineOptions.Parse(new[] { "--fixed-dt", value }).FixedDt);
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'.")]
+    [InlineData(new[] { "headless" }, "Unknown option 'headless'.")]
+    [InlineData(new[] { "--frames=10" }, "Unknown option '--frames=10'.")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value.")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value.")]
+    [InlineData(new[] { "--frames", "" }, "--frames needs a value.")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number above 0, not '0'.")]
+    [InlineData(new[] { "--frames", "-5" }, "--frames needs a whole number above 0, not '-5'.")]
+    [InlineData(new[] { "--frames", "+5" }, "--frames needs a whole number above 0, not '+5'.")]
+    [InlineData(new[] { "--frames", "2.5" }, "--frames needs a whole number above 0, not '2.5'.")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number above 0, not 'ten'.")]
+    [InlineData(new[] { "--frames", " 10" }, "--frames needs a whole number above 0, not ' 10'.")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number above 0, not '99999999999'.")]
+    [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not '0'.")]
+    [InlineData(new[] { "--fixed-dt", "-0.1" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not '-0.1'.")]
+    [InlineData(new[] { "--fixed-dt", "1.5" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not '1.5'.")]
+    [InlineData(new[] { "--fixed-dt", "NaN" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not 'NaN'.")]
+    [InlineData(new[] { "--fixed-dt", "Infinity" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not 'Infinity'.")]
+    [InlineData(new[] { "--fixed-dt", "0,02" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not '0,02'.")]
+    [InlineData(new[] { "--fixed-dt", "fast" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not 'fast'.")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a value.")]
+    [InlineData(new[] { "--scene", "--frames", "5" }, "--scene needs a value.")]
+    [InlineData(new[] { "--prefs" }, "--prefs needs a value.")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--what" }, "Unknown option '--what'.")]
+    [InlineData(new[] { "--level", "10" }, "--level needs a whole number from 0 to 9, not '10'.")]
+    [InlineData(new[] { "--level", "-1" }, "--level needs a whole number from 0 to 9, not '-1'.")]
+    [InlineData(new[] { "--level", "one" }, "--level needs a whole number from 0 to 9, not 'one'.")]
+    [InlineData(new[] { "--level" }, "--level needs a value.")]
+    [InlineData(new[] { "--truck", "5" }, "--truck needs a whole number from 0 to 4, not '5'.")]
+    [InlineData(new[] { "--truck", "2.0" }, "--truck needs a whole number from 0 to 4, not '2.0'.")]
+    public void A_bad_option_is_reported_in_one_line_naming_it(string[] args, string error)
+    {
+        var o = CommandLineOptions.Parse(args);
+
+        Assert.Equal(error, o.Error);
+        Assert.DoesNotContain('\n', o.Error!);
+    }
+
+    [Fact]
+    public void Only_the_first_bad_option_is_reported()
+    {
+        var o = CommandLineOptions.Parse(new[] { "--frames", "0", "--bogus" });
+
+        Assert.Equal("--frames needs a whole number above 0, not '0'.", o.Error);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option()
+    {
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--autopilot", "--help" })
+            Assert.Contains(option, CommandLineOptions.Usage);
+    }
+}

@@ -1,0 +1,26 @@
+using Heavyway.Game.Level;
+using Heavyway.Game.Menus;
+
+namespace Heavyway.Game.Tests;
+
+/// <summary>Every test of the career starts from the run-wide values a fresh program has.</summary>
+public abstract class GameStatics : IDisposable
+{
+    protected GameStatics() => Reset();
+
+    public static void Reset()
+    {
+        GameManager.ResetClassState();
+        TimeManager.ResetClassState();
+        PlayerPositionManager.ResetClassState();
+        TruckSwitchManager.ResetClassState();
+        starFxController.ResetClassState();
+        tutorial.ResetClassState();
+    }
+
+    public virtual void Dispose()
+    {
+        Reset();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Heavyway.Game.Level;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+
+namespace Heavyway.Game.Tests.Level;
+
+public class PlacementTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+    private PlayerPositionManager _placement = null!;
+    private TruckSwitchManager _switcher = null!;
+    private SceneObject _rig = null!;
+    private readonly SceneObject[] _trucks = new SceneObject[5];
+    private readonly List<SceneObject> _outlines = new();
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    private void Load(Action<PlayerPositionManager, TruckSwitchManager>? wire = null)
+    {
+        _host.LoadFixture(s =>
+        {
+            var holder = s.CreateObject("PlayerHolder");
+            _rig = s.CreateObject("Rig", holder.Transform);
+            for (int i = 0; i < 5; i++)
+            {
+                _trucks[i] = s.CreateObject("p" + (i + 1), _rig.Transform);
+                _trucks[i].SetActive(false);
+            }
+            _placement = s.CreateObject("Placement").AddBehaviour<PlayerPositionManager>();
+            _placement.playerHolder = holder;
+            _placement.blockOut = s.CreateObject("BlockOut");
+            _placement.blockOut.SetActive(false);
+            for (int i = 0; i < 10; i++)
+            {
+                var start = s.CreateObject("Start" + i);
+                start.Transform.Position = new Vector3(100 * i, 0.5f, -20 * i);
+                start.Transform.Rotation = MathConventions.Euler(new Vector3(0, 30 * i, 0));
+                _placement.playerPositions.Add(start);
+                _placement.levelItems.Add(s.CreateObject("Level" + i));
+            }
+            _switcher = s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>();
+            _switcher.p1 = _trucks[0];
+            _switcher.p2 = _trucks[1];
+            _switcher.p3 = _trucks[2];
+            _switcher.p4 = _trucks[3];
+            _switcher.p5 = _trucks[4];
+            _outlines.Clear();
+            for (int i = 0; i < 3; i++) _outlines.Add(s.CreateObject("Outline" + i));
+            _switcher.allOutLIne.AddRange(_outlines);
+            wire?.Invoke(_placement, _switcher);
+        });
+    }
+
+    [Fact]
+    public void the_rig_stands_at_the_start_point_of_the_current_level_with_only_that_levels_objects()
+    {
+        PlayerPositionManager.currentLevel = 3;
+        Load();
+        _host.RunFrame();
+        Assert.True(_placement.blockOut!.ActiveSelf);
+        Assert.Equal(Vector3.Zero, _rig.Transform.Position);
+        _host.RunSeconds(0.25f);
+
+        var start = _placement.playerPositions[3].Transform;
+        Assert.Equal(start.Position, _rig.Transform.Position);
+        Assert.True(Quaternion.Dot(start.Rotation, _rig.Transform.Rotation) > 0.99999f);
+        Assert.False(_placement.blockOut.ActiveSelf);
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(i == 3, _placement.levelItems[i].IsAlive);
+            Assert.Equal(i == 3, _placement.playerPositions[i].ActiveSelf);
+        }
+        Assert.True(_placement.levelItems[3].ActiveSelf);
+        Assert.True(_trucks[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void the_placement_waits_a_fifth_of_a_second_after_the_first_frame()
+    {
+        PlayerPositionManager.currentLevel = 1;
+        Load();
+        _host.RunSeconds(0.18f);
+        Assert.True(_placement.blockOut!.ActiveSelf);
+        Assert.True(_placement.levelItems[0].IsAlive);
+        _host.RunSeconds(0.04f);
+        Assert.False(_placement.blockOut.ActiveSelf);
+        Assert.False(_placement.levelItems[0].IsAlive);
+    }
+
+    [Fact]
+    public void placing_again_shows_the_current_levels_objects_and_moves_the_rig_back()
+    {
+        PlayerPositionManager.currentLevel = 2;
+        Load();
+        _host.RunSeconds(0.3f);
+        _rig.Transform.Position = new Vector3(7, 8, 9);
+        _placement.levelItems[2].SetActive(false);
+        _placement.setPlayerPosition(PlayerPositionManager.currentLevel);
+        Assert.Equal(_placement.playerPositions[2].Transform.Position, _rig.Transform.Position);
+        Assert.True(_placement.levelItems[2].ActiveSelf);
+    }
+
+    [Fact]
+    public void an_index_without_a_start_point_moves_nothing_and_hides_every_start_point()
+    {
+        PlayerPositionManager.currentLevel = 12;
+        Load();
+        _host.RunSeconds(0.3f);
+        Assert.Equal(Vector3.Zero, _rig.Transform.Position);
+        Assert.False(_trucks[0].ActiveSelf);
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.True(_placement.levelItems[i].IsAlive);
+            Assert.False(_placement.playerPositions[i].ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void the_test_override_plays_its_own_level()
+    {
+        PlayerPositionManager.currentLevel = 0;
+        Load((p, _) => { p.testing = true; p.num = 6; });
+        _host.RunSeconds(0.3f);
+        Assert.Equal(6, PlayerPositionManager.currentLevel);
+        Assert.True(_placement.levelItems[6].IsAlive);
+        Assert.False(_placement.levelItems[0].IsAlive);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void switching_keeps_the_selected_truck_and_destroys_the_four_others(int selected)
+    {
+        TruckSwitchManager.SELECTED_TRUCK = selected;
+        Load();
+        _host.RunFrames(2);
+        Assert.Same(_trucks[selected], _switcher.currentTruck);
+        Assert.Same(_switcher, TruckSwitchManager.instance);
+        for (int i = 0; i < 5; i++) Assert.Equal(i == selected, _trucks[i].IsAlive);
+    }
+
+    [Fact]
+    public void a_truck_index_outside_the_list_destroys_nothing_and_keeps_the_authored_truck()
+    {
+        TruckSwitchManager.SELECTED_TRUCK = 7;
+        Load((_, s) => s.currentTruck = _trucks[1]);
+        _host.RunFrames(2);
+        Assert.Same(_trucks[1], _switcher.currentTruck);
+        foreach (var t in _trucks) Assert.True(t.IsAlive);
+    }
+
+    [Fact]
+    public void the_test_override_selects_its_own_truck()
+    {
+        Load((_, s) => { s.testing = true; s.whichPlayer = 3; });
+        _host.RunFrames(2);
+        Assert.Equal(3, TruckSwitchManager.SELECTED_TRUCK);
+        Assert.Same(_trucks[3], _switcher.currentTruck);
+    }
+
+    [Fact]
+    public void the_placed_truck_is_shown()
+    {
+        TruckSwitchManager.SELECTED_TRUCK = 1;
+        Load();
+        _host.RunFrames(2);
+        Assert.False(_trucks[1].ActiveSelf);
+        _host.RunSeconds(0.3f);
+        Assert.True(_trucks[1].ActiveSelf);
+    }
+
+    public static TheoryData<string, int> SteeringButtons => new()
+    {
+        { nameof(TruckSwitchManager.useBTNnow), 0 },
+        { nameof(TruckSwitchManager.useStreeingNow), 1 },
+        { nameof(TruckSwitchManager.useTiltNow), 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SteeringButtons))]
+    public void a_steering_button_lights_only_its_own_outline(string button, int lit)
+    {
+        Load();
+        _host.RunFrame();
+        typeof(TruckSwitchManager).GetMethod(button)!.Invoke(_switcher, null);
+        for (int i = 0; i < 3; i++) Assert.Equal(i == lit, _outlines[i].ActiveSelf);
+    }
+
+    [Fact]
+    public void every_level_starts_in_button_steering()
+    {
+        Load();
+        _host.RunFrame();
+        _switcher.useTiltNow();
+        Load();
+        _host.RunFrame();
+        Assert.True(_outlines[0].ActiveSelf);
+        Assert.False(_outlines[1].ActiveSelf || _outlines[2].ActiveSelf);
+    }
+}

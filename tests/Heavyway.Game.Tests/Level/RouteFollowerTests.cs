@@ -1,0 +1,54 @@
+using System.Numerics;
+using Heavyway.Game.Level;
+
+namespace Heavyway.Game.Tests.Level;
+
+public class RouteFollowerTests
+{
+    // North 100 m, then east 100 m, with a sharp corner.
+    private static RouteFollower L() => new(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 100), new Vector3(100, 0, 100) });
+
+    [Fact]
+    public void progress_follows_the_nearest_point_and_never_runs_backwards()
+    {
+        var f = L();
+        f.Update(new Vector3(1, 0, 20));
+        f.Update(new Vector3(1, 0, 40));
+        Assert.Equal(40f, f.Progress, 3);
+        Assert.Equal(1f, f.CrossTrackError, 3);
+        f.Update(new Vector3(-2, 0, 20));
+        Assert.Equal(40f, f.Progress, 3);
+        Assert.Equal(160f, f.Remaining, 3);
+    }
+
+    [Fact]
+    public void a_point_far_ahead_is_not_jumped_to_in_one_update()
+    {
+        var f = L();
+        f.Update(new Vector3(50, 0, 100), window: 30f);
+        Assert.True(f.Progress <= 31f);
+    }
+
+    [Fact]
+    public void points_and_directions_along_the_line_turn_the_corner()
+    {
+        var f = L();
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 50), f.PointAt(50)) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(30, 0, 100), f.PointAt(130)) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(100, 0, 100), f.PointAt(500)) < 1e-4f);
+        Assert.Equal(Vector3.UnitZ, f.DirectionAt(10));
+        Assert.Equal(Vector3.UnitX, f.DirectionAt(150));
+    }
+
+    [Theory]
+    [InlineData(20f, 50f, 0f)]
+    [InlineData(85f, 30f, 90f)]
+    [InlineData(150f, 40f, 0f)]
+    public void the_turn_ahead_measures_the_change_of_heading_within_reach(float at, float ahead, float expected)
+    {
+        var f = L();
+        for (float d = 0; d <= at; d += 10f) f.Update(f.PointAt(d));
+        f.Update(f.PointAt(at));
+        Assert.Equal(expected, f.TurnAhead(ahead), 1);
+    }
+}

@@ -1,0 +1,183 @@
+using Heavyway.Game.Menus;
+using Heavyway.Game.State;
+using Heavyway.Platform.Audio;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Game.Tests.Menus;
+
+public sealed class SettingControllerTests
+{
+    private static readonly AudioClip Tone = new("tone", new float[4410], 1, 44100);
+    private static readonly AudioClip Level = new("level", new float[4410], 1, 44100);
+    private static readonly AudioClip Click = new("click", new float[441], 1, 44100);
+
+    private static AudioSystem Audio(HeadlessHost host) => host.Engine.GetSystem<AudioSystem>()!;
+
+    private static QualitySettings Quality(HeadlessHost host) =>
+        host.Engine.GetSystem<QualitySettings>() ?? host.Engine.AddSystem(new QualitySettings());
+
+    /// <summary>A scene with a music player tagged "BGMusic" and a controller wired as the menu wires it.</summary>
+    private static void BuildScene(Scene scene, AudioClip? menuClip, AudioClip? levelClip)
+    {
+        var music = scene.CreateObject("Music");
+        music.Tag = SettingController.MusicTag;
+        music.AddBehaviour<AudioSource>().PlayOnAwake = false;
+        var controller = scene.CreateObject("Settings").AddBehaviour<SettingController>();
+        controller.MainManueClip = menuClip;
+        controller.GamePlayClip = levelClip;
+        controller.BgMusicValume = 0.5f;
+        controller.OnButtonPressSource = controller.Object.AddBehaviour<AudioSource>();
+        controller.ButtonPressClip = Click;
+    }
+
+    private static HeadlessHost Start(int sound = 0, int music = 0, int quality = 0)
+    {
+        var host = MenuHosts.Create();
+        host.Prefs.SetInt(SaveKeys.Sound, sound);
+        host.Prefs.SetInt(SaveKeys.Music, music);
+        host.Prefs.SetInt(SaveKeys.Quality, quality);
+        Quality(host);
+        MenuHosts.Open(host, "menu", s => BuildScene(s, Tone, null));
+        host.RunFrame();
+        return host;
+    }
+
+    private static AudioSource Music(HeadlessHost host) => host.Scenes.FindWithTag(SettingController.MusicTag)!.GetBehaviour<AudioSource>()!;
+
+    [Fact]
+    public void With_sound_and_music_on_the_menu_music_loops_at_its_volume_and_the_listener_is_at_full_volume()
+    {
+        using var host = Start();
+
+        var music = Music(host);
+        Assert.True(music.IsPlaying);
+        Assert.True(music.Loop);
+        Assert.True(music.PlayOnAwake);
+        Assert.Equal(0.5f, music.Volume);
+        Assert.Same(Tone, music.Clip);
+        Assert.Equal(1f, Audio(host).ListenerVolume);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void Any_sound_value_but_zero_mutes_the_listener_and_the_click(int sound)
+    {
+        using var host = Start(sound: sound);
+
+        SettingController._Instance!.PlayOnButtonPress();
+        host.RunFrame();
+
+        Assert.Equal(0f, Audio(host).ListenerVolume);
+        Assert.Equal(0, SettingController._Instance.OnButtonPressSource!.PlayingOneShots);
+    }
+
+    [Fact]
+    public void With_sound_on_a_button_press_clicks_once()
+    {
+        using var host = Start();
+
+        SettingController._Instance!.PlayOnButtonPress();
+
+        Assert.Equal(1, SettingController._Instance.OnButtonPressSource!.PlayingOneShots);
+    }
+
+    [Fact]
+    public void Pausing_silences_everything_and_unpausing_brings_the_sound_back()
+    {
+        using var host = Start();
+
+        host.Time.TimeScale = 0f;
+        host.RunFrame();
+        Assert.Equal(0f, Audio(host).ListenerVolume);
+        Assert.True(Music(host).IsPlaying);
+
+        host.Time.TimeScale = 1f;
+        host.RunFrame();
+        Assert.Equal(1f, Audio(host).ListenerVolume);
+    }
+
+    [Fact]
+    public void Turning_sound_back_on_restores_the_volume_within_a_frame()
+    {
+        using var host = Start(sound: 1);
+
+        host.Prefs.SetInt(SaveKeys.Sound, 0);
+        host.RunFrame();
+
+        Assert.Equal(1f, Audio(host).ListenerVolume);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Any_music_value_but_zero_stops_the_music_within_a_frame_and_zero_starts_it_again(int off)
+    {
+        using var host = Start();
+
+        host.Prefs.SetInt(SaveKeys.Music, off);
+        host.RunFrame();
+        Assert.False(Music(host).IsPlaying);
+
+        host.Prefs.SetInt(SaveKeys.Music, 0);
+        host.RunFrame();
+        Assert.True(Music(host).IsPlaying);
+    }
+
+    [Fact]
+    public void Music_turned_on_while_paused_waits_for_the_game_to_go_on()
+    {
+        using var host = Start(music: 1);
+        host.Time.TimeScale = 0f;
+
+        host.Prefs.SetInt(SaveKeys.Music, 0);
+        host.RunFrames(3);
+        Assert.False(Music(host).IsPlaying);
+
+        host.Time.TimeScale = 1f;
+        host.RunFrame();
+        Assert.True(Music(host).IsPlaying);
+    }
+
+    [Fact]
+    public void The_saved_quality_is_applied_when_the_controller_starts_and_a_later_change_waits_for_the_next_scene()
+    {
+        using var host = Start(quality: 2);
+        Assert.Equal(2, Quality(host).Level);
+
+        host.Prefs.SetInt(SaveKeys.Quality, 0);
+        host.RunFrames(3);
+        Assert.Equal(2, Quality(host).Level);
+
+        MenuHosts.Open(host, "level", s => BuildScene(s, Tone, Level));
+        host.RunFrame();
+        Assert.Equal(0, Quality(host).Level);
+    }
+
+    [Fact]
+    public void The_first_controller_survives_scene_changes_and_plays_each_scenes_music_on_its_player()
+    {
+        using var host = Start();
+        var first = SettingController._Instance!;
+
+        MenuHosts.Open(host, "level", s => BuildScene(s, Tone, Level));
+        host.RunFrame();
+
+        Assert.Same(first, SettingController._Instance);
+        Assert.True(first.IsAlive);
+        var controllers = new List<SettingController>();
+        host.Scenes.FindAllBehaviours(controllers);
+        Assert.Single(controllers);
+        Assert.Same(Music(host), first.BGMusic);
+        Assert.Same(Level, Music(host).Clip);
+        Assert.True(Music(host).IsPlaying);
+
+        MenuHosts.Open(host, "menu", s => BuildScene(s, Tone, null));
+        host.RunFrame();
+        Assert.Same(Tone, Music(host).Clip);
+        Assert.True(Music(host).IsPlaying);
+    }
+}

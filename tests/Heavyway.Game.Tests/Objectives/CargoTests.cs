@@ -1,0 +1,49 @@
+using Heavyway.Game.Level;
+using Heavyway.Game.Objectives;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+
+namespace Heavyway.Game.Tests.Objectives;
+
+public class CargoTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    private SceneObject LoadHolder(int loads)
+    {
+        SceneObject holder = null!;
+        _host.LoadFixture(s =>
+        {
+            holder = s.CreateObject("Cargo");
+            holder.AddBehaviour<cargoManager>();
+            for (int i = 0; i < loads; i++) s.CreateObject("Load" + i, holder.Transform).SetActive(false);
+        });
+        _host.RunFrame();
+        return holder;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void the_trailer_carries_only_the_load_of_the_level_being_played(int level)
+    {
+        PlayerPositionManager.currentLevel = level;
+        var holder = LoadHolder(10);
+        for (int i = 0; i < 10; i++) Assert.Equal(i == level, holder.Transform.GetChild(i).Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void a_level_without_its_own_load_shows_none()
+    {
+        PlayerPositionManager.currentLevel = 4;
+        var holder = LoadHolder(3);
+        for (int i = 0; i < 3; i++) Assert.False(holder.Transform.GetChild(i).Object.ActiveSelf);
+    }
+}

@@ -1,0 +1,98 @@
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Services;
+
+namespace Heavyway.Game.Tests.State;
+
+public sealed class SaveKeysTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "heavyway-savekeys-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    public static TheoryData<string> FreshStores => new() { "memory", "file" };
+
+    private IPreferenceStore Fresh(string kind) => kind == "memory"
+        ? new MemoryPreferenceStore()
+        : FilePreferenceStore.Open(Path.Combine(_folder, FilePreferenceStore.FileName), new GameLog());
+
+    [Theory]
+    [MemberData(nameof(FreshStores))]
+    public void A_fresh_install_has_no_cash_only_the_first_level_open_sound_and_music_on_and_quality_zero(string kind)
+    {
+        var prefs = Fresh(kind);
+
+        Assert.Equal(0, prefs.GetInt(SaveKeys.PlayerCash));
+        Assert.Equal(0, prefs.GetInt(SaveKeys.Level));
+        foreach (var key in SaveKeys.LevelUnlockKeys) Assert.Equal(0, prefs.GetInt(key));
+        Assert.Equal(0, prefs.GetInt(SaveKeys.Sound));
+        Assert.Equal(0, prefs.GetInt(SaveKeys.Music));
+        Assert.Equal(0, prefs.GetInt(SaveKeys.Quality));
+        Assert.Equal(0f, prefs.GetFloat(SaveKeys.TotalScore));
+        Assert.Equal(0, prefs.GetInt(SaveKeys.WeaponKey(0)));
+    }
+
+    [Theory]
+    [MemberData(nameof(FreshStores))]
+    public void The_play_flag_and_the_picked_mode_are_two_keys_that_do_not_share_a_value(string kind)
+    {
+        var prefs = Fresh(kind);
+
+        prefs.SetInt(SaveKeys.GameModeFlag, 1);
+        prefs.SetInt(SaveKeys.GameMode, 7);
+
+        Assert.NotEqual(SaveKeys.GameModeFlag, SaveKeys.GameMode);
+        Assert.Equal(1, prefs.GetInt("GAMEMODE"));
+        Assert.Equal(7, prefs.GetInt("GameMode"));
+    }
+
+    // Saved games carry these exact spellings; a "corrected" key would silently lose progress.
+    [Theory]
+    [InlineData(SaveKeys.PlayerCash, "PLAYER_CASH")]
+    [InlineData(SaveKeys.Level, "level")]
+    [InlineData(SaveKeys.GameModeFlag, "GAMEMODE")]
+    [InlineData(SaveKeys.GameMode, "GameMode")]
+    [InlineData(SaveKeys.ShowLevels, "ShowLevels")]
+    [InlineData(SaveKeys.FirstTime, "firstTime")]
+    [InlineData(SaveKeys.Rate, "rate")]
+    [InlineData(SaveKeys.Sound, "Sound")]
+    [InlineData(SaveKeys.Music, "Music")]
+    [InlineData(SaveKeys.Quality, "Quality")]
+    [InlineData(SaveKeys.LevelNumber, "LevelNumber")]
+    [InlineData(SaveKeys.Difficulty, "Difficulty")]
+    [InlineData(SaveKeys.EasyLevelUnlock, "EasyLevelUnlock")]
+    [InlineData(SaveKeys.MediamLevelUnlock, "MediamLevelUnlock")]
+    [InlineData(SaveKeys.HardLevelUnlock, "HardLevelUnlock")]
+    [InlineData(SaveKeys.DontRepeate, "DontRepeate")]
+    [InlineData(SaveKeys.PlayerLevel1Once, "PlayerLevel1Once")]
+    [InlineData(SaveKeys.SlectedWeaponIndex, "SlectedWeaponIndex")]
+    [InlineData(SaveKeys.UnlockedWeaponIndex, "UnlockedWeaponIndex")]
+    [InlineData(SaveKeys.WeponIndex, "WeponIndex")]
+    [InlineData(SaveKeys.RepeatOnce, "RepeatOnce")]
+    [InlineData(SaveKeys.TotalScore, "TotalScore")]
+    [InlineData(SaveKeys.HighScore, "HighScore")]
+    [InlineData(SaveKeys.HealthBoxes, "HealthBoxes")]
+    [InlineData(SaveKeys.TotalGernades, "TotalGernades")]
+    [InlineData(SaveKeys.Health, "Health")]
+    [InlineData(SaveKeys.Gernades, "Gernades")]
+    [InlineData(SaveKeys.Coins, "Coins")]
+    public void Every_key_keeps_the_spelling_saved_games_use(string key, string saved) => Assert.Equal(saved, key);
+
+    [Fact]
+    public void The_unlock_keys_run_from_the_second_to_the_tenth_level_in_order()
+    {
+        Assert.Equal(
+            new[] { "levelTwo", "levelThree", "levelFour", "levelFive", "levelSix", "levelSeven", "levelEight", "levelNine", "levelTen" },
+            SaveKeys.LevelUnlockKeys);
+    }
+
+    [Theory]
+    [InlineData(0, "Weapon_0")]
+    [InlineData(3, "Weapon_3")]
+    [InlineData(12, "Weapon_12")]
+    public void A_store_item_key_is_weapon_followed_by_its_index_in_decimal(int index, string key) =>
+        Assert.Equal(key, SaveKeys.WeaponKey(index));
+}

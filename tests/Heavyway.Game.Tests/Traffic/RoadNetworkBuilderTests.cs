@@ -1,0 +1,150 @@
+using System.Numerics;
+using Heavyway.Game.Traffic;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Core;
+using static Heavyway.Game.Tests.Traffic.TrafficFixture;
+
+namespace Heavyway.Game.Tests.Traffic;
+
+public class RoadNetworkBuilderTests
+{
+    /// <summary>A crossing at the origin with four roads of 100 m ending in plain bends.</summary>
+    private static RoadNetworkBuilder Crossing(IntersectionType control, bool eastWestPriority = false)
+    {
+        var b = new RoadNetworkBuilder();
+        int centre = b.AddJunction(Vector3.Zero, 10f, control);
+        int north = b.AddJunction(V(0, 0, 100), 8f);
+        int east = b.AddJunction(V(100, 0, 0), 8f);
+        int south = b.AddJunction(V(0, 0, -100), 8f);
+        int west = b.AddJunction(V(-100, 0, 0), 8f);
+        b.AddRoad(centre, north);
+        b.AddRoad(centre, east, eastWestPriority);
+        b.AddRoad(centre, south);
+        b.AddRoad(centre, west, eastWestPriority);
+        return b;
+    }
+
+    private static TrafficSystem Build(HeadlessHost host, RoadNetworkBuilder b)
+    {
+        TrafficSystem? ts = null;
+        host.LoadFixture(scene => { GameLayers.Define(); ts = b.Build(scene); });
+        host.RunFrame();
+        return ts!;
+    }
+
+    [Fact]
+    public void every_road_gets_a_lane_each_way_and_each_arrival_a_connector_to_every_other_road()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var b = Crossing(IntersectionType.STOP);
+        var ts = Build(host, b);
+
+        Assert.Equal(8, b.RoadLanes.Count);
+        // Four arrivals with three ways on at the crossing, and a turn round at each of the four road ends.
+        Assert.Equal(8 + 12 + 4, ts.segments.Count);
+        for (int i = 0; i < ts.segments.Count; i++) Assert.Equal(i, ts.segments[i].id);
+        foreach (var lane in b.RoadLanes)
+        {
+            Assert.True(lane.waypoints.Count >= 2);
+            foreach (var connector in lane.nextSegments)
+            {
+                var onto = Assert.Single(connector.nextSegments);
+                Assert.Contains(onto, b.RoadLanes);
+                Assert.True(Vector3.Distance(connector.waypoints[^1].Transform.Position, onto.waypoints[0].Transform.Position) < 0.01f);
+                Assert.True(Vector3.Distance(connector.waypoints[0].Transform.Position, lane.waypoints[^1].Transform.Position) < 0.01f);
+            }
+        }
+    }
+
+    [Fact]
+    public void lanes_keep_to_the_right_and_stop_at_the_junction_edge()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var b = Crossing(IntersectionType.STOP);
+        Build(host, b);
+        // The first lane drives north from the crossing: on the east side of the road.
+        var north = b.RoadLanes[0];
+        Assert.All(north.waypoints, w => Assert.Equal(2f, w.Transform.Position.X, 3));
+        Assert.InRange(new Vector2(2f, north.waypoints[0].Transform.Position.Z).Length(), 10f, 11f);
+        Assert.True(north.waypoints[^1].Transform.Position.Z < 92.1f);
+        // Its twin drives south on the west side.
+        Assert.All(b.RoadLanes[1].waypoints, w => Assert.Equal(-2f, w.Transform.Position.X, 3));
+        for (int i = 1; i < north.waypoints.Count; i++)
+            Assert.InRange(north.waypoints[i].Transform.Position.Z - north.waypoints[i - 1].Transform.Position.Z, 1f, 15.01f);
+    }
+
+    [Fact]
+    public void a_light_junction_puts_roads_in_line_into_one_group_with_their_connectors()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var b = Crossing(IntersectionType.TRAFFIC_LIGHT);
+        Build(host, b);
+        var junction = Assert.Single(b.Intersections);
+        Assert.Equal(IntersectionType.TRAFFIC_LIGHT, junction.intersectionType);
+        Assert.Equal(8, junction.lightsNbr1.Count);
+        Assert.Equal(8, junction.lightsNbr2.Count);
+        Assert.Empty(junction.lightsNbr1.Intersect(junction.lightsNbr2));
+        // The lanes arriving from north and south share a group.
+        var fromNorth = b.RoadLanes[1];
+        var fromSouth = b.RoadLanes[5];
+        var fromEast = b.RoadLanes[3];
+        Assert.Equal(junction.lightsNbr1.Contains(fromNorth), junction.lightsNbr1.Contains(fromSouth));
+        Assert.NotEqual(junction.lightsNbr1.Contains(fromNorth), junction.lightsNbr1.Contains(fromEast));
+    }
+
+    [Fact]
+    public void a_stop_junction_lists_the_priority_roads_arrivals_and_their_connectors()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var b = Crossing(IntersectionType.STOP, eastWestPriority: true);
+        Build(host, b);
+        var junction = Assert.Single(b.Intersections);
+        Assert.Equal(2 + 6, junction.prioritySegments.Count);
+        Assert.Contains(b.RoadLanes[3], junction.prioritySegments);
+        Assert.DoesNotContain(b.RoadLanes[1], junction.prioritySegments);
+        Assert.Empty(junction.lightsNbr1);
+    }
+
+    [Fact]
+    public void spawn_places_lie_on_their_lanes_apart_from_each_other_and_clear_of_the_junctions()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var b = Crossing(IntersectionType.STOP);
+        var ts = Build(host, b);
+        var spots = b.SpawnPoints(1000, 12f, host.Engine.Random);
+        Assert.InRange(spots.Count, 40, 60);
+        foreach (var (p, rotation) in spots)
+        {
+            Assert.Contains(b.RoadLanes, lane => lane.IsOnSegment(p));
+            Assert.True(p.Length() > 14f);
+            foreach (var (other, _) in spots)
+                Assert.True(other == p || Vector3.Distance(other, p) > 3.9f);
+            Assert.Equal(0f, MathConventions.UpOf(rotation).X, 3);
+        }
+        Assert.Equal(5, b.SpawnPoints(5, 12f, host.Engine.Random).Count);
+    }
+
+    [Fact]
+    public void a_dead_end_turns_vehicles_round_into_the_other_lane()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var b = new RoadNetworkBuilder();
+        int a = b.AddJunction(Vector3.Zero, 14f);
+        int end = b.AddJunction(V(0, 0, 200), 14f);
+        b.AddRoad(a, end);
+        var ts = Build(host, b);
+        Assert.Equal(4, ts.segments.Count);
+        var north = b.RoadLanes[0];
+        var south = b.RoadLanes[1];
+        var turn = Assert.Single(north.nextSegments);
+        Assert.Same(south, Assert.Single(turn.nextSegments));
+        // The loop stays on the pad at the end and swings wide of the lane it started from.
+        float maxZ = turn.waypoints.Max(w => w.Transform.Position.Z);
+        float minX = turn.waypoints.Min(w => w.Transform.Position.X);
+        float maxX = turn.waypoints.Max(w => w.Transform.Position.X);
+        Assert.InRange(maxZ, 186f, 214f);
+        Assert.InRange(maxX - minX, 13.5f, 28f);
+        for (int i = 1; i < turn.waypoints.Count; i++)
+            Assert.InRange(Vector3.Distance(turn.waypoints[i].Transform.Position, turn.waypoints[i - 1].Transform.Position), 1f, 8f);
+    }
+}

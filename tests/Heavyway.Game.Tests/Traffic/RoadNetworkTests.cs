@@ -1,0 +1,147 @@
+using System.Numerics;
+using Heavyway.Game.Traffic;
+using Heavyway.Platform.Hosting;
+using static Heavyway.Game.Tests.Traffic.TrafficFixture;
+
+namespace Heavyway.Game.Tests.Traffic;
+
+public class RoadNetworkTests
+{
+    private static Segment StraightRoad(HeadlessHost host, float tolerance = 0.1f)
+    {
+        Segment? seg = null;
+        host.LoadFixture(scene =>
+        {
+            var ts = Network(scene, [V(0, 0, 0), V(10, 0, 0)]);
+            ts.segDetectThresh = tolerance;
+            seg = ts.segments[0];
+        });
+        host.RunFrame();
+        return seg!;
+    }
+
+    [Theory]
+    [InlineData(5f, 0f, 0f, true)]      // on the line
+    [InlineData(0f, 0f, 0f, true)]      // on the first waypoint
+    [InlineData(5f, 0.7f, 0f, true)]    // the middle of a long leg is forgiving
+    [InlineData(5f, 0.75f, 0f, false)]
+    [InlineData(10.04f, 0f, 0f, true)]  // just past the last waypoint
+    [InlineData(10.06f, 0f, 0f, false)]
+    [InlineData(-0.04f, 0f, 0f, true)]  // just before the first waypoint
+    [InlineData(-0.06f, 0f, 0f, false)]
+    [InlineData(-3f, 0f, 0f, false)]    // well before the road
+    [InlineData(5f, 0f, 0.75f, false)]  // beside the road
+    [InlineData(5f, 0f, -3f, false)]
+    [InlineData(5f, 1f, 0f, false)]     // height counts
+    public void a_point_is_on_a_road_only_inside_the_thin_ellipsoid_of_one_of_its_legs(float x, float y, float z, bool expected)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Assert.Equal(expected, StraightRoad(host).IsOnSegment(V(x, y, z)));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void a_tolerance_of_zero_or_less_rejects_every_point(float tolerance)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var seg = StraightRoad(host, tolerance);
+        Assert.False(seg.IsOnSegment(V(5, 0, 0)));
+        Assert.False(seg.IsOnSegment(V(0, 0, 0)));
+    }
+
+    [Fact]
+    public void a_road_with_fewer_than_two_waypoints_is_never_under_a_point()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Segment? none = null, single = null;
+        host.LoadFixture(scene =>
+        {
+            var ts = Network(scene, [], [V(3, 0, 0)]);
+            none = ts.segments[0];
+            single = ts.segments[1];
+        });
+        host.RunFrame();
+        Assert.False(none!.IsOnSegment(V(0, 0, 0)));
+        Assert.False(single!.IsOnSegment(V(3, 0, 0)));
+    }
+
+    [Fact]
+    public void the_gap_between_two_linked_roads_belongs_to_neither()
+    {
+        using var host = new HeadlessHost(0.02f);
+        TrafficSystem? ts = null;
+        host.LoadFixture(scene =>
+        {
+            ts = Network(scene, [V(0, 0, 0), V(10, 0, 0)], [V(20, 0, 0), V(30, 0, 0)]);
+            Link(ts.segments[0], ts.segments[1]);
+        });
+        host.RunFrame();
+        Assert.False(ts!.segments[0].IsOnSegment(V(15, 0, 0)));
+        Assert.False(ts.segments[1].IsOnSegment(V(15, 0, 0)));
+        Assert.True(ts.segments[1].IsOnSegment(V(25, 0, 0)));
+    }
+
+    [Fact]
+    public void a_road_reads_the_tolerance_of_the_nearest_network_above_it()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Segment? seg = null;
+        host.LoadFixture(scene =>
+        {
+            var ts = Network(scene);
+            ts.segDetectThresh = 0.5f;
+            var group = new Platform.Core.SceneObject("Roads", null, ts.Transform);
+            seg = AddSegment(ts, group.Transform, V(0, 0, 0), V(10, 0, 0));
+        });
+        host.RunFrame();
+        // d at (5, 1.5, 0) is about 0.44: outside the default tolerance, inside this one.
+        Assert.True(seg!.IsOnSegment(V(5, 1.5f, 0)));
+    }
+
+    [Fact]
+    public void a_road_outside_any_network_holds_no_point()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Segment? seg = null;
+        host.LoadFixture(scene =>
+        {
+            var root = scene.CreateObject("Loose");
+            var ts = Network(scene);
+            seg = AddSegment(ts, root.Transform, V(0, 0, 0), V(10, 0, 0));
+        });
+        host.RunFrame();
+        Assert.False(seg!.IsOnSegment(V(5, 0, 0)));
+    }
+
+    [Fact]
+    public void all_waypoints_come_road_by_road_in_driving_order_and_a_shared_one_twice()
+    {
+        using var host = new HeadlessHost(0.02f);
+        TrafficSystem? ts = null, empty = null;
+        host.LoadFixture(scene =>
+        {
+            ts = Network(scene, [V(0, 0, 0), V(1, 0, 0)], [V(2, 0, 0), V(3, 0, 0), V(4, 0, 0)]);
+            ts.segments[1].waypoints.Add(ts.segments[0].waypoints[0]);
+            empty = Network(scene);
+        });
+        host.RunFrame();
+        var all = ts!.GetAllWaypoints();
+        Assert.Equal(6, all.Count);
+        Assert.Equal(new[] { 0f, 1f, 2f, 3f, 4f, 0f }, all.Select(w => w.Transform.Position.X));
+        Assert.Same(all[0], all[5]);
+        Assert.Equal(4, ts.segments[1].waypoints.Count);
+        Assert.Empty(empty!.GetAllWaypoints());
+        Assert.NotSame(empty.GetAllWaypoints(), empty.GetAllWaypoints());
+    }
+
+    [Fact]
+    public void a_waypoint_marker_is_drawn_half_a_unit_above_the_road()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Segment? seg = null;
+        host.LoadFixture(scene => seg = Network(scene, [V(3, 1, -2), V(4, 1, -2)]).segments[0]);
+        host.RunFrame();
+        Assert.Equal(new Vector3(3, 1.5f, -2), seg!.waypoints[0].GetVisualPos());
+    }
+}

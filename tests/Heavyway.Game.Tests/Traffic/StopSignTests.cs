@@ -1,0 +1,129 @@
+using Heavyway.Game.Traffic;
+using Heavyway.Platform.Hosting;
+
+namespace Heavyway.Game.Tests.Traffic;
+
+public class StopSignTests
+{
+    private static JunctionFixture StopJunction(HeadlessHost host, params (string, int)[] cars)
+    {
+        var f = JunctionFixture.Build(host, IntersectionType.STOP, j => j.Junction.prioritySegments.Add(j.Road(2)), cars);
+        host.RunSeconds(0.6f);
+        return f;
+    }
+
+    [Fact]
+    public void priority_roads_pass_at_once_and_everyone_else_crosses_one_at_a_time_in_arrival_order()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = StopJunction(host, ("A", 0), ("B", 1), ("C", 2), ("D", 1));
+
+        f.Enter("A");
+        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("A"));
+        f.Enter("B");
+        Assert.Equal(Status.STOP, f.StatusOf("B"));
+        f.Enter("C");
+        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("C"));
+        Assert.Equal(new[] { "A", "C" }, f.Inside());
+        Assert.Equal(new[] { "B" }, f.Queue());
+
+        f.Leave("A");
+        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Equal(Status.STOP, f.StatusOf("B"));
+
+        f.Leave("C");
+        Assert.Equal(Status.GO, f.StatusOf("B"));
+        Assert.Equal(new[] { "B" }, f.Queue());
+        Assert.Empty(f.Inside());
+
+        // The released head still counts while it crosses: a newcomer waits behind it.
+        f.Enter("D");
+        Assert.Equal(Status.STOP, f.StatusOf("D"));
+        Assert.Equal(new[] { "B", "D" }, f.Queue());
+
+        f.Leave("B");
+        Assert.Equal(Status.GO, f.StatusOf("D"));
+        Assert.Equal(new[] { "D" }, f.Queue());
+        f.Leave("D");
+        Assert.Empty(f.Queue());
+    }
+
+    [Fact]
+    public void a_priority_vehicle_enters_even_past_a_waiting_queue()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = StopJunction(host, ("A", 0), ("B", 1), ("C", 2));
+        f.Enter("A");
+        f.Enter("B");
+        f.Leave("A");
+        Assert.Equal(Status.GO, f.StatusOf("B"));
+        f.Enter("C");
+        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("C"));
+        Assert.Equal(new[] { "C" }, f.Inside());
+    }
+
+    [Fact]
+    public void a_vehicle_that_enters_twice_without_leaving_is_recorded_once()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = StopJunction(host, ("A", 0), ("B", 1));
+        f.Enter("A");
+        f.Enter("B");
+        f.Enter("A");
+        f.Enter("B");
+        Assert.Equal(new[] { "A" }, f.Inside());
+        Assert.Equal(new[] { "B" }, f.Queue());
+        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("A"));
+    }
+
+    [Fact]
+    public void vehicles_arriving_in_the_first_half_second_are_not_regulated_but_their_leaving_is_seen()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = JunctionFixture.Build(host, IntersectionType.STOP, null, ("A", 0), ("B", 1));
+        host.RunSeconds(0.3f);
+        f.Enter("A");
+        Assert.Empty(f.Inside());
+        Assert.Equal(Status.GO, f.StatusOf("A"));
+
+        host.RunSeconds(0.3f);
+        f.Enter("B");
+        Assert.Equal(new[] { "B" }, f.Inside());
+        f.Cars["A"].vehicleStatus = Status.STOP;
+        f.Leave("A");
+        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Equal(new[] { "B" }, f.Inside());
+    }
+
+    [Fact]
+    public void only_tagged_ai_vehicles_with_a_driver_are_regulated()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = StopJunction(host, ("A", 0), ("Player", 1), ("Husk", 2));
+        f["Player"].Tag = "Player";
+        f.Cars["Husk"].Destroy(f.Cars["Husk"]);
+        host.RunFrame();
+
+        f.Enter("Player");
+        f.Enter("Husk");
+        Assert.Empty(f.Inside());
+        f.Enter("A");
+        f.Leave("Player");
+        f.Leave("Husk");
+        Assert.Equal(new[] { "A" }, f.Inside());
+        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("A"));
+    }
+
+    [Fact]
+    public void two_arrivals_in_one_step_cross_one_after_the_other()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = StopJunction(host, ("A", 0), ("B", 1));
+        f.Enter("B");
+        f.Enter("A");
+        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("B"));
+        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        f.Leave("B");
+        Assert.Equal(Status.GO, f.StatusOf("A"));
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Heavyway.Game.Vehicle;
+
+namespace Heavyway.Game.Tests.Vehicle;
+
+public class SkidMarkRibbonTests
+{
+    private static void Lay(SkidMarkRibbon r, float z, float time) =>
+        r.Add(new Vector3(1, 0, z - 1), new Vector3(-1, 0, z - 1), new Vector3(-1, 0, z), new Vector3(1, 0, z), time);
+
+    [Fact]
+    public void a_full_pool_recycles_its_oldest_segment_and_never_grows()
+    {
+        var ribbon = new SkidMarkRibbon(3);
+        var buffer = ribbon.Vertices;
+        for (int i = 1; i <= 5; i++) Lay(ribbon, i, i);
+        Assert.Equal(3, ribbon.Count);
+        Assert.Same(buffer, ribbon.Vertices);
+        Assert.Equal(12, ribbon.Vertices.Length);
+        Assert.Equal(5f, ribbon.Corner(0, 3).Z);
+        Assert.Equal(3f, ribbon.Corner(2, 3).Z);
+    }
+
+    [Fact]
+    public void segments_older_than_their_lifetime_fold_to_nothing()
+    {
+        var ribbon = new SkidMarkRibbon(8);
+        Lay(ribbon, 1, 0f);
+        Lay(ribbon, 2, 1f);
+        int version = ribbon.Version;
+        ribbon.Expire(5.5f, 5f);
+        Assert.Equal(1, ribbon.Count);
+        Assert.True(ribbon.Version > version);
+        // The spent slot (slot 0) keeps its place in the buffers with all four corners on one point.
+        Assert.Equal(ribbon.Vertices[0], ribbon.Vertices[2]);
+        ribbon.Expire(6f, 5f);
+        Assert.Equal(0, ribbon.Count);
+    }
+
+    [Fact]
+    public void expiring_nothing_leaves_the_version_alone()
+    {
+        var ribbon = new SkidMarkRibbon(4);
+        Lay(ribbon, 1, 0f);
+        int version = ribbon.Version;
+        ribbon.Expire(1f, 5f);
+        Assert.Equal(version, ribbon.Version);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void quads_face_up_whichever_way_the_wheel_slides(float direction)
+    {
+        var ribbon = new SkidMarkRibbon(2);
+        ribbon.Add(new Vector3(1, 0, 0), new Vector3(-1, 0, 0), new Vector3(-1, 0, direction), new Vector3(1, 0, direction), 0f);
+        var t = ribbon.Triangles;
+        var v = ribbon.Vertices;
+        var n = Vector3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]);
+        Assert.True(n.Y > 0f);
+        Assert.Equal(Vector3.UnitY, ribbon.Normals[0]);
+    }
+}

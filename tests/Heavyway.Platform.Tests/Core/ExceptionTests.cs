@@ -1,0 +1,101 @@
+using System.Collections;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Tests.Support;
+
+namespace Heavyway.Platform.Tests.Core;
+
+public sealed class ExceptionTests : IDisposable
+{
+    private readonly HeadlessHost _host = TestHosts.Create();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_behaviour_throwing_every_frame_is_logged_with_its_names_at_most_once_a_second_and_the_others_still_run()
+    {
+        Counter before = null!, after = null!;
+        _host.LoadFixture(s =>
+        {
+            before = s.CreateObject("Cone").AddBehaviour<Counter>();
+            s.CreateObject("Rock").AddBehaviour<Thrower>();
+            after = s.CreateObject("Sign").AddBehaviour<Counter>();
+        });
+
+        _host.RunFrames(40); // 2.5 s
+
+        var lines = _host.Log.Lines.Where(l => l.Contains("Thrower")).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines, l => Assert.Contains("Thrower.OnFrame on 'Rock'", l));
+        Assert.All(lines, l => Assert.Contains("wheel came off", l));
+        Assert.Equal(40, _host.Engine.ExceptionCount);
+        Assert.Equal(40, before.Frames);
+        Assert.Equal(40, after.Frames);
+    }
+
+    [Fact]
+    public void Each_broken_behaviour_is_logged_on_its_own()
+    {
+        _host.LoadFixture(s =>
+        {
+            s.CreateObject("Rock").AddBehaviour<Thrower>();
+            s.CreateObject("Boulder").AddBehaviour<Thrower>();
+        });
+
+        _host.RunFrame();
+
+        Assert.True(_host.Log.Contains("on 'Rock'"));
+        Assert.True(_host.Log.Contains("on 'Boulder'"));
+    }
+
+    [Fact]
+    public void An_exception_in_a_created_callback_leaves_the_behaviour_enabled_and_running()
+    {
+        BrokenAwake b = null!;
+        _host.LoadFixture(s => b = s.CreateObject("Crate").AddBehaviour<BrokenAwake>());
+
+        _host.RunFrames(2);
+
+        Assert.True(_host.Log.Contains("BrokenAwake.OnCreated on 'Crate'"));
+        Assert.True(b.IsActiveAndEnabled);
+        Assert.Equal(2, b.Frames);
+    }
+
+    [Fact]
+    public void A_sequence_that_throws_ends_and_is_logged_while_the_behaviour_goes_on()
+    {
+        Counter c = null!;
+        _host.LoadFixture(s => c = s.CreateObject("Bus").AddBehaviour<Counter>());
+        var seq = c.StartSequence(Counter.ThrowAfterOneFrame());
+
+        _host.RunFrames(3);
+
+        Assert.True(seq.IsFinished);
+        Assert.True(_host.Log.Contains("Counter.sequence on 'Bus'"));
+        Assert.Equal(3, c.Frames);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Frames;
+        protected internal override void OnFrame() => Frames++;
+
+        public static IEnumerator ThrowAfterOneFrame()
+        {
+            yield return null;
+            throw new InvalidOperationException("door stuck");
+        }
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("wheel came off");
+    }
+
+    private sealed class BrokenAwake : Behaviour
+    {
+        public int Frames;
+        protected internal override void OnCreated() => throw new InvalidOperationException("no engine");
+        protected internal override void OnFrame() => Frames++;
+    }
+}

@@ -1,0 +1,318 @@
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Tests.Support;
+
+namespace Heavyway.Platform.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost _host = TestHosts.Create();
+    private readonly EventLog _log = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private Recorder Record(SceneObject o, string label)
+    {
+        var r = o.AddBehaviour<Recorder>();
+        r.Events = _log;
+        r.Label = label;
+        return r;
+    }
+
+    [Fact]
+    public void A_behaviour_is_created_and_enabled_when_its_scene_starts_then_started_before_its_first_fixed_step_frame_and_after_frame()
+    {
+        _host.Time.FixedDeltaTime = TestHosts.FrameTime;
+        _host.LoadFixture(s => Record(s.CreateObject("A"), "A"));
+        Assert.Equal(new[] { "A created", "A enabled" }, _log.Events);
+
+        _host.RunFrames(2);
+
+        Assert.Equal(new[]
+        {
+            "A created", "A enabled",
+            "A start", "A fixed", "A frame", "A after",
+            "A fixed", "A frame", "A after",
+        }, _log.Events);
+    }
+
+    [Fact]
+    public void Behaviours_of_a_scene_are_all_created_before_any_is_enabled_on_the_same_object_in_the_order_they_were_added()
+    {
+        _host.LoadFixture(s =>
+        {
+            var o = s.CreateObject("Truck");
+            Record(o, "A");
+            Record(o, "B");
+        });
+
+        Assert.Equal(new[] { "A created", "A enabled", "B created", "B enabled" }, _log.Events);
+    }
+
+    [Theory]
+    [InlineData(1f / 32f, new[] { 2, 2, 2, 2 })]
+    [InlineData(1f / 16f, new[] { 1, 1, 1, 1 })]
+    [InlineData(1f / 8f, new[] { 0, 1, 0, 1 })]
+    [InlineData(3f / 32f, new[] { 0, 1, 1, 0 })]
+    public void Fixed_steps_of_scaled_time_run_before_the_frame_callbacks_as_many_as_the_accumulated_time_holds(float fixedStep, int[] stepsPerFrame)
+    {
+        _host.Time.FixedDeltaTime = fixedStep;
+        _host.LoadFixture(s => Record(s.CreateObject("A"), "A"));
+        _host.RunFrame(); // the start frame
+        Assert.Equal(stepsPerFrame[0], _host.Engine.FixedStepsThisFrame);
+
+        for (int frame = 1; frame < stepsPerFrame.Length; frame++)
+        {
+            _log.Clear();
+            _host.RunFrame();
+            var expected = new List<string>();
+            for (int i = 0; i < stepsPerFrame[frame]; i++) expected.Add("A fixed");
+            expected.Add("A frame");
+            expected.Add("A after");
+            Assert.Equal(expected, _log.Events);
+        }
+    }
+
+    [Fact]
+    public void Inside_a_fixed_step_the_frame_time_is_the_fixed_step_and_the_physics_system_steps_after_the_behaviours()
+    {
+        _host.Time.FixedDeltaTime = 1f / 32f;
+        _host.Engine.AddSystem(new StepSystem { Events = _log });
+        DeltaProbe probe = null!;
+        _host.LoadFixture(s =>
+        {
+            var o = s.CreateObject("A");
+            Record(o, "A");
+            probe = o.AddBehaviour<DeltaProbe>();
+        });
+
+        _host.RunFrame();
+
+        Assert.Equal(new[] { "A start", "A fixed", "system step 0.03125", "A fixed", "system step 0.03125", "A frame", "A after" },
+            _log.Events.Skip(2));
+        Assert.Equal(1f / 32f, probe.FixedDelta);
+        Assert.Equal(TestHosts.FrameTime, probe.FrameDelta);
+        Assert.Equal(2f / 32f, _host.Time.FixedTime);
+    }
+
+    [Fact]
+    public void A_slow_frame_runs_at_most_the_catch_up_cap_of_fixed_steps_and_drops_the_rest()
+    {
+        _host.Time.FixedDeltaTime = 1f / 64f;
+        _host.Time.MaximumDeltaTime = 1f;
+        _host.Engine.MaxFixedStepsPerFrame = 3;
+        _host.LoadFixture(s => Record(s.CreateObject("A"), "A"));
+        _host.FrameTime = 0.5f;
+
+        _host.RunFrame();
+        Assert.Equal(3, _host.Engine.FixedStepsThisFrame);
+
+        _host.FrameTime = 1f / 64f;
+        _host.RunFrame();
+        Assert.Equal(1, _host.Engine.FixedStepsThisFrame);
+    }
+
+    [Fact]
+    public void A_behaviour_added_during_a_frame_is_created_at_once_but_starts_and_gets_frame_callbacks_from_the_next_frame()
+    {
+        _host.Time.FixedDeltaTime = TestHosts.FrameTime;
+        SceneObject target = null!;
+        _host.LoadFixture(s =>
+        {
+            target = s.CreateObject("Target");
+            var adder = s.CreateObject("Adder").AddBehaviour<AddOnFrame>();
+            adder.Target = target;
+            adder.Events = _log;
+        });
+
+        _host.RunFrame();
+        Assert.Equal(new[] { "B created", "B enabled" }, _log.Of("B"));
+
+        _log.Clear();
+        _host.RunFrame();
+        Assert.Equal(new[] { "B start", "B fixed", "B frame", "B after" }, _log.Of("B"));
+    }
+
+    [Fact]
+    public void Behaviours_on_an_inactive_object_get_no_callbacks_until_it_is_activated_then_are_created_and_enabled_at_once()
+    {
+        SceneObject truck = null!;
+        _host.LoadFixture(s =>
+        {
+            truck = s.CreateObject("Truck");
+            Record(truck, "A");
+            Record(s.CreateObject("Wheel", truck.Transform), "W");
+            truck.SetActive(false);
+        });
+        _host.RunFrames(3);
+        Assert.Empty(_log.Events);
+
+        truck.SetActive(true);
+        Assert.Equal(new[] { "A created", "A enabled", "W created", "W enabled" }, _log.Events);
+
+        _log.Clear();
+        _host.RunFrame();
+        Assert.Equal(new[] { "A start", "W start" }, _log.Events.Where(e => e.EndsWith("start")));
+        Assert.Contains("W frame", _log.Events);
+    }
+
+    [Fact]
+    public void A_disabled_behaviour_is_created_but_not_enabled_and_gets_no_frames_until_enabled()
+    {
+        Recorder a = null!;
+        _host.LoadFixture(s =>
+        {
+            a = Record(s.CreateObject("A"), "A");
+            a.Enabled = false;
+        });
+        _host.RunFrames(2);
+        Assert.Equal(new[] { "A created" }, _log.Events);
+
+        a.Enabled = true;
+        _host.RunFrame();
+        Assert.Equal(new[] { "A created", "A enabled", "A start" }, _log.Events.Take(3));
+        Assert.Contains("A frame", _log.Events);
+    }
+
+    [Fact]
+    public void Disabling_and_enabling_a_behaviour_or_its_object_calls_disabled_and_enabled_without_creating_or_starting_again()
+    {
+        Recorder a = null!;
+        SceneObject o = null!;
+        _host.LoadFixture(s => a = Record(o = s.CreateObject("A"), "A"));
+        _host.RunFrame();
+        _log.Clear();
+
+        a.Enabled = false;
+        _host.RunFrame();
+        a.Enabled = true;
+        o.SetActive(false);
+        _host.RunFrame();
+        o.SetActive(true);
+        _host.RunFrame();
+
+        Assert.Equal(new[] { "A disabled", "A enabled", "A disabled", "A enabled" },
+            _log.Events.Where(e => e.EndsWith("abled")));
+        Assert.Equal(1, _log.Count("A frame"));
+        Assert.DoesNotContain("A created", _log.Events);
+        Assert.DoesNotContain("A start", _log.Events);
+    }
+
+    [Fact]
+    public void A_behaviour_that_adds_another_to_its_own_object_while_being_created_leaves_both_running()
+    {
+        SceneObject o = null!;
+        _host.LoadFixture(s =>
+        {
+            o = s.CreateObject("Bus");
+            o.AddBehaviour<AddSiblingOnCreated>().Events = _log;
+            o.SetActive(false);
+        });
+
+        o.SetActive(true);
+        _host.RunFrame();
+
+        Assert.Equal(new[] { "S created", "S enabled", "S start", "S frame", "S after" }, _log.Of("S").Where(e => !e.EndsWith("fixed")));
+    }
+
+    [Fact]
+    public void A_behaviour_that_deactivates_its_object_while_being_enabled_leaves_the_other_behaviours_off()
+    {
+        SceneObject o = null!;
+        _host.LoadFixture(s =>
+        {
+            o = s.CreateObject("Panel");
+            o.AddBehaviour<HideOnEnabled>();
+            Record(o, "B");
+            o.SetActive(false);
+        });
+
+        o.SetActive(true);
+        _host.RunFrames(2);
+
+        Assert.False(o.ActiveInHierarchy);
+        Assert.DoesNotContain("B enabled", _log.Events);
+        Assert.DoesNotContain("B frame", _log.Events);
+    }
+
+    [Fact]
+    public void Destroying_an_object_disables_and_destroys_its_behaviours_children_first_and_they_get_no_more_callbacks()
+    {
+        SceneObject truck = null!;
+        _host.LoadFixture(s =>
+        {
+            truck = s.CreateObject("Truck");
+            Record(truck, "A");
+            Record(s.CreateObject("Wheel", truck.Transform), "W");
+        });
+        _host.RunFrame();
+        _log.Clear();
+
+        _host.Scenes.DestroyImmediate(truck);
+        _host.RunFrames(2);
+
+        Assert.Equal(new[] { "W disabled", "W destroyed", "A disabled", "A destroyed" }, _log.Events);
+        Assert.False(truck.IsAlive);
+        Assert.Empty(_host.Scenes.ActiveScene!.Roots);
+    }
+
+    [Fact]
+    public void A_template_put_under_an_object_of_a_running_scene_comes_alive_there()
+    {
+        var template = new SceneObject("Sign");
+        Record(template, "S");
+        SceneObject road = null!;
+        _host.LoadFixture(s => road = s.CreateObject("Road"));
+        _host.RunFrames(2);
+        Assert.Empty(_log.Events);
+
+        template.Transform.SetParent(road.Transform);
+        _host.RunFrame();
+
+        Assert.Same(road.Scene, template.Scene);
+        Assert.Equal(new[] { "S created", "S enabled", "S start" }, _log.Events.Take(3));
+        Assert.Contains("S frame", _log.Events);
+    }
+
+    private sealed class DeltaProbe : Behaviour
+    {
+        public float FixedDelta, FrameDelta;
+        protected internal override void OnFixedStep() => FixedDelta = Time.DeltaTime;
+        protected internal override void OnFrame() => FrameDelta = Time.DeltaTime;
+    }
+
+    private sealed class StepSystem : HostSystem
+    {
+        public EventLog Events = new();
+        public override void FixedStep(float dt) => Events.Add("system step " + dt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private sealed class AddOnFrame : Behaviour
+    {
+        public SceneObject Target = null!;
+        public EventLog Events = null!;
+        private bool _done;
+
+        protected internal override void OnFrame()
+        {
+            if (_done) return;
+            _done = true;
+            Target.AddBehaviour(new Recorder { Events = Events, Label = "B" });
+        }
+    }
+
+    private sealed class AddSiblingOnCreated : Behaviour
+    {
+        public EventLog Events = null!;
+
+        protected internal override void OnCreated()
+        {
+            Object.AddBehaviour(new Recorder { Events = Events, Label = "S" });
+        }
+    }
+
+    private sealed class HideOnEnabled : Behaviour
+    {
+        protected internal override void OnEnabled() => Object.SetActive(false);
+    }
+}

@@ -1,0 +1,305 @@
+using System.Collections;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Tests.Support;
+
+namespace Heavyway.Platform.Tests.Core;
+
+public sealed class TimeAndSchedulingTests : IDisposable
+{
+    private readonly HeadlessHost _host = TestHosts.Create();
+
+    public void Dispose() => _host.Dispose();
+
+    private Timers Spawn(bool active = true)
+    {
+        Timers t = null!;
+        _host.LoadFixture(s =>
+        {
+            var o = s.CreateObject("Clock");
+            t = o.AddBehaviour<Timers>();
+            o.SetActive(active);
+        });
+        return t;
+    }
+
+    [Fact]
+    public void A_sequence_waiting_scaled_seconds_resumes_once_that_much_game_time_passed()
+    {
+        var t = Spawn();
+        t.StartSequence(t.WaitThenMark(1f));
+
+        _host.RunFrames(15);
+        Assert.Empty(t.Marks);
+        _host.RunFrame();
+        Assert.Equal(new[] { "waited 1" }, t.Marks);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_time_fixed_steps_and_waiting_sequences_while_unscaled_time_runs()
+    {
+        var t = Spawn();
+        t.StartSequence(t.WaitThenMark(1f));
+        _host.RunFrames(8);
+
+        _host.Time.TimeScale = 0f;
+        _host.RunFrames(100);
+
+        Assert.Empty(t.Marks);
+        Assert.Equal(0.5f, _host.Time.Time);
+        Assert.Equal(108f / 16f, _host.Time.UnscaledTime);
+        Assert.Equal(0f, t.LastFrameDelta);
+        Assert.Equal(0, _host.Engine.FixedStepsThisFrame);
+
+        _host.Time.TimeScale = 1f;
+        _host.RunFrames(7);
+        Assert.Empty(t.Marks);
+        _host.RunFrame();
+        Assert.Equal(new[] { "waited 1" }, t.Marks);
+    }
+
+    [Fact]
+    public void A_sequence_waiting_unscaled_seconds_finishes_while_the_game_is_paused()
+    {
+        var t = Spawn();
+        _host.Time.TimeScale = 0f;
+        t.StartSequence(t.WaitUnscaledThenMark(0.5f));
+
+        _host.RunFrames(7);
+        Assert.Empty(t.Marks);
+        _host.RunFrame();
+        Assert.Equal(new[] { "unscaled 0.5" }, t.Marks);
+    }
+
+    [Fact]
+    public void Half_time_scale_makes_a_scaled_wait_take_twice_as_many_frames()
+    {
+        var t = Spawn();
+        _host.Time.TimeScale = 0.5f;
+        t.StartSequence(t.WaitThenMark(0.5f));
+
+        _host.RunFrames(15);
+        Assert.Empty(t.Marks);
+        _host.RunFrame();
+        Assert.Single(t.Marks);
+    }
+
+    [Fact]
+    public void A_sequence_runs_at_once_to_its_first_wait_and_a_yielded_null_resumes_on_the_next_frame()
+    {
+        var t = Spawn();
+        _host.RunFrame();
+        t.StartSequence(t.CountFrames(3));
+        Assert.Equal(new[] { "step 0" }, t.Marks);
+
+        _host.RunFrame();
+        Assert.Equal(new[] { "step 0", "step 1" }, t.Marks);
+        _host.RunFrames(5);
+        Assert.Equal(new[] { "step 0", "step 1", "step 2", "done" }, t.Marks);
+    }
+
+    [Fact]
+    public void A_sequence_can_wait_for_a_condition_and_for_a_nested_sequence()
+    {
+        var t = Spawn();
+        bool open = false;
+        t.StartSequence(t.Outer(() => open));
+
+        _host.RunFrames(5);
+        Assert.Equal(new[] { "outer begins" }, t.Marks);
+        open = true;
+        _host.RunFrame();
+        Assert.Equal(new[] { "outer begins", "condition held", "step 0" }, t.Marks);
+        _host.RunFrames(3);
+        Assert.Equal("outer ends", t.Marks[^1]);
+    }
+
+    [Fact]
+    public void Deactivating_the_object_ends_its_sequences_and_activating_it_again_does_not_resume_them()
+    {
+        var t = Spawn();
+        var seq = t.StartSequence(t.WaitThenMark(0.25f));
+
+        t.Object.SetActive(false);
+        Assert.True(seq.IsFinished);
+        t.Object.SetActive(true);
+        _host.RunFrames(10);
+
+        Assert.Empty(t.Marks);
+    }
+
+    [Fact]
+    public void Destroying_the_behaviour_ends_its_sequences_and_its_delayed_calls()
+    {
+        var t = Spawn();
+        t.StartSequence(t.WaitThenMark(0.25f));
+        t.Invoke(nameof(Timers.Ping), 0.25f);
+
+        _host.Scenes.Destroy(t);
+        _host.RunFrames(10);
+
+        Assert.Empty(t.Marks);
+        Assert.Equal(0, t.Pings);
+    }
+
+    [Fact]
+    public void Disabling_the_behaviour_lets_its_running_sequence_finish()
+    {
+        var t = Spawn();
+        t.StartSequence(t.WaitThenMark(0.25f));
+
+        t.Enabled = false;
+        _host.RunFrames(4);
+
+        Assert.Equal(new[] { "waited 0.25" }, t.Marks);
+    }
+
+    [Fact]
+    public void A_sequence_cannot_start_on_an_inactive_object()
+    {
+        var t = Spawn(active: false);
+
+        var seq = t.StartSequence(t.WaitThenMark(0f));
+
+        Assert.True(seq.IsFinished);
+        Assert.Empty(t.Marks);
+    }
+
+    [Fact]
+    public void Stopping_one_sequence_leaves_the_others_of_the_behaviour_running()
+    {
+        var t = Spawn();
+        var first = t.StartSequence(t.WaitThenMark(0.25f));
+        t.StartSequence(t.WaitThenMark(0.5f));
+
+        t.StopSequence(first);
+        _host.RunFrames(8);
+
+        Assert.Equal(new[] { "waited 0.5" }, t.Marks);
+    }
+
+    [Fact]
+    public void A_delayed_call_runs_its_method_by_name_once_after_the_delay_in_scaled_seconds()
+    {
+        var t = Spawn();
+        t.Invoke(nameof(Timers.Ping), 0.5f);
+        Assert.True(t.IsInvoking(nameof(Timers.Ping)));
+
+        _host.RunFrames(7);
+        Assert.Equal(0, t.Pings);
+        _host.RunFrame();
+        Assert.Equal(1, t.Pings);
+        _host.RunFrames(20);
+        Assert.Equal(1, t.Pings);
+        Assert.False(t.IsInvoking(nameof(Timers.Ping)));
+    }
+
+    [Fact]
+    public void A_repeating_call_runs_every_interval_stands_still_at_time_scale_zero_and_stops_when_cancelled()
+    {
+        var t = Spawn();
+        t.InvokeRepeating(nameof(Timers.Ping), 0.25f, 0.25f);
+
+        _host.RunFrames(16);
+        Assert.Equal(4, t.Pings);
+
+        _host.Time.TimeScale = 0f;
+        _host.RunFrames(32);
+        Assert.Equal(4, t.Pings);
+
+        _host.Time.TimeScale = 1f;
+        _host.RunFrames(8);
+        Assert.Equal(6, t.Pings);
+
+        t.CancelInvoke(nameof(Timers.Ping));
+        _host.RunFrames(16);
+        Assert.Equal(6, t.Pings);
+        Assert.False(t.IsInvoking());
+    }
+
+    [Fact]
+    public void Cancelling_every_delayed_call_stops_the_behaviour_counting_as_invoking_at_once()
+    {
+        var t = Spawn();
+        t.Invoke(nameof(Timers.Ping), 1f);
+        t.InvokeRepeating(nameof(Timers.Ping), 1f, 1f);
+        Assert.True(t.IsInvoking());
+
+        t.CancelInvoke();
+
+        Assert.False(t.IsInvoking());
+        Assert.False(t.IsInvoking(nameof(Timers.Ping)));
+    }
+
+    [Fact]
+    public void A_delayed_call_reaches_a_private_method_and_an_unknown_name_is_logged_and_ignored()
+    {
+        var t = Spawn();
+        t.Invoke("SecretPing", 0f);
+        t.Invoke("NoSuchMethod", 0f);
+
+        _host.RunFrame();
+
+        Assert.Equal(1, t.Pings);
+        Assert.True(_host.Log.Contains("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void Scaled_game_time_and_frame_time_follow_the_time_scale_and_the_frame_count_counts_every_frame()
+    {
+        var t = Spawn();
+        _host.RunFrames(4);
+        _host.Time.TimeScale = 2f;
+        _host.RunFrames(4);
+
+        Assert.Equal(4f / 16f + 8f / 16f, _host.Time.Time);
+        Assert.Equal(8f / 16f, _host.Time.UnscaledTime);
+        Assert.Equal(2f / 16f, t.LastFrameDelta);
+        Assert.Equal(TestHosts.FrameTime, _host.Time.UnscaledDeltaTime);
+        Assert.Equal(8, _host.Time.FrameCount);
+    }
+
+    private sealed class Timers : Behaviour
+    {
+        public readonly List<string> Marks = new();
+        public int Pings;
+        public float LastFrameDelta;
+
+        protected internal override void OnFrame() => LastFrameDelta = Time.DeltaTime;
+
+        public void Ping() => Pings++;
+
+        private void SecretPing() => Pings++;
+
+        public IEnumerator WaitThenMark(float seconds)
+        {
+            yield return new WaitSeconds(seconds);
+            Marks.Add("waited " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        public IEnumerator WaitUnscaledThenMark(float seconds)
+        {
+            yield return new WaitUnscaledSeconds(seconds);
+            Marks.Add("unscaled " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        public IEnumerator CountFrames(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                Marks.Add("step " + i);
+                yield return null;
+            }
+            Marks.Add("done");
+        }
+
+        public IEnumerator Outer(Func<bool> condition)
+        {
+            Marks.Add("outer begins");
+            yield return new WaitUntil(condition);
+            Marks.Add("condition held");
+            yield return CountFrames(1);
+            Marks.Add("outer ends");
+        }
+    }
+}
