@@ -235,7 +235,7 @@ public class ControlTests
         Assert.Equal("Press 'H' to hide help", commands[0].Text);
     }
 
-    private sealed class GuiProbe(List<bool> clicks) : Core.Behaviour
+    private sealed class GuiProbe(List<bool> clicks) : Heavyway.Platform.Core.Behaviour
     {
         protected internal override void OnGui()
         {

@@ -125,10 +125,10 @@ public class PointerTests
             button.OnUp.AddListener(() => ups++);
         });
         f.Host.Input.MoveMouse(new Vector2(200f, 140f));
-        f.Host.Input.HoldMouse(Input.MouseButton.Left);
+        f.Host.Input.HoldMouse(Heavyway.Platform.Input.MouseButton.Left);
         f.Host.RunFrames(5);
         Assert.True(button!.IsPressed);
-        f.Host.Input.HoldMouse(Input.MouseButton.Left, false);
+        f.Host.Input.HoldMouse(Heavyway.Platform.Input.MouseButton.Left, false);
         f.Host.RunFrame();
         Assert.False(button.IsPressed);
         Assert.Equal((1, 1), (downs, ups));
