@@ -237,12 +237,12 @@ public class SmoothCameraTests
     public void without_a_follow_camera_one_is_put_on_the_main_camera()
     {
         using var host = new HeadlessHost(0.02f);
-        Platform.Rendering.Camera? main = null;
+        Camera? main = null;
         host.LoadFixture(scene =>
         {
             var o = scene.CreateObject("Main Camera");
-            o.Tag = Platform.Rendering.Camera.MainCameraTag;
-            main = o.AddBehaviour<Platform.Rendering.Camera>();
+            o.Tag = Camera.MainCameraTag;
+            main = o.AddBehaviour<Camera>();
         });
         var found = SmoothCameraAdvanced.FindInstance(host.Scenes);
         Assert.NotNull(found);
