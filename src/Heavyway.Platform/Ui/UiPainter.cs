@@ -26,7 +26,12 @@ internal sealed unsafe class UiPainter
         _clipping = false;
     }
 
-    public void End() => SetClip(false, default);
+    /// <summary>Sends the batch now, so a screenshot taken before the frame is presented sees the UI.</summary>
+    public void End()
+    {
+        SetClip(false, default);
+        Rlgl.DrawRenderBatchActive();
+    }
 
     /// <summary>Switches the scissor only when it changes, since every switch flushes the batch.</summary>
     public void SetClip(bool clipped, Rect clip)
@@ -146,16 +151,21 @@ internal sealed unsafe class UiPainter
         }
         var c = rect.Center;
         int steps = Math.Max(2, (int)MathF.Ceiling(48 * fill));
+        // Triangles go into raylib's quad batch as quads with a repeated corner, which keeps the texture bound.
         Rlgl.SetTexture(texId);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var prev = Edge(rect, 0f, clockwise);
         for (int i = 1; i <= steps; i++)
         {
             var next = Edge(rect, fill * i / steps, clockwise);
             // raylib's 2D front faces run anticlockwise on screen; a clockwise sweep is reversed.
-            if (clockwise) { Corner(c, rect, src, tw, th); Corner(next, rect, src, tw, th); Corner(prev, rect, src, tw, th); }
-            else { Corner(c, rect, src, tw, th); Corner(prev, rect, src, tw, th); Corner(next, rect, src, tw, th); }
+            var a = clockwise ? next : prev;
+            var b = clockwise ? prev : next;
+            Corner(c, rect, src, tw, th);
+            Corner(a, rect, src, tw, th);
+            Corner(b, rect, src, tw, th);
+            Corner(b, rect, src, tw, th);
             prev = next;
         }
         Rlgl.End();

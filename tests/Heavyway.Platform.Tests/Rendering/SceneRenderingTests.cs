@@ -1,0 +1,99 @@
+using System.Numerics;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Platform.Tests.Rendering;
+
+public class SceneRenderingTests
+{
+    [Fact]
+    public void The_main_camera_is_the_enabled_one_tagged_main_camera_else_the_deepest()
+    {
+        using var host = new HeadlessHost();
+        Camera? tagged = null, deep = null;
+        host.LoadFixture(s =>
+        {
+            tagged = s.CreateObject("Main").AddBehaviour<Camera>();
+            tagged.Object.Tag = Camera.MainCameraTag;
+            deep = s.CreateObject("Effects").AddBehaviour<Camera>();
+            deep.Depth = 5f;
+        });
+        host.RunFrame();
+        Assert.Same(tagged, Camera.FindMain(host.Scenes));
+        Assert.Same(deep, Camera.FindDrawing(host.Scenes));
+        tagged!.Enabled = false;
+        Assert.Same(deep, Camera.FindMain(host.Scenes));
+        deep!.Object.SetActive(false);
+        Assert.Null(Camera.FindMain(host.Scenes));
+    }
+
+    [Fact]
+    public void A_point_in_front_of_the_camera_maps_to_the_window_and_back_along_its_ray()
+    {
+        using var host = new HeadlessHost();
+        Camera? cam = null;
+        host.LoadFixture(s =>
+        {
+            cam = s.CreateObject("Cam").AddBehaviour<Camera>();
+            cam.Transform.Position = new Vector3(0, 2, -10);
+        });
+        host.RunFrame();
+        var centre = cam!.WorldToScreenPoint(new Vector3(0, 2, 0));
+        Assert.Equal(new Vector3(640, 360, 10), centre);
+        var right = cam.WorldToScreenPoint(new Vector3(3, 2, 0));
+        Assert.True(right.X > 640f);
+        var (origin, dir) = cam.ScreenPointToRay(new Vector2(right.X, right.Y));
+        var hit = origin + dir * (10f / dir.Z);
+        Assert.Equal(3f, hit.X, 3);
+    }
+
+    [Fact]
+    public void A_renderer_reports_its_world_bounds_after_its_object_moves()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer? r = null;
+        host.LoadFixture(s =>
+        {
+            var b = new MeshBuilder();
+            b.AddBox(Vector3.Zero, new Vector3(2, 2, 2), Color.White);
+            r = s.CreateObject("Box").AddBehaviour<MeshRenderer>();
+            r.Mesh = b.ToMesh();
+        });
+        r!.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Equal(new Vector3(10, 0, 0), r.Bounds.Center);
+        r.Transform.LocalScale = new Vector3(2, 1, 1);
+        Assert.Equal(new Vector3(2, 1, 1), r.Bounds.Extents);
+    }
+
+    [Fact]
+    public void An_emitter_switched_off_emits_no_more_and_its_particles_fade_out()
+    {
+        using var host = new HeadlessHost();
+        ParticleEmitter? e = null;
+        host.LoadFixture(s =>
+        {
+            e = ParticlePresets.Smoke(s.CreateObject("Smoke").AddBehaviour<ParticleEmitter>());
+            e.RatePerSecond = 30f;
+        });
+        host.RunSeconds(1f);
+        Assert.InRange(e!.AliveCount, 10, 40);
+        e.Emitting = false;
+        host.RunSeconds(e.LifetimeMax + 0.1f);
+        Assert.Equal(0, e.AliveCount);
+    }
+
+    [Theory]
+    [InlineData(-4, 0)]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(9, 2)]
+    public void The_quality_level_is_kept_within_the_known_levels(int set, int expected)
+    {
+        using var host = new HeadlessHost();
+        var q = host.Engine.GetSystem<QualitySettings>()!;
+        q.Level = set;
+        Assert.Equal(expected, q.Level);
+        Assert.Equal(expected >= q.ShadowsFromLevel, q.Shadows);
+    }
+}

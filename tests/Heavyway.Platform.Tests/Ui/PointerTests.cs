@@ -1,0 +1,136 @@
+using System.Numerics;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Platform.Tests.Ui;
+
+public class PointerTests
+{
+    private static Button MakeButton(UiFixture f, string name, Vector2 position, Action onClick)
+    {
+        var b = UiFactory.Button(f.Root, name, name, onClick: onClick);
+        UiFactory.Place(b, Vector2.Zero, position, new Vector2(200f, 80f));
+        return b;
+    }
+
+    [Fact]
+    public void A_click_on_a_visible_interactable_button_calls_its_handlers_once()
+    {
+        int clicks = 0;
+        Button? button = null;
+        using var f = new UiFixture(f => button = MakeButton(f, "Go", new Vector2(100f, 100f), () => clicks++));
+        f.Click(button!);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_ignores_the_click_and_keeps_it_from_buttons_below()
+    {
+        int below = 0, top = 0;
+        Button? upper = null;
+        using var f = new UiFixture(f =>
+        {
+            MakeButton(f, "Below", new Vector2(100f, 100f), () => below++);
+            upper = MakeButton(f, "Top", new Vector2(100f, 100f), () => top++);
+            upper.Interactable = false;
+        });
+        f.Click(new Vector2(200f, 140f));
+        Assert.Equal(0, top);
+        Assert.Equal(0, below);
+    }
+
+    [Fact]
+    public void Only_the_top_most_of_two_overlapping_buttons_is_clicked()
+    {
+        int below = 0, top = 0;
+        using var f = new UiFixture(f =>
+        {
+            MakeButton(f, "Below", new Vector2(100f, 100f), () => below++);
+            MakeButton(f, "Top", new Vector2(150f, 120f), () => top++);
+        });
+        f.Click(new Vector2(220f, 150f));
+        Assert.Equal((1, 0), (top, below));
+        f.Click(new Vector2(120f, 105f));
+        Assert.Equal((1, 1), (top, below));
+    }
+
+    [Fact]
+    public void A_hidden_panel_blocks_nothing_and_its_buttons_cannot_be_clicked()
+    {
+        int below = 0, inPanel = 0;
+        Image? panel = null;
+        using var f = new UiFixture(f =>
+        {
+            MakeButton(f, "Below", new Vector2(100f, 100f), () => below++);
+            panel = UiFactory.Panel(f.Root, "Panel");
+            var b = UiFactory.Button(panel.Transform, "In Panel", "In", onClick: () => inPanel++);
+            UiFactory.Place(b, Vector2.Zero, new Vector2(100f, 100f), new Vector2(200f, 80f));
+        });
+        f.Click(new Vector2(200f, 140f));
+        Assert.Equal((0, 1), (below, inPanel));
+
+        panel!.Object.SetActive(false);
+        f.Click(new Vector2(200f, 140f));
+        Assert.Equal((1, 1), (below, inPanel));
+    }
+
+    [Fact]
+    public void A_shown_panel_background_blocks_the_button_under_it()
+    {
+        int below = 0;
+        using var f = new UiFixture(f =>
+        {
+            MakeButton(f, "Below", new Vector2(100f, 100f), () => below++);
+            UiFactory.Panel(f.Root, "Cover");
+        });
+        f.Click(new Vector2(200f, 140f));
+        Assert.Equal(0, below);
+        Assert.True(f.Host.Engine.GetSystem<UiSystem>()!.PointerOverUi);
+    }
+
+    [Fact]
+    public void Releasing_outside_the_button_that_was_pressed_is_not_a_click()
+    {
+        int clicks = 0;
+        Button? button = null;
+        using var f = new UiFixture(f => button = MakeButton(f, "Go", new Vector2(100f, 100f), () => clicks++));
+        f.Drag(new Vector2(150f, 140f), new Vector2(600f, 500f));
+        Assert.Equal(0, clicks);
+        Assert.False(button!.IsPressed);
+    }
+
+    [Fact]
+    public void A_button_on_a_canvas_with_a_higher_sort_order_wins()
+    {
+        int low = 0, high = 0;
+        using var f = new UiFixture(f =>
+        {
+            var upper = UiFactory.Canvas(f.Scene, "Upper", sortOrder: 5);
+            var b = UiFactory.Button(upper.Transform, "High", "High", onClick: () => high++);
+            UiFactory.Place(b, Vector2.Zero, new Vector2(100f, 100f), new Vector2(200f, 80f));
+            MakeButton(f, "Low", new Vector2(100f, 100f), () => low++);
+        });
+        f.Click(new Vector2(200f, 140f));
+        Assert.Equal((1, 0), (high, low));
+    }
+
+    [Fact]
+    public void Holding_a_button_reports_it_pressed_until_release()
+    {
+        Button? button = null;
+        int downs = 0, ups = 0;
+        using var f = new UiFixture(f =>
+        {
+            button = MakeButton(f, "Gas", new Vector2(100f, 100f), () => { });
+            button.OnDown.AddListener(() => downs++);
+            button.OnUp.AddListener(() => ups++);
+        });
+        f.Host.Input.MoveMouse(new Vector2(200f, 140f));
+        f.Host.Input.HoldMouse(Heavyway.Platform.Input.MouseButton.Left);
+        f.Host.RunFrames(5);
+        Assert.True(button!.IsPressed);
+        f.Host.Input.HoldMouse(Heavyway.Platform.Input.MouseButton.Left, false);
+        f.Host.RunFrame();
+        Assert.False(button.IsPressed);
+        Assert.Equal((1, 1), (downs, ups));
+    }
+}
