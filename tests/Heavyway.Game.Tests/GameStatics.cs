@@ -18,6 +18,7 @@ public abstract class GameStatics : IDisposable
         starFxController.ResetClassState();
         tutorial.ResetClassState();
         HaulTruckJoint.ResetClassState();
+        CareerAutopilot.ResetClassState();
     }
 
     public virtual void Dispose()

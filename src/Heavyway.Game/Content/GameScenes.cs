@@ -10,6 +10,7 @@ public static class GameScenes
     {
         engine.Scenes.Define("demo", DemoScene.Build);
         engine.Scenes.Define(FreeDriveScene.Name, FreeDriveScene.Build);
+        engine.Scenes.Define(LevelScene.Name, LevelScene.Build);
         if (sceneName == null)
         {
             engine.Scenes.LoadScene(0);
