@@ -43,13 +43,15 @@ public static class LevelScene
         mainCamera.FieldOfView = 58f;
         mainCamera.FarClip = 1400f;
         var follow = mainObject.AddBehaviour<FollowCamera>();
-        follow.Height = 4.5f;
-        follow.Distance = 13f;
+        follow.Height = 6f;
+        follow.Distance = 16f;
         follow.LookHeight = 2f;
         mainObject.AddBehaviour<AudioListener>();
-        var vfxOrigin = new Vector3(0f, 420f, -1600f);
+        // The celebration is seen from high over the south of the town, looking north across it.
+        var vfxOrigin = new Vector3(60f, 95f, -420f);
         var vfxObject = scene.CreateObject("Vfx Camera");
         vfxObject.Transform.Position = vfxOrigin;
+        vfxObject.Transform.LookAt(new Vector3(60f, 20f, 120f));
         var vfxCamera = vfxObject.AddBehaviour<Camera>();
         vfxCamera.Depth = 10f;
         vfxCamera.FieldOfView = 50f;
@@ -115,14 +117,17 @@ public static class LevelScene
         clock.timeText = hud.Clock;
         clock.tickSound = tick;
         clock.tickSoundStartAt = 10f;
+        // Until the clock starts, its label shows the level's full time.
+        hud.Clock.Value = TimeManager.FormatClock(almanac.levelTimes[level]);
         hud.ObjectiveBar.Value = almanac.levelObjectives[level];
 
         vfx.StartPosition = scene.CreateObject("Star Start");
-        vfx.StartPosition.Transform.Position = vfxOrigin + new Vector3(0f, 2.2f, 11f);
+        var look = vfxObject.Transform;
+        vfx.StartPosition.Transform.Position = vfxOrigin + look.Forward * 11f + look.Up * 2.2f;
+        vfx.StartPosition.Transform.Rotation = look.Rotation;
         vfx.starFx01Templates.Add(StarEffects.Stars());
         vfx.bgFxTemplates.Add(new SceneObject("No Background"));
-        vfx.bgFxTemplates.Add(StarEffects.Fireworks(vfxOrigin + new Vector3(0f, 3f, 34f)));
-        vfxObject.Transform.LookAt(vfx.StartPosition.Transform.Position + new Vector3(0f, -1.6f, 0f));
+        vfx.bgFxTemplates.Add(StarEffects.Fireworks(vfxOrigin + look.Forward * 40f + look.Up * 3f));
 
         placement.playerHolder = holder;
         placement.blockOut = hud.BlockOut;
