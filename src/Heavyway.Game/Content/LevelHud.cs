@@ -75,7 +75,13 @@ internal static class LevelHud
         p.Reset = UiFactory.Button(p.Controls.Transform, "reset", "RESET", UiTheme.PanelLight, icon: UiSprites.Restart, fontSize: 20f);
         p.Reset.GetBehaviour<Image>()!.Color = UiTheme.PanelLight;
         UiFactory.Place(p.Reset, new Vector2(0f, 0f), new Vector2(20f, 176f), new Vector2(150f, 50f));
-        var label = p.Reset.Object.FindChild("Label")?.GetBehaviour<Text>();
+        LightLabel(p.Reset);
+    }
+
+    // Dark buttons read better with a light label.
+    private static void LightLabel(Button button)
+    {
+        var label = button.Object.FindChild("Label")?.GetBehaviour<Text>();
         if (label != null) label.Color = UiTheme.Text;
     }
 
@@ -175,6 +181,7 @@ internal static class LevelHud
     {
         var b = UiFactory.Button(card, name, label, color, icon: icon, fontSize: 22f);
         UiFactory.Place(b, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(170f, 58f));
+        if (color == UiTheme.PanelLight) LightLabel(b);
         return b;
     }
 
@@ -264,6 +271,7 @@ internal static class LevelHud
         var ok = UiFactory.Button(root, "Tutorial OK", "OK", UiTheme.Accent, icon: UiSprites.Check);
         UiFactory.Place(ok, new Vector2(0.5f, 0.5f), new Vector2(-100f, 84f), new Vector2(170f, 56f));
         var skip = UiFactory.Button(root, "Tutorial Skip", "SKIP", UiTheme.PanelLight, fontSize: 22f);
+        LightLabel(skip);
         UiFactory.Place(skip, new Vector2(0.5f, 0.5f), new Vector2(100f, 84f), new Vector2(170f, 56f));
         ok.Object.SetActive(false);
         skip.Object.SetActive(false);

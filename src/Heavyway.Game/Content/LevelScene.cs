@@ -5,6 +5,7 @@ using Heavyway.Game.Menus;
 using Heavyway.Game.Objectives;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
@@ -238,6 +239,13 @@ public static class LevelScene
         hud.SteerTilt.OnClick.AddListener(switcher.useTiltNow);
     }
 
+    private static MinimapMarker Marker(SceneObject o, Color color)
+    {
+        var marker = o.AddBehaviour<MinimapMarker>();
+        marker.Color = color;
+        return marker;
+    }
+
     private static void Loading(SceneObject panel, Image bar, int target)
     {
         var loading = panel.AddBehaviour<LoadingManager>();
@@ -260,6 +268,7 @@ public static class LevelScene
             r.Mesh = GuideMeshes.DownArrow.Value;
             r.Material = GuideMeshes.Glow.Value;
             joint.arrow = arrow;
+            Marker(joint.Object, Color.FromHex(0x5B9BE6));
         }
 
         foreach (var (position, yaw) in plan.Checkpoints)
@@ -272,6 +281,7 @@ public static class LevelScene
             volume.Size = new Vector3(TownLayout.StreetWidth + 4f, 5f, 3f);
             volume.IsTrigger = true;
             cp.AddBehaviour<iAmCheckPoint>().mReset = reset;
+            Marker(cp, UiTheme.Accent).Size = 10f;
             GuideMeshes.Gate(marks, position, yaw);
         }
         GuideMeshes.Chevrons(marks, plan.Route);
@@ -283,6 +293,7 @@ public static class LevelScene
         zone.Center = new Vector3(0f, 2f, 0f);
         zone.Size = new Vector3(plan.DestinationWidth, 4f, plan.DestinationDepth);
         zone.IsTrigger = true;
+        Marker(drop, UiTheme.Positive).Size = 18f;
         var manager = drop.AddBehaviour<DestinationManager>();
         manager.Tag = plan.DestinationTag;
         manager.carCamra = carCamera;

@@ -42,6 +42,31 @@ public class CareerLevelSceneTests : GameStatics
         Assert.Equal(0, _host.Engine.ExceptionCount);
     }
 
+    [Fact]
+    public void the_autopilot_reports_a_failed_level()
+    {
+        Start(1, 1, autopilot: true);
+        _host.RunSeconds(3f);
+        GameManager.instance!.levelFailed();
+        _host.RunFrame();
+        Assert.Equal(AutopilotOutcome.Failed, CareerAutopilot.outcome);
+        Assert.Equal("level 1 failed", CareerAutopilot.report);
+    }
+
+    [Fact]
+    public void the_autopilot_gives_up_when_nothing_happens_within_the_time_limit_and_its_slack()
+    {
+        // With no vehicle to drive (an index past the garage) nothing can happen.
+        Start(0, 7, autopilot: true);
+        _host.RunFrame();
+        var pilot = _host.Scenes.FindFirstBehaviour<CareerAutopilot>()!;
+        pilot.slack = 10f - TownLayout.Levels[0].TimeLimit;
+        _host.RunSeconds(9.5f);
+        Assert.Equal(AutopilotOutcome.Running, CareerAutopilot.outcome);
+        _host.RunSeconds(1f);
+        Assert.Equal(AutopilotOutcome.NothingHappened, CareerAutopilot.outcome);
+    }
+
     [Theory]
     [InlineData(3, 2)]
     [InlineData(7, 4)]
