@@ -1,6 +1,6 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
-using RenderCamera = Heavyway.Platform.Rendering.Camera;
+using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Cameras;
 
@@ -41,7 +41,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
     {
         if (instance != null) return instance;
         instance = scenes.FindFirstBehaviour<SmoothCameraAdvanced>();
-        if (instance == null) RenderCamera.FindMain(scenes)?.Object.AddBehaviour<SmoothCameraAdvanced>();
+        if (instance == null) Camera.FindMain(scenes)?.Object.AddBehaviour<SmoothCameraAdvanced>();
         return instance;
     }
 

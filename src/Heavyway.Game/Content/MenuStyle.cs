@@ -6,9 +6,9 @@ namespace Heavyway.Game.Content;
 public static class MenuStyle
 {
     public static readonly Color Night = Color.FromHex(0x141b26);
-    public static readonly Color Panel = Color.FromHex(0x1f2a3a);
-    public static readonly Color PanelLight = Color.FromHex(0x2c3b51);
-    public static readonly Color Amber = Color.FromHex(0xf2a33a);
+    public static readonly Color Panel = Color.FromHex(0x1f2630);
+    public static readonly Color PanelLight = Color.FromHex(0x2c3643);
+    public static readonly Color Amber = Color.FromHex(0xf2a31b);
     public static readonly Color AmberDark = Color.FromHex(0xb8701c);
     public static readonly Color Sun = Color.FromHex(0xffd27a);
     public static readonly Color Dusk = Color.FromHex(0xe2683c);

@@ -2,6 +2,8 @@ using System.Collections;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Level;
 
@@ -26,15 +28,23 @@ public sealed class GameManager : Behaviour
     public SceneObject? NextLevelLoading;
     public SceneObject? ReLOADING_Pnl;
     public SceneObject? objectiveMenu;
+    /// <summary>Shows the current level's objective.</summary>
+    public Text? objText;
     public SceneObject? nextBtn;
     /// <summary>Shown in place of <see cref="nextBtn"/> on the last level.</summary>
     public SceneObject? congo;
     public int howManyLevels = 10;
+    /// <summary>The warning the bus stops and gas stations share ("Park in correct direction!").</summary>
+    public Text? Wrong_Way_text;
     public vfxController? mvfxController;
     public int currentStarImage;
     public int currentStarFx;
     /// <summary>Background effect index; 0 means none.</summary>
     public int currentBgFx;
+    public Camera? mainCamera;
+    /// <summary>Draws the star celebration; its object is shown only while the stars play.</summary>
+    public Camera? vfxCamera;
+    public Canvas? mainCanvas;
     public SceneObject? MinMape;
     public SceneObject? ControleConvas;
     public SceneObject? LevelCompleteBtns;
@@ -69,8 +79,9 @@ public sealed class GameManager : Behaviour
             mvfxController.currentStarImage = currentStarImage;
             mvfxController.currentStarFx = currentStarFx;
             mvfxController.currentBgFx = currentBgFx;
-            mvfxController.HideFX();
         }
+        if (mainCanvas != null) mainCanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        mvfxController?.HideFX();
     }
 
     protected override void OnDestroyed()
@@ -81,11 +92,8 @@ public sealed class GameManager : Behaviour
     private void objectiveSetter(int number)
     {
         if (number < 0 || number > 9 || mlevelAlmanac == null || number >= mlevelAlmanac.levelObjectives.Count) return;
-        ObjectiveText = mlevelAlmanac.levelObjectives[number];
+        if (objText != null) objText.Value = mlevelAlmanac.levelObjectives[number];
     }
-
-    /// <summary>The objective of the level being played, as the objective panel shows it.</summary>
-    public string ObjectiveText { get; private set; } = "";
 
     public void showObjectives()
     {
@@ -196,6 +204,13 @@ public sealed class GameManager : Behaviour
     public void checkStars()
     {
         Log.Write("in Check Stars");
+        vfxCamera?.Object.SetActive(true);
+        if (mainCamera != null) mainCamera.Enabled = false;
+        if (mainCanvas != null)
+        {
+            mainCanvas.RenderMode = CanvasRenderMode.ScreenCamera;
+            mainCanvas.WorldCamera = vfxCamera;
+        }
         if (mvfxController == null) return;
         mvfxController.currentLevel = 3;
         mvfxController.PlayStarFX();
@@ -203,7 +218,10 @@ public sealed class GameManager : Behaviour
 
     public void DestroyFX()
     {
+        vfxCamera?.Object.SetActive(false);
+        if (mainCanvas != null) mainCanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
         mvfxController?.HideFX();
+        if (mainCamera != null) mainCamera.Enabled = true;
     }
 
     /// <summary>Shows the completion panel's buttons; the star sequence calls it when it ends.</summary>

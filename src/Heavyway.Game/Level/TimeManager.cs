@@ -1,5 +1,6 @@
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Level;
 
@@ -17,6 +18,8 @@ public sealed class TimeManager : Behaviour
     public static float maxTime = 120f;
 
     public levelAlmanac? mlevelAlmanac;
+    /// <summary>Shows the remaining time.</summary>
+    public Text? timeText;
     /// <summary>The ticking has been started in this level.</summary>
     public bool timeDown;
     /// <summary>Played once per tick in the last seconds.</summary>
@@ -77,6 +80,7 @@ public sealed class TimeManager : Behaviour
         if (second == _shownSecond) return;
         _shownSecond = second;
         str = FormatSeconds(second);
+        if (timeText != null) timeText.Value = str;
     }
 
     /// <summary>The clock's text for a remaining time: rounded to the millisecond, then hours (0–23), minutes and seconds truncated, "{0:D2}:{1:D2}:{2:D2}".</summary>

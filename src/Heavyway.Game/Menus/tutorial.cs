@@ -1,6 +1,7 @@
 using Heavyway.Game.Level;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Menus;
 
@@ -24,6 +25,8 @@ public sealed class tutorial : Behaviour
     public List<SceneObject> tutorialPanels = new();
     /// <summary>The on-screen controls, one per hint step in the same order.</summary>
     public List<SceneObject> allButtons = new();
+    /// <summary>Controls made usable when the tutorial ends.</summary>
+    public List<Button> allInteractables = new();
 
     /// <summary>Seconds after the level starts at which a tutorial already seen ends itself.</summary>
     public const float SeenSkipDelay = 1f;
@@ -86,5 +89,6 @@ public sealed class tutorial : Behaviour
 
     public void activeControls()
     {
+        foreach (var b in allInteractables) b.Interactable = true;
     }
 }

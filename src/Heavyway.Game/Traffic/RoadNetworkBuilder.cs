@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Traffic;
 
@@ -30,6 +31,9 @@ public sealed class RoadNetworkBuilder
     /// <summary>Height of the waypoints above the road: the height of the vehicles' own origin.</summary>
     public float WaypointHeight { get; init; }
 
+    /// <summary>How far before a junction's lane ends its trigger volume begins: vehicles told to stop halt about there.</summary>
+    public float TriggerMargin { get; init; } = 1f;
+
     /// <summary>Tolerance of the on-road test written into the network.</summary>
     public float SegmentTolerance { get; init; } = 0.3f;
 
@@ -52,7 +56,10 @@ public sealed class RoadNetworkBuilder
     }
 
     /// <summary>A two-way road between two junctions through the given points; a priority road never waits at stop signs.</summary>
-    public void AddRoad(int from, int to, bool priority = false, params Vector3[] via)
+    public void AddRoad(int from, int to, bool priority = false, params Vector3[] via) => AddRoad(from, to, LaneOffset, priority, via);
+
+    /// <summary>A two-way road whose lanes run <paramref name="laneOffset"/> either side of its centre line.</summary>
+    public void AddRoad(int from, int to, float laneOffset, bool priority = false, params Vector3[] via)
     {
         if (from == to || from < 0 || to < 0 || from >= _nodes.Count || to >= _nodes.Count)
             throw new ArgumentOutOfRangeException(nameof(to), "A road joins two different junctions.");
@@ -60,7 +67,7 @@ public sealed class RoadNetworkBuilder
         path[0] = _nodes[from].Centre;
         via.CopyTo(path, 1);
         path[^1] = _nodes[to].Centre;
-        _roads.Add(new Road(from, to, priority, path));
+        _roads.Add(new Road(from, to, priority, laneOffset, path));
     }
 
     /// <summary>Creates the network's objects in the scene and returns its root.</summary>
@@ -122,7 +129,7 @@ public sealed class RoadNetworkBuilder
 
     private void AddLane(TrafficSystem ts, int road, int from, int to, Vector3[] path)
     {
-        var dense = Densify(OffsetRight(path, LaneOffset));
+        var dense = Densify(OffsetRight(path, _roads[road].LaneOffset));
         var a = _nodes[from];
         var b = _nodes[to];
         int first = 0, last = dense.Count - 1;
@@ -180,6 +187,13 @@ public sealed class RoadNetworkBuilder
         var obj = new SceneObject("Intersection-" + _intersections.Count, null, ts.Transform);
         obj.Transform.Position = node.Centre;
         obj.Transform.Rotation = MathConventions.LookRotation(approaches[0].Direction);
+        // Out of the way of every ray; reaching a little past the lane ends, where vehicles stop.
+        obj.Layer = Layers.IgnoreRaycast;
+        var trigger = obj.AddBehaviour<BoxCollider>();
+        trigger.IsTrigger = true;
+        float reach = 2f * (node.Radius + TriggerMargin);
+        trigger.Size = new Vector3(reach, 4f, reach);
+        trigger.Center = new Vector3(0f, 2f, 0f);
         var junction = obj.AddBehaviour<Intersection>();
         junction.id = _intersections.Count;
         junction.intersectionType = control;
@@ -225,12 +239,13 @@ public sealed class RoadNetworkBuilder
         var p = arriving.End;
         var f = arriving.EndDir;
         var r = RightOf(f);
-        float radius = MathF.Max(7f, LaneOffset * 2f), ahead = 2f;
+        float offset = _roads[arriving.Road].LaneOffset;
+        float radius = MathF.Max(7f, offset * 2f), ahead = 2f;
         var points = new List<Vector3> { p };
         for (float deg = -30f; deg <= 210.5f; deg += 40f)
         {
             float a = deg * MathConventions.Deg2Rad;
-            points.Add(p + r * (-LaneOffset + radius * MathF.Cos(a)) + f * (ahead + radius + radius * MathF.Sin(a)));
+            points.Add(p + r * (-offset + radius * MathF.Cos(a)) + f * (ahead + radius + radius * MathF.Sin(a)));
         }
         points.Add(leaving.Start);
         return points;
@@ -314,7 +329,7 @@ public sealed class RoadNetworkBuilder
         public readonly List<Lane> Leaving = new();
     }
 
-    private sealed record Road(int From, int To, bool Priority, Vector3[] Path);
+    private sealed record Road(int From, int To, bool Priority, float LaneOffset, Vector3[] Path);
 
     private sealed class Lane(Segment segment, int road)
     {

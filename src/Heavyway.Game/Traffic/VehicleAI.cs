@@ -1,5 +1,7 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Traffic;
 
@@ -22,24 +24,54 @@ public sealed class VehicleAI : Behaviour
     /// <summary>Written by the junctions; the driver itself never changes it.</summary>
     public Status vehicleStatus = Status.GO;
 
+    /// <summary>
+    /// Writes the driver's diagnostic lines (the player's speed every frame, obstacles and ray
+    /// hits). Off by default: with a street full of traffic they would flood the log every frame.
+    /// </summary>
+    public bool logDiagnostics;
+
+    /// <summary>Metres per second of approach speed allowed per metre of room left before a non-vehicle obstacle.</summary>
+    internal const float ObstacleApproachRate = 0.8f;
+
     internal WheelDrive? wheelDrive;
     internal float initMaxSpeed;
     internal int pastTargetSegment = -1;
     internal Target currentTarget;
     internal Target futureTarget;
+    internal Rigidbody? vehicleBody;
+    internal VehicleController? controllerV3;
+
+    private PhysicsWorld? _world;
+    private int _rayMask;
+
+    /// <summary>What the last obstacle sweep found (null when nothing), and how far it was.</summary>
+    internal SceneObject? lastObstacle;
+    internal float lastHitDistance = -1f;
 
     protected override void OnStart()
     {
+        vehicleBody = GetBehaviour<Rigidbody>();
         wheelDrive = GetBehaviour<WheelDrive>();
         if (trafficSystem == null) return;
         if (wheelDrive != null) initMaxSpeed = wheelDrive.maxSpeed;
         SetWaypointVehicleIsOn();
+        controllerV3 = FindFirstBehaviour<VehicleController>();
+        _world = PhysicsWorld.Of(Object.Scene!);
+        // The layers never change once the game has named them, so the mask is built once.
+        _rayMask = 1 << (Layers.FromName(GameLayers.AutonomousVehicleName) % 32);
+        foreach (var name in trafficSystem.collisionLayers) _rayMask |= 1 << (Layers.FromName(name) % 32);
     }
 
     protected override void OnFrame()
     {
         if (trafficSystem == null) return;
         WaypointChecker();
+        MoveVehicle();
+        if (logDiagnostics && controllerV3 != null)
+        {
+            Log.Write("controllerV3 Speed==" + controllerV3.Speed);
+            Log.Write("controllerV3 MxSpeed==" + controllerV3.MaxSpeed);
+        }
     }
 
     /// <summary>The id of the road the vehicle is on, for the junctions.</summary>
@@ -98,6 +130,140 @@ public sealed class VehicleAI : Behaviour
         }
         if (futureTarget.waypoint >= SegmentAt(currentTarget.segment).waypoints.Count)
             futureTarget = new Target(GetNextSegmentId(), 0);
+    }
+
+    /// <summary>Works out throttle, steering, brake and the speed cap for this frame and hands them to the drive.</summary>
+    internal void MoveVehicle()
+    {
+        var drive = wheelDrive;
+        if (drive == null) return;
+        float cap = initMaxSpeed;
+        var c = WaypointPosition(currentTarget);
+        var f = WaypointPosition(futureTarget);
+        float lx = LocalSideOf(f - c);
+
+        float acc;
+        switch (vehicleStatus)
+        {
+            case Status.STOP:
+                drive.maxSpeed = MathF.Min(cap * 0.5f, 5f);
+                drive.Move(0f, 0f, 1f);
+                return;
+            case Status.SLOW_DOWN:
+                acc = 0.3f;
+                break;
+            default:
+                acc = 1f;
+                break;
+        }
+        // The coming leg of the route turns away from the heading: take the corner slowly.
+        if (lx > 0.3f || lx < -0.3f) cap = MathF.Min(cap, drive.steeringSpeedMax);
+
+        float steer = 0f, brake = 0f;
+        var obstacle = GetDetectedObstacles(out float hitDist);
+        var other = obstacle != null && obstacle.Layer == Object.Layer ? obstacle.GetBehaviour<WheelDrive>() : null;
+        if (other != null)
+        {
+            float facing = Vector3.Dot(Transform.Forward, other.Transform.Forward);
+            if (facing > 0.8f && other.maxSpeed < cap)
+                cap = drive.GetSpeedUnit(MathF.Max(drive.GetSpeedMS(other.maxSpeed) - 0.5f, 0.1f));
+            if (facing > 0.8f && hitDist < emergencyBrakeThresh)
+            {
+                acc = 0f;
+                cap = MathF.Max(cap * 0.5f, drive.minSpeed);
+                brake = 1f;
+                steer = 0f;
+            }
+            else if (facing <= 0.8f && hitDist < emergencyBrakeThresh)
+            {
+                // A vehicle crossing ahead: back off and turn away from the side it comes from.
+                acc = -0.3f;
+                cap = MathF.Max(cap * 0.5f, drive.minSpeed);
+                float r = Vector3.Dot(Transform.Forward, other.Transform.Right);
+                steer = r > 0.1f ? -0.3f : r < -0.1f ? 0.3f : -0.7f;
+                brake = 0f;
+            }
+            else
+            {
+                steer = 0f;
+                if (hitDist < slowDownThresh) acc = 0.5f;
+            }
+        }
+        else if (obstacle != null)
+        {
+            if (hitDist < emergencyBrakeThresh)
+            {
+                acc = 0f;
+                brake = 1f;
+                if (logDiagnostics)
+                {
+                    Log.Write("Ac in hitDist < emergencyBrakeThresh==" + acc);
+                    Log.Write("Velocity " + vehicleBody?.Velocity);
+                }
+            }
+            else if (hitDist < slowDownThresh)
+            {
+                acc = 0.5f;
+                // Something that is not traffic (the player's truck, a barrier) gives no speed to
+                // follow: slow down to what still stops short of the emergency distance.
+                cap = MathF.Min(cap, drive.GetSpeedUnit((hitDist - emergencyBrakeThresh) * ObstacleApproachRate));
+                if (logDiagnostics)
+                {
+                    Log.Write("Velocity " + vehicleBody?.Velocity);
+                    Log.Write("hitDist < slowDownThresh==" + acc);
+                }
+            }
+            steer = 0f;
+        }
+        if (acc > 0f) steer = LocalSideOf(c - Transform.Position);
+
+        drive.maxSpeed = cap;
+        drive.Move(acc, steer, brake);
+    }
+
+    /// <summary>
+    /// Sweeps the fan of rays left to right and returns the first obstacle found, with its hit
+    /// distance; nothing and -1 when no ray hits.
+    /// </summary>
+    internal SceneObject? GetDetectedObstacles(out float _hitDist)
+    {
+        SceneObject? obstacle = null;
+        _hitDist = -1f;
+        var anchor = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
+        var forward = Transform.Forward;
+        float half = raysNumber * 0.5f;
+        float start = -half * raySpacing, end = half * raySpacing;
+        // A spacing of zero would never reach the end of the fan: it casts the one ray straight ahead.
+        int rays = end < start ? 0 : raySpacing <= 0 ? 1 : (int)MathF.Floor((end - start) / raySpacing + 0.0001f) + 1;
+        for (int i = 0; i < rays; i++)
+        {
+            float angle = raySpacing <= 0 ? 0f : start + i * raySpacing;
+            CastRay(anchor, angle, forward, raycastLength, out obstacle, out _hitDist);
+            if (obstacle != null && Vector3.Distance(obstacle.Transform.Position, Transform.Position) < 1000f) break;
+        }
+        lastObstacle = obstacle;
+        lastHitDistance = _hitDist;
+        return obstacle;
+    }
+
+    /// <summary>One ray from the anchor along the direction turned right by the angle, against vehicles and the network's obstacle layers.</summary>
+    internal void CastRay(Vector3 _anchor, float _angle, Vector3 _dir, float _length, out SceneObject? _outObstacle, out float _outHitDistance)
+    {
+        _outObstacle = null;
+        _outHitDistance = -1f;
+        var dir = Vector3.Transform(_dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * MathConventions.Deg2Rad));
+        if (_world == null || !_world.Raycast(_anchor, dir, out var hit, _length, _rayMask)) return;
+        _outObstacle = hit.Collider.Object;
+        _outHitDistance = hit.Distance;
+        if (logDiagnostics) Log.Write("Ray hit layer " + _outObstacle.Layer);
+    }
+
+    /// <summary>The sideways share of a direction in the vehicle's own axes, from -1 (left) to 1 (right).</summary>
+    private float LocalSideOf(Vector3 worldDirection)
+    {
+        if (worldDirection.Length() <= 0.00001f) return 0f;
+        var local = Transform.InverseTransformDirection(Vector3.Normalize(worldDirection));
+        return Math.Clamp(local.X, -1f, 1f);
     }
 
     /// <summary>A successor of the current road drawn uniformly from the engine's random source; 0 at a dead end.</summary>

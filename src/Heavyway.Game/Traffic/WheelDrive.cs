@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Traffic;
 
@@ -27,6 +28,7 @@ public sealed class WheelDrive : Behaviour
     public SceneObject? rightWheelShape;
     public bool animateWheels = true;
     public DriveType driveType = DriveType.RearWheelDrive;
+    internal readonly List<PhysicsWheel> wheels = new();
     internal float currentSteering;
 
     /// <summary>Display-unit speed of one metre per second.</summary>
@@ -37,6 +39,58 @@ public sealed class WheelDrive : Behaviour
 
     /// <summary>A speed in the drive's unit expressed in metres per second.</summary>
     public float GetSpeedMS(float _s) => _s / UnitFactor;
+
+    protected override void OnEnabled()
+    {
+        wheels.Clear();
+        Object.GetBehavioursInChildren(wheels);
+        foreach (var wheel in wheels)
+        {
+            float x = wheel.Transform.LocalPosition.X;
+            var shape = leftWheelShape != null && x < 0f ? leftWheelShape : rightWheelShape != null && x > 0f ? rightWheelShape : null;
+            if (shape != null) Instantiate(shape).Transform.SetParent(wheel.Transform, keepWorldPose: true);
+            wheel.ConfigureSubsteps(10f, 1, 1);
+        }
+    }
+
+    /// <summary>
+    /// Hands the inputs to the wheels: steering (eased) to the front, brake to the rear, motor
+    /// torque to the driven axles; then caps the speed and presses the vehicle onto the road.
+    /// </summary>
+    /// <param name="_acceleration">1 full forward torque; negative drives backwards.</param>
+    /// <param name="_steering">-1 full left to 1 full right.</param>
+    /// <param name="_brake">Above 0 applies the full brake torque.</param>
+    public void Move(float _acceleration, float _steering, float _brake)
+    {
+        SmoothSteering(_steering, Time.DeltaTime);
+        float steerAngle = maxAngle * currentSteering;
+        float brake = _brake > 0f ? brakeTorque : 0f;
+        float motor = maxTorque * _acceleration;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            float z = wheel.Transform.LocalPosition.Z;
+            if (z > 0f) wheel.SteerAngle = steerAngle;
+            if (z < 0f)
+            {
+                wheel.BrakeTorque = brake;
+                if (driveType != DriveType.FrontWheelDrive) wheel.MotorTorque = motor;
+            }
+            if (z >= 0f && driveType != DriveType.RearWheelDrive) wheel.MotorTorque = motor;
+            if (animateWheels && wheel.Transform.ChildCount > 0)
+            {
+                wheel.GetWorldPose(out var position, out var rotation);
+                wheel.Transform.GetChild(0).SetPositionAndRotation(position, rotation);
+            }
+        }
+
+        var body = GetBehaviour<Rigidbody>();
+        if (body == null) return;
+        var velocity = body.Velocity;
+        var capped = CapVelocity(velocity, maxSpeed, UnitFactor);
+        if (capped != velocity) body.Velocity = capped;
+        body.AddForce(DownForceAt(Transform.Up, body.Velocity));
+    }
 
     /// <summary>Eases the steering towards the input; a long enough frame jumps straight to it.</summary>
     internal void SmoothSteering(float steering, float frameTime)

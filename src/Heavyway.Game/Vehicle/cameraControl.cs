@@ -1,6 +1,6 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
-using RenderCamera = Heavyway.Platform.Rendering.Camera;
+using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Vehicle;
 
@@ -42,7 +42,7 @@ public sealed class cameraControl : Behaviour
 
         rotation = MathConventions.Euler(tempY, tempX, 0f);
         position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + target.Position;
-        var main = RenderCamera.FindMain(Scenes);
+        var main = Camera.FindMain(Scenes);
         if (main != null) main.Transform.SetPositionAndRotation(position, rotation);
     }
 

@@ -12,10 +12,10 @@ public sealed partial class PhysicsWheel
     // it lets go above the exit speed or when the force it needs is more than it can grip.
     private const float HoldEnterSpeed = 0.15f;
     private const float HoldExitSpeed = 0.5f;
-    // Fraction of the drift from the held point taken back per step.
+    // Share of the drift from the held point taken back per step.
     private const float AnchorCorrection = 0.2f;
     private const float MaxSpin = 400f;
-    private const int SolverIterations = 4;
+    private const int Iterations = 6;
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -31,7 +31,6 @@ public sealed partial class PhysicsWheel
     private float _suspensionForce;
     private bool _grounded;
     private WheelHit _hit;
-    private Vector3 _relativeVelocity;
     private Rigidbody? _groundBody;
     private bool _holding;
     private bool _holdsAlong;
@@ -39,37 +38,130 @@ public sealed partial class PhysicsWheel
     private float _lastForwardSlip;
     private float _lastSidewaysSlip;
 
-    /// <summary>Runs the wheels of one body for a physics step: suspension first, then the tyres with the load shared out.</summary>
+    // Per-step solver rows: contact frame, lever arm, effective inverse masses, limits, impulses.
+    private Vector3 _f, _s, _r, _groundVelocity;
+    private float _invMassAlong, _invMassAcross;
+    private float _biasAlong, _biasAcross;
+    private float _impulseAlong, _impulseAcross, _brakeImpulse;
+    private float _totalAlong, _totalAcross;
+    private float _rollingSpeed;
+
+    /// <summary>
+    /// Runs the wheels of one body for a physics step: each suspension pushes on the body, then
+    /// the tyres of all wheels are solved together against the body's predicted motion (this
+    /// step's gravity and forces included), so that they neither overshoot nor fight each other.
+    /// </summary>
     internal static void StepVehicle(PhysicsWorld world, Rigidbody body, float dt)
     {
         var native = body.Native!;
         var wheels = body.Wheels;
         if (body.IsKinematic) return;
-        bool wake = false;
         if (!native.IsActive)
         {
             // A parked vehicle stays asleep until its driver changes something.
+            bool wake = false;
             for (int i = 0; i < wheels.Count; i++) wake |= wheels[i].InputsChanged;
             if (!wake) return;
+            native.SetActivationState(true);
         }
         Quaternion q = native.Orientation;
-        Vector3 origin = (Vector3)native.Position - Vector3.Transform(body.ComOffset, q);
-        float total = 0f, held = 0f;
+        Vector3 com = native.Position;
+        Vector3 origin = com - Vector3.Transform(body.ComOffset, q);
+        ref var data = ref native.Data;
+        var motion = new BodyMotion(data.Velocity, data.AngularVelocity, data.InverseMassVector, data.InverseInertiaWorld);
+        motion.Linear += motion.LinearChange(body.StepImpulse);
+        motion.Angular += motion.AngularChange(body.StepAngularImpulse);
+        if (native.AffectedByGravity) motion.Linear += world.Gravity * dt;
+
+        Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
+        int substeps = 1;
+        float totalLoad = 0f;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            w.Suspend(world, body, origin, q);
-            total += w._load;
-            if (w._holdsAlong) held += w._load;
-        }
-        Vector3 gravity = world.Gravity;
-        for (int i = 0; i < wheels.Count; i++)
-        {
-            var w = wheels[i];
-            w.Drive(body, dt, total, held, gravity, wake);
             w.InputsChanged = false;
+            w.Suspend(world, body, origin, q, com, ref motion);
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w._grounded) continue;
+            w.AddAntiRoll();
+            Vector3 j = w._up * (w._suspensionForce * dt);
+            motion.Apply(j, w._r);
+            linear += j;
+            angular += Vector3.Cross(w._r, j);
+            totalLoad += w._load;
+            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(motion.Linear, w._f))));
+        }
+
+        float h = dt / substeps;
+        for (int sub = 0; sub < substeps; sub++)
+        {
+            for (int i = 0; i < wheels.Count; i++) wheels[i].BeginSubstep(h, dt, motion, totalLoad, body.Mass);
+            for (int it = 0; it < Iterations; it++)
+                for (int i = 0; i < wheels.Count; i++)
+                {
+                    var w = wheels[i];
+                    if (w._grounded) w.SolveContact(ref motion, h);
+                }
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                var w = wheels[i];
+                if (!w._grounded) continue;
+                Vector3 j = w._f * w._impulseAlong + w._s * w._impulseAcross;
+                linear += j;
+                angular += Vector3.Cross(w._r, j);
+                w._totalAlong += w._impulseAlong;
+                w._totalAcross += w._impulseAcross;
+            }
+        }
+
+        body.StepImpulse += linear;
+        body.StepAngularImpulse += angular;
+        body.HasStepImpulse = true;
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Finish(dt);
+    }
+
+    /// <summary>The body's velocities as the tyres see them while they are solved, and how impulses change them.</summary>
+    private struct BodyMotion(Vector3 linear, Vector3 angular, JVector inverseMass, JSymmetricMatrix inverseInertia)
+    {
+        public Vector3 Linear = linear;
+        public Vector3 Angular = angular;
+        private readonly JVector _inverseMass = inverseMass;
+        private JSymmetricMatrix _inverseInertia = inverseInertia;
+
+        public readonly Vector3 LinearChange(Vector3 impulse) => JVector.Multiply(impulse, _inverseMass);
+
+        public Vector3 AngularChange(Vector3 angularImpulse) => JVector.Transform(angularImpulse, _inverseInertia);
+
+        public readonly Vector3 PointVelocity(Vector3 r) => Linear + Vector3.Cross(Angular, r);
+
+        /// <summary>Inverse of the mass the body puts up against a push along <paramref name="d"/> at arm <paramref name="r"/>.</summary>
+        public float InverseMassAt(Vector3 r, Vector3 d)
+        {
+            Vector3 rd = Vector3.Cross(r, d);
+            return Vector3.Dot(d, LinearChange(d)) + Vector3.Dot(rd, AngularChange(rd));
+        }
+
+        public void Apply(Vector3 impulse, Vector3 r)
+        {
+            Linear += LinearChange(impulse);
+            Angular += AngularChange(Vector3.Cross(r, impulse));
         }
     }
+
+    /// <summary>The anti-roll bar lifts the side that is pressed in more and pulls down the other.</summary>
+    private void AddAntiRoll()
+    {
+        var partner = AntiRollPartner;
+        if (partner == null || AntiRollStiffness <= 0f || partner.Body != Body) return;
+        float force = MathF.Max(0f, _suspensionForce + AntiRollStiffness * (_compression - partner._compression));
+        _suspensionForce = force;
+        _load = force * MathF.Max(0f, Vector3.Dot(_hit.Normal, _up));
+    }
+
+    private int Substeps(float speed) => speed < _substepThreshold ? _substepsBelow : _substepsAbove;
 
     private void Place(Rigidbody body)
     {
@@ -80,13 +172,14 @@ public sealed partial class PhysicsWheel
         _placedFor = body;
     }
 
-    private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion q)
+    private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion q, Vector3 com, ref BodyMotion motion)
     {
         if (_placedFor != body) Place(body);
         _rotation = q * _localRotation;
         Vector3 up = Vector3.Transform(Vector3.UnitY, _rotation);
         Vector3 top = origin + Vector3.Transform(_localPosition, q);
         _up = up;
+        _totalAlong = _totalAcross = 0f;
         float reach = SuspensionDistance + Radius;
         if (!world.Raycast(top, -up, out var ray, reach, GroundLayers, QueryTriggers.Ignore, body))
         {
@@ -95,6 +188,7 @@ public sealed partial class PhysicsWheel
             _extension = SuspensionDistance;
             _holding = _holdsAlong = false;
             _groundBody = null;
+            _hit = default;
             return;
         }
         float travel = reach - ray.Distance;
@@ -102,9 +196,9 @@ public sealed partial class PhysicsWheel
         _extension = SuspensionDistance - _compression;
         _groundBody = ray.Rigidbody;
         Vector3 p = ray.Point;
-        Vector3 v = body.GetPointVelocity(p);
-        if (_groundBody != null) v -= _groundBody.GetPointVelocity(p);
-        _relativeVelocity = v;
+        _r = p - com;
+        _groundVelocity = _groundBody?.GetPointVelocity(p) ?? Vector3.Zero;
+        Vector3 v = body.GetPointVelocity(p) - _groundVelocity;
         float force = SpringRate * _compression - DamperRate * Vector3.Dot(v, up);
         // Past full travel the wheel is pressed into the body: a stiff bump stop takes over.
         if (travel > SuspensionDistance) force += SpringRate * 10f * (travel - SuspensionDistance);
@@ -113,8 +207,22 @@ public sealed partial class PhysicsWheel
         _suspensionForce = force;
         _load = force * MathF.Max(0f, Vector3.Dot(n, up));
 
-        Vector3 sliding = v - n * Vector3.Dot(v, n);
-        float speed = sliding.Length();
+        Quaternion steered = _rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * MathConventions.Deg2Rad);
+        Vector3 heading = Vector3.Transform(Vector3.UnitZ, steered);
+        Vector3 f = heading - n * Vector3.Dot(heading, n);
+        if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.Transform(Vector3.UnitX, steered), n);
+        _f = Vector3.Normalize(f);
+        _s = Vector3.Cross(n, _f);
+        _invMassAlong = motion.InverseMassAt(_r, _f);
+        _invMassAcross = motion.InverseMassAt(_r, _s);
+
+        float vAlong = Vector3.Dot(v, _f);
+        float vAcross = Vector3.Dot(v, _s);
+        float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
+        _lastSidewaysSlip = vAcross / reference;
+        _rollingSpeed = vAlong;
+
+        float speed = MathF.Sqrt(vAlong * vAlong + vAcross * vAcross);
         if (_holding)
         {
             if (speed > HoldExitSpeed) _holding = false;
@@ -125,168 +233,137 @@ public sealed partial class PhysicsWheel
             _anchor = p;
         }
         _holdsAlong = _holding && _brakeTorque > 0f && MathF.Abs(_motorTorque) < 1e-3f;
+        if (_holding && !_holdsAlong) _anchor += _f * Vector3.Dot(p - _anchor, _f);
 
         _hit.Point = p;
         _hit.Normal = n;
         _hit.Force = force;
         _hit.Collider = ray.Collider;
+        _hit.ForwardDir = _f;
+        _hit.SidewaysDir = _s;
         _grounded = true;
     }
 
-    private void Drive(Rigidbody body, float dt, float totalLoad, float heldLoad, Vector3 gravity, bool wake)
+    private float Inertia => MathF.Max(0.05f, 0.5f * Mass * Radius * Radius);
+
+    private void BeginSubstep(float h, float dt, in BodyMotion motion, float totalLoad, float mass)
     {
-        float inertia = MathF.Max(0.05f, 0.5f * Mass * Radius * Radius);
-        if (!_grounded || totalLoad <= 1e-3f || _load <= 1e-3f)
-        {
-            SpinFree(inertia, dt);
-            return;
-        }
-        var native = body.Native!;
-        Vector3 n = _hit.Normal;
-        Quaternion steered = _rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * MathConventions.Deg2Rad);
-        Vector3 heading = Vector3.Transform(Vector3.UnitZ, steered);
-        Vector3 f = heading - n * Vector3.Dot(heading, n);
-        if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.Transform(Vector3.UnitX, steered), n);
-        f = Vector3.Normalize(f);
-        Vector3 s = Vector3.Cross(n, f);
-        Vector3 v = _relativeVelocity;
-        float vLong = Vector3.Dot(v, f);
-        float vLat = Vector3.Dot(v, s);
-        float load = _load;
-        float share = body.Mass * load / totalLoad;
-        _sprungMass = share;
-
-        float along;
-        if (_holdsAlong)
-        {
-            // Braked and standing: hold the contact point, cancelling this step's gravity too, so a parked rig does not creep.
-            _omega = 0f;
-            float m = heldLoad > 1e-3f ? body.Mass * load / heldLoad : share;
-            float drift = Vector3.Dot(_hit.Point - _anchor, f);
-            along = m * (-vLong - Vector3.Dot(gravity, f) * dt - AnchorCorrection * drift / dt);
-            float cap = MathF.Min(ForwardFriction.Peak * load, _brakeTorque / Radius) * dt;
-            if (MathF.Abs(along) > cap)
-            {
-                along = MathF.CopySign(cap, along);
-                _holding = false;
-            }
-            _lastForwardSlip = 0f;
-        }
-        else
-        {
-            along = SolveRolling(vLong, share, load, inertia, dt);
-            if (_holding) _anchor += f * Vector3.Dot(_hit.Point - _anchor, f);
-        }
-
-        float across;
-        if (_holding)
-        {
-            float drift = Vector3.Dot(_hit.Point - _anchor, s);
-            across = share * (-vLat - Vector3.Dot(gravity, s) * dt - AnchorCorrection * drift / dt);
-            float cap = SidewaysFriction.Peak * load * dt;
-            if (MathF.Abs(across) > cap)
-            {
-                across = MathF.CopySign(cap, across);
-                _holding = false;
-            }
-            _lastSidewaysSlip = 0f;
-        }
-        else
-        {
-            float reference = MathF.Max(MathF.Abs(vLong), LowSpeed);
-            float k = load * SidewaysFriction.Slope / reference * dt;
-            across = -vLat * k / (1f + k / share);
-            float cap = load * SidewaysFriction.Limit(_lastSidewaysSlip) * dt;
-            across = Math.Clamp(across, -cap, cap);
-            _lastSidewaysSlip = vLat / reference;
-        }
-
-        // One tyre cannot give full grip both ways at once: keep the pair inside the friction ellipse.
-        float capAlong = ForwardFriction.Peak * load * dt;
-        float capAcross = SidewaysFriction.Peak * load * dt;
-        if (capAlong > 0f && capAcross > 0f)
-        {
-            float e = (along / capAlong) * (along / capAlong) + (across / capAcross) * (across / capAcross);
-            if (e > 1f)
-            {
-                float k = 1f / MathF.Sqrt(e);
-                along *= k;
-                across *= k;
-            }
-        }
-
-        Vector3 impulse = f * along + s * across + _up * (_suspensionForce * dt);
-        JVector j = impulse;
-        JVector at = _hit.Point + _up * ForceAppPointDistance;
-        native.ApplyImpulse(j, at, wake);
-        if (_groundBody is { IsKinematic: false, Native: { } ground })
-        {
-            JVector reaction = -impulse;
-            JVector contact = _hit.Point;
-            ground.ApplyImpulse(reaction, contact, true);
-        }
-        _hit.ForwardDir = f;
-        _hit.SidewaysDir = s;
-        _hit.ForwardSlip = -_lastForwardSlip;
-        _hit.SidewaysSlip = _lastSidewaysSlip;
-        Turn(dt);
+        _omega += _motorTorque * h / Inertia;
+        _impulseAlong = _impulseAcross = _brakeImpulse = 0f;
+        if (!_grounded) return;
+        _sprungMass = totalLoad > 1e-3f ? mass * _load / totalLoad : 0f;
+        // The held point pulls the tyre back over the whole step, a share in each substep.
+        Vector3 drift = _hit.Point - _anchor;
+        _biasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, _f) / dt : 0f;
+        _biasAcross = _holding ? AnchorCorrection * Vector3.Dot(drift, _s) / dt : 0f;
     }
 
     /// <summary>
-    /// Wheel spin against the road: motor torque spins the wheel, the brake and rolling resistance
-    /// hold it, and the tyre pulls wheel and body speeds together, no harder than the friction
-    /// curve allows. Solved as small impulses so that a locked or spinning wheel never overshoots.
+    /// One pass over this wheel's tyre: the brake holds the wheel's spin, the tyre pulls spin and
+    /// ground speed together along the road and stops sliding across it, each no harder than the
+    /// friction curve allows. A standing tyre holds its contact point instead.
     /// </summary>
-    private float SolveRolling(float vLong, float share, float load, float inertia, float dt)
+    private void SolveContact(ref BodyMotion motion, float h)
     {
-        int steps = MathF.Abs(vLong) < _substepThreshold ? _substepsBelow : _substepsAbove;
-        float h = dt / steps;
+        float inertia = Inertia;
         float r = Radius;
-        float reference = MathF.Max(MathF.Abs(vLong), LowSpeed);
-        float damping = load * ForwardFriction.Slope / reference;
-        float limit = load * ForwardFriction.Limit(_lastForwardSlip) * h;
-        float brake = (_brakeTorque + RollingResistance * load * r) * h;
-        float k = r * r / inertia + 1f / share;
-        float softness = damping > 1e-6f ? 1f / (damping * h) : 1e6f;
-        float v = vLong;
-        float total = 0f;
-        for (int step = 0; step < steps; step++)
+        float load = _load;
+        Vector3 vc = motion.PointVelocity(_r) - _groundVelocity;
+        float vAlong = Vector3.Dot(vc, _f);
+        float vAcross = Vector3.Dot(vc, _s);
+        float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
+
+        float nextAlong;
+        float capAlong;
+        if (_holdsAlong)
         {
-            _omega += _motorTorque * h / inertia;
-            float braking = 0f, pushing = 0f;
-            for (int it = 0; it < SolverIterations; it++)
+            _omega = 0f;
+            nextAlong = _impulseAlong - (vAlong + _biasAlong) / _invMassAlong;
+            capAlong = MathF.Min(ForwardFriction.Peak * load, _brakeTorque / r) * h;
+        }
+        else
+        {
+            float brake = (_brakeTorque + RollingResistance * load * r) * h;
+            float nextBrake = Math.Clamp(_brakeImpulse - _omega * inertia, -brake, brake);
+            _omega += (nextBrake - _brakeImpulse) / inertia;
+            _brakeImpulse = nextBrake;
+            float damping = load * ForwardFriction.Slope / reference;
+            float softness = damping > 1e-6f ? 1f / (damping * h) : 1e6f;
+            float slip = _omega * r - vAlong;
+            nextAlong = _impulseAlong + (slip - _impulseAlong * softness) / (r * r / inertia + _invMassAlong + softness);
+            capAlong = ForwardFriction.Limit(_lastForwardSlip) * load * h;
+        }
+
+        float nextAcross;
+        float capAcross;
+        if (_holding)
+        {
+            nextAcross = _impulseAcross - (vAcross + _biasAcross) / _invMassAcross;
+            capAcross = SidewaysFriction.Peak * load * h;
+        }
+        else
+        {
+            float damping = load * SidewaysFriction.Slope / reference;
+            float softness = damping > 1e-6f ? 1f / (damping * h) : 1e6f;
+            nextAcross = _impulseAcross - (vAcross + _impulseAcross * softness) / (_invMassAcross + softness);
+            capAcross = SidewaysFriction.Limit(_lastSidewaysSlip) * load * h;
+        }
+        nextAlong = Math.Clamp(nextAlong, -capAlong, capAlong);
+        nextAcross = Math.Clamp(nextAcross, -capAcross, capAcross);
+
+        // One tyre cannot give full grip both ways at once: keep the pair inside the friction ellipse.
+        float peakAlong = ForwardFriction.Peak * load * h;
+        float peakAcross = SidewaysFriction.Peak * load * h;
+        if (peakAlong > 0f && peakAcross > 0f)
+        {
+            float e = nextAlong / peakAlong * (nextAlong / peakAlong) + nextAcross / peakAcross * (nextAcross / peakAcross);
+            if (e > 1f)
             {
-                float nb = Math.Clamp(braking - _omega * inertia, -brake, brake);
-                _omega += (nb - braking) / inertia;
-                braking = nb;
-                float slip = _omega * r - v;
-                float dp = (slip - pushing * softness) / (k + softness);
-                float np = Math.Clamp(pushing + dp, -limit, limit);
-                dp = np - pushing;
-                pushing = np;
-                _omega -= dp * r / inertia;
-                v += dp / share;
+                float k = 1f / MathF.Sqrt(e);
+                nextAlong *= k;
+                nextAcross *= k;
             }
-            total += pushing;
+        }
+
+        float dAlong = nextAlong - _impulseAlong;
+        float dAcross = nextAcross - _impulseAcross;
+        _impulseAlong = nextAlong;
+        _impulseAcross = nextAcross;
+        motion.Apply(_f * dAlong + _s * dAcross, _r);
+        if (!_holdsAlong) _omega -= dAlong * r / inertia;
+    }
+
+    /// <summary>After the solve: slips for the next step, release of a hold the tyre could not keep, ground reaction, spin.</summary>
+    private void Finish(float dt)
+    {
+        if (!_grounded)
+        {
+            float brake = (_brakeTorque + 5f) * dt / Inertia;
+            _omega = MathF.Abs(_omega) <= brake ? 0f : _omega - MathF.CopySign(brake, _omega);
+            _lastForwardSlip = _lastSidewaysSlip = 0f;
+        }
+        else
+        {
+            float load = _load;
+            if (_holding)
+            {
+                // Needing all the grip there is means the tyre is sliding, not standing.
+                float acrossCap = SidewaysFriction.Peak * load * dt;
+                float alongCap = MathF.Min(ForwardFriction.Peak * load, _brakeTorque / Radius) * dt;
+                if (MathF.Abs(_totalAcross) >= acrossCap * 0.999f || (_holdsAlong && MathF.Abs(_totalAlong) >= alongCap * 0.999f))
+                    _holding = false;
+            }
+            float reference = MathF.Max(MathF.Abs(_rollingSpeed), LowSpeed);
+            _lastForwardSlip = _holdsAlong ? 0f : (_omega * Radius - _rollingSpeed) / reference;
+            _hit.ForwardSlip = -_lastForwardSlip;
+            _hit.SidewaysSlip = _holding ? 0f : _lastSidewaysSlip;
+            if (_groundBody is { IsKinematic: false, Native: not null } ground)
+            {
+                if (!ground.Native.IsActive) ground.Native.SetActivationState(true);
+                ground.AddStepImpulse(-(_f * _totalAlong + _s * _totalAcross + _up * (_suspensionForce * dt)), _hit.Point);
+            }
         }
         _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);
-        _lastForwardSlip = (_omega * r - vLong) / reference;
-        return total;
-    }
-
-    private void SpinFree(float inertia, float dt)
-    {
-        _omega += _motorTorque * dt / inertia;
-        float brake = (_brakeTorque + 5f) * dt / inertia;
-        _omega = MathF.Abs(_omega) <= brake ? 0f : _omega - MathF.CopySign(brake, _omega);
-        _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);
-        _lastForwardSlip = _lastSidewaysSlip = 0f;
-        _hit = default;
-        Turn(dt);
-    }
-
-    private void Turn(float dt)
-    {
         _spinAngle += _omega * dt;
         if (_spinAngle > MathF.PI * 2f || _spinAngle < -MathF.PI * 2f) _spinAngle %= MathF.PI * 2f;
     }

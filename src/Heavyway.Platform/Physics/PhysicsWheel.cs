@@ -42,6 +42,12 @@ public sealed partial class PhysicsWheel : Behaviour
     /// <summary>Rolling resistance coefficient: the braking torque of a free wheel per newton of load and metre of radius.</summary>
     public float RollingResistance = 0.008f;
 
+    /// <summary>The other wheel of the axle, joined to this one by an anti-roll bar.</summary>
+    public PhysicsWheel? AntiRollPartner;
+
+    /// <summary>Anti-roll bar stiffness, newtons per metre of difference between the two wheels' compression.</summary>
+    public float AntiRollStiffness;
+
     /// <summary>Layers the wheel can stand on.</summary>
     public int GroundLayers = PhysicsWorld.DefaultRaycastLayers;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Heavyway.Platform.Physics;
 
@@ -57,7 +58,7 @@ public sealed partial class PhysicsWorld
         b.StopKinematicAfterStep = true;
     }
 
-    /// <summary>Forces gathered since the last step become velocity changes; drag slows the awake bodies.</summary>
+    /// <summary>Forces gathered since the last step become impulses spread over the step; drag slows the awake bodies.</summary>
     private void ApplyForces(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -69,19 +70,50 @@ public sealed partial class PhysicsWorld
                 b.Force = b.Torque = Vector3.Zero;
                 continue;
             }
-            if (b.Force != Vector3.Zero)
+            if (b.Force != Vector3.Zero || b.Torque != Vector3.Zero)
             {
-                Jitter2.LinearMath.JVector impulse = b.Force * dt;
-                native.ApplyImpulse(impulse, true);
-                b.Force = Vector3.Zero;
+                b.StepImpulse += b.Force * dt;
+                b.StepAngularImpulse += b.Torque * dt;
+                b.HasStepImpulse = true;
+                b.Force = b.Torque = Vector3.Zero;
             }
-            if (b.Torque != Vector3.Zero)
-            {
-                b.ApplyAngularImpulse(b.Torque * dt);
-                b.Torque = Vector3.Zero;
-            }
-            if (b.Drag > 0f) native.Velocity = (Vector3)native.Velocity * MathF.Max(0f, 1f - b.Drag * dt);
-            if (b.AngularDrag > 0f) native.AngularVelocity = (Vector3)native.AngularVelocity * MathF.Max(0f, 1f - b.AngularDrag * dt);
+            // Through the body data: the velocity setters would keep a resting body awake.
+            ref var data = ref native.Data;
+            if (b.Drag > 0f) data.Velocity *= MathF.Max(0f, 1f - b.Drag * dt);
+            if (b.AngularDrag > 0f) data.AngularVelocity *= MathF.Max(0f, 1f - b.AngularDrag * dt);
+        }
+    }
+
+    /// <summary>
+    /// Before each Jitter substep: a share of the step's impulses. Giving them all at once before
+    /// the step would leave a resting body with a downward velocity at the end of every step
+    /// (gravity acts per substep), and it would never fall asleep.
+    /// </summary>
+    private void OnPreSubStep(Jitter2.TimeStep step)
+    {
+        float share = 1f / step.SubstepCount;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.HasStepImpulse) continue;
+            // Straight into the body data: going through the velocity setters would keep the body from sleeping.
+            ref var data = ref b.Native!.Data;
+            if (!data.IsActive) continue;
+            JVector j = b.StepImpulse * share;
+            JVector l = b.StepAngularImpulse * share;
+            data.Velocity += JVector.Multiply(j, data.InverseMassVector);
+            data.AngularVelocity += JVector.Transform(l, data.InverseInertiaWorld);
+        }
+    }
+
+    private void ClearStepImpulses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.HasStepImpulse) continue;
+            b.StepImpulse = b.StepAngularImpulse = Vector3.Zero;
+            b.HasStepImpulse = false;
         }
     }
 

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Native.NarrowPhaseFilter = _filters;
         Native.BroadPhaseFilter = _filters;
         _beginCollide = OnBeginCollide;
+        Native.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
     }
 
@@ -87,6 +88,7 @@ public sealed partial class PhysicsWorld : IDisposable
         BeginOverlapRecording();
         Native.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubstepLength - 1e-4f));
         Native.Step(dt, false);
+        ClearStepImpulses();
         RecordKinematicOverlaps();
         CheckJointBreaks(dt);
         PullTransforms();

@@ -30,6 +30,10 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 ComOffset;
     internal Vector3 Force;
     internal Vector3 Torque;
+    /// <summary>Impulse gathered for this step (forces and wheels), spread evenly over its substeps.</summary>
+    internal Vector3 StepImpulse;
+    internal Vector3 StepAngularImpulse;
+    internal bool HasStepImpulse;
     internal int SyncedVersion = -1;
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
@@ -166,10 +170,10 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 WorldCenterOfMass => Native != null ? (Vector3)Native.Position : Transform.TransformPoint(_centerOfMass);
 
-    /// <summary>World velocity of the centre of mass, m/s.</summary>
+    /// <summary>World velocity of the centre of mass, m/s; zero while the body sleeps.</summary>
     public Vector3 Velocity
     {
-        get => Native != null ? Native.Velocity : _velocity;
+        get => Native == null ? _velocity : Native.IsActive ? Native.Velocity : Vector3.Zero;
         set
         {
             if (Native == null) { _velocity = value; return; }
@@ -177,10 +181,10 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>World angular velocity in radians per second.</summary>
+    /// <summary>World angular velocity in radians per second; zero while the body sleeps.</summary>
     public Vector3 AngularVelocity
     {
-        get => Native != null ? Native.AngularVelocity : _angularVelocity;
+        get => Native == null ? _angularVelocity : Native.IsActive ? Native.AngularVelocity : Vector3.Zero;
         set
         {
             if (Native == null) { _angularVelocity = value; return; }
@@ -206,6 +210,7 @@ public sealed class Rigidbody : Behaviour
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {
         if (Native == null) return _velocity;
+        if (!Native.IsActive) return Vector3.Zero;
         Vector3 v = Native.Velocity;
         Vector3 w = Native.AngularVelocity;
         return v + Vector3.Cross(w, worldPoint - (Vector3)Native.Position);
@@ -213,7 +218,7 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(force)) return;
+        if (_isKinematic || !IsFinite(force) || force == Vector3.Zero) return;
         switch (mode)
         {
             case ForceMode.Force: Force += force; WakeIfAsleep(); break;
@@ -229,7 +234,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>A force at a world point: it pushes the body and turns it about its centre of mass.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(force)) return;
+        if (_isKinematic || !IsFinite(force) || force == Vector3.Zero) return;
         Vector3 arm = position - WorldCenterOfMass;
         AddForce(force, mode);
         AddTorque(Vector3.Cross(arm, force), mode);
@@ -238,7 +243,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>A world torque in newton-metres (or its impulse / velocity-change counterparts).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(torque)) return;
+        if (_isKinematic || !IsFinite(torque) || torque == Vector3.Zero) return;
         switch (mode)
         {
             case ForceMode.Force: Torque += torque; WakeIfAsleep(); break;
@@ -325,6 +330,14 @@ public sealed class Rigidbody : Behaviour
         var inv = Native.InverseInertia;
         Vector3 dw = JVector.Transform(local, inv);
         Native.AngularVelocity = (Vector3)Native.AngularVelocity + Vector3.Transform(dw, q);
+    }
+
+    /// <summary>Adds an impulse at a world point to the ones spread over the coming step.</summary>
+    internal void AddStepImpulse(Vector3 impulse, Vector3 point)
+    {
+        StepImpulse += impulse;
+        StepAngularImpulse += Vector3.Cross(point - (Vector3)Native!.Position, impulse);
+        HasStepImpulse = true;
     }
 
     private void ApplyImpulse(Vector3 impulse)

@@ -5,9 +5,11 @@ public sealed partial class VehicleController
     private float _shiftTimer;
     private float _engineRpm;
     private int _gear = 1;
+    private float _wheelTorque;
+    private float _sinceShift;
 
     /// <summary>Engine torque against engine speed.</summary>
-    public TorqueCurve TorqueCurve = TorqueCurve.HeavyDiesel(2200f);
+    public TorqueCurve TorqueCurve = TorqueCurve.HeavyDiesel(2000f);
 
     public float IdleRpm = 600f;
     public float MaxRpm = 2400f;
@@ -15,9 +17,9 @@ public sealed partial class VehicleController
     public float DownshiftRpm = 1000f;
 
     /// <summary>Forward gear ratios, first gear first.</summary>
-    public float[] GearRatios = [6.5f, 4.6f, 3.3f, 2.4f, 1.75f, 1.3f, 1f, 0.8f];
-    public float ReverseRatio = 6f;
-    public float FinalDrive = 4.1f;
+    public float[] GearRatios = [5f, 3.6f, 2.6f, 1.9f, 1.4f, 1.1f, 0.9f, 0.75f];
+    public float ReverseRatio = 5f;
+    public float FinalDrive = 4f;
     public float DrivetrainEfficiency = 0.85f;
 
     /// <summary>Seconds the drive is interrupted while the gearbox shifts.</summary>
@@ -39,20 +41,31 @@ public sealed partial class VehicleController
     private void Drivetrain(float dt, float throttle)
     {
         ChooseDirection(throttle);
-        float wheelRpm = 0f;
-        foreach (var w in DrivenWheels) wheelRpm += w.Rpm;
-        if (DrivenWheels.Count > 0) wheelRpm /= DrivenWheels.Count;
+        float wheelRpm = 0f, radius = 0f;
+        foreach (var w in DrivenWheels)
+        {
+            wheelRpm += MathF.Abs(w.Rpm);
+            radius += w.Radius;
+        }
+        if (DrivenWheels.Count > 0)
+        {
+            wheelRpm /= DrivenWheels.Count;
+            radius /= DrivenWheels.Count;
+        }
 
-        float ratio = Ratio;
+        float ratio = MathF.Abs(Ratio) * FinalDrive;
         float drive = MathF.Abs(throttle);
-        float coupled = MathF.Abs(wheelRpm * ratio * FinalDrive);
+        // The gearbox shifts on road speed: a wheel spinning on ice must not send it up through the gears.
+        float roadRpm = radius > 0f ? MathF.Abs(ForwardSpeed) / radius * 60f / (2f * MathF.PI) * ratio : 0f;
+        float coupled = wheelRpm * ratio;
         // Below idle the clutch slips: the engine revs with the pedal instead of stalling.
         float launch = IdleRpm + drive * (UpshiftRpm - IdleRpm) * 0.5f;
-        float target = EngineRunning ? MathF.Max(coupled, coupled < IdleRpm ? launch : IdleRpm) : 0f;
+        float target = EngineRunning ? MathF.Max(coupled, roadRpm < IdleRpm ? MathF.Max(launch, coupled) : IdleRpm) : 0f;
         _engineRpm += (target - _engineRpm) * Math.Clamp(dt * 10f, 0f, 1f);
 
+        _sinceShift += dt;
         if (_shiftTimer > 0f) _shiftTimer -= dt;
-        else if (EngineRunning) AutoShift(coupled);
+        else if (EngineRunning) AutoShift(roadRpm);
 
         float torque = 0f;
         if (EngineRunning && _shiftTimer <= 0f && ratio != 0f)
@@ -60,12 +73,11 @@ public sealed partial class VehicleController
             float engine = TorqueCurve.Evaluate(_engineRpm);
             if (_engineRpm >= MaxRpm) engine = 0f;
             float governor = Math.Clamp((MaxSpeed - Speed) / 3f, 0f, 1f);
-            if (drive > 0f) torque = engine * drive * governor * ratio * FinalDrive * DrivetrainEfficiency;
-            else if (MathF.Abs(ForwardSpeed) > 1f)
-                torque = -MathF.Sign(ForwardSpeed) * engine * EngineBraking * MathF.Abs(ratio) * FinalDrive;
+            float signed = MathF.Sign(Ratio) * ratio;
+            if (drive > 0f) torque = engine * drive * governor * signed * DrivetrainEfficiency;
+            else if (MathF.Abs(ForwardSpeed) > 1f) torque = -MathF.Sign(ForwardSpeed) * engine * EngineBraking * ratio;
         }
-        float perWheel = DrivenWheels.Count > 0 ? torque / DrivenWheels.Count : 0f;
-        foreach (var w in DrivenWheels) w.MotorTorque = perWheel;
+        _wheelTorque = DrivenWheels.Count > 0 ? torque / DrivenWheels.Count : 0f;
     }
 
     /// <summary>Reverse is taken only near a standstill; pushing the other way while rolling brakes first.</summary>
@@ -76,15 +88,14 @@ public sealed partial class VehicleController
         else if (_gear == 0) SetGear(1);
     }
 
-    private void AutoShift(float coupledRpm)
+    /// <summary>Shifts up past the upshift speed and down below the downshift speed, never straight back.</summary>
+    private void AutoShift(float roadRpm)
     {
-        if (_gear < 1) return;
-        if (coupledRpm > UpshiftRpm && _gear < GearRatios.Length) SetGear(_gear + 1);
-        else if (_gear > 1)
-        {
-            float lower = GearRatios[_gear - 2] / GearRatios[_gear - 1] * coupledRpm;
-            if (coupledRpm < DownshiftRpm && lower < UpshiftRpm) SetGear(_gear - 1);
-        }
+        if (_gear < 1 || _sinceShift < 1f) return;
+        if (roadRpm > UpshiftRpm && _gear < GearRatios.Length && roadRpm * GearRatios[_gear] / GearRatios[_gear - 1] > DownshiftRpm * 1.1f)
+            SetGear(_gear + 1);
+        else if (roadRpm < DownshiftRpm && _gear > 1 && roadRpm * GearRatios[_gear - 2] / GearRatios[_gear - 1] < UpshiftRpm * 0.9f)
+            SetGear(_gear - 1);
     }
 
     private void SetGear(int gear)
@@ -93,5 +104,6 @@ public sealed partial class VehicleController
         bool forwardShift = gear > 0 && _gear > 0;
         _gear = gear;
         _shiftTimer = forwardShift ? ShiftTime : 0f;
+        _sinceShift = 0f;
     }
 }

@@ -15,7 +15,6 @@ public sealed partial class VehicleController : Behaviour
     private static readonly string[] GearLabels = ["R", "N", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12", "13", "14", "15", "16"];
 
     private Rigidbody? _body;
-    private readonly List<(PhysicsWheel Left, PhysicsWheel Right)> _axles = new();
     private bool _warnedNoBody;
     private float _steer;
 
@@ -47,7 +46,8 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>How fast the steering follows the input, full lock per second.</summary>
     public float SteerSpeed = 2.5f;
 
-    /// <summary>Anti-roll bar stiffness, newtons per metre of difference between left and right compression.</summary>
+    /// <summary>Anti-roll bar stiffness of every axle, newtons per metre of difference between left and right
+    /// compression; given to the wheels when they are found.</summary>
     public float AntiRollStiffness;
 
     /// <summary>Engine-sound pitch and volume at idle and at the top of the rev range.</summary>
@@ -110,6 +110,7 @@ public sealed partial class VehicleController : Behaviour
         var registry = VehicleRegistry.Of(Engine);
         if (registry.ActivePlayerVehicle == null) registry.ActivePlayerVehicle = this;
         FindWheels();
+        if (AutoTuneSuspension) TuneSuspension();
     }
 
     /// <summary>Collects the wheels below the vehicle and fills empty wheel roles by position.</summary>
@@ -129,12 +130,17 @@ public sealed partial class VehicleController : Behaviour
             if (drive && z < 0f) DrivenWheels.Add(w);
             if (hand && z < 0f) HandbrakeWheels.Add(w);
         }
-        _axles.Clear();
         foreach (var left in Wheels)
         {
             if (LocalX(left) >= 0f) continue;
             foreach (var right in Wheels)
-                if (LocalX(right) > 0f && MathF.Abs(LocalZ(right) - LocalZ(left)) < 0.2f) { _axles.Add((left, right)); break; }
+            {
+                if (LocalX(right) <= 0f || MathF.Abs(LocalZ(right) - LocalZ(left)) >= 0.2f) continue;
+                left.AntiRollPartner = right;
+                right.AntiRollPartner = left;
+                left.AntiRollStiffness = right.AntiRollStiffness = AntiRollStiffness;
+                break;
+            }
         }
     }
 
@@ -172,8 +178,7 @@ public sealed partial class VehicleController : Behaviour
         float brake = Math.Clamp(BrakeInput, 0f, 1f);
         if (AutoHold && MathF.Abs(throttle) < 0.05f && MathF.Abs(ForwardSpeed) < 0.4f) brake = 1f;
         Drivetrain(dt, throttle);
-        ApplyBrakes(brake);
-        ApplyAntiRoll();
+        ApplyWheelTorques(brake);
         UpdateSound(throttle);
     }
 
@@ -186,28 +191,16 @@ public sealed partial class VehicleController : Behaviour
         foreach (var w in SteeringWheels) w.SteerAngle = angle;
     }
 
-    private void ApplyBrakes(float brake)
+    /// <summary>Sets each wheel's torques once per step, so a wheel only sees a change when the driver makes one.</summary>
+    private void ApplyWheelTorques(float brake)
     {
         float service = brake * MaxBrakeTorque;
-        foreach (var w in Wheels) w.BrakeTorque = service;
-        if (Handbrake <= 0f) return;
         float hand = Handbrake * HandbrakeTorque;
-        foreach (var w in HandbrakeWheels)
+        foreach (var w in Wheels)
         {
-            w.BrakeTorque = MathF.Max(service, hand);
-            w.MotorTorque = 0f;
-        }
-    }
-
-    private void ApplyAntiRoll()
-    {
-        if (AntiRollStiffness <= 0f || _body == null) return;
-        Vector3 up = _body.Transform.Up;
-        foreach (var (left, right) in _axles)
-        {
-            float force = (left.Compression - right.Compression) * AntiRollStiffness;
-            if (left.IsGrounded) _body.AddForceAtPosition(-up * force, left.Transform.Position);
-            if (right.IsGrounded) _body.AddForceAtPosition(up * force, right.Transform.Position);
+            bool held = hand > 0f && HandbrakeWheels.Contains(w);
+            w.BrakeTorque = held ? MathF.Max(service, hand) : service;
+            w.MotorTorque = held || !DrivenWheels.Contains(w) ? 0f : _wheelTorque;
         }
     }
 

@@ -3,6 +3,7 @@ using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Level;
 
@@ -30,6 +31,7 @@ public class GameManagerTests : GameStatics
             var o = s.CreateObject("GameManager");
             _gm = o.AddBehaviour<GameManager>();
             _gm.mlevelAlmanac = Almanac();
+            _gm.objText = s.CreateObject("objective text").AddBehaviour<Text>();
             _gm.pauseMenu = Panel(s, "pause");
             _gm.levelFailedMenu = Panel(s, "failed");
             _gm.levelCompleteMenu = Panel(s, "complete");
@@ -75,7 +77,7 @@ public class GameManagerTests : GameStatics
         Assert.Equal(1f, _host.Time.TimeScale);
         Assert.False(_gm.pauseMenu!.ActiveSelf || _gm.levelFailedMenu!.ActiveSelf || _gm.levelCompleteMenu!.ActiveSelf
             || _gm.objectiveMenu!.ActiveSelf || _gm.timesUp!.ActiveSelf);
-        Assert.Equal("objective 4", _gm.ObjectiveText);
+        Assert.Equal("objective 4", _gm.objText!.Value);
         Assert.True(_gm.nextBtn!.ActiveSelf);
         Assert.False(_gm.congo!.ActiveSelf);
         Assert.True(TimeManager.isTimerPaused);
@@ -87,7 +89,7 @@ public class GameManagerTests : GameStatics
     public void a_level_index_outside_the_table_shows_no_objective_and_pays_nothing(int level)
     {
         Load(level);
-        Assert.Equal("", _gm.ObjectiveText);
+        Assert.Equal("", _gm.objText!.Value);
         _gm.levelComplete();
         _host.RunSeconds(1.5f);
         Assert.False(_host.Prefs.HasKey(SaveKeys.PlayerCash));

@@ -1,6 +1,8 @@
 using Heavyway.Game.Level;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Level;
 
@@ -41,6 +43,12 @@ public class StarCelebrationTests : GameStatics
             foreach (var list in new[] { _vfx.starFx01Templates, _vfx.starFx02Templates, _vfx.starFx03Templates, _vfx.starFx04Templates, _vfx.starFx05Templates })
                 list.Add(StarTemplate(0.5f));
             _gm.mvfxController = _vfx;
+            _gm.mainCamera = s.CreateObject("Main Camera").AddBehaviour<Camera>();
+            var vfxCam = s.CreateObject("Vfx Camera");
+            vfxCam.SetActive(false);
+            _gm.vfxCamera = vfxCam.AddBehaviour<Camera>();
+            _gm.mainCanvas = s.CreateObject("Canvas").AddBehaviour<Canvas>();
+            _gm.mainCanvas.RenderMode = CanvasRenderMode.ScreenCamera;
         });
         _host.RunFrame();
     }
@@ -100,14 +108,22 @@ public class StarCelebrationTests : GameStatics
     }
 
     [Fact]
-    public void leaving_the_level_removes_the_celebration()
+    public void the_celebration_is_drawn_through_its_own_camera_and_leaving_the_level_puts_the_main_camera_back()
     {
         Load(0);
+        Assert.Equal(CanvasRenderMode.ScreenOverlay, _gm.mainCanvas!.RenderMode);
         _gm.checkStars();
+        Assert.True(_gm.vfxCamera!.Object.ActiveSelf);
+        Assert.False(_gm.mainCamera!.Enabled);
+        Assert.Equal(CanvasRenderMode.ScreenCamera, _gm.mainCanvas.RenderMode);
+        Assert.Same(_gm.vfxCamera, _gm.mainCanvas.WorldCamera);
         var effect = Sequence.Object;
         _gm.restartGame();
         _host.RunFrame();
         Assert.False(effect.IsAlive);
+        Assert.False(_gm.vfxCamera.Object.ActiveSelf);
+        Assert.True(_gm.mainCamera.Enabled);
+        Assert.Equal(CanvasRenderMode.ScreenOverlay, _gm.mainCanvas.RenderMode);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Heavyway.Game.Level;
 using Heavyway.Platform.Audio;
 using Heavyway.Game.State;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Level;
 
@@ -26,6 +27,8 @@ public class TimeManagerTests : GameStatics
             if (times != null) almanac.levelTimes = new List<int>(times);
             _clock = s.CreateObject("Clock").AddBehaviour<TimeManager>();
             _clock.mlevelAlmanac = almanac;
+            _clock.timeText = s.CreateObject("Time label").AddBehaviour<Text>();
+            _clock.timeText.Value = "--:--:--";
             _gm = s.CreateObject("GameManager").AddBehaviour<GameManager>();
             _gm.timesUp = s.CreateObject("timesUp");
         });
@@ -63,6 +66,7 @@ public class TimeManagerTests : GameStatics
         _host.RunSeconds(5f);
         Assert.Equal(60f, TimeManager.maxTime);
         Assert.Equal("", _clock.str);
+        Assert.Equal("--:--:--", _clock.timeText!.Value);
     }
 
     [Fact]
@@ -73,6 +77,7 @@ public class TimeManagerTests : GameStatics
         _host.RunFrame();
         Assert.Equal(90f - 0.02f, TimeManager.maxTime, 4);
         Assert.Equal("00:01:29", _clock.str);
+        Assert.Equal("00:01:29", _clock.timeText!.Value);
     }
 
     [Fact]
@@ -115,7 +120,7 @@ public class TimeManagerTests : GameStatics
         Assert.True(_gm.timesUp.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
         Assert.True(TimeManager.isTimerPaused);
-        Assert.Equal("00:00:00", _clock.str);
+        Assert.Equal("00:00:00", _clock.timeText!.Value);
 
         _gm.timesUp.SetActive(false);
         _host.Time.TimeScale = 1f;

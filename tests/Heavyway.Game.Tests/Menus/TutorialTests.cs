@@ -3,6 +3,7 @@ using Heavyway.Game.Menus;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Menus;
 
@@ -34,6 +35,9 @@ public class TutorialTests : GameStatics
                 var control = s.CreateObject("Control" + i);
                 control.SetActive(false);
                 _tutorial.allButtons.Add(control);
+                var button = control.AddBehaviour<Button>();
+                button.Interactable = false;
+                _tutorial.allInteractables.Add(button);
             }
         });
         _host.RunFrame();
@@ -106,6 +110,7 @@ public class TutorialTests : GameStatics
         for (int i = 0; i < step; i++) _tutorial.next();
         _tutorial.skip();
         for (int i = 0; i < 4; i++) Assert.True(Shown(_tutorial.allButtons, i));
+        foreach (var b in _tutorial.allInteractables) Assert.True(b.Interactable);
         Assert.False(TimeManager.isTimerPaused);
         Assert.False(_tutorial.skipButton!.ActiveSelf);
     }

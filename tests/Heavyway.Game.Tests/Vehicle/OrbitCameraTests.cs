@@ -2,7 +2,7 @@ using System.Numerics;
 using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
-using RenderCamera = Heavyway.Platform.Rendering.Camera;
+using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Tests.Vehicle;
 
@@ -18,19 +18,19 @@ public class OrbitCameraTests
     public void clamp_angle_wraps_once_and_keeps_the_pitch_in_range(float angle, float expected) =>
         Assert.Equal(expected, cameraControl.ClampAngle(angle, -20f, 80f), 4);
 
-    private static (cameraControl orbit, car car, RenderCamera main) Build(HeadlessHost host)
+    private static (cameraControl orbit, car car, Camera main) Build(HeadlessHost host)
     {
         cameraControl? orbit = null;
         car? c = null;
-        RenderCamera? main = null;
+        Camera? main = null;
         host.LoadFixture(scene =>
         {
             var body = scene.CreateObject("Car");
             body.Position = new Vector3(3, 0, 4);
             c = body.AddBehaviour<car>();
             var cam = scene.CreateObject("Main Camera");
-            cam.Tag = RenderCamera.MainCameraTag;
-            main = cam.AddBehaviour<RenderCamera>();
+            cam.Tag = Camera.MainCameraTag;
+            main = cam.AddBehaviour<Camera>();
             orbit = scene.CreateObject("Orbit").AddBehaviour<cameraControl>();
             orbit.car1 = c;
             orbit.target = body.Transform;
