@@ -107,7 +107,10 @@ public sealed partial class Scene
         if (IsAwake) return;
         IsAwake = true;
         LoadTime = Engine.Time.Time;
-        for (int i = 0; i < _roots.Count; i++) _roots[i].AwakenTree();
+        // A behaviour may move its object to the kept scene (or destroy it) while it wakes, which
+        // changes the root list: walk a copy so every root of the built scene is woken once.
+        var roots = _roots.ToArray();
+        for (int i = 0; i < roots.Length; i++) roots[i].AwakenTree();
     }
 
     internal void Unload()
