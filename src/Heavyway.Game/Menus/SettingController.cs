@@ -16,9 +16,6 @@ public sealed class SettingController : Behaviour
 
     public static SettingController? _Instance;
 
-    /// <summary>Wired beside the controller; the controller reads the settings from the store, not from the panel.</summary>
-    public SettingPanel? _SettingPanel;
-
     public AudioSource? BGMusic;
     public AudioClip? MainManueClip;
     /// <summary>The level music; played instead of the menu music when wired.</summary>

@@ -4,6 +4,7 @@ using Heavyway.Game.Objectives;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Objectives;
 
@@ -11,6 +12,7 @@ public class CouplingTests : GameStatics
 {
     private readonly HeadlessHost _host = new(0.02f);
     private RigFixture _rig = null!;
+    private FollowCamera _camera = null!;
 
     public override void Dispose()
     {
@@ -25,6 +27,10 @@ public class CouplingTests : GameStatics
             _rig = RigFixture.Build(s, new Vector3(0, RigFixture.Height, 0));
             var switcher = s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>();
             switcher.p1 = _rig.Truck;
+            _camera = s.CreateObject("Camera").AddBehaviour<FollowCamera>();
+            _rig.Attached.mCamera = _camera;
+            _rig.Attached.height = 6.5f;
+            _rig.Attached.distance = 21f;
             more?.Invoke(s);
         });
         _host.RunFrame();
@@ -48,6 +54,7 @@ public class CouplingTests : GameStatics
         Assert.True(snapped);
         Assert.Same(_rig.TruckBody, _rig.Socket.ConnectedBody);
         Assert.True(_rig.Attached.attached);
+        Assert.Equal((_rig.Attached.height, _rig.Attached.distance), (_camera.Height, _camera.Distance));
         Assert.True(HaulTruckJoint.instance!.attached);
         Assert.False(_rig.Boundary.ActiveSelf);
         Assert.True(_host.Log.Contains("name ==" + HaulTruckJoint.CouplingTag));
