@@ -74,7 +74,7 @@ public static class DemoScene
 
     private static void BuildScenery(Scene scene)
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { SkipDownFaces = true };
         b.PushTransform(new Vector3(0f, 0f, 25.5f + WarehouseModel.DockDepth));
         WarehouseModel.Add(b);
         b.PopTransform();
