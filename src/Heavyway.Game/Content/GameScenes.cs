@@ -9,6 +9,7 @@ public static class GameScenes
     public static bool Start(GameEngine engine, string? sceneName, bool graphics)
     {
         engine.Scenes.Define("demo", DemoScene.Build);
+        engine.Scenes.Define("testtrack", TestTrackScene.Build);
         if (sceneName == null)
         {
             engine.Scenes.LoadScene(0);
