@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
@@ -46,7 +47,7 @@ internal static class TestTrackVehicles
         var pin = new Vector3(0f, TruckModel.CouplingHeight, 0f);
         var joint = VehicleRig.AddCoupling(root, pin, null);
         VehicleRig.TuneSuspension(body, wheels, support: pin);
-        root.AddBehaviour<WheelModelAnimator>();
+        root.AddBehaviour<WheelPoser>();
         var kingPin = model.Coupling!;
         var sensor = kingPin.AddBehaviour<SphereCollider>();
         sensor.Radius = 0.5f;
@@ -144,7 +145,7 @@ internal static class TestTrackVehicles
         var v = VehicleRig.AddController(root, maxSpeed);
         v.TorqueCurve = TorqueCurve.HeavyDiesel(peakTorque);
         root.GetBehaviour<Rigidbody>()!.Interpolate = true;
-        root.AddBehaviour<WheelModelAnimator>();
+        root.AddBehaviour<WheelPoser>();
         return v;
     }
 }
