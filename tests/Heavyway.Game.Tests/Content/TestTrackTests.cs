@@ -86,4 +86,29 @@ public class TestTrackTests
         Assert.Equal("Bumps", bump.Object.Name);
         Assert.InRange(bump.Point.Y, 0.1f, 0.13f);
     }
+
+    [Theory]
+    [InlineData(TestTrackScene.LoopHalfWidth, 1.6f)]
+    [InlineData(-TestTrackScene.LoopHalfWidth, 0.05f)]
+    public void the_rigid_truck_drives_over_the_ramp_and_the_bumps_and_stays_on_its_wheels(float x, float climb)
+    {
+        var (host, director) = Load();
+        using var _ = host;
+        host.Input.Hold(Key.Alpha2);
+        host.RunFrame();
+        host.Input.ReleaseAll();
+        var truck = director.Vehicles[1];
+        truck.Transform.SetPositionAndRotation(new Vector3(x, 0f, -40f), Quaternion.Identity);
+        host.RunFrames(50);
+        host.Input.Hold(Key.W);
+        float highest = float.NegativeInfinity;
+        Assert.True(host.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, truck.Transform.Position.Y);
+            return truck.Transform.Position.Z > 30f;
+        }, 30f), "the truck stopped at z " + truck.Transform.Position.Z);
+        Assert.True(highest > climb, "the truck only rose to " + highest);
+        Assert.True(truck.Transform.Up.Y > 0.95f);
+        Assert.InRange(truck.Transform.Position.X, x - 2f, x + 2f);
+    }
 }
