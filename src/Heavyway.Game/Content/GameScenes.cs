@@ -20,6 +20,7 @@ public static class GameScenes
         engine.Scenes.Define(Menus.SceneNames.Garage, GarageScene.Build);
         engine.Scenes.Define("demo", DemoScene.Build);
         engine.Scenes.Define(FreeDriveScene.Name, FreeDriveScene.Build);
+        engine.Scenes.Define("testtrack", TestTrackScene.Build);
     }
 
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>
