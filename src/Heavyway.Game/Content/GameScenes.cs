@@ -18,6 +18,7 @@ public static class GameScenes
         engine.Scenes.Define(Menus.SceneNames.Splash, SplashScene.Build);
         engine.Scenes.Define(Menus.SceneNames.StartMenu, MainMenuScene.Build);
         engine.Scenes.Define(Menus.SceneNames.Garage, GarageScene.Build);
+        engine.Scenes.Define(LevelScene.Name, LevelScene.Build);
         engine.Scenes.Define("demo", DemoScene.Build);
         engine.Scenes.Define(FreeDriveScene.Name, FreeDriveScene.Build);
         engine.Scenes.Define("testtrack", TestTrackScene.Build);
