@@ -86,7 +86,7 @@ public static class MenuKit
         UiFactory.Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var frame = UiFactory.Image(panel.Transform, "Frame", UiSprites.Rounded, MenuStyle.Amber);
         frame.PreserveAspect = false;
-        frame.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(size.X, 6f));
+        frame.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(size.X - 36f, 5f));
         var heading = Title(panel.Transform, "Title", title, 36f);
         heading.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(size.X - 60f, 48f));
         canvas.Object.SetActive(false);
