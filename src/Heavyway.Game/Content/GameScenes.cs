@@ -19,6 +19,7 @@ public static class GameScenes
         engine.Scenes.Define(Menus.SceneNames.StartMenu, MainMenuScene.Build);
         engine.Scenes.Define(Menus.SceneNames.Garage, GarageScene.Build);
         engine.Scenes.Define("demo", DemoScene.Build);
+        engine.Scenes.Define(FreeDriveScene.Name, FreeDriveScene.Build);
     }
 
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>
