@@ -8,7 +8,7 @@ using Heavyway.Platform.Ui;
 namespace Heavyway.Game.Content;
 
 /// <summary>
-/// The garage ("Garage"): the five career trucks on a turntable in a dark showroom, paged with the
+/// The garage ("Garage"): the five career vehicles on a turntable in a dark showroom, paged with the
 /// arrows, with the name, rating bars, price and the buy or play button, the out-of-cash dialog,
 /// and the loading panels to the level and back to the menu.
 /// </summary>
