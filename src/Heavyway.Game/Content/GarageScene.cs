@@ -35,7 +35,7 @@ public static class GarageScene
             });
         }
 
-        var canvas = UiFactory.Canvas(scene, "Garage Canvas");
+        var canvas = MenuKit.Canvas(scene, "Garage Canvas");
         var root = canvas.Transform;
         BuildTopBar(root, garage);
         var left = MenuKit.Icon(root, "Previous", UiSprites.ArrowLeft, garage.moveLeft);

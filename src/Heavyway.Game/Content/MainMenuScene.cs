@@ -34,7 +34,7 @@ public static class MainMenuScene
         controller.RateUSURL = GameLinks.RatePage;
         controller.PrivacyPolicyURL = GameLinks.PrivacyNote;
 
-        var canvas = UiFactory.Canvas(scene, "Menu Canvas");
+        var canvas = MenuKit.Canvas(scene, "Menu Canvas");
         var rating = BuildRating(scene);
         controller.CurrentPanel = BuildFirstPage(canvas.Transform, controller, rating);
         controller.NextPanel = LevelMapPanel.Build(scene, canvas.Transform);
@@ -186,7 +186,7 @@ public static class MainMenuScene
         }
         var later = MenuKit.Secondary(panel, "Later", "LATER", rate.remindMeLater, null, 24f);
         UiFactory.Place(later, new Vector2(0.5f, 1f), new Vector2(-130f, -28f), new Vector2(220f, 58f));
-        var ok = MenuKit.Primary(panel, "Rate", "RATE", rate.ok, UiSprites.Check, 26f);
+        var ok = MenuKit.Primary(panel, "Send Rating", "RATE", rate.ok, UiSprites.Check, 26f);
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(130f, -28f), new Vector2(220f, 58f));
         return root;
     }

@@ -53,9 +53,9 @@ public sealed class CareerFlowTests : GameStatics
         // The second truck costs more than the empty wallet holds.
         PlayerClicks.Click(host, "Next");
         PlayerClicks.Click(host, "Buy");
-        PlayerClicks.Shown(host, "Out Of Cash");
+        PlayerClicks.Shown(host, "Out Of Cash Dialog");
         PlayerClicks.Click(host, "Ok");
-        Assert.Null(host.Scenes.Find("Out Of Cash"));
+        Assert.Null(host.Scenes.Find("Out Of Cash Dialog"));
         PlayerClicks.Click(host, "Previous");
 
         PlayerClicks.Click(host, "Play");
