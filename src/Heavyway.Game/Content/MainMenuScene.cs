@@ -34,7 +34,7 @@ public static class MainMenuScene
         controller.RateUSURL = GameLinks.RatePage;
         controller.PrivacyPolicyURL = GameLinks.PrivacyNote;
 
-        var canvas = UiFactory.Canvas(scene, "Menu Canvas");
+        var canvas = MenuKit.Canvas(scene, "Menu Canvas");
         var rating = BuildRating(scene);
         controller.CurrentPanel = BuildFirstPage(canvas.Transform, controller, rating);
         controller.NextPanel = LevelMapPanel.Build(scene, canvas.Transform);
@@ -134,7 +134,7 @@ public static class MainMenuScene
 
     private static SceneObject BuildSettings(Scene scene, SceneObject? mainPanel)
     {
-        var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(600f, 430f));
+        var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(600f, 470f));
         var settings = root.AddBehaviour<SettingPanel>();
         settings.mainPanel = mainPanel;
         string[] onOff = { "On", "Off" };
@@ -145,9 +145,9 @@ public static class MainMenuScene
         settings.MusicOnOffDropDown.OnValueChanged.AddListener(_ => settings.MusicIndex());
         settings.QualityDropDown.OnValueChanged.AddListener(_ => settings.QualityIndex());
         var note = UiFactory.Label(panel, "Note", "A new graphics level applies from the next screen.", 17f, MenuStyle.TextDim);
-        note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 318f), new Vector2(520f, 24f));
+        note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 322f), new Vector2(520f, 24f));
         var back = MenuKit.Primary(panel, "Back", "DONE", settings.BackBtn, UiSprites.Check, 26f);
-        UiFactory.Place(back, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(240f, 58f));
+        UiFactory.Place(back, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(240f, 58f));
         return root;
     }
 
@@ -165,7 +165,7 @@ public static class MainMenuScene
 
     private static SceneObject BuildRating(Scene scene)
     {
-        var (root, panel) = MenuKit.Dialog(scene, "Rate Us", "ENJOYING HEAVYWAY?", new Vector2(620f, 380f));
+        var (root, panel) = MenuKit.Dialog(scene, "Rate Us", "ENJOYING HEAVYWAY?", new Vector2(620f, 350f));
         var rate = root.AddBehaviour<rateUsManager>();
         rate.yellowStar = MenuKit.LitStar;
         rate.blackStar = MenuKit.UnlitStar;
@@ -186,7 +186,7 @@ public static class MainMenuScene
         }
         var later = MenuKit.Secondary(panel, "Later", "LATER", rate.remindMeLater, null, 24f);
         UiFactory.Place(later, new Vector2(0.5f, 1f), new Vector2(-130f, -28f), new Vector2(220f, 58f));
-        var ok = MenuKit.Primary(panel, "Rate", "RATE", rate.ok, UiSprites.Check, 26f);
+        var ok = MenuKit.Primary(panel, "Send Rating", "RATE", rate.ok, UiSprites.Check, 26f);
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(130f, -28f), new Vector2(220f, 58f));
         return root;
     }

@@ -27,6 +27,17 @@ public static class MenuKit
         "Stop fully at a bus stop before the doors will open.",
     };
 
+    /// <summary>
+    /// A screen canvas scaled by the window's height: the menus are laid out in columns that need
+    /// the full 720 units of height, and every window from 4:3 to 21:9 leaves room across.
+    /// </summary>
+    public static Canvas Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var canvas = UiFactory.Canvas(scene, name, sortOrder);
+        canvas.MatchWidthOrHeight = 1f;
+        return canvas;
+    }
+
     public static Text Title(Transform parent, string name, string text, float size)
     {
         var t = UiFactory.Label(parent, name, text, size, MenuStyle.Amber, TextAlignment.Center, bold: true);
@@ -79,14 +90,14 @@ public static class MenuKit
     /// </summary>
     public static (SceneObject Root, Transform Panel) Dialog(Scene scene, string name, string title, Vector2 size, int sortOrder = DialogSortOrder)
     {
-        var canvas = UiFactory.Canvas(scene, name, sortOrder);
+        var canvas = Canvas(scene, name + " Dialog", sortOrder);
         var dim = UiFactory.Image(canvas.Transform, "Dim", null, MenuStyle.Dim, raycastTarget: true);
         dim.PreserveAspect = false;
         var panel = UiFactory.Panel(canvas.Transform, "Panel", Color.FromHex(0x1b222c));
         UiFactory.Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var frame = UiFactory.Image(panel.Transform, "Frame", UiSprites.Rounded, MenuStyle.Amber);
         frame.PreserveAspect = false;
-        frame.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(size.X, 6f));
+        frame.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(size.X - 36f, 5f));
         var heading = Title(panel.Transform, "Title", title, 36f);
         heading.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(size.X - 60f, 48f));
         canvas.Object.SetActive(false);
@@ -99,7 +110,7 @@ public static class MenuKit
     /// </summary>
     public static LoadingManager LoadingPanel(Scene scene, string name, int targetIndex, float wait = 2f, string caption = "LOADING")
     {
-        var canvas = UiFactory.Canvas(scene, name, LoadingSortOrder);
+        var canvas = Canvas(scene, name, LoadingSortOrder);
         var root = canvas.Transform;
         Backdrop(root);
         var emblem = UiFactory.Image(root, "Emblem", Emblem, Color.White);
