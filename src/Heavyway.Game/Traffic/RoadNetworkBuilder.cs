@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Traffic;
 
@@ -29,6 +30,9 @@ public sealed class RoadNetworkBuilder
 
     /// <summary>Height of the waypoints above the road: the height of the vehicles' own origin.</summary>
     public float WaypointHeight { get; init; }
+
+    /// <summary>How far before a junction's lane ends its trigger volume begins: vehicles told to stop halt about there.</summary>
+    public float TriggerMargin { get; init; } = 1f;
 
     /// <summary>Tolerance of the on-road test written into the network.</summary>
     public float SegmentTolerance { get; init; } = 0.3f;
@@ -183,6 +187,13 @@ public sealed class RoadNetworkBuilder
         var obj = new SceneObject("Intersection-" + _intersections.Count, null, ts.Transform);
         obj.Transform.Position = node.Centre;
         obj.Transform.Rotation = MathConventions.LookRotation(approaches[0].Direction);
+        // Out of the way of every ray; reaching a little past the lane ends, where vehicles stop.
+        obj.Layer = Layers.IgnoreRaycast;
+        var trigger = obj.AddBehaviour<BoxCollider>();
+        trigger.IsTrigger = true;
+        float reach = 2f * (node.Radius + TriggerMargin);
+        trigger.Size = new Vector3(reach, 4f, reach);
+        trigger.Center = new Vector3(0f, 2f, 0f);
         var junction = obj.AddBehaviour<Intersection>();
         junction.id = _intersections.Count;
         junction.intersectionType = control;

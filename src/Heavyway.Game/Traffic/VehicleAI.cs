@@ -30,6 +30,9 @@ public sealed class VehicleAI : Behaviour
     /// </summary>
     public bool logDiagnostics;
 
+    /// <summary>Metres per second of approach speed allowed per metre of room left before a non-vehicle obstacle.</summary>
+    internal const float ObstacleApproachRate = 0.8f;
+
     internal WheelDrive? wheelDrive;
     internal float initMaxSpeed;
     internal int pastTargetSegment = -1;
@@ -201,6 +204,9 @@ public sealed class VehicleAI : Behaviour
             else if (hitDist < slowDownThresh)
             {
                 acc = 0.5f;
+                // Something that is not traffic (the player's truck, a barrier) gives no speed to
+                // follow: slow down to what still stops short of the emergency distance.
+                cap = MathF.Min(cap, drive.GetSpeedUnit((hitDist - emergencyBrakeThresh) * ObstacleApproachRate));
                 if (logDiagnostics)
                 {
                     Log.Write("Velocity " + vehicleBody?.Velocity);

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private int _rayMask;
     private bool _rayHitsTriggers;
     private RigidBody? _rayIgnore;
+    private bool _rayStaticOnly;
 
     /// <summary>
     /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/>
@@ -25,6 +26,14 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers, null);
+
+    /// <summary>A ray that sees only static scenery, not bodies (a camera keeping out of walls, not out of trailers).</summary>
+    public bool RaycastScenery(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = DefaultRaycastLayers)
+    {
+        _rayStaticOnly = true;
+        try { return Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggers.Ignore, null); }
+        finally { _rayStaticOnly = false; }
+    }
 
     /// <summary>A ray that passes through the colliders of one body (a wheel looking past its own vehicle).</summary>
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
@@ -55,6 +64,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not IColliderShape { Owner: var c }) return false;
         if ((_rayMask & (1 << c.Object.Layer)) == 0) return false;
         if (c.IsTrigger && !_rayHitsTriggers) return false;
+        if (_rayStaticOnly && c.AttachedRigidbody != null) return false;
         return _rayIgnore == null || ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody != _rayIgnore;
     }
 }

@@ -11,6 +11,7 @@ public static class MenuHosts
 
     public static HeadlessHost Create()
     {
+        GameStatics.Reset();
         MainManueController.Reset();
         ConnectionavailabiltyModified.Reset();
         SettingController.Reset();

@@ -144,4 +144,34 @@ public class RoadNetworkTests
         host.RunFrame();
         Assert.Equal(new Vector3(3, 1.5f, -2), seg!.waypoints[0].GetVisualPos());
     }
+
+    [Fact]
+    public void refreshing_a_waypoint_renames_retags_relayers_it_and_removes_its_sphere_collider_at_once()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Segment? first = null, second = null;
+        host.LoadFixture(scene =>
+        {
+            var ts = Network(scene, [V(0, 0, 0), V(10, 0, 0)], [V(0, 0, 20), V(0, 0, 30)]);
+            first = ts.segments[0];
+            second = ts.segments[1];
+            var wp = first.waypoints[1].Object;
+            wp.Tag = "Untagged";
+            wp.Layer = 4;
+            wp.AddBehaviour<Heavyway.Platform.Physics.SphereCollider>();
+            wp.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>();
+        });
+        host.RunFrame();
+        var waypoint = first!.waypoints[1];
+        for (int i = 0; i < 2; i++)
+        {
+            waypoint.Refresh(7, second!);
+            Assert.Equal("Waypoint-7", waypoint.Object.Name);
+            Assert.Equal("Waypoint", waypoint.Object.Tag);
+            Assert.Equal(0, waypoint.Object.Layer);
+            Assert.Same(second, waypoint.segment);
+            Assert.Null(waypoint.Object.GetBehaviour<Heavyway.Platform.Physics.SphereCollider>());
+            Assert.NotNull(waypoint.Object.GetBehaviour<Heavyway.Platform.Physics.BoxCollider>());
+        }
+    }
 }

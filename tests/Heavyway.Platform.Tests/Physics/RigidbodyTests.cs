@@ -133,4 +133,32 @@ public class RigidbodyTests
         Assert.InRange(box.Transform.Position.X, 19.99f, 20.01f);
         Assert.InRange(box.Transform.Position.Y, 2.9f, 3f);
     }
+
+    [Fact]
+    public void A_kinematic_body_parented_under_a_moving_body_rides_along_with_it()
+    {
+        using var host = PhysicsScene.Host();
+        Rigidbody carrier = null!, rider = null!;
+        host.LoadFixture(s =>
+        {
+            carrier = PhysicsScene.Box(s, "Carrier", new Vector3(0f, 5f, 0f), new Vector3(2f, 1f, 6f), 1000f);
+            carrier.UseGravity = false;
+            var o = s.CreateObject("Rider", carrier.Transform);
+            o.Transform.LocalPosition = new Vector3(0f, 1f, 2f);
+            var box = o.AddBehaviour<BoxCollider>();
+            box.Size = new Vector3(0.3f, 0.3f, 0.3f);
+            box.IsTrigger = true;
+            rider = o.AddBehaviour<Rigidbody>();
+            rider.IsKinematic = true;
+        });
+        host.RunFrames(2);
+        for (int i = 0; i < 50; i++)
+        {
+            carrier.Velocity = new Vector3(0f, 0f, 5f);
+            host.RunFrame();
+        }
+        Assert.True(carrier.Transform.Position.Z > 4f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 1f, 2f), rider.Transform.LocalPosition) < 1e-3f, "left behind at " + rider.Transform.LocalPosition);
+        Assert.True(Vector3.Distance(rider.Transform.Position, rider.Position) < 0.2f);
+    }
 }

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Heavyway.Game.Traffic;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Game.Content;
+
+/// <summary>
+/// Puts AI vehicles on a road network: a model with one box collider on its root (the object
+/// the junctions see), a rigid body, four ray-cast wheels, the drive and the driver, tagged and
+/// layered "AutonomousVehicle".
+/// </summary>
+public static class TrafficVehicles
+{
+    /// <summary>Suspension travel of every traffic wheel; the wheel's top sits this much above its hub, less the sag.</summary>
+    public const float SuspensionTravel = 0.25f;
+
+    public static VehicleAI Spawn(Scene scene, TrafficSystem network, TrafficVehicleKind kind, Color paint, Vector3 position, Quaternion rotation, string name)
+    {
+        var size = TrafficVehicleModel.Size(kind);
+        var root = TrafficVehicleModel.Build(scene, kind, paint, name);
+        root.Tag = GameLayers.AutonomousVehicleName;
+        SetLayer(root, GameLayers.AutonomousVehicle);
+        root.Transform.SetPositionAndRotation(position, rotation);
+
+        var body = root.AddBehaviour<Rigidbody>();
+        body.Mass = size.Mass;
+        body.CenterOfMass = new Vector3(0f, size.WheelRadius + 0.1f, 0f);
+        body.AngularDrag = 0.5f;
+        float clearance = size.WheelRadius * 0.9f;
+        var box = root.AddBehaviour<BoxCollider>();
+        box.Size = new Vector3(size.Width, size.Height - clearance, size.Length);
+        box.Center = new Vector3(0f, clearance + (size.Height - clearance) * 0.5f, 0f);
+
+        // Springs that sag about a third of their travel under the vehicle's weight.
+        float load = size.Mass * 9.81f / 4f;
+        float spring = load / (SuspensionTravel * 0.35f);
+        float damper = 2f * 0.55f * MathF.Sqrt(spring * size.Mass / 4f);
+        foreach (var wheelName in TrafficVehicleModel.WheelNames)
+        {
+            var model = root.FindChild(wheelName)!;
+            var top = scene.CreateObject(wheelName + "_Collider", root.Transform);
+            top.Transform.LocalPosition = model.Transform.LocalPosition + new Vector3(0f, SuspensionTravel * 0.65f, 0f);
+            var wheel = top.AddBehaviour<PhysicsWheel>();
+            wheel.Radius = size.WheelRadius;
+            wheel.Mass = size.Mass / 60f;
+            wheel.SuspensionDistance = SuspensionTravel;
+            wheel.SpringRate = spring;
+            wheel.DamperRate = damper;
+            model.Transform.SetParent(top.Transform, keepWorldPose: true);
+        }
+
+        var drive = root.AddBehaviour<WheelDrive>();
+        drive.maxTorque = size.Mass * 0.28f;
+        drive.brakeTorque = size.Mass * 6f;
+        drive.maxSpeed = kind switch { TrafficVehicleKind.Bus => 35f, TrafficVehicleKind.Van => 40f, _ => 45f };
+        drive.steeringSpeedMax = kind == TrafficVehicleKind.Bus ? 16f : 20f;
+        drive.maxAngle = kind == TrafficVehicleKind.Bus ? 38f : 32f;
+
+        var anchor = scene.CreateObject("RaycastAnchor", root.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0f, 0.75f, size.Length * 0.5f + 0.25f);
+        var ai = root.AddBehaviour<VehicleAI>();
+        ai.trafficSystem = network;
+        ai.raycastAnchor = anchor.Transform;
+        // Far enough to slow down for a truck standing in the lane; close enough to queue tidily.
+        ai.raycastLength = 16f;
+        ai.emergencyBrakeThresh = 3.5f;
+        ai.slowDownThresh = 16f;
+        return ai;
+    }
+
+    private static void SetLayer(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        for (int i = 0; i < o.Transform.ChildCount; i++) SetLayer(o.Transform.GetChild(i).Object, layer);
+    }
+}

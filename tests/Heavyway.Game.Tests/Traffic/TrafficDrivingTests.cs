@@ -1,0 +1,150 @@
+using System.Numerics;
+using Heavyway.Game.Content;
+using Heavyway.Game.Traffic;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
+using static Heavyway.Game.Tests.Traffic.DrivingFixture;
+
+namespace Heavyway.Game.Tests.Traffic;
+
+public class TrafficDrivingTests
+{
+    private static float Speed(VehicleAI ai) => ai.GetBehaviour<Rigidbody>()!.Velocity.Length();
+
+    [Theory]
+    [InlineData(TrafficVehicleKind.Car)]
+    [InlineData(TrafficVehicleKind.Van)]
+    [InlineData(TrafficVehicleKind.Bus)]
+    public void an_ai_vehicle_keeps_its_lane_at_its_speed_cap_and_turns_onto_the_next_road(TrafficVehicleKind kind)
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI? ai = null;
+        var f = Build(host, null, f => ai = f.Arriving(South, 120f, "Car", kind));
+        float cap = ai!.GetBehaviour<WheelDrive>()!.maxSpeed;
+        float fastest = 0f, widest = 0f;
+        host.RunUntil(() =>
+        {
+            var p = ai.Transform.Position;
+            fastest = MathF.Max(fastest, Speed(ai) * 3.6f);
+            if (p.Z < -30f) widest = MathF.Max(widest, MathF.Abs(p.X - 2.5f));
+            return p.Z > -10f;
+        }, 60f);
+        Assert.InRange(fastest, cap - 1f, cap + 0.01f);
+        Assert.True(widest < 0.3f, "drifted " + widest + " m off the lane");
+        // Through the crossing and on along another road.
+        Assert.True(host.RunUntil(() => ai.pastTargetSegment >= 8 && ai.currentTarget.segment < 8, 30f));
+        Assert.True(host.RunUntil(() => Vector3.Distance(ai.Transform.Position, Vector3.Zero) > 40f, 30f));
+        Assert.InRange(ai.Transform.Up.Y, 0.99f, 1f);
+        Assert.Equal(0, host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void a_vehicle_stops_at_a_red_light_and_moves_off_after_the_orange_phase_of_its_green()
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI? ai = null;
+        var f = Build(host, IntersectionType.TRAFFIC_LIGHT, f => ai = f.Arriving(South, 45f, "Car"));
+        var junction = f.Junction!;
+        host.RunFrame();
+        Assert.Contains(f.Network.segments[ai!.GetSegmentVehicleIsIn()], junction.lightsNbr1);
+
+        host.RunSeconds(7.5f);
+        Assert.Equal(Status.STOP, ai.vehicleStatus);
+        Assert.Contains(ai.Object, junction.vehiclesQueue);
+        Assert.True(Speed(ai) < 0.2f);
+        // Halted at the stop line: the front bumper just short of the crossing.
+        float front = ai.Transform.Position.Z + 2.1f;
+        Assert.InRange(front, -JunctionRadius - 2f, -JunctionRadius + 0.5f);
+
+        host.RunSeconds(2f); // t = 9.5: green since 8 s, still in the orange phase
+        Assert.Equal(Status.STOP, ai.vehicleStatus);
+        host.RunSeconds(1f);
+        Assert.Equal(Status.GO, ai.vehicleStatus);
+        Assert.True(host.RunUntil(() => ai.Transform.Position.Z > 20f || Vector3.Distance(ai.Transform.Position, Vector3.Zero) > 20f, 15f));
+    }
+
+    [Fact]
+    public void two_vehicles_reaching_a_stop_sign_together_cross_one_after_the_other()
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI? a = null, b = null;
+        var f = Build(host, IntersectionType.STOP, f =>
+        {
+            a = f.Arriving(South, 40f, "A");
+            b = f.Arriving(West, 40f, "B");
+        });
+        var junction = f.Junction!;
+        bool bothInside = false, oneWaited = false, aCrossed = false, bCrossed = false;
+        float closest = float.MaxValue;
+        Assert.True(host.RunUntil(() =>
+        {
+            bothInside |= junction.vehiclesInIntersection.Count > 1;
+            oneWaited |= junction.vehiclesQueue.Count == 1 && junction.vehiclesInIntersection.Count == 1;
+            closest = MathF.Min(closest, Vector3.Distance(a!.Transform.Position, b!.Transform.Position));
+            aCrossed |= a.pastTargetSegment >= 8;
+            bCrossed |= b.pastTargetSegment >= 8;
+            return aCrossed && bCrossed && Vector3.Distance(a.Transform.Position, Vector3.Zero) > 30f && Vector3.Distance(b.Transform.Position, Vector3.Zero) > 30f;
+        }, 60f));
+        Assert.True(oneWaited);
+        Assert.False(bothInside);
+        Assert.True(closest > 5f, "came within " + closest + " m");
+        Assert.Empty(junction.vehiclesQueue);
+        Assert.Empty(junction.vehiclesInIntersection);
+        Assert.Equal(Status.GO, a!.vehicleStatus);
+        Assert.Equal(Status.GO, b!.vehicleStatus);
+    }
+
+    [Theory]
+    [InlineData(GameLayers.PlayerName, true)]
+    [InlineData("Default", false)]
+    public void the_ray_fan_brakes_for_an_obstacle_on_a_watched_layer_and_ignores_other_layers(string layer, bool stops)
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI? ai = null;
+        Build(host, null, f =>
+        {
+            ai = f.Arriving(South, 140f, "Car");
+            // A trigger volume standing in the lane: it blocks nothing, so only the rays can see it.
+            var wall = f.Scene.CreateObject("Obstacle");
+            wall.Layer = Layers.FromName(layer);
+            wall.Transform.Position = new Vector3(2.5f, 1f, -60f);
+            var box = wall.AddBehaviour<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(3f, 2f, 1f);
+        });
+        host.RunSeconds(20f);
+        float front = ai!.Transform.Position.Z + 2.1f;
+        if (stops)
+        {
+            Assert.InRange(front, -60.5f - 6f, -60.5f);
+            Assert.True(Speed(ai) < 0.3f);
+            Assert.Equal("Obstacle", ai.lastObstacle?.Name);
+        }
+        else Assert.True(front > -50f, "stopped at " + front);
+    }
+
+    [Fact]
+    public void a_vehicle_follows_a_slower_one_below_its_cap_without_touching_it()
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI? leader = null, follower = null;
+        Build(host, null, f =>
+        {
+            leader = f.Arriving(South, 125f, "Leader", TrafficVehicleKind.Bus);
+            follower = f.Arriving(South, 140f, "Follower");
+        });
+        float closest = float.MaxValue;
+        int following = 0;
+        host.RunFrame();
+        host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, leader!.Transform.Position.Z - follower!.Transform.Position.Z);
+            // The bus ahead is capped at 35 km/h; the car follows half a metre per second below it.
+            if (follower.lastObstacle == leader.Object && MathF.Abs(follower.wheelDrive!.maxSpeed - (35f - 0.5f * 3.6f)) < 0.01f) following++;
+            return leader.Transform.Position.Z > -30f;
+        }, 60f);
+        Assert.True(following > 100, "followed for " + following + " frames");
+        Assert.True(closest > 4.3f + 2.1f, "gap " + closest);
+    }
+}
