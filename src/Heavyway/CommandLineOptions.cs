@@ -17,6 +17,8 @@ public sealed class CommandLineOptions
     /// <summary>0-based truck of the garage list to play with.</summary>
     public int? Truck { get; private set; }
     public bool Autopilot { get; private set; }
+    /// <summary>Drive the free-drive car by its fixed demo script instead of the keyboard.</summary>
+    public bool DriveDemo { get; private set; }
 
     /// <summary>One line describing the first bad option; null when all were understood.</summary>
     public string? Error { get; private set; }
@@ -35,6 +37,10 @@ public sealed class CommandLineOptions
           --autopilot          the game drives the level by itself; headless, it exits 0 when
                                the level is complete, 3 when it failed or timed out, 4 when
                                neither happened within the level's time limit and 30 seconds
+          --drive-demo         the free-drive car drives a fixed script instead of the keyboard
+                               (throttle, a handbrake turn, the cockpit view at full lock, the
+                               orbit and follow views); starts the free-drive scene unless
+                               --scene says otherwise; with --fixed-dt every run is the same
           --help               show this help and exit
         """;
 
@@ -65,6 +71,7 @@ public sealed class CommandLineOptions
                 case "--level": o.Level = Index(args, ref i, a, 9, o); break;
                 case "--truck": o.Truck = Index(args, ref i, a, 4, o); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--drive-demo": o.DriveDemo = true; break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a, o); break;
                 case "--scene": o.SceneName = Value(args, ref i, a, o); break;
                 case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;

@@ -18,12 +18,14 @@ if (options.ShowHelp)
 }
 
 var log = new GameLog(Console.WriteLine);
+string? sceneName = options.DriveDemo ? options.SceneName ?? FreeDriveScene.Name : options.SceneName;
 var prefs = FilePreferenceStore.Open(options.PrefsPath ?? FilePreferenceStore.DefaultPath(), log);
 
 if (options.Headless)
 {
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, prefs, log);
-    if (!GameScenes.Start(host.Engine, options.SceneName, graphics: false)) return 2;
+    if (options.DriveDemo) host.Engine.InputSource = new FreeDriveDemo(host.Engine.Time);
+    if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return 2;
     int frames = options.Frames ?? 600;
     for (int i = 0; i < frames && !host.Engine.QuitRequested && !host.Os.QuitRequested; i++) host.RunFrame();
     host.Dispose();
@@ -44,5 +46,6 @@ var desktop = new DesktopHost(new DesktopHostOptions
     ScreenshotPath = options.ScreenshotPath,
 }, prefs, log);
 desktop.OpenWindow();
-if (!GameScenes.Start(desktop.Engine, options.SceneName, graphics: true)) return 2;
+if (options.DriveDemo) desktop.Engine.InputSource = new FreeDriveDemo(desktop.Engine.Time);
+if (!GameScenes.Start(desktop.Engine, sceneName, graphics: true)) return 2;
 return desktop.Run();

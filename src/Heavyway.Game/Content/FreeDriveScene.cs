@@ -192,7 +192,7 @@ public static class FreeDriveScene
         var chaseCamera = chase.AddBehaviour<carCamera>();
         chaseCamera.car1 = drive;
         chaseCamera.target = target;
-        chaseCamera.height = 1.3f;
+        chaseCamera.height = 1.8f;
         chaseCamera.ignoreLayers = (1 << GameLayers.Player) | (1 << Layers.IgnoreRaycast);
 
         var interior = model.Root.FindChild(CarModel.DriverEyeName)!;

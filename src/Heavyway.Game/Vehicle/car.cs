@@ -50,6 +50,9 @@ public sealed class car : Behaviour
     public int i;
     public Quaternion rot = Quaternion.Identity;
 
+    /// <summary>The cockpit view's lens: wide, as the driver sees the wheel and the road at once.</summary>
+    public float interiorFieldOfView = 70f;
+
     private Rigidbody? _body;
     private hands? _driver;
     private readonly List<Material> _lightMaterials = new();
@@ -125,6 +128,7 @@ public sealed class car : Behaviour
         {
             var view = cams[InteriorView].Transform;
             main.Transform.SetPositionAndRotation(view.Position, view.Rotation);
+            main.FieldOfView = interiorFieldOfView;
         }
     }
 
