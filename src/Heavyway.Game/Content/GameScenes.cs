@@ -10,7 +10,6 @@ public static class GameScenes
     public const int SplashIndex = 0;
     public const int MenuIndex = 1;
     public const int GarageIndex = 2;
-    public const int LevelIndex = 3;
 
     /// <summary>Adds the game's scenes to the list in build-index order.</summary>
     public static void Define(GameEngine engine)

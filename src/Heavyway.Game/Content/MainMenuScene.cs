@@ -15,15 +15,6 @@ public static class MainMenuScene
 {
     private const float ColumnWidth = 440f;
 
-    private static readonly string[] RoadTips =
-    {
-        "Brake early with a full trailer: forty tonnes take their time to stop.",
-        "Take corners wide so the trailer's inner wheels clear the kerb.",
-        "The clock pays a bonus for every second left when you finish.",
-        "Buy faster trucks in the garage with the cash your deliveries earn.",
-        "Park the whole rig inside both bay markers to finish a parking job.",
-    };
-
     public static void Build(Scene scene)
     {
         MenuYard.Build(scene);
@@ -101,14 +92,14 @@ public static class MainMenuScene
         UiFactory.Place(box, new Vector2(1f, 0f), new Vector2(-28f, 28f), new Vector2(460f, 112f));
         var heading = UiFactory.Label(box.Transform, "Heading", "ROAD TIP", 18f, MenuStyle.Amber, TextAlignment.TopLeft, bold: true);
         heading.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(20f, 14f), new Vector2(300f, 24f));
-        var view = UiFactory.PagedView(box.Transform, "Tips", RoadTips.Length, arrows: false);
+        var view = UiFactory.PagedView(box.Transform, "Tips", MenuKit.RoadTips.Length, arrows: false);
         view.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(460f, 76f));
-        for (int i = 0; i < RoadTips.Length; i++)
+        for (int i = 0; i < MenuKit.RoadTips.Length; i++)
         {
-            var tip = MenuKit.Body(view.Content!.Transform.GetChild(i), "Tip", RoadTips[i], 19f, TextAlignment.TopLeft);
+            var tip = MenuKit.Body(view.Content!.Transform.GetChild(i), "Tip", MenuKit.RoadTips[i], 19f, TextAlignment.TopLeft);
             tip.GetBehaviour<UiRect>()!.Stretch(0f).Size = new Vector2(-40f, -14f);
         }
-        view.Object.AddBehaviour<ChangeMyScreen>().limit = RoadTips.Length - 1;
+        view.Object.AddBehaviour<ChangeMyScreen>().limit = MenuKit.RoadTips.Length - 1;
     }
 
     private static void BuildBanner(Transform root)

@@ -18,13 +18,15 @@ public static class MenuKit
     public const int LoadingSortOrder = 100;
     public const int DialogSortOrder = 50;
 
-    private static readonly string[] Tips =
+    /// <summary>Driving tips for the loading screens and the menu's tip box.</summary>
+    public static readonly string[] RoadTips =
     {
-        "Ease off before the bends: a loaded trailer pushes.",
-        "Swing wide at corners so the trailer's wheels clear the kerb.",
+        "Brake early with a full trailer: forty tonnes take their time to stop.",
+        "Take corners wide so the trailer's inner wheels clear the kerb.",
         "Stuck? The reset button puts the rig back at the last checkpoint.",
-        "Cash from every level buys the next truck in the garage.",
+        "Buy faster trucks in the garage with the cash your deliveries earn.",
         "Stop fully at a bus stop before the doors will open.",
+        "Park the whole rig inside both bay markers to finish a parking job.",
     };
 
     /// <summary>
@@ -119,7 +121,7 @@ public static class MenuKit
         UiFactory.Place(title, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(700f, 56f));
         var bar = UiFactory.ProgressBar(root, "Bar", 0f);
         bar.Transform.Parent!.Object.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 112f), new Vector2(560f, 22f));
-        var tip = UiFactory.Label(root, "Tip", Tips[(targetIndex + name.Length) % Tips.Length], 22f, MenuStyle.TextDim);
+        var tip = UiFactory.Label(root, "Tip", RoadTips[(targetIndex + name.Length) % RoadTips.Length], 22f, MenuStyle.TextDim);
         UiFactory.Place(tip, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(900f, 60f));
         var loading = canvas.Object.AddBehaviour<LoadingManager>();
         loading.loadingSceneIndex = targetIndex;
