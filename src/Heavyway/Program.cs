@@ -1,5 +1,7 @@
 using Heavyway;
 using Heavyway.Game.Content;
+using Heavyway.Game.Missions;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Services;
@@ -19,11 +21,21 @@ if (options.ShowHelp)
 
 var log = new GameLog(Console.WriteLine);
 var prefs = FilePreferenceStore.Open(options.PrefsPath ?? FilePreferenceStore.DefaultPath(), log);
+if (options.MissionLevel is { } missionLevel) prefs.SetInt(SaveKeys.LevelNumber, missionLevel);
+if (options.Difficulty is { } difficulty) prefs.SetInt(SaveKeys.Difficulty, difficulty);
+bool missionAutopilot = options.Autopilot && options.SceneName == MissionScene.Name;
+MissionAutopilot.Drives = missionAutopilot;
 
 if (options.Headless)
 {
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, prefs, log);
     if (!GameScenes.Start(host.Engine, options.SceneName, graphics: false)) return 2;
+    if (missionAutopilot)
+    {
+        int outcome = MissionAutopilot.RunHeadless(host, Console.WriteLine);
+        host.Dispose();
+        return outcome;
+    }
     int frames = options.Frames ?? 600;
     for (int i = 0; i < frames && !host.Engine.QuitRequested && !host.Os.QuitRequested; i++) host.RunFrame();
     host.Dispose();

@@ -10,6 +10,8 @@ public static class GameScenes
     {
         engine.Scenes.Define("demo", DemoScene.Build);
         engine.Scenes.Define(FreeDriveScene.Name, FreeDriveScene.Build);
+        engine.Scenes.Define(MissionMenuScene.Name, MissionMenuScene.Build);
+        engine.Scenes.Define(MissionScene.Name, MissionScene.Build);
         if (sceneName == null)
         {
             engine.Scenes.LoadScene(0);
