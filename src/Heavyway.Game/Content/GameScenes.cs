@@ -21,6 +21,8 @@ public static class GameScenes
         engine.Scenes.Define("demo", DemoScene.Build);
         engine.Scenes.Define(FreeDriveScene.Name, FreeDriveScene.Build);
         engine.Scenes.Define("testtrack", TestTrackScene.Build);
+        engine.Scenes.Define(MissionMenuScene.Name, MissionMenuScene.Build);
+        engine.Scenes.Define(MissionScene.Name, MissionScene.Build);
     }
 
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>
