@@ -22,7 +22,7 @@ public sealed class RenderBenchmark : IBenchmark
 
     public string Name => "render";
 
-    public string Description => "frames per second at 1280x720 (under Xvfb): demo yard, 2,000 props separate and merged; goal 60 fps";
+    public string Description => "[FRAMES [QUALITY]] frames per second at 1280x720 (under Xvfb): demo yard, 2,000 props separate and merged; goal 60 fps";
 
     private sealed record Scenario(string Label, Action<Scene> Build);
 
@@ -70,11 +70,15 @@ public sealed class RenderBenchmark : IBenchmark
             new("2,000 props, separate", s => PropField(s, merged: false)),
             new("2,000 props, merged", s => PropField(s, merged: true)),
         };
+        // Quality 2 leaves no prop of the field out; lower levels drop small ones in the distance.
+        int quality = args.Count > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int q) ? q : 2;
         var log = new GameLog(line => { if (line.StartsWith("Exception", StringComparison.Ordinal)) Console.WriteLine(line); });
         var runner = new Runner(scenarios, 60, frames);
         var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = 1f / 60f, MaxFrames = runner.TotalFrames }, new MemoryPreferenceStore(), log);
         host.Engine.AddSystem(runner);
         host.OpenWindow();
+        host.Engine.GetSystem<QualitySettings>()!.Level = quality;
+        Console.WriteLine("render: quality level " + host.Engine.GetSystem<QualitySettings>()!.Level + ", " + frames + " frames per scene");
         host.Run();
 
         double propsFps = 0;

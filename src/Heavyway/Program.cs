@@ -1,6 +1,8 @@
 using Heavyway;
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
+using Heavyway.Game.Missions;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Services;
@@ -24,12 +26,24 @@ CareerAutopilot.engaged = options.Autopilot;
 CareerAutopilot.quitWhenDone = options.Autopilot && options.Headless;
 
 var log = new GameLog(Console.WriteLine);
+string? sceneName = options.DriveDemo ? options.SceneName ?? FreeDriveScene.Name : options.SceneName;
 var prefs = FilePreferenceStore.Open(options.PrefsPath ?? FilePreferenceStore.DefaultPath(), log);
+if (options.MissionLevel is { } missionLevel) prefs.SetInt(SaveKeys.LevelNumber, missionLevel);
+if (options.Difficulty is { } difficulty) prefs.SetInt(SaveKeys.Difficulty, difficulty);
+bool missionAutopilot = options.Autopilot && options.SceneName == MissionScene.Name;
+MissionAutopilot.Drives = missionAutopilot;
 
 if (options.Headless)
 {
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, prefs, log);
-    if (!GameScenes.Start(host.Engine, options.SceneName, graphics: false)) return 2;
+    if (options.DriveDemo) host.Engine.InputSource = new FreeDriveDemo(host.Engine.Time);
+    if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return 2;
+    if (missionAutopilot)
+    {
+        int outcome = MissionAutopilot.RunHeadless(host, Console.WriteLine);
+        host.Dispose();
+        return outcome;
+    }
     // The autopilot ends the run itself; the cap only guards a scene it is not in.
     const float AutopilotFrameCapSeconds = 900f;
     int frames = options.Frames ?? (options.Autopilot ? (int)(AutopilotFrameCapSeconds / host.FrameTime) : 600);
@@ -64,5 +78,6 @@ var desktop = new DesktopHost(new DesktopHostOptions
     ScreenshotPath = options.ScreenshotPath,
 }, prefs, log);
 desktop.OpenWindow();
-if (!GameScenes.Start(desktop.Engine, options.SceneName, graphics: true)) return 2;
+if (options.DriveDemo) desktop.Engine.InputSource = new FreeDriveDemo(desktop.Engine.Time);
+if (!GameScenes.Start(desktop.Engine, sceneName, graphics: true)) return 2;
 return desktop.Run();

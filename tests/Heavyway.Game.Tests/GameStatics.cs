@@ -18,6 +18,9 @@ public abstract class GameStatics : IDisposable
         starFxController.ResetClassState();
         tutorial.ResetClassState();
         HaulTruckJoint.ResetClassState();
+        gateManager.ResetClassState();
+        busFinderIncomplete.ResetClassState();
+        myWayPoints.ResetClassState();
         CareerAutopilot.ResetClassState();
     }
 

@@ -79,8 +79,8 @@ public static class CarModel
         AddGauge(scene, root.Transform, RpmNeedleName, new Vector3(DriverX + 0.09f, 1.12f, 0.5f), trimMat);
 
         var eye = scene.CreateObject(DriverEyeName, root.Transform);
-        eye.Transform.LocalPosition = new Vector3(DriverX, 1.3f, -0.16f);
-        eye.Transform.LocalEulerAngles = new Vector3(22f, 0f, 0f);
+        eye.Transform.LocalPosition = new Vector3(DriverX, 1.38f, -0.3f);
+        eye.Transform.LocalEulerAngles = new Vector3(15f, 0f, 0f);
         return new VehicleModel(root, body, paintMat, wheels, null);
     }
 
@@ -106,7 +106,13 @@ public static class CarModel
         var b = new MeshBuilder();
         var white = Color.White;
         var shade = Color.FromHex(0xDADADA);
-        b.AddTaperedBox(new Vector3(0f, 0.7f, 0.02f), new Vector3(1.78f, 0.62f, 4.2f), new Vector2(0.98f, 0.97f), Vector2.Zero, white);
+        // Lower body round an open cabin: nose, tail and the two door sides, so from the driver's
+        // seat the floor, seats and door cards show instead of the top of one big box.
+        b.AddBox(new Vector3(0f, 0.7f, 1.435f), new Vector3(1.78f, 0.62f, 1.37f), white);
+        b.AddBox(new Vector3(0f, 0.7f, -1.765f), new Vector3(1.78f, 0.62f, 0.63f), white);
+        b.AddBox(new Vector3(-0.835f, 0.7f, -0.35f), new Vector3(0.11f, 0.62f, 2.2f), white);
+        b.AddBox(new Vector3(0.835f, 0.7f, -0.35f), new Vector3(0.11f, 0.62f, 2.2f), white);
+        b.AddBox(new Vector3(0f, 0.42f, -0.35f), new Vector3(1.6f, 0.06f, 2.2f), shade);
         // Bonnet sloping down to the nose.
         b.AddTaperedBox(new Vector3(0f, 1.06f, 1.45f), new Vector3(1.7f, 0.1f, 1.3f), new Vector2(0.96f, 0.9f), new Vector2(0f, -0.05f), shade);
         b.AddBox(new Vector3(0f, 1.475f, -0.36f), new Vector3(1.32f, 0.05f, 1.38f), white);
@@ -143,9 +149,11 @@ public static class CarModel
             b.AddBox(new Vector3(s * 0.9f, 0.5f, 0f), new Vector3(0.04f, 0.14f, 2.3f), plastic);
             b.AddBox(new Vector3(s * 0.7f, 0.92f, 0f), new Vector3(0.06f, 0.26f, 0.6f), dash);
             // Door cards, seen from the cabin.
-            b.AddBox(new Vector3(s * 0.8f, 0.85f, -0.3f), new Vector3(0.05f, 0.36f, 1.9f), seat);
+            b.AddBox(new Vector3(s * 0.76f, 0.8f, -0.35f), new Vector3(0.05f, 0.42f, 2.1f), seat);
         }
-        b.AddBox(new Vector3(0f, 0.4f, -0.2f), new Vector3(1.55f, 0.05f, 2.5f), plastic);
+        b.AddBox(new Vector3(0f, 0.47f, -0.35f), new Vector3(1.55f, 0.04f, 2.2f), plastic);
+        // Footwell bulkhead under the dashboard.
+        b.AddBox(new Vector3(0f, 0.72f, 0.72f), new Vector3(1.56f, 0.56f, 0.03f), plastic);
         b.AddTaperedBox(new Vector3(0f, 0.96f, 0.66f), new Vector3(1.52f, 0.2f, 0.36f), new Vector2(1f, 0.7f), new Vector2(0f, -0.05f), dash);
         b.AddBox(new Vector3(DriverX, 1.1f, 0.56f), new Vector3(0.42f, 0.1f, 0.12f), plastic);
         b.AddCylinder(SteeringWheelCentre + new Vector3(0f, -0.04f, 0.12f), new Vector3(DriverX, 0.98f, 0.6f), 0.035f, 8, plastic);

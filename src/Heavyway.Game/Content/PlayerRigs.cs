@@ -77,7 +77,7 @@ internal static class PlayerRigs
         var root = VehicleRoot(scene, parent, "p5", BusMass);
         Solid(root, new Vector3(0, 1.75f, 0), new Vector3(BusModel.Width, 2.6f, BusModel.Length));
         root.GetBehaviour<Rigidbody>()!.CenterOfMass = new Vector3(0, 1.0f, 0.3f);
-        var model = BusModel.Build(scene, root.Transform, Color.FromHex(0xE8772E), "Model");
+        var model = BusModel.Build(scene, root.Transform, CareerTrucks.BusPaint, "Model");
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius);
         var vehicle = Controller(root, BusMass, 1900f, 80f);
         vehicle.MaxSteerAngle = 40f;

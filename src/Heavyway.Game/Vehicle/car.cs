@@ -50,6 +50,9 @@ public sealed class car : Behaviour
     public int i;
     public Quaternion rot = Quaternion.Identity;
 
+    /// <summary>The cockpit view's lens: wide, as the driver sees the wheel and the road at once.</summary>
+    public float interiorFieldOfView = 70f;
+
     private Rigidbody? _body;
     private hands? _driver;
     private readonly List<Material> _lightMaterials = new();
@@ -125,19 +128,21 @@ public sealed class car : Behaviour
         {
             var view = cams[InteriorView].Transform;
             main.Transform.SetPositionAndRotation(view.Position, view.Rotation);
+            main.FieldOfView = interiorFieldOfView;
         }
     }
 
-    /// <summary>Throttle from "Vertical" to the driven wheels.</summary>
+    /// <summary>Throttle from "Vertical" to the driven wheels; wheels the hand brake holds get none.</summary>
     public void control()
     {
         torque = DriveTorque(Input.GetAxis("Vertical"), RollingBackward);
-        SetMotor(WheelRearLeft, torque);
-        SetMotor(WheelRearRight, torque);
+        float driving = braked ? 0f : torque;
+        SetMotor(WheelRearLeft, driving);
+        SetMotor(WheelRearRight, driving);
         if (fourWheelDrive)
         {
-            SetMotor(WheelFrontLeft, torque);
-            SetMotor(WheelFrontRight, torque);
+            SetMotor(WheelFrontLeft, driving);
+            SetMotor(WheelFrontRight, driving);
         }
     }
 

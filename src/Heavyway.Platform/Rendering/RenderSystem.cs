@@ -216,6 +216,7 @@ public sealed unsafe class RenderSystem : HostSystem
         var nU = Vector3.Normalize(u - f * ty);
         var nD = Vector3.Normalize(-u - f * ty);
         int mask = cam.CullingMask;
+        float detailSq = _quality!.DetailDistance * _quality.DetailDistance;
         foreach (var reg in _registries)
         {
             var list = reg.Renderers;
@@ -230,6 +231,7 @@ public sealed unsafe class RenderSystem : HostSystem
                 float radius = b.Extents.Length();
                 float z = Vector3.Dot(d, f);
                 if (z < -radius || z - radius > far) continue;
+                if (radius < QualitySettings.SmallRadius && d.LengthSquared() > detailSq) continue;
                 if (Vector3.Dot(d, nR) > radius || Vector3.Dot(d, nL) > radius || Vector3.Dot(d, nU) > radius || Vector3.Dot(d, nD) > radius) continue;
                 if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
                 _items[_itemCount++] = new DrawItem
