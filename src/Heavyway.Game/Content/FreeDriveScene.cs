@@ -115,7 +115,7 @@ public static class FreeDriveScene
             wheels[i] = w;
 
             var smoke = scene.CreateObject("Tyre Smoke", o.Transform);
-            smoke.Transform.LocalPosition = new Vector3(0f, -0.5f, -0.1f);
+            smoke.Transform.LocalPosition = new Vector3(0f, -0.25f, -0.15f);
             var emitter = ParticlePresets.Smoke(smoke.AddBehaviour<ParticleEmitter>());
             emitter.StartColor = new Color(0.86f, 0.86f, 0.88f, 0.7f);
             emitter.EndColor = new Color(0.9f, 0.9f, 0.92f, 0f);
