@@ -292,13 +292,13 @@ public static class MissionScene
     private static void Jeep(Scene scene, Transform parent, string name, Vector3 at)
     {
         var target = Breakable(scene, parent, name, at, MissionModels.Jeep, MissionModels.JeepWreck, MissionModels.JeepSize, task: false);
+        target.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
         var body = target.Object.AddBehaviour<Rigidbody>();
-        body.IsKinematic = true;
-        body.Mass = 2500f;
+        body.Mass = 3000f;
         var patrol = target.Object.AddBehaviour<PatrolRoute>();
-        patrol.From = at + new Vector3(-9f, 0f, 0f);
-        patrol.To = at + new Vector3(9f, 0f, 0f);
-        patrol.Speed = 3f;
+        patrol.From = at + new Vector3(-6f, 0f, 0f);
+        patrol.To = at + new Vector3(6f, 0f, 0f);
+        patrol.Speed = 1.5f;
         patrol.Target = target;
     }
 

@@ -36,6 +36,9 @@ public sealed class MissionAutopilot : Behaviour
     private float _replan;
     private float _stuck;
     private float _reverse;
+    private float _reverseSteer;
+    private float _closest = float.MaxValue;
+    private float _sinceCloser;
 
     public static void Reset() => Drives = false;
 
@@ -75,24 +78,64 @@ public sealed class MissionAutopilot : Behaviour
         if (_reverse > 0f)
         {
             _reverse -= dt;
-            Apply(vehicle, new DriveCommand(-0.7f, -vehicle.Steer, 0f, false));
+            Apply(vehicle, new DriveCommand(-0.7f, _reverseSteer, 0f, false));
             return;
         }
-        var command = _driver.Step(vehicle.Transform.Position, vehicle.Transform.Forward, vehicle.ForwardSpeed, coupled: true, delivered: false);
+        var position = vehicle.Transform.Position;
+        var command = _driver.Step(position, vehicle.Transform.Forward, vehicle.ForwardSpeed, coupled: true, delivered: false);
+        float heading = HeadingError(vehicle.Transform, _goal!.Position);
+        float distance = Vector3.Distance(position, _goal.Position);
+        // Too close to swing round onto it: back off, turning the nose towards it, and charge again.
+        if (distance < 18f && MathF.Abs(heading) > 50f && vehicle.ForwardSpeed < 3f)
+        {
+            _reverse = 3.5f;
+            _reverseSteer = -MathF.Sign(heading);
+        }
+        // A hard turn is taken slowly, so the truck does not circle round its target.
+        else if (MathF.Abs(heading) > 30f && vehicle.ForwardSpeed > 5f) command = new DriveCommand(0f, command.Steer, 0.5f, false);
+        // Stuck: pressing on without moving, or no closer to the goal for a while.
         _stuck = command.Accelerate > 0.2f && MathF.Abs(vehicle.ForwardSpeed) < 0.6f ? _stuck + dt : 0f;
-        if (_stuck > 1.5f)
+        if (distance < _closest - 2f)
+        {
+            _closest = distance;
+            _sinceCloser = 0f;
+        }
+        else _sinceCloser += dt;
+        if (_stuck > 1.5f || _sinceCloser > 5f)
         {
             _stuck = 0f;
+            _sinceCloser = 0f;
+            _closest = float.MaxValue;
             _reverse = 3.5f;
+            _reverseSteer = 0f;
+            // Stuck against an enemy that did not give: a grenade settles it.
+            if (distance < 14f && EnemyCounter._instance is { EnemiesLeft: > 0 }) Player.ThrowGrenade();
         }
         Apply(vehicle, command);
     }
 
+    /// <summary>Degrees from the vehicle's heading to the point, positive to the right.</summary>
+    private static float HeadingError(Transform vehicle, Vector3 point)
+    {
+        var f = vehicle.Forward;
+        var to = point - vehicle.Position;
+        float cross = f.Z * to.X - f.X * to.Z;
+        float dot = f.X * to.X + f.Z * to.Z;
+        return MathF.Atan2(cross, dot) * (180f / MathF.PI);
+    }
+
+    /// <summary>Sets the pedals; the gearbox keeps its direction while rolling, so a change of direction brakes first.</summary>
     private static void Apply(VehicleController vehicle, in DriveCommand c)
     {
-        vehicle.ThrottleInput = c.Accelerate;
+        float throttle = c.Accelerate, brake = c.Brake;
+        if ((throttle > 0.05f && vehicle.ForwardSpeed < -0.8f) || (throttle < -0.05f && vehicle.ForwardSpeed > 0.8f))
+        {
+            throttle = 0f;
+            brake = 1f;
+        }
+        vehicle.ThrottleInput = throttle;
         vehicle.SteerInput = c.Steer;
-        vehicle.BrakeInput = c.Brake;
+        vehicle.BrakeInput = brake;
         vehicle.HandbrakeInput = c.Handbrake ? 1f : 0f;
     }
 
@@ -104,13 +147,17 @@ public sealed class MissionAutopilot : Behaviour
         {
             _goal = goal;
             _driver = null;
+            _closest = float.MaxValue;
+            _sinceCloser = 0f;
         }
         if (goal == null) return;
-        var to = goal.Position - from;
+        var aim = goal.Position;
+        if (goal.Object.GetBehaviour<PatrolRoute>() is { } patrol) aim += patrol.Velocity * (Vector3.Distance(aim, from) / 10f);
+        var to = aim - from;
         to.Y = 0f;
         var dir = to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.UnitZ;
         _route[0] = from;
-        _route[1] = goal.Position + dir * Overshoot;
+        _route[1] = aim + dir * Overshoot;
         _driver = new AutopilotDriver(_route, null) { CruiseSpeed = 12f, CornerSpeed = 7f };
     }
 
@@ -122,7 +169,7 @@ public sealed class MissionAutopilot : Behaviour
         _targets.Clear();
         Scenes.FindAllBehaviours(_targets);
         foreach (var t in _targets)
-            if (t.IsTask != enemiesLeft && IsOpen(t.Transform)) Closer(t.Transform, from, ref best, ref bestDistance);
+            if (t.IsTask != enemiesLeft && IsOpen(t.Transform)) Closer(t.Transform, from, ref best, ref bestDistance, t.GetBehaviour<Watchtower>() != null ? 0.6f : 1f);
         if (enemiesLeft) return best;
         _pickups.Clear();
         Scenes.FindAllBehaviours(_pickups);
@@ -135,9 +182,10 @@ public sealed class MissionAutopilot : Behaviour
         return best;
     }
 
-    private static void Closer(Transform t, Vector3 from, ref Transform? best, ref float bestDistance)
+    /// <summary>Keeps the nearer of two goals; a weight below 1 makes a goal count as nearer (towers fire back).</summary>
+    private static void Closer(Transform t, Vector3 from, ref Transform? best, ref float bestDistance, float weight = 1f)
     {
-        float d = Vector3.DistanceSquared(t.Position, from);
+        float d = Vector3.DistanceSquared(t.Position, from) * weight;
         if (d >= bestDistance) return;
         bestDistance = d;
         best = t;

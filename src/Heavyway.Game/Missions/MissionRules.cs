@@ -14,11 +14,11 @@ public static class MissionRules
     public const float GrenadeRadius = 18f;
 
     /// <summary>Watchtowers fire at a vehicle within this range, once every <see cref="TowerInterval"/> seconds.</summary>
-    public const float TowerRange = 45f;
-    public const float TowerInterval = 2.5f;
+    public const float TowerRange = 35f;
+    public const float TowerInterval = 3f;
 
-    private static readonly float[] RamSpeeds = { 12f, 16f, 20f };
-    private static readonly float[] TowerDamages = { 3f, 5f, 7f };
+    private static readonly float[] RamSpeeds = { 12f, 15f, 18f };
+    private static readonly float[] TowerDamages = { 2f, 3f, 4f };
 
     private static int Tier(int difficulty) => Math.Clamp(difficulty, 0, RamSpeeds.Length - 1);
 

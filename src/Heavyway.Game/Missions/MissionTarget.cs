@@ -44,6 +44,12 @@ public sealed class MissionTarget : Behaviour
         Object.GetBehavioursInChildren(_colliders);
         foreach (var c in _colliders)
             if (!c.IsTrigger) c.Enabled = false;
+        // A wreck without its box would fall through the ground: it stays where it stopped.
+        if (GetBehaviour<Rigidbody>() is { } body)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.IsKinematic = true;
+        }
         Intact?.SetActive(false);
         Wreckage?.SetActive(true);
         Explosion?.Burst(Explosion.BurstCount);

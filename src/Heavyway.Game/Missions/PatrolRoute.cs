@@ -4,7 +4,10 @@ using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Missions;
 
-/// <summary>An enemy jeep driving back and forth between two points on a kinematic body, until it is wrecked.</summary>
+/// <summary>
+/// An enemy jeep driving back and forth between two points, until it is wrecked. Its body is a
+/// real one that a rammer shoves aside; the patrol only keeps setting its speed along the line.
+/// </summary>
 public sealed class PatrolRoute : Behaviour
 {
     public Vector3 From;
@@ -18,22 +21,23 @@ public sealed class PatrolRoute : Behaviour
 
     protected override void OnStart() => _body = GetBehaviour<Rigidbody>();
 
+    /// <summary>The velocity the patrol drives at now (zero once wrecked).</summary>
+    public Vector3 Velocity { get; private set; }
+
     protected override void OnFixedStep()
     {
-        if (_body == null || Target is { Destroyed: true }) return;
-        var goal = _back ? From : To;
-        var here = Transform.Position;
-        var to = goal - here;
-        to.Y = 0f;
-        float d = to.Length();
-        if (d < 0.5f)
+        if (_body == null || Target is { Destroyed: true })
         {
-            _back = !_back;
+            Velocity = Vector3.Zero;
             return;
         }
-        var dir = to / d;
-        float step = MathF.Min(d, Speed * Time.DeltaTime);
-        _body.MovePosition(here + dir * step);
-        _body.MoveRotation(MathConventions.Euler(0f, MathF.Atan2(dir.X, dir.Z) * (180f / MathF.PI), 0f));
+        var goal = _back ? From : To;
+        var to = goal - Transform.Position;
+        to.Y = 0f;
+        float d = to.Length();
+        if (d < 0.5f) _back = !_back;
+        Velocity = d > 1e-3f ? to / d * Speed : Vector3.Zero;
+        _body.Velocity = new Vector3(Velocity.X, _body.Velocity.Y, Velocity.Z);
+        _body.AngularVelocity = Vector3.Zero;
     }
 }
