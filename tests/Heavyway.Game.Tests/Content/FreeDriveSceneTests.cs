@@ -1,3 +1,4 @@
+using System.Numerics;
 using Heavyway.Game.Cameras;
 using Heavyway.Game.Content;
 using Heavyway.Game.Menus;
@@ -44,5 +45,25 @@ public sealed class FreeDriveSceneTests : GameStatics
 
         Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == SceneNames.StartMenu, 10f));
         Assert.Null(SmoothCameraAdvanced.instance);
+    }
+
+    [Fact]
+    public void driving_into_the_north_wall_plays_the_crash_its_impact_calls_for()
+    {
+        SmoothCameraAdvanced.instance = null;
+        using var host = new HeadlessHost(0.02f);
+        host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
+        var root = host.Scenes.Find(FreeDriveScene.CarName)!;
+        root.Position = new Vector3(0f, 0.05f, 35f);
+        var crash = root.GetBehaviour<collisionSound>()!;
+        host.RunFrames(10);
+
+        host.Input.Hold(Key.W);
+        Assert.True(host.RunUntil(() => crash.colAudio!.IsPlaying, 10f), "no crash before the wall");
+
+        var kind = collisionSound.Choose(crash.impactSpeed, crash.middleDamage, crash.greatDamage, out float volume);
+        Assert.NotEqual(CrashSound.None, kind);
+        Assert.Same(kind == CrashSound.Heavy ? crash.greatSound[0] : crash.middleSound[0], crash.colAudio!.Clip);
+        Assert.Equal(volume, crash.colAudio.Volume, 3);
     }
 }
