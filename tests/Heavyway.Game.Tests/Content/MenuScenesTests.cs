@@ -192,4 +192,40 @@ public sealed class MenuScenesTests : GameStatics
         }
         Assert.True(checkedCount >= 2);
     }
+
+    [Fact]
+    public void Levels_five_and_eight_are_the_bus_routes()
+    {
+        var routes = new List<int>();
+        for (int level = 0; level < LevelMapPanel.LevelCount; level++)
+            if (CareerTrucks.IsBusRoute(level)) routes.Add(level);
+        Assert.Equal(new[] { 4, 7 }, routes);
+        Assert.Equal(4, CareerTrucks.BusIndex);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 0, 1, 2, 3 })]
+    [InlineData(3, new[] { 0, 1, 2, 3 })]
+    [InlineData(4, new[] { 4 })]
+    [InlineData(7, new[] { 4 })]
+    [InlineData(9, new[] { 0, 1, 2, 3 })]
+    public void The_garage_offers_the_bus_on_a_bus_route_and_the_trucks_everywhere_else(int level, int[] offered)
+    {
+        using var host = Open(SceneNames.Garage, _ => Game.Level.PlayerPositionManager.currentLevel = level);
+        var garage = host.Scenes.FindFirstBehaviour<vehicleLockManager>()!;
+
+        // It opens on the first vehicle that drives the level, owned from the start.
+        Assert.Equal(offered[0], garage.index);
+        Assert.False(garage.cars[offered[0]].isLocked);
+        Assert.True(garage.playBTN!.ActiveSelf);
+
+        var seen = new SortedSet<int>();
+        for (int n = 0; n < CareerTrucks.Count; n++)
+        {
+            seen.Add(garage.index);
+            garage.moveRight();
+        }
+        Assert.Equal(offered, seen);
+        Assert.Equal(offered.Length > 1, host.Scenes.Find("Next") != null);
+    }
 }
