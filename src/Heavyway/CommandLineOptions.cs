@@ -37,7 +37,8 @@ public sealed class CommandLineOptions
           --prefs PATH         keep preferences in the file PATH
           --fixed-dt SECONDS   step this frame time instead of the wall clock (repeatable runs)
           --level N            play career level N (0 to 9) in the level scene
-          --truck K            play with truck K of the garage (0 to 4; 4 is the bus)
+          --truck K            play with truck K of the garage (0 to 4; 4 is the bus); without
+                               it a bus route (levels 4 and 7) takes the bus, any other level truck 0
           --mission-level N    play mission level N (1 to 10) in the missions scene
           --difficulty D       mission tier D: 0 easy, 1 medium, 2 hard
           --autopilot          the game drives the level by itself; headless, it exits 0 when
