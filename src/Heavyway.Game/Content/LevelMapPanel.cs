@@ -26,7 +26,9 @@ public static class LevelMapPanel
         page.RaycastTarget = true;
         var root = page.Transform;
 
-        // The highlight first, so its start sets the starting page before the locks send the view on.
+        // The highlight first, so its start sets the starting page before the locks send the view on:
+        // the locks' page wins. With one level per page the newest open level is the one a player
+        // goes on with, while the highlight's 0 / 3 / 7 table counts pages of several levels.
         var outline = page.Object.AddBehaviour<LEVELOUTLINE>();
         var locks = page.Object.AddBehaviour<LevelLockManager>();
 
