@@ -228,4 +228,25 @@ public sealed class MenuScenesTests : GameStatics
         Assert.Equal(offered, seen);
         Assert.Equal(offered.Length > 1, host.Scenes.Find("Next") != null);
     }
+
+    [Theory]
+    [InlineData("Back Loading")]
+    [InlineData("Next Level Loading")]
+    [InlineData("Reloading")]
+    public void A_loading_screen_in_the_level_covers_the_tutorial_and_takes_its_clicks(string panel)
+    {
+        using var host = Open(LevelScene.Name);
+        Assert.True(host.RunUntil(() => host.Scenes.Find("Tutorial OK") != null, 5f), "the tutorial never asked");
+        host.RunFrames(2);
+        var ok = host.Scenes.Find("Tutorial OK")!.GetBehaviour<UiRect>()!.ScreenRect.Center;
+        var ui = host.Engine.GetSystem<UiSystem>()!;
+        Assert.NotNull(ui.HitTest(ok)?.Object.GetBehaviourInParent<Button>());
+
+        var gm = Game.Level.GameManager.instance!;
+        var loading = panel switch { "Back Loading" => gm.backLoading, "Next Level Loading" => gm.NextLevelLoading, _ => gm.ReLOADING_Pnl };
+        loading!.SetActive(true);
+        host.RunFrame();
+
+        Assert.Null(ui.HitTest(ok)?.Object.GetBehaviourInParent<Button>());
+    }
 }
