@@ -8,7 +8,9 @@ public static class GameScenes
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>
     public static bool Start(GameEngine engine, string? sceneName, bool graphics)
     {
+        Traffic.GameLayers.Define();
         engine.Scenes.Define("demo", DemoScene.Build);
+        engine.Scenes.Define(TrafficScene.Name, TrafficScene.Build);
         if (sceneName == null)
         {
             engine.Scenes.LoadScene(0);
