@@ -1,5 +1,6 @@
 using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
+using Heavyway.Game.Objectives;
 
 namespace Heavyway.Game.Tests;
 
@@ -16,6 +17,11 @@ public abstract class GameStatics : IDisposable
         TruckSwitchManager.ResetClassState();
         starFxController.ResetClassState();
         tutorial.ResetClassState();
+        HaulTruckJoint.ResetClassState();
+        gateManager.ResetClassState();
+        busFinderIncomplete.ResetClassState();
+        myWayPoints.ResetClassState();
+        CareerAutopilot.ResetClassState();
     }
 
     public virtual void Dispose()

@@ -36,8 +36,8 @@ public static class DemoScene
 
         var camObj = scene.CreateObject("Main Camera");
         camObj.Tag = Camera.MainCameraTag;
-        camObj.Transform.Position = new Vector3(-19f, 6.2f, -12f);
-        camObj.Transform.LookAt(new Vector3(-2f, 2.2f, 6f));
+        camObj.Transform.Position = new Vector3(-15f, 4.6f, -5.5f);
+        camObj.Transform.LookAt(new Vector3(-2.5f, 2.4f, 7f));
         camObj.AddBehaviour<Camera>().FieldOfView = 55f;
 
         BuildHud(scene, truck.Paint);
@@ -74,7 +74,7 @@ public static class DemoScene
 
     private static void BuildScenery(Scene scene)
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { SkipDownFaces = true };
         b.PushTransform(new Vector3(0f, 0f, 25.5f + WarehouseModel.DockDepth));
         WarehouseModel.Add(b);
         b.PopTransform();
@@ -130,16 +130,18 @@ public static class DemoScene
 
         // Title, top left.
         var title = UiFactory.Panel(root, "Title Panel");
-        UiFactory.Place(title, new Vector2(0f, 0f), new Vector2(24f, 20f), new Vector2(360f, 92f));
-        var name = UiFactory.Label(title.Transform, "Title", "HEAVYWAY", 44f, UiTheme.Accent, TextAlignment.TopLeft, bold: true);
+        UiFactory.Place(title, new Vector2(0f, 0f), new Vector2(24f, 20f), new Vector2(320f, 92f));
+        var name = UiFactory.Label(title.Transform, "Title", "HEAVYWAY", 38f, UiTheme.Accent, TextAlignment.TopLeft, bold: true);
         name.Shadow = true;
-        name.GetBehaviour<UiRect>()!.Stretch(16f);
-        var sub = UiFactory.Label(title.Transform, "Subtitle", "North depot \u2022 yard 3", 20f, UiTheme.TextDim, TextAlignment.BottomLeft);
-        sub.GetBehaviour<UiRect>()!.Stretch(16f);
+        name.GetBehaviour<UiRect>()!.Stretch(12f);
+        name.GetBehaviour<UiRect>()!.AnchoredPosition = new Vector2(6f, -2f);
+        var sub = UiFactory.Label(title.Transform, "Subtitle", "North depot \u2022 yard 3", 18f, UiTheme.TextDim, TextAlignment.BottomLeft);
+        sub.GetBehaviour<UiRect>()!.Stretch(12f);
+        sub.GetBehaviour<UiRect>()!.AnchoredPosition = new Vector2(6f, 0f);
 
         // Objective with the countdown ring, top centre.
         var objective = UiFactory.Panel(root, "Objective Panel");
-        UiFactory.Place(objective, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(440f, 92f));
+        UiFactory.Place(objective, new Vector2(0.5f, 0f), new Vector2(-10f, 20f), new Vector2(440f, 92f));
         var ringBack = UiFactory.Image(objective.Transform, "Ring Back", UiSprites.Ring, UiTheme.Track);
         UiFactory.Place(ringBack, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(68f, 68f));
         var ring = UiFactory.Image(objective.Transform, "Ring", UiSprites.Ring, UiTheme.Accent);

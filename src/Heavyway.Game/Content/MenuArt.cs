@@ -49,6 +49,28 @@ public static class MenuArt
         return p.ToTexture("banner " + kind);
     }
 
+    /// <summary>A five-pointed rating star: amber when lit, slate with a grey rim when not.</summary>
+    public static Texture Star(bool lit, int size = 128)
+    {
+        var p = new ArtPainter(size, size);
+        p.Polygon(lit ? MenuStyle.AmberDark : Color.FromHex(0x59616d), StarPoints(0.5f, 0.53f, 0.48f, 0.2f));
+        p.Polygon(lit ? MenuStyle.Amber : Color.FromHex(0x2c3643), StarPoints(0.5f, 0.53f, 0.42f, 0.175f));
+        if (lit) p.Polygon(MenuStyle.Sun, StarPoints(0.47f, 0.47f, 0.16f, 0.07f));
+        return p.ToTexture(lit ? "lit star" : "unlit star");
+    }
+
+    private static Vector2[] StarPoints(float cx, float cy, float outer, float inner)
+    {
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? outer : inner;
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            pts[i] = new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        }
+        return pts;
+    }
+
     private static void Landscape(ArtPainter p, float top, float horizon, Color sky, Color glow)
     {
         p.VerticalGradient(top, horizon, sky, glow);

@@ -1,21 +1,29 @@
 using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Content;
 
-/// <summary>The one colour scheme of every menu screen: night-blue panels, amber accents, white text.</summary>
+/// <summary>
+/// The colours of the menus and of their painted pictures: the toolkit's night panels, amber
+/// accent and white text, plus the dusk tones of the title art.
+/// </summary>
 public static class MenuStyle
 {
     public static readonly Color Night = Color.FromHex(0x141b26);
-    public static readonly Color Panel = Color.FromHex(0x1f2630);
-    public static readonly Color PanelLight = Color.FromHex(0x2c3643);
-    public static readonly Color Amber = Color.FromHex(0xf2a31b);
-    public static readonly Color AmberDark = Color.FromHex(0xb8701c);
+    public static readonly Color Panel = UiTheme.Panel;
+    public static readonly Color PanelLight = UiTheme.PanelLight;
+    public static readonly Color Amber = UiTheme.Accent;
+    public static readonly Color AmberDark = UiTheme.AccentDark;
     public static readonly Color Sun = Color.FromHex(0xffd27a);
     public static readonly Color Dusk = Color.FromHex(0xe2683c);
-    public static readonly Color Text = Color.FromHex(0xf4f1ea);
-    public static readonly Color TextDim = Color.FromHex(0xa9b4c4);
-    public static readonly Color Go = Color.FromHex(0x3fae5a);
-    public static readonly Color Stop = Color.FromHex(0xd2473b);
+    public static readonly Color Text = UiTheme.Text;
+    public static readonly Color TextDim = UiTheme.TextDim;
+    public static readonly Color Go = UiTheme.Positive;
+    public static readonly Color Stop = UiTheme.Danger;
     public static readonly Color Asphalt = Color.FromHex(0x3a404a);
     public static readonly Color Shadow = Color.FromHex(0x0b0f16);
+    /// <summary>Dark text on amber and green buttons.</summary>
+    public static readonly Color Ink = Color.FromHex(0x161b22);
+    /// <summary>Laid over the screen behind a dialog.</summary>
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.72f);
 }

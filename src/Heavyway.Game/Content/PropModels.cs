@@ -4,21 +4,25 @@ using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Content;
 
-/// <summary>Small scenery added to a mesh builder, so a yard full of props is one or two draws.</summary>
+/// <summary>
+/// Small scenery added to a mesh builder, so a yard full of props is one or two draws. They
+/// stand on the ground, so a builder with <see cref="MeshBuilder.SkipDownFaces"/> saves their
+/// undersides.
+/// </summary>
 public static class PropModels
 {
     public static void TrafficCone(MeshBuilder b, Vector3 p)
     {
         b.AddBox(p + new Vector3(0, 0.02f, 0), new Vector3(0.42f, 0.04f, 0.42f), Color.FromHex(0x1E1F22));
-        b.AddCone(p + new Vector3(0, 0.04f, 0), p + new Vector3(0, 0.72f, 0), 0.17f, 0.03f, 10, Color.FromHex(0xF05A1A));
-        b.AddCone(p + new Vector3(0, 0.36f, 0), p + new Vector3(0, 0.5f, 0), 0.1f, 0.075f, 10, Color.FromHex(0xF2F2F2), caps: false);
+        b.AddCone(p + new Vector3(0, 0.04f, 0), p + new Vector3(0, 0.72f, 0), 0.17f, 0.03f, 8, Color.FromHex(0xF05A1A));
+        b.AddCone(p + new Vector3(0, 0.36f, 0), p + new Vector3(0, 0.5f, 0), 0.105f, 0.08f, 8, Color.FromHex(0xF2F2F2), caps: false);
     }
 
     public static void Barrel(MeshBuilder b, Vector3 p, Color color)
     {
-        b.AddCylinder(p, p + new Vector3(0, 0.88f, 0), 0.29f, 12, color, color.Shade(0.8f));
-        b.AddCylinder(p + new Vector3(0, 0.28f, 0), p + new Vector3(0, 0.32f, 0), 0.3f, 12, color.Shade(0.75f), caps: false);
-        b.AddCylinder(p + new Vector3(0, 0.58f, 0), p + new Vector3(0, 0.62f, 0), 0.3f, 12, color.Shade(0.75f), caps: false);
+        b.AddCylinder(p, p + new Vector3(0, 0.88f, 0), 0.29f, 10, color, color.Shade(0.8f));
+        b.AddCylinder(p + new Vector3(0, 0.28f, 0), p + new Vector3(0, 0.32f, 0), 0.3f, 10, color.Shade(0.75f), caps: false);
+        b.AddCylinder(p + new Vector3(0, 0.58f, 0), p + new Vector3(0, 0.62f, 0), 0.3f, 10, color.Shade(0.75f), caps: false);
     }
 
     /// <summary>A pallet, optionally loaded with wrapped boxes.</summary>
@@ -27,7 +31,8 @@ public static class PropModels
         b.PushTransform(p, new Vector3(0, yaw, 0));
         var wood = Color.FromHex(0xB08A5A);
         for (int i = 0; i < 3; i++) b.AddBox(new Vector3(-0.5f + i * 0.5f, 0.05f, 0), new Vector3(0.1f, 0.1f, 1.2f), wood.Shade(0.85f));
-        for (int i = 0; i < 5; i++) b.AddBox(new Vector3(0, 0.13f, -0.5f + i * 0.25f), new Vector3(1.0f, 0.04f, 0.16f), wood);
+        if (loaded) b.AddBox(new Vector3(0, 0.13f, 0), new Vector3(1.0f, 0.04f, 1.2f), wood);
+        else for (int i = 0; i < 5; i++) b.AddBox(new Vector3(0, 0.13f, -0.5f + i * 0.25f), new Vector3(1.0f, 0.04f, 0.16f), wood);
         if (loaded)
         {
             b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(0.95f, 0.9f, 1.15f), Color.FromHex(0xC9A46E));
@@ -40,16 +45,16 @@ public static class PropModels
     {
         var trunk = Color.FromHex(0x6B4A2F);
         var leaf = variant % 2 == 0 ? Color.FromHex(0x3E7B34) : Color.FromHex(0x4F8A38);
-        b.AddCylinder(p, p + new Vector3(0, 2.2f * size, 0), 0.16f * size, 7, trunk);
+        b.AddCylinder(p, p + new Vector3(0, 2.2f * size, 0), 0.16f * size, 6, trunk, caps: false);
         if (variant % 3 == 0)
         {
             for (int i = 0; i < 3; i++)
-                b.AddCone(p + new Vector3(0, (1.4f + i * 1.2f) * size, 0), p + new Vector3(0, (3.4f + i * 1.2f) * size, 0), (1.6f - i * 0.4f) * size, 0.05f, 8, leaf.Shade(1f - i * 0.06f));
+                b.AddCone(p + new Vector3(0, (1.4f + i * 1.2f) * size, 0), p + new Vector3(0, (3.4f + i * 1.2f) * size, 0), (1.6f - i * 0.4f) * size, 0f, 7, leaf.Shade(1f - i * 0.06f));
         }
         else
         {
-            b.AddSphere(p + new Vector3(0, 3.1f * size, 0), 1.5f * size, 8, 5, leaf, smooth: false);
-            b.AddSphere(p + new Vector3(0.7f * size, 2.6f * size, 0.3f * size), 1.0f * size, 7, 4, leaf.Shade(0.9f), smooth: false);
+            b.AddSphere(p + new Vector3(0, 3.1f * size, 0), 1.5f * size, 7, 4, leaf, smooth: false);
+            b.AddSphere(p + new Vector3(0.7f * size, 2.6f * size, 0.3f * size), 1.0f * size, 6, 3, leaf.Shade(0.9f), smooth: false);
         }
     }
 

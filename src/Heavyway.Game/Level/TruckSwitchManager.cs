@@ -1,11 +1,14 @@
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Minimap;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Level;
 
 /// <summary>
-/// Keeps the truck chosen in the garage and removes the four others, points the driving camera
-/// and the minimap at it, and switches the steering mode of the on-screen controls.
+/// Keeps the truck chosen in the garage and removes the four others, makes it the vehicle the
+/// player drives, points the driving camera and the minimap at it, and switches the steering
+/// mode of the on-screen controls.
 /// </summary>
 public sealed class TruckSwitchManager : Behaviour
 {
@@ -19,6 +22,12 @@ public sealed class TruckSwitchManager : Behaviour
     public SceneObject? currentTruck;
     /// <summary>Truck index forced when <see cref="testing"/> is set.</summary>
     public int whichPlayer;
+    /// <summary>The driving camera, retargeted to the kept truck.</summary>
+    public FollowCamera? CarCam;
+    /// <summary>The minimap, centred on the kept truck.</summary>
+    public Minimap? target;
+    /// <summary>The minimap whose compass follows the kept truck's heading.</summary>
+    public Minimap? compassTaget;
     /// <summary>Outlines of the steering buttons: 0 buttons, 1 steering wheel, 2 tilt.</summary>
     public List<SceneObject> allOutLIne = new();
     public SceneObject? p1;
@@ -74,7 +83,15 @@ public sealed class TruckSwitchManager : Behaviour
 
     private void keep(SceneObject? truck, int index)
     {
+        var vehicle = truck?.GetBehaviour<VehicleController>();
+        VehicleRegistry.Of(Engine).ActivePlayerVehicle = vehicle;
+        CarCam?.SetTarget(vehicle);
         currentTruck = truck;
+        if (GameModeOn && truck != null)
+        {
+            if (target != null) target.Target = truck.Transform;
+            if (compassTaget != null) compassTaget.CompassTarget = truck.Transform;
+        }
         if (index != 0) Destroy(p1);
         if (index != 1) Destroy(p2);
         if (index != 2) Destroy(p3);
@@ -88,12 +105,13 @@ public sealed class TruckSwitchManager : Behaviour
         currentTruck?.SetActive(true);
     }
 
-    public void useBTNnow() => lightOutline(0);
-    public void useStreeingNow() => lightOutline(1);
-    public void useTiltNow() => lightOutline(2);
+    public void useBTNnow() => steerWith(SteeringMode.Buttons, 0);
+    public void useStreeingNow() => steerWith(SteeringMode.Wheel, 1);
+    public void useTiltNow() => steerWith(SteeringMode.Tilt, 2);
 
-    private void lightOutline(int lit)
+    private void steerWith(SteeringMode mode, int lit)
     {
+        VehicleRegistry.Of(Engine).SteeringMode = mode;
         for (int i = 0; i < allOutLIne.Count; i++) allOutLIne[i].SetActive(i == lit);
     }
 }

@@ -31,5 +31,6 @@ public sealed class ConnectionavailabiltyModified : Behaviour
     {
         Time.TimeScale = 1f;
         NonetworkPanel?.SetActive(false);
+        Missions.UnsufficienctAmountPanel.share?.closeUnsuffienPanel();
     }
 }

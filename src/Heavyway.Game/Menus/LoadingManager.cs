@@ -1,5 +1,6 @@
 using System.Collections;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Menus;
 
@@ -15,6 +16,8 @@ public sealed class LoadingManager : Behaviour
     public const float FirstSceneBarRate = 0.1f;
 
     public SceneLoadOperation? asyncOperation;
+    /// <summary>Progress bars (image fills), all filled alike.</summary>
+    public List<Image> loadingBars = new();
     public int loadingSceneIndex;
     /// <summary>Seconds the finished load is held, and the seconds a bar takes to fill.</summary>
     public float wait = 2f;
@@ -25,6 +28,17 @@ public sealed class LoadingManager : Behaviour
     {
         Time.TimeScale = 1f;
         StartSequence(LoadScene());
+    }
+
+    protected override void OnFrame()
+    {
+        float rate = InFirstScene ? FirstSceneBarRate : wait > 0f ? 1f / wait : float.PositiveInfinity;
+        float grow = Time.DeltaTime * rate;
+        for (int i = 0; i < loadingBars.Count; i++)
+        {
+            var bar = loadingBars[i];
+            if (bar != null && bar.FillAmount != 1f) bar.FillAmount += grow;
+        }
     }
 
     private IEnumerator LoadScene()

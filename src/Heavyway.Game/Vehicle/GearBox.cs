@@ -1,4 +1,5 @@
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Vehicle;
 
@@ -24,6 +25,15 @@ public sealed class GearBox : Behaviour
     public float speed;
     public bool shiftinGear;
     public int currentGear = 1;
+
+    private Rigidbody? _body;
+
+    protected override void OnStart() => _body = Object.GetBehaviour<Rigidbody>();
+
+    protected override void OnFrame()
+    {
+        if (_body != null) speed = _body.Velocity.Length() * 3.6f;
+    }
 
     protected override void OnFixedStep()
     {

@@ -31,7 +31,7 @@ public sealed class SkidMarkRibbon
                 Uvs[i * 4 + c] = CornerUvs[c];
                 Normals[i * 4 + c] = Vector3.UnitY;
             }
-            SetWinding(i, upwards: true);
+            SetWinding(i, true, true);
         }
     }
 
@@ -62,11 +62,12 @@ public sealed class SkidMarkRibbon
         Vertices[v + 1] = c1;
         Vertices[v + 2] = c2;
         Vertices[v + 3] = c3;
-        var n = Vector3.Cross(c1 - c0, c2 - c0) + Vector3.Cross(c3 - c2, c0 - c2);
-        // A wheel sliding backwards lays its quads mirrored; turn them to face up so they are seen from above.
-        bool upwards = n.Y >= 0f;
-        SetWinding(slot, upwards);
-        if (!upwards) n = -n;
+        // Each triangle is turned to face up on its own: a wheel sliding backwards mirrors a quad, and
+        // one sliding sideways twists it, and either way the mark must still be seen from above.
+        var n1 = Vector3.Cross(c1 - c0, c2 - c0);
+        var n2 = Vector3.Cross(c3 - c2, c0 - c2);
+        SetWinding(slot, n1.Y >= 0f, n2.Y >= 0f);
+        var n = (n1.Y >= 0f ? n1 : -n1) + (n2.Y >= 0f ? n2 : -n2);
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
         for (int c = 0; c < 4; c++) Normals[v + c] = n;
         _laidAt[slot] = time;
@@ -98,14 +99,14 @@ public sealed class SkidMarkRibbon
         Count--;
     }
 
-    private void SetWinding(int slot, bool upwards)
+    private void SetWinding(int slot, bool firstUp, bool secondUp)
     {
         int t = slot * 6, v = slot * 4;
         Triangles[t] = v;
-        Triangles[t + 1] = upwards ? v + 1 : v + 2;
-        Triangles[t + 2] = upwards ? v + 2 : v + 1;
+        Triangles[t + 1] = firstUp ? v + 1 : v + 2;
+        Triangles[t + 2] = firstUp ? v + 2 : v + 1;
         Triangles[t + 3] = v + 2;
-        Triangles[t + 4] = upwards ? v + 3 : v;
-        Triangles[t + 5] = upwards ? v : v + 3;
+        Triangles[t + 4] = secondUp ? v + 3 : v;
+        Triangles[t + 5] = secondUp ? v : v + 3;
     }
 }

@@ -1,19 +1,35 @@
+using System.Numerics;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Input;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Vehicle;
 
 /// <summary>
 /// The free-drive car: drive torque with a speed-squared drag, steering that tightens with speed,
 /// a hand brake that also holds the car when it stands without throttle, a steering-wheel model
-/// with a little random play, wheel models that follow the physics wheels, and brake lights.
+/// with a little random play, wheel models that follow the physics wheels, brake lights, and the
+/// camera views switched with C. The steering-wheel angle also feeds the driver's hands.
 /// </summary>
 public sealed class car : Behaviour
 {
+    public const string NoMainCameraMessage = "please add a camera to the scene with tag 'MainCamera' ";
+
     /// <summary>Above this speed (km/h) pulling back on the throttle only lets the car roll; it does not reverse.</summary>
     public const float ReverseLimitKmh = 20f;
 
+    /// <summary>The view in <see cref="cams"/> that shows the cockpit and the driver's hands.</summary>
+    public const int InteriorView = 1;
+
     public bool controlled = true;
     public bool fourWheelDrive;
+    public Transform? centerOfMass;
+    public SceneObject? steerWheel;
+    public List<SceneObject> cams = new();
+    public List<SceneObject> backLights = new();
+    public SceneObject? hands;
+    public Color color;
     public float Cdrag = 0.2f;
     public float Fdrag;
     public float maxTorque = 1000f;
@@ -25,17 +41,169 @@ public sealed class car : Behaviour
     public float steerWheelAngle;
     public float steerWheelRotateFactor = 1f;
     public bool braked;
+    public PhysicsWheel? WheelFrontRight, WheelFrontLeft, WheelRearRight, WheelRearLeft;
+    public SceneObject? wheelFR, wheelFL, wheelRR, wheelRL;
     public float speed;
     public float oldAngle, newAngle, timer;
     public float angleChangeTimer;
     public float steerwheelOffset;
+    public int i;
+    public Quaternion rot = Quaternion.Identity;
 
-    /// <summary>Drive torque for this throttle at the current speed, drag taken off.</summary>
-    internal float DriveTorque(float vertical)
+    /// <summary>The cockpit view's lens: wide, as the driver sees the wheel and the road at once.</summary>
+    public float interiorFieldOfView = 70f;
+
+    private Rigidbody? _body;
+    private hands? _driver;
+    private readonly List<Material> _lightMaterials = new();
+
+    protected override void OnStart()
+    {
+        _body = Object.GetBehaviour<Rigidbody>();
+        if (_body != null && centerOfMass != null) _body.CenterOfMass = centerOfMass.LocalPosition;
+        _lightMaterials.Clear();
+        for (int k = 0; k < backLights.Count; k++)
+        {
+            var material = backLights[k].GetBehaviour<MeshRenderer>()?.Material;
+            if (material == null) continue;
+            if (_lightMaterials.Count == 0) color = material.Color;
+            if (!_lightMaterials.Contains(material)) _lightMaterials.Add(material);
+        }
+        // The world rotation, not the local one: the wheel model turns from where it sat when the car was placed.
+        if (steerWheel != null) rot = steerWheel.Transform.Rotation;
+        if (hands != null)
+        {
+            _driver = hands.GetBehaviourInChildren<hands>(includeInactive: true);
+            hands.SetActive(false);
+        }
+        for (int k = 1; k < cams.Count; k++) cams[k].SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!controlled) return;
+        CameraSwitch();
+        control();
+        SteerWheelControl();
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (controlled)
+        {
+            speed = _body != null ? _body.Velocity.Length() * 3.6f : 0f;
+            HandBrake();
+        }
+        Fdrag = Cdrag * speed * speed;
+        WheelOffset(wheelFL, WheelFrontLeft);
+        WheelOffset(wheelFR, WheelFrontRight);
+        WheelOffset(wheelRL, WheelRearLeft);
+        WheelOffset(wheelRR, WheelRearRight);
+        for (int k = 0; k < _lightMaterials.Count; k++)
+        {
+            var m = _lightMaterials[k];
+            m.Color = color;
+            // A lit brake lamp glows; at rest it only shows its tint.
+            m.Emission = color.Shade(color.A >= 1f ? 0.9f : 0.15f).WithAlpha(1f);
+        }
+    }
+
+    /// <summary>Key C moves to the next camera view; the cockpit view carries the main camera and shows the hands.</summary>
+    public void CameraSwitch()
+    {
+        var main = Camera.FindMain(Scenes);
+        if (main == null)
+        {
+            Log.Write(NoMainCameraMessage);
+            return;
+        }
+        if (cams.Count > 0 && Input.GetKeyDown(Key.C))
+        {
+            cams[i].SetActive(false);
+            i = i + 1 >= cams.Count ? 0 : i + 1;
+            cams[i].SetActive(true);
+            hands?.SetActive(i == InteriorView);
+        }
+        if (i == InteriorView && cams.Count > InteriorView)
+        {
+            var view = cams[InteriorView].Transform;
+            main.Transform.SetPositionAndRotation(view.Position, view.Rotation);
+            main.FieldOfView = interiorFieldOfView;
+        }
+    }
+
+    /// <summary>Throttle from "Vertical" to the driven wheels; wheels the hand brake holds get none.</summary>
+    public void control()
+    {
+        torque = DriveTorque(Input.GetAxis("Vertical"), RollingBackward);
+        float driving = braked ? 0f : torque;
+        SetMotor(WheelRearLeft, driving);
+        SetMotor(WheelRearRight, driving);
+        if (fourWheelDrive)
+        {
+            SetMotor(WheelFrontLeft, driving);
+            SetMotor(WheelFrontRight, driving);
+        }
+    }
+
+    /// <summary>Front-wheel lock from "Horizontal", and the steering-wheel model with its play.</summary>
+    public void SteerWheelControl()
+    {
+        float dt = Time.DeltaTime;
+        if (angleChangeTimer < 0f)
+        {
+            steerwheelOffset = Random.Range(-0.4f, 0.4f) * speed;
+            angleChangeTimer += Random.Range(0.2f, 1f);
+        }
+        float steer = SteerAngle(Input.GetAxis("Horizontal"));
+        if (WheelFrontLeft != null) WheelFrontLeft.SteerAngle = steer;
+        if (WheelFrontRight != null) WheelFrontRight.SteerAngle = steer;
+        SmoothSteerWheel(steer, dt);
+        if (steerWheel != null) steerWheel.Transform.LocalRotation = rot * MathConventions.Euler(0f, steerWheelAngle, 0f);
+        // The hands follow the wheel model, play included, so they never let go of a moving rim.
+        if (_driver != null) _driver.steerangle = steerWheelAngle;
+        angleChangeTimer -= dt;
+    }
+
+    /// <summary>Holds the rear wheels (all four with four-wheel drive) on "Jump", or when the car stands with no throttle.</summary>
+    public void HandBrake()
+    {
+        braked = HandBrakeHolds(Input.GetButton("Jump"), Input.GetAxis("Vertical"), speed);
+        if (braked)
+        {
+            Brake(WheelRearLeft, maxBrakeTorque);
+            Brake(WheelRearRight, maxBrakeTorque);
+            if (fourWheelDrive)
+            {
+                Brake(WheelFrontLeft, maxBrakeTorque);
+                Brake(WheelFrontRight, maxBrakeTorque);
+            }
+            color = color.WithAlpha(1f);
+        }
+        else
+        {
+            Brake(WheelRearLeft, 0f);
+            Brake(WheelRearRight, 0f);
+            Brake(WheelFrontLeft, 0f);
+            Brake(WheelFrontRight, 0f);
+            color = color.WithAlpha(0.5f);
+        }
+    }
+
+    /// <summary>Puts a wheel model where its physics wheel is, turned by its steering and spin.</summary>
+    public void WheelOffset(SceneObject? model, PhysicsWheel? collider)
+    {
+        if (model == null || collider == null) return;
+        collider.GetWorldPose(out var position, out var rotation);
+        model.Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>Drive torque for this throttle at the current speed, drag taken off against the way the car rolls.</summary>
+    internal float DriveTorque(float vertical, bool rollingBackward = false)
     {
         float t = maxTorque * vertical;
         if (vertical < 0f && speed > ReverseLimitKmh) t = 0f;
-        return t - Fdrag;
+        return rollingBackward ? t + Fdrag : t - Fdrag;
     }
 
     /// <summary>Front-wheel lock for this steering input: wide when standing, narrow at speed.</summary>
@@ -57,5 +225,19 @@ public sealed class car : Behaviour
         steerWheelAngle = newAngle;
         oldAngle = steerWheelAngle;
         timer = 0f;
+    }
+
+    private bool RollingBackward => _body != null && Vector3.Dot(_body.Velocity, Transform.Forward) < 0f;
+
+    private void SetMotor(PhysicsWheel? wheel, float value)
+    {
+        if (wheel != null) wheel.MotorTorque = value;
+    }
+
+    private void Brake(PhysicsWheel? wheel, float value)
+    {
+        if (wheel == null) return;
+        wheel.BrakeTorque = value;
+        if (value > 0f) wheel.MotorTorque = 0f;
     }
 }

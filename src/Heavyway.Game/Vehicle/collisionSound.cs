@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Vehicle;
 
@@ -25,8 +26,11 @@ public sealed class collisionSound : Behaviour
     public Vector3 sumImpactVelocity;
     public Vector3 localImpactVelocity;
 
+    private Rigidbody? _body;
+
     protected override void OnStart()
     {
+        _body = Object.GetBehaviour<Rigidbody>();
         colAudio = Object.AddBehaviour<AudioSource>();
         colAudio.PlayOnAwake = false;
         colAudio.Loop = false;
@@ -57,6 +61,26 @@ public sealed class collisionSound : Behaviour
         colAudio.Volume = volume;
         colAudio.Clip = clip;
         colAudio.Play();
+    }
+
+    protected override void OnCollisionBegin(Collision collision) => ProcessContact(collision);
+
+    /// <summary>
+    /// Adds one collision's impact to the sum, in the car's own axes: the k-th contact point that
+    /// counts adds k times the relative velocity. Points against the car's own body do not count;
+    /// the wheels are rays, not colliders, so their road contact never arrives here.
+    /// </summary>
+    public void ProcessContact(Collision col)
+    {
+        var v = Vector3.Zero;
+        var inverse = Quaternion.Inverse(Transform.Rotation);
+        for (int k = 0; k < col.ContactCount; k++)
+        {
+            var contact = col.GetContact(k);
+            if (_body != null && contact.OtherCollider.AttachedRigidbody == _body) continue;
+            v += col.RelativeVelocity;
+            sumImpactVelocity += Vector3.Transform(v, inverse);
+        }
     }
 
     /// <summary>The clip an impact of this speed (m/s) calls for, and its volume: medium strictly between the two thresholds, heavy above the upper one.</summary>

@@ -107,7 +107,11 @@ public sealed partial class Scene
         if (IsAwake) return;
         IsAwake = true;
         LoadTime = Engine.Time.Time;
-        for (int i = 0; i < _roots.Count; i++) _roots[i].AwakenTree();
+        // A behaviour woken here may move its object under another one (a camera parenting itself to
+        // its target), which takes it out of the root list: walk the roots as they were.
+        var roots = _roots.ToArray();
+        for (int i = 0; i < roots.Length; i++)
+            if (roots[i].IsAlive) roots[i].AwakenTree();
     }
 
     internal void Unload()

@@ -17,4 +17,7 @@ public sealed class DesktopHostOptions
     public string? ScreenshotPath { get; set; }
 
     public int TargetFps { get; set; } = 60;
+
+    /// <summary>Four-sample antialiasing; off by default because software GL draws several times slower with it.</summary>
+    public bool Antialiasing { get; set; }
 }

@@ -23,6 +23,6 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)
     {
         var s = Vector3.Max(Abs(_size * scale), new Vector3(0.001f));
-        return new BoxShape(s.X, s.Y, s.Z);
+        return new OwnedBoxShape(s.X, s.Y, s.Z, this);
     }
 }

@@ -49,6 +49,6 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)
     {
         var (r, length) = Scaled(scale);
-        return new CapsuleShape(r, length);
+        return new OwnedCapsuleShape(r, length, this);
     }
 }

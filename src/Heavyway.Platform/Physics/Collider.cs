@@ -53,8 +53,17 @@ public abstract class Collider : Behaviour
     /// <summary>Volume for the automatic centre of mass, at the given world scale.</summary>
     internal abstract float Volume(Vector3 scale);
 
-    /// <summary>The primitive centred at the collider's centre, in its axes, at the given world scale.</summary>
+    /// <summary>The primitive centred at the collider's centre, in its axes, at the given world scale; it knows its collider.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+
+    /// <summary>The primitive placed in its body: wrapped with an offset and turn only when it needs them.</summary>
+    internal RigidBodyShape CreateShape(Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        var primitive = CreatePrimitive(scale);
+        bool turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
+        if (offset.LengthSquared() < 1e-12f && !turned) return primitive;
+        return new ColliderShape(primitive, offset, Jitter2.LinearMath.JMatrix.CreateFromQuaternion(rotation), this);
+    }
 
     /// <summary>Extra turn of the primitive inside the object, for shapes that can lie along x or z.</summary>
     internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;

@@ -88,6 +88,8 @@ public sealed class ConfigurableJoint : Behaviour
 
     internal bool NeedsRebuild;
 
+    private const float SocketBias = 0.4f;
+
     /// <summary>Changes the limits after the joint was built.</summary>
     public void Refresh() => NeedsRebuild = true;
 
@@ -139,6 +141,9 @@ public sealed class ConfigurableJoint : Behaviour
         _socket = world.Native.CreateConstraint<BallSocket>(own.Native, otherNative);
         _socket.Initialize(anchorWorld);
         if (!AutoConfigureConnectedAnchor) _socket.Anchor2 = otherAnchorWorld;
+        // A loaded kingpin carries tonnes: Jitter's default, slightly soft socket lets it sag by centimetres.
+        _socket.Softness = 0f;
+        _socket.Bias = SocketBias;
 
         Vector3 axis = Vector3.Transform(SafeNormal(Axis, Vector3.UnitY), ownRotation);
         Vector3 secondary = Vector3.Transform(SafeNormal(SecondaryAxis, Vector3.UnitZ), ownRotation);
@@ -147,12 +152,16 @@ public sealed class ConfigurableJoint : Behaviour
             float t = Math.Clamp(TwistLimit, 0f, 180f);
             _twist = world.Native.CreateConstraint<TwistAngle>(own.Native, otherNative);
             _twist.Initialize(axis, axis, AngularLimit.FromDegree(-t, t));
+            _twist.Softness = 0f;
+            _twist.Bias = SocketBias;
         }
         if (SwingLimit1 < 179f || SwingLimit2 < 179f)
         {
             _swing = world.Native.CreateConstraint<EllipticalConeLimit>(own.Native, otherNative);
             _swing.Initialize(axis, secondary, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit1, 0.5f, 179f)),
                 AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit2, 0.5f, 179f)));
+            _swing.Softness = 0f;
+            _swing.Bias = SocketBias;
         }
         _builtOwn = own;
         _builtOther = other;

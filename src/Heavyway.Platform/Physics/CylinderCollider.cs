@@ -47,6 +47,6 @@ public sealed class CylinderCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)
     {
         var (r, h) = Scaled(scale);
-        return new CylinderShape(h, r);
+        return new OwnedCylinderShape(h, r, this);
     }
 }

@@ -109,11 +109,7 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var scale = t.LossyScale;
         if (c is MeshCollider mesh) mesh.CreateTriangles(scale, c.Shapes);
-        else
-        {
-            var rotation = JMatrix.CreateFromQuaternion(c.PrimitiveRotation);
-            c.Shapes.Add(new ColliderShape(c.CreatePrimitive(scale), c.Center * scale, rotation, c));
-        }
+        else c.Shapes.Add(c.CreateShape(scale, c.Center * scale, c.PrimitiveRotation));
         c.Attached = true;
         if (c.Shapes.Count == 0) return;
         var body = Native.CreateRigidBody();
@@ -167,7 +163,7 @@ public sealed partial class PhysicsWorld
             var ct = c.Transform;
             Vector3 local = Vector3.Transform(ct.TransformPoint(c.Center) - origin, inverse) - com;
             Quaternion localRotation = Quaternion.Normalize(inverse * ct.Rotation * c.PrimitiveRotation);
-            var shape = new ColliderShape(c.CreatePrimitive(ct.LossyScale), local, JMatrix.CreateFromQuaternion(localRotation), c);
+            var shape = c.CreateShape(ct.LossyScale, local, localRotation);
             c.Shapes.Add(shape);
             native.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _shapeOwners[shape.ShapeId] = c;
@@ -200,7 +196,6 @@ public sealed partial class PhysicsWorld
                 volume += m;
             }
         }
-        b.SolidVolume = volume;
         if (volume > 1e-9f) inertia = JSymmetricMatrix.Multiply(inertia, b.Mass / volume);
         else
         {

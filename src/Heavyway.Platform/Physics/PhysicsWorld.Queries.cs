@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private int _rayMask;
     private bool _rayHitsTriggers;
     private RigidBody? _rayIgnore;
+    private bool _rayStaticOnly;
 
     /// <summary>
     /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/>
@@ -26,6 +27,14 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers, null);
 
+    /// <summary>A ray that sees only static scenery, not bodies (a camera keeping out of walls, not out of trailers).</summary>
+    public bool RaycastScenery(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = DefaultRaycastLayers)
+    {
+        _rayStaticOnly = true;
+        try { return Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggers.Ignore, null); }
+        finally { _rayStaticOnly = false; }
+    }
+
     /// <summary>A ray that passes through the colliders of one body (a wheel looking past its own vehicle).</summary>
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
         QueryTriggers triggers, Rigidbody? ignore)
@@ -34,7 +43,10 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (length < 1e-9f || !float.IsFinite(length) || maxDistance <= 0f || Native.IsDisposed) return false;
         Resolve();
-        Vector3 dir = direction / length;
+        Vector3 along = direction / length;
+        // Jitter's tree misses triangle meshes for rays exactly along an axis (a wheel looking
+        // straight down): a turn of a millionth of a radian is enough to keep it from doing so.
+        Vector3 dir = new(Nudge(along.X), Nudge(along.Y), Nudge(along.Z));
         _rayMask = layerMask;
         _rayHitsTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseGlobal && QueriesHitTriggers);
         _rayIgnore = ignore?.Native;
@@ -43,18 +55,21 @@ public sealed partial class PhysicsWorld
             : Native.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out proxy, out normal, out lambda);
         _rayIgnore = null;
         if (!found || proxy == null || OwnerOf(proxy) is not { } collider) return false;
-        hit.Point = origin + dir * lambda;
+        hit.Point = origin + along * lambda;
         hit.Normal = normal;
         hit.Distance = lambda;
         hit.Collider = collider;
         return true;
     }
 
+    private static float Nudge(float v) => MathF.Abs(v) < 1e-6f ? 1e-6f : v;
+
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape { Owner: var c }) return false;
         if ((_rayMask & (1 << c.Object.Layer)) == 0) return false;
         if (c.IsTrigger && !_rayHitsTriggers) return false;
+        if (_rayStaticOnly && c.AttachedRigidbody != null) return false;
         return _rayIgnore == null || ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody != _rayIgnore;
     }
 }

@@ -124,7 +124,8 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             var native = b.Native!;
-            if (b.StopKinematicAfterStep)
+            bool driven = b.StopKinematicAfterStep;
+            if (driven)
             {
                 native.Velocity = Jitter2.LinearMath.JVector.Zero;
                 native.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
@@ -133,6 +134,9 @@ public sealed partial class PhysicsWorld
             b.PreviousPosition = b.CurrentPosition;
             b.PreviousRotation = b.CurrentRotation;
             if (!native.IsActive && b.Transform.Version == b.SyncedVersion) continue;
+            // A kinematic body that was not driven this step goes where its transform goes, also when
+            // a parent body carried the transform along: the next step moves the body there.
+            if (b.IsKinematic && !driven && b.Transform.Version != b.SyncedVersion) continue;
             Quaternion q = native.Orientation;
             Vector3 p = (Vector3)native.Position - Vector3.Transform(b.ComOffset, q);
             b.CurrentPosition = p;

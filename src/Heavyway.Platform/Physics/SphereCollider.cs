@@ -26,5 +26,5 @@ public sealed class SphereCollider : Collider
         return 4f / 3f * MathF.PI * r * r * r;
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new SphereShape(ScaledRadius(scale));
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new OwnedSphereShape(ScaledRadius(scale), this);
 }

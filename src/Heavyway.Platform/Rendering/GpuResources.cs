@@ -144,7 +144,8 @@ internal sealed unsafe class GpuResources
                 Raylib.GenTextureMipmaps(ref native);
                 t.GpuMipmaps = native.Mipmaps;
             }
-            Raylib.SetTextureFilter(native, !t.Smooth ? TextureFilter.Point : t.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            // Bilinear within the nearest mipmap: trilinear costs software GL about twice as much for little gain.
+            Raylib.SetTextureFilter(native, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(native, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             t.GpuVersion = t.Version;
         }

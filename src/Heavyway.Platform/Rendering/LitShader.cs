@@ -23,6 +23,7 @@ internal sealed unsafe class LitShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 texScale;
+        uniform int mode;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -31,12 +32,15 @@ internal sealed unsafe class LitShader
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // Props are scaled evenly, so the instance matrix turns normals as it turns the mesh.
+            fragNormal = mat3(instanceTransform) * vertexNormal;
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // The sky sits on the far plane, so it is drawn last and only where nothing else is.
+            if (mode == 2) gl_Position.z = gl_Position.w;
         #endif
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * texScale;

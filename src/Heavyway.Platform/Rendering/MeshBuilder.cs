@@ -26,6 +26,12 @@ public sealed class MeshBuilder
     /// <summary>Metres per repeat of a texture on box and quad faces.</summary>
     public float UvTile { get; set; } = 1f;
 
+    /// <summary>
+    /// Leave out flat faces and caps that face straight down: nobody sees the underside of a
+    /// prop standing on the ground, and software GL pays for every vertex.
+    /// </summary>
+    public bool SkipDownFaces { get; set; }
+
     /// <summary>The transform applied to every shape added from now on.</summary>
     public Matrix4x4 Transform
     {
@@ -297,7 +303,7 @@ public sealed class MeshBuilder
 
     private void Disc(Vector3 center, Vector3 normal, Vector3 t, Vector3 b, float radius, int segments, Color color)
     {
-        if (radius <= 1e-6f) return;
+        if (radius <= 0.02f || FacesDown(normal)) return;
         int c = Vertex(center, normal, new Vector2(0.5f, 0.5f), color);
         int first = _vertices.Count;
         for (int i = 0; i < segments; i++)
@@ -317,12 +323,16 @@ public sealed class MeshBuilder
         if (n.LengthSquared() < 1e-12f) return;
         n = Vector3.Normalize(n);
         if (Vector3.Dot(n, (a + b + c + d) * 0.25f - inside) < 0f) n = -n;
+        if (FacesDown(n)) return;
         Vector3 u, v;
         if (MathF.Abs(n.Y) > 0.7f) { u = Vector3.UnitX; v = Vector3.UnitZ; }
         else { v = -Vector3.UnitY; u = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n)); }
         float tile = UvTile > 0f ? UvTile : 1f;
         RawQuad(a, b, c, d, n, n, n, n, Project(a, u, v, tile), Project(b, u, v, tile), Project(c, u, v, tile), Project(d, u, v, tile), color, inside);
     }
+
+    private bool FacesDown(Vector3 localNormal) =>
+        SkipDownFaces && SafeNormalize(Vector3.TransformNormal(localNormal, _normalMatrix)).Y < -0.95f;
 
     private static Vector2 Project(Vector3 p, Vector3 u, Vector3 v, float tile) => new(Vector3.Dot(p, u) / tile, Vector3.Dot(p, v) / tile);
 

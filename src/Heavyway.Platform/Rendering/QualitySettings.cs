@@ -12,6 +12,7 @@ public sealed class QualitySettings : HostSystem
     private static readonly string[] LevelNames = { "Fast", "Good", "Beautiful" };
     private static readonly float[] Densities = { 0.4f, 0.7f, 1f };
     private static readonly float[] Distances = { 350f, 700f, 1200f };
+    private static readonly float[] DetailDistances = { 90f, 150f, 260f };
     private int _level = 1;
 
     public static int LevelCount => LevelNames.Length;
@@ -36,4 +37,10 @@ public sealed class QualitySettings : HostSystem
 
     /// <summary>Metres beyond which nothing is drawn; fog closes in before it.</summary>
     public float DrawDistance => Distances[_level];
+
+    /// <summary>Metres beyond which small things (under <see cref="SmallRadius"/>) are left out: cones, barrels, signs.</summary>
+    public float DetailDistance => DetailDistances[_level];
+
+    /// <summary>Bounding radius in metres under which a renderer counts as a small detail.</summary>
+    public const float SmallRadius = 2f;
 }

@@ -41,6 +41,8 @@ public sealed unsafe class RenderSystem : HostSystem
 
     internal GpuResources Gpu => _gpu;
 
+    private const float LargeRadius = 60f;
+
     private struct DrawItem
     {
         public long Key;
@@ -76,9 +78,9 @@ public sealed unsafe class RenderSystem : HostSystem
         Rlgl.SetClipPlanes(cam.NearClip, far);
         Raylib.BeginMode3D(RaylibSpace.Camera(camPos, camRot, cam.FieldOfView));
         SetFrameUniforms(settings, camPos, far);
-        if (cam.DrawSky) DrawSky(camPos, far);
         Collect(cam, camPos, camRot, far);
         DrawOpaque();
+        if (cam.DrawSky) DrawSky(camPos, far);
         DrawTransparent();
         DrawParticles(camRot);
         Raylib.EndMode3D();
@@ -191,6 +193,7 @@ public sealed unsafe class RenderSystem : HostSystem
         _material.Shader = _shader!.Plain;
         SetMaps(Color.White, null);
         _shader.SetSurface(false, 2, Vector3.Zero, Vector2.One);
+        // Drawn after the solid meshes at the far plane: each pixel of sky is shaded once, where nothing covers it.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var world = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(camPos);
@@ -213,6 +216,7 @@ public sealed unsafe class RenderSystem : HostSystem
         var nU = Vector3.Normalize(u - f * ty);
         var nD = Vector3.Normalize(-u - f * ty);
         int mask = cam.CullingMask;
+        float detailSq = _quality!.DetailDistance * _quality.DetailDistance;
         foreach (var reg in _registries)
         {
             var list = reg.Renderers;
@@ -227,11 +231,14 @@ public sealed unsafe class RenderSystem : HostSystem
                 float radius = b.Extents.Length();
                 float z = Vector3.Dot(d, f);
                 if (z < -radius || z - radius > far) continue;
+                if (radius < QualitySettings.SmallRadius && d.LengthSquared() > detailSq) continue;
                 if (Vector3.Dot(d, nR) > radius || Vector3.Dot(d, nL) > radius || Vector3.Dot(d, nU) > radius || Vector3.Dot(d, nD) > radius) continue;
                 if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
                 _items[_itemCount++] = new DrawItem
                 {
-                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)mat.Id << 31 | (uint)mesh.Id,
+                    // Huge surfaces (ground, roads) go after the rest, so the pixels that props and
+                    // vehicles cover are rejected by the depth test instead of being shaded twice.
+                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)(radius > LargeRadius ? 1 : 0) << 61 | (long)mat.Id << 31 | (uint)mesh.Id,
                     Distance = d.LengthSquared(),
                     Renderer = mr,
                 };

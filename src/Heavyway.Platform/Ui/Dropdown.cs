@@ -129,7 +129,7 @@ public sealed class Dropdown : Selectable
             button.OnClick.AddListener(() => Pick(index));
 
             var label = scene.CreateObject("Label", item.Transform);
-            label.AddBehaviour<UiRect>().Stretch(12f);
+            label.AddBehaviour<UiRect>().Stretch().Size = new Vector2(-28f, -4f);
             var text = label.AddBehaviour<Text>();
             text.Value = Options[i];
             text.FontSize = ItemFontSize;

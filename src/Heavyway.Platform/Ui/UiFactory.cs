@@ -97,8 +97,7 @@ public static class UiFactory
         b.TargetGraphic = bg;
         if (onClick != null) b.OnClick.AddListener(onClick);
         var ic = Image(bg.Transform, "Icon", icon, UiTheme.Text);
-        ic.GetBehaviour<UiRect>()!.Stretch(0f).Size = Vector2.Zero;
-        ic.GetBehaviour<UiRect>()!.Transform.LocalScale = new Vector3(0.56f, 0.56f, 1f);
+        ic.Transform.LocalScale = new Vector3(0.56f, 0.56f, 1f);
         return b;
     }
 

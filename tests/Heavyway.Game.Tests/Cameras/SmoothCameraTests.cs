@@ -3,6 +3,7 @@ using Heavyway.Game.Cameras;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
+using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Tests.Cameras;
@@ -248,6 +249,80 @@ public class SmoothCameraTests
         Assert.NotNull(found);
         Assert.Same(main!.Object, found.Object);
         Assert.Same(found, SmoothCameraAdvanced.FindInstance(host.Scenes));
+    }
+
+    private static void Wall(Scene scene, float centreZ, float thickness)
+    {
+        var wall = scene.CreateObject("Wall");
+        wall.Position = new Vector3(0, 1, centreZ);
+        wall.AddBehaviour<BoxCollider>().Size = new Vector3(6, 4, thickness);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 0.55f)]
+    [InlineData(0.1f, 0.75f)]
+    public void a_wall_behind_the_target_pulls_the_camera_in_front_of_it_at_a_blended_height(float frame, float height)
+    {
+        using var host = new HeadlessHost(frame);
+        host.Time.MaximumDeltaTime = 1f;
+        var (cam, _) = Build(host, new Vector3(5, 5, 5), MovementType.Instant, MovementType.Instant);
+        cam.bumper.collisionType = CollisionType.Raycast;
+        cam.bumper.newCameraHeight = 0.5f;
+        Wall(host.Scenes.ActiveScene!, -1.75f, 0.5f);
+        host.RunFrame();
+        AssertNear(new Vector3(0, height, -1.5f), cam.Transform.Position);
+    }
+
+    [Fact]
+    public void a_wall_beyond_the_check_distance_is_ignored()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        cam.bumper.collisionType = CollisionType.Raycast;
+        Wall(host.Scenes.ActiveScene!, -4f, 0.5f);
+        host.RunFrame();
+        AssertNear(new Vector3(0, 1, -3), cam.Transform.Position);
+    }
+
+    [Fact]
+    public void a_ray_that_only_meets_the_target_itself_is_no_bump()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, target) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        cam.bumper.collisionType = CollisionType.Raycast;
+        target.AddBehaviour<BoxCollider>().Size = new Vector3(2, 2, 4);
+        host.RunFrame();
+        Assert.False(cam.bumper.IsBumperHit(target.Transform, cam.Transform));
+        AssertNear(new Vector3(0, 1, -3), cam.Transform.Position);
+    }
+
+    [Fact]
+    public void in_collider_mode_a_wall_inside_the_bumper_volume_brings_the_camera_to_the_bumper()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, target) = Build(host, Vector3.Zero, MovementType.LinearInterpolation, MovementType.Instant);
+        cam.bumper.collisionType = CollisionType.Collider;
+        Wall(host.Scenes.ActiveScene!, -1.6f, 0.5f);
+        host.RunFrames(200);
+        Assert.NotNull(cam.bumper.ourBumper);
+        Assert.Equal(CameraBumper.BumperName, cam.bumper.ourBumper!.Name);
+        Assert.True(cam.bumper.ourDetectionTrigger!.IsTripped);
+        Assert.Equal(-1f, cam.Transform.Position.Z, 2);
+        Assert.True(host.Log.Contains("Bumper touched"));
+    }
+
+    [Fact]
+    public void in_collider_mode_the_target_itself_inside_the_bumper_does_not_trip_it()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, target) = Build(host, Vector3.Zero, MovementType.LinearInterpolation, MovementType.Instant);
+        cam.bumper.collisionType = CollisionType.Collider;
+        target.AddBehaviour<BoxCollider>().Size = new Vector3(2, 2, 4);
+        target.AddBehaviour<Rigidbody>().IsKinematic = true;
+        host.RunFrames(200);
+        Assert.NotEmpty(cam.bumper.ourDetectionTrigger!.ourColliders);
+        Assert.False(cam.bumper.ourDetectionTrigger.IsTripped);
+        AssertNear(new Vector3(0, 1, -3), cam.Transform.Position, 1e-3f);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class CommandLineOptionsTests
         Assert.Null(o.Level);
         Assert.Null(o.Truck);
         Assert.False(o.Autopilot);
+        Assert.False(o.DriveDemo);
     }
 
     [Fact]
@@ -26,7 +27,7 @@ public sealed class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(new[]
         {
             "--headless", "--frames", "120", "--screenshot", "/tmp/shot.png", "--scene", "startMenu",
-            "--prefs", "/tmp/p.json", "--fixed-dt", "0.02", "--level", "9", "--truck", "4", "--autopilot",
+            "--prefs", "/tmp/p.json", "--fixed-dt", "0.02", "--level", "9", "--truck", "4", "--autopilot", "--drive-demo",
         });
 
         Assert.Null(o.Error);
@@ -39,6 +40,7 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(9, o.Level);
         Assert.Equal(4, o.Truck);
         Assert.True(o.Autopilot);
+        Assert.True(o.DriveDemo);
     }
 
     [Theory]
@@ -111,7 +113,7 @@ public sealed class CommandLineOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--autopilot", "--help" })
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--autopilot", "--drive-demo", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage);
     }
 }

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Heavyway.Game.Level;
 using Heavyway.Platform.Core;
+using Heavyway.Game.State;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Minimap;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Ui;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Level;
 
@@ -29,6 +34,8 @@ public class PlacementTests : GameStatics
             for (int i = 0; i < 5; i++)
             {
                 _trucks[i] = s.CreateObject("p" + (i + 1), _rig.Transform);
+                _trucks[i].AddBehaviour<Rigidbody>().UseGravity = false;
+                _trucks[i].AddBehaviour<VehicleController>();
                 _trucks[i].SetActive(false);
             }
             _placement = s.CreateObject("Placement").AddBehaviour<PlayerPositionManager>();
@@ -52,6 +59,10 @@ public class PlacementTests : GameStatics
             _outlines.Clear();
             for (int i = 0; i < 3; i++) _outlines.Add(s.CreateObject("Outline" + i));
             _switcher.allOutLIne.AddRange(_outlines);
+            _switcher.CarCam = s.CreateObject("Camera").AddBehaviour<FollowCamera>();
+            var map = Minimap.Create(UiFactory.Canvas(s, "HUD").Transform, Vector2.Zero, Vector2.Zero);
+            _switcher.target = map;
+            _switcher.compassTaget = map;
             wire?.Invoke(_placement, _switcher);
         });
     }
@@ -145,6 +156,22 @@ public class PlacementTests : GameStatics
         for (int i = 0; i < 5; i++) Assert.Equal(i == selected, _trucks[i].IsAlive);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void the_kept_truck_is_driven_and_followed_by_the_camera_and_in_game_mode_by_the_minimap(int gameMode)
+    {
+        _host.Prefs.SetInt(SaveKeys.GameModeFlag, gameMode);
+        TruckSwitchManager.SELECTED_TRUCK = 2;
+        Load();
+        _host.RunFrames(2);
+        var vehicle = _trucks[2].GetBehaviour<VehicleController>();
+        Assert.Same(vehicle, VehicleRegistry.Of(_host.Engine).ActivePlayerVehicle);
+        Assert.Same(_trucks[2].Transform, _switcher.CarCam!.Target);
+        Assert.Equal(gameMode == 1 ? _trucks[2].Transform : null, _switcher.target!.Target);
+        Assert.Equal(gameMode == 1 ? _trucks[2].Transform : null, _switcher.compassTaget!.CompassTarget);
+    }
+
     [Fact]
     public void a_truck_index_outside_the_list_destroys_nothing_and_keeps_the_authored_truck()
     {
@@ -153,6 +180,7 @@ public class PlacementTests : GameStatics
         _host.RunFrames(2);
         Assert.Same(_trucks[1], _switcher.currentTruck);
         foreach (var t in _trucks) Assert.True(t.IsAlive);
+        Assert.Null(_switcher.CarCam!.Target);
     }
 
     [Fact]
@@ -175,21 +203,22 @@ public class PlacementTests : GameStatics
         Assert.True(_trucks[1].ActiveSelf);
     }
 
-    public static TheoryData<string, int> SteeringButtons => new()
+    public static TheoryData<string, int, SteeringMode> SteeringButtons => new()
     {
-        { nameof(TruckSwitchManager.useBTNnow), 0 },
-        { nameof(TruckSwitchManager.useStreeingNow), 1 },
-        { nameof(TruckSwitchManager.useTiltNow), 2 },
+        { nameof(TruckSwitchManager.useBTNnow), 0, SteeringMode.Buttons },
+        { nameof(TruckSwitchManager.useStreeingNow), 1, SteeringMode.Wheel },
+        { nameof(TruckSwitchManager.useTiltNow), 2, SteeringMode.Tilt },
     };
 
     [Theory]
     [MemberData(nameof(SteeringButtons))]
-    public void a_steering_button_lights_only_its_own_outline(string button, int lit)
+    public void a_steering_button_sets_its_mode_and_lights_only_its_own_outline(string button, int lit, SteeringMode mode)
     {
         Load();
         _host.RunFrame();
         typeof(TruckSwitchManager).GetMethod(button)!.Invoke(_switcher, null);
         for (int i = 0; i < 3; i++) Assert.Equal(i == lit, _outlines[i].ActiveSelf);
+        Assert.Equal(mode, VehicleRegistry.Of(_host.Engine).SteeringMode);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Heavyway.Game.Menus;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Menus;
 
@@ -18,6 +19,13 @@ public sealed class LoadingScreenTests
             var loading = panel.AddBehaviour<LoadingManager>();
             loading.loadingSceneIndex = TargetIndex;
             loading.wait = wait;
+            for (int i = 0; i < 2; i++)
+            {
+                var bar = s.CreateObject("Bar " + i, panel.Transform).AddBehaviour<Image>();
+                bar.FillMethod = ImageFill.Horizontal;
+                bar.FillAmount = 0f;
+                loading.loadingBars.Add(bar);
+            }
         }
         host.Scenes.Define("first", Build);
         host.Scenes.Define("other", Build);
@@ -100,5 +108,111 @@ public sealed class LoadingScreenTests
 
         Assert.Equal(1f, host.Time.TimeScale);
         Assert.InRange(hold, 1f, 1f + 2 * MenuHosts.FrameTime);
+    }
+
+    /// <summary>Runs until the target scene is shown; returns the bars' fill on the last frame of the old scene and when they were first full.</summary>
+    private static (float LastFill, float FullAt, float ShownAt) WatchBars(HeadlessHost host, LoadingManager loading)
+    {
+        float lastFill = 0f, fullAt = float.NaN;
+        while (host.Scenes.ActiveScene!.BuildIndex != TargetIndex)
+        {
+            Assert.True(host.Time.UnscaledTime < 30f, "the target scene never came");
+            host.RunFrame();
+            if (!loading.IsAlive) break;
+            Assert.Equal(loading.loadingBars[0].FillAmount, loading.loadingBars[1].FillAmount);
+            lastFill = loading.loadingBars[0].FillAmount;
+            if (float.IsNaN(fullAt) && lastFill >= 1f) fullAt = host.Time.Time;
+        }
+        return (lastFill, fullAt, host.Time.Time);
+    }
+
+    [Fact]
+    public void Outside_the_first_scene_the_bars_fill_in_wait_seconds_in_step_with_the_hold()
+    {
+        using var host = Start(OtherIndex, 2f);
+        var loading = Show(host);
+        float shownFrom = host.Time.Time;
+
+        var (last, fullAt, shownAt) = WatchBars(host, loading);
+
+        Assert.Equal(1f, last);
+        Assert.InRange(fullAt - shownFrom, 2f - MenuHosts.FrameTime, 2f + MenuHosts.FrameTime);
+        Assert.InRange(shownAt - fullAt, 0f, 3 * MenuHosts.FrameTime);
+    }
+
+    [Fact]
+    public void In_the_first_scene_the_bars_crawl_at_a_tenth_per_second_and_reach_about_three_tenths()
+    {
+        using var host = Start(FirstIndex, 2f);
+        var loading = Show(host);
+
+        var (last, fullAt, _) = WatchBars(host, loading);
+
+        Assert.True(float.IsNaN(fullAt));
+        Assert.InRange(last, 0.3f, 0.3f + 3 * MenuHosts.FrameTime * LoadingManager.FirstSceneBarRate);
+    }
+
+    [Fact]
+    public void A_full_bar_stays_full()
+    {
+        using var host = Start(OtherIndex, 0.5f);
+        var loading = Show(host);
+        loading.loadingBars[0].FillAmount = 1f;
+        loading.loadingBars[1].FillAmount = 1f;
+
+        host.RunFrames(3);
+
+        Assert.Equal(1f, loading.loadingBars[0].FillAmount);
+    }
+
+    private static (HeadlessHost Host, laodingScene Loading) StartRealProgress()
+    {
+        var host = MenuHosts.Create();
+        host.Scenes.Define("first", s =>
+        {
+            var panel = MenuHosts.Panel(s, "Loading", shown: false);
+            var loading = panel.AddBehaviour<laodingScene>();
+            loading.LoadingSceneIndex = 1;
+            loading._LoadingBar = s.CreateObject("Bar", panel.Transform).AddBehaviour<Image>();
+            loading._LoadingBar.FillAmount = 0f;
+        });
+        host.Scenes.Define("target", s => s.CreateObject("Target"));
+        host.Scenes.LoadScene(0);
+        host.RunFrame();
+        var panelObject = host.Scenes.ActiveScene!.Roots[0];
+        panelObject.SetActive(true);
+        return (host, panelObject.GetBehaviour<laodingScene>()!);
+    }
+
+    [Fact]
+    public void The_real_progress_screen_follows_the_load_and_jumps_to_full_when_it_is_ready()
+    {
+        var (host, loading) = StartRealProgress();
+        using var _ = host;
+
+        host.RunFrame();
+        Assert.Equal(0f, loading._LoadingBar!.FillAmount);
+        Assert.Equal("first", host.Scenes.ActiveScene!.Name);
+        Assert.Contains("Code over Loading", host.Log.Lines);
+        Assert.Contains("No error over", host.Log.Lines);
+
+        host.RunFrame();
+        Assert.Equal(1f, loading._LoadingBar.FillAmount);
+        Assert.True(loading.AsyOp!.AllowSceneActivation);
+        Assert.Equal("target", host.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void The_real_progress_screen_leaves_the_time_scale_alone()
+    {
+        var (host, loading) = StartRealProgress();
+        using var _ = host;
+        host.Time.TimeScale = 0f;
+
+        host.RunFrames(3);
+
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.Equal("target", host.Scenes.ActiveScene!.Name);
+        Assert.True(loading.AsyOp!.IsDone);
     }
 }

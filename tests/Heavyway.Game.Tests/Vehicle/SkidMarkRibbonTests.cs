@@ -47,17 +47,24 @@ public class SkidMarkRibbonTests
         Assert.Equal(version, ribbon.Version);
     }
 
+    public static TheoryData<Vector3[]> Quads => new()
+    {
+        // Rolling forwards, rolling backwards, and sliding sideways so the edges cross.
+        new[] { new Vector3(1, 0, 0), new Vector3(-1, 0, 0), new Vector3(-1, 0, 1), new Vector3(1, 0, 1) },
+        new[] { new Vector3(1, 0, 0), new Vector3(-1, 0, 0), new Vector3(-1, 0, -1), new Vector3(1, 0, -1) },
+        new[] { new Vector3(1, 0, 0), new Vector3(-1, 0, 0), new Vector3(1.5f, 0, 0.3f), new Vector3(-0.5f, 0, 0.4f) },
+    };
+
     [Theory]
-    [InlineData(1f)]
-    [InlineData(-1f)]
-    public void quads_face_up_whichever_way_the_wheel_slides(float direction)
+    [MemberData(nameof(Quads))]
+    public void both_triangles_of_a_quad_face_up_whichever_way_the_wheel_slides(Vector3[] corners)
     {
         var ribbon = new SkidMarkRibbon(2);
-        ribbon.Add(new Vector3(1, 0, 0), new Vector3(-1, 0, 0), new Vector3(-1, 0, direction), new Vector3(1, 0, direction), 0f);
+        ribbon.Add(corners[0], corners[1], corners[2], corners[3], 0f);
         var t = ribbon.Triangles;
         var v = ribbon.Vertices;
-        var n = Vector3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]);
-        Assert.True(n.Y > 0f);
-        Assert.Equal(Vector3.UnitY, ribbon.Normals[0]);
+        for (int k = 0; k < 6; k += 3)
+            Assert.True(Vector3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]]).Y > 0f);
+        Assert.True(ribbon.Normals[0].Y > 0.99f);
     }
 }

@@ -336,4 +336,27 @@ public sealed class SceneLoadingTests : IDisposable
             Waited = true;
         }
     }
+
+    /// <summary>Keeps its own object across loads as soon as it is created, as a scene-surviving manager does.</summary>
+    private sealed class KeepSelf : Behaviour
+    {
+        protected internal override void OnCreated() => DontDestroyOnLoad(Object);
+    }
+
+    [Fact]
+    public void An_object_kept_across_loads_while_its_scene_wakes_does_not_stop_the_objects_after_it_from_waking()
+    {
+        _host.Scenes.Define("kept first", s =>
+        {
+            s.CreateObject("Before").AddBehaviour(new Recorder { Events = _log, Label = "before" });
+            s.CreateObject("Manager").AddBehaviour<KeepSelf>();
+            s.CreateObject("After").AddBehaviour(new Recorder { Events = _log, Label = "after" });
+        });
+
+        _host.Scenes.LoadScene("kept first");
+        _host.RunFrames(2);
+
+        Assert.Equal(new[] { "after created", "after enabled", "after start" }, _log.Of("after").Take(3));
+        Assert.Equal(new[] { "before created", "before enabled", "before start" }, _log.Of("before").Take(3));
+    }
 }

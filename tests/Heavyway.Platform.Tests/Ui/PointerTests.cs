@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Platform.Input;
 using Heavyway.Platform.Ui;
 
 namespace Heavyway.Platform.Tests.Ui;
@@ -125,10 +126,10 @@ public class PointerTests
             button.OnUp.AddListener(() => ups++);
         });
         f.Host.Input.MoveMouse(new Vector2(200f, 140f));
-        f.Host.Input.HoldMouse(Heavyway.Platform.Input.MouseButton.Left);
+        f.Host.Input.HoldMouse(MouseButton.Left);
         f.Host.RunFrames(5);
         Assert.True(button!.IsPressed);
-        f.Host.Input.HoldMouse(Heavyway.Platform.Input.MouseButton.Left, false);
+        f.Host.Input.HoldMouse(MouseButton.Left, false);
         f.Host.RunFrame();
         Assert.False(button.IsPressed);
         Assert.Equal((1, 1), (downs, ups));

@@ -17,25 +17,10 @@ internal static class TestRigs
     {
         var root = scene.CreateObject(name);
         root.Transform.SetPositionAndRotation(position, rotation);
-        var body = root.AddBehaviour<Rigidbody>();
-        body.Mass = mass;
-        body.ContinuousCollision = true;
-        var chassis = root.AddBehaviour<BoxCollider>();
-        chassis.Size = new Vector3(2.4f, 0.8f, length);
-        chassis.Center = new Vector3(0f, 1.1f, 0f);
-        var cab = scene.CreateObject("Cab", root.Transform);
-        cab.Transform.LocalPosition = new Vector3(0f, 2.3f, length * 0.5f - 1.1f);
-        cab.AddBehaviour<BoxCollider>().Size = new Vector3(2.4f, 1.8f, 2.2f);
-        body.CenterOfMass = new Vector3(0f, 1.1f, axles.Length > 2 ? 0f : 0.3f);
-        foreach (float z in axles)
-        {
-            Wheel(scene, root.Transform, "Wheel L " + z, new Vector3(-1.05f, 0.82f, z));
-            Wheel(scene, root.Transform, "Wheel R " + z, new Vector3(1.05f, 0.82f, z));
-        }
-        var vehicle = root.AddBehaviour<VehicleController>();
-        vehicle.AutoTuneSuspension = true;
-        vehicle.AntiRollStiffness = mass * 8f;
-        return vehicle;
+        VehicleRig.AddBody(root, mass, new Vector3(2.4f, 0.8f, length), new Vector3(0f, 1.1f, 0f), new Vector3(0f, 1.1f, axles.Length > 2 ? 0f : 0.3f));
+        VehicleRig.AddBox(root, "Cab", new Vector3(0f, 2.3f, length * 0.5f - 1.1f), new Vector3(2.4f, 1.8f, 2.2f));
+        foreach (float z in axles) VehicleRig.AddAxle(root, "Wheel " + z, z, 1.05f, WheelRadius);
+        return VehicleRig.AddController(root, 90f);
     }
 
     public static VehicleController RigidTruck(Scene scene, Vector3 position, Quaternion rotation) =>
@@ -50,34 +35,10 @@ internal static class TestRigs
         var t = tractor.Transform;
         var root = scene.CreateObject("Trailer");
         root.Transform.SetPositionAndRotation(t.TransformPoint(new Vector3(0f, 0f, KingpinZ)), t.Rotation);
-        var body = root.AddBehaviour<Rigidbody>();
-        body.Mass = mass;
-        var deck = root.AddBehaviour<BoxCollider>();
-        deck.Size = new Vector3(2.5f, 1.2f, 12.5f);
-        deck.Center = new Vector3(0f, 2.1f, -5.9f);
-        body.CenterOfMass = new Vector3(0f, 1.9f, -6.2f);
-        foreach (float z in new[] { -10.0f, -11.3f })
-        {
-            Wheel(scene, root.Transform, "Trailer wheel L " + z, new Vector3(-1.05f, 0.82f, z));
-            Wheel(scene, root.Transform, "Trailer wheel R " + z, new Vector3(1.05f, 0.82f, z));
-        }
-        var joint = root.AddBehaviour<ConfigurableJoint>();
-        joint.Anchor = new Vector3(0f, KingpinHeight, 0f);
-        joint.TwistLimit = 85f;
-        joint.SwingLimit1 = 15f;
-        joint.SwingLimit2 = 6f;
-        joint.ConnectedBody = tractor.Body ?? tractor.Object.GetBehaviour<Rigidbody>();
-        return joint;
-    }
-
-    private static void Wheel(Scene scene, Transform parent, string name, Vector3 local)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = local;
-        var w = o.AddBehaviour<PhysicsWheel>();
-        w.Radius = WheelRadius;
-        w.Mass = 90f;
-        w.SuspensionDistance = 0.3f;
+        VehicleRig.AddBody(root, mass, new Vector3(2.5f, 1.2f, 12.5f), new Vector3(0f, 2.1f, -5.9f), new Vector3(0f, 1.9f, -6.2f)).ContinuousCollision = false;
+        VehicleRig.AddAxle(root, "Trailer wheel 1", -10.0f, 1.05f, WheelRadius);
+        VehicleRig.AddAxle(root, "Trailer wheel 2", -11.3f, 1.05f, WheelRadius);
+        return VehicleRig.AddCoupling(root, new Vector3(0f, KingpinHeight, 0f), tractor.Object.GetBehaviour<Rigidbody>());
     }
 
     /// <summary>A flat static ground with its top at y = 0, large enough for long runs.</summary>

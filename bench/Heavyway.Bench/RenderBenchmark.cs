@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Heavyway.Game.Content;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Services;
+
+namespace Heavyway.Bench;
+
+/// <summary>
+/// Frames per second in a 1280 × 720 window (run it under Xvfb for software GL): the demo yard
+/// with its HUD, 2,000 separate props (repeats drawn instanced), and the same props merged into
+/// static meshes. Reports the 3D draw calls per frame; the goal is 60 frames per second with
+/// 2,000 props.
+/// </summary>
+public sealed class RenderBenchmark : IBenchmark
+{
+    private const int Props = 2000;
+    private const double GoalFps = 60.0;
+
+    public string Name => "render";
+
+    public string Description => "[FRAMES [QUALITY]] frames per second at 1280x720 (under Xvfb): demo yard, 2,000 props separate and merged; goal 60 fps";
+
+    private sealed record Scenario(string Label, Action<Scene> Build);
+
+    /// <summary>
+    /// Loads each scenario in turn in one window, lets it warm up, then times its frames; the
+    /// 3D draw calls and renderers drawn are read from its last frame.
+    /// </summary>
+    private sealed class Runner(IReadOnlyList<Scenario> scenarios, int warmup, int frames) : HostSystem
+    {
+        private readonly Stopwatch _watch = new();
+        private int _index = -1;
+        private int _frame;
+
+        public readonly List<(string Label, double Fps, int DrawCalls, int Drawn)> Results = new();
+
+        public int TotalFrames => scenarios.Count * (warmup + frames) + 1;
+
+        public override void EndOfFrame()
+        {
+            if (_index >= 0)
+            {
+                _frame++;
+                if (_frame == warmup) _watch.Restart();
+                if (_frame < warmup + frames) return;
+                var r = Engine.GetSystem<RenderSystem>()!;
+                Results.Add((scenarios[_index].Label, frames / Math.Max(1e-9, _watch.Elapsed.TotalSeconds), r.DrawCallsLastFrame, r.VisibleRenderersLastFrame));
+            }
+            if (++_index >= scenarios.Count) return;
+            _frame = 0;
+            Engine.Scenes.LoadFixture(scenarios[_index].Label, scenarios[_index].Build);
+        }
+    }
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        if (!DesktopHost.HasDisplay())
+        {
+            Console.Error.WriteLine("render: no display; run it under xvfb-run.");
+            return DesktopHost.NoDisplayExitCode;
+        }
+        int frames = args.Count > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 300;
+        var scenarios = new List<Scenario>
+        {
+            new("demo yard", DemoScene.Build),
+            new("2,000 props, separate", s => PropField(s, merged: false)),
+            new("2,000 props, merged", s => PropField(s, merged: true)),
+        };
+        // Quality 2 leaves no prop of the field out; lower levels drop small ones in the distance.
+        int quality = args.Count > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int q) ? q : 2;
+        var log = new GameLog(line => { if (line.StartsWith("Exception", StringComparison.Ordinal)) Console.WriteLine(line); });
+        var runner = new Runner(scenarios, 60, frames);
+        var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = 1f / 60f, MaxFrames = runner.TotalFrames }, new MemoryPreferenceStore(), log);
+        host.Engine.AddSystem(runner);
+        host.OpenWindow();
+        host.Engine.GetSystem<QualitySettings>()!.Level = quality;
+        Console.WriteLine("render: quality level " + host.Engine.GetSystem<QualitySettings>()!.Level + ", " + frames + " frames per scene");
+        host.Run();
+
+        double propsFps = 0;
+        foreach (var (label, fps, calls, drawn) in runner.Results)
+        {
+            Console.WriteLine("render: " + label.PadRight(24) + fps.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(7) + " fps, "
+                + calls + " draw calls, " + drawn + " renderers drawn");
+            if (label.StartsWith("2,000", StringComparison.Ordinal)) propsFps = Math.Max(propsFps, fps);
+        }
+        Console.WriteLine("  goal 60 fps with 2,000 props: " + (propsFps >= GoalFps ? "met" : "MISSED"));
+        // Frame rates depend on the machine, so the run reports them and fails only on errors.
+        return runner.Results.Count == scenarios.Count ? 0 : 1;
+    }
+
+    /// <summary>Ground, sun, a camera over a field of cones, barrels, pallets, barriers and trees.</summary>
+    private static void PropField(Scene scene, bool merged)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(45f, 30f, 0f);
+        var light = sun.AddBehaviour<Light>();
+        light.Type = LightType.Directional;
+        light.Color = Color.FromHex(0xFFF0D8);
+
+        var ground = new MeshBuilder { UvTile = 8f };
+        ground.AddPlane(Vector3.Zero, new Vector2(400f, 400f), Color.White);
+        var g = scene.CreateObject("Ground").AddBehaviour<MeshRenderer>();
+        g.Mesh = ground.ToMesh("ground");
+        g.Material = new Material("ground") { MainTexture = TextureFactory.Noise(128, 6, Color.FromHex(0x557F34), Color.FromHex(0x7A9E45)) };
+
+        var kinds = new Mesh[5];
+        for (int k = 0; k < kinds.Length; k++)
+        {
+            var b = new MeshBuilder { SkipDownFaces = true };
+            AddProp(b, k, Vector3.Zero, 0f);
+            kinds[k] = b.ToMesh("prop " + k);
+        }
+        var material = new Material("props");
+        var all = new MeshBuilder { SkipDownFaces = true };
+        var rng = new Random(3);
+        for (int i = 0; i < Props; i++)
+        {
+            var p = new Vector3((i % 50) * 3f - 75f, 0f, (i / 50) * 3f);
+            float yaw = (float)rng.NextDouble() * 360f;
+            int kind = i % kinds.Length;
+            if (merged)
+            {
+                AddProp(all, kind, p, yaw);
+                continue;
+            }
+            var o = scene.CreateObject("Prop " + i);
+            o.Transform.Position = p;
+            o.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+            var r = o.AddBehaviour<MeshRenderer>();
+            r.Mesh = kinds[kind];
+            r.Material = material;
+        }
+        if (merged)
+            foreach (var m in all.ToMeshes("props"))
+            {
+                var r = scene.CreateObject(m.Name).AddBehaviour<MeshRenderer>();
+                r.Mesh = m;
+                r.Material = material;
+            }
+
+        var cam = scene.CreateObject("Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(0f, 38f, -40f);
+        cam.Transform.LookAt(new Vector3(0f, 0f, 50f));
+        cam.AddBehaviour<Camera>().FieldOfView = 60f;
+    }
+
+    private static void AddProp(MeshBuilder b, int kind, Vector3 p, float yaw)
+    {
+        b.PushTransform(p, new Vector3(0f, yaw, 0f));
+        switch (kind)
+        {
+            case 0: PropModels.TrafficCone(b, Vector3.Zero); break;
+            case 1: PropModels.Barrel(b, Vector3.Zero, Color.FromHex(0x2F6EA8)); break;
+            case 2: PropModels.Pallet(b, Vector3.Zero, 0f, true); break;
+            case 3: PropModels.ConcreteBarrier(b, Vector3.Zero, 0f); break;
+            default: PropModels.Tree(b, Vector3.Zero, 0.8f, 1); break;
+        }
+        b.PopTransform();
+    }
+}

@@ -1,0 +1,11 @@
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Game.Level;
+
+/// <summary>The reset button's handler; the level's reset behaviour introduces itself once it knows the truck.</summary>
+public sealed class checkPointgeter : Behaviour
+{
+    public resetPlayer? resetPlayr;
+
+    public void resetMe() => resetPlayr?.resetMe();
+}

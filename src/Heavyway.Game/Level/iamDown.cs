@@ -1,0 +1,41 @@
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Game.Level;
+
+/// <summary>
+/// On a load: when it hits the environment it falls free of the truck, the reset button goes,
+/// and the level fails three seconds later. It can fall only once.
+/// </summary>
+public sealed class iamDown : Behaviour
+{
+    public const string LoadedTag = "cargo";
+    public const string FallenTag = "change";
+    public const string EnvironmentTag = "env";
+    public const string ResetButtonName = "reset";
+    public const float FailDelay = 3f;
+
+    /// <summary>The reset button; empty when no active object had its name.</summary>
+    public SceneObject? resetbtn;
+    /// <summary>Mass of a load that fell, kg.</summary>
+    public float CargoMass = 1500f;
+
+    protected override void OnStart() => resetbtn = FindObject(ResetButtonName);
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (!collision.Collider.Object.CompareTag(EnvironmentTag) || !Object.CompareTag(LoadedTag)) return;
+        var carrier = collision.ThisCollider.AttachedRigidbody;
+        var velocity = carrier?.GetPointVelocity(Transform.Position) ?? default;
+        Transform.SetParent(null, keepWorldPose: true);
+        Object.Tag = FallenTag;
+        // Off the truck the load is a body of its own, or it would hang in the air where it came loose.
+        var body = GetBehaviour<Rigidbody>() ?? Object.AddBehaviour<Rigidbody>();
+        body.Mass = CargoMass;
+        body.Velocity = velocity;
+        resetbtn?.SetActive(false);
+        Invoke(nameof(cargoLost), FailDelay);
+    }
+
+    private void cargoLost() => GameManager.instance?.levelFailed();
+}

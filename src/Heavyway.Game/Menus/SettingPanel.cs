@@ -1,0 +1,46 @@
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Menus;
+
+/// <summary>The settings screen: sound, music and graphics-quality dropdowns whose chosen index is the saved setting.</summary>
+public sealed class SettingPanel : Behaviour
+{
+    /// <summary>Shown again when the settings screen closes.</summary>
+    public SceneObject? mainPanel;
+    public Dropdown? SoundOnoffDropDown;
+    public Dropdown? MusicOnOffDropDown;
+    public Dropdown? QualityDropDown;
+
+    protected override void OnCreated()
+    {
+        SoundOnoffDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Sound));
+        MusicOnOffDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Music));
+        QualityDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Quality));
+    }
+
+    public void SoundIndex() => Store(SoundOnoffDropDown, SaveKeys.Sound);
+
+    public void MusicIndex() => Store(MusicOnOffDropDown, SaveKeys.Music);
+
+    public void QualityIndex()
+    {
+        if (QualityDropDown == null) return;
+        Store(QualityDropDown, SaveKeys.Quality);
+        Log.Write("Quality==" + Prefs.GetInt(SaveKeys.Quality));
+    }
+
+    public void BackBtn()
+    {
+        Object.SetActive(false);
+        mainPanel?.SetActive(true);
+    }
+
+    private void Store(Dropdown? dropdown, string key)
+    {
+        if (dropdown == null) return;
+        Prefs.SetInt(key, dropdown.Value);
+        dropdown.SetValueWithoutNotify(Prefs.GetInt(key));
+    }
+}

@@ -1,0 +1,24 @@
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Meta;
+
+/// <summary>Highlights the level to play next on the level map and picks the map's starting page from it.</summary>
+public sealed class LEVELOUTLINE : Behaviour
+{
+    /// <summary>One highlight per level, by 0-based level index.</summary>
+    public List<SceneObject> allOutLine = new();
+    public PagedScrollView? view;
+    public int level;
+
+    protected override void OnStart()
+    {
+        level = Prefs.GetInt(SaveKeys.Level, 0);
+        for (int i = 0; i < allOutLine.Count; i++) allOutLine[i]?.SetActive(i == level);
+        if (view != null) view.StartingPage = StartingPageFor(level);
+    }
+
+    /// <summary>Levels 0–3 start on page 0, 4–8 on page 3, 9 and later on page 7.</summary>
+    public static int StartingPageFor(int level) => level <= 3 ? 0 : level <= 8 ? 3 : 7;
+}

@@ -1,0 +1,154 @@
+using System.Globalization;
+using Heavyway.Game.Level;
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Meta;
+
+/// <summary>
+/// The garage: pages through the trucks, shows each one's name, price and rating bars, sells a
+/// locked truck for the cash in the wallet and starts the level with an owned one. A truck is
+/// owned when the saved flag under its name is 1; the first truck always is.
+/// </summary>
+public sealed class vehicleLockManager : Behaviour
+{
+    /// <summary>Frames between two refreshes of the wallet and the ownership flags.</summary>
+    public const int RefreshFrames = 10;
+
+    public SceneObject? outOfCash;
+    /// <summary>The truck display, hidden while <see cref="outOfCash"/> is open.</summary>
+    public SceneObject? truckHolder;
+    /// <summary>Starts the level.</summary>
+    public SceneObject? loading;
+    /// <summary>Goes back to the menu.</summary>
+    public SceneObject? backloading;
+    public Text? plyerCash;
+    public Text? priceText;
+    public Text? name;
+    public SceneObject? buyBTN;
+    public SceneObject? playBTN;
+    public SceneObject? priceTextHolder;
+    public Slider? speedSlider, powerSlider, handlingSlider;
+    /// <summary>The trucks in the order of the level scene's trucks.</summary>
+    public List<Vehicle> cars = new();
+    /// <summary>The truck shown; its authored value is the truck shown first.</summary>
+    public int index;
+    public int currentCarPrice;
+    /// <summary>The wallet as the last purchase read or wrote it.</summary>
+    public int i;
+
+    // Labels are rewritten only when their number changes.
+    private int _shownCash = int.MinValue;
+    private int _shownPrice = int.MinValue;
+
+    protected override void OnCreated()
+    {
+        Time.TimeScale = 1f;
+        if (cars.Count > 0) Prefs.SetInt(cars[0].Name, 1);
+        ShowCash();
+        outOfCash?.SetActive(false);
+        checkforCarLock();
+    }
+
+    protected override void OnStart() => changeDiscription(index);
+
+    protected override void OnFrame()
+    {
+        if (Time.FrameCount % RefreshFrames == 0) done();
+    }
+
+    private void checkforCarLock()
+    {
+        for (int k = 0; k < cars.Count; k++) cars[k].isLocked = Prefs.GetInt(cars[k].Name) == 0;
+    }
+
+    /// <summary>Shows truck <paramref name="number"/> and hides every other one.</summary>
+    public void changeDiscription(int number)
+    {
+        for (int k = 0; k < cars.Count; k++)
+        {
+            var car = cars[k];
+            if (k != number)
+            {
+                car.CarObject?.SetActive(false);
+                continue;
+            }
+            car.CarObject?.SetActive(true);
+            currentCarPrice = car.price;
+            if (priceText != null && _shownPrice != car.price)
+            {
+                _shownPrice = car.price;
+                priceText.Value = car.price.ToString(CultureInfo.InvariantCulture);
+            }
+            if (name != null) name.Value = car.Name;
+            speedSlider?.SetValueWithoutNotify(car.speed / 100f);
+            powerSlider?.SetValueWithoutNotify(car.power / 100f);
+            handlingSlider?.SetValueWithoutNotify(car.handeling / 100f);
+            playBTN?.SetActive(!car.isLocked);
+            buyBTN?.SetActive(car.isLocked);
+            priceTextHolder?.SetActive(car.isLocked);
+        }
+    }
+
+    public void done()
+    {
+        checkforCarLock();
+        ShowCash();
+        changeDiscription(index);
+    }
+
+    public void moveRight()
+    {
+        index = index >= cars.Count - 1 ? 0 : index + 1;
+        changeDiscription(index);
+    }
+
+    public void moveLeft()
+    {
+        index = index <= 0 ? cars.Count - 1 : index - 1;
+        changeDiscription(index);
+    }
+
+    public void buyVehicle()
+    {
+        i = Prefs.GetInt(SaveKeys.PlayerCash, 0);
+        if (i < currentCarPrice)
+        {
+            ShowOutOfCash();
+            return;
+        }
+        i -= currentCarPrice;
+        Prefs.SetInt(SaveKeys.PlayerCash, i);
+        if (index >= 0 && index < cars.Count) Prefs.SetInt(cars[index].Name, 1);
+        done();
+    }
+
+    private void ShowOutOfCash()
+    {
+        truckHolder?.SetActive(false);
+        outOfCash?.SetActive(true);
+    }
+
+    public void backToSelection()
+    {
+        truckHolder?.SetActive(true);
+        outOfCash?.SetActive(false);
+    }
+
+    public void playGame()
+    {
+        TruckSwitchManager.SELECTED_TRUCK = index;
+        loading?.SetActive(true);
+    }
+
+    public void backToMain() => backloading?.SetActive(true);
+
+    private void ShowCash()
+    {
+        int cash = Prefs.GetInt(SaveKeys.PlayerCash, 0);
+        if (plyerCash == null || cash == _shownCash) return;
+        _shownCash = cash;
+        plyerCash.Value = cash.ToString(CultureInfo.InvariantCulture);
+    }
+}

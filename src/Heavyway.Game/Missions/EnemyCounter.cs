@@ -1,0 +1,102 @@
+using System.Globalization;
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Missions;
+
+/// <summary>
+/// Counts a mission level's enemies and then its tasks down. Every enemy pays 100 coins; once the
+/// last one is down the first task is announced, and the level is won when the last task is done.
+/// </summary>
+public sealed class EnemyCounter : Behaviour
+{
+    public const float EnemyReward = 100f;
+
+    public static EnemyCounter? _instance;
+
+    public int TotalEnemies;
+    public Text? TotalEnemiesText;
+    public int EnemiesLeft;
+    public int TaskTotal;
+    public int TaskLeft;
+    /// <summary>The task object of level n at entry n − 1; an entry may be empty.</summary>
+    public List<SceneObject?> Tasks = new();
+
+    private int _shownLeft = -1;
+    private int _shownTotal = -1;
+
+    public static void Reset() => _instance = null;
+
+    protected override void OnCreated() => _instance = this;
+
+    protected override void OnStart()
+    {
+        _instance = this;
+        EnemiesLeft = TotalEnemies;
+        TaskLeft = TaskTotal;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (TotalEnemiesText == null || (EnemiesLeft == _shownLeft && TotalEnemies == _shownTotal)) return;
+        _shownLeft = EnemiesLeft;
+        _shownTotal = TotalEnemies;
+        TotalEnemiesText.Value = EnemiesLeft.ToString(CultureInfo.InvariantCulture) + " / " + TotalEnemies.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void EnemyDec()
+    {
+        StoreController.Instance?.PurchasCoins(EnemyReward);
+        if (EnemiesLeft > 0)
+        {
+            EnemiesLeft--;
+            if (EnemiesLeft > 0) return;
+        }
+        switch (TaskTotal)
+        {
+            case 0:
+                GamePlayUIController.share?.LevelUpMethod();
+                break;
+            case 1:
+                var task = CurrentTask();
+                if (task == null) break;
+                task.SetActive(true);
+                GamePlayNotificationController._instace?.ShowGamePlayNotification();
+                break;
+            case 2:
+                GamePlayNotificationController._instace?.ShowGamePlayNotification();
+                break;
+        }
+    }
+
+    public void TaskDec()
+    {
+        if (TaskLeft == 0) return;
+        TaskLeft--;
+        if (TaskTotal != 0)
+        {
+            var banner = GamePlayNotificationController._instace;
+            banner?.ShowGamePlayNotification();
+            var task = CurrentTask();
+            if (task != null)
+            {
+                task.SetActive(true);
+                banner?.ShowGamePlayNotification();
+            }
+        }
+        if (TaskLeft == 0) GamePlayUIController.share?.LevelUpMethod();
+    }
+
+    /// <summary>The task object of the level being played, read from the saved level number now.</summary>
+    private SceneObject? CurrentTask()
+    {
+        int i = Prefs.GetInt(SaveKeys.LevelNumber) - 1;
+        return i >= 0 && i < Tasks.Count ? Tasks[i] : null;
+    }
+}

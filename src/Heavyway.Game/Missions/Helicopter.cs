@@ -1,0 +1,49 @@
+using Heavyway.Platform.Audio;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Game.Missions;
+
+/// <summary>The extraction point: driving the player's vehicle into it starts the rotors and completes the final task.</summary>
+public sealed class Helicopter : Behaviour
+{
+    public const string PlayerTag = "Player";
+
+    public AudioSource? Heli;
+    /// <summary>The rotors; every behaviour on them (their spin) is enabled on arrival.</summary>
+    public SceneObject? LargePropelar;
+    public SceneObject? SmallPropelar;
+    public SceneObject? PointArrow;
+    public bool playonce;
+
+    protected override void OnStart() => Heli = GetBehaviour<AudioSource>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = other.AttachedRigidbody?.Object ?? other.Object;
+        if (!body.CompareTag(PlayerTag) && !other.Object.CompareTag(PlayerTag)) return;
+        if (playonce) return;
+        StartHeli();
+    }
+
+    /// <summary>The arrival: rotors on, rotor sound, the task done.</summary>
+    public void StartHeli()
+    {
+        playonce = true;
+        PointArrow?.SetActive(false);
+        EnableSpin(LargePropelar);
+        EnableSpin(SmallPropelar);
+        Heli?.Play();
+        var counter = EnemyCounter._instance;
+        if (counter == null) return;
+        counter.TaskDec();
+        if (counter.TaskLeft == 0) GamePlayNotificationController._instace?.HideGamePlayNotification();
+    }
+
+    private static void EnableSpin(SceneObject? rotor)
+    {
+        if (rotor == null) return;
+        var behaviours = rotor.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) behaviours[i].Enabled = true;
+    }
+}

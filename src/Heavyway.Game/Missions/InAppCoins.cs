@@ -1,0 +1,21 @@
+using System.Globalization;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Missions;
+
+/// <summary>Shows the coin balance.</summary>
+public sealed class InAppCoins : Behaviour
+{
+    public Text? _CoinsCount;
+
+    private float _shown = float.NaN;
+
+    protected override void OnFrame()
+    {
+        var wallet = StoreController.Instance;
+        if (wallet == null || _CoinsCount == null || wallet.totalScore.Equals(_shown)) return;
+        _shown = wallet.totalScore;
+        _CoinsCount.Value = _shown.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,204 @@
+using System.Globalization;
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Missions;
+
+/// <summary>
+/// The vehicle store: one slot per vehicle, each a model on its stand with an information panel.
+/// Slots are owned when their "Weapon_" key is 1; an owned slot is equipped with the Equip button,
+/// which saves its index in "SlectedWeaponIndex" and moves on to the next panel.
+/// </summary>
+public sealed class Store : Behaviour
+{
+    public const string SelectedCaption = "Selected";
+    public const string OwnedCaption = "$";
+
+    public static Store? share;
+
+    private bool _shownOnce;
+
+    public List<Weapon> AllWeapons = new();
+    public List<SceneObject?> AllWeapon3DMesh = new();
+    public List<SceneObject?> WeaponInfo = new();
+    public int currentWeaponindex;
+    public int unlockedweaponsIndex;
+    public int CurrentSelected;
+    public SceneObject? ConfirmPurchasepanel;
+    public Text? WeaponPrice;
+    public SceneObject? BuyButton;
+    public SceneObject? EquipedButton;
+    public SceneObject? Currentpanel;
+    public SceneObject? PrevPanel;
+    public SceneObject? NextPanel;
+
+    public static void Reset() => share = null;
+
+    protected override void OnCreated() => share = this;
+
+    protected override void OnDestroyed()
+    {
+        if (share == this) share = null;
+    }
+
+    protected override void OnStart()
+    {
+        CurrentSelected = Prefs.GetInt(SaveKeys.SlectedWeaponIndex);
+        unlockedweaponsIndex = Prefs.GetInt(SaveKeys.UnlockedWeaponIndex);
+        if (Prefs.GetInt(SaveKeys.RepeatOnce) == 0)
+        {
+            Prefs.SetInt(SaveKeys.RepeatOnce, 1);
+            Prefs.SetInt(SaveKeys.WeaponKey(0), 1);
+        }
+        RefreshLocks();
+        ShowWeapon(CurrentSelected);
+        _shownOnce = true;
+    }
+
+    // The mission menu shows the store again after another level was chosen, and a level may have
+    // handed out a vehicle meanwhile: each showing takes the locks and the selection afresh.
+    protected override void OnEnabled()
+    {
+        if (!_shownOnce) return;
+        CurrentSelected = Prefs.GetInt(SaveKeys.SlectedWeaponIndex);
+        RefreshLocks();
+        ShowWeapon(CurrentSelected);
+    }
+
+    protected override void OnFrame() => unlockedweaponsIndex = Prefs.GetInt(SaveKeys.UnlockedWeaponIndex);
+
+    /// <summary>Takes each slot's lock from its key: 0 locked, 1 owned, anything else as the scene set it.</summary>
+    public void RefreshLocks()
+    {
+        for (int i = 0; i < AllWeapons.Count; i++)
+        {
+            int flag = Prefs.GetInt(SaveKeys.WeaponKey(i));
+            var w = AllWeapons[i];
+            if (flag == 0) w.Locked = true;
+            else if (flag == 1) w.Locked = false;
+            AllWeapons[i] = w;
+        }
+    }
+
+    /// <summary>Shows slot <paramref name="k"/>'s model and panel and hides the others.</summary>
+    public void ShowWeapon(int k)
+    {
+        for (int i = 0; i < AllWeapon3DMesh.Count; i++)
+        {
+            AllWeapon3DMesh[i]?.SetActive(i == k);
+            if (i < WeaponInfo.Count) WeaponInfo[i]?.SetActive(i == k);
+        }
+        UpdateWeaponInfo(k);
+        currentWeaponindex = k;
+    }
+
+    /// <summary>The caption and the buttons of slot <paramref name="k"/>.</summary>
+    public void UpdateWeaponInfo(int k)
+    {
+        Prefs.SetInt(SaveKeys.WeponIndex, k);
+        if (k < 0 || k >= AllWeapons.Count) return;
+        var w = AllWeapons[k];
+        if (w.Locked)
+        {
+            w.LockedTitle?.SetActive(true);
+            BuyButton?.SetActive(true);
+            EquipedButton?.SetActive(false);
+            SetPrice(w.price.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        w.LockedTitle?.SetActive(false);
+        BuyButton?.SetActive(false);
+        EquipedButton?.SetActive(true);
+        if (AllWeapons.IndexOf(w) == CurrentSelected)
+        {
+            w.Selected = true;
+            AllWeapons[k] = w;
+            SetPrice(SelectedCaption);
+        }
+        else SetPrice(OwnedCaption);
+    }
+
+    private void SetPrice(string caption)
+    {
+        if (WeaponPrice != null) WeaponPrice.Value = caption;
+    }
+
+    public void NextWeaponBtnClick()
+    {
+        if (currentWeaponindex < AllWeapons.Count - 1) currentWeaponindex++;
+        ShowWeapon(currentWeaponindex);
+    }
+
+    public void PreviousWeaponBtnClick()
+    {
+        if (currentWeaponindex > 0) currentWeaponindex--;
+        ShowWeapon(currentWeaponindex);
+    }
+
+    /// <summary>Sets the slot on display without refreshing what is shown.</summary>
+    public void weaponIndex(int index) => currentWeaponindex = index;
+
+    public void PurchaseBtnClick()
+    {
+        var wallet = StoreController.Instance;
+        if (wallet == null || currentWeaponindex < 0 || currentWeaponindex >= AllWeapons.Count) return;
+        if (wallet.totalScore - AllWeapons[currentWeaponindex].price >= 0f)
+        {
+            ConfirmPurchasepanel?.SetActive(true);
+            return;
+        }
+        UnsufficienctAmountPanel.share?.ShowUnsuffienPanel();
+        Prefs.SetInt(SaveKeys.Coins, 1);
+    }
+
+    public void PurchaseCancel() => ConfirmPurchasepanel?.SetActive(false);
+
+    public void PurchaseYes()
+    {
+        if (currentWeaponindex < 0 || currentWeaponindex >= AllWeapons.Count) return;
+        var w = AllWeapons[currentWeaponindex];
+        StoreController.Instance?.ConsumeCoins(w.price);
+        w.Locked = false;
+        w.price = 0f;
+        AllWeapons[currentWeaponindex] = w;
+        Prefs.SetInt(SaveKeys.WeaponKey(w.indexofweapon), 1);
+        if (unlockedweaponsIndex < AllWeapons.Count - 1)
+        {
+            unlockedweaponsIndex++;
+            Prefs.SetInt(SaveKeys.UnlockedWeaponIndex, unlockedweaponsIndex);
+            RefreshLocks();
+        }
+        ConfirmPurchasepanel?.SetActive(false);
+        UpdateWeaponInfo(currentWeaponindex);
+    }
+
+    public void EquipButtonClick()
+    {
+        int shown = currentWeaponindex;
+        if (shown < 0 || shown >= AllWeapons.Count || AllWeapons[shown].Locked) return;
+        for (int i = 0; i < AllWeapons.Count; i++)
+        {
+            var w = AllWeapons[i];
+            if (AllWeapons.IndexOf(w) != shown && w.Selected)
+            {
+                w.Selected = false;
+                AllWeapons[i] = w;
+                continue;
+            }
+            var s = AllWeapons[shown];
+            s.Selected = true;
+            AllWeapons[shown] = s;
+            CurrentSelected = shown;
+            Prefs.SetInt(SaveKeys.SlectedWeaponIndex, CurrentSelected);
+            Currentpanel?.SetActive(false);
+            NextPanel?.SetActive(true);
+        }
+    }
+
+    public void BackBtnClick()
+    {
+        Currentpanel?.SetActive(false);
+        PrevPanel?.SetActive(true);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Missions;
+
+/// <summary>The small shop for grenades and health boxes, with live counters of the stock and the coins.</summary>
+public sealed class StorePanel : Behaviour
+{
+    public float GernadPrice = StoreController.ItemCharge;
+    public float MidKitPrice = StoreController.ItemCharge;
+    public Text? GernaCount;
+    public Text? CoinsCount;
+    public Text? HealthPackets;
+    public SceneObject? CurrentPanel;
+    public SceneObject? PreviousPanel;
+
+    private int _shownGrenades = int.MinValue;
+    private float _shownCoins = float.NaN;
+    private int _shownBoxes = int.MinValue;
+
+    public void PurchaseGernade(int amount)
+    {
+        var wallet = StoreController.Instance;
+        if (wallet == null) return;
+        if (wallet.totalScore - GernadPrice * amount >= 0f)
+        {
+            wallet.PurchaseGernades(amount);
+            return;
+        }
+        UnsufficienctAmountPanel.share?.ShowUnsuffienPanel();
+        Prefs.SetInt(SaveKeys.Gernades, 1);
+    }
+
+    public void PurchaseMeidKit(int amount)
+    {
+        var wallet = StoreController.Instance;
+        if (wallet == null) return;
+        if (wallet.totalScore - MidKitPrice * amount >= 0f)
+        {
+            wallet.PurchaseHealthBoxes(amount);
+            return;
+        }
+        UnsufficienctAmountPanel.share?.ShowUnsuffienPanel();
+        Prefs.SetInt(SaveKeys.Health, 1);
+    }
+
+    public void CloseBtnClick()
+    {
+        CurrentPanel?.SetActive(false);
+        PreviousPanel?.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        var wallet = StoreController.Instance;
+        if (Time.TimeScale == 0f || wallet == null) return;
+        if (GernaCount != null && wallet.TotalGernades != _shownGrenades)
+        {
+            _shownGrenades = wallet.TotalGernades;
+            GernaCount.Value = _shownGrenades.ToString(CultureInfo.InvariantCulture);
+        }
+        if (CoinsCount != null && !wallet.totalScore.Equals(_shownCoins))
+        {
+            _shownCoins = wallet.totalScore;
+            CoinsCount.Value = _shownCoins.ToString(CultureInfo.InvariantCulture);
+        }
+        if (HealthPackets != null && wallet.TotalHealthPackets != _shownBoxes)
+        {
+            _shownBoxes = wallet.TotalHealthPackets;
+            HealthPackets.Value = _shownBoxes.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Globalization;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Missions;
+
+/// <summary>
+/// The mission countdown: counts game time down from a start value, shows minutes and seconds,
+/// and fails the level once, when the time runs out while a task remains.
+/// </summary>
+public sealed class Timer : Behaviour
+{
+    public const float LabelInterval = 0.2f;
+
+    private static readonly WaitSeconds LabelWait = new(LabelInterval);
+
+    public static Timer? _instance;
+
+    public Text? _TimerLabel;
+    public float timeLeft;
+    /// <summary>While true the countdown stands and its label is not refreshed.</summary>
+    public bool stop = true;
+    public float minutes;
+    public float seconds;
+    /// <summary>The time-out has been handled; a scene handles it once.</summary>
+    public bool RunOnce;
+    public SceneObject? TimerPanel;
+
+    private int _shownMinutes = -1;
+    private int _shownSeconds = -1;
+
+    public static void Reset() => _instance = null;
+
+    protected override void OnCreated() => _instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    public void startTimer(float from)
+    {
+        timeLeft = from;
+        stop = false;
+        Step();
+        StartSequence(LabelSequence());
+    }
+
+    protected override void OnFrame()
+    {
+        if (!stop) Step();
+    }
+
+    private void Step()
+    {
+        timeLeft -= Time.DeltaTime;
+        minutes = MathF.Floor(timeLeft / 60f);
+        seconds = MathF.Min(timeLeft % 60f, 59f);
+        if (minutes >= 0f) return;
+        minutes = 0f;
+        seconds = 0f;
+        if (RunOnce) return;
+        RunOnce = true;
+        var counter = EnemyCounter._instance;
+        var ui = GamePlayUIController.share;
+        if (counter == null || counter.TaskLeft == 0 || ui == null) return;
+        ui.TimeOut = true;
+        ui.LevelFailMethod();
+    }
+
+    private IEnumerator LabelSequence()
+    {
+        yield return LabelWait;
+        while (!stop)
+        {
+            ShowTime();
+            yield return LabelWait;
+        }
+    }
+
+    /// <summary>Writes "m:ss"; the text is rebuilt only when a shown digit changes.</summary>
+    private void ShowTime()
+    {
+        if (_TimerLabel == null) return;
+        int m = (int)minutes;
+        int s = (int)MathF.Round(seconds, MidpointRounding.AwayFromZero);
+        if (m == _shownMinutes && s == _shownSeconds) return;
+        _shownMinutes = m;
+        _shownSeconds = s;
+        _TimerLabel.Value = m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,84 @@
+using Heavyway.Game.Menus;
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Missions;
+
+/// <summary>
+/// The not-enough-coins panel: shows the icon of what the player lacks and pauses the game until
+/// it is closed. Its watch-video buttons only check the network and the ready flag and mark the
+/// reward kind; the game has no video service, so the scenes keep those buttons hidden.
+/// </summary>
+public sealed class UnsufficienctAmountPanel : Behaviour
+{
+    public static UnsufficienctAmountPanel? share;
+
+    public SceneObject? thisPanel;
+    /// <summary>A rewarded video is available; nothing in the game sets it.</summary>
+    public bool AdReady;
+    public ConnectionavailabiltyModified? _instance;
+    /// <summary>Icons for health, grenades and coins, in this order.</summary>
+    public List<Sprite?> itmeIcons = new();
+    public Image? TargetImage;
+
+    public static void Reset() => share = null;
+
+    protected override void OnStart()
+    {
+        share = this;
+        if (ConnectionavailabiltyModified.share == null) _instance = FindFirstBehaviour<ConnectionavailabiltyModified>();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (share == this) share = null;
+    }
+
+    public void ShowUnsuffienPanel()
+    {
+        int icon = Prefs.GetInt(SaveKeys.Health) == 1 ? 0 : Prefs.GetInt(SaveKeys.Gernades) == 1 ? 1 : 2;
+        if (TargetImage != null && icon < itmeIcons.Count) TargetImage.Sprite = itmeIcons[icon];
+        thisPanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void closeUnsuffienPanel()
+    {
+        thisPanel?.SetActive(false);
+        Time.TimeScale = 1f;
+        Prefs.SetInt(SaveKeys.Health, 0);
+        Prefs.SetInt(SaveKeys.Gernades, 0);
+        Prefs.SetInt(SaveKeys.Coins, 0);
+    }
+
+    public void WatchVide()
+    {
+        if (Online()) return;
+        if (ConnectionavailabiltyModified.share != null)
+        {
+            ConnectionavailabiltyModified.share.ShowNonetworkPanel();
+            return;
+        }
+        closeUnsuffienPanel();
+        _instance?.ShowNonetworkPanel();
+    }
+
+    public void WatchVidecoins() => WatchFor(SaveKeys.Coins, 1);
+
+    public void WatchVide_Grenade() => WatchFor(SaveKeys.Gernades, 1);
+
+    public void WatchVide_Health() => WatchFor(SaveKeys.Health, 0);
+
+    private void WatchFor(string key, int value)
+    {
+        if (Online()) Prefs.SetInt(key, value);
+        else (ConnectionavailabiltyModified.share ?? _instance)?.ShowNonetworkPanel();
+    }
+
+    private bool Online()
+    {
+        var connection = ConnectionavailabiltyModified.share ?? _instance;
+        return connection != null && connection.InternetConectionAvailable() && AdReady;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Collections;
+using Heavyway.Game.Level;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Game.Objectives;
+
+/// <summary>Something the player can bump into, with a three-second cool-down after each bump.</summary>
+public sealed class CollisionItem : Behaviour
+{
+    public const float CoolDown = 3f;
+    private static readonly WaitSeconds CoolDownWait = new(CoolDown);
+
+    /// <summary>A bump happened less than three seconds ago.</summary>
+    public bool CanCollid;
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (CanCollid || !collision.Object.CompareTag(iAmCheckPoint.PlayerTag)) return;
+        CanCollid = true;
+        StartSequence(CanCollids());
+    }
+
+    public IEnumerator CanCollids()
+    {
+        yield return CoolDownWait;
+        CanCollid = false;
+    }
+}

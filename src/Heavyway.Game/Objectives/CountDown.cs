@@ -1,0 +1,39 @@
+using Heavyway.Game.Level;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Objectives;
+
+/// <summary>
+/// A countdown ring that fills up each time it is shown and completes the level when nearly
+/// full. Beside a parking bay it reports through the bay, so the level is paid once.
+/// </summary>
+public sealed class CountDown : Behaviour
+{
+    public const float CompleteAt = 0.98f;
+
+    /// <summary>The ring, filled from 0 to 1.</summary>
+    public Image? Fillar;
+    /// <summary>The completion has been reported for this showing.</summary>
+    public bool park;
+    /// <summary>The bay this ring counts down for; it reports in the bay's name. Empty: the ring reports itself.</summary>
+    public ParkingManager? bay;
+
+    protected override void OnEnabled()
+    {
+        if (Fillar != null) Fillar.FillAmount = 0f;
+        park = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Fillar == null) return;
+        float fill = Fillar.FillAmount;
+        if (fill != 1f) Fillar.FillAmount = fill = Math.Clamp(fill + (1f - fill) * Time.DeltaTime, 0f, 1f);
+        if (fill < CompleteAt || park) return;
+        park = true;
+        if (bay != null) bay.Report();
+        else GameManager.instance?.levelComplete();
+        Object.SetActive(false);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Globalization;
+using Heavyway.Game.Level;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
+using Heavyway.Platform.Vehicles;
+
+namespace Heavyway.Game.Objectives;
+
+/// <summary>
+/// The two-zone parking bay. While both zones hold the rig the marking is green, the truck is
+/// pinned (handbrake, a huge mass, driving controls hidden) and a countdown runs from 3; the
+/// truck is frozen a second after the bay first fills, the level completes when the countdown
+/// reaches 0, and four seconds after filling the engine is switched off for good. The bay reports
+/// the completion once, whichever of its clocks comes first.
+/// </summary>
+public sealed class ParkingManager : Behaviour
+{
+    /// <summary>The tag of the on-screen driving controls the bay hides.</summary>
+    public const string DriveCanvasTag = "DriveCanvas";
+    /// <summary>Seconds of countdown, counted from the last moment the bay was not filled.</summary>
+    public const float CountdownSeconds = 4f;
+    public const float FreezeDelay = 1f;
+    public const float FindTruckDelay = 2f;
+    public const float PinnedMass = 50000f;
+
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+    private static readonly Color Green = new(0f, 1f, 0f, 1f);
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    /// <summary>Zone 1 and zone 2 are occupied.</summary>
+    public bool t1;
+    public bool t2;
+    /// <summary>The countdown panel.</summary>
+    public SceneObject? TimerCountMen;
+    public Text? CountDownText;
+    /// <summary>The vehicle controller of the truck in play.</summary>
+    public VehicleController? Controller;
+    /// <summary>The bay was filled in the last frame.</summary>
+    public bool isFinish;
+    /// <summary>The finishing step has run.</summary>
+    public bool FinisheD;
+    /// <summary>Lets the finishing step run only once.</summary>
+    public bool Score;
+    /// <summary>Show the countdown while the bay is filled.</summary>
+    public bool canLoadinnn = true;
+    /// <summary>Game time at which the countdown reaches 0.</summary>
+    public float endTime;
+    /// <summary>The bay marking, red while empty and green while filled.</summary>
+    public MeshRenderer? ParkRenderer;
+    /// <summary>The finish check found the bay filled; the bay does nothing more.</summary>
+    public bool VehcleParked;
+    public SceneObject? driveCanvas;
+
+    private Sequence? _finishCheck;
+    private bool _reported;
+    private int _shownCount = -1;
+
+    /// <summary>The level has been reported complete by this bay.</summary>
+    public bool Reported => _reported;
+
+    protected override void OnStart() => StartSequence(BayStart());
+
+    private IEnumerator BayStart()
+    {
+        endTime = Time.Time + CountdownSeconds;
+        ShowCount(3);
+        yield return new WaitSeconds(0.03f);
+        driveCanvas = FindWithTag(DriveCanvasTag);
+        Invoke(nameof(findTruck), FindTruckDelay);
+    }
+
+    public void findTruck() => Controller = TruckSwitchManager.instance?.currentTruck?.GetBehaviour<VehicleController>();
+
+    // A bay filled in the first two seconds of the level takes the truck in play at once.
+    private VehicleController? Truck()
+    {
+        if (Controller == null || !Controller.IsAlive) findTruck();
+        return Controller;
+    }
+
+    protected override void OnFrame()
+    {
+        if (FinisheD || VehcleParked) return;
+        if (!t1 || !t2)
+        {
+            TimerCountMen?.SetActive(false);
+            StopSequence(_finishCheck);
+            _finishCheck = null;
+            isFinish = false;
+            endTime = Time.Time + CountdownSeconds;
+            Paint(Red);
+            return;
+        }
+        if (!isFinish)
+        {
+            _finishCheck = StartSequence(CheckTimeToFinisheD());
+            Invoke(nameof(kinemate), FreezeDelay);
+            Invoke(nameof(complete), CountdownSeconds);
+        }
+        var truck = Truck();
+        if (truck != null)
+        {
+            truck.HandbrakeInput = 1f;
+            if (truck.Body != null) truck.Body.Mass = PinnedMass;
+        }
+        driveCanvas?.SetActive(false);
+        isFinish = true;
+        Paint(Green);
+        if (canLoadinnn)
+        {
+            TimerCountMen?.SetActive(true);
+            CountDownText?.Object.SetActive(true);
+        }
+        int count = Math.Max(0, (int)(endTime - Time.Time));
+        ShowCount(count);
+        if (count == 0) Report();
+    }
+
+    private void Paint(Color color)
+    {
+        if (ParkRenderer?.Material is { } m) m.Color = color;
+    }
+
+    private void ShowCount(int count)
+    {
+        if (count == _shownCount || CountDownText == null) return;
+        _shownCount = count;
+        CountDownText.Value = count < Digits.Length ? Digits[count] : count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Freezes the truck where it stands.</summary>
+    public void kinemate()
+    {
+        var body = Truck()?.Body;
+        if (body != null) body.IsKinematic = true;
+    }
+
+    public void complete() => Report();
+
+    /// <summary>Reports the level complete unless this bay already did.</summary>
+    public void Report()
+    {
+        if (_reported) return;
+        _reported = true;
+        GameManager.instance?.levelComplete();
+    }
+
+    /// <summary>Four seconds after the bay filled: if it is still filled, the truck is parked for good.</summary>
+    public IEnumerator CheckTimeToFinisheD()
+    {
+        yield return new WaitSeconds(CountdownSeconds);
+        if (!isFinish) yield break;
+        if (!Score)
+        {
+            FinisheD = true;
+            Score = true;
+            var truck = Truck();
+            if (truck != null)
+            {
+                truck.BrakeInput = 1f;
+                truck.EngineRunning = false;
+                truck.CanControl = false;
+                truck.HandbrakeInput = 1f;
+            }
+            driveCanvas?.SetActive(false);
+            if (Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 2) Transform.GetChild(0).GetChild(2).Object.SetActive(false);
+        }
+        VehcleParked = true;
+    }
+}

@@ -1,0 +1,21 @@
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Game.Objectives;
+
+/// <summary>A waypoint that only advances a passenger with the right tag to the next point.</summary>
+public sealed class dropIndexChanger : Behaviour
+{
+    public int index;
+    public string myTag = manController.DropTag;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Object.CompareTag(myTag)) return;
+        Log.Write(myTag);
+        var man = other.Object.GetBehaviour<manController>();
+        if (man == null || man.pointIndex != index) return;
+        man.pointIndex = index + 1;
+        if (myWayPoints.instance != null && man.pointIndex >= myWayPoints.instance.allWayPoints.Count) man.arrived = true;
+    }
+}

@@ -1,0 +1,133 @@
+using Heavyway.Game.Level;
+using Heavyway.Platform.Animation;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+using Heavyway.Platform.Vehicles;
+
+namespace Heavyway.Game.Objectives;
+
+/// <summary>
+/// The bus's two doors and the door button. Opening at a stop lets the waiting passengers walk;
+/// closing restarts the clock and the engine sound, and two seconds later the driving view comes
+/// back and the bus is released towards the next stop, or the last stop completes the level.
+/// </summary>
+public sealed class gateManager : Behaviour
+{
+    /// <summary>The door controller of the loaded level.</summary>
+    public static gateManager? instance;
+
+    /// <summary>Seconds from closing the doors to the release.</summary>
+    public const float ReleaseDelay = 2f;
+    /// <summary>Seconds from the release at the last stop to the completion.</summary>
+    public const float CompleteDelay = 3f;
+
+    /// <summary>The stop the bus was last accepted at.</summary>
+    public parkManager? currentPoint;
+    public SceneObject? driveCamera;
+    /// <summary>The boarding camera, handed over by the stops.</summary>
+    public SceneObject? actionCamera;
+    /// <summary>The on-screen door button.</summary>
+    public SceneObject? gateButton;
+    public Animator? backGateAnim;
+    public Animator? frontGateAnim;
+    /// <summary>The doors are open.</summary>
+    public bool open;
+    /// <summary>The button's picture: 0 after opening, 1 after closing.</summary>
+    public List<Sprite> sprte = new();
+    public Image? gateImage;
+
+    internal static void ResetClassState() => instance = null;
+
+    protected override void OnCreated()
+    {
+        if (instance != null && instance.IsAlive && instance != this)
+        {
+            Destroy(Object);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The door button: opens the doors, or closes them.</summary>
+    public void press()
+    {
+        if (open)
+        {
+            open = false;
+            closeGate();
+            ShowPicture(1);
+        }
+        else
+        {
+            open = true;
+            openGate();
+            ShowPicture(0);
+        }
+    }
+
+    private void ShowPicture(int index)
+    {
+        if (gateImage != null && index < sprte.Count) gateImage.Sprite = sprte[index];
+    }
+
+    public void openGate()
+    {
+        SetDoor(backGateAnim, true);
+        SetDoor(frontGateAnim, true);
+        currentPoint?.moveAllPassangers();
+        gateButton?.SetActive(false);
+    }
+
+    public void closeGate()
+    {
+        TimeManager.isTimerPaused = false;
+        SetDoor(backGateAnim, false);
+        SetDoor(frontGateAnim, false);
+        pressForBusControl();
+        gateButton?.SetActive(false);
+        var bus = VehicleRegistry.Of(Engine).ActivePlayerVehicle;
+        if (bus == null) return;
+        bus.MinEngineSoundVolume = 0.05f;
+        bus.MaxEngineSoundVolume = 0.2f;
+        bus.MinEngineSoundPitch = 0.5f;
+        bus.MaxEngineSoundPitch = 1.5f;
+    }
+
+    private static void SetDoor(Animator? door, bool opening)
+    {
+        if (door == null) return;
+        door.SetBool("open", opening);
+        door.SetBool("close", !opening);
+    }
+
+    /// <summary>Releases the bus two seconds from now.</summary>
+    public void pressForBusControl() => Invoke(nameof(activeBusNow), ReleaseDelay);
+
+    public void activeBusNow()
+    {
+        driveCamera?.SetActive(true);
+        actionCamera?.SetActive(false);
+        var stop = currentPoint;
+        if (stop == null) return;
+        if (stop.completeCheckPoint)
+        {
+            Destroy(stop.Object);
+            Invoke(nameof(levelComplete), CompleteDelay);
+            return;
+        }
+        var truck = TruckSwitchManager.instance?.currentTruck;
+        var bus = truck?.GetBehaviour<VehicleController>();
+        if (bus != null) bus.CanControl = true;
+        // The served stop's marker leaves the minimap with it.
+        if (stop.miniMapItem?.Item is { } item) Destroy(item);
+        stop.activeNext?.SetActive(true);
+        Destroy(stop.Object);
+    }
+
+    public void levelComplete() => GameManager.instance?.levelComplete();
+}

@@ -1,0 +1,27 @@
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Game.Objectives;
+
+/// <summary>
+/// On each bus: the route passengers walk from the door to the aisle, and the route out again.
+/// The points ride with the bus, so they are read where they stand when a passenger steps.
+/// </summary>
+public sealed class myWayPoints : Behaviour
+{
+    /// <summary>The most recently created bus routes.</summary>
+    public static myWayPoints? instance;
+
+    /// <summary>The boarding route, from the door inwards.</summary>
+    public List<Transform> allWayPoints = new();
+    /// <summary>The exit route, from the aisle out through the door.</summary>
+    public List<Transform> dropWayPoints = new();
+
+    internal static void ResetClassState() => instance = null;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+}

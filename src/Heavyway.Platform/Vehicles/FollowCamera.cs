@@ -1,0 +1,100 @@
+using System.Numerics;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Platform.Vehicles;
+
+/// <summary>
+/// A third-person camera that follows its target from behind: <see cref="Distance"/> back and
+/// <see cref="Height"/> up, turning after the target's heading and moving with exponential
+/// smoothing, so a swaying rig does not shake the view. It keeps in front of walls and
+/// buildings. Put it on the camera's object; it runs after every frame's updates.
+/// </summary>
+public sealed class FollowCamera : Behaviour
+{
+    private Transform? _target;
+    private Vector3 _heading = Vector3.UnitZ;
+    private bool _snap = true;
+
+    /// <summary>Third-person height above the target, metres.</summary>
+    public float Height = 4f;
+
+    /// <summary>Third-person distance behind the target, metres.</summary>
+    public float Distance = 10f;
+
+    /// <summary>The camera looks at this height above the target.</summary>
+    public float LookHeight = 1.5f;
+
+    /// <summary>How quickly the camera closes on where it wants to be, per second.</summary>
+    public float PositionDamping = 6f;
+
+    /// <summary>How quickly the camera swings round after the target's heading, per second.</summary>
+    public float RotationDamping = 3f;
+
+    /// <summary>Pull the camera in front of scenery between it and the target.</summary>
+    public bool AvoidScenery = true;
+
+    public int SceneryLayers = PhysicsWorld.DefaultRaycastLayers;
+
+    /// <summary>The object followed; setting it jumps the camera straight behind it on the next frame.</summary>
+    public Transform? Target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            _snap = true;
+        }
+    }
+
+    /// <summary>The vehicle followed, when the target is one.</summary>
+    public VehicleController? TargetVehicle => _target?.Object.GetBehaviour<VehicleController>();
+
+    public void SetTarget(VehicleController? vehicle) => Target = vehicle?.Transform;
+
+    /// <summary>Jumps behind the target now instead of gliding there.</summary>
+    public void Snap() => _snap = true;
+
+    protected internal override void OnAfterFrame()
+    {
+        var target = _target;
+        if (target == null || !target.Object.IsAlive) return;
+        float dt = Time.DeltaTime;
+        if (dt <= 0f && !_snap) return;
+
+        Vector3 forward = target.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() > 1e-6f)
+        {
+            forward = Vector3.Normalize(forward);
+            _heading = _snap ? forward : TurnTowards(_heading, forward, 1f - MathF.Exp(-RotationDamping * dt));
+        }
+        Vector3 pivot = target.Position + Vector3.UnitY * LookHeight;
+        Vector3 wanted = target.Position - _heading * Distance + Vector3.UnitY * Height;
+        if (AvoidScenery) wanted = KeepClear(pivot, wanted);
+        Vector3 position = _snap ? wanted : Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-PositionDamping * dt));
+        Transform.Position = position;
+        Transform.LookAt(pivot);
+        _snap = false;
+    }
+
+    private Vector3 KeepClear(Vector3 pivot, Vector3 wanted)
+    {
+        Vector3 away = wanted - pivot;
+        float length = away.Length();
+        if (length < 1e-3f || Object.Scene == null) return wanted;
+        Vector3 dir = away / length;
+        if (!Physics.RaycastScenery(pivot, dir, out var hit, length, SceneryLayers)) return wanted;
+        return pivot + dir * MathF.Max(0.5f, hit.Distance - 0.3f);
+    }
+
+    /// <summary>Turns a flat unit direction a fraction of the way to another, through the shorter side.</summary>
+    private static Vector3 TurnTowards(Vector3 from, Vector3 to, float t)
+    {
+        float a = MathF.Atan2(from.X, from.Z);
+        float b = MathF.Atan2(to.X, to.Z);
+        float d = MathConventions.Wrap180((b - a) * MathConventions.Rad2Deg) * MathConventions.Deg2Rad;
+        float angle = a + d * Math.Clamp(t, 0f, 1f);
+        return new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
+    }
+}

@@ -1,0 +1,182 @@
+using Heavyway.Game.Level;
+using Heavyway.Game.Meta;
+using Heavyway.Game.State;
+using Heavyway.Game.Tests.Menus;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Tests.Meta;
+
+public sealed class LevelMapTests : GameStatics
+{
+    private sealed class Map
+    {
+        public LevelLockManager Locks = null!;
+        public LEVELOUTLINE Outline = null!;
+        public PagedScrollView View = null!;
+        public SceneObject Loading = null!, Back = null!;
+        public readonly List<int> PagesSent = new();
+    }
+
+    /// <summary>A map of ten level pages: page 0 holds the first level's button, pages 1–9 the locked ones with a lock picture at child 1.</summary>
+    private static Map Open(HeadlessHost host, bool withOutline = true)
+    {
+        var map = new Map();
+        host.LoadFixture(scene =>
+        {
+            var canvas = UiFactory.Canvas(scene, "Canvas");
+            map.Loading = MenuHosts.Panel(scene, "Loading", shown: false);
+            map.Back = MenuHosts.Panel(scene, "Back", shown: false);
+            var holder = scene.CreateObject("Map", canvas.Transform);
+            if (withOutline) map.Outline = holder.AddBehaviour<LEVELOUTLINE>();
+            map.Locks = holder.AddBehaviour<LevelLockManager>();
+            map.View = UiFactory.PagedView(canvas.Transform, "Pages", 10, arrows: false);
+            map.View.OnPageChanged.AddListener(map.PagesSent.Add);
+            map.Locks.levelPager = map.View;
+            map.Locks.Nextloading = map.Loading;
+            map.Locks.Prevloading = map.Back;
+            var pages = map.View.Content!.Transform;
+            for (int level = 0; level < 10; level++)
+            {
+                var button = UiFactory.Button(pages.GetChild(level), "Level " + level, (level + 1).ToString());
+                UiFactory.Image(button.Transform, "Lock", UiSprites.Lock, UiTheme.Text);
+                var outline = UiFactory.Image(button.Transform, "Highlight", UiSprites.Rounded, UiTheme.Accent);
+                if (level > 0) map.Locks.buttons.Add(button.Object);
+                if (withOutline) map.Outline.allOutLine.Add(outline.Object);
+                int n = level;
+                button.OnClick.AddListener(() => map.Locks.startLevel(n));
+            }
+            if (withOutline) map.Outline.view = map.View;
+        });
+        host.RunFrames(2);
+        return map;
+    }
+
+    private static bool HasLock(SceneObject button) => button.FindChild("Lock") != null;
+
+    private static bool Open(SceneObject button) => button.GetBehaviour<Button>()!.Interactable;
+
+    [Fact]
+    public void On_a_fresh_install_only_the_first_level_is_open_and_highlighted_on_page_zero()
+    {
+        using var host = MenuHosts.Create();
+
+        var map = Open(host);
+
+        foreach (var b in map.Locks.buttons)
+        {
+            Assert.False(Open(b));
+            Assert.True(HasLock(b));
+        }
+        Assert.True(map.Outline.allOutLine[0].ActiveSelf);
+        for (int i = 1; i < 10; i++) Assert.False(map.Outline.allOutLine[i].ActiveSelf);
+        Assert.Equal(0, map.View.CurrentPage);
+        Assert.Equal(0, map.Locks.howManyUnlockedlevels);
+        Assert.Equal(1f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Four_open_levels_lose_their_locks_and_the_map_is_sent_to_pages_one_to_four_in_turn()
+    {
+        using var host = MenuHosts.Create();
+        foreach (var key in new[] { SaveKeys.LevelTwo, SaveKeys.LevelThree, SaveKeys.LevelFour, SaveKeys.LevelFive }) host.Prefs.SetInt(key, 1);
+
+        var map = Open(host, withOutline: false);
+
+        Assert.Equal(new[] { 1, 2, 3, 4 }, map.PagesSent);
+        Assert.Equal(4, map.View.CurrentPage);
+        Assert.Equal(4, map.View.StartingPage);
+        for (int k = 0; k < 9; k++)
+        {
+            Assert.Equal(k < 4, Open(map.Locks.buttons[k]));
+            Assert.Equal(k >= 4, HasLock(map.Locks.buttons[k]));
+        }
+        Assert.Equal(new[] { 1, 1, 1, 1, 0, 0, 0, 0, 0 }, map.Locks.levelLocks);
+    }
+
+    [Fact]
+    public void A_later_flag_without_the_earlier_ones_opens_exactly_the_flagged_level()
+    {
+        using var host = MenuHosts.Create();
+        host.Prefs.SetInt(SaveKeys.LevelFour, 1);
+
+        var map = Open(host);
+
+        for (int k = 0; k < 9; k++) Assert.Equal(k == 2, Open(map.Locks.buttons[k]));
+        Assert.Equal(1, map.Locks.howManyUnlockedlevels);
+    }
+
+    [Fact]
+    public void With_every_level_open_the_count_stops_at_nine_on_the_last_page()
+    {
+        using var host = MenuHosts.Create();
+        foreach (var key in SaveKeys.LevelUnlockKeys) host.Prefs.SetInt(key, 1);
+
+        var map = Open(host);
+
+        Assert.Equal(9, map.Locks.howManyUnlockedlevels);
+        Assert.Equal(9, map.View.CurrentPage);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 3)]
+    [InlineData(8, 3)]
+    [InlineData(9, 7)]
+    [InlineData(12, 7)]
+    public void The_highlight_follows_the_saved_level_and_picks_its_starting_page(int level, int page)
+    {
+        using var host = MenuHosts.Create();
+        host.Prefs.SetInt(SaveKeys.Level, level);
+
+        var map = Open(host);
+
+        for (int i = 0; i < 10; i++) Assert.Equal(i == level, map.Outline.allOutLine[i].ActiveSelf);
+        Assert.Equal(page, map.View.StartingPage);
+        Assert.Equal(page, map.View.CurrentPage);
+    }
+
+    [Fact]
+    public void After_the_last_level_the_first_one_is_highlighted_but_the_map_shows_the_newest_open_level()
+    {
+        using var host = MenuHosts.Create();
+        foreach (var key in SaveKeys.LevelUnlockKeys) host.Prefs.SetInt(key, 1);
+        host.Prefs.SetInt(SaveKeys.Level, 0);
+
+        var map = Open(host);
+
+        Assert.True(map.Outline.allOutLine[0].ActiveSelf);
+        Assert.Equal(9, map.View.CurrentPage);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void Starting_a_level_sets_the_level_to_play_and_shows_the_loading_panel(int level)
+    {
+        using var host = MenuHosts.Create();
+        PlayerPositionManager.currentLevel = 7;
+        var map = Open(host);
+
+        map.Locks.startLevel(level);
+
+        Assert.Equal(level, PlayerPositionManager.currentLevel);
+        Assert.True(map.Loading.ActiveSelf);
+    }
+
+    [Fact]
+    public void Both_back_buttons_show_the_panel_that_goes_back()
+    {
+        using var host = MenuHosts.Create();
+        var map = Open(host);
+
+        map.Locks.backToShop();
+        Assert.True(map.Back.ActiveSelf);
+        map.Back.SetActive(false);
+        map.Locks.backToMain();
+        Assert.True(map.Back.ActiveSelf);
+        Assert.False(map.Loading.ActiveSelf);
+    }
+}

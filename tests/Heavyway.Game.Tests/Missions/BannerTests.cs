@@ -1,0 +1,129 @@
+using Heavyway.Game.Missions;
+using Heavyway.Platform.Animation;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Tests.Missions;
+
+public sealed class BannerTests : MissionStatics
+{
+    [Theory]
+    // level, enemies left, tasks left, banner text (null: unchanged), countdown panel after (null: unchanged), countdown
+    [InlineData(1, 2, 1, "Hi, Look in Radar & Find SMG_ GUN Before TimeOut !", true, 60f)]
+    [InlineData(2, 0, 1, "Follow the Radar and  Secret Docs before time up", true, 60f)]
+    [InlineData(3, 0, 0, "Follow the Raddar To Get Exact Location of Hastage!", true, 30f)]
+    [InlineData(4, 0, 2, "FIND RPG ROCKET LAUNCHER TO DESTROY ENEMY TANK", false, 0f)]
+    [InlineData(5, 0, 1, "LOCAT ARMY TANK ON RADAR, PLANT BOMB ON IT & DESTROY IT WITHIN TIME", true, 60f)]
+    [InlineData(6, 0, 2, "LOCAT HOSTAGE & HELP HIM TO ESCAPE OUT", false, 0f)]
+    [InlineData(7, 0, 2, "Find Secret Documnets in Radar", null, 0f)]
+    [InlineData(7, 1, 2, null, null, 0f)]
+    [InlineData(8, 0, 1, "Follow the Radar and escape on helicopter , Some Enemies are Still there becarefull !", true, 60f)]
+    [InlineData(9, 0, 2, "Hi, Change Your Weapon To Rocket Launcher and Fire Amunation Room Showing In Radar !", null, 0f)]
+    [InlineData(10, 0, 1, "Follow the Radar and escape on helicopter !", true, 60f)]
+    [InlineData(10, 0, 0, null, null, 0f)]
+    [InlineData(11, 0, 1, null, null, 0f)]
+    public void The_banner_shows_the_step_of_the_level_and_starts_its_countdown(int level, int enemies, int tasks, string? text, bool? panel, float countdown)
+    {
+        using var f = new MissionFixture(level);
+        f.BannerText.Value = "before";
+        f.TimerPanel.SetActive(true);
+        f.Counter.EnemiesLeft = enemies;
+        f.Counter.TaskLeft = tasks;
+
+        f.Banner.ShowGamePlayNotification();
+
+        Assert.Equal(text ?? "before", f.BannerText.Value);
+        Assert.Equal(panel ?? true, f.TimerPanel.ActiveSelf);
+        Assert.True(f.BannerPanel.ActiveSelf);
+        Assert.Equal(countdown > 0f, !f.Timer.stop);
+        if (countdown > 0f) Assert.InRange(f.Timer.timeLeft, countdown - 0.1f, countdown);
+    }
+
+    [Fact]
+    public void The_banner_fades_in_and_out_through_its_animator_flags()
+    {
+        using var f = new MissionFixture(1, more: (m, s) =>
+        {
+            var controller = new AnimatorController("Banner");
+            controller.AddBool(GamePlayNotificationController.PlayParameter);
+            controller.AddBool(GamePlayNotificationController.FadeInParameter);
+            controller.AddBool(GamePlayNotificationController.FadeOutParameter);
+            controller.AddState("Idle");
+            m.BannerText.Object.AddBehaviour<Animator>().Controller = controller;
+        });
+        var animator = f.Banner.AnimatorComponent!;
+        f.Banner.ShowGamePlayNotification();
+        Assert.True(animator.GetBool("Play"));
+        Assert.True(animator.GetBool("FadeIN"));
+        Assert.False(animator.GetBool("Fadeout"));
+        f.Banner.HideGamePlayNotification();
+        Assert.False(animator.GetBool("FadeIN"));
+        Assert.True(animator.GetBool("Fadeout"));
+        Assert.False(f.BannerPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_passing_message_shows_for_five_seconds()
+    {
+        using var f = new MissionFixture(1, more: (m, s) => s.CreateObject("Runtime").AddBehaviour<RuntimeNotification>());
+        RuntimeNotification.share!.ShowRunTimeNotification("Tower down");
+        Assert.Equal("Tower down", f.BannerText.Value);
+        Assert.True(f.BannerPanel.ActiveSelf);
+        f.RunSeconds(4.9f);
+        Assert.True(f.BannerPanel.ActiveSelf);
+        f.RunSeconds(0.2f);
+        Assert.False(f.BannerPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Fading_in_clears_the_image_then_disables_it_and_fading_out_covers_the_screen()
+    {
+        using var host = new HeadlessHost(MissionFixture.FrameTime);
+        Fader fader = null!;
+        Image image = null!;
+        host.LoadFixture(s =>
+        {
+            fader = s.CreateObject("Fader").AddBehaviour<Fader>();
+            image = s.CreateObject("Fade").AddBehaviour<Image>();
+            image.Color = new Heavyway.Platform.Rendering.Color(0.1f, 0.2f, 0.3f, 1f);
+            fader.fadeImage = image;
+        });
+        host.RunFrame();
+
+        fader.FadeIn(1f);
+        host.RunFrames(15);
+        Assert.InRange(image.Color.A, 0.45f, 0.55f);
+        Assert.Equal(0.2f, image.Color.G);
+        host.RunFrames(20);
+        Assert.False(image.Enabled);
+        Assert.True(host.Log.Contains("Code in fadein"));
+
+        fader.FadeOut(0.5f);
+        Assert.True(image.Enabled);
+        host.RunFrames(20);
+        Assert.Equal(1f, image.Color.A);
+        Assert.True(image.Enabled);
+    }
+
+    [Fact]
+    public void Zero_length_fades_end_on_their_first_step()
+    {
+        using var host = new HeadlessHost(MissionFixture.FrameTime);
+        Fader fader = null!;
+        Image image = null!;
+        host.LoadFixture(s =>
+        {
+            fader = s.CreateObject("Fader").AddBehaviour<Fader>();
+            image = s.CreateObject("Fade").AddBehaviour<Image>();
+            image.Color = image.Color.WithAlpha(0.7f);
+            fader.fadeImage = image;
+        });
+        host.RunFrame();
+        fader.FadeIn(0f);
+        Assert.False(image.Enabled);
+        Assert.Equal(0.7f, image.Color.A);
+        fader.FadeOut(0f);
+        Assert.True(image.Enabled);
+        Assert.Equal(0f, image.Color.A);
+    }
+}

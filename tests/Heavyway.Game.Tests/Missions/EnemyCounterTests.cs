@@ -1,0 +1,140 @@
+using Heavyway.Game.State;
+
+namespace Heavyway.Game.Tests.Missions;
+
+public sealed class EnemyCounterTests : MissionStatics
+{
+    private static int Count(MissionFixture f, string line)
+    {
+        int n = 0;
+        foreach (var l in f.Host.Log.Lines)
+            if (l == line) n++;
+        return n;
+    }
+
+    private static MissionFixture Level(int level, int enemies, int tasks, int coins = 0)
+    {
+        var f = new MissionFixture(level, k => k.Float(SaveKeys.TotalScore, coins));
+        f.StartPlaying();
+        f.Counter.TotalEnemies = f.Counter.EnemiesLeft = enemies;
+        f.Counter.TaskTotal = f.Counter.TaskLeft = tasks;
+        return f;
+    }
+
+    [Theory]
+    // level, task total, task shown when the enemies are down, banner shown, level won at once
+    [InlineData(1, 0, false, false, true)]
+    [InlineData(1, 1, true, true, false)]
+    [InlineData(11, 1, false, false, false)]
+    [InlineData(7, 2, false, true, false)]
+    public void The_last_enemy_down_starts_the_step_its_task_total_names(int level, int taskTotal, bool taskShown, bool bannerShown, bool won)
+    {
+        using var f = Level(level, 2, taskTotal);
+
+        f.Counter.EnemyDec();
+        Assert.Equal(1, f.Counter.EnemiesLeft);
+        Assert.False(f.BannerPanel.ActiveSelf);
+        f.Counter.EnemyDec();
+
+        Assert.Equal(0, f.Counter.EnemiesLeft);
+        Assert.Equal(taskShown, level <= 10 && f.Tasks[level - 1].ActiveSelf);
+        Assert.Equal(bannerShown, f.BannerPanel.ActiveSelf);
+        Assert.Equal(won, f.Ui.LevelUpp);
+        Assert.Equal(200f, f.Prefs.GetFloat(SaveKeys.TotalScore));
+    }
+
+    [Fact]
+    public void The_counter_label_shows_enemies_left_over_the_total()
+    {
+        using var f = new MissionFixture(5);
+        Assert.Equal("6 / 6", f.EnemiesLabel.Value);
+        f.Counter.EnemyDec();
+        f.Host.RunFrame();
+        Assert.Equal("5 / 6", f.EnemiesLabel.Value);
+    }
+
+    [Fact]
+    public void An_enemy_after_the_last_still_pays_and_repeats_the_zero_step()
+    {
+        using var f = Level(1, 1, 1);
+        f.Counter.EnemyDec();
+        f.RunSeconds(5f);
+        Assert.Equal("0:55", f.TimerLabel.Value);
+
+        f.Counter.EnemyDec();
+        f.RunSeconds(0.5f);
+
+        Assert.Equal(0, f.Counter.EnemiesLeft);
+        Assert.Equal(200f, f.Prefs.GetFloat(SaveKeys.TotalScore));
+        // The banner's row for level 1 applies on every call: the countdown starts over.
+        Assert.Equal("0:59", f.TimerLabel.Value);
+    }
+
+    [Fact]
+    public void An_enemy_after_the_last_of_a_level_without_tasks_does_not_win_the_level_twice()
+    {
+        using var f = Level(1, 1, 0);
+        f.Counter.EnemyDec();
+        f.Counter.EnemyDec();
+
+        Assert.True(f.RunUntilFrozen());
+        Assert.Equal(1, Count(f, "Ok Ok"));
+        Assert.Equal("Won 1", f.LevelUpText.Value);
+        Assert.Equal(200f, f.Prefs.GetFloat(SaveKeys.TotalScore));
+    }
+
+    [Theory]
+    // task total, tasks done, tasks left, won
+    [InlineData(1, 1, 0, true)]
+    [InlineData(2, 1, 1, false)]
+    [InlineData(2, 2, 0, true)]
+    [InlineData(2, 3, 0, true)]
+    [InlineData(0, 1, 0, false)]
+    public void Tasks_count_down_to_the_win_and_stop_at_zero(int taskTotal, int done, int left, bool won)
+    {
+        using var f = Level(7, 0, taskTotal);
+        for (int i = 0; i < done; i++) f.Counter.TaskDec();
+
+        Assert.Equal(left, f.Counter.TaskLeft);
+        Assert.Equal(won, f.Ui.LevelUpp);
+    }
+
+    [Fact]
+    public void The_first_of_two_tasks_shows_the_second_and_announces_it_with_its_countdown()
+    {
+        using var f = Level(7, 0, 2);
+        f.Counter.TaskDec();
+        f.RunSeconds(0.5f);
+
+        Assert.True(f.Tasks[6].ActiveSelf);
+        Assert.Equal("Follow the Radar and escape on helicopter !", f.BannerText.Value);
+        Assert.True(f.TimerPanel.ActiveSelf);
+        Assert.Equal("0:59", f.TimerLabel.Value);
+        Assert.False(f.Ui.LevelUpp);
+    }
+
+    [Fact]
+    public void A_task_after_the_count_reached_zero_does_nothing()
+    {
+        using var f = Level(2, 0, 1);
+        f.Counter.TaskDec();
+        f.BannerPanel.SetActive(false);
+
+        f.Counter.TaskDec();
+
+        Assert.Equal(0, f.Counter.TaskLeft);
+        Assert.False(f.BannerPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_missing_task_object_only_skips_showing_it()
+    {
+        using var f = Level(4, 0, 2);
+        f.Counter.Tasks.Clear();
+
+        f.Counter.TaskDec();
+
+        Assert.Equal(1, f.Counter.TaskLeft);
+        Assert.Equal("FIND ARMY TANK & DESTROY IT WITH ROCKET LAUNCHER WITHIN TIME", f.BannerText.Value);
+    }
+}

@@ -1,0 +1,147 @@
+using Heavyway.Game.Missions;
+using Heavyway.Platform.Audio;
+
+namespace Heavyway.Game.Tests.Missions;
+
+public sealed class LevelFlowTests : MissionStatics
+{
+    [Fact]
+    public void The_level_starts_with_its_objective_typed_in_the_briefing_and_the_time_running()
+    {
+        using var f = new MissionFixture(4);
+        f.Host.RunFrames(3);
+        Assert.True(f.Briefing.ActiveSelf);
+        Assert.StartsWith("Br", f.BriefingText.Value);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        Assert.Same(f.Ui, GamePlayUIController.share);
+        Assert.Equal(4, f.Ui.LevelNumber);
+        Assert.True(f.Host.RunUntil(() => f.Typewriter.TypingCompleted, 2f));
+        Assert.Equal("Brief 4", f.BriefingText.Value);
+        Assert.True(f.OkButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Dismissing_the_briefing_shows_the_level_and_turns_the_sound_back_on()
+    {
+        using var f = new MissionFixture(1);
+        var audio = f.Host.Engine.GetSystem<AudioSystem>()!;
+        audio.ListenerVolume = 0f;
+        f.StartPlaying();
+        Assert.False(f.Briefing.ActiveSelf);
+        Assert.True(f.Container.ActiveSelf);
+        Assert.False(f.Typewriter.TypingCompleted);
+        Assert.Equal(1f, audio.ListenerVolume);
+    }
+
+    [Fact]
+    public void A_win_shows_the_level_up_panel_after_its_delay_types_the_text_then_shows_the_buttons_and_freezes()
+    {
+        using var f = new MissionFixture(3);
+        f.StartPlaying();
+        f.Ui.LevelUpMethod();
+        f.RunSeconds(2.4f);
+        Assert.False(f.LevelUp.ActiveSelf);
+        f.RunSeconds(0.2f);
+        Assert.True(f.LevelUp.ActiveSelf);
+        Assert.False(f.GamePlay.ActiveSelf);
+        Assert.False(f.LevelUpButtons[0].ActiveSelf);
+
+        Assert.True(f.RunUntilFrozen());
+        Assert.Equal("Won 3", f.LevelUpText.Value);
+        Assert.All(f.LevelUpButtons, b => Assert.True(b.ActiveSelf));
+        Assert.True(f.Host.Log.Contains("Ok Ok"));
+        Assert.False(f.Typewriter.TypingCompleted);
+    }
+
+    [Fact]
+    public void Without_level_up_buttons_the_game_keeps_running_after_the_text()
+    {
+        using var f = new MissionFixture(3, withLevelUpButtons: false);
+        f.StartPlaying();
+        f.Ui.LevelUpMethod();
+        f.RunSeconds(4f);
+        Assert.Equal("Won 3", f.LevelUpText.Value);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
+
+    [Theory]
+    // mine, grenade, time-out, texts that may be typed
+    [InlineData(true, true, true, "Mine A")]
+    [InlineData(false, true, true, "Grenade")]
+    [InlineData(false, false, true, "Time A|Time B")]
+    [InlineData(false, false, false, "Other A")]
+    public void A_loss_types_a_text_for_its_cause_never_the_last_of_a_list(bool mine, bool grenade, bool timeOut, string allowed)
+    {
+        using var f = new MissionFixture(2);
+        f.StartPlaying();
+        f.Ui.MineExploded = mine;
+        f.Ui.gernadeKill = grenade;
+        f.Ui.TimeOut = timeOut;
+        f.Ui.LevelFailMethod();
+        f.RunSeconds(0.9f);
+        Assert.False(f.LevelFailed.ActiveSelf);
+        Assert.True(f.RunUntilFrozen());
+        Assert.True(f.LevelFailed.ActiveSelf);
+        Assert.Contains(f.FailText.Value, allowed.Split('|'));
+        Assert.True(f.Host.Log.Contains("Level Fail is called"));
+        Assert.Equal(!mine && !grenade && !timeOut, f.Host.Log.Contains("Code in else text"));
+        Assert.True(f.Typewriter.TypingCompleted);
+    }
+
+    [Fact]
+    public void A_loss_after_a_win_is_ignored_and_a_win_after_a_loss_too()
+    {
+        using (var f = new MissionFixture(2))
+        {
+            f.StartPlaying();
+            f.Ui.LevelUpMethod();
+            f.Ui.LevelFailMethod();
+            Assert.True(f.RunUntilFrozen());
+            Assert.True(f.LevelUp.ActiveSelf);
+            Assert.False(f.LevelFailed.ActiveSelf);
+        }
+        ResetMissions();
+        using (var f = new MissionFixture(2))
+        {
+            f.StartPlaying();
+            f.Ui.LevelFailMethod();
+            f.Ui.LevelUpMethod();
+            Assert.True(f.RunUntilFrozen());
+            Assert.False(f.LevelUp.ActiveSelf);
+            Assert.True(f.LevelFailed.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Pause_freezes_the_game_and_resume_brings_the_controls_back()
+    {
+        using var f = new MissionFixture(2);
+        f.Ui.PauseBtnClick();
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+        Assert.True(f.Pause.ActiveSelf);
+        Assert.False(f.GamePlay.ActiveSelf);
+        f.Ui.ResumeBtnClick();
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        Assert.False(f.Pause.ActiveSelf);
+        Assert.True(f.GamePlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void Replay_and_home_leave_the_time_scale_for_the_next_scene()
+    {
+        using var f = new MissionFixture(2);
+        f.Ui.PauseBtnClick();
+        f.Ui.ReplayBtnClick();
+        Assert.True(f.Current.ActiveSelf);
+        Assert.True(f.GamePlay.ActiveSelf);
+        Assert.False(f.Pause.ActiveSelf);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_new_mission_scene_sets_the_time_running_again()
+    {
+        using var f = new MissionFixture(2, more: (m, s) => m.Host.Time.TimeScale = 0f);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
+}

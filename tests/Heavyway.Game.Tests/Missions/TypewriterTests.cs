@@ -1,0 +1,99 @@
+using Heavyway.Game.Missions;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Tests.Missions;
+
+public sealed class TypewriterTests : MissionStatics
+{
+    private readonly HeadlessHost _host = new(MissionFixture.FrameTime);
+    private TypeWritter _writer = null!;
+    private Text _label = null!, _other = null!;
+    private SceneObject _ok = null!;
+
+    public TypewriterTests()
+    {
+        _host.LoadFixture(s =>
+        {
+            _writer = s.CreateObject("Typewriter").AddBehaviour<TypeWritter>();
+            _label = s.CreateObject("Label").AddBehaviour<Text>();
+            _other = s.CreateObject("Other").AddBehaviour<Text>();
+            _ok = MissionFixture.Panel(s, "OK", false);
+            _writer.OkButon = _ok;
+            _writer._TextLabel = _label;
+        });
+        _host.RunFrame();
+    }
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    [Theory]
+    // frames after the call, shown: a character at once, then one every 0.04 s (two frames of 1/32 s)
+    [InlineData(0, "M")]
+    [InlineData(1, "M")]
+    [InlineData(2, "Mi")]
+    [InlineData(5, "Mis")]
+    [InlineData(8, "Missi")]
+    [InlineData(20, "Mission")]
+    public void The_text_appears_one_character_every_four_hundredths_of_a_second(int frames, string shown)
+    {
+        _writer.AutoTypeMethod("Mission");
+        _host.RunFrames(frames);
+        Assert.Equal(shown, _label.Value);
+    }
+
+    [Fact]
+    public void Typing_completes_after_the_wait_behind_the_last_character_and_shows_the_ok_button()
+    {
+        _writer.AutoTypeMethod("Go!");
+        _host.RunFrames(5);
+        Assert.Equal("Go!", _label.Value);
+        Assert.False(_writer.TypingCompleted);
+        _host.RunFrames(1);
+        Assert.True(_writer.TypingCompleted);
+        Assert.True(_ok.ActiveSelf);
+        Assert.Equal("Go!", _writer.MyText);
+    }
+
+    [Fact]
+    public void An_empty_text_completes_at_once()
+    {
+        _writer.AutoTypeMethod("");
+        Assert.True(_writer.TypingCompleted);
+        Assert.True(_ok.ActiveSelf);
+    }
+
+    [Fact]
+    public void What_the_label_shows_stays_in_front_of_the_typed_text()
+    {
+        _label.Value = "> ";
+        _writer.AutoTypeMethod("ab");
+        _host.RunFrames(4);
+        Assert.Equal("> ab", _label.Value);
+    }
+
+    [Fact]
+    public void Retargeting_the_label_mid_way_sends_the_rest_to_the_new_label()
+    {
+        _writer.AutoTypeMethod("abcd");
+        _host.RunFrames(2);
+        _writer._TextLabel = _other;
+        _host.RunFrames(10);
+        Assert.Equal("ab", _label.Value);
+        Assert.Equal("cd", _other.Value);
+    }
+
+    [Fact]
+    public void Typing_stands_while_the_game_is_paused()
+    {
+        _writer.AutoTypeMethod("abcd");
+        _host.Time.TimeScale = 0f;
+        _host.RunFrames(10);
+        Assert.Equal("a", _label.Value);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Heavyway.Game.Level;
+using Heavyway.Game.Objectives;
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Game.Tests.Objectives;
+
+public class BusStopTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+    private BusFixture _bus = null!;
+    private parkManager _stop = null!;
+    private SceneObject _next = null!;
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    private void Load(float busYaw = 0f, int gameMode = 1, Vector3? busAt = null, Action<Scene>? more = null)
+    {
+        _host.Prefs.SetInt(SaveKeys.GameModeFlag, gameMode);
+        _host.LoadFixture(s =>
+        {
+            _bus = BusFixture.Build(s, busAt ?? new Vector3(0, BusFixture.Height, 0), busYaw);
+            _stop = _bus.Stop(s, "Stop 1", new Vector3(0, BusFixture.Height, 0));
+            _next = s.CreateObject("Stop 2");
+            _next.SetActive(false);
+            _stop.activeNext = _next;
+            more?.Invoke(s);
+        });
+        _host.RunFrame();
+        TimeManager.isTimerPaused = false;
+    }
+
+    /// <summary>Holds the bus at a speed along its own heading for a few physics steps.</summary>
+    private void Hold(float speedKmh, int frames = 10)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            _bus.Body.Velocity = _bus.Bus.Transform.Forward * (speedKmh / 3.6f);
+            _host.RunFrame();
+        }
+    }
+
+    private static readonly Vector3 Away = new(40f, BusFixture.Height, 0);
+
+    private bool Locked => !_bus.Vehicle.CanControl;
+    private bool Warned => _bus.WrongWay.Object.ActiveSelf;
+
+    [Theory]
+    [InlineData(0f, 0f, true, false)]
+    [InlineData(20f, 3f, true, false)]
+    [InlineData(-25f, 2f, true, false)]
+    [InlineData(45f, 0f, false, true)]
+    [InlineData(180f, 1f, false, true)]
+    [InlineData(0f, 12f, false, false)]
+    [InlineData(90f, 12f, false, false)]
+    public void a_bus_is_accepted_only_inside_the_direction_window_and_slow_and_warned_only_when_slow_at_a_wrong_angle(
+        float yaw, float speedKmh, bool accepted, bool warned)
+    {
+        Load(yaw);
+        Hold(speedKmh);
+        Assert.Equal(accepted, _stop.park);
+        Assert.Equal(accepted, Locked);
+        Assert.Equal(accepted, TimeManager.isTimerPaused);
+        Assert.Equal(warned, Warned);
+        if (warned) Assert.Equal(ParkingZone.WrongWayText, _bus.WrongWay.Value);
+        Assert.Equal(accepted, _host.Log.Contains("rIGHT WAY"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void an_angle_exactly_on_the_window_edge_is_neither_accepted_nor_warned(bool lowerEdge)
+    {
+        Load(20f);
+        float angle = ParkingZone.Angle(_bus.Bus.Transform.Forward, _stop.Transform.Forward);
+        if (lowerEdge) _stop.minimumParkingOffset = angle;
+        else _stop.maximumParkingOffset = angle;
+        Hold(0f);
+        Assert.False(_stop.park);
+        Assert.False(Warned);
+    }
+
+    [Fact]
+    public void a_bus_that_enters_too_fast_is_accepted_as_soon_as_it_slows_down_inside()
+    {
+        Load(0f, busAt: new Vector3(0, BusFixture.Height, -16f));
+        _bus.DriveUntil(_host, new Vector3(0, 0, 8f), () => _bus.Bus.Transform.Position.Z > -4f);
+        Assert.False(_stop.park);
+        Assert.False(Warned);
+        Hold(2f);
+        Assert.True(_stop.park);
+    }
+
+    [Fact]
+    public void a_bus_standing_in_another_stops_zone_is_not_accepted_here()
+    {
+        parkManager other = null!;
+        Load(0f, busAt: new Vector3(30f, BusFixture.Height, 0), more: s => other = _bus.Stop(s, "Other stop", new Vector3(30f, BusFixture.Height, 0)));
+        Hold(0f);
+        Assert.True(other.park);
+        Assert.False(_stop.park);
+        Assert.Same(other, _bus.Doors.currentPoint);
+    }
+
+    [Fact]
+    public void a_collider_without_a_vehicle_controller_is_ignored()
+    {
+        Load(0f, busAt: new Vector3(40f, BusFixture.Height, 0), more: s =>
+        {
+            var box = s.CreateObject("Crate");
+            box.Transform.Position = new Vector3(0, BusFixture.Height, 0);
+            box.AddBehaviour<BoxCollider>().Size = Vector3.One;
+            box.AddBehaviour<Rigidbody>().UseGravity = false;
+        });
+        Hold(0f);
+        Assert.False(_stop.park);
+        Assert.Null(_stop.controller);
+        Assert.False(Warned);
+    }
+
+    [Fact]
+    public void acceptance_happens_once_and_every_later_step_takes_the_not_accepted_branch()
+    {
+        Load();
+        Hold(0f, 2);
+        Assert.True(_stop.park);
+        int before = _host.Log.Count;
+        Hold(0f, 3);
+        Assert.True(_host.Log.Count > before);
+        Assert.Contains("WRONG WAY2222", _host.Log.Lines[^1]);
+        Assert.False(Warned);
+    }
+
+    [Fact]
+    public void accepting_silences_the_engine_and_gives_the_boarding_view_and_the_door_button()
+    {
+        Load(busAt: Away);
+        _host.RunSeconds(1.1f);
+        Assert.Same(_bus.BoardingCamera, _stop.actionCamera);
+        Assert.Same(_bus.BoardingCamera, _bus.Doors.actionCamera);
+        _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
+        Hold(0f);
+        Assert.True(Locked);
+        Assert.Equal(0f, _bus.Vehicle.MinEngineSoundPitch + _bus.Vehicle.MaxEngineSoundPitch + _bus.Vehicle.MinEngineSoundVolume + _bus.Vehicle.MaxEngineSoundVolume);
+        Assert.False(_bus.DriveCamera.ActiveSelf);
+        Assert.True(_bus.BoardingCamera.ActiveSelf);
+        Assert.False(_stop.GetBehaviour<MeshRenderer>()!.Enabled);
+        Assert.False(_stop.Transform.GetChild(0).Object.ActiveSelf);
+        Assert.True(_bus.DoorButton.ActiveSelf);
+        Assert.Same(_stop, _bus.Doors.currentPoint);
+        Assert.False(_next.ActiveSelf);
+        Assert.True(_host.Log.Contains("GameMode=====1"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void with_gamemode_other_than_1_a_parked_bus_is_locked_and_only_the_next_stop_is_shown(int mode)
+    {
+        Load(gameMode: mode, busAt: Away);
+        _host.RunSeconds(1.1f);
+        _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
+        Hold(0f);
+        Assert.True(Locked);
+        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_next.ActiveSelf);
+        Assert.True(_bus.DriveCamera.ActiveSelf);
+        Assert.False(_bus.BoardingCamera.ActiveSelf);
+        Assert.False(_bus.DoorButton.ActiveSelf);
+        Assert.True(_stop.GetBehaviour<MeshRenderer>()!.Enabled);
+        Assert.Null(_bus.Doors.currentPoint);
+        Assert.True(_host.Log.Contains("GameMode=====" + mode));
+    }
+
+    [Fact]
+    public void the_warning_goes_when_a_body_leaves_the_zone()
+    {
+        Load(60f);
+        Hold(0f);
+        Assert.True(Warned);
+        _bus.DriveUntil(_host, new Vector3(6f, 0, 0), () => _bus.Bus.Transform.Position.X > 8f);
+        _host.RunFrames(3);
+        Assert.False(Warned);
+    }
+}

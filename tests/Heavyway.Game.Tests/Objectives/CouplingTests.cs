@@ -1,0 +1,131 @@
+using System.Numerics;
+using Heavyway.Game.Level;
+using Heavyway.Game.Objectives;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Vehicles;
+
+namespace Heavyway.Game.Tests.Objectives;
+
+public class CouplingTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+    private RigFixture _rig = null!;
+    private FollowCamera _camera = null!;
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    private void Load(Action<Scene>? more = null)
+    {
+        _host.LoadFixture(s =>
+        {
+            _rig = RigFixture.Build(s, new Vector3(0, RigFixture.Height, 0));
+            var switcher = s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>();
+            switcher.p1 = _rig.Truck;
+            _camera = s.CreateObject("Camera").AddBehaviour<FollowCamera>();
+            _rig.Attached.mCamera = _camera;
+            _rig.Attached.height = 6.5f;
+            _rig.Attached.distance = 21f;
+            more?.Invoke(s);
+        });
+        _host.RunFrame();
+    }
+
+    [Fact]
+    public void backing_the_coupling_into_the_trailer_snaps_it_onto_the_trailer_point_and_joins_the_bodies()
+    {
+        Load();
+        Assert.Same(_rig.Joint, HaulTruckJoint.instance);
+        Assert.False(_rig.Joint.attached);
+        bool snapped = false;
+        _host.RunUntil(() =>
+        {
+            if (!_rig.Joint.attached) { _rig.TruckBody.Velocity = new Vector3(0, 0, -2f); return false; }
+            var point = _rig.TrailerPoint.Transform;
+            snapped = Vector3.Distance(point.Position, _rig.Trailer.Transform.Position) < 1e-3f
+                && Quaternion.Dot(point.Rotation, _rig.Trailer.Transform.Rotation) > 0.99999f;
+            return true;
+        }, 10f);
+        Assert.True(snapped);
+        Assert.Same(_rig.TruckBody, _rig.Socket.ConnectedBody);
+        Assert.True(_rig.Attached.attached);
+        Assert.Equal((_rig.Attached.height, _rig.Attached.distance), (_camera.Height, _camera.Distance));
+        Assert.True(HaulTruckJoint.instance!.attached);
+        Assert.False(_rig.Boundary.ActiveSelf);
+        Assert.True(_host.Log.Contains("name ==" + HaulTruckJoint.CouplingTag));
+        _host.RunFrame();
+        Assert.False(_rig.Arrow.IsAlive);
+    }
+
+    [Fact]
+    public void the_coupled_trailer_follows_the_truck()
+    {
+        Load();
+        _rig.BackOntoTrailer(_host);
+        for (int i = 0; i < 100; i++)
+        {
+            _rig.TruckBody.Velocity = new Vector3(0, 0, 3f);
+            _host.RunFrame();
+        }
+        Assert.True(_rig.TrailerBody.Velocity.Z > 2f);
+        Assert.True(_rig.Socket.SocketError < 0.1f);
+    }
+
+    [Fact]
+    public void anything_else_entering_the_trailer_only_writes_its_tag_to_the_log()
+    {
+        Load(s =>
+        {
+            var pole = s.CreateObject("Pole");
+            pole.Tag = "Untagged";
+            pole.Transform.Position = new Vector3(6, RigFixture.Height, -9f);
+            pole.AddBehaviour<BoxCollider>().Size = new Vector3(0.3f, 3f, 0.3f);
+            var body = pole.AddBehaviour<Rigidbody>();
+            body.UseGravity = false;
+        });
+        var pole = _host.Scenes.Find("Pole")!.GetBehaviour<Rigidbody>()!;
+        _host.RunUntil(() =>
+        {
+            pole.Velocity = new Vector3(-3f, 0, 0);
+            return _host.Log.Contains("name ==Untagged");
+        }, 5f);
+        Assert.False(_rig.Joint.attached);
+        Assert.True(_rig.Boundary.ActiveSelf);
+        Assert.Null(_rig.Socket.ConnectedBody);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void only_the_trailer_of_the_level_played_stays_published(int level)
+    {
+        PlayerPositionManager.currentLevel = level;
+        HaulTruckJoint[] joints = new HaulTruckJoint[2];
+        _host.LoadFixture(s =>
+        {
+            var placement = s.CreateObject("Placement").AddBehaviour<PlayerPositionManager>();
+            for (int i = 0; i < 2; i++)
+            {
+                placement.playerPositions.Add(s.CreateObject("Start" + i));
+                var items = s.CreateObject("Level" + i);
+                placement.levelItems.Add(items);
+                joints[i] = s.CreateObject("Trailer", items.Transform).AddBehaviour<HaulTruckJoint>();
+            }
+        });
+        _host.RunSeconds(0.3f);
+        Assert.Same(joints[level], HaulTruckJoint.instance);
+    }
+
+    [Fact]
+    public void a_level_without_a_trailer_publishes_none()
+    {
+        _host.LoadFixture(s => RigFixture.Build(s, Vector3.Zero, withTrailer: false));
+        _host.RunFrame();
+        Assert.Null(HaulTruckJoint.instance);
+    }
+}
