@@ -196,6 +196,8 @@ public static class LevelScene
         Loading(hud.NextLoading, hud.LoadingBars[1], scene.BuildIndex);
         Loading(hud.Reloading, hud.LoadingBars[2], scene.BuildIndex);
 
+        LevelTraffic.Build(scene);
+
         if (CareerAutopilot.engaged)
         {
             var pilot = flow.AddBehaviour<CareerAutopilot>();
