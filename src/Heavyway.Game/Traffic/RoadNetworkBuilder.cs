@@ -222,6 +222,7 @@ public sealed class RoadNetworkBuilder
             // Roads in line with the first one share its light; the crossing roads get the other.
             int group = MathF.Abs(Vector3.Dot(ap.Direction, axis)) >= 0.7071f ? 1 : 2;
             approaches[i] = ap with { LightGroup = group };
+            junction.insideSegments.AddRange(ap.Connectors);
             if (control == IntersectionType.TRAFFIC_LIGHT)
             {
                 var list = group == 1 ? junction.lightsNbr1 : junction.lightsNbr2;
