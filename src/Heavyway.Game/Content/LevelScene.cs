@@ -204,6 +204,7 @@ public static class LevelScene
             pause.seconds = pauseAt;
             pause.pauseButton = hud.Pause;
         }
+        LevelTraffic.Build(scene);
 
         if (CareerAutopilot.engaged)
         {
