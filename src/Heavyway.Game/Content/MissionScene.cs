@@ -393,6 +393,7 @@ public static class MissionScene
         player.Holder = holder;
         player.FollowCamera = follow;
         player.Blast = blast;
+        player.Opening = fader;
 
         // In-level readouts and controls.
         var game = UiFactory.Element(root, "Game Play").Object;
@@ -437,7 +438,7 @@ public static class MissionScene
         // The part of the level that only opens when the briefing is dismissed: the driving hint.
         var container = UiFactory.Element(game.Transform, "Level Container").Object;
         MissionUi.Label(container.Transform, "Hint", "W A S D drive  \u2022  ram enemies fast  \u2022  G grenade  \u2022  R repair  \u2022  Esc pause", 17f,
-            new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 30f), MenuStyle.TextDim);
+            new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(700f, 30f), MenuStyle.TextDim);
         container.SetActive(false);
         ui.LevelContainer = container;
 
