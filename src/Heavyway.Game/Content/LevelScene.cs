@@ -176,6 +176,7 @@ public static class LevelScene
         hud.GearUp.OnClick.AddListener(gear.gearUp);
         hud.GearDown.OnClick.AddListener(gear.gearDown);
 
+        Comfort.RouteGuide.Attach(hud.Minimap, hud.Canvas.Object);
         var readouts = hud.Canvas.Object.AddBehaviour<CareerHud>();
         readouts.cashText = hud.Cash;
         readouts.speedText = hud.Speed;
