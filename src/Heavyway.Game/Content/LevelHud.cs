@@ -238,16 +238,14 @@ internal static class LevelHud
         p.Reloading = LoadingPanel(p, root, "Reloading", 2);
     }
 
+    private static readonly string[] LoadingCaptions = { "BACK TO THE MENU", "NEXT LEVEL", "RESTARTING THE LEVEL" };
+
+    // The same loading screen as the menus', on its own canvas above the HUD and the tutorial.
     private static SceneObject LoadingPanel(LevelHudParts p, Transform root, string name, int index)
     {
-        var panel = UiFactory.Panel(root, name, Color.FromHex(0x0E1218));
-        panel.GetBehaviour<UiRect>()!.Stretch(-4f);
-        UiFactory.Place(UiFactory.Label(panel.Transform, "Text", "LOADING", 40f, UiTheme.Text, TextAlignment.Center, bold: true), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(600f, 60f));
-        var bar = UiFactory.ProgressBar(panel.Transform, "Bar", 0f, UiTheme.Accent);
-        bar.Transform.Parent!.Object.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(520f, 22f));
+        var (panel, bar) = MenuKit.LoadingScreen(root.Object.Scene!, name, LoadingCaptions[index], index + 1);
         p.LoadingBars[index] = bar;
-        panel.Object.SetActive(false);
-        return panel.Object;
+        return panel;
     }
 
     private static readonly string[] Hints =
