@@ -129,9 +129,9 @@ internal static class LevelHud
         UiFactory.Place(p.GearDown, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(44f, 44f));
 
         // Steering modes, each with the outline that shows which one is in use.
-        // They sit on the left under the reset button, clear of the view over the rig.
+        // They sit on the left under the reset and view buttons, clear of the view over the rig.
         var modes = UiFactory.Panel(controls.Transform, "Steering Modes");
-        UiFactory.Place(modes, new Vector2(0f, 0f), new Vector2(20f, 238f), new Vector2(290f, 96f));
+        UiFactory.Place(modes, new Vector2(0f, 0f), new Vector2(20f, 294f), new Vector2(290f, 96f));
         p.SteerButtons = ModeButton(p, modes.Transform, "Buttons Mode", "BUTTONS", UiSprites.ArrowRight, 0);
         p.SteerWheel = ModeButton(p, modes.Transform, "Wheel Mode", "WHEEL", UiSprites.SteeringWheel, 1);
         p.SteerTilt = ModeButton(p, modes.Transform, "Tilt Mode", "TILT", UiSprites.Gear, 2);
