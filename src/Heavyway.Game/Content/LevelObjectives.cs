@@ -38,11 +38,12 @@ internal static class LevelObjectives
     /// <summary>
     /// The vehicle a level is played with when <paramref name="chosen"/> was picked: the bus on a
     /// bus route; on a truck level the chosen truck, or instead of the bus the best truck owned.
+    /// An index outside the garage is left as it is.
     /// </summary>
     public static int FittingVehicle(int level, int chosen, IPreferenceStore prefs)
     {
         if (UsesBus(level)) return BusIndex;
-        if (chosen >= 0 && chosen < BusIndex) return chosen;
+        if (chosen != BusIndex) return chosen;
         for (int i = BusIndex - 1; i > 0; i--)
             if (prefs.GetInt(CareerTrucks.All[i].Name, 0) == 1) return i;
         return 0;
@@ -79,7 +80,7 @@ internal static class LevelObjectives
             phase = 1;
             // Eased S-bends off the street and back, straight through the bay.
             for (int k = 0; k <= 10; k++) route.Add(new Vector3(outAt + (inAt - outAt) * k / 10f, 0f, lane + (FuelLaneZ - lane) * Smooth(k / 10f)));
-            for (int k = 1; k <= 10; k++) route.Add(new Vector3(backAt + (onAt - backAt) * k / 10f, 0f, FuelLaneZ + (lane - FuelLaneZ) * Smooth(k / 10f)));
+            for (int k = 0; k <= 10; k++) route.Add(new Vector3(backAt + (onAt - backAt) * k / 10f, 0f, FuelLaneZ + (lane - FuelLaneZ) * Smooth(k / 10f)));
         }
         return route;
 
@@ -137,6 +138,9 @@ internal static class LevelObjectives
             var center = end + dir * (2.6f - length * 0.5f);
             var bay = ObjectiveSites.ParkingBay(scene, items, center, RoutePath.YawOf(dir), room, kit.Countdown, kit.Count, kit.Warning);
             ObjectiveSites.BayPointer(scene, items, plan.StartPosition);
+            // The ring reports through the bay, so the level is paid once.
+            var ring = kit.Countdown.GetBehaviourInChildren<CountDown>(includeInactive: true);
+            if (current && ring != null) ring.bay = bay;
             float length2 = RoutePath.Length(route);
             ObjectiveSites.GuidanceArrows(scene, items, route, 8f, length2 - 70f, length2 - 24f);
             return true;

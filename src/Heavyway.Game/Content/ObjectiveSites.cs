@@ -152,7 +152,8 @@ public static class ObjectiveSites
         pin.AddBehaviour<RotateAround>().Speed = 90f;
 
         var fill = new MeshBuilder();
-        fill.AddBox(new Vector3(0, 0.02f, 0), new Vector3(width - 0.25f, 0.01f, length - 0.4f), Color.White);
+        // Half see-through, so the red or green reads as paint on the concrete rather than a lit panel.
+        fill.AddBox(new Vector3(0, 0.02f, 0), new Vector3(width - 0.25f, 0.01f, length - 0.4f), new Color(0.8f, 0.8f, 0.8f, 0.5f));
         var marking = ModelParts.AddRendered(scene, o.Transform, "Bay marking", fill.ToMesh("bay marking"), new Material("bay marking", new Color(1f, 0f, 0f, 1f)) { Transparent = true }, Vector3.Zero);
         var renderer = marking.GetBehaviour<MeshRenderer>()!;
         renderer.CastShadows = false;
