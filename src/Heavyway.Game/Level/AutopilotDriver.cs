@@ -21,6 +21,8 @@ public sealed class AutopilotDriver
     public float MaxSteerDegrees = 35f;
     /// <summary>Metres along the route at which to stand until told otherwise: a bus stop or the gas station. Infinity: none.</summary>
     public float HaltAt = float.PositiveInfinity;
+    /// <summary>The speed the traffic ahead allows this step (a vehicle in the way, a red light); infinity when clear.</summary>
+    public float TrafficSpeedLimit = float.PositiveInfinity;
 
     private readonly RouteFollower _route;
     private readonly Vector3? _trailerPin;
@@ -54,7 +56,7 @@ public sealed class AutopilotDriver
         float steerAngle = MathF.Atan(2f * Wheelbase * MathF.Sin(alpha) / lookahead);
         float steer = Math.Clamp(steerAngle / (MaxSteerDegrees * (MathF.PI / 180f)), -1f, 1f);
 
-        float want = TargetSpeed(speed);
+        float want = MathF.Min(TargetSpeed(speed), TrafficSpeedLimit);
         return Pedals(speed, want, steer);
     }
 

@@ -49,6 +49,7 @@ public sealed class CareerAutopilot : Behaviour
     public float busStopAhead = -1f, fuelBayAhead = 5f;
 
     private AutopilotDriver? _driver;
+    private readonly TrafficLookout _lookout = new();
     private DestinationManager? _drop;
     private GasstationPark? _station;
     private float _started, _placedAt = -1f, _lastPress, _lastDoorPress, _endedAt = -1f;
@@ -131,6 +132,7 @@ public sealed class CareerAutopilot : Behaviour
         bool coupled = joint == null || joint.attached;
         bool delivered = _drop != null && _drop.arrived;
         var t = vehicle.Transform;
+        _driver.TrafficSpeedLimit = _lookout.SpeedLimit(Scenes, vehicle);
         Apply(controls, _driver.Step(t.Position, t.Forward, vehicle.ForwardSpeed, coupled, delivered), vehicle.ForwardSpeed);
     }
 
