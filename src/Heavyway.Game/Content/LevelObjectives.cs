@@ -101,6 +101,7 @@ internal static class LevelObjectives
         finder.mGateManager = doors;
         switcher.mBusFinder = finder;
         var (countdown, count) = ObjectiveHud.Countdown(root, null);
+        LevelDressing.Pedestrians(scene, scene.CreateObject("Town life").Transform);
         if (BurnsFuel(level))
         {
             fuel.totalTimeToConsumeFuel = FuelSeconds(level);
@@ -138,6 +139,7 @@ internal static class LevelObjectives
             var center = end + dir * (2.6f - length * 0.5f);
             var bay = ObjectiveSites.ParkingBay(scene, items, center, RoutePath.YawOf(dir), room, kit.Countdown, kit.Count, kit.Warning);
             ObjectiveSites.BayPointer(scene, items, plan.StartPosition);
+            LevelDressing.ParkedCars(scene, items);
             // The ring reports through the bay, so the level is paid once.
             var ring = kit.Countdown.GetBehaviourInChildren<CountDown>(includeInactive: true);
             if (current && ring != null) ring.bay = bay;

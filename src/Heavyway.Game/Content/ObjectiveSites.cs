@@ -252,11 +252,11 @@ public static class ObjectiveSites
             var b = new MeshBuilder();
             for (int i = 0; i <= f; i++)
             {
-                float z = -1.2f + i * 1.2f;
+                float z = -2.2f + i * 2.2f;
                 foreach (float s in stackalloc[] { -1f, 1f })
                 {
-                    b.PushTransform(new Vector3(s * 0.45f, 0f, z), new Vector3(0, -s * 45f, 0));
-                    b.AddBox(Vector3.Zero, new Vector3(0.28f, 0.02f, 1.3f), Color.White);
+                    b.PushTransform(new Vector3(s * 0.8f, 0f, z), new Vector3(0, -s * 45f, 0));
+                    b.AddBox(Vector3.Zero, new Vector3(0.5f, 0.03f, 2.3f), Color.White);
                     b.PopTransform();
                 }
             }

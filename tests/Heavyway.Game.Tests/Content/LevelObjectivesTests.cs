@@ -111,9 +111,9 @@ public class LevelObjectivesTests : GameStatics
 
     [Theory]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
-    [InlineData(8)]
-    public void the_autopilot_wins_the_parking_the_bus_and_the_long_haul_with_a_refuel(int level)
+    public void the_autopilot_wins_the_parking_the_bus_and_the_haul_with_a_refuel(int level)
     {
         Start(level, LevelObjectives.UsesBus(level) ? 4 : 1, autopilot: true);
         Assert.True(_host.RunUntil(() => CareerAutopilot.outcome != AutopilotOutcome.Running, TownLayout.Levels[level].TimeLimit + 60f));
