@@ -4,6 +4,7 @@ using Heavyway.Game.Missions;
 using Heavyway.Platform.Animation;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
@@ -264,6 +265,7 @@ public static class MissionScene
         box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         var fx = scene.CreateObject("Explosion", root.Transform);
         fx.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        Mark(root, task ? MissionModels.Signal : EnemyMark, task ? 16f : 12f);
         var target = root.AddBehaviour<MissionTarget>();
         target.IsTask = task;
         target.Intact = whole;
@@ -323,9 +325,21 @@ public static class MissionScene
         zone.Size = new Vector3(6f, 4f, 6f);
         zone.Center = new Vector3(0f, 2f, 0f);
         root.AddBehaviour<MissionPickup>();
+        Mark(root, MissionModels.Signal, 16f);
         Beacon(scene, root.Transform, 4f);
         root.SetActive(false);
         return root;
+    }
+
+    private static readonly Color EnemyMark = Color.FromHex(0xE5483A);
+    private static readonly Color HeliMark = Color.FromHex(0x3FA7F0);
+
+    /// <summary>Puts an object on the radar; beyond its range the dot waits on the rim, pointing the way.</summary>
+    private static void Mark(SceneObject o, Color color, float size)
+    {
+        var marker = o.AddBehaviour<MinimapMarker>();
+        marker.Color = color;
+        marker.Size = size;
     }
 
     /// <summary>A bobbing arrow over a task, so it can be found from afar.</summary>
@@ -357,6 +371,7 @@ public static class MissionScene
         sound.PlayOnAwake = false;
         sound.SpatialBlend = 1f;
         sound.MaxDistance = 220f;
+        Mark(root, HeliMark, 18f);
         var heli = root.AddBehaviour<Helicopter>();
         heli.LargePropelar = rotor;
         heli.SmallPropelar = tail;
@@ -409,6 +424,11 @@ public static class MissionScene
         var timer = canvas.Object.AddBehaviour<Missions.Timer>();
         timer._TimerLabel = timerLabel;
         timer.TimerPanel = timerPanel.Object;
+
+        // The radar the banner's messages speak of: enemies red, tasks amber, the helicopter blue.
+        var radar = Minimap.Create(game.Transform, new Vector2(1f, 0f), new Vector2(-24f, 104f), 190f);
+        radar.Range = 150f;
+        player.Radar = radar;
 
         var pause = UiFactory.IconButton(game.Transform, "Pause", UiSprites.Pause, onClick: ui.PauseBtnClick);
         UiFactory.Place(pause, new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(72f, 72f));
