@@ -26,7 +26,7 @@ public static class MissionScene
 
     private static readonly string[] Objectives =
     {
-        "Three enemy posts guard the valley. Ram them hard or throw a grenade, then pick up the SMG crate before the time runs out.",
+        "Two watchtowers and a patrol jeep guard the valley. Ram them hard or throw a grenade, then pick up the SMG crate before the time runs out.",
         "Four enemies hold the ridge. Wreck every post and patrol, then grab the secret documents before the time is up.",
         "A hostage is held behind five enemies. Clear them all, then drive to the hostage within thirty seconds.",
         "Wreck the four enemies, find the rocket launcher crate, then destroy the enemy tank before the time runs out.",
