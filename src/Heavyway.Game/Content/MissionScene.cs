@@ -455,10 +455,12 @@ public static class MissionScene
         var repair = MissionUi.Button(game.Transform, "Repair", "REPAIR (R)", new Vector2(1f, 1f), new Vector2(-270f, -24f), new Vector2(220f, 60f), player.UseHealthBox, MenuStyle.Go);
         player.BoxCount = CountBadge(repair.Transform);
 
-        // The part of the level that only opens when the briefing is dismissed: the driving hint.
+        // The part of the level that only opens when the briefing is dismissed: the driving hint and the pause button.
         var container = UiFactory.Element(game.Transform, "Level Container").Object;
         MissionUi.Label(container.Transform, "Hint", "W A S D drive  \u2022  ram enemies fast  \u2022  G grenade  \u2022  R repair  \u2022  Esc pause", 17f,
             new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(700f, 30f), MenuStyle.TextDim);
+        // Pausing makes sense once the level runs: the button comes with the level.
+        pause.Transform.SetParent(container.Transform, keepWorldPose: false);
         container.SetActive(false);
         ui.LevelContainer = container;
 
