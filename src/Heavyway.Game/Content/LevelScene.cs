@@ -44,9 +44,14 @@ public static class LevelScene
         mainCamera.FieldOfView = 58f;
         mainCamera.FarClip = 1400f;
         var follow = mainObject.AddBehaviour<FollowCamera>();
-        follow.Height = 6f;
-        follow.Distance = 16f;
+        // Where a trailer waits behind the start, the view looks down over it at the truck.
+        bool trailerBehind = TownLayout.Levels[level].Trailer;
+        follow.Height = trailerBehind ? 13f : 6f;
+        follow.Distance = trailerBehind ? 15f : 16f;
         follow.LookHeight = 2f;
+        // A reset or a placement puts the rig somewhere new: the camera is behind it at once.
+        follow.SnapDistance = 8f;
+        follow.SnapAngle = 60f;
         mainObject.AddBehaviour<AudioListener>();
         // The celebration is seen from high over the south of the town, looking north across it.
         var vfxOrigin = new Vector3(60f, 95f, -420f);
@@ -176,6 +181,8 @@ public static class LevelScene
         hud.GearUp.OnClick.AddListener(gear.gearUp);
         hud.GearDown.OnClick.AddListener(gear.gearDown);
 
+        Comfort.RouteGuide.Attach(hud.Minimap, hud.Canvas.Object);
+        Comfort.ReversingView.Attach(hud.Controls.Transform, new Vector2(20f, 236f), follow);
         var readouts = hud.Canvas.Object.AddBehaviour<CareerHud>();
         readouts.cashText = hud.Cash;
         readouts.speedText = hud.Speed;
@@ -195,6 +202,14 @@ public static class LevelScene
         Loading(hud.BackLoading, hud.LoadingBars[0], scene.Engine.Scenes.IndexOf(SceneNames.StartMenu) is int menu and >= 0 ? menu : 0);
         Loading(hud.NextLoading, hud.LoadingBars[1], scene.BuildIndex);
         Loading(hud.Reloading, hud.LoadingBars[2], scene.BuildIndex);
+
+        if (ScheduledPause.at is float pauseAt)
+        {
+            var pause = flow.AddBehaviour<ScheduledPause>();
+            pause.seconds = pauseAt;
+            pause.pauseButton = hud.Pause;
+        }
+        LevelTraffic.Build(scene);
 
         if (CareerAutopilot.engaged)
         {
@@ -263,7 +278,8 @@ public static class LevelScene
         {
             var joint = PlayerRigs.Trailer(scene, items.Transform, plan.TrailerPin, plan.StartYaw, TrailerPaints[plan.Index % TrailerPaints.Length]);
             var arrow = scene.CreateObject("Trailer Arrow", items.Transform);
-            arrow.Transform.Position = plan.TrailerPin + new Vector3(0f, 6.5f, 0f);
+            // Low over the coupling pin, under the line from the camera to the truck.
+            arrow.Transform.Position = plan.TrailerPin + new Vector3(0f, 4.2f, 0f);
             var r = arrow.AddBehaviour<MeshRenderer>();
             r.Mesh = GuideMeshes.DownArrow.Value;
             r.Material = GuideMeshes.Glow.Value;
