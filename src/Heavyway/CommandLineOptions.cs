@@ -20,6 +20,9 @@ public sealed class CommandLineOptions
     /// <summary>Drive the free-drive car by its fixed demo script instead of the keyboard.</summary>
     public bool DriveDemo { get; private set; }
 
+    /// <summary>Seed of the random player that plays the game headless instead of a person.</summary>
+    public int? MonkeySeed { get; private set; }
+
     /// <summary>One line describing the first bad option; null when all were understood.</summary>
     public string? Error { get; private set; }
 
@@ -41,6 +44,12 @@ public sealed class CommandLineOptions
                                (throttle, a handbrake turn, the cockpit view at full lock, the
                                orbit and follow views); starts the free-drive scene unless
                                --scene says otherwise; with --fixed-dt every run is the same
+          --monkey SEED        a random player plays headless from the first scene: it presses
+                               keys and drives, clicks what is visible and goes through every
+                               screen; the same SEED plays the same game; prints one line
+                               (frames, scenes visited, buttons pressed, exceptions logged)
+                               and exits 0 when nothing threw and every position stayed finite,
+                               1 otherwise; preferences stay in memory unless --prefs is given
           --help               show this help and exit
         """;
 
@@ -72,6 +81,13 @@ public sealed class CommandLineOptions
                 case "--truck": o.Truck = Index(args, ref i, a, 4, o); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--drive-demo": o.DriveDemo = true; break;
+                case "--monkey":
+                    if (Value(args, ref i, a, o) is { } m)
+                    {
+                        if (int.TryParse(m, NumberStyles.None, CultureInfo.InvariantCulture, out int seed)) o.MonkeySeed = seed;
+                        else o.Error = "--monkey needs a whole number as its seed, not '" + m + "'.";
+                    }
+                    break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a, o); break;
                 case "--scene": o.SceneName = Value(args, ref i, a, o); break;
                 case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;

@@ -1,6 +1,7 @@
 using Heavyway;
 using Heavyway.Game.Content;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Diagnostics;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Services;
 
@@ -19,6 +20,24 @@ if (options.ShowHelp)
 
 var log = new GameLog(Console.WriteLine);
 string? sceneName = options.DriveDemo ? options.SceneName ?? FreeDriveScene.Name : options.SceneName;
+
+if (options.MonkeySeed is int seed)
+{
+    // A soak run: only what went wrong is worth a line while it plays, and the saved game stays out of reach.
+    log.Sink = line =>
+    {
+        if (line.Contains("Exception", StringComparison.Ordinal) || line.StartsWith("Pose not finite", StringComparison.Ordinal)) Console.Error.WriteLine(line);
+    };
+    IPreferenceStore store = options.PrefsPath != null ? FilePreferenceStore.Open(options.PrefsPath, log) : new MemoryPreferenceStore();
+    var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, store, log, seed);
+    if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return 2;
+    var monkey = new MonkeyPlayer(host, seed);
+    monkey.Play(options.Frames ?? 600);
+    host.Dispose();
+    Console.WriteLine(monkey.Report());
+    return monkey.Clean ? 0 : 1;
+}
+
 var prefs = FilePreferenceStore.Open(options.PrefsPath ?? FilePreferenceStore.DefaultPath(), log);
 
 if (options.Headless)
