@@ -94,13 +94,17 @@ public sealed class PhysicsBenchmark : IBenchmark
             cars[i].ThrottleInput = 0.5f;
             cars[i].SteerInput = i % 2 == 0 ? 0.4f : -0.4f;
         }
+        host.RunFrames(50);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         host.RunFrames(steps);
         double elapsed = sw.Elapsed.TotalSeconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         float fastest = 0f;
         foreach (var c in cars) fastest = MathF.Max(fastest, c.Speed);
         report = "after the run: tractor at " + tractor.Speed.ToString("F0", CultureInfo.InvariantCulture) + " km/h, fastest car "
-            + fastest.ToString("F0", CultureInfo.InvariantCulture) + " km/h, " + PhysicsWorld.Of(host.Scenes.ActiveScene!).BodyCount + " bodies";
+            + fastest.ToString("F0", CultureInfo.InvariantCulture) + " km/h, " + PhysicsWorld.Of(host.Scenes.ActiveScene!).BodyCount + " bodies, "
+            + (bytes / (double)steps).ToString("F0", CultureInfo.InvariantCulture) + " bytes allocated per step";
         return elapsed;
     }
 

@@ -17,6 +17,10 @@ public sealed class CommandLineOptions
     /// <summary>0-based truck of the garage list to play with.</summary>
     public int? Truck { get; private set; }
     public bool Autopilot { get; private set; }
+    /// <summary>Mission level to play in the mission scene, counted from 1.</summary>
+    public int? MissionLevel { get; private set; }
+    /// <summary>Mission tier: 0 easy, 1 medium, 2 hard.</summary>
+    public int? Difficulty { get; private set; }
     /// <summary>Drive the free-drive car by its fixed demo script instead of the keyboard.</summary>
     public bool DriveDemo { get; private set; }
 
@@ -37,9 +41,12 @@ public sealed class CommandLineOptions
           --fixed-dt SECONDS   step this frame time instead of the wall clock (repeatable runs)
           --level N            play career level N (0 to 9) in the level scene
           --truck K            play with truck K of the garage (0 to 4; 4 is the bus)
+          --mission-level N    play mission level N (1 to 10) in the missions scene
+          --difficulty D       mission tier D: 0 easy, 1 medium, 2 hard
           --autopilot          the game drives the level by itself; headless, it exits 0 when
                                the level is complete, 3 when it failed or timed out, 4 when
                                neither happened within the level's time limit and 30 seconds
+                               (in the missions scene: within 420 seconds)
           --drive-demo         the free-drive car drives a fixed script instead of the keyboard
                                (throttle, a handbrake turn, the cockpit view at full lock, the
                                orbit and follow views); starts the free-drive scene unless
@@ -79,6 +86,15 @@ public sealed class CommandLineOptions
                     break;
                 case "--level": o.Level = Index(args, ref i, a, 9, o); break;
                 case "--truck": o.Truck = Index(args, ref i, a, 4, o); break;
+                case "--mission-level":
+                    o.MissionLevel = Index(args, ref i, a, 10, o);
+                    if (o.MissionLevel == 0)
+                    {
+                        o.MissionLevel = null;
+                        o.Error = "--mission-level needs a whole number from 1 to 10, not '0'.";
+                    }
+                    break;
+                case "--difficulty": o.Difficulty = Index(args, ref i, a, 2, o); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--drive-demo": o.DriveDemo = true; break;
                 case "--monkey":

@@ -1,5 +1,8 @@
 using Heavyway;
 using Heavyway.Game.Content;
+using Heavyway.Game.Level;
+using Heavyway.Game.Missions;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Diagnostics;
 using Heavyway.Platform.Hosting;
@@ -17,6 +20,11 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLineOptions.Usage);
     return 0;
 }
+
+if (options.Level is int level) PlayerPositionManager.currentLevel = level;
+if (options.Truck is int truck) TruckSwitchManager.SELECTED_TRUCK = truck;
+CareerAutopilot.engaged = options.Autopilot;
+CareerAutopilot.quitWhenDone = options.Autopilot && options.Headless;
 
 var log = new GameLog(Console.WriteLine);
 string? sceneName = options.DriveDemo ? options.SceneName ?? FreeDriveScene.Name : options.SceneName;
@@ -39,17 +47,41 @@ if (options.MonkeySeed is int seed)
 }
 
 var prefs = FilePreferenceStore.Open(options.PrefsPath ?? FilePreferenceStore.DefaultPath(), log);
+if (options.MissionLevel is { } missionLevel) prefs.SetInt(SaveKeys.LevelNumber, missionLevel);
+if (options.Difficulty is { } difficulty) prefs.SetInt(SaveKeys.Difficulty, difficulty);
+bool missionAutopilot = options.Autopilot && options.SceneName == MissionScene.Name;
+MissionAutopilot.Drives = missionAutopilot;
 
 if (options.Headless)
 {
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, prefs, log);
     if (options.DriveDemo) host.Engine.InputSource = new FreeDriveDemo(host.Engine.Time);
     if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return 2;
-    int frames = options.Frames ?? 600;
+    if (missionAutopilot)
+    {
+        int outcome = MissionAutopilot.RunHeadless(host, Console.WriteLine);
+        host.Dispose();
+        return outcome;
+    }
+    // The autopilot ends the run itself; the cap only guards a scene it is not in.
+    const float AutopilotFrameCapSeconds = 900f;
+    int frames = options.Frames ?? (options.Autopilot ? (int)(AutopilotFrameCapSeconds / host.FrameTime) : 600);
     for (int i = 0; i < frames && !host.Engine.QuitRequested && !host.Os.QuitRequested; i++) host.RunFrame();
     host.Dispose();
     if (options.ScreenshotPath != null) log.Write("No screenshot in a headless run.");
-    return 0;
+    if (!options.Autopilot) return 0;
+    switch (CareerAutopilot.outcome)
+    {
+        case AutopilotOutcome.Complete:
+            Console.WriteLine(CareerAutopilot.report);
+            return 0;
+        case AutopilotOutcome.Failed:
+            Console.Error.WriteLine(CareerAutopilot.report);
+            return 3;
+        default:
+            Console.Error.WriteLine(CareerAutopilot.report.Length > 0 ? CareerAutopilot.report : "The autopilot saw the level neither end nor fail.");
+            return 4;
+    }
 }
 
 if (!DesktopHost.HasDisplay())

@@ -21,6 +21,7 @@ public abstract class GameStatics : IDisposable
         gateManager.ResetClassState();
         busFinderIncomplete.ResetClassState();
         myWayPoints.ResetClassState();
+        CareerAutopilot.ResetClassState();
     }
 
     public virtual void Dispose()

@@ -32,6 +32,8 @@ public static class BusModel
     public static VehicleModel Build(Scene scene, Transform? parent, Color paint, string name = "Bus")
     {
         var root = parent != null ? scene.CreateObject(name, parent) : scene.CreateObject(name);
+        // The seat row comes first: passengers find their seats as the first child of the model.
+        var seats = scene.CreateObject("Seats", root.Transform);
         var paintMat = new Material(name + " paint", paint);
         var trimMat = ModelParts.VertexColored(name + " trim");
         var body = ModelParts.AddRendered(scene, root.Transform, "Body", PaintedMesh.Value, paintMat, Vector3.Zero);
@@ -39,7 +41,6 @@ public static class BusModel
         string[] doorNames = { "DoorFront", "DoorMiddle" };
         for (int d = 0; d < DoorZ.Length; d++)
             ModelParts.AddRendered(scene, root.Transform, doorNames[d], DoorMesh.Value, trimMat, new Vector3(Width * 0.5f + 0.01f, FloorHeight, DoorZ[d]));
-        var seats = scene.CreateObject("Seats", root.Transform);
         int n = 0;
         for (float z = 3.6f; z > -5.2f; z -= 0.85f)
         {

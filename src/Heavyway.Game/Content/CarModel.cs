@@ -152,6 +152,8 @@ public static class CarModel
             b.AddBox(new Vector3(s * 0.76f, 0.8f, -0.35f), new Vector3(0.05f, 0.42f, 2.1f), seat);
         }
         b.AddBox(new Vector3(0f, 0.47f, -0.35f), new Vector3(1.55f, 0.04f, 2.2f), plastic);
+        // Footwell bulkhead under the dashboard.
+        b.AddBox(new Vector3(0f, 0.72f, 0.72f), new Vector3(1.56f, 0.56f, 0.03f), plastic);
         b.AddTaperedBox(new Vector3(0f, 0.96f, 0.66f), new Vector3(1.52f, 0.2f, 0.36f), new Vector2(1f, 0.7f), new Vector2(0f, -0.05f), dash);
         b.AddBox(new Vector3(DriverX, 1.1f, 0.56f), new Vector3(0.42f, 0.1f, 0.12f), plastic);
         b.AddCylinder(SteeringWheelCentre + new Vector3(0f, -0.04f, 0.12f), new Vector3(DriverX, 0.98f, 0.6f), 0.035f, 8, plastic);

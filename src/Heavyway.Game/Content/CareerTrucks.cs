@@ -4,26 +4,38 @@ using Heavyway.Platform.Rendering;
 namespace Heavyway.Game.Content;
 
 /// <summary>
-/// The five trucks of the career, in the order of the garage list and of the level scene's trucks:
-/// their names (also the saved keys of their ownership flags, so each has a space and a number and
-/// can never be mistaken for another saved key), paint, price and ratings, and their model.
+/// The five vehicles of the career, in the order of the garage list and of the level scene's
+/// vehicles p1…p5 (four trucks and the bus): their names (also the saved keys of their ownership
+/// flags, so each has a space and a number and can never be mistaken for another saved key),
+/// price and ratings, and their showroom model — the same model, paint and size as in the level.
 /// </summary>
 public static class CareerTrucks
 {
-    public readonly record struct Spec(string Name, Color Paint, int Price, float Speed, float Power, float Handling);
+    public readonly record struct Spec(string Name, int Price, float Speed, float Power, float Handling);
 
+    /// <summary>The bus's paint, in the showroom and in the level.</summary>
+    public static readonly Color BusPaint = Color.FromHex(0xE8772E);
+
+    // Ratings follow the rigs: heavier trucks pull harder and run faster but turn slower; the bus is slow and long.
     public static readonly Spec[] All =
     {
-        new("Hauler 200", Color.FromHex(0xC62828), 0, 55f, 50f, 72f),
-        new("Roadrunner 340", Color.FromHex(0x1565C0), 4000, 68f, 58f, 66f),
-        new("Goldline 420", Color.FromHex(0xF9A825), 9000, 64f, 72f, 62f),
-        new("Timberwolf 510", Color.FromHex(0x2E7D32), 16000, 76f, 82f, 56f),
-        new("Midnight 600", Color.FromHex(0x263238), 25000, 90f, 94f, 50f),
+        new("Hauler 200", 0, 58f, 52f, 78f),
+        new("Roadrunner 340", 4000, 66f, 62f, 70f),
+        new("Goldline 420", 9000, 72f, 74f, 62f),
+        new("Timberwolf 510", 16000, 82f, 90f, 55f),
+        new("City Coach 12", 25000, 50f, 60f, 45f),
     };
 
     public static int Count => All.Length;
 
-    /// <summary>Truck <paramref name="index"/> as the same model everywhere it is shown or driven.</summary>
-    public static VehicleModel Build(Scene scene, Transform? parent, int index) =>
-        TruckModel.Build(scene, parent, All[index].Paint, All[index].Name);
+    /// <summary>Vehicle <paramref name="index"/>'s model as the level shows it, its root named after the vehicle.</summary>
+    public static VehicleModel Build(Scene scene, Transform? parent, int index)
+    {
+        string name = All[index].Name;
+        if (index >= PlayerRigs.Trucks.Length) return BusModel.Build(scene, parent, BusPaint, name);
+        var spec = PlayerRigs.Trucks[index];
+        var model = TruckModel.Build(scene, parent, spec.Paint, name);
+        model.Root.Transform.LocalScale = new System.Numerics.Vector3(spec.Scale);
+        return model;
+    }
 }

@@ -64,6 +64,11 @@ public static class DriverModel
         driver.leftIkTarget3 = Grip(scene, steeringWheel, "LeftGrip3", 120f, 0f);
         driver.leftIkTarget4 = Grip(scene, steeringWheel, "LeftGrip4", -170f, 0.06f);
         driver.leftIkTarget5 = Grip(scene, steeringWheel, "LeftGrip5", 100f, 0f);
+
+        // The free car drives itself rather than through a vehicle controller, so that reference stays empty.
+        var holder = root.AddBehaviour<myHandController>();
+        holder.hannds = driver;
+        holder.steering = steeringWheel;
         return root;
     }
 

@@ -115,9 +115,9 @@ public static class FreeDriveScene
             wheels[i] = w;
 
             var smoke = scene.CreateObject("Tyre Smoke", o.Transform);
-            smoke.Transform.LocalPosition = new Vector3(0f, -0.5f, -0.1f);
+            smoke.Transform.LocalPosition = new Vector3(0f, -0.25f, -0.15f);
             var emitter = ParticlePresets.Smoke(smoke.AddBehaviour<ParticleEmitter>());
-            emitter.StartColor = new Color(0.82f, 0.82f, 0.84f, 0.55f);
+            emitter.StartColor = new Color(0.86f, 0.86f, 0.88f, 0.7f);
             emitter.EndColor = new Color(0.9f, 0.9f, 0.92f, 0f);
             emitter.EndSize = 2.6f;
             emitter.Direction = new Vector3(0f, 1f, -0.6f);
@@ -132,6 +132,7 @@ public static class FreeDriveScene
             sm.minToSlip = 60f;
             sm.skidMaterial = skidMaterial;
             sm.skidSmoke = smoke;
+            sm.smokeRate = 55f;
             marks.Add(sm);
         }
         drive.WheelFrontLeft = wheels[0];

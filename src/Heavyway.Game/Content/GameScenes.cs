@@ -10,7 +10,6 @@ public static class GameScenes
     public const int SplashIndex = 0;
     public const int MenuIndex = 1;
     public const int GarageIndex = 2;
-    public const int LevelIndex = 3;
 
     /// <summary>Adds the game's scenes to the list in build-index order.</summary>
     public static void Define(GameEngine engine)
@@ -18,8 +17,12 @@ public static class GameScenes
         engine.Scenes.Define(Menus.SceneNames.Splash, SplashScene.Build);
         engine.Scenes.Define(Menus.SceneNames.StartMenu, MainMenuScene.Build);
         engine.Scenes.Define(Menus.SceneNames.Garage, GarageScene.Build);
+        engine.Scenes.Define(LevelScene.Name, LevelScene.Build);
         engine.Scenes.Define("demo", DemoScene.Build);
         engine.Scenes.Define(FreeDriveScene.Name, FreeDriveScene.Build);
+        engine.Scenes.Define("testtrack", TestTrackScene.Build);
+        engine.Scenes.Define(MissionMenuScene.Name, MissionMenuScene.Build);
+        engine.Scenes.Define(MissionScene.Name, MissionScene.Build);
     }
 
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>

@@ -8,7 +8,7 @@ using Heavyway.Platform.Ui;
 namespace Heavyway.Game.Content;
 
 /// <summary>
-/// The garage ("Garage"): the five career trucks on a turntable in a dark showroom, paged with the
+/// The garage ("Garage"): the five career vehicles on a turntable in a dark showroom, paged with the
 /// arrows, with the name, rating bars, price and the buy or play button, the out-of-cash dialog,
 /// and the loading panels to the level and back to the menu.
 /// </summary>
@@ -35,7 +35,7 @@ public static class GarageScene
             });
         }
 
-        var canvas = UiFactory.Canvas(scene, "Garage Canvas");
+        var canvas = MenuKit.Canvas(scene, "Garage Canvas");
         var root = canvas.Transform;
         BuildTopBar(root, garage);
         var left = MenuKit.Icon(root, "Previous", UiSprites.ArrowLeft, garage.moveLeft);
@@ -94,8 +94,8 @@ public static class GarageScene
         floor.AddPlane(new Vector3(0f, -0.01f, 0f), new Vector2(300f, 300f), Color.White);
         ModelParts.AddRendered(scene, set, "Floor", floor.ToMesh("showroom floor"), new Material("showroom floor") { MainTexture = TextureFactory.Checker(64, 2, Color.FromHex(0x1a1f27), Color.FromHex(0x222833)) }, Vector3.Zero);
         var stage = new MeshBuilder();
-        stage.AddCylinder(new Vector3(0f, 0f, 0f), new Vector3(0f, 0.18f, 0f), 6.2f, 48, Color.FromHex(0x39414d), Color.FromHex(0x4a5361));
-        stage.AddCylinder(new Vector3(0f, 0f, 0f), new Vector3(0f, 0.2f, 0f), 6.4f, 48, Color.FromHex(0xf2a31b), Color.FromHex(0xf2a31b), caps: false);
+        stage.AddCylinder(new Vector3(0f, 0f, 0f), new Vector3(0f, 0.18f, 0f), 5.4f, 48, Color.FromHex(0x262c35), Color.FromHex(0x2e3540));
+        stage.AddCylinder(new Vector3(0f, 0f, 0f), new Vector3(0f, 0.2f, 0f), 5.6f, 48, Color.FromHex(0xf2a31b), Color.FromHex(0xf2a31b), caps: false);
         ModelParts.AddRendered(scene, set, "Stage", stage.ToMesh("stage"), new Material("stage"), Vector3.Zero);
 
         holder = scene.CreateObject("Truck Holder");
@@ -111,9 +111,9 @@ public static class GarageScene
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(9.5f, 4.3f, 10.5f);
-        cam.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
-        cam.AddBehaviour<Camera>().FieldOfView = 42f;
+        cam.Transform.Position = new Vector3(8.5f, 3.4f, 9f);
+        cam.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
+        cam.AddBehaviour<Camera>().FieldOfView = 44f;
         cam.AddBehaviour<Platform.Audio.AudioListener>();
     }
 

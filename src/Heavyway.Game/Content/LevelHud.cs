@@ -21,8 +21,8 @@ internal static class LevelHud
         var p = new LevelHudParts();
         p.Canvas = UiFactory.Canvas(scene, "HUD");
         var root = p.Canvas.Transform;
-        TopBar(p, root, level);
         DrivingControls(p, root);
+        TopBar(p, root, level);
         Panels(p, root, level);
         Tutorial(p, root);
         p.WrongWay = UiFactory.Label(root, "Wrong Way", "", 34f, UiTheme.Danger, TextAlignment.Center, bold: true);
@@ -72,10 +72,16 @@ internal static class LevelHud
         fuel.Object.SetActive(false);
         p.FuelSlot = fuel.Object;
 
-        p.Reset = UiFactory.Button(root, "reset", "RESET", UiTheme.PanelLight, icon: UiSprites.Restart, fontSize: 20f);
+        p.Reset = UiFactory.Button(p.Controls.Transform, "reset", "RESET", UiTheme.PanelLight, icon: UiSprites.Restart, fontSize: 20f);
         p.Reset.GetBehaviour<Image>()!.Color = UiTheme.PanelLight;
         UiFactory.Place(p.Reset, new Vector2(0f, 0f), new Vector2(20f, 176f), new Vector2(150f, 50f));
-        var label = p.Reset.Object.FindChild("Label")?.GetBehaviour<Text>();
+        LightLabel(p.Reset);
+    }
+
+    // Dark buttons read better with a light label.
+    private static void LightLabel(Button button)
+    {
+        var label = button.Object.FindChild("Label")?.GetBehaviour<Text>();
         if (label != null) label.Color = UiTheme.Text;
     }
 
@@ -110,7 +116,7 @@ internal static class LevelHud
 
         // The gear lever: up drives, down reverses; it only shows the choice.
         var gear = UiFactory.Panel(pedals, "Gear");
-        UiFactory.Place(gear, new Vector2(1f, 1f), new Vector2(-470f, -30f), new Vector2(110f, 160f));
+        UiFactory.Place(gear, new Vector2(1f, 1f), new Vector2(-36f, -210f), new Vector2(110f, 160f));
         p.GearLever = UiFactory.Scrollbar(gear.Transform, "Lever", vertical: true, size: 0.5f);
         p.GearLever.NumberOfSteps = 2;
         UiFactory.Place(p.GearLever, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(26f, 130f));
@@ -175,6 +181,7 @@ internal static class LevelHud
     {
         var b = UiFactory.Button(card, name, label, color, icon: icon, fontSize: 22f);
         UiFactory.Place(b, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(170f, 58f));
+        if (color == UiTheme.PanelLight) LightLabel(b);
         return b;
     }
 
@@ -264,6 +271,7 @@ internal static class LevelHud
         var ok = UiFactory.Button(root, "Tutorial OK", "OK", UiTheme.Accent, icon: UiSprites.Check);
         UiFactory.Place(ok, new Vector2(0.5f, 0.5f), new Vector2(-100f, 84f), new Vector2(170f, 56f));
         var skip = UiFactory.Button(root, "Tutorial Skip", "SKIP", UiTheme.PanelLight, fontSize: 22f);
+        LightLabel(skip);
         UiFactory.Place(skip, new Vector2(0.5f, 0.5f), new Vector2(100f, 84f), new Vector2(170f, 56f));
         ok.Object.SetActive(false);
         skip.Object.SetActive(false);

@@ -111,7 +111,7 @@ public static class LevelMapPanel
 
         if (level > 0)
         {
-            var shade = UiFactory.Image(bg.Transform, "Lock", UiSprites.Rounded, new Color(0.05f, 0.06f, 0.08f, 0.78f));
+            var shade = UiFactory.Image(bg.Transform, "Lock", UiSprites.Rounded, new Color(0.07f, 0.085f, 0.11f, 0.93f));
             shade.PreserveAspect = false;
             var icon = UiFactory.Image(shade.Transform, "Icon", UiSprites.Lock, MenuStyle.Text);
             UiFactory.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(96f, 96f));

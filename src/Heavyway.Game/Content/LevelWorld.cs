@@ -99,8 +99,8 @@ internal static class LevelWorld
         var side = RoutePath.RightOf(dir) * (r.Width * 0.5f);
         float tiles = r.Length / 12f;
         Vector3 P(Vector2 p) => new(p.X, y, p.Y);
-        b.AddQuad(P(r.From - side), P(r.From + side), P(r.To + side), P(r.To - side), Color.White,
-            new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, tiles), new Vector2(0f, tiles));
+        b.AddQuad(P(r.From - side), P(r.To - side), P(r.To + side), P(r.From + side), Color.White,
+            new Vector2(0f, 0f), new Vector2(0f, tiles), new Vector2(1f, tiles), new Vector2(1f, 0f));
     }
 
     private static void StopLines(MeshBuilder b, Lot junction)

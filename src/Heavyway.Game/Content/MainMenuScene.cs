@@ -15,15 +15,6 @@ public static class MainMenuScene
 {
     private const float ColumnWidth = 440f;
 
-    private static readonly string[] RoadTips =
-    {
-        "Brake early with a full trailer: forty tonnes take their time to stop.",
-        "Take corners wide so the trailer's inner wheels clear the kerb.",
-        "The clock pays a bonus for every second left when you finish.",
-        "Buy faster trucks in the garage with the cash your deliveries earn.",
-        "Park the whole rig inside both bay markers to finish a parking job.",
-    };
-
     public static void Build(Scene scene)
     {
         MenuYard.Build(scene);
@@ -34,7 +25,7 @@ public static class MainMenuScene
         controller.RateUSURL = GameLinks.RatePage;
         controller.PrivacyPolicyURL = GameLinks.PrivacyNote;
 
-        var canvas = UiFactory.Canvas(scene, "Menu Canvas");
+        var canvas = MenuKit.Canvas(scene, "Menu Canvas");
         var rating = BuildRating(scene);
         controller.CurrentPanel = BuildFirstPage(canvas.Transform, controller, rating);
         controller.NextPanel = LevelMapPanel.Build(scene, canvas.Transform);
@@ -101,14 +92,14 @@ public static class MainMenuScene
         UiFactory.Place(box, new Vector2(1f, 0f), new Vector2(-28f, 28f), new Vector2(460f, 112f));
         var heading = UiFactory.Label(box.Transform, "Heading", "ROAD TIP", 18f, MenuStyle.Amber, TextAlignment.TopLeft, bold: true);
         heading.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(20f, 14f), new Vector2(300f, 24f));
-        var view = UiFactory.PagedView(box.Transform, "Tips", RoadTips.Length, arrows: false);
+        var view = UiFactory.PagedView(box.Transform, "Tips", MenuKit.RoadTips.Length, arrows: false);
         view.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(460f, 76f));
-        for (int i = 0; i < RoadTips.Length; i++)
+        for (int i = 0; i < MenuKit.RoadTips.Length; i++)
         {
-            var tip = MenuKit.Body(view.Content!.Transform.GetChild(i), "Tip", RoadTips[i], 19f, TextAlignment.TopLeft);
+            var tip = MenuKit.Body(view.Content!.Transform.GetChild(i), "Tip", MenuKit.RoadTips[i], 19f, TextAlignment.TopLeft);
             tip.GetBehaviour<UiRect>()!.Stretch(0f).Size = new Vector2(-40f, -14f);
         }
-        view.Object.AddBehaviour<ChangeMyScreen>().limit = RoadTips.Length - 1;
+        view.Object.AddBehaviour<ChangeMyScreen>().limit = MenuKit.RoadTips.Length - 1;
     }
 
     private static void BuildBanner(Transform root)
@@ -134,7 +125,7 @@ public static class MainMenuScene
 
     private static SceneObject BuildSettings(Scene scene, SceneObject? mainPanel)
     {
-        var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(600f, 430f));
+        var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(600f, 470f));
         var settings = root.AddBehaviour<SettingPanel>();
         settings.mainPanel = mainPanel;
         string[] onOff = { "On", "Off" };
@@ -145,9 +136,9 @@ public static class MainMenuScene
         settings.MusicOnOffDropDown.OnValueChanged.AddListener(_ => settings.MusicIndex());
         settings.QualityDropDown.OnValueChanged.AddListener(_ => settings.QualityIndex());
         var note = UiFactory.Label(panel, "Note", "A new graphics level applies from the next screen.", 17f, MenuStyle.TextDim);
-        note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 318f), new Vector2(520f, 24f));
+        note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 322f), new Vector2(520f, 24f));
         var back = MenuKit.Primary(panel, "Back", "DONE", settings.BackBtn, UiSprites.Check, 26f);
-        UiFactory.Place(back, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(240f, 58f));
+        UiFactory.Place(back, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(240f, 58f));
         return root;
     }
 
@@ -165,7 +156,7 @@ public static class MainMenuScene
 
     private static SceneObject BuildRating(Scene scene)
     {
-        var (root, panel) = MenuKit.Dialog(scene, "Rate Us", "ENJOYING HEAVYWAY?", new Vector2(620f, 380f));
+        var (root, panel) = MenuKit.Dialog(scene, "Rate Us", "ENJOYING HEAVYWAY?", new Vector2(620f, 350f));
         var rate = root.AddBehaviour<rateUsManager>();
         rate.yellowStar = MenuKit.LitStar;
         rate.blackStar = MenuKit.UnlitStar;
@@ -186,7 +177,7 @@ public static class MainMenuScene
         }
         var later = MenuKit.Secondary(panel, "Later", "LATER", rate.remindMeLater, null, 24f);
         UiFactory.Place(later, new Vector2(0.5f, 1f), new Vector2(-130f, -28f), new Vector2(220f, 58f));
-        var ok = MenuKit.Primary(panel, "Rate", "RATE", rate.ok, UiSprites.Check, 26f);
+        var ok = MenuKit.Primary(panel, "Send Rating", "RATE", rate.ok, UiSprites.Check, 26f);
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(130f, -28f), new Vector2(220f, 58f));
         return root;
     }

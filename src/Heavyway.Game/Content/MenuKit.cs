@@ -18,14 +18,27 @@ public static class MenuKit
     public const int LoadingSortOrder = 100;
     public const int DialogSortOrder = 50;
 
-    private static readonly string[] Tips =
+    /// <summary>Driving tips for the loading screens and the menu's tip box.</summary>
+    public static readonly string[] RoadTips =
     {
-        "Ease off before the bends: a loaded trailer pushes.",
-        "Swing wide at corners so the trailer's wheels clear the kerb.",
+        "Brake early with a full trailer: forty tonnes take their time to stop.",
+        "Take corners wide so the trailer's inner wheels clear the kerb.",
         "Stuck? The reset button puts the rig back at the last checkpoint.",
-        "Cash from every level buys the next truck in the garage.",
+        "Buy faster trucks in the garage with the cash your deliveries earn.",
         "Stop fully at a bus stop before the doors will open.",
+        "Park the whole rig inside both bay markers to finish a parking job.",
     };
+
+    /// <summary>
+    /// A screen canvas scaled by the window's height: the menus are laid out in columns that need
+    /// the full 720 units of height, and every window from 4:3 to 21:9 leaves room across.
+    /// </summary>
+    public static Canvas Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var canvas = UiFactory.Canvas(scene, name, sortOrder);
+        canvas.MatchWidthOrHeight = 1f;
+        return canvas;
+    }
 
     public static Text Title(Transform parent, string name, string text, float size)
     {
@@ -79,14 +92,14 @@ public static class MenuKit
     /// </summary>
     public static (SceneObject Root, Transform Panel) Dialog(Scene scene, string name, string title, Vector2 size, int sortOrder = DialogSortOrder)
     {
-        var canvas = UiFactory.Canvas(scene, name, sortOrder);
+        var canvas = Canvas(scene, name + " Dialog", sortOrder);
         var dim = UiFactory.Image(canvas.Transform, "Dim", null, MenuStyle.Dim, raycastTarget: true);
         dim.PreserveAspect = false;
         var panel = UiFactory.Panel(canvas.Transform, "Panel", Color.FromHex(0x1b222c));
         UiFactory.Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var frame = UiFactory.Image(panel.Transform, "Frame", UiSprites.Rounded, MenuStyle.Amber);
         frame.PreserveAspect = false;
-        frame.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(size.X, 6f));
+        frame.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(size.X - 36f, 5f));
         var heading = Title(panel.Transform, "Title", title, 36f);
         heading.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(size.X - 60f, 48f));
         canvas.Object.SetActive(false);
@@ -99,7 +112,7 @@ public static class MenuKit
     /// </summary>
     public static LoadingManager LoadingPanel(Scene scene, string name, int targetIndex, float wait = 2f, string caption = "LOADING")
     {
-        var canvas = UiFactory.Canvas(scene, name, LoadingSortOrder);
+        var canvas = Canvas(scene, name, LoadingSortOrder);
         var root = canvas.Transform;
         Backdrop(root);
         var emblem = UiFactory.Image(root, "Emblem", Emblem, Color.White);
@@ -108,7 +121,7 @@ public static class MenuKit
         UiFactory.Place(title, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(700f, 56f));
         var bar = UiFactory.ProgressBar(root, "Bar", 0f);
         bar.Transform.Parent!.Object.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 112f), new Vector2(560f, 22f));
-        var tip = UiFactory.Label(root, "Tip", Tips[(targetIndex + name.Length) % Tips.Length], 22f, MenuStyle.TextDim);
+        var tip = UiFactory.Label(root, "Tip", RoadTips[(targetIndex + name.Length) % RoadTips.Length], 22f, MenuStyle.TextDim);
         UiFactory.Place(tip, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(900f, 60f));
         var loading = canvas.Object.AddBehaviour<LoadingManager>();
         loading.loadingSceneIndex = targetIndex;

@@ -46,7 +46,7 @@ public static class MenuYard
             PropModels.Tree(props, new Vector3(x, 0f, 16f + (float)rng.NextDouble() * 30f), 0.9f + (float)rng.NextDouble() * 0.7f, i);
             if (i % 2 == 0) PropModels.Tree(props, new Vector3(x + 3f, 0f, -22f - (float)rng.NextDouble() * 30f), 0.9f + (float)rng.NextDouble() * 0.6f, i + 3);
         }
-        for (int i = -8; i <= 8; i++) PropModels.LampPost(props, new Vector3(i * 30f + 9f, 0f, -6.5f), 0f);
+        for (int i = -8; i <= 8; i++) PropModels.LampPost(props, new Vector3(i * 30f + 9f, 0f, 7f), 180f);
         for (int i = 0; i < 5; i++) PropModels.TrafficCone(props, new Vector3(-9f + i * 2.2f, 0f, 6.2f));
         var meshes = props.ToMeshes("yard props");
         var propMaterial = new Material("yard props");
@@ -63,12 +63,12 @@ public static class MenuYard
         // The camera sits on a pivot over the rig's middle; the pivot drifts, so the rig stays on the right of the frame.
         var pivot = scene.CreateObject("Camera Pivot");
         pivot.Transform.Position = new Vector3(-3f, 0f, 2.3f);
-        pivot.Transform.EulerAngles = new Vector3(0f, -30f, 0f);
-        pivot.AddBehaviour<Turntable>().DegreesPerSecond = 1.5f;
+        pivot.Transform.EulerAngles = new Vector3(0f, -52f, 0f);
+        pivot.AddBehaviour<Turntable>().DegreesPerSecond = 0.8f;
         var cam = scene.CreateObject("Main Camera", pivot.Transform);
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.LocalPosition = new Vector3(-4f, 4.2f, -21f);
-        cam.Transform.LocalEulerAngles = new Vector3(8f, -16f, 0f);
+        cam.Transform.LocalPosition = new Vector3(0f, 3.6f, -25f);
+        cam.Transform.LocalEulerAngles = new Vector3(5f, -13f, 0f);
         cam.AddBehaviour<Camera>().FieldOfView = 50f;
         cam.AddBehaviour<Platform.Audio.AudioListener>();
     }

@@ -28,6 +28,7 @@ internal static class PlayerRigs
     };
 
     public const float TruckSuspension = 0.3f;
+    private static readonly Lazy<Mesh> BayMesh = new(BuildBay);
     public const float TrailerMass = 9000f;
     private const float BusMass = 11000f;
 
@@ -43,7 +44,8 @@ internal static class PlayerRigs
         float s = spec.Scale;
         var root = VehicleRoot(scene, parent, "p" + (index + 1), spec.Mass);
         var body = root.GetBehaviour<Rigidbody>()!;
-        Solid(root, new Vector3(0, 0.95f, -0.3f) * s, new Vector3(2.3f, 0.7f, 6.6f) * s);
+        // The frame stays below a waiting trailer's deck, so the truck can back in under it.
+        Solid(root, new Vector3(0, 0.72f, -0.3f) * s, new Vector3(2.3f, 0.56f, 6.6f) * s);
         var cab = scene.CreateObject("Cab", root.Transform);
         cab.Tag = iAmCheckPoint.PlayerTag;
         Solid(cab, new Vector3(0, 2.15f, 2.45f) * s, new Vector3(2.5f, 2.0f, 1.9f) * s);
@@ -62,8 +64,8 @@ internal static class PlayerRigs
         var point = scene.CreateObject(HaulTruckJoint.TrailerPointName, root.Transform);
         point.Transform.LocalPosition = new Vector3(0, TruckModel.CouplingHeight * (s - 1f), FifthWheelZ * s);
         var hitch = root.AddBehaviour<trailerAttached>();
-        hitch.height = 5.5f * s;
-        hitch.distance = 20f * s;
+        hitch.height = 7.5f * s;
+        hitch.distance = 25f * s;
 
         var vehicle = Controller(root, spec.Mass, spec.PeakTorque, spec.MaxSpeed);
         vehicle.MaxSteerAngle = 34f;
@@ -75,7 +77,7 @@ internal static class PlayerRigs
         var root = VehicleRoot(scene, parent, "p5", BusMass);
         Solid(root, new Vector3(0, 1.75f, 0), new Vector3(BusModel.Width, 2.6f, BusModel.Length));
         root.GetBehaviour<Rigidbody>()!.CenterOfMass = new Vector3(0, 1.0f, 0.3f);
-        var model = BusModel.Build(scene, root.Transform, Color.FromHex(0xE8772E), "Model");
+        var model = BusModel.Build(scene, root.Transform, CareerTrucks.BusPaint, "Model");
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius);
         var vehicle = Controller(root, BusMass, 1900f, 80f);
         vehicle.MaxSteerAngle = 40f;
@@ -129,7 +131,7 @@ internal static class PlayerRigs
     /// <summary>
     /// A flatbed waiting on its landing legs with every level's load (the level shows its own),
     /// ready to couple: the coupling trigger round its king pin, the joint (holding the pin where
-    /// it stands until a truck is connected), and the legs as the boundary that goes when it couples.
+    /// it stands until a truck is connected), and its painted bay as the boundary that goes when it couples.
     /// </summary>
     public static HaulTruckJoint Trailer(Scene scene, Transform parent, Vector3 pin, float yaw, Color paint)
     {
@@ -144,13 +146,18 @@ internal static class PlayerRigs
         float deckZ = FlatbedTrailerModel.DeckCenterZ;
         var deck = scene.CreateObject("Deck", root.Transform);
         deck.Tag = "Trailer";
-        Solid(deck, new Vector3(0, FlatbedTrailerModel.DeckHeight - 0.3f, deckZ), new Vector3(FlatbedTrailerModel.Width, 0.6f, FlatbedTrailerModel.Length));
+        Solid(deck, new Vector3(0, FlatbedTrailerModel.DeckHeight - 0.1f, deckZ), new Vector3(FlatbedTrailerModel.Width, 0.36f, FlatbedTrailerModel.Length));
         body.CenterOfMass = new Vector3(0, 1.5f, deckZ - 0.5f);
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius);
 
-        var legs = scene.CreateObject("Landing legs", root.Transform);
-        legs.Tag = "Trailer";
-        Solid(legs, new Vector3(0, 0.5f, -1.4f), new Vector3(1.9f, 1.0f, 0.4f));
+        // The painted bay the trailer waits in.
+        var bay = scene.CreateObject("Trailer Bay", parent);
+        bay.Transform.Position = root.Transform.Position;
+        bay.Transform.Rotation = root.Transform.Rotation;
+        var marks = bay.AddBehaviour<MeshRenderer>();
+        marks.Mesh = BayMesh.Value;
+        marks.Material = ModelParts.VertexColored("bay");
+        marks.CastShadows = false;
 
         var nose = scene.CreateObject("Coupling zone", root.Transform);
         nose.Transform.LocalPosition = new Vector3(0, TruckModel.CouplingHeight, 0);
@@ -181,7 +188,19 @@ internal static class PlayerRigs
         var joint = root.AddBehaviour<HaulTruckJoint>();
         joint._ConfigurableJoint = socket;
         joint.trailer = root;
-        joint.boundary = legs;
+        joint.boundary = bay;
         return joint;
+    }
+
+    private static Mesh BuildBay()
+    {
+        var b = new MeshBuilder();
+        var paint = Color.FromHex(0xF2D22E);
+        float front = FlatbedTrailerModel.FrontOverhang + 1.5f, back = FlatbedTrailerModel.FrontOverhang - FlatbedTrailerModel.Length - 1f;
+        float half = FlatbedTrailerModel.Width * 0.5f + 0.8f;
+        b.AddBox(new Vector3(-half, 0.015f, (front + back) * 0.5f), new Vector3(0.2f, 0.02f, front - back), paint);
+        b.AddBox(new Vector3(half, 0.015f, (front + back) * 0.5f), new Vector3(0.2f, 0.02f, front - back), paint);
+        b.AddBox(new Vector3(0, 0.015f, back), new Vector3(half * 2f, 0.02f, 0.2f), paint);
+        return b.ToMesh("trailer bay");
     }
 }

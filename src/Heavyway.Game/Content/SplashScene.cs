@@ -19,7 +19,7 @@ public static class SplashScene
 
         MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, null);
 
-        var canvas = UiFactory.Canvas(scene, "Title Canvas");
+        var canvas = MenuKit.Canvas(scene, "Title Canvas");
         var root = canvas.Transform;
         MenuKit.Backdrop(root);
         var glow = UiFactory.Image(root, "Glow", UiSprites.Circle, MenuStyle.Dusk.WithAlpha(0.16f));

@@ -132,16 +132,17 @@ public sealed class car : Behaviour
         }
     }
 
-    /// <summary>Throttle from "Vertical" to the driven wheels.</summary>
+    /// <summary>Throttle from "Vertical" to the driven wheels; wheels the hand brake holds get none.</summary>
     public void control()
     {
         torque = DriveTorque(Input.GetAxis("Vertical"), RollingBackward);
-        SetMotor(WheelRearLeft, torque);
-        SetMotor(WheelRearRight, torque);
+        float driving = braked ? 0f : torque;
+        SetMotor(WheelRearLeft, driving);
+        SetMotor(WheelRearRight, driving);
         if (fourWheelDrive)
         {
-            SetMotor(WheelFrontLeft, torque);
-            SetMotor(WheelFrontRight, torque);
+            SetMotor(WheelFrontLeft, driving);
+            SetMotor(WheelFrontRight, driving);
         }
     }
 

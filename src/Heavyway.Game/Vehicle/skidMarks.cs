@@ -79,29 +79,36 @@ public sealed class skidMarks : Behaviour
         _ribbon.Expire(Time.Time, markLifetime);
         if (car1 != null && car1.controlled && _wheel != null)
         {
-            bool grounded = _wheel.GetGroundHit(out hit);
-            currentfrictionValue = MathF.Abs(hit.SidewaysSlip);
-            stress = force - hit.Force;
-            force = hit.Force;
-            BumpPlay(stress);
-            if (Skids(hit.SidewaysSlip, _wheel.Rpm, Input.GetAxis("Vertical"), grounded && hit.Collider != null))
-            {
-                SkidMesh();
-                skid = true;
-            }
-            else
-            {
-                skidding = 0;
-                skid = false;
-            }
-            enableEmission = _body != null && _body.Velocity.Length() > 5f;
-            if (em != null)
-            {
-                em.Emitting = enableEmission;
-                em.RatePerSecond = skid ? smokeRate : 0f;
-            }
+            bool grounded = _wheel.GetGroundHit(out var contact);
+            Step(contact, grounded, _wheel.Rpm, Input.GetAxis("Vertical"), _body != null ? _body.Velocity.Length() : 0f);
         }
         if (_ribbon.Version != _uploadedVersion) Upload();
+    }
+
+    /// <summary>One frame of a driven wheel: its ground contact, spin, the throttle and the car's speed (m/s).</summary>
+    internal void Step(in WheelHit contact, bool grounded, float rpm, float vertical, float bodySpeed)
+    {
+        hit = contact;
+        currentfrictionValue = MathF.Abs(hit.SidewaysSlip);
+        stress = force - hit.Force;
+        force = hit.Force;
+        BumpPlay(stress);
+        if (Skids(hit.SidewaysSlip, rpm, vertical, grounded && hit.Collider != null))
+        {
+            SkidMesh();
+            skid = true;
+        }
+        else
+        {
+            skidding = 0;
+            skid = false;
+        }
+        enableEmission = bodySpeed > 5f;
+        if (em != null)
+        {
+            em.Emitting = enableEmission;
+            em.RatePerSecond = skid ? smokeRate : 0f;
+        }
     }
 
     /// <summary>Whether the tyre skids this frame: it slides sideways too much, or a rear tyre turns slowly on the ground under throttle.</summary>

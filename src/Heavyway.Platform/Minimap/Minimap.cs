@@ -57,8 +57,7 @@ public sealed class Minimap : Behaviour
     {
         var back = UiFactory.Image(canvas, "Minimap", UiSprites.Circle, new Color(0.1f, 0.14f, 0.12f, 0.78f));
         UiFactory.Place(back, anchor, offset, new Vector2(size, size));
-        var rim = UiFactory.Image(back.Transform, "Rim", UiSprites.Ring, UiTheme.Text.WithAlpha(0.6f));
-        rim.PreserveAspect = false;
+        UiFactory.Image(back.Transform, "Rim", UiSprites.Ring, UiTheme.Text.WithAlpha(0.6f));
         var markers = UiFactory.Element(back.Transform, "Markers");
         var you = UiFactory.Image(back.Transform, "You", UiSprites.ArrowUp, UiTheme.Accent);
         you.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.11f, size * 0.11f));

@@ -5,7 +5,7 @@ namespace Heavyway.Platform.Physics;
 
 /// <summary>
 /// Static triangle-mesh scenery such as roads, ramps and bumps, in the object's local space.
-/// It never joins a body: under a <see cref="Rigidbody"/> it stays fixed where it was added.
+/// It never joins a body: under a <see cref="Rigidbody"/> it follows the object as scenery that is moved.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -14,7 +14,8 @@ public sealed class MeshCollider : Collider
 
     public IReadOnlyList<Vector3> Vertices => _vertices;
 
-    /// <summary>Three indices per triangle, wound either way; back faces collide too.</summary>
+    /// <summary>Three indices per triangle. A triangle is solid from its front only: the side from which its
+    /// corners run clockwise, as with the mesh builder's quads.</summary>
     public IReadOnlyList<int> Indices => _indices;
 
     /// <summary>Replaces the mesh; the arrays are kept, not copied.</summary>

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWheel
     // Share of the drift from the held point taken back per step.
     private const float AnchorCorrection = 0.2f;
     private const float MaxSpin = 400f;
+    private const float BumpStopTravel = 0.05f;
     private const int Iterations = 6;
 
     private Vector3 _localPosition;
@@ -200,8 +201,9 @@ public sealed partial class PhysicsWheel
         _groundVelocity = _groundBody?.GetPointVelocity(p) ?? Vector3.Zero;
         Vector3 v = body.GetPointVelocity(p) - _groundVelocity;
         float force = SpringRate * _compression - DamperRate * Vector3.Dot(v, up);
-        // Past full travel the wheel is pressed into the body: a stiff bump stop takes over.
-        if (travel > SuspensionDistance) force += SpringRate * 10f * (travel - SuspensionDistance);
+        // Past full travel the wheel is pressed into the body: a stiff bump stop takes over. It gives
+        // at most its force at 5 cm, so a wheel that starts inside a kerb is not fired into the air.
+        if (travel > SuspensionDistance) force += SpringRate * 10f * MathF.Min(travel - SuspensionDistance, BumpStopTravel);
         force = MathF.Max(0f, force);
         Vector3 n = ray.Normal.LengthSquared() > 0.5f ? ray.Normal : up;
         _suspensionForce = force;

@@ -196,7 +196,6 @@ public sealed partial class PhysicsWorld
                 volume += m;
             }
         }
-        b.SolidVolume = volume;
         if (volume > 1e-9f) inertia = JSymmetricMatrix.Multiply(inertia, b.Mass / volume);
         else
         {

@@ -43,7 +43,10 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (length < 1e-9f || !float.IsFinite(length) || maxDistance <= 0f || Native.IsDisposed) return false;
         Resolve();
-        Vector3 dir = direction / length;
+        Vector3 along = direction / length;
+        // Jitter's tree misses triangle meshes for rays exactly along an axis (a wheel looking
+        // straight down): a turn of a millionth of a radian is enough to keep it from doing so.
+        Vector3 dir = new(Nudge(along.X), Nudge(along.Y), Nudge(along.Z));
         _rayMask = layerMask;
         _rayHitsTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseGlobal && QueriesHitTriggers);
         _rayIgnore = ignore?.Native;
@@ -52,12 +55,14 @@ public sealed partial class PhysicsWorld
             : Native.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out proxy, out normal, out lambda);
         _rayIgnore = null;
         if (!found || proxy == null || OwnerOf(proxy) is not { } collider) return false;
-        hit.Point = origin + dir * lambda;
+        hit.Point = origin + along * lambda;
         hit.Normal = normal;
         hit.Distance = lambda;
         hit.Collider = collider;
         return true;
     }
+
+    private static float Nudge(float v) => MathF.Abs(v) < 1e-6f ? 1e-6f : v;
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {

@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
             var b = (shapeB as IColliderShape)?.Owner;
             if (a != null && b != null && (a.IsTrigger || b.IsTrigger))
             {
-                // Speculative contacts come with a negative depth: the shapes do not touch yet.
+                // Predicted contacts come with a negative depth: the shapes do not touch yet.
                 if (penetration > -1e-3f) world.RecordOverlap(a, b);
                 return false;
             }

@@ -44,7 +44,6 @@ public sealed class Rigidbody : Behaviour
     internal readonly List<Collider> Colliders = new();
     internal readonly List<PhysicsWheel> Wheels = new();
     internal int JointCount;
-    internal float SolidVolume;
 
     /// <summary>Linear drag: the velocity loses this fraction per second.</summary>
     public float Drag;

@@ -14,19 +14,6 @@ public sealed class TorqueCurve
         return this;
     }
 
-    public int Count => _points.Count;
-
-    /// <summary>The highest torque on the curve.</summary>
-    public float Peak
-    {
-        get
-        {
-            float peak = 0f;
-            foreach (var p in _points) peak = MathF.Max(peak, p.Torque);
-            return peak;
-        }
-    }
-
     /// <summary>Torque at this engine speed; flat beyond the first and last points.</summary>
     public float Evaluate(float rpm)
     {

@@ -72,7 +72,7 @@ public sealed partial class VehicleController
         {
             float engine = TorqueCurve.Evaluate(_engineRpm);
             if (_engineRpm >= MaxRpm) engine = 0f;
-            float governor = Math.Clamp((MaxSpeed - Speed) / 3f, 0f, 1f);
+            float governor = Math.Clamp(((_gear < 0 ? MaxReverseSpeed : MaxSpeed) - Speed) / 3f, 0f, 1f);
             float signed = MathF.Sign(Ratio) * ratio;
             if (drive > 0f) torque = engine * drive * governor * signed * DrivetrainEfficiency;
             else if (MathF.Abs(ForwardSpeed) > 1f) torque = -MathF.Sign(ForwardSpeed) * engine * EngineBraking * ratio;

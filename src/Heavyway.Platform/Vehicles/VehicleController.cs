@@ -27,6 +27,9 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Top speed in km/h: the governor cuts the throttle as it is reached.</summary>
     public float MaxSpeed = 90f;
 
+    /// <summary>Top speed in reverse, km/h.</summary>
+    public float MaxReverseSpeed = 12f;
+
     /// <summary>Service brake torque per wheel at full pedal, newton-metres.</summary>
     public float MaxBrakeTorque = 12000f;
 

@@ -11,11 +11,17 @@ public static class MenuHosts
 
     public static HeadlessHost Create()
     {
+        ResetStatics();
+        return new HeadlessHost(FrameTime);
+    }
+
+    /// <summary>Clears every class-wide value the menus and the level keep between scenes.</summary>
+    public static void ResetStatics()
+    {
         GameStatics.Reset();
         MainManueController.Reset();
         ConnectionavailabiltyModified.Reset();
         SettingController.Reset();
-        return new HeadlessHost(FrameTime);
     }
 
     /// <summary>Adds a scene to the list, loads it and runs the frame that activates it.</summary>

@@ -105,4 +105,24 @@ public class RaycastTests
             host.Engine.GetSystem<PhysicsSystem>()!.CollisionMatrix.IgnoreLayerCollision(Layers.Default, Traffic, false);
         }
     }
+
+    [Fact]
+    public void A_ray_straight_down_finds_the_front_of_a_triangle_mesh_and_a_ray_from_below_passes_its_back()
+    {
+        using var host = PhysicsScene.Host();
+        var scene = host.LoadFixture(s =>
+        {
+            var road = s.CreateObject("Road");
+            road.Position = new Vector3(0f, 1f, 0f);
+            // Clockwise seen from above: the triangles face up.
+            road.AddBehaviour<MeshCollider>().SetMesh(
+                [new(-5f, 0f, 0f), new(5f, 0f, 0f), new(-5f, 0f, 10f), new(5f, 0f, 10f)], [0, 2, 1, 1, 2, 3]);
+        });
+        var physics = PhysicsWorld.Of(scene);
+        Assert.True(physics.Raycast(new Vector3(0f, 5f, 5f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("Road", hit.Object.Name);
+        Assert.Equal(new Vector3(0f, 1f, 5f), hit.Point);
+        Assert.Equal(1f, hit.Normal.Y, 3);
+        Assert.False(physics.Raycast(new Vector3(0f, -5f, 5f), Vector3.UnitY, 10f));
+    }
 }

@@ -161,4 +161,66 @@ public class RigidbodyTests
         Assert.True(Vector3.Distance(new Vector3(0f, 1f, 2f), rider.Transform.LocalPosition) < 1e-3f, "left behind at " + rider.Transform.LocalPosition);
         Assert.True(Vector3.Distance(rider.Transform.Position, rider.Position) < 0.2f);
     }
+
+    public static TheoryData<string, float> Shapes => new()
+    {
+        { "sphere", 0.5f },
+        { "capsule lying along x", 0.5f },
+        { "cylinder on its end", 1f },
+        { "box", 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Each_collider_shape_comes_to_rest_on_the_ground_at_its_own_height(string shape, float restHeight)
+    {
+        using var host = PhysicsScene.Host();
+        Rigidbody body = null!;
+        host.LoadFixture(s =>
+        {
+            PhysicsScene.Ground(s);
+            var o = s.CreateObject(shape);
+            o.Position = new Vector3(0f, 2f, 0f);
+            switch (shape)
+            {
+                case "sphere": o.AddBehaviour<SphereCollider>().Radius = 0.5f; break;
+                case "capsule lying along x":
+                    var capsule = o.AddBehaviour<CapsuleCollider>();
+                    capsule.Direction = 0;
+                    capsule.Height = 3f;
+                    break;
+                case "cylinder on its end": o.AddBehaviour<CylinderCollider>().Height = 2f; break;
+                default: o.AddBehaviour<BoxCollider>().Size = new Vector3(2f, 0.5f, 1f); break;
+            }
+            body = o.AddBehaviour<Rigidbody>();
+            body.Mass = 10f;
+        });
+        host.RunFrames(PhysicsScene.Frames(3f));
+        Assert.InRange(body.Transform.Position.Y, restHeight - 0.03f, restHeight + 0.03f);
+        Assert.True(body.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void An_interpolating_body_moves_on_every_frame_even_when_frames_come_twice_as_often_as_steps()
+    {
+        using var host = new Heavyway.Platform.Hosting.HeadlessHost(frameTime: 0.01f);
+        Rigidbody puck = null!;
+        host.LoadFixture(s =>
+        {
+            puck = PhysicsScene.Box(s, "Puck", Vector3.Zero, Vector3.One, 1f);
+            puck.UseGravity = false;
+            puck.Interpolate = true;
+            puck.Velocity = new Vector3(0f, 0f, 10f);
+        });
+        host.RunFrames(4);
+        float last = puck.Transform.Position.Z;
+        for (int i = 0; i < 20; i++)
+        {
+            host.RunFrame();
+            float z = puck.Transform.Position.Z;
+            Assert.True(z > last + 0.05f, "frame " + i + " stood still at " + z);
+            Assert.True(z <= puck.Position.Z + 1e-4f, "the drawn puck ran ahead of the simulated one");
+            last = z;
+        }
+    }
 }

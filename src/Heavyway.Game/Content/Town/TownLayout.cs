@@ -158,7 +158,7 @@ public static class TownLayout
 
     private static LevelPlan[] CreateLevels()
     {
-        Vector2 dropSize = new(16, 30), sideDrop = new(30, 16);
+        Vector2 dropSize = new(16, 12), sideDrop = new(12, 16);
         return new[]
         {
             new LevelPlan(0, 150, "Back up to the trailer in the truck yard, couple it and deliver it to the warehouse dock.",
@@ -175,7 +175,7 @@ public static class TownLayout
                 Trailer: true, StartsInLot: true, EndsInLot: true, dropSize, "Trailer", "Market hall"),
             new LevelPlan(4, 150, "Drive the bus route and serve all three stops.",
                 new Vector2[] { new(-195, 0), new(100, 0), new(100, 60) },
-                Trailer: false, StartsInLot: false, EndsInLot: false, new(5, 24), "Player", "Bus stop 3"),
+                Trailer: false, StartsInLot: false, EndsInLot: false, new(5, 12), "Player", "Bus stop 3"),
             new LevelPlan(5, 240, "Deliver the trailer from the market hall to the warehouse through the traffic-light district.",
                 new Vector2[] { new(150, 238), new(150, 200), new(0, 200), new(0, -100), new(70, -100), new(70, -150) },
                 Trailer: true, StartsInLot: true, EndsInLot: true, dropSize, "Trailer", "Warehouse dock"),
@@ -184,7 +184,7 @@ public static class TownLayout
                 Trailer: true, StartsInLot: true, EndsInLot: true, dropSize, "Trailer", "Parking lot"),
             new LevelPlan(7, 240, "Drive the long bus route and serve all five stops.",
                 new Vector2[] { new(-195, 0), new(100, 0), new(100, 200), new(-60, 200) },
-                Trailer: false, StartsInLot: false, EndsInLot: false, new(24, 5), "Player", "Bus stop 5"),
+                Trailer: false, StartsInLot: false, EndsInLot: false, new(12, 5), "Player", "Bus stop 5"),
             new LevelPlan(8, 360, "Long haul: take the trailer out on the highway to the north depot and refuel on the way.",
                 new Vector2[] { new(-50, -140), new(-50, -100), new(100, -100), new(100, 0), new(350, 0), new(350, 480), new(420, 480) },
                 Trailer: true, StartsInLot: true, EndsInLot: true, sideDrop, "Trailer", "North depot"),

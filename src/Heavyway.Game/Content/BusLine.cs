@@ -1,0 +1,277 @@
+using System.Numerics;
+using Heavyway.Game.Content.Town;
+using Heavyway.Game.Objectives;
+using Heavyway.Platform.Animation;
+using Heavyway.Platform.Audio;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Minimap;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Content;
+
+/// <summary>
+/// A bus route in the town: the bus fitted with its doors, boarding camera, passenger routes and
+/// seats, and a chain of stops marked on the road with the passengers waiting at their shelters.
+/// Passengers board through the front door and leave through the middle one.
+/// </summary>
+public static class BusLine
+{
+    /// <summary>One stop: its shelter on the pavement, the lane's direction of travel, and where each passenger boarding here gets off.</summary>
+    public readonly record struct StopPlan(Vector2 Shelter, Vector2 Direction, int[] BoardersLeaveAt);
+
+    /// <summary>The seats passengers take, chosen so that no walk to one of them brushes another.</summary>
+    public static readonly int[] PassengerSeats = { 0, 3, 4, 7, 8, 11 };
+
+    /// <summary>Metres from the shelter to the middle of the lane the bus stops in.</summary>
+    public const float ShelterToLane = 5.5f;
+    public const float ZoneLength = 17f;
+    public const float ZoneWidth = 4.6f;
+    /// <summary>The accepted angle between bus and stop, and the speed below which the bus counts as stopped (km/h).</summary>
+    public const float MaxAngle = 25f, StopSpeed = 4f;
+
+    private static readonly Color Paint = Color.FromHex(0xF2D22E);
+    private static readonly Lazy<Mesh> ZoneMesh = new(BuildZoneMesh);
+    private static readonly Lazy<Mesh> SignMesh = new(BuildSignMesh);
+
+    /// <summary>
+    /// Fits the bus built by the player rigs: door animators with their sound, the boarding camera
+    /// as child 5, the boarding and exit routes, seat triggers, and the door controller.
+    /// </summary>
+    public static gateManager FitBus(Scene scene, SceneObject bus, SceneObject? driveCamera, SceneObject? doorButton, Image? doorImage, Sprite? openPicture, Sprite? closedPicture)
+    {
+        var root = bus.Transform;
+        var camera = scene.CreateObject("Boarding camera", root);
+        camera.Transform.LocalPosition = new Vector3(8.5f, 3.4f, 10.5f);
+        camera.Transform.LookAt(root.TransformPoint(new Vector3(1.2f, 1.0f, 2.4f)), Vector3.UnitY);
+        var view = camera.AddBehaviour<Camera>();
+        view.FieldOfView = 50f;
+        view.Depth = 5f;
+        camera.SetActive(false);
+
+        var model = root.GetChild(0);
+        var routes = bus.AddBehaviour<myWayPoints>();
+        float floor = BusModel.FloorHeight;
+        float frontDoor = BusModel.DoorZ[0], middleDoor = BusModel.DoorZ[1];
+        var route = scene.CreateObject("Passenger routes", model);
+        routes.allWayPoints.Add(Point<indexChanger>(scene, route.Transform, "Board 0", new Vector3(2.5f, 0f, frontDoor), 0, manController.PickTag).Transform);
+        routes.allWayPoints.Add(Point<indexChanger>(scene, route.Transform, "Board 1", new Vector3(0.75f, floor, frontDoor), 1, manController.PickTag).Transform);
+        routes.allWayPoints.Add(Point<indexChanger>(scene, route.Transform, "Board 2", new Vector3(0f, floor, frontDoor - 0.6f), 2, manController.PickTag).Transform);
+        routes.dropWayPoints.Add(Point<dropIndexChanger>(scene, route.Transform, "Out 0", new Vector3(0f, floor, middleDoor + 0.9f), 0, manController.DropTag).Transform);
+        routes.dropWayPoints.Add(Point<dropIndexChanger>(scene, route.Transform, "Out 1", new Vector3(0.8f, floor, middleDoor), 1, manController.DropTag).Transform);
+        var kerb = Point<indexChanger>(scene, route.Transform, "Out 2", new Vector3(2.5f, 0f, middleDoor), 2, manController.DropTag);
+        kerb.GetBehaviour<indexChanger>()!.thisIsDroper = true;
+        routes.dropWayPoints.Add(kerb.Transform);
+        var away = Trigger(scene, route.Transform, "Out 3", new Vector3(4.6f, 0f, middleDoor - 0.4f), 0.5f);
+        away.AddBehaviour<destroyMan>();
+        routes.dropWayPoints.Add(away.Transform);
+
+        var seats = model.GetChild(0);
+        foreach (int i in PassengerSeats)
+        {
+            if (i >= seats.ChildCount) continue;
+            var seat = seats.GetChild(i).Object;
+            var box = seat.AddBehaviour<BoxCollider>();
+            box.Size = new Vector3(0.2f, 1.2f, 0.2f);
+            box.Center = new Vector3(0f, 0.6f, 0f);
+            box.IsTrigger = true;
+            seat.AddBehaviour<pleaseSit>();
+        }
+
+        var doors = bus.AddBehaviour<gateManager>();
+        doors.frontGateAnim = Door(scene, model.Find("DoorFront")?.Object, -1f);
+        doors.backGateAnim = Door(scene, model.Find("DoorMiddle")?.Object, 1f);
+        doors.driveCamera = driveCamera;
+        doors.gateButton = doorButton;
+        doors.gateImage = doorImage;
+        if (openPicture != null && closedPicture != null)
+        {
+            doors.sprte.Add(openPicture);
+            doors.sprte.Add(closedPicture);
+        }
+        return doors;
+    }
+
+    private static SceneObject Point<T>(Scene scene, Transform parent, string name, Vector3 local, int index, string tag) where T : Behaviour, new()
+    {
+        var o = Trigger(scene, parent, name, local, 0.3f);
+        var b = o.AddBehaviour<T>();
+        if (b is indexChanger ic) { ic.index = index; ic.myTag = tag; }
+        else if (b is dropIndexChanger dc) { dc.index = index; dc.myTag = tag; }
+        return o;
+    }
+
+    private static SceneObject Trigger(Scene scene, Transform parent, string name, Vector3 local, float size)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalPosition = local;
+        var box = o.AddBehaviour<BoxCollider>();
+        box.Size = new Vector3(size, 1.6f, size);
+        box.Center = new Vector3(0f, 0.8f, 0f);
+        box.IsTrigger = true;
+        return o;
+    }
+
+    // A plug door: out from the side, then along it, and back; the hiss plays as it moves.
+    private static Animator? Door(Scene scene, SceneObject? door, float slide)
+    {
+        if (door == null) return null;
+        var rest = door.Transform.LocalPosition;
+        var machine = new AnimatorController(door.Name);
+        machine.AddBool("open");
+        machine.AddBool("close");
+        var shut = machine.AddState("shut", DoorClip("shut", rest, rest, false));
+        var opening = machine.AddState("opening", DoorClip("opening", rest, rest + new Vector3(0.16f, 0f, slide * 1.3f), true));
+        var closing = machine.AddState("closing", DoorClip("closing", rest + new Vector3(0.16f, 0f, slide * 1.3f), rest, true));
+        machine.DefaultState = shut;
+        shut.AddTransition(opening).When("open");
+        closing.AddTransition(opening).When("open");
+        opening.AddTransition(closing).When("close");
+        var animator = door.AddBehaviour<Animator>();
+        animator.Controller = machine;
+        var sound = door.AddBehaviour<AudioSource>();
+        sound.Clip = SoundLibrary.Door;
+        sound.PlayOnAwake = false;
+        sound.SpatialBlend = 1f;
+        door.AddBehaviour<BusDoorSound>();
+        return animator;
+    }
+
+    private static AnimationClip DoorClip(string name, Vector3 from, Vector3 to, bool sound)
+    {
+        var clip = new AnimationClip(name) { WrapMode = WrapMode.ClampForever };
+        clip.SetCurve("", AnimatedProperty.PositionX, new AnimationCurve(new Keyframe(0f, from.X), new Keyframe(0.35f, to.X), new Keyframe(1.1f, to.X)));
+        clip.SetCurve("", AnimatedProperty.PositionZ, new AnimationCurve(new Keyframe(0f, from.Z), new Keyframe(0.35f, from.Z + (to.Z - from.Z) * 0.1f), new Keyframe(1.1f, to.Z)));
+        if (sound) clip.AddEvent(0f, nameof(BusDoorSound.doorSound));
+        return clip;
+    }
+
+    /// <summary>
+    /// The chain of stops, the first one shown, each showing the next when it is served; the last
+    /// completes the level. The passengers wait by the shelters under <paramref name="parent"/>.
+    /// </summary>
+    public static List<parkManager> Stops(Scene scene, Transform parent, IReadOnlyList<StopPlan> plans, SceneObject? driveCamera, SceneObject? doorButton, int outfitSeed)
+    {
+        var stops = new List<parkManager>();
+        for (int i = 0; i < plans.Count; i++)
+        {
+            var plan = plans[i];
+            var dir = Vector3.Normalize(new Vector3(plan.Direction.X, 0f, plan.Direction.Y));
+            var right = new Vector3(dir.Z, 0f, -dir.X);
+            var shelter = new Vector3(plan.Shelter.X, 0f, plan.Shelter.Y);
+            float yaw = RoutePath.YawOf(dir);
+            var o = scene.CreateObject("Bus stop " + (i + 1), parent);
+            o.Transform.SetPositionAndRotation(shelter - right * ShelterToLane, MathConventions.Euler(0, yaw, 0));
+            var zone = o.AddBehaviour<BoxCollider>();
+            zone.Size = new Vector3(ZoneWidth, 3f, ZoneLength);
+            zone.Center = new Vector3(0f, 1.5f, 0f);
+            zone.IsTrigger = true;
+            var marking = o.AddBehaviour<MeshRenderer>();
+            marking.Mesh = ZoneMesh.Value;
+            marking.Material = new Material("bus stop marking") { Emission = new Color(0.24f, 0.2f, 0.04f, 1f) };
+            marking.CastShadows = false;
+            var sign = ModelParts.AddRendered(scene, o.Transform, "Stop sign", SignMesh.Value, ModelParts.VertexColored("bus stop sign"), new Vector3(0f, 4.2f, 0f));
+            sign.AddBehaviour<RotateAround>().Speed = 60f;
+            var marker = o.AddBehaviour<MinimapMarker>();
+            marker.Color = Color.FromHex(0x2F8FE0);
+            marker.Size = 16f;
+            var stop = o.AddBehaviour<parkManager>();
+            stop.minimumParkingOffset = -1f;
+            stop.maximumParkingOffset = MaxAngle;
+            stop.busSpeed = StopSpeed;
+            stop.driveCamera = driveCamera;
+            stop.gateButton = doorButton;
+            stop.completeCheckPoint = i == plans.Count - 1;
+            if (i > 0)
+            {
+                stops[i - 1].activeNext = o;
+                o.SetActive(false);
+            }
+            stops.Add(stop);
+        }
+        int seat = 0, outfit = outfitSeed;
+        for (int i = 0; i < plans.Count; i++)
+        {
+            var plan = plans[i];
+            var dir = Vector3.Normalize(new Vector3(plan.Direction.X, 0f, plan.Direction.Y));
+            var right = new Vector3(dir.Z, 0f, -dir.X);
+            var shelter = new Vector3(plan.Shelter.X, 0f, plan.Shelter.Y);
+            float facing = RoutePath.YawOf(-right);
+            for (int k = 0; k < plan.BoardersLeaveAt.Length; k++)
+            {
+                var spot = shelter - right * 1.6f + dir * (1.8f - 1.2f * k);
+                var man = PassengerModel.Build(scene, parent, "Passenger " + (i + 1) + "." + (k + 1), spot, facing + (k % 2 == 0 ? -12f : 14f), outfit++);
+                man.mySeatIndex = PassengerSeats[seat++ % PassengerSeats.Length];
+                man.myPickPoint = stops[i];
+                stops[i].myallPassanger.Add(man);
+                stops[i].myPassanger++;
+                int leave = plan.BoardersLeaveAt[k];
+                if (leave <= i || leave >= stops.Count) continue;
+                man.myDropPoint = stops[leave];
+                stops[leave].dropMyPassangerPlz.Add(man.Object);
+                stops[leave].myDropPassanger++;
+            }
+        }
+        return stops;
+    }
+
+    // A yellow box on the road with "BUS" across its far end; the origin is the middle of the zone on the road.
+    private static Mesh BuildZoneMesh()
+    {
+        var b = new MeshBuilder();
+        float hx = ZoneWidth * 0.5f, hz = ZoneLength * 0.5f, y = 0.03f, w = 0.22f;
+        b.AddBox(new Vector3(-hx, y, 0), new Vector3(w, 0.02f, ZoneLength), Paint);
+        b.AddBox(new Vector3(hx, y, 0), new Vector3(w, 0.02f, ZoneLength), Paint);
+        b.AddBox(new Vector3(0, y, -hz), new Vector3(ZoneWidth, 0.02f, w), Paint);
+        b.AddBox(new Vector3(0, y, hz), new Vector3(ZoneWidth, 0.02f, w), Paint);
+        // Zigzag along the kerb side.
+        for (int i = 0; i < 8; i++)
+        {
+            float z0 = -hz + 1f + i * 1.9f;
+            var a = new Vector3(hx - 0.6f, y, z0);
+            var c = new Vector3(hx - 0.1f, y, z0 + 0.95f);
+            Stroke(b, a, c);
+            Stroke(b, c, new Vector3(hx - 0.6f, y, z0 + 1.9f));
+        }
+        // "BUS" in block letters, read by a driver coming up to it.
+        float lz = hz - 3.2f, s = 0.5f;
+        void Bar(float x, float z, float sx, float sz) => b.AddBox(new Vector3(x, y, lz + z), new Vector3(sx, 0.02f, sz), Paint);
+        // B
+        Bar(1.1f, 0f, 0.16f, 2f * s * 2f); Bar(0.85f, 2f * s, 0.5f, 0.16f); Bar(0.85f, 0f, 0.5f, 0.16f); Bar(0.85f, -2f * s, 0.5f, 0.16f); Bar(0.6f, s, 0.16f, 2f * s); Bar(0.6f, -s, 0.16f, 2f * s);
+        // U
+        Bar(0.25f, 0f, 0.16f, 4f * s); Bar(-0.25f, 0f, 0.16f, 4f * s); Bar(0f, -2f * s, 0.5f, 0.16f);
+        // S
+        Bar(-0.85f, 2f * s, 0.5f, 0.16f); Bar(-0.85f, 0f, 0.5f, 0.16f); Bar(-0.85f, -2f * s, 0.5f, 0.16f); Bar(-0.6f, s, 0.16f, 2f * s); Bar(-1.1f, -s, 0.16f, 2f * s);
+        return b.ToMesh("bus stop marking");
+    }
+
+    private static void Stroke(MeshBuilder b, Vector3 from, Vector3 to)
+    {
+        var mid = (from + to) * 0.5f;
+        var d = to - from;
+        float len = d.Length();
+        b.PushTransform(mid, new Vector3(0, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0));
+        b.AddBox(Vector3.Zero, new Vector3(0.16f, 0.02f, len), Paint);
+        b.PopTransform();
+    }
+
+    // A round blue sign with a white bus on it, spinning above the zone while the stop waits.
+    private static Mesh BuildSignMesh()
+    {
+        var b = new MeshBuilder();
+        var blue = Color.FromHex(0x1F6FD0);
+        var white = Color.FromHex(0xF6F8FA);
+        b.AddCylinder(new Vector3(0, 0, -0.06f), new Vector3(0, 0, 0.06f), 0.9f, 24, blue, Color.FromHex(0x1A5CB0));
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            float z = side * 0.07f;
+            b.AddBox(new Vector3(0, 0.08f, z), new Vector3(1.0f, 0.5f, 0.02f), white);
+            b.AddBox(new Vector3(0, 0.24f, z + side * 0.005f), new Vector3(0.85f, 0.14f, 0.02f), blue);
+            b.AddBox(new Vector3(-0.3f, -0.22f, z), new Vector3(0.18f, 0.18f, 0.02f), white);
+            b.AddBox(new Vector3(0.3f, -0.22f, z), new Vector3(0.18f, 0.18f, 0.02f), white);
+        }
+        b.AddCone(new Vector3(0, -0.95f, 0), new Vector3(0, -1.6f, 0), 0.3f, 0.02f, 12, blue);
+        return b.ToMesh("bus stop sign");
+    }
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using Heavyway.Game.Content.Town;
+using Heavyway.Game.Level;
+using Heavyway.Game.Menus;
+using Heavyway.Game.Objectives;
+using Heavyway.Platform.Audio;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Minimap;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
+using Heavyway.Platform.Vehicles;
+
+namespace Heavyway.Game.Content;
+
+/// <summary>
+/// The career's level scene: the town laid out once with every level's start point and level
+/// objects (trailer and load, checkpoints, guidance arrows, the drop point), the five player
+/// vehicles in one rig, the HUD, and the level's behaviours wired as a scene file would. Which
+/// level and vehicle are played is decided when it starts, from the run-wide indices.
+/// Levels 2, 3, 4, 6, 7 and 8 end at a delivery point for now, in the place where their parking,
+/// fuel and bus objectives will go.
+/// </summary>
+public static class LevelScene
+{
+    public const string Name = SceneNames.Level;
+
+    private static readonly Color[] TrailerPaints =
+    {
+        Color.FromHex(0x2F6EA8), Color.FromHex(0x8E2A2A), Color.FromHex(0x3D8B4F), Color.FromHex(0xD9862B), Color.FromHex(0x6A6F78),
+    };
+
+    public static void Build(Scene scene)
+    {
+        int level = Math.Clamp(PlayerPositionManager.currentLevel, 0, TownLayout.Levels.Count - 1);
+        LevelWorld.Build(scene);
+        var almanac = Almanac();
+        var hud = LevelHud.Build(scene, level);
+
+        // Cameras: the driving camera, and the celebration's camera far off above the world.
+        var mainObject = scene.CreateObject("Main Camera");
+        mainObject.Tag = Camera.MainCameraTag;
+        var mainCamera = mainObject.AddBehaviour<Camera>();
+        mainCamera.FieldOfView = 58f;
+        mainCamera.FarClip = 1400f;
+        var follow = mainObject.AddBehaviour<FollowCamera>();
+        follow.Height = 6f;
+        follow.Distance = 16f;
+        follow.LookHeight = 2f;
+        mainObject.AddBehaviour<AudioListener>();
+        // The celebration is seen from high over the south of the town, looking north across it.
+        var vfxOrigin = new Vector3(60f, 95f, -420f);
+        var vfxObject = scene.CreateObject("Vfx Camera");
+        vfxObject.Transform.Position = vfxOrigin;
+        vfxObject.Transform.LookAt(new Vector3(60f, 20f, 120f));
+        var vfxCamera = vfxObject.AddBehaviour<Camera>();
+        vfxCamera.Depth = 10f;
+        vfxCamera.FieldOfView = 50f;
+        vfxObject.SetActive(false);
+
+        // The rig: every player vehicle hangs in it, hidden until the kept one is placed.
+        var holder = scene.CreateObject("PlayerHolder");
+        var rig = scene.CreateObject("Rig", holder.Transform);
+        var vehicles = new SceneObject[5];
+        for (int i = 0; i < 4; i++) vehicles[i] = PlayerRigs.Truck(scene, rig.Transform, i).Object;
+        vehicles[4] = PlayerRigs.Bus(scene, rig.Transform).Object;
+        foreach (var v in vehicles)
+        {
+            v.SetActive(false);
+            var hitch = v.GetBehaviour<trailerAttached>();
+            if (hitch != null) hitch.mCamera = follow;
+            var engine = v.AddBehaviour<AudioSource>();
+            engine.Clip = SoundLibrary.EngineLoop;
+            engine.Loop = true;
+            engine.SpatialBlend = 0.6f;
+            v.AddBehaviour<Vehicle.EngineSound>();
+        }
+
+        var flow = scene.CreateObject("Level Flow");
+        var gm = flow.AddBehaviour<GameManager>();
+        var clock = flow.AddBehaviour<TimeManager>();
+        var placement = flow.AddBehaviour<PlayerPositionManager>();
+        var switcher = flow.AddBehaviour<TruckSwitchManager>();
+        var fuel = flow.AddBehaviour<FuelManager>();
+        var reset = flow.AddBehaviour<resetPlayer>();
+        var vfx = flow.AddBehaviour<vfxController>();
+        var tick = flow.AddBehaviour<AudioSource>();
+        tick.Clip = SoundLibrary.Tick;
+        tick.PlayOnAwake = false;
+
+        gm.mlevelAlmanac = almanac;
+        gm.pauseMenu = hud.PausePanel;
+        gm.levelFailedMenu = hud.FailedPanel;
+        gm.levelCompleteMenu = hud.CompletePanel;
+        gm.timesUp = hud.TimesUpPanel;
+        gm.backLoading = hud.BackLoading;
+        gm.NextLevelLoading = hud.NextLoading;
+        gm.ReLOADING_Pnl = hud.Reloading;
+        gm.objectiveMenu = hud.ObjectivePanel;
+        gm.objText = hud.Objective;
+        gm.nextBtn = hud.NextButton;
+        gm.congo = hud.Congratulation;
+        gm.howManyLevels = TownLayout.Levels.Count;
+        gm.Wrong_Way_text = hud.WrongWay;
+        gm.mvfxController = vfx;
+        gm.currentBgFx = 1;
+        gm.mainCamera = mainCamera;
+        gm.vfxCamera = vfxCamera;
+        gm.mainCanvas = hud.Canvas;
+        gm.MinMape = hud.MinimapPanel;
+        gm.ControleConvas = hud.Controls;
+        gm.LevelCompleteBtns = hud.CompleteButtons;
+        gm.FuelManager = fuel;
+        // Only the last level keeps its panel buttons in view from the start: no stars bring them there.
+        hud.CompleteButtons.SetActive(level == TownLayout.Levels.Count - 1);
+
+        clock.mlevelAlmanac = almanac;
+        clock.timeText = hud.Clock;
+        clock.tickSound = tick;
+        clock.tickSoundStartAt = 10f;
+        // Until the clock starts, its label shows the level's full time.
+        hud.Clock.Value = TimeManager.FormatClock(almanac.levelTimes[level]);
+        hud.ObjectiveBar.Value = almanac.levelObjectives[level];
+
+        vfx.StartPosition = scene.CreateObject("Star Start");
+        var look = vfxObject.Transform;
+        vfx.StartPosition.Transform.Position = vfxOrigin + look.Forward * 11f + look.Up * 2.2f;
+        vfx.StartPosition.Transform.Rotation = look.Rotation;
+        vfx.starFx01Templates.Add(StarEffects.Stars());
+        vfx.bgFxTemplates.Add(new SceneObject("No Background"));
+        vfx.bgFxTemplates.Add(StarEffects.Fireworks(vfxOrigin + look.Forward * 40f + look.Up * 3f));
+
+        placement.playerHolder = holder;
+        placement.blockOut = hud.BlockOut;
+        switcher.p1 = vehicles[0];
+        switcher.p2 = vehicles[1];
+        switcher.p3 = vehicles[2];
+        switcher.p4 = vehicles[3];
+        switcher.p5 = vehicles[4];
+        switcher.CarCam = follow;
+        switcher.target = hud.Minimap;
+        switcher.compassTaget = hud.Minimap;
+        switcher.allOutLIne.AddRange(hud.Outlines);
+
+        var resetButton = hud.Reset.Object.AddBehaviour<checkPointgeter>();
+        hud.Reset.OnClick.AddListener(resetButton.resetMe);
+        reset.checkpointergetter = resetButton;
+
+        var levels = scene.CreateObject("Levels");
+        for (int i = 0; i < TownLayout.Levels.Count; i++)
+        {
+            var plan = TownLayout.Levels[i];
+            var start = scene.CreateObject("Start " + i, levels.Transform);
+            start.Transform.Position = plan.StartPosition;
+            start.Transform.Rotation = MathConventions.Euler(0f, plan.StartYaw, 0f);
+            placement.playerPositions.Add(start);
+            if (i == level) reset.currentCheckPoint = start.Transform;
+            var items = LevelObjects(scene, levels.Transform, plan, reset, mainObject);
+            items.SetActive(false);
+            placement.levelItems.Add(items);
+        }
+
+        Wire(hud, gm, switcher);
+        var tutorialFlow = flow.AddBehaviour<tutorial>();
+        tutorialFlow.ok = hud.TutorialOk;
+        tutorialFlow.skipButton = hud.TutorialSkip;
+        tutorialFlow.tutorialPanels.AddRange(hud.TutorialPanels);
+        tutorialFlow.allButtons.AddRange(hud.TutorialControls);
+        tutorialFlow.allInteractables.AddRange(hud.TutorialButtons);
+        hud.TutorialOk.GetBehaviour<Button>()!.OnClick.AddListener(tutorialFlow.next);
+        hud.TutorialSkip.GetBehaviour<Button>()!.OnClick.AddListener(tutorialFlow.skip);
+
+        var gear = hud.GearLever.Object.AddBehaviour<gearManager>();
+        gear.gearSlider = hud.GearLever;
+        gear.imagee.AddRange(hud.GearPictures);
+        hud.GearUp.OnClick.AddListener(gear.gearUp);
+        hud.GearDown.OnClick.AddListener(gear.gearDown);
+
+        var readouts = hud.Canvas.Object.AddBehaviour<CareerHud>();
+        readouts.cashText = hud.Cash;
+        readouts.speedText = hud.Speed;
+        readouts.gameManager = gm;
+        readouts.pausePanel = hud.PausePanel;
+        var driving = hud.Controls.AddBehaviour<DrivingControls>();
+        driving.left = hud.Left;
+        driving.right = hud.Right;
+        driving.gas = hud.Gas;
+        driving.brake = hud.Brake;
+        driving.handbrake = hud.Handbrake;
+        driving.buttonSteering = hud.ButtonSteering;
+        driving.wheelSteering = hud.WheelSteering;
+        driving.tiltSteering = hud.TiltSteering;
+        driving.wheelLock = hud.WheelLock;
+
+        Loading(hud.BackLoading, hud.LoadingBars[0], scene.Engine.Scenes.IndexOf(SceneNames.StartMenu) is int menu and >= 0 ? menu : 0);
+        Loading(hud.NextLoading, hud.LoadingBars[1], scene.BuildIndex);
+        Loading(hud.Reloading, hud.LoadingBars[2], scene.BuildIndex);
+
+        if (CareerAutopilot.engaged)
+        {
+            var pilot = flow.AddBehaviour<CareerAutopilot>();
+            pilot.almanac = almanac;
+            pilot.gameManager = gm;
+            pilot.placement = placement;
+            pilot.tutorialOk = hud.TutorialOk.GetBehaviour<Button>();
+            pilot.wheelMode = hud.SteerWheel;
+            pilot.nextLevel = hud.Next;
+            foreach (var plan in TownLayout.Levels)
+            {
+                pilot.routes.Add(new List<Vector3>(plan.Route));
+                pilot.couples.Add(plan.Trailer);
+            }
+        }
+    }
+
+    /// <summary>The level table: each level's time limit and objective, in level order.</summary>
+    public static levelAlmanac Almanac()
+    {
+        var almanac = new levelAlmanac();
+        foreach (var plan in TownLayout.Levels)
+        {
+            almanac.levelTimes.Add(plan.TimeLimit);
+            almanac.levelObjectives.Add(plan.Objective);
+        }
+        return almanac;
+    }
+
+    private static void Wire(LevelHudParts hud, GameManager gm, TruckSwitchManager switcher)
+    {
+        hud.Pause.OnClick.AddListener(gm.pauseGame);
+        hud.Resume.OnClick.AddListener(gm.resumeGame);
+        hud.ObjectiveInfo.OnClick.AddListener(gm.showObjectives);
+        hud.ObjectiveOk.OnClick.AddListener(gm.hideObjective);
+        hud.Next.OnClick.AddListener(gm.nextLevel);
+        foreach (var b in new[] { hud.Restart, hud.PauseRestart, hud.FailedRestart, hud.TimesUpRestart }) b.OnClick.AddListener(gm.restartGame);
+        foreach (var b in new[] { hud.Menu, hud.PauseMenu, hud.FailedMenu, hud.TimesUpMenu }) b.OnClick.AddListener(gm.backToMain);
+        hud.SteerButtons.OnClick.AddListener(switcher.useBTNnow);
+        hud.SteerWheel.OnClick.AddListener(switcher.useStreeingNow);
+        hud.SteerTilt.OnClick.AddListener(switcher.useTiltNow);
+    }
+
+    private static MinimapMarker Marker(SceneObject o, Color color)
+    {
+        var marker = o.AddBehaviour<MinimapMarker>();
+        marker.Color = color;
+        return marker;
+    }
+
+    private static void Loading(SceneObject panel, Image bar, int target)
+    {
+        var loading = panel.AddBehaviour<LoadingManager>();
+        loading.loadingBars.Add(bar);
+        loading.loadingSceneIndex = target;
+        loading.wait = 1.5f;
+    }
+
+    /// <summary>One level's objects: its trailer with the load, the checkpoints and arrows along its route, and the drop point.</summary>
+    private static SceneObject LevelObjects(Scene scene, Transform parent, LevelPlan plan, resetPlayer reset, SceneObject carCamera)
+    {
+        var items = scene.CreateObject("Level " + plan.Index + " objects", parent);
+        var marks = new MeshBuilder();
+        if (plan.Trailer)
+        {
+            var joint = PlayerRigs.Trailer(scene, items.Transform, plan.TrailerPin, plan.StartYaw, TrailerPaints[plan.Index % TrailerPaints.Length]);
+            var arrow = scene.CreateObject("Trailer Arrow", items.Transform);
+            arrow.Transform.Position = plan.TrailerPin + new Vector3(0f, 6.5f, 0f);
+            var r = arrow.AddBehaviour<MeshRenderer>();
+            r.Mesh = GuideMeshes.DownArrow.Value;
+            r.Material = GuideMeshes.Glow.Value;
+            joint.arrow = arrow;
+            Marker(joint.Object, Color.FromHex(0x5B9BE6));
+        }
+
+        foreach (var (position, yaw) in plan.Checkpoints)
+        {
+            var cp = scene.CreateObject("Checkpoint", items.Transform);
+            cp.Transform.Position = position;
+            cp.Transform.Rotation = MathConventions.Euler(0f, yaw, 0f);
+            var volume = cp.AddBehaviour<BoxCollider>();
+            volume.Center = new Vector3(0f, 2.5f, 0f);
+            volume.Size = new Vector3(TownLayout.StreetWidth + 4f, 5f, 3f);
+            volume.IsTrigger = true;
+            cp.AddBehaviour<iAmCheckPoint>().mReset = reset;
+            Marker(cp, UiTheme.Accent).Size = 10f;
+            GuideMeshes.Gate(marks, position, yaw);
+        }
+        GuideMeshes.Chevrons(marks, plan.Route);
+
+        var drop = scene.CreateObject("Destination", items.Transform);
+        drop.Transform.Position = plan.DestinationCenter;
+        drop.Transform.Rotation = MathConventions.Euler(0f, plan.DestinationYaw, 0f);
+        var zone = drop.AddBehaviour<BoxCollider>();
+        zone.Center = new Vector3(0f, 2f, 0f);
+        zone.Size = new Vector3(plan.DestinationWidth, 4f, plan.DestinationDepth);
+        zone.IsTrigger = true;
+        Marker(drop, UiTheme.Positive).Size = 18f;
+        var manager = drop.AddBehaviour<DestinationManager>();
+        manager.Tag = plan.DestinationTag;
+        manager.carCamra = carCamera;
+        var fireworks = scene.CreateObject("Fireworks", drop.Transform);
+        fireworks.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
+        ParticlePresets.Fireworks(fireworks.AddBehaviour<ParticleEmitter>());
+        manager.fireWorks = fireworks;
+        var view = scene.CreateObject("Destination Camera", drop.Transform);
+        view.Transform.LocalPosition = new Vector3(-plan.DestinationWidth * 0.5f - 16f, 13f, -plan.DestinationDepth * 0.5f - 14f);
+        view.Transform.LookAt(plan.DestinationCenter + new Vector3(0f, 3f, 0f));
+        view.AddBehaviour<Camera>().Depth = 5f;
+        manager.DestinationCamra = view;
+        var zoneMark = scene.CreateObject("Drop Zone", drop.Transform).AddBehaviour<MeshRenderer>();
+        var zoneMesh = new MeshBuilder();
+        GuideMeshes.DropZone(zoneMesh, plan.DestinationWidth, plan.DestinationDepth);
+        zoneMark.Mesh = zoneMesh.ToMesh("drop zone");
+        zoneMark.Material = GuideMeshes.Glow.Value;
+        zoneMark.CastShadows = false;
+
+        var route = scene.CreateObject("Route Marks", items.Transform).AddBehaviour<MeshRenderer>();
+        route.Mesh = marks.ToMesh("route marks " + plan.Index);
+        route.Material = GuideMeshes.Paint.Value;
+        route.CastShadows = false;
+        return items;
+    }
+}

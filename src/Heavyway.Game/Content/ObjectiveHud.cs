@@ -1,0 +1,74 @@
+using System.Numerics;
+using Heavyway.Game.Objectives;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Content;
+
+/// <summary>
+/// The objectives' parts of the level HUD: the fuel gauge's label with the low-fuel alert and the
+/// refuelling panel, the bus's door button, and the parking countdown.
+/// </summary>
+public static class ObjectiveHud
+{
+    /// <summary>Wires the gauge into the HUD's fuel slot and adds the alert and the refuelling panel under <paramref name="root"/>.</summary>
+    public static void Fuel(Transform root, SceneObject fuelSlot, FuelManager fuel)
+    {
+        var label = UiFactory.Label(fuelSlot.Transform, "Fuel Amount", FuelManager.FuelPrefix + "100", 20f, UiTheme.Text, TextAlignment.Right, bold: true);
+        UiFactory.Place(label, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(110f, 30f));
+        label.Shadow = true;
+        fuel.fuelText = label;
+
+        var alert = UiFactory.Panel(root, "Low Fuel Alert", UiTheme.Danger.WithAlpha(0.92f), UiSprites.Pill);
+        UiFactory.Place(alert, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(520f, 64f));
+        UiFactory.Image(alert.Transform, "Pump", UiSprites.FuelPump, UiTheme.Text).GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(38f, 38f));
+        UiFactory.Label(alert.Transform, "Text", "LOW FUEL \u2013 refuel at the gas station", 24f, UiTheme.Text, TextAlignment.Center, bold: true)
+            .GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(24f, 0f), new Vector2(440f, 50f));
+        alert.Object.SetActive(false);
+        fuel.ShowAlertpopup = alert.Object;
+
+        var refuel = UiFactory.Panel(root, "Refuelling");
+        UiFactory.Place(refuel, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(420f, 96f));
+        UiFactory.Label(refuel.Transform, "Title", "REFUELLING", 24f, UiTheme.Accent, TextAlignment.Top, bold: true).GetBehaviour<UiRect>()!.Stretch(12f);
+        var bar = UiFactory.ProgressBar(refuel.Transform, "Tank", 0f, UiTheme.Positive);
+        bar.Transform.Parent!.Object.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(360f, 22f));
+        refuel.Object.SetActive(false);
+        fuel.RefuleSlider = refuel.Object;
+        fuel.fuelFillImage = bar;
+    }
+
+    /// <summary>The round door button at the right edge, hidden until a stop accepts the bus; it presses the doors of the bus in play.</summary>
+    public static (SceneObject Button, Image Picture) DoorButton(Transform root, busFinderIncomplete finder)
+    {
+        var button = UiFactory.IconButton(root, "Door Button", UiSprites.ArrowRight, UiTheme.Accent, finder.pressMe);
+        UiFactory.Place(button, new Vector2(1f, 0.5f), new Vector2(-40f, -40f), new Vector2(120f, 120f));
+        var caption = UiFactory.Label(button.Transform, "Caption", "DOORS", 18f, UiTheme.Text, TextAlignment.Bottom, bold: true);
+        caption.Shadow = true;
+        caption.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 26f), new Vector2(120f, 24f));
+        button.Object.SetActive(false);
+        var picture = button.Object.GetBehaviourInChildren<Image>(includeInactive: true)!;
+        return (button.Object, picture);
+    }
+
+    /// <summary>The parking countdown: a ring filling round the number, in the middle of the screen.</summary>
+    public static (SceneObject Panel, Text Count) Countdown(Transform root, ParkingManager? bay)
+    {
+        var panel = UiFactory.Panel(root, "Parking Countdown", UiTheme.Panel, UiSprites.Circle);
+        UiFactory.Place(panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(170f, 170f));
+        var back = UiFactory.Image(panel.Transform, "Ring Back", UiSprites.Ring, UiTheme.Track);
+        back.GetBehaviour<UiRect>()!.Stretch(8f);
+        var ring = UiFactory.Image(panel.Transform, "Ring", UiSprites.Ring, UiTheme.Positive);
+        ring.FillMethod = ImageFill.Radial;
+        ring.GetBehaviour<UiRect>()!.Stretch(8f);
+        var countdown = ring.Object.AddBehaviour<CountDown>();
+        countdown.Fillar = ring;
+        countdown.bay = bay;
+        var count = UiFactory.Label(panel.Transform, "Count", "3", 84f, UiTheme.Text, TextAlignment.Center, bold: true);
+        count.Shadow = true;
+        count.GetBehaviour<UiRect>()!.Stretch(0f);
+        var title = UiFactory.Label(panel.Transform, "Parked", "PARKED", 22f, UiTheme.Positive, TextAlignment.Top, bold: true);
+        title.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(200f, 30f));
+        panel.Object.SetActive(false);
+        return (panel.Object, count);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Heavyway.Game.Content.Town;
+using Heavyway.Game.Objectives;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Content;
+
+/// <summary>
+/// The places in the town where a level's objective is done, besides the bus stops: the gas
+/// station's fuelling bay under its canopy, the two-zone parking bay with its marking and pin, and
+/// the animated guidance arrows along a route.
+/// </summary>
+public static class ObjectiveSites
+{
+    private static readonly Color Paint = Color.FromHex(0xF4F6F8);
+    private static readonly Lazy<Mesh> FuelBayMesh = new(BuildFuelBay);
+    private static readonly Lazy<Mesh> PinMesh = new(BuildPin);
+    private static readonly Lazy<Mesh[]> ArrowFrames = new(BuildArrowFrames);
+
+    /// <summary>The fuelling lane between the pump islands: trucks drive in heading north.</summary>
+    public static Vector3 FuelBayCenter => new(TownLayout.GasStation.Center.X, 0f, TownLayout.GasStation.Center.Y + 2f);
+    public const float FuelBayLength = 22f, FuelBayWidth = 5.5f;
+
+    /// <summary>The gas station's bay: a trigger along the lane between the pumps, its painted box and a floating pump sign.</summary>
+    public static GasstationPark FuelBay(Scene scene, Transform parent, FuelManager? fuel)
+    {
+        var o = scene.CreateObject("Gas station bay", parent);
+        o.Transform.Position = FuelBayCenter;
+        var zone = o.AddBehaviour<BoxCollider>();
+        zone.Size = new Vector3(FuelBayWidth, 3f, FuelBayLength);
+        zone.Center = new Vector3(0f, 1.5f, 0f);
+        zone.IsTrigger = true;
+        var marking = o.AddBehaviour<MeshRenderer>();
+        marking.Mesh = FuelBayMesh.Value;
+        marking.Material = ModelParts.VertexColored("fuel bay");
+        marking.CastShadows = false;
+        var sign = ModelParts.AddRendered(scene, o.Transform, "Pump sign", PinMesh.Value, new Material("pump sign", Color.FromHex(0x3DBB6A)) { Emission = new Color(0.1f, 0.3f, 0.15f, 1f) }, new Vector3(0f, 4.2f, 0f));
+        sign.AddBehaviour<RotateAround>().Speed = 70f;
+        var bob = sign.AddBehaviour<SnowManMove>();
+        bob.Lowerlimit = 3.9f;
+        bob.Uperlimit = 4.5f;
+        bob.MoveSpeed = 0.5f;
+        var station = o.AddBehaviour<GasstationPark>();
+        station.minimumParkingOffset = -1f;
+        station.maximumParkingOffset = 25f;
+        station.busSpeed = 4f;
+        station.fuelManager = fuel;
+        if (fuel != null) fuel.gasstationPark = station;
+        return station;
+    }
+
+    /// <summary>
+    /// The parking bay at <paramref name="center"/>, facing <paramref name="yaw"/>: zone 1 at the
+    /// front for the tractor, zone 2 behind it for the trailer, the marking that turns green, and the
+    /// pin over it. <paramref name="slack"/> is the room left round the rig on each side.
+    /// </summary>
+    public static ParkingManager ParkingBay(Scene scene, Transform parent, Vector3 center, float yaw, float slack, SceneObject? countdownPanel, Text? countdownText, Text? warning)
+    {
+        var o = scene.CreateObject("Parking bay", parent);
+        o.Tag = Helper.ParkPlaceTag;
+        o.Transform.SetPositionAndRotation(center, MathConventions.Euler(0, yaw, 0));
+        float width = 2.6f + 2f * slack, length = 19f + 2f * slack;
+        var dressing = scene.CreateObject("Bay dressing", o.Transform);
+        var lines = new MeshBuilder();
+        float hx = width * 0.5f, hz = length * 0.5f;
+        lines.AddBox(new Vector3(-hx, 0.03f, 0), new Vector3(0.2f, 0.02f, length), Paint);
+        lines.AddBox(new Vector3(hx, 0.03f, 0), new Vector3(0.2f, 0.02f, length), Paint);
+        lines.AddBox(new Vector3(0, 0.03f, hz), new Vector3(width, 0.02f, 0.3f), Paint);
+        lines.AddBox(new Vector3(0, 0.03f, -length * 0.5f + 0.1f), new Vector3(width, 0.02f, 0.05f), Paint);
+        ModelParts.AddRendered(scene, dressing.Transform, "Bay lines", lines.ToMesh("bay lines"), ModelParts.VertexColored("bay lines"), Vector3.Zero);
+        var stops = new MeshBuilder();
+        foreach (float s in stackalloc[] { -1f, 1f }) stops.AddBox(new Vector3(s * (hx - 0.7f), 0.12f, hz - 0.6f), new Vector3(0.9f, 0.24f, 0.3f), Color.FromHex(0xE0A21B));
+        ModelParts.AddRendered(scene, dressing.Transform, "Wheel stops", stops.ToMesh("wheel stops"), ModelParts.VertexColored("wheel stops"), Vector3.Zero);
+        var pin = ModelParts.AddRendered(scene, dressing.Transform, "Pin", PinMesh.Value, new Material("bay pin", Color.FromHex(0xE04B3A)) { Emission = new Color(0.3f, 0.08f, 0.05f, 1f) }, new Vector3(0f, 6f, hz - 5f));
+        var bob = pin.AddBehaviour<SnowManMove>();
+        bob.Lowerlimit = 5.6f;
+        bob.Uperlimit = 6.6f;
+        bob.MoveSpeed = 0.8f;
+        pin.AddBehaviour<RotateAround>().Speed = 90f;
+
+        var fill = new MeshBuilder();
+        fill.AddBox(new Vector3(0, 0.02f, 0), new Vector3(width - 0.25f, 0.01f, length - 0.4f), Color.White);
+        var marking = ModelParts.AddRendered(scene, o.Transform, "Bay marking", fill.ToMesh("bay marking"), new Material("bay marking", new Color(1f, 0f, 0f, 1f)) { Transparent = true }, Vector3.Zero);
+        var renderer = marking.GetBehaviour<MeshRenderer>()!;
+        renderer.CastShadows = false;
+
+        var bay = o.AddBehaviour<ParkingManager>();
+        bay.ParkRenderer = renderer;
+        bay.TimerCountMen = countdownPanel;
+        bay.CountDownText = countdownText;
+        Zone(scene, o.Transform, bay, 1, new Vector3(0f, 1.5f, hz - 3.8f), new Vector3(width, 3f, 4.6f), warning);
+        Zone(scene, o.Transform, bay, 2, new Vector3(0f, 1.5f, -hz + 4.2f), new Vector3(width, 3f, 5.5f), warning);
+        return bay;
+    }
+
+    private static void Zone(Scene scene, Transform bay, ParkingManager manager, int number, Vector3 local, Vector3 size, Text? warning)
+    {
+        var o = scene.CreateObject("Bay zone " + number, bay);
+        o.Transform.LocalPosition = local;
+        var box = o.AddBehaviour<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        var zone = o.AddBehaviour<ParkingTrigger>();
+        zone.tNum = number;
+        zone.tManager = manager;
+        zone.warning = warning;
+    }
+
+    /// <summary>Animated chevrons on the road every <paramref name="spacing"/> metres of the route, pointing the way.</summary>
+    public static void GuidanceArrows(Scene scene, Transform parent, IReadOnlyList<Vector3> route, float spacing, float from, float to)
+    {
+        var frames = ArrowFrames.Value;
+        var material = new Material("guidance arrow", Color.FromHex(0xF2A31B)) { Emission = new Color(0.45f, 0.3f, 0.05f, 1f), Unlit = true };
+        float length = RoutePath.Length(route);
+        int n = 0;
+        for (float d = from; d < MathF.Min(to, length); d += spacing)
+        {
+            var (p, dir) = RoutePath.At(route, d);
+            var o = scene.CreateObject("Guidance arrow " + n++, parent);
+            o.Transform.SetPositionAndRotation(p + new Vector3(0, 0.05f, 0), MathConventions.Euler(0, RoutePath.YawOf(dir), 0));
+            var arrow = o.AddBehaviour<arrowCortine>();
+            arrow.waitTime = 0.18f;
+            arrow.index = n % frames.Length;
+            for (int i = 0; i < frames.Length; i++)
+            {
+                var frame = ModelParts.AddRendered(scene, o.Transform, "Frame " + i, frames[i], material, Vector3.Zero);
+                frame.GetBehaviour<MeshRenderer>()!.CastShadows = false;
+                arrow.sets.Add(frame);
+            }
+        }
+    }
+
+    // The lane's box with "FUEL" written across its far end and a stop line by the pumps.
+    private static Mesh BuildFuelBay()
+    {
+        var b = new MeshBuilder();
+        var green = Color.FromHex(0x3DBB6A);
+        float hx = FuelBayWidth * 0.5f, hz = FuelBayLength * 0.5f, y = 0.03f;
+        b.AddBox(new Vector3(-hx, y, 0), new Vector3(0.22f, 0.02f, FuelBayLength), green);
+        b.AddBox(new Vector3(hx, y, 0), new Vector3(0.22f, 0.02f, FuelBayLength), green);
+        b.AddBox(new Vector3(0, y, hz), new Vector3(FuelBayWidth, 0.02f, 0.4f), Paint);
+        b.AddBox(new Vector3(0, y, -hz), new Vector3(FuelBayWidth, 0.02f, 0.22f), green);
+        for (int i = 0; i < 3; i++)
+        {
+            float z = -hz + 3f + i * 2.4f;
+            b.AddBox(new Vector3(-0.45f, y, z), new Vector3(1.2f, 0.02f, 0.25f), green);
+            b.AddBox(new Vector3(0.45f, y, z), new Vector3(1.2f, 0.02f, 0.25f), green);
+        }
+        return b.ToMesh("fuel bay");
+    }
+
+    // A fat downward arrow, the marker floating over a place to go to.
+    private static Mesh BuildPin()
+    {
+        var b = new MeshBuilder();
+        b.AddCone(new Vector3(0, 0, 0), new Vector3(0, -1.2f, 0), 0.75f, 0.02f, 4, Color.White);
+        b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(0.55f, 1.2f, 0.55f), Color.White);
+        return b.ToMesh("pin");
+    }
+
+    // Three chevrons one behind the other; each frame lights one more, so the arrow seems to run ahead.
+    private static Mesh[] BuildArrowFrames()
+    {
+        var frames = new Mesh[3];
+        for (int f = 0; f < frames.Length; f++)
+        {
+            var b = new MeshBuilder();
+            for (int i = 0; i <= f; i++)
+            {
+                float z = -1.2f + i * 1.2f;
+                foreach (float s in stackalloc[] { -1f, 1f })
+                {
+                    b.PushTransform(new Vector3(s * 0.45f, 0f, z), new Vector3(0, -s * 45f, 0));
+                    b.AddBox(Vector3.Zero, new Vector3(0.28f, 0.02f, 1.3f), Color.White);
+                    b.PopTransform();
+                }
+            }
+            frames[f] = b.ToMesh("guidance chevrons " + f);
+        }
+        return frames;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using Heavyway.Game.Menus;
+using Heavyway.Game.Objectives;
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+using Heavyway.Platform.Vehicles;
+
+namespace Heavyway.Game.Level;
+
+/// <summary>
+/// Plays a career level by itself, as a demo or a test: it presses the buttons a player would
+/// (the tutorial's ok, the steering-wheel mode, the panel buttons) and drives through the
+/// on-screen controls only — pedals, wheel and handbrake — backing onto the trailer and
+/// following the level's route to the drop point. It watches the level's panels and reports
+/// how the level ended.
+/// </summary>
+public sealed class CareerAutopilot : Behaviour
+{
+    /// <summary>Set before the level scene is built to have the scene drive itself.</summary>
+    public static bool engaged;
+    /// <summary>Stop the game once the level has ended (headless runs).</summary>
+    public static bool quitWhenDone;
+    public static AutopilotOutcome outcome;
+    /// <summary>One line saying how the level ended.</summary>
+    public static string report = "";
+
+    /// <summary>The driven line of each level, by level index.</summary>
+    public List<List<Vector3>> routes = new();
+    /// <summary>Whether each level starts by coupling a trailer.</summary>
+    public List<bool> couples = new();
+    public levelAlmanac? almanac;
+    public GameManager? gameManager;
+    public PlayerPositionManager? placement;
+    public Button? tutorialOk;
+    public Button? wheelMode;
+    public Button? nextLevel;
+    /// <summary>Seconds past the time limit before the autopilot gives up.</summary>
+    public float slack = 30f;
+    /// <summary>Seconds the truck stands after it was placed before driving off.</summary>
+    public float settle = 0.6f;
+
+    private AutopilotDriver? _driver;
+    private DestinationManager? _drop;
+    private float _started, _placedAt = -1f, _lastPress, _endedAt = -1f;
+    private bool _wheelChosen;
+    private int _level;
+
+    internal static void ResetClassState()
+    {
+        engaged = quitWhenDone = false;
+        outcome = AutopilotOutcome.Running;
+        report = "";
+    }
+
+    // A player reaches a level through the main menu's Play, which is what turns the game mode on.
+    protected override void OnCreated()
+    {
+        if (Prefs.GetInt(SaveKeys.GameModeFlag) != 1) Prefs.SetInt(SaveKeys.GameModeFlag, 1);
+        outcome = AutopilotOutcome.Running;
+        report = "";
+    }
+
+    protected override void OnStart()
+    {
+        _started = Time.UnscaledTime;
+        _level = PlayerPositionManager.currentLevel;
+    }
+
+    protected override void OnFrame()
+    {
+        float now = Time.UnscaledTime;
+        if (outcome != AutopilotOutcome.Running)
+        {
+            PressNextWhenShown(now);
+            return;
+        }
+        Watch(now);
+        if (outcome != AutopilotOutcome.Running) return;
+
+        if (tutorialOk != null && tutorialOk.Object.ActiveInHierarchy && now - _lastPress > 0.4f)
+        {
+            _lastPress = now;
+            tutorialOk.Click();
+            return;
+        }
+        if (!_wheelChosen && wheelMode != null && wheelMode.IsInteractable)
+        {
+            wheelMode.Click();
+            _wheelChosen = true;
+        }
+        if (_placedAt < 0f && placement != null && placement.blockOut != null && !placement.blockOut.ActiveSelf) _placedAt = now;
+    }
+
+    protected override void OnFixedStep()
+    {
+        var registry = VehicleRegistry.Of(Engine);
+        var vehicle = registry.ActivePlayerVehicle;
+        var controls = registry.Controls;
+        if (vehicle == null || outcome != AutopilotOutcome.Running) return;
+        bool ready = _placedAt >= 0f && Time.UnscaledTime - _placedAt >= settle && _wheelChosen && !TimeManager.isTimerPaused;
+        if (!ready)
+        {
+            Apply(controls, DriveCommand.Hold, vehicle.ForwardSpeed);
+            return;
+        }
+        if (_driver == null)
+        {
+            _driver = CreateDriver(vehicle);
+            _drop = FindFirstBehaviour<DestinationManager>();
+            if (_driver == null) return;
+        }
+        var joint = HaulTruckJoint.instance;
+        bool coupled = joint == null || joint.attached;
+        bool delivered = _drop != null && _drop.arrived;
+        var t = vehicle.Transform;
+        Apply(controls, _driver.Step(t.Position, t.Forward, vehicle.ForwardSpeed, coupled, delivered), vehicle.ForwardSpeed);
+    }
+
+    private AutopilotDriver? CreateDriver(VehicleController vehicle)
+    {
+        if (_level < 0 || _level >= routes.Count) return null;
+        var joint = HaulTruckJoint.instance;
+        Vector3? pin = _level < couples.Count && couples[_level] && joint?.trailer != null ? joint.trailer.Transform.Position : null;
+        var driver = new AutopilotDriver(routes[_level], pin) { MaxSteerDegrees = vehicle.MaxSteerAngle };
+        // A tandem turns about the middle of its driven axles.
+        float front = float.NegativeInfinity, back = 0f;
+        foreach (var w in vehicle.SteeringWheels) front = MathF.Max(front, LocalZ(w.Transform));
+        foreach (var w in vehicle.DrivenWheels) back += LocalZ(w.Transform) / vehicle.DrivenWheels.Count;
+        if (float.IsFinite(front) && vehicle.DrivenWheels.Count > 0) driver.Wheelbase = front - back;
+        return driver;
+
+        float LocalZ(Transform w) => vehicle.Transform.InverseTransformPoint(w.Position).Z;
+    }
+
+    /// <summary>Moves the on-screen pedals, wheel and handbrake as a player's hands would.</summary>
+    private static void Apply(OnScreenControls controls, DriveCommand c, float forwardSpeed)
+    {
+        if (c.Accelerate < 0f)
+        {
+            // Reversing: the brake pedal drives backwards, the gas pedal brakes.
+            controls.Brake = -c.Accelerate;
+            controls.Gas = c.Brake;
+        }
+        else
+        {
+            controls.Gas = c.Accelerate;
+            // Held at a standstill the brake pedal would reverse: standing still is the handbrake's job.
+            controls.Brake = forwardSpeed > 0.6f ? c.Brake : 0f;
+        }
+        controls.Handbrake = c.Handbrake;
+        controls.WheelAngle = c.Steer * controls.WheelMaxAngle;
+    }
+
+    private void Watch(float now)
+    {
+        if (gameManager == null) return;
+        if (gameManager.levelCompleteMenu != null && gameManager.levelCompleteMenu.ActiveInHierarchy)
+            End(AutopilotOutcome.Complete, "level " + _level.ToString(CultureInfo.InvariantCulture) + " complete, cash " + Prefs.GetInt(SaveKeys.PlayerCash, 0).ToString(CultureInfo.InvariantCulture));
+        else if (gameManager.levelFailedMenu != null && gameManager.levelFailedMenu.ActiveInHierarchy)
+            End(AutopilotOutcome.Failed, "level " + _level.ToString(CultureInfo.InvariantCulture) + " failed");
+        else if (gameManager.timesUp != null && gameManager.timesUp.ActiveInHierarchy)
+            End(AutopilotOutcome.Failed, "level " + _level.ToString(CultureInfo.InvariantCulture) + " timed out");
+        else if (now - _started > Limit + slack)
+            End(AutopilotOutcome.NothingHappened, "level " + _level.ToString(CultureInfo.InvariantCulture) + ": nothing happened within " + (Limit + slack).ToString("0", CultureInfo.InvariantCulture) + " s");
+    }
+
+    private float Limit => almanac != null && _level >= 0 && _level < almanac.levelTimes.Count ? almanac.levelTimes[_level] : 0f;
+
+    private void End(AutopilotOutcome how, string line)
+    {
+        outcome = how;
+        report = line;
+        _endedAt = Time.UnscaledTime;
+        Log.Write(line);
+        Apply(VehicleRegistry.Of(Engine).Controls, DriveCommand.Hold, 0f);
+        if (quitWhenDone) Engine.QuitRequested = true;
+    }
+
+    // As a demo in a window the autopilot goes on to the next level once the panel offers it.
+    private void PressNextWhenShown(float now)
+    {
+        if (quitWhenDone || outcome != AutopilotOutcome.Complete || nextLevel == null) return;
+        if (now - _endedAt < 4f || !nextLevel.Object.ActiveInHierarchy || !nextLevel.IsInteractable) return;
+        _endedAt = float.PositiveInfinity;
+        nextLevel.Click();
+    }
+}

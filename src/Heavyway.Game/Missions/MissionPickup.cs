@@ -1,0 +1,34 @@
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Game.Missions;
+
+/// <summary>
+/// A task picked up by driving into it: a weapon crate, secret documents, a hostage. It is only
+/// taken once every enemy of the level is down; before that the banner says so.
+/// </summary>
+public sealed class MissionPickup : Behaviour
+{
+    public const string NotYetMessage = "Clear every enemy first!";
+
+    public bool Taken;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = other.AttachedRigidbody?.Object ?? other.Object;
+        if (Taken || !body.CompareTag(MissionTarget.PlayerTag)) return;
+        if (EnemyCounter._instance is { EnemiesLeft: > 0 })
+        {
+            RuntimeNotification.share?.ShowRunTimeNotification(NotYetMessage);
+            return;
+        }
+        Take();
+    }
+
+    public void Take()
+    {
+        Taken = true;
+        Object.SetActive(false);
+        EnemyCounter._instance?.TaskDec();
+    }
+}

@@ -1,0 +1,30 @@
+namespace Heavyway.Game.Missions;
+
+/// <summary>
+/// How hard each tier plays: the impact speed that wrecks a target, and how much a watchtower's
+/// shot takes off the player's armour. Tiers are the saved "Difficulty": 0 easy, 1 medium, 2 hard.
+/// </summary>
+public static class MissionRules
+{
+    /// <summary>Armour of a vehicle at the start of a level, and what a health box gives back.</summary>
+    public const float FullArmour = 100f;
+    public const float RepairAmount = 50f;
+
+    /// <summary>A grenade wrecks every target within this many metres of the vehicle.</summary>
+    public const float GrenadeRadius = 18f;
+
+    /// <summary>Watchtowers fire at a vehicle within this range, once every <see cref="TowerInterval"/> seconds.</summary>
+    public const float TowerRange = 35f;
+    public const float TowerInterval = 3f;
+
+    private static readonly float[] RamSpeeds = { 12f, 15f, 18f };
+    private static readonly float[] TowerDamages = { 2f, 3f, 4f };
+
+    private static int Tier(int difficulty) => Math.Clamp(difficulty, 0, RamSpeeds.Length - 1);
+
+    /// <summary>The closing speed in km/h at which a rammed target is wrecked.</summary>
+    public static float RamSpeed(int difficulty) => RamSpeeds[Tier(difficulty)];
+
+    /// <summary>Armour one watchtower shot takes.</summary>
+    public static float TowerDamage(int difficulty) => TowerDamages[Tier(difficulty)];
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Heavyway.Game.Content;
+using Heavyway.Game.Level;
+using Heavyway.Game.Objectives;
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Vehicles;
+
+namespace Heavyway.Game.Tests.Content;
+
+public class BusLineTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void passengers_board_the_games_bus_through_its_front_door_sit_and_leave_through_the_middle_door()
+    {
+        _host.Prefs.SetInt(SaveKeys.GameModeFlag, 1);
+        VehicleController bus = null!;
+        gateManager doors = null!;
+        List<parkManager> stops = null!;
+        SceneObject button = null!;
+        _host.LoadFixture(s =>
+        {
+            var ground = s.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddBehaviour<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+            var holder = s.CreateObject("Holder");
+            bus = PlayerRigs.Bus(s, holder.Transform);
+            bus.Transform.Position = new Vector3(0f, 0.3f, -2.5f);
+            bus.Transform.Rotation = MathConventions.Euler(0, 90f, 0);
+            button = s.CreateObject("Door button");
+            button.SetActive(false);
+            doors = BusLine.FitBus(s, bus.Object, s.CreateObject("Drive camera"), button, null, null, null);
+            s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>().p1 = bus.Object;
+            var plans = new[]
+            {
+                new BusLine.StopPlan(new Vector2(40f, -8f), new Vector2(1f, 0f), new[] { 1 }),
+                new BusLine.StopPlan(new Vector2(200f, -8f), new Vector2(1f, 0f), Array.Empty<int>()),
+            };
+            stops = BusLine.Stops(s, s.CreateObject("Level").Transform, plans, null, button, 0);
+        });
+        Assert.Equal("Boarding camera", bus.Transform.GetChild(parkManager.BoardingCameraChild).Object.Name);
+        _host.RunSeconds(3f);
+        Assert.True(bus.Transform.Position.Y < 0.3f);
+        bus.Transform.Position = new Vector3(40f - 0.5f, bus.Transform.Position.Y, -2.5f);
+        bus.Body!.WakeUp();
+        Assert.True(_host.RunUntil(() => stops[0].park, 5f));
+        doors.press();
+        var man = stops[0].myallPassanger[0];
+        Assert.True(_host.RunUntil(() => button.ActiveSelf, 30f));
+        Assert.Equal(state.sit, man.myState);
+        Assert.Equal(manController.DropTag, man.Object.Tag);
+        doors.press();
+        _host.RunSeconds(2.2f);
+        Assert.True(bus.CanControl);
+        Assert.True(stops[1].Object.ActiveSelf);
+        bus.Transform.Position = new Vector3(200f - 0.5f, bus.Transform.Position.Y, -2.5f);
+        bus.Body!.WakeUp();
+        Assert.True(_host.RunUntil(() => stops[1].park, 5f));
+        doors.press();
+        Assert.True(_host.RunUntil(() => !man.IsAlive, 30f));
+        Assert.Equal(1, stops[1].drops);
+        Assert.True(button.ActiveSelf);
+    }
+}

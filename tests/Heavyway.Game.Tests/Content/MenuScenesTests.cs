@@ -1,0 +1,195 @@
+using System.Numerics;
+using System.Reflection;
+using Heavyway.Game.Content;
+using Heavyway.Game.Menus;
+using Heavyway.Game.Meta;
+using Heavyway.Game.State;
+using Heavyway.Game.Tests.Flow;
+using Heavyway.Game.Tests.Menus;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Input;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Tests.Content;
+
+public sealed class MenuScenesTests : GameStatics
+{
+    private static HeadlessHost Open(string scene, Action<HeadlessHost>? before = null)
+    {
+        var host = MenuHosts.Create();
+        before?.Invoke(host);
+        GameScenes.Define(host.Engine);
+        host.Scenes.LoadScene(scene);
+        host.RunFrames(3);
+        return host;
+    }
+
+    [Fact]
+    public void The_splash_is_the_first_scene_then_the_menu_then_the_garage()
+    {
+        using var host = MenuHosts.Create();
+        GameScenes.Define(host.Engine);
+
+        Assert.Equal(SceneNames.Splash, host.Scenes.Definitions[GameScenes.SplashIndex].Name);
+        Assert.Equal(SceneNames.StartMenu, host.Scenes.Definitions[GameScenes.MenuIndex].Name);
+        Assert.Equal(SceneNames.Garage, host.Scenes.Definitions[GameScenes.GarageIndex].Name);
+    }
+
+    public static TheoryData<string> OtherKeys()
+    {
+        var keys = new TheoryData<string>();
+        foreach (var f in typeof(SaveKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+            if (f.IsLiteral && f.GetValue(null) is string key) keys.Add(key);
+        return keys;
+    }
+
+    [Theory]
+    [MemberData(nameof(OtherKeys))]
+    public void No_vehicle_name_can_be_mistaken_for_another_saved_key(string key)
+    {
+        foreach (var v in CareerTrucks.All)
+        {
+            Assert.NotEqual(key, v.Name);
+            Assert.DoesNotContain(v.Name, SaveKeys.LevelUnlockKeys);
+            Assert.False(v.Name.StartsWith("Weapon_", StringComparison.Ordinal));
+            // A space keeps every name apart from the identifier-like keys, today's and tomorrow's.
+            Assert.Contains(' ', v.Name);
+        }
+    }
+
+    [Fact]
+    public void The_vehicle_names_differ_so_each_has_its_own_ownership_flag()
+    {
+        var names = new HashSet<string>();
+        foreach (var v in CareerTrucks.All) Assert.True(names.Add(v.Name), v.Name);
+        Assert.Equal(5, names.Count);
+        Assert.Equal(0, CareerTrucks.All[0].Price);
+    }
+
+    [Fact]
+    public void The_garage_shows_the_five_vehicles_of_the_level_in_order_one_at_a_time()
+    {
+        using var host = Open(SceneNames.Garage);
+
+        var garage = host.Scenes.FindFirstBehaviour<vehicleLockManager>()!;
+        Assert.Equal(CareerTrucks.Count, garage.cars.Count);
+        for (int i = 0; i < garage.cars.Count; i++)
+        {
+            Assert.Equal(CareerTrucks.All[i].Name, garage.cars[i].Name);
+            Assert.Equal(i == 0, garage.cars[i].CarObject!.ActiveSelf);
+        }
+        Assert.Equal(CareerTrucks.All[0].Name, garage.name!.Value);
+    }
+
+    [Fact]
+    public void A_pending_level_request_opens_the_menu_on_the_level_map_at_the_newest_open_level()
+    {
+        using var host = Open(SceneNames.StartMenu, h =>
+        {
+            h.Prefs.SetInt(SaveKeys.ShowLevels, 1);
+            foreach (var key in new[] { SaveKeys.LevelTwo, SaveKeys.LevelThree, SaveKeys.LevelFour, SaveKeys.LevelFive }) h.Prefs.SetInt(key, 1);
+            h.Prefs.SetInt(SaveKeys.Level, 4);
+        });
+
+        Assert.NotNull(host.Scenes.Find("Level Map"));
+        Assert.Null(host.Scenes.Find("First Page"));
+        var map = host.Scenes.FindFirstBehaviour<LevelLockManager>()!;
+        Assert.Equal(4, map.levelPager!.CurrentPage);
+        Assert.True(host.Scenes.FindFirstBehaviour<LEVELOUTLINE>()!.allOutLine[4].ActiveSelf);
+        for (int k = 0; k < 9; k++) Assert.Equal(k < 4, map.buttons[k].GetBehaviour<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void Escape_on_the_first_page_asks_before_quitting()
+    {
+        using var host = Open(SceneNames.StartMenu);
+
+        host.Input.Hold(Key.Escape);
+        host.RunFrames(3);
+        host.Input.Release(Key.Escape);
+
+        PlayerClicks.Shown(host, "Exit Dialog");
+        PlayerClicks.Click(host, "No");
+        Assert.Null(host.Scenes.Find("Exit Dialog"));
+        Assert.False(host.Os.QuitRequested);
+    }
+
+    [Fact]
+    public void More_games_without_a_network_shows_the_no_connection_dialog_until_ok()
+    {
+        using var host = Open(SceneNames.StartMenu);
+        host.Os.NetworkReachable = false;
+
+        PlayerClicks.Click(host, "More Games");
+        PlayerClicks.Shown(host, "No Network Dialog");
+        Assert.Equal(0f, host.Time.TimeScale);
+
+        PlayerClicks.Click(host, "Ok");
+        Assert.Null(host.Scenes.Find("No Network Dialog"));
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.Empty(host.Os.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_rating_dialog_sends_four_stars_to_the_store_page()
+    {
+        using var host = Open(SceneNames.StartMenu);
+
+        PlayerClicks.Click(host, "Rate");
+        PlayerClicks.Click(host, "Star 4");
+        PlayerClicks.Click(host, "Send Rating");
+
+        Assert.Null(host.Scenes.Find("Rate Us Dialog"));
+        Assert.Equal(1, host.Prefs.GetInt(SaveKeys.Rate));
+        Assert.Equal(new[] { GameLinks.RatePrefix + host.Os.PackageId }, host.Os.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_settings_dialog_turns_the_music_off_at_once()
+    {
+        using var host = Open(SceneNames.StartMenu);
+        var music = host.Scenes.FindWithTag(SettingController.MusicTag)!.GetBehaviour<Platform.Audio.AudioSource>()!;
+        Assert.True(music.IsPlaying);
+
+        PlayerClicks.Click(host, "Settings");
+        var dropdown = PlayerClicks.Shown(host, "Music").GetBehaviour<Dropdown>()!;
+        dropdown.Value = 1;
+        host.RunFrame();
+
+        Assert.Equal(1, host.Prefs.GetInt(SaveKeys.Music));
+        Assert.False(music.IsPlaying);
+        PlayerClicks.Click(host, "Back");
+        Assert.Null(host.Scenes.Find("Settings Dialog"));
+    }
+
+    public static TheoryData<string, int, int> Screens()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var scene in new[] { SceneNames.Splash, SceneNames.StartMenu, SceneNames.Garage })
+            foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1024, 768), (800, 600), (2560, 1080) })
+                data.Add(scene, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_shown_button_and_label_stays_inside_the_window_at_any_size(string scene, int width, int height)
+    {
+        using var host = Open(scene, h => h.Input.State.WindowSize = new Vector2(width, height));
+        host.RunFrame();
+
+        var rects = new List<UiRect>();
+        foreach (var root in host.Scenes.ActiveScene!.Roots) root.GetBehavioursInChildren(rects);
+        int checkedCount = 0;
+        foreach (var r in rects)
+        {
+            if (r.GetBehaviour<Button>() == null && r.GetBehaviour<Text>() == null) continue;
+            if (r.GetBehaviourInParent<PagedScrollView>() != null) continue;
+            var s = r.ScreenRect;
+            Assert.True(s.X >= -0.5f && s.Y >= -0.5f && s.XMax <= width + 0.5f && s.YMax <= height + 0.5f, r.Object.Name + " at " + s + " leaves a " + width + "x" + height + " window");
+            checkedCount++;
+        }
+        Assert.True(checkedCount >= 2);
+    }
+}

@@ -1,0 +1,88 @@
+using Heavyway.Game.Content;
+using Heavyway.Game.Content.Town;
+using Heavyway.Game.Level;
+using Heavyway.Game.Objectives;
+using Heavyway.Game.State;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Vehicles;
+
+namespace Heavyway.Game.Tests.Level;
+
+public class CareerLevelSceneTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(1f / 60f);
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    private void Start(int level, int truck, bool autopilot)
+    {
+        PlayerPositionManager.currentLevel = level;
+        TruckSwitchManager.SELECTED_TRUCK = truck;
+        CareerAutopilot.engaged = autopilot;
+        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+    }
+
+    [Fact]
+    public void the_autopilot_takes_the_first_level_from_a_fresh_store_to_the_completion_panel()
+    {
+        Start(0, 0, autopilot: true);
+        Assert.True(_host.RunUntil(() => CareerAutopilot.outcome != AutopilotOutcome.Running, 200f));
+        Assert.Equal(AutopilotOutcome.Complete, CareerAutopilot.outcome);
+        Assert.Equal("level 0 complete, cash 1000", CareerAutopilot.report);
+        Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
+        Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.LevelTwo));
+        Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.Level));
+        Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.FirstTime));
+        Assert.True(GameManager.instance!.levelCompleteMenu!.ActiveInHierarchy);
+        Assert.True(HaulTruckJoint.instance!.attached);
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void the_autopilot_reports_a_failed_level()
+    {
+        Start(1, 1, autopilot: true);
+        _host.RunSeconds(3f);
+        GameManager.instance!.levelFailed();
+        _host.RunFrame();
+        Assert.Equal(AutopilotOutcome.Failed, CareerAutopilot.outcome);
+        Assert.Equal("level 1 failed", CareerAutopilot.report);
+    }
+
+    [Fact]
+    public void the_autopilot_gives_up_when_nothing_happens_within_the_time_limit_and_its_slack()
+    {
+        // With no vehicle to drive (an index past the garage) nothing can happen.
+        Start(0, 7, autopilot: true);
+        _host.RunFrame();
+        var pilot = _host.Scenes.FindFirstBehaviour<CareerAutopilot>()!;
+        pilot.slack = 10f - TownLayout.Levels[0].TimeLimit;
+        _host.RunSeconds(9.5f);
+        Assert.Equal(AutopilotOutcome.Running, CareerAutopilot.outcome);
+        _host.RunSeconds(1f);
+        Assert.Equal(AutopilotOutcome.NothingHappened, CareerAutopilot.outcome);
+    }
+
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(7, 4)]
+    public void the_level_scene_places_the_chosen_vehicle_at_the_levels_start_and_keeps_only_that_levels_objects(int level, int truck)
+    {
+        Start(level, truck, autopilot: false);
+        _host.RunSeconds(0.5f);
+        var placement = PlayerPositionManager.instance!;
+        var kept = TruckSwitchManager.instance!.currentTruck!;
+        Assert.Equal("p" + (truck + 1), kept.Name);
+        Assert.Same(kept.GetBehaviour<VehicleController>(), VehicleRegistry.Of(_host.Engine).ActivePlayerVehicle);
+        Assert.True(kept.ActiveInHierarchy);
+        var start = placement.playerPositions[level].Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(start, kept.Transform.Position) < 0.5f);
+        for (int i = 0; i < placement.levelItems.Count; i++) Assert.Equal(i == level, placement.levelItems[i].IsAlive);
+        Assert.Equal(TownLayout.Levels[level].Trailer, HaulTruckJoint.instance != null);
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Heavyway.Game.Vehicle;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Game.Tests.Vehicle;
+
+public class SkidMarksTests
+{
+    private static (skidMarks wheel, car car, ParticleEmitter smoke, Collider ground) Build(HeadlessHost host, bool rear = false)
+    {
+        skidMarks? wheel = null;
+        car? c = null;
+        ParticleEmitter? smoke = null;
+        Collider? ground = null;
+        host.LoadFixture(scene =>
+        {
+            ground = scene.CreateObject("Ground").AddBehaviour<BoxCollider>();
+            c = scene.CreateObject("Car").AddBehaviour<car>();
+            var o = scene.CreateObject("Wheel");
+            o.AddBehaviour<PhysicsWheel>();
+            var smokeObject = scene.CreateObject("Smoke", o.Transform);
+            smoke = smokeObject.AddBehaviour<ParticleEmitter>();
+            wheel = o.AddBehaviour<skidMarks>();
+            wheel.car1 = c;
+            wheel.rear = rear;
+            wheel.skidSmoke = smokeObject;
+            wheel.markSegments = 16;
+        });
+        host.RunFrame();
+        return (wheel!, c!, smoke!, ground!);
+    }
+
+    private static WheelHit Contact(Collider ground, float z, float slip = 0f, float force = 3000f) =>
+        new() { Point = new Vector3(0, 0, z), SidewaysSlip = slip, Force = force, Collider = ground };
+
+    [Theory]
+    [InlineData(5.5f, true)]
+    [InlineData(-6f, true)]
+    [InlineData(5.49f, false)]
+    [InlineData(0f, false)]
+    public void a_mark_is_laid_only_at_or_above_the_slip_threshold(float slip, bool laid)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (wheel, _, _, ground) = Build(host);
+        wheel.Step(Contact(ground, 0f, slip), true, 1000f, 0f, 10f);
+        Assert.Equal(laid, wheel.skid);
+        Assert.Equal(laid ? 1 : 0, wheel.Ribbon!.Count);
+        Assert.Equal(MathF.Abs(slip), wheel.currentfrictionValue);
+    }
+
+    [Theory]
+    [InlineData(true, true, 0.5f, true)]
+    [InlineData(true, false, 0.5f, false)]
+    [InlineData(true, true, 0f, false)]
+    [InlineData(false, true, 0.5f, false)]
+    public void a_slowly_spinning_rear_tyre_under_throttle_marks_the_ground(bool rear, bool grounded, float throttle, bool laid)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (wheel, _, _, ground) = Build(host, rear);
+        var contact = grounded ? Contact(ground, 0f) : default;
+        wheel.Step(contact, grounded, 100f, throttle, 10f);
+        Assert.Equal(laid, wheel.skid);
+    }
+
+    [Fact]
+    public void a_ribbon_starts_with_a_segment_of_no_area_and_the_next_joins_the_last_edges_to_the_new_ones()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (wheel, _, _, ground) = Build(host);
+        wheel.Step(Contact(ground, 0f, 6f), true, 1000f, 0f, 10f);
+        var r = wheel.Ribbon!;
+        Vector3 left0 = new(-0.2f, 0.01f, 0f), right0 = new(0.2f, 0.01f, 0f);
+        Assert.Equal(new[] { right0, left0, left0, right0 }, Corners(r, 0));
+
+        wheel.Step(Contact(ground, 0.5f, 6f), true, 1000f, 0f, 10f);
+        Vector3 left1 = new(-0.2f, 0.01f, 0.5f), right1 = new(0.2f, 0.01f, 0.5f);
+        Assert.Equal(new[] { right0, left0, left1, right1 }, Corners(r, 0));
+        Assert.Equal((1, 2), (wheel.skidding, r.Count));
+    }
+
+    [Fact]
+    public void a_frame_without_a_skid_ends_the_ribbon_and_the_gap_is_not_bridged()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (wheel, _, _, ground) = Build(host);
+        wheel.Step(Contact(ground, 0f, 6f), true, 1000f, 0f, 10f);
+        wheel.Step(Contact(ground, 0.5f, 6f), true, 1000f, 0f, 10f);
+        wheel.Step(Contact(ground, 1f, 0f), true, 1000f, 0f, 10f);
+        Assert.Equal(0, wheel.skidding);
+        wheel.Step(Contact(ground, 1.5f, 6f), true, 1000f, 0f, 10f);
+        var corners = Corners(wheel.Ribbon!, 0);
+        Assert.All(corners, c => Assert.Equal(1.5f, c.Z));
+        Assert.Equal(3, wheel.Ribbon!.Count);
+    }
+
+    [Theory]
+    [InlineData(4f, true, false)]
+    [InlineData(6f, false, true)]
+    [InlineData(6f, true, true)]
+    public void the_smoke_follows_the_speed_of_the_car_not_the_skid(float speed, bool skidding, bool emitting)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (wheel, _, smoke, ground) = Build(host);
+        smoke.Emitting = !emitting;
+        wheel.Step(Contact(ground, 0f, skidding ? 6f : 0f), true, 1000f, 0f, speed);
+        Assert.Equal(emitting, smoke.Emitting);
+        Assert.Equal(emitting, wheel.enableEmission);
+    }
+
+    [Fact]
+    public void a_car_that_is_not_driven_lays_no_marks_and_leaves_smoke_and_cues_alone()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (wheel, c, smoke, _) = Build(host);
+        c.controlled = false;
+        wheel.bump = true;
+        wheel.bumpPitch = 0.7f;
+        smoke.Emitting = true;
+        host.RunFrames(10);
+        Assert.Equal(0, wheel.Ribbon!.Count);
+        Assert.True(wheel.bump);
+        Assert.Equal(0.7f, wheel.bumpPitch);
+        Assert.True(smoke.Emitting);
+    }
+
+    [Fact]
+    public void a_hard_rebound_between_two_frames_gives_the_bump_cue()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (wheel, _, _, ground) = Build(host);
+        wheel.Step(Contact(ground, 0f, 0f, 15000f), true, 1000f, 0f, 10f);
+        wheel.Step(Contact(ground, 0f, 0f, 4000f), true, 1000f, 0f, 10f);
+        Assert.Equal(11000f, wheel.stress);
+        Assert.True(wheel.bump);
+        Assert.Equal(0.5f, wheel.bumpPitch, 4);
+    }
+
+    [Fact]
+    public void the_marks_of_a_wheel_live_five_seconds_in_one_mesh_of_fixed_size()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (wheel, _, _, ground) = Build(host);
+        var mark = host.Scenes.Find(skidMarks.MarkName)!;
+        var mesh = mark.GetBehaviour<MeshRenderer>()!.Mesh!;
+        for (int i = 0; i < 40; i++)
+        {
+            wheel.Step(Contact(ground, i * 0.3f, 6f), true, 1000f, 0f, 10f);
+            host.RunFrame();
+        }
+        Assert.Equal(16, wheel.Ribbon!.Count);
+        Assert.Equal(16 * 4, mesh.VertexCount);
+        host.RunSeconds(5.1f);
+        Assert.Equal(0, wheel.Ribbon.Count);
+        Assert.Equal(16 * 4, mesh.VertexCount);
+    }
+
+    private static Vector3[] Corners(SkidMarkRibbon r, int age) =>
+        new[] { r.Corner(age, 0), r.Corner(age, 1), r.Corner(age, 2), r.Corner(age, 3) };
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Tests.Vehicles;
+
+namespace Heavyway.Platform.Tests.Physics;
+
+public class PhysicsLifecycleTests
+{
+    [Fact]
+    public void Destroying_a_truck_takes_its_body_out_of_the_world_and_the_others_drive_on()
+    {
+        using var host = PhysicsScene.Host();
+        Scene scene = null!;
+        host.LoadFixture(s =>
+        {
+            scene = s;
+            TestRigs.Ground(s);
+            TestRigs.RigidTruck(s, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+            TestRigs.RigidTruck(s, new Vector3(10f, 0.05f, 0f), Quaternion.Identity).Object.Name = "Spare";
+        });
+        host.RunFrames(10);
+        var world = PhysicsWorld.Of(scene);
+        Assert.Equal(2, world.BodyCount);
+        host.Scenes.Destroy(host.Scenes.Find("Spare"));
+        host.RunFrames(10);
+        Assert.Equal(1, world.BodyCount);
+        Assert.Equal(0, host.Engine.ExceptionCount);
+        Assert.False(world.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, out var hit, 10f) && hit.Object.Name == "Spare");
+    }
+
+    [Fact]
+    public void A_truck_frozen_moved_and_released_stands_where_it_was_put()
+    {
+        using var host = PhysicsScene.Host();
+        Heavyway.Platform.Vehicles.VehicleController truck = null!;
+        host.LoadFixture(s =>
+        {
+            TestRigs.Ground(s);
+            truck = TestRigs.RigidTruck(s, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        });
+        host.RunFrames(PhysicsScene.Frames(1f));
+        var body = truck.Body!;
+        body.IsKinematic = true;
+        truck.Transform.SetPositionAndRotation(new Vector3(50f, 0.05f, 20f), MathConventions.Euler(0f, 90f, 0f));
+        body.IsKinematic = false;
+        host.RunFrames(PhysicsScene.Frames(2f));
+        Assert.True(Vector3.Distance(truck.Transform.Position, new Vector3(50f, -0.1f, 20f)) < 0.2f, "the truck stands at " + truck.Transform.Position);
+        Assert.True(truck.Transform.Forward.X > 0.99f);
+        Assert.All(truck.Wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
+    public void Loading_another_scene_disposes_the_old_world_and_the_new_scene_gets_its_own()
+    {
+        using var host = PhysicsScene.Host();
+        var first = host.LoadFixture(s =>
+        {
+            PhysicsScene.Ground(s);
+            PhysicsScene.Box(s, "Crate", new Vector3(0f, 2f, 0f), Vector3.One, 5f);
+        });
+        host.RunFrames(5);
+        var oldWorld = PhysicsWorld.Of(first);
+        host.Engine.Scenes.Define("next", s =>
+        {
+            PhysicsScene.Ground(s);
+            PhysicsScene.Box(s, "Ball", new Vector3(0f, 3f, 0f), Vector3.One, 1f);
+        });
+        host.Engine.Scenes.LoadScene("next");
+        host.RunFrames(5);
+        var next = host.Scenes.ActiveScene!;
+        Assert.NotSame(first, next);
+        Assert.True(oldWorld.Native.IsDisposed);
+        Assert.Equal(1, PhysicsWorld.Of(next).BodyCount);
+        Assert.Equal(0, host.Engine.ExceptionCount);
+    }
+}
