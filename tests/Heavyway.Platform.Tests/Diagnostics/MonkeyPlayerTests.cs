@@ -144,9 +144,10 @@ public sealed class MonkeyPlayerTests
 
         monkey.Play(100);
 
-        Assert.Equal(100, monkey.Exceptions);
+        // The scene opens at the end of the first frame, so the rock throws in the 99 after it.
+        Assert.Equal(99, monkey.Exceptions);
         Assert.False(monkey.Clean);
-        Assert.Matches("^monkey: seed 1, frames 100, scenes visited 1 \\(yard\\), buttons pressed 0, exceptions logged 100, ", monkey.Report());
+        Assert.Matches("^monkey: seed 1, frames 100, scenes visited 1 \\(yard\\), buttons pressed 0, exceptions logged 99, ", monkey.Report());
     }
 
     /// <summary>Moves away a little each frame and, after a second, to a place that is not a number.</summary>
