@@ -29,7 +29,7 @@ public sealed class MonkeyPlayer
 
     private static readonly Key[] TapKeys =
     {
-        Key.Escape, Key.Escape, Key.Space, Key.C, Key.H, Key.E, Key.Q, Key.Enter, Key.F2, Key.Tab,
+        Key.Escape, Key.Space, Key.C, Key.H, Key.E, Key.Q, Key.Enter, Key.F2, Key.Tab,
     };
 
     private readonly HeadlessHost _host;
@@ -40,7 +40,7 @@ public sealed class MonkeyPlayer
     private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> _presses = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<object, string> _paths = new();
-    private readonly SortedSet<string> _scenes = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, int> _scenes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _escapedMessages = new(StringComparer.Ordinal);
 
     // The gesture in progress: a hover frame, pressed frames gliding from one point to another, a release frame.
@@ -62,8 +62,8 @@ public sealed class MonkeyPlayer
         _random = new Random(seed);
         _ui = host.Engine.GetSystem<UiSystem>();
         host.Engine.InputSource = host.Input;
-        host.Scenes.SceneActivated += scene => _scenes.Add(scene.Name);
-        if (host.Scenes.ActiveScene is { } active) _scenes.Add(active.Name);
+        host.Scenes.SceneActivated += scene => _scenes.TryAdd(scene.Name, 0);
+        if (host.Scenes.ActiveScene is { } active) _scenes.TryAdd(active.Name, 0);
     }
 
     public int Seed { get; }
@@ -72,7 +72,10 @@ public sealed class MonkeyPlayer
     public int Frames => _frame;
 
     /// <summary>Names of the scenes that became active, in name order.</summary>
-    public IReadOnlyCollection<string> ScenesVisited => _scenes;
+    public IReadOnlyCollection<string> ScenesVisited => _scenes.Keys;
+
+    /// <summary>Frames that ended with the scene active, by scene name.</summary>
+    public IReadOnlyDictionary<string, int> FramesInScene => _scenes;
 
     /// <summary>Clicks and holds given to interactable buttons, dropdowns and their items.</summary>
     public int ButtonsPressed { get; private set; }
@@ -113,6 +116,7 @@ public sealed class MonkeyPlayer
             EscapedExceptions++;
             if (_escapedMessages.Add(e.GetType().Name + e.Message)) _host.Log.Write("Exception left the frame " + _frame + ": " + e);
         }
+        if (_host.Scenes.ActiveScene is { } scene && _scenes.TryGetValue(scene.Name, out int n)) _scenes[scene.Name] = n + 1;
         if (_frame % NanCheckInterval == 0) CheckPoses();
         if (_host.Engine.QuitRequested || _host.Os.QuitRequested) Restart();
     }
@@ -121,17 +125,24 @@ public sealed class MonkeyPlayer
     public string Report() =>
         "monkey: seed " + Seed.ToString(CultureInfo.InvariantCulture)
         + ", frames " + _frame.ToString(CultureInfo.InvariantCulture)
-        + ", scenes visited " + _scenes.Count.ToString(CultureInfo.InvariantCulture) + " (" + string.Join(" ", _scenes) + ")"
+        + ", scenes visited " + _scenes.Count.ToString(CultureInfo.InvariantCulture) + " (" + string.Join(", ", ScenesAndFrames()) + ")"
         + ", buttons pressed " + ButtonsPressed.ToString(CultureInfo.InvariantCulture)
         + ", exceptions logged " + Exceptions.ToString(CultureInfo.InvariantCulture)
         + ", non-finite positions " + NonFinitePoses.ToString(CultureInfo.InvariantCulture)
         + ", restarts " + Restarts.ToString(CultureInfo.InvariantCulture);
+
+    private IEnumerable<string> ScenesAndFrames()
+    {
+        foreach (var (name, frames) in _scenes) yield return name + " " + frames.ToString(CultureInfo.InvariantCulture);
+    }
 
     private void Restart()
     {
         Restarts++;
         _host.Engine.QuitRequested = false;
         _host.Os.CancelQuit();
+        // A new start of the game runs at normal speed, whatever the last screen left behind.
+        _host.Time.TimeScale = 1f;
         _host.Input.ReleaseAll();
         Array.Clear(_keyReleaseFrame);
         _gestureFrame = -1;

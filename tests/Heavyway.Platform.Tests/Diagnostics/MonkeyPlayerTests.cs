@@ -147,7 +147,7 @@ public sealed class MonkeyPlayerTests
         // The scene opens at the end of the first frame, so the rock throws in the 99 after it.
         Assert.Equal(99, monkey.Exceptions);
         Assert.False(monkey.Clean);
-        Assert.Matches("^monkey: seed 1, frames 100, scenes visited 1 \\(yard\\), buttons pressed 0, exceptions logged 99, ", monkey.Report());
+        Assert.Matches("^monkey: seed 1, frames 100, scenes visited 1 \\(yard 100\\), buttons pressed 0, exceptions logged 99, ", monkey.Report());
     }
 
     /// <summary>Moves away a little each frame and, after a second, to a place that is not a number.</summary>
