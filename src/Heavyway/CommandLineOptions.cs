@@ -51,12 +51,14 @@ public sealed class CommandLineOptions
                                (throttle, a handbrake turn, the cockpit view at full lock, the
                                orbit and follow views); starts the free-drive scene unless
                                --scene says otherwise; with --fixed-dt every run is the same
-          --monkey SEED        a random player plays headless from the first scene: it presses
-                               keys and drives, clicks what is visible and goes through every
-                               screen; the same SEED plays the same game; prints one line
-                               (frames, scenes visited, buttons pressed, exceptions logged)
-                               and exits 0 when nothing threw and every position stayed finite,
-                               1 otherwise; preferences stay in memory unless --prefs is given
+          --monkey SEED        a random player plays headless from the first scene (or
+                               --scene): it presses keys and drives, clicks what is visible,
+                               pauses and resumes and goes through every screen the menus
+                               reach, starting the game again when it quits; the same SEED
+                               plays the same game; prints one line (frames, scenes visited
+                               with their frames, buttons pressed, exceptions logged) and exits
+                               0 when nothing threw and every position stayed finite, 1
+                               otherwise; preferences stay in memory unless --prefs is given
           --help               show this help and exit
         """;
 
