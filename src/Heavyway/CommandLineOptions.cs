@@ -17,6 +17,9 @@ public sealed class CommandLineOptions
     /// <summary>0-based truck of the garage list to play with.</summary>
     public int? Truck { get; private set; }
     public bool Autopilot { get; private set; }
+    /// <summary>Seconds of game time into a career level at which its pause button is pressed.</summary>
+    public float? PauseAt { get; private set; }
+
     /// <summary>Mission level to play in the mission scene, counted from 1.</summary>
     public int? MissionLevel { get; private set; }
     /// <summary>Mission tier: 0 easy, 1 medium, 2 hard.</summary>
@@ -39,8 +42,12 @@ public sealed class CommandLineOptions
           --scene NAME         start in the scene NAME instead of the first one
           --prefs PATH         keep preferences in the file PATH
           --fixed-dt SECONDS   step this frame time instead of the wall clock (repeatable runs)
-          --level N            play career level N (0 to 9) in the level scene
-          --truck K            play with truck K of the garage (0 to 4; 4 is the bus)
+          --level N            play career level N (0 to 9) in the level scene, in the game
+                               mode the main menu's Play sets
+          --truck K            play with truck K of the garage (0 to 4; 4 is the bus); without
+                               it a bus route (levels 4 and 7) takes the bus, any other level truck 0
+          --pause-at SECONDS   in the level scene, press the pause button once SECONDS of
+                               game time have passed (after the tutorial, if it is showing)
           --mission-level N    play mission level N (1 to 10) in the missions scene
           --difficulty D       mission tier D: 0 easy, 1 medium, 2 hard
           --autopilot          the game drives the level by itself; headless, it exits 0 when
@@ -87,6 +94,13 @@ public sealed class CommandLineOptions
                     }
                     break;
                 case "--level": o.Level = Index(args, ref i, a, 9, o); break;
+                case "--pause-at":
+                    if (Value(args, ref i, a, o) is { } p)
+                    {
+                        if (float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f) o.PauseAt = s;
+                        else o.Error = "--pause-at needs a number of seconds, 0 or more, not '" + p + "'.";
+                    }
+                    break;
                 case "--truck": o.Truck = Index(args, ref i, a, 4, o); break;
                 case "--mission-level":
                     o.MissionLevel = Index(args, ref i, a, 10, o);

@@ -23,6 +23,9 @@ if (options.ShowHelp)
 
 if (options.Level is int level) PlayerPositionManager.currentLevel = level;
 if (options.Truck is int truck) TruckSwitchManager.SELECTED_TRUCK = truck;
+// A bus route is driven with the bus unless another vehicle is asked for.
+else if (options.Level is int busLevel && CareerTrucks.IsBusRoute(busLevel)) TruckSwitchManager.SELECTED_TRUCK = CareerTrucks.BusIndex;
+ScheduledPause.at = options.PauseAt;
 CareerAutopilot.engaged = options.Autopilot;
 CareerAutopilot.quitWhenDone = options.Autopilot && options.Headless;
 
@@ -47,6 +50,8 @@ if (options.MonkeySeed is int seed)
 }
 
 var prefs = FilePreferenceStore.Open(options.PrefsPath ?? FilePreferenceStore.DefaultPath(), log);
+// The main menu's Play turns the game mode on before any level is reached; a level picked here stands for that.
+if (options.Level != null) prefs.SetInt(SaveKeys.GameModeFlag, 1);
 if (options.MissionLevel is { } missionLevel) prefs.SetInt(SaveKeys.LevelNumber, missionLevel);
 if (options.Difficulty is { } difficulty) prefs.SetInt(SaveKeys.Difficulty, difficulty);
 bool missionAutopilot = options.Autopilot && options.SceneName == MissionScene.Name;

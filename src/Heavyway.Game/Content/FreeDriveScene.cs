@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Cameras;
+using Heavyway.Game.Menus;
 using Heavyway.Game.Traffic;
 using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Audio;
@@ -61,6 +62,9 @@ public static class FreeDriveScene
 
         BuildCar(scene);
         scene.CreateObject("Help").AddBehaviour<help>();
+        // Started on its own (--scene freedrive, or a test) the ground may have no menu to go back to.
+        int menu = scene.Engine.Scenes.IndexOf(SceneNames.StartMenu);
+        if (menu >= 0) scene.CreateObject("Exit").AddBehaviour<FreeDriveExit>().loading = MenuKit.LoadingPanel(scene, "Menu Loading", menu, 1f, "BACK TO THE MENU").Object;
     }
 
     /// <summary>The car with its physics, driver, views and sounds; returns its root, which carries the <see cref="car"/>.</summary>

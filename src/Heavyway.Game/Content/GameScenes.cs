@@ -23,11 +23,13 @@ public static class GameScenes
         engine.Scenes.Define("testtrack", TestTrackScene.Build);
         engine.Scenes.Define(MissionMenuScene.Name, MissionMenuScene.Build);
         engine.Scenes.Define(MissionScene.Name, MissionScene.Build);
+        engine.Scenes.Define(TrafficScene.Name, TrafficScene.Build);
     }
 
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>
     public static bool Start(GameEngine engine, string? sceneName, bool graphics)
     {
+        Traffic.GameLayers.Define();
         Define(engine);
         if (sceneName == null)
         {

@@ -44,8 +44,10 @@ public static class LevelScene
         mainCamera.FieldOfView = 58f;
         mainCamera.FarClip = 1400f;
         var follow = mainObject.AddBehaviour<FollowCamera>();
-        follow.Height = 6f;
-        follow.Distance = 16f;
+        // Where a trailer waits behind the start, the view looks down over it at the truck.
+        bool trailerBehind = TownLayout.Levels[level].Trailer;
+        follow.Height = trailerBehind ? 13f : 6f;
+        follow.Distance = trailerBehind ? 15f : 16f;
         follow.LookHeight = 2f;
         mainObject.AddBehaviour<AudioListener>();
         // The celebration is seen from high over the south of the town, looking north across it.
@@ -196,6 +198,14 @@ public static class LevelScene
         Loading(hud.NextLoading, hud.LoadingBars[1], scene.BuildIndex);
         Loading(hud.Reloading, hud.LoadingBars[2], scene.BuildIndex);
 
+        if (ScheduledPause.at is float pauseAt)
+        {
+            var pause = flow.AddBehaviour<ScheduledPause>();
+            pause.seconds = pauseAt;
+            pause.pauseButton = hud.Pause;
+        }
+        LevelTraffic.Build(scene);
+
         if (CareerAutopilot.engaged)
         {
             var pilot = flow.AddBehaviour<CareerAutopilot>();
@@ -263,7 +273,8 @@ public static class LevelScene
         {
             var joint = PlayerRigs.Trailer(scene, items.Transform, plan.TrailerPin, plan.StartYaw, TrailerPaints[plan.Index % TrailerPaints.Length]);
             var arrow = scene.CreateObject("Trailer Arrow", items.Transform);
-            arrow.Transform.Position = plan.TrailerPin + new Vector3(0f, 6.5f, 0f);
+            // Low over the coupling pin, under the line from the camera to the truck.
+            arrow.Transform.Position = plan.TrailerPin + new Vector3(0f, 4.2f, 0f);
             var r = arrow.AddBehaviour<MeshRenderer>();
             r.Mesh = GuideMeshes.DownArrow.Value;
             r.Material = GuideMeshes.Glow.Value;

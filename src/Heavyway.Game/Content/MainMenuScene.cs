@@ -83,7 +83,17 @@ public static class MainMenuScene
 
         BuildTips(root);
         BuildBanner(root);
+        BuildFreeDrive(root);
         return page.Object;
+    }
+
+    /// <summary>The way to the free-drive ground, under the road tip.</summary>
+    private static void BuildFreeDrive(Transform root)
+    {
+        var scene = root.Object.Scene!;
+        var loading = MenuKit.LoadingPanel(scene, "Free Drive Loading", scene.Engine.Scenes.IndexOf(FreeDriveScene.Name), 1f, "TO THE FREE-DRIVE GROUND");
+        var button = MenuKit.Secondary(root, "Free drive", "FREE DRIVE", () => loading.Object.SetActive(true), UiSprites.SteeringWheel, 22f);
+        UiFactory.Place(button, new Vector2(1f, 0f), new Vector2(-28f, 156f), new Vector2(300f, 52f));
     }
 
     private static void BuildTips(Transform root)

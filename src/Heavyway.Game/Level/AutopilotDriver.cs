@@ -19,6 +19,8 @@ public sealed class AutopilotDriver
     /// <summary>Front-to-rear axle distance and the largest wheel angle of the vehicle, for the steering geometry.</summary>
     public float Wheelbase = 4.5f;
     public float MaxSteerDegrees = 35f;
+    /// <summary>The speed the traffic ahead allows this step (a vehicle in the way, a red light); infinity when clear.</summary>
+    public float TrafficSpeedLimit = float.PositiveInfinity;
 
     private readonly RouteFollower _route;
     private readonly Vector3? _trailerPin;
@@ -52,7 +54,7 @@ public sealed class AutopilotDriver
         float steerAngle = MathF.Atan(2f * Wheelbase * MathF.Sin(alpha) / lookahead);
         float steer = Math.Clamp(steerAngle / (MaxSteerDegrees * (MathF.PI / 180f)), -1f, 1f);
 
-        float want = TargetSpeed(speed);
+        float want = MathF.Min(TargetSpeed(speed), TrafficSpeedLimit);
         return Pedals(speed, want, steer);
     }
 

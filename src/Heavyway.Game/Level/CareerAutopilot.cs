@@ -42,6 +42,7 @@ public sealed class CareerAutopilot : Behaviour
     public float settle = 0.6f;
 
     private AutopilotDriver? _driver;
+    private readonly TrafficLookout _lookout = new();
     private DestinationManager? _drop;
     private float _started, _placedAt = -1f, _lastPress, _endedAt = -1f;
     private bool _wheelChosen;
@@ -115,6 +116,7 @@ public sealed class CareerAutopilot : Behaviour
         bool coupled = joint == null || joint.attached;
         bool delivered = _drop != null && _drop.arrived;
         var t = vehicle.Transform;
+        _driver.TrafficSpeedLimit = _lookout.SpeedLimit(Scenes, vehicle);
         Apply(controls, _driver.Step(t.Position, t.Forward, vehicle.ForwardSpeed, coupled, delivered), vehicle.ForwardSpeed);
     }
 

@@ -63,6 +63,31 @@ public class BoundedValueTests
         Assert.Equal(expected, value.Current);
     }
 
+    [Theory]
+    [InlineData(8, 10)]
+    [InlineData(-5, 1)]
+    [InlineData(4, 7)]
+    [InlineData(0, 3)]
+    public void arithmetic_on_a_bounded_int_clamps_the_new_value_and_leaves_the_left_operand(int amount, int expected)
+    {
+        var value = new LimitedInt(3, 1, 10);
+        var result = amount >= 0 ? value + amount : value - -amount;
+        Assert.Equal(expected, result.Current);
+        Assert.Equal(3, value.Current);
+        Assert.Equal((1, 10), (result.Min, result.Max));
+    }
+
+    [Fact]
+    public void bounded_int_bounds_keep_max_at_least_min_and_a_start_outside_is_kept()
+    {
+        var value = new LimitedInt(20, 1, 10);
+        Assert.Equal(20, value.Current);
+        value.Max = 0;
+        Assert.Equal(1, value.Max);
+        Assert.Equal(20, value.Current);
+        Assert.Equal(1, (value - 0).Current);
+    }
+
     [Fact]
     public void bounded_int_arithmetic_saturates_at_the_type_range()
     {

@@ -17,6 +17,18 @@ public class CarRulesTests
         Assert.Equal(expected, c.DriveTorque(vertical), 3);
     }
 
+    // Drag works against the roll: a car rolling backwards is slowed by it, never pushed faster.
+    [Theory]
+    [InlineData(-1f, 15f, -1000f + 45f)]
+    [InlineData(0f, 15f, 45f)]
+    [InlineData(1f, 10f, 1000f + 20f)]
+    public void rolling_backwards_the_drag_pushes_forwards(float vertical, float kmh, float expected)
+    {
+        var c = new car { speed = kmh };
+        c.Fdrag = c.Cdrag * kmh * kmh;
+        Assert.Equal(expected, c.DriveTorque(vertical, rollingBackward: true), 3);
+    }
+
     [Theory]
     [InlineData(false, 0f, 0.9f, true)]
     [InlineData(false, 0f, 1.0f, false)]

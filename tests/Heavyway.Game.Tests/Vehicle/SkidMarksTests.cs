@@ -81,6 +81,25 @@ public class SkidMarksTests
         Assert.Equal((1, 2), (wheel.skidding, r.Count));
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void a_long_slide_is_one_unbroken_ribbon_even_when_the_pool_recycles_its_oldest_segments(int frames)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (wheel, _, _, ground) = Build(host);
+        for (int i = 0; i < frames; i++) wheel.Step(Contact(ground, i * 0.4f, 6f), true, 1000f, 0f, 10f);
+        var r = wheel.Ribbon!;
+        Assert.Equal(Math.Min(frames, r.Capacity), r.Count);
+        // Each segment starts on the edges where the one before it ended.
+        for (int age = 0; age + 1 < r.Count; age++)
+        {
+            Assert.Equal(r.Corner(age + 1, 3), r.Corner(age, 0));
+            Assert.Equal(r.Corner(age + 1, 2), r.Corner(age, 1));
+        }
+        Assert.Equal((frames - 1) * 0.4f, r.Corner(0, 2).Z, 4);
+    }
+
     [Fact]
     public void a_frame_without_a_skid_ends_the_ribbon_and_the_gap_is_not_bridged()
     {

@@ -1,0 +1,16 @@
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Input;
+
+namespace Heavyway.Game.Content;
+
+/// <summary>Escape leaves the free-drive ground for the main menu through its loading screen.</summary>
+public sealed class FreeDriveExit : Behaviour
+{
+    /// <summary>The loading screen aimed at the menu; showing it starts the load.</summary>
+    public SceneObject? loading;
+
+    protected override void OnFrame()
+    {
+        if (loading != null && !loading.ActiveSelf && Input.GetKeyDown(Key.Escape)) loading.SetActive(true);
+    }
+}

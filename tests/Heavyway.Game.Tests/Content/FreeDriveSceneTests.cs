@@ -1,0 +1,69 @@
+using System.Numerics;
+using Heavyway.Game.Cameras;
+using Heavyway.Game.Content;
+using Heavyway.Game.Menus;
+using Heavyway.Game.Tests.Flow;
+using Heavyway.Game.Tests.Menus;
+using Heavyway.Game.Vehicle;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Input;
+
+namespace Heavyway.Game.Tests.Content;
+
+public sealed class FreeDriveSceneTests : GameStatics
+{
+    private static HeadlessHost Open(string scene)
+    {
+        SmoothCameraAdvanced.instance = null;
+        var host = MenuHosts.Create();
+        GameScenes.Define(host.Engine);
+        host.Scenes.LoadScene(scene);
+        host.RunFrames(3);
+        return host;
+    }
+
+    [Fact]
+    public void free_drive_on_the_first_menu_page_leads_through_a_loading_screen_to_the_car()
+    {
+        using var host = Open(SceneNames.StartMenu);
+
+        PlayerClicks.Click(host, "Free drive");
+
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == FreeDriveScene.Name, 10f));
+        host.RunFrames(2);
+        Assert.True(host.Scenes.Find(FreeDriveScene.CarName)!.GetBehaviour<car>()!.controlled);
+    }
+
+    [Fact]
+    public void escape_on_the_free_drive_ground_goes_back_to_the_main_menu()
+    {
+        using var host = Open(FreeDriveScene.Name);
+
+        host.Input.Hold(Key.Escape);
+        host.RunFrame();
+        host.Input.Release(Key.Escape);
+
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == SceneNames.StartMenu, 10f));
+        Assert.Null(SmoothCameraAdvanced.instance);
+    }
+
+    [Fact]
+    public void driving_into_the_north_wall_plays_the_crash_its_impact_calls_for()
+    {
+        SmoothCameraAdvanced.instance = null;
+        using var host = new HeadlessHost(0.02f);
+        host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
+        var root = host.Scenes.Find(FreeDriveScene.CarName)!;
+        root.Position = new Vector3(0f, 0.05f, 35f);
+        var crash = root.GetBehaviour<collisionSound>()!;
+        host.RunFrames(10);
+
+        host.Input.Hold(Key.W);
+        Assert.True(host.RunUntil(() => crash.colAudio!.IsPlaying, 10f), "no crash before the wall");
+
+        var kind = collisionSound.Choose(crash.impactSpeed, crash.middleDamage, crash.greatDamage, out float volume);
+        Assert.NotEqual(CrashSound.None, kind);
+        Assert.Same(kind == CrashSound.Heavy ? crash.greatSound[0] : crash.middleSound[0], crash.colAudio!.Clip);
+        Assert.Equal(volume, crash.colAudio.Volume, 3);
+    }
+}
