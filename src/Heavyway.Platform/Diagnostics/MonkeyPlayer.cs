@@ -188,6 +188,8 @@ public sealed class MonkeyPlayer
         if (_ui == null) return;
         _ui.Layout();
         CollectCandidates();
+        // With nothing on screen to press, a player looks for the way back sooner or later.
+        if (_candidates.Count == 0 && _random.NextDouble() < 0.02) HoldKey(Key.Escape, 1);
         // A few tries: the chosen point may be covered by something drawn over the control.
         for (int attempt = 0; attempt < 4 && _candidates.Count > 0; attempt++)
         {

@@ -31,7 +31,8 @@ public sealed class MonkeySoakTests : GameStatics
         monkey.Play(10000);
 
         Assert.True(monkey.Clean, monkey.Report() + "\n" + string.Join("\n", host.Log.Lines));
-        Assert.Subset(new HashSet<string>(monkey.ScenesVisited), new HashSet<string> { SceneNames.Splash, SceneNames.StartMenu, SceneNames.Garage, SceneNames.Level });
+        foreach (var scene in new[] { SceneNames.Splash, SceneNames.StartMenu, SceneNames.Garage, SceneNames.Level })
+            Assert.True(monkey.ScenesVisited.Contains(scene), scene + " was never reached: " + monkey.Report());
         Assert.True(monkey.ButtonsPressed > 100, monkey.Report());
     }
 
