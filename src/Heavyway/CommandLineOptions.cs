@@ -61,11 +61,12 @@ public sealed class CommandLineOptions
           --monkey SEED        a random player plays headless from the first scene (or
                                --scene): it presses keys and drives, clicks what is visible,
                                pauses and resumes and goes through every screen the menus
-                               reach, starting the game again when it quits; the same SEED
-                               plays the same game; prints one line (frames, scenes visited
-                               with their frames, buttons pressed, exceptions logged) and exits
-                               0 when nothing threw and every position stayed finite, 1
-                               otherwise; preferences stay in memory unless --prefs is given
+                               reach, starting the game again in that scene when it quits;
+                               the same SEED plays the same game; prints one line (frames,
+                               scenes visited with their frames, buttons pressed, exceptions
+                               logged) and exits 0 when nothing threw and every position
+                               stayed finite, 1 otherwise; preferences stay in memory unless
+                               --prefs is given
           --help               show this help and exit
         """;
 

@@ -42,7 +42,7 @@ if (options.MonkeySeed is int seed)
     IPreferenceStore store = options.PrefsPath != null ? FilePreferenceStore.Open(options.PrefsPath, log) : new MemoryPreferenceStore();
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, store, log, seed);
     if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return 2;
-    var monkey = new MonkeyPlayer(host, seed);
+    var monkey = new MonkeyPlayer(host, seed, sceneName);
     monkey.Play(options.Frames ?? 600);
     host.Dispose();
     Console.WriteLine(monkey.Report());

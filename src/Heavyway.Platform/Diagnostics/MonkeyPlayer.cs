@@ -14,7 +14,7 @@ namespace Heavyway.Platform.Diagnostics;
 /// now (buttons, dropdowns and their lists, sliders, touch areas, paged views), always through
 /// the scripted input source, so the game sees what a player's fingers would do. It prefers
 /// controls it has pressed least, which walks it through every screen the menus reach. When the
-/// game quits it starts it again from the first scene. It counts exceptions and watches every
+/// game quits it starts it again from the scene it started in. It counts exceptions and watches every
 /// object's pose for values that are not finite. The same seed gives the same run.
 /// </summary>
 public sealed class MonkeyPlayer
@@ -42,6 +42,7 @@ public sealed class MonkeyPlayer
     private readonly ConditionalWeakTable<object, string> _paths = new();
     private readonly SortedDictionary<string, int> _scenes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _escapedMessages = new(StringComparer.Ordinal);
+    private readonly string? _startScene;
 
     // The gesture in progress: a hover frame, pressed frames gliding from one point to another, a release frame.
     private int _gestureFrame = -1;
@@ -55,10 +56,12 @@ public sealed class MonkeyPlayer
 
     private readonly record struct Candidate(Behaviour Control, Rect Area, Kind Kind, string Key);
 
-    public MonkeyPlayer(HeadlessHost host, int seed)
+    /// <param name="startScene">The scene the game is started again in after it quits; null for the first of the list.</param>
+    public MonkeyPlayer(HeadlessHost host, int seed, string? startScene = null)
     {
         _host = host;
         Seed = seed;
+        _startScene = startScene;
         _random = new Random(seed);
         _ui = host.Engine.GetSystem<UiSystem>();
         host.Engine.InputSource = host.Input;
@@ -146,7 +149,8 @@ public sealed class MonkeyPlayer
         _host.Input.ReleaseAll();
         Array.Clear(_keyReleaseFrame);
         _gestureFrame = -1;
-        _host.Scenes.LoadScene(0);
+        if (_startScene != null) _host.Scenes.LoadScene(_startScene);
+        else _host.Scenes.LoadScene(0);
     }
 
     private void Decide()

@@ -17,7 +17,7 @@ public sealed class MonkeySoakTests : GameStatics
         MenuHosts.ResetStatics();
         var host = new HeadlessHost(FrameTime, new MemoryPreferenceStore(), randomSeed: seed);
         Assert.True(GameScenes.Start(host.Engine, scene, graphics: false));
-        return (host, new MonkeyPlayer(host, seed));
+        return (host, new MonkeyPlayer(host, seed, scene));
     }
 
     [Theory]
