@@ -30,31 +30,44 @@ public sealed class FrameBudgetBenchmark : IBenchmark
 
     public string Name => "budget";
 
-    public string Description => "[SECONDS [PLOT.png]] under Xvfb at 1280x720: start-up to menu, level, free drive, mission (300 s each); goals p99 <= 16.7 ms, 0 B/frame, no gen-2 GC, menu in 2 s";
+    public string Description => "[SECONDS [PLOT.png | headless]] under Xvfb at 1280x720: start-up to menu, level, free drive, mission (300 s each); goals p99 <= 16.7 ms, 0 B/frame, no gen-2 GC, menu in 2 s";
 
     public int Run(IReadOnlyList<string> args)
     {
-        if (!DesktopHost.HasDisplay())
+        bool headless = args.Count > 1 && args[1] == "headless";
+        if (!headless && !DesktopHost.HasDisplay())
         {
             Console.Error.WriteLine("budget: no display; run it under xvfb-run -s \"-screen 0 1280x720x24\".");
             return DesktopHost.NoDisplayExitCode;
         }
         float seconds = args.Count > 0 && float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f ? s : 300f;
-        string? plot = args.Count > 1 ? Path.GetFullPath(args[1]) : null;
+        string? plot = args.Count > 1 && !headless ? Path.GetFullPath(args[1]) : null;
         int frames = (int)MathF.Round(seconds / FrameTime);
 
         var log = new GameLog(line => { if (line.Contains("Exception", StringComparison.Ordinal)) Console.WriteLine(line); });
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(SaveKeys.LevelNumber, 1);
-        var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = FrameTime, ScreenshotPath = plot }, prefs, log);
         var runner = new BudgetRunner(frames, (int)(WarmupSeconds / FrameTime), plot != null);
-        host.Engine.AddSystem(runner);
-        host.OpenWindow();
-        if (!GameScenes.Start(host.Engine, SceneNames.StartMenu, graphics: true)) return 2;
-        host.Run();
+        if (headless)
+        {
+            // The game's own work per frame, with no renderer, window or audio.
+            using var quiet = new HeadlessHost(FrameTime, prefs, log);
+            quiet.Engine.AddSystem(runner);
+            if (!GameScenes.Start(quiet.Engine, SceneNames.StartMenu, graphics: false)) return 2;
+            while (!quiet.Engine.QuitRequested) quiet.RunFrame();
+        }
+        else
+        {
+            var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = FrameTime, ScreenshotPath = plot }, prefs, log);
+            host.Engine.AddSystem(runner);
+            host.OpenWindow();
+            if (!GameScenes.Start(host.Engine, SceneNames.StartMenu, graphics: true)) return 2;
+            host.Run();
+        }
 
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "budget: process start to main menu drawn {0:F2} s (goal {1:F0} s): {2}",
+        if (headless) Console.WriteLine("budget: headless: the game's own work, no window, renderer or audio");
+        else Console.WriteLine(string.Format(c, "budget: process start to main menu drawn {0:F2} s (goal {1:F0} s): {2}",
             runner.MenuDrawnSeconds, GoalMenuSeconds, runner.MenuDrawnSeconds <= GoalMenuSeconds ? "met" : "MISSED"));
         Console.WriteLine(string.Format(c, "budget: {0} s of game time per scene ({1} frames), after {2} s of warm-up", seconds, frames, WarmupSeconds));
         foreach (var r in runner.Results)
@@ -90,7 +103,7 @@ public sealed class FrameBudgetBenchmark : IBenchmark
         private IInputSource? _defaultInput;
         private int _phase = -1;
         private int _framesInPhase;
-        private bool _menuShown;
+        private bool _menuShown, _reloading;
         private long _lastTicks, _lastBytes;
         private SceneFrames? _current;
 
@@ -116,17 +129,42 @@ public sealed class FrameBudgetBenchmark : IBenchmark
                 if (++_framesInPhase == 3) Engine.QuitRequested = true;
                 return;
             }
-            if (active?.Name != Scenes[_phase].Scene) return;
-            _framesInPhase++;
-            if (_framesInPhase == warmup) _current!.Begin();
-           
-            if (_framesInPhase <= warmup) return;
+            // From a career level's end to the next level's start (end panel, loading screen) nothing is measured.
+            if (active?.Name == LevelScene.Name && CareerAutopilot.outcome != AutopilotOutcome.Running) _reloading = true;
+            if (active?.Name != Scenes[_phase].Scene || _reloading)
+            {
+                _current!.Skip();
+                return;
+            }
+            if (++_framesInPhase <= warmup)
+            {
+                _current!.Skip();
+                return;
+            }
             _current!.Add(ticks, allocated, Engine.GetSystem<RenderSystem>()?.DrawCallsLastFrame ?? 0);
             if (_current.Full) Next();
+            else if (active.Name == MissionScene.Name) NextMissionWhenOver();
+        }
+
+        // A new level (the career autopilot's next, or the next mission below) loads and settles unmeasured.
+        private void OnActivated(Scene scene)
+        {
+            _reloading = false;
+            _framesInPhase = 0;
+        }
+
+        // The mission autopilot stops at the end panel: the next mission is loaded, as the mission menu would.
+        private void NextMissionWhenOver()
+        {
+            if (Engine.Time.TimeScale != 0f || GamePlayUIController.share is not { } ui || !(ui.LevelUpp || ui.LevelFaill)) return;
+            Engine.Prefs.SetInt(SaveKeys.LevelNumber, Engine.Prefs.GetInt(SaveKeys.LevelNumber) % 10 + 1);
+            _reloading = true;
+            Engine.Scenes.LoadScene(MissionScene.Name);
         }
 
         private void Next()
         {
+            if (_phase < 0) Engine.Scenes.SceneActivated += OnActivated;
             _phase++;
             _framesInPhase = 0;
             _defaultInput ??= Engine.InputSource;

@@ -8,7 +8,7 @@ public sealed class SceneFrames
     private readonly long[] _ticks;
     private readonly long[] _bytes;
     private readonly int[] _drawCalls;
-    private readonly int[] _gcStart = new int[3];
+    private readonly int[] _gcLast = new int[3];
 
     public SceneFrames(string label, int frames)
     {
@@ -23,9 +23,10 @@ public sealed class SceneFrames
     public bool Full => Count == _ticks.Length;
     public int[] Collections { get; } = new int[3];
 
-    public void Begin()
+    /// <summary>A frame left out (a scene loading or settling): its collections are not counted.</summary>
+    public void Skip()
     {
-        for (int g = 0; g < 3; g++) _gcStart[g] = GC.CollectionCount(g);
+        for (int g = 0; g < 3; g++) _gcLast[g] = GC.CollectionCount(g);
     }
 
     public void Add(long ticks, long bytes, int drawCalls)
@@ -33,8 +34,13 @@ public sealed class SceneFrames
         _ticks[Count] = ticks;
         _bytes[Count] = bytes;
         _drawCalls[Count] = drawCalls;
-        if (++Count == _ticks.Length)
-            for (int g = 0; g < 3; g++) Collections[g] = GC.CollectionCount(g) - _gcStart[g];
+        Count++;
+        for (int g = 0; g < 3; g++)
+        {
+            int now = GC.CollectionCount(g);
+            Collections[g] += now - _gcLast[g];
+            _gcLast[g] = now;
+        }
     }
 
     /// <summary>Frame times in milliseconds, in frame order.</summary>
