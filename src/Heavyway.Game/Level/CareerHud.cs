@@ -21,6 +21,10 @@ public sealed class CareerHud : Behaviour
     private int _shownCash = int.MinValue;
     private int _shownSpeed = int.MinValue;
 
+    // Speeds come back again and again while driving: each one's label is made once and kept.
+    private const int KeptSpeeds = 400;
+    private static readonly string?[] SpeedLabels = new string?[KeptSpeeds];
+
     protected override void OnFrame()
     {
         int cash = Prefs.GetInt(SaveKeys.PlayerCash, 0);
@@ -34,12 +38,18 @@ public sealed class CareerHud : Behaviour
         if (speed != _shownSpeed && speedText != null)
         {
             _shownSpeed = speed;
-            speedText.Value = speed.ToString(CultureInfo.InvariantCulture) + " km/h";
+            speedText.Value = SpeedLabel(speed);
         }
         if (Input.GetKeyDown(Key.Escape) && gameManager != null)
         {
             if (pausePanel != null && pausePanel.ActiveSelf) gameManager.resumeGame();
             else if (Time.TimeScale > 0f) gameManager.pauseGame();
         }
+    }
+
+    private static string SpeedLabel(int speed)
+    {
+        if (speed < 0 || speed >= KeptSpeeds) return speed.ToString(CultureInfo.InvariantCulture) + " km/h";
+        return SpeedLabels[speed] ??= speed.ToString(CultureInfo.InvariantCulture) + " km/h";
     }
 }
