@@ -26,6 +26,8 @@ public sealed class CommandLineOptions
     public int? Difficulty { get; private set; }
     /// <summary>Drive the free-drive car by its fixed demo script instead of the keyboard.</summary>
     public bool DriveDemo { get; private set; }
+    /// <summary>The level camera's view at start: "behind", "rear" or "top".</summary>
+    public string? View { get; private set; }
 
     /// <summary>Seed of the random player that plays the game headless instead of a person.</summary>
     public int? MonkeySeed { get; private set; }
@@ -58,6 +60,8 @@ public sealed class CommandLineOptions
                                (throttle, a handbrake turn, the cockpit view at full lock, the
                                orbit and follow views); starts the free-drive scene unless
                                --scene says otherwise; with --fixed-dt every run is the same
+          --view V             start the level's camera in view V: behind, rear (the
+                               reversing camera) or top (from above)
           --monkey SEED        a random player plays headless from the first scene (or
                                --scene): it presses keys and drives, clicks what is visible,
                                pauses and resumes and goes through every screen the menus
@@ -124,6 +128,14 @@ public sealed class CommandLineOptions
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a, o); break;
                 case "--scene": o.SceneName = Value(args, ref i, a, o); break;
                 case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;
+                case "--view":
+                    o.View = Value(args, ref i, a, o);
+                    if (o.View is not (null or "behind" or "rear" or "top"))
+                    {
+                        o.Error = "--view needs behind, rear or top, not '" + o.View + "'.";
+                        o.View = null;
+                    }
+                    break;
                 default: o.Error = "Unknown option '" + a + "'."; break;
             }
         }

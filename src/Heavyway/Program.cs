@@ -27,6 +27,12 @@ if (options.Truck is int truck) TruckSwitchManager.SELECTED_TRUCK = truck;
 else if (options.Level is int busLevel && CareerTrucks.IsBusRoute(busLevel)) TruckSwitchManager.SELECTED_TRUCK = CareerTrucks.BusIndex;
 ScheduledPause.at = options.PauseAt;
 CareerAutopilot.engaged = options.Autopilot;
+Heavyway.Game.Comfort.ReversingView.startView = options.View switch
+{
+    "rear" => Heavyway.Platform.Vehicles.FollowView.Rear,
+    "top" => Heavyway.Platform.Vehicles.FollowView.TopDown,
+    _ => Heavyway.Platform.Vehicles.FollowView.Behind,
+};
 CareerAutopilot.quitWhenDone = options.Autopilot && options.Headless;
 
 var log = new GameLog(Console.WriteLine);

@@ -49,6 +49,9 @@ public static class LevelScene
         follow.Height = trailerBehind ? 13f : 6f;
         follow.Distance = trailerBehind ? 15f : 16f;
         follow.LookHeight = 2f;
+        // A reset or a placement puts the rig somewhere new: the camera is behind it at once.
+        follow.SnapDistance = 8f;
+        follow.SnapAngle = 60f;
         mainObject.AddBehaviour<AudioListener>();
         // The celebration is seen from high over the south of the town, looking north across it.
         var vfxOrigin = new Vector3(60f, 95f, -420f);
@@ -178,6 +181,8 @@ public static class LevelScene
         hud.GearUp.OnClick.AddListener(gear.gearUp);
         hud.GearDown.OnClick.AddListener(gear.gearDown);
 
+        Comfort.RouteGuide.Attach(hud.Minimap, hud.Canvas.Object);
+        Comfort.ReversingView.Attach(hud.Controls.Transform, new Vector2(20f, 236f), follow);
         var readouts = hud.Canvas.Object.AddBehaviour<CareerHud>();
         readouts.cashText = hud.Cash;
         readouts.speedText = hud.Speed;

@@ -110,7 +110,7 @@ public static class MissionMenuScene
         Color[] tierColors = { MenuStyle.Go, MenuStyle.Amber, MenuStyle.Stop };
 
         // Levels.
-        var levels = MissionUi.Window(root, "Level Panel", "CHOOSE A MISSION", new Vector2(1000f, 430f), new Vector2(0f, 20f));
+        var levels = MissionUi.Window(root, "Level Panel", "CHOOSE A MISSION", new Vector2(1000f, 500f), new Vector2(0f, 30f));
         var list = levels.Object.AddBehaviour<LevelController>();
         var pager = UiFactory.PagedView(levels.Transform, "Levels", 10, arrows: true);
         UiFactory.Place(pager, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(250f, 250f));
@@ -135,6 +135,7 @@ public static class MissionMenuScene
         }
         list.levelPager = pager;
         list.MaxLevel = 10;
+        BuildStrip(levels.Transform, list, pager);
         MissionUi.Button(levels.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), list.BackButton, MenuStyle.PanelLight, UiSprites.ArrowLeft);
 
         for (int t = 0; t < 3; t++)
@@ -148,6 +149,7 @@ public static class MissionMenuScene
             }, tierColors[t]);
             tierProgress.Labels.Add(MissionUi.Label(b.Transform, "Progress", "", 17f, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(90f, 40f), Color.FromHex(0x161B22), TextAlignment.Right, bold: true));
         }
+        MissionUi.Label(tiers.Transform, "Hint", "Higher tiers want faster rams; their posts fire harder and their jeeps drive faster.", 17f, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(560f, 40f), MenuStyle.TextDim);
         MissionUi.Button(tiers.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), () =>
         {
             tiers.Object.SetActive(false);
@@ -182,7 +184,7 @@ public static class MissionMenuScene
         store.EquipedButton = MissionUi.Button(info.Transform, "Equip", "EQUIP & PLAY", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(300f, 62f), store.EquipButtonClick, MenuStyle.Go, UiSprites.Check).Object;
         MissionUi.Button(info.Transform, "Demo", "DEMO", new Vector2(0.5f, 1f), new Vector2(-80f, -18f), new Vector2(140f, 52f), () => demos[Math.Clamp(store.currentWeaponindex, 0, demos.Count - 1)].PlayDemoAnimation(), MenuStyle.PanelLight);
         MissionUi.Button(storePanel.Transform, "Previous", "", new Vector2(0f, 0.5f), new Vector2(40f, 30f), new Vector2(72f, 72f), store.PreviousWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft);
-        MissionUi.Button(storePanel.Transform, "Next", "", new Vector2(0.5f, 0.5f), new Vector2(40f, 30f), new Vector2(72f, 72f), store.NextWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowRight);
+        MissionUi.Button(storePanel.Transform, "Next", "", new Vector2(1f, 0.5f), new Vector2(-484f, 30f), new Vector2(72f, 72f), store.NextWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowRight);
         MissionUi.Button(storePanel.Transform, "Back", "", new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(64f, 64f), store.BackBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft);
 
         var confirm = MissionUi.Window(root, "Confirm Purchase", "BUY THIS TRUCK?", new Vector2(520f, 260f));
@@ -244,6 +246,30 @@ public static class MissionMenuScene
         var menu = canvas.Object.AddBehaviour<MainManueController>();
         menu.CurrentPanel = mode.Object;
         menu.NextPanel = levels.Object;
+    }
+
+    /// <summary>The chips of the ten levels along the bottom of the level list.</summary>
+    private static void BuildStrip(Transform window, LevelController list, PagedScrollView pager)
+    {
+        var strip = window.Object.AddBehaviour<LevelStrip>();
+        strip.Levels = list;
+        strip.Pager = pager;
+        strip.LitColor = MenuStyle.Amber;
+        strip.OpenColor = MenuStyle.PanelLight;
+        strip.ClosedColor = MenuStyle.Night;
+        const float Chip = 58f, Gap = 12f;
+        for (int i = 0; i < 10; i++)
+        {
+            int index = i;
+            float x = (i - 4.5f) * (Chip + Gap);
+            var chip = MissionUi.Button(window, "Chip " + (i + 1), "", new Vector2(0.5f, 1f), new Vector2(x, -22f), new Vector2(Chip, Chip), () => strip.Show(index), MenuStyle.PanelLight);
+            MissionUi.Label(chip.Transform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 24f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Chip, Chip), MenuStyle.Text, bold: true);
+            var lockIcon = UiFactory.Image(chip.Transform, "Lock", UiSprites.Lock, MenuStyle.TextDim);
+            UiFactory.Place(lockIcon, new Vector2(1f, 0f), new Vector2(4f, -4f), new Vector2(24f, 24f));
+            lockIcon.RaycastTarget = false;
+            strip.Chips.Add(chip.GetBehaviour<Image>());
+            strip.Locks.Add(lockIcon.Object);
+        }
     }
 
     private static void Bar(Transform parent, string caption, float amount, int row)

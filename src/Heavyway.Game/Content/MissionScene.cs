@@ -143,8 +143,8 @@ public static class MissionScene
         for (int i = 0; i < 10; i++)
         {
             float x = i * LevelSpacing;
-            track.AddPlane(new Vector3(x, 0.01f, 110f), new Vector2(12f, 250f), Color.White);
-            for (int k = 0; k < 14; k++)
+            track.AddPlane(new Vector3(x, 0.01f, 202f), new Vector2(12f, 435f), Color.White);
+            for (int k = 0; k < 23; k++)
             {
                 float side = k % 2 == 0 ? -1f : 1f;
                 PropModels.Tree(props, new Vector3(x + side * (95f + (float)rng.NextDouble() * 50f), 0f, -10f + k * 19f), 0.9f + (float)rng.NextDouble() * 0.6f, k + i);
@@ -190,15 +190,17 @@ public static class MissionScene
             else Jeep(scene, content.Transform, "Jeep " + (k + 1), at);
         }
 
-        var first = origin + new Vector3(28f, 0f, 178f);
-        var second = origin + new Vector3(-26f, 0f, 205f);
-        var heli = origin + new Vector3(0f, 0f, 222f);
+        // The tasks lie well up the valley beyond the posts: the countdown is a real race.
+        var single = origin + new Vector3(-24f, 0f, 270f);
+        var first = origin + new Vector3(36f, 0f, 200f);
+        var second = origin + new Vector3(-36f, 0f, 360f);
+        var heli = origin + new Vector3(0f, 0f, 400f);
         SceneObject? task = null;
         switch (i + 1)
         {
-            case 1: task = Pickup(scene, content.Transform, "SMG Crate", origin + new Vector3(0f, 0f, 180f), MissionModels.Crate, 1f); break;
-            case 2: task = Pickup(scene, content.Transform, "Secret Documents", origin + new Vector3(0f, 0f, 180f), MissionModels.Crate, 0.6f); break;
-            case 3: task = Pickup(scene, content.Transform, "Hostage", origin + new Vector3(0f, 0f, 180f), MissionModels.Hostage, 1f); break;
+            case 1: task = Pickup(scene, content.Transform, "SMG Crate", single, MissionModels.Crate, 1f); break;
+            case 2: task = Pickup(scene, content.Transform, "Secret Documents", single, MissionModels.Crate, 0.6f); break;
+            case 3: task = Pickup(scene, content.Transform, "Hostage", single, MissionModels.Hostage, 1f); break;
             case 4:
                 Pickup(scene, content.Transform, "Rocket Launcher", first, MissionModels.Crate, 1.2f).SetActive(true);
                 task = TaskTarget(scene, content.Transform, "Enemy Tank", second, MissionModels.Tank, MissionModels.TankWreck, MissionModels.TankSize);
@@ -298,7 +300,6 @@ public static class MissionScene
         var patrol = target.Object.AddBehaviour<PatrolRoute>();
         patrol.From = at + new Vector3(-6f, 0f, 0f);
         patrol.To = at + new Vector3(6f, 0f, 0f);
-        patrol.Speed = 1.5f;
         patrol.Target = target;
     }
 
@@ -392,6 +393,7 @@ public static class MissionScene
         player.Holder = holder;
         player.FollowCamera = follow;
         player.Blast = blast;
+        player.Opening = fader;
 
         // In-level readouts and controls.
         var game = UiFactory.Element(root, "Game Play").Object;
@@ -436,7 +438,7 @@ public static class MissionScene
         // The part of the level that only opens when the briefing is dismissed: the driving hint.
         var container = UiFactory.Element(game.Transform, "Level Container").Object;
         MissionUi.Label(container.Transform, "Hint", "W A S D drive  \u2022  ram enemies fast  \u2022  G grenade  \u2022  R repair  \u2022  Esc pause", 17f,
-            new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 30f), MenuStyle.TextDim);
+            new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(700f, 30f), MenuStyle.TextDim);
         container.SetActive(false);
         ui.LevelContainer = container;
 

@@ -22,8 +22,12 @@ public static class MissionUi
     /// <summary>A button of the menus' look with its handler, placed by one of its points.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, Color? color = null, Sprite? icon = null)
     {
-        var b = UiFactory.Button(parent, name, label, color ?? MenuStyle.Amber, onClick, icon);
+        var fill = color ?? MenuStyle.Amber;
+        var b = UiFactory.Button(parent, name, label, fill, onClick, icon);
         UiFactory.Place(b, anchor, position, size);
+        // The caption is dark for the bright buttons; a dark button gets a light one.
+        if (0.299f * fill.R + 0.587f * fill.G + 0.114f * fill.B < 0.45f && b.Object.FindChild("Label")?.GetBehaviour<Text>() is { } caption)
+            caption.Color = MenuStyle.Text;
         return b;
     }
 

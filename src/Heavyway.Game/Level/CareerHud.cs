@@ -8,7 +8,7 @@ using Heavyway.Platform.Vehicles;
 namespace Heavyway.Game.Level;
 
 /// <summary>
-/// The level HUD's live readouts: the saved cash and the speed of the vehicle being driven,
+/// The level HUD's live readouts: the saved cash and the speed of the vehicle being driven (in the player's unit),
 /// each written only when its shown value changes; and Escape as the pause key.
 /// </summary>
 public sealed class CareerHud : Behaviour
@@ -19,11 +19,7 @@ public sealed class CareerHud : Behaviour
     public SceneObject? pausePanel;
 
     private int _shownCash = int.MinValue;
-    private int _shownSpeed = int.MinValue;
-
-    // Speeds come back again and again while driving: each one's label is made once and kept.
-    private const int KeptSpeeds = 400;
-    private static readonly string?[] SpeedLabels = new string?[KeptSpeeds];
+    private readonly Comfort.SpeedReadout _speed = new();
 
     protected override void OnFrame()
     {
@@ -34,22 +30,11 @@ public sealed class CareerHud : Behaviour
             cashText.Value = "$ " + cash.ToString("N0", CultureInfo.InvariantCulture);
         }
         var vehicle = VehicleRegistry.Of(Engine).ActivePlayerVehicle;
-        int speed = vehicle == null ? 0 : (int)MathF.Round(vehicle.Speed);
-        if (speed != _shownSpeed && speedText != null)
-        {
-            _shownSpeed = speed;
-            speedText.Value = SpeedLabel(speed);
-        }
+        _speed.Show(speedText, vehicle == null ? 0f : vehicle.Speed, Prefs);
         if (Input.GetKeyDown(Key.Escape) && gameManager != null)
         {
             if (pausePanel != null && pausePanel.ActiveSelf) gameManager.resumeGame();
             else if (Time.TimeScale > 0f) gameManager.pauseGame();
         }
-    }
-
-    private static string SpeedLabel(int speed)
-    {
-        if (speed < 0 || speed >= KeptSpeeds) return speed.ToString(CultureInfo.InvariantCulture) + " km/h";
-        return SpeedLabels[speed] ??= speed.ToString(CultureInfo.InvariantCulture) + " km/h";
     }
 }

@@ -27,6 +27,9 @@ public sealed class MissionPlayer : Behaviour
     public Text? BoxCount;
     /// <summary>The blast shown where a grenade goes off.</summary>
     public ParticleEmitter? Blast;
+    /// <summary>The full-screen fade the level opens from: it clears as the level starts.</summary>
+    public Fader? Opening;
+    public const float OpeningSeconds = 1.2f;
 
     public VehicleController? Vehicle { get; private set; }
     public MissionVehicle? Armour { get; private set; }
@@ -38,6 +41,7 @@ public sealed class MissionPlayer : Behaviour
 
     protected override void OnStart()
     {
+        Opening?.FadeIn(OpeningSeconds);
         var chosen = Holder?.ActiveTruck;
         Vehicle = chosen?.GetBehaviour<VehicleController>() ?? chosen?.GetBehaviourInChildren<VehicleController>();
         if (Vehicle == null) return;
