@@ -95,6 +95,7 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--truck", "5" }, "--truck needs a whole number from 0 to 4, not '5'.")]
     [InlineData(new[] { "--truck", "2.0" }, "--truck needs a whole number from 0 to 4, not '2.0'.")]
     [InlineData(new[] { "--view", "side" }, "--view needs behind, rear or top, not 'side'.")]
+    [InlineData(new[] { "--lights", "on" }, "--lights needs left, right or hazards, not 'on'.")]
     public void A_bad_option_is_reported_in_one_line_naming_it(string[] args, string error)
     {
         var o = CommandLineOptions.Parse(args);
@@ -114,7 +115,7 @@ public sealed class CommandLineOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--autopilot", "--drive-demo", "--view V", "--help" })
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--autopilot", "--drive-demo", "--view V", "--lights L", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage);
     }
 }
