@@ -28,6 +28,11 @@ public sealed class CommandLineOptions
     public bool DriveDemo { get; private set; }
     /// <summary>The level camera's view at start: "behind", "rear" or "top".</summary>
     public string? View { get; private set; }
+    /// <summary>The player vehicles' signal lamps at start: "left", "right" or "hazards".</summary>
+    public string? Lights { get; private set; }
+
+    /// <summary>Seed of the random player that plays the game headless instead of a person.</summary>
+    public int? MonkeySeed { get; private set; }
 
     /// <summary>One line describing the first bad option; null when all were understood.</summary>
     public string? Error { get; private set; }
@@ -59,6 +64,17 @@ public sealed class CommandLineOptions
                                --scene says otherwise; with --fixed-dt every run is the same
           --view V             start the level's camera in view V: behind, rear (the
                                reversing camera) or top (from above)
+          --lights L           start the player's vehicles with lamps L blinking: left,
+                               right or hazards
+          --monkey SEED        a random player plays headless from the first scene (or
+                               --scene): it presses keys and drives, clicks what is visible,
+                               pauses and resumes and goes through every screen the menus
+                               reach, starting the game again in that scene when it quits;
+                               the same SEED plays the same game; prints one line (frames,
+                               scenes visited with their frames, buttons pressed, exceptions
+                               logged) and exits 0 when nothing threw and every position
+                               stayed finite, 1 otherwise; preferences stay in memory unless
+                               --prefs is given
           --help               show this help and exit
         """;
 
@@ -106,9 +122,24 @@ public sealed class CommandLineOptions
                 case "--difficulty": o.Difficulty = Index(args, ref i, a, 2, o); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--drive-demo": o.DriveDemo = true; break;
+                case "--monkey":
+                    if (Value(args, ref i, a, o) is { } m)
+                    {
+                        if (int.TryParse(m, NumberStyles.None, CultureInfo.InvariantCulture, out int seed)) o.MonkeySeed = seed;
+                        else o.Error = "--monkey needs a whole number as its seed, not '" + m + "'.";
+                    }
+                    break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a, o); break;
                 case "--scene": o.SceneName = Value(args, ref i, a, o); break;
                 case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;
+                case "--lights":
+                    o.Lights = Value(args, ref i, a, o);
+                    if (o.Lights is not (null or "left" or "right" or "hazards"))
+                    {
+                        o.Error = "--lights needs left, right or hazards, not '" + o.Lights + "'.";
+                        o.Lights = null;
+                    }
+                    break;
                 case "--view":
                     o.View = Value(args, ref i, a, o);
                     if (o.View is not (null or "behind" or "rear" or "top"))

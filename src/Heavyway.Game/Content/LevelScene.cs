@@ -162,7 +162,7 @@ public static class LevelScene
             start.Transform.Rotation = MathConventions.Euler(0f, plan.StartYaw, 0f);
             placement.playerPositions.Add(start);
             if (i == level) reset.currentCheckPoint = start.Transform;
-            var items = LevelObjects(scene, levels.Transform, plan, reset, mainObject, objectives);
+            var items = LevelObjects(scene, levels.Transform, plan, reset, mainObject, hud.Reset.Object, objectives);
             items.SetActive(false);
             placement.levelItems.Add(items);
         }
@@ -273,7 +273,7 @@ public static class LevelScene
     }
 
     /// <summary>One level's objects: its trailer with the load, the checkpoints and arrows along its route, and the drop point.</summary>
-    private static SceneObject LevelObjects(Scene scene, Transform parent, LevelPlan plan, resetPlayer reset, SceneObject carCamera, LevelObjectiveKit objectives)
+    private static SceneObject LevelObjects(Scene scene, Transform parent, LevelPlan plan, resetPlayer reset, SceneObject carCamera, SceneObject resetButton, LevelObjectiveKit objectives)
     {
         var items = scene.CreateObject("Level " + plan.Index + " objects", parent);
         var marks = new MeshBuilder();
@@ -287,6 +287,9 @@ public static class LevelScene
             r.Mesh = GuideMeshes.DownArrow.Value;
             r.Material = GuideMeshes.Glow.Value;
             joint.arrow = arrow;
+            var loads = new List<iamDown>();
+            joint.Object.GetBehavioursInChildren(loads, includeInactive: true);
+            foreach (var load in loads) load.resetbtn = resetButton;
             Marker(joint.Object, Color.FromHex(0x5B9BE6));
         }
 

@@ -1,5 +1,6 @@
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 
@@ -64,6 +65,8 @@ public sealed class MissionTarget : Behaviour
         }
         Intact?.SetActive(false);
         Wreckage?.SetActive(true);
+        // A wreck leaves the radar.
+        if (GetBehaviour<MinimapMarker>() is { } marker) marker.Enabled = false;
         Explosion?.Burst(Explosion.BurstCount);
         var counter = EnemyCounter._instance;
         if (counter == null) return;
