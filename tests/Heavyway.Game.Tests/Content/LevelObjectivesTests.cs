@@ -115,7 +115,7 @@ public class LevelObjectivesTests : GameStatics
     [InlineData(4)]
     public void the_autopilot_wins_the_parking_the_bus_and_the_haul_with_a_refuel(int level)
     {
-        Start(level, LevelObjectives.UsesBus(level) ? 4 : 1, autopilot: true);
+        Start(level, CareerTrucks.IsBusRoute(level) ? 4 : 1, autopilot: true);
         Assert.True(_host.RunUntil(() => CareerAutopilot.outcome != AutopilotOutcome.Running, TownLayout.Levels[level].TimeLimit + 60f));
         Assert.Equal(AutopilotOutcome.Complete, CareerAutopilot.outcome);
         Assert.Equal(0, _host.Engine.ExceptionCount);
