@@ -45,7 +45,7 @@ internal static class LevelObjectives
     }
 
     /// <summary>Seconds a full tank lasts, and the whole burning time, on each fuel level.</summary>
-    public static float FuelSeconds(int level) => level == 8 ? 70f : 46f;
+    public static float FuelSeconds(int level) => level == 8 ? 70f : 55f;
 
     /// <summary>
     /// The line a level is driven along. On the fuel levels it leaves the street for the lane
