@@ -14,6 +14,7 @@ public static class GameScenes
     /// <summary>Adds the game's scenes to the list in build-index order.</summary>
     public static void Define(GameEngine engine)
     {
+        Comfort.ComfortSettings.Install(engine);
         engine.Scenes.Define(Menus.SceneNames.Splash, SplashScene.Build);
         engine.Scenes.Define(Menus.SceneNames.StartMenu, MainMenuScene.Build);
         engine.Scenes.Define(Menus.SceneNames.Garage, GarageScene.Build);
@@ -24,6 +25,7 @@ public static class GameScenes
         engine.Scenes.Define(MissionMenuScene.Name, MissionMenuScene.Build);
         engine.Scenes.Define(MissionScene.Name, MissionScene.Build);
         engine.Scenes.Define(TrafficScene.Name, TrafficScene.Build);
+        engine.Scenes.Define("controls", ControlsPage.Preview);
     }
 
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>

@@ -16,7 +16,7 @@ public sealed class TestTrackDirector : Behaviour
 {
     private static readonly Key[] SelectKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3];
 
-    private int _shownSpeed = -1;
+    private readonly Comfort.SpeedReadout _speed = new();
     private int _shownGear = int.MinValue;
 
     public List<VehicleController> Vehicles = new();
@@ -40,12 +40,7 @@ public sealed class TestTrackDirector : Behaviour
             if (Input.GetKeyDown(SelectKeys[i])) Select(i);
         if (Current < 0) return;
         var v = Vehicles[Current];
-        int speed = (int)MathF.Round(v.Speed);
-        if (speed != _shownSpeed && SpeedLabel != null)
-        {
-            _shownSpeed = speed;
-            SpeedLabel.Value = speed.ToString(CultureInfo.InvariantCulture) + " km/h";
-        }
+        _speed.Show(SpeedLabel, v.Speed, Prefs);
         if (v.Gear != _shownGear && GearLabel != null)
         {
             _shownGear = v.Gear;
@@ -71,7 +66,6 @@ public sealed class TestTrackDirector : Behaviour
         }
         if (Map != null) Map.Target = v.Transform;
         if (VehicleLabel != null && index < VehicleNames.Count) VehicleLabel.Value = (index + 1).ToString(CultureInfo.InvariantCulture) + "  " + VehicleNames[index];
-        _shownSpeed = -1;
         _shownGear = int.MinValue;
     }
 

@@ -8,7 +8,7 @@ using Heavyway.Platform.Vehicles;
 namespace Heavyway.Game.Level;
 
 /// <summary>
-/// The level HUD's live readouts: the saved cash and the speed of the vehicle being driven,
+/// The level HUD's live readouts: the saved cash and the speed of the vehicle being driven (in the player's unit),
 /// each written only when its shown value changes; and Escape as the pause key.
 /// </summary>
 public sealed class CareerHud : Behaviour
@@ -19,7 +19,7 @@ public sealed class CareerHud : Behaviour
     public SceneObject? pausePanel;
 
     private int _shownCash = int.MinValue;
-    private int _shownSpeed = int.MinValue;
+    private readonly Comfort.SpeedReadout _speed = new();
 
     protected override void OnFrame()
     {
@@ -30,12 +30,7 @@ public sealed class CareerHud : Behaviour
             cashText.Value = "$ " + cash.ToString("N0", CultureInfo.InvariantCulture);
         }
         var vehicle = VehicleRegistry.Of(Engine).ActivePlayerVehicle;
-        int speed = vehicle == null ? 0 : (int)MathF.Round(vehicle.Speed);
-        if (speed != _shownSpeed && speedText != null)
-        {
-            _shownSpeed = speed;
-            speedText.Value = speed.ToString(CultureInfo.InvariantCulture) + " km/h";
-        }
+        _speed.Show(speedText, vehicle == null ? 0f : vehicle.Speed, Prefs);
         if (Input.GetKeyDown(Key.Escape) && gameManager != null)
         {
             if (pausePanel != null && pausePanel.ActiveSelf) gameManager.resumeGame();

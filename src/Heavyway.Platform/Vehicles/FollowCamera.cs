@@ -8,13 +8,19 @@ namespace Heavyway.Platform.Vehicles;
 /// A third-person camera that follows its target from behind: <see cref="Distance"/> back and
 /// <see cref="Height"/> up, turning after the target's heading and moving with exponential
 /// smoothing, so a swaying rig does not shake the view. It keeps in front of walls and
-/// buildings. Put it on the camera's object; it runs after every frame's updates.
+/// buildings. With <see cref="SnapDistance"/> set, a target that jumps (a reset, a placement)
+/// is followed at once instead of swung round to. Two reversing views help parking and coupling: from the target's rear
+/// looking back, and from straight above. Put it on the camera's object; it runs after every
+/// frame's updates.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
     private Transform? _target;
     private Vector3 _heading = Vector3.UnitZ;
     private bool _snap = true;
+    private Vector3 _lastTargetPosition;
+    private Vector3 _lastTargetForward = Vector3.UnitZ;
+    private FollowView _view;
 
     /// <summary>Third-person height above the target, metres.</summary>
     public float Height = 4f;
@@ -35,6 +41,40 @@ public sealed class FollowCamera : Behaviour
     public bool AvoidScenery = true;
 
     public int SceneryLayers = PhysicsWorld.DefaultRaycastLayers;
+
+    /// <summary>A target that moves farther than this in one frame, metres, has been put somewhere (a reset):
+    /// the camera jumps with it instead of gliding. 0 leaves every move to the glide.</summary>
+    public float SnapDistance;
+
+    /// <summary>A target that turns more than this in one frame, degrees, is followed at once too; 0 never.</summary>
+    public float SnapAngle;
+
+    /// <summary>The rear view: metres behind the target's centre and above it, and how far back it looks.</summary>
+    public float RearBack = 4.6f;
+    public float RearHeight = 3.4f;
+    public float RearLookBack = 16f;
+
+    /// <summary>What the rear camera sits on instead of the target, when set: a coupled trailer, whose end is what the driver backs up.</summary>
+    public Transform? RearAnchor;
+
+    /// <summary>The view from above: height, and metres behind the target the view is centred (over a rig, not its cab).</summary>
+    public float TopDownHeight = 34f;
+    public float TopDownBack = 5f;
+
+    /// <summary>The view in use; a change jumps the camera to the new place.</summary>
+    public FollowView View
+    {
+        get => _view;
+        set
+        {
+            if (_view == value) return;
+            _view = value;
+            _snap = true;
+        }
+    }
+
+    /// <summary>Snaps done so far, at start, on a new target, a view change or a target that jumped.</summary>
+    public int SnapCount { get; private set; }
 
     /// <summary>The object followed; setting it jumps the camera straight behind it on the next frame.</summary>
     public Transform? Target
@@ -60,14 +100,26 @@ public sealed class FollowCamera : Behaviour
         var target = _target;
         if (target == null || !target.Object.IsAlive) return;
         float dt = Time.DeltaTime;
-        if (dt <= 0f && !_snap) return;
-
         Vector3 forward = target.Forward;
+        if (SnapDistance > 0f && Vector3.DistanceSquared(target.Position, _lastTargetPosition) > SnapDistance * SnapDistance ||
+            SnapAngle > 0f && Vector3.Dot(forward, _lastTargetForward) < MathF.Cos(SnapAngle * MathConventions.Deg2Rad))
+            _snap = true;
+        _lastTargetPosition = target.Position;
+        _lastTargetForward = forward;
+        if (dt <= 0f && !_snap) return;
+        if (_snap) SnapCount++;
+
         forward.Y = 0f;
         if (forward.LengthSquared() > 1e-6f)
         {
             forward = Vector3.Normalize(forward);
             _heading = _snap ? forward : TurnTowards(_heading, forward, 1f - MathF.Exp(-RotationDamping * dt));
+        }
+        if (_view != FollowView.Behind)
+        {
+            PlaceReversing(target.Position, forward.LengthSquared() > 1e-6f ? forward : _heading);
+            _snap = false;
+            return;
         }
         Vector3 pivot = target.Position + Vector3.UnitY * LookHeight;
         Vector3 wanted = target.Position - _heading * Distance + Vector3.UnitY * Height;
@@ -76,6 +128,26 @@ public sealed class FollowCamera : Behaviour
         Transform.Position = position;
         Transform.LookAt(pivot);
         _snap = false;
+    }
+
+    // The reversing views are fixed to the vehicle, with no lag: the driver judges gaps by them.
+    private void PlaceReversing(Vector3 position, Vector3 heading)
+    {
+        if (_view == FollowView.Rear)
+        {
+            if (RearAnchor is { } anchor && anchor.Object.IsAlive)
+            {
+                position = anchor.Position;
+                var f = anchor.Forward with { Y = 0f };
+                if (f.LengthSquared() > 1e-6f) heading = Vector3.Normalize(f);
+            }
+            Transform.Position = position - heading * RearBack + Vector3.UnitY * RearHeight;
+            Transform.LookAt(position - heading * (RearBack + RearLookBack));
+            return;
+        }
+        Transform.Position = position - heading * TopDownBack + Vector3.UnitY * TopDownHeight;
+        float yaw = MathF.Atan2(heading.X, heading.Z) * MathConventions.Rad2Deg;
+        Transform.Rotation = MathConventions.Euler(90f, yaw, 0f);
     }
 
     private Vector3 KeepClear(Vector3 pivot, Vector3 wanted)

@@ -6,11 +6,18 @@ namespace Heavyway.Platform.Vehicles;
 public sealed partial class VehicleController
 {
     private float _keyTilt;
+    private float _keySteer;
     private bool _reversing;
 
+    /// <summary>Share of the keyboard's steering left at <see cref="HighSpeedSteerSpeed"/>: keys are all-or-nothing, so at speed they steer less.</summary>
+    public float KeySteerAtSpeed = 0.55f;
+
+    /// <summary>How fast held steering keys wind the wheel in, full lock per second at a standstill (times the steering sensitivity).</summary>
+    public float KeySteerRate = 3f;
+
     /// <summary>
-    /// Turns the keyboard and the on-screen controls of the current steering mode into throttle,
-    /// brake, steering and handbrake. The brake pedal held at a standstill engages reverse; the
+    /// Turns the bound keys, the gamepad and the on-screen controls of the current steering mode
+    /// into throttle, brake, steering and handbrake. The brake pedal held at a standstill engages reverse; the
     /// gas pedal then brakes until the vehicle stands again.
     /// </summary>
     private void ReadPlayer(float dt, out float handbrake)
@@ -18,10 +25,12 @@ public sealed partial class VehicleController
         var input = Input;
         var registry = VehicleRegistry.Of(Engine);
         var ui = registry.Controls;
-        float gas = input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f;
-        float brake = input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f;
-        float keys = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1f : 0f);
-        handbrake = input.GetKey(Key.LeftShift) || ui.Handbrake ? 1f : 0f;
+        float gas = input.GetAction(DriveAction.Accelerate);
+        float brake = input.GetAction(DriveAction.Brake);
+        float keys = KeySteering(input, dt);
+        float pad = Math.Clamp((input.ActionGamepad(DriveAction.SteerRight) - input.ActionGamepad(DriveAction.SteerLeft)) * input.SteeringSensitivity, -1f, 1f);
+        if (MathF.Abs(pad) > MathF.Abs(keys)) keys = pad;
+        handbrake = ui.Handbrake ? 1f : input.GetAction(DriveAction.Handbrake);
 
         float screen = 0f;
         switch (registry.SteeringMode)
@@ -54,10 +63,25 @@ public sealed partial class VehicleController
         BrakeInput = _reversing ? gas : brake;
     }
 
-    /// <summary>Tilt from the sensor value, Q and E on a keyboard, or the mouse while its right button is held.</summary>
+    /// <summary>
+    /// The steering keys wound in gradually, less far and more slowly the faster the vehicle goes,
+    /// and let go back to the centre quickly.
+    /// </summary>
+    private float KeySteering(InputService input, float dt)
+    {
+        float held = (input.ActionKeyHeld(DriveAction.SteerRight) ? 1f : 0f) - (input.ActionKeyHeld(DriveAction.SteerLeft) ? 1f : 0f);
+        float t = HighSpeedSteerSpeed > 0f ? Math.Clamp(Speed / HighSpeedSteerSpeed, 0f, 1f) : 0f;
+        float target = held * (1f + (KeySteerAtSpeed - 1f) * t);
+        if (held != 0f && MathF.Sign(_keySteer) == -MathF.Sign(held)) _keySteer = 0f;
+        float rate = held == 0f ? 2f * KeySteerRate : KeySteerRate * MathF.Max(0.1f, input.SteeringSensitivity) * (1f - 0.5f * t);
+        _keySteer = MathConventions.MoveTowards(_keySteer, target, rate * dt);
+        return _keySteer;
+    }
+
+    /// <summary>Tilt from the sensor value, the tilt keys, or the mouse while its right button is held.</summary>
     private float Tilt(InputService input, OnScreenControls ui, float dt)
     {
-        float target = (input.GetKey(Key.E) ? 1f : 0f) - (input.GetKey(Key.Q) ? 1f : 0f);
+        float target = input.GetAction(DriveAction.TiltRight) - input.GetAction(DriveAction.TiltLeft);
         _keyTilt = MathConventions.MoveTowards(_keyTilt, target, 2f * dt);
         float tilt = MathF.Abs(_keyTilt) >= MathF.Abs(ui.Tilt) ? _keyTilt : ui.Tilt;
         if (input.GetMouseButton(MouseButton.Right) && input.WindowSize.X > 0f)

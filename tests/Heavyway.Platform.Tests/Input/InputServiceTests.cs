@@ -85,13 +85,22 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_left_stick_drives_the_axes_past_its_dead_zone_with_up_as_positive_vertical()
+    public void The_left_stick_steers_past_its_dead_zone_and_the_bound_triggers_drive_the_vertical_axis()
     {
         _host.Input.MoveLeftStick(new Vector2(0.1f, -1f));
+        _host.Input.State.GamepadRightTrigger = 1f;
         _host.RunFrame();
 
         Assert.Equal(0f, Input.GetAxis("Horizontal"));
         Assert.Equal(1f, Input.GetAxis("Vertical"), 4);
+
+        _host.Input.MoveLeftStick(new Vector2(-1f, 0f));
+        _host.Input.State.GamepadRightTrigger = 0f;
+        _host.Input.State.GamepadLeftTrigger = 1f;
+        _host.RunFrame();
+
+        Assert.Equal(-1f, Input.GetAxis("Horizontal"), 4);
+        Assert.Equal(-1f, Input.GetAxis("Vertical"), 4);
     }
 
     [Theory]

@@ -90,7 +90,8 @@ public class DrivingTests
         if (canControl)
         {
             Assert.True(truck.Speed > 8f, "speed " + truck.Speed);
-            Assert.True(truck.Steer > 0.9f);
+            // Held keys steer less the faster the truck goes: most of the lock at this speed, not all.
+            Assert.True(truck.Steer > 0.6f, "steer " + truck.Steer);
         }
         else
         {

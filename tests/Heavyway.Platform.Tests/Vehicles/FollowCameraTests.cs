@@ -57,4 +57,72 @@ public class FollowCameraTests
         host.RunFrame();
         Assert.True(cam.Transform.Position.Z > -4.5f, "the camera is inside the wall at z " + cam.Transform.Position.Z);
     }
+
+    private static (Heavyway.Platform.Hosting.HeadlessHost Host, FollowCamera Cam, SceneObject Truck) Following()
+    {
+        var host = PhysicsScene.Host();
+        FollowCamera cam = null!;
+        SceneObject truck = null!;
+        host.LoadFixture(s =>
+        {
+            truck = s.CreateObject("Truck");
+            cam = s.CreateObject("Camera").AddBehaviour<FollowCamera>();
+            cam.Height = 4f;
+            cam.Distance = 10f;
+            cam.LookHeight = 0f;
+            cam.AvoidScenery = false;
+            cam.SnapDistance = 8f;
+            cam.SnapAngle = 60f;
+            cam.Target = truck.Transform;
+        });
+        host.RunFrame();
+        return (host, cam, truck);
+    }
+
+    [Fact]
+    public void With_a_snap_distance_a_target_put_far_away_and_turned_round_has_the_camera_straight_behind_it_next_frame()
+    {
+        var (host, cam, truck) = Following();
+        using var _ = host;
+        int snaps = cam.SnapCount;
+        // Small moves glide as before.
+        truck.Transform.Position = new Vector3(0f, 0f, 1f);
+        host.RunFrame();
+        Assert.Equal(snaps, cam.SnapCount);
+
+        truck.Transform.Position = new Vector3(200f, 0f, 50f);
+        truck.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        host.RunFrame();
+        Assert.Equal(snaps + 1, cam.SnapCount);
+        Assert.True(Vector3.Distance(cam.Transform.Position, new Vector3(200f, 4f, 60f)) < 0.01f, "camera at " + cam.Transform.Position);
+        Assert.True(cam.Transform.Forward.Z < -0.9f);
+    }
+
+    [Theory]
+    [InlineData(FollowView.Rear)]
+    [InlineData(FollowView.TopDown)]
+    public void The_reversing_views_sit_on_the_target_and_look_back_or_down_then_the_normal_view_comes_back_at_once(FollowView view)
+    {
+        var (host, cam, truck) = Following();
+        using var _ = host;
+        truck.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        host.RunFrames(200);
+        cam.View = view;
+        host.RunFrame();
+        var p = cam.Transform.Position;
+        if (view == FollowView.Rear)
+        {
+            Assert.True(Vector3.Distance(p, new Vector3(-cam.RearBack, cam.RearHeight, 0f)) < 0.01f, "rear camera at " + p);
+            Assert.True(cam.Transform.Forward.X < -0.9f, "the rear camera looks back");
+        }
+        else
+        {
+            Assert.True(Vector3.Distance(p, new Vector3(-cam.TopDownBack, cam.TopDownHeight, 0f)) < 0.01f, "top camera at " + p);
+            Assert.True(cam.Transform.Forward.Y < -0.99f, "the top camera looks down");
+            Assert.True(cam.Transform.Up.X > 0.99f, "straight ahead is up on the screen");
+        }
+        cam.View = FollowView.Behind;
+        host.RunFrame();
+        Assert.True(Vector3.Distance(cam.Transform.Position, new Vector3(-10f, 4f, 0f)) < 0.01f);
+    }
 }

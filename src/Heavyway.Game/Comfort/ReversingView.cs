@@ -1,0 +1,79 @@
+using System.Numerics;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Input;
+using Heavyway.Platform.Ui;
+using Heavyway.Platform.Vehicles;
+
+namespace Heavyway.Game.Comfort;
+
+/// <summary>
+/// Steps the follow camera through its views (behind, the rear camera, from above) on the bound
+/// reversing-view key or its HUD button, and names the view on the button.
+/// </summary>
+public sealed class ReversingView : Behaviour
+{
+    private static readonly string[] Labels = { "REAR VIEW", "TOP VIEW", "NORMAL VIEW" };
+
+    /// <summary>The view a level starts in (the executable's option); behind unless asked.</summary>
+    public static FollowView startView = FollowView.Behind;
+
+    public FollowCamera? follow;
+    public Text? label;
+
+    private FollowView _shown = (FollowView)(-1);
+
+    public FollowView View => follow?.View ?? FollowView.Behind;
+
+    /// <summary>Behind, then rear, then from above, then behind again.</summary>
+    public void Next()
+    {
+        if (follow == null) return;
+        follow.View = follow.View switch
+        {
+            FollowView.Behind => FollowView.Rear,
+            FollowView.Rear => FollowView.TopDown,
+            _ => FollowView.Behind,
+        };
+    }
+
+    protected override void OnStart()
+    {
+        if (follow != null) follow.View = startView;
+    }
+
+    /// <summary>How far the rear camera sits behind the truck, or behind a coupled trailer's king pin; and the view from above behind the truck.</summary>
+    public float soloRearBack = 4.6f, rigRearBack = Content.FlatbedTrailerModel.Length - Content.FlatbedTrailerModel.FrontOverhang - 0.5f, soloTopBack = 4f, rigTopBack = 8f;
+
+    protected override void OnFrame()
+    {
+        if (Time.TimeScale > 0f && Input.GetActionDown(DriveAction.ReversingView)) Next();
+        if (follow != null)
+        {
+            // A coupled trailer would fill the rear camera: it looks back from the trailer's end instead.
+            var joint = Objectives.HaulTruckJoint.instance;
+            bool rig = joint is { IsAlive: true, attached: true };
+            follow.RearAnchor = rig ? joint!.trailer?.Transform : null;
+            follow.RearBack = rig && follow.RearAnchor != null ? rigRearBack : soloRearBack;
+            follow.TopDownBack = rig ? rigTopBack : soloTopBack;
+        }
+        var view = View;
+        if (view == _shown || label == null) return;
+        _shown = view;
+        // The button says what a press gives next.
+        label.Value = Labels[(int)view];
+    }
+
+    /// <summary>A reversing-view button at <paramref name="position"/> of <paramref name="parent"/> (top-left anchored) and its behaviour.</summary>
+    public static ReversingView Attach(Transform parent, Vector2 position, FollowCamera follow)
+    {
+        var button = UiFactory.Button(parent, "Reversing View", "REAR VIEW", UiTheme.PanelLight, null, UiSprites.ArrowDown, 18f);
+        UiFactory.Place(button, Vector2.Zero, position, new Vector2(150f, 46f));
+        var text = button.Object.FindChild("Label")?.GetBehaviour<Text>();
+        if (text != null) text.Color = UiTheme.Text;
+        var view = button.Object.AddBehaviour<ReversingView>();
+        view.follow = follow;
+        view.label = text;
+        button.OnClick.AddListener(view.Next);
+        return view;
+    }
+}

@@ -1,0 +1,159 @@
+using Heavyway.Game.Comfort;
+using Heavyway.Game.Content;
+using Heavyway.Game.State;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Input;
+using Heavyway.Platform.Services;
+
+namespace Heavyway.Game.Tests.Comfort;
+
+public sealed class ControlBindingTests
+{
+    private static (HeadlessHost Host, ControlsPanel Panel) Page(IPreferenceStore? prefs = null)
+    {
+        var host = new HeadlessHost(0.02f, prefs ?? new MemoryPreferenceStore());
+        ComfortSettings.Install(host.Engine);
+        ControlsPanel? panel = null;
+        host.LoadFixture(s =>
+        {
+            var root = ControlsPage.Build(s);
+            root.SetActive(true);
+            panel = root.GetBehaviour<ControlsPanel>();
+        });
+        host.RunFrame();
+        return (host, panel!);
+    }
+
+    private static void Press(HeadlessHost host, Key key)
+    {
+        host.Input.Hold(key);
+        host.RunFrame();
+        host.Input.Release(key);
+        host.RunFrame();
+    }
+
+    [Fact]
+    public void A_key_pressed_for_a_slot_is_saved_read_back_by_a_new_run_and_drives_the_axis()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var (host, panel) = Page(prefs);
+        using (host)
+        {
+            panel.Listen(DriveAction.SteerRight, BindingSlot.Key);
+            host.RunFrame();
+            Press(host, Key.L);
+            Assert.False(panel.IsListening);
+            Assert.Equal((int)Key.L, prefs.GetInt(ComfortKeys.Binding(DriveAction.SteerRight, BindingSlot.Key)));
+            Assert.Equal("L", panel.slotLabels[(int)DriveAction.SteerRight * (int)BindingSlot.Count]!.Value);
+        }
+
+        // A fresh run reads the saved binding back: L steers right, D no longer does.
+        using var next = new HeadlessHost(0.02f, prefs);
+        GameScenes.Define(next.Engine);
+        next.LoadFixture(_ => { });
+        Assert.Equal(Key.L, next.Engine.Input.Bindings.GetKey(DriveAction.SteerRight, BindingSlot.Key));
+        next.Input.Hold(Key.L);
+        next.RunFrames(10);
+        Assert.True(next.Engine.Input.GetAxis("Horizontal") > 0.5f);
+        Assert.Equal(1f, next.Engine.Input.GetAxisRaw("Horizontal"));
+        next.Input.ReleaseAll();
+        next.Input.Hold(Key.D);
+        next.RunFrame();
+        Assert.Equal(0f, next.Engine.Input.GetAxisRaw("Horizontal"));
+    }
+
+    [Fact]
+    public void A_gamepad_control_bound_on_the_page_drives_the_handbrake_button()
+    {
+        var (host, panel) = Page();
+        using var _ = host;
+        panel.Listen(DriveAction.Handbrake, BindingSlot.Gamepad);
+        host.RunFrame();
+        host.Input.HoldGamepad(GamepadButton.RightShoulder);
+        host.RunFrame();
+        host.Input.HoldGamepad(GamepadButton.RightShoulder, false);
+        host.RunFrame();
+
+        Assert.Equal(GamepadControl.RightShoulder, host.Engine.Input.Bindings.GetGamepad(DriveAction.Handbrake));
+        Assert.Equal((int)GamepadControl.RightShoulder, host.Prefs.GetInt(ComfortKeys.Binding(DriveAction.Handbrake, BindingSlot.Gamepad)));
+        host.Input.HoldGamepad(GamepadButton.RightShoulder);
+        host.RunFrame();
+        Assert.True(host.Engine.Input.GetButton("Jump"));
+    }
+
+    [Theory]
+    [InlineData(Key.S, "S is already bound to Brake / reverse.")]
+    [InlineData(Key.Escape, "Escape is kept for pause and back.")]
+    [InlineData(Key.C, "C is kept for the camera switch.")]
+    public void A_key_that_is_taken_is_refused_with_a_message_and_nothing_changes(Key key, string message)
+    {
+        var (host, panel) = Page();
+        using var _ = host;
+        // Escape cancels listening, so the reserved Escape is tried straight on the bindings.
+        if (key == Key.Escape)
+        {
+            Assert.False(host.Engine.Input.Bindings.TryBindKey(DriveAction.Accelerate, BindingSlot.Key, key, out string refusal));
+            Assert.Equal(message, refusal);
+            return;
+        }
+        panel.Listen(DriveAction.Accelerate, BindingSlot.Key);
+        host.RunFrame();
+        Press(host, key);
+
+        Assert.True(panel.IsListening);
+        Assert.StartsWith(message, panel.message!.Value);
+        Assert.Equal(Key.W, host.Engine.Input.Bindings.GetKey(DriveAction.Accelerate, BindingSlot.Key));
+        Assert.False(host.Prefs.HasKey(ComfortKeys.Binding(DriveAction.Accelerate, BindingSlot.Key)));
+    }
+
+    [Fact]
+    public void Reset_brings_every_binding_and_slider_back_and_a_damaged_save_never_binds_a_key_twice()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(ComfortKeys.BindingsSaved, 1);
+        prefs.SetInt(ComfortKeys.Binding(DriveAction.Accelerate, BindingSlot.Key), (int)Key.K);
+        prefs.SetInt(ComfortKeys.Binding(DriveAction.Brake, BindingSlot.Key), (int)Key.K);
+        prefs.SetInt(ComfortKeys.Binding(DriveAction.Brake, BindingSlot.AltKey), 9999);
+        prefs.SetFloat(ComfortKeys.SteeringSensitivity, float.NaN);
+        var (host, panel) = Page(prefs);
+        using var _ = host;
+        var bindings = host.Engine.Input.Bindings;
+        Assert.Equal(Key.K, bindings.GetKey(DriveAction.Accelerate, BindingSlot.Key));
+        Assert.Equal(Key.None, bindings.GetKey(DriveAction.Brake, BindingSlot.Key));
+        Assert.Equal(Key.None, bindings.GetKey(DriveAction.Brake, BindingSlot.AltKey));
+        Assert.Equal(1f, host.Engine.Input.SteeringSensitivity);
+
+        panel.ResetToDefaults();
+        Assert.Equal(Key.W, bindings.GetKey(DriveAction.Accelerate, BindingSlot.Key));
+        Assert.Equal(Key.S, bindings.GetKey(DriveAction.Brake, BindingSlot.Key));
+        Assert.Equal((int)Key.S, prefs.GetInt(ComfortKeys.Binding(DriveAction.Brake, BindingSlot.Key)));
+    }
+
+    [Fact]
+    public void Sensitivity_and_dead_zone_sliders_are_saved_and_applied_to_the_input()
+    {
+        var (host, panel) = Page();
+        using var _ = host;
+        panel.sensitivity!.Value = 1.5f;
+        panel.deadZone!.Value = 0.4f;
+
+        Assert.Equal(1.5f, host.Engine.Input.SteeringSensitivity);
+        Assert.Equal(0.4f, host.Engine.Input.GamepadDeadZone);
+        Assert.Equal(1.5f, host.Prefs.GetFloat(ComfortKeys.SteeringSensitivity));
+        host.Input.MoveLeftStick(new System.Numerics.Vector2(0.35f, 0f));
+        host.RunFrame();
+        Assert.Equal(0f, host.Engine.Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void No_comfort_key_can_equal_a_saved_progress_or_settings_key()
+    {
+        foreach (var field in typeof(SaveKeys).GetFields())
+        {
+            if (field.GetValue(null) is string key) Assert.False(key.StartsWith(ComfortKeys.Prefix, StringComparison.Ordinal), key);
+        }
+        Assert.False(SaveKeys.WeaponKey(0).StartsWith(ComfortKeys.Prefix, StringComparison.Ordinal));
+        Assert.StartsWith(ComfortKeys.Prefix, ComfortKeys.Binding(DriveAction.Hazards, BindingSlot.Gamepad));
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Heavyway.Game.Comfort;
+using Heavyway.Game.Level;
+using Heavyway.Game.Objectives;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Minimap;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Tests.Comfort;
+
+public sealed class RouteGuideTests : GameStatics
+{
+    /// <summary>A vehicle at the origin on a minimap, the guide with its route line, and a destination far north.</summary>
+    private static (HeadlessHost Host, RouteGuide Guide, Scene Scene) Fixture(Action<Scene> objectives)
+    {
+        var host = new HeadlessHost(0.02f);
+        RouteGuide? guide = null;
+        Scene? built = null;
+        host.LoadFixture(s =>
+        {
+            built = s;
+            var vehicle = s.CreateObject("Vehicle");
+            var canvas = UiFactory.Canvas(s, "Hud");
+            var map = Minimap.Create(canvas.Transform, new Vector2(1f, 0f), Vector2.Zero, 200f);
+            map.Target = vehicle.Transform;
+            map.RotateWithHeading = false;
+            guide = RouteGuide.Attach(map, canvas.Object);
+            var drop = s.CreateObject("Destination");
+            drop.Transform.Position = new Vector3(0f, 0f, 900f);
+            drop.AddBehaviour<DestinationManager>();
+            objectives(s);
+        });
+        host.RunFrames(2);
+        return (host, guide!, built!);
+    }
+
+    private static SceneObject At(Scene s, string name, float x, float z)
+    {
+        var o = s.CreateObject(name);
+        o.Transform.Position = new Vector3(x, 0f, z);
+        return o;
+    }
+
+    [Fact]
+    public void With_only_a_destination_the_line_leads_there_and_the_label_gives_its_distance()
+    {
+        var (host, guide, _) = Fixture(_ => { });
+        using var _ = host;
+        guide.Refresh();
+        host.RunFrame();
+        Assert.Equal(RouteTargetKind.Destination, guide.Kind);
+        Assert.Equal(900f, guide.Distance, 2);
+        Assert.Equal("DESTINATION  900 m", guide.distanceText!.Value);
+        // Beyond the map's range the line stops short of the rim, straight up towards the target.
+        Assert.True(guide.route!.HasTarget);
+        Assert.Equal(0f, guide.route.End.X, 3);
+        Assert.Equal(0.92f, guide.route.End.Y, 3);
+        Assert.Equal(guide.route.DotCount, guide.route.ShownDots);
+    }
+
+    [Fact]
+    public void An_uncoupled_trailer_comes_first_and_a_coupled_one_hands_over_to_the_next_objective()
+    {
+        HaulTruckJoint? joint = null;
+        var (host, guide, _) = Fixture(s => joint = At(s, "Trailer", 30f, 0f).AddBehaviour<HaulTruckJoint>());
+        using var _ = host;
+        guide.Refresh();
+        Assert.Equal(RouteTargetKind.Trailer, guide.Kind);
+        Assert.Equal(new Vector3(30f, 0f, 0f), guide.TargetPosition);
+        joint!.attached = true;
+        guide.Refresh();
+        Assert.Equal(RouteTargetKind.Destination, guide.Kind);
+    }
+
+    [Fact]
+    public void The_bus_stop_in_play_is_the_objective_until_it_is_complete()
+    {
+        parkManager? stop = null;
+        var (host, guide, _) = Fixture(s => stop = At(s, "Stop", -40f, 10f).AddBehaviour<parkManager>());
+        using var _ = host;
+        guide.Refresh();
+        Assert.Equal(RouteTargetKind.Stop, guide.Kind);
+        Assert.Equal(new Vector3(-40f, 0f, 10f), guide.TargetPosition);
+        stop!.completeCheckPoint = true;
+        guide.Refresh();
+        Assert.Equal(RouteTargetKind.Destination, guide.Kind);
+    }
+
+    [Fact]
+    public void A_gas_station_is_the_objective_only_while_the_tank_is_below_half()
+    {
+        FuelManager? fuel = null;
+        var (host, guide, _) = Fixture(s =>
+        {
+            fuel = At(s, "Fuel", 0f, 0f).AddBehaviour<FuelManager>();
+            At(s, "Station", 60f, 60f).AddBehaviour<GasstationPark>();
+        });
+        using var _ = host;
+        guide.Refresh();
+        Assert.Equal(RouteTargetKind.Destination, guide.Kind);
+        fuel!.currentFuel = fuel.maxFuel * 0.3f;
+        guide.Refresh();
+        Assert.Equal(RouteTargetKind.Station, guide.Kind);
+        Assert.Equal(new Vector3(60f, 0f, 60f), guide.TargetPosition);
+    }
+
+    [Fact]
+    public void Checkpoints_are_taken_in_route_order_after_the_last_one_passed_then_the_bay()
+    {
+        var checkpoints = new List<iAmCheckPoint>();
+        resetPlayer? reset = null;
+        ParkingManager? bay = null;
+        var (host, guide, _) = Fixture(s =>
+        {
+            reset = s.CreateObject("Flow").AddBehaviour<resetPlayer>();
+            reset.currentCheckPoint = At(s, "Start", 0f, -5f).Transform;
+            for (int i = 0; i < 3; i++)
+            {
+                var cp = At(s, "Checkpoint " + i, 0f, 100f * (i + 1)).AddBehaviour<iAmCheckPoint>();
+                cp.mReset = reset;
+                checkpoints.Add(cp);
+            }
+            bay = At(s, "Bay", 20f, 400f).AddBehaviour<ParkingManager>();
+        });
+        using var _ = host;
+        guide.Refresh();
+        Assert.Equal(RouteTargetKind.Checkpoint, guide.Kind);
+        Assert.Equal(100f, guide.TargetPosition.Z);
+        reset!.currentCheckPoint = checkpoints[0].Transform;
+        guide.Refresh();
+        Assert.Equal(200f, guide.TargetPosition.Z);
+        reset.currentCheckPoint = checkpoints[2].Transform;
+        guide.Refresh();
+        Assert.Equal(RouteTargetKind.Bay, guide.Kind);
+        Assert.Equal(new Vector3(20f, 0f, 400f), guide.TargetPosition);
+        bay!.isFinish = true;
+        guide.Refresh();
+        Assert.Equal(RouteTargetKind.Destination, guide.Kind);
+    }
+
+    [Theory]
+    [InlineData(850f, SpeedUnit.Kmh, "850 m")]
+    [InlineData(2400f, SpeedUnit.Kmh, "2.4 km")]
+    [InlineData(850f, SpeedUnit.Mph, "930 yd")]
+    [InlineData(2414f, SpeedUnit.Mph, "1.5 mi")]
+    public void Distances_are_written_in_the_units_of_the_speed_setting(float metres, SpeedUnit unit, string shown) =>
+        Assert.Equal(shown, RouteGuide.FormatDistance(metres, unit));
+}
