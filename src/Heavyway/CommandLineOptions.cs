@@ -28,6 +28,8 @@ public sealed class CommandLineOptions
     public bool DriveDemo { get; private set; }
     /// <summary>The level camera's view at start: "behind", "rear" or "top".</summary>
     public string? View { get; private set; }
+    /// <summary>The player vehicles' signal lamps at start: "left", "right" or "hazards".</summary>
+    public string? Lights { get; private set; }
 
     /// <summary>Seed of the random player that plays the game headless instead of a person.</summary>
     public int? MonkeySeed { get; private set; }
@@ -62,6 +64,8 @@ public sealed class CommandLineOptions
                                --scene says otherwise; with --fixed-dt every run is the same
           --view V             start the level's camera in view V: behind, rear (the
                                reversing camera) or top (from above)
+          --lights L           start the player's vehicles with lamps L blinking: left,
+                               right or hazards
           --monkey SEED        a random player plays headless from the first scene (or
                                --scene): it presses keys and drives, clicks what is visible,
                                pauses and resumes and goes through every screen the menus
@@ -128,6 +132,14 @@ public sealed class CommandLineOptions
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a, o); break;
                 case "--scene": o.SceneName = Value(args, ref i, a, o); break;
                 case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;
+                case "--lights":
+                    o.Lights = Value(args, ref i, a, o);
+                    if (o.Lights is not (null or "left" or "right" or "hazards"))
+                    {
+                        o.Error = "--lights needs left, right or hazards, not '" + o.Lights + "'.";
+                        o.Lights = null;
+                    }
+                    break;
                 case "--view":
                     o.View = Value(args, ref i, a, o);
                     if (o.View is not (null or "behind" or "rear" or "top"))

@@ -33,6 +33,13 @@ Heavyway.Game.Comfort.ReversingView.startView = options.View switch
     "top" => Heavyway.Platform.Vehicles.FollowView.TopDown,
     _ => Heavyway.Platform.Vehicles.FollowView.Behind,
 };
+Heavyway.Game.Comfort.TurnSignals.startMode = options.Lights switch
+{
+    "left" => Heavyway.Game.Comfort.SignalMode.Left,
+    "right" => Heavyway.Game.Comfort.SignalMode.Right,
+    "hazards" => Heavyway.Game.Comfort.SignalMode.Hazards,
+    _ => Heavyway.Game.Comfort.SignalMode.Off,
+};
 CareerAutopilot.quitWhenDone = options.Autopilot && options.Headless;
 
 var log = new GameLog(Console.WriteLine);

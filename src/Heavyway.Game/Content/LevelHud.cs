@@ -129,14 +129,15 @@ internal static class LevelHud
         UiFactory.Place(p.GearDown, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(44f, 44f));
 
         // Steering modes, each with the outline that shows which one is in use.
-        // They sit on the left under the reset button, clear of the view over the rig.
+        // They sit on the left under the reset and view buttons, clear of the view over the rig.
         var modes = UiFactory.Panel(controls.Transform, "Steering Modes");
-        UiFactory.Place(modes, new Vector2(0f, 0f), new Vector2(20f, 238f), new Vector2(290f, 96f));
+        UiFactory.Place(modes, new Vector2(0f, 0f), new Vector2(20f, 294f), new Vector2(290f, 96f));
         p.SteerButtons = ModeButton(p, modes.Transform, "Buttons Mode", "BUTTONS", UiSprites.ArrowRight, 0);
         p.SteerWheel = ModeButton(p, modes.Transform, "Wheel Mode", "WHEEL", UiSprites.SteeringWheel, 1);
         p.SteerTilt = ModeButton(p, modes.Transform, "Tilt Mode", "TILT", UiSprites.Gear, 2);
 
-        var speed = UiFactory.Panel(root, "Speed", UiTheme.Panel, UiSprites.Pill);
+        // With the controls, so it leaves the screen to the panels too.
+        var speed = UiFactory.Panel(controls.Transform, "Speed", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(speed, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(190f, 60f));
         p.Speed = UiFactory.Label(speed.Transform, "Value", "0 km/h", 28f, UiTheme.Text, TextAlignment.Center, bold: true);
     }
@@ -203,6 +204,7 @@ internal static class LevelHud
         p.ObjectiveOk = CardButton(p.ObjectivePanel.Transform, "OK", "GOT IT", UiSprites.Check, UiTheme.Accent, 0f);
 
         p.PausePanel = Card(root, "Pause Panel", "PAUSED", UiTheme.Text, new Vector2(600f, 260f));
+        UiFactory.Place(UiFactory.Label(p.PausePanel.Transform, "Why", "The clock stands still until you drive on.", 24f, UiTheme.TextDim), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(540f, 40f));
         p.Resume = CardButton(p.PausePanel.Transform, "Resume", "RESUME", UiSprites.ArrowRight, UiTheme.Positive, -190f);
         p.PauseRestart = CardButton(p.PausePanel.Transform, "Restart", "RESTART", UiSprites.Restart, UiTheme.Accent, 0f);
         p.PauseMenu = CardButton(p.PausePanel.Transform, "Menu", "MENU", UiSprites.Home, UiTheme.PanelLight, 190f);
@@ -219,7 +221,7 @@ internal static class LevelHud
 
         // The completion card sits low: the stars play above it.
         p.CompletePanel = Card(root, "Complete Panel", "LEVEL COMPLETE", UiTheme.Positive, new Vector2(640f, 300f), 120f);
-        p.Reward = UiFactory.Label(p.CompletePanel.Transform, "Reward", "+ $ " + (1000 * (level + 1)).ToString(System.Globalization.CultureInfo.InvariantCulture), 34f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        p.Reward = UiFactory.Label(p.CompletePanel.Transform, "Reward", "+ $ " + (1000 * (level + 1)).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 34f, UiTheme.Accent, TextAlignment.Center, bold: true);
         UiFactory.Place(p.Reward, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 50f));
         var congo = UiFactory.Label(p.CompletePanel.Transform, "Congratulations", "Every delivery made. Congratulations, driver!", 24f, UiTheme.Text);
         UiFactory.Place(congo, new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(580f, 40f));

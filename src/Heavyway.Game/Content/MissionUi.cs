@@ -19,6 +19,18 @@ public static class MissionUi
         return panel;
     }
 
+    /// <summary>
+    /// A window over a full-screen shade that dims what is behind it and takes the pointer: the
+    /// shade is the panel shown and hidden, the window holds the content.
+    /// </summary>
+    public static (SceneObject Panel, Image Window) Modal(Transform parent, string name, string heading, Vector2 size)
+    {
+        var shade = UiFactory.Panel(parent, name, MenuStyle.Night.WithAlpha(0.6f));
+        shade.GetBehaviour<UiRect>()!.Stretch(-8f);
+        shade.RaycastTarget = true;
+        return (shade.Object, Window(shade.Transform, name + " Window", heading, size));
+    }
+
     /// <summary>A button of the menus' look with its handler, placed by one of its points.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, Color? color = null, Sprite? icon = null)
     {

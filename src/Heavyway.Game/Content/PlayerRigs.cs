@@ -70,6 +70,7 @@ internal static class PlayerRigs
 
         var vehicle = Controller(root, spec.Mass, spec.PeakTorque, spec.MaxSpeed);
         vehicle.MaxSteerAngle = 34f;
+        ComfortModels.Truck(scene, root);
         return vehicle;
     }
 
@@ -82,6 +83,7 @@ internal static class PlayerRigs
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius);
         var vehicle = Controller(root, BusMass, 1900f, 80f);
         vehicle.MaxSteerAngle = 40f;
+        ComfortModels.Bus(scene, root);
         return vehicle;
     }
 

@@ -68,7 +68,8 @@ public sealed class MissionAutopilot : Behaviour
         // The pedals are the autopilot's now: the keyboard must not take them back.
         var registry = VehicleRegistry.Of(Engine);
         if (registry.ActivePlayerVehicle == vehicle) registry.ActivePlayerVehicle = null;
-        if (Player.Armour is { Armour: < 45f }) Player.UseHealthBox();
+        var wallet = StoreController.Instance;
+        if (Player.Armour is { Armour: < 45f } && wallet is { TotalHealthPackets: > 0 }) Player.UseHealthBox();
 
         float dt = Time.DeltaTime;
         var position = vehicle.Transform.Position;
@@ -122,7 +123,7 @@ public sealed class MissionAutopilot : Behaviour
         if (_stuck > 1f || _sinceCloser > 6f)
         {
             // Stuck against an enemy that did not give: a grenade settles it.
-            if (distance < MissionRules.GrenadeRadius && EnemyCounter._instance is { EnemiesLeft: > 0 }) Player.ThrowGrenade();
+            if (distance < MissionRules.GrenadeRadius && EnemyCounter._instance is { EnemiesLeft: > 0 } && wallet is { TotalGernades: > 0 }) Player.ThrowGrenade();
             BackOff(0f);
             return;
         }

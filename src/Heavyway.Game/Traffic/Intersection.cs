@@ -82,7 +82,7 @@ public sealed class Intersection : Behaviour
     {
         var ai = vehicle.GetBehaviour<VehicleAI>()!;
         int s = ai.GetSegmentVehicleIsIn();
-        if (IsPrioritySegment(s) || IsInsideSegment(s) || (vehiclesQueue.Count == 0 && vehiclesInIntersection.Count == 0))
+        if (IsPrioritySegment(s) || IsCrossingAlready(ai, s) || (vehiclesQueue.Count == 0 && vehiclesInIntersection.Count == 0))
         {
             vehiclesInIntersection.Add(vehicle);
             ai.vehicleStatus = Status.SLOW_DOWN;
@@ -108,7 +108,7 @@ public sealed class Intersection : Behaviour
     {
         var ai = vehicle.GetBehaviour<VehicleAI>()!;
         int s = ai.GetSegmentVehicleIsIn();
-        if (IsRedLightSegment(s) && !IsInsideSegment(s))
+        if (IsRedLightSegment(s) && !IsCrossingAlready(ai, s))
         {
             ai.vehicleStatus = Status.STOP;
             vehiclesQueue.Add(vehicle);
@@ -159,6 +159,13 @@ public sealed class Intersection : Behaviour
     internal bool IsPrioritySegment(int _vehicleSegment) => Contains(prioritySegments, _vehicleSegment);
 
     internal bool IsInsideSegment(int _vehicleSegment) => Contains(insideSegments, _vehicleSegment);
+
+    /// <summary>
+    /// The vehicle stands on one of the junction's inside roads. Only a vehicle really on it counts:
+    /// one near the end of its lane, but a little off it, already aims at the inside road too.
+    /// </summary>
+    private bool IsCrossingAlready(VehicleAI ai, int s) =>
+        IsInsideSegment(s) && ai.trafficSystem is { } ts && s >= 0 && s < ts.segments.Count && ts.segments[s].IsOnSegment(ai.Transform.Position);
 
     internal bool IsAlreadyInIntersection(SceneObject _target) =>
         vehiclesInIntersection.Contains(_target) || vehiclesQueue.Contains(_target);

@@ -161,7 +161,8 @@ public sealed class VehicleAI : Behaviour
 
         float steer = 0f, brake = 0f;
         var obstacle = GetDetectedObstacles(out float hitDist);
-        var other = obstacle != null && obstacle.Layer == Object.Layer ? obstacle.GetBehaviour<WheelDrive>() : null;
+        // A vehicle standing with its hazards on is not traffic to follow but something in the way.
+        var other = obstacle != null && obstacle.Layer == Object.Layer && !Comfort.TurnSignals.StoppedWithHazards(obstacle) ? obstacle.GetBehaviour<WheelDrive>() : null;
         if (other != null)
         {
             float facing = Vector3.Dot(Transform.Forward, other.Transform.Forward);

@@ -100,6 +100,7 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--pause-at", "soon" }, "--pause-at needs a number of seconds, 0 or more, not 'soon'.")]
     [InlineData(new[] { "--pause-at", "Infinity" }, "--pause-at needs a number of seconds, 0 or more, not 'Infinity'.")]
     [InlineData(new[] { "--view", "side" }, "--view needs behind, rear or top, not 'side'.")]
+    [InlineData(new[] { "--lights", "on" }, "--lights needs left, right or hazards, not 'on'.")]
     public void A_bad_option_is_reported_in_one_line_naming_it(string[] args, string error)
     {
         var o = CommandLineOptions.Parse(args);
@@ -119,7 +120,7 @@ public sealed class CommandLineOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--pause-at SECONDS", "--mission-level N", "--difficulty D", "--autopilot", "--drive-demo", "--view V", "--help" })
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--pause-at SECONDS", "--mission-level N", "--difficulty D", "--autopilot", "--drive-demo", "--view V", "--lights L", "--monkey SEED", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage);
     }
 }

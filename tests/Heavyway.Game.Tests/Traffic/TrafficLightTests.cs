@@ -113,6 +113,21 @@ public class TrafficLightTests
     }
 
     [Fact]
+    public void a_vehicle_that_only_aims_at_a_road_inside_the_junction_waits_at_red_like_any_other()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = LightJunction(host, ("A", 0));
+        f.Junction.insideSegments.Add(f.Road(2));
+        f.Junction.lightsNbr1.Add(f.Road(2));
+        // Off its own road and aiming at the inside one, the vehicle reports the inside road without standing on it.
+        f.Cars["A"].currentTarget = new Target(2, 0);
+        f.Cars["A"].Transform.Position = new System.Numerics.Vector3(-60f, 0f, 8f);
+        f.Enter("A");
+        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        Assert.Equal(new[] { "A" }, f.Queue());
+    }
+
+    [Fact]
     public void a_vehicle_released_by_the_light_keeps_going_when_its_light_turns_red_again()
     {
         using var host = new HeadlessHost(0.02f);
