@@ -53,7 +53,8 @@ public sealed class CommandLineOptions
                                orbit and follow views); starts the free-drive scene unless
                                --scene says otherwise; with --fixed-dt every run is the same
           --view V             start the level's camera in view V: behind, rear (the
-                               reversing camera) or top (from above)
+                               reversing camera), top (from above) or cab (over the cab,
+                               both mirrors in sight)
           --lights L           start the player's vehicles with lamps L blinking: left,
                                right or hazards
           --help               show this help and exit
@@ -109,9 +110,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--view":
                     o.View = Value(args, ref i, a, o);
-                    if (o.View is not (null or "behind" or "rear" or "top"))
+                    if (o.View is not (null or "behind" or "rear" or "top" or "cab"))
                     {
-                        o.Error = "--view needs behind, rear or top, not '" + o.View + "'.";
+                        o.Error = "--view needs behind, rear, top or cab, not '" + o.View + "'.";
                         o.View = null;
                     }
                     break;

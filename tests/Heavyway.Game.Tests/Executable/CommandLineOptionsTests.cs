@@ -94,7 +94,7 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--level" }, "--level needs a value.")]
     [InlineData(new[] { "--truck", "5" }, "--truck needs a whole number from 0 to 4, not '5'.")]
     [InlineData(new[] { "--truck", "2.0" }, "--truck needs a whole number from 0 to 4, not '2.0'.")]
-    [InlineData(new[] { "--view", "side" }, "--view needs behind, rear or top, not 'side'.")]
+    [InlineData(new[] { "--view", "side" }, "--view needs behind, rear, top or cab, not 'side'.")]
     [InlineData(new[] { "--lights", "on" }, "--lights needs left, right or hazards, not 'on'.")]
     public void A_bad_option_is_reported_in_one_line_naming_it(string[] args, string error)
     {
