@@ -8,6 +8,7 @@ foreach (var type in typeof(IBenchmark).Assembly.GetTypes())
 benchmarks.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
 
 if (args.Length > 0 && args[0] == PngCheck.Command) return PngCheck.Run(args[1..]);
+if (args.Length > 0 && args[0] == PreferenceWriter.Command) return PreferenceWriter.Run(args[1..]);
 
 if (args.Length > 0)
     foreach (var b in benchmarks)
@@ -24,4 +25,5 @@ Console.WriteLine("Usage: dotnet run -c Release --project bench/Heavyway.Bench -
 Console.WriteLine();
 foreach (var b in benchmarks) Console.WriteLine("  " + b.Name.PadRight(12) + b.Description);
 Console.WriteLine("  " + PngCheck.Command.PadRight(12) + "FILE: fail when a screenshot is missing or nearly one colour");
+Console.WriteLine("  " + PreferenceWriter.Command.PadRight(12) + "FILE: save a new state to the preference file every frame until killed (for prefskill)");
 return args.Length > 0 ? 2 : 0;

@@ -17,16 +17,22 @@ public sealed class CommandLineOptions
     /// <summary>0-based truck of the garage list to play with.</summary>
     public int? Truck { get; private set; }
     public bool Autopilot { get; private set; }
+    /// <summary>Seconds of game time into a career level at which its pause button is pressed.</summary>
+    public float? PauseAt { get; private set; }
+
     /// <summary>Mission level to play in the mission scene, counted from 1.</summary>
     public int? MissionLevel { get; private set; }
     /// <summary>Mission tier: 0 easy, 1 medium, 2 hard.</summary>
     public int? Difficulty { get; private set; }
     /// <summary>Drive the free-drive car by its fixed demo script instead of the keyboard.</summary>
     public bool DriveDemo { get; private set; }
-    /// <summary>The level camera's view at start: "behind", "rear" or "top".</summary>
+    /// <summary>The level camera's view at start: "behind", "rear", "top" or "cab".</summary>
     public string? View { get; private set; }
     /// <summary>The player vehicles' signal lamps at start: "left", "right" or "hazards".</summary>
     public string? Lights { get; private set; }
+
+    /// <summary>Seed of the random player that plays the game headless instead of a person.</summary>
+    public int? MonkeySeed { get; private set; }
 
     /// <summary>One line describing the first bad option; null when all were understood.</summary>
     public string? Error { get; private set; }
@@ -40,8 +46,12 @@ public sealed class CommandLineOptions
           --scene NAME         start in the scene NAME instead of the first one
           --prefs PATH         keep preferences in the file PATH
           --fixed-dt SECONDS   step this frame time instead of the wall clock (repeatable runs)
-          --level N            play career level N (0 to 9) in the level scene
-          --truck K            play with truck K of the garage (0 to 4; 4 is the bus)
+          --level N            play career level N (0 to 9) in the level scene, in the game
+                               mode the main menu's Play sets
+          --truck K            play with truck K of the garage (0 to 4; 4 is the bus); without
+                               it a bus route (levels 4 and 7) takes the bus, any other level truck 0
+          --pause-at SECONDS   in the level scene, press the pause button once SECONDS of
+                               game time have passed (after the tutorial, if it is showing)
           --mission-level N    play mission level N (1 to 10) in the missions scene
           --difficulty D       mission tier D: 0 easy, 1 medium, 2 hard
           --autopilot          the game drives the level by itself; headless, it exits 0 when
@@ -57,6 +67,15 @@ public sealed class CommandLineOptions
                                both mirrors in sight)
           --lights L           start the player's vehicles with lamps L blinking: left,
                                right or hazards
+          --monkey SEED        a random player plays headless from the first scene (or
+                               --scene): it presses keys and drives, clicks what is visible,
+                               pauses and resumes and goes through every screen the menus
+                               reach, starting the game again in that scene when it quits;
+                               the same SEED plays the same game; prints one line (frames,
+                               scenes visited with their frames, buttons pressed, exceptions
+                               logged) and exits 0 when nothing threw and every position
+                               stayed finite, 1 otherwise; preferences stay in memory unless
+                               --prefs is given
           --help               show this help and exit
         """;
 
@@ -85,6 +104,13 @@ public sealed class CommandLineOptions
                     }
                     break;
                 case "--level": o.Level = Index(args, ref i, a, 9, o); break;
+                case "--pause-at":
+                    if (Value(args, ref i, a, o) is { } p)
+                    {
+                        if (float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f) o.PauseAt = s;
+                        else o.Error = "--pause-at needs a number of seconds, 0 or more, not '" + p + "'.";
+                    }
+                    break;
                 case "--truck": o.Truck = Index(args, ref i, a, 4, o); break;
                 case "--mission-level":
                     o.MissionLevel = Index(args, ref i, a, 10, o);
@@ -97,6 +123,13 @@ public sealed class CommandLineOptions
                 case "--difficulty": o.Difficulty = Index(args, ref i, a, 2, o); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--drive-demo": o.DriveDemo = true; break;
+                case "--monkey":
+                    if (Value(args, ref i, a, o) is { } m)
+                    {
+                        if (int.TryParse(m, NumberStyles.None, CultureInfo.InvariantCulture, out int seed)) o.MonkeySeed = seed;
+                        else o.Error = "--monkey needs a whole number as its seed, not '" + m + "'.";
+                    }
+                    break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a, o); break;
                 case "--scene": o.SceneName = Value(args, ref i, a, o); break;
                 case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;

@@ -4,6 +4,7 @@ using Heavyway.Game.Level;
 using Heavyway.Game.Missions;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Diagnostics;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Services;
 
@@ -22,6 +23,9 @@ if (options.ShowHelp)
 
 if (options.Level is int level) PlayerPositionManager.currentLevel = level;
 if (options.Truck is int truck) TruckSwitchManager.SELECTED_TRUCK = truck;
+// A bus route is driven with the bus unless another vehicle is asked for.
+else if (options.Level is int busLevel && CareerTrucks.IsBusRoute(busLevel)) TruckSwitchManager.SELECTED_TRUCK = CareerTrucks.BusIndex;
+ScheduledPause.at = options.PauseAt;
 CareerAutopilot.engaged = options.Autopilot;
 Heavyway.Game.Comfort.ReversingView.startView = options.View switch
 {
@@ -41,7 +45,27 @@ CareerAutopilot.quitWhenDone = options.Autopilot && options.Headless;
 
 var log = new GameLog(Console.WriteLine);
 string? sceneName = options.DriveDemo ? options.SceneName ?? FreeDriveScene.Name : options.SceneName;
+
+if (options.MonkeySeed is int seed)
+{
+    // A soak run: only what went wrong is worth a line while it plays, and the saved game stays out of reach.
+    log.Sink = line =>
+    {
+        if (line.Contains("Exception", StringComparison.Ordinal) || line.StartsWith("Pose not finite", StringComparison.Ordinal)) Console.Error.WriteLine(line);
+    };
+    IPreferenceStore store = options.PrefsPath != null ? FilePreferenceStore.Open(options.PrefsPath, log) : new MemoryPreferenceStore();
+    var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, store, log, seed);
+    if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return 2;
+    var monkey = new MonkeyPlayer(host, seed, sceneName);
+    monkey.Play(options.Frames ?? 600);
+    host.Dispose();
+    Console.WriteLine(monkey.Report());
+    return monkey.Clean ? 0 : 1;
+}
+
 var prefs = FilePreferenceStore.Open(options.PrefsPath ?? FilePreferenceStore.DefaultPath(), log);
+// The main menu's Play turns the game mode on before any level is reached; a level picked here stands for that.
+if (options.Level != null) prefs.SetInt(SaveKeys.GameModeFlag, 1);
 if (options.MissionLevel is { } missionLevel) prefs.SetInt(SaveKeys.LevelNumber, missionLevel);
 if (options.Difficulty is { } difficulty) prefs.SetInt(SaveKeys.Difficulty, difficulty);
 bool missionAutopilot = options.Autopilot && options.SceneName == MissionScene.Name;

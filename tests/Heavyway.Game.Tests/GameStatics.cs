@@ -22,6 +22,7 @@ public abstract class GameStatics : IDisposable
         busFinderIncomplete.ResetClassState();
         myWayPoints.ResetClassState();
         CareerAutopilot.ResetClassState();
+        ScheduledPause.ResetClassState();
     }
 
     public virtual void Dispose()

@@ -1,3 +1,4 @@
+using Heavyway.Game.Content.Town;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 
@@ -23,10 +24,20 @@ public static class CareerTrucks
         new("Roadrunner 340", 4000, 66f, 62f, 70f),
         new("Goldline 420", 9000, 72f, 74f, 62f),
         new("Timberwolf 510", 16000, 82f, 90f, 55f),
-        new("City Coach 12", 25000, 50f, 60f, 45f),
+        // The bus is the only vehicle of the bus routes, so it comes with them: the garage owns the first vehicle it offers.
+        new("City Coach 12", 0, 50f, 60f, 45f),
     };
 
     public static int Count => All.Length;
+
+    /// <summary>The bus's place in the list, after the trucks (the level scene's p5).</summary>
+    public static int BusIndex => PlayerRigs.Trucks.Length;
+
+    /// <summary>A bus route has no trailer to couple: its work is the chain of stops (levels 4 and 7).</summary>
+    public static bool IsBusRoute(int level) => level >= 0 && level < TownLayout.Levels.Count && !TownLayout.Levels[level].Trailer;
+
+    /// <summary>Bus routes are driven with the bus, every other level with one of the trucks.</summary>
+    public static bool Fits(int vehicle, int level) => (vehicle == BusIndex) == IsBusRoute(level);
 
     /// <summary>Vehicle <paramref name="index"/>'s model as the level shows it, its root named after the vehicle.</summary>
     public static VehicleModel Build(Scene scene, Transform? parent, int index)

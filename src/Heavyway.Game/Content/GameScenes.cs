@@ -24,12 +24,14 @@ public static class GameScenes
         engine.Scenes.Define("testtrack", TestTrackScene.Build);
         engine.Scenes.Define(MissionMenuScene.Name, MissionMenuScene.Build);
         engine.Scenes.Define(MissionScene.Name, MissionScene.Build);
+        engine.Scenes.Define(TrafficScene.Name, TrafficScene.Build);
         engine.Scenes.Define("controls", ControlsPage.Preview);
     }
 
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>
     public static bool Start(GameEngine engine, string? sceneName, bool graphics)
     {
+        Traffic.GameLayers.Define();
         Define(engine);
         if (sceneName == null)
         {

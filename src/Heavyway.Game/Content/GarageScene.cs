@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Meta;
 using Heavyway.Platform.Core;
@@ -19,11 +21,16 @@ public static class GarageScene
         BuildShowroom(scene, out var holder, out var models);
         MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, null);
 
+        // The level was picked on the map before this scene loads: offer only the vehicles that drive it.
+        int level = PlayerPositionManager.currentLevel;
         var garage = scene.CreateObject("Garage").AddBehaviour<vehicleLockManager>();
         garage.truckHolder = holder;
+        int offered = 0;
         for (int i = 0; i < CareerTrucks.Count; i++)
         {
             var spec = CareerTrucks.All[i];
+            bool fits = CareerTrucks.Fits(i, level);
+            if (fits) offered++;
             garage.cars.Add(new Meta.Vehicle
             {
                 CarObject = models[i],
@@ -32,16 +39,20 @@ public static class GarageScene
                 speed = spec.Speed,
                 power = spec.Power,
                 handeling = spec.Handling,
+                offered = fits,
             });
         }
 
         var canvas = MenuKit.Canvas(scene, "Garage Canvas");
         var root = canvas.Transform;
-        BuildTopBar(root, garage);
-        var left = MenuKit.Icon(root, "Previous", UiSprites.ArrowLeft, garage.moveLeft);
-        UiFactory.Place(left, new Vector2(0f, 0.5f), new Vector2(28f, -30f), new Vector2(84f, 84f));
-        var right = MenuKit.Icon(root, "Next", UiSprites.ArrowRight, garage.moveRight);
-        UiFactory.Place(right, new Vector2(1f, 0.5f), new Vector2(-28f, -30f), new Vector2(84f, 84f));
+        BuildTopBar(root, garage, level);
+        if (offered > 1)
+        {
+            var left = MenuKit.Icon(root, "Previous", UiSprites.ArrowLeft, garage.moveLeft);
+            UiFactory.Place(left, new Vector2(0f, 0.5f), new Vector2(28f, -30f), new Vector2(84f, 84f));
+            var right = MenuKit.Icon(root, "Next", UiSprites.ArrowRight, garage.moveRight);
+            UiFactory.Place(right, new Vector2(1f, 0.5f), new Vector2(-28f, -30f), new Vector2(84f, 84f));
+        }
         BuildDetails(root, garage);
         BuildDeal(root, garage);
 
@@ -117,12 +128,17 @@ public static class GarageScene
         cam.AddBehaviour<Platform.Audio.AudioListener>();
     }
 
-    private static void BuildTopBar(Transform root, vehicleLockManager garage)
+    private static void BuildTopBar(Transform root, vehicleLockManager garage, int level)
     {
         var back = MenuKit.Icon(root, "Back", UiSprites.Home, garage.backToMain);
         UiFactory.Place(back, Vector2.Zero, new Vector2(28f, 24f), new Vector2(68f, 68f));
         var title = MenuKit.Title(root, "Title", "GARAGE", 48f);
-        UiFactory.Place(title, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(500f, 62f));
+        UiFactory.Place(title, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(500f, 58f));
+        string what = CareerTrucks.IsBusRoute(level) ? "BUS ROUTE \u2022 DRIVEN WITH THE COACH" : "DELIVERY \u2022 PICK YOUR TRUCK";
+        var subtitle = UiFactory.Label(root, "Level", "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + " \u2022 " + what, 19f, MenuStyle.TextDim, TextAlignment.Center, bold: true);
+        subtitle.Wrap = false;
+        subtitle.ShrinkToFit = true;
+        UiFactory.Place(subtitle, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(560f, 26f));
         var cash = UiFactory.Panel(root, "Cash");
         UiFactory.Place(cash, new Vector2(1f, 0f), new Vector2(-28f, 26f), new Vector2(250f, 64f));
         var euro = UiFactory.Label(cash.Transform, "Currency", "\u20AC", 30f, MenuStyle.Amber, TextAlignment.Center, bold: true);

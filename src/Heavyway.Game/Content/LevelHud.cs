@@ -61,6 +61,7 @@ internal static class LevelHud
 
         p.Minimap = Minimap.Create(root, new Vector2(1f, 0f), new Vector2(-22f, 104f), 190f);
         p.Minimap.Range = 180f;
+        Town.TownMinimap.Paint(p.Minimap.Ground!);
         p.MinimapPanel = p.Minimap.Object;
 
         // The fuel gauge's place, shown by the levels that burn fuel.
@@ -128,13 +129,15 @@ internal static class LevelHud
         UiFactory.Place(p.GearDown, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(44f, 44f));
 
         // Steering modes, each with the outline that shows which one is in use.
+        // They sit on the left under the reset and view buttons, clear of the view over the rig.
         var modes = UiFactory.Panel(controls.Transform, "Steering Modes");
-        UiFactory.Place(modes, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(300f, 70f));
-        p.SteerButtons = ModeButton(p, modes.Transform, "Buttons Mode", UiSprites.ArrowRight, 0);
-        p.SteerWheel = ModeButton(p, modes.Transform, "Wheel Mode", UiSprites.SteeringWheel, 1);
-        p.SteerTilt = ModeButton(p, modes.Transform, "Tilt Mode", UiSprites.Gear, 2);
+        UiFactory.Place(modes, new Vector2(0f, 0f), new Vector2(20f, 294f), new Vector2(290f, 96f));
+        p.SteerButtons = ModeButton(p, modes.Transform, "Buttons Mode", "BUTTONS", UiSprites.ArrowRight, 0);
+        p.SteerWheel = ModeButton(p, modes.Transform, "Wheel Mode", "WHEEL", UiSprites.SteeringWheel, 1);
+        p.SteerTilt = ModeButton(p, modes.Transform, "Tilt Mode", "TILT", UiSprites.Gear, 2);
 
-        var speed = UiFactory.Panel(root, "Speed", UiTheme.Panel, UiSprites.Pill);
+        // With the controls, so it leaves the screen to the panels too.
+        var speed = UiFactory.Panel(controls.Transform, "Speed", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(speed, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(190f, 60f));
         p.Speed = UiFactory.Label(speed.Transform, "Value", "0 km/h", 28f, UiTheme.Text, TextAlignment.Center, bold: true);
     }
@@ -149,6 +152,11 @@ internal static class LevelHud
 
     private static Button Pedal(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
+        // A dark pad behind the light picture keeps it readable over concrete and sky alike.
+        const float margin = 8f;
+        var pad = UiFactory.Image(parent, name + " Pad", UiSprites.Rounded, Dark.WithAlpha(0.45f));
+        var grown = position + new Vector2(margin * (2f * anchor.X - 1f), margin * (2f * anchor.Y - 1f));
+        UiFactory.Place(pad, anchor, grown, size + new Vector2(margin * 2f));
         var image = UiFactory.Image(parent, name, sprite, UiTheme.Text.WithAlpha(0.9f), raycastTarget: true);
         UiFactory.Place(image, anchor, position, size);
         var button = image.Object.AddBehaviour<Button>();
@@ -156,13 +164,16 @@ internal static class LevelHud
         return button;
     }
 
-    private static Button ModeButton(LevelHudParts p, Transform parent, string name, Sprite icon, int index)
+    private static Button ModeButton(LevelHudParts p, Transform parent, string name, string caption, Sprite icon, int index)
     {
+        float x = 16f + index * 92f;
         var outline = UiFactory.Image(parent, name + " Outline", UiSprites.Ring, UiTheme.Accent);
-        UiFactory.Place(outline, new Vector2(0f, 0.5f), new Vector2(22f + index * 92f, 0f), new Vector2(64f, 64f));
+        UiFactory.Place(outline, new Vector2(0f, 0.5f), new Vector2(x, -10f), new Vector2(64f, 64f));
         p.Outlines.Add(outline.Object);
         var button = UiFactory.IconButton(parent, name, icon);
-        UiFactory.Place(button, new Vector2(0f, 0.5f), new Vector2(26f + index * 92f, 0f), new Vector2(56f, 56f));
+        UiFactory.Place(button, new Vector2(0f, 0.5f), new Vector2(x + 4f, -10f), new Vector2(56f, 56f));
+        UiFactory.Place(UiFactory.Label(parent, name + " Caption", caption, 14f, UiTheme.TextDim, TextAlignment.Center, bold: true),
+            new Vector2(0f, 0.5f), new Vector2(x - 12f, 34f), new Vector2(88f, 20f));
         return button;
     }
 
@@ -193,6 +204,7 @@ internal static class LevelHud
         p.ObjectiveOk = CardButton(p.ObjectivePanel.Transform, "OK", "GOT IT", UiSprites.Check, UiTheme.Accent, 0f);
 
         p.PausePanel = Card(root, "Pause Panel", "PAUSED", UiTheme.Text, new Vector2(600f, 260f));
+        UiFactory.Place(UiFactory.Label(p.PausePanel.Transform, "Why", "The clock stands still until you drive on.", 24f, UiTheme.TextDim), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(540f, 40f));
         p.Resume = CardButton(p.PausePanel.Transform, "Resume", "RESUME", UiSprites.ArrowRight, UiTheme.Positive, -190f);
         p.PauseRestart = CardButton(p.PausePanel.Transform, "Restart", "RESTART", UiSprites.Restart, UiTheme.Accent, 0f);
         p.PauseMenu = CardButton(p.PausePanel.Transform, "Menu", "MENU", UiSprites.Home, UiTheme.PanelLight, 190f);
@@ -209,7 +221,7 @@ internal static class LevelHud
 
         // The completion card sits low: the stars play above it.
         p.CompletePanel = Card(root, "Complete Panel", "LEVEL COMPLETE", UiTheme.Positive, new Vector2(640f, 300f), 120f);
-        p.Reward = UiFactory.Label(p.CompletePanel.Transform, "Reward", "+ $ " + (1000 * (level + 1)).ToString(System.Globalization.CultureInfo.InvariantCulture), 34f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        p.Reward = UiFactory.Label(p.CompletePanel.Transform, "Reward", "+ $ " + (1000 * (level + 1)).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 34f, UiTheme.Accent, TextAlignment.Center, bold: true);
         UiFactory.Place(p.Reward, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 50f));
         var congo = UiFactory.Label(p.CompletePanel.Transform, "Congratulations", "Every delivery made. Congratulations, driver!", 24f, UiTheme.Text);
         UiFactory.Place(congo, new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(580f, 40f));
@@ -226,16 +238,14 @@ internal static class LevelHud
         p.Reloading = LoadingPanel(p, root, "Reloading", 2);
     }
 
+    private static readonly string[] LoadingCaptions = { "BACK TO THE MENU", "NEXT LEVEL", "RESTARTING THE LEVEL" };
+
+    // The same loading screen as the menus', on its own canvas above the HUD and the tutorial.
     private static SceneObject LoadingPanel(LevelHudParts p, Transform root, string name, int index)
     {
-        var panel = UiFactory.Panel(root, name, Color.FromHex(0x0E1218));
-        panel.GetBehaviour<UiRect>()!.Stretch(-4f);
-        UiFactory.Place(UiFactory.Label(panel.Transform, "Text", "LOADING", 40f, UiTheme.Text, TextAlignment.Center, bold: true), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(600f, 60f));
-        var bar = UiFactory.ProgressBar(panel.Transform, "Bar", 0f, UiTheme.Accent);
-        bar.Transform.Parent!.Object.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(520f, 22f));
+        var (panel, bar) = MenuKit.LoadingScreen(root.Object.Scene!, name, LoadingCaptions[index], index + 1);
         p.LoadingBars[index] = bar;
-        panel.Object.SetActive(false);
-        return panel.Object;
+        return panel;
     }
 
     private static readonly string[] Hints =

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Heavyway.Game.Content.Town;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Meta;
 using Heavyway.Platform.Core;
@@ -25,7 +26,9 @@ public static class LevelMapPanel
         page.RaycastTarget = true;
         var root = page.Transform;
 
-        // The highlight first, so its start sets the starting page before the locks send the view on.
+        // The highlight first, so its start sets the starting page before the locks send the view on:
+        // the locks' page wins. With one level per page the newest open level is the one a player
+        // goes on with, while the highlight's 0 / 3 / 7 table counts pages of several levels.
         var outline = page.Object.AddBehaviour<LEVELOUTLINE>();
         var locks = page.Object.AddBehaviour<LevelLockManager>();
 
@@ -106,8 +109,12 @@ public static class LevelMapPanel
         big.Wrap = false;
         var name = UiFactory.Label(content.Transform, "Name", "LEVEL " + number, 38f, MenuStyle.Text, TextAlignment.Left, bold: true);
         name.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(146f, 190f), new Vector2(320f, 48f));
-        var drive = UiFactory.Label(content.Transform, "Drive", "Tap to choose your truck", 20f, MenuStyle.TextDim, TextAlignment.Left);
-        drive.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(146f, 240f), new Vector2(320f, 30f));
+        string kind = CareerTrucks.IsBusRoute(level) ? "BUS ROUTE \u2022 CITY COACH" : "TRUCK AND TRAILER";
+        var drive = UiFactory.Label(content.Transform, "Kind", kind, 18f, MenuStyle.Amber, TextAlignment.Left, bold: true);
+        drive.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(146f, 236f), new Vector2(330f, 24f));
+        var job = UiFactory.Label(content.Transform, "Objective", TownLayout.Levels[level].Objective, 17f, MenuStyle.TextDim, TextAlignment.TopLeft);
+        job.ShrinkToFit = true;
+        job.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(146f, 262f), new Vector2(334f, 66f));
 
         if (level > 0)
         {
@@ -123,8 +130,8 @@ public static class LevelMapPanel
         return (card, frame.Object);
     }
 
-    // Night, dusk and day pictures in turn, so neighbouring cards look apart.
-    private static Sprite LevelArt(int level) => MenuKit.Banners[(level + 1) % MenuKit.Banners.Count];
+    // The bus at dusk on the bus routes, the rig at night on the deliveries.
+    private static Sprite LevelArt(int level) => MenuKit.Banners[CareerTrucks.IsBusRoute(level) ? 0 : 1];
 
     private static void Click() => SettingController._Instance?.PlayOnButtonPress();
 }

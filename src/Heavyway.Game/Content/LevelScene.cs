@@ -18,8 +18,7 @@ namespace Heavyway.Game.Content;
 /// objects (trailer and load, checkpoints, guidance arrows, the drop point), the five player
 /// vehicles in one rig, the HUD, and the level's behaviours wired as a scene file would. Which
 /// level and vehicle are played is decided when it starts, from the run-wide indices.
-/// Levels 2, 3, 4, 6, 7 and 8 end at a delivery point for now, in the place where their parking,
-/// fuel and bus objectives will go.
+/// The parking, fuel and bus levels get their objectives from <see cref="LevelObjectives"/>.
 /// </summary>
 public static class LevelScene
 {
@@ -33,6 +32,8 @@ public static class LevelScene
     public static void Build(Scene scene)
     {
         int level = Math.Clamp(PlayerPositionManager.currentLevel, 0, TownLayout.Levels.Count - 1);
+        // A bus route is driven with the bus and a haul with a truck, whatever was picked.
+        TruckSwitchManager.SELECTED_TRUCK = LevelObjectives.FittingVehicle(level, TruckSwitchManager.SELECTED_TRUCK, scene.Engine.Prefs);
         LevelWorld.Build(scene);
         var almanac = Almanac();
         var hud = LevelHud.Build(scene, level);
@@ -44,8 +45,10 @@ public static class LevelScene
         mainCamera.FieldOfView = 58f;
         mainCamera.FarClip = 1400f;
         var follow = mainObject.AddBehaviour<FollowCamera>();
-        follow.Height = 6f;
-        follow.Distance = 16f;
+        // Where a trailer waits behind the start, the view looks down over it at the truck.
+        bool trailerBehind = TownLayout.Levels[level].Trailer;
+        follow.Height = trailerBehind ? 13f : 6f;
+        follow.Distance = trailerBehind ? 15f : 16f;
         follow.LookHeight = 2f;
         // A reset or a placement puts the rig somewhere new: the camera is behind it at once.
         follow.SnapDistance = 8f;
@@ -144,6 +147,7 @@ public static class LevelScene
         switcher.target = hud.Minimap;
         switcher.compassTaget = hud.Minimap;
         switcher.allOutLIne.AddRange(hud.Outlines);
+        var objectives = LevelObjectives.Setup(scene, hud, level, vehicles[4], mainObject, fuel, switcher);
 
         var resetButton = hud.Reset.Object.AddBehaviour<checkPointgeter>();
         hud.Reset.OnClick.AddListener(resetButton.resetMe);
@@ -158,7 +162,7 @@ public static class LevelScene
             start.Transform.Rotation = MathConventions.Euler(0f, plan.StartYaw, 0f);
             placement.playerPositions.Add(start);
             if (i == level) reset.currentCheckPoint = start.Transform;
-            var items = LevelObjects(scene, levels.Transform, plan, reset, mainObject);
+            var items = LevelObjects(scene, levels.Transform, plan, reset, mainObject, hud.Reset.Object, objectives);
             items.SetActive(false);
             placement.levelItems.Add(items);
         }
@@ -201,6 +205,14 @@ public static class LevelScene
         Loading(hud.NextLoading, hud.LoadingBars[1], scene.BuildIndex);
         Loading(hud.Reloading, hud.LoadingBars[2], scene.BuildIndex);
 
+        if (ScheduledPause.at is float pauseAt)
+        {
+            var pause = flow.AddBehaviour<ScheduledPause>();
+            pause.seconds = pauseAt;
+            pause.pauseButton = hud.Pause;
+        }
+        LevelTraffic.Build(scene);
+
         if (CareerAutopilot.engaged)
         {
             var pilot = flow.AddBehaviour<CareerAutopilot>();
@@ -210,9 +222,10 @@ public static class LevelScene
             pilot.tutorialOk = hud.TutorialOk.GetBehaviour<Button>();
             pilot.wheelMode = hud.SteerWheel;
             pilot.nextLevel = hud.Next;
+            pilot.doorButton = objectives.DoorButton.GetBehaviour<Button>();
             foreach (var plan in TownLayout.Levels)
             {
-                pilot.routes.Add(new List<Vector3>(plan.Route));
+                pilot.routes.Add(new List<Vector3>(LevelObjectives.DrivenRoute(plan)));
                 pilot.couples.Add(plan.Trailer);
             }
         }
@@ -260,7 +273,7 @@ public static class LevelScene
     }
 
     /// <summary>One level's objects: its trailer with the load, the checkpoints and arrows along its route, and the drop point.</summary>
-    private static SceneObject LevelObjects(Scene scene, Transform parent, LevelPlan plan, resetPlayer reset, SceneObject carCamera)
+    private static SceneObject LevelObjects(Scene scene, Transform parent, LevelPlan plan, resetPlayer reset, SceneObject carCamera, SceneObject resetButton, LevelObjectiveKit objectives)
     {
         var items = scene.CreateObject("Level " + plan.Index + " objects", parent);
         var marks = new MeshBuilder();
@@ -268,11 +281,15 @@ public static class LevelScene
         {
             var joint = PlayerRigs.Trailer(scene, items.Transform, plan.TrailerPin, plan.StartYaw, TrailerPaints[plan.Index % TrailerPaints.Length]);
             var arrow = scene.CreateObject("Trailer Arrow", items.Transform);
-            arrow.Transform.Position = plan.TrailerPin + new Vector3(0f, 6.5f, 0f);
+            // Low over the coupling pin, under the line from the camera to the truck.
+            arrow.Transform.Position = plan.TrailerPin + new Vector3(0f, 4.2f, 0f);
             var r = arrow.AddBehaviour<MeshRenderer>();
             r.Mesh = GuideMeshes.DownArrow.Value;
             r.Material = GuideMeshes.Glow.Value;
             joint.arrow = arrow;
+            var loads = new List<iamDown>();
+            joint.Object.GetBehavioursInChildren(loads, includeInactive: true);
+            foreach (var load in loads) load.resetbtn = resetButton;
             Marker(joint.Object, Color.FromHex(0x5B9BE6));
         }
 
@@ -289,7 +306,13 @@ public static class LevelScene
             Marker(cp, UiTheme.Accent).Size = 10f;
             GuideMeshes.Gate(marks, position, yaw);
         }
-        GuideMeshes.Chevrons(marks, plan.Route);
+        GuideMeshes.Chevrons(marks, LevelObjectives.DrivenRoute(plan));
+        var route = scene.CreateObject("Route Marks", items.Transform).AddBehaviour<MeshRenderer>();
+        route.Mesh = marks.ToMesh("route marks " + plan.Index);
+        route.Material = GuideMeshes.Paint.Value;
+        route.CastShadows = false;
+        // A parking bay or a chain of bus stops takes the drop point's place.
+        if (LevelObjectives.Place(scene, items.Transform, plan, objectives)) return items;
 
         var drop = scene.CreateObject("Destination", items.Transform);
         drop.Transform.Position = plan.DestinationCenter;
@@ -317,11 +340,6 @@ public static class LevelScene
         zoneMark.Mesh = zoneMesh.ToMesh("drop zone");
         zoneMark.Material = GuideMeshes.Glow.Value;
         zoneMark.CastShadows = false;
-
-        var route = scene.CreateObject("Route Marks", items.Transform).AddBehaviour<MeshRenderer>();
-        route.Mesh = marks.ToMesh("route marks " + plan.Index);
-        route.Material = GuideMeshes.Paint.Value;
-        route.CastShadows = false;
         return items;
     }
 }

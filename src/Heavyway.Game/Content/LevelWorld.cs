@@ -130,9 +130,7 @@ internal static class LevelWorld
             b.AddBox(new Vector3(x, 0.012f, lot.Max.Y - 8f), new Vector3(0.15f, 0.02f, 12f), paint);
             b.AddBox(new Vector3(x, 0.012f, lot.Min.Y + 8f), new Vector3(0.15f, 0.02f, 12f), paint);
         }
-        // The long bay in the middle where a rig parks.
-        b.AddBox(new Vector3(lot.Center.X - 2.2f, 0.012f, lot.Center.Y + 8f), new Vector3(0.2f, 0.02f, 24f), paint);
-        b.AddBox(new Vector3(lot.Center.X + 2.2f, 0.012f, lot.Center.Y + 8f), new Vector3(0.2f, 0.02f, 24f), paint);
+        // The middle is left free for the long bay a parking level marks out.
     }
 
     private static void Collider(Scene scene, Transform parent, string name, Vector2 min, Vector2 max)
@@ -231,30 +229,10 @@ internal static class LevelWorld
         for (int i = 0; i < 5; i++) PropModels.Barrel(b, new Vector3(ty.Min.X + 3f + i * 0.8f, 0, ty.Min.Y + 3f), Color.FromHex(0x2F6EA8));
         for (int i = 0; i < 8; i++) PropModels.TrafficCone(b, new Vector3(TownLayout.WarehouseDock.Min.X + 2f, 0, TownLayout.WarehouseDock.Min.Y + 4f + i * 4f));
 
-        // The gas station: a canopy on four pillars over two pump islands, and the shop beside it.
-        var gs = TownLayout.GasStation;
-        var canopy = new Vector3(gs.Center.X, 0, gs.Center.Y + 2f);
-        foreach (var (dx, dz) in new[] { (-14f, -6f), (14f, -6f), (-14f, 6f), (14f, 6f) })
-        {
-            b.AddBox(canopy + new Vector3(dx, 2.8f, dz), new Vector3(0.5f, 5.6f, 0.5f), Color.FromHex(0xD8D8D8));
-            EnvBox(scene, yards.Transform, "Canopy pillar", canopy + new Vector3(dx, 2.8f, dz), new Vector3(0.5f, 5.6f, 0.5f));
-        }
-        b.AddBox(canopy + new Vector3(0, 5.9f, 0), new Vector3(32f, 0.6f, 15f), Color.FromHex(0xF5F5F2));
-        b.AddBox(canopy + new Vector3(0, 5.9f, -7.52f), new Vector3(32f, 0.5f, 0.05f), Color.FromHex(0xC62828));
-        foreach (float dx in new[] { -7f, 7f })
-        {
-            b.AddBox(canopy + new Vector3(dx, 0.1f, 0), new Vector3(1.4f, 0.2f, 6f), Color.FromHex(0x8E9296));
-            b.AddBox(canopy + new Vector3(dx, 0.95f, -1.5f), new Vector3(0.8f, 1.5f, 0.6f), Color.FromHex(0xC62828));
-            b.AddBox(canopy + new Vector3(dx, 0.95f, 1.5f), new Vector3(0.8f, 1.5f, 0.6f), Color.FromHex(0xC62828));
-            EnvBox(scene, yards.Transform, "Pumps", canopy + new Vector3(dx, 0.8f, 0), new Vector3(1.4f, 1.6f, 6f));
-        }
-        var shop = new Vector3(gs.Max.X + 8f, 0, gs.Center.Y + 2f);
-        b.AddBox(shop + new Vector3(0, 2f, 0), new Vector3(10f, 4f, 9f), Color.FromHex(0xEDE7DA));
-        b.AddBox(shop + new Vector3(-5.03f, 1.6f, 0), new Vector3(0.05f, 2.2f, 7f), Color.FromHex(0x3F5A72));
-        EnvBox(scene, yards.Transform, "Shop", shop + new Vector3(0, 2f, 0), new Vector3(10f, 4f, 9f));
-        // A price sign on a pole at the corner.
-        b.AddBox(new Vector3(gs.Min.X + 1f, 3f, gs.Min.Y + 1f), new Vector3(0.3f, 6f, 0.3f), Color.FromHex(0x5D656E));
-        b.AddBox(new Vector3(gs.Min.X + 1f, 6.5f, gs.Min.Y + 1f), new Vector3(0.3f, 2f, 2.4f), Color.FromHex(0xC62828));
+        // The gas station: canopy, pump island and shop round the fuelling lane.
+        var station = new List<(Vector3 Center, Vector3 Size)>();
+        ObjectiveSites.GasStation(b, station);
+        foreach (var (center, size) in station) EnvBox(scene, yards.Transform, "Gas station", center, size);
 
         // Bus shelters on the pavement of the stops.
         foreach (var (p, dir) in TownLayout.BusStops)

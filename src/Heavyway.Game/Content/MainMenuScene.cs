@@ -84,6 +84,7 @@ public static class MainMenuScene
         BuildTips(root);
         BuildBanner(root);
         BuildFreeDrive(root);
+        BuildMissions(root);
         return page.Object;
     }
 
@@ -94,6 +95,15 @@ public static class MainMenuScene
         var loading = MenuKit.LoadingPanel(scene, "Free Drive Loading", scene.Engine.Scenes.IndexOf(FreeDriveScene.Name), 1f, "TO THE FREE-DRIVE GROUND");
         var button = MenuKit.Secondary(root, "Free drive", "FREE DRIVE", () => loading.Object.SetActive(true), UiSprites.SteeringWheel, 22f);
         UiFactory.Place(button, new Vector2(1f, 0f), new Vector2(-28f, 156f), new Vector2(300f, 52f));
+    }
+
+    /// <summary>The way into the mission campaign: its own menu, with the mode and tier pickers.</summary>
+    private static void BuildMissions(Transform root)
+    {
+        var scene = root.Object.Scene!;
+        var loading = MenuKit.LoadingPanel(scene, "Missions Loading", scene.Engine.Scenes.IndexOf(MissionMenuScene.Name), 1f, "TO THE MISSIONS");
+        var button = MenuKit.Secondary(root, "Missions", "MISSIONS", () => loading.Object.SetActive(true), UiSprites.Star, 22f);
+        UiFactory.Place(button, new Vector2(1f, 0f), new Vector2(-28f, 218f), new Vector2(300f, 52f));
     }
 
     private static void BuildTips(Transform root)

@@ -112,6 +112,20 @@ public static class MenuKit
     /// </summary>
     public static LoadingManager LoadingPanel(Scene scene, string name, int targetIndex, float wait = 2f, string caption = "LOADING")
     {
+        var (root, bar) = LoadingScreen(scene, name, caption, targetIndex + name.Length);
+        var loading = root.AddBehaviour<LoadingManager>();
+        loading.loadingSceneIndex = targetIndex;
+        loading.wait = wait;
+        loading.loadingBars.Add(bar);
+        return loading;
+    }
+
+    /// <summary>
+    /// The look of every loading screen, over everything else: the backdrop, the emblem, a
+    /// caption, a progress bar and road tip <paramref name="tip"/>. Hidden; the caller adds the loading behaviour.
+    /// </summary>
+    public static (SceneObject Root, Image Bar) LoadingScreen(Scene scene, string name, string caption, int tip)
+    {
         var canvas = Canvas(scene, name, LoadingSortOrder);
         var root = canvas.Transform;
         Backdrop(root);
@@ -121,14 +135,10 @@ public static class MenuKit
         UiFactory.Place(title, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(700f, 56f));
         var bar = UiFactory.ProgressBar(root, "Bar", 0f);
         bar.Transform.Parent!.Object.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 112f), new Vector2(560f, 22f));
-        var tip = UiFactory.Label(root, "Tip", RoadTips[(targetIndex + name.Length) % RoadTips.Length], 22f, MenuStyle.TextDim);
-        UiFactory.Place(tip, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(900f, 60f));
-        var loading = canvas.Object.AddBehaviour<LoadingManager>();
-        loading.loadingSceneIndex = targetIndex;
-        loading.wait = wait;
-        loading.loadingBars.Add(bar);
+        var hint = UiFactory.Label(root, "Tip", RoadTips[(tip % RoadTips.Length + RoadTips.Length) % RoadTips.Length], 22f, MenuStyle.TextDim);
+        UiFactory.Place(hint, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(900f, 60f));
         canvas.Object.SetActive(false);
-        return loading;
+        return (canvas.Object, bar);
     }
 
     /// <summary>The night-to-dusk background of the title and loading screens, filling the parent.</summary>

@@ -110,7 +110,7 @@ public static class MissionMenuScene
         Color[] tierColors = { MenuStyle.Go, MenuStyle.Amber, MenuStyle.Stop };
 
         // Levels.
-        var levels = MissionUi.Window(root, "Level Panel", "CHOOSE A MISSION", new Vector2(1000f, 430f), new Vector2(0f, 20f));
+        var levels = MissionUi.Window(root, "Level Panel", "CHOOSE A MISSION", new Vector2(1000f, 500f), new Vector2(0f, 30f));
         var list = levels.Object.AddBehaviour<LevelController>();
         var pager = UiFactory.PagedView(levels.Transform, "Levels", 10, arrows: true);
         UiFactory.Place(pager, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(250f, 250f));
@@ -135,6 +135,7 @@ public static class MissionMenuScene
         }
         list.levelPager = pager;
         list.MaxLevel = 10;
+        BuildStrip(levels.Transform, list, pager);
         MissionUi.Button(levels.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), list.BackButton, MenuStyle.PanelLight, UiSprites.ArrowLeft);
 
         for (int t = 0; t < 3; t++)
@@ -148,6 +149,7 @@ public static class MissionMenuScene
             }, tierColors[t]);
             tierProgress.Labels.Add(MissionUi.Label(b.Transform, "Progress", "", 17f, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(90f, 40f), Color.FromHex(0x161B22), TextAlignment.Right, bold: true));
         }
+        MissionUi.Label(tiers.Transform, "Hint", "Higher tiers want faster rams; their posts fire harder and their jeeps drive faster.", 17f, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(560f, 40f), MenuStyle.TextDim);
         MissionUi.Button(tiers.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), () =>
         {
             tiers.Object.SetActive(false);
@@ -182,41 +184,41 @@ public static class MissionMenuScene
         store.EquipedButton = MissionUi.Button(info.Transform, "Equip", "EQUIP & PLAY", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(300f, 62f), store.EquipButtonClick, MenuStyle.Go, UiSprites.Check).Object;
         MissionUi.Button(info.Transform, "Demo", "DEMO", new Vector2(0.5f, 1f), new Vector2(-80f, -18f), new Vector2(140f, 52f), () => demos[Math.Clamp(store.currentWeaponindex, 0, demos.Count - 1)].PlayDemoAnimation(), MenuStyle.PanelLight);
         MissionUi.Button(storePanel.Transform, "Previous", "", new Vector2(0f, 0.5f), new Vector2(40f, 30f), new Vector2(72f, 72f), store.PreviousWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft);
-        MissionUi.Button(storePanel.Transform, "Next", "", new Vector2(0.5f, 0.5f), new Vector2(40f, 30f), new Vector2(72f, 72f), store.NextWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowRight);
+        MissionUi.Button(storePanel.Transform, "Next", "", new Vector2(1f, 0.5f), new Vector2(-484f, 30f), new Vector2(72f, 72f), store.NextWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowRight);
         MissionUi.Button(storePanel.Transform, "Back", "", new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(64f, 64f), store.BackBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft);
 
-        var confirm = MissionUi.Window(root, "Confirm Purchase", "BUY THIS TRUCK?", new Vector2(520f, 260f));
+        var (confirmPanel, confirm) = MissionUi.Modal(root, "Confirm Purchase", "BUY THIS TRUCK?", new Vector2(520f, 260f));
         MissionUi.Button(confirm.Transform, "Yes", "YES", new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(190f, 62f), store.PurchaseYes, MenuStyle.Go);
         MissionUi.Button(confirm.Transform, "No", "NO", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(190f, 62f), store.PurchaseCancel, MenuStyle.PanelLight);
-        confirm.Object.SetActive(false);
-        store.ConfirmPurchasepanel = confirm.Object;
+        confirmPanel.SetActive(false);
+        store.ConfirmPurchasepanel = confirmPanel;
         store.Currentpanel = storePanel;
         store.PrevPanel = levels.Object;
         store.NextPanel = toMissions;
 
         // The grenade and health-box shop, opened from the store.
-        var shop = MissionUi.Window(root, "Shop", "SUPPLIES", new Vector2(600f, 400f));
-        var supplies = shop.Object.AddBehaviour<StorePanel>();
+        var (shopPanel, shop) = MissionUi.Modal(root, "Shop", "SUPPLIES", new Vector2(600f, 400f));
+        var supplies = shopPanel.AddBehaviour<StorePanel>();
         supplies.GernaCount = Supply(shop.Transform, "Grenades", "GRENADES", -140f, () => supplies.PurchaseGernade(1));
         supplies.HealthPackets = Supply(shop.Transform, "Health Boxes", "HEALTH BOXES", 140f, () => supplies.PurchaseMeidKit(1));
         supplies.CoinsCount = MissionUi.Label(shop.Transform, "Coins", "", 22f, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(300f, 30f), MenuStyle.TextDim, bold: true);
         MissionUi.Button(shop.Transform, "Close", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(220f, 60f), supplies.CloseBtnClick, MenuStyle.PanelLight);
-        shop.Object.SetActive(false);
-        supplies.CurrentPanel = shop.Object;
+        shopPanel.SetActive(false);
+        supplies.CurrentPanel = shopPanel;
         supplies.PreviousPanel = storePanel;
         MissionUi.Button(storePanel.Transform, "Supplies", "SUPPLIES", new Vector2(1f, 0f), new Vector2(-268f, 22f), new Vector2(190f, 56f), () =>
         {
             storePanel.SetActive(false);
-            shop.Object.SetActive(true);
+            shopPanel.SetActive(true);
         }, MenuStyle.PanelLight);
 
         // Not enough coins; its watch-video buttons stay hidden, the game has no video service.
-        var shortPanel = MissionUi.Window(root, "Not Enough", "NOT ENOUGH COINS", new Vector2(520f, 330f));
+        var (shortPanelPanel, shortPanel) = MissionUi.Modal(root, "Not Enough", "NOT ENOUGH COINS", new Vector2(520f, 330f));
         var icon = UiFactory.Image(shortPanel.Transform, "Icon", UiSprites.Ring, MenuStyle.Amber);
         UiFactory.Place(icon, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(90f, 90f));
         MissionUi.Label(shortPanel.Transform, "Hint", "Win missions to earn coins: every enemy down pays 100.", 20f, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(460f, 50f), MenuStyle.TextDim);
         var unsufficient = canvas.Object.AddBehaviour<UnsufficienctAmountPanel>();
-        unsufficient.thisPanel = shortPanel.Object;
+        unsufficient.thisPanel = shortPanelPanel;
         unsufficient.TargetImage = icon;
         unsufficient.itmeIcons.Add(UiSprites.Check);
         unsufficient.itmeIcons.Add(UiSprites.Star);
@@ -224,12 +226,12 @@ public static class MissionMenuScene
         MissionUi.Button(shortPanel.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), unsufficient.closeUnsuffienPanel);
         var video = MissionUi.Button(shortPanel.Transform, "Watch Video", "WATCH A VIDEO", new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 52f), unsufficient.WatchVidecoins, MenuStyle.PanelLight);
         video.Object.SetActive(false);
-        shortPanel.Object.SetActive(false);
+        shortPanelPanel.SetActive(false);
 
-        var noNetwork = MissionUi.Window(root, "No Network", "NO CONNECTION", new Vector2(480f, 260f));
+        var (noNetworkPanel, noNetwork) = MissionUi.Modal(root, "No Network", "NO CONNECTION", new Vector2(480f, 260f));
         MissionUi.Button(noNetwork.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), connection.CloseNonetworkPanel);
-        noNetwork.Object.SetActive(false);
-        connection.NonetworkPanel = noNetwork.Object;
+        noNetworkPanel.SetActive(false);
+        connection.NonetworkPanel = noNetworkPanel;
 
         modes.CurrentPanel = mode.Object;
         modes.NextPanel = tiers.Object;
@@ -244,6 +246,30 @@ public static class MissionMenuScene
         var menu = canvas.Object.AddBehaviour<MainManueController>();
         menu.CurrentPanel = mode.Object;
         menu.NextPanel = levels.Object;
+    }
+
+    /// <summary>The chips of the ten levels along the bottom of the level list.</summary>
+    private static void BuildStrip(Transform window, LevelController list, PagedScrollView pager)
+    {
+        var strip = window.Object.AddBehaviour<LevelStrip>();
+        strip.Levels = list;
+        strip.Pager = pager;
+        strip.LitColor = MenuStyle.Amber;
+        strip.OpenColor = MenuStyle.PanelLight;
+        strip.ClosedColor = MenuStyle.Night;
+        const float Chip = 58f, Gap = 12f;
+        for (int i = 0; i < 10; i++)
+        {
+            int index = i;
+            float x = (i - 4.5f) * (Chip + Gap);
+            var chip = MissionUi.Button(window, "Chip " + (i + 1), "", new Vector2(0.5f, 1f), new Vector2(x, -22f), new Vector2(Chip, Chip), () => strip.Show(index), MenuStyle.PanelLight);
+            MissionUi.Label(chip.Transform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 24f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Chip, Chip), MenuStyle.Text, bold: true);
+            var lockIcon = UiFactory.Image(chip.Transform, "Lock", UiSprites.Lock, MenuStyle.TextDim);
+            UiFactory.Place(lockIcon, new Vector2(1f, 0f), new Vector2(4f, -4f), new Vector2(24f, 24f));
+            lockIcon.RaycastTarget = false;
+            strip.Chips.Add(chip.GetBehaviour<Image>());
+            strip.Locks.Add(lockIcon.Object);
+        }
     }
 
     private static void Bar(Transform parent, string caption, float amount, int row)

@@ -4,6 +4,7 @@ using Heavyway.Game.Missions;
 using Heavyway.Platform.Animation;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
@@ -25,7 +26,7 @@ public static class MissionScene
 
     private static readonly string[] Objectives =
     {
-        "Three enemy posts guard the valley. Ram them hard or throw a grenade, then pick up the SMG crate before the time runs out.",
+        "Two watchtowers and a patrol jeep guard the valley. Ram them hard or throw a grenade, then pick up the SMG crate before the time runs out.",
         "Four enemies hold the ridge. Wreck every post and patrol, then grab the secret documents before the time is up.",
         "A hostage is held behind five enemies. Clear them all, then drive to the hostage within thirty seconds.",
         "Wreck the four enemies, find the rocket launcher crate, then destroy the enemy tank before the time runs out.",
@@ -143,8 +144,8 @@ public static class MissionScene
         for (int i = 0; i < 10; i++)
         {
             float x = i * LevelSpacing;
-            track.AddPlane(new Vector3(x, 0.01f, 110f), new Vector2(12f, 250f), Color.White);
-            for (int k = 0; k < 14; k++)
+            track.AddPlane(new Vector3(x, 0.01f, 202f), new Vector2(12f, 435f), Color.White);
+            for (int k = 0; k < 23; k++)
             {
                 float side = k % 2 == 0 ? -1f : 1f;
                 PropModels.Tree(props, new Vector3(x + side * (95f + (float)rng.NextDouble() * 50f), 0f, -10f + k * 19f), 0.9f + (float)rng.NextDouble() * 0.6f, k + i);
@@ -190,15 +191,17 @@ public static class MissionScene
             else Jeep(scene, content.Transform, "Jeep " + (k + 1), at);
         }
 
-        var first = origin + new Vector3(28f, 0f, 178f);
-        var second = origin + new Vector3(-26f, 0f, 205f);
-        var heli = origin + new Vector3(0f, 0f, 222f);
+        // The tasks lie well up the valley beyond the posts: the countdown is a real race.
+        var single = origin + new Vector3(-24f, 0f, 270f);
+        var first = origin + new Vector3(36f, 0f, 200f);
+        var second = origin + new Vector3(-36f, 0f, 360f);
+        var heli = origin + new Vector3(0f, 0f, 400f);
         SceneObject? task = null;
         switch (i + 1)
         {
-            case 1: task = Pickup(scene, content.Transform, "SMG Crate", origin + new Vector3(0f, 0f, 180f), MissionModels.Crate, 1f); break;
-            case 2: task = Pickup(scene, content.Transform, "Secret Documents", origin + new Vector3(0f, 0f, 180f), MissionModels.Crate, 0.6f); break;
-            case 3: task = Pickup(scene, content.Transform, "Hostage", origin + new Vector3(0f, 0f, 180f), MissionModels.Hostage, 1f); break;
+            case 1: task = Pickup(scene, content.Transform, "SMG Crate", single, MissionModels.Crate, 1f); break;
+            case 2: task = Pickup(scene, content.Transform, "Secret Documents", single, MissionModels.Crate, 0.6f); break;
+            case 3: task = Pickup(scene, content.Transform, "Hostage", single, MissionModels.Hostage, 1f); break;
             case 4:
                 Pickup(scene, content.Transform, "Rocket Launcher", first, MissionModels.Crate, 1.2f).SetActive(true);
                 task = TaskTarget(scene, content.Transform, "Enemy Tank", second, MissionModels.Tank, MissionModels.TankWreck, MissionModels.TankSize);
@@ -262,6 +265,7 @@ public static class MissionScene
         box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         var fx = scene.CreateObject("Explosion", root.Transform);
         fx.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        Mark(root, task ? MissionModels.Signal : EnemyMark, task ? 16f : 12f);
         var target = root.AddBehaviour<MissionTarget>();
         target.IsTask = task;
         target.Intact = whole;
@@ -298,7 +302,6 @@ public static class MissionScene
         var patrol = target.Object.AddBehaviour<PatrolRoute>();
         patrol.From = at + new Vector3(-6f, 0f, 0f);
         patrol.To = at + new Vector3(6f, 0f, 0f);
-        patrol.Speed = 1.5f;
         patrol.Target = target;
     }
 
@@ -322,9 +325,21 @@ public static class MissionScene
         zone.Size = new Vector3(6f, 4f, 6f);
         zone.Center = new Vector3(0f, 2f, 0f);
         root.AddBehaviour<MissionPickup>();
+        Mark(root, MissionModels.Signal, 16f);
         Beacon(scene, root.Transform, 4f);
         root.SetActive(false);
         return root;
+    }
+
+    private static readonly Color EnemyMark = Color.FromHex(0xE5483A);
+    private static readonly Color HeliMark = Color.FromHex(0x3FA7F0);
+
+    /// <summary>Puts an object on the radar; beyond its range the dot waits on the rim, pointing the way.</summary>
+    private static void Mark(SceneObject o, Color color, float size)
+    {
+        var marker = o.AddBehaviour<MinimapMarker>();
+        marker.Color = color;
+        marker.Size = size;
     }
 
     /// <summary>A bobbing arrow over a task, so it can be found from afar.</summary>
@@ -356,6 +371,7 @@ public static class MissionScene
         sound.PlayOnAwake = false;
         sound.SpatialBlend = 1f;
         sound.MaxDistance = 220f;
+        Mark(root, HeliMark, 18f);
         var heli = root.AddBehaviour<Helicopter>();
         heli.LargePropelar = rotor;
         heli.SmallPropelar = tail;
@@ -392,6 +408,7 @@ public static class MissionScene
         player.Holder = holder;
         player.FollowCamera = follow;
         player.Blast = blast;
+        player.Opening = fader;
 
         // In-level readouts and controls.
         var game = UiFactory.Element(root, "Game Play").Object;
@@ -407,6 +424,11 @@ public static class MissionScene
         var timer = canvas.Object.AddBehaviour<Missions.Timer>();
         timer._TimerLabel = timerLabel;
         timer.TimerPanel = timerPanel.Object;
+
+        // The radar the banner's messages speak of: enemies red, tasks amber, the helicopter blue.
+        var radar = Minimap.Create(game.Transform, new Vector2(1f, 0f), new Vector2(-24f, 104f), 190f);
+        radar.Range = 150f;
+        player.Radar = radar;
 
         var pause = UiFactory.IconButton(game.Transform, "Pause", UiSprites.Pause, onClick: ui.PauseBtnClick);
         UiFactory.Place(pause, new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(72f, 72f));
@@ -433,10 +455,12 @@ public static class MissionScene
         var repair = MissionUi.Button(game.Transform, "Repair", "REPAIR (R)", new Vector2(1f, 1f), new Vector2(-270f, -24f), new Vector2(220f, 60f), player.UseHealthBox, MenuStyle.Go);
         player.BoxCount = CountBadge(repair.Transform);
 
-        // The part of the level that only opens when the briefing is dismissed: the driving hint.
+        // The part of the level that only opens when the briefing is dismissed: the driving hint and the pause button.
         var container = UiFactory.Element(game.Transform, "Level Container").Object;
         MissionUi.Label(container.Transform, "Hint", "W A S D drive  \u2022  ram enemies fast  \u2022  G grenade  \u2022  R repair  \u2022  Esc pause", 17f,
-            new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 30f), MenuStyle.TextDim);
+            new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(700f, 30f), MenuStyle.TextDim);
+        // Pausing makes sense once the level runs: the button comes with the level.
+        pause.Transform.SetParent(container.Transform, keepWorldPose: false);
         container.SetActive(false);
         ui.LevelContainer = container;
 

@@ -19,11 +19,27 @@ public static class MissionUi
         return panel;
     }
 
+    /// <summary>
+    /// A window over a full-screen shade that dims what is behind it and takes the pointer: the
+    /// shade is the panel shown and hidden, the window holds the content.
+    /// </summary>
+    public static (SceneObject Panel, Image Window) Modal(Transform parent, string name, string heading, Vector2 size)
+    {
+        var shade = UiFactory.Panel(parent, name, MenuStyle.Night.WithAlpha(0.6f));
+        shade.GetBehaviour<UiRect>()!.Stretch(-8f);
+        shade.RaycastTarget = true;
+        return (shade.Object, Window(shade.Transform, name + " Window", heading, size));
+    }
+
     /// <summary>A button of the menus' look with its handler, placed by one of its points.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, Color? color = null, Sprite? icon = null)
     {
-        var b = UiFactory.Button(parent, name, label, color ?? MenuStyle.Amber, onClick, icon);
+        var fill = color ?? MenuStyle.Amber;
+        var b = UiFactory.Button(parent, name, label, fill, onClick, icon);
         UiFactory.Place(b, anchor, position, size);
+        // The caption is dark for the bright buttons; a dark button gets a light one.
+        if (0.299f * fill.R + 0.587f * fill.G + 0.114f * fill.B < 0.45f && b.Object.FindChild("Label")?.GetBehaviour<Text>() is { } caption)
+            caption.Color = MenuStyle.Text;
         return b;
     }
 

@@ -39,6 +39,7 @@ public static class MissionVehicles
         vehicle.MaxSpeed = spec.TopSpeed;
         Dress(scene, root, spec);
         var armour = root.AddBehaviour<MissionVehicle>();
+        armour.Plating = spec.Armour;
         var smoke = scene.CreateObject("Wreck Smoke", root.Transform);
         smoke.Transform.LocalPosition = new Vector3(0f, 2.5f, 2f);
         var emitter = ParticlePresets.Smoke(smoke.AddBehaviour<ParticleEmitter>());

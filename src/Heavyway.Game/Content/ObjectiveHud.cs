@@ -11,11 +11,19 @@ namespace Heavyway.Game.Content;
 /// </summary>
 public static class ObjectiveHud
 {
-    /// <summary>Wires the gauge into the HUD's fuel slot and adds the alert and the refuelling panel under <paramref name="root"/>.</summary>
+    /// <summary>Wires the gauge, its bar and label, into the HUD's fuel slot and adds the alert and the refuelling panel under <paramref name="root"/>.</summary>
     public static void Fuel(Transform root, SceneObject fuelSlot, FuelManager fuel)
     {
+        // The slot's bar gets the left part, the label the right.
+        var track = fuelSlot.Transform.Find("Fuel");
+        track?.Object.GetBehaviour<UiRect>()?.Place(new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(62f, 16f));
+        var gauge = fuelSlot.AddBehaviour<FuelGauge>();
+        gauge.fuel = fuel;
+        gauge.bar = track?.Find("Fill")?.Object.GetBehaviour<Image>();
+        gauge.full = UiTheme.Positive;
+        gauge.low = UiTheme.Danger;
         var label = UiFactory.Label(fuelSlot.Transform, "Fuel Amount", FuelManager.FuelPrefix + "100", 20f, UiTheme.Text, TextAlignment.Right, bold: true);
-        UiFactory.Place(label, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(110f, 30f));
+        UiFactory.Place(label, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(104f, 30f));
         label.Shadow = true;
         fuel.fuelText = label;
 
@@ -66,8 +74,10 @@ public static class ObjectiveHud
         var count = UiFactory.Label(panel.Transform, "Count", "3", 84f, UiTheme.Text, TextAlignment.Center, bold: true);
         count.Shadow = true;
         count.GetBehaviour<UiRect>()!.Stretch(0f);
-        var title = UiFactory.Label(panel.Transform, "Parked", "PARKED", 22f, UiTheme.Positive, TextAlignment.Top, bold: true);
-        title.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(200f, 30f));
+        var tag = UiFactory.Panel(panel.Transform, "Parked Tag", UiTheme.Panel, UiSprites.Pill);
+        tag.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 30f), new Vector2(150f, 36f));
+        var title = UiFactory.Label(tag.Transform, "Parked", "PARKED", 22f, UiTheme.Positive, TextAlignment.Center, bold: true);
+        title.GetBehaviour<UiRect>()!.Stretch(0f);
         panel.Object.SetActive(false);
         return (panel.Object, count);
     }

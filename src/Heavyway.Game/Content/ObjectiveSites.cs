@@ -19,16 +19,18 @@ public static class ObjectiveSites
     private static readonly Lazy<Mesh> FuelBayMesh = new(BuildFuelBay);
     private static readonly Lazy<Mesh> PinMesh = new(BuildPin);
     private static readonly Lazy<Mesh[]> ArrowFrames = new(BuildArrowFrames);
+    private static readonly Lazy<Mesh> PointerMesh = new(BuildPointer);
 
-    /// <summary>The fuelling lane between the pump islands: trucks drive in heading north.</summary>
-    public static Vector3 FuelBayCenter => new(TownLayout.GasStation.Center.X, 0f, TownLayout.GasStation.Center.Y + 2f);
+    /// <summary>The middle of the fuelling bay: the lane under the canopy, south of the pump island; trucks drive through it heading east.</summary>
+    public static Vector3 FuelBayCenter => new((LevelObjectives.FuelIn + LevelObjectives.FuelBack) * 0.5f, 0f, LevelObjectives.FuelLaneZ);
     public const float FuelBayLength = 22f, FuelBayWidth = 5.5f;
+    private const float PumpIslandZ = LevelObjectives.FuelLaneZ + 5.2f;
 
-    /// <summary>The gas station's bay: a trigger along the lane between the pumps, its painted box and a floating pump sign.</summary>
+    /// <summary>The gas station's bay: a trigger along the lane past the pumps, its painted box and a floating pump sign.</summary>
     public static GasstationPark FuelBay(Scene scene, Transform parent, FuelManager? fuel)
     {
         var o = scene.CreateObject("Gas station bay", parent);
-        o.Transform.Position = FuelBayCenter;
+        o.Transform.SetPositionAndRotation(FuelBayCenter, MathConventions.Euler(0, 90f, 0));
         var zone = o.AddBehaviour<BoxCollider>();
         zone.Size = new Vector3(FuelBayWidth, 3f, FuelBayLength);
         zone.Center = new Vector3(0f, 1.5f, 0f);
@@ -37,11 +39,11 @@ public static class ObjectiveSites
         marking.Mesh = FuelBayMesh.Value;
         marking.Material = ModelParts.VertexColored("fuel bay");
         marking.CastShadows = false;
-        var sign = ModelParts.AddRendered(scene, o.Transform, "Pump sign", PinMesh.Value, new Material("pump sign", Color.FromHex(0x3DBB6A)) { Emission = new Color(0.1f, 0.3f, 0.15f, 1f) }, new Vector3(0f, 4.2f, 0f));
+        var sign = ModelParts.AddRendered(scene, o.Transform, "Pump sign", PinMesh.Value, new Material("pump sign", Color.FromHex(0x3DBB6A)) { Emission = new Color(0.1f, 0.3f, 0.15f, 1f) }, new Vector3(0f, 5f, 0f));
         sign.AddBehaviour<RotateAround>().Speed = 70f;
         var bob = sign.AddBehaviour<SnowManMove>();
-        bob.Lowerlimit = 3.9f;
-        bob.Uperlimit = 4.5f;
+        bob.Lowerlimit = 4.7f;
+        bob.Uperlimit = 5.3f;
         bob.MoveSpeed = 0.5f;
         var station = o.AddBehaviour<GasstationPark>();
         station.minimumParkingOffset = -1f;
@@ -50,6 +52,74 @@ public static class ObjectiveSites
         station.fuelManager = fuel;
         if (fuel != null) fuel.gasstationPark = station;
         return station;
+    }
+
+    /// <summary>
+    /// The gas station's buildings into <paramref name="b"/>: a canopy on pillars over the fuelling
+    /// lane and the pump island beside it, a second lane behind, the shop and the price sign. The
+    /// solid parts go to <paramref name="solids"/> as centre and size.
+    /// </summary>
+    public static void GasStation(MeshBuilder b, List<(Vector3 Center, Vector3 Size)> solids)
+    {
+        var gs = TownLayout.GasStation;
+        float x = FuelBayCenter.X, island = PumpIslandZ;
+        var red = Color.FromHex(0xC62828);
+        var white = Color.FromHex(0xF5F5F2);
+        // The pump island between the two lanes, its pumps facing the bay, the pillars on its ends.
+        b.AddBox(new Vector3(x, 0.1f, island), new Vector3(18f, 0.2f, 1.6f), Color.FromHex(0x8E9296));
+        solids.Add((new Vector3(x, 0.8f, island), new Vector3(18f, 1.6f, 1.6f)));
+        foreach (float dx in stackalloc[] { -5f, 0f, 5f })
+        {
+            var pump = new Vector3(x + dx, 0f, island);
+            b.AddBox(pump + new Vector3(0f, 1.0f, 0f), new Vector3(1.1f, 1.6f, 0.7f), red);
+            b.AddBox(pump + new Vector3(0f, 1.45f, -0.36f), new Vector3(0.7f, 0.4f, 0.02f), Color.FromHex(0x1B2A3A));
+            b.AddBox(pump + new Vector3(0f, 1.9f, 0f), new Vector3(1.2f, 0.22f, 0.8f), white);
+            b.AddBox(pump + new Vector3(0.45f, 0.9f, -0.42f), new Vector3(0.08f, 0.7f, 0.08f), ModelParts.DarkMetal);
+        }
+        foreach (float dx in stackalloc[] { -8.4f, 8.4f })
+        {
+            b.AddBox(new Vector3(x + dx, 3.1f, island), new Vector3(0.6f, 6.2f, 0.6f), Color.FromHex(0xD8D8D8));
+            solids.Add((new Vector3(x + dx, 3.1f, island), new Vector3(0.6f, 6.2f, 0.6f)));
+        }
+        // The canopy over both lanes, high enough for a loaded trailer, with a red band round it.
+        var roof = new Vector3(x, 6.5f, island);
+        b.AddBox(roof, new Vector3(30f, 0.6f, 19f), white);
+        b.AddBox(roof + new Vector3(0f, 0f, -9.52f), new Vector3(30f, 0.5f, 0.05f), red);
+        b.AddBox(roof + new Vector3(0f, 0f, 9.52f), new Vector3(30f, 0.5f, 0.05f), red);
+        b.AddBox(roof + new Vector3(-15.02f, 0f, 0f), new Vector3(0.05f, 0.5f, 19f), red);
+        b.AddBox(roof + new Vector3(15.02f, 0f, 0f), new Vector3(0.05f, 0.5f, 19f), red);
+        for (float dx = -12f; dx <= 12f; dx += 6f) b.AddBox(roof + new Vector3(dx, -0.32f, -5.2f), new Vector3(2.4f, 0.04f, 0.6f), Color.FromHex(0xFFF6D8));
+        // The second lane's painted edge, behind the island.
+        b.AddBox(new Vector3(x, 0.03f, island + 5.2f), new Vector3(22f, 0.02f, 0.18f), Paint);
+        var shop = new Vector3(gs.Max.X + 8f, 0, gs.Center.Y + 4f);
+        b.AddBox(shop + new Vector3(0, 2f, 0), new Vector3(10f, 4f, 9f), Color.FromHex(0xEDE7DA));
+        b.AddBox(shop + new Vector3(-5.03f, 1.6f, 0), new Vector3(0.05f, 2.2f, 7f), Color.FromHex(0x3F5A72));
+        b.AddBox(shop + new Vector3(0, 4.3f, 0), new Vector3(10.4f, 0.6f, 9.4f), red);
+        solids.Add((shop + new Vector3(0, 2f, 0), new Vector3(10f, 4f, 9f)));
+        // A price sign on a pole at the corner, away from the lane.
+        var pole = new Vector3(gs.Min.X + 1.5f, 0f, gs.Max.Y - 1.5f);
+        b.AddBox(pole + new Vector3(0f, 3f, 0f), new Vector3(0.3f, 6f, 0.3f), Color.FromHex(0x5D656E));
+        b.AddBox(pole + new Vector3(0f, 6.6f, 0f), new Vector3(0.3f, 2.2f, 2.6f), red);
+        b.AddBox(pole + new Vector3(0.16f, 6.9f, 0f), new Vector3(0.02f, 0.5f, 2.0f), white);
+        b.AddBox(pole + new Vector3(0.16f, 6.2f, 0f), new Vector3(0.02f, 0.5f, 2.0f), Color.FromHex(0xF2D22E));
+        solids.Add((pole + new Vector3(0f, 3f, 0f), new Vector3(0.3f, 6f, 0.3f)));
+    }
+
+    /// <summary>Length of a parking bay that leaves <paramref name="slack"/> metres round the rig.</summary>
+    public static float BayLength(float slack) => 19f + 2f * slack;
+
+    /// <summary>
+    /// A floating arrow over the cab that keeps pointing at the parking bay and goes once the
+    /// rig is close; it is made where the truck starts and then rides with it.
+    /// </summary>
+    public static void BayPointer(Scene scene, Transform parent, Vector3 truckStart)
+    {
+        var o = scene.CreateObject("Bay pointer", parent);
+        o.Transform.Position = truckStart + new Vector3(0f, 5.6f, 0f);
+        ModelParts.AddRendered(scene, o.Transform, "Arrow", PointerMesh.Value, new Material("bay pointer", Color.FromHex(0xF2A31B)) { Emission = new Color(0.4f, 0.25f, 0.04f, 1f), Unlit = true }, Vector3.Zero)
+            .GetBehaviour<MeshRenderer>()!.CastShadows = false;
+        o.AddBehaviour<iamchildof>();
+        o.AddBehaviour<Helper>().DistanceToHide = 30f;
     }
 
     /// <summary>
@@ -62,7 +132,7 @@ public static class ObjectiveSites
         var o = scene.CreateObject("Parking bay", parent);
         o.Tag = Helper.ParkPlaceTag;
         o.Transform.SetPositionAndRotation(center, MathConventions.Euler(0, yaw, 0));
-        float width = 2.6f + 2f * slack, length = 19f + 2f * slack;
+        float width = 2.6f + 2f * slack, length = BayLength(slack);
         var dressing = scene.CreateObject("Bay dressing", o.Transform);
         var lines = new MeshBuilder();
         float hx = width * 0.5f, hz = length * 0.5f;
@@ -82,7 +152,8 @@ public static class ObjectiveSites
         pin.AddBehaviour<RotateAround>().Speed = 90f;
 
         var fill = new MeshBuilder();
-        fill.AddBox(new Vector3(0, 0.02f, 0), new Vector3(width - 0.25f, 0.01f, length - 0.4f), Color.White);
+        // Half see-through, so the red or green reads as paint on the concrete rather than a lit panel.
+        fill.AddBox(new Vector3(0, 0.02f, 0), new Vector3(width - 0.25f, 0.01f, length - 0.4f), new Color(0.8f, 0.8f, 0.8f, 0.5f));
         var marking = ModelParts.AddRendered(scene, o.Transform, "Bay marking", fill.ToMesh("bay marking"), new Material("bay marking", new Color(1f, 0f, 0f, 1f)) { Transparent = true }, Vector3.Zero);
         var renderer = marking.GetBehaviour<MeshRenderer>()!;
         renderer.CastShadows = false;
@@ -161,6 +232,17 @@ public static class ObjectiveSites
         return b.ToMesh("pin");
     }
 
+    // A flat arrow pointing along +z, thick enough to read from behind the cab.
+    private static Mesh BuildPointer()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0f, -0.6f), new Vector3(0.7f, 0.25f, 1.8f), Color.White);
+        b.PushTransform(new Vector3(0f, 0f, 0.3f), new Vector3(0f, 45f, 0f));
+        b.AddBox(new Vector3(0f, 0f, 0f), new Vector3(1.5f, 0.25f, 1.5f), Color.White);
+        b.PopTransform();
+        return b.ToMesh("bay pointer");
+    }
+
     // Three chevrons one behind the other; each frame lights one more, so the arrow seems to run ahead.
     private static Mesh[] BuildArrowFrames()
     {
@@ -170,11 +252,11 @@ public static class ObjectiveSites
             var b = new MeshBuilder();
             for (int i = 0; i <= f; i++)
             {
-                float z = -1.2f + i * 1.2f;
+                float z = -2.2f + i * 2.2f;
                 foreach (float s in stackalloc[] { -1f, 1f })
                 {
-                    b.PushTransform(new Vector3(s * 0.45f, 0f, z), new Vector3(0, -s * 45f, 0));
-                    b.AddBox(Vector3.Zero, new Vector3(0.28f, 0.02f, 1.3f), Color.White);
+                    b.PushTransform(new Vector3(s * 0.8f, 0f, z), new Vector3(0, -s * 45f, 0));
+                    b.AddBox(Vector3.Zero, new Vector3(0.5f, 0.03f, 2.3f), Color.White);
                     b.PopTransform();
                 }
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Heavyway.Game.Objectives;
 using Heavyway.Platform.Animation;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Paths;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 
@@ -38,9 +39,49 @@ public static class PassengerModel
     /// <summary>A passenger standing at <paramref name="position"/>, facing <paramref name="yaw"/>, tagged "pick".</summary>
     public static manController Build(Scene scene, Transform? parent, string name, Vector3 position, float yaw, int outfit)
     {
-        var root = parent != null ? scene.CreateObject(name, parent) : scene.CreateObject(name);
+        var root = Figure(scene, parent, name, outfit, out var animator);
         root.Tag = manController.PickTag;
         root.Transform.SetPositionAndRotation(position, MathConventions.Euler(0, yaw, 0));
+        var box = root.AddBehaviour<BoxCollider>();
+        box.Size = new Vector3(0.3f, 1.7f, 0.3f);
+        box.Center = new Vector3(0, 0.85f, 0);
+        box.IsTrigger = true;
+        root.AddBehaviour<Rigidbody>().IsKinematic = true;
+        var man = root.AddBehaviour<manController>();
+        man.moveSpeed = WalkSpeed;
+        man.myAnim = animator;
+        return man;
+    }
+
+    /// <summary>
+    /// Someone walking a loop of the pavement at an easy pace, who stops and waits while a player's
+    /// vehicle is within <paramref name="wariness"/> metres and walks on once it has gone.
+    /// </summary>
+    public static SceneObject Pedestrian(Scene scene, Transform parent, string name, IReadOnlyList<Vector3> loop, float startAt, int outfit, float wariness)
+    {
+        var root = Figure(scene, parent, name, outfit, out var animator);
+        var path = root.AddBehaviour<SplinePathFollower>();
+        path.Points.AddRange(loop);
+        path.Closed = true;
+        path.Speed = WalkSpeed;
+        path.Distance = startAt;
+        var zone = root.AddBehaviour<BoxCollider>();
+        zone.Size = new Vector3(wariness * 2f, 3f, wariness * 2f);
+        zone.Center = new Vector3(0, 1.5f, 0);
+        zone.IsTrigger = true;
+        root.AddBehaviour<Rigidbody>().IsKinematic = true;
+        var wait = root.AddBehaviour<controller>();
+        wait.moveSpeed = WalkSpeed;
+        wait.stopSpeed = 0f;
+        var stride = root.AddBehaviour<Stride>();
+        stride.path = path;
+        stride.animator = animator;
+        return root;
+    }
+
+    private static SceneObject Figure(Scene scene, Transform? parent, string name, int outfit, out Animator animator)
+    {
+        var root = parent != null ? scene.CreateObject(name, parent) : scene.CreateObject(name);
         var meshes = Parts.Value[((outfit % Outfits.Length) + Outfits.Length) % Outfits.Length];
         var material = ModelParts.VertexColored(name);
         var hips = ModelParts.AddRendered(scene, root.Transform, "Hips", meshes[0], material, new Vector3(0, HipHeight, 0));
@@ -51,18 +92,9 @@ public static class PassengerModel
         var legR = ModelParts.AddRendered(scene, hips.Transform, "LegR", meshes[3], material, new Vector3(0.1f, 0, 0));
         ModelParts.AddRendered(scene, legL.Transform, "ShinL", meshes[4], material, new Vector3(0, -0.45f, 0));
         ModelParts.AddRendered(scene, legR.Transform, "ShinR", meshes[4], material, new Vector3(0, -0.45f, 0));
-
-        var box = root.AddBehaviour<BoxCollider>();
-        box.Size = new Vector3(0.3f, 1.7f, 0.3f);
-        box.Center = new Vector3(0, 0.85f, 0);
-        box.IsTrigger = true;
-        root.AddBehaviour<Rigidbody>().IsKinematic = true;
-        var animator = root.AddBehaviour<Animator>();
+        animator = root.AddBehaviour<Animator>();
         animator.Controller = Machine.Value;
-        var man = root.AddBehaviour<manController>();
-        man.moveSpeed = WalkSpeed;
-        man.myAnim = animator;
-        return man;
+        return root;
     }
 
     private static Mesh[][] BuildParts()

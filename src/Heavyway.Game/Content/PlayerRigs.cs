@@ -64,8 +64,9 @@ internal static class PlayerRigs
         var point = scene.CreateObject(HaulTruckJoint.TrailerPointName, root.Transform);
         point.Transform.LocalPosition = new Vector3(0, TruckModel.CouplingHeight * (s - 1f), FifthWheelZ * s);
         var hitch = root.AddBehaviour<trailerAttached>();
-        hitch.height = 7.5f * s;
-        hitch.distance = 25f * s;
+        // High enough to see the cab and the road ahead over the tallest load.
+        hitch.height = 9.5f * s;
+        hitch.distance = 26f * s;
 
         var vehicle = Controller(root, spec.Mass, spec.PeakTorque, spec.MaxSpeed);
         vehicle.MaxSteerAngle = 34f;

@@ -32,6 +32,25 @@ internal static class SoundEffects
         return Normalize(s, 0.9f);
     }
 
+    /// <summary>A car alarm: a square-ish horn swept up and down twice a second, one second that loops.</summary>
+    public static float[] CarAlarm()
+    {
+        var s = new float[Rate];
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // Two sweeps a second between 700 and 1500 Hz, the whole number keeps the loop seamless.
+            float hz = 1100f - 400f * MathF.Cos(Tau * 2f * t);
+            float dt = hz / Rate;
+            phase += dt;
+            if (phase >= 1f) phase -= 1f;
+            s[i] = 0.6f * Pulse(phase, dt, 0.5f);
+        }
+        LowPass(s, 3500f, loop: true);
+        return Normalize(s, 0.7f);
+    }
+
     public static float[] Tick()
     {
         var s = new float[Samples(0.07f)];

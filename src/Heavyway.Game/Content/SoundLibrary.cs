@@ -21,6 +21,7 @@ public static class SoundLibrary
     private static readonly Lazy<AudioClip> SkidClip = Make("Skid", SoundEffects.Skid);
     private static readonly Lazy<AudioClip> TyreRollClip = Make("TyreRoll", SoundEffects.TyreRoll);
     private static readonly Lazy<AudioClip> BumpClip = Make("Bump", SoundEffects.Bump);
+    private static readonly Lazy<AudioClip> CarAlarmClip = Make("CarAlarm", SoundEffects.CarAlarm);
     private static readonly Lazy<AudioClip> HelicopterClip = Make("Helicopter", SoundEffects.Helicopter);
     private static readonly Lazy<AudioClip> MenuMusicClip = Make("MenuMusic", MusicLoops.Menu);
     private static readonly Lazy<AudioClip> LevelMusicClip = Make("LevelMusic", MusicLoops.Level);
@@ -49,6 +50,8 @@ public static class SoundLibrary
 
     /// <summary>A suspension thud; the wheels set its volume and pitch per bump.</summary>
     public static AudioClip Bump => BumpClip.Value;
+    /// <summary>A parked car's alarm, looping.</summary>
+    public static AudioClip CarAlarm => CarAlarmClip.Value;
 
     /// <summary>Helicopter rotor, looped.</summary>
     public static AudioClip Helicopter => HelicopterClip.Value;
@@ -62,7 +65,7 @@ public static class SoundLibrary
     /// <summary>Every clip, made now if not made yet; call once at start so no clip is made mid-game.</summary>
     public static IReadOnlyList<AudioClip> LoadAll() =>
     [
-        EngineLoop, Tick, Click, Door, CrashMedium, CrashHeavy, Skid, TyreRoll, Bump, Helicopter, MenuMusic, LevelMusic,
+        EngineLoop, Tick, Click, Door, CrashMedium, CrashHeavy, Skid, TyreRoll, Bump, Helicopter, MenuMusic, LevelMusic, CarAlarm,
     ];
 
     /// <summary>

@@ -4,8 +4,8 @@ namespace Heavyway.Game.Level;
 
 /// <summary>
 /// The autopilot's driving: backs the truck straight onto its trailer when the level has one,
-/// then follows the level's route with pure-pursuit steering, slowing for the turns ahead and for
-/// the end of the route, and stands on the brakes once the drop point has taken the delivery.
+/// then follows the level's route with pure-pursuit steering, slowing for the turns ahead, for a
+/// halt on the way and for the end of the route, and stands on the brakes once the drop point has taken the delivery.
 /// It only ever decides pedal and wheel positions; the vehicle does the rest.
 /// </summary>
 public sealed class AutopilotDriver
@@ -19,6 +19,10 @@ public sealed class AutopilotDriver
     /// <summary>Front-to-rear axle distance and the largest wheel angle of the vehicle, for the steering geometry.</summary>
     public float Wheelbase = 4.5f;
     public float MaxSteerDegrees = 35f;
+    /// <summary>Metres along the route at which to stand until told otherwise: a bus stop or the gas station. Infinity: none.</summary>
+    public float HaltAt = float.PositiveInfinity;
+    /// <summary>The speed the traffic ahead allows this step (a vehicle in the way, a red light); infinity when clear.</summary>
+    public float TrafficSpeedLimit = float.PositiveInfinity;
 
     private readonly RouteFollower _route;
     private readonly Vector3? _trailerPin;
@@ -52,7 +56,7 @@ public sealed class AutopilotDriver
         float steerAngle = MathF.Atan(2f * Wheelbase * MathF.Sin(alpha) / lookahead);
         float steer = Math.Clamp(steerAngle / (MaxSteerDegrees * (MathF.PI / 180f)), -1f, 1f);
 
-        float want = TargetSpeed(speed);
+        float want = MathF.Min(TargetSpeed(speed), TrafficSpeedLimit);
         return Pedals(speed, want, steer);
     }
 
@@ -62,7 +66,8 @@ public sealed class AutopilotDriver
         float reach = 12f + speed * speed / (2f * StoppingDeceleration);
         float turn = _route.TurnAhead(MathF.Min(reach, 60f));
         float want = turn < 10f ? CruiseSpeed : CornerSpeed + (CruiseSpeed - CornerSpeed) * Math.Clamp((60f - turn) / 50f, 0f, 1f);
-        float stop = MathF.Sqrt(2f * StoppingDeceleration * MathF.Max(0f, _route.Remaining - 2f));
+        float left = MathF.Min(_route.Remaining, HaltAt - _route.Progress);
+        float stop = MathF.Sqrt(2f * StoppingDeceleration * MathF.Max(0f, left - 2f));
         return MathF.Min(want, stop);
     }
 

@@ -13,7 +13,9 @@ namespace Heavyway.Game.Level;
 /// Plays a career level by itself, as a demo or a test: it presses the buttons a player would
 /// (the tutorial's ok, the steering-wheel mode, the panel buttons) and drives through the
 /// on-screen controls only — pedals, wheel and handbrake — backing onto the trailer and
-/// following the level's route to the drop point. It watches the level's panels and reports
+/// following the level's route to the drop point or the parking bay. On the way it stands in
+/// each bus stop's zone and works the door button until the passengers are done, and stands in
+/// the gas station's bay until the tank is full. It watches the level's panels and reports
 /// how the level ended.
 /// </summary>
 public sealed class CareerAutopilot : Behaviour
@@ -36,15 +38,22 @@ public sealed class CareerAutopilot : Behaviour
     public Button? tutorialOk;
     public Button? wheelMode;
     public Button? nextLevel;
+    /// <summary>The bus's door button, pressed whenever it shows.</summary>
+    public Button? doorButton;
     /// <summary>Seconds past the time limit before the autopilot gives up.</summary>
     public float slack = 30f;
     /// <summary>Seconds the truck stands after it was placed before driving off.</summary>
     public float settle = 0.6f;
 
+    /// <summary>Metres past a bus stop's middle, and past the fuel bay's, that the autopilot aims to stand at.</summary>
+    public float busStopAhead = -1f, fuelBayAhead = 5f;
+
     private AutopilotDriver? _driver;
+    private readonly TrafficLookout _lookout = new();
     private DestinationManager? _drop;
-    private float _started, _placedAt = -1f, _lastPress, _endedAt = -1f;
-    private bool _wheelChosen;
+    private GasstationPark? _station;
+    private float _started, _placedAt = -1f, _lastPress, _lastDoorPress, _endedAt = -1f;
+    private bool _wheelChosen, _refuelled, _refuelling;
     private int _level;
 
     internal static void ResetClassState()
@@ -90,6 +99,11 @@ public sealed class CareerAutopilot : Behaviour
             wheelMode.Click();
             _wheelChosen = true;
         }
+        if (doorButton != null && doorButton.Object.ActiveInHierarchy && doorButton.IsInteractable && now - _lastDoorPress > 0.6f)
+        {
+            _lastDoorPress = now;
+            doorButton.Click();
+        }
         if (_placedAt < 0f && placement != null && placement.blockOut != null && !placement.blockOut.ActiveSelf) _placedAt = now;
     }
 
@@ -99,6 +113,8 @@ public sealed class CareerAutopilot : Behaviour
         var vehicle = registry.ActivePlayerVehicle;
         var controls = registry.Controls;
         if (vehicle == null || outcome != AutopilotOutcome.Running) return;
+        _station ??= FindFirstBehaviour<GasstationPark>();
+        WatchStation();
         bool ready = _placedAt >= 0f && Time.UnscaledTime - _placedAt >= settle && _wheelChosen && !TimeManager.isTimerPaused;
         if (!ready)
         {
@@ -111,10 +127,12 @@ public sealed class CareerAutopilot : Behaviour
             _drop = FindFirstBehaviour<DestinationManager>();
             if (_driver == null) return;
         }
+        _driver.HaltAt = NextHalt(_driver.Route);
         var joint = HaulTruckJoint.instance;
         bool coupled = joint == null || joint.attached;
         bool delivered = _drop != null && _drop.arrived;
         var t = vehicle.Transform;
+        _driver.TrafficSpeedLimit = _lookout.SpeedLimit(Scenes, vehicle);
         Apply(controls, _driver.Step(t.Position, t.Forward, vehicle.ForwardSpeed, coupled, delivered), vehicle.ForwardSpeed);
     }
 
@@ -132,6 +150,23 @@ public sealed class CareerAutopilot : Behaviour
         return driver;
 
         float LocalZ(Transform w) => vehicle.Transform.InverseTransformPoint(w.Position).Z;
+    }
+
+    // Where to stand next: the bus stop now shown, or the gas station until the tank has been filled there.
+    private float NextHalt(RouteFollower route)
+    {
+        var stop = FindFirstBehaviour<parkManager>();
+        if (stop != null) return route.DistanceOf(stop.Transform.Position) + busStopAhead;
+        if (_station == null || !_station.IsAlive || _refuelled) return float.PositiveInfinity;
+        return route.DistanceOf(_station.Transform.Position) + fuelBayAhead;
+    }
+
+    // The tank has been filled once the station has held the truck and let it go again.
+    private void WatchStation()
+    {
+        if (_station == null || !_station.IsAlive) return;
+        if (_station.park) _refuelling = true;
+        else if (_refuelling) _refuelled = true;
     }
 
     /// <summary>Moves the on-screen pedals, wheel and handbrake as a player's hands would.</summary>

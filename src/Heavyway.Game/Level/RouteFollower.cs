@@ -61,6 +61,25 @@ public sealed class RouteFollower
         CrossTrackError = bestSide;
     }
 
+    /// <summary>Metres along the line of the point of the whole line nearest to <paramref name="position"/>.</summary>
+    public float DistanceOf(Vector3 position)
+    {
+        var p = new Vector3(position.X, 0f, position.Z);
+        float best = float.MaxValue, at = 0f;
+        for (int i = 1; i < _points.Length; i++)
+        {
+            var a = _points[i - 1];
+            var ab = _points[i] - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 < 1e-9f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+            float d = Vector3.DistanceSquared(p, a + ab * t);
+            if (d >= best) continue;
+            best = d;
+            at = _distances[i - 1] + (_distances[i] - _distances[i - 1]) * t;
+        }
+        return at;
+    }
+
     /// <summary>The point of the line <paramref name="distance"/> metres along it (clamped to its ends).</summary>
     public Vector3 PointAt(float distance)
     {

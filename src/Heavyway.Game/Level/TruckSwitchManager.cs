@@ -1,3 +1,4 @@
+using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Minimap;
@@ -35,7 +36,11 @@ public sealed class TruckSwitchManager : Behaviour
     public SceneObject? p3;
     public SceneObject? p4;
     public SceneObject? p5;
+    /// <summary>The bus-door finder: receives the kept vehicle's door controller.</summary>
+    public busFinderIncomplete? mBusFinder;
     public bool testing;
+    /// <summary>The gas station's bay: receives the kept truck's vehicle controller.</summary>
+    public GasstationPark? gasstationPark;
 
     internal static void ResetClassState()
     {
@@ -87,6 +92,7 @@ public sealed class TruckSwitchManager : Behaviour
         VehicleRegistry.Of(Engine).ActivePlayerVehicle = vehicle;
         CarCam?.SetTarget(vehicle);
         currentTruck = truck;
+        if (mBusFinder != null && (index < 4 || GameModeOn)) mBusFinder.mGateManager = truck?.GetBehaviour<gateManager>();
         if (GameModeOn && truck != null)
         {
             if (target != null) target.Target = truck.Transform;
@@ -99,10 +105,11 @@ public sealed class TruckSwitchManager : Behaviour
         if (index != 4) Destroy(p5);
     }
 
-    /// <summary>Shows the truck in play.</summary>
+    /// <summary>Shows the truck in play and hands its controller to the gas station.</summary>
     public void activatetruck()
     {
         currentTruck?.SetActive(true);
+        if (GameModeOn && gasstationPark != null) gasstationPark.controller = currentTruck?.GetBehaviour<VehicleController>();
     }
 
     public void useBTNnow() => steerWith(SteeringMode.Buttons, 0);

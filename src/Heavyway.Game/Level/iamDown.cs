@@ -15,12 +15,14 @@ public sealed class iamDown : Behaviour
     public const string ResetButtonName = "reset";
     public const float FailDelay = 3f;
 
-    /// <summary>The reset button; empty when no active object had its name.</summary>
+    /// <summary>The reset button: wired in the scene, or else the active object with its name; empty when there is none.</summary>
     public SceneObject? resetbtn;
     /// <summary>Mass of a load that fell, kg.</summary>
     public float CargoMass = 1500f;
 
-    protected override void OnStart() => resetbtn = FindObject(ResetButtonName);
+    // The lookup by name finds only an active button, and the level's reset button is hidden
+    // while the tutorial has not shown it yet; the level scene wires it instead.
+    protected override void OnStart() => resetbtn ??= FindObject(ResetButtonName);
 
     protected override void OnCollisionBegin(Collision collision)
     {

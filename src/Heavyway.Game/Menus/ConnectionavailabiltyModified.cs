@@ -18,7 +18,7 @@ public sealed class ConnectionavailabiltyModified : Behaviour
         if (share == this) share = null;
     }
 
-    /// <summary>True when the system reports the internet reachable by any means; the system answers within a second.</summary>
+    /// <summary>True when the system reports the internet reachable by any means; it answers at once, without touching the network.</summary>
     public bool InternetConectionAvailable() => Os.IsNetworkReachable();
 
     public void ShowNonetworkPanel()

@@ -32,8 +32,8 @@ public sealed class LoadingManager : Behaviour
 
     protected override void OnFrame()
     {
-        float rate = InFirstScene ? FirstSceneBarRate : wait > 0f ? 1f / wait : float.PositiveInfinity;
-        float grow = Time.DeltaTime * rate;
+        // Without a hold there is nothing to wait for: the bars are full at once.
+        float grow = InFirstScene ? Time.DeltaTime * FirstSceneBarRate : wait > 0f ? Time.DeltaTime / wait : 1f;
         for (int i = 0; i < loadingBars.Count; i++)
         {
             var bar = loadingBars[i];

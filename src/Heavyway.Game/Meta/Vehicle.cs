@@ -16,4 +16,9 @@ public sealed class Vehicle
     public float speed;
     public float power;
     public float handeling;
+    /// <summary>
+    /// Whether the garage offers this vehicle for the level about to be played (a bus route is
+    /// driven with the bus, a delivery with a truck); paging passes over the others.
+    /// </summary>
+    public bool offered = true;
 }

@@ -46,6 +46,10 @@ public sealed class vehicleLockManager : Behaviour
     {
         Time.TimeScale = 1f;
         if (cars.Count > 0) Prefs.SetInt(cars[0].Name, 1);
+        // The first vehicle on offer is always owned too, so every level can be played from the start.
+        int first = Step(-1, 1);
+        if (first > 0) Prefs.SetInt(cars[first].Name, 1);
+        if (index < 0 || index >= cars.Count || !cars[index].offered) index = first < 0 ? 0 : first;
         ShowCash();
         outOfCash?.SetActive(false);
         checkforCarLock();
@@ -100,14 +104,28 @@ public sealed class vehicleLockManager : Behaviour
 
     public void moveRight()
     {
-        index = index >= cars.Count - 1 ? 0 : index + 1;
+        index = Step(index, 1);
         changeDiscription(index);
     }
 
     public void moveLeft()
     {
-        index = index <= 0 ? cars.Count - 1 : index - 1;
+        index = Step(index, -1);
         changeDiscription(index);
+    }
+
+    /// <summary>The next vehicle on offer from <paramref name="from"/> in <paramref name="direction"/>, wrapping at both ends; <paramref name="from"/> itself when no other is offered.</summary>
+    private int Step(int from, int direction)
+    {
+        int count = cars.Count;
+        if (count == 0) return -1;
+        int k = from;
+        for (int n = 0; n < count; n++)
+        {
+            k = direction > 0 ? (k >= count - 1 ? 0 : k + 1) : (k <= 0 ? count - 1 : k - 1);
+            if (cars[k].offered) return k;
+        }
+        return from < 0 ? -1 : from;
     }
 
     public void buyVehicle()

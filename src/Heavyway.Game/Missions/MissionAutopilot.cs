@@ -10,9 +10,11 @@ namespace Heavyway.Game.Missions;
 
 /// <summary>
 /// Plays a mission level by itself, as a demo and for the headless checks: presses the briefing's
-/// start button once it shows, then drives to each enemy in turn (nearest first) and rams it at
-/// speed, then to each task, through the vehicle's pedals and wheel only. Backs off and charges
-/// again when it sticks, and uses a health box when the armour runs low.
+/// start button once it shows, then drives to each enemy in turn (nearest first, posts before
+/// jeeps) and rams it at full speed, then to each task, through the vehicle's pedals and wheel
+/// only. A target too close to swing round onto is backed away from for a fresh run-up; a ram that
+/// did not break the target is charged again. Grenades go off when two enemies are in reach or
+/// the vehicle is stuck against one, and a health box is used when the armour runs low.
 /// </summary>
 public sealed class MissionAutopilot : Behaviour
 {
@@ -22,16 +24,21 @@ public sealed class MissionAutopilot : Behaviour
     /// <summary>A headless run gives up after this many seconds.</summary>
     public const float GiveUpSeconds = 420f;
 
-    /// <summary>How far past a target the drive aims, so it arrives at ramming speed.</summary>
-    public const float Overshoot = 40f;
+    /// <summary>Metres of run-up a charge needs to arrive well above any tier's ramming speed.</summary>
+    public const float RunUp = 22f;
+
+    /// <summary>Metres per second: a charge, and a swing round onto the next target.</summary>
+    public const float ChargeSpeed = 14f;
+    public const float TurnSpeed = 6f;
+
+    /// <summary>Degrees off the nose within which the drive charges rather than turns.</summary>
+    public const float ChargeCone = 20f;
 
     public MissionPlayer? Player;
 
     private readonly List<MissionTarget> _targets = new();
     private readonly List<MissionPickup> _pickups = new();
     private readonly List<Helicopter> _helicopters = new();
-    private readonly Vector3[] _route = new Vector3[2];
-    private AutopilotDriver? _driver;
     private Transform? _goal;
     private float _replan;
     private float _stuck;
@@ -61,57 +68,92 @@ public sealed class MissionAutopilot : Behaviour
         // The pedals are the autopilot's now: the keyboard must not take them back.
         var registry = VehicleRegistry.Of(Engine);
         if (registry.ActivePlayerVehicle == vehicle) registry.ActivePlayerVehicle = null;
-        if (Player.Armour is { Armour: < 45f }) Player.UseHealthBox();
+        var wallet = StoreController.Instance;
+        if (Player.Armour is { Armour: < 45f } && wallet is { TotalHealthPackets: > 0 }) Player.UseHealthBox();
 
         float dt = Time.DeltaTime;
+        var position = vehicle.Transform.Position;
         _replan -= dt;
         if (_replan <= 0f || _goal == null || !IsOpen(_goal))
         {
             _replan = 0.5f;
-            Plan(vehicle.Transform.Position);
+            Retarget(position);
         }
-        if (_driver == null)
+        if (_goal == null)
         {
             Apply(vehicle, DriveCommand.Hold);
             return;
         }
+        if (EnemiesInReach(position) >= 2) Player.ThrowGrenade();
+
+        var aim = AimPoint(_goal, position);
+        float heading = HeadingError(vehicle.Transform, aim);
+        var flat = aim - position;
+        flat.Y = 0f;
+        float distance = flat.Length();
+        float speed = vehicle.ForwardSpeed;
         if (_reverse > 0f)
         {
             _reverse -= dt;
-            Apply(vehicle, new DriveCommand(-0.7f, _reverseSteer, 0f, false));
+            // Backing off ends once there is room for a run-up and the nose points at the target.
+            if (distance > RunUp && MathF.Abs(heading) < ChargeCone) _reverse = 0f;
+            Apply(vehicle, new DriveCommand(-0.8f, _reverseSteer, 0f, false));
             return;
         }
-        var position = vehicle.Transform.Position;
-        var command = _driver.Step(position, vehicle.Transform.Forward, vehicle.ForwardSpeed, coupled: true, delivered: false);
-        float heading = HeadingError(vehicle.Transform, _goal!.Position);
-        float distance = Vector3.Distance(position, _goal.Position);
-        // Too close to swing round onto it: back off, turning the nose towards it, and charge again.
-        if (distance < 18f && MathF.Abs(heading) > 50f && vehicle.ForwardSpeed < 3f)
+
+        float steer = Math.Clamp(heading / 25f, -1f, 1f);
+        bool lined = MathF.Abs(heading) < ChargeCone;
+        if (!lined && distance < RunUp && speed < 4f)
         {
-            _reverse = 3.5f;
-            _reverseSteer = -MathF.Sign(heading);
+            // Too close to swing round onto it: back off, turning the nose towards it.
+            BackOff(-MathF.Sign(heading));
+            return;
         }
-        // A hard turn is taken slowly, so the truck does not circle round its target.
-        else if (MathF.Abs(heading) > 30f && vehicle.ForwardSpeed > 5f) command = new DriveCommand(0f, command.Steer, 0.5f, false);
+        float want = lined ? ChargeSpeed : TurnSpeed;
+        var command = Pedals(speed, want, steer);
+
         // Stuck: pressing on without moving, or no closer to the goal for a while.
-        _stuck = command.Accelerate > 0.2f && MathF.Abs(vehicle.ForwardSpeed) < 0.6f ? _stuck + dt : 0f;
+        _stuck = command.Accelerate > 0.2f && MathF.Abs(speed) < 0.6f ? _stuck + dt : 0f;
         if (distance < _closest - 2f)
         {
             _closest = distance;
             _sinceCloser = 0f;
         }
         else _sinceCloser += dt;
-        if (_stuck > 1.5f || _sinceCloser > 5f)
+        if (_stuck > 1f || _sinceCloser > 6f)
         {
-            _stuck = 0f;
-            _sinceCloser = 0f;
-            _closest = float.MaxValue;
-            _reverse = 3.5f;
-            _reverseSteer = 0f;
             // Stuck against an enemy that did not give: a grenade settles it.
-            if (distance < 14f && EnemyCounter._instance is { EnemiesLeft: > 0 }) Player.ThrowGrenade();
+            if (distance < MissionRules.GrenadeRadius && EnemyCounter._instance is { EnemiesLeft: > 0 } && wallet is { TotalGernades: > 0 }) Player.ThrowGrenade();
+            BackOff(0f);
+            return;
         }
         Apply(vehicle, command);
+    }
+
+    private void BackOff(float steer)
+    {
+        _reverse = 4f;
+        _reverseSteer = steer;
+        _stuck = 0f;
+        _sinceCloser = 0f;
+        _closest = float.MaxValue;
+    }
+
+    /// <summary>Throttle towards a wanted speed: full until close to it, then easing off.</summary>
+    private static DriveCommand Pedals(float speed, float want, float steer)
+    {
+        float error = want - speed;
+        if (error >= 0f) return new DriveCommand(Math.Clamp(0.3f + error * 0.4f, 0f, 1f), steer, 0f, false);
+        return new DriveCommand(0f, steer, error < -1f ? Math.Clamp(-error * 0.3f, 0f, 1f) : 0f, false);
+    }
+
+    /// <summary>Where to drive for a goal: a patrolling jeep is met where it will be on arrival.</summary>
+    private static Vector3 AimPoint(Transform goal, Vector3 from)
+    {
+        var aim = goal.Position;
+        if (goal.Object.GetBehaviour<PatrolRoute>() is { } patrol)
+            aim += patrol.Velocity * (Vector3.Distance(aim, from) / ChargeSpeed);
+        return aim;
     }
 
     /// <summary>Degrees from the vehicle's heading to the point, positive to the right.</summary>
@@ -139,55 +181,62 @@ public sealed class MissionAutopilot : Behaviour
         vehicle.HandbrakeInput = c.Handbrake ? 1f : 0f;
     }
 
-    /// <summary>Picks the nearest enemy left, else the nearest open task, and lays a straight line through it.</summary>
-    private void Plan(Vector3 from)
+    /// <summary>Keeps the goal unless it is gone or another one is a good deal nearer, so a charge is not given up halfway.</summary>
+    private void Retarget(Vector3 from)
     {
-        var goal = Nearest(from);
-        if (goal != _goal || _driver == null)
-        {
-            _goal = goal;
-            _driver = null;
-            _closest = float.MaxValue;
-            _sinceCloser = 0f;
-        }
-        if (goal == null) return;
-        var aim = goal.Position;
-        if (goal.Object.GetBehaviour<PatrolRoute>() is { } patrol) aim += patrol.Velocity * (Vector3.Distance(aim, from) / 10f);
-        var to = aim - from;
-        to.Y = 0f;
-        var dir = to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.UnitZ;
-        _route[0] = from;
-        _route[1] = aim + dir * Overshoot;
-        _driver = new AutopilotDriver(_route, null) { CruiseSpeed = 12f, CornerSpeed = 7f };
+        var best = Nearest(from, out float bestScore);
+        if (_goal != null && IsOpen(_goal) && best != _goal && bestScore > 0.5f * Score(_goal, from)) best = _goal;
+        if (best == _goal) return;
+        _goal = best;
+        _closest = float.MaxValue;
+        _sinceCloser = 0f;
     }
 
-    private Transform? Nearest(Vector3 from)
+    /// <summary>Squared distance, with posts counting as nearer than jeeps (they fire back).</summary>
+    private static float Score(Transform t, Vector3 from)
     {
-        bool enemiesLeft = EnemyCounter._instance is { EnemiesLeft: > 0 };
-        Transform? best = null;
-        float bestDistance = float.MaxValue;
+        float d = Vector3.DistanceSquared(t.Position, from);
+        return t.Object.GetBehaviour<Watchtower>() != null ? d * 0.6f : d;
+    }
+
+    private int EnemiesInReach(Vector3 at)
+    {
+        if (StoreController.Instance is not { TotalGernades: > 0 }) return 0;
+        int n = 0;
         _targets.Clear();
         Scenes.FindAllBehaviours(_targets);
         foreach (var t in _targets)
-            if (t.IsTask != enemiesLeft && IsOpen(t.Transform)) Closer(t.Transform, from, ref best, ref bestDistance, t.GetBehaviour<Watchtower>() != null ? 0.6f : 1f);
+            if (!t.IsTask && t.CanBreak && Vector3.Distance(t.Transform.Position, at) <= MissionRules.GrenadeRadius) n++;
+        return n;
+    }
+
+    /// <summary>The nearest enemy left, else the nearest open task.</summary>
+    private Transform? Nearest(Vector3 from, out float bestScore)
+    {
+        bool enemiesLeft = EnemyCounter._instance is { EnemiesLeft: > 0 };
+        Transform? best = null;
+        bestScore = float.MaxValue;
+        _targets.Clear();
+        Scenes.FindAllBehaviours(_targets);
+        foreach (var t in _targets)
+            if (t.IsTask != enemiesLeft && IsOpen(t.Transform)) Closer(t.Transform, from, ref best, ref bestScore);
         if (enemiesLeft) return best;
         _pickups.Clear();
         Scenes.FindAllBehaviours(_pickups);
         foreach (var p in _pickups)
-            if (IsOpen(p.Transform)) Closer(p.Transform, from, ref best, ref bestDistance);
+            if (IsOpen(p.Transform)) Closer(p.Transform, from, ref best, ref bestScore);
         _helicopters.Clear();
         Scenes.FindAllBehaviours(_helicopters);
         foreach (var h in _helicopters)
-            if (IsOpen(h.Transform)) Closer(h.Transform, from, ref best, ref bestDistance);
+            if (IsOpen(h.Transform)) Closer(h.Transform, from, ref best, ref bestScore);
         return best;
     }
 
-    /// <summary>Keeps the nearer of two goals; a weight below 1 makes a goal count as nearer (towers fire back).</summary>
-    private static void Closer(Transform t, Vector3 from, ref Transform? best, ref float bestDistance, float weight = 1f)
+    private static void Closer(Transform t, Vector3 from, ref Transform? best, ref float bestScore)
     {
-        float d = Vector3.DistanceSquared(t.Position, from) * weight;
-        if (d >= bestDistance) return;
-        bestDistance = d;
+        float d = Score(t, from);
+        if (d >= bestScore) return;
+        bestScore = d;
         best = t;
     }
 
@@ -221,7 +270,7 @@ public sealed class MissionAutopilot : Behaviour
             }
             if (ui.LevelFaill && !ui.LevelUpp && host.Time.TimeScale == 0f)
             {
-                print("mission level " + ui.LevelNumber + " failed");
+                print("mission level " + ui.LevelNumber + " failed: " + (ui.TimeOut ? "the countdown ran out" : ui.gernadeKill ? "the vehicle was wrecked" : "lost"));
                 return 3;
             }
         }

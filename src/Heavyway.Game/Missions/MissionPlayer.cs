@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Input;
+using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
@@ -27,6 +28,11 @@ public sealed class MissionPlayer : Behaviour
     public Text? BoxCount;
     /// <summary>The blast shown where a grenade goes off.</summary>
     public ParticleEmitter? Blast;
+    /// <summary>The full-screen fade the level opens from: it clears as the level starts.</summary>
+    public Fader? Opening;
+    /// <summary>The radar, centred on the vehicle.</summary>
+    public Minimap? Radar;
+    public const float OpeningSeconds = 1.2f;
 
     public VehicleController? Vehicle { get; private set; }
     public MissionVehicle? Armour { get; private set; }
@@ -38,6 +44,7 @@ public sealed class MissionPlayer : Behaviour
 
     protected override void OnStart()
     {
+        Opening?.FadeIn(OpeningSeconds);
         var chosen = Holder?.ActiveTruck;
         Vehicle = chosen?.GetBehaviour<VehicleController>() ?? chosen?.GetBehaviourInChildren<VehicleController>();
         if (Vehicle == null) return;
@@ -45,6 +52,7 @@ public sealed class MissionPlayer : Behaviour
         Vehicle.CanControl = false;
         Vehicle.SetAsPlayerVehicle();
         FollowCamera?.SetTarget(Vehicle);
+        if (Radar != null) Radar.Target = Vehicle.Transform;
     }
 
     /// <summary>True from the dismissed briefing until the level is won or lost.</summary>

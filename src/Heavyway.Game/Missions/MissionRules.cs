@@ -1,8 +1,9 @@
 namespace Heavyway.Game.Missions;
 
 /// <summary>
-/// How hard each tier plays: the impact speed that wrecks a target, and how much a watchtower's
-/// shot takes off the player's armour. Tiers are the saved "Difficulty": 0 easy, 1 medium, 2 hard.
+/// How hard each tier plays: the impact speed that wrecks a target, how much a watchtower's shot
+/// takes off the player's armour, and how fast the patrol jeeps drive. Tiers are the saved
+/// "Difficulty": 0 easy, 1 medium, 2 hard.
 /// </summary>
 public static class MissionRules
 {
@@ -17,8 +18,9 @@ public static class MissionRules
     public const float TowerRange = 35f;
     public const float TowerInterval = 3f;
 
-    private static readonly float[] RamSpeeds = { 12f, 15f, 18f };
-    private static readonly float[] TowerDamages = { 2f, 3f, 4f };
+    private static readonly float[] RamSpeeds = { 15f, 20f, 25f };
+    private static readonly float[] TowerDamages = { 3f, 4.5f, 6f };
+    private static readonly float[] PatrolSpeeds = { 1.5f, 2.5f, 3.5f };
 
     private static int Tier(int difficulty) => Math.Clamp(difficulty, 0, RamSpeeds.Length - 1);
 
@@ -27,4 +29,14 @@ public static class MissionRules
 
     /// <summary>Armour one watchtower shot takes.</summary>
     public static float TowerDamage(int difficulty) => TowerDamages[Tier(difficulty)];
+
+    /// <summary>How fast a patrol jeep drives its beat, in m/s.</summary>
+    public static float PatrolSpeed(int difficulty) => PatrolSpeeds[Tier(difficulty)];
+
+    /// <summary>
+    /// The share of a shot that gets through a vehicle's armour plating: the store's armour rating
+    /// (0 to 1) turns a full hit into somewhat more than it for the lightest vehicle and a good
+    /// deal less for the heaviest.
+    /// </summary>
+    public static float DamageTaken(float plating) => 1.2f - 0.5f * Math.Clamp(plating, 0f, 1f);
 }

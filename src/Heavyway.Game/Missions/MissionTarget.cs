@@ -1,5 +1,6 @@
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 
@@ -31,8 +32,20 @@ public sealed class MissionTarget : Behaviour
     protected override void OnCollisionBegin(Collision collision)
     {
         if (!collision.Object.CompareTag(PlayerTag) || !CanBreak) return;
-        float kmh = collision.RelativeVelocity.Length() * 3.6f;
-        if (kmh >= MissionRules.RamSpeed(Prefs.GetInt(SaveKeys.Difficulty))) Break();
+        if (ImpactKmh(collision) >= MissionRules.RamSpeed(Prefs.GetInt(SaveKeys.Difficulty))) Break();
+    }
+
+    /// <summary>
+    /// The closing speed of a ram in km/h: the rammer's speed going into the step against this
+    /// target's own, or the contact's reported speed when the rammer keeps no record.
+    /// </summary>
+    private float ImpactKmh(Collision collision)
+    {
+        float reported = collision.RelativeVelocity.Length();
+        var rammer = collision.Object.GetBehaviour<MissionVehicle>();
+        if (rammer == null) return reported * 3.6f;
+        var own = GetBehaviour<PatrolRoute>()?.Velocity ?? System.Numerics.Vector3.Zero;
+        return MathF.Max(reported, (rammer.ApproachVelocity - own).Length()) * 3.6f;
     }
 
     /// <summary>Wrecks the target and counts it.</summary>
@@ -52,6 +65,8 @@ public sealed class MissionTarget : Behaviour
         }
         Intact?.SetActive(false);
         Wreckage?.SetActive(true);
+        // A wreck leaves the radar.
+        if (GetBehaviour<MinimapMarker>() is { } marker) marker.Enabled = false;
         Explosion?.Burst(Explosion.BurstCount);
         var counter = EnemyCounter._instance;
         if (counter == null) return;

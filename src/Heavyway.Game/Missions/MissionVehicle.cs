@@ -1,4 +1,6 @@
+using System.Numerics;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Vehicles;
 
@@ -7,19 +9,35 @@ namespace Heavyway.Game.Missions;
 /// <summary>
 /// The armour of the player's mission vehicle. Watchtower fire wears it down and health boxes
 /// repair it; when it is gone the vehicle is wrecked and the level is lost to enemy grenades.
+/// It also remembers how fast it was going into each physics step: by the time a contact is
+/// reported the solver has already taken most of the speed off, so a ram is judged on this.
 /// </summary>
 public sealed class MissionVehicle : Behaviour
 {
     public float Armour = MissionRules.FullArmour;
+    /// <summary>The store's armour rating of the vehicle, 0 to 1: heavier plating lets less of a shot through.</summary>
+    public float Plating;
     /// <summary>Smoke that pours out of a wrecked vehicle.</summary>
     public ParticleEmitter? WreckSmoke;
 
     public bool Wrecked => Armour <= 0f;
 
+    /// <summary>The vehicle's velocity as the current physics step began.</summary>
+    public Vector3 ApproachVelocity { get; private set; }
+
+    private Rigidbody? _body;
+
+    protected override void OnStart() => _body = GetBehaviour<Rigidbody>();
+
+    protected override void OnFixedStep()
+    {
+        if (_body != null) ApproachVelocity = _body.Velocity;
+    }
+
     public void Damage(float amount)
     {
         if (Wrecked || amount <= 0f) return;
-        Armour = MathF.Max(0f, Armour - amount);
+        Armour = MathF.Max(0f, Armour - amount * MissionRules.DamageTaken(Plating));
         if (!Wrecked) return;
         var vehicle = GetBehaviour<VehicleController>();
         if (vehicle != null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 
@@ -12,14 +13,18 @@ public sealed class PatrolRoute : Behaviour
 {
     public Vector3 From;
     public Vector3 To;
-    /// <summary>Metres per second.</summary>
-    public float Speed = 4f;
+    /// <summary>Metres per second; the tier sets it when the patrol starts.</summary>
+    public float Speed = MissionRules.PatrolSpeed(0);
     public MissionTarget? Target;
 
     private Rigidbody? _body;
     private bool _back;
 
-    protected override void OnStart() => _body = GetBehaviour<Rigidbody>();
+    protected override void OnStart()
+    {
+        _body = GetBehaviour<Rigidbody>();
+        Speed = MissionRules.PatrolSpeed(Prefs.GetInt(SaveKeys.Difficulty));
+    }
 
     /// <summary>The velocity the patrol drives at now (zero once wrecked).</summary>
     public Vector3 Velocity { get; private set; }

@@ -46,6 +46,7 @@ public sealed class GasstationPark : Behaviour
         {
             park = true;
             controller.CanControl = false;
+            controller.HandbrakeInput = 1f;
             if (fuelManager != null)
             {
                 fuelManager.isRefueling = true;
@@ -65,7 +66,11 @@ public sealed class GasstationPark : Behaviour
         park = false;
         _waitingForEmptyZone = true;
         if (fuelManager != null) fuelManager.isRefueling = false;
-        if (controller != null) controller.CanControl = true;
+        if (controller != null)
+        {
+            controller.CanControl = true;
+            controller.HandbrakeInput = 0f;
+        }
         TimeManager.isTimerPaused = false;
         ShowMarking(true);
     }

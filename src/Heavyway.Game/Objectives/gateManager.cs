@@ -122,7 +122,11 @@ public sealed class gateManager : Behaviour
         }
         var truck = TruckSwitchManager.instance?.currentTruck;
         var bus = truck?.GetBehaviour<VehicleController>();
-        if (bus != null) bus.CanControl = true;
+        if (bus != null)
+        {
+            bus.CanControl = true;
+            bus.HandbrakeInput = 0f;
+        }
         // The served stop's marker leaves the minimap with it.
         if (stop.miniMapItem?.Item is { } item) Destroy(item);
         stop.activeNext?.SetActive(true);

@@ -97,6 +97,8 @@ public sealed class parkManager : Behaviour
     {
         park = true;
         bus.CanControl = false;
+        // Locked means standing: the handbrake holds the bus while the passengers walk.
+        bus.HandbrakeInput = 1f;
         bus.MinEngineSoundPitch = bus.MaxEngineSoundPitch = 0f;
         bus.MinEngineSoundVolume = bus.MaxEngineSoundVolume = 0f;
         TimeManager.isTimerPaused = true;

@@ -28,6 +28,22 @@ public sealed class Intersection : Behaviour
     public List<SceneObject> memVehiclesQueue = new();
     public List<SceneObject> memVehiclesInIntersection = new();
     public TrafficSystem? trafficSystem;
+    /// <summary>
+    /// The roads that run inside the junction, from the end of one road to the start of the next.
+    /// A vehicle found on one of them when it comes into the volume (shown again after the traffic
+    /// was hidden, or let in before the lights changed) is already crossing and finishes its crossing.
+    /// </summary>
+    public List<Segment> insideSegments = new();
+    /// <summary>
+    /// Longest time, in seconds, the release of a new green waits past the orange phase for the
+    /// vehicles that went in on the old green to clear the junction.
+    /// </summary>
+    public float clearanceWait = 4f;
+
+    /// <summary>Light mode: vehicles sent in on green, and the road each came in on, until they leave.</summary>
+    private readonly List<SceneObject> _crossing = new();
+    private readonly List<int> _crossingRoads = new();
+    private float _releaseAt = -1f, _releaseBy;
 
     /// <summary>
     /// True between a light switch and the release of the new green's queue. The lamps of the
@@ -66,7 +82,7 @@ public sealed class Intersection : Behaviour
     {
         var ai = vehicle.GetBehaviour<VehicleAI>()!;
         int s = ai.GetSegmentVehicleIsIn();
-        if (IsPrioritySegment(s) || (vehiclesQueue.Count == 0 && vehiclesInIntersection.Count == 0))
+        if (IsPrioritySegment(s) || IsCrossingAlready(ai, s) || (vehiclesQueue.Count == 0 && vehiclesInIntersection.Count == 0))
         {
             vehiclesInIntersection.Add(vehicle);
             ai.vehicleStatus = Status.SLOW_DOWN;
@@ -91,20 +107,65 @@ public sealed class Intersection : Behaviour
     internal void TriggerLight(SceneObject vehicle)
     {
         var ai = vehicle.GetBehaviour<VehicleAI>()!;
-        if (IsRedLightSegment(ai.GetSegmentVehicleIsIn()))
+        int s = ai.GetSegmentVehicleIsIn();
+        if (IsRedLightSegment(s) && !IsCrossingAlready(ai, s))
         {
             ai.vehicleStatus = Status.STOP;
             vehiclesQueue.Add(vehicle);
         }
-        else ai.vehicleStatus = Status.GO;
+        else
+        {
+            ai.vehicleStatus = Status.GO;
+            Crossing(vehicle, s);
+        }
     }
 
-    internal void ExitLight(SceneObject vehicle) => vehicle.GetBehaviour<VehicleAI>()!.vehicleStatus = Status.GO;
+    internal void ExitLight(SceneObject vehicle)
+    {
+        vehicle.GetBehaviour<VehicleAI>()!.vehicleStatus = Status.GO;
+        int at = _crossing.IndexOf(vehicle);
+        if (at < 0) return;
+        _crossing.RemoveAt(at);
+        _crossingRoads.RemoveAt(at);
+    }
+
+    private void Crossing(SceneObject vehicle, int road)
+    {
+        if (_crossing.Contains(vehicle)) return;
+        _crossing.Add(vehicle);
+        _crossingRoads.Add(road);
+    }
+
+    /// <summary>A vehicle that came in on a road that has red now and is still inside (and shown).</summary>
+    private bool OldGreenStillCrossing()
+    {
+        for (int i = 0; i < _crossing.Count; i++)
+            if (_crossing[i].ActiveInHierarchy && IsRedLightSegment(_crossingRoads[i])) return true;
+        return false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_releaseAt < 0f || Time.Time < _releaseAt) return;
+        // The junction is not clear yet: the new green waits a little longer, but not for ever.
+        if (Time.Time < _releaseBy && OldGreenStillCrossing()) return;
+        _releaseAt = -1f;
+        MoveVehiclesQueue();
+    }
 
     internal bool IsRedLightSegment(int _vehicleSegment) =>
         Contains(currentRedLightsGroup == 1 ? lightsNbr1 : lightsNbr2, _vehicleSegment);
 
     internal bool IsPrioritySegment(int _vehicleSegment) => Contains(prioritySegments, _vehicleSegment);
+
+    internal bool IsInsideSegment(int _vehicleSegment) => Contains(insideSegments, _vehicleSegment);
+
+    /// <summary>
+    /// The vehicle stands on one of the junction's inside roads. Only a vehicle really on it counts:
+    /// one near the end of its lane, but a little off it, already aims at the inside road too.
+    /// </summary>
+    private bool IsCrossingAlready(VehicleAI ai, int s) =>
+        IsInsideSegment(s) && ai.trafficSystem is { } ts && s >= 0 && s < ts.segments.Count && ts.segments[s].IsOnSegment(ai.Transform.Position);
 
     internal bool IsAlreadyInIntersection(SceneObject _target) =>
         vehiclesInIntersection.Contains(_target) || vehiclesQueue.Contains(_target);
@@ -115,7 +176,9 @@ public sealed class Intersection : Behaviour
         if (currentRedLightsGroup == 1) currentRedLightsGroup = 2;
         else if (currentRedLightsGroup == 2) currentRedLightsGroup = 1;
         InOrangePhase = true;
-        Invoke(nameof(MoveVehiclesQueue), orangeLightDuration);
+        // Timed here rather than by a delayed call, which would cost an allocation at every switch.
+        _releaseAt = Time.Time + orangeLightDuration;
+        _releaseBy = _releaseAt + clearanceWait;
     }
 
     /// <summary>Sends every queued vehicle that no longer faces red on its way; the others keep their place.</summary>
@@ -127,7 +190,12 @@ public sealed class Intersection : Behaviour
         {
             var v = vehiclesQueue[i];
             var ai = v.GetBehaviour<VehicleAI>();
-            if (ai != null && !IsRedLightSegment(ai.GetSegmentVehicleIsIn())) ai.vehicleStatus = Status.GO;
+            int s = ai != null ? ai.GetSegmentVehicleIsIn() : -1;
+            if (ai != null && !IsRedLightSegment(s))
+            {
+                ai.vehicleStatus = Status.GO;
+                Crossing(v, s);
+            }
             else vehiclesQueue[kept++] = v;
         }
         vehiclesQueue.RemoveRange(kept, vehiclesQueue.Count - kept);

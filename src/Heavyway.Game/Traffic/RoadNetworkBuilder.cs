@@ -31,11 +31,17 @@ public sealed class RoadNetworkBuilder
     /// <summary>Height of the waypoints above the road: the height of the vehicles' own origin.</summary>
     public float WaypointHeight { get; init; }
 
-    /// <summary>How far before a junction's lane ends its trigger volume begins: vehicles told to stop halt about there.</summary>
-    public float TriggerMargin { get; init; } = 1f;
+    /// <summary>
+    /// How far before a junction's lane ends its trigger volume begins: vehicles told to stop halt
+    /// there, clear of the vehicles that swing round the corners, a bus's nose included.
+    /// </summary>
+    public float TriggerMargin { get; init; } = 4f;
 
     /// <summary>Tolerance of the on-road test written into the network.</summary>
     public float SegmentTolerance { get; init; } = 0.3f;
+
+    /// <summary>Whether vehicles may turn left at traffic lights, across the oncoming lane that has green too.</summary>
+    public bool LeftTurnsAtLights { get; init; }
 
     /// <summary>Layers, besides the AI vehicles' own, that the AI's obstacle rays see.</summary>
     public List<string> CollisionLayers { get; } = new();
@@ -175,12 +181,23 @@ public sealed class RoadNetworkBuilder
         {
             var connectors = new List<Segment>();
             foreach (var leaving in node.Leaving)
-                if (leaving.Road != arriving.Road) connectors.Add(Connect(ts, arriving, leaving, Curve(arriving, leaving)));
+            {
+                if (leaving.Road == arriving.Road) continue;
+                // Both roads of a light group have green together: a left turn there would cut across
+                // the oncoming traffic, so vehicles go round the block instead.
+                if (node.Control == IntersectionType.TRAFFIC_LIGHT && !LeftTurnsAtLights && IsLeftTurn(arriving.EndDir, leaving.StartDir)) continue;
+                // Priority roads never wait, so a left turn off one would meet the oncoming priority traffic head on.
+                if (node.Control == IntersectionType.STOP && _roads[arriving.Road].Priority && IsLeftTurn(arriving.EndDir, leaving.StartDir)) continue;
+                connectors.Add(Connect(ts, arriving, leaving, Curve(arriving, leaving)));
+            }
             // At a dead end the only way on is back: a teardrop turn round the end of the road.
             if (connectors.Count == 0)
                 foreach (var leaving in node.Leaving)
                     if (leaving.Road == arriving.Road) connectors.Add(Connect(ts, arriving, leaving, TurnAround(arriving, leaving)));
-            approaches.Add(new Approach(arriving.Segment, connectors, arriving.End, arriving.EndDir, 0, _roads[arriving.Road].Priority));
+            var road = _roads[arriving.Road];
+            // Vehicles halt where their front meets the trigger volume, a margin before the lane's end.
+            var halt = arriving.End - arriving.EndDir * TriggerMargin;
+            approaches.Add(new Approach(arriving.Segment, connectors, halt, arriving.EndDir, road.LaneOffset, 0, road.Priority));
         }
         if (node.Control is not { } control || approaches.Count == 0) return;
 
@@ -205,6 +222,7 @@ public sealed class RoadNetworkBuilder
             // Roads in line with the first one share its light; the crossing roads get the other.
             int group = MathF.Abs(Vector3.Dot(ap.Direction, axis)) >= 0.7071f ? 1 : 2;
             approaches[i] = ap with { LightGroup = group };
+            junction.insideSegments.AddRange(ap.Connectors);
             if (control == IntersectionType.TRAFFIC_LIGHT)
             {
                 var list = group == 1 ? junction.lightsNbr1 : junction.lightsNbr2;
@@ -312,6 +330,9 @@ public sealed class RoadNetworkBuilder
         }
         return dense;
     }
+
+    /// <summary>Turning from one heading to the other goes left (anticlockwise seen from above) by more than a slight bend.</summary>
+    private static bool IsLeftTurn(Vector3 from, Vector3 to) => Vector3.Cross(from, to).Y < -0.5f;
 
     private static Vector3 RightOf(Vector3 forward) => new(forward.Z, 0f, -forward.X);
 

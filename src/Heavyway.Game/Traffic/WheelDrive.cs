@@ -86,6 +86,9 @@ public sealed class WheelDrive : Behaviour
 
         var body = GetBehaviour<Rigidbody>();
         if (body == null) return;
+        // A body can drop off to sleep in the very step its wheels start to pull; asleep, it
+        // would never feel them. Pulling away from a stop must always get it going.
+        if (motor != 0f && body.IsSleeping) body.WakeUp();
         var velocity = body.Velocity;
         var capped = CapVelocity(velocity, maxSpeed, UnitFactor);
         if (capped != velocity) body.Velocity = capped;

@@ -38,7 +38,7 @@ public sealed class GameEngine
     /// <summary>Fixed steps one frame may run to catch up; the rest of a slow frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
-    /// <summary>Exceptions thrown by behaviours since start, logged or not.</summary>
+    /// <summary>Exceptions the engine caught since start (behaviours, controls, scene builders, copies), logged or not.</summary>
     public int ExceptionCount { get; internal set; }
 
     /// <summary>Fixed steps run during the last frame.</summary>

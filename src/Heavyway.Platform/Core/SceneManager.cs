@@ -320,7 +320,11 @@ public sealed class SceneManager
     private void BuildSafely(SceneDefinition definition, Scene scene)
     {
         try { definition.Build(scene); }
-        catch (Exception e) { _engine.Log.Write("Scene '" + definition.Name + "' failed to build: " + e.GetType().Name + ": " + e.Message); }
+        catch (Exception e)
+        {
+            _engine.ExceptionCount++;
+            _engine.Log.Write("Scene '" + definition.Name + "' failed to build: " + e.GetType().Name + ": " + e.Message);
+        }
     }
 
     private void Activate(Scene scene)

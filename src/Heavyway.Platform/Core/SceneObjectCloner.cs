@@ -39,7 +39,11 @@ internal static class SceneObjectCloner
         foreach (var (from, to) in behaviours)
         {
             try { to.OnCloned(from); }
-            catch (Exception e) { scene.Engine.Log.Write("Exception while copying " + from.GetType().Name + " on '" + from.Object.Name + "': " + e.Message); }
+            catch (Exception e)
+            {
+                scene.Engine.ExceptionCount++;
+                scene.Engine.Log.Write("Exception while copying " + from.GetType().Name + " on '" + from.Object.Name + "': " + e.Message);
+            }
         }
         root.SetActive(original.ActiveSelf);
         return root;

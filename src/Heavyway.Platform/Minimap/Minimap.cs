@@ -44,6 +44,9 @@ public sealed class Minimap : Behaviour
     /// <summary>Copied once for every marker. Left empty, a round dot named "MMButtonItem" is used.</summary>
     public SceneObject? MarkerTemplate;
 
+    /// <summary>The roads and yards drawn under the markers; may be empty.</summary>
+    public MinimapGround? Ground;
+
     /// <summary>The compass letter moved round the rim; may be empty.</summary>
     public UiRect? CompassLetter;
 
@@ -52,11 +55,13 @@ public sealed class Minimap : Behaviour
 
     public IReadOnlyList<MinimapMarker> Markers => _markers;
 
-    /// <summary>A minimap of <paramref name="size"/> units in a corner of a canvas: background, centre arrow, compass and markers.</summary>
+    /// <summary>A minimap of <paramref name="size"/> units in a corner of a canvas: background, ground, centre arrow, compass and markers.</summary>
     public static Minimap Create(Transform canvas, Vector2 anchor, Vector2 offset, float size = 200f)
     {
         var back = UiFactory.Image(canvas, "Minimap", UiSprites.Circle, new Color(0.1f, 0.14f, 0.12f, 0.78f));
         UiFactory.Place(back, anchor, offset, new Vector2(size, size));
+        var ground = UiFactory.Element(back.Transform, "Ground").Object.AddBehaviour<MinimapGround>();
+        ground.RaycastTarget = false;
         UiFactory.Image(back.Transform, "Rim", UiSprites.Ring, UiTheme.Text.WithAlpha(0.6f));
         var markers = UiFactory.Element(back.Transform, "Markers");
         var you = UiFactory.Image(back.Transform, "You", UiSprites.ArrowUp, UiTheme.Accent);
@@ -65,6 +70,8 @@ public sealed class Minimap : Behaviour
         var letter = north.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.14f, size * 0.14f));
         var map = back.Object.AddBehaviour<Minimap>();
         map.MarkerLayer = markers.Transform;
+        map.Ground = ground;
+        ground.Map = map;
         map.CompassLetter = letter;
         return map;
     }

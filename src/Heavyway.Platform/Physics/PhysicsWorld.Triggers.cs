@@ -77,13 +77,29 @@ public sealed partial class PhysicsWorld
     private static bool Moving(Collider c) =>
         c.AttachedRigidbody is { Native: { } n } r && (r.IsKinematic || n.IsActive);
 
+    private static bool StillOverlapping(Collider a, Collider b)
+    {
+        foreach (var sa in a.Shapes)
+            foreach (var sb in b.Shapes)
+            {
+                if (sa.RigidBody is not { } ba || sb.RigidBody is not { } bb) continue;
+                JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+                JVector pa = ba.Position, pb = bb.Position;
+                if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb)) return true;
+            }
+        return false;
+    }
+
     private void DispatchTriggers()
     {
         foreach (var (key, last) in _lastOverlaps)
         {
             if (_overlaps.ContainsKey(key)) continue;
-            // A sleeping body inside a trigger is not tested, but it has not left either.
-            if (InSimulation(last.A) && InSimulation(last.B) && !WasTested(last.A, last.B)) _overlaps.Add(key, last);
+            // A sleeping body inside a trigger is not tested, but it has not left either. Nor has
+            // one whose pair Jitter skipped this step while it refreshed its broad phase: ask the
+            // narrow phase directly before reporting an exit.
+            if (InSimulation(last.A) && InSimulation(last.B) && (!WasTested(last.A, last.B) || StillOverlapping(last.A, last.B)))
+                _overlaps.Add(key, last);
         }
         if (_overlaps.Count == 0 && _lastOverlaps.Count == 0) return;
         _triggerEvents.Clear();
@@ -92,6 +108,8 @@ public sealed partial class PhysicsWorld
         foreach (var (key, last) in _lastOverlaps)
             if (!_overlaps.ContainsKey(key) && InSimulation(last.A) && InSimulation(last.B))
                 _triggerEvents.Add(new TriggerEvent(TriggerKind.Exit, last.A, last.B));
+        // Jitter finds overlaps in an order that changes from run to run; sorted, a seeded game repeats.
+        _triggerEvents.Sort(static (x, y) => x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id));
         foreach (var e in _triggerEvents)
         {
             DeliverTrigger(e.Kind, e.A, e.B);

@@ -50,15 +50,10 @@ public sealed unsafe class RenderSystem : HostSystem
         public MeshRenderer Renderer;
     }
 
-    private readonly struct ByKey : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key);
-    }
-
-    private readonly struct FarToNear : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
-    }
+    // Sorting with a comparer object boxes it and wraps it in a new delegate on every call; these
+    // cached delegates keep the per-frame sorts free of allocations.
+    private static readonly Comparison<DrawItem> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+    private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     public override void Render()
     {
@@ -275,7 +270,7 @@ public sealed unsafe class RenderSystem : HostSystem
             }
         }
         VisibleRenderersLastFrame = _itemCount;
-        _items.AsSpan(0, _itemCount).Sort(new ByKey());
+        _items.AsSpan(0, _itemCount).Sort(ByKey);
     }
 
     private void DrawOpaque()
@@ -323,7 +318,7 @@ public sealed unsafe class RenderSystem : HostSystem
     {
         int start = _transparentStart;
         if (start >= _itemCount) return;
-        _items.AsSpan(start, _itemCount - start).Sort(new FarToNear());
+        _items.AsSpan(start, _itemCount - start).Sort(FarToNear);
         Rlgl.DisableDepthMask();
         for (int k = start; k < _itemCount; k++)
         {

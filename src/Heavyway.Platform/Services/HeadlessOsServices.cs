@@ -39,6 +39,9 @@ public sealed class HeadlessOsServices : IOsServices
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Forgets a quit request, as when the game is started again after it closed.</summary>
+    public void CancelQuit() => QuitRequested = false;
+
     public bool IsNetworkReachable() => NetworkReachable;
 
     public int RandomInt(int minInclusive, int maxExclusive) =>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
-using System.Net.Sockets;
 using Heavyway.Platform.Core;
 
 namespace Heavyway.Platform.Services;
@@ -9,10 +8,6 @@ namespace Heavyway.Platform.Services;
 public sealed class OsServices(GameLog log) : IOsServices
 {
     public const string DefaultPackageId = "net.heavyway.game";
-
-    /// <summary>Host and port tried to decide whether the network is reachable.</summary>
-    public string ProbeHost { get; set; } = "1.1.1.1";
-    public int ProbePort { get; set; } = 443;
 
     public bool QuitRequested { get; private set; }
 
@@ -81,14 +76,23 @@ public sealed class OsServices(GameLog log) : IOsServices
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Asks the system, without touching the network: reachable when an interface other than
+    /// loopback or a tunnel is up and has a gateway (a route out). Nothing here can wait on the network.
+    /// </summary>
     public bool IsNetworkReachable()
     {
         try
         {
             if (!NetworkInterface.GetIsNetworkAvailable()) return false;
-            using var client = new TcpClient();
-            var connect = client.ConnectAsync(ProbeHost, ProbePort);
-            return connect.Wait(TimeSpan.FromMilliseconds(800)) && client.Connected;
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up) continue;
+                if (nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+                foreach (var gateway in nic.GetIPProperties().GatewayAddresses)
+                    if (!gateway.Address.Equals(System.Net.IPAddress.Any) && !gateway.Address.Equals(System.Net.IPAddress.IPv6Any)) return true;
+            }
+            return false;
         }
         catch (Exception)
         {

@@ -172,6 +172,30 @@ internal sealed unsafe class UiPainter
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Fills a convex polygon whose corners are given relative to <paramref name="origin"/>, in either winding.</summary>
+    public void FillConvex(ReadOnlySpan<Vector2> corners, Vector2 origin, Rendering.Color color)
+    {
+        if (color.A <= 0.001f || corners.Length < 3) return;
+        float twiceArea = 0f;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            twiceArea += a.X * b.Y - b.X * a.Y;
+        }
+        // raylib wants its triangles anticlockwise on screen, which with y down is a negative area.
+        bool reverse = twiceArea > 0f;
+        var tint = RenderSystem.ToRl(color);
+        var first = origin + corners[0];
+        for (int i = 1; i < corners.Length - 1; i++)
+        {
+            var b = origin + corners[i];
+            var c = origin + corners[i + 1];
+            if (reverse) Raylib.DrawTriangle(first, c, b, tint);
+            else Raylib.DrawTriangle(first, b, c, tint);
+        }
+    }
+
     /// <summary>Point on the rectangle's edge at a share of a full turn from the top.</summary>
     private static Vector2 Edge(Rect r, float share, bool clockwise)
     {

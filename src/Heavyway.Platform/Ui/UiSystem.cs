@@ -21,6 +21,7 @@ public sealed class UiSystem : HostSystem
     private IPointerTarget? _pressed;
     private IDragTarget? _dragCandidate;
     private IPointerTarget? _hovered;
+    private object? _receiver;
     private bool _dragging;
     private Vector2 _pressPosition;
     private Vector2 _lastPosition;
@@ -50,7 +51,18 @@ public sealed class UiSystem : HostSystem
     public override void AfterInput()
     {
         Layout();
-        HandlePointer();
+        try
+        {
+            HandlePointer();
+        }
+        catch (Exception e)
+        {
+            // A control's handlers are game code: like a behaviour's callback, a failure is logged and the frame goes on.
+            if (_receiver is Behaviour b) b.Report(e, "pointer");
+            _pressed = null;
+            _dragCandidate = null;
+            _dragging = false;
+        }
     }
 
     public override void Render()
@@ -206,7 +218,7 @@ public sealed class UiSystem : HostSystem
             _dragging = false;
             _pressPosition = pos;
             _lastPosition = pos;
-            _pressed?.PointerDown(new PointerEvent(pos, pos, Vector2.Zero));
+            Receive(_pressed)?.PointerDown(new PointerEvent(pos, pos, Vector2.Zero));
             return;
         }
 
@@ -226,24 +238,31 @@ public sealed class UiSystem : HostSystem
                 _dragging = true;
                 if (_pressed != null && !ReferenceEquals(_pressed, _dragCandidate))
                 {
-                    _pressed.PointerCancel();
+                    Receive(_pressed).PointerCancel();
                     _pressed = null;
                 }
-                _dragCandidate.BeginDrag(ev);
+                Receive(_dragCandidate).BeginDrag(ev);
             }
-            if (_dragging) _dragCandidate!.Drag(ev);
+            if (_dragging) Receive(_dragCandidate)!.Drag(ev);
             return;
         }
 
         if (input.GetMouseButtonUp(MouseButton.Left))
         {
             var ev = new PointerEvent(pos, _pressPosition, pos - _lastPosition);
-            if (_dragging) _dragCandidate?.EndDrag(ev);
-            _pressed?.PointerUp(ev, ReferenceEquals(hitTarget, _pressed));
+            if (_dragging) Receive(_dragCandidate)?.EndDrag(ev);
+            Receive(_pressed)?.PointerUp(ev, ReferenceEquals(hitTarget, _pressed));
             _pressed = null;
             _dragCandidate = null;
             _dragging = false;
         }
+    }
+
+    /// <summary>Remembers which control is about to run its handlers, to name it if they throw.</summary>
+    private T Receive<T>(T target)
+    {
+        _receiver = target;
+        return target;
     }
 
     private void SetHovered(IPointerTarget? target)
@@ -256,7 +275,8 @@ public sealed class UiSystem : HostSystem
 
     private static bool IsLive(object target) => target is Behaviour { IsActiveAndEnabled: true };
 
-    private static T? FindUp<T>(SceneObject o) where T : class
+    /// <summary>The nearest live behaviour of the type on the object or above it.</summary>
+    internal static T? FindUp<T>(SceneObject o) where T : class
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {

@@ -192,4 +192,61 @@ public sealed class MenuScenesTests : GameStatics
         }
         Assert.True(checkedCount >= 2);
     }
+
+    [Fact]
+    public void Levels_five_and_eight_are_the_bus_routes()
+    {
+        var routes = new List<int>();
+        for (int level = 0; level < LevelMapPanel.LevelCount; level++)
+            if (CareerTrucks.IsBusRoute(level)) routes.Add(level);
+        Assert.Equal(new[] { 4, 7 }, routes);
+        Assert.Equal(4, CareerTrucks.BusIndex);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 0, 1, 2, 3 })]
+    [InlineData(3, new[] { 0, 1, 2, 3 })]
+    [InlineData(4, new[] { 4 })]
+    [InlineData(7, new[] { 4 })]
+    [InlineData(9, new[] { 0, 1, 2, 3 })]
+    public void The_garage_offers_the_bus_on_a_bus_route_and_the_trucks_everywhere_else(int level, int[] offered)
+    {
+        using var host = Open(SceneNames.Garage, _ => Game.Level.PlayerPositionManager.currentLevel = level);
+        var garage = host.Scenes.FindFirstBehaviour<vehicleLockManager>()!;
+
+        // It opens on the first vehicle that drives the level, owned from the start.
+        Assert.Equal(offered[0], garage.index);
+        Assert.False(garage.cars[offered[0]].isLocked);
+        Assert.True(garage.playBTN!.ActiveSelf);
+
+        var seen = new SortedSet<int>();
+        for (int n = 0; n < CareerTrucks.Count; n++)
+        {
+            seen.Add(garage.index);
+            garage.moveRight();
+        }
+        Assert.Equal(offered, seen);
+        Assert.Equal(offered.Length > 1, host.Scenes.Find("Next") != null);
+    }
+
+    [Theory]
+    [InlineData("Back Loading")]
+    [InlineData("Next Level Loading")]
+    [InlineData("Reloading")]
+    public void A_loading_screen_in_the_level_covers_the_tutorial_and_takes_its_clicks(string panel)
+    {
+        using var host = Open(LevelScene.Name);
+        Assert.True(host.RunUntil(() => host.Scenes.Find("Tutorial OK") != null, 5f), "the tutorial never asked");
+        host.RunFrames(2);
+        var ok = host.Scenes.Find("Tutorial OK")!.GetBehaviour<UiRect>()!.ScreenRect.Center;
+        var ui = host.Engine.GetSystem<UiSystem>()!;
+        Assert.NotNull(ui.HitTest(ok)?.Object.GetBehaviourInParent<Button>());
+
+        var gm = Game.Level.GameManager.instance!;
+        var loading = panel switch { "Back Loading" => gm.backLoading, "Next Level Loading" => gm.NextLevelLoading, _ => gm.ReLOADING_Pnl };
+        loading!.SetActive(true);
+        host.RunFrame();
+
+        Assert.Null(ui.HitTest(ok)?.Object.GetBehaviourInParent<Button>());
+    }
 }

@@ -17,6 +17,7 @@ public sealed class CommandLineOptionsTests
         Assert.Null(o.FixedDt);
         Assert.Null(o.Level);
         Assert.Null(o.Truck);
+        Assert.Null(o.PauseAt);
         Assert.False(o.Autopilot);
         Assert.False(o.DriveDemo);
     }
@@ -27,7 +28,7 @@ public sealed class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(new[]
         {
             "--headless", "--frames", "120", "--screenshot", "/tmp/shot.png", "--scene", "startMenu",
-            "--prefs", "/tmp/p.json", "--fixed-dt", "0.02", "--level", "9", "--truck", "4", "--autopilot", "--drive-demo",
+            "--prefs", "/tmp/p.json", "--fixed-dt", "0.02", "--level", "9", "--truck", "4", "--pause-at", "2.5", "--autopilot", "--drive-demo",
         });
 
         Assert.Null(o.Error);
@@ -39,6 +40,7 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(0.02f, o.FixedDt);
         Assert.Equal(9, o.Level);
         Assert.Equal(4, o.Truck);
+        Assert.Equal(2.5f, o.PauseAt);
         Assert.True(o.Autopilot);
         Assert.True(o.DriveDemo);
     }
@@ -94,6 +96,9 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--level" }, "--level needs a value.")]
     [InlineData(new[] { "--truck", "5" }, "--truck needs a whole number from 0 to 4, not '5'.")]
     [InlineData(new[] { "--truck", "2.0" }, "--truck needs a whole number from 0 to 4, not '2.0'.")]
+    [InlineData(new[] { "--pause-at", "-1" }, "--pause-at needs a number of seconds, 0 or more, not '-1'.")]
+    [InlineData(new[] { "--pause-at", "soon" }, "--pause-at needs a number of seconds, 0 or more, not 'soon'.")]
+    [InlineData(new[] { "--pause-at", "Infinity" }, "--pause-at needs a number of seconds, 0 or more, not 'Infinity'.")]
     [InlineData(new[] { "--view", "side" }, "--view needs behind, rear, top or cab, not 'side'.")]
     [InlineData(new[] { "--lights", "on" }, "--lights needs left, right or hazards, not 'on'.")]
     public void A_bad_option_is_reported_in_one_line_naming_it(string[] args, string error)
@@ -115,7 +120,7 @@ public sealed class CommandLineOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--autopilot", "--drive-demo", "--view V", "--lights L", "--help" })
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--pause-at SECONDS", "--mission-level N", "--difficulty D", "--autopilot", "--drive-demo", "--view V", "--lights L", "--monkey SEED", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage);
     }
 }

@@ -5,6 +5,7 @@ using Heavyway.Game.State;
 using Heavyway.Game.Tests.Menus;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Services;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Flow;
 
@@ -20,10 +21,12 @@ public sealed class CareerFlowTests : GameStatics
     }
 
     [Fact]
-    public void A_new_player_goes_from_the_splash_through_the_menu_and_the_level_map_to_the_garage_and_drives_off_with_the_first_truck()
+    public void A_new_player_clicks_from_the_splash_to_the_garage_drives_level_one_to_its_end_and_goes_on_to_level_two()
     {
         var store = new MemoryPreferenceStore();
         using var host = StartGame(store);
+        // The autopilot drives the level as soon as it is built; the clicks are the player's.
+        CareerAutopilot.engaged = true;
 
         PlayerClicks.WaitForScene(host, SceneNames.Splash, 1f);
         PlayerClicks.WaitForScene(host, SceneNames.StartMenu, 6f);
@@ -61,6 +64,62 @@ public sealed class CareerFlowTests : GameStatics
         PlayerClicks.Click(host, "Play");
         Assert.Equal(0, TruckSwitchManager.SELECTED_TRUCK);
         PlayerClicks.Shown(host, "Level Loading");
+        PlayerClicks.WaitForScene(host, LevelScene.Name);
+        CareerAutopilot.engaged = false;
+        var firstLevel = host.Scenes.ActiveScene;
+        host.RunFrames(2);
+        Assert.Equal(0, PlayerPositionManager.currentLevel);
+        Assert.Equal("p1", TruckSwitchManager.instance!.currentTruck!.Name);
+
+        Assert.True(host.RunUntil(() => CareerAutopilot.outcome != AutopilotOutcome.Running, 240f), "the autopilot never finished the level");
+        Assert.Equal(AutopilotOutcome.Complete, CareerAutopilot.outcome);
+        // From here the player takes over: the autopilot leaves the panel's buttons alone.
+        host.Scenes.FindFirstBehaviour<CareerAutopilot>()!.Enabled = false;
+        Assert.Equal(1000, store.GetInt(SaveKeys.PlayerCash));
+        Assert.Equal(1, store.GetInt(SaveKeys.LevelTwo));
+
+        Assert.True(host.RunUntil(() => host.Scenes.Find("Next")?.GetBehaviour<Button>() is { IsInteractable: true }, 20f), "the completion panel never offered the next level");
+        PlayerClicks.Click(host, "Next");
+        Assert.Equal(1, PlayerPositionManager.currentLevel);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene != firstLevel && host.Scenes.ActiveScene?.Name == LevelScene.Name, 15f), "level two never loaded");
+        host.RunFrames(30);
+
+        var placement = host.Scenes.FindFirstBehaviour<PlayerPositionManager>()!;
+        Assert.Equal(1, PlayerPositionManager.currentLevel);
+        Assert.True(placement.levelItems[1].ActiveSelf);
+        var truck = TruckSwitchManager.instance!.currentTruck!;
+        Assert.Equal("p1", truck.Name);
+        Assert.True(System.Numerics.Vector3.Distance(truck.Transform.Position, placement.playerPositions[1].Transform.Position) < 3f, "the truck is not at level two's start");
+        Assert.Equal(0, host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_bus_route_picked_on_the_map_is_offered_only_the_coach_and_is_driven_with_it()
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var key in new[] { SaveKeys.LevelTwo, SaveKeys.LevelThree, SaveKeys.LevelFour, SaveKeys.LevelFive }) store.SetInt(key, 1);
+        store.SetInt(SaveKeys.Level, 4);
+        using var host = StartGame(store);
+
+        PlayerClicks.WaitForScene(host, SceneNames.StartMenu, 6f);
+        PlayerClicks.Click(host, "Play");
+        host.RunFrames(10);
+        // The map opens on the newest open level, the fifth: a bus route.
+        PlayerClicks.Click(host, "Level 5");
+        Assert.Equal(4, PlayerPositionManager.currentLevel);
+        PlayerClicks.WaitForScene(host, SceneNames.Garage);
+        host.RunFrames(12);
+
+        Assert.Equal(CareerTrucks.All[CareerTrucks.BusIndex].Name, host.Scenes.FindFirstBehaviour<Game.Meta.vehicleLockManager>()!.name!.Value);
+        Assert.Null(host.Scenes.Find("Next"));
+        Assert.Null(host.Scenes.Find("Previous"));
+        Assert.Null(host.Scenes.Find("Buy"));
+        PlayerClicks.Click(host, "Play");
+        Assert.Equal(CareerTrucks.BusIndex, TruckSwitchManager.SELECTED_TRUCK);
+        PlayerClicks.WaitForScene(host, LevelScene.Name);
+        host.RunFrames(2);
+
+        Assert.Equal("p5", TruckSwitchManager.instance!.currentTruck!.Name);
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
 }

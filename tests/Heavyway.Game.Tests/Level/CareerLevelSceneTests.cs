@@ -4,6 +4,7 @@ using Heavyway.Game.Level;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
 using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Level;
@@ -84,5 +85,29 @@ public class CareerLevelSceneTests : GameStatics
         for (int i = 0; i < placement.levelItems.Count; i++) Assert.Equal(i == level, placement.levelItems[i].IsAlive);
         Assert.Equal(TownLayout.Levels[level].Trailer, HaulTruckJoint.instance != null);
         Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void a_load_that_falls_in_the_level_hides_the_reset_button_the_tutorial_had_not_shown_when_the_load_appeared()
+    {
+        _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
+        Start(0, 0, autopilot: false);
+        _host.RunSeconds(1.5f);
+        var resetButton = _host.Scenes.Find(iamDown.ResetButtonName)!;
+        Assert.True(resetButton.ActiveInHierarchy);
+        var loads = new List<iamDown>();
+        _host.Scenes.FindAllBehaviours(loads);
+        var load = Assert.Single(loads);
+        var block = _host.Scenes.ActiveScene!.CreateObject("Falling sign");
+        block.Tag = iamDown.EnvironmentTag;
+        block.Transform.Position = load.Transform.Position + new System.Numerics.Vector3(4f, 0.5f, 0f);
+        block.AddBehaviour<BoxCollider>().Size = new System.Numerics.Vector3(1f, 1f, 1f);
+        var body = block.AddBehaviour<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 50f;
+        body.Velocity = new System.Numerics.Vector3(-8f, 0f, 0f);
+        Assert.True(_host.RunUntil(() => load.Object.CompareTag(iamDown.FallenTag), 3f));
+        Assert.False(resetButton.ActiveSelf);
+        Assert.True(_host.RunUntil(() => GameManager.instance!.levelFailedMenu!.ActiveSelf, 4f));
     }
 }

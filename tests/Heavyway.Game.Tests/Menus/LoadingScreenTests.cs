@@ -59,6 +59,7 @@ public sealed class LoadingScreenTests
     [InlineData(2f)]
     [InlineData(0.5f)]
     [InlineData(5f)]
+    [InlineData(0f)]
     public void Outside_the_first_scene_the_new_scene_is_shown_wait_seconds_after_the_load_is_ready(float wait)
     {
         using var host = Start(OtherIndex, wait);
@@ -138,6 +139,19 @@ public sealed class LoadingScreenTests
         Assert.Equal(1f, last);
         Assert.InRange(fullAt - shownFrom, 2f - MenuHosts.FrameTime, 2f + MenuHosts.FrameTime);
         Assert.InRange(shownAt - fullAt, 0f, 3 * MenuHosts.FrameTime);
+    }
+
+    [Fact]
+    public void Without_a_hold_the_bars_are_full_at_once()
+    {
+        using var host = Start(OtherIndex, 0f);
+        var loading = Show(host);
+        float shownFrom = host.Time.Time;
+
+        var (last, fullAt, _) = WatchBars(host, loading);
+
+        Assert.Equal(1f, last);
+        Assert.InRange(fullAt - shownFrom, 0f, MenuHosts.FrameTime);
     }
 
     [Fact]

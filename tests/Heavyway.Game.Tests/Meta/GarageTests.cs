@@ -13,7 +13,7 @@ public sealed class GarageTests : GameStatics
 {
     private static readonly (string Name, int Price)[] Fleet = { ("Red One", 0), ("Blue Two", 3000), ("Gold Three", 8000) };
 
-    private static vehicleLockManager Open(HeadlessHost host, int firstShown = 0)
+    private static vehicleLockManager Open(HeadlessHost host, int firstShown = 0, bool[]? offered = null)
     {
         vehicleLockManager garage = null!;
         host.LoadFixture(scene =>
@@ -44,6 +44,7 @@ public sealed class GarageTests : GameStatics
                     speed = 40 + 20 * k,
                     power = 50 + 10 * k,
                     handeling = 70 - 10 * k,
+                    offered = offered == null || offered[k],
                 });
             garage.index = firstShown;
         });
@@ -217,5 +218,42 @@ public sealed class GarageTests : GameStatics
 
         g.backToMain();
         Assert.True(g.backloading!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true, 2)]
+    [InlineData(2, true, 0)]
+    [InlineData(0, false, 2)]
+    [InlineData(2, false, 0)]
+    public void Paging_passes_over_a_vehicle_the_level_does_not_take(int from, bool right, int expected)
+    {
+        using var host = MenuHosts.Create();
+        var g = Open(host, firstShown: from, offered: new[] { true, false, true });
+
+        if (right) g.moveRight(); else g.moveLeft();
+
+        Assert.Equal(expected, g.index);
+        Assert.Equal(expected, Shown(g));
+    }
+
+    [Fact]
+    public void A_level_that_takes_one_vehicle_only_opens_on_it_owned_and_paging_stays_there()
+    {
+        using var host = MenuHosts.Create();
+        var g = Open(host, firstShown: 0, offered: new[] { false, false, true });
+
+        Assert.Equal(2, g.index);
+        Assert.Equal(2, Shown(g));
+        Assert.Equal(1, host.Prefs.GetInt("Gold Three"));
+        Assert.Equal(1, host.Prefs.GetInt("Red One"));
+        Assert.True(g.playBTN!.ActiveSelf);
+        Assert.Equal(0, host.Prefs.GetInt(SaveKeys.PlayerCash));
+
+        g.moveRight();
+        Assert.Equal(2, g.index);
+        g.moveLeft();
+        Assert.Equal(2, g.index);
+        g.playGame();
+        Assert.Equal(2, TruckSwitchManager.SELECTED_TRUCK);
     }
 }

@@ -24,6 +24,8 @@ public abstract class MissionStatics : GameStatics
         MainManueController.Reset();
         ConnectionavailabiltyModified.Reset();
         SmoothCameraAdvanced.instance = null;
+        MissionAutopilot.Reset();
+        SettingController.Reset();
     }
 
     public override void Dispose()

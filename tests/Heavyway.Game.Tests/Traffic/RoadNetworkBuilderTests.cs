@@ -9,9 +9,9 @@ namespace Heavyway.Game.Tests.Traffic;
 public class RoadNetworkBuilderTests
 {
     /// <summary>A crossing at the origin with four roads of 100 m ending in plain bends.</summary>
-    private static RoadNetworkBuilder Crossing(IntersectionType control, bool eastWestPriority = false)
+    private static RoadNetworkBuilder Crossing(IntersectionType control, bool eastWestPriority = false, bool leftTurnsAtLights = false)
     {
-        var b = new RoadNetworkBuilder();
+        var b = new RoadNetworkBuilder { LeftTurnsAtLights = leftTurnsAtLights };
         int centre = b.AddJunction(Vector3.Zero, 10f, control);
         int north = b.AddJunction(V(0, 0, 100), 8f);
         int east = b.AddJunction(V(100, 0, 0), 8f);
@@ -73,16 +73,19 @@ public class RoadNetworkBuilderTests
             Assert.InRange(north.waypoints[i].Transform.Position.Z - north.waypoints[i - 1].Transform.Position.Z, 1f, 15.01f);
     }
 
-    [Fact]
-    public void a_light_junction_puts_roads_in_line_into_one_group_with_their_connectors()
+    [Theory]
+    // Without left turns each arrival goes straight on or right: two lanes and four connectors a group.
+    [InlineData(false, 6)]
+    [InlineData(true, 8)]
+    public void a_light_junction_puts_roads_in_line_into_one_group_with_their_connectors(bool leftTurns, int perGroup)
     {
         using var host = new HeadlessHost(0.02f);
-        var b = Crossing(IntersectionType.TRAFFIC_LIGHT);
+        var b = Crossing(IntersectionType.TRAFFIC_LIGHT, leftTurnsAtLights: leftTurns);
         Build(host, b);
         var junction = Assert.Single(b.Intersections);
         Assert.Equal(IntersectionType.TRAFFIC_LIGHT, junction.intersectionType);
-        Assert.Equal(8, junction.lightsNbr1.Count);
-        Assert.Equal(8, junction.lightsNbr2.Count);
+        Assert.Equal(perGroup, junction.lightsNbr1.Count);
+        Assert.Equal(perGroup, junction.lightsNbr2.Count);
         Assert.Empty(junction.lightsNbr1.Intersect(junction.lightsNbr2));
         // The lanes arriving from north and south share a group.
         var fromNorth = b.RoadLanes[1];
@@ -99,9 +102,13 @@ public class RoadNetworkBuilderTests
         var b = Crossing(IntersectionType.STOP, eastWestPriority: true);
         Build(host, b);
         var junction = Assert.Single(b.Intersections);
-        Assert.Equal(2 + 6, junction.prioritySegments.Count);
+        // The two priority arrivals with their straight and right-hand connectors: no left turn
+        // off a road that never waits, across the oncoming priority lane.
+        Assert.Equal(2 + 4, junction.prioritySegments.Count);
         Assert.Contains(b.RoadLanes[3], junction.prioritySegments);
         Assert.DoesNotContain(b.RoadLanes[1], junction.prioritySegments);
+        Assert.Equal(2, b.RoadLanes[3].nextSegments.Count);
+        Assert.Equal(3, b.RoadLanes[1].nextSegments.Count);
         Assert.Empty(junction.lightsNbr1);
     }
 

@@ -63,6 +63,24 @@ public class StopSignTests
     }
 
     [Fact]
+    public void a_vehicle_already_inside_the_junction_when_it_is_seen_is_admitted_and_holds_the_queue_until_it_leaves()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = StopJunction(host, ("A", 0), ("B", 1), ("C", 0));
+        f.Junction.insideSegments.Add(f.Road(1));
+        f.Enter("A");
+        f.Enter("C");
+        // B is seen only once it is in the middle (shown again after the traffic was hidden): it crosses on.
+        f.Enter("B");
+        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("B"));
+        Assert.Equal(new[] { "A", "B" }, f.Inside());
+        f.Leave("A");
+        Assert.Equal(Status.STOP, f.StatusOf("C"));
+        f.Leave("B");
+        Assert.Equal(Status.GO, f.StatusOf("C"));
+    }
+
+    [Fact]
     public void a_vehicle_that_enters_twice_without_leaving_is_recorded_once()
     {
         using var host = new HeadlessHost(0.02f);

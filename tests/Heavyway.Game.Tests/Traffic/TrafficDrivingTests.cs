@@ -53,9 +53,10 @@ public class TrafficDrivingTests
         Assert.Equal(Status.STOP, ai.vehicleStatus);
         Assert.Contains(ai.Object, junction.vehiclesQueue);
         Assert.True(Speed(ai) < 0.2f);
-        // Halted at the stop line: the front bumper just short of the crossing.
+        // Halted at the stop line: the front bumper where the junction's volume begins, clear of the corners.
         float front = ai.Transform.Position.Z + 2.1f;
-        Assert.InRange(front, -JunctionRadius - 2f, -JunctionRadius + 0.5f);
+        float stopLine = -JunctionRadius - f.Builder.TriggerMargin;
+        Assert.InRange(front, stopLine - 2f, stopLine + 1f);
 
         host.RunSeconds(2f); // t = 9.5: green since 8 s, still in the orange phase
         Assert.Equal(Status.STOP, ai.vehicleStatus);
@@ -140,8 +141,8 @@ public class TrafficDrivingTests
         host.RunUntil(() =>
         {
             closest = MathF.Min(closest, leader!.Transform.Position.Z - follower!.Transform.Position.Z);
-            // The bus ahead is capped at 35 km/h; the car follows half a metre per second below it.
-            if (follower.lastObstacle == leader.Object && MathF.Abs(follower.wheelDrive!.maxSpeed - (35f - 0.5f * 3.6f)) < 0.01f) following++;
+            // The car follows half a metre per second below the bus's own cap.
+            if (follower.lastObstacle == leader.Object && MathF.Abs(follower.wheelDrive!.maxSpeed - (leader.initMaxSpeed - 0.5f * 3.6f)) < 0.01f) following++;
             return leader.Transform.Position.Z > -30f;
         }, 60f);
         Assert.True(following > 100, "followed for " + following + " frames");

@@ -42,6 +42,7 @@ public class TrafficLightTests
         Assert.Equal(Status.STOP, f.StatusOf("A"));
         Assert.Equal(Status.GO, f.StatusOf("B"));
         Assert.False(f.Junction.InOrangePhase);
+        f.Leave("B");
 
         host.RunSeconds(6.9f); // t = 7.9
         Assert.Equal(1, f.Junction.currentRedLightsGroup);
@@ -62,6 +63,7 @@ public class TrafficLightTests
         Assert.Equal(Status.STOP, f.StatusOf("C"));
         Assert.Equal(new[] { "C" }, f.Queue());
         Assert.False(f.Junction.InOrangePhase);
+        f.Leave("A");
 
         host.RunSeconds(6f); // t = 16.1
         Assert.Equal(1, f.Junction.currentRedLightsGroup);
@@ -69,6 +71,60 @@ public class TrafficLightTests
         host.RunSeconds(2f); // t = 18.1
         Assert.Equal(Status.GO, f.StatusOf("C"));
         Assert.Empty(f.Queue());
+    }
+
+    [Theory]
+    // B, let in on group 2's green, is still crossing when group 2 turns red at 8 s: A waits for it
+    // past the orange phase, until B leaves or, at the latest, the clearance wait of 4 s is over.
+    [InlineData(9f, 10.1f)]
+    [InlineData(11f, 11.1f)]
+    [InlineData(null, 14.1f)]
+    public void a_new_green_waits_for_a_vehicle_of_the_old_green_to_finish_its_crossing(float? bLeaves, float aGoes)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = LightJunction(host, ("A", 0), ("B", 1));
+        f.Enter("A");
+        f.Enter("B");
+        Assert.Equal(Status.GO, f.StatusOf("B"));
+        float t = 1f;
+        bool left = false;
+        while (t < aGoes - 0.15f)
+        {
+            host.RunSeconds(0.1f);
+            t += 0.1f;
+            if (bLeaves is { } at && !left && t >= at) { f.Leave("B"); left = true; }
+            Assert.Equal(Status.STOP, f.StatusOf("A"));
+        }
+        host.RunSeconds(0.2f);
+        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Empty(f.Queue());
+    }
+
+    [Fact]
+    public void a_vehicle_already_inside_the_junction_when_it_is_seen_finishes_its_crossing_even_on_red()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = LightJunction(host, ("A", 0));
+        // Road 0 has red, but here it stands for a road inside the junction.
+        f.Junction.insideSegments.Add(f.Road(0));
+        f.Enter("A");
+        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Empty(f.Queue());
+    }
+
+    [Fact]
+    public void a_vehicle_that_only_aims_at_a_road_inside_the_junction_waits_at_red_like_any_other()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = LightJunction(host, ("A", 0));
+        f.Junction.insideSegments.Add(f.Road(2));
+        f.Junction.lightsNbr1.Add(f.Road(2));
+        // Off its own road and aiming at the inside one, the vehicle reports the inside road without standing on it.
+        f.Cars["A"].currentTarget = new Target(2, 0);
+        f.Cars["A"].Transform.Position = new System.Numerics.Vector3(-60f, 0f, 8f);
+        f.Enter("A");
+        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        Assert.Equal(new[] { "A" }, f.Queue());
     }
 
     [Fact]

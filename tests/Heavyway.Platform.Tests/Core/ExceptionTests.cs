@@ -33,6 +33,32 @@ public sealed class ExceptionTests : IDisposable
         Assert.Equal(40, after.Frames);
     }
 
+    [Theory]
+    [InlineData("OnFixedStep")]
+    [InlineData("OnAfterFrame")]
+    [InlineData("OnGui")]
+    [InlineData("Tick")]
+    public void A_callback_that_throws_every_time_is_logged_at_most_once_a_second_and_the_game_goes_on(string callback)
+    {
+        Counter other = null!;
+        EveryCallbackThrower rock = null!;
+        _host.LoadFixture(s =>
+        {
+            rock = s.CreateObject("Rock").AddBehaviour<EveryCallbackThrower>();
+            rock.Breaks = callback;
+            other = s.CreateObject("Sign").AddBehaviour<Counter>();
+        });
+        if (callback == "Tick") rock.InvokeRepeating("Tick", 0f, 1f / 16f);
+
+        _host.RunFrames(80); // 5 s
+
+        var lines = _host.Log.Lines.Where(l => l.Contains("EveryCallbackThrower")).ToList();
+        Assert.InRange(lines.Count, 5, 6);
+        Assert.All(lines, l => Assert.Contains("EveryCallbackThrower." + callback + " on 'Rock'", l));
+        Assert.True(_host.Engine.ExceptionCount >= 75, "every throw is counted, logged or not");
+        Assert.Equal(80, other.Frames);
+    }
+
     [Fact]
     public void Each_broken_behaviour_is_logged_on_its_own()
     {
@@ -90,6 +116,22 @@ public sealed class ExceptionTests : IDisposable
     private sealed class Thrower : Behaviour
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("wheel came off");
+    }
+
+    /// <summary>Throws from the one callback named in <see cref="Breaks"/>, every time it runs.</summary>
+    private sealed class EveryCallbackThrower : Behaviour
+    {
+        public string Breaks = "";
+
+        protected internal override void OnFixedStep() => Fail("OnFixedStep");
+        protected internal override void OnAfterFrame() => Fail("OnAfterFrame");
+        protected internal override void OnGui() => Fail("OnGui");
+        public void Tick() => Fail("Tick");
+
+        private void Fail(string callback)
+        {
+            if (callback == Breaks) throw new InvalidOperationException("axle snapped");
+        }
     }
 
     private sealed class BrokenAwake : Behaviour

@@ -24,6 +24,26 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_click_handler_that_throws_is_logged_with_the_button_and_the_next_click_still_works()
+    {
+        int clicks = 0;
+        Button? broken = null, fine = null;
+        using var f = new UiFixture(f =>
+        {
+            broken = MakeButton(f, "Broken", new Vector2(100f, 100f), () => throw new InvalidOperationException("no handler"));
+            fine = MakeButton(f, "Fine", new Vector2(400f, 100f), () => clicks++);
+        });
+
+        f.Click(broken!);
+        f.Click(fine!);
+
+        Assert.True(f.Host.Log.Contains("Button.pointer on 'Broken': InvalidOperationException: no handler"));
+        Assert.Equal(1, f.Host.Engine.ExceptionCount);
+        Assert.Equal(1, clicks);
+        Assert.False(broken!.IsPressed);
+    }
+
+    [Fact]
     public void A_button_that_is_not_interactable_ignores_the_click_and_keeps_it_from_buttons_below()
     {
         int below = 0, top = 0;

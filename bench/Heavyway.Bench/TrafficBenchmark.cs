@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Globalization;
+using Heavyway.Game.Content;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Bench;
+
+/// <summary>
+/// The traffic stress scene headless: 200 AI vehicles driving the city grid through its lights
+/// and stop signs, physics and all, on one thread. Reports the frame cost, how many simulated
+/// seconds pass per wall-clock second, and the bytes allocated per frame.
+/// </summary>
+public sealed class TrafficBenchmark : IBenchmark
+{
+    private const double SpeedGoal = 10.0;
+
+    public string Name => "traffic";
+
+    public string Description => "traffic scene, 200 AI vehicles: frame cost, simulated s per wall s (goal 10x), bytes per frame (goal 0)";
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        int frames = args.Count > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 3000;
+        int vehicles = args.Count > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : TrafficScene.VehicleCount;
+        const float frameTime = 1f / 60f;
+        using var host = new HeadlessHost(frameTime, randomSeed: 12345);
+        host.LoadFixture(scene => TrafficScene.Build(scene, vehicles), TrafficScene.Name);
+        host.RunFrame();
+        var world = PhysicsWorld.Of(host.Scenes.ActiveScene!);
+
+        long start = Stopwatch.GetTimestamp();
+        var stats = FrameStats.Measure(host.RunFrame, warmupFrames: 600, frames);
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        // The warm-up is timed too, so the rate covers every simulated frame of the run.
+        double simulated = (600 + frames) * frameTime;
+        double rate = simulated / wall;
+
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("traffic: " + vehicles + " vehicles, " + world.BodyCount + " bodies, frame " + (frameTime * 1000f).ToString("F1", c) + " ms of game time, physics step " + host.Time.FixedDeltaTime.ToString("F2", c) + " s");
+        stats.Print(Console.Out);
+        Console.WriteLine(string.Format(c, "  simulated per wall  {0:F1} s per s ({1:F1} s in {2:F1} s)", rate, simulated, wall));
+        Console.WriteLine("  exceptions          " + host.Engine.ExceptionCount);
+        bool bytesOk = stats.FramesThatAllocated == 0;
+        bool speedOk = rate >= SpeedGoal;
+        Console.WriteLine("  goal 10x real time:      " + (speedOk ? "met" : "MISSED"));
+        Console.WriteLine("  goal 0 bytes per frame:  " + (bytesOk ? "met" : "MISSED"));
+        return bytesOk && host.Engine.ExceptionCount == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Input;
+
+namespace Heavyway.Game.Content;
+
+/// <summary>The traffic scene's camera: a few fixed views over the city; C moves on to the next.</summary>
+public sealed class TrafficSceneCamera : Behaviour
+{
+    /// <summary>Eye and look-at point of each view; the first shows a light-controlled crossing beside a stop-sign one.</summary>
+    public readonly List<(Vector3 Eye, Vector3 Target)> views = new()
+    {
+        (new Vector3(250f, 14f, 186f), new Vector3(250f, 0f, 221f)),
+        (new Vector3(282f, 11f, 246f), new Vector3(280f, 0f, 218f)),
+        (new Vector3(226f, 9f, 194f), new Vector3(218f, 2f, 220f)),
+        (new Vector3(-60f, 190f, -80f), new Vector3(250f, 0f, 220f)),
+    };
+
+    public int current;
+
+    protected override void OnStart() => Show();
+
+    protected override void OnFrame()
+    {
+        if (!Input.GetKeyDown(Key.C) || views.Count == 0) return;
+        current = (current + 1) % views.Count;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (views.Count == 0) return;
+        var (eye, target) = views[Math.Clamp(current, 0, views.Count - 1)];
+        Transform.Position = eye;
+        Transform.LookAt(target);
+    }
+}

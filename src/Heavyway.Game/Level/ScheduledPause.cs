@@ -1,0 +1,32 @@
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Level;
+
+/// <summary>
+/// Presses the level's pause button once a stretch of game time has passed, as a player would,
+/// so the pause panel can be looked at from the command line. While the button is not usable yet
+/// (during the tutorial) it waits.
+/// </summary>
+public sealed class ScheduledPause : Behaviour
+{
+    /// <summary>Seconds of game time into the level at which pause is pressed; none when empty. Set before the level scene is built.</summary>
+    public static float? at;
+
+    public float seconds;
+    public Button? pauseButton;
+
+    private float _elapsed;
+    private bool _pressed;
+
+    internal static void ResetClassState() => at = null;
+
+    protected override void OnFrame()
+    {
+        if (_pressed || pauseButton == null) return;
+        _elapsed += Time.DeltaTime;
+        if (_elapsed < seconds || !pauseButton.IsInteractable) return;
+        pauseButton.Click();
+        _pressed = true;
+    }
+}

@@ -1,0 +1,16 @@
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Game.Objectives;
+
+/// <summary>A lamp's glass: lit exactly while its light is on, so a blinking light is seen blinking from afar.</summary>
+public sealed class LampBulb : Behaviour
+{
+    public Light? lamp;
+    public MeshRenderer? bulb;
+
+    protected override void OnFrame()
+    {
+        if (lamp != null && bulb != null) bulb.Enabled = lamp.Enabled;
+    }
+}

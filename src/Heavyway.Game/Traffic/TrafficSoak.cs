@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using Heavyway.Game.Content;
+using Heavyway.Platform.Hosting;
+
+namespace Heavyway.Game.Traffic;
+
+/// <summary>
+/// Runs the traffic scene headless for a stretch of simulated time with a fixed seed and reports
+/// what its <see cref="TrafficMonitor"/> saw. The tests run a short one, the bench a long one.
+/// </summary>
+public sealed class TrafficSoak
+{
+    public float SimulatedSeconds { get; private init; }
+    public double WallSeconds { get; private init; }
+    public int Vehicles { get; private init; }
+    public int Exceptions { get; private init; }
+    public int InvalidPositions { get; private init; }
+    public int BelowGround { get; private init; }
+    public int AiCollisions { get; private init; }
+    public float LongestStuck { get; private init; }
+    public string LongestStuckName { get; private init; } = "";
+    public float LongestWait { get; private init; }
+
+    /// <summary>True when nothing went wrong and no vehicle was stuck longer than <paramref name="stuckLimit"/> seconds.</summary>
+    public bool Passed(float stuckLimit) =>
+        Exceptions == 0 && InvalidPositions == 0 && BelowGround == 0 && Vehicles > 0 && LongestStuck <= stuckLimit;
+
+    public static TrafficSoak Run(float seconds, int seed, int vehicles, TextWriter? progress = null)
+    {
+        const float frameTime = 1f / 60f;
+        using var host = new HeadlessHost(frameTime, randomSeed: seed);
+        host.LoadFixture(scene =>
+        {
+            TrafficScene.Build(scene, vehicles);
+            scene.CreateObject("Traffic Monitor").AddBehaviour<TrafficMonitor>();
+        }, TrafficScene.Name);
+        var monitor = host.Scenes.FindFirstBehaviour<TrafficMonitor>()!;
+        var clock = Stopwatch.StartNew();
+        int frames = (int)MathF.Ceiling(seconds / frameTime);
+        int perMinute = (int)(60f / frameTime);
+        for (int f = 1; f <= frames; f++)
+        {
+            host.RunFrame();
+            if (progress != null && f % perMinute == 0)
+                progress.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,4:F0} s simulated, {1:F1} s wall, collisions {2}, longest stuck {3:F1} s, longest wait {4:F1} s",
+                    host.Time.Time, clock.Elapsed.TotalSeconds, monitor.AiCollisions, monitor.LongestStuck, monitor.LongestWait));
+        }
+        return new TrafficSoak
+        {
+            SimulatedSeconds = host.Time.Time,
+            WallSeconds = clock.Elapsed.TotalSeconds,
+            Vehicles = monitor.VehicleCount,
+            Exceptions = host.Engine.ExceptionCount,
+            InvalidPositions = monitor.InvalidPositions,
+            BelowGround = monitor.BelowGround,
+            AiCollisions = monitor.AiCollisions,
+            LongestStuck = monitor.LongestStuck,
+            LongestStuckName = monitor.LongestStuckName,
+            LongestWait = monitor.LongestWait,
+        };
+    }
+
+    public void Print(TextWriter output)
+    {
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(c, "traffic soak: {0} vehicles, {1:F0} s simulated in {2:F1} s", Vehicles, SimulatedSeconds, WallSeconds));
+        output.WriteLine("  exceptions          " + Exceptions);
+        output.WriteLine("  bad positions       " + InvalidPositions + " not a number, " + BelowGround + " under the road");
+        output.WriteLine("  AI-to-AI collisions " + AiCollisions);
+        output.WriteLine(string.Format(c, "  longest stuck       {0:F1} s{1}", LongestStuck, LongestStuckName.Length > 0 ? " (" + LongestStuckName + ")" : ""));
+        output.WriteLine(string.Format(c, "  longest wait        {0:F1} s at a junction or in a queue", LongestWait));
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Heavyway.Game.Content;
+using Heavyway.Game.Content.Town;
+using Heavyway.Game.Level;
+using Heavyway.Game.Objectives;
+using Heavyway.Game.State;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Vehicles;
+
+namespace Heavyway.Game.Tests.Content;
+
+public class LevelObjectivesTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(1f / 50f);
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    private void Start(int level, int truck, bool autopilot = false)
+    {
+        PlayerPositionManager.currentLevel = level;
+        TruckSwitchManager.SELECTED_TRUCK = truck;
+        CareerAutopilot.engaged = autopilot;
+        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+    }
+
+    [Theory]
+    [InlineData(4, 0, -1, 4)]
+    [InlineData(7, 3, -1, 4)]
+    [InlineData(7, 4, -1, 4)]
+    [InlineData(3, 2, -1, 2)]
+    [InlineData(5, 4, -1, 0)]
+    [InlineData(5, 4, 2, 2)]
+    [InlineData(9, 4, 3, 3)]
+    [InlineData(0, 7, -1, 7)]
+    public void a_bus_route_gets_the_bus_and_a_haul_a_truck_the_best_owned_one_instead_of_the_bus(int level, int chosen, int owned, int expected)
+    {
+        if (owned >= 0) _host.Prefs.SetInt(CareerTrucks.All[owned].Name, 1);
+        Assert.Equal(expected, LevelObjectives.FittingVehicle(level, chosen, _host.Prefs));
+    }
+
+    [Theory]
+    [InlineData(4, 0, "p5")]
+    [InlineData(5, 4, "p1")]
+    public void the_level_scene_plays_a_wrong_vehicle_with_one_that_fits_the_level(int level, int chosen, string kept)
+    {
+        Start(level, chosen);
+        _host.RunSeconds(0.5f);
+        var truck = TruckSwitchManager.instance!.currentTruck!;
+        Assert.Equal(kept, truck.Name);
+        Assert.True(truck.ActiveInHierarchy);
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void a_fuel_route_leaves_the_street_for_the_gas_station_and_runs_straight_through_its_bay(int level)
+    {
+        var plan = TownLayout.Levels[level];
+        var route = LevelObjectives.DrivenRoute(plan);
+        Assert.Equal(plan.Route[0], route[0]);
+        Assert.Equal(plan.Route[^1], route[^1]);
+        var bay = ObjectiveSites.FuelBayCenter;
+        float half = ObjectiveSites.FuelBayLength * 0.5f, length = RoutePath.Length(route);
+        int metresInBay = 0;
+        for (float d = 0f; d < length; d += 1f)
+        {
+            var (p, dir) = RoutePath.At(route, d);
+            if (MathF.Abs(p.X - bay.X) < half && MathF.Abs(p.Z - bay.Z) < 0.3f && dir.X > 0.99f) metresInBay++;
+        }
+        Assert.InRange(metresInBay, 20, 26);
+        // Through the station the line only ever heads east: it never doubles back.
+        for (int i = 1; i < route.Count; i++)
+            if (route[i].X > LevelObjectives.FuelOut && route[i].X < LevelObjectives.FuelOn && MathF.Abs(route[i].Z) < 20f) Assert.True(route[i].X > route[i - 1].X);
+        Assert.True(length > plan.RouteLength);
+    }
+
+    [Fact]
+    public void only_the_fuel_levels_show_the_gauge_and_their_station_gets_the_truck_once_it_is_placed()
+    {
+        _host.Prefs.SetInt(SaveKeys.GameModeFlag, 1);
+        Start(3, 1);
+        _host.RunSeconds(0.5f);
+        var truck = TruckSwitchManager.instance!.currentTruck!.GetBehaviour<VehicleController>();
+        var station = _host.Scenes.FindFirstBehaviour<GasstationPark>()!;
+        Assert.Same(truck, station.controller);
+        Assert.True(_host.Scenes.FindFirstBehaviour<FuelManager>()!.Enabled);
+        Assert.NotNull(_host.Scenes.FindFirstBehaviour<FuelGauge>());
+    }
+
+    [Theory]
+    [InlineData(4, 3)]
+    [InlineData(7, 5)]
+    public void a_bus_level_shows_its_first_stop_and_keeps_the_others_for_later(int level, int stops)
+    {
+        Start(level, 4);
+        _host.RunSeconds(1.5f);
+        var all = new List<parkManager>();
+        PlayerPositionManager.instance!.levelItems[level].GetBehavioursInChildren(all, includeInactive: true);
+        Assert.Equal(stops, all.Count);
+        for (int i = 0; i < all.Count; i++) Assert.Equal(i == 0, all[i].Object.ActiveInHierarchy);
+        Assert.True(all[^1].completeCheckPoint);
+        Assert.Same(TruckSwitchManager.instance!.currentTruck!.GetBehaviour<gateManager>(), busFinderIncomplete.instance!.mGateManager);
+        Assert.NotNull(all[0].actionCamera);
+        Assert.False(_host.Scenes.FindFirstBehaviour<FuelManager>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void the_autopilot_wins_the_parking_the_bus_and_the_haul_with_a_refuel(int level)
+    {
+        Start(level, LevelObjectives.UsesBus(level) ? 4 : 1, autopilot: true);
+        Assert.True(_host.RunUntil(() => CareerAutopilot.outcome != AutopilotOutcome.Running, TownLayout.Levels[level].TimeLimit + 60f));
+        Assert.Equal(AutopilotOutcome.Complete, CareerAutopilot.outcome);
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void the_tight_bay_leaves_less_room_than_the_roomy_one()
+    {
+        Assert.True(LevelObjectives.ParkingRoom(6) < LevelObjectives.ParkingRoom(2));
+        Assert.True(ObjectiveSites.BayLength(LevelObjectives.ParkingRoom(6)) < ObjectiveSites.BayLength(LevelObjectives.ParkingRoom(2)));
+    }
+}

@@ -1,0 +1,28 @@
+using Heavyway.Game.Content;
+using Heavyway.Game.Content.Town;
+using Heavyway.Game.Level;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Minimap;
+
+namespace Heavyway.Game.Tests.Content;
+
+public class TownMinimapTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void the_level_minimap_draws_every_building_yard_road_and_junction_of_the_town()
+    {
+        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        _host.RunFrame();
+        var ground = _host.Scenes.FindFirstBehaviour<Minimap>()!.Ground!;
+        int expected = TownLayout.Buildings.Count + TownLayout.Lots.Count + TownLayout.Roads.Count + TownLayout.Junctions.Count;
+        Assert.Equal(expected, ground.ShapeCount);
+    }
+}

@@ -1,0 +1,51 @@
+using Heavyway.Game.Content;
+using Heavyway.Game.Menus;
+using Heavyway.Game.Tests.Menus;
+using Heavyway.Platform.Diagnostics;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Services;
+
+namespace Heavyway.Game.Tests.Flow;
+
+/// <summary>A short seeded soak of the whole game: the random player from the splash on, and from the mission scene.</summary>
+public sealed class MonkeySoakTests : GameStatics
+{
+    private const float FrameTime = 0.02f;
+
+    private static (HeadlessHost Host, MonkeyPlayer Monkey) Start(int seed, string? scene)
+    {
+        MenuHosts.ResetStatics();
+        var host = new HeadlessHost(FrameTime, new MemoryPreferenceStore(), randomSeed: seed);
+        Assert.True(GameScenes.Start(host.Engine, scene, graphics: false));
+        return (host, new MonkeyPlayer(host, seed, scene));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void From_the_splash_the_random_player_reaches_the_level_without_an_exception_or_a_lost_position(int seed)
+    {
+        var (host, monkey) = Start(seed, null);
+        using var _ = host;
+
+        monkey.Play(10000);
+
+        Assert.True(monkey.Clean, monkey.Report() + "\n" + string.Join("\n", host.Log.Lines));
+        foreach (var scene in new[] { SceneNames.Splash, SceneNames.StartMenu, SceneNames.Garage, SceneNames.Level })
+            Assert.True(monkey.ScenesVisited.Contains(scene), scene + " was never reached: " + monkey.Report());
+        Assert.True(monkey.ButtonsPressed > 100, monkey.Report());
+    }
+
+    [Fact]
+    public void The_random_player_drives_and_pauses_through_a_mission_without_an_exception()
+    {
+        var (host, monkey) = Start(3, MissionScene.Name);
+        using var _ = host;
+
+        monkey.Play(5000);
+
+        Assert.True(monkey.Clean, monkey.Report() + "\n" + string.Join("\n", host.Log.Lines));
+        Assert.Contains(MissionScene.Name, monkey.ScenesVisited);
+        Assert.Contains(MissionMenuScene.Name, monkey.ScenesVisited);
+    }
+}

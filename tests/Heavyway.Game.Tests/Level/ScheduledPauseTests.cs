@@ -1,0 +1,56 @@
+using Heavyway.Game.Content;
+using Heavyway.Game.Level;
+using Heavyway.Game.State;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Tests.Level;
+
+public class ScheduledPauseTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void pause_is_pressed_once_its_time_has_passed_and_waits_while_the_button_is_not_usable()
+    {
+        int presses = 0;
+        Button button = null!;
+        _host.LoadFixture(s =>
+        {
+            var o = s.CreateObject("Pause");
+            button = o.AddBehaviour<Button>();
+            button.OnClick.AddListener(() => presses++);
+            button.Interactable = false;
+            var pause = o.AddBehaviour<ScheduledPause>();
+            pause.seconds = 1f;
+            pause.pauseButton = button;
+        });
+        _host.RunSeconds(1.5f);
+        Assert.Equal(0, presses);
+        button.Interactable = true;
+        _host.RunSeconds(0.5f);
+        Assert.Equal(1, presses);
+        _host.RunSeconds(2f);
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
+    public void in_the_level_scene_the_pause_panel_opens_at_the_asked_time_after_the_tutorial_has_ended()
+    {
+        _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
+        ScheduledPause.at = 2f;
+        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        _host.RunSeconds(1.9f);
+        Assert.False(GameManager.instance!.pauseMenu!.ActiveSelf);
+        _host.RunSeconds(0.2f);
+        Assert.True(GameManager.instance.pauseMenu.ActiveSelf);
+        Assert.Equal(0f, _host.Engine.Time.TimeScale);
+        Assert.True(TimeManager.isTimerPaused);
+    }
+}

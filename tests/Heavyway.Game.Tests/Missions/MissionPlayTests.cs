@@ -1,0 +1,165 @@
+using System.Numerics;
+using Heavyway.Game.Content;
+using Heavyway.Game.Missions;
+using Heavyway.Game.State;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Game.Tests.Missions;
+
+/// <summary>The driving side of a mission in the real mission scene: ramming, grenades, health boxes and tower fire.</summary>
+public sealed class MissionPlayTests : MissionStatics
+{
+    /// <summary>Level 1 of the mission scene with the briefing dismissed, the vehicle standing at its start point.</summary>
+    private sealed class Level1 : IDisposable
+    {
+        public readonly HeadlessHost Host = new(1f / 50f);
+        public readonly MissionPlayer Player;
+        public readonly MissionTarget Tower;
+
+        public Level1(int difficulty, int grenades = 0, int boxes = 0, int vehicle = 0)
+        {
+            var p = Host.Prefs;
+            p.SetInt(SaveKeys.LevelNumber, 1);
+            p.SetInt(SaveKeys.Difficulty, difficulty);
+            p.SetInt(SaveKeys.SlectedWeaponIndex, vehicle);
+            // The first visit's gift is behind us.
+            p.SetInt(SaveKeys.PlayerLevel1Once, 1);
+            p.SetInt(SaveKeys.TotalGernades, grenades);
+            p.SetInt(SaveKeys.HealthBoxes, boxes);
+            GameScenes.Define(Host.Engine);
+            Host.Scenes.LoadScene(MissionScene.Name);
+            Assert.True(Host.RunUntil(() => GamePlayUIController.share != null, 2f));
+            GamePlayUIController.share!.ObjectstartBtnClikck();
+            Host.RunFrames(5);
+            Player = Host.Scenes.FindFirstBehaviour<MissionPlayer>()!;
+            Tower = Host.Scenes.Find("Tower 1")!.GetBehaviour<MissionTarget>()!;
+        }
+
+        public Rigidbody Body => Player.Vehicle!.GetBehaviour<Rigidbody>()!;
+
+        /// <summary>Puts the vehicle <paramref name="gap"/> metres short of the tower's face, nose on, at a speed in km/h.</summary>
+        public void LineUp(float gap, float kmh = 0f)
+        {
+            var at = Tower.Transform.Position - new Vector3(0f, 0f, MissionModels.TowerSize.Z * 0.5f + 4.2f + gap);
+            Player.Vehicle!.Transform.Position = at with { Y = 0.4f };
+            Player.Vehicle.Transform.Rotation = Quaternion.Identity;
+            Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+            Body.AngularVelocity = Vector3.Zero;
+        }
+
+        public int Grenades => Host.Prefs.GetInt(SaveKeys.TotalGernades);
+        public int Boxes => Host.Prefs.GetInt(SaveKeys.HealthBoxes);
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Theory]
+    // tier, speed into the tower in km/h, wrecked
+    [InlineData(0, 22f, true)]
+    [InlineData(0, 9f, false)]
+    [InlineData(1, 28f, true)]
+    [InlineData(1, 14f, false)]
+    [InlineData(2, 34f, true)]
+    [InlineData(2, 18f, false)]
+    public void Ramming_wrecks_a_post_only_above_the_tiers_speed(int tier, float kmh, bool wrecked)
+    {
+        using var f = new Level1(tier);
+        f.LineUp(1.5f, kmh);
+        f.Host.RunSeconds(1.5f);
+
+        Assert.Equal(wrecked, f.Tower.Destroyed);
+        Assert.Equal(wrecked ? 2 : 3, EnemyCounter._instance!.EnemiesLeft);
+        Assert.Equal(wrecked ? 100f : 0f, f.Host.Prefs.GetFloat(SaveKeys.TotalScore));
+    }
+
+    [Theory]
+    // grenades owned, metres from the tower, tower wrecked, grenades saved after
+    [InlineData(2, 6f, true, 1)]
+    [InlineData(1, 60f, false, 0)]
+    [InlineData(0, 6f, false, 0)]
+    public void A_grenade_wrecks_what_is_within_its_reach_and_is_used_up(int owned, float gap, bool wrecked, int left)
+    {
+        using var f = new Level1(0, grenades: owned);
+        f.LineUp(gap);
+        f.Host.RunFrame();
+
+        f.Player.ThrowGrenade();
+        f.Host.RunSeconds(0.2f);
+
+        Assert.Equal(wrecked, f.Tower.Destroyed);
+        Assert.Equal(left, f.Grenades);
+        Assert.Equal(left, StoreController.Instance!.TotalGernades);
+        // Only the post in reach goes: the jeep beside it is more than a blast away.
+        Assert.Equal(wrecked ? 2 : 3, EnemyCounter._instance!.EnemiesLeft);
+        if (owned == 0) Assert.Equal(MissionPlayer.NoGrenadesMessage, GamePlayNotificationController._instace!._notificationText!.Value);
+    }
+
+    [Theory]
+    // boxes owned, armour before, armour after, boxes saved after
+    [InlineData(1, 40f, 90f, 0)]
+    [InlineData(2, 80f, 100f, 1)]
+    [InlineData(1, 100f, 100f, 1)]
+    [InlineData(0, 40f, 40f, 0)]
+    public void A_health_box_repairs_a_damaged_vehicle_and_is_used_up(int owned, float before, float after, int left)
+    {
+        using var f = new Level1(0, boxes: owned);
+        f.Player.Armour!.Armour = before;
+
+        f.Player.UseHealthBox();
+
+        Assert.Equal(after, f.Player.Armour.Armour);
+        Assert.Equal(left, f.Boxes);
+        if (owned == 0) Assert.Equal(MissionPlayer.NoBoxesMessage, GamePlayNotificationController._instace!._notificationText!.Value);
+    }
+
+    [Theory]
+    // tier, store vehicle, armour after one shot
+    [InlineData(0, 0, 96.925f)]
+    [InlineData(2, 0, 93.85f)]
+    [InlineData(2, 7, 95.65f)]
+    public void A_post_fires_harder_on_higher_tiers_and_heavier_plating_takes_less(int tier, int vehicle, float armour)
+    {
+        using var f = new Level1(tier, vehicle: vehicle);
+        f.LineUp(10f);
+        f.Host.RunFrame();
+
+        f.Tower.GetBehaviour<Watchtower>()!.Fire();
+
+        Assert.Equal(armour, f.Player.Armour!.Armour, 3);
+    }
+
+    [Fact]
+    public void A_post_out_of_range_holds_its_fire_and_a_wrecked_vehicle_loses_the_level()
+    {
+        using var f = new Level1(2);
+        var tower = f.Tower.GetBehaviour<Watchtower>()!;
+        tower.Fire();
+        Assert.Equal(MissionRules.FullArmour, f.Player.Armour!.Armour);
+
+        f.LineUp(10f);
+        f.Host.RunFrame();
+        f.Player.Armour.Armour = 1f;
+        tower.Fire();
+
+        Assert.True(f.Player.Armour.Wrecked);
+        Assert.True(GamePlayUIController.share!.LevelFaill);
+        Assert.True(GamePlayUIController.share.gernadeKill);
+    }
+
+    [Fact]
+    public void The_task_waits_until_every_enemy_is_down()
+    {
+        using var f = new Level1(0);
+        var counter = EnemyCounter._instance!;
+        var crate = counter.Tasks[0]!;
+        Assert.Equal("SMG Crate", crate.Name);
+        Assert.False(crate.ActiveSelf);
+        for (int i = 0; i < 3; i++) counter.EnemyDec();
+
+        Assert.True(crate.ActiveSelf);
+        crate.GetBehaviour<MissionPickup>()!.Take();
+        Assert.Equal(0, counter.TaskLeft);
+        Assert.True(GamePlayUIController.share!.LevelUpp);
+    }
+}

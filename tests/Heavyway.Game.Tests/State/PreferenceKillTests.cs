@@ -1,0 +1,43 @@
+using Heavyway.Bench;
+using Heavyway.Platform.Services;
+
+namespace Heavyway.Game.Tests.State;
+
+/// <summary>The saved game against a kill in the middle of a save: the short run of the bench's kill rounds.</summary>
+public sealed class PreferenceKillTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "heavyway-kill-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void Twenty_kills_with_sigkill_while_the_game_saves_each_leave_a_complete_file_that_reads_back()
+    {
+        var kills = new PreferenceKillRounds(_folder, seed: 20);
+        kills.Prepare(null);
+        var failures = new StringWriter();
+
+        bool ok = kills.Run(20, failures);
+
+        Assert.True(ok, failures.ToString());
+        Assert.Equal(20, kills.Passed);
+        // The rounds did save: the file moved well past its starting state.
+        Assert.True(FilePreferenceStore.Open(kills.FilePath, new()).GetInt(PreferenceWriter.RoundKey) > 20);
+    }
+
+    [Fact]
+    public void A_file_torn_by_a_kill_is_told_apart_from_a_complete_one()
+    {
+        var kills = new PreferenceKillRounds(_folder, seed: 1);
+        kills.Prepare(null);
+        var store = FilePreferenceStore.Open(kills.FilePath, new());
+        Assert.Null(PreferenceWriter.Check(store));
+
+        store.SetInt(PreferenceWriter.SlotKey(7), 0);
+
+        Assert.Equal("slot 7 does not belong to round 0", PreferenceWriter.Check(store));
+    }
+}

@@ -1,0 +1,63 @@
+using Heavyway.Game.Content;
+using Heavyway.Game.Level;
+using Heavyway.Game.Traffic;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Vehicles;
+
+namespace Heavyway.Game.Tests.Traffic;
+
+public class LevelTrafficTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void the_level_scene_carries_busy_traffic_of_several_kinds_and_colours_on_a_network_with_both_kinds_of_junction()
+    {
+        PlayerPositionManager.currentLevel = 0;
+        TruckSwitchManager.SELECTED_TRUCK = 0;
+        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        _host.RunSeconds(1f);
+
+        var vehicles = new List<SceneObject>();
+        _host.Scenes.FindAllWithTag(GameLayers.AutonomousVehicleName, vehicles);
+        Assert.True(vehicles.Count >= 40, vehicles.Count + " vehicles");
+        Assert.All(vehicles, v =>
+        {
+            Assert.Equal(GameLayers.AutonomousVehicle, v.Layer);
+            Assert.NotNull(v.GetBehaviour<VehicleAI>()!.trafficSystem);
+        });
+        var kinds = vehicles.Select(v => v.Name.Split('-')[0]).Distinct().ToList();
+        Assert.Equal(3, kinds.Count);
+        // Each kind and paint has its own body mesh: many more of them than kinds means many colours.
+        int looks = vehicles.Select(v => v.FindChild("Body")!.GetBehaviour<MeshRenderer>()!.Mesh).Distinct().Count();
+        Assert.True(looks >= 10, looks + " looks");
+
+        var junctions = new List<Intersection>();
+        _host.Scenes.FindAllBehaviours(junctions);
+        Assert.Contains(junctions, j => j.intersectionType == IntersectionType.STOP);
+        Assert.Contains(junctions, j => j.intersectionType == IntersectionType.TRAFFIC_LIGHT);
+        Assert.NotNull(_host.Scenes.FindFirstBehaviour<Deactivate>());
+        Assert.NotEmpty(_host.Scenes.FindFirstBehaviour<TrafficSystem>()!.segments);
+
+        // The AI's rays see the player's rig.
+        var network = _host.Scenes.FindFirstBehaviour<TrafficSystem>()!;
+        Assert.Contains(GameLayers.PlayerName, network.collisionLayers);
+        var player = VehicleRegistry.Of(_host.Engine).ActivePlayerVehicle!;
+        Assert.Equal(GameLayers.Player, player.Object.Layer);
+
+        // No one starts on top of the player, and after a while everyone still stands on the road.
+        Assert.All(vehicles, v => Assert.True(System.Numerics.Vector3.Distance(v.Transform.Position, player.Transform.Position) > 20f));
+        _host.RunSeconds(20f);
+        Assert.All(vehicles, v => Assert.InRange(v.Transform.Position.Y, -1f, 2f));
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+}

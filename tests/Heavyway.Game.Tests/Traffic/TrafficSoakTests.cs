@@ -1,0 +1,28 @@
+using Heavyway.Game.Traffic;
+
+namespace Heavyway.Game.Tests.Traffic;
+
+public class TrafficSoakTests : GameStatics
+{
+    [Fact]
+    public void a_short_seeded_soak_of_the_traffic_scene_stays_on_the_road_and_nobody_is_stuck_where_nothing_holds_it()
+    {
+        var soak = TrafficSoak.Run(40f, seed: 20261224, vehicles: 80);
+        Assert.Equal(80, soak.Vehicles);
+        Assert.Equal(0, soak.Exceptions);
+        Assert.Equal(0, soak.InvalidPositions);
+        Assert.Equal(0, soak.BelowGround);
+        Assert.True(soak.LongestStuck < 20f, "stuck " + soak.LongestStuck + " s: " + soak.LongestStuckName);
+        Assert.True(soak.Passed(60f));
+    }
+
+    [Fact]
+    public void the_same_seed_drives_the_same_soak()
+    {
+        var a = TrafficSoak.Run(8f, seed: 7, vehicles: 30);
+        var b = TrafficSoak.Run(8f, seed: 7, vehicles: 30);
+        Assert.Equal(a.AiCollisions, b.AiCollisions);
+        Assert.Equal(a.LongestWait, b.LongestWait);
+        Assert.Equal(a.LongestStuck, b.LongestStuck);
+    }
+}
