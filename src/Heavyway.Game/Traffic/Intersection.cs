@@ -40,6 +40,24 @@ public sealed class Intersection : Behaviour
     /// </summary>
     public float clearanceWait = 4f;
 
+    /// <summary>
+    /// Stop-sign mode: a side-road vehicle goes only when no vehicle on a priority road will reach
+    /// the junction within this many seconds, so the two never meet in the lane they both take.
+    /// </summary>
+    public float priorityGapSeconds = 3f;
+    /// <summary>Priority traffic is looked for this far, in metres, back along its lane from the junction.</summary>
+    public float priorityLookAhead = 45f;
+    /// <summary>
+    /// Stop-sign mode: after the head of the queue has waited this long, priority vehicles coming in
+    /// hold at the line until it has crossed, so a busy main road cannot shut a side road out.
+    /// </summary>
+    public float maxSideRoadWait = 20f;
+
+    private float _headSince = -1f;
+    private SceneObject? _head;
+    /// <summary>Priority vehicles held at the line while a long-waiting side-road vehicle crosses.</summary>
+    private readonly List<SceneObject> _heldPriority = new();
+
     /// <summary>Light mode: vehicles sent in on green, and the road each came in on, until they leave.</summary>
     private readonly List<SceneObject> _crossing = new();
     private readonly List<int> _crossingRoads = new();
@@ -82,7 +100,13 @@ public sealed class Intersection : Behaviour
     {
         var ai = vehicle.GetBehaviour<VehicleAI>()!;
         int s = ai.GetSegmentVehicleIsIn();
-        if (IsPrioritySegment(s) || IsCrossingAlready(ai, s) || (vehiclesQueue.Count == 0 && vehiclesInIntersection.Count == 0))
+        if (IsPrioritySegment(s) && SideRoadOverdue() && !IsCrossingAlready(ai, s))
+        {
+            // A side-road vehicle has waited too long: this one lets it cross first.
+            _heldPriority.Add(vehicle);
+            ai.vehicleStatus = Status.STOP;
+        }
+        else if (IsPrioritySegment(s) || IsCrossingAlready(ai, s) || (vehiclesQueue.Count == 0 && vehiclesInIntersection.Count == 0 && PriorityClear()))
         {
             vehiclesInIntersection.Add(vehicle);
             ai.vehicleStatus = Status.SLOW_DOWN;
@@ -98,11 +122,70 @@ public sealed class Intersection : Behaviour
     {
         vehicle.GetBehaviour<VehicleAI>()!.vehicleStatus = Status.GO;
         vehiclesInIntersection.Remove(vehicle);
+        bool wasHead = vehiclesQueue.Count > 0 && vehiclesQueue[0] == vehicle;
         vehiclesQueue.Remove(vehicle);
-        // The released head stays first in the queue while it crosses, so newcomers wait behind it.
-        if (vehiclesQueue.Count > 0 && vehiclesInIntersection.Count == 0)
-            SetStatus(vehiclesQueue[0], Status.GO);
+        _heldPriority.Remove(vehicle);
+        // The long-waiting side-road vehicle is through: the held priority vehicles go on.
+        if (wasHead && _heldPriority.Count > 0)
+        {
+            foreach (var held in _heldPriority)
+            {
+                vehiclesInIntersection.Add(held);
+                SetStatus(held, Status.SLOW_DOWN);
+            }
+            _heldPriority.Clear();
+        }
+        ReleaseHead();
     }
+
+    /// <summary>
+    /// The released head stays first in the queue while it crosses, so newcomers wait behind it.
+    /// It goes once nothing is inside and no priority vehicle is about to arrive (or it has waited
+    /// so long that the priority traffic is being held for it).
+    /// </summary>
+    private void ReleaseHead()
+    {
+        if (vehiclesQueue.Count == 0)
+        {
+            _head = null;
+            return;
+        }
+        var head = vehiclesQueue[0];
+        if (head != _head)
+        {
+            _head = head;
+            _headSince = Time.Time;
+        }
+        var ai = head.GetBehaviour<VehicleAI>();
+        if (ai == null || ai.vehicleStatus != Status.STOP || vehiclesInIntersection.Count > 0) return;
+        if (SideRoadOverdue() || PriorityClear()) ai.vehicleStatus = Status.GO;
+    }
+
+    private bool SideRoadOverdue() => vehiclesQueue.Count > 0 && _head == vehiclesQueue[0] && Time.Time - _headSince > maxSideRoadWait;
+
+    /// <summary>No shown vehicle on a priority lane leading here will reach the junction within <see cref="priorityGapSeconds"/>.</summary>
+    internal bool PriorityClear()
+    {
+        if (prioritySegments.Count == 0 || trafficSystem == null) return true;
+        var drivers = trafficSystem.drivers;
+        var centre = Transform.Position;
+        float reach = priorityLookAhead * priorityLookAhead, edge = JunctionReach();
+        for (int i = 0; i < drivers.Count; i++)
+        {
+            var d = drivers[i];
+            if (!d.IsActiveAndEnabled || !IsPrioritySegment(d.currentTarget.segment) || IsInsideSegment(d.currentTarget.segment)) continue;
+            var p = d.Transform.Position;
+            float distSq = (p - centre).LengthSquared();
+            if (distSq > reach) continue;
+            float speed = d.vehicleBody != null ? d.vehicleBody.Velocity.Length() : 0f;
+            // Room to the junction's edge over its speed; one standing right at the edge counts as arriving.
+            float room = MathF.Max(MathF.Sqrt(distSq) - edge, 0f);
+            if (room < 3f || room < speed * priorityGapSeconds) return false;
+        }
+        return true;
+    }
+
+    private float JunctionReach() => GetBehaviour<BoxCollider>() is { } box ? box.Size.X * 0.5f : 0f;
 
     internal void TriggerLight(SceneObject vehicle)
     {
@@ -146,6 +229,11 @@ public sealed class Intersection : Behaviour
 
     protected override void OnFrame()
     {
+        if (intersectionType == IntersectionType.STOP)
+        {
+            ReleaseHead();
+            return;
+        }
         if (_releaseAt < 0f || Time.Time < _releaseAt) return;
         // The junction is not clear yet: the new green waits a little longer, but not for ever.
         if (Time.Time < _releaseBy && OldGreenStillCrossing()) return;

@@ -28,6 +28,9 @@ public sealed class TrafficSystem : Behaviour
 
     private readonly List<Intersection> _found = new();
 
+    /// <summary>Every AI driver on the network, added as each one starts; the junctions look for approaching traffic in it.</summary>
+    internal readonly List<VehicleAI> drivers = new();
+
     /// <summary>A new list of every segment's waypoints, segment by segment, each in driving order.</summary>
     public List<Waypoint> GetAllWaypoints()
     {

@@ -63,6 +63,7 @@ public sealed class VehicleAI : Behaviour
         wheelDrive = GetBehaviour<WheelDrive>();
         if (trafficSystem == null) return;
         if (wheelDrive != null) initMaxSpeed = wheelDrive.maxSpeed;
+        trafficSystem.drivers.Add(this);
         SetWaypointVehicleIsOn();
         controllerV3 = FindFirstBehaviour<VehicleController>();
         _world = PhysicsWorld.Of(Object.Scene!);

@@ -144,4 +144,69 @@ public class StopSignTests
         f.Leave("B");
         Assert.Equal(Status.GO, f.StatusOf("A"));
     }
+
+    /// <summary>Puts a priority car on road 2 this far from the junction, driving towards it at this speed.</summary>
+    private static void Approaching(VehicleAI car, float distance, float speed)
+    {
+        car.Transform.Position = new System.Numerics.Vector3(0f, 0f, distance);
+        car.vehicleBody = car.Object.AddBehaviour<Heavyway.Platform.Physics.Rigidbody>();
+        car.vehicleBody.Velocity = new System.Numerics.Vector3(0f, 0f, -speed);
+    }
+
+    [Theory]
+    [InlineData(20f, 10f, false)] // reaches the junction in 2 s: the side road waits
+    [InlineData(40f, 10f, true)]  // 4 s away: time enough to cross
+    [InlineData(20f, 0f, true)]   // standing in a queue on the main road
+    [InlineData(2f, 0f, false)]   // right at the edge, about to roll in
+    [InlineData(80f, 30f, true)]  // beyond the distance the junction looks along the main road
+    public void a_side_road_vehicle_goes_only_into_a_gap_in_the_priority_traffic(float distance, float speed, bool admitted)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = StopJunction(host, ("A", 0), ("C", 2));
+        Approaching(f.Cars["C"], distance, speed);
+        f.Enter("A");
+        Assert.Equal(admitted ? Status.SLOW_DOWN : Status.STOP, f.StatusOf("A"));
+    }
+
+    [Fact]
+    public void a_waiting_side_road_vehicle_goes_as_soon_as_the_gap_opens()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = StopJunction(host, ("A", 0), ("C", 2));
+        var c = f.Cars["C"];
+        Approaching(c, 20f, 10f);
+        f.Enter("A");
+        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        // The priority car turns off out of reach: the head is released without anyone leaving.
+        c.Object.SetActive(false);
+        host.RunFrame();
+        Assert.Equal(Status.GO, f.StatusOf("A"));
+    }
+
+    [Fact]
+    public void a_side_road_vehicle_that_waited_too_long_crosses_while_newly_arriving_priority_traffic_holds()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = StopJunction(host, ("A", 0), ("C", 2), ("D", 2));
+        f.Junction.maxSideRoadWait = 1f;
+        f.Enter("C");
+        f.Enter("A");
+        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        host.RunSeconds(0.5f);
+        f.Enter("D");
+        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("D"));
+        f.Leave("D");
+        host.RunSeconds(0.6f);
+        // A has waited past the limit: the next priority vehicle holds at the line for it.
+        f.Enter("D");
+        Assert.Equal(Status.STOP, f.StatusOf("D"));
+        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        f.Leave("C");
+        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Equal(Status.STOP, f.StatusOf("D"));
+        f.Leave("A");
+        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("D"));
+        Assert.Equal(new[] { "D" }, f.Inside());
+        Assert.Empty(f.Queue());
+    }
 }
