@@ -44,9 +44,9 @@ public sealed class Intersection : Behaviour
     /// Stop-sign mode: a side-road vehicle goes only when no vehicle on a priority road will reach
     /// the junction within this many seconds, so the two never meet in the lane they both take.
     /// </summary>
-    public float priorityGapSeconds = 3f;
+    public float priorityGapSeconds = 5f;
     /// <summary>Priority traffic is looked for this far, in metres, back along its lane from the junction.</summary>
-    public float priorityLookAhead = 45f;
+    public float priorityLookAhead = 70f;
     /// <summary>
     /// Stop-sign mode: after the head of the queue has waited this long, priority vehicles coming in
     /// hold at the line until it has crossed, so a busy main road cannot shut a side road out.
@@ -100,9 +100,9 @@ public sealed class Intersection : Behaviour
     {
         var ai = vehicle.GetBehaviour<VehicleAI>()!;
         int s = ai.GetSegmentVehicleIsIn();
-        if (IsPrioritySegment(s) && SideRoadOverdue() && !IsCrossingAlready(ai, s))
+        if (IsPrioritySegment(s) && (SideRoadCrossing() || SideRoadOverdue()) && !IsCrossingAlready(ai, s))
         {
-            // A side-road vehicle has waited too long: this one lets it cross first.
+            // A side-road vehicle is crossing, or has waited too long: this one lets it go first.
             _heldPriority.Add(vehicle);
             ai.vehicleStatus = Status.STOP;
         }
@@ -160,6 +160,10 @@ public sealed class Intersection : Behaviour
         if (ai == null || ai.vehicleStatus != Status.STOP || vehiclesInIntersection.Count > 0) return;
         if (SideRoadOverdue() || PriorityClear()) ai.vehicleStatus = Status.GO;
     }
+
+    /// <summary>The head of the queue has been sent across and has not left yet.</summary>
+    private bool SideRoadCrossing() =>
+        vehiclesQueue.Count > 0 && vehiclesQueue[0].GetBehaviour<VehicleAI>() is { vehicleStatus: not Status.STOP };
 
     private bool SideRoadOverdue() => vehiclesQueue.Count > 0 && _head == vehiclesQueue[0] && Time.Time - _headSince > maxSideRoadWait;
 

@@ -178,6 +178,10 @@ public sealed class VehicleAI : Behaviour
             float facing = Vector3.Dot(Transform.Forward, other.Transform.Forward);
             if (facing > 0.8f && other.maxSpeed < cap)
                 cap = drive.GetSpeedUnit(MathF.Max(drive.GetSpeedMS(other.maxSpeed) - 0.5f, 0.1f));
+            // The one ahead may be braking well below its cap: close in no faster than the room
+            // left before the emergency distance lets this vehicle stop behind it.
+            if (facing > 0.8f && hitDist < slowDownThresh && other.GetBehaviour<Rigidbody>() is { } ahead)
+                cap = MathF.Min(cap, drive.GetSpeedUnit(ahead.Velocity.Length() + MathF.Max(hitDist - emergencyBrakeThresh, 0f) * ObstacleApproachRate));
             if (facing > 0.8f && hitDist < emergencyBrakeThresh)
             {
                 acc = 0f;

@@ -49,7 +49,7 @@ public class StopSignTests
     }
 
     [Fact]
-    public void a_priority_vehicle_enters_even_past_a_waiting_queue()
+    public void a_priority_vehicle_holds_at_the_line_while_a_released_side_road_vehicle_crosses()
     {
         using var host = new HeadlessHost(0.02f);
         var f = StopJunction(host, ("A", 0), ("B", 1), ("C", 2));
@@ -57,7 +57,11 @@ public class StopSignTests
         f.Enter("B");
         f.Leave("A");
         Assert.Equal(Status.GO, f.StatusOf("B"));
+        // B has the junction now: the priority car does not drive into its path.
         f.Enter("C");
+        Assert.Equal(Status.STOP, f.StatusOf("C"));
+        Assert.Empty(f.Inside());
+        f.Leave("B");
         Assert.Equal(Status.SLOW_DOWN, f.StatusOf("C"));
         Assert.Equal(new[] { "C" }, f.Inside());
     }
@@ -155,10 +159,11 @@ public class StopSignTests
 
     [Theory]
     [InlineData(20f, 10f, false)] // reaches the junction in 2 s: the side road waits
-    [InlineData(40f, 10f, true)]  // 4 s away: time enough to cross
+    [InlineData(40f, 10f, false)] // 4 s away: still too close to cross in front of it
+    [InlineData(60f, 10f, true)]  // 6 s away: time enough to cross
     [InlineData(20f, 0f, true)]   // standing in a queue on the main road
     [InlineData(2f, 0f, false)]   // right at the edge, about to roll in
-    [InlineData(80f, 30f, true)]  // beyond the distance the junction looks along the main road
+    [InlineData(100f, 30f, true)] // beyond the distance the junction looks along the main road
     public void a_side_road_vehicle_goes_only_into_a_gap_in_the_priority_traffic(float distance, float speed, bool admitted)
     {
         using var host = new HeadlessHost(0.02f);

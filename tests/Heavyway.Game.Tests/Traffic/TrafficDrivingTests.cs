@@ -170,4 +170,27 @@ public class TrafficDrivingTests
         Assert.True(following > 100, "followed for " + following + " frames");
         Assert.True(closest > 4.3f + 2.1f, "gap " + closest);
     }
+
+    [Fact]
+    public void a_vehicle_stops_behind_one_that_brakes_hard_in_front_of_it()
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI? leader = null, follower = null;
+        Build(host, null, f =>
+        {
+            leader = f.Arriving(South, 125f, "Leader");
+            follower = f.Arriving(South, 137f, "Follower");
+        });
+        host.RunSeconds(4f);
+        // The leader stands on its brakes; its speed cap stays where it was a moment ago.
+        leader!.vehicleStatus = Status.STOP;
+        float closest = float.MaxValue;
+        host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, leader.Transform.Position.Z - follower!.Transform.Position.Z);
+            return false;
+        }, 8f);
+        Assert.True(closest > 4.3f + 1f, "gap " + closest);
+        Assert.True(follower!.vehicleBody!.Velocity.Length() < 1.5f, "speed " + follower.vehicleBody.Velocity.Length());
+    }
 }
