@@ -14,6 +14,9 @@ public sealed class Intersection : Behaviour
     /// <summary>Vehicles that start inside a junction are left alone until they leave it.</summary>
     internal const float StartGuardSeconds = 0.5f;
 
+    /// <summary>Room for a busy junction in every vehicle list, so the first arrivals do not grow them mid-frame.</summary>
+    private const int ListCapacity = 32;
+
     public IntersectionType intersectionType = IntersectionType.STOP;
     public int id;
     public List<Segment> prioritySegments = new();
@@ -56,11 +59,11 @@ public sealed class Intersection : Behaviour
     private float _headSince = -1f;
     private SceneObject? _head;
     /// <summary>Priority vehicles held at the line while a long-waiting side-road vehicle crosses.</summary>
-    private readonly List<SceneObject> _heldPriority = new();
+    private readonly List<SceneObject> _heldPriority = new(ListCapacity);
 
     /// <summary>Light mode: vehicles sent in on green, and the road each came in on, until they leave.</summary>
-    private readonly List<SceneObject> _crossing = new();
-    private readonly List<int> _crossingRoads = new();
+    private readonly List<SceneObject> _crossing = new(ListCapacity);
+    private readonly List<int> _crossingRoads = new(ListCapacity);
     private float _releaseAt = -1f, _releaseBy;
 
     /// <summary>
@@ -71,8 +74,8 @@ public sealed class Intersection : Behaviour
 
     protected override void OnStart()
     {
-        vehiclesQueue = new List<SceneObject>();
-        vehiclesInIntersection = new List<SceneObject>();
+        vehiclesQueue = new List<SceneObject>(ListCapacity);
+        vehiclesInIntersection = new List<SceneObject>(ListCapacity);
         if (intersectionType == IntersectionType.TRAFFIC_LIGHT)
             InvokeRepeating(nameof(SwitchLights), lightsDuration, lightsDuration);
     }
