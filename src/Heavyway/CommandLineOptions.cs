@@ -49,7 +49,9 @@ public sealed class CommandLineOptions
           --level N            play career level N (0 to 9) in the level scene, in the game
                                mode the main menu's Play sets
           --truck K            play with truck K of the garage (0 to 4; 4 is the bus); without
-                               it a bus route (levels 4 and 7) takes the bus, any other level truck 0
+                               it a bus route (levels 4 and 7) takes the bus, any other level truck 0;
+                               a bus route is always driven with the bus, and the bus asked for on
+                               another level gives way to the best truck owned
           --pause-at SECONDS   in the level scene, press the pause button once SECONDS of
                                game time have passed (after the tutorial, if it is showing)
           --mission-level N    play mission level N (1 to 10) in the missions scene

@@ -52,7 +52,9 @@ public sealed class CareerAutopilot : Behaviour
     private readonly TrafficLookout _lookout = new();
     private DestinationManager? _drop;
     private GasstationPark? _station;
-    private float _started, _placedAt = -1f, _lastPress, _lastDoorPress, _endedAt = -1f;
+    private parkManager? _stop;
+    private bool _busRoute;
+    private float _started, _placedAt = -1f, _lastPress, _doorShownAt = -1f, _endedAt = -1f;
     private bool _wheelChosen, _refuelled, _refuelling;
     private int _level;
 
@@ -99,10 +101,14 @@ public sealed class CareerAutopilot : Behaviour
             wheelMode.Click();
             _wheelChosen = true;
         }
-        if (doorButton != null && doorButton.Object.ActiveInHierarchy && doorButton.IsInteractable && now - _lastDoorPress > 0.6f)
+        // The door button is pressed a moment after it shows, as a player would.
+        bool doorShown = doorButton != null && doorButton.Object.ActiveInHierarchy && doorButton.IsInteractable;
+        if (!doorShown) _doorShownAt = -1f;
+        else if (_doorShownAt < 0f) _doorShownAt = now;
+        else if (now - _doorShownAt > 0.5f)
         {
-            _lastDoorPress = now;
-            doorButton.Click();
+            _doorShownAt = -1f;
+            doorButton!.Click();
         }
         if (_placedAt < 0f && placement != null && placement.blockOut != null && !placement.blockOut.ActiveSelf) _placedAt = now;
     }
@@ -125,6 +131,8 @@ public sealed class CareerAutopilot : Behaviour
         {
             _driver = CreateDriver(vehicle);
             _drop = FindFirstBehaviour<DestinationManager>();
+            _stop = FindFirstBehaviour<parkManager>();
+            _busRoute = _stop != null;
             if (_driver == null) return;
         }
         _driver.HaltAt = NextHalt(_driver.Route);
@@ -155,8 +163,9 @@ public sealed class CareerAutopilot : Behaviour
     // Where to stand next: the bus stop now shown, or the gas station until the tank has been filled there.
     private float NextHalt(RouteFollower route)
     {
-        var stop = FindFirstBehaviour<parkManager>();
-        if (stop != null) return route.DistanceOf(stop.Transform.Position) + busStopAhead;
+        // The stop in play stays until the bus leaves it; then the next one is shown.
+        if (_busRoute && (_stop == null || !_stop.IsAlive)) _stop = FindFirstBehaviour<parkManager>();
+        if (_stop != null && _stop.IsAlive) return route.DistanceOf(_stop.Transform.Position) + busStopAhead;
         if (_station == null || !_station.IsAlive || _refuelled) return float.PositiveInfinity;
         return route.DistanceOf(_station.Transform.Position) + fuelBayAhead;
     }

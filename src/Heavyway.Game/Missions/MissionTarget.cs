@@ -32,20 +32,8 @@ public sealed class MissionTarget : Behaviour
     protected override void OnCollisionBegin(Collision collision)
     {
         if (!collision.Object.CompareTag(PlayerTag) || !CanBreak) return;
-        if (ImpactKmh(collision) >= MissionRules.RamSpeed(Prefs.GetInt(SaveKeys.Difficulty))) Break();
-    }
-
-    /// <summary>
-    /// The closing speed of a ram in km/h: the rammer's speed going into the step against this
-    /// target's own, or the contact's reported speed when the rammer keeps no record.
-    /// </summary>
-    private float ImpactKmh(Collision collision)
-    {
-        float reported = collision.RelativeVelocity.Length();
-        var rammer = collision.Object.GetBehaviour<MissionVehicle>();
-        if (rammer == null) return reported * 3.6f;
-        var own = GetBehaviour<PatrolRoute>()?.Velocity ?? System.Numerics.Vector3.Zero;
-        return MathF.Max(reported, (rammer.ApproachVelocity - own).Length()) * 3.6f;
+        // The contact's closing speed, in km/h.
+        if (collision.RelativeVelocity.Length() * 3.6f >= MissionRules.RamSpeed(Prefs.GetInt(SaveKeys.Difficulty))) Break();
     }
 
     /// <summary>Wrecks the target and counts it.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Heavyway.Platform.Core;
-using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Vehicles;
 
@@ -9,8 +7,6 @@ namespace Heavyway.Game.Missions;
 /// <summary>
 /// The armour of the player's mission vehicle. Watchtower fire wears it down and health boxes
 /// repair it; when it is gone the vehicle is wrecked and the level is lost to enemy grenades.
-/// It also remembers how fast it was going into each physics step: by the time a contact is
-/// reported the solver has already taken most of the speed off, so a ram is judged on this.
 /// </summary>
 public sealed class MissionVehicle : Behaviour
 {
@@ -21,18 +17,6 @@ public sealed class MissionVehicle : Behaviour
     public ParticleEmitter? WreckSmoke;
 
     public bool Wrecked => Armour <= 0f;
-
-    /// <summary>The vehicle's velocity as the current physics step began.</summary>
-    public Vector3 ApproachVelocity { get; private set; }
-
-    private Rigidbody? _body;
-
-    protected override void OnStart() => _body = GetBehaviour<Rigidbody>();
-
-    protected override void OnFixedStep()
-    {
-        if (_body != null) ApproachVelocity = _body.Velocity;
-    }
 
     public void Damage(float amount)
     {

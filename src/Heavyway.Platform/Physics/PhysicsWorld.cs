@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld : IDisposable
         StepWheels(dt);
         BeginOverlapRecording();
         Native.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubstepLength - 1e-4f));
+        KeepApproachVelocities();
         Native.Step(dt, false);
         ClearStepImpulses();
         RecordKinematicOverlaps();

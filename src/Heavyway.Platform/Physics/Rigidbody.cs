@@ -34,6 +34,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 StepImpulse;
     internal Vector3 StepAngularImpulse;
     internal bool HasStepImpulse;
+    /// <summary>Velocity going into the current step, before contacts slowed it: what a contact that begins reports.</summary>
+    internal Vector3 ApproachVelocity;
     internal int SyncedVersion = -1;
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;

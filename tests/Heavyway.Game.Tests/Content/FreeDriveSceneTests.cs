@@ -7,6 +7,7 @@ using Heavyway.Game.Tests.Menus;
 using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
+using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Tests.Content;
 
@@ -65,5 +66,32 @@ public sealed class FreeDriveSceneTests : GameStatics
         Assert.NotEqual(CrashSound.None, kind);
         Assert.Same(kind == CrashSound.Heavy ? crash.greatSound[0] : crash.middleSound[0], crash.colAudio!.Clip);
         Assert.Equal(volume, crash.colAudio.Volume, 3);
+    }
+
+    [Theory]
+    [InlineData(8f, CrashSound.Medium)]
+    [InlineData(25f, CrashSound.Heavy)]
+    public void a_bump_into_the_north_wall_plays_the_medium_crash_and_a_hard_hit_the_heavy_one(float speed, CrashSound expected)
+    {
+        SmoothCameraAdvanced.instance = null;
+        using var host = new HeadlessHost(0.02f);
+        host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
+        var root = host.Scenes.Find(FreeDriveScene.CarName)!;
+        root.Position = new Vector3(0f, 0.05f, 60f);
+        var crash = root.GetBehaviour<collisionSound>()!;
+        var body = root.GetBehaviour<Rigidbody>()!;
+        host.RunFrames(10);
+
+        // Held at the speed all the way to the wall, then let go at the first contact.
+        bool reached = host.RunUntil(() =>
+        {
+            if (crash.sumImpactVelocity == Vector3.Zero && !crash.colAudio!.IsPlaying)
+                body.Velocity = new Vector3(0f, body.Velocity.Y, speed);
+            return crash.colAudio!.IsPlaying;
+        }, 5f);
+
+        Assert.True(reached, "no crash at the wall");
+        Assert.Equal(expected, collisionSound.Choose(crash.impactSpeed, crash.middleDamage, crash.greatDamage, out _));
+        Assert.Same(expected == CrashSound.Heavy ? crash.greatSound[0] : crash.middleSound[0], crash.colAudio!.Clip);
     }
 }
