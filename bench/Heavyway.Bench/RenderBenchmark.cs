@@ -22,7 +22,7 @@ public sealed class RenderBenchmark : IBenchmark
 
     public string Name => "render";
 
-    public string Description => "[FRAMES [QUALITY]] frames per second at 1280x720 (under Xvfb): demo yard, 2,000 props separate and merged; goal 60 fps";
+    public string Description => "[FRAMES [QUALITY]] frames per second at 1280x720 (under Xvfb): demo yard without and with two mirrors, 2,000 props separate and merged; goal 60 fps";
 
     private sealed record Scenario(string Label, Action<Scene> Build);
 
@@ -67,6 +67,7 @@ public sealed class RenderBenchmark : IBenchmark
         var scenarios = new List<Scenario>
         {
             new("demo yard", DemoScene.Build),
+            new("demo yard, 2 mirrors", s => { DemoScene.Build(s); Mirrors(s); }),
             new("2,000 props, separate", s => PropField(s, merged: false)),
             new("2,000 props, merged", s => PropField(s, merged: true)),
         };
@@ -91,6 +92,22 @@ public sealed class RenderBenchmark : IBenchmark
         Console.WriteLine("  goal 60 fps with 2,000 props: " + (propsFps >= GoalFps ? "met" : "MISSED"));
         // Frame rates depend on the machine, so the run reports them and fails only on errors.
         return runner.Results.Count == scenarios.Count ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The two side mirrors of a player's truck as the game sets them up: cameras looking back
+    /// across the yard, each drawing its small picture on its turn.
+    /// </summary>
+    private static void Mirrors(Scene scene)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var eye = scene.CreateObject("Mirror " + i);
+            eye.Transform.Position = new Vector3(i == 0 ? -2f : 2f, 2.5f, 0f);
+            eye.Transform.Rotation = MathConventions.Euler(3f, 180f + (i == 0 ? 4f : -4f), 0f);
+            var view = eye.AddBehaviour<Camera>();
+            Game.Comfort.SideMirror.SetUpView(view, i, "mirror " + i);
+        }
     }
 
     /// <summary>Ground, sun, a camera over a field of cones, barrels, pallets, barriers and trees.</summary>

@@ -26,7 +26,7 @@ public sealed class CommandLineOptions
     public int? Difficulty { get; private set; }
     /// <summary>Drive the free-drive car by its fixed demo script instead of the keyboard.</summary>
     public bool DriveDemo { get; private set; }
-    /// <summary>The level camera's view at start: "behind", "rear" or "top".</summary>
+    /// <summary>The level camera's view at start: "behind", "rear", "top" or "cab".</summary>
     public string? View { get; private set; }
     /// <summary>The player vehicles' signal lamps at start: "left", "right" or "hazards".</summary>
     public string? Lights { get; private set; }
@@ -49,7 +49,9 @@ public sealed class CommandLineOptions
           --level N            play career level N (0 to 9) in the level scene, in the game
                                mode the main menu's Play sets
           --truck K            play with truck K of the garage (0 to 4; 4 is the bus); without
-                               it a bus route (levels 4 and 7) takes the bus, any other level truck 0
+                               it a bus route (levels 4 and 7) takes the bus, any other level truck 0;
+                               a bus route is always driven with the bus, and the bus asked for on
+                               another level gives way to the best truck owned
           --pause-at SECONDS   in the level scene, press the pause button once SECONDS of
                                game time have passed (after the tutorial, if it is showing)
           --mission-level N    play mission level N (1 to 10) in the missions scene
@@ -63,7 +65,8 @@ public sealed class CommandLineOptions
                                orbit and follow views); starts the free-drive scene unless
                                --scene says otherwise; with --fixed-dt every run is the same
           --view V             start the level's camera in view V: behind, rear (the
-                               reversing camera) or top (from above)
+                               reversing camera), top (from above) or cab (over the cab,
+                               both mirrors in sight)
           --lights L           start the player's vehicles with lamps L blinking: left,
                                right or hazards
           --monkey SEED        a random player plays headless from the first scene (or
@@ -142,9 +145,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--view":
                     o.View = Value(args, ref i, a, o);
-                    if (o.View is not (null or "behind" or "rear" or "top"))
+                    if (o.View is not (null or "behind" or "rear" or "top" or "cab"))
                     {
-                        o.Error = "--view needs behind, rear or top, not '" + o.View + "'.";
+                        o.Error = "--view needs behind, rear, top or cab, not '" + o.View + "'.";
                         o.View = null;
                     }
                     break;

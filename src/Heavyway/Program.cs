@@ -31,6 +31,7 @@ Heavyway.Game.Comfort.ReversingView.startView = options.View switch
 {
     "rear" => Heavyway.Platform.Vehicles.FollowView.Rear,
     "top" => Heavyway.Platform.Vehicles.FollowView.TopDown,
+    "cab" => Heavyway.Platform.Vehicles.FollowView.Cab,
     _ => Heavyway.Platform.Vehicles.FollowView.Behind,
 };
 Heavyway.Game.Comfort.TurnSignals.startMode = options.Lights switch

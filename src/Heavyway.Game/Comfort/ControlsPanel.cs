@@ -9,7 +9,7 @@ namespace Heavyway.Game.Comfort;
 /// Pressing a slot waits for the next key (or gamepad control) and binds it; Escape cancels,
 /// Backspace clears the slot; a key that is taken is refused with a message. Sliders set the
 /// steering sensitivity and the stick dead zone; a dropdown picks km/h or mph. Everything is
-/// saved the moment it changes.
+/// saved the moment it changes. Escape with no slot waiting closes the page.
 /// </summary>
 public sealed class ControlsPanel : Behaviour
 {
@@ -88,10 +88,21 @@ public sealed class ControlsPanel : Behaviour
         if (units != null) SpeedUnits.Save(Prefs, (SpeedUnit)units.Value);
     }
 
+    /// <summary>Closes the page (DONE, or Escape while no slot waits).</summary>
+    public void Close()
+    {
+        _action = DriveAction.Count;
+        Object.SetActive(false);
+    }
+
     protected override void OnFrame()
     {
         Refresh(force: false);
-        if (!IsListening) return;
+        if (!IsListening)
+        {
+            if (Input.GetKeyDown(Key.Escape)) Close();
+            return;
+        }
         if (_skipFrame)
         {
             _skipFrame = false;

@@ -7,12 +7,13 @@ using Heavyway.Platform.Vehicles;
 namespace Heavyway.Game.Comfort;
 
 /// <summary>
-/// Steps the follow camera through its views (behind, the rear camera, from above) on the bound
+/// Steps the follow camera through its views (behind, the rear camera, from above, over the cab
+/// with both mirrors in sight) on the bound
 /// reversing-view key or its HUD button, and names the view on the button.
 /// </summary>
 public sealed class ReversingView : Behaviour
 {
-    private static readonly string[] Labels = { "REAR VIEW", "TOP VIEW", "NORMAL VIEW" };
+    private static readonly string[] Labels = { "REAR VIEW", "TOP VIEW", "CAB VIEW", "NORMAL VIEW" };
 
     /// <summary>The view a level starts in (the executable's option); behind unless asked.</summary>
     public static FollowView startView = FollowView.Behind;
@@ -24,7 +25,7 @@ public sealed class ReversingView : Behaviour
 
     public FollowView View => follow?.View ?? FollowView.Behind;
 
-    /// <summary>Behind, then rear, then from above, then behind again.</summary>
+    /// <summary>Behind, then rear, then from above, then over the cab, then behind again.</summary>
     public void Next()
     {
         if (follow == null) return;
@@ -32,6 +33,7 @@ public sealed class ReversingView : Behaviour
         {
             FollowView.Behind => FollowView.Rear,
             FollowView.Rear => FollowView.TopDown,
+            FollowView.TopDown => FollowView.Cab,
             _ => FollowView.Behind,
         };
     }

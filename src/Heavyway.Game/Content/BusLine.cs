@@ -8,6 +8,7 @@ using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Content;
 
@@ -79,6 +80,14 @@ public static class BusLine
             seat.AddBehaviour<pleaseSit>();
         }
 
+        // The bus sounds from the start as the doors leave it after every stop.
+        if (bus.GetBehaviour<VehicleController>() is { } engine)
+        {
+            engine.MinEngineSoundVolume = gateManager.EngineMinVolume;
+            engine.MaxEngineSoundVolume = gateManager.EngineMaxVolume;
+            engine.MinEngineSoundPitch = gateManager.EngineMinPitch;
+            engine.MaxEngineSoundPitch = gateManager.EngineMaxPitch;
+        }
         var doors = bus.AddBehaviour<gateManager>();
         doors.frontGateAnim = Door(scene, model.Find("DoorFront")?.Object, -1f);
         doors.backGateAnim = Door(scene, model.Find("DoorMiddle")?.Object, 1f);

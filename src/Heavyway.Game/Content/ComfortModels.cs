@@ -12,6 +12,36 @@ namespace Heavyway.Game.Content;
 /// </summary>
 internal static class ComfortModels
 {
+    private static readonly Vector2 GlassSize = new(0.36f, 0.6f);
+
+    private static readonly Lazy<Mesh> GlassMesh = new(() =>
+    {
+        // Facing back; seen from behind, the picture is upright and the way a mirror shows it.
+        var b = new MeshBuilder();
+        float x = GlassSize.X * 0.5f, y = GlassSize.Y * 0.5f;
+        b.AddQuad(new Vector3(-x, y, 0f), new Vector3(x, y, 0f), new Vector3(x, -y, 0f), new Vector3(-x, -y, 0f), Color.White,
+            new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f));
+        return b.ToMesh("mirror glass");
+    });
+
+    private static readonly Lazy<Mesh> HousingMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0f, 0.05f), new Vector3(GlassSize.X + 0.05f, GlassSize.Y + 0.06f, 0.09f), Color.FromHex(0x1C1F24));
+        return b.ToMesh("mirror housing");
+    });
+
+    private static readonly Lazy<Mesh> ArmMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, new Vector3(0.62f, 0.05f, 0.05f), Color.FromHex(0x1C1F24));
+        return b.ToMesh("mirror arm");
+    });
+
+    private static readonly Lazy<Material> HousingMaterial = new(() => new Material("mirror housing", Color.White));
+
+    private static readonly Lazy<Material> DarkGlass = new(() => new Material("mirror glass", Color.FromHex(0x55677A)) { DoubleSided = true });
+
     private static readonly Lazy<Mesh> LampMesh = new(() =>
     {
         var b = new MeshBuilder();
@@ -35,14 +65,61 @@ internal static class ComfortModels
         return new AudioClip("IndicatorRelay", SoundSynth.Edges(SoundSynth.Normalize(s, 0.5f)), 1, SoundSynth.Rate);
     });
 
-    /// <summary>A truck: lamps at the bumper corners, the rear of the frame and on the cab's sides.</summary>
-    public static TurnSignals Truck(Scene scene, SceneObject root) =>
-        Signals(scene, root, new Vector3(1.17f, 1.0f, 3.56f), new Vector3(1.02f, 0.95f, -3.5f), new Vector3(1.27f, 1.75f, 1.9f));
+    /// <summary>A truck: lamps at the bumper corners, the rear of the frame and on the cab's sides; mirrors on the cab's arms.</summary>
+    public static TurnSignals Truck(Scene scene, SceneObject root)
+    {
+        Mirrors(scene, root, new Vector3(1.88f, 2.5f, 3.1f));
+        return Signals(scene, root, new Vector3(1.17f, 1.0f, 3.56f), new Vector3(1.02f, 0.95f, -3.5f), new Vector3(1.27f, 1.75f, 1.9f));
+    }
 
-    /// <summary>The bus: lamps low at the four corners, and repeaters on its sides.</summary>
-    public static TurnSignals Bus(Scene scene, SceneObject root) =>
-        Signals(scene, root, new Vector3(BusModel.Width * 0.5f - 0.2f, 0.75f, BusModel.Length * 0.5f + 0.03f),
+    /// <summary>The bus: lamps low at the four corners and repeaters on its sides; mirrors ahead of its front corners.</summary>
+    public static TurnSignals Bus(Scene scene, SceneObject root)
+    {
+        Mirrors(scene, root, new Vector3(BusModel.Width * 0.5f + 0.45f, 2.3f, BusModel.Length * 0.5f + 0.1f));
+        return Signals(scene, root, new Vector3(BusModel.Width * 0.5f - 0.2f, 0.75f, BusModel.Length * 0.5f + 0.03f),
             new Vector3(BusModel.Width * 0.5f - 0.2f, 0.95f, -BusModel.Length * 0.5f - 0.03f), new Vector3(BusModel.Width * 0.5f + 0.03f, 1.1f, BusModel.Length * 0.5f - 1.4f));
+    }
+
+    /// <summary>Two mirrors at <paramref name="right"/> and its left twin, each with its own camera and picture.</summary>
+    private static void Mirrors(Scene scene, SceneObject root, Vector3 right)
+    {
+        var model = root.Transform.GetChild(0);
+        var vehicle = root.GetBehaviour<Platform.Vehicles.VehicleController>();
+        foreach (var sign in new[] { -1f, 1f })
+        {
+            var mirror = scene.CreateObject(sign < 0f ? "Left Mirror" : "Right Mirror", model);
+            mirror.Transform.LocalPosition = right with { X = right.X * sign };
+            var housing = scene.CreateObject("Housing", mirror.Transform).AddBehaviour<MeshRenderer>();
+            housing.Mesh = HousingMesh.Value;
+            housing.Material = HousingMaterial.Value;
+            housing.CastShadows = false;
+            var arm = scene.CreateObject("Arm", mirror.Transform);
+            arm.Transform.LocalPosition = new Vector3(-0.42f * sign, 0.2f, 0.06f);
+            var armRenderer = arm.AddBehaviour<MeshRenderer>();
+            armRenderer.Mesh = ArmMesh.Value;
+            armRenderer.Material = HousingMaterial.Value;
+            armRenderer.CastShadows = false;
+            var glass = scene.CreateObject("Glass", mirror.Transform).AddBehaviour<MeshRenderer>();
+            glass.Mesh = GlassMesh.Value;
+            glass.CastShadows = false;
+
+            var eye = scene.CreateObject("Mirror Camera", mirror.Transform);
+            eye.Transform.LocalPosition = new Vector3(0f, 0f, 0.12f);
+            // Looking back and a little out from the vehicle's side, and slightly down at the road.
+            eye.Transform.LocalRotation = MathConventions.Euler(3f, 180f + 4f * -sign, 0f);
+            var view = eye.AddBehaviour<Camera>();
+            SideMirror.SetUpView(view, sign < 0f ? 0 : 1, mirror.Name);
+            view.Enabled = false;
+
+            var behaviour = mirror.AddBehaviour<SideMirror>();
+            behaviour.view = view;
+            behaviour.glass = glass;
+            behaviour.vehicle = vehicle;
+            behaviour.dark = DarkGlass.Value;
+            behaviour.live = new Material(mirror.Name + " picture", Color.White) { Unlit = true, DoubleSided = true, MainTexture = view.TargetTexture };
+            glass.Material = behaviour.dark;
+        }
+    }
 
     // Every part hangs under the drawn model (the vehicle's first child), after the model's own
     // parts: the vehicle's other children keep their places, which the bus stops count on.

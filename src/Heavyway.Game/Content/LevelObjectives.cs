@@ -16,8 +16,6 @@ namespace Heavyway.Game.Content;
 /// </summary>
 internal static class LevelObjectives
 {
-    /// <summary>The garage index of the bus.</summary>
-    public const int BusIndex = 4;
     /// <summary>Room left round the rig on each side of the parking bay, by parking level.</summary>
     public const float RoomyBay = 1.5f, TightBay = 0.6f;
 
@@ -25,9 +23,6 @@ internal static class LevelObjectives
     public const float FuelLaneZ = 9.5f;
     /// <summary>Where along the street (x) the route leaves it for the gas station, enters the bay's straight, leaves it and is back on the street.</summary>
     public const float FuelOut = 117f, FuelIn = 140f, FuelBack = 164f, FuelOn = 188f;
-
-    /// <summary>Levels played with the bus.</summary>
-    public static bool UsesBus(int level) => level is 4 or 7;
 
     /// <summary>Levels whose route passes the gas station with a fuel gauge burning.</summary>
     public static bool BurnsFuel(int level) => level is 3 or 8;
@@ -42,15 +37,15 @@ internal static class LevelObjectives
     /// </summary>
     public static int FittingVehicle(int level, int chosen, IPreferenceStore prefs)
     {
-        if (UsesBus(level)) return BusIndex;
-        if (chosen != BusIndex) return chosen;
-        for (int i = BusIndex - 1; i > 0; i--)
+        if (CareerTrucks.IsBusRoute(level)) return CareerTrucks.BusIndex;
+        if (chosen != CareerTrucks.BusIndex) return chosen;
+        for (int i = CareerTrucks.BusIndex - 1; i > 0; i--)
             if (prefs.GetInt(CareerTrucks.All[i].Name, 0) == 1) return i;
         return 0;
     }
 
     /// <summary>Seconds a full tank lasts, and the whole burning time, on each fuel level.</summary>
-    public static float FuelSeconds(int level) => level == 8 ? 70f : 46f;
+    public static float FuelSeconds(int level) => level == 8 ? 70f : 55f;
 
     /// <summary>
     /// The line a level is driven along. On the fuel levels it leaves the street for the lane
@@ -147,7 +142,7 @@ internal static class LevelObjectives
             ObjectiveSites.GuidanceArrows(scene, items, route, 8f, length2 - 70f, length2 - 24f);
             return true;
         }
-        if (UsesBus(plan.Index))
+        if (CareerTrucks.IsBusRoute(plan.Index))
         {
             var stops = BusLine.Stops(scene, items, BusStops(plan.Index), kit.DriveCamera, kit.DoorButton, plan.Index * 3);
             foreach (var stop in stops)

@@ -184,6 +184,7 @@ public static class LevelScene
         hud.GearDown.OnClick.AddListener(gear.gearDown);
 
         Comfort.RouteGuide.Attach(hud.Minimap, hud.Canvas.Object);
+        Comfort.BayCue.FitAll(scene);
         Comfort.ReversingView.Attach(hud.Controls.Transform, new Vector2(20f, 236f), follow);
         var readouts = hud.Canvas.Object.AddBehaviour<CareerHud>();
         readouts.cashText = hud.Cash;
@@ -321,7 +322,10 @@ public static class LevelScene
         zone.Center = new Vector3(0f, 2f, 0f);
         zone.Size = new Vector3(plan.DestinationWidth, 4f, plan.DestinationDepth);
         zone.IsTrigger = true;
-        Marker(drop, UiTheme.Positive).Size = 18f;
+        var dropMarker = Marker(drop, UiTheme.Positive);
+        dropMarker.Size = 18f;
+        // A star, not only green, tells the destination from the amber checkpoints.
+        dropMarker.Icon = UiSprites.Star;
         var manager = drop.AddBehaviour<DestinationManager>();
         manager.Tag = plan.DestinationTag;
         manager.carCamra = carCamera;

@@ -13,7 +13,7 @@ namespace Heavyway.Game.Content;
 /// </summary>
 public static class LevelTraffic
 {
-    public const int VehicleCount = 48;
+    public const int VehicleCount = 64;
     /// <summary>No vehicle starts this close to a level's start point, where the player's rig appears.</summary>
     public const float StartClearance = 40f;
     /// <summary>Distance between neighbouring vehicles when they are spread over the lanes.</summary>

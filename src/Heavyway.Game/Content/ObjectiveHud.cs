@@ -45,11 +45,12 @@ public static class ObjectiveHud
         fuel.fuelFillImage = bar;
     }
 
-    /// <summary>The round door button at the right edge, hidden until a stop accepts the bus; it presses the doors of the bus in play.</summary>
+    /// <summary>The round door button on the right, hidden until a stop accepts the bus; it presses the doors of the bus in play.</summary>
     public static (SceneObject Button, Image Picture) DoorButton(Transform root, busFinderIncomplete finder)
     {
         var button = UiFactory.IconButton(root, "Door Button", UiSprites.ArrowRight, UiTheme.Accent, finder.pressMe);
-        UiFactory.Place(button, new Vector2(1f, 0.5f), new Vector2(-40f, -40f), new Vector2(120f, 120f));
+        // Left of the gear lever, clear of the minimap's label and the pedals.
+        UiFactory.Place(button, new Vector2(1f, 0.5f), new Vector2(-180f, 60f), new Vector2(120f, 120f));
         var caption = UiFactory.Label(button.Transform, "Caption", "DOORS", 18f, UiTheme.Text, TextAlignment.Bottom, bold: true);
         caption.Shadow = true;
         caption.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 26f), new Vector2(120f, 24f));

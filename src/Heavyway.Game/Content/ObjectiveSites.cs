@@ -81,14 +81,18 @@ public static class ObjectiveSites
             b.AddBox(new Vector3(x + dx, 3.1f, island), new Vector3(0.6f, 6.2f, 0.6f), Color.FromHex(0xD8D8D8));
             solids.Add((new Vector3(x + dx, 3.1f, island), new Vector3(0.6f, 6.2f, 0.6f)));
         }
-        // The canopy over both lanes, high enough for a loaded trailer, with a red band round it.
+        // The canopy over the island and the inner edges of both lanes, high enough for a loaded
+        // trailer and narrow enough that the chase camera still sees the rig standing in the bay.
         var roof = new Vector3(x, 6.5f, island);
-        b.AddBox(roof, new Vector3(30f, 0.6f, 19f), white);
-        b.AddBox(roof + new Vector3(0f, 0f, -9.52f), new Vector3(30f, 0.5f, 0.05f), red);
-        b.AddBox(roof + new Vector3(0f, 0f, 9.52f), new Vector3(30f, 0.5f, 0.05f), red);
-        b.AddBox(roof + new Vector3(-15.02f, 0f, 0f), new Vector3(0.05f, 0.5f, 19f), red);
-        b.AddBox(roof + new Vector3(15.02f, 0f, 0f), new Vector3(0.05f, 0.5f, 19f), red);
-        for (float dx = -12f; dx <= 12f; dx += 6f) b.AddBox(roof + new Vector3(dx, -0.32f, -5.2f), new Vector3(2.4f, 0.04f, 0.6f), Color.FromHex(0xFFF6D8));
+        const float roofLength = 26f, roofDepth = 8f;
+        b.AddBox(roof, new Vector3(roofLength, 0.6f, roofDepth), Color.FromHex(0x9AA0A6));
+        b.AddBox(roof + new Vector3(0f, 0.32f, 0f), new Vector3(roofLength - 1f, 0.04f, roofDepth - 1f), Color.FromHex(0x80868C));
+        b.AddBox(roof + new Vector3(0f, 0f, -roofDepth * 0.5f - 0.03f), new Vector3(roofLength, 0.7f, 0.06f), red);
+        b.AddBox(roof + new Vector3(0f, 0f, roofDepth * 0.5f + 0.03f), new Vector3(roofLength, 0.7f, 0.06f), red);
+        b.AddBox(roof + new Vector3(-roofLength * 0.5f - 0.03f, 0f, 0f), new Vector3(0.06f, 0.7f, roofDepth), red);
+        b.AddBox(roof + new Vector3(roofLength * 0.5f + 0.03f, 0f, 0f), new Vector3(0.06f, 0.7f, roofDepth), red);
+        b.AddBox(roof + new Vector3(0f, 0.05f, -roofDepth * 0.5f - 0.07f), new Vector3(roofLength - 4f, 0.3f, 0.02f), white);
+        for (float dx = -10f; dx <= 10f; dx += 5f) b.AddBox(roof + new Vector3(dx, -0.32f, -2.2f), new Vector3(2.4f, 0.04f, 0.6f), Color.FromHex(0xFFF6D8));
         // The second lane's painted edge, behind the island.
         b.AddBox(new Vector3(x, 0.03f, island + 5.2f), new Vector3(22f, 0.02f, 0.18f), Paint);
         var shop = new Vector3(gs.Max.X + 8f, 0, gs.Center.Y + 4f);

@@ -52,7 +52,7 @@ public sealed class CareerAutopilot : Behaviour
     private readonly TrafficLookout _lookout = new();
     private DestinationManager? _drop;
     private GasstationPark? _station;
-    private float _started, _placedAt = -1f, _lastPress, _lastDoorPress, _endedAt = -1f;
+    private float _started, _placedAt = -1f, _lastPress, _doorShownAt = -1f, _endedAt = -1f;
     private bool _wheelChosen, _refuelled, _refuelling;
     private int _level;
 
@@ -99,10 +99,14 @@ public sealed class CareerAutopilot : Behaviour
             wheelMode.Click();
             _wheelChosen = true;
         }
-        if (doorButton != null && doorButton.Object.ActiveInHierarchy && doorButton.IsInteractable && now - _lastDoorPress > 0.6f)
+        // The door button is pressed a moment after it shows, as a player would.
+        bool doorShown = doorButton != null && doorButton.Object.ActiveInHierarchy && doorButton.IsInteractable;
+        if (!doorShown) _doorShownAt = -1f;
+        else if (_doorShownAt < 0f) _doorShownAt = now;
+        else if (now - _doorShownAt > 0.5f)
         {
-            _lastDoorPress = now;
-            doorButton.Click();
+            _doorShownAt = -1f;
+            doorButton!.Click();
         }
         if (_placedAt < 0f && placement != null && placement.blockOut != null && !placement.blockOut.ActiveSelf) _placedAt = now;
     }

@@ -20,6 +20,8 @@ public sealed class gateManager : Behaviour
     public const float ReleaseDelay = 2f;
     /// <summary>Seconds from the release at the last stop to the completion.</summary>
     public const float CompleteDelay = 3f;
+    /// <summary>The engine sound closing the doors gives back: volume and pitch at idle and at the top of the revs.</summary>
+    public const float EngineMinVolume = 0.05f, EngineMaxVolume = 0.2f, EngineMinPitch = 0.5f, EngineMaxPitch = 1.5f;
 
     /// <summary>The stop the bus was last accepted at.</summary>
     public parkManager? currentPoint;
@@ -92,10 +94,10 @@ public sealed class gateManager : Behaviour
         gateButton?.SetActive(false);
         var bus = VehicleRegistry.Of(Engine).ActivePlayerVehicle;
         if (bus == null) return;
-        bus.MinEngineSoundVolume = 0.05f;
-        bus.MaxEngineSoundVolume = 0.2f;
-        bus.MinEngineSoundPitch = 0.5f;
-        bus.MaxEngineSoundPitch = 1.5f;
+        bus.MinEngineSoundVolume = EngineMinVolume;
+        bus.MaxEngineSoundVolume = EngineMaxVolume;
+        bus.MinEngineSoundPitch = EngineMinPitch;
+        bus.MaxEngineSoundPitch = EngineMaxPitch;
     }
 
     private static void SetDoor(Animator? door, bool opening)

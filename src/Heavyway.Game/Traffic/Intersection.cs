@@ -193,8 +193,9 @@ public sealed class Intersection : Behaviour
             int s = ai != null ? ai.GetSegmentVehicleIsIn() : -1;
             if (ai != null && !IsRedLightSegment(s))
             {
+                // One that left the volume before its release already goes: it is not crossing here.
+                if (ai.vehicleStatus == Status.STOP) Crossing(v, s);
                 ai.vehicleStatus = Status.GO;
-                Crossing(v, s);
             }
             else vehiclesQueue[kept++] = v;
         }

@@ -44,6 +44,15 @@ public sealed class VehicleAI : Behaviour
     private PhysicsWorld? _world;
     private int _rayMask;
 
+    /// <summary>
+    /// Seconds a vehicle may stand with its engine pulling and nothing ahead of it before it backs
+    /// off for <see cref="BackOffSeconds"/> and tries again: it has got wedged against another
+    /// vehicle beside it, where no ray looks.
+    /// </summary>
+    internal const float StallSeconds = 4f;
+    internal const float BackOffSeconds = 1.2f;
+    private float _stalled, _backingOff;
+
     /// <summary>What the last obstacle sweep found (null when nothing), and how far it was.</summary>
     internal SceneObject? lastObstacle;
     internal float lastHitDistance = -1f;
@@ -217,9 +226,30 @@ public sealed class VehicleAI : Behaviour
             steer = 0f;
         }
         if (acc > 0f) steer = LocalSideOf(c - Transform.Position);
+        Unwedge(obstacle, ref acc, ref steer, ref brake);
 
         drive.maxSpeed = cap;
         drive.Move(acc, steer, brake);
+    }
+
+    /// <summary>Backs a vehicle that pulls in vain, with nothing in front, out of the tangle for a moment.</summary>
+    private void Unwedge(SceneObject? obstacle, ref float acc, ref float steer, ref float brake)
+    {
+        if (vehicleBody == null) return;
+        float dt = Time.DeltaTime;
+        if (_backingOff > 0f)
+        {
+            _backingOff -= dt;
+            acc = -1f;
+            steer = 0f;
+            brake = 0f;
+            return;
+        }
+        bool pullingInVain = acc > 0f && brake <= 0f && obstacle == null && vehicleBody.Velocity.Length() < 0.2f;
+        _stalled = pullingInVain ? _stalled + dt : 0f;
+        if (_stalled <= StallSeconds) return;
+        _stalled = 0f;
+        _backingOff = BackOffSeconds;
     }
 
     /// <summary>

@@ -34,11 +34,24 @@ public sealed class Camera : Behaviour
 
     public Color BackgroundColor { get; set; } = Color.FromHex(0x7FA8D0);
 
-    /// <summary>Width over height of the window the camera draws into.</summary>
+    /// <summary>
+    /// A render-target texture (<see cref="Texture.RenderTarget"/>) to draw into instead of the
+    /// window: such a camera never draws the 3D view and is never the main camera.
+    /// </summary>
+    public Texture? TargetTexture { get; set; }
+
+    /// <summary>A camera with a target texture draws once every this many frames (1 = every frame).</summary>
+    public int RenderInterval { get; set; } = 1;
+
+    /// <summary>Which frames of the interval it draws on, so several can take turns.</summary>
+    public int RenderPhase { get; set; }
+
+    /// <summary>Width over height of the window or texture the camera draws into.</summary>
     public float Aspect
     {
         get
         {
+            if (TargetTexture != null) return (float)TargetTexture.Width / TargetTexture.Height;
             var size = Engine.Input.WindowSize;
             return size.Y > 0 ? size.X / size.Y : 16f / 9f;
         }
@@ -53,7 +66,7 @@ public sealed class Camera : Behaviour
             var reg = RenderRegistry.Find(live[s]);
             if (reg == null) continue;
             foreach (var c in reg.Cameras)
-                if (c.Object.CompareTag(MainCameraTag)) return c;
+                if (c.TargetTexture == null && c.Object.CompareTag(MainCameraTag)) return c;
         }
         return FindDrawing(scenes);
     }
@@ -69,7 +82,7 @@ public sealed class Camera : Behaviour
             if (reg == null) continue;
             foreach (var c in reg.Cameras)
             {
-                if (c.UiOnly) continue;
+                if (c.UiOnly || c.TargetTexture != null) continue;
                 if (best == null || c.Depth > best.Depth ||
                     c.Depth == best.Depth && c.Object.CompareTag(MainCameraTag) && !best.Object.CompareTag(MainCameraTag))
                     best = c;

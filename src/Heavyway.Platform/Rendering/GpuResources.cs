@@ -27,6 +27,7 @@ internal sealed unsafe class GpuResources
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _meshList = new();
     private readonly List<Texture> _textures = new();
+    private readonly Dictionary<Texture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
     /// <summary>Buffer re-creations since start (a rebuilt mesh that fits its buffers adds none).</summary>
@@ -122,9 +123,21 @@ internal sealed unsafe class GpuResources
         g.Version = -1;
     }
 
+    /// <summary>The frame buffer of a render-target texture, made on first use.</summary>
+    public RenderTexture2D GetTarget(Texture t)
+    {
+        if (_targets.TryGetValue(t, out var rt)) return rt;
+        rt = Raylib.LoadRenderTexture(t.Width, t.Height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        _targets[t] = rt;
+        return rt;
+    }
+
     /// <summary>The texture ready to sample, uploaded or refreshed if its pixels changed.</summary>
     public Texture2D GetTexture(Texture t)
     {
+        if (t.IsRenderTarget) return GetTarget(t).Texture;
         if (t.GpuId == 0 || t.GpuVersion != t.Version)
         {
             fixed (byte* p = t.Pixels)
@@ -173,5 +186,7 @@ internal sealed unsafe class GpuResources
             t.GpuVersion = -1;
         }
         _textures.Clear();
+        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        _targets.Clear();
     }
 }

@@ -33,7 +33,7 @@ public sealed unsafe class RenderSystem : HostSystem
     /// <summary>Draw calls the 3D view made last frame (meshes, instanced batches, sky, particle batches).</summary>
     public int DrawCallsLastFrame { get; private set; }
 
-    /// <summary>Renderers that passed culling last frame.</summary>
+    /// <summary>Renderers that passed culling in the 3D view last frame.</summary>
     public int VisibleRenderersLastFrame { get; private set; }
 
     /// <summary>Copies of one mesh with one material from which they are drawn in a single instanced call.</summary>
@@ -62,11 +62,41 @@ public sealed unsafe class RenderSystem : HostSystem
         if (_failed || !EnsureReady()) return;
         _gpu.BeginFrame();
         CollectRegistries();
+        DrawTargets();
         var cam = Camera.FindDrawing(Engine.Scenes);
         if (cam == null || cam.Object.Scene == null) return;
         var settings = RenderSettings.Of(cam.Object.Scene);
         if (!cam.DrawSky) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+        DrawView(cam, settings, particles: true);
+    }
 
+    /// <summary>Cameras drawn into textures last frame (mirrors), and their draw calls (included in <see cref="DrawCallsLastFrame"/>).</summary>
+    public int TargetViewsLastFrame { get; private set; }
+
+    // Cameras with a target texture draw first, each into its own frame buffer, on their turn.
+    private void DrawTargets()
+    {
+        TargetViewsLastFrame = 0;
+        int frame = Engine.Time.FrameCount;
+        foreach (var reg in _registries)
+            foreach (var cam in reg.Cameras)
+            {
+                var target = cam.TargetTexture;
+                if (target == null || !target.IsRenderTarget || cam.UiOnly || cam.Object.Scene == null) continue;
+                int interval = Math.Max(1, cam.RenderInterval);
+                if ((frame + cam.RenderPhase) % interval != 0) continue;
+                var settings = RenderSettings.Of(cam.Object.Scene);
+                var rt = _gpu.GetTarget(target);
+                Raylib.BeginTextureMode(rt);
+                Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+                DrawView(cam, settings, particles: false);
+                Raylib.EndTextureMode();
+                TargetViewsLastFrame++;
+            }
+    }
+
+    private void DrawView(Camera cam, RenderSettings settings, bool particles)
+    {
         float far = MathF.Max(cam.NearClip + 1f, MathF.Min(cam.FarClip, _quality!.DrawDistance));
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
@@ -77,7 +107,7 @@ public sealed unsafe class RenderSystem : HostSystem
         DrawOpaque();
         if (cam.DrawSky) DrawSky(camPos, far);
         DrawTransparent();
-        DrawParticles(camRot);
+        if (particles) DrawParticles(camRot);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }

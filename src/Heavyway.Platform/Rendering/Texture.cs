@@ -9,14 +9,27 @@ public sealed class Texture
 {
     private readonly byte[] _pixels;
 
-    public Texture(int width, int height, string name = "texture")
+    public Texture(int width, int height, string name = "texture") : this(width, height, name, false) { }
+
+    private Texture(int width, int height, string name, bool renderTarget)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         Width = width;
         Height = height;
         Name = name;
-        _pixels = new byte[width * height * 4];
+        IsRenderTarget = renderTarget;
+        _pixels = renderTarget ? Array.Empty<byte>() : new byte[width * height * 4];
     }
+
+    /// <summary>
+    /// A texture a <see cref="Camera"/> draws into (its <see cref="Camera.TargetTexture"/>): it has no
+    /// pixels in memory. Like every drawn picture it is stored bottom row first, so a surface
+    /// showing it upright samples v = 1 at its top.
+    /// </summary>
+    public static Texture RenderTarget(int width, int height, string name = "render target") => new(width, height, name, true);
+
+    /// <summary>True for a texture a camera draws into; its <see cref="Pixels"/> are empty.</summary>
+    public bool IsRenderTarget { get; }
 
     public string Name { get; set; }
     public int Width { get; }
@@ -44,6 +57,7 @@ public sealed class Texture
 
     public void SetPixel(int x, int y, Color c)
     {
+        if (IsRenderTarget) return;
         int i = (y * Width + x) * 4;
         _pixels[i] = c.R8;
         _pixels[i + 1] = c.G8;
@@ -53,6 +67,7 @@ public sealed class Texture
 
     public Color GetPixel(int x, int y)
     {
+        if (IsRenderTarget) return Color.Clear;
         int i = (y * Width + x) * 4;
         return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }

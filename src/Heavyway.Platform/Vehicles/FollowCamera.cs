@@ -61,6 +61,10 @@ public sealed class FollowCamera : Behaviour
     public float TopDownHeight = 34f;
     public float TopDownBack = 5f;
 
+    /// <summary>The view over the cab: the eye in the target's own axes, and how far ahead and how low it looks.</summary>
+    public Vector3 CabEye = new(0f, 3.7f, -4.1f);
+    public Vector3 CabLookAt = new(0f, 2.6f, 8f);
+
     /// <summary>The view in use; a change jumps the camera to the new place.</summary>
     public FollowView View
     {
@@ -133,6 +137,12 @@ public sealed class FollowCamera : Behaviour
     // The reversing views are fixed to the vehicle, with no lag: the driver judges gaps by them.
     private void PlaceReversing(Vector3 position, Vector3 heading)
     {
+        if (_view == FollowView.Cab && _target != null)
+        {
+            Transform.Position = _target.TransformPoint(CabEye);
+            Transform.LookAt(_target.TransformPoint(CabLookAt));
+            return;
+        }
         if (_view == FollowView.Rear)
         {
             if (RearAnchor is { } anchor && anchor.Object.IsAlive)

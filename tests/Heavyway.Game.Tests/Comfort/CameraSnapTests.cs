@@ -68,12 +68,12 @@ public sealed class CameraSnapTests : GameStatics
     }
 
     [Fact]
-    public void The_reversing_view_key_steps_through_rear_top_and_normal_views()
+    public void The_reversing_view_key_steps_through_rear_top_cab_and_normal_views()
     {
         var cam = StartLevel();
         var view = _host.Scenes.FindFirstBehaviour<ReversingView>()!;
         Assert.Equal(FollowView.Behind, cam.View);
-        foreach (var next in new[] { FollowView.Rear, FollowView.TopDown, FollowView.Behind })
+        foreach (var next in new[] { FollowView.Rear, FollowView.TopDown, FollowView.Cab, FollowView.Behind })
         {
             _host.Input.Hold(Key.V);
             _host.RunFrame();

@@ -109,15 +109,17 @@ public class LevelObjectivesTests : GameStatics
         Assert.False(_host.Scenes.FindFirstBehaviour<FuelManager>()!.Enabled);
     }
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void the_autopilot_wins_the_parking_the_bus_and_the_haul_with_a_refuel(int level)
+    // The parking and fuel levels are driven to the end by the command-line runs; the bus route, with
+    // the most steps, is driven here.
+    [Fact]
+    public void the_autopilot_serves_every_stop_of_the_bus_route_and_wins_the_level()
     {
-        Start(level, LevelObjectives.UsesBus(level) ? 4 : 1, autopilot: true);
+        const int level = 4;
+        Start(level, CareerTrucks.BusIndex, autopilot: true);
         Assert.True(_host.RunUntil(() => CareerAutopilot.outcome != AutopilotOutcome.Running, TownLayout.Levels[level].TimeLimit + 60f));
         Assert.Equal(AutopilotOutcome.Complete, CareerAutopilot.outcome);
+        // Every stop was served and removed, the last one by the doors closing there.
+        Assert.Null(_host.Scenes.FindFirstBehaviour<parkManager>(includeInactive: true));
         Assert.Equal(0, _host.Engine.ExceptionCount);
     }
 

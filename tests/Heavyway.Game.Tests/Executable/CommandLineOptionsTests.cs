@@ -99,7 +99,7 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--pause-at", "-1" }, "--pause-at needs a number of seconds, 0 or more, not '-1'.")]
     [InlineData(new[] { "--pause-at", "soon" }, "--pause-at needs a number of seconds, 0 or more, not 'soon'.")]
     [InlineData(new[] { "--pause-at", "Infinity" }, "--pause-at needs a number of seconds, 0 or more, not 'Infinity'.")]
-    [InlineData(new[] { "--view", "side" }, "--view needs behind, rear or top, not 'side'.")]
+    [InlineData(new[] { "--view", "side" }, "--view needs behind, rear, top or cab, not 'side'.")]
     [InlineData(new[] { "--lights", "on" }, "--lights needs left, right or hazards, not 'on'.")]
     public void A_bad_option_is_reported_in_one_line_naming_it(string[] args, string error)
     {

@@ -92,9 +92,11 @@ public class BusDoorTests : GameStatics
         Assert.False(_bus.DoorButton.ActiveSelf);
         _host.RunSeconds(1.9f);
         Assert.False(_bus.Vehicle.CanControl);
+        Assert.Equal(1f, _bus.Vehicle.HandbrakeInput);
         Assert.True(_bus.BoardingCamera.ActiveSelf);
         _host.RunSeconds(0.2f);
         Assert.True(_bus.Vehicle.CanControl);
+        Assert.Equal(0f, _bus.Vehicle.HandbrakeInput);
         Assert.True(_bus.DriveCamera.ActiveSelf);
         Assert.False(_bus.BoardingCamera.ActiveSelf);
         Assert.True(_next.ActiveSelf);

@@ -126,6 +126,28 @@ public class TrafficDrivingTests
     }
 
     [Fact]
+    public void a_vehicle_that_pulls_in_vain_with_nothing_in_sight_backs_off_for_a_moment_and_tries_again()
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI? ai = null;
+        Build(host, null, f =>
+        {
+            ai = f.Arriving(South, 100f, "Car");
+            // A low block right at its bumper, under the rays: it holds the car without being seen.
+            var block = f.Scene.CreateObject("Block");
+            block.Transform.Position = new Vector3(2.5f, 0.25f, -97.3f);
+            block.AddBehaviour<BoxCollider>().Size = new Vector3(3f, 0.5f, 0.4f);
+        });
+        var body = ai!.GetBehaviour<Rigidbody>()!;
+        float Along() => Vector3.Dot(body.Velocity, ai.Transform.Forward);
+        host.RunSeconds(3f);
+        Assert.Null(ai.lastObstacle);
+        Assert.True(MathF.Abs(Along()) < 0.2f);
+        Assert.True(host.RunUntil(() => Along() < -0.3f, 4f), "never backed off");
+        Assert.True(host.RunUntil(() => Along() > 0.3f, 4f), "never tried again");
+    }
+
+    [Fact]
     public void a_vehicle_follows_a_slower_one_below_its_cap_without_touching_it()
     {
         using var host = new HeadlessHost(0.02f);

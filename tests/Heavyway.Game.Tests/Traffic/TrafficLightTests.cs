@@ -158,6 +158,20 @@ public class TrafficLightTests
     }
 
     [Fact]
+    public void a_vehicle_that_left_before_its_release_does_not_hold_up_a_later_green()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = LightJunction(host, ("A", 0), ("B", 1));
+        f.Enter("A");
+        f.Leave("A");
+        host.RunSeconds(8f); // t = 9: group 2 has red
+        f.Enter("B");
+        Assert.Equal(Status.STOP, f.StatusOf("B"));
+        host.RunSeconds(9.1f); // t = 18.1: the orange phase after the switch at 16 s is over
+        Assert.Equal(Status.GO, f.StatusOf("B"));
+    }
+
+    [Fact]
     public void an_unknown_red_group_leaves_group_two_red_through_every_switch()
     {
         using var host = new HeadlessHost(0.02f);

@@ -9,8 +9,9 @@ public static class TownMinimap
 {
     public static readonly Color Building = Color.FromHex(0x4A5360);
     public static readonly Color Yard = Color.FromHex(0x6E757C);
-    public static readonly Color Street = Color.FromHex(0xC9CED3);
-    public static readonly Color Highway = Color.FromHex(0xE8C76A);
+    public static readonly Color Street = Color.FromHex(0xA9B0B8);
+    // Paler than the streets and clear of the route line's yellow.
+    public static readonly Color Highway = Color.FromHex(0xE6EAEE);
 
     public static void Paint(MinimapGround ground)
     {
