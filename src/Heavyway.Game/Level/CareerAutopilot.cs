@@ -52,6 +52,8 @@ public sealed class CareerAutopilot : Behaviour
     private readonly TrafficLookout _lookout = new();
     private DestinationManager? _drop;
     private GasstationPark? _station;
+    private parkManager? _stop;
+    private bool _busRoute;
     private float _started, _placedAt = -1f, _lastPress, _doorShownAt = -1f, _endedAt = -1f;
     private bool _wheelChosen, _refuelled, _refuelling;
     private int _level;
@@ -129,6 +131,8 @@ public sealed class CareerAutopilot : Behaviour
         {
             _driver = CreateDriver(vehicle);
             _drop = FindFirstBehaviour<DestinationManager>();
+            _stop = FindFirstBehaviour<parkManager>();
+            _busRoute = _stop != null;
             if (_driver == null) return;
         }
         _driver.HaltAt = NextHalt(_driver.Route);
@@ -159,8 +163,9 @@ public sealed class CareerAutopilot : Behaviour
     // Where to stand next: the bus stop now shown, or the gas station until the tank has been filled there.
     private float NextHalt(RouteFollower route)
     {
-        var stop = FindFirstBehaviour<parkManager>();
-        if (stop != null) return route.DistanceOf(stop.Transform.Position) + busStopAhead;
+        // The stop in play stays until the bus leaves it; then the next one is shown.
+        if (_busRoute && (_stop == null || !_stop.IsAlive)) _stop = FindFirstBehaviour<parkManager>();
+        if (_stop != null && _stop.IsAlive) return route.DistanceOf(_stop.Transform.Position) + busStopAhead;
         if (_station == null || !_station.IsAlive || _refuelled) return float.PositiveInfinity;
         return route.DistanceOf(_station.Transform.Position) + fuelBayAhead;
     }
