@@ -12,13 +12,13 @@ namespace Heavyway.Game.Content;
 /// </summary>
 public static class CareerTrucks
 {
-    public readonly record struct Spec(string Name, int Price, float Speed, float Power, float Handling);
+    public readonly record struct Stats(string Name, int Price, float Speed, float Power, float Handling);
 
     /// <summary>The bus's paint, in the showroom and in the level.</summary>
     public static readonly Color BusPaint = Color.FromHex(0xE8772E);
 
     // Ratings follow the rigs: heavier trucks pull harder and run faster but turn slower; the bus is slow and long.
-    public static readonly Spec[] All =
+    public static readonly Stats[] All =
     {
         new("Hauler 200", 0, 58f, 52f, 78f),
         new("Roadrunner 340", 4000, 66f, 62f, 70f),
@@ -44,9 +44,9 @@ public static class CareerTrucks
     {
         string name = All[index].Name;
         if (index >= PlayerRigs.Trucks.Length) return BusModel.Build(scene, parent, BusPaint, name);
-        var spec = PlayerRigs.Trucks[index];
-        var model = TruckModel.Build(scene, parent, spec.Paint, name);
-        model.Root.Transform.LocalScale = new System.Numerics.Vector3(spec.Scale);
+        var stats = PlayerRigs.Trucks[index];
+        var model = TruckModel.Build(scene, parent, stats.Paint, name);
+        model.Root.Transform.LocalScale = new System.Numerics.Vector3(stats.Scale);
         return model;
     }
 }

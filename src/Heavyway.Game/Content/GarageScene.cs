@@ -28,17 +28,17 @@ public static class GarageScene
         int offered = 0;
         for (int i = 0; i < CareerTrucks.Count; i++)
         {
-            var spec = CareerTrucks.All[i];
+            var stats = CareerTrucks.All[i];
             bool fits = CareerTrucks.Fits(i, level);
             if (fits) offered++;
             garage.cars.Add(new Meta.Vehicle
             {
                 CarObject = models[i],
-                Name = spec.Name,
-                price = spec.Price,
-                speed = spec.Speed,
-                power = spec.Power,
-                handeling = spec.Handling,
+                Name = stats.Name,
+                price = stats.Price,
+                speed = stats.Speed,
+                power = stats.Power,
+                handeling = stats.Handling,
                 offered = fits,
             });
         }

@@ -163,19 +163,19 @@ public static class MissionMenuScene
         UiFactory.Place(info, new Vector2(1f, 0.5f), new Vector2(-28f, 10f), new Vector2(420f, 470f));
         for (int i = 0; i < MissionVehicles.Count; i++)
         {
-            var spec = MissionVehicles.All[i];
-            var card = UiFactory.Element(info.Transform, "Info " + spec.Name).Object;
-            MissionUi.Label(card.Transform, "Name", spec.Name, 38f, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(380f, 50f), MenuStyle.Amber, bold: true);
-            Bar(card.Transform, "SPEED", spec.Speed, 0);
-            Bar(card.Transform, "ARMOUR", spec.Armour, 1);
-            Bar(card.Transform, "POWER", spec.Power, 2);
-            MissionUi.Label(card.Transform, "Top", "TOP SPEED " + spec.TopSpeed.ToString(CultureInfo.InvariantCulture) + " KM/H", 17f, new Vector2(0.5f, 0f), new Vector2(0f, 232f), new Vector2(380f, 26f), MenuStyle.TextDim);
+            var stats = MissionVehicles.All[i];
+            var card = UiFactory.Element(info.Transform, "Info " + stats.Name).Object;
+            MissionUi.Label(card.Transform, "Name", stats.Name, 38f, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(380f, 50f), MenuStyle.Amber, bold: true);
+            Bar(card.Transform, "SPEED", stats.Speed, 0);
+            Bar(card.Transform, "ARMOUR", stats.Armour, 1);
+            Bar(card.Transform, "POWER", stats.Power, 2);
+            MissionUi.Label(card.Transform, "Top", "TOP SPEED " + stats.TopSpeed.ToString(CultureInfo.InvariantCulture) + " KM/H", 17f, new Vector2(0.5f, 0f), new Vector2(0f, 232f), new Vector2(380f, 26f), MenuStyle.TextDim);
             var locked = UiFactory.Panel(card.Transform, "Locked", MenuStyle.Stop, UiSprites.Pill);
             UiFactory.Place(locked, new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(150f, 34f));
             MissionUi.Label(locked.Transform, "Caption", "LOCKED", 18f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 30f), MenuStyle.Text, bold: true);
             locked.Object.SetActive(false);
             card.SetActive(i == selected);
-            store.AllWeapons.Add(new Weapon { price = spec.Price, Locked = i > 0, LockedTitle = locked.Object, indexofweapon = i });
+            store.AllWeapons.Add(new Weapon { price = stats.Price, Locked = i > 0, LockedTitle = locked.Object, indexofweapon = i });
             store.AllWeapon3DMesh.Add(models[i]);
             store.WeaponInfo.Add(card);
         }

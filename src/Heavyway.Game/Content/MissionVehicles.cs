@@ -13,9 +13,9 @@ namespace Heavyway.Game.Content;
 public static class MissionVehicles
 {
     /// <summary>One store vehicle: name, price in coins, the truck rig it builds on, paint, top speed (km/h), and the bars of its information panel (0–1).</summary>
-    public readonly record struct Spec(string Name, float Price, int Rig, Color Paint, float TopSpeed, float Speed, float Armour, float Power);
+    public readonly record struct Stats(string Name, float Price, int Rig, Color Paint, float TopSpeed, float Speed, float Armour, float Power);
 
-    public static readonly Spec[] All =
+    public static readonly Stats[] All =
     {
         new("SCOUT", 0f, 0, Color.FromHex(0x6B7A45), 80f, 0.55f, 0.35f, 0.4f),
         new("RANGER", 500f, 0, Color.FromHex(0xB08A4E), 85f, 0.6f, 0.4f, 0.45f),
@@ -32,14 +32,14 @@ public static class MissionVehicles
     /// <summary>A drivable vehicle of the store list under <paramref name="parent"/>, tagged "Player", with its armour.</summary>
     public static VehicleController Drivable(Scene scene, Transform parent, int index)
     {
-        var spec = All[index];
-        var vehicle = PlayerRigs.Truck(scene, parent, spec.Rig);
+        var stats = All[index];
+        var vehicle = PlayerRigs.Truck(scene, parent, stats.Rig);
         var root = vehicle.Object;
-        root.Name = spec.Name;
-        vehicle.MaxSpeed = spec.TopSpeed;
-        Dress(scene, root, spec);
+        root.Name = stats.Name;
+        vehicle.MaxSpeed = stats.TopSpeed;
+        Dress(scene, root, stats);
         var armour = root.AddBehaviour<MissionVehicle>();
-        armour.Plating = spec.Armour;
+        armour.Plating = stats.Armour;
         var smoke = scene.CreateObject("Wreck Smoke", root.Transform);
         smoke.Transform.LocalPosition = new Vector3(0f, 2.5f, 2f);
         var emitter = ParticlePresets.Smoke(smoke.AddBehaviour<ParticleEmitter>());
@@ -52,22 +52,22 @@ public static class MissionVehicles
     /// <summary>The vehicle as a model only, for the store's stand.</summary>
     public static SceneObject Showcase(Scene scene, Transform parent, int index)
     {
-        var spec = All[index];
-        var root = scene.CreateObject(spec.Name, parent);
-        var model = TruckModel.Build(scene, root.Transform, spec.Paint, "Model");
-        model.Root.Transform.LocalScale = new Vector3(PlayerRigs.Trucks[spec.Rig].Scale);
-        Dress(scene, root, spec);
+        var stats = All[index];
+        var root = scene.CreateObject(stats.Name, parent);
+        var model = TruckModel.Build(scene, root.Transform, stats.Paint, "Model");
+        model.Root.Transform.LocalScale = new Vector3(PlayerRigs.Trucks[stats.Rig].Scale);
+        Dress(scene, root, stats);
         return root;
     }
 
     /// <summary>Repaints the truck model below <paramref name="root"/> and bolts the armour kit on at its scale.</summary>
-    private static void Dress(Scene scene, SceneObject root, in Spec spec)
+    private static void Dress(Scene scene, SceneObject root, in Stats stats)
     {
         var model = root.FindChild("Model");
         var body = model?.FindChild("Body")?.GetBehaviour<MeshRenderer>();
-        if (body?.Material != null) body.Material.Color = spec.Paint;
-        float s = PlayerRigs.Trucks[spec.Rig].Scale;
-        var kit = ModelParts.AddRendered(scene, root.Transform, "Armour", MissionModels.Armour, ModelParts.VertexColored(spec.Name + " armour"), Vector3.Zero);
+        if (body?.Material != null) body.Material.Color = stats.Paint;
+        float s = PlayerRigs.Trucks[stats.Rig].Scale;
+        var kit = ModelParts.AddRendered(scene, root.Transform, "Armour", MissionModels.Armour, ModelParts.VertexColored(stats.Name + " armour"), Vector3.Zero);
         kit.Transform.LocalScale = new Vector3(s);
     }
 }

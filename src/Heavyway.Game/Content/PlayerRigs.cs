@@ -40,9 +40,9 @@ internal static class PlayerRigs
 
     public static VehicleController Truck(Scene scene, Transform parent, int index)
     {
-        var spec = Trucks[index];
-        float s = spec.Scale;
-        var root = VehicleRoot(scene, parent, "p" + (index + 1), spec.Mass);
+        var stats = Trucks[index];
+        float s = stats.Scale;
+        var root = VehicleRoot(scene, parent, "p" + (index + 1), stats.Mass);
         var body = root.GetBehaviour<Rigidbody>()!;
         // The frame stays below a waiting trailer's deck, so the truck can back in under it.
         Solid(root, new Vector3(0, 0.72f, -0.3f) * s, new Vector3(2.3f, 0.56f, 6.6f) * s);
@@ -51,7 +51,7 @@ internal static class PlayerRigs
         Solid(cab, new Vector3(0, 2.15f, 2.45f) * s, new Vector3(2.5f, 2.0f, 1.9f) * s);
         body.CenterOfMass = new Vector3(0, 1.05f, 0.5f) * s;
 
-        var model = TruckModel.Build(scene, root.Transform, spec.Paint, "Model");
+        var model = TruckModel.Build(scene, root.Transform, stats.Paint, "Model");
         model.Root.Transform.LocalScale = new Vector3(s);
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius * s);
 
@@ -68,7 +68,7 @@ internal static class PlayerRigs
         hitch.height = 9.5f * s;
         hitch.distance = 26f * s;
 
-        var vehicle = Controller(root, spec.Mass, spec.PeakTorque, spec.MaxSpeed);
+        var vehicle = Controller(root, stats.Mass, stats.PeakTorque, stats.MaxSpeed);
         vehicle.MaxSteerAngle = 34f;
         ComfortModels.Truck(scene, root);
         return vehicle;
