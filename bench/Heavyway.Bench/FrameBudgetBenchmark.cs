@@ -58,6 +58,8 @@ public sealed class FrameBudgetBenchmark : IBenchmark
         }
         else
         {
+            // As the game does: the menus' pictures are painted on other cores while the window opens.
+            MenuKit.PaintAhead();
             var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = FrameTime, ScreenshotPath = plot }, prefs, log);
             host.Engine.AddSystem(runner);
             host.OpenWindow();

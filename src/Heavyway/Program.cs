@@ -109,6 +109,8 @@ if (!DesktopHost.HasDisplay())
     return DesktopHost.NoDisplayExitCode;
 }
 
+// The menus' pictures are painted on other cores while the window opens.
+MenuKit.PaintAhead();
 var desktop = new DesktopHost(new DesktopHostOptions
 {
     FixedFrameTime = options.FixedDt,

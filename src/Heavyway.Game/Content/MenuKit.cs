@@ -154,12 +154,25 @@ public static class MenuKit
     private static readonly Lazy<Sprite> LitStarLazy = new(() => new Sprite(MenuArt.Star(lit: true), "lit star"));
     private static readonly Lazy<Sprite> UnlitStarLazy = new(() => new Sprite(MenuArt.Star(lit: false), "unlit star"));
 
-    private static readonly Lazy<Sprite[]> BannersLazy = new(() => new[]
+    private static readonly Lazy<Sprite[]> BannersLazy = new(() =>
     {
-        new Sprite(MenuArt.Banner(0), "banner bus routes"), new Sprite(MenuArt.Banner(1), "banner missions"), new Sprite(MenuArt.Banner(2), "banner free drive"),
+        // Painting the three pictures is most of the time the menu takes to open: each gets its own core.
+        var art = new Texture[3];
+        Parallel.For(0, art.Length, kind => art[kind] = MenuArt.Banner(kind));
+        return new[] { new Sprite(art[0], "banner bus routes"), new Sprite(art[1], "banner missions"), new Sprite(art[2], "banner free drive") };
     });
 
     public static Sprite Emblem => EmblemLazy.Value;
+
+    /// <summary>
+    /// Starts painting the menus' largest pictures on other cores, so that they are ready, or
+    /// nearly, when the first menu is built; whoever needs one first waits for it.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        Task.Run(() => EmblemLazy.Value);
+        Task.Run(() => BannersLazy.Value);
+    }
 
     /// <summary>The pictures of the game's other pages: bus routes, missions, free drive.</summary>
     public static IReadOnlyList<Sprite> Banners => BannersLazy.Value;
