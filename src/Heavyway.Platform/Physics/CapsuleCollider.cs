@@ -3,41 +3,13 @@ using Jitter2.Collision.Shapes;
 
 namespace Heavyway.Platform.Physics;
 
-/// <summary>A capsule collider along the local x (0), y (1) or z (2) axis; <see cref="Height"/> includes both caps.</summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>A capsule collider along the local x (0), y (1) or z (2) axis; <see cref="AxialCollider.Height"/> includes both caps.</summary>
+public sealed class CapsuleCollider : AxialCollider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private int _direction = 1;
-
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = value; ShapeChanged(); }
-    }
-
-    public float Height
-    {
-        get => _height;
-        set { _height = value; ShapeChanged(); }
-    }
-
-    public int Direction
-    {
-        get => _direction;
-        set { _direction = Math.Clamp(value, 0, 2); ShapeChanged(); }
-    }
-
-    internal override Quaternion PrimitiveRotation => AxisRotation(_direction);
-
     private (float Radius, float Length) Scaled(Vector3 scale)
     {
-        var s = Abs(scale);
-        float along = Axis(s, _direction);
-        float across = _direction == 0 ? MathF.Max(s.Y, s.Z) : _direction == 2 ? MathF.Max(s.X, s.Y) : MathF.Max(s.X, s.Z);
-        float r = MathF.Max(0.001f, MathF.Abs(_radius) * across);
-        float length = MathF.Max(0f, MathF.Abs(_height) * along - 2f * r);
-        return (r, length);
+        var (r, h) = ScaledSize(scale);
+        return (r, MathF.Max(0f, h - 2f * r));
     }
 
     internal override float Volume(Vector3 scale)
