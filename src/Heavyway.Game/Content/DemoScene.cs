@@ -103,15 +103,7 @@ public static class DemoScene
         }
         for (int i = 0; i < 24; i++)
             PropModels.Tree(b, new Vector3(-70f + (float)rng.NextDouble() * 150f, 0f, 55f + (float)rng.NextDouble() * 40f), 1f + (float)rng.NextDouble() * 0.6f, i + 1);
-        var meshes = b.ToMeshes("scenery");
-        var mat = new Material("scenery");
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            var o = scene.CreateObject("Scenery " + i);
-            var r = o.AddBehaviour<MeshRenderer>();
-            r.Mesh = meshes[i];
-            r.Material = mat;
-        }
+        ModelParts.AddMeshes(scene, null, "Scenery", b, new Material("scenery"));
     }
 
     private static void AddStatic(Scene scene, string name, MeshBuilder b, Material material)

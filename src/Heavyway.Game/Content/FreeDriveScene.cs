@@ -377,9 +377,7 @@ public static class FreeDriveScene
         }
         PropModels.Container(b, new Vector3(-36f, 0f, 62f), 90f, Color.FromHex(0x2F6EA8));
         PropModels.Container(b, new Vector3(-36f, 2.62f, 62f), 88f, Color.FromHex(0xB7412E));
-        var meshes = b.ToMeshes("scenery");
-        var material = new Material("scenery");
-        for (int i = 0; i < meshes.Count; i++) AddRenderer(scene.CreateObject("Scenery " + i), meshes[i], material);
+        ModelParts.AddMeshes(scene, null, "Scenery", b, new Material("scenery"));
         var containers = scene.CreateObject("Containers");
         var box = containers.AddBehaviour<BoxCollider>();
         box.Center = new Vector3(-36f, 2.6f, 62f);

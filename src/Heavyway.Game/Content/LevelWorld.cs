@@ -169,7 +169,7 @@ internal static class LevelWorld
                 : new Vector3(WarehouseModel.Depth + WarehouseModel.DockDepth * 2f, WarehouseModel.WallHeight, WarehouseModel.Width);
             EnvBox(scene, town.Transform, "Hall", new Vector3(plot.Center.X, WarehouseModel.WallHeight * 0.5f, plot.Center.Y), size);
         }
-        AddMeshes(scene, town.Transform, "Town", b, ModelParts.VertexColored("buildings"));
+        ModelParts.AddMeshes(scene, town.Transform, "Town", b, ModelParts.VertexColored("buildings"));
     }
 
     private static void Building(MeshBuilder b, BuildingPlot plot)
@@ -247,7 +247,7 @@ internal static class LevelWorld
             b.PopTransform();
             EnvBox(scene, yards.Transform, "Bus shelter", new Vector3(p.X, 1.3f, p.Y), MathF.Abs(dir.X) > 0.5f ? new Vector3(4.4f, 2.6f, 2f) : new Vector3(2f, 2.6f, 4.4f));
         }
-        AddMeshes(scene, yards.Transform, "Yard props", b, ModelParts.VertexColored("yards"));
+        ModelParts.AddMeshes(scene, yards.Transform, "Yard props", b, ModelParts.VertexColored("yards"));
     }
 
     private static void Fence(MeshBuilder b, Vector2 min, Vector2 max, int gateSide)
@@ -306,7 +306,7 @@ internal static class LevelWorld
             float r = 110f + (float)random.NextDouble() * 90f;
             b.AddCone(p, p + new Vector3(0, 45f + (float)random.NextDouble() * 60f, 0), r, r * 0.15f, 10, Color.FromHex(0x5E7F46).Shade(0.9f + (float)random.NextDouble() * 0.15f), caps: false);
         }
-        AddMeshes(scene, parent, "Scenery", b, ModelParts.VertexColored("scenery"));
+        ModelParts.AddMeshes(scene, parent, "Scenery", b, ModelParts.VertexColored("scenery"));
     }
 
     private static bool OnBuilding(Vector2 p)
@@ -333,16 +333,5 @@ internal static class LevelWorld
         r.Material = material;
         r.CastShadows = false;
         return o;
-    }
-
-    private static void AddMeshes(Scene scene, Transform parent, string name, MeshBuilder b, Material material)
-    {
-        var meshes = b.ToMeshes(name);
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            var r = scene.CreateObject(name + " " + i, parent).AddBehaviour<MeshRenderer>();
-            r.Mesh = meshes[i];
-            r.Material = material;
-        }
     }
 }

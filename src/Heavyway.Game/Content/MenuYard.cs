@@ -48,9 +48,7 @@ public static class MenuYard
         }
         for (int i = -8; i <= 8; i++) PropModels.LampPost(props, new Vector3(i * 30f + 9f, 0f, 7f), 180f);
         for (int i = 0; i < 5; i++) PropModels.TrafficCone(props, new Vector3(-9f + i * 2.2f, 0f, 6.2f));
-        var meshes = props.ToMeshes("yard props");
-        var propMaterial = new Material("yard props");
-        for (int i = 0; i < meshes.Count; i++) ModelParts.AddRendered(scene, set, "Props " + i, meshes[i], propMaterial, Vector3.Zero);
+        ModelParts.AddMeshes(scene, set, "Props", props, new Material("yard props"));
 
         // The rig stands on the near lane; a tractor faces +z, so turn it to run along the road.
         var truck = CareerTrucks.Build(scene, null, 0);

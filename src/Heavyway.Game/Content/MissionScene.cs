@@ -156,15 +156,7 @@ public static class MissionScene
             PropModels.Container(props, new Vector3(x - 14f, 0f, 8f), 90f, Color.FromHex(0x4E5D3A));
         }
         Static(scene, "Tracks", track, new Material("dirt") { MainTexture = TextureFactory.Noise(128, 5, Color.FromHex(0x8A7550), Color.FromHex(0x9E8860), 3) });
-        var meshes = props.ToMeshes("mission scenery");
-        var mat = new Material("mission scenery");
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            var o = scene.CreateObject("Scenery " + i);
-            var renderer = o.AddBehaviour<MeshRenderer>();
-            renderer.Mesh = meshes[i];
-            renderer.Material = mat;
-        }
+        ModelParts.AddMeshes(scene, null, "Scenery", props, new Material("mission scenery"));
     }
 
     private static void Static(Scene scene, string name, MeshBuilder b, Material material)

@@ -36,6 +36,19 @@ public static class ModelParts
         return o;
     }
 
+    /// <summary>Adds everything the builder holds as renderers (one object per mesh the builder splits into), named after <paramref name="name"/>.</summary>
+    public static void AddMeshes(Scene scene, Transform? parent, string name, MeshBuilder b, Material material)
+    {
+        var meshes = b.ToMeshes(name);
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var o = parent == null ? scene.CreateObject(name + " " + i) : scene.CreateObject(name + " " + i, parent);
+            var r = o.AddBehaviour<MeshRenderer>();
+            r.Mesh = meshes[i];
+            r.Material = material;
+        }
+    }
+
     private static Mesh BuildWheel(bool dual)
     {
         var b = new MeshBuilder();

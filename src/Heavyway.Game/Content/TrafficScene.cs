@@ -191,13 +191,7 @@ public static class TrafficScene
                         }
                     }
             }
-        foreach (var mesh in b.ToMeshes("buildings"))
-        {
-            var o = scene.CreateObject("Buildings");
-            var r = o.AddBehaviour<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = ModelParts.VertexColored("buildings");
-        }
+        ModelParts.AddMeshes(scene, null, "Buildings", b, ModelParts.VertexColored("buildings"));
     }
 
     private static void AddStatic(Scene scene, string name, MeshBuilder b, Material material)
