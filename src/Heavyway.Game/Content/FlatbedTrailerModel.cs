@@ -21,24 +21,8 @@ public static class FlatbedTrailerModel
     private static readonly Lazy<Mesh> PaintedMesh = new(BuildPainted);
     private static readonly Lazy<Mesh> TrimMesh = new(BuildTrim);
 
-    public static VehicleModel Build(Scene scene, Transform? parent, Color paint, string name = "Flatbed")
-    {
-        var root = parent != null ? scene.CreateObject(name, parent) : scene.CreateObject(name);
-        var paintMat = new Material(name + " paint", paint);
-        var body = ModelParts.AddRendered(scene, root.Transform, "Body", PaintedMesh.Value, paintMat, Vector3.Zero);
-        ModelParts.AddRendered(scene, body.Transform, "Trim", TrimMesh.Value, ModelParts.VertexColored(name + " trim"), Vector3.Zero);
-        var wheelMat = ModelParts.VertexColored(name + " wheels");
-        var wheels = new List<SceneObject>();
-        for (int a = 0; a < TrailerModel.AxleZ.Length; a++)
-        {
-            float z = TrailerModel.AxleZ[a];
-            wheels.Add(ModelParts.AddWheel(scene, root.Transform, TrailerModel.WheelNames[a * 2], new Vector3(-TrailerModel.TrackHalfWidth, ModelParts.WheelRadius, z), true, wheelMat));
-            wheels.Add(ModelParts.AddWheel(scene, root.Transform, TrailerModel.WheelNames[a * 2 + 1], new Vector3(TrailerModel.TrackHalfWidth, ModelParts.WheelRadius, z), true, wheelMat));
-        }
-        var pin = scene.CreateObject("KingPin", root.Transform);
-        pin.Transform.LocalPosition = new Vector3(0f, TruckModel.CouplingHeight, 0f);
-        return new VehicleModel(root, body, paintMat, wheels, pin);
-    }
+    public static VehicleModel Build(Scene scene, Transform? parent, Color paint, string name = "Flatbed") =>
+        TrailerModel.Assemble(scene, parent, paint, name, PaintedMesh.Value, TrimMesh.Value);
 
     /// <summary>The side beams and the headboard, which take the paint.</summary>
     private static Mesh BuildPainted()

@@ -24,12 +24,16 @@ public static class TrailerModel
     private static readonly Lazy<Mesh> PaintedMesh = new(BuildPainted);
     private static readonly Lazy<Mesh> TrimMesh = new(BuildTrim);
 
-    public static VehicleModel Build(Scene scene, Transform? parent, Color paint, string name = "Trailer")
+    public static VehicleModel Build(Scene scene, Transform? parent, Color paint, string name = "Trailer") =>
+        Assemble(scene, parent, paint, name, PaintedMesh.Value, TrimMesh.Value);
+
+    /// <summary>A semi-trailer on this chassis: its painted and trim meshes, the three dual axles and the king pin.</summary>
+    internal static VehicleModel Assemble(Scene scene, Transform? parent, Color paint, string name, Mesh painted, Mesh trim)
     {
         var root = parent != null ? scene.CreateObject(name, parent) : scene.CreateObject(name);
         var paintMat = new Material(name + " paint", paint);
-        var body = ModelParts.AddRendered(scene, root.Transform, "Body", PaintedMesh.Value, paintMat, Vector3.Zero);
-        ModelParts.AddRendered(scene, body.Transform, "Trim", TrimMesh.Value, ModelParts.VertexColored(name + " trim"), Vector3.Zero);
+        var body = ModelParts.AddRendered(scene, root.Transform, "Body", painted, paintMat, Vector3.Zero);
+        ModelParts.AddRendered(scene, body.Transform, "Trim", trim, ModelParts.VertexColored(name + " trim"), Vector3.Zero);
         var wheelMat = ModelParts.VertexColored(name + " wheels");
         var wheels = new List<SceneObject>();
         for (int a = 0; a < AxleZ.Length; a++)
