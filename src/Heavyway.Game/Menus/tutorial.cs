@@ -77,9 +77,11 @@ public sealed class tutorial : Behaviour
         show(index);
     }
 
-    /// <summary>Ends the tutorial: every control shown and usable, the clock running.</summary>
+    /// <summary>Ends the tutorial: no hint card left, every control shown and usable, the clock running.</summary>
     public void skip()
     {
+        // A card left up would sit in the middle of the level and take the clicks meant for the road.
+        foreach (var panel in tutorialPanels) panel.SetActive(false);
         ok?.SetActive(false);
         TimeManager.isTimerPaused = false;
         skipButton?.SetActive(false);

@@ -104,12 +104,16 @@ public class TutorialTests : GameStatics
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void skipping_at_any_step_shows_every_control_and_starts_the_clock(int step)
+    public void skipping_at_any_step_hides_the_hint_shows_every_control_and_starts_the_clock(int step)
     {
         Load();
         for (int i = 0; i < step; i++) _tutorial.next();
         _tutorial.skip();
-        for (int i = 0; i < 4; i++) Assert.True(Shown(_tutorial.allButtons, i));
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(Shown(_tutorial.allButtons, i));
+            Assert.False(Shown(_tutorial.tutorialPanels, i));
+        }
         foreach (var b in _tutorial.allInteractables) Assert.True(b.Interactable);
         Assert.False(TimeManager.isTimerPaused);
         Assert.False(_tutorial.skipButton!.ActiveSelf);
