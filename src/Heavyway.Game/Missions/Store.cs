@@ -148,8 +148,7 @@ public sealed class Store : Behaviour
             ConfirmPurchasepanel?.SetActive(true);
             return;
         }
-        UnsufficienctAmountPanel.share?.ShowUnsuffienPanel();
-        Prefs.SetInt(SaveKeys.Coins, 1);
+        UnsufficienctAmountPanel.share?.ShowLacking(SaveKeys.Coins);
     }
 
     public void PurchaseCancel() => ConfirmPurchasepanel?.SetActive(false);

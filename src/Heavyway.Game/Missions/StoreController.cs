@@ -7,7 +7,8 @@ namespace Heavyway.Game.Missions;
 /// <summary>
 /// The mission campaign's wallet: the coin balance, the coins earned in this scene and the best
 /// of those, and the stock of health boxes and grenades, each kept in the preference store the
-/// moment it changes. Grenades and health boxes cost a fixed 100 coins apiece here.
+/// moment it changes. Grenades and health boxes cost a fixed 100 coins apiece here, and come
+/// only with the coins paid for them.
 /// </summary>
 public sealed class StoreController : Behaviour
 {
@@ -62,43 +63,59 @@ public sealed class StoreController : Behaviour
         Prefs.SetFloat(SaveKeys.TotalScore, totalScore);
     }
 
-    /// <summary>Spends coins when the balance covers them; otherwise nothing happens.</summary>
-    public void ConsumeCoins(float Amount)
+    /// <summary>Spends coins when the balance covers them; otherwise nothing happens. True when they were spent.</summary>
+    public bool ConsumeCoins(float Amount)
     {
-        if (totalScore - Amount < 0f) return;
+        if (Amount < 0f || totalScore - Amount < 0f) return false;
         totalScore -= Amount;
         Prefs.SetFloat(SaveKeys.TotalScore, totalScore);
+        return true;
     }
 
-    /// <summary>Adds grenades and charges for them; the grenades come whether or not the charge went through.</summary>
+    /// <summary>Buys grenades at 100 coins each; a charge the balance cannot cover buys nothing.</summary>
     public void PurchaseGernades(int amount)
     {
-        ConsumeCoins(ItemCharge * amount);
+        if (amount > 0 && ConsumeCoins(ItemCharge * amount)) AddGrenades(amount);
+    }
+
+    /// <summary>Buys health boxes at 100 coins each; a charge the balance cannot cover buys nothing.</summary>
+    public void PurchaseHealthBoxes(int Amount)
+    {
+        if (Amount > 0 && ConsumeCoins(ItemCharge * Amount)) AddHealthBoxes(Amount);
+    }
+
+    /// <summary>A gift of grenades and health boxes: nothing is charged for it.</summary>
+    public void ReceiveGift(int grenades, int healthBoxes)
+    {
+        if (grenades > 0) AddGrenades(grenades);
+        if (healthBoxes > 0) AddHealthBoxes(healthBoxes);
+    }
+
+    private void AddGrenades(int amount)
+    {
         TotalGernades = Prefs.GetInt(SaveKeys.TotalGernades) + amount;
         Prefs.SetInt(SaveKeys.TotalGernades, TotalGernades);
     }
 
-    /// <summary>Adds health boxes and charges for them; the boxes come whether or not the charge went through.</summary>
-    public void PurchaseHealthBoxes(int Amount)
+    private void AddHealthBoxes(int amount)
     {
-        TotalHealthPackets += Amount;
-        ConsumeCoins(ItemCharge * Amount);
+        TotalHealthPackets += amount;
         Prefs.SetInt(SaveKeys.HealthBoxes, TotalHealthPackets);
     }
 
     public void ConsumeGernades(int Amount)
     {
         int g = Prefs.GetInt(SaveKeys.TotalGernades);
-        if (g - Amount >= 0) g -= Amount;
+        if (Amount > 0 && g - Amount >= 0) g -= Amount;
         TotalGernades = g;
         Prefs.SetInt(SaveKeys.TotalGernades, g);
     }
 
-    /// <summary>Uses one health box when at least <paramref name="Amount"/> are there.</summary>
+    /// <summary>Uses <paramref name="Amount"/> health boxes when at least that many are there; otherwise none.</summary>
     public void ConsumeHealthBoxes(int Amount)
     {
-        if (TotalHealthPackets - Amount < 0) return;
-        TotalHealthPackets -= 1;
+        if (Amount <= 0 || TotalHealthPackets - Amount < 0) return;
+        TotalHealthPackets -= Amount;
         Prefs.SetInt(SaveKeys.HealthBoxes, TotalHealthPackets);
     }
 

@@ -29,8 +29,7 @@ public sealed class StorePanel : Behaviour
             wallet.PurchaseGernades(amount);
             return;
         }
-        UnsufficienctAmountPanel.share?.ShowUnsuffienPanel();
-        Prefs.SetInt(SaveKeys.Gernades, 1);
+        UnsufficienctAmountPanel.share?.ShowLacking(SaveKeys.Gernades);
     }
 
     public void PurchaseMeidKit(int amount)
@@ -42,8 +41,7 @@ public sealed class StorePanel : Behaviour
             wallet.PurchaseHealthBoxes(amount);
             return;
         }
-        UnsufficienctAmountPanel.share?.ShowUnsuffienPanel();
-        Prefs.SetInt(SaveKeys.Health, 1);
+        UnsufficienctAmountPanel.share?.ShowLacking(SaveKeys.Health);
     }
 
     public void CloseBtnClick()

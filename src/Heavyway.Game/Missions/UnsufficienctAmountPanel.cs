@@ -43,6 +43,18 @@ public sealed class UnsufficienctAmountPanel : Behaviour
         Time.TimeScale = 0f;
     }
 
+    /// <summary>
+    /// Opens the panel for a shortage of one kind ("Health", "Gernades" or "Coins"): that kind is
+    /// marked before the icon is chosen, and a mark left from an earlier shortage is cleared.
+    /// </summary>
+    public void ShowLacking(string rewardKey)
+    {
+        Prefs.SetInt(SaveKeys.Health, rewardKey == SaveKeys.Health ? 1 : 0);
+        Prefs.SetInt(SaveKeys.Gernades, rewardKey == SaveKeys.Gernades ? 1 : 0);
+        Prefs.SetInt(SaveKeys.Coins, rewardKey == SaveKeys.Coins ? 1 : 0);
+        ShowUnsuffienPanel();
+    }
+
     public void closeUnsuffienPanel()
     {
         thisPanel?.SetActive(false);

@@ -37,8 +37,7 @@ public sealed class playerPositionHoldar : Behaviour
         if (PlayerCurrentPosIndex == 1 && Prefs.GetInt(SaveKeys.PlayerLevel1Once) == 0)
         {
             Prefs.SetInt(SaveKeys.PlayerLevel1Once, 1);
-            StoreController.Instance?.PurchaseGernades(GiftGrenades);
-            StoreController.Instance?.PurchaseHealthBoxes(GiftHealthBoxes);
+            StoreController.Instance?.ReceiveGift(GiftGrenades, GiftHealthBoxes);
         }
     }
 

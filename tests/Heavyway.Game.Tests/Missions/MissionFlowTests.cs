@@ -58,7 +58,7 @@ public sealed class MissionFlowTests : MissionStatics
         // The bought truck is the one on the start point.
         Assert.True(host.Scenes.Find(MissionVehicles.All[1].Name) is { ActiveInHierarchy: true });
         Assert.Null(host.Scenes.Find(MissionVehicles.All[0].Name));
-        // The first visit's gift: two grenades and a health box, charged as far as the coins go.
+        // The first visit's gift: two grenades and a health box, free.
         Assert.Equal(2, store.GetInt(SaveKeys.TotalGernades));
         Assert.Equal(1, store.GetInt(SaveKeys.HealthBoxes));
 
@@ -71,8 +71,8 @@ public sealed class MissionFlowTests : MissionStatics
         Assert.True(ui.levelUpPanel!.ActiveSelf);
         Assert.Equal(0, EnemyCounter._instance!.EnemiesLeft);
         Assert.Equal(0, EnemyCounter._instance.TaskLeft);
-        // 100 coins after the truck, 100 of them paid for the health box, 100 for each of the three posts.
-        Assert.Equal(300f, store.GetFloat(SaveKeys.TotalScore));
+        // 100 coins after the truck and 100 for each of the three posts; the gift cost nothing.
+        Assert.Equal(400f, store.GetFloat(SaveKeys.TotalScore));
 
         PlayerClicks.Click(host, "Next");
         PlayerClicks.WaitForScene(host, MissionMenuScene.Name);

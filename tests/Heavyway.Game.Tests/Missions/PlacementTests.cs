@@ -51,16 +51,16 @@ public sealed class PlacementTests : MissionStatics
     }
 
     [Theory]
-    // coins, coins after, grenades after, boxes after
-    [InlineData(0f, 0f, 2, 1)]
-    [InlineData(350f, 50f, 2, 1)]
-    [InlineData(250f, 50f, 2, 1)]
-    [InlineData(150f, 50f, 2, 1)]
-    public void The_first_level_gives_its_gift_once_charging_what_the_wallet_covers(float coins, float after, int grenades, int boxes)
+    // coins, grenades after, boxes after
+    [InlineData(0f, 2, 1)]
+    [InlineData(350f, 2, 1)]
+    [InlineData(250f, 2, 1)]
+    [InlineData(150f, 2, 1)]
+    public void The_first_level_gives_its_gift_once_and_free_whatever_the_wallet_holds(float coins, int grenades, int boxes)
     {
         using (var f = new MissionFixture(1, k => k.Float(SaveKeys.TotalScore, coins)))
         {
-            Assert.Equal(after, f.Prefs.GetFloat(SaveKeys.TotalScore));
+            Assert.Equal(coins, f.Prefs.GetFloat(SaveKeys.TotalScore));
             Assert.Equal(grenades, f.Prefs.GetInt(SaveKeys.TotalGernades));
             Assert.Equal(boxes, f.Prefs.GetInt(SaveKeys.HealthBoxes));
             Assert.Equal(1, f.Prefs.GetInt(SaveKeys.PlayerLevel1Once));

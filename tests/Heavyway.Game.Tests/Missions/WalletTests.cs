@@ -4,48 +4,66 @@ namespace Heavyway.Game.Tests.Missions;
 
 public sealed class WalletTests : MissionStatics
 {
-    [Theory]
-    // coins, grenades owned, bought, coins after, grenades after
-    [InlineData(300f, 1, 2, 100f, 3)]
-    [InlineData(200f, 0, 2, 0f, 2)]
-    [InlineData(199f, 0, 2, 199f, 2)]
-    [InlineData(0f, 4, 1, 0f, 5)]
-    public void Grenades_are_added_whether_or_not_the_charge_goes_through(float coins, int owned, int bought, float coinsAfter, int after)
+    public static TheoryData<string, float, int, int, float, int> Purchases => new()
     {
-        using var f = new StoreFixture(h =>
-        {
-            h.Prefs.SetFloat(SaveKeys.TotalScore, coins);
-            h.Prefs.SetInt(SaveKeys.TotalGernades, owned);
-        });
-        f.Wallet.PurchaseGernades(bought);
-        Assert.Equal(coinsAfter, f.Prefs.GetFloat(SaveKeys.TotalScore));
-        Assert.Equal(after, f.Prefs.GetInt(SaveKeys.TotalGernades));
-        Assert.Equal(after, f.Wallet.TotalGernades);
-    }
+        // item, coins, owned, bought, coins after, owned after
+        { "grenade", 300f, 1, 2, 100f, 3 },
+        { "grenade", 200f, 0, 2, 0f, 2 },
+        { "grenade", 199f, 0, 2, 199f, 0 },
+        { "grenade", 0f, 4, 1, 0f, 4 },
+        { "grenade", 500f, 1, 0, 500f, 1 },
+        { "grenade", 500f, 1, -2, 500f, 1 },
+        { "health box", 100f, 2, 1, 0f, 3 },
+        { "health box", 99f, 2, 1, 99f, 2 },
+        { "health box", 500f, 0, 3, 200f, 3 },
+        { "health box", 0f, 0, 1, 0f, 0 },
+        { "health box", 500f, 1, -3, 500f, 1 },
+    };
 
     [Theory]
-    [InlineData(100f, 2, 1, 0f, 3)]
-    [InlineData(99f, 2, 1, 99f, 3)]
-    [InlineData(500f, 0, 3, 200f, 3)]
-    public void Health_boxes_are_added_whether_or_not_the_charge_goes_through(float coins, int owned, int bought, float coinsAfter, int after)
+    [MemberData(nameof(Purchases))]
+    public void Items_come_only_with_the_coins_actually_paid_for_them(string item, float coins, int owned, int bought, float coinsAfter, int after)
     {
+        bool grenade = item == "grenade";
+        string key = grenade ? SaveKeys.TotalGernades : SaveKeys.HealthBoxes;
         using var f = new StoreFixture(h =>
         {
             h.Prefs.SetFloat(SaveKeys.TotalScore, coins);
-            h.Prefs.SetInt(SaveKeys.HealthBoxes, owned);
+            h.Prefs.SetInt(key, owned);
         });
-        f.Wallet.PurchaseHealthBoxes(bought);
+        if (grenade) f.Wallet.PurchaseGernades(bought);
+        else f.Wallet.PurchaseHealthBoxes(bought);
         Assert.Equal(coinsAfter, f.Prefs.GetFloat(SaveKeys.TotalScore));
-        Assert.Equal(after, f.Prefs.GetInt(SaveKeys.HealthBoxes));
+        Assert.Equal(coinsAfter, f.Wallet.totalScore);
+        Assert.Equal(after, f.Prefs.GetInt(key));
+        Assert.Equal(after, grenade ? f.Wallet.TotalGernades : f.Wallet.TotalHealthPackets);
+    }
+
+    [Fact]
+    public void A_gift_adds_its_items_and_leaves_the_coins_alone()
+    {
+        using var f = new StoreFixture(h =>
+        {
+            h.Prefs.SetFloat(SaveKeys.TotalScore, 350f);
+            h.Prefs.SetInt(SaveKeys.TotalGernades, 1);
+            h.Prefs.SetInt(SaveKeys.HealthBoxes, 2);
+        });
+        f.Wallet.ReceiveGift(2, 1);
+        Assert.Equal(350f, f.Prefs.GetFloat(SaveKeys.TotalScore));
+        Assert.Equal(3, f.Prefs.GetInt(SaveKeys.TotalGernades));
+        Assert.Equal(3, f.Prefs.GetInt(SaveKeys.HealthBoxes));
+        Assert.Equal(3, f.Wallet.TotalHealthPackets);
     }
 
     [Theory]
     // owned, used, left
-    [InlineData(5, 3, 4)]
+    [InlineData(5, 3, 2)]
     [InlineData(2, 3, 2)]
     [InlineData(1, 1, 0)]
     [InlineData(0, 1, 0)]
-    public void Using_health_boxes_takes_one_when_enough_are_there(int owned, int used, int left)
+    [InlineData(4, 4, 0)]
+    [InlineData(3, -2, 3)]
+    public void Using_health_boxes_takes_as_many_as_asked_when_enough_are_there(int owned, int used, int left)
     {
         using var f = new StoreFixture(h => h.Prefs.SetInt(SaveKeys.HealthBoxes, owned));
         f.Wallet.ConsumeHealthBoxes(used);
@@ -57,6 +75,7 @@ public sealed class WalletTests : MissionStatics
     [InlineData(5, 3, 2)]
     [InlineData(2, 3, 2)]
     [InlineData(1, 1, 0)]
+    [InlineData(2, -3, 2)]
     public void Using_grenades_takes_them_when_enough_are_there_and_always_saves(int owned, int used, int left)
     {
         using var f = new StoreFixture(h => h.Prefs.SetInt(SaveKeys.TotalGernades, owned));
@@ -88,38 +107,56 @@ public sealed class WalletTests : MissionStatics
     public void A_charge_above_the_balance_is_refused_and_the_balance_never_goes_below_zero()
     {
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, 30f));
-        f.Wallet.ConsumeCoins(31f);
+        Assert.False(f.Wallet.ConsumeCoins(31f));
         Assert.Equal(30f, f.Prefs.GetFloat(SaveKeys.TotalScore));
-        f.Wallet.ConsumeCoins(30f);
+        Assert.False(f.Wallet.ConsumeCoins(-50f));
+        Assert.Equal(30f, f.Prefs.GetFloat(SaveKeys.TotalScore));
+        Assert.True(f.Wallet.ConsumeCoins(30f));
         Assert.Equal(0f, f.Prefs.GetFloat(SaveKeys.TotalScore));
     }
 
-    [Theory]
-    // coins, grenades bought by the shop, grenades after, coins after, not-enough shown
-    [InlineData(200f, 2, 2, 0f, false)]
-    [InlineData(199f, 2, 0, 199f, true)]
-    public void The_shop_sells_grenades_only_when_the_coins_cover_them(float coins, int bought, int after, float coinsAfter, bool shortShown)
+    public static TheoryData<string, float, int, int, float, bool> ShopSales => new()
     {
-        using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, coins));
-        f.Shop.PurchaseGernade(bought);
-        Assert.Equal(after, f.Prefs.GetInt(SaveKeys.TotalGernades));
-        Assert.Equal(coinsAfter, f.Prefs.GetFloat(SaveKeys.TotalScore));
-        Assert.Equal(shortShown, f.ShortPanel.ActiveSelf);
-        Assert.Equal(shortShown ? 1 : 0, f.Prefs.GetInt(SaveKeys.Gernades));
-        // The icon was chosen before the key was set: the coins icon.
-        if (shortShown) Assert.Same(f.Icons[2], f.Icon.Sprite);
-    }
+        // item, coins, bought by the shop, owned after, coins after, not-enough shown
+        { "grenade", 200f, 2, 2, 0f, false },
+        { "grenade", 199f, 2, 0, 199f, true },
+        { "health box", 100f, 1, 1, 0f, false },
+        { "health box", 99f, 1, 0, 99f, true },
+    };
 
     [Theory]
-    [InlineData(100f, 1, 1, 0f, false)]
-    [InlineData(99f, 1, 0, 99f, true)]
-    public void The_shop_sells_health_boxes_only_when_the_coins_cover_them(float coins, int bought, int after, float coinsAfter, bool shortShown)
+    [MemberData(nameof(ShopSales))]
+    public void The_shop_sells_only_what_the_coins_cover_and_a_shortage_shows_the_icon_of_the_item(string item, float coins, int bought, int after, float coinsAfter, bool shortShown)
     {
+        bool grenade = item == "grenade";
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, coins));
-        f.Shop.PurchaseMeidKit(bought);
-        Assert.Equal(after, f.Prefs.GetInt(SaveKeys.HealthBoxes));
+        if (grenade) f.Shop.PurchaseGernade(bought);
+        else f.Shop.PurchaseMeidKit(bought);
+        Assert.Equal(after, f.Prefs.GetInt(grenade ? SaveKeys.TotalGernades : SaveKeys.HealthBoxes));
         Assert.Equal(coinsAfter, f.Prefs.GetFloat(SaveKeys.TotalScore));
-        Assert.Equal(shortShown ? 1 : 0, f.Prefs.GetInt(SaveKeys.Health));
+        Assert.Equal(shortShown, f.ShortPanel.ActiveSelf);
+        Assert.Equal(shortShown ? 1 : 0, f.Prefs.GetInt(grenade ? SaveKeys.Gernades : SaveKeys.Health));
+        if (shortShown) Assert.Same(f.Icons[grenade ? 1 : 0], f.Icon.Sprite);
+    }
+
+    [Fact]
+    public void A_shortage_shows_its_own_icon_even_when_an_earlier_mark_was_never_cleared()
+    {
+        // A run that ended with the panel open leaves its mark saved.
+        using var f = new StoreFixture(h =>
+        {
+            h.Prefs.SetFloat(SaveKeys.TotalScore, 50f);
+            h.Prefs.SetInt(SaveKeys.Health, 1);
+        });
+        f.Shop.PurchaseGernade(1);
+        Assert.Same(f.Icons[1], f.Icon.Sprite);
+        f.Short.closeUnsuffienPanel();
+        f.Prefs.SetInt(SaveKeys.Gernades, 1);
+        f.Store.NextWeaponBtnClick();
+        f.Store.PurchaseBtnClick();
+        Assert.Same(f.Icons[2], f.Icon.Sprite);
+        Assert.Equal(0, f.Prefs.GetInt(SaveKeys.Health) + f.Prefs.GetInt(SaveKeys.Gernades));
+        Assert.Equal(1, f.Prefs.GetInt(SaveKeys.Coins));
     }
 
     [Fact]
