@@ -154,6 +154,9 @@ public static class FreeDriveScene
         BuildSounds(scene, root.Transform, drive, gearBox, marks, mixer);
         var crash = root.AddBehaviour<collisionSound>();
         crash.masterMixer = mixer;
+        // Closing speeds in m/s: a knock from about 9 km/h, the heavy crash from about 40 km/h.
+        crash.middleDamage = 2.5f;
+        crash.greatDamage = 11f;
         crash.middleSound.Add(SoundLibrary.CrashMedium);
         crash.greatSound.Add(SoundLibrary.CrashHeavy);
 

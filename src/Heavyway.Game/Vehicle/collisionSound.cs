@@ -6,8 +6,10 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Vehicle;
 
 /// <summary>
-/// Adds up the velocity of the car's solid impacts, samples the sum at a slightly random
-/// interval and plays a medium or heavy crash whose loudness follows the impact speed.
+/// Keeps the hardest of the car's solid impacts, samples it at a slightly random interval and
+/// plays a medium or heavy crash whose loudness follows the impact speed. An impact is the speed
+/// the car and what it hit closed at, along the contact normal, once per hit: how many contact
+/// points the hit happens to have does not matter, and scraping along a wall is no crash.
 /// </summary>
 public sealed class collisionSound : Behaviour
 {
@@ -23,7 +25,8 @@ public sealed class collisionSound : Behaviour
     public float intervalRand = 0.4f;
     public float lastTime;
     public float impactSpeed;
-    public Vector3 sumImpactVelocity;
+    /// <summary>The hardest impact since the last sample, in the car's own axes: its closing velocity.</summary>
+    public Vector3 strongestImpact;
     public Vector3 localImpactVelocity;
 
     private Rigidbody? _body;
@@ -47,8 +50,8 @@ public sealed class collisionSound : Behaviour
         float now = Time.Time;
         if (now - lastTime >= interval)
         {
-            localImpactVelocity = sumImpactVelocity;
-            sumImpactVelocity = Vector3.Zero;
+            localImpactVelocity = strongestImpact;
+            strongestImpact = Vector3.Zero;
             lastTime = now + interval * Random.Range(-intervalRand, intervalRand);
         }
         else localImpactVelocity = Vector3.Zero;
@@ -66,38 +69,47 @@ public sealed class collisionSound : Behaviour
     protected override void OnCollisionBegin(Collision collision) => ProcessContact(collision);
 
     /// <summary>
-    /// Adds one collision's impact to the sum, in the car's own axes: the k-th contact point that
-    /// counts adds k times the relative velocity. Points against the car's own body do not count;
-    /// the wheels are rays, not colliders, so their road contact never arrives here.
+    /// Takes one collision's impact: the fastest closing speed among its contact points, along
+    /// that point's normal. Points against the car's own body do not count; the wheels are rays,
+    /// not colliders, so their road contact never arrives here. Of several hits before the next
+    /// sample the hardest one is kept.
     /// </summary>
     public void ProcessContact(Collision col)
     {
-        var v = Vector3.Zero;
-        var inverse = Quaternion.Inverse(Transform.Rotation);
+        float closing = 0f;
+        var direction = Vector3.Zero;
         for (int k = 0; k < col.ContactCount; k++)
         {
             var contact = col.GetContact(k);
             if (_body != null && contact.OtherCollider.AttachedRigidbody == _body) continue;
-            v += col.RelativeVelocity;
-            sumImpactVelocity += Vector3.Transform(v, inverse);
+            // The normal points from what was hit towards the car; closing in is moving against it.
+            float speed = -Vector3.Dot(col.RelativeVelocity, contact.Normal);
+            if (speed <= closing) continue;
+            closing = speed;
+            direction = -contact.Normal;
         }
+        if (closing <= strongestImpact.Length()) return;
+        strongestImpact = Vector3.Transform(direction * closing, Quaternion.Inverse(Transform.Rotation));
     }
 
-    /// <summary>The clip an impact of this speed (m/s) calls for, and its volume: medium strictly between the two thresholds, heavy above the upper one.</summary>
+    /// <summary>
+    /// The clip an impact of this speed (m/s) calls for, and its volume. From the medium threshold
+    /// on (itself included) a medium crash plays, from 0.4 up to 0.8 just below the heavy
+    /// threshold; from the heavy threshold on (itself included) a heavy one, from 0.8 up to full
+    /// volume as far again above it. Below the medium threshold, or with no impact, nothing plays.
+    /// </summary>
     public static CrashSound Choose(float impactSpeed, float middleDamage, float greatDamage, out float volume)
     {
-        if (middleDamage < impactSpeed && impactSpeed < greatDamage)
+        volume = 0f;
+        if (!(impactSpeed > 0f) || impactSpeed < middleDamage) return CrashSound.None;
+        float span = greatDamage - middleDamage;
+        if (impactSpeed >= greatDamage)
         {
-            volume = (impactSpeed - middleDamage) / (greatDamage - middleDamage) + 0.4f;
-            return CrashSound.Medium;
-        }
-        if (impactSpeed > greatDamage)
-        {
-            volume = 1f;
+            volume = span > 0f ? MathF.Min(1f, 0.8f + 0.2f * (impactSpeed - greatDamage) / span) : 1f;
             return CrashSound.Heavy;
         }
-        volume = 0f;
-        return CrashSound.None;
+        volume = 0.4f + 0.4f * (impactSpeed - middleDamage) / span;
+        return CrashSound.Medium;
     }
 
     // A kind of crash with no clips stays silent rather than failing.

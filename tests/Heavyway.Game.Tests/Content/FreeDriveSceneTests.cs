@@ -69,7 +69,13 @@ public sealed class FreeDriveSceneTests : GameStatics
     }
 
     [Theory]
+    // m/s: 14, 22, 29, 36, 50, 72 and 90 km/h
+    [InlineData(3.9f, CrashSound.Medium)]
+    [InlineData(6.1f, CrashSound.Medium)]
     [InlineData(8f, CrashSound.Medium)]
+    [InlineData(10f, CrashSound.Medium)]
+    [InlineData(13.9f, CrashSound.Heavy)]
+    [InlineData(20f, CrashSound.Heavy)]
     [InlineData(25f, CrashSound.Heavy)]
     public void a_bump_into_the_north_wall_plays_the_medium_crash_and_a_hard_hit_the_heavy_one(float speed, CrashSound expected)
     {
@@ -85,13 +91,16 @@ public sealed class FreeDriveSceneTests : GameStatics
         // Held at the speed all the way to the wall, then let go at the first contact.
         bool reached = host.RunUntil(() =>
         {
-            if (crash.sumImpactVelocity == Vector3.Zero && !crash.colAudio!.IsPlaying)
+            if (crash.strongestImpact == Vector3.Zero && !crash.colAudio!.IsPlaying)
                 body.Velocity = new Vector3(0f, body.Velocity.Y, speed);
             return crash.colAudio!.IsPlaying;
         }, 5f);
 
         Assert.True(reached, "no crash at the wall");
-        Assert.Equal(expected, collisionSound.Choose(crash.impactSpeed, crash.middleDamage, crash.greatDamage, out _));
+        // The impact is the speed the car met the wall at, whatever the number of contact points.
+        Assert.InRange(crash.impactSpeed, speed * 0.9f, speed * 1.05f);
+        Assert.Equal(expected, collisionSound.Choose(crash.impactSpeed, crash.middleDamage, crash.greatDamage, out float volume));
         Assert.Same(expected == CrashSound.Heavy ? crash.greatSound[0] : crash.middleSound[0], crash.colAudio!.Clip);
+        Assert.Equal(volume, crash.colAudio.Volume, 3);
     }
 }

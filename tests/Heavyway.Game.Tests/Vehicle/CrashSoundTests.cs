@@ -40,20 +40,20 @@ public class CrashSoundTests
     }
 
     [Theory]
-    [InlineData(60f, "middle", 0.9f)]
-    [InlineData(150f, "great", 1f)]
+    [InlineData(60f, "middle", 0.6f)]
+    [InlineData(150f, "great", 0.925f)]
     public void a_sampled_impact_plays_the_crash_its_strength_calls_for(float speed, string clip, float volume)
     {
         using var host = new HeadlessHost(0.02f);
         var sound = Build(host, new AudioMixer());
         host.RunFrames(10);
-        sound.sumImpactVelocity = new Vector3(0, 0, speed);
+        sound.strongestImpact = new Vector3(0, 0, speed);
         Assert.True(host.RunUntil(() => sound.impactSpeed > 0f, 1f));
         Assert.Equal(speed, sound.impactSpeed, 3);
         Assert.StartsWith(clip, sound.colAudio!.Clip!.Name);
         Assert.Equal(volume, sound.colAudio.Volume, 3);
         Assert.True(sound.colAudio.IsPlaying);
-        Assert.Equal(Vector3.Zero, sound.sumImpactVelocity);
+        Assert.Equal(Vector3.Zero, sound.strongestImpact);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class CrashSoundTests
     {
         using var host = new HeadlessHost(0.02f);
         var sound = Build(host, new AudioMixer());
-        sound.sumImpactVelocity = new Vector3(5, 0, 0);
+        sound.strongestImpact = new Vector3(5, 0, 0);
         host.RunFrames(20);
         Assert.False(sound.colAudio!.IsPlaying);
     }
@@ -74,7 +74,7 @@ public class CrashSoundTests
         float last = -1f, shortest = float.MaxValue, longest = 0f;
         for (int i = 0; i < 2000; i++)
         {
-            sound.sumImpactVelocity = Vector3.UnitX;
+            sound.strongestImpact = Vector3.UnitX;
             host.RunFrame();
             if (sound.impactSpeed == 0f) continue;
             float now = host.Time.Time;

@@ -20,8 +20,12 @@ public class ImpactCollectionTests
         }
     }
 
-    [Fact]
-    public void each_counted_contact_point_adds_the_relative_velocity_once_more_than_the_one_before()
+    [Theory]
+    // velocity towards the wall, closing speed
+    [InlineData(0f, 10f, 10f)]
+    [InlineData(6f, 8f, 8f)]
+    [InlineData(10f, 0.5f, 0.5f)]
+    public void a_hit_counts_once_at_the_speed_it_closes_on_the_wall_however_many_contact_points_it_has(float along, float towards, float closing)
     {
         using var host = new HeadlessHost(0.02f);
         collisionSound? sound = null;
@@ -31,9 +35,10 @@ public class ImpactCollectionTests
         {
             var wall = scene.CreateObject("Wall");
             wall.Position = new Vector3(0, 1, 6);
-            wall.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>().Size = new Vector3(8, 4, 1);
+            wall.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>().Size = new Vector3(40, 4, 1);
             var car = scene.CreateObject("Car");
-            car.Position = new Vector3(0, 1, 0);
+            // Its nose 0.1 m short of the wall.
+            car.Position = new Vector3(0, 1, 3.4f);
             car.Transform.EulerAngles = new Vector3(0, 90, 0);
             car.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>().Size = new Vector3(4, 1, 2);
             body = car.AddBehaviour<Heavyway.Platform.Physics.Rigidbody>();
@@ -43,14 +48,13 @@ public class ImpactCollectionTests
             witness = car.AddBehaviour<ContactWitness>();
         });
         host.RunFrame();
-        body!.Velocity = new Vector3(0, 0, 10);
+        body!.Velocity = new Vector3(along, 0, towards);
         Assert.True(host.RunUntil(() => witness!.Collisions > 0, 2f));
-        int n = witness!.Points;
-        Assert.True(n > 0);
-        // The sum is kept in the car's own axes, a quarter turn from the world's.
-        var local = Vector3.Transform(witness.Relative, Quaternion.Inverse(sound!.Transform.Rotation));
-        var expected = local * (n * (n + 1) / 2f);
-        Assert.True(Vector3.Distance(expected, sound.sumImpactVelocity) < 1e-3f, "expected " + expected + " got " + sound.sumImpactVelocity);
+        Assert.True(witness!.Points > 1, "the flat face should touch at several points");
+        Assert.Equal(closing, sound!.strongestImpact.Length(), 2);
+        // Kept in the car's own axes, a quarter turn from the world's: the wall is to its left.
+        var local = Vector3.Normalize(sound.strongestImpact);
+        Assert.True(local.X < -0.99f, "impact direction " + local);
     }
 
     [Fact]
@@ -62,6 +66,6 @@ public class ImpactCollectionTests
         var sound = host.Scenes.Find(Heavyway.Game.Content.FreeDriveScene.CarName)!.GetBehaviour<collisionSound>()!;
         sound.interval = 1000f;
         host.RunSeconds(2f);
-        Assert.Equal(Vector3.Zero, sound.sumImpactVelocity);
+        Assert.Equal(Vector3.Zero, sound.strongestImpact);
     }
 }

@@ -56,16 +56,43 @@ public class SkidAndCrashRulesTests
     }
 
     [Theory]
-    [InlineData(60f, CrashSound.Medium, 0.9f)]
-    [InlineData(20.5f, CrashSound.Medium, 0.40625f)]
-    [InlineData(20f, CrashSound.None, 0f)]
-    [InlineData(100f, CrashSound.None, 0f)]
-    [InlineData(100.1f, CrashSound.Heavy, 1f)]
     [InlineData(5f, CrashSound.None, 0f)]
-    [InlineData(90f, CrashSound.Medium, 1.275f)]
-    public void the_crash_sound_is_chosen_by_impact_strength(float impactSpeed, CrashSound sound, float volume)
+    [InlineData(19.99f, CrashSound.None, 0f)]
+    [InlineData(20f, CrashSound.Medium, 0.4f)]
+    [InlineData(60f, CrashSound.Medium, 0.6f)]
+    [InlineData(90f, CrashSound.Medium, 0.75f)]
+    [InlineData(100f, CrashSound.Heavy, 0.8f)]
+    [InlineData(140f, CrashSound.Heavy, 0.9f)]
+    [InlineData(180f, CrashSound.Heavy, 1f)]
+    [InlineData(400f, CrashSound.Heavy, 1f)]
+    public void the_crash_sound_is_chosen_by_impact_strength_with_both_thresholds_included(float impactSpeed, CrashSound sound, float volume)
     {
         Assert.Equal(sound, collisionSound.Choose(impactSpeed, 20f, 100f, out float v));
         Assert.Equal(volume, v, 4);
+    }
+
+    [Fact]
+    public void every_impact_from_the_first_threshold_on_plays_and_a_harder_one_is_never_quieter()
+    {
+        float last = 0f;
+        var kind = CrashSound.None;
+        for (float speed = 20f; speed < 250f; speed += 0.25f)
+        {
+            var now = collisionSound.Choose(speed, 20f, 100f, out float v);
+            Assert.NotEqual(CrashSound.None, now);
+            Assert.True(now >= kind, "a lighter crash at " + speed);
+            Assert.True(v >= last, "quieter at " + speed);
+            Assert.InRange(v, 0.4f, 1f);
+            (kind, last) = (now, v);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 10f)]
+    public void no_impact_plays_nothing_even_with_a_threshold_of_zero(float middle, float great)
+    {
+        Assert.Equal(CrashSound.None, collisionSound.Choose(0f, middle, great, out float v));
+        Assert.Equal(0f, v);
     }
 }
