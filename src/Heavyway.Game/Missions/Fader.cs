@@ -4,7 +4,10 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Missions;
 
-/// <summary>Fades a full-screen image from opaque to clear (fade in) or from clear to opaque (fade out).</summary>
+/// <summary>
+/// Fades a full-screen image from opaque to clear (fade in) or from clear to opaque (fade out).
+/// A fade of no length lands on its end at once; a new fade takes over from the one under way.
+/// </summary>
 public sealed class Fader : Behaviour
 {
     public static Fader? _instance;
@@ -20,19 +23,36 @@ public sealed class Fader : Behaviour
         if (_instance == this) _instance = null;
     }
 
+    private Sequence? _fade;
+
     public void FadeIn(float Length)
     {
         Log.Write("Code in fadein");
-        StartSequence(FadingIn(Length));
+        StopSequence(_fade);
+        _fade = null;
+        if (Length > 0f)
+        {
+            _fade = StartSequence(FadingIn(Length));
+            return;
+        }
+        SetAlpha(0f);
+        if (fadeImage != null) fadeImage.Enabled = false;
     }
 
     public void FadeOut(float Length)
     {
+        StopSequence(_fade);
+        _fade = null;
         if (fadeImage == null) return;
         fadeImage.Object.SetActive(true);
         fadeImage.Enabled = true;
-        SetAlpha(0f);
-        StartSequence(FadingOut(Length));
+        if (Length > 0f)
+        {
+            SetAlpha(0f);
+            _fade = StartSequence(FadingOut(Length));
+            return;
+        }
+        SetAlpha(1f);
     }
 
     private IEnumerator FadingIn(float length)
@@ -41,7 +61,7 @@ public sealed class Fader : Behaviour
         while (t < length)
         {
             t += Time.DeltaTime;
-            SetAlpha(length > 0f ? Math.Clamp((length - t) / length, 0f, 1f) : 0f);
+            SetAlpha(Math.Clamp((length - t) / length, 0f, 1f));
             yield return null;
         }
         if (fadeImage != null) fadeImage.Enabled = false;
@@ -53,7 +73,7 @@ public sealed class Fader : Behaviour
         while (t < length)
         {
             t += Time.DeltaTime;
-            SetAlpha(length > 0f ? Math.Clamp(t / length, 0f, 1f) : 0f);
+            SetAlpha(Math.Clamp(t / length, 0f, 1f));
             yield return null;
         }
     }

@@ -39,12 +39,17 @@ public sealed class Timer : Behaviour
         if (_instance == this) _instance = null;
     }
 
+    private Sequence? _labelSequence;
+
+    /// <summary>Starts or restarts the countdown; the label shows the time left from this frame on.</summary>
     public void startTimer(float from)
     {
         timeLeft = from;
         stop = false;
         Step();
-        StartSequence(LabelSequence());
+        ShowTime();
+        StopSequence(_labelSequence);
+        _labelSequence = StartSequence(LabelSequence());
     }
 
     protected override void OnFrame()
@@ -71,11 +76,10 @@ public sealed class Timer : Behaviour
 
     private IEnumerator LabelSequence()
     {
-        yield return LabelWait;
         while (!stop)
         {
-            ShowTime();
             yield return LabelWait;
+            ShowTime();
         }
     }
 

@@ -5,8 +5,9 @@ using Heavyway.Platform.Ui;
 namespace Heavyway.Game.Missions;
 
 /// <summary>
-/// Types a text into a label one character every 0.04 s of game time, behind what the label
-/// already shows, then shows the OK button and raises <see cref="TypingCompleted"/>.
+/// Types a text into a label one character every 0.04 s of game time, in place of what the label
+/// showed, then shows the OK button and raises <see cref="TypingCompleted"/>. A new typing
+/// stops the one under way, so two texts never mix in one label.
 /// </summary>
 public sealed class TypeWritter : Behaviour
 {
@@ -20,18 +21,28 @@ public sealed class TypeWritter : Behaviour
     public bool TypingCompleted;
     public SceneObject? OkButon;
 
+    private Sequence? _typing;
+
     public void AutoTypeMethod(string CurentText)
     {
+        StopSequence(_typing);
         MyText = CurentText;
-        StartSequence(Typing(CurentText));
+        if (_TextLabel != null) _TextLabel.Value = "";
+        _typing = StartSequence(Typing(CurentText, _TextLabel));
     }
 
-    private IEnumerator Typing(string text)
+    private IEnumerator Typing(string text, Text? target)
     {
         for (int i = 0; i < text.Length; i++)
         {
-            // The label is read afresh for every character: a caller may retarget it mid-way.
-            if (_TextLabel != null) _TextLabel.Value += text[i];
+            // The label is read afresh for every character: a caller may retarget it mid-way,
+            // and the new label then shows the rest of the text in place of what it showed.
+            if (_TextLabel != target)
+            {
+                target = _TextLabel;
+                if (target != null) target.Value = "";
+            }
+            if (target != null) target.Value += text[i];
             yield return NextCharacter;
         }
         OkButon?.SetActive(true);

@@ -106,7 +106,7 @@ public sealed class BannerTests : MissionStatics
     }
 
     [Fact]
-    public void Zero_length_fades_end_on_their_first_step()
+    public void Zero_length_fades_land_on_their_end_at_once()
     {
         using var host = new HeadlessHost(MissionFixture.FrameTime);
         Fader fader = null!;
@@ -121,9 +121,33 @@ public sealed class BannerTests : MissionStatics
         host.RunFrame();
         fader.FadeIn(0f);
         Assert.False(image.Enabled);
-        Assert.Equal(0.7f, image.Color.A);
+        Assert.Equal(0f, image.Color.A);
         fader.FadeOut(0f);
         Assert.True(image.Enabled);
-        Assert.Equal(0f, image.Color.A);
+        Assert.Equal(1f, image.Color.A);
+        host.RunFrames(3);
+        Assert.True(image.Enabled);
+        Assert.Equal(1f, image.Color.A);
+    }
+
+    [Fact]
+    public void A_new_fade_takes_over_from_the_one_under_way()
+    {
+        using var host = new HeadlessHost(MissionFixture.FrameTime);
+        Fader fader = null!;
+        Image image = null!;
+        host.LoadFixture(s =>
+        {
+            fader = s.CreateObject("Fader").AddBehaviour<Fader>();
+            image = s.CreateObject("Fade").AddBehaviour<Image>();
+            fader.fadeImage = image;
+        });
+        host.RunFrame();
+        fader.FadeIn(1f);
+        host.RunFrames(8);
+        fader.FadeOut(0.5f);
+        host.RunFrames(40);
+        Assert.True(image.Enabled);
+        Assert.Equal(1f, image.Color.A);
     }
 }

@@ -11,16 +11,38 @@ public sealed class CountdownTests : MissionStatics
         return f;
     }
 
-    [Fact]
-    public void The_label_first_changes_a_fifth_of_a_second_after_the_start_and_never_shows_a_full_minute()
+    [Theory]
+    // countdown, shown from the first frame, shown some 1.6 s later
+    [InlineData(60f, "0:59", "0:58")]
+    [InlineData(30f, "0:30", "0:28")]
+    [InlineData(5f, "0:05", "0:03")]
+    public void The_label_shows_the_real_time_left_from_the_first_frame_and_never_a_full_minute(float from, string first, string later)
     {
         using var f = Playing(1);
-        f.TimerLabel.Value = "";
+        // What the mission scene's label reads before any countdown.
+        f.TimerLabel.Value = "1:00";
+        var seen = new List<string>();
+        f.Timer.startTimer(from);
+        Assert.Equal(first, f.TimerLabel.Value);
+        for (int i = 0; i < 52; i++)
+        {
+            f.Host.RunFrame();
+            seen.Add(f.TimerLabel.Value);
+        }
+        Assert.DoesNotContain("1:00", seen);
+        Assert.Equal(later, f.TimerLabel.Value);
+    }
+
+    [Fact]
+    public void A_restart_shows_its_own_time_at_once_and_keeps_one_refresh_going()
+    {
+        using var f = Playing(1);
         f.Timer.startTimer(60f);
-        f.Host.RunFrames(5);
-        Assert.Equal("", f.TimerLabel.Value);
-        f.Host.RunFrames(2);
-        Assert.Equal("0:59", f.TimerLabel.Value);
+        f.Host.RunSeconds(2f);
+        f.Timer.startTimer(20f);
+        Assert.Equal("0:20", f.TimerLabel.Value);
+        f.Host.RunSeconds(1f);
+        Assert.Equal("0:19", f.TimerLabel.Value);
     }
 
     [Theory]

@@ -68,18 +68,38 @@ public sealed class TypewriterTests : MissionStatics
         Assert.True(_ok.ActiveSelf);
     }
 
-    [Fact]
-    public void What_the_label_shows_stays_in_front_of_the_typed_text()
+    [Theory]
+    [InlineData("ab")]
+    [InlineData("")]
+    public void Typing_replaces_what_the_label_showed(string text)
     {
-        _label.Value = "> ";
-        _writer.AutoTypeMethod("ab");
+        _label.Value = "OLD ";
+        _writer.AutoTypeMethod(text);
+        Assert.DoesNotContain("OLD", _label.Value);
         _host.RunFrames(4);
-        Assert.Equal("> ab", _label.Value);
+        Assert.Equal(text, _label.Value);
     }
 
     [Fact]
-    public void Retargeting_the_label_mid_way_sends_the_rest_to_the_new_label()
+    public void A_new_typing_stops_the_one_under_way_and_the_two_texts_never_mix()
     {
+        _writer.AutoTypeMethod("abcdef");
+        _host.RunFrames(3);
+        _writer.AutoTypeMethod("XYZ");
+        Assert.Equal("X", _label.Value);
+        _host.RunFrames(4);
+        Assert.Equal("XYZ", _label.Value);
+        Assert.False(_writer.TypingCompleted);
+        _host.RunFrames(20);
+        Assert.Equal("XYZ", _label.Value);
+        Assert.True(_writer.TypingCompleted);
+        Assert.Equal("XYZ", _writer.MyText);
+    }
+
+    [Fact]
+    public void Retargeting_the_label_mid_way_sends_the_rest_to_the_new_label_in_place_of_its_text()
+    {
+        _other.Value = "old";
         _writer.AutoTypeMethod("abcd");
         _host.RunFrames(2);
         _writer._TextLabel = _other;
