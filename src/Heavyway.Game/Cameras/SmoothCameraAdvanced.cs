@@ -131,9 +131,13 @@ public sealed class SmoothCameraAdvanced : Behaviour
         }
     }
 
-    /// <summary>The restore-defaults set of bindings: the wheel zooms, lifts and tilts together; the arrow keys pan.</summary>
-    public void AddDefaultControls()
+    /// <summary>
+    /// Puts back the default bindings in place of whatever is bound: the wheel zooms, lifts and
+    /// tilts together; the arrow keys pan. Restoring twice leaves the same five, not doubled rates.
+    /// </summary>
+    public void RestoreDefaultControls()
     {
+        controls.Clear();
         controls.Add(new CameraControl(TargetEnum.Distance, MouseCodeEnum.ScrollWheel, 2f));
         controls.Add(new CameraControl(TargetEnum.Height, MouseCodeEnum.ScrollWheel, 1f));
         controls.Add(new CameraControl(TargetEnum.PanY, MouseCodeEnum.ScrollWheel, 0.5f));

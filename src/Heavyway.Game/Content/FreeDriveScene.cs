@@ -232,7 +232,7 @@ public static class FreeDriveScene
         smooth.rotationDamping = 8f;
         smooth.bumper.offset = new Vector3(0f, 1.2f, -2.3f);
         smooth.bumper.distanceCheck = 4.5f;
-        smooth.AddDefaultControls();
+        smooth.RestoreDefaultControls();
 
         drive.cams.Add(chase);
         drive.cams.Add(interior);

@@ -128,7 +128,7 @@ public class SmoothCameraTests
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
-        cam.AddDefaultControls();
+        cam.RestoreDefaultControls();
         host.Input.Scroll(scroll);
         host.RunFrame();
         Assert.Equal(distance, cam.distance.Current, 4);
@@ -146,20 +146,37 @@ public class SmoothCameraTests
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
-        cam.AddDefaultControls();
+        cam.RestoreDefaultControls();
         host.Input.Hold(key);
         host.RunFrames(frames);
         Assert.Equal(expected, cam.panX.Current, 4);
     }
 
     [Fact]
-    public void restoring_the_default_controls_appends_five_bindings()
+    public void restoring_the_default_controls_replaces_the_bindings_with_the_five_defaults()
     {
         var cam = new SmoothCameraAdvanced();
         cam.controls.Add(new CameraControl());
-        cam.AddDefaultControls();
-        Assert.Equal(6, cam.controls.Count);
-        Assert.Equal((TargetEnum.PanX, Key.Right, 1f), (cam.controls[5].target, cam.controls[5].keyCode, cam.controls[5].stepSize));
+        cam.RestoreDefaultControls();
+        Assert.Equal(5, cam.controls.Count);
+        Assert.Equal((TargetEnum.Distance, MouseCodeEnum.ScrollWheel, 2f), (cam.controls[0].target, cam.controls[0].mouseCode, cam.controls[0].stepSize));
+        Assert.Equal((TargetEnum.PanX, Key.Right, 1f), (cam.controls[4].target, cam.controls[4].keyCode, cam.controls[4].stepSize));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void restoring_the_defaults_again_and_again_keeps_the_default_rates(int restores)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
+        for (int i = 0; i < restores; i++) cam.RestoreDefaultControls();
+        host.Input.Scroll(0.1f);
+        host.Input.Hold(Key.Left);
+        host.RunFrame();
+        Assert.Equal(2.6f, cam.distance.Current, 4);
+        Assert.Equal(-0.02f, cam.panX.Current, 4);
     }
 
     [Fact]
