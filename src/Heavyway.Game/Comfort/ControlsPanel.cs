@@ -21,6 +21,8 @@ public sealed class ControlsPanel : Behaviour
     public Dropdown? units;
     public Text? sensitivityValue;
     public Text? deadZoneValue;
+    /// <summary>Shown when the page closes: the screen it was opened from (the settings, or a loading screen to the main menu).</summary>
+    public SceneObject? closedTo;
 
     public const string ListeningText = "Press a key ...";
     public const string ListeningPadText = "Press a button ...";
@@ -88,11 +90,12 @@ public sealed class ControlsPanel : Behaviour
         if (units != null) SpeedUnits.Save(Prefs, (SpeedUnit)units.Value);
     }
 
-    /// <summary>Closes the page (DONE, or Escape while no slot waits).</summary>
+    /// <summary>Closes the page (DONE, or Escape while no slot waits) and goes back to where it was opened from.</summary>
     public void Close()
     {
         _action = DriveAction.Count;
         Object.SetActive(false);
+        closedTo?.SetActive(true);
     }
 
     protected override void OnFrame()

@@ -16,17 +16,20 @@ public static class ControlsPage
     private const float RowHeight = 32f;
     private const float Top = 104f;
 
-    /// <summary>The "controls" scene: the page open on its own, to look at and try the bindings.</summary>
+    /// <summary>The "controls" scene: the page open on its own, to look at and try the bindings; closing it goes on to the main menu.</summary>
     public static void Preview(Scene scene)
     {
         MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, null);
-        Build(scene).SetActive(true);
+        var menu = MenuKit.LoadingPanel(scene, "Menu Loading", GameScenes.MenuIndex);
+        Build(scene, menu.Object).SetActive(true);
     }
 
-    public static SceneObject Build(Scene scene)
+    /// <summary>The hidden page; closing it shows <paramref name="closedTo"/>, the screen it is opened from.</summary>
+    public static SceneObject Build(Scene scene, SceneObject? closedTo)
     {
         var (root, panel) = MenuKit.Dialog(scene, "Controls", "CONTROLS", new Vector2(1040f, 690f), MenuKit.DialogSortOrder + 5);
         var controls = root.AddBehaviour<ControlsPanel>();
+        controls.closedTo = closedTo;
 
         string[] heads = { "ACTION", "KEY", "SECOND KEY", "GAMEPAD" };
         float[] columns = { 40f, 330f, 520f, 710f };

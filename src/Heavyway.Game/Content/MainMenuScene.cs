@@ -159,7 +159,7 @@ public static class MainMenuScene
         note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 322f), new Vector2(520f, 24f));
         var back = MenuKit.Primary(panel, "Back", "DONE", settings.BackBtn, UiSprites.Check, 26f);
         UiFactory.Place(back, new Vector2(0.5f, 1f), new Vector2(130f, -30f), new Vector2(220f, 58f));
-        var controls = ControlsPage.Build(scene);
+        var controls = ControlsPage.Build(scene, root);
         var open = MenuKit.Secondary(panel, "Controls", "CONTROLS", () => controls.SetActive(true), UiSprites.SteeringWheel, 24f);
         UiFactory.Place(open, new Vector2(0.5f, 1f), new Vector2(-130f, -30f), new Vector2(220f, 58f));
         return root;

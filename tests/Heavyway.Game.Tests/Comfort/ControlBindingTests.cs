@@ -17,7 +17,7 @@ public sealed class ControlBindingTests
         ControlsPanel? panel = null;
         host.LoadFixture(s =>
         {
-            var root = ControlsPage.Build(s);
+            var root = ControlsPage.Build(s, null);
             root.SetActive(true);
             panel = root.GetBehaviour<ControlsPanel>();
         });
