@@ -35,6 +35,7 @@ public static class LevelScene
         // A bus route is driven with the bus and a haul with a truck, whatever was picked.
         TruckSwitchManager.SELECTED_TRUCK = LevelObjectives.FittingVehicle(level, TruckSwitchManager.SELECTED_TRUCK, scene.Engine.Prefs);
         LevelWorld.Build(scene);
+        MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, SoundLibrary.LevelMusic);
         var almanac = Almanac();
         var hud = LevelHud.Build(scene, level);
 

@@ -181,16 +181,18 @@ public static class MenuKit
     public static Sprite UnlitStar => UnlitStarLazy.Value;
 
     /// <summary>
-    /// The music player tagged "BGMusic" and this scene's copy of the settings controller with the
-    /// scene's music: the controller that lives on from the first scene plays it.
+    /// This scene's copy of the settings controller with the scene's music, and under it the music
+    /// player tagged "BGMusic". The controller that lives on from the first scene keeps its own
+    /// player (it goes along with it) and plays the scene's track on it; a later copy and its
+    /// player remove themselves.
     /// </summary>
     public static SettingController SettingsRig(Scene scene, AudioClip? menuMusic, AudioClip? levelMusic)
     {
-        var music = scene.CreateObject("BGMusic");
+        var o = scene.CreateObject("SettingController");
+        var music = scene.CreateObject("BGMusic", o.Transform);
         music.Tag = SettingController.MusicTag;
         var player = music.AddBehaviour<AudioSource>();
         player.PlayOnAwake = false;
-        var o = scene.CreateObject("SettingController");
         var controller = o.AddBehaviour<SettingController>();
         controller.MainManueClip = menuMusic;
         controller.GamePlayClip = levelMusic;

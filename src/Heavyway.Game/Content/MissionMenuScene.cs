@@ -29,6 +29,7 @@ public static class MissionMenuScene
 
     public static void Build(Scene scene)
     {
+        MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, null);
         var settings = RenderSettings.Of(scene);
         settings.SkyZenith = Color.FromHex(0x1B2536);
         settings.SkyHorizon = Color.FromHex(0x4A3B52);

@@ -59,6 +59,7 @@ public static class MissionScene
 
     public static void Build(Scene scene)
     {
+        MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, SoundLibrary.LevelMusic);
         var settings = RenderSettings.Of(scene);
         settings.SkyZenith = Color.FromHex(0x4A86C8);
         settings.SkyHorizon = Color.FromHex(0xE8D9B8);

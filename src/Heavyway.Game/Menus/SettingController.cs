@@ -7,8 +7,11 @@ namespace Heavyway.Game.Menus;
 
 /// <summary>
 /// The one audio manager that outlives the scenes: mutes everything through the listener volume
-/// while sound is off or the game is paused, plays or stops the looping music of each scene's
-/// "BGMusic" object, clicks on button presses and applies the saved quality level.
+/// while sound is off or the game is paused, plays or stops the looping music, clicks on button
+/// presses and applies the saved quality level. Its music player (the "BGMusic" object it found
+/// first) lives on with it: a screen that asks for the track already playing hears it go on from
+/// where it was, a screen with another track hears the old one fade out and the new one fade in,
+/// and a screen that brings no settings copy of its own has no music.
 /// </summary>
 public sealed class SettingController : Behaviour
 {
@@ -24,8 +27,14 @@ public sealed class SettingController : Behaviour
     public AudioSource? OnButtonPressSource;
     public AudioClip? ButtonPressClip;
 
+    /// <summary>Seconds a new track takes to rise to its volume, and an old one to fall silent.</summary>
+    public const float TrackFadeInSeconds = 1.5f;
+    public const float TrackFadeOutSeconds = 0.6f;
+
     private AudioSystem? _audio;
     private bool _started;
+    private AudioClip? _track;
+    private bool _trackHandedOver;
 
     public static void Reset() => _Instance = null;
 
@@ -37,6 +46,7 @@ public sealed class SettingController : Behaviour
             // This scene's copy brings the music meant for the scene; the controller that lives on plays it.
             live.MainManueClip = MainManueClip ?? live.MainManueClip;
             live.GamePlayClip = GamePlayClip;
+            live._trackHandedOver = true;
             Destroy(Object);
             return;
         }
@@ -56,10 +66,10 @@ public sealed class SettingController : Behaviour
     protected override void OnStart()
     {
         _started = true;
+        _trackHandedOver = true;
         SetUpForScene();
     }
 
-    // Each scene brings its own music player; the surviving controller takes it up as it arrives.
     private void OnSceneActivated(Scene scene)
     {
         if (_started && IsAlive) SetUpForScene();
@@ -67,22 +77,22 @@ public sealed class SettingController : Behaviour
 
     private void SetUpForScene()
     {
-        BGMusic = FindWithTag(MusicTag)?.GetBehaviour<AudioSource>();
+        // The player lives on with this controller; a scene's own tagged player is taken up
+        // only when there is none left (a scene that kept its player at its root took it along).
+        if (BGMusic == null || !BGMusic.IsAlive) BGMusic = FindWithTag(MusicTag)?.GetBehaviour<AudioSource>();
         if (BGMusic != null)
         {
             BGMusic.PlayOnAwake = true;
             BGMusic.Loop = true;
-            BGMusic.Volume = BgMusicValume;
-            BGMusic.Clip = GamePlayClip ?? MainManueClip;
         }
+        _track = _trackHandedOver ? GamePlayClip ?? MainManueClip : null;
+        _trackHandedOver = false;
 
         bool paused = Time.TimeScale == 0f;
         if (Prefs.GetInt(SaveKeys.Sound) != 0) SoundOff();
         else if (!paused) SoundOn();
 
-        int music = Prefs.GetInt(SaveKeys.Music);
-        if (music == 0 && !paused) MusicOn();
-        else if (music != 0) MusicOff();
+        UpdateMusic(paused, 0f);
 
         var quality = Engine.GetSystem<QualitySettings>();
         if (quality != null) quality.Level = Prefs.GetInt(SaveKeys.Quality);
@@ -94,9 +104,37 @@ public sealed class SettingController : Behaviour
         if (Prefs.GetInt(SaveKeys.Sound) != 0 || paused) SoundOff();
         else SoundOn();
 
-        int music = Prefs.GetInt(SaveKeys.Music);
-        if (music == 0 && !paused) MusicOn();
-        else if (music != 0) MusicOff();
+        UpdateMusic(paused, Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// Music off stops the player; otherwise a change of track first fades the old one out, then
+    /// starts the new one from silence and raises it to its volume. While paused with music on
+    /// the player is left as it is (the listener volume silences it).
+    /// </summary>
+    private void UpdateMusic(bool paused, float dt)
+    {
+        var player = BGMusic;
+        if (player == null || !player.IsAlive) return;
+        if (Prefs.GetInt(SaveKeys.Music) != 0)
+        {
+            MusicOff();
+            return;
+        }
+        if (player.Clip != _track)
+        {
+            if (player.IsPlaying && player.Volume > 0f)
+            {
+                player.Volume -= BgMusicValume * dt / TrackFadeOutSeconds;
+                return;
+            }
+            player.Clip = _track;
+            player.Volume = 0f;
+        }
+        if (_track == null || paused) return;
+        MusicOn();
+        if (player.Volume < BgMusicValume) player.Volume = MathF.Min(BgMusicValume, player.Volume + BgMusicValume * dt / TrackFadeInSeconds);
+        else if (player.Volume > BgMusicValume) player.Volume = BgMusicValume;
     }
 
     public void PlayOnButtonPress()

@@ -18,6 +18,8 @@ public sealed class SideMirrorTests : GameStatics
         using var host = new HeadlessHost(0.02f);
         var settings = host.Engine.GetSystem<QualitySettings>() ?? host.Engine.AddSystem(new QualitySettings());
         settings.Level = quality;
+        // The level's settings controller applies the saved graphics level as it starts.
+        host.Prefs.SetInt(SaveKeys.Quality, quality);
         host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         PlayerPositionManager.currentLevel = 0;
         TruckSwitchManager.SELECTED_TRUCK = 2;

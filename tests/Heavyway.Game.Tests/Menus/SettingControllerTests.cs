@@ -47,7 +47,7 @@ public sealed class SettingControllerTests
     private static AudioSource Music(HeadlessHost host) => host.Scenes.FindWithTag(SettingController.MusicTag)!.GetBehaviour<AudioSource>()!;
 
     [Fact]
-    public void With_sound_and_music_on_the_menu_music_loops_at_its_volume_and_the_listener_is_at_full_volume()
+    public void With_sound_and_music_on_the_menu_music_loops_fading_in_to_its_volume_and_the_listener_is_at_full_volume()
     {
         using var host = Start();
 
@@ -55,6 +55,8 @@ public sealed class SettingControllerTests
         Assert.True(music.IsPlaying);
         Assert.True(music.Loop);
         Assert.True(music.PlayOnAwake);
+        Assert.InRange(music.Volume, 0f, 0.1f);
+        host.RunSeconds(SettingController.TrackFadeInSeconds);
         Assert.Equal(0.5f, music.Volume);
         Assert.Same(Tone, music.Clip);
         Assert.Equal(1f, Audio(host).ListenerVolume);
