@@ -157,7 +157,14 @@ public sealed class Store : Behaviour
     {
         if (currentWeaponindex < 0 || currentWeaponindex >= AllWeapons.Count) return;
         var w = AllWeapons[currentWeaponindex];
-        StoreController.Instance?.ConsumeCoins(w.price);
+        // The balance may have changed since the confirmation opened: no coins, no truck.
+        var wallet = StoreController.Instance;
+        if (wallet == null || !wallet.ConsumeCoins(w.price))
+        {
+            ConfirmPurchasepanel?.SetActive(false);
+            UnsufficienctAmountPanel.share?.ShowLacking(SaveKeys.Coins);
+            return;
+        }
         w.Locked = false;
         w.price = 0f;
         AllWeapons[currentWeaponindex] = w;

@@ -40,6 +40,25 @@ public sealed class WalletTests : MissionStatics
     }
 
     [Fact]
+    public void A_truck_whose_price_the_wallet_no_longer_covers_at_the_confirmation_is_not_bought()
+    {
+        using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, 600f));
+        f.Store.NextWeaponBtnClick();
+        f.Store.PurchaseBtnClick();
+        Assert.True(f.Confirm.ActiveSelf);
+        f.Wallet.ConsumeCoins(200f);
+
+        f.Store.PurchaseYes();
+
+        Assert.Equal(400f, f.Prefs.GetFloat(SaveKeys.TotalScore));
+        Assert.Equal(0, f.Prefs.GetInt(SaveKeys.WeaponKey(1)));
+        Assert.True(f.Store.AllWeapons[1].Locked);
+        Assert.False(f.Confirm.ActiveSelf);
+        Assert.True(f.ShortPanel.ActiveSelf);
+        Assert.Same(f.Icons[2], f.Icon.Sprite);
+    }
+
+    [Fact]
     public void A_gift_adds_its_items_and_leaves_the_coins_alone()
     {
         using var f = new StoreFixture(h =>
