@@ -27,7 +27,7 @@ public sealed class SettingController : Behaviour
     public AudioSource? OnButtonPressSource;
     public AudioClip? ButtonPressClip;
 
-    /// <summary>Seconds a new track takes to rise to its volume, and an old one to fall silent.</summary>
+    /// <summary>Seconds a new track takes to rise to its volume, and an old one to fall silent from full volume.</summary>
     public const float TrackFadeInSeconds = 1.5f;
     public const float TrackFadeOutSeconds = 0.6f;
 
@@ -125,7 +125,7 @@ public sealed class SettingController : Behaviour
         {
             if (player.IsPlaying && player.Volume > 0f)
             {
-                player.Volume -= BgMusicValume * dt / TrackFadeOutSeconds;
+                player.Volume -= dt / TrackFadeOutSeconds;
                 return;
             }
             player.Clip = _track;

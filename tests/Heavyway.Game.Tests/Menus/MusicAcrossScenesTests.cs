@@ -102,6 +102,21 @@ public sealed class MusicAcrossScenesTests : GameStatics
     }
 
     [Fact]
+    public void a_music_volume_of_zero_still_lets_the_next_track_take_over()
+    {
+        Go(SceneNames.StartMenu);
+        _host.RunSeconds(2f);
+        SettingController._Instance!.BgMusicValume = 0f;
+
+        PlayerPositionManager.currentLevel = 0;
+        Go(LevelScene.Name);
+
+        Assert.True(_host.RunUntil(() => Music.Clip == SoundLibrary.LevelMusic, SettingController.TrackFadeOutSeconds + 0.2f));
+        _host.RunSeconds(1f);
+        Assert.Equal(0f, Music.Volume);
+    }
+
+    [Fact]
     public void music_turned_off_stays_off_across_screens()
     {
         _host.Prefs.SetInt(SaveKeys.Music, 1);
