@@ -44,6 +44,16 @@ public static class ComfortSettings
     public static float DeadZone(IPreferenceStore prefs) =>
         Bounded(prefs.GetFloat(ComfortKeys.DeadZone, DefaultDeadZone), 0f, MaxDeadZone, DefaultDeadZone);
 
+    /// <summary>The saved on-screen controls choice; anything unknown reads as Auto.</summary>
+    public static OnScreenControlsMode OnScreenMode(IPreferenceStore prefs)
+    {
+        int v = prefs.GetInt(ComfortKeys.OnScreenControls);
+        return v is >= 0 and <= (int)OnScreenControlsMode.Never ? (OnScreenControlsMode)v : OnScreenControlsMode.Auto;
+    }
+
+    public static void SaveOnScreenMode(IPreferenceStore prefs, OnScreenControlsMode mode) =>
+        prefs.SetInt(ComfortKeys.OnScreenControls, mode is >= OnScreenControlsMode.Auto and <= OnScreenControlsMode.Never ? (int)mode : 0);
+
     public static void SaveSensitivity(GameEngine engine, float value)
     {
         engine.Prefs.SetFloat(ComfortKeys.SteeringSensitivity, Bounded(value, MinSensitivity, MaxSensitivity, 1f));

@@ -20,6 +20,7 @@ internal static class LevelHud
     {
         var p = new LevelHudParts();
         p.Canvas = UiFactory.Canvas(scene, "HUD");
+        p.Canvas.FitReference = true;
         var root = p.Canvas.Transform;
         DrivingControls(p, root);
         TopBar(p, root, level);
@@ -90,9 +91,15 @@ internal static class LevelHud
     {
         var controls = UiFactory.Element(root, "Controls");
         p.Controls = controls.Object;
+        // The on-screen driving controls, shown and hidden together by the player's setting;
+        // the zones where they sit stay laid out, so a mouse moving there can bring them back.
+        var onScreen = UiFactory.Element(controls.Transform, "On-screen Controls");
+        p.OnScreen = onScreen.Object;
+        p.ControlZones.Add(Zone(controls.Transform, "Steering Zone", new Vector2(0f, 1f), new Vector2(340f, 260f)));
+        p.ControlZones.Add(Zone(controls.Transform, "Pedal Zone", new Vector2(1f, 1f), new Vector2(480f, 400f)));
 
         // Steering: two buttons, a wheel that turns with the steering, or the tilt gauge.
-        var steering = UiFactory.Element(controls.Transform, "Steering");
+        var steering = UiFactory.Element(onScreen.Transform, "Steering");
         p.Steering = steering.Object;
         p.ButtonSteering = UiFactory.Element(steering.Transform, "Steering Buttons").Object;
         p.Left = Pedal(p.ButtonSteering.Transform, "Left", UiSprites.ArrowLeft, new Vector2(0f, 1f), new Vector2(28f, -34f), new Vector2(120f, 120f));
@@ -109,10 +116,10 @@ internal static class LevelHud
         p.WheelSteering.SetActive(false);
         p.TiltSteering.SetActive(false);
 
-        var pedals = UiFactory.Element(controls.Transform, "Pedals").Transform;
+        var pedals = UiFactory.Element(onScreen.Transform, "Pedals").Transform;
         p.Brake = Pedal(pedals, "Brake", UiSprites.BrakePedal, new Vector2(1f, 1f), new Vector2(-170f, -30f), new Vector2(110f, 130f));
         p.Gas = Pedal(pedals, "Gas", UiSprites.GasPedal, new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(100f, 160f));
-        p.Handbrake = UiFactory.Button(controls.Transform, "Handbrake", "HANDBRAKE", UiTheme.Danger, fontSize: 18f);
+        p.Handbrake = UiFactory.Button(onScreen.Transform, "Handbrake", "HANDBRAKE", UiTheme.Danger, fontSize: 18f);
         UiFactory.Place(p.Handbrake, new Vector2(1f, 1f), new Vector2(-300f, -40f), new Vector2(150f, 56f));
 
         // The gear lever: up drives, down reverses; it only shows the choice.
@@ -130,8 +137,9 @@ internal static class LevelHud
 
         // Steering modes, each with the outline that shows which one is in use.
         // They sit on the left under the reset and view buttons, clear of the view over the rig.
-        var modes = UiFactory.Panel(controls.Transform, "Steering Modes");
+        var modes = UiFactory.Panel(onScreen.Transform, "Steering Modes");
         UiFactory.Place(modes, new Vector2(0f, 0f), new Vector2(20f, 294f), new Vector2(290f, 96f));
+        p.ControlZones.Add(Zone(controls.Transform, "Mode Zone", new Vector2(0f, 0f), new Vector2(20f, 294f), new Vector2(290f, 96f)));
         p.SteerButtons = ModeButton(p, modes.Transform, "Buttons Mode", "BUTTONS", UiSprites.ArrowRight, 0);
         p.SteerWheel = ModeButton(p, modes.Transform, "Wheel Mode", "WHEEL", UiSprites.SteeringWheel, 1);
         p.SteerTilt = ModeButton(p, modes.Transform, "Tilt Mode", "TILT", UiSprites.Gear, 2);
@@ -141,6 +149,11 @@ internal static class LevelHud
         UiFactory.Place(speed, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(190f, 60f));
         p.Speed = UiFactory.Label(speed.Transform, "Value", "0 km/h", 28f, UiTheme.Text, TextAlignment.Center, bold: true);
     }
+
+    private static UiRect Zone(Transform parent, string name, Vector2 corner, Vector2 size) => Zone(parent, name, corner, Vector2.Zero, size);
+
+    private static UiRect Zone(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiFactory.Element(parent, name).Place(anchor, position, size);
 
     private static Image GearPicture(Transform gear, string name, string letter, Color color)
     {

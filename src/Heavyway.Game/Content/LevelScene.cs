@@ -191,6 +191,10 @@ public static class LevelScene
         readouts.speedText = hud.Speed;
         readouts.gameManager = gm;
         readouts.pausePanel = hud.PausePanel;
+        var visibility = hud.Controls.AddBehaviour<Comfort.OnScreenControlsVisibility>();
+        visibility.controls = hud.OnScreen;
+        visibility.zones.AddRange(hud.ControlZones);
+        visibility.tutorialShowing = hud.TutorialOk;
         var driving = hud.Controls.AddBehaviour<DrivingControls>();
         driving.left = hud.Left;
         driving.right = hud.Right;
