@@ -150,7 +150,7 @@ public static class DemoScene
         UiFactory.Place(pause, new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(72f, 72f));
         var cash = UiFactory.Panel(root, "Cash", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(cash, new Vector2(1f, 0f), new Vector2(-110f, 30f), new Vector2(200f, 52f));
-        UiFactory.Label(cash.Transform, "Amount", "\u20AC 12 500", 26f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        UiFactory.Label(cash.Transform, "Amount", State.Money.Format(12500), 26f, UiTheme.Accent, TextAlignment.Center, bold: true);
 
         // Fuel gauge, left.
         var fuel = UiFactory.Panel(root, "Fuel Panel");

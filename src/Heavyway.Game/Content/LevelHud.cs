@@ -56,7 +56,7 @@ internal static class LevelHud
 
         var cash = UiFactory.Panel(root, "Cash", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(cash, new Vector2(1f, 0f), new Vector2(-110f, 30f), new Vector2(190f, 52f));
-        p.Cash = UiFactory.Label(cash.Transform, "Amount", "$ 0", 26f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        p.Cash = UiFactory.Label(cash.Transform, "Amount", State.Money.Format(0), 26f, UiTheme.Accent, TextAlignment.Center, bold: true);
         p.Pause = UiFactory.IconButton(root, "Pause", UiSprites.Pause);
         UiFactory.Place(p.Pause, new Vector2(1f, 0f), new Vector2(-22f, 20f), new Vector2(72f, 72f));
 
@@ -234,7 +234,7 @@ internal static class LevelHud
 
         // The completion card sits low: the stars play above it.
         p.CompletePanel = Card(root, "Complete Panel", "LEVEL COMPLETE", UiTheme.Positive, new Vector2(640f, 300f), 120f);
-        p.Reward = UiFactory.Label(p.CompletePanel.Transform, "Reward", "+ $ " + (1000 * (level + 1)).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 34f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        p.Reward = UiFactory.Label(p.CompletePanel.Transform, "Reward", "+ " + State.Money.Format(1000 * (level + 1)), 34f, UiTheme.Accent, TextAlignment.Center, bold: true);
         UiFactory.Place(p.Reward, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 50f));
         var congo = UiFactory.Label(p.CompletePanel.Transform, "Congratulations", "Every delivery made. Congratulations, driver!", 24f, UiTheme.Text);
         UiFactory.Place(congo, new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(580f, 40f));
