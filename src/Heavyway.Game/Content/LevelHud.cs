@@ -30,6 +30,9 @@ internal static class LevelHud
         p.WrongWay.Shadow = true;
         UiFactory.Place(p.WrongWay, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(700f, 50f));
         p.WrongWay.Object.SetActive(false);
+        p.Notice = UiFactory.Label(root, "Notice", "", 30f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        p.Notice.Shadow = true;
+        UiFactory.Place(p.Notice, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(560f, 40f));
 
         var cover = UiFactory.Panel(root, "BlockOut", Color.FromHex(0x0E1218), UiSprites.Rounded);
         cover.GetBehaviour<UiRect>()!.Stretch(-4f);

@@ -191,6 +191,11 @@ public static class LevelScene
         readouts.speedText = hud.Speed;
         readouts.gameManager = gm;
         readouts.pausePanel = hud.PausePanel;
+        var coupling = hud.Canvas.Object.AddBehaviour<Comfort.CouplingNotice>();
+        coupling.message = hud.Notice;
+        coupling.sound = hud.Canvas.Object.AddBehaviour<AudioSource>();
+        coupling.sound.PlayOnAwake = false;
+        coupling.clip = SoundLibrary.Coupling;
         var visibility = hud.Controls.AddBehaviour<Comfort.OnScreenControlsVisibility>();
         visibility.controls = hud.OnScreen;
         visibility.zones.AddRange(hud.ControlZones);
