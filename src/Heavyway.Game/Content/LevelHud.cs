@@ -115,7 +115,7 @@ internal static class LevelHud
         p.TiltSteering = UiFactory.Element(steering.Transform, "Tilt").Object;
         var tilt = UiFactory.Panel(p.TiltSteering.Transform, "Tilt Gauge", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(tilt, new Vector2(0f, 1f), new Vector2(36f, -60f), new Vector2(260f, 60f));
-        UiFactory.Label(tilt.Transform, "Hint", "TILT: Q / E", 22f, UiTheme.Text, TextAlignment.Center, bold: true);
+        Comfort.BoundText.On(UiFactory.Label(tilt.Transform, "Hint", "", 22f, UiTheme.Text, TextAlignment.Center, bold: true), "TILT: {TiltLeft} / {TiltRight}");
         p.WheelSteering.SetActive(false);
         p.TiltSteering.SetActive(false);
 
@@ -266,12 +266,12 @@ internal static class LevelHud
 
     private static readonly string[] Hints =
     {
-        "Steer with these buttons, or with A and D on the keyboard.",
-        "The right pedal drives. Hold the brake to stop; hold it at a standstill to reverse. W and S do the same.",
-        "The handbrake holds the truck where it stands. Left Shift pulls it too.",
-        "Choose how you steer: buttons, a steering wheel or tilt.",
-        "Stuck or tipped over? RESET puts you back on the road.",
-        "Pause the game here.",
+        "Steer with {SteerLeft} and {SteerRight}, or hold these buttons with the mouse.",
+        "{Accelerate} drives. Hold {Brake} to stop; hold it at a standstill to reverse. The pedals do the same with the mouse.",
+        "{Handbrake} pulls the handbrake, which holds the truck where it stands; so does this button.",
+        "The on-screen controls steer with buttons, a wheel or tilt ({TiltLeft} / {TiltRight}). They step aside while you drive with keys or a gamepad; move the mouse here to bring them back.",
+        "Stuck or tipped over? RESET puts you back on the road. {ReversingView} or C changes the camera view.",
+        "Pause the game here, or press Escape.",
     };
 
     private static void Tutorial(LevelHudParts p, Transform root)
@@ -283,7 +283,10 @@ internal static class LevelHud
             var card = UiFactory.Panel(root, "Hint " + (i + 1), UiTheme.PanelLight);
             UiFactory.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(560f, 150f));
             UiFactory.Label(card.Transform, "Step", "TIP " + (i + 1) + " / " + Hints.Length, 18f, UiTheme.Accent, TextAlignment.TopLeft, bold: true).GetBehaviour<UiRect>()!.Stretch(16f);
-            UiFactory.Place(UiFactory.Label(card.Transform, "Text", Hints[i], 24f, UiTheme.Text), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(520f, 100f));
+            var hint = UiFactory.Label(card.Transform, "Text", "", 22f, UiTheme.Text);
+            hint.ShrinkToFit = true;
+            Comfort.BoundText.On(hint, Hints[i]);
+            UiFactory.Place(hint, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(520f, 100f));
             card.Object.SetActive(false);
             p.TutorialPanels.Add(card.Object);
             p.TutorialControls.Add(controls[i]);

@@ -116,7 +116,8 @@ public static class MainMenuScene
         view.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(460f, 76f));
         for (int i = 0; i < MenuKit.RoadTips.Length; i++)
         {
-            var tip = MenuKit.Body(view.Content!.Transform.GetChild(i), "Tip", MenuKit.RoadTips[i], 19f, TextAlignment.TopLeft);
+            var tip = MenuKit.Body(view.Content!.Transform.GetChild(i), "Tip", "", 19f, TextAlignment.TopLeft);
+            Comfort.BoundText.On(tip, MenuKit.RoadTips[i]);
             tip.GetBehaviour<UiRect>()!.Stretch(0f).Size = new Vector2(-40f, -14f);
         }
         view.Object.AddBehaviour<ChangeMyScreen>().limit = MenuKit.RoadTips.Length - 1;
@@ -187,7 +188,7 @@ public static class MainMenuScene
         rate.blackStar = MenuKit.UnlitStar;
         rate.yourLimit = 3;
         rate.rateLink = GameLinks.RatePrefix;
-        var ask = MenuKit.Body(panel, "Ask", "Tap the stars to rate the drive.", 22f);
+        var ask = MenuKit.Body(panel, "Ask", "Click a star to rate the drive.", 22f);
         ask.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(540f, 30f));
         for (int i = 0; i < 5; i++)
         {
