@@ -28,11 +28,12 @@ internal static class LevelHud
         Tutorial(p, root);
         p.WrongWay = UiFactory.Label(root, "Wrong Way", "", 34f, UiTheme.Danger, TextAlignment.Center, bold: true);
         p.WrongWay.Shadow = true;
-        UiFactory.Place(p.WrongWay, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(700f, 50f));
+        UiFactory.Place(p.WrongWay, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(500f, 50f));
         p.WrongWay.Object.SetActive(false);
         p.Notice = UiFactory.Label(root, "Notice", "", 30f, UiTheme.Accent, TextAlignment.Center, bold: true);
         p.Notice.Shadow = true;
-        UiFactory.Place(p.Notice, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(560f, 40f));
+        UiFactory.Place(p.Notice, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(500f, 40f));
+        CabView(p, root);
 
         var cover = UiFactory.Panel(root, "BlockOut", Color.FromHex(0x0E1218), UiSprites.Rounded);
         cover.GetBehaviour<UiRect>()!.Stretch(-4f);
@@ -151,6 +152,40 @@ internal static class LevelHud
         var speed = UiFactory.Panel(controls.Transform, "Speed", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(speed, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(190f, 60f));
         p.Speed = UiFactory.Label(speed.Transform, "Value", "0 km/h", 28f, UiTheme.Text, TextAlignment.Center, bold: true);
+    }
+
+    // The cab view's dashboard at the bottom and the two mirrors either side of the road ahead,
+    // clear of the top bar's corners and the on-screen controls.
+    private static void CabView(LevelHudParts p, Transform root)
+    {
+        var cab = UiFactory.Element(root, "Cab View");
+        p.CabView = cab.Object;
+        var dash = UiFactory.Panel(cab.Transform, "Dashboard", Dark.WithAlpha(0.92f), UiSprites.Rounded);
+        UiFactory.Place(dash, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(360f, 112f));
+        Caption(dash.Transform, "Speed Caption", "SPEED", new Vector2(20f, 10f));
+        p.CabSpeed = UiFactory.Label(dash.Transform, "Speed", "0 km/h", 38f, UiTheme.Text, TextAlignment.Left, bold: true);
+        p.CabSpeed.Wrap = false;
+        p.CabSpeed.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(20f, 36f), new Vector2(220f, 60f));
+        Caption(dash.Transform, "Gear Caption", "GEAR", new Vector2(262f, 10f));
+        var gear = UiFactory.Panel(dash.Transform, "Gear Box", UiTheme.PanelLight, UiSprites.Rounded);
+        UiFactory.Place(gear, Vector2.Zero, new Vector2(256f, 36f), new Vector2(84f, 62f));
+        p.CabGear = UiFactory.Label(gear.Transform, "Gear", "1", 40f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        p.CabLeftMirror = MirrorPicture(cab.Transform, "Left Mirror", -320f);
+        p.CabRightMirror = MirrorPicture(cab.Transform, "Right Mirror", 320f);
+        cab.Object.SetActive(false);
+    }
+
+    private static void Caption(Transform parent, string name, string text, Vector2 at) =>
+        UiFactory.Label(parent, name, text, 15f, UiTheme.TextDim, TextAlignment.TopLeft, bold: true).GetBehaviour<UiRect>()!.Place(Vector2.Zero, at, new Vector2(120f, 22f));
+
+    private static Image MirrorPicture(Transform parent, string name, float x)
+    {
+        var housing = UiFactory.Panel(parent, name, Dark, UiSprites.Rounded);
+        UiFactory.Place(housing, new Vector2(0.5f, 0f), new Vector2(x, 112f), new Vector2(124f, 196f));
+        var glass = UiFactory.Image(housing.Transform, "Glass", null, Color.White);
+        glass.PreserveAspect = false;
+        glass.GetBehaviour<UiRect>()!.Stretch(6f);
+        return glass;
     }
 
     private static UiRect Zone(Transform parent, string name, Vector2 corner, Vector2 size) => Zone(parent, name, corner, Vector2.Zero, size);

@@ -12,7 +12,9 @@ internal sealed class LevelHudParts
     public SceneObject PausePanel = null!, FailedPanel = null!, CompletePanel = null!, TimesUpPanel = null!, ObjectivePanel = null!;
     public SceneObject BackLoading = null!, NextLoading = null!, Reloading = null!, BlockOut = null!;
     public SceneObject NextButton = null!, Congratulation = null!, CompleteButtons = null!;
-    public SceneObject OnScreen = null!;
+    public SceneObject OnScreen = null!, CabView = null!;
+    public Text CabSpeed = null!, CabGear = null!;
+    public Image CabLeftMirror = null!, CabRightMirror = null!;
     public List<UiRect> ControlZones = new();
     public SceneObject Controls = null!, MinimapPanel = null!, FuelSlot = null!;
     public Minimap Minimap = null!;

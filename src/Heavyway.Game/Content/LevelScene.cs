@@ -186,6 +186,16 @@ public static class LevelScene
         Comfort.RouteGuide.Attach(hud.Minimap, hud.Canvas.Object);
         Comfort.BayCue.FitAll(scene);
         Comfort.ReversingView.Attach(hud.Controls.Transform, new Vector2(20f, 236f), follow);
+        var dashboard = hud.Canvas.Object.AddBehaviour<Comfort.CabDashboard>();
+        dashboard.follow = follow;
+        dashboard.seatPath = ComfortModels.DriverSeatPath;
+        dashboard.bodyPath = PlayerRigs.ModelName;
+        dashboard.panel = hud.CabView;
+        dashboard.speedText = hud.CabSpeed;
+        dashboard.gearText = hud.CabGear;
+        dashboard.leftMirror = hud.CabLeftMirror;
+        dashboard.rightMirror = hud.CabRightMirror;
+        dashboard.hiddenInCab.Add(hud.Speed.Transform.Parent!.Object);
         var readouts = hud.Canvas.Object.AddBehaviour<CareerHud>();
         readouts.cashText = hud.Cash;
         readouts.speedText = hud.Speed;
