@@ -25,7 +25,7 @@ public sealed class ReversingView : Behaviour
 
     public FollowView View => follow?.View ?? FollowView.Behind;
 
-    /// <summary>Behind, then rear, then from above, then over the cab, then behind again.</summary>
+    /// <summary>Behind, then rear, then from above, then the driver's seat, then behind again.</summary>
     public void Next()
     {
         if (follow == null) return;
