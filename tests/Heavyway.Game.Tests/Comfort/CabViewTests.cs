@@ -86,6 +86,31 @@ public sealed class CabViewTests : GameStatics
         Assert.Equal(0, _host.Engine.ExceptionCount);
     }
 
+    [Fact]
+    public void A_passenger_riding_in_the_bus_stays_in_sight_while_the_bus_body_steps_aside_for_the_cab_view()
+    {
+        var (follow, dashboard, vehicle) = Level(4, 4);
+        var model = vehicle.Transform.Find(PlayerRigs.ModelName)!;
+        var rider = _host.Scenes.ActiveScene!.CreateObject("Rider", model);
+        rider.Tag = "pick";
+        var riderBody = _host.Scenes.ActiveScene.CreateObject("Body", rider.Transform).AddBehaviour<MeshRenderer>();
+        var seat = model.Object.GetBehaviourInChildren<MeshRenderer>()!;
+        _host.RunFrame();
+
+        follow.View = FollowView.Cab;
+        _host.RunFrame();
+        Assert.True(dashboard.Showing);
+        Assert.False(seat.Enabled);
+        Assert.True(riderBody.Enabled);
+
+        // The rider walks off while the camera is in the cab: nothing of it stays hidden.
+        rider.Transform.SetParent(null, keepWorldPose: true);
+        follow.View = FollowView.Behind;
+        _host.RunFrame();
+        Assert.True(seat.Enabled);
+        Assert.True(riderBody.Enabled);
+    }
+
     [Theory]
     [InlineData(-1, "R")]
     [InlineData(0, "N")]
