@@ -65,8 +65,8 @@ public sealed class CommandLineOptions
                                orbit and follow views); starts the free-drive scene unless
                                --scene says otherwise; with --fixed-dt every run is the same
           --view V             start the level's camera in view V: behind, rear (the
-                               reversing camera), top (from above) or cab (over the cab,
-                               both mirrors in sight)
+                               reversing camera), top (from above) or cab (the driver's
+                               seat: dashboard and both mirrors)
           --lights L           start the player's vehicles with lamps L blinking: left,
                                right or hazards
           --monkey SEED        a random player plays headless from the first scene (or

@@ -19,6 +19,9 @@ public static class ComfortKeys
     /// <summary>Integer: 0 km/h, 1 mph, for every speed shown.</summary>
     public const string Units = Prefix + "units";
 
+    /// <summary>Integer: when the on-screen driving controls show, an <see cref="OnScreenControlsMode"/> (0 Auto, 1 Always, 2 Never).</summary>
+    public const string OnScreenControls = Prefix + "onScreenControls";
+
     /// <summary>Integer: 1 once the player changed a binding; until then the defaults stand.</summary>
     public const string BindingsSaved = Prefix + "bindings";
 

@@ -44,6 +44,16 @@ public static class ComfortSettings
     public static float DeadZone(IPreferenceStore prefs) =>
         Bounded(prefs.GetFloat(ComfortKeys.DeadZone, DefaultDeadZone), 0f, MaxDeadZone, DefaultDeadZone);
 
+    /// <summary>The saved on-screen controls choice; anything unknown reads as Auto.</summary>
+    public static OnScreenControlsMode OnScreenMode(IPreferenceStore prefs)
+    {
+        int v = prefs.GetInt(ComfortKeys.OnScreenControls);
+        return v is >= 0 and <= (int)OnScreenControlsMode.Never ? (OnScreenControlsMode)v : OnScreenControlsMode.Auto;
+    }
+
+    public static void SaveOnScreenMode(IPreferenceStore prefs, OnScreenControlsMode mode) =>
+        prefs.SetInt(ComfortKeys.OnScreenControls, mode is >= OnScreenControlsMode.Auto and <= OnScreenControlsMode.Never ? (int)mode : 0);
+
     public static void SaveSensitivity(GameEngine engine, float value)
     {
         engine.Prefs.SetFloat(ComfortKeys.SteeringSensitivity, Bounded(value, MinSensitivity, MaxSensitivity, 1f));
@@ -84,10 +94,18 @@ public static class ComfortSettings
         for (int a = 0; a < (int)DriveAction.Count; a++)
         {
             var action = (DriveAction)a;
-            bindings.TryBindKey(action, BindingSlot.Key, (Key)prefs.GetInt(ComfortKeys.Binding(action, BindingSlot.Key)), out _);
-            bindings.TryBindKey(action, BindingSlot.AltKey, (Key)prefs.GetInt(ComfortKeys.Binding(action, BindingSlot.AltKey)), out _);
-            bindings.TryBindGamepad(action, (GamepadControl)prefs.GetInt(ComfortKeys.Binding(action, BindingSlot.Gamepad)), out _);
+            bindings.TryBindKey(action, BindingSlot.Key, (Key)Saved(prefs, action, BindingSlot.Key, (int)InputBindings.DefaultKey(action, BindingSlot.Key)), out _);
+            bindings.TryBindKey(action, BindingSlot.AltKey, (Key)Saved(prefs, action, BindingSlot.AltKey, (int)InputBindings.DefaultKey(action, BindingSlot.AltKey)), out _);
+            bindings.TryBindGamepad(action, (GamepadControl)Saved(prefs, action, BindingSlot.Gamepad, (int)InputBindings.DefaultGamepad(action)), out _);
         }
+    }
+
+    // An action added after the bindings were saved has no slots in the save: it keeps its
+    // defaults (unless the player's own keys took them).
+    private static int Saved(IPreferenceStore prefs, DriveAction action, BindingSlot slot, int fallback)
+    {
+        string key = ComfortKeys.Binding(action, slot);
+        return prefs.HasKey(key) ? prefs.GetInt(key) : fallback;
     }
 
     private static float Bounded(float v, float min, float max, float fallback) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;

@@ -7,9 +7,9 @@ using Heavyway.Platform.Vehicles;
 namespace Heavyway.Game.Comfort;
 
 /// <summary>
-/// Steps the follow camera through its views (behind, the rear camera, from above, over the cab
-/// with both mirrors in sight) on the bound
-/// reversing-view key or its HUD button, and names the view on the button.
+/// Steps the follow camera through its views (behind, the rear camera, from above, the driver's
+/// seat with the dashboard and both mirrors) on the camera keys or its HUD button, and names the
+/// view on the button.
 /// </summary>
 public sealed class ReversingView : Behaviour
 {
@@ -25,7 +25,7 @@ public sealed class ReversingView : Behaviour
 
     public FollowView View => follow?.View ?? FollowView.Behind;
 
-    /// <summary>Behind, then rear, then from above, then over the cab, then behind again.</summary>
+    /// <summary>Behind, then rear, then from above, then the driver's seat, then behind again.</summary>
     public void Next()
     {
         if (follow == null) return;
@@ -48,7 +48,7 @@ public sealed class ReversingView : Behaviour
 
     protected override void OnFrame()
     {
-        if (Time.TimeScale > 0f && Input.GetActionDown(DriveAction.ReversingView)) Next();
+        if (Time.TimeScale > 0f && Cameras.CameraKeys.NextViewPressed(Input)) Next();
         if (follow != null)
         {
             // A coupled trailer would fill the rear camera: it looks back from the trailer's end instead.

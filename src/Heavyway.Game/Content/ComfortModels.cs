@@ -69,6 +69,7 @@ internal static class ComfortModels
     public static TurnSignals Truck(Scene scene, SceneObject root)
     {
         Mirrors(scene, root, new Vector3(1.88f, 2.5f, 3.1f));
+        DriverSeat(scene, root, new Vector3(-0.55f, 2.72f, 2.62f));
         return Signals(scene, root, new Vector3(1.17f, 1.0f, 3.56f), new Vector3(1.02f, 0.95f, -3.5f), new Vector3(1.27f, 1.75f, 1.9f));
     }
 
@@ -76,8 +77,20 @@ internal static class ComfortModels
     public static TurnSignals Bus(Scene scene, SceneObject root)
     {
         Mirrors(scene, root, new Vector3(BusModel.Width * 0.5f + 0.45f, 2.3f, BusModel.Length * 0.5f + 0.1f));
+        DriverSeat(scene, root, new Vector3(-BusModel.Width * 0.5f + 0.65f, 2.15f, BusModel.Length * 0.5f - 1.05f));
         return Signals(scene, root, new Vector3(BusModel.Width * 0.5f - 0.2f, 0.75f, BusModel.Length * 0.5f + 0.03f),
             new Vector3(BusModel.Width * 0.5f - 0.2f, 0.95f, -BusModel.Length * 0.5f - 0.03f), new Vector3(BusModel.Width * 0.5f + 0.03f, 1.1f, BusModel.Length * 0.5f - 1.4f));
+    }
+
+    /// <summary>Where the cab view finds the point the driver's eyes are, under the vehicle's root.</summary>
+    public const string DriverSeatPath = PlayerRigs.ModelName + "/Driver Seat";
+
+    // Under the drawn model, after its parts (for the same reason as the lamps below), so it
+    // grows with a larger truck's cab.
+    private static void DriverSeat(Scene scene, SceneObject root, Vector3 eye)
+    {
+        var model = root.Transform.Find(PlayerRigs.ModelName);
+        if (model != null) scene.CreateObject("Driver Seat", model).Transform.LocalPosition = eye;
     }
 
     /// <summary>Two mirrors at <paramref name="right"/> and its left twin, each with its own camera and picture.</summary>

@@ -150,7 +150,7 @@ public static class DemoScene
         UiFactory.Place(pause, new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(72f, 72f));
         var cash = UiFactory.Panel(root, "Cash", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(cash, new Vector2(1f, 0f), new Vector2(-110f, 30f), new Vector2(200f, 52f));
-        UiFactory.Label(cash.Transform, "Amount", "\u20AC 12 500", 26f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        UiFactory.Label(cash.Transform, "Amount", State.Money.Format(12500), 26f, UiTheme.Accent, TextAlignment.Center, bold: true);
 
         // Fuel gauge, left.
         var fuel = UiFactory.Panel(root, "Fuel Panel");
@@ -167,7 +167,7 @@ public static class DemoScene
         UiFactory.Label(side.Transform, "Heading", "GARAGE", 22f, UiTheme.TextDim, TextAlignment.TopLeft, bold: true).GetBehaviour<UiRect>()!.Stretch(18f);
         var repaint = UiFactory.Button(side.Transform, "Repaint", "REPAINT", UiTheme.Accent, null, UiSprites.Restart);
         UiFactory.Place(repaint, new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(264f, 58f));
-        var presses = UiFactory.Label(side.Transform, "Presses", "Tap to change the paint", 19f, UiTheme.TextDim);
+        var presses = UiFactory.Label(side.Transform, "Presses", "Click to change the paint", 19f, UiTheme.TextDim);
         UiFactory.Place(presses, new Vector2(0.5f, 0f), new Vector2(0f, 118f), new Vector2(264f, 28f));
         UiFactory.Label(side.Transform, "Graphics Heading", "GRAPHICS", 18f, UiTheme.TextDim, TextAlignment.Left, bold: true)
             .GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 156f), new Vector2(264f, 24f));

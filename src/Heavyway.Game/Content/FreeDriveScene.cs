@@ -7,6 +7,7 @@ using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Content;
 
@@ -60,11 +61,24 @@ public static class FreeDriveScene
         camera.FarClip = 700f;
         main.AddBehaviour<AudioListener>();
 
-        BuildCar(scene);
+        var driven = BuildCar(scene);
         scene.CreateObject("Help").AddBehaviour<help>();
+        SpeedPanel(scene, driven);
         // Started on its own (--scene freedrive, or a test) the ground may have no menu to go back to.
         int menu = scene.Engine.Scenes.IndexOf(SceneNames.StartMenu);
         if (menu >= 0) scene.CreateObject("Exit").AddBehaviour<FreeDriveExit>().loading = MenuKit.LoadingPanel(scene, "Menu Loading", menu, 1f, "BACK TO THE MENU").Object;
+    }
+
+    // The speed at the bottom of the screen, where the level HUD shows it too.
+    private static void SpeedPanel(Scene scene, car driven)
+    {
+        var canvas = UiFactory.Canvas(scene, "HUD");
+        canvas.FitReference = true;
+        var speed = UiFactory.Panel(canvas.Transform, "Speed", UiTheme.Panel, UiSprites.Pill);
+        UiFactory.Place(speed, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(190f, 60f));
+        var readout = speed.Object.AddBehaviour<CarSpeedReadout>();
+        readout.car = driven;
+        readout.label = UiFactory.Label(speed.Transform, "Value", "0 km/h", 28f, UiTheme.Text, TextAlignment.Center, bold: true);
     }
 
     /// <summary>The car with its physics, driver, views and sounds; returns its root, which carries the <see cref="car"/>.</summary>

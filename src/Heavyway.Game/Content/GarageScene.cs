@@ -3,6 +3,7 @@ using System.Numerics;
 using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Meta;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
@@ -141,11 +142,10 @@ public static class GarageScene
         UiFactory.Place(subtitle, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(560f, 26f));
         var cash = UiFactory.Panel(root, "Cash");
         UiFactory.Place(cash, new Vector2(1f, 0f), new Vector2(-28f, 26f), new Vector2(250f, 64f));
-        var euro = UiFactory.Label(cash.Transform, "Currency", "\u20AC", 30f, MenuStyle.Amber, TextAlignment.Center, bold: true);
-        euro.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(40f, 50f));
-        garage.plyerCash = UiFactory.Label(cash.Transform, "Amount", "0", 30f, MenuStyle.Text, TextAlignment.Right, bold: true);
+        garage.plyerCash = UiFactory.Label(cash.Transform, "Amount", Money.Format(0), 30f, MenuStyle.Amber, TextAlignment.Right, bold: true);
         garage.plyerCash.Wrap = false;
-        garage.plyerCash.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(180f, 50f));
+        garage.plyerCash.ShrinkToFit = true;
+        garage.plyerCash.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(210f, 50f));
     }
 
     private static void BuildDetails(Transform root, vehicleLockManager garage)
@@ -184,11 +184,10 @@ public static class GarageScene
         UiFactory.Place(price, new Vector2(1f, 1f), new Vector2(-28f, -112f), new Vector2(320f, 68f));
         var caption = UiFactory.Label(price.Transform, "Caption", "PRICE", 18f, MenuStyle.TextDim, TextAlignment.Left, bold: true);
         caption.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(90f, 40f));
-        var euro = UiFactory.Label(price.Transform, "Currency", "\u20AC", 28f, MenuStyle.Amber, TextAlignment.Center, bold: true);
-        euro.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(108f, 0f), new Vector2(36f, 44f));
-        garage.priceText = UiFactory.Label(price.Transform, "Amount", "", 30f, MenuStyle.Text, TextAlignment.Right, bold: true);
+        garage.priceText = UiFactory.Label(price.Transform, "Amount", "", 30f, MenuStyle.Amber, TextAlignment.Right, bold: true);
         garage.priceText.Wrap = false;
-        garage.priceText.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 44f));
+        garage.priceText.ShrinkToFit = true;
+        garage.priceText.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 44f));
         garage.priceTextHolder = price.Object;
 
         var buy = MenuKit.Primary(root, "Buy", "BUY", garage.buyVehicle, UiSprites.Check, 32f);

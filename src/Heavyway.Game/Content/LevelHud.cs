@@ -20,6 +20,7 @@ internal static class LevelHud
     {
         var p = new LevelHudParts();
         p.Canvas = UiFactory.Canvas(scene, "HUD");
+        p.Canvas.FitReference = true;
         var root = p.Canvas.Transform;
         DrivingControls(p, root);
         TopBar(p, root, level);
@@ -27,8 +28,12 @@ internal static class LevelHud
         Tutorial(p, root);
         p.WrongWay = UiFactory.Label(root, "Wrong Way", "", 34f, UiTheme.Danger, TextAlignment.Center, bold: true);
         p.WrongWay.Shadow = true;
-        UiFactory.Place(p.WrongWay, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(700f, 50f));
+        UiFactory.Place(p.WrongWay, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(500f, 50f));
         p.WrongWay.Object.SetActive(false);
+        p.Notice = UiFactory.Label(root, "Notice", "", 30f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        p.Notice.Shadow = true;
+        UiFactory.Place(p.Notice, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(500f, 40f));
+        CabView(p, root);
 
         var cover = UiFactory.Panel(root, "BlockOut", Color.FromHex(0x0E1218), UiSprites.Rounded);
         cover.GetBehaviour<UiRect>()!.Stretch(-4f);
@@ -55,7 +60,7 @@ internal static class LevelHud
 
         var cash = UiFactory.Panel(root, "Cash", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(cash, new Vector2(1f, 0f), new Vector2(-110f, 30f), new Vector2(190f, 52f));
-        p.Cash = UiFactory.Label(cash.Transform, "Amount", "$ 0", 26f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        p.Cash = UiFactory.Label(cash.Transform, "Amount", State.Money.Format(0), 26f, UiTheme.Accent, TextAlignment.Center, bold: true);
         p.Pause = UiFactory.IconButton(root, "Pause", UiSprites.Pause);
         UiFactory.Place(p.Pause, new Vector2(1f, 0f), new Vector2(-22f, 20f), new Vector2(72f, 72f));
 
@@ -90,9 +95,15 @@ internal static class LevelHud
     {
         var controls = UiFactory.Element(root, "Controls");
         p.Controls = controls.Object;
+        // The on-screen driving controls, shown and hidden together by the player's setting;
+        // the zones where they sit stay laid out, so a mouse moving there can bring them back.
+        var onScreen = UiFactory.Element(controls.Transform, "On-screen Controls");
+        p.OnScreen = onScreen.Object;
+        p.ControlZones.Add(Zone(controls.Transform, "Steering Zone", new Vector2(0f, 1f), new Vector2(340f, 260f)));
+        p.ControlZones.Add(Zone(controls.Transform, "Pedal Zone", new Vector2(1f, 1f), new Vector2(480f, 400f)));
 
         // Steering: two buttons, a wheel that turns with the steering, or the tilt gauge.
-        var steering = UiFactory.Element(controls.Transform, "Steering");
+        var steering = UiFactory.Element(onScreen.Transform, "Steering");
         p.Steering = steering.Object;
         p.ButtonSteering = UiFactory.Element(steering.Transform, "Steering Buttons").Object;
         p.Left = Pedal(p.ButtonSteering.Transform, "Left", UiSprites.ArrowLeft, new Vector2(0f, 1f), new Vector2(28f, -34f), new Vector2(120f, 120f));
@@ -105,14 +116,14 @@ internal static class LevelHud
         p.TiltSteering = UiFactory.Element(steering.Transform, "Tilt").Object;
         var tilt = UiFactory.Panel(p.TiltSteering.Transform, "Tilt Gauge", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(tilt, new Vector2(0f, 1f), new Vector2(36f, -60f), new Vector2(260f, 60f));
-        UiFactory.Label(tilt.Transform, "Hint", "TILT: Q / E", 22f, UiTheme.Text, TextAlignment.Center, bold: true);
+        Comfort.BoundText.On(UiFactory.Label(tilt.Transform, "Hint", "", 22f, UiTheme.Text, TextAlignment.Center, bold: true), "TILT: {TiltLeft} / {TiltRight}");
         p.WheelSteering.SetActive(false);
         p.TiltSteering.SetActive(false);
 
-        var pedals = UiFactory.Element(controls.Transform, "Pedals").Transform;
+        var pedals = UiFactory.Element(onScreen.Transform, "Pedals").Transform;
         p.Brake = Pedal(pedals, "Brake", UiSprites.BrakePedal, new Vector2(1f, 1f), new Vector2(-170f, -30f), new Vector2(110f, 130f));
         p.Gas = Pedal(pedals, "Gas", UiSprites.GasPedal, new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(100f, 160f));
-        p.Handbrake = UiFactory.Button(controls.Transform, "Handbrake", "HANDBRAKE", UiTheme.Danger, fontSize: 18f);
+        p.Handbrake = UiFactory.Button(onScreen.Transform, "Handbrake", "HANDBRAKE", UiTheme.Danger, fontSize: 18f);
         UiFactory.Place(p.Handbrake, new Vector2(1f, 1f), new Vector2(-300f, -40f), new Vector2(150f, 56f));
 
         // The gear lever: up drives, down reverses; it only shows the choice.
@@ -130,8 +141,9 @@ internal static class LevelHud
 
         // Steering modes, each with the outline that shows which one is in use.
         // They sit on the left under the reset and view buttons, clear of the view over the rig.
-        var modes = UiFactory.Panel(controls.Transform, "Steering Modes");
+        var modes = UiFactory.Panel(onScreen.Transform, "Steering Modes");
         UiFactory.Place(modes, new Vector2(0f, 0f), new Vector2(20f, 294f), new Vector2(290f, 96f));
+        p.ControlZones.Add(Zone(controls.Transform, "Mode Zone", new Vector2(0f, 0f), new Vector2(20f, 294f), new Vector2(290f, 96f)));
         p.SteerButtons = ModeButton(p, modes.Transform, "Buttons Mode", "BUTTONS", UiSprites.ArrowRight, 0);
         p.SteerWheel = ModeButton(p, modes.Transform, "Wheel Mode", "WHEEL", UiSprites.SteeringWheel, 1);
         p.SteerTilt = ModeButton(p, modes.Transform, "Tilt Mode", "TILT", UiSprites.Gear, 2);
@@ -141,6 +153,45 @@ internal static class LevelHud
         UiFactory.Place(speed, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(190f, 60f));
         p.Speed = UiFactory.Label(speed.Transform, "Value", "0 km/h", 28f, UiTheme.Text, TextAlignment.Center, bold: true);
     }
+
+    // The cab view's dashboard at the bottom and the two mirrors either side of the road ahead,
+    // clear of the top bar's corners and the on-screen controls.
+    private static void CabView(LevelHudParts p, Transform root)
+    {
+        var cab = UiFactory.Element(root, "Cab View");
+        p.CabView = cab.Object;
+        var dash = UiFactory.Panel(cab.Transform, "Dashboard", Dark.WithAlpha(0.92f), UiSprites.Rounded);
+        UiFactory.Place(dash, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(360f, 112f));
+        Caption(dash.Transform, "Speed Caption", "SPEED", new Vector2(20f, 10f));
+        p.CabSpeed = UiFactory.Label(dash.Transform, "Speed", "0 km/h", 38f, UiTheme.Text, TextAlignment.Left, bold: true);
+        p.CabSpeed.Wrap = false;
+        p.CabSpeed.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(20f, 36f), new Vector2(220f, 60f));
+        Caption(dash.Transform, "Gear Caption", "GEAR", new Vector2(262f, 10f));
+        var gear = UiFactory.Panel(dash.Transform, "Gear Box", UiTheme.PanelLight, UiSprites.Rounded);
+        UiFactory.Place(gear, Vector2.Zero, new Vector2(256f, 36f), new Vector2(84f, 62f));
+        p.CabGear = UiFactory.Label(gear.Transform, "Gear", "1", 40f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        p.CabLeftMirror = MirrorPicture(cab.Transform, "Left Mirror", -320f);
+        p.CabRightMirror = MirrorPicture(cab.Transform, "Right Mirror", 320f);
+        cab.Object.SetActive(false);
+    }
+
+    private static void Caption(Transform parent, string name, string text, Vector2 at) =>
+        UiFactory.Label(parent, name, text, 15f, UiTheme.TextDim, TextAlignment.TopLeft, bold: true).GetBehaviour<UiRect>()!.Place(Vector2.Zero, at, new Vector2(120f, 22f));
+
+    private static Image MirrorPicture(Transform parent, string name, float x)
+    {
+        var housing = UiFactory.Panel(parent, name, Dark, UiSprites.Rounded);
+        UiFactory.Place(housing, new Vector2(0.5f, 0f), new Vector2(x, 112f), new Vector2(124f, 196f));
+        var glass = UiFactory.Image(housing.Transform, "Glass", null, Color.White);
+        glass.PreserveAspect = false;
+        glass.GetBehaviour<UiRect>()!.Stretch(6f);
+        return glass;
+    }
+
+    private static UiRect Zone(Transform parent, string name, Vector2 corner, Vector2 size) => Zone(parent, name, corner, Vector2.Zero, size);
+
+    private static UiRect Zone(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiFactory.Element(parent, name).Place(anchor, position, size);
 
     private static Image GearPicture(Transform gear, string name, string letter, Color color)
     {
@@ -221,7 +272,7 @@ internal static class LevelHud
 
         // The completion card sits low: the stars play above it.
         p.CompletePanel = Card(root, "Complete Panel", "LEVEL COMPLETE", UiTheme.Positive, new Vector2(640f, 300f), 120f);
-        p.Reward = UiFactory.Label(p.CompletePanel.Transform, "Reward", "+ $ " + (1000 * (level + 1)).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 34f, UiTheme.Accent, TextAlignment.Center, bold: true);
+        p.Reward = UiFactory.Label(p.CompletePanel.Transform, "Reward", "+ " + State.Money.Format(1000 * (level + 1)), 34f, UiTheme.Accent, TextAlignment.Center, bold: true);
         UiFactory.Place(p.Reward, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 50f));
         var congo = UiFactory.Label(p.CompletePanel.Transform, "Congratulations", "Every delivery made. Congratulations, driver!", 24f, UiTheme.Text);
         UiFactory.Place(congo, new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(580f, 40f));
@@ -250,12 +301,12 @@ internal static class LevelHud
 
     private static readonly string[] Hints =
     {
-        "Steer with these buttons, or with A and D on the keyboard.",
-        "The right pedal drives. Hold the brake to stop; hold it at a standstill to reverse. W and S do the same.",
-        "The handbrake holds the truck where it stands. Left Shift pulls it too.",
-        "Choose how you steer: buttons, a steering wheel or tilt.",
-        "Stuck or tipped over? RESET puts you back on the road.",
-        "Pause the game here.",
+        "Steer with {SteerLeft} and {SteerRight}, or hold these buttons with the mouse.",
+        "{Accelerate} drives. Hold {Brake} to stop; hold it at a standstill to reverse. The pedals do the same with the mouse.",
+        "{Handbrake} pulls the handbrake, which holds the truck where it stands; so does this button.",
+        "The on-screen controls steer with buttons, a wheel or tilt ({TiltLeft} / {TiltRight}). They step aside while you drive with keys or a gamepad; move the mouse here to bring them back.",
+        "Stuck or tipped over? RESET puts you back on the road. {ReversingView} or C changes the camera view.",
+        "Pause the game here, or press Escape.",
     };
 
     private static void Tutorial(LevelHudParts p, Transform root)
@@ -267,7 +318,10 @@ internal static class LevelHud
             var card = UiFactory.Panel(root, "Hint " + (i + 1), UiTheme.PanelLight);
             UiFactory.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(560f, 150f));
             UiFactory.Label(card.Transform, "Step", "TIP " + (i + 1) + " / " + Hints.Length, 18f, UiTheme.Accent, TextAlignment.TopLeft, bold: true).GetBehaviour<UiRect>()!.Stretch(16f);
-            UiFactory.Place(UiFactory.Label(card.Transform, "Text", Hints[i], 24f, UiTheme.Text), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(520f, 100f));
+            var hint = UiFactory.Label(card.Transform, "Text", "", 22f, UiTheme.Text);
+            hint.ShrinkToFit = true;
+            Comfort.BoundText.On(hint, Hints[i]);
+            UiFactory.Place(hint, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(520f, 100f));
             card.Object.SetActive(false);
             p.TutorialPanels.Add(card.Object);
             p.TutorialControls.Add(controls[i]);

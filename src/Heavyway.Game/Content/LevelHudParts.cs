@@ -8,10 +8,14 @@ namespace Heavyway.Game.Content;
 internal sealed class LevelHudParts
 {
     public Canvas Canvas = null!;
-    public Text Clock = null!, Objective = null!, ObjectiveBar = null!, Cash = null!, Speed = null!, WrongWay = null!, LevelTitle = null!, Reward = null!;
+    public Text Clock = null!, Objective = null!, ObjectiveBar = null!, Cash = null!, Speed = null!, WrongWay = null!, Notice = null!, LevelTitle = null!, Reward = null!;
     public SceneObject PausePanel = null!, FailedPanel = null!, CompletePanel = null!, TimesUpPanel = null!, ObjectivePanel = null!;
     public SceneObject BackLoading = null!, NextLoading = null!, Reloading = null!, BlockOut = null!;
     public SceneObject NextButton = null!, Congratulation = null!, CompleteButtons = null!;
+    public SceneObject OnScreen = null!, CabView = null!;
+    public Text CabSpeed = null!, CabGear = null!;
+    public Image CabLeftMirror = null!, CabRightMirror = null!;
+    public List<UiRect> ControlZones = new();
     public SceneObject Controls = null!, MinimapPanel = null!, FuelSlot = null!;
     public Minimap Minimap = null!;
     public Button Pause = null!, Resume = null!, ObjectiveInfo = null!, ObjectiveOk = null!, Reset = null!;

@@ -36,7 +36,7 @@ public static class LevelMapPanel
         UiFactory.Place(back, Vector2.Zero, new Vector2(28f, 24f), new Vector2(68f, 68f));
         var title = MenuKit.Title(root, "Title", "SELECT A LEVEL", 48f);
         UiFactory.Place(title, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(700f, 60f));
-        var hint = UiFactory.Label(root, "Hint", "Finish a level to open the next one. Swipe or use the arrows.", 19f, MenuStyle.TextDim);
+        var hint = UiFactory.Label(root, "Hint", "Finish a level to open the next one. Click the arrows, drag the cards or press Left / Right.", 19f, MenuStyle.TextDim);
         UiFactory.Place(hint, new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(800f, 28f));
 
         var holder = UiFactory.Element(root, "Pager Holder");

@@ -116,7 +116,8 @@ public static class MainMenuScene
         view.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(460f, 76f));
         for (int i = 0; i < MenuKit.RoadTips.Length; i++)
         {
-            var tip = MenuKit.Body(view.Content!.Transform.GetChild(i), "Tip", MenuKit.RoadTips[i], 19f, TextAlignment.TopLeft);
+            var tip = MenuKit.Body(view.Content!.Transform.GetChild(i), "Tip", "", 19f, TextAlignment.TopLeft);
+            Comfort.BoundText.On(tip, MenuKit.RoadTips[i]);
             tip.GetBehaviour<UiRect>()!.Stretch(0f).Size = new Vector2(-40f, -14f);
         }
         view.Object.AddBehaviour<ChangeMyScreen>().limit = MenuKit.RoadTips.Length - 1;
@@ -145,7 +146,7 @@ public static class MainMenuScene
 
     private static SceneObject BuildSettings(Scene scene, SceneObject? mainPanel)
     {
-        var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(600f, 470f));
+        var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(640f, 546f));
         var settings = root.AddBehaviour<SettingPanel>();
         settings.mainPanel = mainPanel;
         string[] onOff = { "On", "Off" };
@@ -155,8 +156,10 @@ public static class MainMenuScene
         settings.SoundOnoffDropDown.OnValueChanged.AddListener(_ => settings.SoundIndex());
         settings.MusicOnOffDropDown.OnValueChanged.AddListener(_ => settings.MusicIndex());
         settings.QualityDropDown.OnValueChanged.AddListener(_ => settings.QualityIndex());
+        settings.OnScreenDropDown = Row(panel, "On-screen Controls", "ON-SCREEN CONTROLS", SettingPanel.OnScreenNames, 328f);
+        settings.OnScreenDropDown.OnValueChanged.AddListener(_ => settings.OnScreenIndex());
         var note = UiFactory.Label(panel, "Note", "A new graphics level applies from the next screen.", 17f, MenuStyle.TextDim);
-        note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 322f), new Vector2(520f, 24f));
+        note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 398f), new Vector2(520f, 24f));
         var back = MenuKit.Primary(panel, "Back", "DONE", settings.BackBtn, UiSprites.Check, 26f);
         UiFactory.Place(back, new Vector2(0.5f, 1f), new Vector2(130f, -30f), new Vector2(220f, 58f));
         var controls = ControlsPage.Build(scene, root);
@@ -168,9 +171,9 @@ public static class MainMenuScene
     private static Dropdown Row(Transform panel, string name, string label, IEnumerable<string> options, float y)
     {
         var caption = UiFactory.Label(panel, name + " Label", label, 24f, MenuStyle.Text, TextAlignment.Left, bold: true);
-        caption.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(50f, y), new Vector2(200f, 56f));
+        caption.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(40f, y), new Vector2(290f, 56f));
         var dropdown = UiFactory.Dropdown(panel, name, options);
-        dropdown.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(-50f, y), new Vector2(280f, 56f));
+        dropdown.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(-40f, y), new Vector2(260f, 56f));
         dropdown.OnValueChanged.AddListener(_ => Clicker());
         return dropdown;
     }
@@ -185,7 +188,7 @@ public static class MainMenuScene
         rate.blackStar = MenuKit.UnlitStar;
         rate.yourLimit = 3;
         rate.rateLink = GameLinks.RatePrefix;
-        var ask = MenuKit.Body(panel, "Ask", "Tap the stars to rate the drive.", 22f);
+        var ask = MenuKit.Body(panel, "Ask", "Click a star to rate the drive.", 22f);
         ask.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(540f, 30f));
         for (int i = 0; i < 5; i++)
         {

@@ -18,15 +18,15 @@ public static class MenuKit
     public const int LoadingSortOrder = 100;
     public const int DialogSortOrder = 50;
 
-    /// <summary>Driving tips for the loading screens and the menu's tip box.</summary>
+    /// <summary>Driving tips for the loading screens and the menu's tip box; "{Action}" names the player's controls for it.</summary>
     public static readonly string[] RoadTips =
     {
         "Brake early with a full trailer: forty tonnes take their time to stop.",
         "Take corners wide so the trailer's inner wheels clear the kerb.",
-        "Stuck? The reset button puts the rig back at the last checkpoint.",
+        "Stuck? RESET at the top left puts the rig back at the last checkpoint.",
         "Buy faster trucks in the garage with the cash your deliveries earn.",
-        "Stop fully at a bus stop before the doors will open.",
-        "Park the whole rig inside both bay markers to finish a parking job.",
+        "Stop fully at a bus stop, then press {BusDoors} or click DOORS to open the doors.",
+        "Park the whole rig inside both bay markers to finish a parking job: {ReversingView} or C shows it from above.",
     };
 
     /// <summary>
@@ -135,7 +135,8 @@ public static class MenuKit
         UiFactory.Place(title, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(700f, 56f));
         var bar = UiFactory.ProgressBar(root, "Bar", 0f);
         bar.Transform.Parent!.Object.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 112f), new Vector2(560f, 22f));
-        var hint = UiFactory.Label(root, "Tip", RoadTips[(tip % RoadTips.Length + RoadTips.Length) % RoadTips.Length], 22f, MenuStyle.TextDim);
+        var hint = UiFactory.Label(root, "Tip", "", 22f, MenuStyle.TextDim);
+        Comfort.BoundText.On(hint, RoadTips[(tip % RoadTips.Length + RoadTips.Length) % RoadTips.Length]);
         UiFactory.Place(hint, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(900f, 60f));
         canvas.Object.SetActive(false);
         return (canvas.Object, bar);

@@ -202,7 +202,9 @@ public static class MissionMenuScene
         var supplies = shopPanel.AddBehaviour<StorePanel>();
         supplies.GernaCount = Supply(shop.Transform, "Grenades", "GRENADES", -140f, () => supplies.PurchaseGernade(1));
         supplies.HealthPackets = Supply(shop.Transform, "Health Boxes", "HEALTH BOXES", 140f, () => supplies.PurchaseMeidKit(1));
-        supplies.CoinsCount = MissionUi.Label(shop.Transform, "Coins", "", 22f, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(300f, 30f), MenuStyle.TextDim, bold: true);
+        // The wallet's figure, named: a bare number under the shop reads as nothing in particular.
+        MissionUi.Label(shop.Transform, "Coins Caption", "YOUR COINS", 20f, new Vector2(0.5f, 1f), new Vector2(-70f, -96f), new Vector2(180f, 30f), MenuStyle.TextDim, TextAlignment.Right, bold: true);
+        supplies.CoinsCount = MissionUi.Label(shop.Transform, "Coins", "", 24f, new Vector2(0.5f, 1f), new Vector2(70f, -96f), new Vector2(120f, 30f), MenuStyle.Amber, TextAlignment.Left, bold: true);
         MissionUi.Button(shop.Transform, "Close", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(220f, 60f), supplies.CloseBtnClick, MenuStyle.PanelLight);
         shopPanel.SetActive(false);
         supplies.CurrentPanel = shopPanel;

@@ -450,8 +450,13 @@ public static class MissionScene
 
         // The part of the level that only opens when the briefing is dismissed: the driving hint and the pause button.
         var container = UiFactory.Element(game.Transform, "Level Container").Object;
-        MissionUi.Label(container.Transform, "Hint", "W A S D drive  \u2022  ram enemies fast  \u2022  G grenade  \u2022  R repair  \u2022  Esc pause", 17f,
-            new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(700f, 30f), MenuStyle.TextDim);
+        // On a dark band of its own: the desert's pale sand swallows light text.
+        var band = UiFactory.Panel(container.Transform, "Hint Band", MenuStyle.Night.WithAlpha(0.78f), UiSprites.Pill);
+        UiFactory.Place(band, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(880f, 38f));
+        var hint = MissionUi.Label(band.Transform, "Hint", "", 18f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(850f, 30f), MenuStyle.Text, bold: true);
+        hint.Wrap = false;
+        hint.ShrinkToFit = true;
+        Comfort.BoundText.On(hint, "{Accelerate} drive  \u2022  {Brake} brake  \u2022  {SteerLeft} / {SteerRight} steer  \u2022  ram enemies fast  \u2022  G grenade  \u2022  R repair  \u2022  Esc pause");
         // Pausing makes sense once the level runs: the button comes with the level.
         pause.Transform.SetParent(container.Transform, keepWorldPose: false);
         container.SetActive(false);

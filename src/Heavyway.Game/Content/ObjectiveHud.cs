@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Objectives;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Input;
 using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Content;
@@ -53,7 +54,10 @@ public static class ObjectiveHud
         UiFactory.Place(button, new Vector2(1f, 0.5f), new Vector2(-180f, 60f), new Vector2(120f, 120f));
         var caption = UiFactory.Label(button.Transform, "Caption", "DOORS", 18f, UiTheme.Text, TextAlignment.Bottom, bold: true);
         caption.Shadow = true;
-        caption.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 26f), new Vector2(120f, 24f));
+        caption.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 26f), new Vector2(200f, 24f));
+        caption.Wrap = false;
+        caption.ShrinkToFit = true;
+        Comfort.ActionKeyButton.Attach(button, DriveAction.BusDoors, caption, "DOORS ({BusDoors})");
         button.Object.SetActive(false);
         var picture = button.Object.GetBehaviourInChildren<Image>(includeInactive: true)!;
         return (button.Object, picture);

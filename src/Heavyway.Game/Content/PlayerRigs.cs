@@ -38,6 +38,9 @@ internal static class PlayerRigs
     /// <summary>How far behind a truck's origin the fifth wheel sits, for the trailer waiting behind the start.</summary>
     public static float FifthWheelBehind(int truck) => -FifthWheelZ * (truck < Trucks.Length ? Trucks[truck].Scale : 1f);
 
+    /// <summary>The name of a player vehicle's drawn model, under its root.</summary>
+    public const string ModelName = "Model";
+
     public static VehicleController Truck(Scene scene, Transform parent, int index)
     {
         var stats = Trucks[index];
@@ -51,7 +54,7 @@ internal static class PlayerRigs
         Solid(cab, new Vector3(0, 2.15f, 2.45f) * s, new Vector3(2.5f, 2.0f, 1.9f) * s);
         body.CenterOfMass = new Vector3(0, 1.05f, 0.5f) * s;
 
-        var model = TruckModel.Build(scene, root.Transform, stats.Paint, "Model");
+        var model = TruckModel.Build(scene, root.Transform, stats.Paint, ModelName);
         model.Root.Transform.LocalScale = new Vector3(s);
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius * s);
 
@@ -79,7 +82,7 @@ internal static class PlayerRigs
         var root = VehicleRoot(scene, parent, "p5", BusMass);
         Solid(root, new Vector3(0, 1.75f, 0), new Vector3(BusModel.Width, 2.6f, BusModel.Length));
         root.GetBehaviour<Rigidbody>()!.CenterOfMass = new Vector3(0, 1.0f, 0.3f);
-        var model = BusModel.Build(scene, root.Transform, CareerTrucks.BusPaint, "Model");
+        var model = BusModel.Build(scene, root.Transform, CareerTrucks.BusPaint, ModelName);
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius);
         var vehicle = Controller(root, BusMass, 1900f, 80f);
         vehicle.MaxSteerAngle = 40f;

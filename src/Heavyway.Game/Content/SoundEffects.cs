@@ -94,6 +94,25 @@ internal static class SoundEffects
         return Edges(Normalize(s, 0.85f));
     }
 
+    /// <summary>A fifth wheel locking on a king pin: a heavy clunk, the ring of the jaw, then the air lines' short hiss.</summary>
+    public static float[] Coupling()
+    {
+        var s = new float[Samples(0.75f)];
+        AddThump(s, 0, 95f, 45f, 1f, 0.08f);
+        AddBurst(s, 0, 900f, 1f, 0.7f, 0.015f, 51);
+        AddPartial(s, 0, 640f, 0.3f, 0.12f);
+        AddPartial(s, Samples(0.003f), 1710f, 0.15f, 0.06f);
+        int hiss = Samples(0.32f);
+        var air = WhiteNoise(s.Length, 52);
+        BandPass(air, 4200f, 0.8f);
+        for (int i = hiss; i < s.Length; i++)
+        {
+            float t = (i - hiss) / (float)Rate;
+            s[i] += 0.35f * MathF.Min(1f, t / 0.01f) * MathF.Exp(-t / 0.1f) * air[i];
+        }
+        return Edges(Normalize(s, 0.85f));
+    }
+
     /// <summary>A car hitting something solid: a crunch of noise, ringing metal panels and a couple of bits settling.</summary>
     public static float[] CrashMedium()
     {

@@ -22,7 +22,7 @@ public sealed class TrafficSceneCamera : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Key.C) || views.Count == 0) return;
+        if (!Cameras.CameraKeys.NextViewPressed(Input) || views.Count == 0) return;
         current = (current + 1) % views.Count;
         Show();
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Input;
@@ -27,7 +26,7 @@ public sealed class CareerHud : Behaviour
         if (cash != _shownCash && cashText != null)
         {
             _shownCash = cash;
-            cashText.Value = "$ " + cash.ToString("N0", CultureInfo.InvariantCulture);
+            cashText.Value = Money.Format(cash);
         }
         var vehicle = VehicleRegistry.Of(Engine).ActivePlayerVehicle;
         _speed.Show(speedText, vehicle == null ? 0f : vehicle.Speed, Prefs);

@@ -1,10 +1,14 @@
+using Heavyway.Game.Comfort;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Menus;
 
-/// <summary>The settings screen: sound, music and graphics-quality dropdowns whose chosen index is the saved setting.</summary>
+/// <summary>
+/// The settings screen: sound, music and graphics-quality dropdowns whose chosen index is the
+/// saved setting, and when the level's on-screen driving controls show.
+/// </summary>
 public sealed class SettingPanel : Behaviour
 {
     /// <summary>Shown again when the settings screen closes.</summary>
@@ -12,12 +16,17 @@ public sealed class SettingPanel : Behaviour
     public Dropdown? SoundOnoffDropDown;
     public Dropdown? MusicOnOffDropDown;
     public Dropdown? QualityDropDown;
+    public Dropdown? OnScreenDropDown;
+
+    /// <summary>The on-screen controls choices, in the order of their saved numbers.</summary>
+    public static readonly string[] OnScreenNames = { "Auto", "Always", "Never" };
 
     protected override void OnCreated()
     {
         SoundOnoffDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Sound));
         MusicOnOffDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Music));
         QualityDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Quality));
+        OnScreenDropDown?.SetValueWithoutNotify((int)ComfortSettings.OnScreenMode(Prefs));
     }
 
     public void SoundIndex() => Store(SoundOnoffDropDown, SaveKeys.Sound);
@@ -29,6 +38,13 @@ public sealed class SettingPanel : Behaviour
         if (QualityDropDown == null) return;
         Store(QualityDropDown, SaveKeys.Quality);
         Log.Write("Quality==" + Prefs.GetInt(SaveKeys.Quality));
+    }
+
+    public void OnScreenIndex()
+    {
+        if (OnScreenDropDown == null) return;
+        ComfortSettings.SaveOnScreenMode(Prefs, (OnScreenControlsMode)OnScreenDropDown.Value);
+        OnScreenDropDown.SetValueWithoutNotify((int)ComfortSettings.OnScreenMode(Prefs));
     }
 
     public void BackBtn()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Heavyway.Game.Level;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
@@ -83,7 +82,7 @@ public sealed class vehicleLockManager : Behaviour
             if (priceText != null && _shownPrice != car.price)
             {
                 _shownPrice = car.price;
-                priceText.Value = car.price.ToString(CultureInfo.InvariantCulture);
+                priceText.Value = Money.Format(car.price);
             }
             if (name != null) name.Value = car.Name;
             speedSlider?.SetValueWithoutNotify(car.speed / 100f);
@@ -167,6 +166,6 @@ public sealed class vehicleLockManager : Behaviour
         int cash = Prefs.GetInt(SaveKeys.PlayerCash, 0);
         if (plyerCash == null || cash == _shownCash) return;
         _shownCash = cash;
-        plyerCash.Value = cash.ToString(CultureInfo.InvariantCulture);
+        plyerCash.Value = Money.Format(cash);
     }
 }

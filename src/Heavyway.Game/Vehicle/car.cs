@@ -108,7 +108,7 @@ public sealed class car : Behaviour
         }
     }
 
-    /// <summary>Key C moves to the next camera view; the cockpit view carries the main camera and shows the hands.</summary>
+    /// <summary>C (or the bound camera-view key) moves to the next camera view; the cockpit view carries the main camera and shows the hands.</summary>
     public void CameraSwitch()
     {
         var main = Camera.FindMain(Scenes);
@@ -117,7 +117,7 @@ public sealed class car : Behaviour
             Log.Write(NoMainCameraMessage);
             return;
         }
-        if (cams.Count > 0 && Input.GetKeyDown(Key.C))
+        if (cams.Count > 0 && Cameras.CameraKeys.NextViewPressed(Input))
         {
             cams[i].SetActive(false);
             i = i + 1 >= cams.Count ? 0 : i + 1;

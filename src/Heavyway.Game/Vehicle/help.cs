@@ -1,17 +1,28 @@
+using Heavyway.Game.Comfort;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Input;
 using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Vehicle;
 
-/// <summary>The free-drive help box in the top-left corner; key H hides and shows it.</summary>
+/// <summary>
+/// The free-drive help box in the top-left corner: the driving keys as the player has bound them,
+/// and the scene's own keys; key H hides and shows it.
+/// </summary>
 public sealed class help : Behaviour
 {
-    public const string Text = "Press 'C' to switch cameras \nPress 'H' to hide help\nfor driving switch button 'controlled' \n on the car script ";
+    public const string Template =
+        "{Accelerate}: drive\n{Brake}: brake, reverse\n{SteerLeft} / {SteerRight}: steer\nSpace: hand brake\nC or {ReversingView}: change the view\nH: hide this help    Esc: menu";
 
     public bool hide;
 
     private ImmediateGui? _gui;
+    private string _text = "";
+    private int _version = -1;
+    private bool _gamepad;
+
+    /// <summary>What the box says now.</summary>
+    public string Text => _text;
 
     protected override void OnStart() => _gui = Engine.GetSystem<UiSystem>()?.Gui;
 
@@ -19,10 +30,14 @@ public sealed class help : Behaviour
     protected override void OnFrame()
     {
         if (Input.GetKeyDown(Key.H)) hide = !hide;
+        if (Input.Bindings.Version == _version && Input.GamepadConnected == _gamepad) return;
+        _version = Input.Bindings.Version;
+        _gamepad = Input.GamepadConnected;
+        _text = ControlWords.Fill(Template, Input);
     }
 
     protected override void OnGui()
     {
-        if (!hide) _gui?.Box(0f, 0f, 300f, 80f, Text);
+        if (!hide) _gui?.Box(0f, 0f, _gamepad ? 470f : 330f, 150f, _text);
     }
 }

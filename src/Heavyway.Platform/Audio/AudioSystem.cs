@@ -15,8 +15,16 @@ public sealed partial class AudioSystem : HostSystem
     /// <summary>Sample rate of the mix, in frames per second.</summary>
     public const int OutputSampleRate = 44100;
 
-    /// <summary>Frames mixed at a time; also the size of each half of the device's double buffer.</summary>
-    internal const int BlockFrames = 2048;
+    /// <summary>
+    /// Frames mixed at a time; also the size of each half of the device's double buffer. The mix
+    /// is fed once a game frame, and after a refill the device may hold only one half, so a half
+    /// must outlast the longest frame that keeps playing smoothly: 4096 frames (93 ms) carry the
+    /// sound through frames down to about 11 per second, where 2048 dropped out below 21.
+    /// </summary>
+    internal const int BlockFrames = 4096;
+
+    /// <summary>The longest game frame the device's buffer plays through without a gap, seconds.</summary>
+    public static double LongestSmoothFrame => BlockFrames / (double)OutputSampleRate;
 
     /// <summary>More voices than this at once are dropped rather than mixed.</summary>
     internal const int MaxVoices = 256;

@@ -14,5 +14,6 @@ public enum DriveAction
     IndicatorRight,
     Hazards,
     ReversingView,
+    BusDoors,
     Count,
 }

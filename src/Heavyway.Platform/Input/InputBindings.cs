@@ -10,7 +10,7 @@ public sealed class InputBindings
     private static readonly string[] ActionNames =
     {
         "Accelerate", "Brake / reverse", "Steer left", "Steer right", "Handbrake", "Tilt left", "Tilt right",
-        "Left indicator", "Right indicator", "Hazard lights", "Reversing view",
+        "Left indicator", "Right indicator", "Hazard lights", "Camera view", "Bus doors",
     };
 
     private static readonly string[] PadNames =
@@ -22,19 +22,19 @@ public sealed class InputBindings
 
     private static readonly Key[] DefaultKeys =
     {
-        Key.W, Key.S, Key.A, Key.D, Key.LeftShift, Key.Q, Key.E, Key.Comma, Key.Period, Key.F, Key.V,
+        Key.W, Key.S, Key.A, Key.D, Key.LeftShift, Key.Q, Key.E, Key.Comma, Key.Period, Key.F, Key.V, Key.O,
     };
 
     private static readonly Key[] DefaultAltKeys =
     {
-        Key.Up, Key.Down, Key.Left, Key.Right, Key.None, Key.None, Key.None, Key.None, Key.None, Key.None, Key.None,
+        Key.Up, Key.Down, Key.Left, Key.Right, Key.None, Key.None, Key.None, Key.None, Key.None, Key.None, Key.None, Key.None,
     };
 
     private static readonly GamepadControl[] DefaultPad =
     {
         GamepadControl.RightTrigger, GamepadControl.LeftTrigger, GamepadControl.LeftStickLeft, GamepadControl.LeftStickRight,
         GamepadControl.A, GamepadControl.None, GamepadControl.None, GamepadControl.DpadLeft, GamepadControl.DpadRight,
-        GamepadControl.DpadUp, GamepadControl.Y,
+        GamepadControl.DpadUp, GamepadControl.Y, GamepadControl.X,
     };
 
     private readonly Key[] _keys = new Key[(int)DriveAction.Count];

@@ -23,6 +23,13 @@ public sealed class Canvas : Behaviour
 
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Scale so the whole reference area fits the window (the smaller of the two ratios) instead
+    /// of blending them: a screen of corner-anchored elements then never has two corners meet on a
+    /// narrow window, and on a wide one the corners move apart while everything keeps its size.
+    /// </summary>
+    public bool FitReference { get; set; }
+
     /// <summary>Scale reference units to the window; when false one unit is one pixel.</summary>
     public bool ScaleWithScreen { get; set; } = true;
 
@@ -44,6 +51,17 @@ public sealed class Canvas : Behaviour
         float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, lw + (lh - lw) * m);
     }
+
+    /// <summary>The scale that fits the whole reference area inside a window of this size.</summary>
+    public static float ComputeFitScale(Vector2 window, Vector2 reference)
+    {
+        if (window.X <= 0 || window.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        return MathF.Min(window.X / reference.X, window.Y / reference.Y);
+    }
+
+    /// <summary>The scale this canvas lays out at in a window of this size.</summary>
+    public float ScaleFor(Vector2 window) =>
+        !ScaleWithScreen ? 1f : FitReference ? ComputeFitScale(window, ReferenceResolution) : ComputeScale(window, ReferenceResolution, MatchWidthOrHeight);
 
     /// <summary>Converts a window pixel position to this canvas's reference units.</summary>
     public Vector2 ScreenToCanvas(Vector2 pixel) => pixel / ScaleFactor;

@@ -123,7 +123,7 @@ public sealed class UiSystem : HostSystem
         var full = new Rect(0, 0, window.X, window.Y);
         foreach (var c in _canvases)
         {
-            float scale = c.ScaleWithScreen ? Canvas.ComputeScale(window, c.ReferenceResolution, c.MatchWidthOrHeight) : 1f;
+            float scale = c.ScaleFor(window);
             c.ScaleFactor = scale;
             int start = _entries.Count;
             LayoutNode(c.Object, full, scale, full, false, true);

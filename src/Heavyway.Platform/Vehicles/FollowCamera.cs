@@ -61,9 +61,15 @@ public sealed class FollowCamera : Behaviour
     public float TopDownHeight = 34f;
     public float TopDownBack = 5f;
 
-    /// <summary>The view over the cab: the eye in the target's own axes, and how far ahead and how low it looks.</summary>
+    /// <summary>The cab view without a <see cref="CabSeat"/>: the eye in the target's own axes, and how far ahead and how low it looks.</summary>
     public Vector3 CabEye = new(0f, 3.7f, -4.1f);
     public Vector3 CabLookAt = new(0f, 2.6f, 8f);
+
+    /// <summary>The driver's eye in the cab view, when the vehicle has one: the camera sits there and looks along it.</summary>
+    public Transform? CabSeat;
+
+    /// <summary>How far the driver looks down from the seat's level, degrees: the road just ahead of the bonnet shows.</summary>
+    public float CabLookDown = 6f;
 
     /// <summary>The view in use; a change jumps the camera to the new place.</summary>
     public FollowView View
@@ -137,6 +143,12 @@ public sealed class FollowCamera : Behaviour
     // The reversing views are fixed to the vehicle, with no lag: the driver judges gaps by them.
     private void PlaceReversing(Vector3 position, Vector3 heading)
     {
+        if (_view == FollowView.Cab && CabSeat is { } seat && seat.Object.IsAlive)
+        {
+            Transform.Position = seat.Position;
+            Transform.Rotation = seat.Rotation * MathConventions.Euler(CabLookDown, 0f, 0f);
+            return;
+        }
         if (_view == FollowView.Cab && _target != null)
         {
             Transform.Position = _target.TransformPoint(CabEye);

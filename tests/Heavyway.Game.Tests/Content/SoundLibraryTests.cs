@@ -12,6 +12,7 @@ public sealed class SoundLibraryTests
         { nameof(SoundLibrary.Tick), 0.02f, 0.2f },
         { nameof(SoundLibrary.Click), 0.01f, 0.1f },
         { nameof(SoundLibrary.Door), 0.8f, 2f },
+        { nameof(SoundLibrary.Coupling), 0.3f, 1.2f },
         { nameof(SoundLibrary.CrashMedium), 0.4f, 1.5f },
         { nameof(SoundLibrary.CrashHeavy), 1f, 3f },
         { nameof(SoundLibrary.Skid), 0.5f, 2f },
@@ -30,7 +31,7 @@ public sealed class SoundLibraryTests
 
     public static TheoryData<string> OneShots => new()
     {
-        nameof(SoundLibrary.Tick), nameof(SoundLibrary.Click), nameof(SoundLibrary.Door),
+        nameof(SoundLibrary.Tick), nameof(SoundLibrary.Click), nameof(SoundLibrary.Door), nameof(SoundLibrary.Coupling),
         nameof(SoundLibrary.CrashMedium), nameof(SoundLibrary.CrashHeavy), nameof(SoundLibrary.Bump),
     };
 

@@ -20,9 +20,11 @@ public sealed class MonkeySoakTests : GameStatics
         return (host, new MonkeyPlayer(host, seed, scene));
     }
 
+    // Seeds whose random walk reaches a level: any change to a menu's layout changes where a
+    // seed's clicks land, so a seed may need replacing by one that still gets there.
     [Theory]
     [InlineData(1)]
-    [InlineData(6)]
+    [InlineData(7)]
     public void From_the_splash_the_random_player_reaches_the_level_without_an_exception_or_a_lost_position(int seed)
     {
         var (host, monkey) = Start(seed, null);

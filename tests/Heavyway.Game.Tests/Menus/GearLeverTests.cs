@@ -1,11 +1,44 @@
+using Heavyway.Game.Comfort;
+using Heavyway.Game.Content;
 using Heavyway.Game.Menus;
+using Heavyway.Game.State;
+using Heavyway.Platform.Input;
+using Heavyway.Platform.Vehicles;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Menus;
 
-public class GearLeverTests
+public class GearLeverTests : GameStatics
 {
+    [Fact]
+    public void the_level_lever_reads_R_while_the_truck_reverses_and_D_when_it_drives_forward_again()
+    {
+        using var host = new HeadlessHost(0.02f);
+        host.Prefs.SetInt(SaveKeys.FirstTime, 1);
+        // Driving by keys would hide the on-screen lever on Auto.
+        ComfortSettings.SaveOnScreenMode(host.Prefs, OnScreenControlsMode.Always);
+        GameScenes.Start(host.Engine, LevelScene.Name, graphics: false);
+        host.RunSeconds(1.5f);
+        var lever = host.Scenes.FindFirstBehaviour<gearManager>()!;
+        var truck = VehicleRegistry.Of(host.Engine).ActivePlayerVehicle!;
+        Assert.True(lever.imagee[0].Object.ActiveSelf);
+
+        host.Input.Hold(Key.S);
+        Assert.True(host.RunUntil(() => truck.Gear < 0, 5f));
+        host.RunFrame();
+        Assert.False(lever.imagee[0].Object.ActiveSelf);
+        Assert.True(lever.imagee[1].Object.ActiveSelf);
+        Assert.Equal(1f, lever.gearSlider!.Value);
+
+        host.Input.Release(Key.S);
+        host.Input.Hold(Key.W);
+        Assert.True(host.RunUntil(() => truck.Gear > 0, 10f));
+        host.RunFrame();
+        Assert.True(lever.imagee[0].Object.ActiveSelf);
+        Assert.False(lever.imagee[1].Object.ActiveSelf);
+    }
+
     [Fact]
     public void the_lever_starts_up_and_each_position_shows_its_own_picture()
     {

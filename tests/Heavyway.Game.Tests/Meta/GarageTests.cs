@@ -73,7 +73,7 @@ public sealed class GarageTests : GameStatics
 
         Assert.Equal(1, host.Prefs.GetInt("Red One"));
         Assert.Equal(new[] { false, true, true }, g.cars.ConvertAll(c => c.isLocked));
-        Assert.Equal("0", g.plyerCash!.Value);
+        Assert.Equal("$ 0", g.plyerCash!.Value);
         Assert.Equal(0, Shown(g));
         Assert.Equal("Red One", g.name!.Value);
         Assert.True(g.playBTN!.ActiveSelf);
@@ -95,7 +95,7 @@ public sealed class GarageTests : GameStatics
         g.moveRight();
 
         Assert.Equal(1, Shown(g));
-        Assert.Equal("3000", g.priceText!.Value);
+        Assert.Equal("$ 3,000", g.priceText!.Value);
         Assert.Equal(3000, g.currentCarPrice);
         Assert.True(g.buyBTN!.ActiveSelf);
         Assert.True(g.priceTextHolder!.ActiveSelf);
@@ -133,7 +133,7 @@ public sealed class GarageTests : GameStatics
         Assert.False(g.cars[1].isLocked);
         Assert.True(g.playBTN!.ActiveSelf);
         Assert.False(g.buyBTN!.ActiveSelf);
-        Assert.Equal("0", g.plyerCash!.Value);
+        Assert.Equal("$ 0", g.plyerCash!.Value);
         Assert.False(g.outOfCash!.ActiveSelf);
     }
 
@@ -167,7 +167,7 @@ public sealed class GarageTests : GameStatics
         host.Prefs.SetInt("Gold Three", 1);
         host.RunFrames(vehicleLockManager.RefreshFrames);
 
-        Assert.Equal("12345", g.plyerCash!.Value);
+        Assert.Equal("$ 12,345", g.plyerCash!.Value);
         Assert.False(g.cars[2].isLocked);
         Assert.True(g.playBTN!.ActiveSelf);
     }

@@ -114,6 +114,20 @@ public class FreeCarTests
     }
 
     [Fact]
+    public void the_speed_readout_follows_the_car_in_the_players_unit()
+    {
+        var (host, c, _) = Drive();
+        using var _h = host;
+        var readout = host.Scenes.FindFirstBehaviour<CarSpeedReadout>()!;
+        Assert.Equal("0 km/h", readout.label!.Value);
+        host.Input.Hold(Key.W);
+        Assert.True(host.RunUntil(() => c.speed > 20f, 10f));
+        host.RunFrame();
+        Assert.EndsWith(" km/h", readout.label.Value);
+        Assert.InRange(int.Parse(readout.label.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), c.speed - 1.5f, c.speed + 1.5f);
+    }
+
+    [Fact]
     public void wheel_models_follow_their_physics_wheels()
     {
         var (host, c, _) = Drive();
@@ -122,17 +136,19 @@ public class FreeCarTests
         Assert.True(Vector3.Distance(position, c.wheelFL!.Transform.Position) < 0.05f);
     }
 
-    [Fact]
-    public void key_c_walks_through_the_four_views_and_the_hands_show_only_in_the_cockpit()
+    [Theory]
+    [InlineData(Key.C)]
+    [InlineData(Key.V)]
+    public void the_camera_keys_walk_through_the_four_views_and_the_hands_show_only_in_the_cockpit(Key key)
     {
         var (host, c, _) = Drive();
         using var _h = host;
         var seen = new List<(int View, bool Hands)>();
         for (int k = 0; k < 4; k++)
         {
-            host.Input.Hold(Key.C);
+            host.Input.Hold(key);
             host.RunFrame();
-            host.Input.Release(Key.C);
+            host.Input.Release(key);
             host.RunFrame();
             seen.Add((c.i, c.hands!.ActiveSelf));
             for (int v = 0; v < c.cams.Count; v++) Assert.Equal(v == c.i, c.cams[v].ActiveSelf);

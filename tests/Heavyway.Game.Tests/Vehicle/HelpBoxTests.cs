@@ -26,4 +26,22 @@ public class HelpBoxTests
         }
         Assert.Equal(hidden, box.hide);
     }
+
+    [Fact]
+    public void the_box_names_the_driving_keys_as_bound_and_nothing_meant_for_a_developer()
+    {
+        using var host = new HeadlessHost(0.02f);
+        help? box = null;
+        host.LoadFixture(scene => box = scene.CreateObject("Help").AddBehaviour<help>());
+        host.RunFrame();
+        Assert.Contains("W or Up: drive", box!.Text);
+        Assert.Contains("A or Left / D or Right: steer", box.Text);
+        Assert.Contains("C or V: change the view", box.Text);
+        Assert.DoesNotContain("controlled", box.Text);
+        Assert.DoesNotContain("script", box.Text);
+
+        Assert.True(host.Engine.Input.Bindings.TryBindKey(DriveAction.Accelerate, BindingSlot.Key, Key.I, out _));
+        host.RunFrame();
+        Assert.Contains("I or Up: drive", box.Text);
+    }
 }

@@ -48,6 +48,13 @@ public sealed class AudioTests : IDisposable
         return s;
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(20)]
+    [InlineData(12)]
+    public void The_sound_device_is_fed_far_enough_ahead_to_play_through_a_slow_machines_frames(int framesPerSecond) =>
+        Assert.True(AudioSystem.LongestSmoothFrame > 1.0 / framesPerSecond, "a frame at " + framesPerSecond + " fps outlasts the buffer");
+
     [Fact]
     public void A_source_in_the_music_group_is_silenced_by_that_group_while_the_other_sounds_play_on()
     {

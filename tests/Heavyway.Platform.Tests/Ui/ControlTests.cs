@@ -210,6 +210,20 @@ public class ControlTests
         Assert.Equal(expected, Canvas.ComputeScale(new Vector2(w, h), new Vector2(1280f, 720f), match), 4);
     }
 
+    [Theory]
+    [InlineData(1280f, 720f, 1f)]
+    [InlineData(800f, 600f, 0.625f)]
+    [InlineData(1920f, 1080f, 1.5f)]
+    [InlineData(2560f, 1080f, 1.5f)]
+    [InlineData(1024f, 1024f, 0.8f)]
+    [InlineData(0f, 600f, 1f)]
+    public void A_fitting_canvas_keeps_its_whole_reference_area_inside_the_window(float w, float h, float expected)
+    {
+        var canvas = new Canvas { FitReference = true };
+        Assert.Equal(expected, canvas.ScaleFor(new Vector2(w, h)), 4);
+        if (w > 0f) Assert.True(1280f * expected <= w + 0.01f && 720f * expected <= h + 0.01f);
+    }
+
     [Fact]
     public void Elements_are_laid_out_in_window_pixels_from_reference_units()
     {

@@ -1,0 +1,52 @@
+using Heavyway.Platform.Audio;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Comfort;
+
+/// <summary>
+/// Tells the driver the moment the level's trailer couples to the truck, or comes off it: a short
+/// message on the HUD and the clunk of the fifth wheel, so the route label's change is not the
+/// only sign.
+/// </summary>
+public sealed class CouplingNotice : Behaviour
+{
+    public const string CoupledText = "TRAILER COUPLED";
+    public const string UncoupledText = "TRAILER UNCOUPLED";
+
+    public Text? message;
+    public AudioSource? sound;
+    public AudioClip? clip;
+    /// <summary>Game seconds the message stays up.</summary>
+    public float showSeconds = 2.5f;
+
+    private bool _coupled;
+    private float _showing;
+
+    protected override void OnStart() => message?.Object.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        var joint = Objectives.HaulTruckJoint.instance;
+        bool coupled = joint is { IsAlive: true, attached: true };
+        if (coupled != _coupled)
+        {
+            _coupled = coupled;
+            Show(coupled ? CoupledText : UncoupledText);
+        }
+        if (_showing <= 0f) return;
+        _showing -= Time.DeltaTime;
+        if (_showing <= 0f) message?.Object.SetActive(false);
+    }
+
+    private void Show(string text)
+    {
+        _showing = showSeconds;
+        if (message != null)
+        {
+            message.Value = text;
+            message.Object.SetActive(true);
+        }
+        if (sound != null && clip != null) sound.PlayOneShot(clip);
+    }
+}

@@ -1,0 +1,16 @@
+using Heavyway.Game.Comfort;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Vehicle;
+
+/// <summary>The free-drive car's speed on the screen, in the player's unit.</summary>
+public sealed class CarSpeedReadout : Behaviour
+{
+    public car? car;
+    public Text? label;
+
+    private readonly SpeedReadout _readout = new();
+
+    protected override void OnFrame() => _readout.Show(label, car == null ? 0f : car.speed, Prefs);
+}

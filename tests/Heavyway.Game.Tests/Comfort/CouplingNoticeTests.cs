@@ -1,0 +1,58 @@
+using Heavyway.Game.Comfort;
+using Heavyway.Game.Content;
+using Heavyway.Game.Level;
+using Heavyway.Game.Objectives;
+using Heavyway.Platform.Audio;
+using Heavyway.Platform.Hosting;
+
+namespace Heavyway.Game.Tests.Comfort;
+
+public sealed class CouplingNoticeTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Coupling_the_trailer_says_so_with_a_message_and_a_clunk_and_the_message_goes_after_a_moment()
+    {
+        PlayerPositionManager.currentLevel = 0;
+        TruckSwitchManager.SELECTED_TRUCK = 0;
+        CareerAutopilot.engaged = true;
+        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        _host.RunFrame();
+        var notice = _host.Scenes.FindFirstBehaviour<CouplingNotice>()!;
+        _host.RunSeconds(1f);
+        Assert.False(notice.message!.Object.ActiveSelf);
+
+        Assert.True(_host.RunUntil(() => HaulTruckJoint.instance is { attached: true }, 120f));
+        _host.RunFrame();
+        Assert.True(notice.message.Object.ActiveSelf);
+        Assert.Equal(CouplingNotice.CoupledText, notice.message.Value);
+        Assert.Same(SoundLibrary.Coupling, notice.clip);
+        Assert.Equal(1, notice.sound!.PlayingOneShots);
+
+        _host.RunSeconds(notice.showSeconds + 0.1f);
+        Assert.False(notice.message.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_trailer_that_comes_off_says_uncoupled()
+    {
+        PlayerPositionManager.currentLevel = 0;
+        TruckSwitchManager.SELECTED_TRUCK = 0;
+        CareerAutopilot.engaged = true;
+        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        Assert.True(_host.RunUntil(() => HaulTruckJoint.instance is { attached: true }, 120f));
+        _host.RunFrame();
+        var notice = _host.Scenes.FindFirstBehaviour<CouplingNotice>()!;
+        HaulTruckJoint.instance!.attached = false;
+        _host.RunFrame();
+        Assert.True(notice.message!.Object.ActiveSelf);
+        Assert.Equal(CouplingNotice.UncoupledText, notice.message.Value);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Heavyway.Game.Comfort;
+using Heavyway.Game.Content;
+using Heavyway.Game.Level;
+using Heavyway.Game.State;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Input;
+using Heavyway.Platform.Services;
+
+namespace Heavyway.Game.Tests.Comfort;
+
+public sealed class OnScreenControlsTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    // A level past its tutorial, in the given setting.
+    private OnScreenControlsVisibility Level(OnScreenControlsMode mode, bool tutorialSeen = true)
+    {
+        if (tutorialSeen) _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
+        ComfortSettings.SaveOnScreenMode(_host.Prefs, mode);
+        PlayerPositionManager.currentLevel = 0;
+        TruckSwitchManager.SELECTED_TRUCK = 0;
+        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        _host.RunSeconds(1.5f);
+        return _host.Scenes.FindFirstBehaviour<OnScreenControlsVisibility>()!;
+    }
+
+    private void DriveWithKey(Key key)
+    {
+        _host.Input.Hold(key);
+        _host.RunFrames(5);
+        _host.Input.Release(key);
+        _host.RunFrames(2);
+    }
+
+    [Fact]
+    public void On_auto_the_controls_hide_while_the_keyboard_drives_and_come_back_when_the_mouse_moves_over_them()
+    {
+        var controls = Level(OnScreenControlsMode.Auto);
+        Assert.True(controls.Shown);
+
+        DriveWithKey(Key.W);
+        Assert.False(controls.Shown);
+
+        // A mouse moving across the sky leaves them hidden; one moving over the pedals brings them back.
+        _host.Input.MoveMouse(new Vector2(640f, 200f));
+        _host.RunFrame();
+        _host.Input.MoveMouse(new Vector2(660f, 210f));
+        _host.RunFrames(2);
+        Assert.False(controls.Shown);
+        _host.Input.MoveMouse(new Vector2(1200f, 640f));
+        _host.RunFrames(2);
+        Assert.True(controls.Shown);
+
+        // A gamepad drives like the keyboard.
+        _host.Input.HoldGamepad(GamepadButton.A);
+        _host.RunFrames(3);
+        Assert.False(controls.Shown);
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_pedal_held_with_the_mouse_keeps_the_controls_up_while_a_key_is_pressed_too()
+    {
+        var controls = Level(OnScreenControlsMode.Auto);
+        _host.Input.MoveMouse(new Vector2(1200f, 640f));
+        _host.Input.HoldMouse(MouseButton.Left);
+        _host.RunFrames(3);
+        _host.Input.Hold(Key.A);
+        _host.RunFrames(5);
+        Assert.True(controls.Shown);
+        Assert.True(VehicleRegistry().Controls.Gas > 0f);
+    }
+
+    [Theory]
+    [InlineData(OnScreenControlsMode.Always, true)]
+    [InlineData(OnScreenControlsMode.Never, false)]
+    public void Always_and_never_ignore_which_device_drives(OnScreenControlsMode mode, bool shown)
+    {
+        var controls = Level(mode);
+        Assert.Equal(shown, controls.Shown);
+        DriveWithKey(Key.W);
+        Assert.Equal(shown, controls.Shown);
+        _host.Input.MoveMouse(new Vector2(1200f, 640f));
+        _host.RunFrames(2);
+        _host.Input.MoveMouse(new Vector2(1210f, 650f));
+        _host.RunFrames(2);
+        Assert.Equal(shown, controls.Shown);
+    }
+
+    [Fact]
+    public void On_auto_the_tutorial_keeps_the_controls_it_points_at_in_view()
+    {
+        var controls = Level(OnScreenControlsMode.Auto, tutorialSeen: false);
+        DriveWithKey(Key.W);
+        Assert.True(controls.Shown);
+    }
+
+    [Theory]
+    [InlineData(0, OnScreenControlsMode.Auto)]
+    [InlineData(1, OnScreenControlsMode.Always)]
+    [InlineData(2, OnScreenControlsMode.Never)]
+    [InlineData(3, OnScreenControlsMode.Auto)]
+    [InlineData(-1, OnScreenControlsMode.Auto)]
+    public void The_saved_choice_reads_back_and_a_damaged_one_falls_back_to_auto(int saved, OnScreenControlsMode expected)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(ComfortKeys.OnScreenControls, saved);
+        Assert.Equal(expected, ComfortSettings.OnScreenMode(prefs));
+    }
+
+    [Fact]
+    public void The_choice_is_saved_under_a_key_no_other_setting_or_progress_uses()
+    {
+        var taken = typeof(SaveKeys).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        taken.AddRange(typeof(ComfortKeys).GetFields().Where(f => f.IsLiteral && f.Name != nameof(ComfortKeys.OnScreenControls) && f.Name != nameof(ComfortKeys.Prefix))
+            .Select(f => (string)f.GetRawConstantValue()!));
+        Assert.DoesNotContain(ComfortKeys.OnScreenControls, taken);
+        Assert.StartsWith(ComfortKeys.Prefix, ComfortKeys.OnScreenControls);
+    }
+
+    private Platform.Vehicles.VehicleRegistry VehicleRegistry() => Platform.Vehicles.VehicleRegistry.Of(_host.Engine);
+}
