@@ -81,7 +81,7 @@ public sealed class tutorial : Behaviour
     public void skip()
     {
         ok?.SetActive(false);
-        TimeManager.isTimerPaused = false;
+        TimeManager.Release(ClockHold.LevelStart);
         skipButton?.SetActive(false);
         activeControls();
         foreach (var b in allButtons) b.SetActive(true);

@@ -241,7 +241,7 @@ public class GameManagerTests : GameStatics
     public void pause_freezes_the_game_and_the_clock_and_hides_the_controls()
     {
         Load(0);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _gm.pauseGame();
         Assert.True(_gm.pauseMenu!.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
@@ -272,6 +272,7 @@ public class GameManagerTests : GameStatics
     public void the_objective_panel_freezes_the_game_and_its_close_restarts_the_clock()
     {
         Load(0);
+        TimeManager.holds = ClockHold.None;
         _gm.showObjectives();
         Assert.True(_gm.objectiveMenu!.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
@@ -288,7 +289,7 @@ public class GameManagerTests : GameStatics
     public void a_failure_freezes_the_game_and_leaves_the_clock_flag_as_it_was(bool objectiveShown)
     {
         Load(0, gameMode: 1);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         if (objectiveShown) _gm.showObjectives();
         _gm.levelFailed();
         Assert.True(_gm.levelFailedMenu!.ActiveSelf);
@@ -303,7 +304,7 @@ public class GameManagerTests : GameStatics
     public void the_time_out_shows_its_panel_three_seconds_later_and_freezes_the_game()
     {
         Load(0, gameMode: 1);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _gm.timesUpNow();
         _host.RunSeconds(2.9f);
         Assert.False(_gm.timesUp!.ActiveSelf);

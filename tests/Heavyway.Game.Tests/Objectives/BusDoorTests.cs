@@ -43,7 +43,7 @@ public class BusDoorTests : GameStatics
         _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
         _host.RunFrames(3);
         Assert.True(_stop.park);
-        TimeManager.isTimerPaused = true;
+        TimeManager.holds = ClockHold.BusStop;
     }
 
     private void BoardEveryone() => Assert.True(_host.RunUntil(() => _bus.DoorButton.ActiveSelf, 20f));

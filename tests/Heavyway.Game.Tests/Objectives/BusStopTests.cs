@@ -35,7 +35,7 @@ public class BusStopTests : GameStatics
             more?.Invoke(s);
         });
         _host.RunFrame();
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
     }
 
     /// <summary>Holds the bus at a speed along its own heading for a few physics steps.</summary>

@@ -70,7 +70,7 @@ public class FuelTests : GameStatics
             _station.controller = _truck;
         });
         _host.RunFrame();
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
     }
 
     private void MoveTruck(float z)
