@@ -43,8 +43,12 @@ Heavyway.Game.Comfort.TurnSignals.startMode = options.Lights switch
 };
 CareerAutopilot.quitWhenDone = options.Autopilot && options.Headless;
 
-var log = new GameLog(Console.WriteLine);
-string? sceneName = options.DriveDemo ? options.SceneName ?? FreeDriveScene.Name : options.SceneName;
+// Standard output is the user's: diagnostics go to standard error, only warnings and errors
+// unless --verbose asks for the game's own lines too.
+var log = new GameLog(Console.Error.WriteLine) { SinkLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
+// A level asked for is played: the level scene starts on it unless another scene is named.
+string? sceneName = options.DriveDemo ? options.SceneName ?? FreeDriveScene.Name
+    : options.SceneName ?? (options.Level != null && options.MonkeySeed == null ? LevelScene.Name : null);
 
 if (options.MonkeySeed is int seed)
 {
