@@ -121,6 +121,21 @@ public class BusDoorTests : GameStatics
     }
 
     [Fact]
+    public void closing_the_doors_at_the_last_stop_stops_the_clock_for_good_so_the_wait_cannot_time_the_level_out()
+    {
+        Load(lastStop: true);
+        _bus.Doors.press();
+        BoardEveryone();
+        TimeManager.maxTime = 2f;
+        _bus.Doors.press();
+        Assert.True(TimeManager.isTimerPaused);
+        _host.RunSeconds(8f);
+        Assert.Equal(2f, TimeManager.maxTime);
+        Assert.True(_bus.Game.levelCompleteMenu!.ActiveSelf);
+        Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
+    }
+
+    [Fact]
     public void the_served_stops_minimap_marker_goes_with_it()
     {
         Load();

@@ -109,6 +109,25 @@ public class DestinationTests : GameStatics
     }
 
     [Fact]
+    public void arriving_with_seconds_left_stops_the_clock_at_once_and_the_celebration_cannot_time_the_level_out()
+    {
+        Load();
+        _gm.timesUp = _host.Scenes.ActiveScene!.CreateObject("Times up");
+        _gm.timesUp.SetActive(false);
+        TimeManager.holds = ClockHold.None;
+        TimeManager.maxTime = 3f;
+        DriveIn();
+        Assert.True(TimeManager.IsHeldBy(ClockHold.LevelOver));
+        float left = TimeManager.maxTime;
+        _gm.timesUpNow();
+        _host.RunSeconds(9f);
+        Assert.Equal(left, TimeManager.maxTime);
+        Assert.False(_gm.timesUp.ActiveSelf);
+        Assert.True(_gm.levelCompleteMenu!.ActiveSelf);
+        Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
+    }
+
+    [Fact]
     public void a_vehicle_without_the_tag_is_ignored()
     {
         Load(truckTag: "AutonomousVehicle");

@@ -207,7 +207,27 @@ public class FuelTests : GameStatics
         Assert.False(_station.park);
         Assert.True(_truck.CanControl);
         Assert.Equal(warned, label.Object.ActiveSelf);
-        Assert.True(_host.Log.Contains("WRONG WAY2222"));
+        if (warned) Assert.Equal(ParkingZone.WrongWayText, label.Value);
+        // The warning goes with the truck.
+        MoveTruck(-40f);
+        Assert.False(label.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void turning_to_the_right_heading_in_the_bay_takes_the_wrong_way_warning_down()
+    {
+        Load(burnSeconds: 200f);
+        var game = _host.Scenes.ActiveScene!.CreateObject("GameManager").AddBehaviour<GameManager>();
+        game.Wrong_Way_text = _host.Scenes.ActiveScene!.CreateObject("Wrong way").AddBehaviour<Text>();
+        _host.RunSeconds(40f);
+        _body.Transform.Rotation = MathConventions.Euler(0, 90f, 0);
+        MoveTruck(0f);
+        Assert.True(game.Wrong_Way_text.Object.ActiveSelf);
+        _body.Transform.Rotation = Quaternion.Identity;
+        MoveTruck(0f);
+        Assert.True(_station.park);
+        Assert.False(game.Wrong_Way_text.Object.ActiveSelf);
+        Assert.True(TimeManager.IsHeldBy(ClockHold.Refuelling));
     }
 
     [Fact]
