@@ -87,6 +87,14 @@ public sealed class CommandLineOptions
           --help               show this help and exit
         """;
 
+    /// <summary>
+    /// The scene the run starts in: the one named, else the free-drive scene for the drive demo,
+    /// else the level scene when a level is asked for (a random player starts from the first
+    /// scene), else null for the first scene of the list.
+    /// </summary>
+    public string? FirstScene(string freeDriveScene, string levelScene) =>
+        DriveDemo ? SceneName ?? freeDriveScene : SceneName ?? (Level != null && MonkeySeed == null ? levelScene : null);
+
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLineOptions();

@@ -46,9 +46,7 @@ CareerAutopilot.quitWhenDone = options.Autopilot && options.Headless;
 // Standard output is the user's: diagnostics go to standard error, only warnings and errors
 // unless --verbose asks for the game's own lines too.
 var log = new GameLog(Console.Error.WriteLine) { SinkLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
-// A level asked for is played: the level scene starts on it unless another scene is named.
-string? sceneName = options.DriveDemo ? options.SceneName ?? FreeDriveScene.Name
-    : options.SceneName ?? (options.Level != null && options.MonkeySeed == null ? LevelScene.Name : null);
+string? sceneName = options.FirstScene(FreeDriveScene.Name, LevelScene.Name);
 
 if (options.MonkeySeed is int seed)
 {
