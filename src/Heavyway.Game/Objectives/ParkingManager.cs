@@ -88,7 +88,8 @@ public sealed class ParkingManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (FinisheD || VehcleParked) return;
+        // Reported: the countdown is over and its "0" stays until the completion panel takes it away.
+        if (FinisheD || VehcleParked || _reported) return;
         if (!t1 || !t2)
         {
             if (isFinish) CancelCountdown();
