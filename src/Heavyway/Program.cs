@@ -51,10 +51,7 @@ string? sceneName = options.FirstScene(FreeDriveScene.Name, LevelScene.Name);
 if (options.MonkeySeed is int seed)
 {
     // A soak run: only what went wrong is worth a line while it plays, and the saved game stays out of reach.
-    log.Sink = line =>
-    {
-        if (line.Contains("Exception", StringComparison.Ordinal) || line.StartsWith("Pose not finite", StringComparison.Ordinal)) Console.Error.WriteLine(line);
-    };
+    if (!options.Verbose) log.SinkLevel = LogLevel.Error;
     IPreferenceStore store = options.PrefsPath != null ? FilePreferenceStore.Open(options.PrefsPath, log) : new MemoryPreferenceStore();
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, store, log, seed);
     if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return 2;

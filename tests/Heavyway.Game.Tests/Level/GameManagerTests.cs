@@ -48,6 +48,9 @@ public class GameManagerTests : GameStatics
             _minimap = _gm.MinMape = Panel(s, "minimap");
             _controls = _gm.ControleConvas = Panel(s, "controls");
             _buttons = _gm.LevelCompleteBtns = Panel(s, "completeButtons");
+            var stars = Panel(s, "vfx camera");
+            stars.SetActive(false);
+            _gm.vfxCamera = stars.AddBehaviour<Platform.Rendering.Camera>();
             _buttons.SetActive(false);
             _fuel = s.CreateObject("fuel").AddBehaviour<FuelManager>();
             _gm.FuelManager = _fuel;
@@ -160,7 +163,7 @@ public class GameManagerTests : GameStatics
         _gm.levelComplete();
         _host.RunSeconds(3f);
         Assert.True(Completed);
-        Assert.False(_host.Log.Contains("in Check Stars"));
+        Assert.False(_gm.vfxCamera!.Object.ActiveSelf);
         Assert.Equal(1f, _host.Time.TimeScale);
         Assert.Equal(10000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
         Assert.Equal(0, _host.Prefs.GetInt(SaveKeys.Level, -1));
@@ -172,7 +175,7 @@ public class GameManagerTests : GameStatics
         Load(3);
         _gm.levelComplete();
         _host.RunSeconds(1.1f);
-        Assert.True(_host.Log.Contains("in Check Stars"));
+        Assert.True(_gm.vfxCamera!.Object.ActiveSelf);
     }
 
     [Fact]

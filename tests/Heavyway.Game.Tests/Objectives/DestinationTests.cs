@@ -65,7 +65,6 @@ public class DestinationTests : GameStatics
         Assert.True(_drop.DestinationCamra!.ActiveSelf);
         Assert.False(_drop.carCamra!.ActiveSelf);
         Assert.True(_drop.fireWorks!.ActiveSelf);
-        Assert.True(_host.Log.Contains("inside the triggerEnterTruck"));
         float arrivedAt = _host.Time.Time;
         _host.RunSeconds(0.9f);
         Assert.False(_truck.IsKinematic);
@@ -96,7 +95,7 @@ public class DestinationTests : GameStatics
     {
         Load(solid: true);
         DriveIn();
-        Assert.True(_host.Log.Contains("inside the CollsionEnterTruck"));
+        Assert.True(_drop.arrived);
         Assert.False(_drop.fireWorks!.ActiveSelf);
         Assert.True(_drop.carCamra!.ActiveSelf);
         _host.RunSeconds(1.05f);

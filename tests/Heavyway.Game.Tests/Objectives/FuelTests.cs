@@ -240,9 +240,19 @@ public class FuelTests : GameStatics
         Assert.True(_fuel.isRefueling);
         Assert.True(_host.RunUntil(() => !_fuel.isRefueling, 20f));
         Assert.Equal(100f, _fuel.currentFuel, 0.5f);
-        _host.RunSeconds(29.5f - 15f);
-        Assert.False(_host.Log.Contains("isConsumingFuel==True"));
+        // The per-frame burn adds its rate to the steady burn once a full refill time has passed.
+        _host.RunSeconds(29.5f - 15f - 1f);
+        float early = Burnt(1f);
         _host.RunSeconds(1f);
-        Assert.True(_host.Log.Contains("isConsumingFuel==True"));
+        float late = Burnt(1f);
+        Assert.Equal(_fuel.maxFuel / _fuel.totalTimeToConsumeFuel, early, 0.05f);
+        Assert.Equal(early + _fuel.consumptionRate, late, 0.1f);
+    }
+
+    private float Burnt(float seconds)
+    {
+        float before = _fuel.currentFuel;
+        _host.RunSeconds(seconds);
+        return before - _fuel.currentFuel;
     }
 }
