@@ -65,12 +65,6 @@ public sealed class GameManager : Behaviour
 
     internal static void ResetClassState() => instance = null;
 
-    /// <summary>The objective was met: the level is on its way to the completion panel.</summary>
-    public bool ObjectiveMet => _objectiveMet;
-
-    /// <summary>A completion, failure or time-out panel is up; nothing under it resumes.</summary>
-    public bool EndPanelShown => _endPanelShown;
-
     /// <summary>A leave operation has shown its loading panel.</summary>
     public bool IsLeaving => _leaving;
 
