@@ -31,6 +31,9 @@ public sealed class CommandLineOptions
     /// <summary>The player vehicles' signal lamps at start: "left", "right" or "hazards".</summary>
     public string? Lights { get; private set; }
 
+    /// <summary>Pass the game's own diagnostics to standard error; without it only warnings and errors go there.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Seed of the random player that plays the game headless instead of a person.</summary>
     public int? MonkeySeed { get; private set; }
 
@@ -46,8 +49,8 @@ public sealed class CommandLineOptions
           --scene NAME         start in the scene NAME instead of the first one
           --prefs PATH         keep preferences in the file PATH
           --fixed-dt SECONDS   step this frame time instead of the wall clock (repeatable runs)
-          --level N            play career level N (0 to 9) in the level scene, in the game
-                               mode the main menu's Play sets
+          --level N            play career level N (0 to 9): the level scene starts on it
+                               (unless --scene names another scene), in the career's game mode
           --truck K            play with truck K of the garage (0 to 4; 4 is the bus); without
                                it a bus route (levels 4 and 7) takes the bus, any other level truck 0;
                                a bus route is always driven with the bus, and the bus asked for on
@@ -78,8 +81,19 @@ public sealed class CommandLineOptions
                                logged) and exits 0 when nothing threw and every position
                                stayed finite, 1 otherwise; preferences stay in memory unless
                                --prefs is given
+          --verbose            write the game's diagnostics to standard error (without it
+                               only warnings and errors go there; standard output carries
+                               only the autopilot's result line and this help)
           --help               show this help and exit
         """;
+
+    /// <summary>
+    /// The scene the run starts in: the one named, else the free-drive scene for the drive demo,
+    /// else the level scene when a level is asked for (a random player starts from the first
+    /// scene), else null for the first scene of the list.
+    /// </summary>
+    public string? FirstScene(string freeDriveScene, string levelScene) =>
+        DriveDemo ? SceneName ?? freeDriveScene : SceneName ?? (Level != null && MonkeySeed == null ? levelScene : null);
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -124,6 +138,7 @@ public sealed class CommandLineOptions
                     break;
                 case "--difficulty": o.Difficulty = Index(args, ref i, a, 2, o); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--drive-demo": o.DriveDemo = true; break;
                 case "--monkey":
                     if (Value(args, ref i, a, o) is { } m)

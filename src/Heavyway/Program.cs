@@ -43,16 +43,15 @@ Heavyway.Game.Comfort.TurnSignals.startMode = options.Lights switch
 };
 CareerAutopilot.quitWhenDone = options.Autopilot && options.Headless;
 
-var log = new GameLog(Console.WriteLine);
-string? sceneName = options.DriveDemo ? options.SceneName ?? FreeDriveScene.Name : options.SceneName;
+// Standard output is the user's: diagnostics go to standard error, only warnings and errors
+// unless --verbose asks for the game's own lines too.
+var log = new GameLog(Console.Error.WriteLine) { SinkLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
+string? sceneName = options.FirstScene(FreeDriveScene.Name, LevelScene.Name);
 
 if (options.MonkeySeed is int seed)
 {
     // A soak run: only what went wrong is worth a line while it plays, and the saved game stays out of reach.
-    log.Sink = line =>
-    {
-        if (line.Contains("Exception", StringComparison.Ordinal) || line.StartsWith("Pose not finite", StringComparison.Ordinal)) Console.Error.WriteLine(line);
-    };
+    if (!options.Verbose) log.SinkLevel = LogLevel.Error;
     IPreferenceStore store = options.PrefsPath != null ? FilePreferenceStore.Open(options.PrefsPath, log) : new MemoryPreferenceStore();
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, store, log, seed);
     if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return 2;

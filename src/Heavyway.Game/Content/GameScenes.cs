@@ -40,7 +40,7 @@ public static class GameScenes
         }
         if (engine.Scenes.IndexOf(sceneName) < 0)
         {
-            Console.Error.WriteLine("Unknown scene '" + sceneName + "'. Scenes: " + string.Join(", ", SceneNames(engine)) + ".");
+            engine.Log.Error("Unknown scene '" + sceneName + "'. Scenes: " + string.Join(", ", SceneNames(engine)) + ".");
             return false;
         }
         engine.Scenes.LoadScene(sceneName);

@@ -26,11 +26,12 @@ public static class LevelMapPanel
         page.RaycastTarget = true;
         var root = page.Transform;
 
-        // The highlight first, so its start sets the starting page before the locks send the view on:
-        // the locks' page wins. With one level per page the newest open level is the one a player
-        // goes on with, while the highlight's 0 / 3 / 7 table counts pages of several levels.
-        var outline = page.Object.AddBehaviour<LEVELOUTLINE>();
+        // The locks first, the highlight after: the map opens on the page of the highlighted level
+        // (after the last level that is the first level again, not the newest open one). Each
+        // page holds one level.
         var locks = page.Object.AddBehaviour<LevelLockManager>();
+        var outline = page.Object.AddBehaviour<LEVELOUTLINE>();
+        outline.levelsPerPage = 1;
 
         var back = MenuKit.Icon(root, "Back", UiSprites.Home, locks.backToMain);
         UiFactory.Place(back, Vector2.Zero, new Vector2(28f, 24f), new Vector2(68f, 68f));

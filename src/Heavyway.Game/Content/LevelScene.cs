@@ -3,6 +3,7 @@ using Heavyway.Game.Content.Town;
 using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Objectives;
+using Heavyway.Game.State;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Minimap;
@@ -32,6 +33,10 @@ public static class LevelScene
     public static void Build(Scene scene)
     {
         int level = Math.Clamp(PlayerPositionManager.currentLevel, 0, TownLayout.Levels.Count - 1);
+        // This scene is the career, however it was reached (the map, Next, Restart, the command
+        // line, a menu opened straight on the map after a mission): a mode left behind by
+        // another part of the game must not lock the bus at its first stop or blind the minimap.
+        scene.Engine.Prefs.SetInt(SaveKeys.GameModeFlag, 1);
         // A bus route is driven with the bus and a haul with a truck, whatever was picked.
         TruckSwitchManager.SELECTED_TRUCK = LevelObjectives.FittingVehicle(level, TruckSwitchManager.SELECTED_TRUCK, scene.Engine.Prefs);
         LevelWorld.Build(scene);
@@ -149,6 +154,10 @@ public static class LevelScene
         switcher.compassTaget = hud.Minimap;
         switcher.allOutLIne.AddRange(hud.Outlines);
         var objectives = LevelObjectives.Setup(scene, hud, level, vehicles[4], mainObject, fuel, switcher);
+        gm.inLevelPanels.Add(objectives.Countdown);
+        gm.inLevelPanels.Add(hud.WrongWay.Object);
+        if (fuel.RefuleSlider != null) gm.inLevelPanels.Add(fuel.RefuleSlider);
+        if (fuel.ShowAlertpopup != null) gm.inLevelPanels.Add(fuel.ShowAlertpopup);
 
         var resetButton = hud.Reset.Object.AddBehaviour<checkPointgeter>();
         hud.Reset.OnClick.AddListener(resetButton.resetMe);
@@ -197,6 +206,11 @@ public static class LevelScene
         dashboard.leftMirror = hud.CabLeftMirror;
         dashboard.rightMirror = hud.CabRightMirror;
         dashboard.hiddenInCab.Add(hud.Speed.Transform.Parent!.Object);
+        // The level's own panels go over whatever the objectives and the comforts added to the HUD
+        // (the refuelling panel, the countdown, the route label): the pause panel takes the pointer
+        // over all of them, and a loading panel covers everything.
+        foreach (var panel in new[] { hud.ObjectivePanel, hud.PausePanel, hud.FailedPanel, hud.TimesUpPanel, hud.CompletePanel, hud.BlockOut, hud.BackLoading, hud.NextLoading, hud.Reloading })
+            panel.Transform.SetAsLastSibling();
         var readouts = hud.Canvas.Object.AddBehaviour<CareerHud>();
         readouts.cashText = hud.Cash;
         readouts.speedText = hud.Speed;

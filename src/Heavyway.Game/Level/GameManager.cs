@@ -12,6 +12,9 @@ namespace Heavyway.Game.Level;
 /// reward and unlock of a completed level, the next-level index and the star celebration.
 /// Objectives report success through <see cref="levelComplete"/>, the cargo crash check reports
 /// failure through <see cref="levelFailed"/>, and every panel button calls one of its operations.
+/// A level ends one way only: once the objective is met it cannot time out or fail, once it has
+/// failed or run out of time it cannot complete, and an end panel is modal (no pause, no objective
+/// panel over it). Leaving the level stops everything the level still had waiting.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
@@ -49,11 +52,21 @@ public sealed class GameManager : Behaviour
     public SceneObject? ControleConvas;
     public SceneObject? LevelCompleteBtns;
     public FuelManager? FuelManager;
+    /// <summary>In-level panels and labels (countdowns, warnings, refuelling) that go when an end panel comes.</summary>
+    public List<SceneObject> inLevelPanels = new();
 
     private static readonly WaitSeconds CompletionWait = new(1f);
     private static readonly WaitSeconds TimeOutWait = new(3f);
 
+    private bool _objectiveMet;
+    private bool _lost;
+    private bool _endPanelShown;
+    private bool _leaving;
+
     internal static void ResetClassState() => instance = null;
+
+    /// <summary>A leave operation has shown its loading panel.</summary>
+    public bool IsLeaving => _leaving;
 
     private bool GameModeOn => Prefs.GetInt(SaveKeys.GameModeFlag) == 1;
 
@@ -95,25 +108,30 @@ public sealed class GameManager : Behaviour
         if (objText != null) objText.Value = mlevelAlmanac.levelObjectives[number];
     }
 
+    private bool Modal => _endPanelShown || _leaving;
+
     public void showObjectives()
     {
+        if (Modal) return;
         Time.TimeScale = 0f;
         objectiveMenu?.SetActive(true);
-        TimeManager.isTimerPaused = true;
+        TimeManager.Hold(ClockHold.ObjectivePanel);
     }
 
     public void hideObjective()
     {
+        if (Modal) return;
         objectiveMenu?.SetActive(false);
         Time.TimeScale = 1f;
-        TimeManager.isTimerPaused = false;
+        TimeManager.Release(ClockHold.ObjectivePanel);
     }
 
     public void pauseGame()
     {
+        if (Modal) return;
         pauseMenu?.SetActive(true);
         Time.TimeScale = 0f;
-        TimeManager.isTimerPaused = true;
+        TimeManager.Hold(ClockHold.Paused);
         ControleConvas?.SetActive(false);
         if (!GameModeOn) return;
         if (FuelManager != null) FuelManager.isConsumingFuel = false;
@@ -122,21 +140,41 @@ public sealed class GameManager : Behaviour
 
     public void resumeGame()
     {
+        if (Modal) return;
         pauseMenu?.SetActive(false);
         Time.TimeScale = 1f;
-        TimeManager.isTimerPaused = false;
+        TimeManager.Release(ClockHold.Paused);
         ControleConvas?.SetActive(true);
         if (!GameModeOn) return;
         MinMape?.SetActive(true);
-        if (FuelManager != null) FuelManager.isConsumingFuel = true;
+        // A tank filling at a pump does not burn; the pump turns the burning back on when it is full.
+        if (FuelManager != null && !FuelManager.isRefueling) FuelManager.isConsumingFuel = true;
+    }
+
+    /// <summary>
+    /// The objective is met (the truck reached the drop, the bus closed its doors at the last stop,
+    /// the bay is filled for good): the clock stops for good and the level can no longer time out
+    /// or fail. The completion itself follows through <see cref="levelComplete"/>.
+    /// </summary>
+    public void ObjectiveReached()
+    {
+        if (_lost || _leaving) return;
+        _objectiveMet = true;
+        TimeManager.Hold(ClockHold.LevelOver);
     }
 
     /// <summary>Starts the completion sequence. Every call pays the reward again: an objective reports once.</summary>
-    public void levelComplete() => StartSequence(Level_Up_delay());
+    public void levelComplete()
+    {
+        if (_lost || _leaving) return;
+        ObjectiveReached();
+        StartSequence(Level_Up_delay());
+    }
 
     private IEnumerator Level_Up_delay()
     {
         yield return CompletionWait;
+        ShowEndPanel();
         if (GameModeOn)
         {
             MinMape?.SetActive(false);
@@ -148,17 +186,31 @@ public sealed class GameManager : Behaviour
         if (level < howManyLevels - 1) checkStars();
         unlockLevels(level);
         cashEarned(level);
-        TimeManager.isTimerPaused = true;
     }
 
-    /// <summary>Starts the time-out: 3 seconds later the time-out panel shows and the game freezes.</summary>
-    public void timesUpNow() => StartSequence(timesUpDelay());
+    // An end panel replaces whatever the level still showed over the road, and the pause panel.
+    private void ShowEndPanel()
+    {
+        _endPanelShown = true;
+        pauseMenu?.SetActive(false);
+        objectiveMenu?.SetActive(false);
+        for (int i = 0; i < inLevelPanels.Count; i++) inLevelPanels[i]?.SetActive(false);
+    }
+
+    /// <summary>Starts the time-out, unless the objective was met or the level already ended: 3 seconds later the time-out panel shows and the game freezes.</summary>
+    public void timesUpNow()
+    {
+        if (_objectiveMet || _lost || _leaving) return;
+        _lost = true;
+        TimeManager.Hold(ClockHold.LevelOver);
+        StartSequence(timesUpDelay());
+    }
 
     private IEnumerator timesUpDelay()
     {
         yield return TimeOutWait;
+        ShowEndPanel();
         timesUp?.SetActive(true);
-        TimeManager.isTimerPaused = true;
         Time.TimeScale = 0f;
         if (GameModeOn && FuelManager != null) FuelManager.isConsumingFuel = false;
     }
@@ -166,6 +218,9 @@ public sealed class GameManager : Behaviour
     /// <summary>Fails the level at once. The clock's flag stays as it was: with the game frozen it cannot count.</summary>
     public void levelFailed()
     {
+        if (_objectiveMet || _lost || _leaving) return;
+        _lost = true;
+        ShowEndPanel();
         if (GameModeOn)
         {
             MinMape?.SetActive(false);
@@ -178,6 +233,7 @@ public sealed class GameManager : Behaviour
 
     public void nextLevel()
     {
+        StopLevel();
         DestroyFX();
         levelCompleteMenu?.SetActive(false);
         Time.TimeScale = 1f;
@@ -188,18 +244,33 @@ public sealed class GameManager : Behaviour
 
     public void restartGame()
     {
+        StopLevel();
         DestroyFX();
         ReLOADING_Pnl?.SetActive(true);
     }
 
     public void backToMain()
     {
+        StopLevel();
         DestroyFX();
         backLoading?.SetActive(true);
     }
 
     /// <summary>Leaves through the same panel as <see cref="backToMain"/>, keeping the star celebration.</summary>
-    public void backtoshop() => backLoading?.SetActive(true);
+    public void backtoshop()
+    {
+        StopLevel();
+        backLoading?.SetActive(true);
+    }
+
+    // Nothing the level still had waiting (a failure, a time-out, a completion, the stars' end)
+    // may fire behind the loading panel: it would freeze the game under the load.
+    private void StopLevel()
+    {
+        _leaving = true;
+        TimeManager.Hold(ClockHold.LevelOver);
+        Object.Scene?.StopTimedWork();
+    }
 
     public void checkStars()
     {
@@ -225,7 +296,10 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Shows the completion panel's buttons; the star sequence calls it when it ends.</summary>
-    public void LevelCcomplteBtns() => LevelCompleteBtns?.SetActive(true);
+    public void LevelCcomplteBtns()
+    {
+        if (!_leaving) LevelCompleteBtns?.SetActive(true);
+    }
 
     private void unlockLevels(int number)
     {

@@ -1,4 +1,5 @@
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Level;
 
@@ -28,6 +29,11 @@ public sealed class PlayerPositionManager : Behaviour
 
     /// <summary>Seconds after the first frame at which the truck is placed.</summary>
     public const float PlacementDelay = 0.2f;
+
+    // Where the truck sits in the rig as the scene built it, taken at the first placement.
+    private SceneObject? _seated;
+    private System.Numerics.Vector3 _seatPosition;
+    private System.Numerics.Quaternion _seatRotation = System.Numerics.Quaternion.Identity;
 
     internal static void ResetClassState()
     {
@@ -66,11 +72,22 @@ public sealed class PlayerPositionManager : Behaviour
                 start.SetActive(false);
                 continue;
             }
+            var truck = TruckSwitchManager.instance?.currentTruck;
             if (playerHolder != null && playerHolder.Transform.ChildCount > 0)
             {
                 var rig = playerHolder.Transform.GetChild(0);
+                if (truck != null && truck != _seated && truck.Transform.Parent == rig)
+                {
+                    _seated = truck;
+                    _seatPosition = truck.Transform.LocalPosition;
+                    _seatRotation = truck.Transform.LocalRotation;
+                }
                 rig.Position = start.Transform.Position;
                 rig.Rotation = start.Transform.Rotation;
+                // The truck itself goes back to its seat in the rig, at rest: once driven, its pose
+                // is its own, and moving the rig alone would leave it where it stood.
+                if (truck != null && truck == _seated)
+                    VehicleController.PutAtRest(truck, rig.TransformPoint(_seatPosition), rig.Rotation * _seatRotation);
             }
             TruckSwitchManager.instance?.activatetruck();
             showHideLevelItems(currentLevel);

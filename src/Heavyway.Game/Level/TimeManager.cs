@@ -6,13 +6,17 @@ namespace Heavyway.Game.Level;
 
 /// <summary>
 /// The countdown of a career level. It counts the level's time limit down in scaled time while
-/// <see cref="isTimerPaused"/> is clear and shows it as hours, minutes and seconds. When the time
-/// first runs out it starts the level's time-out once; the label stops at 00:00:00.
+/// nothing holds it (<see cref="ClockHold"/>) and shows it as hours, minutes and seconds. When the
+/// time first runs out it starts the level's time-out once; the label stops at 00:00:00. The tick
+/// of the last seconds follows the clock: it is silent while the clock is held.
 /// </summary>
 public sealed class TimeManager : Behaviour
 {
-    /// <summary>True stops the countdown. Lives for the whole run: a new level starts with what the last one left.</summary>
-    public static bool isTimerPaused = true;
+    /// <summary>What holds the clock now. A new level starts held by <see cref="ClockHold.LevelStart"/> alone.</summary>
+    public static ClockHold holds = ClockHold.LevelStart;
+
+    /// <summary>True while anything holds the clock.</summary>
+    public static bool isTimerPaused => holds != ClockHold.None;
 
     /// <summary>Remaining seconds of the current level; reloaded from the table in each level scene.</summary>
     public static float maxTime = 120f;
@@ -35,9 +39,18 @@ public sealed class TimeManager : Behaviour
 
     internal static void ResetClassState()
     {
-        isTimerPaused = true;
+        holds = ClockHold.LevelStart;
         maxTime = 120f;
     }
+
+    public static void Hold(ClockHold reason) => holds |= reason;
+
+    public static void Release(ClockHold reason) => holds &= ~reason;
+
+    public static bool IsHeldBy(ClockHold reason) => (holds & reason) != 0;
+
+    // What held the last level's clock (its pause, its stop, its end) went with that level.
+    protected override void OnCreated() => holds = ClockHold.LevelStart;
 
     protected override void OnStart()
     {
@@ -63,8 +76,11 @@ public sealed class TimeManager : Behaviour
         }
     }
 
-    // The tick follows scaled time: it falls silent while the game is frozen and goes on after zero.
-    private void playTick() => tickSound?.Play();
+    // The tick follows scaled time, so it falls silent while the game is frozen, and the clock's holds.
+    private void playTick()
+    {
+        if (!isTimerPaused) tickSound?.Play();
+    }
 
     /// <summary>Adds an amount to the saved cash wallet.</summary>
     public void updatePlayerCash(int cashEarnd)

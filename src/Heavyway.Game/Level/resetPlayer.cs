@@ -1,12 +1,13 @@
 using Heavyway.Game.Objectives;
 using Heavyway.Platform.Core;
-using Heavyway.Platform.Physics;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Level;
 
 /// <summary>
-/// Puts a stuck or tipped truck back: before the trailer is coupled (or in a level without one)
-/// at the level's start, afterwards on the last checkpoint passed, with its trailer behind it.
+/// Puts a stuck or tipped truck back, the vehicle itself and at rest: before the trailer is
+/// coupled (or in a level without one) at the level's start, afterwards on the last checkpoint
+/// passed, with the trailer behind it.
 /// </summary>
 public sealed class resetPlayer : Behaviour
 {
@@ -29,26 +30,16 @@ public sealed class resetPlayer : Behaviour
     public void resetMe()
     {
         var joint = HaulTruckJoint.instance;
+        // Before the trailer is coupled, and in a level without one (the bus routes), the
+        // vehicle goes back to the level's start.
         if (joint == null || !joint.attached)
         {
-            Settle(currentPlayer?.GetBehaviour<Rigidbody>());
             PlayerPositionManager.instance?.setPlayerPosition(PlayerPositionManager.currentLevel);
             return;
         }
-        if (currentPlayer == null || currentCheckPoint == null) return;
-        var body = currentPlayer.GetBehaviour<Rigidbody>();
-        if (body != null) body.IsKinematic = true;
-        currentPlayer.Transform.Position = currentCheckPoint.Position;
-        currentPlayer.Transform.Rotation = currentCheckPoint.Rotation;
-        if (body != null) body.IsKinematic = false;
+        var truck = currentPlayer ?? TruckSwitchManager.instance?.currentTruck;
+        if (truck == null || currentCheckPoint == null) return;
+        VehicleController.PutAtRest(truck, currentCheckPoint.Position, currentCheckPoint.Rotation);
         joint.followTruck();
-    }
-
-    // A truck put back at the start must not carry on with the speed or spin it had.
-    private static void Settle(Rigidbody? body)
-    {
-        if (body == null || body.IsKinematic) return;
-        body.IsKinematic = true;
-        body.IsKinematic = false;
     }
 }

@@ -24,7 +24,12 @@ public sealed class starFxController : Behaviour
 
     internal static void ResetClassState() => myStarFxController = null;
 
-    protected override void OnCreated() => myStarFxController = this;
+    // The stars are hidden from the moment the effect exists, so none shows for a frame before its reveal.
+    protected override void OnCreated()
+    {
+        myStarFxController = this;
+        HideStars();
+    }
 
     protected override void OnStart() => Reset();
 
@@ -60,14 +65,21 @@ public sealed class starFxController : Behaviour
 
     public void Reset()
     {
-        for (int i = 0; i < 3 && i < starFX.Count; i++) starFX[i].SetActive(false);
+        HideStars();
         isEnd = false;
         currentEa = 0;
         currentDelay = delay;
     }
 
+    private void HideStars()
+    {
+        for (int i = 0; i < 3 && i < starFX.Count; i++) starFX[i].SetActive(false);
+    }
+
     private void resettime()
     {
+        // A level being left keeps running under its loading panel; freezing it would stop the load.
+        if (GameManager.instance is { IsLeaving: true }) return;
         GameManager.instance?.LevelCcomplteBtns();
         Time.TimeScale = 0f;
     }

@@ -7,7 +7,8 @@ namespace Heavyway.Game.Menus;
 /// <summary>
 /// The loading screen of a panel: showing the panel loads its target scene in the background,
 /// holds the finished load for a while (3 seconds in the first scene of the list, <see cref="wait"/>
-/// elsewhere) while the bars fill, then shows the new scene.
+/// elsewhere) while the bars fill, then shows the new scene. The hold and the bars count real
+/// (unscaled) time: whatever freezes the scene being left cannot keep its loading screen up.
 /// </summary>
 public sealed class LoadingManager : Behaviour
 {
@@ -33,7 +34,8 @@ public sealed class LoadingManager : Behaviour
     protected override void OnFrame()
     {
         // Without a hold there is nothing to wait for: the bars are full at once.
-        float grow = InFirstScene ? Time.DeltaTime * FirstSceneBarRate : wait > 0f ? Time.DeltaTime / wait : 1f;
+        float dt = Time.UnscaledDeltaTime;
+        float grow = InFirstScene ? dt * FirstSceneBarRate : wait > 0f ? dt / wait : 1f;
         for (int i = 0; i < loadingBars.Count; i++)
         {
             var bar = loadingBars[i];
@@ -50,7 +52,7 @@ public sealed class LoadingManager : Behaviour
         {
             if (asyncOperation.Progress >= 0.9f)
             {
-                yield return new WaitSeconds(InFirstScene ? FirstSceneHold : wait);
+                yield return new WaitUnscaledSeconds(InFirstScene ? FirstSceneHold : wait);
                 asyncOperation.AllowSceneActivation = true;
                 while (!asyncOperation.IsDone) yield return null;
                 yield break;

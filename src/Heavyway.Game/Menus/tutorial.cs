@@ -83,7 +83,7 @@ public sealed class tutorial : Behaviour
         // A card left up would sit in the middle of the level and take the clicks meant for the road.
         foreach (var panel in tutorialPanels) panel.SetActive(false);
         ok?.SetActive(false);
-        TimeManager.isTimerPaused = false;
+        TimeManager.Release(ClockHold.LevelStart);
         skipButton?.SetActive(false);
         activeControls();
         foreach (var b in allButtons) b.SetActive(true);

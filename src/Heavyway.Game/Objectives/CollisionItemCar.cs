@@ -7,12 +7,14 @@ using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Objectives;
 
-/// <summary>A parked car whose alarm goes off when the player hits it: its lights blink and the siren sounds for three seconds.</summary>
+/// <summary>
+/// A parked car whose alarm goes off when the player hits it: its lights blink and the siren
+/// sounds together for three seconds, then both stop. One alarm at a time: a hit while it sounds
+/// changes nothing, a hit after it starts a new one.
+/// </summary>
 public sealed class CollisionItemCar : Behaviour
 {
-    private static readonly WaitSeconds CoolDownWait = new(CollisionItem.CoolDown);
-
-    /// <summary>A hit happened less than three seconds ago.</summary>
+    /// <summary>The alarm is sounding.</summary>
     public bool CanCollid;
     public List<Light> AlarmLights = new();
     /// <summary>Seconds between two flips of the lights.</summary>
@@ -23,27 +25,24 @@ public sealed class CollisionItemCar : Behaviour
     protected override void OnCollisionBegin(Collision collision)
     {
         if (CanCollid || !collision.Object.CompareTag(iAmCheckPoint.PlayerTag)) return;
-        StartSequence(CarAlarm());
-        GetBehaviour<AudioSource>()?.Play();
         CanCollid = true;
-        StartSequence(CanCollids());
+        GetBehaviour<AudioSource>()?.Play();
+        StartSequence(CarAlarm());
     }
 
-    /// <summary>Blinks the alarm lights for as long as the car lives.</summary>
+    /// <summary>Blinks the lights for the alarm's length, then puts them out and silences the siren.</summary>
     public IEnumerator CarAlarm()
     {
         _blink ??= new WaitSeconds(AlarmDelay);
-        while (true)
+        float endAt = Time.Time + CollisionItem.CoolDown;
+        while (Time.Time < endAt)
         {
             foreach (var light in AlarmLights)
                 if (light != null) light.Enabled = !light.Enabled;
             yield return _blink;
         }
-    }
-
-    public IEnumerator CanCollids()
-    {
-        yield return CoolDownWait;
+        foreach (var light in AlarmLights)
+            if (light != null) light.Enabled = false;
         GetBehaviour<AudioSource>()?.Stop();
         CanCollid = false;
     }

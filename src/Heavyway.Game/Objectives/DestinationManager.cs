@@ -42,6 +42,8 @@ public sealed class DestinationManager : Behaviour
         arrived = true;
         Log.Write("inside the triggerEnter" + other.Object.Name);
         showFireWorks();
+        // Delivered: the celebration's seven seconds cannot cost the level.
+        mGameManager?.ObjectiveReached();
         playerBody = other.AttachedRigidbody;
         Invoke(nameof(stopTheTruck), FreezeDelay);
         Invoke(nameof(gameComplete), CompleteDelay);

@@ -42,8 +42,10 @@ public sealed class GasstationPark : Behaviour
         if (controller == null || _waitingForEmptyZone) return;
         float angle = ParkingZone.Angle(controller.Transform.Forward, Transform.Forward);
         bool slow = controller.Speed < busSpeed;
-        if (angle > minimumParkingOffset && angle < maximumParkingOffset && slow && !park)
+        bool linedUp = angle > minimumParkingOffset && angle < maximumParkingOffset;
+        if (linedUp && slow && !park)
         {
+            ParkingZone.HideWrongWay();
             park = true;
             controller.CanControl = false;
             controller.HandbrakeInput = 1f;
@@ -52,13 +54,17 @@ public sealed class GasstationPark : Behaviour
                 fuelManager.isRefueling = true;
                 fuelManager.isConsumingFuel = false;
             }
-            TimeManager.isTimerPaused = true;
+            TimeManager.Hold(ClockHold.Refuelling);
             ShowMarking(false);
             return;
         }
         Log.Write("WRONG WAY2222");
         if ((angle < minimumParkingOffset || angle > maximumParkingOffset) && slow) ParkingZone.ShowWrongWay(Log);
+        else if (linedUp) ParkingZone.HideWrongWay();
     }
+
+    // The warning is about standing here the wrong way: it goes with the vehicle.
+    protected override void OnTriggerExit(Collider other) => ParkingZone.HideWrongWay();
 
     /// <summary>Lets the truck go and gets the bay ready for the next visit.</summary>
     public void Reset()
@@ -71,7 +77,7 @@ public sealed class GasstationPark : Behaviour
             controller.CanControl = true;
             controller.HandbrakeInput = 0f;
         }
-        TimeManager.isTimerPaused = false;
+        TimeManager.Release(ClockHold.Refuelling);
         ShowMarking(true);
     }
 

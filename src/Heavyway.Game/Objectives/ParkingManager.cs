@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Heavyway.Game.Level;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
@@ -10,10 +11,12 @@ namespace Heavyway.Game.Objectives;
 
 /// <summary>
 /// The two-zone parking bay. While both zones hold the rig the marking is green, the truck is
-/// pinned (handbrake, a huge mass, driving controls hidden) and a countdown runs from 3; the
-/// truck is frozen a second after the bay first fills, the level completes when the countdown
-/// reaches 0, and four seconds after filling the engine is switched off for good. The bay reports
-/// the completion once, whichever of its clocks comes first.
+/// pinned (handbrake, a huge mass, driving controls hidden), the level clock is held and a
+/// countdown runs from 3; the truck is frozen a second after the bay fills, the level completes
+/// when the countdown reaches 0, and four seconds after filling the engine is switched off for
+/// good. All of it runs only while both zones stay filled: a rig that leaves the bay before the
+/// end cancels the countdown and everything it scheduled, and drives on as before. The bay
+/// reports the completion once, whichever of its clocks comes first.
 /// </summary>
 public sealed class ParkingManager : Behaviour
 {
@@ -56,6 +59,9 @@ public sealed class ParkingManager : Behaviour
     private Sequence? _finishCheck;
     private bool _reported;
     private int _shownCount = -1;
+    private Rigidbody? _pinned;
+    private float _pinnedFrom;
+    private bool _frozeIt;
 
     /// <summary>The level has been reported complete by this bay.</summary>
     public bool Reported => _reported;
@@ -82,12 +88,12 @@ public sealed class ParkingManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (FinisheD || VehcleParked) return;
+        // Reported: the countdown is over and its "0" stays until the completion panel takes it away.
+        if (FinisheD || VehcleParked || _reported) return;
         if (!t1 || !t2)
         {
+            if (isFinish) CancelCountdown();
             TimerCountMen?.SetActive(false);
-            StopSequence(_finishCheck);
-            _finishCheck = null;
             isFinish = false;
             endTime = Time.Time + CountdownSeconds;
             Paint(Red);
@@ -98,12 +104,13 @@ public sealed class ParkingManager : Behaviour
             _finishCheck = StartSequence(CheckTimeToFinisheD());
             Invoke(nameof(kinemate), FreezeDelay);
             Invoke(nameof(complete), CountdownSeconds);
+            TimeManager.Hold(ClockHold.Parking);
         }
         var truck = Truck();
         if (truck != null)
         {
             truck.HandbrakeInput = 1f;
-            if (truck.Body != null) truck.Body.Mass = PinnedMass;
+            Pin(truck.Body);
         }
         driveCanvas?.SetActive(false);
         isFinish = true;
@@ -116,6 +123,35 @@ public sealed class ParkingManager : Behaviour
         int count = Math.Max(0, (int)(endTime - Time.Time));
         ShowCount(count);
         if (count == 0) Report();
+    }
+
+    private void Pin(Rigidbody? body)
+    {
+        if (body == null || body == _pinned) return;
+        _pinned = body;
+        _pinnedFrom = body.Mass;
+        body.Mass = PinnedMass;
+    }
+
+    // The rig left the bay before the end: nothing the filling scheduled may still freeze or
+    // complete it, and the truck gets its weight, its brake and its controls back.
+    private void CancelCountdown()
+    {
+        StopSequence(_finishCheck);
+        _finishCheck = null;
+        CancelInvoke(nameof(kinemate));
+        CancelInvoke(nameof(complete));
+        TimeManager.Release(ClockHold.Parking);
+        if (_pinned != null && _pinned.IsAlive)
+        {
+            _pinned.Mass = _pinnedFrom;
+            if (_frozeIt) _pinned.IsKinematic = false;
+        }
+        _pinned = null;
+        _frozeIt = false;
+        var truck = Truck();
+        if (truck != null) truck.HandbrakeInput = 0f;
+        driveCanvas?.SetActive(true);
     }
 
     private void Paint(Color color)
@@ -134,7 +170,9 @@ public sealed class ParkingManager : Behaviour
     public void kinemate()
     {
         var body = Truck()?.Body;
-        if (body != null) body.IsKinematic = true;
+        if (body == null || body.IsKinematic) return;
+        body.IsKinematic = true;
+        _frozeIt = true;
     }
 
     public void complete() => Report();

@@ -5,29 +5,70 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Objectives;
 
-/// <summary>One zone of the parking bay: tells the bay whether the coupled rig stands in it, and warns when the trailer is not coupled.</summary>
+/// <summary>
+/// One zone of the parking bay: tells the bay whether the coupled rig stands in it, and warns
+/// while the truck stands in it without its trailer. The zone counts as held while any of the
+/// rig's colliders is inside, so one collider crossing the line does not empty it for a step.
+/// </summary>
 public sealed class ParkingTrigger : Behaviour
 {
     public const string TrailerTag = "Trailer";
+    public const string NoTrailerText = "Couple the trailer first: park the truck and its trailer together!";
 
     /// <summary>Which of the bay's flags this zone writes: 1 or 2.</summary>
     public int tNum = 1;
-    /// <summary>Shown when the truck stands in the zone without its trailer.</summary>
+    /// <summary>Shown while the truck stands in the zone without its trailer.</summary>
     public Text? warning;
     public ParkingManager? tManager;
+
+    private readonly List<Collider> _inside = new();
+    private bool _warning;
 
     private static bool IsRig(Collider c) => c.Object.CompareTag(iAmCheckPoint.PlayerTag) || c.Object.CompareTag(TrailerTag);
 
     protected override void OnTriggerStay(Collider other)
     {
         if (!IsRig(other)) return;
-        if (HaulTruckJoint.instance is { attached: true }) SetFlag(true);
-        else warning?.Object.SetActive(true);
+        if (!_inside.Contains(other)) _inside.Add(other);
+        if (HaulTruckJoint.instance is { attached: true })
+        {
+            ShowWarning(false);
+            SetFlag(true);
+        }
+        else ShowWarning(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsRig(other)) SetFlag(false);
+        if (!IsRig(other)) return;
+        _inside.Remove(other);
+        if (_inside.Count > 0) return;
+        SetFlag(false);
+        ShowWarning(false);
+    }
+
+    protected override void OnDisabled()
+    {
+        _inside.Clear();
+        ShowWarning(false);
+    }
+
+    // Both zones share the label: a zone hides only what it showed, and shows it again if the
+    // other zone took it down while the truck still stands here.
+    private void ShowWarning(bool shown)
+    {
+        if (warning == null) return;
+        if (shown)
+        {
+            _warning = true;
+            if (warning.Object.ActiveSelf && warning.Value == NoTrailerText) return;
+            warning.Value = NoTrailerText;
+            warning.Object.SetActive(true);
+            return;
+        }
+        if (!_warning) return;
+        _warning = false;
+        warning.Object.SetActive(false);
     }
 
     private void SetFlag(bool occupied)

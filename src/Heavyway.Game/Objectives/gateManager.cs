@@ -87,7 +87,9 @@ public sealed class gateManager : Behaviour
 
     public void closeGate()
     {
-        TimeManager.isTimerPaused = false;
+        TimeManager.Release(ClockHold.BusStop);
+        // The last stop served is the route done: from here the clock cannot run out on the driver.
+        if (currentPoint is { completeCheckPoint: true }) GameManager.instance?.ObjectiveReached();
         SetDoor(backGateAnim, false);
         SetDoor(frontGateAnim, false);
         pressForBusControl();

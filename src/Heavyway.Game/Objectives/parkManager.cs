@@ -76,11 +76,13 @@ public sealed class parkManager : Behaviour
         if (controller == null) return;
         float angle = ParkingZone.Angle(controller.Transform.Forward, Transform.Forward);
         bool slow = controller.Speed < busSpeed;
-        if (angle > minimumParkingOffset && angle < maximumParkingOffset && slow && !park) Accept(controller);
+        bool linedUp = angle > minimumParkingOffset && angle < maximumParkingOffset;
+        if (linedUp && slow && !park) Accept(controller);
         else
         {
             Log.Write("WRONG WAY2222");
             if ((angle < minimumParkingOffset || angle > maximumParkingOffset) && slow) ParkingZone.ShowWrongWay(Log);
+            else if (linedUp) ParkingZone.HideWrongWay();
         }
         if (GameModeOn && gateManager.instance is { open: true } && !leaveall)
         {
@@ -95,13 +97,14 @@ public sealed class parkManager : Behaviour
 
     private void Accept(VehicleController bus)
     {
+        ParkingZone.HideWrongWay();
         park = true;
         bus.CanControl = false;
         // Locked means standing: the handbrake holds the bus while the passengers walk.
         bus.HandbrakeInput = 1f;
         bus.MinEngineSoundPitch = bus.MaxEngineSoundPitch = 0f;
         bus.MinEngineSoundVolume = bus.MaxEngineSoundVolume = 0f;
-        TimeManager.isTimerPaused = true;
+        TimeManager.Hold(ClockHold.BusStop);
         Log.Write("rIGHT WAY");
         if (!GameModeOn)
         {

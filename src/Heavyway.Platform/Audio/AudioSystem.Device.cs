@@ -17,14 +17,14 @@ public sealed partial class AudioSystem
         if (!_useDevice) return;
         if (!DeviceMayExist())
         {
-            Engine.Log.Write("No sound device found; the game runs without sound.");
+            Engine.Log.Info("No sound device found; the game runs without sound.");
             return;
         }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             // raylib only logs a failed device; from here on no raylib audio call is made.
-            Engine.Log.Write("No sound device could be opened; the game runs without sound.");
+            Engine.Log.Info("No sound device could be opened; the game runs without sound.");
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
@@ -32,7 +32,7 @@ public sealed partial class AudioSystem
         if (!Raylib.IsAudioStreamValid(_stream))
         {
             Raylib.CloseAudioDevice();
-            Engine.Log.Write("The sound device refused an output stream; the game runs without sound.");
+            Engine.Log.Info("The sound device refused an output stream; the game runs without sound.");
             return;
         }
         _deviceOpen = true;

@@ -170,7 +170,7 @@ public abstract partial class Behaviour
         float now = engine.Time.UnscaledTime;
         if (now - _lastErrorLog < 1f) return;
         _lastErrorLog = now;
-        engine.Log.Write("Exception in " + GetType().Name + "." + callback + " on '" + Object!.Name + "': " + e.GetType().Name + ": " + e.Message);
+        engine.Log.Error("Exception in " + GetType().Name + "." + callback + " on '" + Object!.Name + "': " + e.GetType().Name + ": " + e.Message);
     }
 
     /// <summary>Resets the engine state a memberwise copy carried over from the original.</summary>

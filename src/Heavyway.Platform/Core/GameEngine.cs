@@ -125,7 +125,7 @@ public sealed class GameEngine
     {
         if (!Prefs.IsDirty) return;
         try { Prefs.Flush(); }
-        catch (Exception e) { Log.Write("Preferences could not be saved: " + e.Message); }
+        catch (Exception e) { Log.Error("Preferences could not be saved: " + e.Message); }
     }
 
     /// <summary>Stops every system; the host calls it once when it shuts down.</summary>

@@ -39,6 +39,12 @@ public sealed partial class Scene
     // The concrete lists, so that per-frame searches loop without boxing an enumerator.
     internal List<SceneObject> RootList => _roots;
 
+    /// <summary>
+    /// Ends every timed sequence and cancels every delayed call of the scene's behaviours, so a
+    /// scene being left can no longer act; what is started afterwards runs as usual.
+    /// </summary>
+    public void StopTimedWork() => Engine.Scheduler.StopAllIn(this);
+
     /// <summary>Creates an object at the scene's root.</summary>
     public SceneObject CreateObject(string name) => new(name, this);
 

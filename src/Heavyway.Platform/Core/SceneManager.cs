@@ -54,7 +54,7 @@ public sealed class SceneManager
     {
         if (index < 0 || index >= _definitions.Count)
         {
-            _engine.Log.Write("Scene '" + label + "' couldn't be loaded because it is not in the scene list.");
+            _engine.Log.Error("Scene '" + label + "' couldn't be loaded because it is not in the scene list.");
             return;
         }
         _pendingLoad = _definitions[index];
@@ -70,7 +70,7 @@ public sealed class SceneManager
     {
         if (index < 0 || index >= _definitions.Count)
         {
-            _engine.Log.Write("Scene '" + label + "' couldn't be loaded because it is not in the scene list.");
+            _engine.Log.Error("Scene '" + label + "' couldn't be loaded because it is not in the scene list.");
             return null;
         }
         var op = new SceneLoadOperation(_definitions[index], index);
@@ -323,7 +323,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             _engine.ExceptionCount++;
-            _engine.Log.Write("Scene '" + definition.Name + "' failed to build: " + e.GetType().Name + ": " + e.Message);
+            _engine.Log.Error("Scene '" + definition.Name + "' failed to build: " + e.GetType().Name + ": " + e.Message);
         }
     }
 

@@ -42,7 +42,7 @@ internal static class SceneObjectCloner
             catch (Exception e)
             {
                 scene.Engine.ExceptionCount++;
-                scene.Engine.Log.Write("Exception while copying " + from.GetType().Name + " on '" + from.Object.Name + "': " + e.Message);
+                scene.Engine.Log.Error("Exception while copying " + from.GetType().Name + " on '" + from.Object.Name + "': " + e.Message);
             }
         }
         root.SetActive(original.ActiveSelf);

@@ -20,6 +20,15 @@ internal sealed class Scheduler
 
     public void AddDelayedCall(DelayedCall c) => _calls.Add(c);
 
+    /// <summary>Ends every timed sequence and cancels every delayed call whose behaviour lives in the scene.</summary>
+    public void StopAllIn(Scene scene)
+    {
+        for (int i = 0; i < _sequences.Count; i++)
+            if (_sequences[i].Owner.Object?.Scene == scene) _sequences[i].Stop();
+        for (int i = 0; i < _calls.Count; i++)
+            if (_calls[i].Owner.Object?.Scene == scene) _calls[i].Cancelled = true;
+    }
+
     /// <summary>True while a call of the owner (of this method, or of any when null) is pending and not cancelled.</summary>
     public bool IsInvoking(Behaviour owner, string? method)
     {

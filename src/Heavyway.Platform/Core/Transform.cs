@@ -168,6 +168,14 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Moves this transform to the end of its parent's children: a UI element drawn there is drawn over its siblings and takes the pointer first.</summary>
+    public void SetAsLastSibling()
+    {
+        if (_parent == null || _parent._children[^1] == this) return;
+        _parent._children.Remove(this);
+        _parent._children.Add(this);
+    }
+
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? Object.RootIndex();
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

@@ -117,7 +117,7 @@ public sealed class MonkeyPlayer
         {
             // In a window this would have ended the game; a soak wants to see every one, once.
             EscapedExceptions++;
-            if (_escapedMessages.Add(e.GetType().Name + e.Message)) _host.Log.Write("Exception left the frame " + _frame + ": " + e);
+            if (_escapedMessages.Add(e.GetType().Name + e.Message)) _host.Log.Error("Exception left the frame " + _frame + ": " + e);
         }
         if (_host.Scenes.ActiveScene is { } scene && _scenes.TryGetValue(scene.Name, out int n)) _scenes[scene.Name] = n + 1;
         if (_frame % NanCheckInterval == 0) CheckPoses();
@@ -333,7 +333,7 @@ public sealed class MonkeyPlayer
         {
             NonFinitePoses++;
             if (NonFinitePoses <= NanNamesLogged)
-                _host.Log.Write("Pose not finite at frame " + _frame + ": '" + PathOf(t.Object) + "' at " + p + ", " + q);
+                _host.Log.Error("Pose not finite at frame " + _frame + ": '" + PathOf(t.Object) + "' at " + p + ", " + q);
         }
         for (int i = 0; i < t.ChildCount; i++) CheckPose(t.GetChild(i));
     }

@@ -102,7 +102,8 @@ public sealed class DesktopHost
                 var image = Raylib.LoadImageFromScreen();
                 bool ok = Raylib.ExportImage(image, screenshotPath) && File.Exists(screenshotPath);
                 Raylib.UnloadImage(image);
-                Engine.Log.Write(ok ? "Screenshot saved to " + screenshotPath : "Screenshot could not be saved to " + screenshotPath);
+                if (ok) Engine.Log.Info("Screenshot saved to " + screenshotPath);
+                else Engine.Log.Error("Screenshot could not be saved to " + screenshotPath);
                 Captured = true;
             }
             Raylib.EndDrawing();

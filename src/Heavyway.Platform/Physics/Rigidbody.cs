@@ -257,6 +257,20 @@ public sealed class Rigidbody : Behaviour
     public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
         AddTorque(Vector3.Transform(localTorque, Rotation), mode);
 
+    /// <summary>
+    /// Teleports the body to a world pose at rest: no velocity, no spin. A kinematic body stays
+    /// kinematic; a dynamic one goes on under physics from there.
+    /// </summary>
+    public void PutAt(Vector3 position, Quaternion rotation)
+    {
+        bool frozen = _isKinematic;
+        if (!frozen) IsKinematic = true;
+        Transform.SetPositionAndRotation(position, rotation);
+        if (!frozen) IsKinematic = false;
+        Velocity = Vector3.Zero;
+        AngularVelocity = Vector3.Zero;
+    }
+
     /// <summary>Moves a kinematic body to this position during the next step, pushing what is in the way.</summary>
     public void MovePosition(Vector3 position)
     {

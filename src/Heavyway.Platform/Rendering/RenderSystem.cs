@@ -127,7 +127,7 @@ public sealed unsafe class RenderSystem : HostSystem
         if (!_shader.IsValid)
         {
             _failed = true;
-            Engine.Log.Write("The lighting shader could not be built; the 3D view stays empty.");
+            Engine.Log.Error("The lighting shader could not be built; the 3D view stays empty.");
             return false;
         }
         _material = Raylib.LoadMaterialDefault();

@@ -127,11 +127,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
             try
             {
                 File.Move(Path, aside, overwrite: true);
-                _log.Write("Preferences file " + Path + " could not be read (" + e.Message + "); kept it as " + aside + " and started from defaults.");
+                _log.Warn("Preferences file " + Path + " could not be read (" + e.Message + "); kept it as " + aside + " and started from defaults.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                _log.Write("Preferences file " + Path + " could not be read (" + e.Message + ") nor moved aside (" + moveError.Message + "); started from defaults.");
+                _log.Warn("Preferences file " + Path + " could not be read (" + e.Message + ") nor moved aside (" + moveError.Message + "); started from defaults.");
             }
         }
     }

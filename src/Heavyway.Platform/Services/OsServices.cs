@@ -38,7 +38,7 @@ public sealed class OsServices(GameLog log) : IOsServices
     {
         if (!IsWebLink(url))
         {
-            log.Write("Refused to open a link that is not http or https: " + url);
+            log.Warn("Refused to open a link that is not http or https: " + url);
             return false;
         }
         return StartOpener(url);
@@ -49,7 +49,7 @@ public sealed class OsServices(GameLog log) : IOsServices
         string? path = ShippedDocumentPath(AppContext.BaseDirectory, fileName);
         if (path == null)
         {
-            log.Write("Refused to open a document that is not a file shipped with the game: " + fileName);
+            log.Warn("Refused to open a document that is not a file shipped with the game: " + fileName);
             return false;
         }
         return StartOpener(path);
@@ -69,7 +69,7 @@ public sealed class OsServices(GameLog log) : IOsServices
         }
         catch (Exception e)
         {
-            log.Write("Could not open " + target + ": " + e.Message);
+            log.Warn("Could not open " + target + ": " + e.Message);
             return false;
         }
     }

@@ -20,7 +20,21 @@ public sealed class CommandLineOptionsTests
         Assert.Null(o.PauseAt);
         Assert.False(o.Autopilot);
         Assert.False(o.DriveDemo);
+        Assert.False(o.Verbose);
     }
+
+    [Theory]
+    [InlineData(new[] { "--level", "4" }, "level")]
+    [InlineData(new[] { "--headless", "--level", "7", "--autopilot" }, "level")]
+    [InlineData(new[] { "--level", "4", "--scene", "startMenu" }, "startMenu")]
+    [InlineData(new[] { "--drive-demo" }, "freedrive")]
+    [InlineData(new[] { "--level", "2", "--monkey", "3" }, null)]
+    [InlineData(new string[0], null)]
+    public void A_level_asked_for_is_played_unless_another_scene_is_named(string[] args, string? scene) =>
+        Assert.Equal(scene, CommandLineOptions.Parse(args).FirstScene("freedrive", "level"));
+
+    [Fact]
+    public void Verbose_asks_for_the_games_diagnostics() => Assert.True(CommandLineOptions.Parse(new[] { "--verbose" }).Verbose);
 
     [Fact]
     public void Every_option_is_read_with_its_value()
@@ -120,7 +134,7 @@ public sealed class CommandLineOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--pause-at SECONDS", "--mission-level N", "--difficulty D", "--autopilot", "--drive-demo", "--view V", "--lights L", "--monkey SEED", "--help" })
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--pause-at SECONDS", "--mission-level N", "--difficulty D", "--autopilot", "--drive-demo", "--view V", "--lights L", "--monkey SEED", "--verbose", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage);
     }
 }

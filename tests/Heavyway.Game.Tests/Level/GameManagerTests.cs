@@ -48,6 +48,9 @@ public class GameManagerTests : GameStatics
             _minimap = _gm.MinMape = Panel(s, "minimap");
             _controls = _gm.ControleConvas = Panel(s, "controls");
             _buttons = _gm.LevelCompleteBtns = Panel(s, "completeButtons");
+            var stars = Panel(s, "vfx camera");
+            stars.SetActive(false);
+            _gm.vfxCamera = stars.AddBehaviour<Platform.Rendering.Camera>();
             _buttons.SetActive(false);
             _fuel = s.CreateObject("fuel").AddBehaviour<FuelManager>();
             _gm.FuelManager = _fuel;
@@ -160,7 +163,7 @@ public class GameManagerTests : GameStatics
         _gm.levelComplete();
         _host.RunSeconds(3f);
         Assert.True(Completed);
-        Assert.False(_host.Log.Contains("in Check Stars"));
+        Assert.False(_gm.vfxCamera!.Object.ActiveSelf);
         Assert.Equal(1f, _host.Time.TimeScale);
         Assert.Equal(10000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
         Assert.Equal(0, _host.Prefs.GetInt(SaveKeys.Level, -1));
@@ -172,7 +175,7 @@ public class GameManagerTests : GameStatics
         Load(3);
         _gm.levelComplete();
         _host.RunSeconds(1.1f);
-        Assert.True(_host.Log.Contains("in Check Stars"));
+        Assert.True(_gm.vfxCamera!.Object.ActiveSelf);
     }
 
     [Fact]
@@ -241,7 +244,7 @@ public class GameManagerTests : GameStatics
     public void pause_freezes_the_game_and_the_clock_and_hides_the_controls()
     {
         Load(0);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _gm.pauseGame();
         Assert.True(_gm.pauseMenu!.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
@@ -272,6 +275,7 @@ public class GameManagerTests : GameStatics
     public void the_objective_panel_freezes_the_game_and_its_close_restarts_the_clock()
     {
         Load(0);
+        TimeManager.holds = ClockHold.None;
         _gm.showObjectives();
         Assert.True(_gm.objectiveMenu!.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
@@ -288,7 +292,7 @@ public class GameManagerTests : GameStatics
     public void a_failure_freezes_the_game_and_leaves_the_clock_flag_as_it_was(bool objectiveShown)
     {
         Load(0, gameMode: 1);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         if (objectiveShown) _gm.showObjectives();
         _gm.levelFailed();
         Assert.True(_gm.levelFailedMenu!.ActiveSelf);
@@ -303,7 +307,7 @@ public class GameManagerTests : GameStatics
     public void the_time_out_shows_its_panel_three_seconds_later_and_freezes_the_game()
     {
         Load(0, gameMode: 1);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _gm.timesUpNow();
         _host.RunSeconds(2.9f);
         Assert.False(_gm.timesUp!.ActiveSelf);

@@ -63,6 +63,16 @@ public class StarCelebrationTests : GameStatics
     }
 
     [Fact]
+    public void no_star_shows_in_the_frame_the_celebration_is_created_before_its_reveal()
+    {
+        Load(0);
+        _gm.levelComplete();
+        // The frame that copies the effect is drawn too: its stars must already be hidden.
+        Assert.True(_host.RunUntil(() => starFxController.myStarFxController != null, 2f));
+        Assert.Equal(0, StarsShown());
+    }
+
+    [Fact]
     public void three_stars_appear_one_by_one_and_the_buttons_and_the_freeze_follow_a_second_after_the_last()
     {
         Load(0);

@@ -73,7 +73,7 @@ public class TimeManagerTests : GameStatics
     public void counting_shows_one_second_less_from_the_first_frame_on_which_the_rounded_time_is_below_the_limit()
     {
         Load(3);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _host.RunFrame();
         Assert.Equal(90f - 0.02f, TimeManager.maxTime, 4);
         Assert.Equal("00:01:29", _clock.str);
@@ -84,15 +84,15 @@ public class TimeManagerTests : GameStatics
     public void the_flag_freezes_the_label_and_clearing_it_resumes_from_the_same_time()
     {
         Load(0);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _host.RunSeconds(10.5f);
-        TimeManager.isTimerPaused = true;
+        TimeManager.Hold(ClockHold.Paused);
         float left = TimeManager.maxTime;
         string label = _clock.str;
         _host.RunSeconds(5f);
         Assert.Equal(left, TimeManager.maxTime);
         Assert.Equal(label, _clock.str);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _host.RunFrame();
         Assert.Equal(left - 0.02f, TimeManager.maxTime, 4);
     }
@@ -101,7 +101,7 @@ public class TimeManagerTests : GameStatics
     public void the_clock_stands_still_while_the_game_is_frozen()
     {
         Load(0);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _host.Time.TimeScale = 0f;
         _host.RunSeconds(3f);
         Assert.Equal(60f, TimeManager.maxTime);
@@ -111,7 +111,7 @@ public class TimeManagerTests : GameStatics
     public void the_time_end_starts_the_time_out_once_and_the_label_stops_at_zero()
     {
         Load(0, times: new[] { 2 });
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _host.RunSeconds(2.5f);
         Assert.True(_clock.timeend);
         Assert.Equal("00:00:00", _clock.str);
@@ -124,13 +124,13 @@ public class TimeManagerTests : GameStatics
 
         _gm.timesUp.SetActive(false);
         _host.Time.TimeScale = 1f;
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _host.RunSeconds(4f);
         Assert.False(_gm.timesUp.ActiveSelf);
     }
 
     [Fact]
-    public void the_tick_is_scheduled_below_its_threshold_sounds_a_second_later_and_every_second_after_also_past_zero()
+    public void the_tick_is_scheduled_below_its_threshold_sounds_a_second_later_and_every_second_after_until_the_time_runs_out()
     {
         Load(0, times: new[] { 12 });
         _clock.tickSoundStartAt = 10f;
@@ -138,7 +138,7 @@ public class TimeManagerTests : GameStatics
         tick.PlayOnAwake = false;
         tick.Clip = new AudioClip("tick", new float[4410], 1, 44100);
         _clock.tickSound = tick;
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _host.RunUntil(() => TimeManager.maxTime < 10f, 5f);
         Assert.True(_clock.timeDown);
         Assert.True(TimeManager.maxTime > 10f - 0.021f);
@@ -152,21 +152,27 @@ public class TimeManagerTests : GameStatics
         _host.RunSeconds(0.52f);
         Assert.True(tick.IsPlaying);
 
-        _host.RunUntil(() => TimeManager.maxTime < -0.6f, 20f);
-        _host.RunUntil(() => tick.IsPlaying, 1.1f);
-        Assert.True(tick.IsPlaying);
+        // At zero the time-out holds the clock, and the tick follows it into silence.
+        Assert.True(_host.RunUntil(() => _clock.timeend, 20f));
+        _host.RunSeconds(1.1f);
+        Assert.True(TimeManager.isTimerPaused);
+        _host.RunSeconds(2.5f);
+        Assert.False(tick.IsPlaying);
     }
 
     [Fact]
-    public void the_remaining_time_survives_into_the_next_scene_only_until_the_table_reloads_it()
+    public void a_new_level_reloads_its_time_and_waits_for_its_start_whatever_held_the_last_levels_clock()
     {
         Load(0);
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
         _host.RunSeconds(2f);
-        Assert.False(TimeManager.isTimerPaused);
+        TimeManager.Hold(ClockHold.Paused | ClockHold.BusStop);
         Load(1);
+        Assert.Equal(70f, TimeManager.maxTime);
+        Assert.Equal(ClockHold.LevelStart, TimeManager.holds);
+        TimeManager.Release(ClockHold.LevelStart);
+        _host.RunFrame();
         Assert.Equal(70f - 0.02f, TimeManager.maxTime, 4);
-        Assert.False(TimeManager.isTimerPaused);
     }
 
     [Fact]

@@ -207,8 +207,6 @@ public sealed class LoadingScreenTests
         host.RunFrame();
         Assert.Equal(0f, loading._LoadingBar!.FillAmount);
         Assert.Equal("first", host.Scenes.ActiveScene!.Name);
-        Assert.Contains("Code over Loading", host.Log.Lines);
-        Assert.Contains("No error over", host.Log.Lines);
 
         host.RunFrame();
         Assert.Equal(1f, loading._LoadingBar.FillAmount);

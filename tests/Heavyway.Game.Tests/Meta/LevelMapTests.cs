@@ -20,7 +20,7 @@ public sealed class LevelMapTests : GameStatics
     }
 
     /// <summary>A map of ten level pages: page 0 holds the first level's button, pages 1–9 the locked ones with a lock picture at child 1.</summary>
-    private static Map Open(HeadlessHost host, bool withOutline = true)
+    private static Map Open(HeadlessHost host, bool withOutline = true, int levelsPerPage = 0)
     {
         var map = new Map();
         host.LoadFixture(scene =>
@@ -29,8 +29,12 @@ public sealed class LevelMapTests : GameStatics
             map.Loading = MenuHosts.Panel(scene, "Loading", shown: false);
             map.Back = MenuHosts.Panel(scene, "Back", shown: false);
             var holder = scene.CreateObject("Map", canvas.Transform);
-            if (withOutline) map.Outline = holder.AddBehaviour<LEVELOUTLINE>();
             map.Locks = holder.AddBehaviour<LevelLockManager>();
+            if (withOutline)
+            {
+                map.Outline = holder.AddBehaviour<LEVELOUTLINE>();
+                map.Outline.levelsPerPage = levelsPerPage;
+            }
             map.View = UiFactory.PagedView(canvas.Transform, "Pages", 10, arrows: false);
             map.View.OnPageChanged.AddListener(map.PagesSent.Add);
             map.Locks.levelPager = map.View;
@@ -113,7 +117,7 @@ public sealed class LevelMapTests : GameStatics
         using var host = MenuHosts.Create();
         foreach (var key in SaveKeys.LevelUnlockKeys) host.Prefs.SetInt(key, 1);
 
-        var map = Open(host);
+        var map = Open(host, withOutline: false);
 
         Assert.Equal(9, map.Locks.howManyUnlockedlevels);
         Assert.Equal(9, map.View.CurrentPage);
@@ -139,7 +143,7 @@ public sealed class LevelMapTests : GameStatics
     }
 
     [Fact]
-    public void After_the_last_level_the_first_one_is_highlighted_but_the_map_shows_the_newest_open_level()
+    public void After_the_last_level_the_first_one_is_highlighted_and_the_map_opens_on_its_page()
     {
         using var host = MenuHosts.Create();
         foreach (var key in SaveKeys.LevelUnlockKeys) host.Prefs.SetInt(key, 1);
@@ -148,7 +152,23 @@ public sealed class LevelMapTests : GameStatics
         var map = Open(host);
 
         Assert.True(map.Outline.allOutLine[0].ActiveSelf);
-        Assert.Equal(9, map.View.CurrentPage);
+        Assert.Equal(0, map.View.CurrentPage);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(6, 6)]
+    [InlineData(9, 9)]
+    public void On_a_map_of_one_level_a_page_the_map_opens_on_the_highlighted_levels_page_however_many_are_open(int level, int page)
+    {
+        using var host = MenuHosts.Create();
+        foreach (var key in SaveKeys.LevelUnlockKeys) host.Prefs.SetInt(key, 1);
+        host.Prefs.SetInt(SaveKeys.Level, level);
+
+        var map = Open(host, levelsPerPage: 1);
+
+        Assert.True(map.Outline.allOutLine[level].ActiveSelf);
+        Assert.Equal(page, map.View.CurrentPage);
     }
 
     [Theory]

@@ -43,7 +43,7 @@ public class BusDoorTests : GameStatics
         _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
         _host.RunFrames(3);
         Assert.True(_stop.park);
-        TimeManager.isTimerPaused = true;
+        TimeManager.holds = ClockHold.BusStop;
     }
 
     private void BoardEveryone() => Assert.True(_host.RunUntil(() => _bus.DoorButton.ActiveSelf, 20f));
@@ -118,6 +118,21 @@ public class BusDoorTests : GameStatics
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
         Assert.False(_bus.Vehicle.CanControl);
         Assert.False(_next.ActiveSelf);
+    }
+
+    [Fact]
+    public void closing_the_doors_at_the_last_stop_stops_the_clock_for_good_so_the_wait_cannot_time_the_level_out()
+    {
+        Load(lastStop: true);
+        _bus.Doors.press();
+        BoardEveryone();
+        TimeManager.maxTime = 2f;
+        _bus.Doors.press();
+        Assert.True(TimeManager.isTimerPaused);
+        _host.RunSeconds(8f);
+        Assert.Equal(2f, TimeManager.maxTime);
+        Assert.True(_bus.Game.levelCompleteMenu!.ActiveSelf);
+        Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class BusStopTests : GameStatics
             more?.Invoke(s);
         });
         _host.RunFrame();
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
     }
 
     /// <summary>Holds the bus at a speed along its own heading for a few physics steps.</summary>
@@ -71,7 +71,6 @@ public class BusStopTests : GameStatics
         Assert.Equal(accepted, TimeManager.isTimerPaused);
         Assert.Equal(warned, Warned);
         if (warned) Assert.Equal(ParkingZone.WrongWayText, _bus.WrongWay.Value);
-        Assert.Equal(accepted, _host.Log.Contains("rIGHT WAY"));
     }
 
     [Theory]
@@ -132,10 +131,10 @@ public class BusStopTests : GameStatics
         Load();
         Hold(0f, 2);
         Assert.True(_stop.park);
-        int before = _host.Log.Count;
+        var served = _bus.Doors.currentPoint;
         Hold(0f, 3);
-        Assert.True(_host.Log.Count > before);
-        Assert.Contains("WRONG WAY2222", _host.Log.Lines[^1]);
+        Assert.True(_stop.park);
+        Assert.Same(served, _bus.Doors.currentPoint);
         Assert.False(Warned);
     }
 
@@ -157,7 +156,6 @@ public class BusStopTests : GameStatics
         Assert.True(_bus.DoorButton.ActiveSelf);
         Assert.Same(_stop, _bus.Doors.currentPoint);
         Assert.False(_next.ActiveSelf);
-        Assert.True(_host.Log.Contains("GameMode=====1"));
     }
 
     [Theory]
@@ -178,7 +176,6 @@ public class BusStopTests : GameStatics
         Assert.False(_bus.DoorButton.ActiveSelf);
         Assert.True(_stop.GetBehaviour<MeshRenderer>()!.Enabled);
         Assert.Null(_bus.Doors.currentPoint);
-        Assert.True(_host.Log.Contains("GameMode=====" + mode));
     }
 
     [Fact]

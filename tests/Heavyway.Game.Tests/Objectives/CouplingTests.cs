@@ -57,7 +57,6 @@ public class CouplingTests : GameStatics
         Assert.Equal((_rig.Attached.height, _rig.Attached.distance), (_camera.Height, _camera.Distance));
         Assert.True(HaulTruckJoint.instance!.attached);
         Assert.False(_rig.Boundary.ActiveSelf);
-        Assert.True(_host.Log.Contains("name ==" + HaulTruckJoint.CouplingTag));
         _host.RunFrame();
         Assert.False(_rig.Arrow.IsAlive);
     }
@@ -77,7 +76,7 @@ public class CouplingTests : GameStatics
     }
 
     [Fact]
-    public void anything_else_entering_the_trailer_only_writes_its_tag_to_the_log()
+    public void anything_else_entering_the_trailer_leaves_it_uncoupled()
     {
         Load(s =>
         {
@@ -92,7 +91,7 @@ public class CouplingTests : GameStatics
         _host.RunUntil(() =>
         {
             pole.Velocity = new Vector3(-3f, 0, 0);
-            return _host.Log.Contains("name ==Untagged");
+            return pole.Position.X < -6f;
         }, 5f);
         Assert.False(_rig.Joint.attached);
         Assert.True(_rig.Boundary.ActiveSelf);

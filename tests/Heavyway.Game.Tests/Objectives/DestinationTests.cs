@@ -65,7 +65,6 @@ public class DestinationTests : GameStatics
         Assert.True(_drop.DestinationCamra!.ActiveSelf);
         Assert.False(_drop.carCamra!.ActiveSelf);
         Assert.True(_drop.fireWorks!.ActiveSelf);
-        Assert.True(_host.Log.Contains("inside the triggerEnterTruck"));
         float arrivedAt = _host.Time.Time;
         _host.RunSeconds(0.9f);
         Assert.False(_truck.IsKinematic);
@@ -96,7 +95,7 @@ public class DestinationTests : GameStatics
     {
         Load(solid: true);
         DriveIn();
-        Assert.True(_host.Log.Contains("inside the CollsionEnterTruck"));
+        Assert.True(_drop.arrived);
         Assert.False(_drop.fireWorks!.ActiveSelf);
         Assert.True(_drop.carCamra!.ActiveSelf);
         _host.RunSeconds(1.05f);
@@ -105,6 +104,25 @@ public class DestinationTests : GameStatics
         for (int i = 0; i < 50; i++) { _truck.Velocity = new Vector3(0, 0, -4f); _host.RunFrame(); }
         DriveIn();
         _host.RunSeconds(3f);
+        Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
+    }
+
+    [Fact]
+    public void arriving_with_seconds_left_stops_the_clock_at_once_and_the_celebration_cannot_time_the_level_out()
+    {
+        Load();
+        _gm.timesUp = _host.Scenes.ActiveScene!.CreateObject("Times up");
+        _gm.timesUp.SetActive(false);
+        TimeManager.holds = ClockHold.None;
+        TimeManager.maxTime = 3f;
+        DriveIn();
+        Assert.True(TimeManager.IsHeldBy(ClockHold.LevelOver));
+        float left = TimeManager.maxTime;
+        _gm.timesUpNow();
+        _host.RunSeconds(9f);
+        Assert.Equal(left, TimeManager.maxTime);
+        Assert.False(_gm.timesUp.ActiveSelf);
+        Assert.True(_gm.levelCompleteMenu!.ActiveSelf);
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
     }
 

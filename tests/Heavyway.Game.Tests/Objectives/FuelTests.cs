@@ -70,7 +70,7 @@ public class FuelTests : GameStatics
             _station.controller = _truck;
         });
         _host.RunFrame();
-        TimeManager.isTimerPaused = false;
+        TimeManager.holds = ClockHold.None;
     }
 
     private void MoveTruck(float z)
@@ -207,7 +207,27 @@ public class FuelTests : GameStatics
         Assert.False(_station.park);
         Assert.True(_truck.CanControl);
         Assert.Equal(warned, label.Object.ActiveSelf);
-        Assert.True(_host.Log.Contains("WRONG WAY2222"));
+        if (warned) Assert.Equal(ParkingZone.WrongWayText, label.Value);
+        // The warning goes with the truck.
+        MoveTruck(-40f);
+        Assert.False(label.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void turning_to_the_right_heading_in_the_bay_takes_the_wrong_way_warning_down()
+    {
+        Load(burnSeconds: 200f);
+        var game = _host.Scenes.ActiveScene!.CreateObject("GameManager").AddBehaviour<GameManager>();
+        game.Wrong_Way_text = _host.Scenes.ActiveScene!.CreateObject("Wrong way").AddBehaviour<Text>();
+        _host.RunSeconds(40f);
+        _body.Transform.Rotation = MathConventions.Euler(0, 90f, 0);
+        MoveTruck(0f);
+        Assert.True(game.Wrong_Way_text.Object.ActiveSelf);
+        _body.Transform.Rotation = Quaternion.Identity;
+        MoveTruck(0f);
+        Assert.True(_station.park);
+        Assert.False(game.Wrong_Way_text.Object.ActiveSelf);
+        Assert.True(TimeManager.IsHeldBy(ClockHold.Refuelling));
     }
 
     [Fact]
@@ -220,9 +240,19 @@ public class FuelTests : GameStatics
         Assert.True(_fuel.isRefueling);
         Assert.True(_host.RunUntil(() => !_fuel.isRefueling, 20f));
         Assert.Equal(100f, _fuel.currentFuel, 0.5f);
-        _host.RunSeconds(29.5f - 15f);
-        Assert.False(_host.Log.Contains("isConsumingFuel==True"));
+        // The per-frame burn adds its rate to the steady burn once a full refill time has passed.
+        _host.RunSeconds(29.5f - 15f - 1f);
+        float early = Burnt(1f);
         _host.RunSeconds(1f);
-        Assert.True(_host.Log.Contains("isConsumingFuel==True"));
+        float late = Burnt(1f);
+        Assert.Equal(_fuel.maxFuel / _fuel.totalTimeToConsumeFuel, early, 0.05f);
+        Assert.Equal(early + _fuel.consumptionRate, late, 0.1f);
+    }
+
+    private float Burnt(float seconds)
+    {
+        float before = _fuel.currentFuel;
+        _host.RunSeconds(seconds);
+        return before - _fuel.currentFuel;
     }
 }

@@ -172,30 +172,65 @@ public class ParkingTests : GameStatics
     }
 
     [Fact]
-    public void a_bay_filled_for_a_moment_still_freezes_the_truck_and_completes_the_level_once()
+    public void a_rig_that_leaves_the_bay_before_the_end_is_neither_frozen_nor_completed_and_drives_on_as_before()
     {
         Load();
+        float mass = _rig.TruckBody.Mass;
+        TimeManager.holds = ClockHold.None;
         Place(TruckZone, TrailerZone);
+        Assert.True(_bay.isFinish);
+        Assert.True(TimeManager.IsHeldBy(ClockHold.Parking));
         Place(Away, Away + new Vector3(0, 0, -40f));
         Assert.False(_bay.isFinish);
-        _host.RunSeconds(1f);
-        Assert.True(_rig.TruckBody.IsKinematic);
-        _host.RunSeconds(3.2f);
-        Assert.True(_bay.Reported);
+        Assert.False(TimeManager.isTimerPaused);
+        Assert.Equal(mass, _rig.TruckBody.Mass);
+        Assert.Equal(0f, _truck.HandbrakeInput);
+        Assert.True(_controls.ActiveSelf);
+        _host.RunSeconds(6f);
+        Assert.False(_rig.TruckBody.IsKinematic);
+        Assert.False(_bay.Reported);
         Assert.False(_bay.VehcleParked);
+        Assert.Equal(0, Cash);
+        // Parking again later counts down afresh and completes once.
+        Place(TruckZone, TrailerZone);
+        _host.RunSeconds(4.5f);
+        Assert.True(_bay.Reported);
         _host.RunSeconds(2f);
         Assert.Equal(1000, Cash);
     }
 
     [Fact]
-    public void without_the_trailer_coupled_a_zone_only_warns_and_the_bay_never_fills()
+    public void a_rig_that_stays_parked_holds_the_clock_so_the_countdown_cannot_run_out_the_level()
+    {
+        Load(more: s =>
+        {
+            var clock = s.CreateObject("Clock").AddBehaviour<TimeManager>();
+            clock.mlevelAlmanac = Tests.Level.GameManagerTests.Almanac();
+        });
+        _game.timesUp = _host.Scenes.ActiveScene!.CreateObject("Times up");
+        _game.timesUp.SetActive(false);
+        TimeManager.holds = ClockHold.None;
+        TimeManager.maxTime = 1.5f;
+        Place(TruckZone, TrailerZone);
+        _host.RunSeconds(8f);
+        Assert.True(TimeManager.maxTime > 1f);
+        Assert.True(_game.levelCompleteMenu!.ActiveSelf);
+        Assert.False(_game.timesUp.ActiveSelf);
+        Assert.Equal(1000, Cash);
+    }
+
+    [Fact]
+    public void without_the_trailer_coupled_a_zone_warns_in_words_while_the_truck_stands_in_it_and_the_bay_never_fills()
     {
         Load(coupled: false);
         Place(TruckZone, TrailerZone);
         _host.RunSeconds(5f);
         Assert.True(_warning.Object.ActiveSelf);
+        Assert.Equal(ParkingTrigger.NoTrailerText, _warning.Value);
         Assert.False(_bay.t1 || _bay.t2);
         Assert.False(_bay.Reported);
+        Place(Away, Away + new Vector3(0, 0, -40f));
+        Assert.False(_warning.Object.ActiveSelf);
     }
 
     [Fact]

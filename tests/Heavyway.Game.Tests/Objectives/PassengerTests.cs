@@ -34,7 +34,7 @@ public class PassengerTests : GameStatics
         _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
         _host.RunFrames(3);
         Assert.True(_stop.park);
-        TimeManager.isTimerPaused = true;
+        TimeManager.holds = ClockHold.BusStop;
     }
 
     private static Vector3 Kerb(float z) => new(BusFixture.DoorSide + 2.5f, BusFixture.Height, z);

@@ -81,7 +81,7 @@ public class SceneBehaviourTests : GameStatics
     }
 
     [Fact]
-    public void a_parked_car_hit_twice_within_three_seconds_starts_one_alarm()
+    public void a_parked_car_hit_twice_within_three_seconds_starts_one_alarm_whose_lights_stop_with_it()
     {
         CollisionItemCar car = null!;
         Light lamp = null!;
@@ -115,10 +115,25 @@ public class SceneBehaviourTests : GameStatics
         Ram();
         _host.RunSeconds(3.1f);
         Assert.False(car.CanCollid);
-        // One blinking loop: the lamp flips once per delay, never twice.
+        // The lights go out with the siren and stay out.
+        Assert.False(lamp.Enabled);
+        _host.RunSeconds(1.2f);
+        Assert.False(lamp.Enabled);
+        // A later hit starts one new alarm: the lamp flips once per delay, never twice.
+        player.Transform.Position = new Vector3(0, 0, -12f);
+        _host.RunFrames(3);
+        Ram();
+        Assert.True(car.CanCollid);
         bool before = lamp.Enabled;
+        _host.RunSeconds(0.25f);
+        Assert.Equal(before, lamp.Enabled);
         _host.RunSeconds(0.5f);
         Assert.NotEqual(before, lamp.Enabled);
+        _host.RunSeconds(0.5f);
+        Assert.Equal(before, lamp.Enabled);
+        _host.RunSeconds(2.1f);
+        Assert.False(car.CanCollid);
+        Assert.False(lamp.Enabled);
     }
 
     [Fact]

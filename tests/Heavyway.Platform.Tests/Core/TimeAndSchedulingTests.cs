@@ -259,6 +259,29 @@ public sealed class TimeAndSchedulingTests : IDisposable
         Assert.Equal(8, _host.Time.FrameCount);
     }
 
+    [Fact]
+    public void Stopping_a_scenes_timed_work_ends_its_sequences_and_cancels_its_calls_while_later_ones_run()
+    {
+        var t = Spawn();
+        t.StartSequence(t.WaitThenMark(0.5f));
+        t.StartSequence(t.WaitUnscaledThenMark(0.5f));
+        t.Invoke(nameof(Timers.Ping), 0.5f);
+        t.InvokeRepeating(nameof(Timers.Ping), 0.25f, 0.25f);
+        _host.RunFrame();
+
+        _host.Scenes.ActiveScene!.StopTimedWork();
+        _host.RunSeconds(2f);
+        Assert.Empty(t.Marks);
+        Assert.Equal(0, t.Pings);
+        Assert.False(t.IsInvoking());
+
+        t.StartSequence(t.WaitThenMark(0.5f));
+        t.Invoke(nameof(Timers.Ping), 0.5f);
+        _host.RunSeconds(0.6f);
+        Assert.Equal(new[] { "waited 0.5" }, t.Marks);
+        Assert.Equal(1, t.Pings);
+    }
+
     private sealed class Timers : Behaviour
     {
         public readonly List<string> Marks = new();

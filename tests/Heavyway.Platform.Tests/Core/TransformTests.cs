@@ -128,4 +128,21 @@ public sealed class TransformTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, "expected " + expected + " but was " + actual);
+
+    [Fact]
+    public void The_last_sibling_is_moved_to_the_end_of_its_parents_children_keeping_its_pose()
+    {
+        var parent = new SceneObject("Parent");
+        var first = new SceneObject("First", null, parent.Transform);
+        new SceneObject("Second", null, parent.Transform);
+        new SceneObject("Third", null, parent.Transform);
+        first.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+
+        first.Transform.SetAsLastSibling();
+
+        Assert.Equal(new[] { "Second", "Third", "First" }, parent.Transform.Children.Select(c => c.Object.Name));
+        Assert.Equal(new Vector3(1f, 2f, 3f), first.Transform.Position);
+        first.Transform.SetAsLastSibling();
+        Assert.Equal(2, first.Transform.GetSiblingIndex());
+    }
 }

@@ -40,6 +40,25 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal(24, _host.Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData(LogLevel.Debug, 4)]
+    [InlineData(LogLevel.Info, 3)]
+    [InlineData(LogLevel.Warning, 2)]
+    [InlineData(LogLevel.Error, 1)]
+    public void The_log_passes_on_only_lines_at_its_sink_level_or_above_and_keeps_them_all(LogLevel least, int passed)
+    {
+        var sent = new List<string>();
+        var log = new GameLog(sent.Add) { SinkLevel = least };
+
+        log.Write("debug");
+        log.Info("info");
+        log.Warn("warning");
+        log.Error("error");
+
+        Assert.Equal(passed, sent.Count);
+        Assert.Equal(new[] { "debug", "info", "warning", "error" }, log.Lines);
+    }
+
     [Fact]
     public void The_log_keeps_only_its_most_recent_lines_but_counts_them_all()
     {

@@ -21,6 +21,35 @@ public class RigidbodyTests
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Putting_a_body_down_teleports_it_at_rest_and_keeps_a_frozen_one_frozen(bool frozen)
+    {
+        using var host = PhysicsScene.Host();
+        Rigidbody box = null!;
+        host.LoadFixture(s =>
+        {
+            box = PhysicsScene.Box(s, "Crate", new Vector3(0f, 1f, 0f), Vector3.One, 50f);
+            box.UseGravity = false;
+        });
+        host.RunFrame();
+        box.Velocity = new Vector3(8f, 0f, 3f);
+        box.AngularVelocity = new Vector3(0f, 2f, 0f);
+        host.RunFrames(5);
+        box.IsKinematic = frozen;
+
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        box.PutAt(new Vector3(20f, 1f, -5f), turned);
+        host.RunFrames(3);
+
+        Assert.True(Vector3.Distance(new Vector3(20f, 1f, -5f), box.Position) < 1e-3f, "at " + box.Position);
+        Assert.True(Quaternion.Dot(turned, box.Rotation) > 0.9999f);
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        Assert.Equal(Vector3.Zero, box.AngularVelocity);
+        Assert.Equal(frozen, box.IsKinematic);
+    }
+
     [Fact]
     public void A_kinematic_body_is_moved_neither_by_forces_nor_by_a_heavy_box_hitting_it()
     {
