@@ -81,12 +81,23 @@ public sealed class CommandLineOptions
           --help               show this help and exit
         """;
 
-    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    /// <summary>The shortest and the longest frame time <c>--fixed-dt</c> takes: shorter steps never move the game's time, longer ones skip physics.</summary>
+    public const float MinFixedDt = 0.0001f, MaxFixedDt = 1f;
+
+    /// <summary>Reads the options; <paramref name="sceneNames"/>, when given, are the names <c>--scene</c> may take.</summary>
+    public static CommandLineOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string>? sceneNames = null)
     {
         var o = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count && o.Error == null; i++)
         {
             string a = args[i];
+            // A second value for an option would silently win over the first: say so instead.
+            if (a.StartsWith('-') && !seen.Add(a == "-h" ? "--help" : a))
+            {
+                o.Error = a + " is given more than once.";
+                break;
+            }
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
@@ -101,8 +112,8 @@ public sealed class CommandLineOptions
                 case "--fixed-dt":
                     if (Value(args, ref i, a, o) is { } d)
                     {
-                        if (float.TryParse(d, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s > 0f && s <= 1f) o.FixedDt = s;
-                        else o.Error = "--fixed-dt needs a number of seconds above 0 and at most 1, not '" + d + "'.";
+                        if (float.TryParse(d, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= MinFixedDt && s <= MaxFixedDt) o.FixedDt = s;
+                        else o.Error = "--fixed-dt needs a number of seconds from 0.0001 to 1, not '" + d + "'.";
                     }
                     break;
                 case "--level": o.Level = Index(args, ref i, a, 9, o); break;
@@ -132,8 +143,22 @@ public sealed class CommandLineOptions
                         else o.Error = "--monkey needs a whole number as its seed, not '" + m + "'.";
                     }
                     break;
-                case "--screenshot": o.ScreenshotPath = Value(args, ref i, a, o); break;
-                case "--scene": o.SceneName = Value(args, ref i, a, o); break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value(args, ref i, a, o);
+                    if (o.ScreenshotPath != null && ScreenshotProblem(o.ScreenshotPath) is { } problem)
+                    {
+                        o.Error = "--screenshot needs " + problem + ", not '" + o.ScreenshotPath + "'.";
+                        o.ScreenshotPath = null;
+                    }
+                    break;
+                case "--scene":
+                    o.SceneName = Value(args, ref i, a, o);
+                    if (o.SceneName != null && sceneNames != null && !sceneNames.Contains(o.SceneName))
+                    {
+                        o.Error = "--scene needs one of " + string.Join(", ", sceneNames) + ", not '" + o.SceneName + "'.";
+                        o.SceneName = null;
+                    }
+                    break;
                 case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;
                 case "--lights":
                     o.Lights = Value(args, ref i, a, o);
@@ -154,7 +179,20 @@ public sealed class CommandLineOptions
                 default: o.Error = "Unknown option '" + a + "'."; break;
             }
         }
+        if (o.Error == null && o.Autopilot && o.SceneName == Heavyway.Game.Content.MissionScene.Name && o.MissionLevel == null)
+            o.Error = "--autopilot in the " + Heavyway.Game.Content.MissionScene.Name + " scene needs --mission-level N (1 to 10) to know which mission to play.";
         return o;
+    }
+
+    /// <summary>Why a screenshot could not be written to the path, found before the game plays; null when it can.</summary>
+    private static string? ScreenshotProblem(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return "a file name, not a folder";
+        if (!Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)) return "a file name ending in .png";
+        string? folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder)) return "a file in a folder that exists";
+        return null;
     }
 
     private static int? Index(IReadOnlyList<string> args, ref int i, string option, int max, CommandLineOptions o)
