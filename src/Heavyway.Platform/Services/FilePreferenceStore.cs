@@ -57,21 +57,20 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     public static string? DefaultPath()
     {
-        string? folder;
-        if (OperatingSystem.IsWindows())
-        {
-            var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-            folder = System.IO.Path.IsPathFullyQualified(appData) ? System.IO.Path.Combine(appData, "Heavyway") : null;
-        }
-        else
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            var home = Environment.GetEnvironmentVariable("HOME");
-            folder = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg) ? System.IO.Path.Combine(xdg, "heavyway")
-                : !string.IsNullOrEmpty(home) && System.IO.Path.IsPathFullyQualified(home) ? System.IO.Path.Combine(home, ".config", "heavyway")
-                : null;
-        }
-        return folder == null ? null : System.IO.Path.Combine(folder, FileName);
+        if (!OperatingSystem.IsWindows())
+            return UnixDefaultPath(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Environment.GetEnvironmentVariable("HOME"));
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return System.IO.Path.IsPathFullyQualified(appData) ? System.IO.Path.Combine(appData, "Heavyway", FileName) : null;
+    }
+
+    /// <summary>The save file for these values of <c>XDG_CONFIG_HOME</c> and <c>HOME</c>; null when neither is an absolute folder.</summary>
+    internal static string? UnixDefaultPath(string? xdgConfigHome, string? home)
+    {
+        if (!string.IsNullOrEmpty(xdgConfigHome) && System.IO.Path.IsPathFullyQualified(xdgConfigHome))
+            return System.IO.Path.Combine(xdgConfigHome, "heavyway", FileName);
+        if (!string.IsNullOrEmpty(home) && System.IO.Path.IsPathFullyQualified(home))
+            return System.IO.Path.Combine(home, ".config", "heavyway", FileName);
+        return null;
     }
 
     /// <summary>

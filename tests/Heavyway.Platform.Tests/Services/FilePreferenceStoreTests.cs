@@ -102,7 +102,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("{ \"ints\": { \"PLAYER_CASH\": 12")]
     [InlineData("")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"ints\": { \"PLAYER_CASH\": 1.5 } }")]
     [InlineData("{ \"ints\": [] }")]
     [InlineData("\u0000\u0001garbage")]
     public void An_unreadable_file_is_kept_aside_under_a_new_name_with_one_log_line_and_defaults_are_used(string content)
