@@ -130,14 +130,14 @@ public sealed class vehicleLockManager : Behaviour
 
     public void buyVehicle()
     {
-        i = Prefs.GetInt(SaveKeys.PlayerCash, 0);
+        i = CashWallet.Read(Prefs);
         if (i < currentCarPrice)
         {
             ShowOutOfCash();
             return;
         }
-        i -= currentCarPrice;
-        Prefs.SetInt(SaveKeys.PlayerCash, i);
+        CashWallet.Add(Prefs, -currentCarPrice);
+        i = CashWallet.Read(Prefs);
         if (index >= 0 && index < cars.Count) Prefs.SetInt(cars[index].Name, 1);
         done();
     }
@@ -164,7 +164,7 @@ public sealed class vehicleLockManager : Behaviour
 
     private void ShowCash()
     {
-        int cash = Prefs.GetInt(SaveKeys.PlayerCash, 0);
+        int cash = CashWallet.Read(Prefs);
         if (plyerCash == null || cash == _shownCash) return;
         _shownCash = cash;
         plyerCash.Value = cash.ToString(CultureInfo.InvariantCulture);
