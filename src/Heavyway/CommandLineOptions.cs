@@ -147,7 +147,7 @@ public sealed class CommandLineOptions
                     o.ScreenshotPath = Value(args, ref i, a, o);
                     if (o.ScreenshotPath != null && ScreenshotProblem(o.ScreenshotPath) is { } problem)
                     {
-                        o.Error = "--screenshot needs " + problem + ", not '" + o.ScreenshotPath + "'.";
+                        o.Error = problem;
                         o.ScreenshotPath = null;
                     }
                     break;
@@ -184,14 +184,14 @@ public sealed class CommandLineOptions
         return o;
     }
 
-    /// <summary>Why a screenshot could not be written to the path, found before the game plays; null when it can.</summary>
+    /// <summary>Why a screenshot could not be written to the path, found before the game plays rather than after; null when it can.</summary>
     private static string? ScreenshotProblem(string path)
     {
         string full = Path.GetFullPath(path);
-        if (Directory.Exists(full)) return "a file name, not a folder";
-        if (!Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)) return "a file name ending in .png";
+        if (Directory.Exists(full)) return "--screenshot needs a file name, and '" + path + "' is a folder.";
+        if (!Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot needs a file name ending in .png, not '" + path + "'.";
         string? folder = Path.GetDirectoryName(full);
-        if (folder == null || !Directory.Exists(folder)) return "a file in a folder that exists";
+        if (folder == null || !Directory.Exists(folder)) return "--screenshot needs a file in a folder that exists, not '" + path + "'.";
         return null;
     }
 
