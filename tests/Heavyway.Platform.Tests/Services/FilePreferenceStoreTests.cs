@@ -194,6 +194,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("/x/config", "/home/p", "/x/config/heavyway/preferences.json")]
+    [InlineData("", "/home/p", "/home/p/.config/heavyway/preferences.json")]
+    [InlineData(null, "/home/p", "/home/p/.config/heavyway/preferences.json")]
+    [InlineData("relative/config", "/home/p", "/home/p/.config/heavyway/preferences.json")]
+    [InlineData(null, "/no/such/home", "/no/such/home/.config/heavyway/preferences.json")]
+    [InlineData("relative/config", "relative/home", null)]
+    [InlineData(null, "", null)]
+    [InlineData(null, null, null)]
+    public void The_save_folder_comes_from_an_absolute_xdg_config_home_then_home_and_never_from_a_relative_path(string? xdg, string? home, string? expected)
+    {
+        Assert.Equal(expected, FilePreferenceStore.UnixDefaultPath(xdg, home));
+    }
+
     private sealed class CashWriter : Behaviour
     {
         protected internal override void OnFrame() => Prefs.SetInt("PLAYER_CASH", Prefs.GetInt("PLAYER_CASH") + 100);
