@@ -139,7 +139,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
 
-    /// <summary>Saves pending writes. Throws when they could not be saved; the old file is then intact, no temporary file is left, and the store stays dirty.</summary>
+    /// <summary>Saves pending writes. Throws an <see cref="IOException"/> naming the file when they could not be saved; the old file is then intact, no temporary file is left, and the store stays dirty.</summary>
     public void Flush()
     {
         if (!IsDirty) return;
@@ -148,9 +148,21 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             IsDirty = false;
             return;
         }
-        var dir = System.IO.Path.GetDirectoryName(Path)!;
-        Directory.CreateDirectory(dir);
-        if (!FileKinds.IsRegularOrMissing(Path)) throw new IOException(Path + " is no longer a regular file, so it is left alone.");
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException("Could not write " + Path + ": " + e.Message, e);
+        }
+        IsDirty = false;
+    }
+
+    private void Save()
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        if (!FileKinds.IsRegularOrMissing(Path)) throw new IOException("it is no longer a regular file, so it is left alone.");
         string temp = Path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix;
         try
         {
@@ -169,7 +181,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             TryDelete(temp);
             throw;
         }
-        IsDirty = false;
     }
 
     /// <summary>Lets another run have the save.</summary>

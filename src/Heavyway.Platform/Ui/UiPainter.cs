@@ -320,12 +320,12 @@ internal sealed unsafe class UiPainter
         DrawWrapped(notice.Message, TextSize, textWidth, new Vector2(x, y), new RlColor(214, 219, 227, (int)(255 * fade)));
     }
 
-    /// <summary>A small pill in the window's bottom-left corner that stays while a notice stands.</summary>
+    /// <summary>A small pill at the top centre, below where HUDs keep their top row, that stays while a notice stands.</summary>
     public void DrawNoticeTag(string tag, Vector2 window)
     {
         const float Size = 16f;
         float width = Measure(tag, 0, tag.Length, Size, false) + 44f;
-        var pill = new Rect(14f, window.Y - 14f - 32f, width, 32f);
+        var pill = new Rect((window.X - width) * 0.5f, 110f, width, 32f);
         Raylib.DrawRectangleRounded(ToRl(pill), 0.5f, 8, new RlColor(22, 25, 31, 220));
         Raylib.DrawCircleV(new Vector2(pill.X + 18f, pill.Y + 16f), 6f, new RlColor(245, 178, 50, 255));
         DrawLine(tag, 0, tag.Length, new Vector2(pill.X + 32f, pill.Y + (32f - Size) * 0.5f - 1f), Size, false, new RlColor(236, 239, 244, 255));

@@ -301,7 +301,7 @@ public sealed class SaveFileAttackTests : IDisposable
         File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
         store.SetInt("PLAYER_CASH", 1);
-        Assert.ThrowsAny<UnauthorizedAccessException>(store.Flush);
+        Assert.IsType<UnauthorizedAccessException>(Assert.Throws<IOException>(store.Flush).InnerException);
 
         Assert.True(store.IsDirty);
         Assert.Equal(GoodSave, File.ReadAllText(SavePath));
