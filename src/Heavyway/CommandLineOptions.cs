@@ -42,10 +42,12 @@ public sealed class CommandLineOptions
 
           --headless           run the frame loop with no window, renderer or audio
           --frames N           stop after N frames and exit with code 0
-          --screenshot FILE    save the last rendered frame as a PNG file
+          --screenshot FILE    save the last rendered frame as a PNG file (a name ending in
+                               .png in a folder that exists)
           --scene NAME         start in the scene NAME instead of the first one
-          --prefs PATH         keep preferences in the file PATH
-          --fixed-dt SECONDS   step this frame time instead of the wall clock (repeatable runs)
+          --prefs PATH         keep preferences in the file PATH: a regular file or a new one
+          --fixed-dt SECONDS   step this frame time (0.0001 to 1) instead of the wall clock
+                               (repeatable runs)
           --level N            play career level N (0 to 9) in the level scene, in the game
                                mode the main menu's Play sets
           --truck K            play with truck K of the garage (0 to 4; 4 is the bus); without
@@ -59,7 +61,8 @@ public sealed class CommandLineOptions
           --autopilot          the game drives the level by itself; headless, it exits 0 when
                                the level is complete, 3 when it failed or timed out, 4 when
                                neither happened within the level's time limit and 30 seconds
-                               (in the missions scene: within 420 seconds)
+                               (in the missions scene: within 420 seconds; there it needs
+                               --mission-level)
           --drive-demo         the free-drive car drives a fixed script instead of the keyboard
                                (throttle, a handbrake turn, the cockpit view at full lock, the
                                orbit and follow views); starts the free-drive scene unless
@@ -79,6 +82,11 @@ public sealed class CommandLineOptions
                                stayed finite, 1 otherwise; preferences stay in memory unless
                                --prefs is given
           --help               show this help and exit
+
+        Each option may be given once. Exit codes: 0 done, 1 the random player saw a fault,
+        2 refused before the start (bad options, a save that is no regular file or is in use
+        in a headless run), 3 no display or the autopilot's level failed, 4 the autopilot's
+        level neither ended nor failed, 5 a headless run whose progress could not be saved.
         """;
 
     /// <summary>The shortest and the longest frame time <c>--fixed-dt</c> takes: shorter steps never move the game's time, longer ones skip physics.</summary>
