@@ -20,7 +20,7 @@ public sealed class PhysicsSystem : HostSystem
             var world = live[i].GetService<PhysicsWorld>();
             if (world == null) continue;
             try { world.Step(dt); }
-            catch (Exception e) { world.ReportStepFailure(e); }
+            catch (Exception e) { world.RecoverFromFailedStep(e); }
         }
     }
 

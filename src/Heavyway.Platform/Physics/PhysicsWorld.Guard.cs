@@ -69,11 +69,17 @@ public sealed partial class PhysicsWorld
         b.SyncedVersion = b.Transform.Version;
     }
 
-    /// <summary>A step that throws is reported like a behaviour's callback that throws, and the game goes on.</summary>
-    internal void ReportStepFailure(Exception e)
+    /// <summary>
+    /// A step that throws is reported like a behaviour's callback that throws, and the game goes on.
+    /// The step stopped part-way, so the solver may have put moving bodies to sleep where they
+    /// were: every dynamic body is woken, and the ones at rest fall asleep again by themselves.
+    /// </summary>
+    internal void RecoverFromFailedStep(Exception e)
     {
         var engine = Scene.Engine;
         engine.ExceptionCount++;
+        for (int i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].IsKinematic) _bodies[i].Native!.SetActivationState(true);
         float now = engine.Time.UnscaledTime;
         if (now - _lastStepErrorLog < 1f) return;
         _lastStepErrorLog = now;

@@ -64,4 +64,26 @@ public sealed class NonFiniteBodyTests
         Assert.InRange(other.Transform.Position.Y, 0.45f, 0.55f);
         Assert.InRange(after.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void A_physics_step_that_throws_is_reported_like_a_behaviour_and_the_frames_go_on()
+    {
+        using var host = PhysicsScene.Host();
+        Rigidbody crate = null!;
+        host.LoadFixture(s => crate = PhysicsScene.Box(s, "Crate", new Vector3(0f, 3f, 0f), Vector3.One, 50f));
+        host.RunFrame();
+        var world = PhysicsWorld.Of(crate.Object.Scene!);
+        int throwing = 10;
+        world.Native.PreSubStep += _ =>
+        {
+            if (throwing-- > 0) throw new InvalidOperationException("solver failure");
+        };
+
+        host.RunFrames(PhysicsScene.Frames(1f));
+
+        Assert.True(host.Engine.ExceptionCount >= 10);
+        // Logged at most once a second, like a behaviour's failing callback.
+        Assert.InRange(host.Log.Lines.Count(l => l.Contains("solver failure", StringComparison.Ordinal)), 1, 2);
+        Assert.True(crate.Transform.Position.Y < 3f, "the crate stopped falling after the failures, at " + crate.Transform.Position.Y);
+    }
 }
