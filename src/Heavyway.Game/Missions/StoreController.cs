@@ -41,10 +41,10 @@ public sealed class StoreController : Behaviour
     private void Load()
     {
         Instance = this;
-        highscore = Prefs.GetFloat(SaveKeys.HighScore);
-        totalScore = Prefs.GetFloat(SaveKeys.TotalScore);
-        TotalHealthPackets = Prefs.GetInt(SaveKeys.HealthBoxes);
-        TotalGernades = Prefs.GetInt(SaveKeys.TotalGernades);
+        highscore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.HighScore));
+        totalScore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.TotalScore));
+        TotalHealthPackets = Math.Max(0, Prefs.GetInt(SaveKeys.HealthBoxes));
+        TotalGernades = Math.Max(0, Prefs.GetInt(SaveKeys.TotalGernades));
     }
 
     protected override void OnFrame()
@@ -57,8 +57,8 @@ public sealed class StoreController : Behaviour
     /// <summary>Earns coins.</summary>
     public void PurchasCoins(float Amount)
     {
-        score += Amount;
-        totalScore += Amount;
+        score = SavedAmounts.SumCoins(score, Amount);
+        totalScore = SavedAmounts.SumCoins(totalScore, Amount);
         Prefs.SetFloat(SaveKeys.TotalScore, totalScore);
     }
 
@@ -74,14 +74,14 @@ public sealed class StoreController : Behaviour
     public void PurchaseGernades(int amount)
     {
         ConsumeCoins(ItemCharge * amount);
-        TotalGernades = Prefs.GetInt(SaveKeys.TotalGernades) + amount;
+        TotalGernades = SavedAmounts.Sum(Prefs.GetInt(SaveKeys.TotalGernades), amount);
         Prefs.SetInt(SaveKeys.TotalGernades, TotalGernades);
     }
 
     /// <summary>Adds health boxes and charges for them; the boxes come whether or not the charge went through.</summary>
     public void PurchaseHealthBoxes(int Amount)
     {
-        TotalHealthPackets += Amount;
+        TotalHealthPackets = SavedAmounts.Sum(TotalHealthPackets, Amount);
         ConsumeCoins(ItemCharge * Amount);
         Prefs.SetInt(SaveKeys.HealthBoxes, TotalHealthPackets);
     }

@@ -11,7 +11,5 @@ public static class CashWallet
     public static int Read(IPreferenceStore prefs) => Math.Max(0, prefs.GetInt(SaveKeys.PlayerCash, 0));
 
     /// <summary>Adds <paramref name="amount"/> (negative to spend) to the wallet, kept within 0 and the integer limit.</summary>
-    public static void Add(IPreferenceStore prefs, int amount) => prefs.SetInt(SaveKeys.PlayerCash, Sum(Read(prefs), amount));
-
-    public static int Sum(int cash, int amount) => (int)Math.Clamp((long)cash + amount, 0L, int.MaxValue);
+    public static void Add(IPreferenceStore prefs, int amount) => prefs.SetInt(SaveKeys.PlayerCash, SavedAmounts.Sum(Read(prefs), amount));
 }

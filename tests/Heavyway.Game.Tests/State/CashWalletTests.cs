@@ -35,4 +35,12 @@ public sealed class CashWalletTests
 
         Assert.Equal(expected, CashWallet.Read(prefs));
     }
+
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(-3, 2, 2)]
+    [InlineData(5, -9, 0)]
+    [InlineData(5, int.MinValue, 0)]
+    public void A_saved_count_sums_within_zero_and_the_limit(int amount, int change, int expected) =>
+        Assert.Equal(expected, SavedAmounts.Sum(amount, change));
 }
