@@ -308,6 +308,49 @@ public sealed class SaveFileAttackTests : IDisposable
         Assert.Empty(Leftovers());
     }
 
+    [ImmutableFilesFact]
+    public void An_immutable_save_stays_intact_and_the_temporary_file_written_for_it_is_removed()
+    {
+        File.WriteAllText(SavePath, GoodSave);
+        var store = FilePreferenceStore.Open(SavePath, _log);
+        ImmutableFilesFactAttribute.SetImmutable(SavePath, true);
+        try
+        {
+            store.SetInt("PLAYER_CASH", 1);
+
+            Assert.Throws<IOException>(store.Flush);
+
+            Assert.True(store.IsDirty);
+            Assert.Equal(GoodSave, File.ReadAllText(SavePath));
+            Assert.Empty(Leftovers());
+        }
+        finally
+        {
+            ImmutableFilesFactAttribute.SetImmutable(SavePath, false);
+        }
+    }
+
+    [ImmutableFilesFact]
+    public void An_immutable_folder_keeps_the_old_save_and_gets_no_temporary_file()
+    {
+        File.WriteAllText(SavePath, GoodSave);
+        var store = FilePreferenceStore.Open(SavePath, _log);
+        ImmutableFilesFactAttribute.SetImmutable(_folder, true);
+        try
+        {
+            store.SetInt("PLAYER_CASH", 1);
+
+            Assert.Throws<IOException>(store.Flush);
+
+            Assert.Equal(GoodSave, File.ReadAllText(SavePath));
+            Assert.Empty(Leftovers());
+        }
+        finally
+        {
+            ImmutableFilesFactAttribute.SetImmutable(_folder, false);
+        }
+    }
+
     [Fact]
     public void A_save_swapped_for_a_folder_while_the_game_runs_is_left_alone_and_the_save_fails()
     {
