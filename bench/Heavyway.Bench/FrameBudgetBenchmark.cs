@@ -35,9 +35,9 @@ public sealed class FrameBudgetBenchmark : IBenchmark
     public int Run(IReadOnlyList<string> args)
     {
         bool headless = args.Count > 1 && args[1] == "headless";
-        if (!headless && !DesktopHost.HasDisplay())
+        if (!headless && DisplayProbe.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("budget: no display; run it under xvfb-run -s \"-screen 0 1280x720x24\".");
+            Console.Error.WriteLine("budget: " + noDisplay);
             return DesktopHost.NoDisplayExitCode;
         }
         float seconds = args.Count > 0 && float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f ? s : 300f;
@@ -62,7 +62,7 @@ public sealed class FrameBudgetBenchmark : IBenchmark
             MenuKit.PaintAhead();
             var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = FrameTime, ScreenshotPath = plot }, prefs, log);
             host.Engine.AddSystem(runner);
-            host.OpenWindow();
+            if (!host.OpenWindow()) return DesktopHost.NoDisplayExitCode;
             if (!GameScenes.Start(host.Engine, SceneNames.StartMenu, graphics: true)) return 2;
             host.Run();
         }

@@ -81,7 +81,7 @@ public sealed class PreferenceKillRounds
     /// <summary>Starts the writer, kills it at a random moment of its saving; returns the last round it reported saved (-1 for none).</summary>
     private int KillOne(int expected, out int loaded)
     {
-        using var child = Process.Start(WriterStart())!;
+        using var child = Process.Start(PreferenceWriter.StartInfo(FilePath))!;
         loaded = int.MinValue;
         int lastSaved = -1;
         var first = child.StandardOutput.ReadLine();
@@ -103,32 +103,16 @@ public sealed class PreferenceKillRounds
         return lastSaved;
     }
 
-    private static int Parse(string line) =>
+    internal static int Parse(string line) =>
         line.StartsWith("saved ", StringComparison.Ordinal) ? int.Parse(line.AsSpan(6), CultureInfo.InvariantCulture) : -1;
 
     /// <summary>Reads the file as the game does when it starts; returns its round.</summary>
-    private int ReadBack(out string? problem)
+    internal int ReadBack(out string? problem)
     {
         var complaints = new List<string>();
         var store = FilePreferenceStore.Open(FilePath, new GameLog(complaints.Add));
         problem = complaints.Count > 0 ? complaints[0] : PreferenceWriter.Check(store);
         if (problem == null && store.GetInt("PLAYER_CASH") != 25000) problem = "the copied game's cash is gone";
         return store.GetInt(PreferenceWriter.RoundKey, -1);
-    }
-
-    private ProcessStartInfo WriterStart()
-    {
-        string dll = typeof(PreferenceWriter).Assembly.Location;
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        start.ArgumentList.Add(PreferenceWriter.Command);
-        start.ArgumentList.Add(FilePath);
-        return start;
     }
 }

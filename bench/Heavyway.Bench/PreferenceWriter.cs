@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
@@ -7,15 +8,18 @@ namespace Heavyway.Bench;
 
 /// <summary>
 /// `prefs-writer FILE`: the game's engine on the game's preference file, saving a new state at
-/// the end of every frame until it is killed. On start it prints "loaded N" (the round it read);
-/// after each frame whose save has returned it prints "saved N". Every key of a state is a
-/// function of its round, so a reader can tell a complete state from a torn one.
+/// the end of every frame until it is killed. On start it prints "loaded N" (the round it read),
+/// or "in use" and exits 2 when another run holds the save, as the game does; after each frame
+/// whose save has returned it prints "saved N". Every key of a state is a function of its round,
+/// so a reader can tell a complete state from a torn one.
 /// </summary>
 public static class PreferenceWriter
 {
     public const string Command = "prefs-writer";
     public const string RoundKey = "KillRound";
     public const int Slots = 120;
+    public const string InUseLine = "in use";
+    public const int InUseExitCode = 2;
 
     public static string SlotKey(int i) => "KillSlot" + i.ToString("D3", CultureInfo.InvariantCulture);
 
@@ -42,6 +46,23 @@ public static class PreferenceWriter
         return null;
     }
 
+    /// <summary>How to start a writer on <paramref name="file"/> from the bench's own assembly.</summary>
+    public static ProcessStartInfo StartInfo(string file)
+    {
+        string dll = typeof(PreferenceWriter).Assembly.Location;
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add(Command);
+        start.ArgumentList.Add(file);
+        return start;
+    }
+
     public static int Run(IReadOnlyList<string> args)
     {
         if (args.Count != 1)
@@ -50,9 +71,15 @@ public static class PreferenceWriter
             return 2;
         }
         var log = new GameLog(line => Console.Error.WriteLine(line));
-        var prefs = FilePreferenceStore.Open(args[0], log);
-        int loaded = prefs.GetInt(RoundKey, -1);
+        var prefs = FilePreferenceStore.OpenForRun(args[0], log);
         var output = Console.Out;
+        if (prefs.InUseElsewhere)
+        {
+            output.WriteLine(InUseLine);
+            output.Flush();
+            return InUseExitCode;
+        }
+        int loaded = prefs.GetInt(RoundKey, -1);
         output.WriteLine("loaded " + loaded.ToString(CultureInfo.InvariantCulture));
         output.Flush();
         using var host = new HeadlessHost(1f / 60f, prefs, log);

@@ -58,9 +58,9 @@ public sealed class RenderBenchmark : IBenchmark
 
     public int Run(IReadOnlyList<string> args)
     {
-        if (!DesktopHost.HasDisplay())
+        if (DisplayProbe.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("render: no display; run it under xvfb-run.");
+            Console.Error.WriteLine("render: " + noDisplay);
             return DesktopHost.NoDisplayExitCode;
         }
         int frames = args.Count > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 300;
@@ -77,7 +77,7 @@ public sealed class RenderBenchmark : IBenchmark
         var runner = new Runner(scenarios, 60, frames);
         var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = 1f / 60f, MaxFrames = runner.TotalFrames }, new MemoryPreferenceStore(), log);
         host.Engine.AddSystem(runner);
-        host.OpenWindow();
+        if (!host.OpenWindow()) return DesktopHost.NoDisplayExitCode;
         host.Engine.GetSystem<QualitySettings>()!.Level = quality;
         Console.WriteLine("render: quality level " + host.Engine.GetSystem<QualitySettings>()!.Level + ", " + frames + " frames per scene");
         host.Run();

@@ -45,10 +45,12 @@ public sealed class CommandLineOptions
 
           --headless           run the frame loop with no window, renderer or audio
           --frames N           stop after N frames and exit with code 0
-          --screenshot FILE    save the last rendered frame as a PNG file
+          --screenshot FILE    save the last rendered frame as a PNG file (a name ending in
+                               .png in a folder that exists)
           --scene NAME         start in the scene NAME instead of the first one
-          --prefs PATH         keep preferences in the file PATH
-          --fixed-dt SECONDS   step this frame time instead of the wall clock (repeatable runs)
+          --prefs PATH         keep preferences in the file PATH: a regular file or a new one
+          --fixed-dt SECONDS   step this frame time (0.0001 to 1) instead of the wall clock
+                               (repeatable runs)
           --level N            play career level N (0 to 9): the level scene starts on it
                                (unless --scene names another scene), in the career's game mode
           --truck K            play with truck K of the garage (0 to 4; 4 is the bus); without
@@ -62,7 +64,8 @@ public sealed class CommandLineOptions
           --autopilot          the game drives the level by itself; headless, it exits 0 when
                                the level is complete, 3 when it failed or timed out, 4 when
                                neither happened within the level's time limit and 30 seconds
-                               (in the missions scene: within 420 seconds)
+                               (in the missions scene: within 420 seconds; there it needs
+                               --mission-level)
           --drive-demo         the free-drive car drives a fixed script instead of the keyboard
                                (throttle, a handbrake turn, the cockpit view at full lock, the
                                orbit and follow views); starts the free-drive scene unless
@@ -85,6 +88,11 @@ public sealed class CommandLineOptions
                                only warnings and errors go there; standard output carries
                                only the autopilot's result line and this help)
           --help               show this help and exit
+
+        Each option may be given once. Exit codes: 0 done, 1 the random player saw a fault,
+        2 refused before the start (bad options, a save that is no regular file or is in use
+        in a headless run), 3 no display or the autopilot's level failed, 4 the autopilot's
+        level neither ended nor failed, 5 a headless run whose progress could not be saved.
         """;
 
     /// <summary>
@@ -95,12 +103,23 @@ public sealed class CommandLineOptions
     public string? FirstScene(string freeDriveScene, string levelScene) =>
         DriveDemo ? SceneName ?? freeDriveScene : SceneName ?? (Level != null && MonkeySeed == null ? levelScene : null);
 
-    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    /// <summary>The shortest and the longest frame time <c>--fixed-dt</c> takes: shorter steps never move the game's time, longer ones skip physics.</summary>
+    public const float MinFixedDt = 0.0001f, MaxFixedDt = 1f;
+
+    /// <summary>Reads the options; <paramref name="sceneNames"/>, when given, are the names <c>--scene</c> may take.</summary>
+    public static CommandLineOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string>? sceneNames = null)
     {
         var o = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count && o.Error == null; i++)
         {
             string a = args[i];
+            // A second value for an option would silently win over the first: say so instead.
+            if (a.StartsWith('-') && !seen.Add(a == "-h" ? "--help" : a))
+            {
+                o.Error = a + " is given more than once.";
+                break;
+            }
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
@@ -115,8 +134,8 @@ public sealed class CommandLineOptions
                 case "--fixed-dt":
                     if (Value(args, ref i, a, o) is { } d)
                     {
-                        if (float.TryParse(d, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s > 0f && s <= 1f) o.FixedDt = s;
-                        else o.Error = "--fixed-dt needs a number of seconds above 0 and at most 1, not '" + d + "'.";
+                        if (float.TryParse(d, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= MinFixedDt && s <= MaxFixedDt) o.FixedDt = s;
+                        else o.Error = "--fixed-dt needs a number of seconds from 0.0001 to 1, not '" + d + "'.";
                     }
                     break;
                 case "--level": o.Level = Index(args, ref i, a, 9, o); break;
@@ -147,8 +166,22 @@ public sealed class CommandLineOptions
                         else o.Error = "--monkey needs a whole number as its seed, not '" + m + "'.";
                     }
                     break;
-                case "--screenshot": o.ScreenshotPath = Value(args, ref i, a, o); break;
-                case "--scene": o.SceneName = Value(args, ref i, a, o); break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value(args, ref i, a, o);
+                    if (o.ScreenshotPath != null && ScreenshotProblem(o.ScreenshotPath) is { } problem)
+                    {
+                        o.Error = problem;
+                        o.ScreenshotPath = null;
+                    }
+                    break;
+                case "--scene":
+                    o.SceneName = Value(args, ref i, a, o);
+                    if (o.SceneName != null && sceneNames != null && !sceneNames.Contains(o.SceneName))
+                    {
+                        o.Error = "--scene needs one of " + string.Join(", ", sceneNames) + ", not '" + o.SceneName + "'.";
+                        o.SceneName = null;
+                    }
+                    break;
                 case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;
                 case "--lights":
                     o.Lights = Value(args, ref i, a, o);
@@ -169,7 +202,20 @@ public sealed class CommandLineOptions
                 default: o.Error = "Unknown option '" + a + "'."; break;
             }
         }
+        if (o.Error == null && o.Autopilot && o.SceneName == Heavyway.Game.Content.MissionScene.Name && o.MissionLevel == null)
+            o.Error = "--autopilot in the " + Heavyway.Game.Content.MissionScene.Name + " scene needs --mission-level N (1 to 10) to know which mission to play.";
         return o;
+    }
+
+    /// <summary>Why a screenshot could not be written to the path, found before the game plays rather than after; null when it can.</summary>
+    private static string? ScreenshotProblem(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return "--screenshot needs a file name, and '" + path + "' is a folder.";
+        if (!Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot needs a file name ending in .png, not '" + path + "'.";
+        string? folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder)) return "--screenshot needs a file in a folder that exists, not '" + path + "'.";
+        return null;
     }
 
     private static int? Index(IReadOnlyList<string> args, ref int i, string option, int max, CommandLineOptions o)

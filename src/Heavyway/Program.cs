@@ -8,12 +8,12 @@ using Heavyway.Platform.Diagnostics;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Services;
 
-var options = CommandLineOptions.Parse(args);
+var options = CommandLineOptions.Parse(args, GameScenes.Names);
 if (options.Error != null)
 {
     Console.Error.WriteLine(options.Error);
     Console.Error.WriteLine(CommandLineOptions.Usage);
-    return 2;
+    return SaveStartup.RefusedExitCode;
 }
 if (options.ShowHelp)
 {
@@ -52,9 +52,19 @@ if (options.MonkeySeed is int seed)
 {
     // A soak run: only what went wrong is worth a line while it plays, and the saved game stays out of reach.
     if (!options.Verbose) log.SinkLevel = LogLevel.Error;
-    IPreferenceStore store = options.PrefsPath != null ? FilePreferenceStore.Open(options.PrefsPath, log) : new MemoryPreferenceStore();
+    IPreferenceStore store = new MemoryPreferenceStore();
+    if (options.PrefsPath != null)
+    {
+        var monkeySave = SaveStartup.Open(options.PrefsPath, headless: true, log);
+        if (monkeySave.Refusal != null)
+        {
+            Console.Error.WriteLine(monkeySave.Refusal);
+            return SaveStartup.RefusedExitCode;
+        }
+        store = monkeySave.Store!;
+    }
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, store, log, seed);
-    if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return 2;
+    if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return SaveStartup.RefusedExitCode;
     var monkey = new MonkeyPlayer(host, seed, sceneName);
     monkey.Play(options.Frames ?? 600);
     host.Dispose();
@@ -62,7 +72,20 @@ if (options.MonkeySeed is int seed)
     return monkey.Clean ? 0 : 1;
 }
 
-var prefs = FilePreferenceStore.Open(options.PrefsPath ?? FilePreferenceStore.DefaultPath(), log);
+// A window is only asked for once a display answers: the window library crashes on one that does not.
+if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return DesktopHost.NoDisplayExitCode;
+}
+
+var save = SaveStartup.Open(options.PrefsPath, options.Headless, log);
+if (save.Refusal != null)
+{
+    Console.Error.WriteLine(save.Refusal);
+    return SaveStartup.RefusedExitCode;
+}
+var prefs = save.Store!;
 // The main menu's Play turns the game mode on before any level is reached; a level picked here stands for that.
 if (options.Level != null) prefs.SetInt(SaveKeys.GameModeFlag, 1);
 if (options.MissionLevel is { } missionLevel) prefs.SetInt(SaveKeys.LevelNumber, missionLevel);
@@ -74,12 +97,12 @@ if (options.Headless)
 {
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, prefs, log);
     if (options.DriveDemo) host.Engine.InputSource = new FreeDriveDemo(host.Engine.Time);
-    if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return 2;
+    if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return SaveStartup.RefusedExitCode;
     if (missionAutopilot)
     {
         int outcome = MissionAutopilot.RunHeadless(host, Console.WriteLine);
         host.Dispose();
-        return outcome;
+        return Saved(host.Engine, outcome);
     }
     // The autopilot ends the run itself; the cap only guards a scene it is not in.
     const float AutopilotFrameCapSeconds = 900f;
@@ -87,25 +110,19 @@ if (options.Headless)
     for (int i = 0; i < frames && !host.Engine.QuitRequested && !host.Os.QuitRequested; i++) host.RunFrame();
     host.Dispose();
     if (options.ScreenshotPath != null) log.Write("No screenshot in a headless run.");
-    if (!options.Autopilot) return 0;
+    if (!options.Autopilot) return Saved(host.Engine, 0);
     switch (CareerAutopilot.outcome)
     {
         case AutopilotOutcome.Complete:
             Console.WriteLine(CareerAutopilot.report);
-            return 0;
+            return Saved(host.Engine, 0);
         case AutopilotOutcome.Failed:
             Console.Error.WriteLine(CareerAutopilot.report);
-            return 3;
+            return Saved(host.Engine, 3);
         default:
             Console.Error.WriteLine(CareerAutopilot.report.Length > 0 ? CareerAutopilot.report : "The autopilot saw the level neither end nor fail.");
-            return 4;
+            return Saved(host.Engine, 4);
     }
-}
-
-if (!DesktopHost.HasDisplay())
-{
-    Console.Error.WriteLine("No display to open a window on: set DISPLAY (or run under xvfb-run), or use --headless.");
-    return DesktopHost.NoDisplayExitCode;
 }
 
 // The menus' pictures are painted on other cores while the window opens.
@@ -116,7 +133,20 @@ var desktop = new DesktopHost(new DesktopHostOptions
     MaxFrames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 }, prefs, log);
-desktop.OpenWindow();
+if (!desktop.OpenWindow())
+{
+    Console.Error.WriteLine("No window could be opened on this display (no graphics context); use --headless to play without one.");
+    return DesktopHost.NoDisplayExitCode;
+}
+save.Tell(desktop.Engine.Notices);
 if (options.DriveDemo) desktop.Engine.InputSource = new FreeDriveDemo(desktop.Engine.Time);
-if (!GameScenes.Start(desktop.Engine, sceneName, graphics: true)) return 2;
+if (!GameScenes.Start(desktop.Engine, sceneName, graphics: true)) return SaveStartup.RefusedExitCode;
 return desktop.Run();
+
+// A headless run whose progress is not on disk must not report success.
+int Saved(GameEngine engine, int code)
+{
+    if (save.Unsaved(engine) is not { } line) return code;
+    Console.Error.WriteLine(line);
+    return code == 0 ? SaveStartup.NotSavedExitCode : code;
+}

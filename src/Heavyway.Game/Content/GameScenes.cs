@@ -11,21 +11,30 @@ public static class GameScenes
     public const int MenuIndex = 1;
     public const int GarageIndex = 2;
 
+    /// <summary>The game's scenes in build-index order.</summary>
+    private static readonly (string Name, Action<Scene> Build)[] List =
+    {
+        (Menus.SceneNames.Splash, SplashScene.Build),
+        (Menus.SceneNames.StartMenu, MainMenuScene.Build),
+        (Menus.SceneNames.Garage, GarageScene.Build),
+        (LevelScene.Name, LevelScene.Build),
+        ("demo", DemoScene.Build),
+        (FreeDriveScene.Name, FreeDriveScene.Build),
+        ("testtrack", TestTrackScene.Build),
+        (MissionMenuScene.Name, MissionMenuScene.Build),
+        (MissionScene.Name, MissionScene.Build),
+        (TrafficScene.Name, TrafficScene.Build),
+        ("controls", ControlsPage.Preview),
+    };
+
+    /// <summary>Every scene's name, in build-index order; what <c>--scene</c> accepts.</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(List, s => s.Name);
+
     /// <summary>Adds the game's scenes to the list in build-index order.</summary>
     public static void Define(GameEngine engine)
     {
         Comfort.ComfortSettings.Install(engine);
-        engine.Scenes.Define(Menus.SceneNames.Splash, SplashScene.Build);
-        engine.Scenes.Define(Menus.SceneNames.StartMenu, MainMenuScene.Build);
-        engine.Scenes.Define(Menus.SceneNames.Garage, GarageScene.Build);
-        engine.Scenes.Define(LevelScene.Name, LevelScene.Build);
-        engine.Scenes.Define("demo", DemoScene.Build);
-        engine.Scenes.Define(FreeDriveScene.Name, FreeDriveScene.Build);
-        engine.Scenes.Define("testtrack", TestTrackScene.Build);
-        engine.Scenes.Define(MissionMenuScene.Name, MissionMenuScene.Build);
-        engine.Scenes.Define(MissionScene.Name, MissionScene.Build);
-        engine.Scenes.Define(TrafficScene.Name, TrafficScene.Build);
-        engine.Scenes.Define("controls", ControlsPage.Preview);
+        foreach (var (name, build) in List) engine.Scenes.Define(name, build);
     }
 
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>

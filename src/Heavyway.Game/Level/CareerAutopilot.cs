@@ -201,7 +201,7 @@ public sealed class CareerAutopilot : Behaviour
     {
         if (gameManager == null) return;
         if (gameManager.levelCompleteMenu != null && gameManager.levelCompleteMenu.ActiveInHierarchy)
-            End(AutopilotOutcome.Complete, "level " + _level.ToString(CultureInfo.InvariantCulture) + " complete, cash " + Prefs.GetInt(SaveKeys.PlayerCash, 0).ToString(CultureInfo.InvariantCulture));
+            End(AutopilotOutcome.Complete, "level " + _level.ToString(CultureInfo.InvariantCulture) + " complete, cash " + CashWallet.Read(Prefs).ToString(CultureInfo.InvariantCulture));
         else if (gameManager.levelFailedMenu != null && gameManager.levelFailedMenu.ActiveInHierarchy)
             End(AutopilotOutcome.Failed, "level " + _level.ToString(CultureInfo.InvariantCulture) + " failed");
         else if (gameManager.timesUp != null && gameManager.timesUp.ActiveInHierarchy)

@@ -22,7 +22,7 @@ public sealed class CareerHud : Behaviour
 
     protected override void OnFrame()
     {
-        int cash = Prefs.GetInt(SaveKeys.PlayerCash, 0);
+        int cash = CashWallet.Read(Prefs);
         if (cash != _shownCash && cashText != null)
         {
             _shownCash = cash;

@@ -310,8 +310,7 @@ public sealed class GameManager : Behaviour
     private void cashEarned(int number)
     {
         if (number < 0 || number > 9) return;
-        int cash = Prefs.GetInt(SaveKeys.PlayerCash, 0) + 1000 * (number + 1);
-        Prefs.SetInt(SaveKeys.PlayerCash, cash);
+        CashWallet.Add(Prefs, 1000 * (number + 1));
         Prefs.SetInt(SaveKeys.Level, number == 9 ? 0 : number + 1);
     }
 }

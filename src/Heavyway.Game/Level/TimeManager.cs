@@ -83,11 +83,7 @@ public sealed class TimeManager : Behaviour
     }
 
     /// <summary>Adds an amount to the saved cash wallet.</summary>
-    public void updatePlayerCash(int cashEarnd)
-    {
-        int sum = Prefs.GetInt(State.SaveKeys.PlayerCash, 0) + cashEarnd;
-        Prefs.SetInt(State.SaveKeys.PlayerCash, sum);
-    }
+    public void updatePlayerCash(int cashEarnd) => State.CashWallet.Add(Prefs, cashEarnd);
 
     // The label only changes once a second, so the text is rebuilt only then.
     private void ShowTime(float seconds)

@@ -129,14 +129,14 @@ public sealed class vehicleLockManager : Behaviour
 
     public void buyVehicle()
     {
-        i = Prefs.GetInt(SaveKeys.PlayerCash, 0);
+        i = CashWallet.Read(Prefs);
         if (i < currentCarPrice)
         {
             ShowOutOfCash();
             return;
         }
-        i -= currentCarPrice;
-        Prefs.SetInt(SaveKeys.PlayerCash, i);
+        CashWallet.Add(Prefs, -currentCarPrice);
+        i = CashWallet.Read(Prefs);
         if (index >= 0 && index < cars.Count) Prefs.SetInt(cars[index].Name, 1);
         done();
     }
@@ -163,7 +163,7 @@ public sealed class vehicleLockManager : Behaviour
 
     private void ShowCash()
     {
-        int cash = Prefs.GetInt(SaveKeys.PlayerCash, 0);
+        int cash = CashWallet.Read(Prefs);
         if (plyerCash == null || cash == _shownCash) return;
         _shownCash = cash;
         plyerCash.Value = Money.Format(cash);

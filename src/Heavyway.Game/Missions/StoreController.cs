@@ -42,10 +42,10 @@ public sealed class StoreController : Behaviour
     private void Load()
     {
         Instance = this;
-        highscore = Prefs.GetFloat(SaveKeys.HighScore);
-        totalScore = Prefs.GetFloat(SaveKeys.TotalScore);
-        TotalHealthPackets = Prefs.GetInt(SaveKeys.HealthBoxes);
-        TotalGernades = Prefs.GetInt(SaveKeys.TotalGernades);
+        highscore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.HighScore));
+        totalScore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.TotalScore));
+        TotalHealthPackets = Math.Max(0, Prefs.GetInt(SaveKeys.HealthBoxes));
+        TotalGernades = Math.Max(0, Prefs.GetInt(SaveKeys.TotalGernades));
     }
 
     protected override void OnFrame()
@@ -58,8 +58,8 @@ public sealed class StoreController : Behaviour
     /// <summary>Earns coins.</summary>
     public void PurchasCoins(float Amount)
     {
-        score += Amount;
-        totalScore += Amount;
+        score = SavedAmounts.SumCoins(score, Amount);
+        totalScore = SavedAmounts.SumCoins(totalScore, Amount);
         Prefs.SetFloat(SaveKeys.TotalScore, totalScore);
     }
 
@@ -93,13 +93,13 @@ public sealed class StoreController : Behaviour
 
     private void AddGrenades(int amount)
     {
-        TotalGernades = Prefs.GetInt(SaveKeys.TotalGernades) + amount;
+        TotalGernades = SavedAmounts.Sum(Prefs.GetInt(SaveKeys.TotalGernades), amount);
         Prefs.SetInt(SaveKeys.TotalGernades, TotalGernades);
     }
 
     private void AddHealthBoxes(int amount)
     {
-        TotalHealthPackets += amount;
+        TotalHealthPackets = SavedAmounts.Sum(TotalHealthPackets, amount);
         Prefs.SetInt(SaveKeys.HealthBoxes, TotalHealthPackets);
     }
 

@@ -22,6 +22,7 @@ public sealed class GameEngine
         Log = log ?? new GameLog();
         Random = new GameRandom(randomSeed);
         Scenes = new SceneManager(this);
+        Saving = new PreferenceSaving(prefs, Log, Notices);
     }
 
     public GameTime Time { get; } = new();
@@ -32,6 +33,12 @@ public sealed class GameEngine
     public IOsServices Os { get; }
     public GameLog Log { get; }
     public GameRandom Random { get; }
+
+    /// <summary>Messages about the game itself (its save) that the UI shows over every scene.</summary>
+    public PlayerNotices Notices { get; } = new();
+
+    /// <summary>How the preferences are saved at the end of each frame, and whether the last save failed.</summary>
+    public PreferenceSaving Saving { get; }
 
     internal Scheduler Scheduler { get; } = new();
 
@@ -96,7 +103,7 @@ public sealed class GameEngine
 
         Scenes.EndOfFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
-        FlushPreferences();
+        Saving.EndOfFrame(time.UnscaledTime);
     }
 
     private void RunFixedSteps(float scaled)
@@ -121,17 +128,10 @@ public sealed class GameEngine
         FixedStepsThisFrame = steps;
     }
 
-    private void FlushPreferences()
-    {
-        if (!Prefs.IsDirty) return;
-        try { Prefs.Flush(); }
-        catch (Exception e) { Log.Error("Preferences could not be saved: " + e.Message); }
-    }
-
     /// <summary>Stops every system; the host calls it once when it shuts down.</summary>
     public void Shutdown()
     {
-        FlushPreferences();
+        Saving.Final(Time.UnscaledTime);
         for (int i = _systems.Count - 1; i >= 0; i--) _systems[i].Shutdown();
     }
 }

@@ -29,23 +29,19 @@ public sealed class DesktopHost
     /// <summary>Exit code 3: there is no display to open a window on.</summary>
     public const int NoDisplayExitCode = 3;
 
-    /// <summary>True when a window can be opened (a desktop session, or an X / Wayland display on Linux).</summary>
-    public static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    /// <summary>Opens the window; call before adding systems that load GPU resources.</summary>
-    public void OpenWindow()
+    /// <summary>Opens the window; call before adding systems that load GPU resources. False when no window could be made.</summary>
+    public bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
         PlatformSystems.Install(Engine, graphics: true);
+        return true;
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached.</summary>

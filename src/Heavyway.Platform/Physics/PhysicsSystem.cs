@@ -15,7 +15,13 @@ public sealed class PhysicsSystem : HostSystem
     public override void FixedStep(float dt)
     {
         var live = Engine.Scenes.LiveScenes;
-        for (int i = 0; i < live.Count; i++) live[i].GetService<PhysicsWorld>()?.Step(dt);
+        for (int i = 0; i < live.Count; i++)
+        {
+            var world = live[i].GetService<PhysicsWorld>();
+            if (world == null) continue;
+            try { world.Step(dt); }
+            catch (Exception e) { world.RecoverFromFailedStep(e); }
+        }
     }
 
     public override void BeforeFrame()

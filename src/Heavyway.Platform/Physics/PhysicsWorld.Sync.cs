@@ -137,6 +137,7 @@ public sealed partial class PhysicsWorld
             // A kinematic body that was not driven this step goes where its transform goes, also when
             // a parent body carried the transform along: the next step moves the body there.
             if (b.IsKinematic && !driven && b.Transform.Version != b.SyncedVersion) continue;
+            if (!CameOutFinite(b, native)) continue;
             Quaternion q = native.Orientation;
             Vector3 p = (Vector3)native.Position - Vector3.Transform(b.ComOffset, q);
             b.CurrentPosition = p;

@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld : IDisposable
         BeginOverlapRecording();
         Native.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubstepLength - 1e-4f));
         KeepApproachVelocities();
+        GuardBodiesBeforeStep();
         Native.Step(dt, false);
         ClearStepImpulses();
         RecordKinematicOverlaps();

@@ -10,7 +10,7 @@ namespace Heavyway.Platform.Physics;
 /// that the world moves and writes back to the object's transform after every step. Moving the
 /// transform from game code teleports the body.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed partial class Rigidbody : Behaviour
 {
     private float _mass = 1f;
     private bool _isKinematic;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Heavyway.Platform.Core;
 
@@ -6,17 +7,26 @@ namespace Heavyway.Platform.Services;
 
 /// <summary>
 /// Preferences kept in a JSON file. Writes are visible at once and saved by <see cref="Flush"/>
-/// (the host calls it at the end of every frame that wrote something) through a temporary file
-/// that is flushed to disk and renamed over the old one, so a crash or kill mid-save leaves
-/// either the old file or the new one. A file that cannot be read is moved aside and reported.
+/// (the engine calls it at the end of every frame that wrote something) through a temporary file
+/// of a fresh name, created exclusively, flushed to disk and renamed over the old one, so a crash
+/// or kill mid-save leaves either the old file or the new one, and a link planted in the folder is
+/// never written through. Only a regular file is read (at most <see cref="MaxFileBytes"/>) or
+/// replaced. A file that cannot be read is moved aside and reported; a bad value in a good file
+/// costs that key only.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "preferences.json";
+
+    /// <summary>A save is a few kilobytes; anything this big is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private const string TempSuffix = ".tmp";
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly GameLog _log;
+    private SaveFileLock? _lock;
 
     private FilePreferenceStore(string path, GameLog log)
     {
@@ -28,28 +38,84 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public bool IsDirty { get; private set; }
 
-    /// <summary>The user's configuration folder for the game, by platform.</summary>
-    public static string DefaultPath()
+    /// <summary>False when this run must not write the file (another run holds it, or it is no regular file): progress stays in memory.</summary>
+    public bool Saves { get; private set; } = true;
+
+    /// <summary>True when another run of the game holds this save.</summary>
+    public bool InUseElsewhere { get; private set; }
+
+    /// <summary>Where an unreadable file was moved at start; null when it was read (or there was none).</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>True when the file at start could not be read at all, whether or not it could be moved aside.</summary>
+    public bool StartedOver { get; private set; }
+
+    /// <summary>
+    /// The save file in the user's configuration folder: <c>$XDG_CONFIG_HOME/heavyway</c>, else
+    /// <c>$HOME/.config/heavyway</c> (<c>%APPDATA%\Heavyway</c> on Windows). Null when neither
+    /// gives an absolute folder: a relative one would make every start from another folder a new game.
+    /// </summary>
+    public static string? DefaultPath()
     {
-        string folder;
-        if (OperatingSystem.IsWindows())
-            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Heavyway");
-        else
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            var root = string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg)
-                ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config")
-                : xdg;
-            folder = System.IO.Path.Combine(root, "heavyway");
-        }
-        return System.IO.Path.Combine(folder, FileName);
+        if (!OperatingSystem.IsWindows())
+            return UnixDefaultPath(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Environment.GetEnvironmentVariable("HOME"));
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return System.IO.Path.IsPathFullyQualified(appData) ? System.IO.Path.Combine(appData, "Heavyway", FileName) : null;
     }
 
-    /// <summary>Opens the store at the path, reading what is there; a missing file means a fresh install.</summary>
+    /// <summary>The save file for these values of <c>XDG_CONFIG_HOME</c> and <c>HOME</c>; null when neither is an absolute folder.</summary>
+    internal static string? UnixDefaultPath(string? xdgConfigHome, string? home)
+    {
+        if (!string.IsNullOrEmpty(xdgConfigHome) && System.IO.Path.IsPathFullyQualified(xdgConfigHome))
+            return System.IO.Path.Combine(xdgConfigHome, "heavyway", FileName);
+        if (!string.IsNullOrEmpty(home) && System.IO.Path.IsPathFullyQualified(home))
+            return System.IO.Path.Combine(home, ".config", "heavyway", FileName);
+        return null;
+    }
+
+    /// <summary>
+    /// Opens the store at the path for a caller that knows no other run uses it (tests, tools),
+    /// reading what is there; a missing file means a fresh install.
+    /// </summary>
     public static FilePreferenceStore Open(string path, GameLog log)
     {
         var store = new FilePreferenceStore(System.IO.Path.GetFullPath(path), log);
         store.Load();
+        if (store.Saves) store.RemoveStaleTemps();
+        return store;
+    }
+
+    /// <summary>
+    /// Opens the store for a run of the game: takes the save's lock for as long as the store
+    /// lives. When another run holds it, the file is still read but this store never writes
+    /// (<see cref="InUseElsewhere"/>).
+    /// </summary>
+    public static FilePreferenceStore OpenForRun(string path, GameLog log)
+    {
+        string full = System.IO.Path.GetFullPath(path);
+        SaveFileLock? saveLock;
+        bool lockable = true;
+        try
+        {
+            saveLock = SaveFileLock.TryTake(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder the game cannot write holds no lock; its saves fail too, and say so when they do.
+            saveLock = null;
+            lockable = false;
+            log.Warn("No lock could be made beside " + full + " (" + e.Message + ").");
+        }
+        var store = new FilePreferenceStore(full, log) { _lock = saveLock };
+        if (saveLock == null && lockable)
+        {
+            store.InUseElsewhere = true;
+            store.Saves = false;
+            log.Warn("Preferences file " + full + " is in use by another run of the game; this run will not save.");
+        }
+        // A store that is not allowed to save must not touch the folder either: the other run owns its files.
+        store.Load(moveAside: !store.InUseElsewhere);
+        if (store.Saves) store.RemoveStaleTemps();
         return store;
     }
 
@@ -73,66 +139,138 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
 
+    /// <summary>Saves pending writes. Throws an <see cref="IOException"/> naming the file when they could not be saved; the old file is then intact, no temporary file is left, and the store stays dirty.</summary>
     public void Flush()
     {
         if (!IsDirty) return;
-        var dir = System.IO.Path.GetDirectoryName(Path)!;
-        Directory.CreateDirectory(dir);
-        var temp = Path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (!Saves)
         {
-            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                w.WriteStartObject("ints");
-                foreach (var (k, v) in _ints) w.WriteNumber(k, v);
-                w.WriteEndObject();
-                w.WriteStartObject("floats");
-                foreach (var (k, v) in _floats)
-                {
-                    // JSON has no NaN or infinity; they go in as text so one odd value cannot stop every save.
-                    if (float.IsFinite(v)) w.WriteNumber(k, v);
-                    else w.WriteString(k, v.ToString(CultureInfo.InvariantCulture));
-                }
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
-            stream.Flush(flushToDisk: true);
+            IsDirty = false;
+            return;
         }
-        File.Move(temp, Path, overwrite: true);
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException("Could not write " + Path + ": " + e.Message, e);
+        }
         IsDirty = false;
     }
 
-    private void Load()
+    private void Save()
     {
-        if (!File.Exists(Path)) return;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        if (!FileKinds.IsRegularOrMissing(Path)) throw new IOException("it is no longer a regular file, so it is left alone.");
+        string temp = Path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold an object");
-            if (root.TryGetProperty("ints", out var ints))
-                foreach (var p in ints.EnumerateObject()) _ints[p.Name] = p.Value.GetInt32();
-            if (root.TryGetProperty("floats", out var floats))
-                foreach (var p in floats.EnumerateObject())
-                    _floats[p.Name] = p.Value.ValueKind == JsonValueKind.String
-                        ? float.Parse(p.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                        : p.Value.GetSingle();
+            // CreateNew fails on anything already at the name, a planted link included.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
+            {
+                PreferenceFileFormat.Write(stream, _ints, _floats);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, Path, overwrite: true);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Lets another run have the save.</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private void Load(bool moveAside = true)
+    {
+        var kind = FileKinds.Of(Path);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // A link, a FIFO or a device is not read (it may never end) nor ever replaced.
+            Saves = false;
+            StartedOver = true;
+            _log.Warn("Preferences file " + Path + " is not a regular file; it is left alone, and this run starts from defaults and does not save.");
+            return;
+        }
+        var dropped = new List<string>();
+        try
+        {
+            PreferenceFileFormat.Read(ReadCapped(), _ints, _floats, dropped);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _ints.Clear();
             _floats.Clear();
-            var aside = Path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(Path, aside, overwrite: true);
-                _log.Warn("Preferences file " + Path + " could not be read (" + e.Message + "); kept it as " + aside + " and started from defaults.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _log.Warn("Preferences file " + Path + " could not be read (" + e.Message + ") nor moved aside (" + moveError.Message + "); started from defaults.");
-            }
+            StartedOver = true;
+            if (moveAside) MoveAside(e.Message);
+            else _log.Warn("Preferences file " + Path + " could not be read (" + e.Message + "); started from defaults.");
+            return;
         }
+        if (dropped.Count > 0)
+            _log.Warn("Preferences file " + Path + ": " + dropped.Count.ToString(CultureInfo.InvariantCulture) + " value(s) could not be read and were dropped ("
+                + string.Join(", ", dropped) + "); every other key was kept.");
+    }
+
+    private ReadOnlyMemory<byte> ReadCapped()
+    {
+        using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length > MaxFileBytes) throw new IOException("the file is larger than " + (MaxFileBytes >> 20).ToString(CultureInfo.InvariantCulture) + " MiB");
+        // One byte more than the file's length tells a file that grew while it was read.
+        var buffer = new byte[stream.Length + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        if (total == buffer.Length) throw new IOException("the file changed while it was read");
+        return buffer.AsMemory(0, total);
+    }
+
+    private void MoveAside(string reason)
+    {
+        var aside = Path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(Path, aside, overwrite: true);
+            SetAsidePath = aside;
+            _log.Warn("Preferences file " + Path + " could not be read (" + reason + "); kept it as " + aside + " and started from defaults.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            // Saving over a file that could be neither read nor kept would lose it for good.
+            Saves = false;
+            _log.Warn("Preferences file " + Path + " could not be read (" + reason + ") nor moved aside (" + moveError.Message + "); started from defaults and will not save over it.");
+        }
+    }
+
+    /// <summary>Temporary files of saves that a kill cut short; only the run that owns the save may remove them.</summary>
+    private void RemoveStaleTemps()
+    {
+        var dir = System.IO.Path.GetDirectoryName(Path)!;
+        if (!Directory.Exists(dir)) return;
+        try
+        {
+            string name = System.IO.Path.GetFileName(Path);
+            foreach (var f in Directory.EnumerateFiles(dir, name + ".*" + TempSuffix)) TryDelete(f);
+            // Earlier versions of the game saved through one fixed temporary name.
+            if (FileKinds.Of(Path + TempSuffix) == FileKind.Regular) TryDelete(Path + TempSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn("Old temporary files beside " + Path + " could not be removed: " + e.Message);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -292,6 +293,101 @@ internal sealed unsafe class UiPainter
                 start = i + 1;
             }
         }
+    }
+
+    /// <summary>
+    /// A notice about the game itself as a dark card across the top of the window: an amber edge,
+    /// its title in bold and its message wrapped below, faded in and out over its showing.
+    /// </summary>
+    public void DrawNotice(PlayerNotice notice, float age, Vector2 window)
+    {
+        const float TitleSize = 24f, TextSize = 18f, Pad = 18f, Edge = 6f;
+        float fade = Math.Clamp(MathF.Min(age / 0.25f, (PlayerNotices.ShowSeconds - age) / 0.6f), 0f, 1f);
+        if (fade <= 0f) return;
+        float width = MathF.Min(760f, window.X - 40f);
+        float textWidth = width - Pad * 2f - Edge;
+        int lines = WrapCount(notice.Message, TextSize, textWidth);
+        float height = Pad * 2f + TitleSize * UiFonts.LineHeight + 6f + lines * TextSize * UiFonts.LineHeight;
+        var card = new Rect((window.X - width) * 0.5f, 24f, width, height);
+        Raylib.DrawRectangleRounded(ToRl(new Rect(card.X + 3f, card.Y + 5f, card.Width, card.Height)), 0.12f, 8, new RlColor(0, 0, 0, (int)(90 * fade)));
+        Raylib.DrawRectangleRounded(ToRl(card), 0.12f, 8, new RlColor(22, 25, 31, (int)(236 * fade)));
+        Raylib.DrawRectangleRounded(ToRl(new Rect(card.X, card.Y, Edge * 2f, card.Height)), 0.5f, 6, new RlColor(245, 178, 50, (int)(255 * fade)));
+        Raylib.DrawRectangle((int)(card.X + Edge), (int)card.Y, (int)Edge, (int)card.Height, new RlColor(22, 25, 31, (int)(236 * fade)));
+        float x = card.X + Edge + Pad;
+        float y = card.Y + Pad;
+        DrawLine(notice.Title, 0, notice.Title.Length, new Vector2(x, y), TitleSize, true, new RlColor(255, 255, 255, (int)(255 * fade)));
+        y += TitleSize * UiFonts.LineHeight + 6f;
+        DrawWrapped(notice.Message, TextSize, textWidth, new Vector2(x, y), new RlColor(214, 219, 227, (int)(255 * fade)));
+    }
+
+    /// <summary>A small pill at the top centre, below where HUDs keep their top row, that stays while a notice stands.</summary>
+    public void DrawNoticeTag(string tag, Vector2 window)
+    {
+        const float Size = 16f;
+        float width = Measure(tag, 0, tag.Length, Size, false) + 44f;
+        var pill = new Rect((window.X - width) * 0.5f, 110f, width, 32f);
+        Raylib.DrawRectangleRounded(ToRl(pill), 0.5f, 8, new RlColor(22, 25, 31, 220));
+        Raylib.DrawCircleV(new Vector2(pill.X + 18f, pill.Y + 16f), 6f, new RlColor(245, 178, 50, 255));
+        DrawLine(tag, 0, tag.Length, new Vector2(pill.X + 32f, pill.Y + (32f - Size) * 0.5f - 1f), Size, false, new RlColor(236, 239, 244, 255));
+    }
+
+    private int WrapCount(string s, float size, float width)
+    {
+        int count = 0, start = 0;
+        while (start < s.Length)
+        {
+            start = NextBreak(s, start, size, width, out _);
+            count++;
+        }
+        return Math.Max(1, count);
+    }
+
+    private void DrawWrapped(string s, float size, float width, Vector2 at, RlColor tint)
+    {
+        int start = 0;
+        while (start < s.Length)
+        {
+            int next = NextBreak(s, start, size, width, out int end);
+            DrawLine(s, start, end, at, size, false, tint);
+            at.Y += size * UiFonts.LineHeight;
+            start = next;
+        }
+    }
+
+    /// <summary>Where the line from <paramref name="start"/> ends (<paramref name="end"/>, spaces trimmed) and the next one starts.</summary>
+    private int NextBreak(string s, int start, float size, float width, out int end)
+    {
+        float x = 0f;
+        int lastSpace = -1;
+        for (int i = start; i < s.Length; i++)
+        {
+            if (s[i] == ' ') lastSpace = i;
+            x += _fonts.Advance(s[i], false, size);
+            if (x > width && i > start)
+            {
+                end = lastSpace > start ? lastSpace : i;
+                return lastSpace > start ? lastSpace + 1 : i;
+            }
+        }
+        end = s.Length;
+        return s.Length;
+    }
+
+    private float Measure(string s, int start, int end, float size, bool bold)
+    {
+        float w = 0f;
+        for (int i = start; i < end; i++) w += _fonts.Advance(s[i], bold, size);
+        return w;
+    }
+
+    private void DrawLine(string s, int start, int end, Vector2 at, float size, bool bold, RlColor tint)
+    {
+        int n = end - start;
+        if (n <= 0) return;
+        if (_scratch.Length < n) _scratch = new int[n * 2];
+        for (int i = 0; i < n; i++) _scratch[i] = s[start + i];
+        fixed (int* buf = _scratch)
+            Raylib.DrawTextCodepoints(bold ? _fonts.Bold : _fonts.Regular, buf, n, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, 0f, tint);
     }
 
     private static Rect Fit(Rect r, float aspect)

@@ -88,7 +88,17 @@ public sealed class UiSystem : HostSystem
             }
         _painter.SetClip(false, default);
         _painter.DrawGui(Gui);
+        DrawNotices(_painter);
         _painter.End();
+    }
+
+    /// <summary>Notices about the game itself go over everything, in whatever scene is up.</summary>
+    private void DrawNotices(UiPainter painter)
+    {
+        float now = Engine.Time.UnscaledTime;
+        var window = Engine.Input.WindowSize;
+        if (Engine.Notices.Current(now) is { } notice) painter.DrawNotice(notice, now - notice.ShownAt, window);
+        else if (Engine.Notices.Tag(now) is { } tag) painter.DrawNoticeTag(tag, window);
     }
 
     public override void Shutdown()

@@ -93,13 +93,13 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number above 0, not 'ten'.")]
     [InlineData(new[] { "--frames", " 10" }, "--frames needs a whole number above 0, not ' 10'.")]
     [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number above 0, not '99999999999'.")]
-    [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not '0'.")]
-    [InlineData(new[] { "--fixed-dt", "-0.1" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not '-0.1'.")]
-    [InlineData(new[] { "--fixed-dt", "1.5" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not '1.5'.")]
-    [InlineData(new[] { "--fixed-dt", "NaN" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not 'NaN'.")]
-    [InlineData(new[] { "--fixed-dt", "Infinity" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not 'Infinity'.")]
-    [InlineData(new[] { "--fixed-dt", "0,02" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not '0,02'.")]
-    [InlineData(new[] { "--fixed-dt", "fast" }, "--fixed-dt needs a number of seconds above 0 and at most 1, not 'fast'.")]
+    [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt needs a number of seconds from 0.0001 to 1, not '0'.")]
+    [InlineData(new[] { "--fixed-dt", "-0.1" }, "--fixed-dt needs a number of seconds from 0.0001 to 1, not '-0.1'.")]
+    [InlineData(new[] { "--fixed-dt", "1.5" }, "--fixed-dt needs a number of seconds from 0.0001 to 1, not '1.5'.")]
+    [InlineData(new[] { "--fixed-dt", "NaN" }, "--fixed-dt needs a number of seconds from 0.0001 to 1, not 'NaN'.")]
+    [InlineData(new[] { "--fixed-dt", "Infinity" }, "--fixed-dt needs a number of seconds from 0.0001 to 1, not 'Infinity'.")]
+    [InlineData(new[] { "--fixed-dt", "0,02" }, "--fixed-dt needs a number of seconds from 0.0001 to 1, not '0,02'.")]
+    [InlineData(new[] { "--fixed-dt", "fast" }, "--fixed-dt needs a number of seconds from 0.0001 to 1, not 'fast'.")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value.")]
     [InlineData(new[] { "--scene", "--frames", "5" }, "--scene needs a value.")]
     [InlineData(new[] { "--prefs" }, "--prefs needs a value.")]
@@ -115,12 +115,41 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--pause-at", "Infinity" }, "--pause-at needs a number of seconds, 0 or more, not 'Infinity'.")]
     [InlineData(new[] { "--view", "side" }, "--view needs behind, rear, top or cab, not 'side'.")]
     [InlineData(new[] { "--lights", "on" }, "--lights needs left, right or hazards, not 'on'.")]
+    [InlineData(new[] { "--fixed-dt", "1e-45" }, "--fixed-dt needs a number of seconds from 0.0001 to 1, not '1e-45'.")]
+    [InlineData(new[] { "--fixed-dt", "0.00009" }, "--fixed-dt needs a number of seconds from 0.0001 to 1, not '0.00009'.")]
+    [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once.")]
+    [InlineData(new[] { "--headless", "--headless" }, "--headless is given more than once.")]
+    [InlineData(new[] { "--prefs", "/tmp/a.json", "--level", "1", "--prefs", "/tmp/b.json" }, "--prefs is given more than once.")]
+    [InlineData(new[] { "--help", "-h" }, "-h is given more than once.")]
+    [InlineData(new[] { "--screenshot", "/no-such-folder-for-heavyway/shot.png" }, "--screenshot needs a file in a folder that exists, not '/no-such-folder-for-heavyway/shot.png'.")]
+    [InlineData(new[] { "--screenshot", "/tmp" }, "--screenshot needs a file name, and '/tmp' is a folder.")]
+    [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot needs a file name ending in .png, not '/tmp/shot.jpg'.")]
+    [InlineData(new[] { "--scene", "missions", "--autopilot" }, "--autopilot in the missions scene needs --mission-level N (1 to 10) to know which mission to play.")]
     public void A_bad_option_is_reported_in_one_line_naming_it(string[] args, string error)
     {
         var o = CommandLineOptions.Parse(args);
 
         Assert.Equal(error, o.Error);
         Assert.DoesNotContain('\n', o.Error!);
+    }
+
+    [Theory]
+    [InlineData("nosuch")]
+    [InlineData("Level")]
+    public void A_scene_the_game_does_not_have_is_refused_with_the_names_it_has(string scene)
+    {
+        var o = CommandLineOptions.Parse(new[] { "--scene", scene }, Heavyway.Game.Content.GameScenes.Names);
+
+        Assert.NotNull(o.Error);
+        Assert.StartsWith("--scene needs", o.Error);
+        Assert.Contains("startMenu", o.Error);
+    }
+
+    [Fact]
+    public void Every_scene_of_the_game_is_taken_by_name()
+    {
+        foreach (var scene in Heavyway.Game.Content.GameScenes.Names)
+            Assert.Null(CommandLineOptions.Parse(new[] { "--scene", scene }, Heavyway.Game.Content.GameScenes.Names).Error);
     }
 
     [Fact]

@@ -131,6 +131,18 @@ public class GameManagerTests : GameStatics
         Assert.False(_controls.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(-4000, 10000)]
+    public void the_last_level_completed_on_an_edited_wallet_neither_wraps_nor_keeps_a_debt(int stored, int expected)
+    {
+        _host.Prefs.SetInt(SaveKeys.PlayerCash, stored);
+        Load(9);
+        _gm.levelComplete();
+        _host.RunSeconds(1.1f);
+        Assert.Equal(expected, _host.Prefs.GetInt(SaveKeys.PlayerCash));
+    }
+
     [Fact]
     public void the_first_level_completed_from_a_fresh_store_leaves_1000_cash_the_second_level_open_and_highlighted()
     {

@@ -21,6 +21,34 @@ public sealed class WalletTests : MissionStatics
     };
 
     [Theory]
+    // an edited save: coins, grenades owned, bought, coins after, grenades after
+    [InlineData(float.NaN, 0, 2, 0f, 0)]
+    [InlineData(float.NegativeInfinity, 0, 2, 0f, 0)]
+    [InlineData(-5000f, 1, 1, 0f, 1)]
+    [InlineData(1000f, int.MaxValue, 2, 800f, int.MaxValue)]
+    [InlineData(1000f, -7, 2, 800f, 2)]
+    public void An_edited_wallet_neither_buys_for_free_nor_wraps_its_count(float coins, int owned, int bought, float coinsAfter, int after)
+    {
+        using var f = new StoreFixture(h =>
+        {
+            h.Prefs.SetFloat(SaveKeys.TotalScore, coins);
+            h.Prefs.SetInt(SaveKeys.TotalGernades, owned);
+        });
+        f.Wallet.PurchaseGernades(bought);
+        if (float.IsFinite(coins) && coins >= 0f) Assert.Equal(coinsAfter, f.Prefs.GetFloat(SaveKeys.TotalScore));
+        Assert.Equal(coinsAfter, f.Wallet.totalScore);
+        Assert.Equal(after, f.Prefs.GetInt(SaveKeys.TotalGernades));
+    }
+
+    [Fact]
+    public void Coins_earned_on_a_balance_near_the_float_limit_stay_a_number()
+    {
+        using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, float.MaxValue));
+        f.Wallet.PurchasCoins(float.MaxValue);
+        Assert.Equal(float.MaxValue, f.Prefs.GetFloat(SaveKeys.TotalScore));
+    }
+
+    [Theory]
     [MemberData(nameof(Purchases))]
     public void Items_come_only_with_the_coins_actually_paid_for_them(string item, float coins, int owned, int bought, float coinsAfter, int after)
     {

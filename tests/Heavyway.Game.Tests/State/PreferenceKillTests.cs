@@ -29,6 +29,20 @@ public sealed class PreferenceKillTests : IDisposable
     }
 
     [Fact]
+    public void Two_copies_started_together_on_one_save_leave_one_writer_and_its_complete_state_every_time()
+    {
+        var pair = new PreferencePairRounds(_folder, seed: 5);
+        pair.Prepare(null);
+        var failures = new StringWriter();
+
+        bool ok = pair.Run(6, failures);
+
+        Assert.True(ok, failures.ToString());
+        Assert.Equal(6, pair.Passed);
+        Assert.True(FilePreferenceStore.Open(pair.FilePath, new()).GetInt(PreferenceWriter.RoundKey) > 6);
+    }
+
+    [Fact]
     public void A_file_torn_by_a_kill_is_told_apart_from_a_complete_one()
     {
         var kills = new PreferenceKillRounds(_folder, seed: 1);

@@ -102,7 +102,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("{ \"ints\": { \"PLAYER_CASH\": 12")]
     [InlineData("")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"ints\": { \"PLAYER_CASH\": 1.5 } }")]
     [InlineData("{ \"ints\": [] }")]
     [InlineData("\u0000\u0001garbage")]
     public void An_unreadable_file_is_kept_aside_under_a_new_name_with_one_log_line_and_defaults_are_used(string content)
@@ -193,6 +192,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
         {
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", before);
         }
+    }
+
+    [Theory]
+    [InlineData("/x/config", "/home/p", "/x/config/heavyway/preferences.json")]
+    [InlineData("", "/home/p", "/home/p/.config/heavyway/preferences.json")]
+    [InlineData(null, "/home/p", "/home/p/.config/heavyway/preferences.json")]
+    [InlineData("relative/config", "/home/p", "/home/p/.config/heavyway/preferences.json")]
+    [InlineData(null, "/no/such/home", "/no/such/home/.config/heavyway/preferences.json")]
+    [InlineData("relative/config", "relative/home", null)]
+    [InlineData(null, "", null)]
+    [InlineData(null, null, null)]
+    public void The_save_folder_comes_from_an_absolute_xdg_config_home_then_home_and_never_from_a_relative_path(string? xdg, string? home, string? expected)
+    {
+        Assert.Equal(expected, FilePreferenceStore.UnixDefaultPath(xdg, home));
     }
 
     private sealed class CashWriter : Behaviour

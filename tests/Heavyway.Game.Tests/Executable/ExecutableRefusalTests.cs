@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
+using Heavyway.Platform.Services;
+
+namespace Heavyway.Game.Tests.Executable;
+
+/// <summary>
+/// The game's executable against a save it must not use, a display that is not there and bad
+/// options: each is refused before the game starts, with one line and its exit code.
+/// </summary>
+[SupportedOSPlatform("linux")]
+public sealed class ExecutableRefusalTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "heavyway-exe-" + Guid.NewGuid().ToString("N"));
+
+    public ExecutableRefusalTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private sealed record Run(int ExitCode, string Out, string Error);
+
+    private static Run Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Heavyway.dll");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment)
+                if (v == null) start.Environment.Remove(k); else start.Environment[k] = v;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        // Only a guard against a hang (a FIFO opened for reading never returns): a refusal takes well under a second.
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit: " + string.Join(' ', args));
+        }
+        return new Run(p.ExitCode, output.Result, error.Result);
+    }
+
+    private string Fifo()
+    {
+        string path = Path.Combine(_folder, "fifo");
+        using (var p = Process.Start("mkfifo", path)) p.WaitForExit();
+        return path;
+    }
+
+    [Theory]
+    [InlineData("fifo", "a FIFO, a device or a socket")]
+    [InlineData("/dev/zero", "a FIFO, a device or a socket")]
+    [InlineData("/dev/null", "a FIFO, a device or a socket")]
+    [InlineData("folder", "a folder")]
+    public void A_save_that_is_no_regular_file_is_refused_before_the_game_starts(string what, string described)
+    {
+        string path = what switch { "fifo" => Fifo(), "folder" => _folder, _ => what };
+
+        var run = Start(null, "--headless", "--frames", "5", "--prefs", path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("--prefs needs a regular file or a new one, not '" + path + "', which is " + described + ".", run.Error.Trim());
+        Assert.Empty(run.Out);
+    }
+
+    [Fact]
+    public void A_headless_run_on_a_save_another_run_holds_says_so_and_exits_2()
+    {
+        string save = Path.Combine(_folder, FilePreferenceStore.FileName);
+        using var other = FilePreferenceStore.OpenForRun(save, new());
+        other.SetInt("PLAYER_CASH", 700);
+        other.Flush();
+
+        var run = Start(null, "--headless", "--frames", "5", "--level", "0", "--prefs", save);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("The save " + save + " is in use by another copy of Heavyway; close that one, or pass --prefs with another file.", run.Error.Trim());
+        Assert.Equal(700, FilePreferenceStore.Open(save, new()).GetInt("PLAYER_CASH"));
+    }
+
+    [Fact]
+    public void A_headless_run_whose_progress_could_not_be_saved_exits_5_and_says_why()
+    {
+        // A file where the save's folder should be: even root cannot save there.
+        string blocker = Path.Combine(_folder, "blocked");
+        File.WriteAllText(blocker, "");
+        string save = Path.Combine(blocker, FilePreferenceStore.FileName);
+
+        var run = Start(null, "--headless", "--frames", "3", "--scene", "startMenu", "--level", "0", "--prefs", save);
+
+        Assert.Equal(5, run.ExitCode);
+        Assert.StartsWith("Progress could not be saved to " + save + ":", run.Error.Trim());
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    public static TheoryData<string?, string?> NoSaveFolder => new()
+    {
+        { null, null },
+        { "", "" },
+        { "relative/config", "relative/home" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoSaveFolder))]
+    public void Without_an_absolute_home_a_headless_run_says_it_has_nowhere_to_save_and_never_saves_in_the_working_folder(string? xdg, string? home)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = home };
+        var start = Start(env, "--headless", "--frames", "3");
+
+        Assert.Equal(2, start.ExitCode);
+        Assert.StartsWith("No folder to keep the saved game in", start.Error.Trim());
+    }
+
+    [Theory]
+    [InlineData(":987", null, "No display server answers at DISPLAY=:987")]
+    [InlineData(":987.0", null, "No display server answers at DISPLAY=:987.0")]
+    [InlineData(null, "wayland-heavyway-none", "No Wayland compositor answers at WAYLAND_DISPLAY=wayland-heavyway-none")]
+    [InlineData(null, null, "No display to open a window on")]
+    public void A_display_that_does_not_answer_is_told_in_one_line_with_exit_3_and_no_crash(string? display, string? wayland, string message)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = _folder };
+
+        var run = Start(env, "--frames", "3", "--prefs", Path.Combine(_folder, "p.json"));
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.StartsWith(message, run.Error.Trim());
+        Assert.DoesNotContain('\n', run.Error.Trim());
+        Assert.False(File.Exists(Path.Combine(_folder, "p.json.lock")), "the save was touched before the window");
+    }
+
+    [Theory]
+    [InlineData("--scene", "nosuch")]
+    [InlineData("--fixed-dt", "1e-45")]
+    [InlineData("--frames", "5", "--frames", "5")]
+    public void A_bad_option_prints_one_line_naming_it_then_the_usage_and_exits_2(params string[] args)
+    {
+        var run = Start(null, [.. args, "--prefs", Path.Combine(_folder, "p.json")]);
+
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Error.Split('\n');
+        Assert.StartsWith(args[0], lines[0]);
+        Assert.Contains("Usage: Heavyway [options]", run.Error);
+        Assert.False(File.Exists(Path.Combine(_folder, "p.json.lock")), "the save was touched for a run that never started");
+    }
+}

@@ -1,0 +1,37 @@
+using Heavyway.Platform.Core;
+
+namespace Heavyway.Platform.Tests.Core;
+
+public sealed class PlayerNoticesTests
+{
+    [Fact]
+    public void Notices_show_one_after_another_and_a_lasting_one_leaves_its_tag_until_withdrawn()
+    {
+        var notices = new PlayerNotices();
+        notices.Post("This save is in use", "Nothing is saved.", "Not saving");
+        notices.Post("Your saved game could not be read", "It was kept aside.");
+
+        Assert.Equal("This save is in use", notices.Current(0f)!.Title);
+        Assert.Null(notices.Tag(0f));
+        Assert.Equal("Your saved game could not be read", notices.Current(PlayerNotices.ShowSeconds)!.Title);
+        Assert.Equal("Not saving", notices.Tag(PlayerNotices.ShowSeconds));
+        Assert.Null(notices.Current(PlayerNotices.ShowSeconds * 2f));
+        Assert.Equal("Not saving", notices.Tag(100f));
+
+        notices.Withdraw("This save is in use");
+
+        Assert.Null(notices.Tag(100f));
+    }
+
+    [Fact]
+    public void The_same_notice_posted_again_is_shown_once()
+    {
+        var notices = new PlayerNotices();
+
+        var first = notices.Post("Progress could not be saved", "Disk full.", "Not saving");
+        var again = notices.Post("Progress could not be saved", "Disk full.", "Not saving");
+
+        Assert.Same(first, again);
+        Assert.Single(notices.Standing);
+    }
+}
