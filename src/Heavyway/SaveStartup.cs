@@ -44,7 +44,7 @@ internal sealed class SaveStartup
                 s.Refusal = Why + "; set one, or pass --prefs PATH.";
                 return s;
             }
-            log.Warn(Why + "; this run does not save.");
+            log.Info(Why + "; this run does not save.");
             s.Store = new MemoryPreferenceStore();
             s._notices.Add(new PlayerNotice("Progress will not be saved", Why + ". Set HOME (or start the game with --prefs PATH) to keep your progress.", NotSavingTag));
             return s;

@@ -62,7 +62,7 @@ public sealed class PreferenceSaving
             _retryAt = now + _pause;
             if (!Failing)
             {
-                _log.Warn("Preferences could not be saved: " + e.Message + " Trying again in " + _pause.ToString(CultureInfo.InvariantCulture) + " s, then less often.");
+                _log.Info("Preferences could not be saved: " + e.Message + " Trying again in " + _pause.ToString(CultureInfo.InvariantCulture) + " s, then less often.");
                 _notices.Post(NoticeTitle, e.Message + " The game keeps trying; the last saved progress is kept.", "Not saving");
             }
             Failing = true;

@@ -104,14 +104,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             // A folder the game cannot write holds no lock; its saves fail too, and say so when they do.
             saveLock = null;
             lockable = false;
-            log.Warn("No lock could be made beside " + full + " (" + e.Message + ").");
+            log.Info("No lock could be made beside " + full + " (" + e.Message + ").");
         }
         var store = new FilePreferenceStore(full, log) { _lock = saveLock };
         if (saveLock == null && lockable)
         {
             store.InUseElsewhere = true;
             store.Saves = false;
-            log.Warn("Preferences file " + full + " is in use by another run of the game; this run will not save.");
+            log.Info("Preferences file " + full + " is in use by another run of the game; this run will not save.");
         }
         // A store that is not allowed to save must not touch the folder either: the other run owns its files.
         store.Load(moveAside: !store.InUseElsewhere);
