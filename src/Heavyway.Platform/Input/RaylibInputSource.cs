@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RlKey = Raylib_cs.KeyboardKey;
 
@@ -7,6 +8,8 @@ namespace Heavyway.Platform.Input;
 internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly RlKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyFromRaylib = BuildReverseMap();
+    private Vector2 _lastDragVector;
 
     private static RlKey[] BuildKeyMap()
     {
@@ -40,6 +43,15 @@ internal sealed class RaylibInputSource : IInputSource
         return map;
     }
 
+    private static Key[] BuildReverseMap()
+    {
+        int size = 0;
+        for (int i = 1; i < KeyMap.Length; i++) size = Math.Max(size, (int)KeyMap[i] + 1);
+        var map = new Key[size];
+        for (int i = 1; i < KeyMap.Length; i++) map[(int)KeyMap[i]] = (Key)i;
+        return map;
+    }
+
     private static readonly (GamepadButton Ours, Raylib_cs.GamepadButton Theirs)[] PadMap =
     {
         (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
@@ -59,12 +71,16 @@ internal sealed class RaylibInputSource : IInputSource
     public void Poll(InputState state)
     {
         for (int i = 1; i < (int)Key.Count; i++) state.KeysHeld[i] = Raylib.IsKeyDown(KeyMap[i]);
+        ReadKeyPresses(state);
         state.MouseHeld[0] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         state.MouseHeld[1] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         state.MouseHeld[2] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         state.MousePosition = Raylib.GetMousePosition();
+        state.MousePressed[0] = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) || LeftTappedBetweenFrames(state.MousePosition);
+        state.MousePressed[1] = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right);
+        state.MousePressed[2] = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle);
         state.ScrollWheel = Raylib.GetMouseWheelMove();
-        state.WindowSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        state.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (!state.GamepadConnected) return;
         foreach (var (ours, theirs) in PadMap) state.GamepadHeld[(int)ours] = Raylib.IsGamepadButtonDown(0, theirs);
@@ -73,5 +89,27 @@ internal sealed class RaylibInputSource : IInputSource
         // Triggers rest at -1 and read 1 fully pressed.
         state.GamepadLeftTrigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
         state.GamepadRightTrigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+    }
+
+    // The window queues every key press, so a key pressed and released between two polls
+    // still shows up here though it is no longer down.
+    private static void ReadKeyPresses(InputState state)
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (code < KeyFromRaylib.Length && KeyFromRaylib[code] != Key.None) state.KeysPressed[(int)KeyFromRaylib[code]] = true;
+    }
+
+    // The window keeps the button's state only as it stands at the poll, so a click that went
+    // down and up between two polls is not in it. The gesture recogniser sees every press of the
+    // left button, though: a press zeroes its drag vector, and every later pointer move sets the
+    // vector again (to the pointer's distance from the last press, or from the window's corner
+    // once the button is up). A vector that has just become zero is a press since the last poll.
+    // The recogniser ignores events at the window's very corner, so a pointer there tells nothing.
+    private bool LeftTappedBetweenFrames(Vector2 pointer)
+    {
+        var drag = Raylib.GetGestureDragVector();
+        bool tapped = drag == Vector2.Zero && _lastDragVector != Vector2.Zero && pointer != Vector2.Zero;
+        _lastDragVector = drag;
+        return tapped;
     }
 }
