@@ -34,6 +34,9 @@ internal static class LevelHud
         cover.GetBehaviour<UiRect>()!.Stretch(-4f);
         UiFactory.Label(cover.Transform, "Text", "Getting the truck ready\u2026", 32f, UiTheme.Text, TextAlignment.Center, bold: true);
         p.BlockOut = cover.Object;
+        UiFactory.KeepFromFocus(p.Controls);
+        p.Pause.Navigable = false;
+        p.ObjectiveInfo.Navigable = false;
         return p;
     }
 

@@ -455,6 +455,7 @@ public static class MissionScene
         pause.Transform.SetParent(container.Transform, keepWorldPose: false);
         container.SetActive(false);
         ui.LevelContainer = container;
+        UiFactory.KeepFromFocus(game);
 
         // The briefing.
         var briefing = MissionUi.Window(root, "Briefing", "MISSION BRIEFING", new Vector2(720f, 340f));

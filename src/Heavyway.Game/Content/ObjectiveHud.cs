@@ -54,6 +54,7 @@ public static class ObjectiveHud
         var caption = UiFactory.Label(button.Transform, "Caption", "DOORS", 18f, UiTheme.Text, TextAlignment.Bottom, bold: true);
         caption.Shadow = true;
         caption.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 26f), new Vector2(120f, 24f));
+        button.Navigable = false;
         button.Object.SetActive(false);
         var picture = button.Object.GetBehaviourInChildren<Image>(includeInactive: true)!;
         return (button.Object, picture);

@@ -19,6 +19,8 @@ public sealed class Button : Selectable
         if (IsInteractable) OnClick.Invoke();
     }
 
+    protected internal override void OnSubmit() => Click();
+
     protected override void OnPressed(in PointerEvent e) => OnDown.Invoke();
     protected override void OnReleased(in PointerEvent e) => OnUp.Invoke();
     protected override void OnClicked(in PointerEvent e) => OnClick.Invoke();

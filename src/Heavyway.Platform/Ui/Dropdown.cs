@@ -73,7 +73,9 @@ public sealed class Dropdown : Selectable
         if (notify) OnValueChanged.Invoke(v);
     }
 
-    protected override void OnClicked(in PointerEvent e)
+    protected override void OnClicked(in PointerEvent e) => OnSubmit();
+
+    protected internal override void OnSubmit()
     {
         if (IsExpanded) Hide();
         else Show();
@@ -97,6 +99,7 @@ public sealed class Dropdown : Selectable
         var shade = _blocker.AddBehaviour<Image>();
         shade.Color = Color.Clear;
         var close = _blocker.AddBehaviour<Button>();
+        close.Navigable = false;
         close.OnClick.AddListener(Hide);
 
         float pad = 6f;
