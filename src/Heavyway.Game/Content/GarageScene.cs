@@ -130,7 +130,7 @@ public static class GarageScene
 
     private static void BuildTopBar(Transform root, vehicleLockManager garage, int level)
     {
-        var back = MenuKit.Icon(root, "Back", UiSprites.Home, garage.backToMain);
+        var back = MenuKit.Back(MenuKit.Icon(root, "Back", UiSprites.Home, garage.backToMain));
         UiFactory.Place(back, Vector2.Zero, new Vector2(28f, 24f), new Vector2(68f, 68f));
         var title = MenuKit.Title(root, "Title", "GARAGE", 48f);
         UiFactory.Place(title, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(500f, 58f));

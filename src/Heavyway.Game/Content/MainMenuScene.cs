@@ -143,7 +143,8 @@ public static class MainMenuScene
         button.OnClick.AddListener(ads.DownloadBtnClick);
     }
 
-    private static SceneObject BuildSettings(Scene scene, SceneObject? mainPanel)
+    /// <summary>The settings dialog, hidden; its DONE shows <paramref name="mainPanel"/> again. The level's pause card opens the same one.</summary>
+    internal static SceneObject BuildSettings(Scene scene, SceneObject? mainPanel)
     {
         var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(600f, 470f));
         var settings = root.AddBehaviour<SettingPanel>();
@@ -155,9 +156,9 @@ public static class MainMenuScene
         settings.SoundOnoffDropDown.OnValueChanged.AddListener(_ => settings.SoundIndex());
         settings.MusicOnOffDropDown.OnValueChanged.AddListener(_ => settings.MusicIndex());
         settings.QualityDropDown.OnValueChanged.AddListener(_ => settings.QualityIndex());
-        var note = UiFactory.Label(panel, "Note", "A new graphics level applies from the next screen.", 17f, MenuStyle.TextDim);
+        var note = UiFactory.Label(panel, "Note", "Fast draws less far and fewer small things; a change shows at once.", 17f, MenuStyle.TextDim);
         note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 322f), new Vector2(520f, 24f));
-        var back = MenuKit.Primary(panel, "Back", "DONE", settings.BackBtn, UiSprites.Check, 26f);
+        var back = MenuKit.Back(MenuKit.Primary(panel, "Back", "DONE", settings.BackBtn, UiSprites.Check, 26f));
         UiFactory.Place(back, new Vector2(0.5f, 1f), new Vector2(130f, -30f), new Vector2(220f, 58f));
         var controls = ControlsPage.Build(scene);
         var open = MenuKit.Secondary(panel, "Controls", "CONTROLS", () => controls.SetActive(true), UiSprites.SteeringWheel, 24f);
@@ -198,7 +199,7 @@ public static class MainMenuScene
             button.OnClick.AddListener(Clicker);
             rate.btns.Add(button);
         }
-        var later = MenuKit.Secondary(panel, "Later", "LATER", rate.remindMeLater, null, 24f);
+        var later = MenuKit.Back(MenuKit.Secondary(panel, "Later", "LATER", rate.remindMeLater, null, 24f));
         UiFactory.Place(later, new Vector2(0.5f, 1f), new Vector2(-130f, -28f), new Vector2(220f, 58f));
         var ok = MenuKit.Primary(panel, "Send Rating", "RATE", rate.ok, UiSprites.Check, 26f);
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(130f, -28f), new Vector2(220f, 58f));
@@ -210,7 +211,7 @@ public static class MainMenuScene
         var (root, panel) = MenuKit.Dialog(scene, "Exit", "LEAVE THE ROAD?", new Vector2(560f, 300f));
         var ask = MenuKit.Body(panel, "Ask", "Your trucks and cash are saved. Quit Heavyway?", 22f);
         ask.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(480f, 70f));
-        var no = MenuKit.Secondary(panel, "No", "NO", menu.NoExit, null, 24f);
+        var no = MenuKit.Back(MenuKit.Secondary(panel, "No", "NO", menu.NoExit, null, 24f));
         UiFactory.Place(no, new Vector2(0.5f, 1f), new Vector2(-120f, -30f), new Vector2(200f, 58f));
         var yes = MenuKit.Danger(panel, "Yes", "YES", menu.YesExit, UiSprites.Close, 26f);
         UiFactory.Place(yes, new Vector2(0.5f, 1f), new Vector2(120f, -30f), new Vector2(200f, 58f));
@@ -222,7 +223,7 @@ public static class MainMenuScene
         var (root, panel) = MenuKit.Dialog(scene, "No Network", "NO CONNECTION", new Vector2(560f, 300f));
         var say = MenuKit.Body(panel, "Say", "This page needs the internet. Check your connection and try again.", 22f);
         say.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(480f, 70f));
-        var ok = MenuKit.Primary(panel, "Ok", "OK", connection.CloseNonetworkPanel, UiSprites.Check, 26f);
+        var ok = MenuKit.Back(MenuKit.Primary(panel, "Ok", "OK", connection.CloseNonetworkPanel, UiSprites.Check, 26f));
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(220f, 58f));
         return root;
     }

@@ -100,7 +100,7 @@ public static class MissionMenuScene
         MissionUi.Button(mode.Transform, "Alone", "PLAY ALONE", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(360f, 66f), () => modes.SetMode(0));
         MissionUi.Button(mode.Transform, "Team", "PLAY WITH THE SQUAD", new Vector2(0.5f, 0f), new Vector2(0f, 182f), new Vector2(360f, 66f), () => modes.SetMode(1));
         if (toMainMenu != null)
-            MissionUi.Button(mode.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), modes.BackBtn, MenuStyle.PanelLight, UiSprites.ArrowLeft);
+            MenuKit.Back(MissionUi.Button(mode.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), modes.BackBtn, MenuStyle.PanelLight, UiSprites.ArrowLeft));
 
         // Tiers.
         var tiers = MissionUi.Window(root, "Difficulty Panel", "CHOOSE THE TIER", new Vector2(620f, 420f));
@@ -136,7 +136,7 @@ public static class MissionMenuScene
         list.levelPager = pager;
         list.MaxLevel = 10;
         BuildStrip(levels.Transform, list, pager);
-        MissionUi.Button(levels.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), list.BackButton, MenuStyle.PanelLight, UiSprites.ArrowLeft);
+        MenuKit.Back(MissionUi.Button(levels.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), list.BackButton, MenuStyle.PanelLight, UiSprites.ArrowLeft));
 
         for (int t = 0; t < 3; t++)
         {
@@ -150,11 +150,11 @@ public static class MissionMenuScene
             tierProgress.Labels.Add(MissionUi.Label(b.Transform, "Progress", "", 17f, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(90f, 40f), Color.FromHex(0x161B22), TextAlignment.Right, bold: true));
         }
         MissionUi.Label(tiers.Transform, "Hint", "Higher tiers want faster rams; their posts fire harder and their jeeps drive faster.", 17f, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(560f, 40f), MenuStyle.TextDim);
-        MissionUi.Button(tiers.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), () =>
+        MenuKit.Back(MissionUi.Button(tiers.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), () =>
         {
             tiers.Object.SetActive(false);
             mode.Object.SetActive(true);
-        }, MenuStyle.PanelLight, UiSprites.ArrowLeft);
+        }, MenuStyle.PanelLight, UiSprites.ArrowLeft));
 
         // The store: the information of the truck on the stand on the right, the buttons below it.
         var storePanel = UiFactory.Element(root, "Store Panel").Object;
@@ -185,11 +185,11 @@ public static class MissionMenuScene
         MissionUi.Button(info.Transform, "Demo", "DEMO", new Vector2(0.5f, 1f), new Vector2(-80f, -18f), new Vector2(140f, 52f), () => demos[Math.Clamp(store.currentWeaponindex, 0, demos.Count - 1)].PlayDemoAnimation(), MenuStyle.PanelLight);
         MissionUi.Button(storePanel.Transform, "Previous", "", new Vector2(0f, 0.5f), new Vector2(40f, 30f), new Vector2(72f, 72f), store.PreviousWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft);
         MissionUi.Button(storePanel.Transform, "Next", "", new Vector2(1f, 0.5f), new Vector2(-484f, 30f), new Vector2(72f, 72f), store.NextWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowRight);
-        MissionUi.Button(storePanel.Transform, "Back", "", new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(64f, 64f), store.BackBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft);
+        MenuKit.Back(MissionUi.Button(storePanel.Transform, "Back", "", new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(64f, 64f), store.BackBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft));
 
         var (confirmPanel, confirm) = MissionUi.Modal(root, "Confirm Purchase", "BUY THIS TRUCK?", new Vector2(520f, 260f));
         MissionUi.Button(confirm.Transform, "Yes", "YES", new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(190f, 62f), store.PurchaseYes, MenuStyle.Go);
-        MissionUi.Button(confirm.Transform, "No", "NO", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(190f, 62f), store.PurchaseCancel, MenuStyle.PanelLight);
+        MenuKit.Back(MissionUi.Button(confirm.Transform, "No", "NO", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(190f, 62f), store.PurchaseCancel, MenuStyle.PanelLight));
         confirmPanel.SetActive(false);
         store.ConfirmPurchasepanel = confirmPanel;
         store.Currentpanel = storePanel;

@@ -35,6 +35,18 @@ public sealed class FocusNavigator
     /// </summary>
     public Behaviour? KeyboardOwner { get; set; }
 
+    /// <summary>
+    /// True in a frame where Escape (or B) pressed the back button of the shown dialog; whoever
+    /// else listens for Escape leaves that press alone.
+    /// </summary>
+    public bool BackUsed { get; private set; }
+
+    /// <summary>
+    /// Escape already has its meaning this frame: a dialog's back button took it, or the keys
+    /// belong to a <see cref="KeyboardOwner"/>. A screen's own Escape (pause, exit) then waits.
+    /// </summary>
+    public bool EscapeTaken => BackUsed || KeyboardOwner is { IsActiveAndEnabled: true };
+
     /// <summary>Gives the focus to a control (null clears it).</summary>
     public void Focus(Selectable? control)
     {
@@ -46,6 +58,7 @@ public sealed class FocusNavigator
 
     internal void Update(InputService input, IPointerTarget? hovered)
     {
+        BackUsed = false;
         if (hovered is Selectable pointed && input.MouseDelta != Vector2.Zero && CanFocus(pointed)) Focus(pointed);
         if (!SettleTurn()) return;
         if (_focused == null || !CanFocus(_focused)) FocusDefault();
@@ -54,7 +67,21 @@ public sealed class FocusNavigator
             _lastStick = input.State.GamepadLeftStick;
             return;
         }
+        if (input.GetKeyDown(Key.Escape)) PressBack();
         ReadKeys(input);
+    }
+
+    private void PressBack()
+    {
+        Collect();
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i] is Button { IsBack: true } back)
+            {
+                BackUsed = true;
+                Focus(back);
+                Submit();
+                return;
+            }
     }
 
     private void ReadKeys(InputService input)
