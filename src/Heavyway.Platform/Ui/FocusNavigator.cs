@@ -20,8 +20,7 @@ public sealed class FocusNavigator
     private Selectable? _focused;
     private Selectable? _covered;
     private PagedScrollView? _turning;
-    private int _turnDirection;
-    private float _turnOffset = float.NaN;
+    private PagedScrollView? _lastView;
     private Vector2 _lastStick;
 
     internal FocusNavigator(UiSystem ui) => _ui = ui;
@@ -60,8 +59,9 @@ public sealed class FocusNavigator
     {
         BackUsed = false;
         if (hovered is Selectable pointed && input.MouseDelta != Vector2.Zero && CanFocus(pointed)) Focus(pointed);
-        if (!SettleTurn()) return;
-        if (_focused == null || !CanFocus(_focused)) FocusDefault();
+        // While a paged view slides to the page the focus went to, that page is not yet where a pointer could press it.
+        if (_turning != null && !(_turning.IsActiveAndEnabled && _turning.IsSliding)) _turning = null;
+        if (_turning == null && (_focused == null || !CanFocus(_focused))) FocusDefault();
         if (KeyboardOwner is { IsActiveAndEnabled: true })
         {
             _lastStick = input.State.GamepadLeftStick;
@@ -128,6 +128,8 @@ public sealed class FocusNavigator
     {
         var from = _focused!;
         if (direction.Y == 0f && from.OnNudge((int)direction.X)) return;
+        // Left and right on a page of a paged view (a level card) turn the page.
+        if (direction.X != 0f && InPages(from) && TurnPage((int)direction.X)) return;
         var best = Nearest(from, direction);
         if (best != null)
         {
@@ -135,6 +137,14 @@ public sealed class FocusNavigator
             return;
         }
         if (direction.X != 0f) TurnPage((int)direction.X);
+    }
+
+    private static bool InPages(Selectable control)
+    {
+        var content = UiSystem.FindUp<PagedScrollView>(control.Object)?.Content;
+        for (var t = control.Transform; t != null && content != null; t = t.Parent)
+            if (ReferenceEquals(t, content.Transform)) return true;
+        return false;
     }
 
     /// <summary>The closest control whose centre lies that way, preferring those in line with the focused one.</summary>
@@ -176,15 +186,30 @@ public sealed class FocusNavigator
         Focus(_candidates[next]);
     }
 
-    private void TurnPage(int direction)
+    /// <summary>
+    /// Turns the paged view the focus is in, or whose arrow it is on, or the one on screen, and
+    /// focuses the new page (or, when it has nothing to press, such as a locked level, the arrow
+    /// that goes on); false when nothing turned.
+    /// </summary>
+    private bool TurnPage(int direction)
     {
         var view = _focused != null ? UiSystem.FindUp<PagedScrollView>(_focused.Object) : null;
+        if (view == null && _lastView is { IsActiveAndEnabled: true } last && (ReferenceEquals(_focused, last.NextButton) || ReferenceEquals(_focused, last.PreviousButton))) view = last;
         view ??= FirstPagedView();
-        if (view == null || !view.GoToPage(view.CurrentPage + direction)) return;
+        if (view == null && _lastView is { IsActiveAndEnabled: true }) view = _lastView;
+        if (view == null || !view.GoToPage(view.CurrentPage + direction)) return false;
         _turning = view;
-        _turnDirection = direction;
-        _turnOffset = float.NaN;
+        _lastView = view;
+        var card = view.Content!.Transform.GetChild(view.CurrentPage).Object.GetBehaviourInChildren<Selectable>();
+        var onward = direction > 0 ? view.NextButton : view.PreviousButton;
+        var backward = direction > 0 ? view.PreviousButton : view.NextButton;
+        if (Pressable(card)) Focus(card);
+        else if (Pressable(onward)) Focus(onward);
+        else if (Pressable(backward)) Focus(backward);
+        return true;
     }
+
+    private static bool Pressable(Selectable? control) => control is { IsInteractable: true, Navigable: true };
 
     private PagedScrollView? FirstPagedView()
     {
@@ -195,37 +220,6 @@ public sealed class FocusNavigator
             if (view != null) return view;
         }
         return null;
-    }
-
-    /// <summary>
-    /// While a paged view slides to its new page, the focus waits; once it stands still the focus
-    /// goes to the first control of the page on the side it came from. False while still sliding.
-    /// </summary>
-    private bool SettleTurn()
-    {
-        if (_turning == null) return true;
-        if (!_turning.IsActiveAndEnabled)
-        {
-            _turning = null;
-            return true;
-        }
-        float offset = _turning.ScrollOffset;
-        if (offset != _turnOffset)
-        {
-            _turnOffset = offset;
-            return false;
-        }
-        Collect();
-        Selectable? pick = null;
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            var c = _candidates[i];
-            if (!ReferenceEquals(UiSystem.FindUp<PagedScrollView>(c.Object), _turning)) continue;
-            if (pick == null || (_turnDirection > 0 ? RectOf(c).X < RectOf(pick).X : RectOf(c).X > RectOf(pick).X)) pick = c;
-        }
-        if (pick != null) Focus(pick);
-        _turning = null;
-        return true;
     }
 
     private void FocusDefault()

@@ -195,7 +195,6 @@ public static class UiFactory
         return view;
     }
 
-    /// <summary>Pins an element by one of its points to the same point of its parent (see <see cref="UiRect.Place"/>).</summary>
     /// <summary>
     /// Keeps the keyboard and gamepad focus off every control under <paramref name="root"/>: the
     /// driving controls, whose keys (arrows, Space) drive instead.
@@ -207,6 +206,7 @@ public static class UiFactory
         foreach (var c in controls) c.Navigable = false;
     }
 
+    /// <summary>Pins an element by one of its points to the same point of its parent (see <see cref="UiRect.Place"/>).</summary>
     public static T Place<T>(T element, Vector2 anchor, Vector2 position, Vector2 size) where T : Behaviour
     {
         var r = element.GetBehaviour<UiRect>() ?? element.Object.AddBehaviour<UiRect>();
