@@ -52,7 +52,10 @@ public sealed class FocusNavigator
         if (ReferenceEquals(control, _focused)) return;
         if (_focused != null) _focused.IsFocused = false;
         _focused = control;
-        if (_focused != null) _focused.IsFocused = true;
+        if (_focused == null) return;
+        _focused.IsFocused = true;
+        var view = UiSystem.FindUp<PagedScrollView>(_focused.Object);
+        if (view != null) _lastView = view;
     }
 
     internal void Update(InputService input, IPointerTarget? hovered)
@@ -128,8 +131,8 @@ public sealed class FocusNavigator
     {
         var from = _focused!;
         if (direction.Y == 0f && from.OnNudge((int)direction.X)) return;
-        // Left and right on a page of a paged view (a level card) turn the page.
-        if (direction.X != 0f && InPages(from) && TurnPage((int)direction.X)) return;
+        // Left and right on a page of a paged view (a level card), or on its arrows, turn the page.
+        if (direction.X != 0f && (InPages(from) || IsArrowOfLastView(from)) && TurnPage((int)direction.X)) return;
         var best = Nearest(from, direction);
         if (best != null)
         {
@@ -138,6 +141,9 @@ public sealed class FocusNavigator
         }
         if (direction.X != 0f) TurnPage((int)direction.X);
     }
+
+    private bool IsArrowOfLastView(Selectable control) =>
+        _lastView is { IsActiveAndEnabled: true } v && (ReferenceEquals(control, v.NextButton) || ReferenceEquals(control, v.PreviousButton));
 
     private static bool InPages(Selectable control)
     {
@@ -194,7 +200,7 @@ public sealed class FocusNavigator
     private bool TurnPage(int direction)
     {
         var view = _focused != null ? UiSystem.FindUp<PagedScrollView>(_focused.Object) : null;
-        if (view == null && _lastView is { IsActiveAndEnabled: true } last && (ReferenceEquals(_focused, last.NextButton) || ReferenceEquals(_focused, last.PreviousButton))) view = last;
+        if (view == null && _focused != null && IsArrowOfLastView(_focused)) view = _lastView;
         view ??= FirstPagedView();
         if (view == null && _lastView is { IsActiveAndEnabled: true }) view = _lastView;
         if (view == null || !view.GoToPage(view.CurrentPage + direction)) return false;
