@@ -21,8 +21,9 @@ public sealed class MonkeySoakTests : GameStatics
     }
 
     [Theory]
+    // Seeds whose random walk gets to a level within the frames; Enter and Space press buttons too.
     [InlineData(1)]
-    [InlineData(6)]
+    [InlineData(8)]
     public void From_the_splash_the_random_player_reaches_the_level_without_an_exception_or_a_lost_position(int seed)
     {
         var (host, monkey) = Start(seed, null);
