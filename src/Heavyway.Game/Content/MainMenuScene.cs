@@ -32,6 +32,27 @@ public static class MainMenuScene
         controller.SettingPanel = BuildSettings(scene, controller.CurrentPanel);
         controller.Exitpanel = BuildExit(scene, controller);
         connection.NonetworkPanel = BuildNoNetwork(scene, connection);
+        BuildLinkNotice(scene);
+    }
+
+    /// <summary>The line at the bottom, over every dialog, that says when a link could not be opened.</summary>
+    private static void BuildLinkNotice(Scene scene)
+    {
+        var canvas = MenuKit.Canvas(scene, "Link Notice", MenuKit.DialogSortOrder + 20);
+        var notice = canvas.Object.AddBehaviour<LinkNotice>();
+        var panel = UiFactory.Panel(canvas.Transform, "Notice", Color.FromHex(0x1b222c), UiSprites.Rounded);
+        UiFactory.Place(panel, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(860f, 76f));
+        var edge = UiFactory.Image(panel.Transform, "Edge", UiSprites.Rounded, MenuStyle.Amber);
+        edge.PreserveAspect = false;
+        edge.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(6f, 76f));
+        notice.message = UiFactory.Label(panel.Transform, "Text", "", 20f, MenuStyle.Text, TextAlignment.Left);
+        notice.message.GetBehaviour<UiRect>()!.Stretch(22f);
+        var close = panel.Object.AddBehaviour<Button>();
+        close.TargetGraphic = panel;
+        close.Navigable = false;
+        close.OnClick.AddListener(notice.Hide);
+        notice.panel = panel.Object;
+        panel.Object.SetActive(false);
     }
 
     private static SceneObject BuildFirstPage(Transform canvas, MainManueController menu, SceneObject rating)
