@@ -194,7 +194,9 @@ public static class GarageScene
         var buy = MenuKit.Primary(root, "Buy", "BUY", garage.buyVehicle, UiSprites.Check, 32f);
         UiFactory.Place(buy, new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(320f, 72f));
         garage.buyBTN = buy.Object;
+        buy.FocusFirst = true;
         var play = MenuKit.Go(root, "Play", "DRIVE", garage.playGame, UiSprites.ArrowRight, 32f);
+        play.FocusFirst = true;
         UiFactory.Place(play, new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(320f, 72f));
         garage.playBTN = play.Object;
     }

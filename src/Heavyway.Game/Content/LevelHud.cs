@@ -236,6 +236,7 @@ internal static class LevelHud
         p.Menu = CardButton(buttons.Transform, "Menu", "MENU", UiSprites.Home, UiTheme.PanelLight, -200f);
         p.Restart = CardButton(buttons.Transform, "Restart", "RESTART", UiSprites.Restart, UiTheme.Accent, 0f);
         p.Next = CardButton(buttons.Transform, "Next", "NEXT", UiSprites.ArrowRight, UiTheme.Positive, 200f);
+        p.Next.FocusFirst = true;
         p.NextButton = p.Next.Object;
 
         p.BackLoading = LoadingPanel(p, root, "Back Loading", 0);

@@ -52,6 +52,7 @@ public static class LevelMapPanel
         for (int level = 0; level < LevelCount; level++)
         {
             var (card, frame) = Card(pages.GetChild(level), level);
+            card.FocusFirst = true;
             int n = level;
             card.OnClick.AddListener(() => locks.startLevel(n));
             if (level > 0) locks.buttons.Add(card.Object);

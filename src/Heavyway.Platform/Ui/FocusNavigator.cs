@@ -239,7 +239,14 @@ public sealed class FocusNavigator
         }
         if (_focused != null && _focused.IsInteractable && _focused.Navigable) _covered = _focused;
         Collect();
-        Focus(_candidates.Count > 0 ? _candidates[0] : null);
+        Selectable? pick = _candidates.Count > 0 ? _candidates[0] : null;
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i].FocusFirst)
+            {
+                pick = _candidates[i];
+                break;
+            }
+        Focus(pick);
     }
 
     /// <summary>Every control a pointer could press now, in drawing order.</summary>

@@ -28,6 +28,9 @@ public abstract class Selectable : Behaviour, IPointerTarget
     /// </summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>The screen's main control (a level card, DRIVE): it takes the focus when a screen opens, before the first in order.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>Holds the keyboard and gamepad focus: Enter, Space or the gamepad's A presses it.</summary>
     public bool IsFocused { get; internal set; }
 

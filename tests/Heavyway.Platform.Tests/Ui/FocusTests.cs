@@ -49,6 +49,17 @@ public class FocusTests
         Assert.True(Focus(f).Focused!.IsFocused);
     }
 
+    [Fact]
+    public void A_screen_with_a_main_control_opens_with_the_focus_on_it()
+    {
+        using var f = new UiFixture(f =>
+        {
+            MakeButton(f.Root, "Home", new Vector2(20f, 20f));
+            MakeButton(f.Root, "Drive", new Vector2(500f, 400f)).FocusFirst = true;
+        });
+        Assert.Equal("Drive", Focused(f));
+    }
+
     [Theory]
     [InlineData(Key.Right, "B")]
     [InlineData(Key.Down, "C")]
