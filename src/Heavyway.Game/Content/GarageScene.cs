@@ -59,7 +59,7 @@ public static class GarageScene
         var (outOfCash, panel) = MenuKit.Dialog(scene, "Out Of Cash", "NOT ENOUGH CASH", new Vector2(580f, 310f));
         var say = MenuKit.Body(panel, "Say", "Finish more levels to earn the cash for this truck, then come back.", 22f);
         say.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(500f, 76f));
-        var ok = MenuKit.Primary(panel, "Ok", "OK", garage.backToSelection, UiSprites.Check, 26f);
+        var ok = MenuKit.Back(MenuKit.Primary(panel, "Ok", "OK", garage.backToSelection, UiSprites.Check, 26f));
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(220f, 58f));
         garage.outOfCash = outOfCash;
 

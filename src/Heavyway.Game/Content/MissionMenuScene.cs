@@ -202,7 +202,7 @@ public static class MissionMenuScene
         supplies.GernaCount = Supply(shop.Transform, "Grenades", "GRENADES", -140f, () => supplies.PurchaseGernade(1));
         supplies.HealthPackets = Supply(shop.Transform, "Health Boxes", "HEALTH BOXES", 140f, () => supplies.PurchaseMeidKit(1));
         supplies.CoinsCount = MissionUi.Label(shop.Transform, "Coins", "", 22f, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(300f, 30f), MenuStyle.TextDim, bold: true);
-        MissionUi.Button(shop.Transform, "Close", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(220f, 60f), supplies.CloseBtnClick, MenuStyle.PanelLight);
+        MenuKit.Back(MissionUi.Button(shop.Transform, "Close", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(220f, 60f), supplies.CloseBtnClick, MenuStyle.PanelLight));
         shopPanel.SetActive(false);
         supplies.CurrentPanel = shopPanel;
         supplies.PreviousPanel = storePanel;
@@ -223,13 +223,13 @@ public static class MissionMenuScene
         unsufficient.itmeIcons.Add(UiSprites.Check);
         unsufficient.itmeIcons.Add(UiSprites.Star);
         unsufficient.itmeIcons.Add(UiSprites.Ring);
-        MissionUi.Button(shortPanel.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), unsufficient.closeUnsuffienPanel);
+        MenuKit.Back(MissionUi.Button(shortPanel.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), unsufficient.closeUnsuffienPanel));
         var video = MissionUi.Button(shortPanel.Transform, "Watch Video", "WATCH A VIDEO", new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 52f), unsufficient.WatchVidecoins, MenuStyle.PanelLight);
         video.Object.SetActive(false);
         shortPanelPanel.SetActive(false);
 
         var (noNetworkPanel, noNetwork) = MissionUi.Modal(root, "No Network", "NO CONNECTION", new Vector2(480f, 260f));
-        MissionUi.Button(noNetwork.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), connection.CloseNonetworkPanel);
+        MenuKit.Back(MissionUi.Button(noNetwork.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), connection.CloseNonetworkPanel));
         noNetworkPanel.SetActive(false);
         connection.NonetworkPanel = noNetworkPanel;
 
