@@ -5,10 +5,11 @@ using RlKey = Raylib_cs.KeyboardKey;
 namespace Heavyway.Platform.Input;
 
 /// <summary>Reads the real keyboard, mouse and first gamepad through the window.</summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly RlKey[] KeyMap = BuildKeyMap();
     private static readonly Key[] KeyFromRaylib = BuildReverseMap();
+    private readonly X11ButtonPresses? _x11Presses = X11ButtonPresses.Open();
     private Vector2 _lastDragVector;
 
     private static RlKey[] BuildKeyMap()
@@ -76,7 +77,7 @@ internal sealed class RaylibInputSource : IInputSource
         state.MouseHeld[1] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         state.MouseHeld[2] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         state.MousePosition = Raylib.GetMousePosition();
-        state.MousePressed[0] = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) || LeftTappedBetweenFrames(state.MousePosition);
+        state.MousePressed[0] = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) || LeftPressedBetweenFrames(state.MousePosition);
         state.MousePressed[1] = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right);
         state.MousePressed[2] = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle);
         state.ScrollWheel = Raylib.GetMouseWheelMove();
@@ -100,16 +101,27 @@ internal sealed class RaylibInputSource : IInputSource
     }
 
     // The window keeps the button's state only as it stands at the poll, so a click that went
-    // down and up between two polls is not in it. The gesture recogniser sees every press of the
-    // left button, though: a press zeroes its drag vector, and every later pointer move sets the
-    // vector again (to the pointer's distance from the last press, or from the window's corner
-    // once the button is up). A vector that has just become zero is a press since the last poll.
-    // The recogniser ignores events at the window's very corner, so a pointer there tells nothing.
-    private bool LeftTappedBetweenFrames(Vector2 pointer)
+    // down and up between two polls is not in it. On an X11 desktop the server's raw input events
+    // queue every press; a press counts when this window has the focus and the pointer.
+    private bool LeftPressedBetweenFrames(Vector2 pointer)
+    {
+        if (_x11Presses != null) return _x11Presses.TakeLeftPress() && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        return LeftTappedByGesture(pointer);
+    }
+
+    // Elsewhere the gesture recogniser is the witness: a press of the left button zeroes its drag
+    // vector, and every later pointer move sets the vector again (to the pointer's distance from
+    // the last press, or from the window's corner once the button is up). A vector that has just
+    // become zero is a press since the last poll. It misses a second quick click with no pointer
+    // move since the first. The recogniser ignores events at the window's very corner, so a
+    // pointer there tells nothing.
+    private bool LeftTappedByGesture(Vector2 pointer)
     {
         var drag = Raylib.GetGestureDragVector();
         bool tapped = drag == Vector2.Zero && _lastDragVector != Vector2.Zero && pointer != Vector2.Zero;
         _lastDragVector = drag;
         return tapped;
     }
+
+    public void Dispose() => _x11Presses?.Dispose();
 }
