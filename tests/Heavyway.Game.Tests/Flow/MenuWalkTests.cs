@@ -94,4 +94,41 @@ public sealed class MenuWalkTests : GameStatics
         PlayerClicks.Shown(host, "First Page");
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_without_a_mouse_goes_from_the_main_menu_through_the_mission_menus_into_a_mission_and_back(bool gamepad)
+    {
+        var store = new MemoryPreferenceStore();
+        using var host = CareerFlowTests.StartGame(store);
+        var keys = new PlayerKeys(host, gamepad);
+        PlayerClicks.WaitForScene(host, SceneNames.StartMenu, 8f);
+
+        keys.Press("Missions");
+        PlayerClicks.WaitForScene(host, MissionMenuScene.Name);
+        host.RunFrames(5);
+        keys.Press("Alone");
+        PlayerClicks.Shown(host, "Difficulty Panel");
+        keys.Press("EASY");
+        PlayerClicks.Shown(host, "Level Panel");
+        keys.Press("Level 1");
+        PlayerClicks.Shown(host, "Store Panel");
+        // Back goes one step at a time, and forward again.
+        keys.Back();
+        PlayerClicks.Shown(host, "Level Panel");
+        keys.Press("Level 1");
+        keys.Press("Equip");
+        PlayerClicks.WaitForScene(host, MissionScene.Name);
+
+        Assert.True(host.RunUntil(() => host.Scenes.Find("Start") != null, 20f), "the briefing never offered START");
+        keys.Press("Start");
+        host.RunFrames(10);
+        keys.Back();
+        PlayerClicks.Shown(host, "Pause Panel");
+        keys.Press("Home");
+        PlayerClicks.WaitForScene(host, MissionMenuScene.Name);
+        host.RunFrames(5);
+        Assert.Equal(0, host.Engine.ExceptionCount);
+    }
 }
