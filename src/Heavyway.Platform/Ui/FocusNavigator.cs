@@ -40,6 +40,9 @@ public sealed class FocusNavigator
     /// </summary>
     public bool BackUsed { get; private set; }
 
+    /// <summary>True in a frame where Enter, Space or A pressed the focused control: that key press is the menu's.</summary>
+    public bool SubmitUsed { get; private set; }
+
     /// <summary>
     /// Escape already has its meaning this frame: a dialog's back button took it, or the keys
     /// belong to a <see cref="KeyboardOwner"/>. A screen's own Escape (pause, exit) then waits.
@@ -61,6 +64,7 @@ public sealed class FocusNavigator
     internal void Update(InputService input, IPointerTarget? hovered)
     {
         BackUsed = false;
+        SubmitUsed = false;
         if (hovered is Selectable pointed && input.MouseDelta != Vector2.Zero && CanFocus(pointed)) Focus(pointed);
         // While a paged view slides to the page the focus went to, that page is not yet where a pointer could press it.
         if (_turning != null && !(_turning.IsActiveAndEnabled && _turning.IsSliding)) _turning = null;
@@ -116,6 +120,7 @@ public sealed class FocusNavigator
     private void Submit()
     {
         var target = _focused!;
+        SubmitUsed = true;
         try
         {
             target.OnSubmit();
