@@ -93,13 +93,13 @@ public sealed class FocusNavigator
 
     private void ReadKeys(InputService input)
     {
-        if (input.GetKeyDown(Key.PageDown) || input.GetGamepadButtonDown(GamepadButton.RightShoulder)) TurnPage(+1);
-        else if (input.GetKeyDown(Key.PageUp) || input.GetGamepadButtonDown(GamepadButton.LeftShoulder)) TurnPage(-1);
-        if (_focused == null) return;
-
         var stick = input.GamepadConnected ? input.State.GamepadLeftStick : Vector2.Zero;
         int stickX = StickEdge(stick.X, _lastStick.X), stickY = StickEdge(stick.Y, _lastStick.Y);
         _lastStick = stick;
+
+        if (input.GetKeyDown(Key.PageDown) || input.GetGamepadButtonDown(GamepadButton.RightShoulder)) TurnPage(+1);
+        else if (input.GetKeyDown(Key.PageUp) || input.GetGamepadButtonDown(GamepadButton.LeftShoulder)) TurnPage(-1);
+        if (_focused == null) return;
 
         if (input.GetKeyDown(Key.Tab))
         {
