@@ -108,6 +108,7 @@ public sealed class Dropdown : Selectable
         float x = r.X / scale;
         float y = r.YMax / scale + 4f;
         if (y + height > windowUnits.Y && r.Y / scale - 4f - height >= 0f) y = r.Y / scale - 4f - height;
+        Engine.GetSystem<UiSystem>()?.Focus.ListOpened(this);
         _list = scene.CreateObject("Dropdown List", root);
         _list.AddBehaviour<UiRect>().Place(Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
         var bg = _list.AddBehaviour<Image>();

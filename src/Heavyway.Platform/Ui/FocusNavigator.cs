@@ -21,6 +21,7 @@ public sealed class FocusNavigator
     private Selectable? _covered;
     private PagedScrollView? _turning;
     private PagedScrollView? _lastView;
+    private Dropdown? _openList;
     private Vector2 _lastStick;
 
     internal FocusNavigator(UiSystem ui) => _ui = ui;
@@ -78,8 +79,18 @@ public sealed class FocusNavigator
         ReadKeys(input);
     }
 
+    /// <summary>An open dropdown list: back closes it first.</summary>
+    internal void ListOpened(Dropdown dropdown) => _openList = dropdown;
+
     private void PressBack()
     {
+        if (_openList is { IsExpanded: true, IsActiveAndEnabled: true } list)
+        {
+            BackUsed = true;
+            list.Hide();
+            _openList = null;
+            return;
+        }
         Collect();
         for (int i = 0; i < _candidates.Count; i++)
             if (_candidates[i] is Button { IsBack: true } back)

@@ -80,6 +80,13 @@ public sealed class MenuWalkTests : GameStatics
         Assert.Equal(0f, host.Time.TimeScale);
         keys.Press("Pause Settings");
         PlayerClicks.Shown(host, "Settings Dialog");
+        // Back with a list open closes only the list: the settings stay and the level stays paused.
+        keys.Press("Quality");
+        PlayerClicks.Shown(host, "Dropdown List");
+        keys.Back();
+        Assert.Null(host.Scenes.Find("Dropdown List"));
+        PlayerClicks.Shown(host, "Settings Dialog");
+        Assert.Equal(0f, host.Time.TimeScale);
         keys.Press("Quality");
         keys.Press("Item 2");
         Assert.Equal(2, host.Engine.GetSystem<QualitySettings>()!.Level);

@@ -285,6 +285,32 @@ public class FocusTests
         Assert.Equal("Quality", Focused(f));
     }
 
+    [Fact]
+    public void Back_with_a_dropdown_list_open_closes_the_list_only()
+    {
+        Dropdown d = null!;
+        int backs = 0;
+        using var f = new UiFixture(f =>
+        {
+            d = UiFactory.Dropdown(f.Root, "Music", new[] { "On", "Off" });
+            UiFactory.Place(d, Vector2.Zero, new Vector2(100f, 100f), new Vector2(300f, 50f));
+            MakeButton(f.Root, "Done", new Vector2(700f, 500f), () => backs++).IsBack = true;
+        });
+        Tap(f, Key.Enter);
+        Assert.True(d.IsExpanded);
+
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.RunFrame();
+        Assert.False(d.IsExpanded);
+        Assert.True(Focus(f).EscapeTaken);
+        Assert.Equal(0, backs);
+        Assert.Equal(0, d.Value);
+
+        f.Host.RunFrame();
+        Tap(f, Key.Escape);
+        Assert.Equal(1, backs);
+    }
+
     private static PagedScrollView Pages(UiFixture f, int pages, Button?[] cards, params int[] locked)
     {
         var view = UiFactory.PagedView(f.Root, "Levels", pages, arrows: true);
