@@ -101,6 +101,7 @@ public sealed class ControlsPanel : Behaviour
     protected override void OnFrame()
     {
         Refresh(force: false);
+        ClaimKeys();
         if (!IsListening)
         {
             if (Input.GetKeyDown(Key.Escape)) Close();
@@ -127,6 +128,15 @@ public sealed class ControlsPanel : Behaviour
         if (!input.TryGetKeyPressed(out var key)) return;
         if (key == Key.Backspace) key = Key.None;
         Bind(input.Bindings.TryBindKey(_action, _slot, key, out string refusal), refusal);
+    }
+
+    // While a slot waits for its key, the arrows, Enter and the d-pad are that key, not menu moves.
+    private void ClaimKeys()
+    {
+        var focus = Engine.GetSystem<UiSystem>()?.Focus;
+        if (focus == null) return;
+        if (IsListening) focus.KeyboardOwner = this;
+        else if (ReferenceEquals(focus.KeyboardOwner, this)) focus.KeyboardOwner = null;
     }
 
     private void Bind(bool done, string refusal)

@@ -69,6 +69,7 @@ public sealed class ReversingView : Behaviour
     public static ReversingView Attach(Transform parent, Vector2 position, FollowCamera follow)
     {
         var button = UiFactory.Button(parent, "Reversing View", "REAR VIEW", UiTheme.PanelLight, null, UiSprites.ArrowDown, 18f);
+        button.Navigable = false;
         UiFactory.Place(button, Vector2.Zero, position, new Vector2(150f, 46f));
         var text = button.Object.FindChild("Label")?.GetBehaviour<Text>();
         if (text != null) text.Color = UiTheme.Text;

@@ -74,7 +74,7 @@ public static class ControlsPage
 
         var reset = MenuKit.Secondary(panel, "Reset Controls", "RESET DEFAULTS", controls.ResetToDefaults, UiSprites.Restart, 22f);
         UiFactory.Place(reset, new Vector2(0.5f, 1f), new Vector2(-150f, -24f), new Vector2(260f, 56f));
-        var done = MenuKit.Primary(panel, "Controls Done", "DONE", controls.Close, UiSprites.Check, 26f);
+        var done = MenuKit.Back(MenuKit.Primary(panel, "Controls Done", "DONE", controls.Close, UiSprites.Check, 26f));
         UiFactory.Place(done, new Vector2(0.5f, 1f), new Vector2(150f, -24f), new Vector2(240f, 56f));
         return root;
     }

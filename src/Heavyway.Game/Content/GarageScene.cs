@@ -60,7 +60,7 @@ public static class GarageScene
         var (outOfCash, panel) = MenuKit.Dialog(scene, "Out Of Cash", "NOT ENOUGH CASH", new Vector2(580f, 310f));
         var say = MenuKit.Body(panel, "Say", "Finish more levels to earn the cash for this truck, then come back.", 22f);
         say.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(500f, 76f));
-        var ok = MenuKit.Primary(panel, "Ok", "OK", garage.backToSelection, UiSprites.Check, 26f);
+        var ok = MenuKit.Back(MenuKit.Primary(panel, "Ok", "OK", garage.backToSelection, UiSprites.Check, 26f));
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(220f, 58f));
         garage.outOfCash = outOfCash;
 
@@ -131,7 +131,7 @@ public static class GarageScene
 
     private static void BuildTopBar(Transform root, vehicleLockManager garage, int level)
     {
-        var back = MenuKit.Icon(root, "Back", UiSprites.Home, garage.backToMain);
+        var back = MenuKit.Back(MenuKit.Icon(root, "Back", UiSprites.Home, garage.backToMain));
         UiFactory.Place(back, Vector2.Zero, new Vector2(28f, 24f), new Vector2(68f, 68f));
         var title = MenuKit.Title(root, "Title", "GARAGE", 48f);
         UiFactory.Place(title, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(500f, 58f));
@@ -193,7 +193,9 @@ public static class GarageScene
         var buy = MenuKit.Primary(root, "Buy", "BUY", garage.buyVehicle, UiSprites.Check, 32f);
         UiFactory.Place(buy, new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(320f, 72f));
         garage.buyBTN = buy.Object;
+        buy.FocusFirst = true;
         var play = MenuKit.Go(root, "Play", "DRIVE", garage.playGame, UiSprites.ArrowRight, 32f);
+        play.FocusFirst = true;
         UiFactory.Place(play, new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(320f, 72f));
         garage.playBTN = play.Object;
     }

@@ -39,6 +39,9 @@ internal static class LevelHud
         cover.GetBehaviour<UiRect>()!.Stretch(-4f);
         UiFactory.Label(cover.Transform, "Text", "Getting the truck ready\u2026", 32f, UiTheme.Text, TextAlignment.Center, bold: true);
         p.BlockOut = cover.Object;
+        UiFactory.KeepFromFocus(p.Controls);
+        p.Pause.Navigable = false;
+        p.ObjectiveInfo.Navigable = false;
         return p;
     }
 
@@ -254,11 +257,13 @@ internal static class LevelHud
         UiFactory.Place(p.Objective, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(560f, 120f));
         p.ObjectiveOk = CardButton(p.ObjectivePanel.Transform, "OK", "GOT IT", UiSprites.Check, UiTheme.Accent, 0f);
 
-        p.PausePanel = Card(root, "Pause Panel", "PAUSED", UiTheme.Text, new Vector2(600f, 260f));
-        UiFactory.Place(UiFactory.Label(p.PausePanel.Transform, "Why", "The clock stands still until you drive on.", 24f, UiTheme.TextDim), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(540f, 40f));
-        p.Resume = CardButton(p.PausePanel.Transform, "Resume", "RESUME", UiSprites.ArrowRight, UiTheme.Positive, -190f);
-        p.PauseRestart = CardButton(p.PausePanel.Transform, "Restart", "RESTART", UiSprites.Restart, UiTheme.Accent, 0f);
-        p.PauseMenu = CardButton(p.PausePanel.Transform, "Menu", "MENU", UiSprites.Home, UiTheme.PanelLight, 190f);
+        // The settings open over the pause card, so sound, music, graphics and the controls change without leaving the level.
+        p.PausePanel = Card(root, "Pause Panel", "PAUSED", UiTheme.Text, new Vector2(600f, 330f));
+        UiFactory.Place(UiFactory.Label(p.PausePanel.Transform, "Why", "The clock stands still until you drive on.", 24f, UiTheme.TextDim), new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(540f, 40f));
+        p.Resume = CardButton(p.PausePanel.Transform, "Resume", "RESUME", UiSprites.ArrowRight, UiTheme.Positive, -190f, -96f);
+        p.PauseSettings = CardButton(p.PausePanel.Transform, "Pause Settings", "SETTINGS", UiSprites.Gear, UiTheme.PanelLight, 0f, -96f);
+        p.PauseRestart = CardButton(p.PausePanel.Transform, "Restart", "RESTART", UiSprites.Restart, UiTheme.Accent, 190f, -96f);
+        p.PauseMenu = CardButton(p.PausePanel.Transform, "Menu", "MENU", UiSprites.Home, UiTheme.PanelLight, 0f);
 
         p.FailedPanel = Card(root, "Failed Panel", "LEVEL FAILED", UiTheme.Danger, new Vector2(600f, 280f));
         UiFactory.Place(UiFactory.Label(p.FailedPanel.Transform, "Why", "The load came off the truck.", 26f, UiTheme.Text), new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(540f, 50f));
@@ -282,6 +287,7 @@ internal static class LevelHud
         p.Menu = CardButton(buttons.Transform, "Menu", "MENU", UiSprites.Home, UiTheme.PanelLight, -200f);
         p.Restart = CardButton(buttons.Transform, "Restart", "RESTART", UiSprites.Restart, UiTheme.Accent, 0f);
         p.Next = CardButton(buttons.Transform, "Next", "NEXT", UiSprites.ArrowRight, UiTheme.Positive, 200f);
+        p.Next.FocusFirst = true;
         p.NextButton = p.Next.Object;
 
         p.BackLoading = LoadingPanel(p, root, "Back Loading", 0);

@@ -19,7 +19,7 @@ internal sealed class LevelHudParts
     public SceneObject Controls = null!, MinimapPanel = null!, FuelSlot = null!;
     public Minimap Minimap = null!;
     public Button Pause = null!, Resume = null!, ObjectiveInfo = null!, ObjectiveOk = null!, Reset = null!;
-    public Button Next = null!, Restart = null!, Menu = null!, PauseRestart = null!, PauseMenu = null!, FailedRestart = null!, FailedMenu = null!, TimesUpRestart = null!, TimesUpMenu = null!;
+    public Button Next = null!, Restart = null!, Menu = null!, PauseRestart = null!, PauseSettings = null!, PauseMenu = null!, FailedRestart = null!, FailedMenu = null!, TimesUpRestart = null!, TimesUpMenu = null!;
     public Button SteerButtons = null!, SteerWheel = null!, SteerTilt = null!;
     public List<SceneObject> Outlines = new();
     public Button Left = null!, Right = null!, Gas = null!, Brake = null!, Handbrake = null!;

@@ -33,7 +33,7 @@ public static class LevelMapPanel
         var outline = page.Object.AddBehaviour<LEVELOUTLINE>();
         outline.levelsPerPage = 1;
 
-        var back = MenuKit.Icon(root, "Back", UiSprites.Home, locks.backToMain);
+        var back = MenuKit.Back(MenuKit.Icon(root, "Back", UiSprites.Home, locks.backToMain));
         UiFactory.Place(back, Vector2.Zero, new Vector2(28f, 24f), new Vector2(68f, 68f));
         var title = MenuKit.Title(root, "Title", "SELECT A LEVEL", 48f);
         UiFactory.Place(title, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(700f, 60f));
@@ -53,6 +53,7 @@ public static class LevelMapPanel
         for (int level = 0; level < LevelCount; level++)
         {
             var (card, frame) = Card(pages.GetChild(level), level);
+            card.FocusFirst = true;
             int n = level;
             card.OnClick.AddListener(() => locks.startLevel(n));
             if (level > 0) locks.buttons.Add(card.Object);

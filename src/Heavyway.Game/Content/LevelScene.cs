@@ -178,6 +178,8 @@ public static class LevelScene
         }
 
         Wire(hud, gm, switcher);
+        var settings = MainMenuScene.BuildSettings(scene, hud.PausePanel);
+        hud.PauseSettings.OnClick.AddListener(() => settings.SetActive(true));
         var tutorialFlow = flow.AddBehaviour<tutorial>();
         tutorialFlow.ok = hud.TutorialOk;
         tutorialFlow.skipButton = hud.TutorialSkip;

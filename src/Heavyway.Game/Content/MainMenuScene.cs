@@ -32,6 +32,27 @@ public static class MainMenuScene
         controller.SettingPanel = BuildSettings(scene, controller.CurrentPanel);
         controller.Exitpanel = BuildExit(scene, controller);
         connection.NonetworkPanel = BuildNoNetwork(scene, connection);
+        BuildLinkNotice(scene);
+    }
+
+    /// <summary>The line at the bottom, over every dialog, that says when a link could not be opened.</summary>
+    private static void BuildLinkNotice(Scene scene)
+    {
+        var canvas = MenuKit.Canvas(scene, "Link Notice", MenuKit.DialogSortOrder + 20);
+        var notice = canvas.Object.AddBehaviour<LinkNotice>();
+        var panel = UiFactory.Panel(canvas.Transform, "Notice", Color.FromHex(0x1b222c), UiSprites.Rounded);
+        UiFactory.Place(panel, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(860f, 76f));
+        var edge = UiFactory.Image(panel.Transform, "Edge", UiSprites.Rounded, MenuStyle.Amber);
+        edge.PreserveAspect = false;
+        edge.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(6f, 76f));
+        notice.message = UiFactory.Label(panel.Transform, "Text", "", 20f, MenuStyle.Text, TextAlignment.Left);
+        notice.message.GetBehaviour<UiRect>()!.Stretch(22f);
+        var close = panel.Object.AddBehaviour<Button>();
+        close.TargetGraphic = panel;
+        close.Navigable = false;
+        close.OnClick.AddListener(notice.Hide);
+        notice.panel = panel.Object;
+        panel.Object.SetActive(false);
     }
 
     private static SceneObject BuildFirstPage(Transform canvas, MainManueController menu, SceneObject rating)
@@ -144,7 +165,8 @@ public static class MainMenuScene
         button.OnClick.AddListener(ads.DownloadBtnClick);
     }
 
-    private static SceneObject BuildSettings(Scene scene, SceneObject? mainPanel)
+    /// <summary>The settings dialog, hidden; its DONE shows <paramref name="mainPanel"/> again. The level's pause card opens the same one.</summary>
+    internal static SceneObject BuildSettings(Scene scene, SceneObject? mainPanel)
     {
         var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(640f, 546f));
         var settings = root.AddBehaviour<SettingPanel>();
@@ -158,9 +180,9 @@ public static class MainMenuScene
         settings.QualityDropDown.OnValueChanged.AddListener(_ => settings.QualityIndex());
         settings.OnScreenDropDown = Row(panel, "On-screen Controls", "ON-SCREEN CONTROLS", SettingPanel.OnScreenNames, 328f);
         settings.OnScreenDropDown.OnValueChanged.AddListener(_ => settings.OnScreenIndex());
-        var note = UiFactory.Label(panel, "Note", "A new graphics level applies from the next screen.", 17f, MenuStyle.TextDim);
+        var note = UiFactory.Label(panel, "Note", "Fast draws less far and fewer small things; a change shows at once.", 17f, MenuStyle.TextDim);
         note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 398f), new Vector2(520f, 24f));
-        var back = MenuKit.Primary(panel, "Back", "DONE", settings.BackBtn, UiSprites.Check, 26f);
+        var back = MenuKit.Back(MenuKit.Primary(panel, "Back", "DONE", settings.BackBtn, UiSprites.Check, 26f));
         UiFactory.Place(back, new Vector2(0.5f, 1f), new Vector2(130f, -30f), new Vector2(220f, 58f));
         var controls = ControlsPage.Build(scene, root);
         var open = MenuKit.Secondary(panel, "Controls", "CONTROLS", () => controls.SetActive(true), UiSprites.SteeringWheel, 24f);
@@ -201,7 +223,7 @@ public static class MainMenuScene
             button.OnClick.AddListener(Clicker);
             rate.btns.Add(button);
         }
-        var later = MenuKit.Secondary(panel, "Later", "LATER", rate.remindMeLater, null, 24f);
+        var later = MenuKit.Back(MenuKit.Secondary(panel, "Later", "LATER", rate.remindMeLater, null, 24f));
         UiFactory.Place(later, new Vector2(0.5f, 1f), new Vector2(-130f, -28f), new Vector2(220f, 58f));
         var ok = MenuKit.Primary(panel, "Send Rating", "RATE", rate.ok, UiSprites.Check, 26f);
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(130f, -28f), new Vector2(220f, 58f));
@@ -213,7 +235,7 @@ public static class MainMenuScene
         var (root, panel) = MenuKit.Dialog(scene, "Exit", "LEAVE THE ROAD?", new Vector2(560f, 300f));
         var ask = MenuKit.Body(panel, "Ask", "Your trucks and cash are saved. Quit Heavyway?", 22f);
         ask.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(480f, 70f));
-        var no = MenuKit.Secondary(panel, "No", "NO", menu.NoExit, null, 24f);
+        var no = MenuKit.Back(MenuKit.Secondary(panel, "No", "NO", menu.NoExit, null, 24f));
         UiFactory.Place(no, new Vector2(0.5f, 1f), new Vector2(-120f, -30f), new Vector2(200f, 58f));
         var yes = MenuKit.Danger(panel, "Yes", "YES", menu.YesExit, UiSprites.Close, 26f);
         UiFactory.Place(yes, new Vector2(0.5f, 1f), new Vector2(120f, -30f), new Vector2(200f, 58f));
@@ -225,7 +247,7 @@ public static class MainMenuScene
         var (root, panel) = MenuKit.Dialog(scene, "No Network", "NO CONNECTION", new Vector2(560f, 300f));
         var say = MenuKit.Body(panel, "Say", "This page needs the internet. Check your connection and try again.", 22f);
         say.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(480f, 70f));
-        var ok = MenuKit.Primary(panel, "Ok", "OK", connection.CloseNonetworkPanel, UiSprites.Check, 26f);
+        var ok = MenuKit.Back(MenuKit.Primary(panel, "Ok", "OK", connection.CloseNonetworkPanel, UiSprites.Check, 26f));
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(220f, 58f));
         return root;
     }

@@ -75,6 +75,13 @@ public static class MenuKit
         return b;
     }
 
+    /// <summary>Makes the button its dialog's way back: Escape and the gamepad's B press it.</summary>
+    public static Button Back(Button button)
+    {
+        button.IsBack = true;
+        return button;
+    }
+
     public static Button Icon(Transform parent, string name, Sprite icon, Action onClick) =>
         Clicking(UiFactory.IconButton(parent, name, icon, MenuStyle.Panel, onClick));
 

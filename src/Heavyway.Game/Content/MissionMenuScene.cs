@@ -101,7 +101,7 @@ public static class MissionMenuScene
         MissionUi.Button(mode.Transform, "Alone", "PLAY ALONE", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(360f, 66f), () => modes.SetMode(0));
         MissionUi.Button(mode.Transform, "Team", "PLAY WITH THE SQUAD", new Vector2(0.5f, 0f), new Vector2(0f, 182f), new Vector2(360f, 66f), () => modes.SetMode(1));
         if (toMainMenu != null)
-            MissionUi.Button(mode.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), modes.BackBtn, MenuStyle.PanelLight, UiSprites.ArrowLeft);
+            MenuKit.Back(MissionUi.Button(mode.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), modes.BackBtn, MenuStyle.PanelLight, UiSprites.ArrowLeft));
 
         // Tiers.
         var tiers = MissionUi.Window(root, "Difficulty Panel", "CHOOSE THE TIER", new Vector2(620f, 420f));
@@ -137,7 +137,7 @@ public static class MissionMenuScene
         list.levelPager = pager;
         list.MaxLevel = 10;
         BuildStrip(levels.Transform, list, pager);
-        MissionUi.Button(levels.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), list.BackButton, MenuStyle.PanelLight, UiSprites.ArrowLeft);
+        MenuKit.Back(MissionUi.Button(levels.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), list.BackButton, MenuStyle.PanelLight, UiSprites.ArrowLeft));
 
         for (int t = 0; t < 3; t++)
         {
@@ -151,11 +151,11 @@ public static class MissionMenuScene
             tierProgress.Labels.Add(MissionUi.Label(b.Transform, "Progress", "", 17f, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(90f, 40f), Color.FromHex(0x161B22), TextAlignment.Right, bold: true));
         }
         MissionUi.Label(tiers.Transform, "Hint", "Higher tiers want faster rams; their posts fire harder and their jeeps drive faster.", 17f, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(560f, 40f), MenuStyle.TextDim);
-        MissionUi.Button(tiers.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), () =>
+        MenuKit.Back(MissionUi.Button(tiers.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), () =>
         {
             tiers.Object.SetActive(false);
             mode.Object.SetActive(true);
-        }, MenuStyle.PanelLight, UiSprites.ArrowLeft);
+        }, MenuStyle.PanelLight, UiSprites.ArrowLeft));
 
         // The store: the information of the truck on the stand on the right, the buttons below it.
         var storePanel = UiFactory.Element(root, "Store Panel").Object;
@@ -186,11 +186,11 @@ public static class MissionMenuScene
         MissionUi.Button(info.Transform, "Demo", "DEMO", new Vector2(0.5f, 1f), new Vector2(-80f, -18f), new Vector2(140f, 52f), () => demos[Math.Clamp(store.currentWeaponindex, 0, demos.Count - 1)].PlayDemoAnimation(), MenuStyle.PanelLight);
         MissionUi.Button(storePanel.Transform, "Previous", "", new Vector2(0f, 0.5f), new Vector2(40f, 30f), new Vector2(72f, 72f), store.PreviousWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft);
         MissionUi.Button(storePanel.Transform, "Next", "", new Vector2(1f, 0.5f), new Vector2(-484f, 30f), new Vector2(72f, 72f), store.NextWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowRight);
-        MissionUi.Button(storePanel.Transform, "Back", "", new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(64f, 64f), store.BackBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft);
+        MenuKit.Back(MissionUi.Button(storePanel.Transform, "Back", "", new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(64f, 64f), store.BackBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft));
 
         var (confirmPanel, confirm) = MissionUi.Modal(root, "Confirm Purchase", "BUY THIS TRUCK?", new Vector2(520f, 260f));
         MissionUi.Button(confirm.Transform, "Yes", "YES", new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(190f, 62f), store.PurchaseYes, MenuStyle.Go);
-        MissionUi.Button(confirm.Transform, "No", "NO", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(190f, 62f), store.PurchaseCancel, MenuStyle.PanelLight);
+        MenuKit.Back(MissionUi.Button(confirm.Transform, "No", "NO", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(190f, 62f), store.PurchaseCancel, MenuStyle.PanelLight));
         confirmPanel.SetActive(false);
         store.ConfirmPurchasepanel = confirmPanel;
         store.Currentpanel = storePanel;
@@ -205,7 +205,7 @@ public static class MissionMenuScene
         // The wallet's figure, named: a bare number under the shop reads as nothing in particular.
         MissionUi.Label(shop.Transform, "Coins Caption", "YOUR COINS", 20f, new Vector2(0.5f, 1f), new Vector2(-70f, -96f), new Vector2(180f, 30f), MenuStyle.TextDim, TextAlignment.Right, bold: true);
         supplies.CoinsCount = MissionUi.Label(shop.Transform, "Coins", "", 24f, new Vector2(0.5f, 1f), new Vector2(70f, -96f), new Vector2(120f, 30f), MenuStyle.Amber, TextAlignment.Left, bold: true);
-        MissionUi.Button(shop.Transform, "Close", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(220f, 60f), supplies.CloseBtnClick, MenuStyle.PanelLight);
+        MenuKit.Back(MissionUi.Button(shop.Transform, "Close", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(220f, 60f), supplies.CloseBtnClick, MenuStyle.PanelLight));
         shopPanel.SetActive(false);
         supplies.CurrentPanel = shopPanel;
         supplies.PreviousPanel = storePanel;
@@ -226,13 +226,13 @@ public static class MissionMenuScene
         unsufficient.itmeIcons.Add(UiSprites.Check);
         unsufficient.itmeIcons.Add(UiSprites.Star);
         unsufficient.itmeIcons.Add(UiSprites.Ring);
-        MissionUi.Button(shortPanel.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), unsufficient.closeUnsuffienPanel);
+        MenuKit.Back(MissionUi.Button(shortPanel.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), unsufficient.closeUnsuffienPanel));
         var video = MissionUi.Button(shortPanel.Transform, "Watch Video", "WATCH A VIDEO", new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 52f), unsufficient.WatchVidecoins, MenuStyle.PanelLight);
         video.Object.SetActive(false);
         shortPanelPanel.SetActive(false);
 
         var (noNetworkPanel, noNetwork) = MissionUi.Modal(root, "No Network", "NO CONNECTION", new Vector2(480f, 260f));
-        MissionUi.Button(noNetwork.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), connection.CloseNonetworkPanel);
+        MenuKit.Back(MissionUi.Button(noNetwork.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), connection.CloseNonetworkPanel));
         noNetworkPanel.SetActive(false);
         connection.NonetworkPanel = noNetworkPanel;
 

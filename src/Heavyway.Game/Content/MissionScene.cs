@@ -461,6 +461,7 @@ public static class MissionScene
         pause.Transform.SetParent(container.Transform, keepWorldPose: false);
         container.SetActive(false);
         ui.LevelContainer = container;
+        UiFactory.KeepFromFocus(game);
 
         // The briefing.
         var briefing = MissionUi.Window(root, "Briefing", "MISSION BRIEFING", new Vector2(720f, 340f));
@@ -474,7 +475,7 @@ public static class MissionScene
 
         // Pause.
         var pausePanel = MissionUi.Window(root, "Pause Panel", "PAUSED", new Vector2(460f, 360f));
-        MissionUi.Button(pausePanel.Transform, "Resume", "RESUME", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(300f, 62f), ui.ResumeBtnClick, MenuStyle.Go);
+        MenuKit.Back(MissionUi.Button(pausePanel.Transform, "Resume", "RESUME", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(300f, 62f), ui.ResumeBtnClick, MenuStyle.Go));
         MissionUi.Button(pausePanel.Transform, "Replay", "RESTART", new Vector2(0.5f, 0f), new Vector2(0f, 174f), new Vector2(300f, 62f), ui.ReplayBtnClick, icon: UiSprites.Restart);
         MissionUi.Button(pausePanel.Transform, "Home", "MISSIONS", new Vector2(0.5f, 0f), new Vector2(0f, 252f), new Vector2(300f, 62f), ui.HomeBtClick, icon: UiSprites.Home);
         pausePanel.Object.SetActive(false);

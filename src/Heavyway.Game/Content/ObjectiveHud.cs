@@ -58,6 +58,7 @@ public static class ObjectiveHud
         caption.Wrap = false;
         caption.ShrinkToFit = true;
         Comfort.ActionKeyButton.Attach(button, DriveAction.BusDoors, caption, "DOORS ({BusDoors})");
+        button.Navigable = false;
         button.Object.SetActive(false);
         var picture = button.Object.GetBehaviourInChildren<Image>(includeInactive: true)!;
         return (button.Object, picture);

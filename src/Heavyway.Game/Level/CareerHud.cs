@@ -30,7 +30,7 @@ public sealed class CareerHud : Behaviour
         }
         var vehicle = VehicleRegistry.Of(Engine).ActivePlayerVehicle;
         _speed.Show(speedText, vehicle == null ? 0f : vehicle.Speed, Prefs);
-        if (Input.GetKeyDown(Key.Escape) && gameManager != null)
+        if (Input.GetKeyDown(Key.Escape) && gameManager != null && Engine.GetSystem<UiSystem>()?.Focus.EscapeTaken != true)
         {
             if (pausePanel != null && pausePanel.ActiveSelf) gameManager.resumeGame();
             else if (Time.TimeScale > 0f) gameManager.pauseGame();

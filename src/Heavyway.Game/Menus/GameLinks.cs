@@ -18,9 +18,12 @@ public static class GameLinks
     /// <summary>The privacy note, a page shipped beside the game.</summary>
     public const string PrivacyNote = "privacy.html";
 
+    /// <summary>Opens the link; when it cannot be opened, the scene's <see cref="LinkNotice"/> says so on screen.</summary>
     public static bool Open(GameEngine engine, string? link)
     {
         if (string.IsNullOrWhiteSpace(link)) return false;
-        return OsServices.IsWebLink(link) ? engine.Os.OpenUrl(link) : engine.Os.OpenDocument(link);
+        bool opened = OsServices.IsWebLink(link) ? engine.Os.OpenUrl(link) : engine.Os.OpenDocument(link);
+        if (!opened) engine.Scenes.FindFirstBehaviour<LinkNotice>()?.Show(link);
+        return opened;
     }
 }

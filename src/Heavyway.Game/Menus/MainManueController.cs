@@ -1,6 +1,7 @@
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Input;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Menus;
 
@@ -58,9 +59,12 @@ public sealed class MainManueController : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetKey(Key.Escape) && IsShown(CurrentPanel) && Exitpanel != null && !Exitpanel.ActiveSelf)
+        // One press opens the exit question once; a press that closed a dialog over the page does not.
+        if (Input.GetKeyDown(Key.Escape) && !EscapeTaken() && IsShown(CurrentPanel) && Exitpanel != null && !Exitpanel.ActiveSelf)
             Exitpanel.SetActive(true);
     }
+
+    private bool EscapeTaken() => Engine.GetSystem<UiSystem>()?.Focus.EscapeTaken == true;
 
     public void PlayButtonClick()
     {

@@ -1,13 +1,15 @@
 using Heavyway.Game.Comfort;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Menus;
 
 /// <summary>
 /// The settings screen: sound, music and graphics-quality dropdowns whose chosen index is the
-/// saved setting, and when the level's on-screen driving controls show.
+/// saved setting (a new quality level applies at once), and when the level's on-screen driving
+/// controls show.
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {
@@ -38,6 +40,9 @@ public sealed class SettingPanel : Behaviour
         if (QualityDropDown == null) return;
         Store(QualityDropDown, SaveKeys.Quality);
         Log.Write("Quality==" + Prefs.GetInt(SaveKeys.Quality));
+        // The player sees the new level in the scene where it was chosen, not from the next one.
+        var quality = Engine.GetSystem<QualitySettings>();
+        if (quality != null) quality.Level = Prefs.GetInt(SaveKeys.Quality);
     }
 
     public void OnScreenIndex()

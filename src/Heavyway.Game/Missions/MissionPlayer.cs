@@ -73,7 +73,8 @@ public sealed class MissionPlayer : Behaviour
         {
             if (Input.GetKeyDown(Key.G)) ThrowGrenade();
             if (Input.GetKeyDown(Key.R)) UseHealthBox();
-            if (Input.GetKeyDown(Key.Escape)) GamePlayUIController.share?.PauseBtnClick();
+            // The press that resumed from the pause card is not also a new pause.
+            if (Input.GetKeyDown(Key.Escape) && Engine.GetSystem<UiSystem>()?.Focus.EscapeTaken != true) GamePlayUIController.share?.PauseBtnClick();
         }
         RefreshHud();
     }

@@ -1,5 +1,6 @@
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Input;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Traffic;
 
@@ -22,7 +23,8 @@ public sealed class Deactivate : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Key.Space)) return;
+        // Space on a focused button (the pause card's) presses the button only.
+        if (!Input.GetKeyDown(Key.Space) || Engine.GetSystem<UiSystem>()?.Focus.SubmitUsed == true) return;
         if (isActive)
         {
             isActive = false;

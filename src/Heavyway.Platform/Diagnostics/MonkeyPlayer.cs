@@ -183,6 +183,8 @@ public sealed class MonkeyPlayer
 
     private void HoldKey(Key key, int frames)
     {
+        // Enter and Space press the focused button, as a player at the keyboard does.
+        if (key is Key.Enter or Key.Space && !_host.Input.State.KeysHeld[(int)key] && _ui?.Focus.Focused is Button) ButtonsPressed++;
         _host.Input.Hold(key);
         _keyReleaseFrame[(int)key] = Math.Max(_keyReleaseFrame[(int)key], _frame + frames);
     }

@@ -73,6 +73,7 @@ public sealed class DesktopHost
         finally
         {
             Engine.Shutdown();
+            (Engine.InputSource as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
         return 0;

@@ -42,7 +42,10 @@ public sealed class InputService
     public void BeginFrame(IInputSource source, float unscaledDeltaTime)
     {
         _previous.CopyFrom(_current);
+        Array.Clear(_current.KeysPressed);
+        Array.Clear(_current.MousePressed);
         source.Poll(_current);
+        HoldTapsForThisFrame(_current);
         _mouseDelta = _first ? Vector2.Zero : _current.MousePosition - _previous.MousePosition;
         _first = false;
         _horizontal = MoveAxis(_horizontal, KeyAxis(DriveAction.SteerRight, DriveAction.SteerLeft), unscaledDeltaTime * SteeringSensitivity);
@@ -50,7 +53,10 @@ public sealed class InputService
     }
 
     public bool GetKey(Key key) => _current.KeysHeld[(int)key] || GamepadAlias(_current, key);
-    public bool GetKeyDown(Key key) => GetKey(key) && !(_previous.KeysHeld[(int)key] || GamepadAlias(_previous, key));
+
+    /// <summary>True in the frame the key went down, also when it was let go and pressed again between two frames.</summary>
+    public bool GetKeyDown(Key key) =>
+        GetKey(key) && (_current.KeysPressed[(int)key] || !(_previous.KeysHeld[(int)key] || GamepadAlias(_previous, key)));
     public bool GetKeyUp(Key key) => !GetKey(key) && (_previous.KeysHeld[(int)key] || GamepadAlias(_previous, key));
 
     public bool GetMouseButton(MouseButton b) => _current.MouseHeld[(int)b];
@@ -84,7 +90,7 @@ public sealed class InputService
     public bool TryGetKeyPressed(out Key key)
     {
         for (int i = 1; i < (int)Key.Count; i++)
-            if (_current.KeysHeld[i] && !_previous.KeysHeld[i])
+            if (_current.KeysHeld[i] && (_current.KeysPressed[i] || !_previous.KeysHeld[i]))
             {
                 key = (Key)i;
                 return true;
@@ -124,6 +130,14 @@ public sealed class InputService
         "Vertical" => Combine(KeyAxis(DriveAction.Accelerate, DriveAction.Brake), PadAxis(DriveAction.Accelerate, DriveAction.Brake)),
         _ => GetAxis(name),
     };
+
+    // A key or button that went down and up again between two frames counts as held for this
+    // one frame, so every reader (key down, actions, the pointer's click) sees the press once.
+    private static void HoldTapsForThisFrame(InputState s)
+    {
+        for (int i = 1; i < s.KeysHeld.Length; i++) s.KeysHeld[i] |= s.KeysPressed[i];
+        for (int i = 0; i < s.MouseHeld.Length; i++) s.MouseHeld[i] |= s.MousePressed[i];
+    }
 
     // The gamepad's B is the back key, which the game reads as Escape.
     private static bool GamepadAlias(InputState s, Key key) =>

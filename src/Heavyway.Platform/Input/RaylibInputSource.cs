@@ -1,12 +1,16 @@
+using System.Numerics;
 using Raylib_cs;
 using RlKey = Raylib_cs.KeyboardKey;
 
 namespace Heavyway.Platform.Input;
 
 /// <summary>Reads the real keyboard, mouse and first gamepad through the window.</summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly RlKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyFromRaylib = BuildReverseMap();
+    private readonly X11ButtonPresses? _x11Presses = X11ButtonPresses.Open();
+    private Vector2 _lastDragVector;
 
     private static RlKey[] BuildKeyMap()
     {
@@ -40,6 +44,15 @@ internal sealed class RaylibInputSource : IInputSource
         return map;
     }
 
+    private static Key[] BuildReverseMap()
+    {
+        int size = 0;
+        for (int i = 1; i < KeyMap.Length; i++) size = Math.Max(size, (int)KeyMap[i] + 1);
+        var map = new Key[size];
+        for (int i = 1; i < KeyMap.Length; i++) map[(int)KeyMap[i]] = (Key)i;
+        return map;
+    }
+
     private static readonly (GamepadButton Ours, Raylib_cs.GamepadButton Theirs)[] PadMap =
     {
         (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
@@ -59,12 +72,16 @@ internal sealed class RaylibInputSource : IInputSource
     public void Poll(InputState state)
     {
         for (int i = 1; i < (int)Key.Count; i++) state.KeysHeld[i] = Raylib.IsKeyDown(KeyMap[i]);
+        ReadKeyPresses(state);
         state.MouseHeld[0] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         state.MouseHeld[1] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         state.MouseHeld[2] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         state.MousePosition = Raylib.GetMousePosition();
+        state.MousePressed[0] = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) || LeftPressedBetweenFrames(state.MousePosition);
+        state.MousePressed[1] = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right);
+        state.MousePressed[2] = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle);
         state.ScrollWheel = Raylib.GetMouseWheelMove();
-        state.WindowSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        state.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (!state.GamepadConnected) return;
         foreach (var (ours, theirs) in PadMap) state.GamepadHeld[(int)ours] = Raylib.IsGamepadButtonDown(0, theirs);
@@ -74,4 +91,37 @@ internal sealed class RaylibInputSource : IInputSource
         state.GamepadLeftTrigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
         state.GamepadRightTrigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
     }
+
+    // The window queues every key press, so a key pressed and released between two polls
+    // still shows up here though it is no longer down.
+    private static void ReadKeyPresses(InputState state)
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (code < KeyFromRaylib.Length && KeyFromRaylib[code] != Key.None) state.KeysPressed[(int)KeyFromRaylib[code]] = true;
+    }
+
+    // The window keeps the button's state only as it stands at the poll, so a click that went
+    // down and up between two polls is not in it. On an X11 desktop the server's raw input events
+    // queue every press; a press counts when this window has the focus and the pointer.
+    private bool LeftPressedBetweenFrames(Vector2 pointer)
+    {
+        if (_x11Presses != null) return _x11Presses.TakeLeftPress() && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        return LeftTappedByGesture(pointer);
+    }
+
+    // Elsewhere the gesture recogniser is the witness: a press of the left button zeroes its drag
+    // vector, and every later pointer move sets the vector again (to the pointer's distance from
+    // the last press, or from the window's corner once the button is up). A vector that has just
+    // become zero is a press since the last poll. It misses a second quick click with no pointer
+    // move since the first. The recogniser ignores events at the window's very corner, so a
+    // pointer there tells nothing.
+    private bool LeftTappedByGesture(Vector2 pointer)
+    {
+        var drag = Raylib.GetGestureDragVector();
+        bool tapped = drag == Vector2.Zero && _lastDragVector != Vector2.Zero && pointer != Vector2.Zero;
+        _lastDragVector = drag;
+        return tapped;
+    }
+
+    public void Dispose() => _x11Presses?.Dispose();
 }

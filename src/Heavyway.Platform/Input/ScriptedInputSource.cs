@@ -17,7 +17,15 @@ public sealed class ScriptedInputSource : IInputSource
         BeforePoll?.Invoke(this);
         state.CopyFrom(_state);
         _state.ScrollWheel = 0f;
+        Array.Clear(_state.KeysPressed);
+        Array.Clear(_state.MousePressed);
     }
+
+    /// <summary>A key pressed and released again before the next poll, as a quick tap between two frames.</summary>
+    public void Tap(Key key) => _state.KeysPressed[(int)key] = true;
+
+    /// <summary>A mouse button pressed and released again before the next poll, as a quick click between two frames.</summary>
+    public void Click(MouseButton button) => _state.MousePressed[(int)button] = true;
 
     public void Hold(Key key, bool held = true) => _state.KeysHeld[(int)key] = held;
 
@@ -48,6 +56,8 @@ public sealed class ScriptedInputSource : IInputSource
         Array.Clear(_state.KeysHeld);
         Array.Clear(_state.MouseHeld);
         Array.Clear(_state.GamepadHeld);
+        Array.Clear(_state.KeysPressed);
+        Array.Clear(_state.MousePressed);
         _state.GamepadLeftStick = Vector2.Zero;
         _state.GamepadRightStick = Vector2.Zero;
         _state.GamepadLeftTrigger = 0f;

@@ -12,6 +12,9 @@ public sealed class HeadlessOsServices : IOsServices
 
     public bool NetworkReachable { get; set; } = true;
 
+    /// <summary>False plays a computer with no browser or opener installed: nothing opens and the calls say so.</summary>
+    public bool HasOpener { get; set; } = true;
+
     public DateTime? FixedNow { get; set; }
 
     public bool QuitRequested { get; private set; }
@@ -24,7 +27,7 @@ public sealed class HeadlessOsServices : IOsServices
 
     public bool OpenUrl(string url)
     {
-        if (!OsServices.IsWebLink(url)) return false;
+        if (!OsServices.IsWebLink(url) || !HasOpener) return false;
         OpenedUrls.Add(url);
         return true;
     }
@@ -32,7 +35,7 @@ public sealed class HeadlessOsServices : IOsServices
     public bool OpenDocument(string fileName)
     {
         string? path = OsServices.ShippedDocumentPath(AppContext.BaseDirectory, fileName);
-        if (path == null) return false;
+        if (path == null || !HasOpener) return false;
         OpenedDocuments.Add(path);
         return true;
     }

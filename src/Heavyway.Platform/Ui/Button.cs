@@ -13,11 +13,16 @@ public sealed class Button : Selectable
     public UiEvent OnDown { get; private set; } = new();
     public UiEvent OnUp { get; private set; } = new();
 
+    /// <summary>A dialog's way back (close, later, no): Escape and the gamepad's B press it while nothing covers it.</summary>
+    public bool IsBack { get; set; }
+
     /// <summary>Calls the click handlers as if the button had been clicked (when interactable).</summary>
     public void Click()
     {
         if (IsInteractable) OnClick.Invoke();
     }
+
+    protected internal override void OnSubmit() => Click();
 
     protected override void OnPressed(in PointerEvent e) => OnDown.Invoke();
     protected override void OnReleased(in PointerEvent e) => OnUp.Invoke();

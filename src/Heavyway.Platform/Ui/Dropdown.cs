@@ -73,7 +73,9 @@ public sealed class Dropdown : Selectable
         if (notify) OnValueChanged.Invoke(v);
     }
 
-    protected override void OnClicked(in PointerEvent e)
+    protected override void OnClicked(in PointerEvent e) => OnSubmit();
+
+    protected internal override void OnSubmit()
     {
         if (IsExpanded) Hide();
         else Show();
@@ -97,6 +99,7 @@ public sealed class Dropdown : Selectable
         var shade = _blocker.AddBehaviour<Image>();
         shade.Color = Color.Clear;
         var close = _blocker.AddBehaviour<Button>();
+        close.Navigable = false;
         close.OnClick.AddListener(Hide);
 
         float pad = 6f;
@@ -105,6 +108,7 @@ public sealed class Dropdown : Selectable
         float x = r.X / scale;
         float y = r.YMax / scale + 4f;
         if (y + height > windowUnits.Y && r.Y / scale - 4f - height >= 0f) y = r.Y / scale - 4f - height;
+        Engine.GetSystem<UiSystem>()?.Focus.ListOpened(this);
         _list = scene.CreateObject("Dropdown List", root);
         _list.AddBehaviour<UiRect>().Place(Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
         var bg = _list.AddBehaviour<Image>();

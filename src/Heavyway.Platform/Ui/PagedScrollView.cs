@@ -96,6 +96,9 @@ public sealed class PagedScrollView : Behaviour, IDragTarget, ILayoutController
     /// <summary>The horizontal scroll in reference units (page n rests at n × page width).</summary>
     public float ScrollOffset => _offset;
 
+    /// <summary>Still sliding towards the current page (not held by a finger).</summary>
+    public bool IsSliding => !_dragging && _offset != TargetOffset;
+
     private void RefreshButtons()
     {
         if (!_started) return;

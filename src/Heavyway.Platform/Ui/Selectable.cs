@@ -5,7 +5,8 @@ namespace Heavyway.Platform.Ui;
 /// <summary>
 /// The base of controls the player presses: an interactable flag and a target graphic tinted
 /// for the normal, hover, pressed and disabled looks. A control that is not interactable still
-/// takes the pointer (nothing under it is clicked) but does nothing.
+/// takes the pointer (nothing under it is clicked) but does nothing. Controls can also take the
+/// keyboard and gamepad focus (see <see cref="FocusNavigator"/>).
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerTarget
 {
@@ -21,6 +22,18 @@ public abstract class Selectable : Behaviour, IPointerTarget
 
     public bool IsHovered { get; private set; }
 
+    /// <summary>
+    /// Can take the keyboard and gamepad focus. Driving controls turn it off: the arrow keys and
+    /// Space drive the truck there and must not move a focus or press a pedal.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>The screen's main control (a level card, DRIVE): it takes the focus when a screen opens, before the first in order.</summary>
+    public bool FocusFirst { get; set; }
+
+    /// <summary>Holds the keyboard and gamepad focus: Enter, Space or the gamepad's A presses it.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Interactable, enabled and on an active object.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled;
 
@@ -29,8 +42,14 @@ public abstract class Selectable : Behaviour, IPointerTarget
     {
         if (TargetGraphic == null) return;
         var c = Colors;
-        TargetGraphic.StateTint = !IsInteractable ? c.Disabled : IsPressed ? c.Pressed : IsHovered ? c.Highlighted : c.Normal;
+        TargetGraphic.StateTint = !IsInteractable ? c.Disabled : IsPressed ? c.Pressed : IsHovered || IsFocused ? c.Highlighted : c.Normal;
     }
+
+    /// <summary>Pressed from the keyboard or gamepad while focused (Enter, Space, A).</summary>
+    protected internal virtual void OnSubmit() { }
+
+    /// <summary>Left or right pressed while focused; true when the control used it (a slider steps its value).</summary>
+    protected internal virtual bool OnNudge(int direction) => false;
 
     void IPointerTarget.PointerDown(in PointerEvent e)
     {
@@ -65,6 +84,7 @@ public abstract class Selectable : Behaviour, IPointerTarget
     {
         IsPressed = false;
         IsHovered = false;
+        IsFocused = false;
         ApplyState();
     }
 }

@@ -51,6 +51,15 @@ public sealed class Slider : Selectable, IDragTarget, ILayoutController
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
+    /// <summary>A tenth of the range per press (one step with whole numbers); up or right raises it.</summary>
+    protected internal override bool OnNudge(int direction)
+    {
+        if (!IsInteractable) return false;
+        float step = WholeNumbers ? 1f : MathF.Abs(_max - _min) / 10f;
+        Value = _value + MathF.Sign(_max - _min) * direction * step;
+        return true;
+    }
+
     private void Set(float value, bool notify)
     {
         float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);

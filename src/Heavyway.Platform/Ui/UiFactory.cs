@@ -195,6 +195,17 @@ public static class UiFactory
         return view;
     }
 
+    /// <summary>
+    /// Keeps the keyboard and gamepad focus off every control under <paramref name="root"/>: the
+    /// driving controls, whose keys (arrows, Space) drive instead.
+    /// </summary>
+    public static void KeepFromFocus(SceneObject root)
+    {
+        var controls = new List<Selectable>();
+        root.GetBehavioursInChildren(controls, includeInactive: true);
+        foreach (var c in controls) c.Navigable = false;
+    }
+
     /// <summary>Pins an element by one of its points to the same point of its parent (see <see cref="UiRect.Place"/>).</summary>
     public static T Place<T>(T element, Vector2 anchor, Vector2 position, Vector2 size) where T : Behaviour
     {

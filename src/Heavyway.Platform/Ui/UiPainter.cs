@@ -197,6 +197,17 @@ internal sealed unsafe class UiPainter
         }
     }
 
+    /// <summary>The keyboard focus: a light frame just outside the control, thick enough to see on any colour.</summary>
+    public void DrawFocusRing(Rect r, float scale)
+    {
+        float gap = 4f * scale, w = MathF.Max(2f, 3f * scale);
+        var outer = new Rect(r.X - gap - w, r.Y - gap - w, r.Width + (gap + w) * 2f, r.Height + (gap + w) * 2f);
+        var shade = RenderSystem.ToRl(new Rendering.Color(0f, 0f, 0f, 0.55f));
+        var light = RenderSystem.ToRl(UiTheme.Text);
+        Raylib.DrawRectangleLinesEx(new Raylib_cs.Rectangle(outer.X - 1f, outer.Y - 1f, outer.Width + 2f, outer.Height + 2f), w + 2f, shade);
+        Raylib.DrawRectangleLinesEx(new Raylib_cs.Rectangle(outer.X, outer.Y, outer.Width, outer.Height), w, light);
+    }
+
     /// <summary>Point on the rectangle's edge at a share of a full turn from the top.</summary>
     private static Vector2 Edge(Rect r, float share, bool clockwise)
     {

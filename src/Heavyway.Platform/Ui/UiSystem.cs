@@ -34,9 +34,16 @@ public sealed class UiSystem : HostSystem
         public bool Clipped;
     }
 
-    public UiSystem(bool graphics) => _graphics = graphics;
+    public UiSystem(bool graphics)
+    {
+        _graphics = graphics;
+        Focus = new FocusNavigator(this);
+    }
 
     public ImmediateGui Gui { get; } = new();
+
+    /// <summary>The keyboard and gamepad focus over the shown controls.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>The pointer is over a graphic that takes it (the world should ignore the pointer then).</summary>
     public bool PointerOverUi { get; private set; }
@@ -63,6 +70,7 @@ public sealed class UiSystem : HostSystem
             _dragCandidate = null;
             _dragging = false;
         }
+        Focus.Update(Engine.Input, _hovered);
     }
 
     public override void Render()
@@ -87,6 +95,7 @@ public sealed class UiSystem : HostSystem
                 e.Graphic.Draw(_painter, e.Rect);
             }
         _painter.SetClip(false, default);
+        if (Focus.Focused?.GetBehaviour<UiRect>() is { } focused) _painter.DrawFocusRing(focused.ScreenRect, focused.Scale);
         _painter.DrawGui(Gui);
         DrawNotices(_painter);
         _painter.End();

@@ -64,6 +64,32 @@ public sealed class ControlBindingTests
     }
 
     [Fact]
+    public void From_the_keyboard_alone_enter_on_a_slot_listens_and_the_keys_pressed_next_are_for_the_slot_not_the_focus()
+    {
+        var (host, panel) = Page();
+        using var _ = host;
+        var focus = host.Engine.GetSystem<Platform.Ui.UiSystem>()!.Focus;
+        var slot = host.Scenes.Find("Bind Hazards AltKey")!.GetBehaviour<Platform.Ui.Button>()!;
+        focus.Focus(slot);
+        host.Input.Tap(Key.Enter);
+        host.RunFrames(2);
+        Assert.True(panel.IsListening);
+
+        // Down is the brake's: refused, and the focus stays on the slot.
+        host.Input.Tap(Key.Down);
+        host.RunFrames(2);
+        Assert.True(panel.IsListening);
+        Assert.Same(slot, focus.Focused);
+
+        host.Input.Tap(Key.PageDown);
+        host.RunFrames(2);
+        Assert.False(panel.IsListening);
+        Assert.Equal(Key.PageDown, host.Engine.Input.Bindings.GetKey(DriveAction.Hazards, BindingSlot.AltKey));
+        Assert.Same(slot, focus.Focused);
+        Assert.False(focus.EscapeTaken);
+    }
+
+    [Fact]
     public void A_gamepad_control_bound_on_the_page_drives_the_handbrake_button()
     {
         var (host, panel) = Page();

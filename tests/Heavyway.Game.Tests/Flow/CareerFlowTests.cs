@@ -11,7 +11,7 @@ namespace Heavyway.Game.Tests.Flow;
 
 public sealed class CareerFlowTests : GameStatics
 {
-    private static HeadlessHost StartGame(IPreferenceStore store)
+    internal static HeadlessHost StartGame(IPreferenceStore store)
     {
         MenuHosts.ResetStatics();
         var host = new HeadlessHost(1f / 30f, store);

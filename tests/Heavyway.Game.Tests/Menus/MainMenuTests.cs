@@ -231,6 +231,21 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void Saying_no_while_the_back_key_is_still_held_does_not_ask_again()
+    {
+        using var host = MenuHosts.Create();
+        var menu = Open(host);
+        host.Input.Hold(Key.Escape);
+        host.RunFrames(2);
+
+        menu.Controller.NoExit();
+        host.RunFrames(20);
+
+        Assert.False(menu.Exit.ActiveSelf);
+        Assert.Equal(1, menu.Exit.GetBehaviour<EnableCounter>()!.Shown);
+    }
+
+    [Fact]
     public void The_back_key_on_the_level_selection_does_nothing()
     {
         using var host = MenuHosts.Create();

@@ -294,6 +294,23 @@ public sealed class MenuDialogTests
         Assert.Contains("Quality==2", host.Log.Lines);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 2)]
+    public void A_new_graphics_level_chosen_in_the_settings_applies_at_once_in_the_same_scene(int running, int chosen)
+    {
+        using var host = MenuHosts.Create();
+        var quality = host.Engine.GetSystem<QualitySettings>()!;
+        quality.Level = running;
+        host.Prefs.SetInt(SaveKeys.Quality, running);
+        var panel = Settings(host, out _);
+
+        panel.QualityDropDown!.Value = chosen;
+
+        Assert.Equal(chosen, quality.Level);
+        Assert.Equal(chosen, host.Prefs.GetInt(SaveKeys.Quality));
+    }
+
     [Fact]
     public void Back_closes_the_settings_and_shows_the_page_below()
     {

@@ -55,6 +55,34 @@ public sealed class MissionPlayTests : MissionStatics
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_pauses_a_mission_and_the_next_press_resumes_it_without_pausing_again(bool gamepad)
+    {
+        using var level = new Level1(0);
+        var host = level.Host;
+        void Back()
+        {
+            if (gamepad)
+            {
+                host.Input.HoldGamepad(Platform.Input.GamepadButton.B);
+                host.RunFrame();
+                host.Input.HoldGamepad(Platform.Input.GamepadButton.B, false);
+            }
+            else host.Input.Tap(Platform.Input.Key.Escape);
+            host.RunFrames(3);
+        }
+
+        Back();
+        Assert.NotNull(host.Scenes.Find("Pause Panel"));
+        Assert.Equal(0f, host.Time.TimeScale);
+
+        Back();
+        Assert.Null(host.Scenes.Find("Pause Panel"));
+        Assert.Equal(1f, host.Time.TimeScale);
+    }
+
+    [Theory]
     // tier, speed into the tower in km/h, wrecked
     [InlineData(0, 22f, true)]
     [InlineData(0, 9f, false)]

@@ -14,6 +14,30 @@ public class TrafficToggleTests
         host.RunFrame();
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void space_on_a_focused_button_presses_the_button_and_leaves_the_traffic_alone(bool buttonShown, bool trafficStays)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Deactivate toggle = null!;
+        int clicks = 0;
+        host.LoadFixture(s =>
+        {
+            toggle = s.CreateObject("Toggle").AddBehaviour<Deactivate>();
+            var canvas = Platform.Ui.UiFactory.Canvas(s, "Pause");
+            var resume = Platform.Ui.UiFactory.Button(canvas.Transform, "Resume", "RESUME", onClick: () => clicks++);
+            Platform.Ui.UiFactory.Place(resume, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100f, 100f), new System.Numerics.Vector2(200f, 60f));
+            canvas.Object.SetActive(buttonShown);
+        });
+        host.RunFrames(2);
+
+        PressSpace(host);
+
+        Assert.Equal(trafficStays, toggle.isActive);
+        Assert.Equal(buttonShown ? 1 : 0, clicks);
+    }
+
     [Fact]
     public void space_hides_all_traffic_and_shows_it_again_with_statuses_and_junction_lists_unchanged()
     {

@@ -185,6 +185,66 @@ public sealed class InputServiceTests : IDisposable
         Assert.True(Input.GetMouseButtonUp(MouseButton.Left));
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Right)]
+    public void A_key_tapped_and_released_between_two_frames_is_pressed_for_one_frame_and_up_on_the_next(Key key)
+    {
+        _host.Input.Tap(key);
+        _host.RunFrame();
+        Assert.True(Input.GetKeyDown(key));
+        Assert.True(Input.GetKey(key));
+        Assert.True(Input.TryGetKeyPressed(out var pressed));
+        Assert.Equal(key, pressed);
+
+        _host.RunFrame();
+        Assert.False(Input.GetKey(key));
+        Assert.False(Input.GetKeyDown(key));
+        Assert.True(Input.GetKeyUp(key));
+    }
+
+    [Fact]
+    public void A_held_key_let_go_and_pressed_again_between_two_frames_is_a_second_press()
+    {
+        _host.Input.Hold(Key.Right);
+        _host.RunFrames(2);
+        Assert.False(Input.GetKeyDown(Key.Right));
+
+        _host.Input.Tap(Key.Right);
+        _host.RunFrame();
+        Assert.True(Input.GetKeyDown(Key.Right));
+
+        _host.RunFrame();
+        Assert.False(Input.GetKeyDown(Key.Right));
+    }
+
+    [Fact]
+    public void A_tapped_driving_key_fires_its_action_once()
+    {
+        _host.Input.Tap(Key.Comma);
+        _host.RunFrame();
+        Assert.True(Input.GetActionDown(DriveAction.IndicatorLeft));
+
+        _host.RunFrame();
+        Assert.False(Input.GetActionDown(DriveAction.IndicatorLeft));
+    }
+
+    [Fact]
+    public void A_mouse_click_inside_one_frame_is_down_for_that_frame_and_up_on_the_next()
+    {
+        _host.Input.Click(MouseButton.Left);
+        _host.RunFrame();
+        Assert.True(Input.GetMouseButtonDown(MouseButton.Left));
+
+        _host.RunFrame();
+        Assert.False(Input.GetMouseButton(MouseButton.Left));
+        Assert.True(Input.GetMouseButtonUp(MouseButton.Left));
+
+        _host.RunFrame();
+        Assert.False(Input.GetMouseButtonUp(MouseButton.Left));
+    }
+
     [Fact]
     public void An_unknown_axis_reads_zero() => Assert.Equal(0f, Input.GetAxis("Throttle"));
 }

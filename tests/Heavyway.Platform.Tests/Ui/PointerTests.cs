@@ -24,6 +24,18 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_click_pressed_and_released_between_two_frames_still_clicks_the_button_once()
+    {
+        int clicks = 0;
+        Button? button = null;
+        using var f = new UiFixture(f => button = MakeButton(f, "Go", new Vector2(100f, 100f), () => clicks++));
+        f.Host.Input.MoveMouse(button!.GetBehaviour<UiRect>()!.ScreenRect.Center);
+        f.Host.Input.Click(MouseButton.Left);
+        f.Host.RunFrames(3);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_click_handler_that_throws_is_logged_with_the_button_and_the_next_click_still_works()
     {
         int clicks = 0;

@@ -1,0 +1,80 @@
+using Heavyway.Game.Content;
+using Heavyway.Game.Menus;
+using Heavyway.Game.Tests.Flow;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Tests.Menus;
+
+public sealed class LinkNoticeTests : GameStatics
+{
+    private static HeadlessHost OpenMenu(bool hasOpener)
+    {
+        var host = MenuHosts.Create();
+        host.Os.HasOpener = hasOpener;
+        GameScenes.Define(host.Engine);
+        host.Scenes.LoadScene(host.Scenes.IndexOf(SceneNames.StartMenu));
+        host.RunFrames(3);
+        return host;
+    }
+
+    [Theory]
+    [InlineData("Privacy", GameLinks.PrivacyNote)]
+    [InlineData("Rate", null)]
+    public void A_link_with_no_browser_or_opener_on_the_computer_says_so_on_screen_and_names_the_address(string button, string? expected)
+    {
+        using var host = OpenMenu(hasOpener: false);
+        if (button == "Rate")
+        {
+            // The rating dialog's page: four stars and RATE.
+            PlayerClicks.Click(host, "Rate");
+            PlayerClicks.Click(host, "Star 4");
+            PlayerClicks.Click(host, "Send Rating");
+            expected = GameLinks.RatePrefix + host.Os.PackageId;
+        }
+        else PlayerClicks.Click(host, button);
+
+        var notice = host.Scenes.FindFirstBehaviour<LinkNotice>()!;
+        Assert.True(notice.panel!.ActiveSelf);
+        Assert.Contains(expected!, notice.message!.Value, StringComparison.Ordinal);
+        Assert.Empty(host.Os.OpenedUrls);
+        Assert.Empty(host.Os.OpenedDocuments);
+    }
+
+    [Fact]
+    public void The_notice_goes_away_by_itself_even_while_the_game_is_frozen_or_when_clicked()
+    {
+        using var host = OpenMenu(hasOpener: false);
+        PlayerClicks.Click(host, "Privacy");
+        var notice = host.Scenes.FindFirstBehaviour<LinkNotice>()!;
+        host.Time.TimeScale = 0f;
+        host.RunSeconds(LinkNotice.ShowSeconds - 1f);
+        Assert.True(notice.panel!.ActiveSelf);
+        host.RunSeconds(1.5f);
+        Assert.False(notice.panel.ActiveSelf);
+
+        host.Time.TimeScale = 1f;
+        PlayerClicks.Click(host, "Privacy");
+        Assert.True(notice.panel.ActiveSelf);
+        PlayerClicks.Click(host, "Notice");
+        Assert.False(notice.panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_link_that_opens_shows_no_notice()
+    {
+        using var host = OpenMenu(hasOpener: true);
+        PlayerClicks.Click(host, "Privacy");
+        Assert.Single(host.Os.OpenedDocuments);
+        Assert.False(host.Scenes.FindFirstBehaviour<LinkNotice>(includeInactive: true)!.panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_notice_never_takes_the_keyboard_focus()
+    {
+        using var host = OpenMenu(hasOpener: false);
+        PlayerClicks.Click(host, "Privacy");
+        host.RunFrames(2);
+        Assert.Equal("Privacy", host.Engine.GetSystem<UiSystem>()!.Focus.Focused?.Object.Name);
+    }
+}
