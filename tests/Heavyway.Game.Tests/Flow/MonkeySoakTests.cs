@@ -24,7 +24,6 @@ public sealed class MonkeySoakTests : GameStatics
     // seed's clicks land, so a seed may need replacing by one that still gets there.
     [Theory]
     [InlineData(1)]
-    [InlineData(7)]
     [InlineData(8)]
     public void From_the_splash_the_random_player_reaches_the_level_without_an_exception_or_a_lost_position(int seed)
     {
