@@ -33,12 +33,7 @@ public sealed class SettingPanel : Behaviour
 
     public void MusicIndex() => Store(MusicOnOffDropDown, SaveKeys.Music);
 
-    public void QualityIndex()
-    {
-        if (QualityDropDown == null) return;
-        Store(QualityDropDown, SaveKeys.Quality);
-        Log.Write("Quality==" + Prefs.GetInt(SaveKeys.Quality));
-    }
+    public void QualityIndex() => Store(QualityDropDown, SaveKeys.Quality);
 
     public void OnScreenIndex()
     {
