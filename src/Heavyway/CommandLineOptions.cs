@@ -65,7 +65,8 @@ public sealed class CommandLineOptions
                                the level is complete, 3 when it failed or timed out, 4 when
                                neither happened within the level's time limit and 30 seconds
                                (in the missions scene: within 420 seconds; there it needs
-                               --mission-level)
+                               --mission-level); the win's line goes to standard output,
+                               the reason for a failure to standard error
           --drive-demo         the free-drive car drives a fixed script instead of the keyboard
                                (throttle, a handbrake turn, the cockpit view at full lock, the
                                orbit and follow views); starts the free-drive scene unless

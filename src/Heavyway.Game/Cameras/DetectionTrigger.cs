@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 
@@ -43,7 +42,6 @@ public sealed class DetectionTrigger : Behaviour
     {
         var body = BodyOf(other);
         ourColliders[body] = body.Transform;
-        Log.Write("Bumper touched " + RuntimeHelpers.GetHashCode(body) + " " + body.Name);
     }
 
     protected override void OnTriggerExit(Collider other) => ourColliders.Remove(BodyOf(other));

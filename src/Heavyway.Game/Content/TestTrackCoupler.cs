@@ -39,6 +39,5 @@ public sealed class TestTrackCoupler : Behaviour
             Camera.Height = RigHeight;
             Camera.Distance = RigDistance;
         }
-        Log.Write("Trailer coupled to " + tractor.Name);
     }
 }

@@ -39,7 +39,6 @@ public sealed class SettingPanel : Behaviour
     {
         if (QualityDropDown == null) return;
         Store(QualityDropDown, SaveKeys.Quality);
-        Log.Write("Quality==" + Prefs.GetInt(SaveKeys.Quality));
         // The player sees the new level in the scene where it was chosen, not from the next one.
         var quality = Engine.GetSystem<QualitySettings>();
         if (quality != null) quality.Level = Prefs.GetInt(SaveKeys.Quality);

@@ -27,7 +27,6 @@ public sealed class Fader : Behaviour
 
     public void FadeIn(float Length)
     {
-        Log.Write("Code in fadein");
         StopSequence(_fade);
         _fade = null;
         if (Length > 0f)

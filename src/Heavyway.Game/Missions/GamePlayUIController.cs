@@ -139,7 +139,6 @@ public sealed class GamePlayUIController : Behaviour
         bool already = LevelFaill;
         LevelFaill = true;
         if (LevelUpp || already) return;
-        Log.Write("Level Fail is called");
         if (_TypeWritter != null) _TypeWritter._TextLabel = LevelFailText;
         StartSequence(LevelFailDelay());
     }
@@ -153,7 +152,6 @@ public sealed class GamePlayUIController : Behaviour
         {
             if (_TypeWritter.TypingCompleted)
             {
-                Log.Write("Ok Ok");
                 for (int i = 0; i < LevelUpButtons.Count; i++)
                 {
                     LevelUpButtons[i]?.SetActive(true);
@@ -203,11 +201,7 @@ public sealed class GamePlayUIController : Behaviour
         if (MineExploded) texts = LevelFailText_Mines;
         else if (gernadeKill) texts = LevelFailText_Grenad;
         else if (TimeOut) texts = LevelFailText_Time;
-        else
-        {
-            texts = LevelFailTexts;
-            Log.Write("Code in else text");
-        }
+        else texts = LevelFailTexts;
         // The last entry of a list is never picked, as the lists have always been written.
         int pick = texts.Count > 1 ? Random.Range(0, texts.Count - 1) : 0;
         _TypeWritter?.AutoTypeMethod(Entry(texts, pick));

@@ -252,10 +252,11 @@ public sealed class MissionAutopilot : Behaviour
 
     /// <summary>
     /// Runs a headless mission level to its end: 0 once the level-up panel has typed its text
-    /// (after printing "mission level N complete, coins C"), 3 when the level failed, 4 when
-    /// neither happened within <see cref="GiveUpSeconds"/>.
+    /// (after reporting "mission level N complete, coins C" to <paramref name="result"/>), 3 when
+    /// the level failed, 4 when neither happened within <see cref="GiveUpSeconds"/>; those two
+    /// say why to <paramref name="failure"/>.
     /// </summary>
-    public static int RunHeadless(HeadlessHost host, Action<string> print)
+    public static int RunHeadless(HeadlessHost host, Action<string> result, Action<string> failure)
     {
         float end = host.Time.UnscaledTime + GiveUpSeconds;
         while (host.Time.UnscaledTime < end && !host.Engine.QuitRequested)
@@ -265,16 +266,16 @@ public sealed class MissionAutopilot : Behaviour
             if (ui == null) continue;
             if (ui.LevelUpp && !ui.LevelFaill && ui.levelUpPanel is { ActiveInHierarchy: true } && host.Time.TimeScale == 0f)
             {
-                print("mission level " + ui.LevelNumber + " complete, coins " + host.Prefs.GetFloat(SaveKeys.TotalScore));
+                result("mission level " + ui.LevelNumber + " complete, coins " + host.Prefs.GetFloat(SaveKeys.TotalScore));
                 return 0;
             }
             if (ui.LevelFaill && !ui.LevelUpp && host.Time.TimeScale == 0f)
             {
-                print("mission level " + ui.LevelNumber + " failed: " + (ui.TimeOut ? "the countdown ran out" : ui.gernadeKill ? "the vehicle was wrecked" : "lost"));
+                failure("mission level " + ui.LevelNumber + " failed: " + (ui.TimeOut ? "the countdown ran out" : ui.gernadeKill ? "the vehicle was wrecked" : "lost"));
                 return 3;
             }
         }
-        print("mission level " + (GamePlayUIController.share?.LevelNumber ?? 0) + " neither won nor lost in " + GiveUpSeconds + " s");
+        failure("mission level " + (GamePlayUIController.share?.LevelNumber ?? 0) + " neither won nor lost in " + GiveUpSeconds + " s");
         return 4;
     }
 }

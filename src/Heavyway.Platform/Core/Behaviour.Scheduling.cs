@@ -32,6 +32,9 @@ public abstract partial class Behaviour
         return seq;
     }
 
+    /// <summary>Timed sequences of this behaviour still under way; one stopped ends with its frame.</summary>
+    public int RunningSequences => _sequenceCount;
+
     public void StopSequence(Sequence? sequence)
     {
         if (sequence != null && sequence.Owner == this) sequence.Stop();

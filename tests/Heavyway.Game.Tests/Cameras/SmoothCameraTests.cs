@@ -325,7 +325,7 @@ public class SmoothCameraTests
         Assert.Equal(CameraBumper.BumperName, cam.bumper.ourBumper!.Name);
         Assert.True(cam.bumper.ourDetectionTrigger!.IsTripped);
         Assert.Equal(-1f, cam.Transform.Position.Z, 2);
-        Assert.True(host.Log.Contains("Bumper touched"));
+        Assert.Contains(host.Scenes.Find("Wall")!, cam.bumper.ourDetectionTrigger.ourColliders.Keys);
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public class TestTrackTests
         host.Input.Hold(Key.S);
         Assert.True(host.RunUntil(() => coupler.IsCoupled, 15f), "the tractor never reached the king pin");
         host.Input.ReleaseAll();
-        Assert.Contains(host.Log.Lines, l => l == "Trailer coupled to Tractor");
+        Assert.Same(tractor.Body, coupler.Joint!.ConnectedBody);
         Assert.Equal(coupler.RigDistance, director.Camera!.Distance);
         host.Input.Hold(Key.W);
         var trailer = coupler.Trailer!;

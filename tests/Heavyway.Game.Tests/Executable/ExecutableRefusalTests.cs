@@ -17,30 +17,6 @@ public sealed class ExecutableRefusalTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private sealed record Run(int ExitCode, string Out, string Error);
-
-    private static Run Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Heavyway.dll");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (environment != null)
-            foreach (var (k, v) in environment)
-                if (v == null) start.Environment.Remove(k); else start.Environment[k] = v;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        // Only a guard against a hang (a FIFO opened for reading never returns): a refusal takes well under a second.
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit: " + string.Join(' ', args));
-        }
-        return new Run(p.ExitCode, output.Result, error.Result);
-    }
-
     private string Fifo()
     {
         string path = Path.Combine(_folder, "fifo");
@@ -57,7 +33,7 @@ public sealed class ExecutableRefusalTests : IDisposable
     {
         string path = what switch { "fifo" => Fifo(), "folder" => _folder, _ => what };
 
-        var run = Start(null, "--headless", "--frames", "5", "--prefs", path);
+        var run = GameProcess.Start(null, "--headless", "--frames", "5", "--prefs", path);
 
         Assert.Equal(2, run.ExitCode);
         Assert.Equal("--prefs needs a regular file or a new one, not '" + path + "', which is " + described + ".", run.Error.Trim());
@@ -72,7 +48,7 @@ public sealed class ExecutableRefusalTests : IDisposable
         other.SetInt("PLAYER_CASH", 700);
         other.Flush();
 
-        var run = Start(null, "--headless", "--frames", "5", "--level", "0", "--prefs", save);
+        var run = GameProcess.Start(null, "--headless", "--frames", "5", "--level", "0", "--prefs", save);
 
         Assert.Equal(2, run.ExitCode);
         Assert.Equal("The save " + save + " is in use by another copy of Heavyway; close that one, or pass --prefs with another file.", run.Error.Trim());
@@ -87,7 +63,7 @@ public sealed class ExecutableRefusalTests : IDisposable
         File.WriteAllText(blocker, "");
         string save = Path.Combine(blocker, FilePreferenceStore.FileName);
 
-        var run = Start(null, "--headless", "--frames", "3", "--scene", "startMenu", "--level", "0", "--prefs", save);
+        var run = GameProcess.Start(null, "--headless", "--frames", "3", "--scene", "startMenu", "--level", "0", "--prefs", save);
 
         Assert.Equal(5, run.ExitCode);
         Assert.StartsWith("Progress could not be saved to " + save + ":", run.Error.Trim());
@@ -106,7 +82,7 @@ public sealed class ExecutableRefusalTests : IDisposable
     public void Without_an_absolute_home_a_headless_run_says_it_has_nowhere_to_save_and_never_saves_in_the_working_folder(string? xdg, string? home)
     {
         var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = home };
-        var start = Start(env, "--headless", "--frames", "3");
+        var start = GameProcess.Start(env, "--headless", "--frames", "3");
 
         Assert.Equal(2, start.ExitCode);
         Assert.StartsWith("No folder to keep the saved game in", start.Error.Trim());
@@ -121,7 +97,7 @@ public sealed class ExecutableRefusalTests : IDisposable
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = _folder };
 
-        var run = Start(env, "--frames", "3", "--prefs", Path.Combine(_folder, "p.json"));
+        var run = GameProcess.Start(env, "--frames", "3", "--prefs", Path.Combine(_folder, "p.json"));
 
         Assert.Equal(3, run.ExitCode);
         Assert.StartsWith(message, run.Error.Trim());
@@ -135,7 +111,7 @@ public sealed class ExecutableRefusalTests : IDisposable
     [InlineData("--frames", "5", "--frames", "5")]
     public void A_bad_option_prints_one_line_naming_it_then_the_usage_and_exits_2(params string[] args)
     {
-        var run = Start(null, [.. args, "--prefs", Path.Combine(_folder, "p.json")]);
+        var run = GameProcess.Start(null, [.. args, "--prefs", Path.Combine(_folder, "p.json")]);
 
         Assert.Equal(2, run.ExitCode);
         var lines = run.Error.Split('\n');

@@ -205,7 +205,7 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void A_date_that_is_no_date_stops_the_banners_set_up_with_a_log_line()
+    public void A_date_that_is_no_date_leaves_the_banner_showing_its_first_picture_without_rotating()
     {
         using var host = MenuHosts.Create();
         var ads = Banner(host, Today.Date);
@@ -215,7 +215,8 @@ public sealed class MenuDialogTests
 
         Assert.True(ads.Object.ActiveSelf);
         Assert.Equal(0, ads.GameIndex);
-        Assert.True(host.Log.Contains("is not a date"));
+        Assert.Same(Banners[0], ads.Ad!.Sprite);
+        Assert.False(ads.IsInvoking());
     }
 
     [Fact]
@@ -279,7 +280,7 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void Changing_a_dropdown_stores_its_index_at_once_and_quality_writes_a_log_line()
+    public void Changing_a_dropdown_stores_its_index_at_once()
     {
         using var host = MenuHosts.Create();
         var panel = Settings(host, out _);
@@ -291,7 +292,7 @@ public sealed class MenuDialogTests
         Assert.Equal(1, host.Prefs.GetInt(SaveKeys.Music));
         Assert.Equal(1, host.Prefs.GetInt(SaveKeys.Sound));
         Assert.Equal(2, host.Prefs.GetInt(SaveKeys.Quality));
-        Assert.Contains("Quality==2", host.Log.Lines);
+        Assert.Equal(2, panel.QualityDropDown.Value);
     }
 
     [Theory]

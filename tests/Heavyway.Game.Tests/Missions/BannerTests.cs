@@ -96,7 +96,6 @@ public sealed class BannerTests : MissionStatics
         Assert.Equal(0.2f, image.Color.G);
         host.RunFrames(20);
         Assert.False(image.Enabled);
-        Assert.True(host.Log.Contains("Code in fadein"));
 
         fader.FadeOut(0.5f);
         Assert.True(image.Enabled);

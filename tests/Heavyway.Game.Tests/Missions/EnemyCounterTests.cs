@@ -4,14 +4,6 @@ namespace Heavyway.Game.Tests.Missions;
 
 public sealed class EnemyCounterTests : MissionStatics
 {
-    private static int Count(MissionFixture f, string line)
-    {
-        int n = 0;
-        foreach (var l in f.Host.Log.Lines)
-            if (l == line) n++;
-        return n;
-    }
-
     private static MissionFixture Level(int level, int enemies, int tasks, int coins = 0)
     {
         var f = new MissionFixture(level, k => k.Float(SaveKeys.TotalScore, coins));
@@ -78,7 +70,9 @@ public sealed class EnemyCounterTests : MissionStatics
         f.Counter.EnemyDec();
 
         Assert.True(f.RunUntilFrozen());
-        Assert.Equal(1, Count(f, "Ok Ok"));
+        // A second level-up under way would still be waiting for a typing to finish.
+        Assert.Equal(0, f.Ui.RunningSequences);
+        Assert.All(f.LevelUpButtons, b => Assert.True(b.ActiveSelf));
         Assert.Equal("Won 1", f.LevelUpText.Value);
         Assert.Equal(200f, f.Prefs.GetFloat(SaveKeys.TotalScore));
     }

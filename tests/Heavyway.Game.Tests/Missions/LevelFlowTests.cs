@@ -49,8 +49,8 @@ public sealed class LevelFlowTests : MissionStatics
         Assert.True(f.RunUntilFrozen());
         Assert.Equal("Won 3", f.LevelUpText.Value);
         Assert.All(f.LevelUpButtons, b => Assert.True(b.ActiveSelf));
-        Assert.True(f.Host.Log.Contains("Ok Ok"));
         Assert.False(f.Typewriter.TypingCompleted);
+        Assert.Equal(0, f.Ui.RunningSequences);
     }
 
     [Fact]
@@ -83,8 +83,9 @@ public sealed class LevelFlowTests : MissionStatics
         Assert.True(f.RunUntilFrozen());
         Assert.True(f.LevelFailed.ActiveSelf);
         Assert.Contains(f.FailText.Value, allowed.Split('|'));
-        Assert.True(f.Host.Log.Contains("Level Fail is called"));
-        Assert.Equal(!mine && !grenade && !timeOut, f.Host.Log.Contains("Code in else text"));
+        Assert.True(f.Ui.LevelFaill);
+        Assert.False(f.Ui.LevelUpp);
+        Assert.Equal(!mine && !grenade && !timeOut, f.Ui.LevelFailTexts.Contains(f.FailText.Value));
         Assert.True(f.Typewriter.TypingCompleted);
     }
 

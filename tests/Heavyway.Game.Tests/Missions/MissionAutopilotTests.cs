@@ -8,6 +8,17 @@ namespace Heavyway.Game.Tests.Missions;
 /// <summary>The autopilot wins the first, a middle and the last level of every tier, as the headless option does.</summary>
 public sealed class MissionAutopilotTests : MissionStatics
 {
+    private static HeadlessHost Mission(int level, int tier, bool drives)
+    {
+        var host = new HeadlessHost(0.02f);
+        host.Prefs.SetInt(SaveKeys.LevelNumber, level);
+        host.Prefs.SetInt(SaveKeys.Difficulty, tier);
+        MissionAutopilot.Drives = drives;
+        GameScenes.Define(host.Engine);
+        host.Scenes.LoadScene(MissionScene.Name);
+        return host;
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(1, 1)]
@@ -20,19 +31,37 @@ public sealed class MissionAutopilotTests : MissionStatics
     [InlineData(10, 2)]
     public void The_autopilot_wins_the_level_on_every_tier(int level, int tier)
     {
-        using var host = new HeadlessHost(0.02f);
-        host.Prefs.SetInt(SaveKeys.LevelNumber, level);
-        host.Prefs.SetInt(SaveKeys.Difficulty, tier);
-        MissionAutopilot.Drives = true;
-        GameScenes.Define(host.Engine);
-        host.Scenes.LoadScene(MissionScene.Name);
-        string said = "";
+        using var host = Mission(level, tier, drives: true);
+        string said = "", failed = "";
 
-        int outcome = MissionAutopilot.RunHeadless(host, s => said = s);
+        int outcome = MissionAutopilot.RunHeadless(host, s => said = s, s => failed = s);
 
-        Assert.True(outcome == 0, said);
+        Assert.True(outcome == 0, failed);
         Assert.StartsWith("mission level " + level + " complete", said);
+        Assert.Equal("", failed);
         Assert.Equal(0, EnemyCounter._instance!.EnemiesLeft);
         Assert.Equal(0, EnemyCounter._instance.TaskLeft);
+    }
+
+    [Theory]
+    // countdown ran out, vehicle wrecked, the reason given
+    [InlineData(true, false, "the countdown ran out")]
+    [InlineData(false, true, "the vehicle was wrecked")]
+    [InlineData(false, false, "lost")]
+    public void A_lost_level_is_reported_as_a_failure_with_its_cause_and_never_as_the_result(bool timeOut, bool wrecked, string cause)
+    {
+        using var host = Mission(3, 0, drives: false);
+        Assert.True(host.RunUntil(() => GamePlayUIController.share != null, 10f), "the mission level never started");
+        var ui = GamePlayUIController.share!;
+        ui.TimeOut = timeOut;
+        ui.gernadeKill = wrecked;
+        ui.LevelFailMethod();
+        string said = "", failed = "";
+
+        int outcome = MissionAutopilot.RunHeadless(host, s => said = s, s => failed = s);
+
+        Assert.Equal(3, outcome);
+        Assert.Equal("", said);
+        Assert.Equal("mission level 3 failed: " + cause, failed);
     }
 }

@@ -171,17 +171,20 @@ public class FreeCarTests
     }
 
     [Fact]
-    public void without_a_main_camera_the_car_says_so_every_frame()
+    public void without_a_main_camera_the_view_key_switches_nothing_and_the_car_still_drives()
     {
-        var (host, _, _) = Drive();
+        var (host, c, body) = Drive();
         using var _h = host;
         host.Scenes.Find("Main Camera")!.SetActive(false);
-        int before = host.Log.Count;
-        host.RunFrames(3);
-        int lines = 0;
-        foreach (var l in host.Log.Lines)
-            if (l == car.NoMainCameraMessage) lines++;
-        Assert.True(lines >= 3 && host.Log.Count > before);
+        int view = c.i;
+        host.Input.Hold(Key.C);
+        host.RunFrame();
+        host.Input.Release(Key.C);
+        host.Input.Hold(Key.W);
+        host.RunSeconds(1f);
+        Assert.Equal(view, c.i);
+        Assert.True(c.cams[view].ActiveSelf);
+        Assert.True(body.Velocity.Length() > 1f, "the car rolls at " + body.Velocity.Length() + " m/s");
     }
 
     [Fact]

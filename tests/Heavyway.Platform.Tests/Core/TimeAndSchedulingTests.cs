@@ -179,6 +179,24 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
+    public void A_behaviour_counts_its_sequences_under_way_until_each_finishes_or_is_stopped()
+    {
+        var t = Spawn();
+        t.StartSequence(t.WaitThenMark(0.25f));
+        var second = t.StartSequence(t.WaitThenMark(5f));
+        Assert.Equal(2, t.RunningSequences);
+
+        Assert.True(_host.RunUntil(() => t.Marks.Count == 1, 2f));
+        _host.RunFrame();
+        Assert.Equal(1, t.RunningSequences);
+
+        t.StopSequence(second);
+        _host.RunFrame();
+        Assert.Equal(0, t.RunningSequences);
+        Assert.Equal(new[] { "waited 0.25" }, t.Marks);
+    }
+
+    [Fact]
     public void A_delayed_call_runs_its_method_by_name_once_after_the_delay_in_scaled_seconds()
     {
         var t = Spawn();
