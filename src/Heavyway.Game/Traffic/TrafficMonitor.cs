@@ -41,6 +41,21 @@ public sealed class TrafficMonitor : Behaviour
     /// <summary>The longest time any vehicle stood still at a junction or behind another vehicle.</summary>
     public float LongestWait { get; private set; }
 
+    /// <summary>The farthest any vehicle has been from the leg of its route it was driving, in metres, and which one.</summary>
+    public float FarthestFromRoute { get; private set; }
+    public string FarthestFromRouteName { get; private set; } = "";
+
+    /// <summary>Waypoints reached by all the vehicles together since they started.</summary>
+    public int WaypointsPassed
+    {
+        get
+        {
+            int sum = 0;
+            for (int i = 0; i < _drivers.Length; i++) sum += _drivers[i].waypointsPassed;
+            return sum;
+        }
+    }
+
     private static bool IsQueuedBehind(VehicleAI ai) =>
         ai.lastObstacle is { } other && other.GetBehaviour<VehicleAI>() != null &&
         System.Numerics.Vector3.Dot(ai.Transform.Forward, other.Transform.Forward) > 0.8f;
@@ -75,6 +90,12 @@ public sealed class TrafficMonitor : Behaviour
             var p = ai.Transform.Position;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) InvalidPositions++;
             else if (p.Y < groundLevel) BelowGround++;
+            float off = ai.DistanceFromRoute();
+            if (off > FarthestFromRoute)
+            {
+                FarthestFromRoute = off;
+                FarthestFromRouteName = ai.Name;
+            }
 
             if (_bodies[i].Velocity.Length() >= standstillSpeed)
             {

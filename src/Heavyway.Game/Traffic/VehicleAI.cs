@@ -57,6 +57,9 @@ public sealed class VehicleAI : Behaviour
     internal SceneObject? lastObstacle;
     internal float lastHitDistance = -1f;
 
+    /// <summary>Waypoints reached since the vehicle started: how far it has got along its route.</summary>
+    internal int waypointsPassed;
+
     protected override void OnStart()
     {
         vehicleBody = GetBehaviour<Rigidbody>();
@@ -130,6 +133,7 @@ public sealed class VehicleAI : Behaviour
         if (!(local.Length() < waypointThresh)) return;
 
         currentTarget.waypoint++;
+        waypointsPassed++;
         if (currentTarget.waypoint < SegmentAt(currentTarget.segment).waypoints.Count)
             futureTarget.waypoint = currentTarget.waypoint + 1;
         else
@@ -140,6 +144,39 @@ public sealed class VehicleAI : Behaviour
         }
         if (futureTarget.waypoint >= SegmentAt(currentTarget.segment).waypoints.Count)
             futureTarget = new Target(GetNextSegmentId(), 0);
+    }
+
+    /// <summary>
+    /// How far the vehicle is, seen from above, from the lane it drives: the nearest leg of its
+    /// current road, of the road it left last, or of the turn between the two.
+    /// </summary>
+    internal float DistanceFromRoute()
+    {
+        if (trafficSystem == null) return 0f;
+        var p = Transform.Position;
+        var current = SegmentAt(currentTarget.segment).waypoints;
+        float best = FlatDistanceToLegs(p, current, float.MaxValue);
+        if (pastTargetSegment == -1) return current.Count == 1 ? FlatDistanceToLeg(p, current[0].Transform.Position, current[0].Transform.Position) : best;
+        var past = SegmentAt(pastTargetSegment).waypoints;
+        best = FlatDistanceToLegs(p, past, best);
+        if (past.Count > 0 && current.Count > 0) best = MathF.Min(best, FlatDistanceToLeg(p, past[^1].Transform.Position, current[0].Transform.Position));
+        return best;
+    }
+
+    private static float FlatDistanceToLegs(Vector3 p, List<Waypoint> waypoints, float best)
+    {
+        for (int i = 0; i + 1 < waypoints.Count; i++)
+            best = MathF.Min(best, FlatDistanceToLeg(p, waypoints[i].Transform.Position, waypoints[i + 1].Transform.Position));
+        return best;
+    }
+
+    internal static float FlatDistanceToLeg(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 1e-8f ? Math.Clamp(Vector2.Dot(ap, ab) / lengthSquared, 0f, 1f) : 0f;
+        return (ap - ab * t).Length();
     }
 
     /// <summary>Works out throttle, steering, brake and the speed cap for this frame and hands them to the drive.</summary>
