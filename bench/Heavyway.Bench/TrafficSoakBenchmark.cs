@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Heavyway.Game.Content;
 using Heavyway.Game.Traffic;
@@ -19,8 +20,17 @@ public sealed class TrafficSoakBenchmark : IBenchmark
 
     public string Description => "[MINUTES [SEED]] [--toggle SECONDS]: traffic scene for MINUTES simulated minutes (10), fixed seed: no exception, NaN, fall or stuck vehicle; AI collisions printed";
 
+    /// <summary>
+    /// With tiered compilation a method's code is swapped for a re-optimised one at a moment that
+    /// depends on the wall clock, and the two may round a float differently, so a long soak drifts
+    /// apart from one run to the next. The soak therefore runs in a child process that compiles
+    /// every method once.
+    /// </summary>
+    private const string OneCompilationVariable = "DOTNET_TieredCompilation";
+
     public int Run(IReadOnlyList<string> args)
     {
+        if (Environment.GetEnvironmentVariable(OneCompilationVariable) != "0") return RunCompiledOnce(args);
         var positional = new List<string>();
         float toggle = 0f;
         for (int i = 0; i < args.Count; i++)
@@ -55,5 +65,23 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         bool ok = result.Passed(StuckLimit);
         Console.WriteLine("  soak:                " + (ok ? "passed" : "FAILED"));
         return ok ? 0 : 1;
+    }
+
+    private int RunCompiledOnce(IReadOnlyList<string> args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { UseShellExecute = false };
+        start.Environment[OneCompilationVariable] = "0";
+        start.ArgumentList.Add(typeof(TrafficSoakBenchmark).Assembly.Location);
+        start.ArgumentList.Add(Name);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var child = Process.Start(start);
+        if (child == null)
+        {
+            Console.Error.WriteLine("could not start the soak's own process");
+            return 1;
+        }
+        child.WaitForExit();
+        return child.ExitCode;
     }
 }
