@@ -234,8 +234,16 @@ public sealed class Intersection : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// A listed vehicle found this far, in metres, outside the junction's volume has left it, even
+    /// if the volume never said so (a vehicle hidden and shown again inside it comes back as a
+    /// new body, and the volume may miss the old one's leaving).
+    /// </summary>
+    internal const float LeftMargin = 6f;
+
     protected override void OnFrame()
     {
+        ForgetVehiclesThatLeft();
         if (intersectionType == IntersectionType.STOP)
         {
             ReleaseHead();
@@ -246,6 +254,31 @@ public sealed class Intersection : Behaviour
         if (Time.Time < _releaseBy && OldGreenStillCrossing()) return;
         _releaseAt = -1f;
         MoveVehiclesQueue();
+    }
+
+    private void ForgetVehiclesThatLeft()
+    {
+        if (GetBehaviour<BoxCollider>() is not { } box) return;
+        if (intersectionType == IntersectionType.STOP)
+        {
+            for (int i = vehiclesInIntersection.Count - 1; i >= 0; i--)
+                if (i < vehiclesInIntersection.Count && HasLeft(box, vehiclesInIntersection[i])) ExitStop(vehiclesInIntersection[i]);
+            for (int i = vehiclesQueue.Count - 1; i >= 0; i--)
+                if (i < vehiclesQueue.Count && HasLeft(box, vehiclesQueue[i])) ExitStop(vehiclesQueue[i]);
+        }
+        else
+        {
+            for (int i = _crossing.Count - 1; i >= 0; i--)
+                if (HasLeft(box, _crossing[i])) ExitLight(_crossing[i]);
+        }
+    }
+
+    private bool HasLeft(BoxCollider box, SceneObject vehicle)
+    {
+        if (!vehicle.ActiveInHierarchy) return false;
+        var local = Transform.InverseTransformPoint(vehicle.Transform.Position) - box.Center;
+        var half = box.Size * 0.5f;
+        return MathF.Abs(local.X) > half.X + LeftMargin || MathF.Abs(local.Z) > half.Z + LeftMargin;
     }
 
     internal bool IsRedLightSegment(int _vehicleSegment) =>

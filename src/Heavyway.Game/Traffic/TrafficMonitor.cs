@@ -21,7 +21,7 @@ public sealed class TrafficMonitor : Behaviour
     private float[] _idle = Array.Empty<float>();
     private float[] _waiting = Array.Empty<float>();
 
-    internal int aiContactEvents;
+    private TrafficSystem? _network;
 
     public int VehicleCount => _drivers.Length;
 
@@ -32,7 +32,10 @@ public sealed class TrafficMonitor : Behaviour
     public int BelowGround { get; private set; }
 
     /// <summary>Contacts that began between two AI vehicles (each counted once, not once per side).</summary>
-    public int AiCollisions => aiContactEvents / 2;
+    public int AiCollisions => _network != null ? _network.aiContactEvents / 2 : 0;
+
+    /// <summary>Contacts that began between an AI vehicle and the player's rig.</summary>
+    public int RigContacts => _network?.RigContacts ?? 0;
 
     /// <summary>The longest time any vehicle stood still with nothing holding it, in seconds, and which one.</summary>
     public float LongestStuck { get; private set; }
@@ -63,6 +66,7 @@ public sealed class TrafficMonitor : Behaviour
     protected override void OnStart()
     {
         _found.Clear();
+        _network = FindFirstBehaviour<TrafficSystem>();
         Scenes.FindAllWithTag(GameLayers.AutonomousVehicleName, _found);
         var drivers = new List<VehicleAI>();
         var bodies = new List<Rigidbody>();
@@ -71,7 +75,6 @@ public sealed class TrafficMonitor : Behaviour
             if (o.GetBehaviour<VehicleAI>() is not { } ai || o.GetBehaviour<Rigidbody>() is not { } body) continue;
             drivers.Add(ai);
             bodies.Add(body);
-            o.AddBehaviour<TrafficContactCounter>().monitor = this;
         }
         _found.Clear();
         _drivers = drivers.ToArray();

@@ -67,6 +67,7 @@ public sealed class VehicleAI : Behaviour
         if (trafficSystem == null) return;
         if (wheelDrive != null) initMaxSpeed = wheelDrive.maxSpeed;
         trafficSystem.drivers.Add(this);
+        Object.AddBehaviour<TrafficContactCounter>().network = trafficSystem;
         SetWaypointVehicleIsOn();
         controllerV3 = FindFirstBehaviour<VehicleController>();
         _world = PhysicsWorld.Of(Object.Scene!);

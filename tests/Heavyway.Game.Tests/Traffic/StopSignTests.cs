@@ -85,6 +85,37 @@ public class StopSignTests
     }
 
     [Fact]
+    public void an_admitted_vehicle_that_got_away_unseen_is_forgotten_so_the_queue_moves_but_a_hidden_one_keeps_its_place()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = JunctionFixture.Build(host, IntersectionType.STOP, j =>
+        {
+            var box = j.Junction.Object.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>();
+            box.Size = new System.Numerics.Vector3(20f, 4f, 20f);
+            box.IsTrigger = true;
+        }, ("A", 0), ("B", 1));
+        f["A"].Transform.Position = TrafficFixture.V(-12, 0, 0);
+        f["B"].Transform.Position = TrafficFixture.V(0, 0, -14);
+        host.RunSeconds(0.6f);
+        f.Enter("A");
+        f.Enter("B");
+
+        // Hidden inside the junction (the traffic toggled off), A still holds it.
+        f["A"].SetActive(false);
+        f["A"].Transform.Position = TrafficFixture.V(0, 0, 60);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "A" }, f.Inside());
+        Assert.Equal(Status.STOP, f.StatusOf("B"));
+
+        // Shown again far beyond the volume, with no leaving ever reported: A has gone through.
+        f["A"].SetActive(true);
+        host.RunFrame();
+        Assert.Empty(f.Inside());
+        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Equal(Status.GO, f.StatusOf("B"));
+    }
+
+    [Fact]
     public void a_vehicle_that_enters_twice_without_leaving_is_recorded_once()
     {
         using var host = new HeadlessHost(0.02f);
