@@ -60,7 +60,7 @@ public sealed class TrafficMonitor : Behaviour
     }
 
     private static bool IsQueuedBehind(VehicleAI ai) =>
-        ai.lastObstacle is { } other && other.GetBehaviour<VehicleAI>() != null &&
+        ai.QueuedOnPath || ai.lastObstacle is { } other && other.GetBehaviour<VehicleAI>() != null &&
         System.Numerics.Vector3.Dot(ai.Transform.Forward, other.Transform.Forward) > 0.8f;
 
     protected override void OnStart()

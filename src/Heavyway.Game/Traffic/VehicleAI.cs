@@ -60,10 +60,28 @@ public sealed class VehicleAI : Behaviour
     /// <summary>Waypoints reached since the vehicle started: how far it has got along its route.</summary>
     internal int waypointsPassed;
 
+    /// <summary>Comfortable braking, in metres per second squared, that the gap to the vehicle ahead is kept for.</summary>
+    internal const float FollowBraking = 3f;
+    /// <summary>Seconds before this driver reacts to the one ahead braking.</summary>
+    internal const float FollowReaction = 1f;
+    /// <summary>Room, in metres, left to the vehicle ahead when standing behind it.</summary>
+    internal const float StandstillGap = 2f;
+    /// <summary>How far along its way, in metres, a driver looks for the vehicle ahead.</summary>
+    internal const float LeaderLookAhead = 50f;
+
+    /// <summary>Half the vehicle's length, from its body's box: how far its nose and tail are from its origin.</summary>
+    internal float halfLength = 2f;
+    /// <summary>This driver's place in the network's occupancy; set by it every frame.</summary>
+    internal int occupancyIndex = -1;
+    /// <summary>The vehicle ahead on this driver's lane or next road, and the room to its tail.</summary>
+    internal VehicleAI? pathLeader;
+    internal float pathGap = float.MaxValue;
+
     protected override void OnStart()
     {
         vehicleBody = GetBehaviour<Rigidbody>();
         wheelDrive = GetBehaviour<WheelDrive>();
+        if (GetBehaviour<BoxCollider>() is { } box) halfLength = box.Size.Z * 0.5f;
         if (trafficSystem == null) return;
         if (wheelDrive != null) initMaxSpeed = wheelDrive.maxSpeed;
         trafficSystem.drivers.Add(this);
@@ -268,11 +286,43 @@ public sealed class VehicleAI : Behaviour
             }
             steer = 0f;
         }
+        FollowOnPath(drive, ref cap, ref acc, ref brake);
         if (acc > 0f) steer = LocalSideOf(c - Transform.Position);
         Unwedge(obstacle, ref acc, ref steer, ref brake);
 
         drive.maxSpeed = cap;
         drive.Move(acc, steer, brake);
+    }
+
+    /// <summary>
+    /// Keeps a safe gap to the vehicle ahead on this driver's lane and on the road it turns onto,
+    /// which the rays miss round a bend: the cap becomes the speed from which it can still stop
+    /// behind the other, allowing for its reaction time.
+    /// </summary>
+    private void FollowOnPath(WheelDrive drive, ref float cap, ref float acc, ref float brake)
+    {
+        pathLeader = trafficSystem!.Occupancy.LeaderOf(this, LeaderLookAhead, out pathGap, out float leaderSpeed);
+        if (pathLeader == null) return;
+        float safe = SafeSpeed(pathGap, leaderSpeed);
+        cap = MathF.Min(cap, drive.GetSpeedUnit(safe));
+        // Standing behind the other: hold still rather than pull against the cap (a vehicle backing
+        // away from one across its nose goes on backing).
+        if (safe < 0.3f && acc > 0f)
+        {
+            acc = 0f;
+            brake = 1f;
+        }
+    }
+
+    /// <summary>Standing this close, in metres, behind the vehicle ahead on its way, a vehicle is queuing.</summary>
+    internal bool QueuedOnPath => pathLeader != null && pathGap < StandstillGap + 3f;
+
+    /// <summary>The speed from which this vehicle, braking comfortably after its reaction time, stops behind one ahead braking the same way.</summary>
+    internal static float SafeSpeed(float gap, float leaderSpeed)
+    {
+        float room = MathF.Max(gap - StandstillGap, 0f);
+        float bt = FollowBraking * FollowReaction;
+        return MathF.Max(-bt + MathF.Sqrt(bt * bt + leaderSpeed * leaderSpeed + 2f * FollowBraking * room), 0f);
     }
 
     /// <summary>Backs a vehicle that pulls in vain, with nothing in front, out of the tangle for a moment.</summary>
@@ -339,6 +389,9 @@ public sealed class VehicleAI : Behaviour
         var local = Transform.InverseTransformDirection(Vector3.Normalize(worldDirection));
         return Math.Clamp(local.X, -1f, 1f);
     }
+
+    /// <summary>The road the vehicle takes after its current one, once chosen; -1 while it is not.</summary>
+    internal int KnownNextSegment() => futureTarget.waypoint == 0 ? futureTarget.segment : -1;
 
     /// <summary>A successor of the current road drawn uniformly from the engine's random source; 0 at a dead end.</summary>
     internal int GetNextSegmentId()
