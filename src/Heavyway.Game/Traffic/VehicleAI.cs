@@ -226,7 +226,7 @@ public sealed class VehicleAI : Behaviour
         if (lx > 0.3f || lx < -0.3f) cap = MathF.Min(cap, drive.steeringSpeedMax);
 
         float steer = 0f, brake = 0f;
-        var obstacle = GetDetectedObstacles(out float hitDist);
+        var obstacle = SweepOrReuse(out float hitDist);
         // A vehicle standing with its hazards on is not traffic to follow but something in the way.
         var other = obstacle != null && obstacle.Layer == Object.Layer && !Comfort.TurnSignals.StoppedWithHazards(obstacle) ? obstacle.GetBehaviour<WheelDrive>() : null;
         if (other != null)
@@ -343,6 +343,29 @@ public sealed class VehicleAI : Behaviour
         if (_stalled <= StallSeconds) return;
         _stalled = 0f;
         _backingOff = BackOffSeconds;
+    }
+
+    /// <summary>
+    /// Frames an empty sweep of the fan holds for: with nothing in sight the rays look again only
+    /// every third frame (the vehicle ahead on its way is known without them), each vehicle on its
+    /// own frame; once they see something they look every frame.
+    /// </summary>
+    internal const int EmptySweepFrames = 3;
+    private int _sweepWait = -1;
+
+    private SceneObject? SweepOrReuse(out float hitDist)
+    {
+        if (_sweepWait > 0)
+        {
+            _sweepWait--;
+            hitDist = -1f;
+            return null;
+        }
+        var obstacle = GetDetectedObstacles(out hitDist);
+        // The first empty sweep spreads the vehicles over the frames of the interval.
+        if (obstacle == null) _sweepWait = _sweepWait < 0 ? trafficSystem!.drivers.IndexOf(this) % EmptySweepFrames : EmptySweepFrames - 1;
+        else _sweepWait = 0;
+        return obstacle;
     }
 
     /// <summary>
