@@ -115,6 +115,50 @@ public class StopSignTests
         Assert.Equal(Status.GO, f.StatusOf("B"));
     }
 
+    [Theory]
+    [InlineData(IntersectionType.STOP)]
+    [InlineData(IntersectionType.TRAFFIC_LIGHT)]
+    public void traffic_arriving_while_the_players_rig_is_in_the_junction_waits_at_the_line_and_goes_in_arrival_order_once_it_has_cleared(IntersectionType type)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Heavyway.Platform.Physics.BoxCollider trailer = null!;
+        var f = JunctionFixture.Build(host, type, j =>
+        {
+            // Road 0 has green, road 2 is a priority road: neither would wait for anyone else.
+            j.Junction.prioritySegments.Add(j.Road(2));
+            j.Junction.lightsNbr1.Add(j.Road(1));
+            var rig = j.Junction.Object.Scene!.CreateObject("Trailer");
+            rig.Layer = GameLayers.Player;
+            trailer = rig.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>();
+        }, ("A", 0), ("C", 2));
+        host.RunSeconds(0.6f);
+
+        f.Junction.RigEntered(trailer);
+        f.Enter("C");
+        f.Enter("A");
+        host.RunFrames(3);
+        Assert.Equal(Status.STOP, f.StatusOf("C"));
+        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        Assert.Empty(f.Inside());
+
+        f.Junction.RigLeft(trailer);
+        host.RunFrame();
+        if (type == IntersectionType.STOP)
+        {
+            // The priority car first, as it came first; the side-road car queues behind it.
+            Assert.Equal(new[] { "C" }, f.Inside());
+            Assert.Equal(new[] { "A" }, f.Queue());
+            Assert.Equal(Status.SLOW_DOWN, f.StatusOf("C"));
+            Assert.Equal(Status.STOP, f.StatusOf("A"));
+        }
+        else
+        {
+            Assert.Equal(Status.GO, f.StatusOf("C"));
+            Assert.Equal(Status.GO, f.StatusOf("A"));
+            Assert.Empty(f.Queue());
+        }
+    }
+
     [Fact]
     public void a_vehicle_that_enters_twice_without_leaving_is_recorded_once()
     {
