@@ -76,6 +76,8 @@ public sealed class Intersection : Behaviour
     {
         vehiclesQueue = new List<SceneObject>(ListCapacity);
         vehiclesInIntersection = new List<SceneObject>(ListCapacity);
+        foreach (var s in insideSegments)
+            if (s != null) s.InsideJunction = true;
         if (intersectionType == IntersectionType.TRAFFIC_LIGHT)
             InvokeRepeating(nameof(SwitchLights), lightsDuration, lightsDuration);
     }

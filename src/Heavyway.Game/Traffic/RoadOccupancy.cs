@@ -49,6 +49,43 @@ internal sealed class RoadOccupancy
 
     private float LengthOf(int road) => _lengthTo[road][^1];
 
+    /// <summary>Distance, in metres, from the driver to the end of the road it is on.</summary>
+    public float DistanceToEnd(VehicleAI driver)
+    {
+        int me = Me(driver);
+        return me >= 0 ? LengthOf(_road[me]) - _along[me] : float.MaxValue;
+    }
+
+    /// <summary>Where the driver is along the road it is on, from the road's start; negative before it.</summary>
+    public float AlongOf(VehicleAI driver)
+    {
+        int me = Me(driver);
+        return me >= 0 ? _along[me] : 0f;
+    }
+
+    /// <summary>
+    /// Room, in metres, from the start of <paramref name="road"/> to the tail of the last vehicle
+    /// on it slower than <paramref name="movingSpeed"/>; <see cref="float.MaxValue"/> when none is.
+    /// </summary>
+    public float RoomOn(int road, float movingSpeed)
+    {
+        float room = float.MaxValue;
+        var places = _onRoad[road];
+        for (int n = 0; n < places.Count; n++)
+        {
+            var place = places[n];
+            if (_speed[place.Driver] < movingSpeed) room = MathF.Min(room, place.At - _network.drivers[place.Driver].halfLength);
+        }
+        return room;
+    }
+
+    private int Me(VehicleAI driver)
+    {
+        Refresh(driver.Time.FrameCount);
+        int me = driver.occupancyIndex;
+        return me >= 0 && me < _road.Length && _road[me] >= 0 ? me : -1;
+    }
+
     private void Consider(List<Place> candidates, int me, float offset, ref float gap, ref VehicleAI? leader, ref float leaderSpeed)
     {
         for (int n = 0; n < candidates.Count; n++)

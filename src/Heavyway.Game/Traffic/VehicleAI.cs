@@ -76,6 +76,11 @@ public sealed class VehicleAI : Behaviour
     /// <summary>The vehicle ahead on this driver's lane or next road, and the room to its tail.</summary>
     internal VehicleAI? pathLeader;
     internal float pathGap = float.MaxValue;
+    /// <summary>A vehicle slower than this, in metres per second, on the lane beyond a junction takes its room.</summary>
+    internal const float ExitMovingSpeed = 3f;
+    /// <summary>Standing at a junction's line because the lane beyond it has no room yet.</summary>
+    internal bool waitingForRoom;
+    private int _plannedFrom = -1, _plannedNext;
 
     protected override void OnStart()
     {
@@ -301,9 +306,14 @@ public sealed class VehicleAI : Behaviour
     /// </summary>
     private void FollowOnPath(WheelDrive drive, ref float cap, ref float acc, ref float brake)
     {
-        pathLeader = trafficSystem!.Occupancy.LeaderOf(this, LeaderLookAhead, out pathGap, out float leaderSpeed);
-        if (pathLeader == null) return;
-        float safe = SafeSpeed(pathGap, leaderSpeed);
+        var occupancy = trafficSystem!.Occupancy;
+        float toLine = JunctionLineAhead(occupancy, out int exit);
+        pathLeader = occupancy.LeaderOf(this, LeaderLookAhead, out pathGap, out float leaderSpeed);
+        float safe = pathLeader != null ? SafeSpeed(pathGap, leaderSpeed) : float.MaxValue;
+        // No stopping inside a junction: short of it, wait at the line while the lane beyond has no room.
+        waitingForRoom = exit >= 0 && occupancy.RoomOn(exit, ExitMovingSpeed) < 2f * halfLength + StandstillGap;
+        if (waitingForRoom) safe = MathF.Min(safe, SafeSpeed(toLine - halfLength, 0f));
+        if (safe == float.MaxValue) return;
         cap = MathF.Min(cap, drive.GetSpeedUnit(safe));
         // Standing behind the other: hold still rather than pull against the cap (a vehicle backing
         // away from one across its nose goes on backing).
@@ -314,8 +324,37 @@ public sealed class VehicleAI : Behaviour
         }
     }
 
+    /// <summary>
+    /// The line of the regulated junction the vehicle comes to next, in metres, and the lane it
+    /// leaves the junction by; -1 for the lane when there is no junction within look-ahead, or
+    /// the vehicle is past the line already. The turn may already be the target while the vehicle
+    /// still stands short of the junction.
+    /// </summary>
+    private float JunctionLineAhead(RoadOccupancy occupancy, out int exit)
+    {
+        exit = -1;
+        int turn;
+        float toLine;
+        if (SegmentAt(currentTarget.segment).InsideJunction)
+        {
+            toLine = -occupancy.AlongOf(this);
+            if (toLine <= 0f) return 0f;
+            turn = currentTarget.segment;
+        }
+        else
+        {
+            toLine = occupancy.DistanceToEnd(this);
+            if (toLine >= LeaderLookAhead) return toLine;
+            turn = PlanNextSegment();
+            if (turn < 0 || !SegmentAt(turn).InsideJunction) return toLine;
+        }
+        var after = SegmentAt(turn).nextSegments;
+        if (after.Count == 1) exit = after[0].id;
+        return toLine;
+    }
+
     /// <summary>Standing this close, in metres, behind the vehicle ahead on its way, a vehicle is queuing.</summary>
-    internal bool QueuedOnPath => pathLeader != null && pathGap < StandstillGap + 3f;
+    internal bool QueuedOnPath => waitingForRoom || (pathLeader != null && pathGap < StandstillGap + 3f);
 
     /// <summary>The speed from which this vehicle, braking comfortably after its reaction time, stops behind one ahead braking the same way.</summary>
     internal static float SafeSpeed(float gap, float leaderSpeed)
@@ -414,11 +453,33 @@ public sealed class VehicleAI : Behaviour
     }
 
     /// <summary>The road the vehicle takes after its current one, once chosen; -1 while it is not.</summary>
-    internal int KnownNextSegment() => futureTarget.waypoint == 0 ? futureTarget.segment : -1;
+    internal int KnownNextSegment()
+    {
+        if (futureTarget.waypoint == 0) return futureTarget.segment;
+        return _plannedFrom == currentTarget.segment ? _plannedNext : -1;
+    }
 
-    /// <summary>A successor of the current road drawn uniformly from the engine's random source; 0 at a dead end.</summary>
+    /// <summary>Chooses the road after the current one now, so the driver can look into it before it gets there.</summary>
+    private int PlanNextSegment()
+    {
+        int known = KnownNextSegment();
+        if (known >= 0) return known;
+        _plannedNext = GetNextSegmentId();
+        _plannedFrom = currentTarget.segment;
+        return _plannedNext;
+    }
+
+    /// <summary>
+    /// A successor of the current road drawn uniformly from the engine's random source; 0 at a dead
+    /// end. One drawn ahead of time, to look into it, is the one taken.
+    /// </summary>
     internal int GetNextSegmentId()
     {
+        if (_plannedFrom == currentTarget.segment)
+        {
+            _plannedFrom = -1;
+            return _plannedNext;
+        }
         var next = SegmentAt(currentTarget.segment).nextSegments;
         if (next.Count == 0) return 0;
         return next[Random.Range(0, next.Count)].id;

@@ -57,4 +57,30 @@ public class PathLeaderTests
     [InlineData(20f, 10f, 11.73f)]
     public void the_safe_speed_stops_behind_the_one_ahead_after_a_second_of_reaction_at_three_metres_per_second_squared(float gap, float ahead, float speed) =>
         Assert.Equal(speed, VehicleAI.SafeSpeed(gap, ahead), 2);
+
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(5f, true)]
+    [InlineData(12f, false)]
+    public void a_driver_waits_at_the_junction_line_while_the_lane_beyond_the_turn_has_no_room_for_it(float beyond, bool waits)
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI me = null!;
+        host.LoadFixture(scene =>
+        {
+            // A lane to the line at z = 30, the way through the junction, the lane out of it from z = 40.
+            var ts = Network(scene, [V(0, 0, 0), V(0, 0, 15), V(0, 0, 30)], [V(0, 0, 30), V(0, 0, 40)], [V(0, 0, 40), V(0, 0, 55), V(0, 0, 70)]);
+            Link(ts.segments[0], ts.segments[1]);
+            Link(ts.segments[1], ts.segments[2]);
+            ts.segments[1].InsideJunction = true;
+            me = AiVehicle(scene, ts, V(0, 0, 10), 0f, "Me");
+            AiVehicle(scene, ts, V(0, 0, 40 + beyond), 0f, "Standing");
+        });
+        host.RunFrame();
+
+        Assert.Null(me.pathLeader);
+        Assert.Equal(waits, me.waitingForRoom);
+        float line = me.wheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(20f - 2f, 0f));
+        Assert.Equal(waits ? line : me.initMaxSpeed, me.wheelDrive.maxSpeed, 2);
+    }
 }
