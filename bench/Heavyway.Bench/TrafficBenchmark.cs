@@ -8,22 +8,24 @@ namespace Heavyway.Bench;
 
 /// <summary>
 /// The traffic stress scene headless: 200 AI vehicles driving the city grid through its lights
-/// and stop signs, physics and all, on one thread. Reports the frame cost, how many simulated
+/// and stop signs, physics and all, on one core. Reports the frame cost, how many simulated
 /// seconds pass per wall-clock second, and the bytes allocated per frame.
 /// </summary>
 public sealed class TrafficBenchmark : IBenchmark
 {
-    private const double SpeedGoal = 10.0;
+    private const double SpeedGoal = 20.0;
 
     public string Name => "traffic";
 
-    public string Description => "traffic scene, 200 AI vehicles: frame cost, simulated s per wall s (goal 10x), bytes per frame (goal 0)";
+    public string Description => "traffic scene, 200 AI vehicles on one core: frame cost, simulated s per wall s (goal 20x), bytes per frame (goal 0)";
 
     public int Run(IReadOnlyList<string> args)
     {
         int frames = args.Count > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 3000;
         int vehicles = args.Count > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : TrafficScene.VehicleCount;
         const float frameTime = 1f / 60f;
+        // One core: the figure must not depend on how many the machine has.
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrentProcess().ProcessorAffinity = 1;
         using var host = new HeadlessHost(frameTime, randomSeed: 12345);
         host.LoadFixture(scene => TrafficScene.Build(scene, vehicles), TrafficScene.Name);
         host.RunFrame();
@@ -43,7 +45,7 @@ public sealed class TrafficBenchmark : IBenchmark
         Console.WriteLine("  exceptions          " + host.Engine.ExceptionCount);
         bool bytesOk = stats.FramesThatAllocated == 0;
         bool speedOk = rate >= SpeedGoal;
-        Console.WriteLine("  goal 10x real time:      " + (speedOk ? "met" : "MISSED"));
+        Console.WriteLine("  goal 20x real time:      " + (speedOk ? "met" : "MISSED"));
         Console.WriteLine("  goal 0 bytes per frame:  " + (bytesOk ? "met" : "MISSED"));
         return bytesOk && host.Engine.ExceptionCount == 0 ? 0 : 1;
     }

@@ -76,18 +76,72 @@ public sealed class Intersection : Behaviour
     {
         vehiclesQueue = new List<SceneObject>(ListCapacity);
         vehiclesInIntersection = new List<SceneObject>(ListCapacity);
+        foreach (var s in insideSegments)
+            if (s != null) s.InsideJunction = true;
         if (intersectionType == IntersectionType.TRAFFIC_LIGHT)
             InvokeRepeating(nameof(SwitchLights), lightsDuration, lightsDuration);
     }
 
-    protected override void OnTriggerEnter(Collider other) => VehicleEntered(other.Object);
+    /// <summary>Colliders of the player's rig (tractor or trailer) inside the volume: the traffic yields to it.</summary>
+    private readonly List<Collider> _rigInside = new(8);
+    /// <summary>AI vehicles that came while the player's rig was in the junction, in arrival order; they wait at the line.</summary>
+    private readonly List<SceneObject> _heldForRig = new(ListCapacity);
 
-    protected override void OnTriggerExit(Collider other) => VehicleLeft(other.Object);
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Object.Layer == GameLayers.Player) RigEntered(other);
+        else VehicleEntered(other.Object);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Object.Layer == GameLayers.Player) RigLeft(other);
+        else VehicleLeft(other.Object);
+    }
+
+    internal void RigEntered(Collider part)
+    {
+        if (!_rigInside.Contains(part)) _rigInside.Add(part);
+    }
+
+    internal void RigLeft(Collider part) => _rigInside.Remove(part);
+
+    /// <summary>Some part of the player's rig is in the junction (one that is gone, hidden or well away does not count).</summary>
+    internal bool RigInside()
+    {
+        var box = GetBehaviour<BoxCollider>();
+        for (int i = _rigInside.Count - 1; i >= 0; i--)
+        {
+            var part = _rigInside[i];
+            if (!part.IsAlive || !part.Object.ActiveInHierarchy || (box != null && HasLeft(box, part.Object))) _rigInside.RemoveAt(i);
+        }
+        return _rigInside.Count > 0;
+    }
+
+    /// <summary>The rig has cleared the junction: those held for it arrive now, in the order they came.</summary>
+    private void ReleaseHeldForRig()
+    {
+        if (_heldForRig.Count == 0 || RigInside()) return;
+        for (int i = 0; i < _heldForRig.Count; i++)
+        {
+            var vehicle = _heldForRig[i];
+            if (!vehicle.IsAlive) continue;
+            if (intersectionType == IntersectionType.STOP) TriggerStop(vehicle);
+            else TriggerLight(vehicle);
+        }
+        _heldForRig.Clear();
+    }
 
     internal void VehicleEntered(SceneObject vehicle)
     {
         if (IsAlreadyInIntersection(vehicle) || Time.Time - Object.Scene!.LoadTime < StartGuardSeconds) return;
-        if (!vehicle.CompareTag(GameLayers.AutonomousVehicleName) || vehicle.GetBehaviour<VehicleAI>() == null) return;
+        if (!vehicle.CompareTag(GameLayers.AutonomousVehicleName) || vehicle.GetBehaviour<VehicleAI>() is not { } ai) return;
+        if (RigInside() && !IsCrossingAlready(ai, ai.GetSegmentVehicleIsIn()))
+        {
+            ai.vehicleStatus = Status.STOP;
+            _heldForRig.Add(vehicle);
+            return;
+        }
         if (intersectionType == IntersectionType.STOP) TriggerStop(vehicle);
         else TriggerLight(vehicle);
     }
@@ -95,6 +149,7 @@ public sealed class Intersection : Behaviour
     internal void VehicleLeft(SceneObject vehicle)
     {
         if (!vehicle.CompareTag(GameLayers.AutonomousVehicleName) || vehicle.GetBehaviour<VehicleAI>() == null) return;
+        _heldForRig.Remove(vehicle);
         if (intersectionType == IntersectionType.STOP) ExitStop(vehicle);
         else ExitLight(vehicle);
     }
@@ -160,7 +215,7 @@ public sealed class Intersection : Behaviour
             _headSince = Time.Time;
         }
         var ai = head.GetBehaviour<VehicleAI>();
-        if (ai == null || ai.vehicleStatus != Status.STOP || vehiclesInIntersection.Count > 0) return;
+        if (ai == null || ai.vehicleStatus != Status.STOP || vehiclesInIntersection.Count > 0 || RigInside()) return;
         if (SideRoadOverdue() || PriorityClear()) ai.vehicleStatus = Status.GO;
     }
 
@@ -234,8 +289,17 @@ public sealed class Intersection : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// A listed vehicle found this far, in metres, outside the junction's volume has left it, even
+    /// if the volume never said so (a vehicle hidden and shown again inside it comes back as a
+    /// new body, and the volume may miss the old one's leaving).
+    /// </summary>
+    internal const float LeftMargin = 6f;
+
     protected override void OnFrame()
     {
+        ForgetVehiclesThatLeft();
+        ReleaseHeldForRig();
         if (intersectionType == IntersectionType.STOP)
         {
             ReleaseHead();
@@ -246,6 +310,31 @@ public sealed class Intersection : Behaviour
         if (Time.Time < _releaseBy && OldGreenStillCrossing()) return;
         _releaseAt = -1f;
         MoveVehiclesQueue();
+    }
+
+    private void ForgetVehiclesThatLeft()
+    {
+        if (GetBehaviour<BoxCollider>() is not { } box) return;
+        if (intersectionType == IntersectionType.STOP)
+        {
+            for (int i = vehiclesInIntersection.Count - 1; i >= 0; i--)
+                if (i < vehiclesInIntersection.Count && HasLeft(box, vehiclesInIntersection[i])) ExitStop(vehiclesInIntersection[i]);
+            for (int i = vehiclesQueue.Count - 1; i >= 0; i--)
+                if (i < vehiclesQueue.Count && HasLeft(box, vehiclesQueue[i])) ExitStop(vehiclesQueue[i]);
+        }
+        else
+        {
+            for (int i = _crossing.Count - 1; i >= 0; i--)
+                if (HasLeft(box, _crossing[i])) ExitLight(_crossing[i]);
+        }
+    }
+
+    private bool HasLeft(BoxCollider box, SceneObject vehicle)
+    {
+        if (!vehicle.ActiveInHierarchy) return false;
+        var local = Transform.InverseTransformPoint(vehicle.Transform.Position) - box.Center;
+        var half = box.Size * 0.5f;
+        return MathF.Abs(local.X) > half.X + LeftMargin || MathF.Abs(local.Z) > half.Z + LeftMargin;
     }
 
     internal bool IsRedLightSegment(int _vehicleSegment) =>
@@ -263,7 +352,7 @@ public sealed class Intersection : Behaviour
         IsInsideSegment(s) && ai.trafficSystem is { } ts && s >= 0 && s < ts.segments.Count && ts.segments[s].IsOnSegment(ai.Transform.Position);
 
     internal bool IsAlreadyInIntersection(SceneObject _target) =>
-        vehiclesInIntersection.Contains(_target) || vehiclesQueue.Contains(_target);
+        vehiclesInIntersection.Contains(_target) || vehiclesQueue.Contains(_target) || _heldForRig.Contains(_target);
 
     /// <summary>Turns red over to the other group; the new green's queue moves after the orange phase.</summary>
     public void SwitchLights()

@@ -15,6 +15,9 @@ public sealed class Segment : Behaviour
     /// <summary>Roads a vehicle may continue onto; empty for a dead end.</summary>
     public List<Segment> nextSegments = new();
 
+    /// <summary>The road runs inside a regulated junction, from the end of one road to the start of another.</summary>
+    internal bool InsideJunction { get; set; }
+
     /// <summary>
     /// True when the point lies inside the thin ellipsoid around one of the legs between
     /// consecutive waypoints, whose width is set by the network's tolerance.

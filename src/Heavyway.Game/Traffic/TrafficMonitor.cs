@@ -21,7 +21,7 @@ public sealed class TrafficMonitor : Behaviour
     private float[] _idle = Array.Empty<float>();
     private float[] _waiting = Array.Empty<float>();
 
-    internal int aiContactEvents;
+    private TrafficSystem? _network;
 
     public int VehicleCount => _drivers.Length;
 
@@ -32,7 +32,10 @@ public sealed class TrafficMonitor : Behaviour
     public int BelowGround { get; private set; }
 
     /// <summary>Contacts that began between two AI vehicles (each counted once, not once per side).</summary>
-    public int AiCollisions => aiContactEvents / 2;
+    public int AiCollisions => _network != null ? _network.aiContactEvents / 2 : 0;
+
+    /// <summary>Contacts that began between an AI vehicle and the player's rig.</summary>
+    public int RigContacts => _network?.RigContacts ?? 0;
 
     /// <summary>The longest time any vehicle stood still with nothing holding it, in seconds, and which one.</summary>
     public float LongestStuck { get; private set; }
@@ -41,13 +44,29 @@ public sealed class TrafficMonitor : Behaviour
     /// <summary>The longest time any vehicle stood still at a junction or behind another vehicle.</summary>
     public float LongestWait { get; private set; }
 
+    /// <summary>The farthest any vehicle has been from the leg of its route it was driving, in metres, and which one.</summary>
+    public float FarthestFromRoute { get; private set; }
+    public string FarthestFromRouteName { get; private set; } = "";
+
+    /// <summary>Waypoints reached by all the vehicles together since they started.</summary>
+    public int WaypointsPassed
+    {
+        get
+        {
+            int sum = 0;
+            for (int i = 0; i < _drivers.Length; i++) sum += _drivers[i].waypointsPassed;
+            return sum;
+        }
+    }
+
     private static bool IsQueuedBehind(VehicleAI ai) =>
-        ai.lastObstacle is { } other && other.GetBehaviour<VehicleAI>() != null &&
+        ai.QueuedOnPath || ai.lastObstacle is { } other && other.GetBehaviour<VehicleAI>() != null &&
         System.Numerics.Vector3.Dot(ai.Transform.Forward, other.Transform.Forward) > 0.8f;
 
     protected override void OnStart()
     {
         _found.Clear();
+        _network = FindFirstBehaviour<TrafficSystem>();
         Scenes.FindAllWithTag(GameLayers.AutonomousVehicleName, _found);
         var drivers = new List<VehicleAI>();
         var bodies = new List<Rigidbody>();
@@ -56,7 +75,6 @@ public sealed class TrafficMonitor : Behaviour
             if (o.GetBehaviour<VehicleAI>() is not { } ai || o.GetBehaviour<Rigidbody>() is not { } body) continue;
             drivers.Add(ai);
             bodies.Add(body);
-            o.AddBehaviour<TrafficContactCounter>().monitor = this;
         }
         _found.Clear();
         _drivers = drivers.ToArray();
@@ -75,6 +93,12 @@ public sealed class TrafficMonitor : Behaviour
             var p = ai.Transform.Position;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) InvalidPositions++;
             else if (p.Y < groundLevel) BelowGround++;
+            float off = ai.DistanceFromRoute();
+            if (off > FarthestFromRoute)
+            {
+                FarthestFromRoute = off;
+                FarthestFromRouteName = ai.Name;
+            }
 
             if (_bodies[i].Velocity.Length() >= standstillSpeed)
             {

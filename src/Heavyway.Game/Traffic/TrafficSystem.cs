@@ -31,6 +31,17 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>Every AI driver on the network, added as each one starts; the junctions look for approaching traffic in it.</summary>
     internal readonly List<VehicleAI> drivers = new();
 
+    private RoadOccupancy? _occupancy;
+
+    /// <summary>Where every driver stands along the roads this frame.</summary>
+    internal RoadOccupancy Occupancy => _occupancy ??= new RoadOccupancy(this);
+
+    /// <summary>Contacts that began between two AI vehicles, counted once from each side.</summary>
+    internal int aiContactEvents;
+
+    /// <summary>Contacts that began between an AI vehicle and the player's rig (tractor or trailer).</summary>
+    public int RigContacts { get; internal set; }
+
     /// <summary>A new list of every segment's waypoints, segment by segment, each in driving order.</summary>
     public List<Waypoint> GetAllWaypoints()
     {

@@ -57,13 +57,40 @@ public sealed class VehicleAI : Behaviour
     internal SceneObject? lastObstacle;
     internal float lastHitDistance = -1f;
 
+    /// <summary>Waypoints reached since the vehicle started: how far it has got along its route.</summary>
+    internal int waypointsPassed;
+
+    /// <summary>Comfortable braking, in metres per second squared, that the gap to the vehicle ahead is kept for.</summary>
+    internal const float FollowBraking = 3f;
+    /// <summary>Seconds before this driver reacts to the one ahead braking.</summary>
+    internal const float FollowReaction = 1f;
+    /// <summary>Room, in metres, left to the vehicle ahead when standing behind it.</summary>
+    internal const float StandstillGap = 2f;
+    /// <summary>How far along its way, in metres, a driver looks for the vehicle ahead.</summary>
+    internal const float LeaderLookAhead = 50f;
+
+    /// <summary>Half the vehicle's length, from its body's box: how far its nose and tail are from its origin.</summary>
+    internal float halfLength = 2f;
+    /// <summary>This driver's place in the network's occupancy; set by it every frame.</summary>
+    internal int occupancyIndex = -1;
+    /// <summary>The vehicle ahead on this driver's lane or next road, and the room to its tail.</summary>
+    internal VehicleAI? pathLeader;
+    internal float pathGap = float.MaxValue;
+    /// <summary>A vehicle slower than this, in metres per second, on the lane beyond a junction takes its room.</summary>
+    internal const float ExitMovingSpeed = 3f;
+    /// <summary>Standing at a junction's line because the lane beyond it has no room yet.</summary>
+    internal bool waitingForRoom;
+    private int _plannedFrom = -1, _plannedNext;
+
     protected override void OnStart()
     {
         vehicleBody = GetBehaviour<Rigidbody>();
         wheelDrive = GetBehaviour<WheelDrive>();
+        if (GetBehaviour<BoxCollider>() is { } box) halfLength = box.Size.Z * 0.5f;
         if (trafficSystem == null) return;
         if (wheelDrive != null) initMaxSpeed = wheelDrive.maxSpeed;
         trafficSystem.drivers.Add(this);
+        Object.AddBehaviour<TrafficContactCounter>().network = trafficSystem;
         SetWaypointVehicleIsOn();
         controllerV3 = FindFirstBehaviour<VehicleController>();
         _world = PhysicsWorld.Of(Object.Scene!);
@@ -130,6 +157,7 @@ public sealed class VehicleAI : Behaviour
         if (!(local.Length() < waypointThresh)) return;
 
         currentTarget.waypoint++;
+        waypointsPassed++;
         if (currentTarget.waypoint < SegmentAt(currentTarget.segment).waypoints.Count)
             futureTarget.waypoint = currentTarget.waypoint + 1;
         else
@@ -140,6 +168,39 @@ public sealed class VehicleAI : Behaviour
         }
         if (futureTarget.waypoint >= SegmentAt(currentTarget.segment).waypoints.Count)
             futureTarget = new Target(GetNextSegmentId(), 0);
+    }
+
+    /// <summary>
+    /// How far the vehicle is, seen from above, from the lane it drives: the nearest leg of its
+    /// current road, of the road it left last, or of the turn between the two.
+    /// </summary>
+    internal float DistanceFromRoute()
+    {
+        if (trafficSystem == null) return 0f;
+        var p = Transform.Position;
+        var current = SegmentAt(currentTarget.segment).waypoints;
+        float best = FlatDistanceToLegs(p, current, float.MaxValue);
+        if (pastTargetSegment == -1) return current.Count == 1 ? FlatDistanceToLeg(p, current[0].Transform.Position, current[0].Transform.Position) : best;
+        var past = SegmentAt(pastTargetSegment).waypoints;
+        best = FlatDistanceToLegs(p, past, best);
+        if (past.Count > 0 && current.Count > 0) best = MathF.Min(best, FlatDistanceToLeg(p, past[^1].Transform.Position, current[0].Transform.Position));
+        return best;
+    }
+
+    private static float FlatDistanceToLegs(Vector3 p, List<Waypoint> waypoints, float best)
+    {
+        for (int i = 0; i + 1 < waypoints.Count; i++)
+            best = MathF.Min(best, FlatDistanceToLeg(p, waypoints[i].Transform.Position, waypoints[i + 1].Transform.Position));
+        return best;
+    }
+
+    internal static float FlatDistanceToLeg(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 1e-8f ? Math.Clamp(Vector2.Dot(ap, ab) / lengthSquared, 0f, 1f) : 0f;
+        return (ap - ab * t).Length();
     }
 
     /// <summary>Works out throttle, steering, brake and the speed cap for this frame and hands them to the drive.</summary>
@@ -170,7 +231,7 @@ public sealed class VehicleAI : Behaviour
         if (lx > 0.3f || lx < -0.3f) cap = MathF.Min(cap, drive.steeringSpeedMax);
 
         float steer = 0f, brake = 0f;
-        var obstacle = GetDetectedObstacles(out float hitDist);
+        var obstacle = SweepOrReuse(out float hitDist);
         // A vehicle standing with its hazards on is not traffic to follow but something in the way.
         var other = obstacle != null && obstacle.Layer == Object.Layer && !Comfort.TurnSignals.StoppedWithHazards(obstacle) ? obstacle.GetBehaviour<WheelDrive>() : null;
         if (other != null)
@@ -230,11 +291,77 @@ public sealed class VehicleAI : Behaviour
             }
             steer = 0f;
         }
+        FollowOnPath(drive, ref cap, ref acc, ref brake);
         if (acc > 0f) steer = LocalSideOf(c - Transform.Position);
         Unwedge(obstacle, ref acc, ref steer, ref brake);
 
         drive.maxSpeed = cap;
         drive.Move(acc, steer, brake);
+    }
+
+    /// <summary>
+    /// Keeps a safe gap to the vehicle ahead on this driver's lane and on the road it turns onto,
+    /// which the rays miss round a bend: the cap becomes the speed from which it can still stop
+    /// behind the other, allowing for its reaction time.
+    /// </summary>
+    private void FollowOnPath(WheelDrive drive, ref float cap, ref float acc, ref float brake)
+    {
+        var occupancy = trafficSystem!.Occupancy;
+        float toLine = JunctionLineAhead(occupancy, out int exit);
+        pathLeader = occupancy.LeaderOf(this, LeaderLookAhead, out pathGap, out float leaderSpeed);
+        float safe = pathLeader != null ? SafeSpeed(pathGap, leaderSpeed) : float.MaxValue;
+        // No stopping inside a junction: short of it, wait at the line while the lane beyond has no room.
+        waitingForRoom = exit >= 0 && occupancy.RoomOn(exit, ExitMovingSpeed) < 2f * halfLength + StandstillGap;
+        if (waitingForRoom) safe = MathF.Min(safe, SafeSpeed(toLine - halfLength, 0f));
+        if (safe == float.MaxValue) return;
+        cap = MathF.Min(cap, drive.GetSpeedUnit(safe));
+        // Standing behind the other: hold still rather than pull against the cap (a vehicle backing
+        // away from one across its nose goes on backing).
+        if (safe < 0.3f && acc > 0f)
+        {
+            acc = 0f;
+            brake = 1f;
+        }
+    }
+
+    /// <summary>
+    /// The line of the regulated junction the vehicle comes to next, in metres, and the lane it
+    /// leaves the junction by; -1 for the lane when there is no junction within look-ahead, or
+    /// the vehicle is past the line already. The turn may already be the target while the vehicle
+    /// still stands short of the junction.
+    /// </summary>
+    private float JunctionLineAhead(RoadOccupancy occupancy, out int exit)
+    {
+        exit = -1;
+        int turn;
+        float toLine;
+        if (SegmentAt(currentTarget.segment).InsideJunction)
+        {
+            toLine = -occupancy.AlongOf(this);
+            if (toLine <= 0f) return 0f;
+            turn = currentTarget.segment;
+        }
+        else
+        {
+            toLine = occupancy.DistanceToEnd(this);
+            if (toLine >= LeaderLookAhead) return toLine;
+            turn = PlanNextSegment();
+            if (turn < 0 || !SegmentAt(turn).InsideJunction) return toLine;
+        }
+        var after = SegmentAt(turn).nextSegments;
+        if (after.Count == 1) exit = after[0].id;
+        return toLine;
+    }
+
+    /// <summary>Standing this close, in metres, behind the vehicle ahead on its way, a vehicle is queuing.</summary>
+    internal bool QueuedOnPath => waitingForRoom || (pathLeader != null && pathGap < StandstillGap + 3f);
+
+    /// <summary>The speed from which this vehicle, braking comfortably after its reaction time, stops behind one ahead braking the same way.</summary>
+    internal static float SafeSpeed(float gap, float leaderSpeed)
+    {
+        float room = MathF.Max(gap - StandstillGap, 0f);
+        float bt = FollowBraking * FollowReaction;
+        return MathF.Max(-bt + MathF.Sqrt(bt * bt + leaderSpeed * leaderSpeed + 2f * FollowBraking * room), 0f);
     }
 
     /// <summary>Backs a vehicle that pulls in vain, with nothing in front, out of the tangle for a moment.</summary>
@@ -255,6 +382,29 @@ public sealed class VehicleAI : Behaviour
         if (_stalled <= StallSeconds) return;
         _stalled = 0f;
         _backingOff = BackOffSeconds;
+    }
+
+    /// <summary>
+    /// Frames an empty sweep of the fan holds for: with nothing in sight the rays look again only
+    /// every third frame (the vehicle ahead on its way is known without them), each vehicle on its
+    /// own frame; once they see something they look every frame.
+    /// </summary>
+    internal const int EmptySweepFrames = 3;
+    private int _sweepWait = -1;
+
+    private SceneObject? SweepOrReuse(out float hitDist)
+    {
+        if (_sweepWait > 0)
+        {
+            _sweepWait--;
+            hitDist = -1f;
+            return null;
+        }
+        var obstacle = GetDetectedObstacles(out hitDist);
+        // The first empty sweep spreads the vehicles over the frames of the interval.
+        if (obstacle == null) _sweepWait = _sweepWait < 0 ? trafficSystem!.drivers.IndexOf(this) % EmptySweepFrames : EmptySweepFrames - 1;
+        else _sweepWait = 0;
+        return obstacle;
     }
 
     /// <summary>
@@ -302,9 +452,34 @@ public sealed class VehicleAI : Behaviour
         return Math.Clamp(local.X, -1f, 1f);
     }
 
-    /// <summary>A successor of the current road drawn uniformly from the engine's random source; 0 at a dead end.</summary>
+    /// <summary>The road the vehicle takes after its current one, once chosen; -1 while it is not.</summary>
+    internal int KnownNextSegment()
+    {
+        if (futureTarget.waypoint == 0) return futureTarget.segment;
+        return _plannedFrom == currentTarget.segment ? _plannedNext : -1;
+    }
+
+    /// <summary>Chooses the road after the current one now, so the driver can look into it before it gets there.</summary>
+    private int PlanNextSegment()
+    {
+        int known = KnownNextSegment();
+        if (known >= 0) return known;
+        _plannedNext = GetNextSegmentId();
+        _plannedFrom = currentTarget.segment;
+        return _plannedNext;
+    }
+
+    /// <summary>
+    /// A successor of the current road drawn uniformly from the engine's random source; 0 at a dead
+    /// end. One drawn ahead of time, to look into it, is the one taken.
+    /// </summary>
     internal int GetNextSegmentId()
     {
+        if (_plannedFrom == currentTarget.segment)
+        {
+            _plannedFrom = -1;
+            return _plannedNext;
+        }
         var next = SegmentAt(currentTarget.segment).nextSegments;
         if (next.Count == 0) return 0;
         return next[Random.Range(0, next.Count)].id;

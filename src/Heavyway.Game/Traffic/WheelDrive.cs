@@ -40,17 +40,26 @@ public sealed class WheelDrive : Behaviour
     /// <summary>A speed in the drive's unit expressed in metres per second.</summary>
     public float GetSpeedMS(float _s) => _s / UnitFactor;
 
+    /// <summary>The wheel models are fitted once; hiding and showing the vehicle keeps them.</summary>
+    private bool _modelsFitted;
+
     protected override void OnEnabled()
     {
         wheels.Clear();
         Object.GetBehavioursInChildren(wheels);
         foreach (var wheel in wheels)
         {
-            float x = wheel.Transform.LocalPosition.X;
-            var shape = leftWheelShape != null && x < 0f ? leftWheelShape : rightWheelShape != null && x > 0f ? rightWheelShape : null;
-            if (shape != null) Instantiate(shape).Transform.SetParent(wheel.Transform, keepWorldPose: true);
+            if (!_modelsFitted) FitModel(wheel);
             wheel.ConfigureSubsteps(10f, 1, 1);
         }
+        _modelsFitted = true;
+    }
+
+    private void FitModel(PhysicsWheel wheel)
+    {
+        float x = wheel.Transform.LocalPosition.X;
+        var shape = leftWheelShape != null && x < 0f ? leftWheelShape : rightWheelShape != null && x > 0f ? rightWheelShape : null;
+        if (shape != null) Instantiate(shape).Transform.SetParent(wheel.Transform, keepWorldPose: true);
     }
 
     /// <summary>

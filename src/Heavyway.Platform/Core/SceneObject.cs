@@ -12,6 +12,8 @@ public sealed partial class SceneObject
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    /// <summary>The active state flipped and the behaviours have not been told yet.</summary>
+    private bool _activationPending;
     private string _tag = "Untagged";
     private int _layer;
 
@@ -190,20 +192,37 @@ public sealed partial class SceneObject
 
     internal void RefreshActiveInHierarchy()
     {
+        if (!MarkActiveInHierarchy()) return;
+        NotifyActiveChanged(_activeInHierarchy);
+    }
+
+    /// <summary>
+    /// Gives this object and every descendant that follows it their new active state before any
+    /// behaviour hears of it, so that a behaviour enabled with its object finds the children
+    /// active already (a vehicle's drive looking up its wheels, say). False when nothing changed.
+    /// </summary>
+    private bool MarkActiveInHierarchy()
+    {
         bool now = IsAlive && Scene != null && _activeSelf && (Transform.Parent == null || Transform.Parent.Object._activeInHierarchy);
-        if (now == _activeInHierarchy) return;
+        if (now == _activeInHierarchy) return false;
         _activeInHierarchy = now;
-        if (Scene is { IsAwake: true })
+        _activationPending = Scene is { IsAwake: true };
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.MarkActiveInHierarchy();
+        return true;
+    }
+
+    private void NotifyActiveChanged(bool now)
+    {
+        if (!_activationPending) return;
+        _activationPending = false;
+        // Index loops: a callback may add behaviours to this object, or flip its active state,
+        // in which case the nested refresh has already brought every behaviour up to date.
+        for (int i = 0; i < _behaviours.Count && _activeInHierarchy == now; i++)
         {
-            // Index loops: a callback may add behaviours to this object, or flip its active state,
-            // in which case the nested refresh has already brought every behaviour up to date.
-            for (int i = 0; i < _behaviours.Count && _activeInHierarchy == now; i++)
-            {
-                if (now) _behaviours[i].OnObjectActivated();
-                else _behaviours[i].OnObjectDeactivated();
-            }
+            if (now) _behaviours[i].OnObjectActivated();
+            else _behaviours[i].OnObjectDeactivated();
         }
-        for (int i = 0; i < Transform.ChildCount && _activeInHierarchy == now; i++) Transform.GetChild(i).Object.RefreshActiveInHierarchy();
+        for (int i = 0; i < Transform.ChildCount && _activeInHierarchy == now; i++) Transform.GetChild(i).Object.NotifyActiveChanged(now);
     }
 
     /// <summary>Creates and enables the behaviours of this subtree when its scene wakes up.</summary>

@@ -85,6 +85,81 @@ public class StopSignTests
     }
 
     [Fact]
+    public void an_admitted_vehicle_that_got_away_unseen_is_forgotten_so_the_queue_moves_but_a_hidden_one_keeps_its_place()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = JunctionFixture.Build(host, IntersectionType.STOP, j =>
+        {
+            var box = j.Junction.Object.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>();
+            box.Size = new System.Numerics.Vector3(20f, 4f, 20f);
+            box.IsTrigger = true;
+        }, ("A", 0), ("B", 1));
+        f["A"].Transform.Position = TrafficFixture.V(-12, 0, 0);
+        f["B"].Transform.Position = TrafficFixture.V(0, 0, -14);
+        host.RunSeconds(0.6f);
+        f.Enter("A");
+        f.Enter("B");
+
+        // Hidden inside the junction (the traffic toggled off), A still holds it.
+        f["A"].SetActive(false);
+        f["A"].Transform.Position = TrafficFixture.V(0, 0, 60);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "A" }, f.Inside());
+        Assert.Equal(Status.STOP, f.StatusOf("B"));
+
+        // Shown again far beyond the volume, with no leaving ever reported: A has gone through.
+        f["A"].SetActive(true);
+        host.RunFrame();
+        Assert.Empty(f.Inside());
+        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Equal(Status.GO, f.StatusOf("B"));
+    }
+
+    [Theory]
+    [InlineData(IntersectionType.STOP)]
+    [InlineData(IntersectionType.TRAFFIC_LIGHT)]
+    public void traffic_arriving_while_the_players_rig_is_in_the_junction_waits_at_the_line_and_goes_in_arrival_order_once_it_has_cleared(IntersectionType type)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Heavyway.Platform.Physics.BoxCollider trailer = null!;
+        var f = JunctionFixture.Build(host, type, j =>
+        {
+            // Road 0 has green, road 2 is a priority road: neither would wait for anyone else.
+            j.Junction.prioritySegments.Add(j.Road(2));
+            j.Junction.lightsNbr1.Add(j.Road(1));
+            var rig = j.Junction.Object.Scene!.CreateObject("Trailer");
+            rig.Layer = GameLayers.Player;
+            trailer = rig.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>();
+        }, ("A", 0), ("C", 2));
+        host.RunSeconds(0.6f);
+
+        f.Junction.RigEntered(trailer);
+        f.Enter("C");
+        f.Enter("A");
+        host.RunFrames(3);
+        Assert.Equal(Status.STOP, f.StatusOf("C"));
+        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        Assert.Empty(f.Inside());
+
+        f.Junction.RigLeft(trailer);
+        host.RunFrame();
+        if (type == IntersectionType.STOP)
+        {
+            // The priority car first, as it came first; the side-road car queues behind it.
+            Assert.Equal(new[] { "C" }, f.Inside());
+            Assert.Equal(new[] { "A" }, f.Queue());
+            Assert.Equal(Status.SLOW_DOWN, f.StatusOf("C"));
+            Assert.Equal(Status.STOP, f.StatusOf("A"));
+        }
+        else
+        {
+            Assert.Equal(Status.GO, f.StatusOf("C"));
+            Assert.Equal(Status.GO, f.StatusOf("A"));
+            Assert.Empty(f.Queue());
+        }
+    }
+
+    [Fact]
     public void a_vehicle_that_enters_twice_without_leaving_is_recorded_once()
     {
         using var host = new HeadlessHost(0.02f);

@@ -1,6 +1,8 @@
 using Heavyway.Game.Traffic;
+using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
+using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Tests.Traffic;
 
@@ -70,6 +72,67 @@ public class TrafficToggleTests
         Assert.Same(queue, f.Junction.vehiclesQueue);
         Assert.Equal(new[] { "A" }, f.Inside());
         Assert.Equal(new[] { "B" }, f.Queue());
+    }
+
+    private const int CityCars = 120;
+    private const int CitySeed = 20261224;
+
+    /// <summary>Every wheel of every vehicle with the model it carries, in the order its drive keeps them.</summary>
+    private static List<(PhysicsWheel Wheel, int Children, Transform? Model)> WheelsOf(IEnumerable<WheelDrive> drives) =>
+        drives.SelectMany(d => d.wheels.Select(w => (w, w.Transform.ChildCount, w.Transform.ChildCount > 0 ? w.Transform.GetChild(0) : null))).ToList();
+
+    [Fact]
+    public void after_space_twice_the_city_traffic_drives_on_with_the_same_wheels_and_statuses_and_as_well_as_if_it_had_never_been_hidden()
+    {
+        // The same seed without the toggle is the yardstick for contacts and progress.
+        int plainContacts, plainProgress;
+        using (var plain = TrafficSoak.CreateHost(CitySeed, CityCars, out var watch))
+        {
+            plain.RunSeconds(5f);
+            int startContacts = watch.AiCollisions, startProgress = watch.WaypointsPassed;
+            plain.RunFrames(4);
+            plain.RunSeconds(30f);
+            plainContacts = watch.AiCollisions - startContacts;
+            plainProgress = watch.WaypointsPassed - startProgress;
+        }
+
+        using var host = TrafficSoak.CreateHost(CitySeed, CityCars, out var monitor);
+        host.RunSeconds(5f);
+        var drives = new List<WheelDrive>();
+        host.Scenes.FindAllBehaviours(drives);
+        Assert.Equal(CityCars, drives.Count);
+        var wheels = WheelsOf(drives);
+        Assert.All(drives, d => Assert.True(d.wheels.Count >= 4, d.Name + " has " + d.wheels.Count + " wheels"));
+        var drivers = drives.Select(d => d.GetBehaviour<VehicleAI>()!).ToList();
+        var statuses = drivers.Select(ai => ai.vehicleStatus).ToList();
+        int contactsBefore = monitor.AiCollisions, progressBefore = monitor.WaypointsPassed;
+
+        TrafficSoak.PressSpace(host);
+        Assert.All(drives, d => Assert.False(d.Object.ActiveInHierarchy));
+        TrafficSoak.PressSpace(host);
+
+        Assert.All(drives, d => Assert.True(d.IsActiveAndEnabled));
+        Assert.Equal(wheels, WheelsOf(drives));
+        Assert.Equal(statuses, drivers.Select(ai => ai.vehicleStatus));
+
+        host.RunSeconds(30f);
+        Assert.True(monitor.FarthestFromRoute <= 6f, monitor.FarthestFromRouteName + " was " + monitor.FarthestFromRoute + " m off its lane");
+        int contacts = monitor.AiCollisions - contactsBefore, progress = monitor.WaypointsPassed - progressBefore;
+        Assert.True(contacts <= plainContacts, contacts + " contacts after the toggle, " + plainContacts + " without it");
+        Assert.True(progress >= plainProgress * 0.95f, progress + " waypoints reached after the toggle, " + plainProgress + " without it");
+        Assert.Equal(0, host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void a_soak_that_hides_and_shows_the_traffic_every_few_seconds_has_no_more_contacts_than_a_plain_one_on_the_same_seed()
+    {
+        var plain = TrafficSoak.Run(40f, CitySeed, 80);
+        var toggled = TrafficSoak.Run(40f, CitySeed, 80, toggleEvery: 7f);
+        Assert.Equal(5, toggled.Toggles);
+        Assert.True(toggled.AiCollisions <= plain.AiCollisions, toggled.AiCollisions + " contacts toggled, " + plain.AiCollisions + " plain");
+        Assert.True(toggled.FarthestFromRoute <= 6f, toggled.FarthestFromRouteName + " was " + toggled.FarthestFromRoute + " m off its lane");
+        Assert.True(toggled.WaypointsPassed >= plain.WaypointsPassed * 0.95f, toggled.WaypointsPassed + " waypoints toggled, " + plain.WaypointsPassed + " plain");
+        Assert.True(toggled.Passed(60f));
     }
 
     [Fact]

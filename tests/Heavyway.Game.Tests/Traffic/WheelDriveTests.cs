@@ -130,7 +130,7 @@ public class WheelDriveTests
     }
 
     [Fact]
-    public void a_left_wheel_shape_is_copied_onto_each_left_wheel_every_time_the_drive_is_enabled()
+    public void a_left_wheel_shape_is_copied_onto_each_left_wheel_once_and_disabling_and_enabling_keeps_those_wheels_and_models()
     {
         using var host = new HeadlessHost(0.02f);
         var template = new SceneObject("Tyre");
@@ -138,9 +138,16 @@ public class WheelDriveTests
         Assert.Equal(1, rig.At(-1, 1.5f).Transform.ChildCount);
         Assert.Equal(1, rig.At(-1, -1.5f).Transform.ChildCount);
         Assert.Equal(0, rig.At(1, 1.5f).Transform.ChildCount);
+        var models = rig.Wheels.Where(w => w.Transform.ChildCount > 0).Select(w => w.Transform.GetChild(0)).ToList();
+
         rig.Drive.Enabled = false;
         rig.Drive.Enabled = true;
-        Assert.Equal(2, rig.At(-1, 1.5f).Transform.ChildCount);
-        Assert.Equal(4, rig.Drive.wheels.Count);
+        rig.Drive.Object.SetActive(false);
+        host.RunFrame();
+        rig.Drive.Object.SetActive(true);
+
+        Assert.Equal(rig.Wheels, rig.Drive.wheels);
+        Assert.Equal(1, rig.At(-1, 1.5f).Transform.ChildCount);
+        Assert.Equal(models, rig.Wheels.Where(w => w.Transform.ChildCount > 0).Select(w => w.Transform.GetChild(0)));
     }
 }

@@ -198,6 +198,49 @@ public sealed class LifecycleTests : IDisposable
         Assert.DoesNotContain("A start", _log.Events);
     }
 
+    /// <summary>Counts the recorders below its object every time it is enabled.</summary>
+    private sealed class ChildCounter : Behaviour
+    {
+        public readonly List<int> Seen = new();
+        private readonly List<Recorder> _found = new();
+
+        protected internal override void OnEnabled()
+        {
+            _found.Clear();
+            Object.GetBehavioursInChildren(_found);
+            Seen.Add(_found.Count);
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_enabled_with_its_object_finds_the_active_children_below_it_every_time_and_never_the_inactive_ones()
+    {
+        SceneObject root = null!, parked = null!;
+        ChildCounter counter = null!;
+        _host.LoadFixture(s =>
+        {
+            root = s.CreateObject("Car");
+            counter = root.AddBehaviour<ChildCounter>();
+            var axle = s.CreateObject("Axle", root.Transform);
+            Record(s.CreateObject("Wheel", axle.Transform), "W1");
+            Record(s.CreateObject("Wheel", axle.Transform), "W2");
+            parked = s.CreateObject("Spare", root.Transform);
+            Record(parked, "Spare");
+            parked.SetActive(false);
+        });
+        _host.RunFrame();
+
+        root.SetActive(false);
+        _host.RunFrame();
+        root.SetActive(true);
+        _host.RunFrame();
+
+        Assert.Equal(new[] { 2, 2 }, counter.Seen);
+        Assert.Equal(2, _log.Count("W1 enabled"));
+        Assert.Equal(0, _log.Count("Spare enabled"));
+        Assert.False(parked.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_behaviour_that_adds_another_to_its_own_object_while_being_created_leaves_both_running()
     {

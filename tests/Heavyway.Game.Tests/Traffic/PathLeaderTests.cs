@@ -1,0 +1,86 @@
+using Heavyway.Game.Traffic;
+using Heavyway.Platform.Hosting;
+using static Heavyway.Game.Tests.Traffic.TrafficFixture;
+
+namespace Heavyway.Game.Tests.Traffic;
+
+/// <summary>
+/// A lane north to a corner at (0, 0, 30), a lane east from it, then one north again: a driver knows the vehicle
+/// ahead of it on its own lane and on the lane it turns onto, by distance along the road, where
+/// its rays (straight ahead) do not look.
+/// </summary>
+public class PathLeaderTests
+{
+    public static TheoryData<float, float, float, bool, float> Places => new()
+    {
+        // other's x, z, yaw  ->  found, gap (centre distance along the road less two half-lengths of 2 m)
+        { 10f, 30f, 90f, true, 20f - 4f },
+        { 0f, 26f, 0f, true, 6f - 4f },
+        { 25f, 30f, 90f, true, 35f - 4f },
+        // Behind the driver on its own lane, and two roads ahead: nobody to follow.
+        { 0f, 12f, 0f, false, 0f },
+        { 30f, 45f, 0f, false, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void a_driver_finds_the_vehicle_ahead_on_its_way_round_the_corner_by_road_distance(float x, float z, float yaw, bool found, float gap)
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI me = null!, other = null!;
+        host.LoadFixture(scene =>
+        {
+            var ts = Network(scene, [V(0, 0, 0), V(0, 0, 15), V(0, 0, 30)], [V(0, 0, 30), V(15, 0, 30), V(30, 0, 30)], [V(30, 0, 30), V(30, 0, 60)]);
+            Link(ts.segments[0], ts.segments[1]);
+            Link(ts.segments[1], ts.segments[2]);
+            me = AiVehicle(scene, ts, V(0, 0, 20), 0f, "Me");
+            other = AiVehicle(scene, ts, V(x, 0, z), yaw, "Other");
+        });
+        host.RunFrame();
+
+        if (!found)
+        {
+            Assert.Null(me.pathLeader);
+            return;
+        }
+        Assert.Same(other, me.pathLeader);
+        Assert.Equal(gap, me.pathGap, 1);
+        // Standing there, the other one sets this driver's speed: what still stops it short of it.
+        float expected = me.wheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(gap, 0f));
+        Assert.Equal(MathF.Min(expected, me.initMaxSpeed), me.wheelDrive.maxSpeed, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(2f, 0f, 0f)]
+    [InlineData(20f, 0f, 7.82f)]
+    [InlineData(20f, 10f, 11.73f)]
+    public void the_safe_speed_stops_behind_the_one_ahead_after_a_second_of_reaction_at_three_metres_per_second_squared(float gap, float ahead, float speed) =>
+        Assert.Equal(speed, VehicleAI.SafeSpeed(gap, ahead), 2);
+
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(5f, true)]
+    [InlineData(12f, false)]
+    public void a_driver_waits_at_the_junction_line_while_the_lane_beyond_the_turn_has_no_room_for_it(float beyond, bool waits)
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI me = null!;
+        host.LoadFixture(scene =>
+        {
+            // A lane to the line at z = 30, the way through the junction, the lane out of it from z = 40.
+            var ts = Network(scene, [V(0, 0, 0), V(0, 0, 15), V(0, 0, 30)], [V(0, 0, 30), V(0, 0, 40)], [V(0, 0, 40), V(0, 0, 55), V(0, 0, 70)]);
+            Link(ts.segments[0], ts.segments[1]);
+            Link(ts.segments[1], ts.segments[2]);
+            ts.segments[1].InsideJunction = true;
+            me = AiVehicle(scene, ts, V(0, 0, 10), 0f, "Me");
+            AiVehicle(scene, ts, V(0, 0, 40 + beyond), 0f, "Standing");
+        });
+        host.RunFrame();
+
+        Assert.Null(me.pathLeader);
+        Assert.Equal(waits, me.waitingForRoom);
+        float line = me.wheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(20f - 2f, 0f));
+        Assert.Equal(waits ? line : me.initMaxSpeed, me.wheelDrive.maxSpeed, 2);
+    }
+}
