@@ -92,7 +92,9 @@ public static class FreeDriveScene
         var model = CarModel.Build(scene, root.Transform, Color.FromHex(0xE8B321), brakeLight);
 
         var drive = root.AddBehaviour<car>();
-        drive.Cdrag = 0.03f;
+        // Drive and drag for 0-100 km/h in about eleven seconds and a top speed near 200.
+        drive.Cdrag = 0.015f;
+        drive.maxTorque = 640f;
         drive.centerOfMass = centre.Transform;
         drive.steerWheel = model.Root.FindChild(CarModel.SteeringWheelName);
         foreach (var n in CarModel.BackLightNames) drive.backLights.Add(model.Root.FindChild(n)!);
@@ -116,6 +118,7 @@ public static class FreeDriveScene
             w.SpringRate = 30000f;
             w.DamperRate = 3200f;
             w.ForceAppPointDistance = 0.12f;
+            w.AntiLock = true;
             wheels[i] = w;
 
             var smoke = scene.CreateObject("Tyre Smoke", o.Transform);

@@ -88,7 +88,9 @@ public sealed partial class PhysicsWheel
             var w = wheels[i];
             if (!w._grounded) continue;
             w.AddAntiRoll();
-            Vector3 j = w._up * (w._suspensionForce * dt);
+            // The ground pushes back along its normal: pushed along a pitched body's own up axis the
+            // spring would also push the vehicle along the road.
+            Vector3 j = w._hit.Normal * (w._load * dt);
             motion.Apply(j, w._r);
             linear += j;
             angular += Vector3.Cross(w._r, j);
@@ -285,7 +287,10 @@ public sealed partial class PhysicsWheel
         }
         else
         {
-            float brake = (_brakeTorque + RollingResistance * load * r) * h;
+            // Slip control: the brake never asks more of the tyre than a share of its peak grip, so the
+            // wheel keeps turning below the slip that would lock it and the tyre keeps steering.
+            float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * ForwardFriction.Peak * load * r) : _brakeTorque;
+            float brake = (service + RollingResistance * load * r) * h;
             float nextBrake = Math.Clamp(_brakeImpulse - _omega * inertia, -brake, brake);
             _omega += (nextBrake - _brakeImpulse) / inertia;
             _brakeImpulse = nextBrake;
@@ -362,7 +367,7 @@ public sealed partial class PhysicsWheel
             if (_groundBody is { IsKinematic: false, Native: not null } ground)
             {
                 if (!ground.Native.IsActive) ground.Native.SetActivationState(true);
-                ground.AddStepImpulse(-(_f * _totalAlong + _s * _totalAcross + _up * (_suspensionForce * dt)), _hit.Point);
+                ground.AddStepImpulse(-(_f * _totalAlong + _s * _totalAcross + _hit.Normal * (_load * dt)), _hit.Point);
             }
         }
         _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);
