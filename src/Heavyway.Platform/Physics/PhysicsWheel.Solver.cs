@@ -287,9 +287,10 @@ public sealed partial class PhysicsWheel
         }
         else
         {
-            // Slip control: the brake never asks more of the tyre than a share of its peak grip, so the
-            // wheel keeps turning below the slip that would lock it and the tyre keeps steering.
-            float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * ForwardFriction.Peak * load * r) : _brakeTorque;
+            // Slip control: the brake never asks more of the tyre than a share of the grip it has at its
+            // present slip, so a wheel that starts to slide is let go until it turns again, and a turning
+            // tyre keeps steering.
+            float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * ForwardFriction.Limit(_lastForwardSlip) * load * r) : _brakeTorque;
             float brake = (service + RollingResistance * load * r) * h;
             float nextBrake = Math.Clamp(_brakeImpulse - _omega * inertia, -brake, brake);
             _omega += (nextBrake - _brakeImpulse) / inertia;
