@@ -108,6 +108,7 @@ internal static class PlayerRigs
         body.Mass = mass;
         body.ContinuousCollision = true;
         root.AddBehaviour<WheelPoser>();
+        root.AddBehaviour<RigImpacts>();
         return root;
     }
 
@@ -163,6 +164,8 @@ internal static class PlayerRigs
         body.Mass = TrailerMass;
         body.ContinuousCollision = true;
         root.AddBehaviour<WheelPoser>();
+        // The trailer's sides take knocks of their own: counted with the truck's.
+        root.AddBehaviour<RigImpacts>();
         float deckZ = FlatbedTrailerModel.DeckCenterZ;
         var deck = scene.CreateObject("Deck", root.Transform);
         deck.Tag = "Trailer";
