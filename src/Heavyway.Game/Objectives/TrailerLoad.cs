@@ -19,6 +19,8 @@ public sealed class TrailerLoad : Behaviour
     /// <summary>The tractor towing the trailer; set at coupling.</summary>
     public VehicleController? Tractor;
 
+    private readonly List<PhysicsWheel> _wheels = new();
+
     /// <summary>Mass of the load on board, kg (0 when none is).</summary>
     public float LoadMass { get; private set; }
 
@@ -30,7 +32,7 @@ public sealed class TrailerLoad : Behaviour
         LoadMass = mass;
         body.Mass = EmptyMass + mass;
         body.CenterOfMass = (EmptyCenterOfMass * EmptyMass + localCentre * mass) / (EmptyMass + mass);
-        Tractor?.RetuneForLoad();
+        Retune(body);
     }
 
     /// <summary>The load fell off: the trailer is empty again.</summary>
@@ -41,6 +43,20 @@ public sealed class TrailerLoad : Behaviour
         LoadMass = 0f;
         body.Mass = EmptyMass;
         body.CenterOfMass = EmptyCenterOfMass;
-        Tractor?.RetuneForLoad();
+        Retune(body);
+    }
+
+    /// <summary>Coupled, the tractor tunes both suspensions; waiting on its own the trailer rests on its wheels and its king pin.</summary>
+    private void Retune(Rigidbody body)
+    {
+        if (Tractor != null)
+        {
+            Tractor.RetuneForLoad();
+            return;
+        }
+        _wheels.Clear();
+        Object.GetBehavioursInChildren(_wheels);
+        var pin = GetBehaviour<ConfigurableJoint>();
+        VehicleRig.TuneSuspension(body, _wheels, support: pin?.Anchor);
     }
 }
