@@ -88,9 +88,7 @@ public sealed partial class PhysicsWheel
             var w = wheels[i];
             if (!w._grounded) continue;
             w.AddAntiRoll();
-            // The ground pushes back along its normal: pushed along a pitched body's own up axis the
-            // spring would also push the vehicle along the road.
-            Vector3 j = w._hit.Normal * (w._load * dt);
+            Vector3 j = w.SupportImpulse(dt);
             motion.Apply(j, w._r);
             linear += j;
             angular += Vector3.Cross(w._r, j);
@@ -153,6 +151,13 @@ public sealed partial class PhysicsWheel
             Angular += AngularChange(Vector3.Cross(r, impulse));
         }
     }
+
+    /// <summary>
+    /// What the suspension gives the body this step. The ground pushes back along its normal: pushed
+    /// along a pitched body's own up axis the spring would also push the vehicle along the road.
+    /// </summary>
+    private Vector3 SupportImpulse(float dt) =>
+        PushAlongContactNormal ? _hit.Normal * (_load * dt) : _up * (_suspensionForce * dt);
 
     /// <summary>The anti-roll bar lifts the side that is pressed in more and pulls down the other.</summary>
     private void AddAntiRoll()
@@ -368,7 +373,7 @@ public sealed partial class PhysicsWheel
             if (_groundBody is { IsKinematic: false, Native: not null } ground)
             {
                 if (!ground.Native.IsActive) ground.Native.SetActivationState(true);
-                ground.AddStepImpulse(-(_f * _totalAlong + _s * _totalAcross + _hit.Normal * (_load * dt)), _hit.Point);
+                ground.AddStepImpulse(-(_f * _totalAlong + _s * _totalAcross + SupportImpulse(dt)), _hit.Point);
             }
         }
         _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);

@@ -54,6 +54,9 @@ public sealed partial class PhysicsWheel : Behaviour
     /// <summary>Share of the tyre's peak grip the anti-lock lets the brake use.</summary>
     public float AntiLockGrip = 0.9f;
 
+    /// <summary>The suspension pushes the body along the ground's normal (true) or along its own strut (false).</summary>
+    public bool PushAlongContactNormal = true;
+
     /// <summary>Layers the wheel can stand on.</summary>
     public int GroundLayers = PhysicsWorld.DefaultRaycastLayers;
 
