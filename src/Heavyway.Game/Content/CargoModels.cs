@@ -28,6 +28,17 @@ public static class CargoModels
         _ => (new Vector3(0, 1.2f, 0), new Vector3(2.3f, 2.4f, 9f)),
     };
 
+    /// <summary>What the load of level <paramref name="level"/> weighs, kg: a full semi-trailer load.</summary>
+    public static float Mass(int level) => (level % Count) switch
+    {
+        0 or 5 => 20000f,
+        1 or 9 => 25000f,
+        2 => 22000f,
+        3 or 8 => 18000f,
+        4 or 7 => 24000f,
+        _ => 25000f,
+    };
+
     private static Lazy<Mesh>[] CreateMeshes()
     {
         var meshes = new Lazy<Mesh>[Count];

@@ -30,13 +30,6 @@ public static class FreeDriveScene
     public const float LoopZ = 95f;
     public const float RoadWidth = 12f;
 
-    private static readonly Lazy<Mesh> ConeMesh = new(() =>
-    {
-        var b = new MeshBuilder();
-        PropModels.TrafficCone(b, Vector3.Zero);
-        return b.ToMesh("cone");
-    });
-
     public static void Build(Scene scene)
     {
         GameLayers.Define();
@@ -106,7 +99,9 @@ public static class FreeDriveScene
         var model = CarModel.Build(scene, root.Transform, Color.FromHex(0xE8B321), brakeLight);
 
         var drive = root.AddBehaviour<car>();
-        drive.Cdrag = 0.03f;
+        // Drive and drag for 0-100 km/h in about eleven seconds and a top speed near 200.
+        drive.Cdrag = 0.015f;
+        drive.maxTorque = 640f;
         drive.centerOfMass = centre.Transform;
         drive.steerWheel = model.Root.FindChild(CarModel.SteeringWheelName);
         foreach (var n in CarModel.BackLightNames) drive.backLights.Add(model.Root.FindChild(n)!);
@@ -130,6 +125,7 @@ public static class FreeDriveScene
             w.SpringRate = 30000f;
             w.DamperRate = 3200f;
             w.ForceAppPointDistance = 0.12f;
+            w.AntiLock = true;
             wheels[i] = w;
 
             var smoke = scene.CreateObject("Tyre Smoke", o.Transform);
@@ -329,11 +325,11 @@ public static class FreeDriveScene
 
         // A slalom of cones up the middle, and a ring of them for the handbrake turn.
         var cones = new Material("cones");
-        for (int i = 0; i < 8; i++) Cone(scene, new Vector3(i % 2 == 0 ? -1.5f : 1.5f, 0f, -40f + i * 9f), cones);
+        for (int i = 0; i < 8; i++) KnockableProps.Cone(scene, null, new Vector3(i % 2 == 0 ? -1.5f : 1.5f, 0f, -40f + i * 9f), cones);
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.Tau / 12f;
-            Cone(scene, new Vector3(18f + MathF.Sin(a) * 7f, 0f, -30f + MathF.Cos(a) * 7f), cones);
+            KnockableProps.Cone(scene, null, new Vector3(18f + MathF.Sin(a) * 7f, 0f, -30f + MathF.Cos(a) * 7f), cones);
         }
 
         // A stack of crates to scatter.
@@ -363,18 +359,6 @@ public static class FreeDriveScene
         b.AddBox(new Vector3(0f, size.Y * 0.5f - 0.15f, 0f), size with { Y = 0.3f } + new Vector3(0.04f, 0f, 0.04f), Color.FromHex(0xD8462B));
         AddRenderer(o, b.ToMesh(name), material);
         o.AddBehaviour<BoxCollider>().Size = size;
-    }
-
-    private static void Cone(Scene scene, Vector3 at, Material material)
-    {
-        var o = scene.CreateObject("Cone");
-        o.Position = at;
-        AddRenderer(o, ConeMesh.Value, material);
-        var c = o.AddBehaviour<BoxCollider>();
-        c.Center = new Vector3(0f, 0.35f, 0f);
-        c.Size = new Vector3(0.36f, 0.7f, 0.36f);
-        var body = o.AddBehaviour<Rigidbody>();
-        body.Mass = 3f;
     }
 
     private static void BuildScenery(Scene scene)

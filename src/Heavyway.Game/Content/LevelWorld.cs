@@ -220,14 +220,17 @@ internal static class LevelWorld
                 EnvBox(scene, yards.Transform, "Containers", new Vector3(x, layers * 1.31f, z), new Vector3(12.2f, layers * 2.62f, 2.44f));
                 n++;
             }
-        Fence(b, cy.Min, cy.Max, gateSide: 1);
-        Fence(b, TownLayout.TruckYard.Min, TownLayout.TruckYard.Max, gateSide: 2);
+        var fences = new FenceBuilder(scene, yards.Transform, b);
+        fences.Round(cy.Min, cy.Max, gateSide: 1);
+        fences.Round(TownLayout.TruckYard.Min, TownLayout.TruckYard.Max, gateSide: 2);
 
-        // Pallets and cones at the truck yard and the docks.
+        // Pallets, drums and cones at the truck yard and the docks; the drums and cones go over when hit.
         var ty = TownLayout.TruckYard;
         for (int i = 0; i < 6; i++) PropModels.Pallet(b, new Vector3(ty.Max.X - 4f, 0, ty.Min.Y + 4f + i * 1.6f), i * 9f, i % 2 == 0);
-        for (int i = 0; i < 5; i++) PropModels.Barrel(b, new Vector3(ty.Min.X + 3f + i * 0.8f, 0, ty.Min.Y + 3f), Color.FromHex(0x2F6EA8));
-        for (int i = 0; i < 8; i++) PropModels.TrafficCone(b, new Vector3(TownLayout.WarehouseDock.Min.X + 2f, 0, TownLayout.WarehouseDock.Min.Y + 4f + i * 4f));
+        var drums = new Material("drums", Color.FromHex(0x2F6EA8));
+        for (int i = 0; i < 5; i++) KnockableProps.Drum(scene, yards.Transform, new Vector3(ty.Min.X + 3f + i * 0.8f, 0, ty.Min.Y + 3f), drums);
+        var cones = new Material("cones");
+        for (int i = 0; i < 8; i++) KnockableProps.Cone(scene, yards.Transform, new Vector3(TownLayout.WarehouseDock.Min.X + 2f, 0, TownLayout.WarehouseDock.Min.Y + 4f + i * 4f), cones);
 
         // The gas station: canopy, pump island and shop round the fuelling lane.
         var station = new List<(Vector3 Center, Vector3 Size)>();
@@ -248,28 +251,6 @@ internal static class LevelWorld
             EnvBox(scene, yards.Transform, "Bus shelter", new Vector3(p.X, 1.3f, p.Y), MathF.Abs(dir.X) > 0.5f ? new Vector3(4.4f, 2.6f, 2f) : new Vector3(2f, 2.6f, 4.4f));
         }
         ModelParts.AddMeshes(scene, yards.Transform, "Yard props", b, ModelParts.VertexColored("yards"));
-    }
-
-    private static void Fence(MeshBuilder b, Vector2 min, Vector2 max, int gateSide)
-    {
-        Vector3 P(float x, float z) => new(x, 0, z);
-        float gate = 12f;
-        // Sides: 0 west, 1 east, 2 north, 3 south. The gate side is left open in its middle.
-        if (gateSide != 0) PropModels.Fence(b, P(min.X - 1f, min.Y - 1f), P(min.X - 1f, max.Y + 1f));
-        else Gap(b, P(min.X - 1f, min.Y - 1f), P(min.X - 1f, max.Y + 1f), gate);
-        if (gateSide != 1) PropModels.Fence(b, P(max.X + 1f, min.Y - 1f), P(max.X + 1f, max.Y + 1f));
-        else Gap(b, P(max.X + 1f, min.Y - 1f), P(max.X + 1f, max.Y + 1f), gate);
-        if (gateSide != 2) PropModels.Fence(b, P(min.X - 1f, max.Y + 1f), P(max.X + 1f, max.Y + 1f));
-        else Gap(b, P(min.X - 1f, max.Y + 1f), P(max.X + 1f, max.Y + 1f), gate);
-        PropModels.Fence(b, P(min.X - 1f, min.Y - 1f), P(max.X + 1f, min.Y - 1f));
-    }
-
-    private static void Gap(MeshBuilder b, Vector3 from, Vector3 to, float gap)
-    {
-        var mid = (from + to) * 0.5f;
-        var dir = Vector3.Normalize(to - from);
-        PropModels.Fence(b, from, mid - dir * gap * 0.5f);
-        PropModels.Fence(b, mid + dir * gap * 0.5f, to);
     }
 
     private static void Scenery(Scene scene, Transform parent)
@@ -296,6 +277,7 @@ internal static class LevelWorld
                 var p = r.From + dir * d + side;
                 if (TownLayout.IsPaved(p)) continue;
                 PropModels.LampPost(b, new Vector3(p.X, 0, p.Y), RoutePath.YawOf(new Vector3(-side.X, 0, -side.Y)));
+                EnvPost(scene, parent, new Vector3(p.X, 0, p.Y));
             }
         }
         // Low hills round the edge of the world.
@@ -316,7 +298,19 @@ internal static class LevelWorld
         return false;
     }
 
-    private static void EnvBox(Scene scene, Transform parent, string name, Vector3 center, Vector3 size)
+    /// <summary>A lamp post's pole, solid like the buildings.</summary>
+    private static void EnvPost(Scene scene, Transform parent, Vector3 foot)
+    {
+        var o = scene.CreateObject("Lamp post", parent);
+        o.Tag = EnvironmentTag;
+        o.Position = foot;
+        var pole = o.AddBehaviour<CylinderCollider>();
+        pole.Radius = 0.12f;
+        pole.Height = 7.5f;
+        pole.Center = new Vector3(0f, 3.75f, 0f);
+    }
+
+    internal static void EnvBox(Scene scene, Transform parent, string name, Vector3 center, Vector3 size)
     {
         var o = scene.CreateObject(name, parent);
         o.Tag = EnvironmentTag;

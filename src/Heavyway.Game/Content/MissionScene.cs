@@ -142,6 +142,7 @@ public static class MissionScene
         var track = new MeshBuilder { UvTile = 6f };
         var props = new MeshBuilder();
         var rng = new Random(17);
+        var drums = new Material("drums", Color.FromHex(0x5B6B3A));
         for (int i = 0; i < 10; i++)
         {
             float x = i * LevelSpacing;
@@ -151,10 +152,17 @@ public static class MissionScene
                 float side = k % 2 == 0 ? -1f : 1f;
                 PropModels.Tree(props, new Vector3(x + side * (95f + (float)rng.NextDouble() * 50f), 0f, -10f + k * 19f), 0.9f + (float)rng.NextDouble() * 0.6f, k + i);
             }
-            for (int k = 0; k < 6; k++) PropModels.ConcreteBarrier(props, new Vector3(x - 7.5f + (k % 2) * 15f, 0f, -6f - (k / 2) * 2.2f), 90f);
-            PropModels.Barrel(props, new Vector3(x + 9f, 0f, 4f), Color.FromHex(0x5B6B3A));
-            PropModels.Barrel(props, new Vector3(x + 9.8f, 0f, 4.6f), Color.FromHex(0x5B6B3A));
+            // The barriers and the container are solid; the drums go over when hit.
+            for (int k = 0; k < 6; k++)
+            {
+                var at = new Vector3(x - 7.5f + (k % 2) * 15f, 0f, -6f - (k / 2) * 2.2f);
+                PropModels.ConcreteBarrier(props, at, 90f);
+                LevelWorld.EnvBox(scene, ground.Transform, "Barrier", at + new Vector3(0f, 0.4f, 0f), new Vector3(2f, 0.8f, 0.6f));
+            }
+            KnockableProps.Drum(scene, null, new Vector3(x + 9f, 0f, 4f), drums);
+            KnockableProps.Drum(scene, null, new Vector3(x + 9.8f, 0f, 4.6f), drums);
             PropModels.Container(props, new Vector3(x - 14f, 0f, 8f), 90f, Color.FromHex(0x4E5D3A));
+            LevelWorld.EnvBox(scene, ground.Transform, "Container", new Vector3(x - 14f, 1.31f, 8f), new Vector3(12.2f, 2.62f, 2.44f));
         }
         Static(scene, "Tracks", track, new Material("dirt") { MainTexture = TextureFactory.Noise(128, 5, Color.FromHex(0x8A7550), Color.FromHex(0x9E8860), 3) });
         ModelParts.AddMeshes(scene, null, "Scenery", props, new Material("mission scenery"));

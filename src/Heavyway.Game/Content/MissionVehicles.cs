@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Missions;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Vehicles;
 
@@ -37,6 +38,8 @@ public static class MissionVehicles
         var root = vehicle.Object;
         root.Name = stats.Name;
         vehicle.MaxSpeed = stats.TopSpeed;
+        // The armour plating sits over the drive axles: an armoured truck carries its weight further back than a tractor does.
+        root.GetBehaviour<Rigidbody>()!.CenterOfMass = new Vector3(0f, 1.05f, 0.5f) * PlayerRigs.Trucks[stats.Rig].Scale;
         Dress(scene, root, stats);
         var armour = root.AddBehaviour<MissionVehicle>();
         armour.Plating = stats.Armour;

@@ -21,19 +21,25 @@ internal static class PlayerRigs
 
     internal static readonly TruckSpec[] Trucks =
     {
-        new(Color.FromHex(0xC62828), 0.94f, 7200f, 1900f, 85f),
+        new(Color.FromHex(0xC62828), 0.94f, 7800f, 2100f, 90f),
         new(Color.FromHex(0x1F5FAE), 1.0f, 8000f, 2200f, 90f),
         new(Color.FromHex(0xE0A21B), 1.05f, 8800f, 2500f, 90f),
-        new(Color.FromHex(0x2E7D4F), 1.1f, 9600f, 2900f, 95f),
+        new(Color.FromHex(0x2E7D4F), 1.1f, 9600f, 2900f, 90f),
     };
 
     public const float TruckSuspension = 0.3f;
     private static readonly Lazy<Mesh> BayMesh = new(BuildBay);
-    public const float TrailerMass = 9000f;
-    private const float BusMass = 11000f;
+    /// <summary>The empty flatbed; its load adds its own mass (see <see cref="CargoModels.Mass"/>).</summary>
+    public const float TrailerMass = 7000f;
+    /// <summary>The trailer's anti-roll bars, newtons per metre of difference between its sides: stiff, for a tall load.</summary>
+    private const float TrailerAntiRoll = 1200000f;
+    private const float LoadAhead = 0.8f;
+    /// <summary>A city bus with a few passengers aboard.</summary>
+    private const float BusMass = 13000f;
 
     /// <summary>Where a fifth wheel sits on the unscaled tractor.</summary>
-    private static float FifthWheelZ => (TruckModel.MiddleAxleZ + TruckModel.RearAxleZ) * 0.5f + 0.25f;
+    /// <summary>Where a fifth wheel sits on the unscaled tractor: a little ahead of the drive tandem, so the steer axle takes its share of the king pin's load.</summary>
+    private static float FifthWheelZ => (TruckModel.MiddleAxleZ + TruckModel.RearAxleZ) * 0.5f + 0.6f;
 
     /// <summary>How far behind a truck's origin the fifth wheel sits, for the trailer waiting behind the start.</summary>
     public static float FifthWheelBehind(int truck) => -FifthWheelZ * (truck < Trucks.Length ? Trucks[truck].Scale : 1f);
@@ -52,7 +58,8 @@ internal static class PlayerRigs
         var cab = scene.CreateObject("Cab", root.Transform);
         cab.Tag = iAmCheckPoint.PlayerTag;
         Solid(cab, new Vector3(0, 2.15f, 2.45f) * s, new Vector3(2.5f, 2.0f, 1.9f) * s);
-        body.CenterOfMass = new Vector3(0, 1.05f, 0.5f) * s;
+        // Engine and cab sit over the steer axle: most of a tractor's own weight is on its front wheels.
+        body.CenterOfMass = new Vector3(0, 1.05f, 0.85f) * s;
 
         var model = TruckModel.Build(scene, root.Transform, stats.Paint, ModelName);
         model.Root.Transform.LocalScale = new Vector3(s);
@@ -73,6 +80,8 @@ internal static class PlayerRigs
 
         var vehicle = Controller(root, stats.Mass, stats.PeakTorque, stats.MaxSpeed);
         vehicle.MaxSteerAngle = 34f;
+        // A tractor's flat nose; a trailer behind it adds little, as it runs in the cab's wake.
+        vehicle.DragArea = 5.5f;
         ComfortModels.Truck(scene, root);
         return vehicle;
     }
@@ -84,8 +93,12 @@ internal static class PlayerRigs
         root.GetBehaviour<Rigidbody>()!.CenterOfMass = new Vector3(0, 1.0f, 0.3f);
         var model = BusModel.Build(scene, root.Transform, CareerTrucks.BusPaint, ModelName);
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius);
-        var vehicle = Controller(root, BusMass, 1900f, 80f);
+        var vehicle = Controller(root, BusMass, 1000f, 85f);
         vehicle.MaxSteerAngle = 40f;
+        // A city bus pulls away gently: an automatic gearbox with a soft first gear.
+        vehicle.GearRatios = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f];
+        vehicle.FinalDrive = 5.2f;
+        vehicle.DragArea = 5.0f;
         ComfortModels.Bus(scene, root);
         return vehicle;
     }
@@ -98,6 +111,7 @@ internal static class PlayerRigs
         body.Mass = mass;
         body.ContinuousCollision = true;
         root.AddBehaviour<WheelPoser>();
+        root.AddBehaviour<RigImpacts>();
         return root;
     }
 
@@ -108,6 +122,10 @@ internal static class PlayerRigs
         vehicle.MaxSpeed = maxSpeed;
         vehicle.AutoTuneSuspension = true;
         vehicle.AntiRollStiffness = mass * 8f;
+        // Air brakes on every axle in proportion to its load, with anti-lock, as heavy vehicles have them.
+        vehicle.BrakeGrip = 0.58f;
+        vehicle.MaxBrakeTorque = 40000f;
+        vehicle.AntiLockBrakes = true;
         return vehicle;
     }
 
@@ -149,12 +167,20 @@ internal static class PlayerRigs
         body.Mass = TrailerMass;
         body.ContinuousCollision = true;
         root.AddBehaviour<WheelPoser>();
+        // The trailer's sides take knocks of their own: counted with the truck's.
+        root.AddBehaviour<RigImpacts>();
         float deckZ = FlatbedTrailerModel.DeckCenterZ;
         var deck = scene.CreateObject("Deck", root.Transform);
         deck.Tag = "Trailer";
         Solid(deck, new Vector3(0, FlatbedTrailerModel.DeckHeight - 0.1f, deckZ), new Vector3(FlatbedTrailerModel.Width, 0.36f, FlatbedTrailerModel.Length));
-        body.CenterOfMass = new Vector3(0, 1.5f, deckZ - 0.5f);
+        body.CenterOfMass = new Vector3(0, 1.1f, deckZ - 0.5f);
+        var carried = root.AddBehaviour<TrailerLoad>();
+        carried.EmptyMass = TrailerMass;
+        carried.EmptyCenterOfMass = body.CenterOfMass;
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius);
+        var wheels = new List<PhysicsWheel>();
+        root.GetBehavioursInChildren(wheels);
+        VehicleRig.AddAntiRollBars(root.Transform, wheels, TrailerAntiRoll);
 
         // The painted bay the trailer waits in.
         var bay = scene.CreateObject("Trailer Bay", parent);
@@ -178,7 +204,8 @@ internal static class PlayerRigs
         socket.SwingLimit2 = 6f;
 
         var loads = scene.CreateObject("Loads", root.Transform);
-        loads.Transform.LocalPosition = new Vector3(0, FlatbedTrailerModel.DeckHeight, deckZ);
+        // The loads sit a little ahead of the deck's middle, so the king pin carries its share of them.
+        loads.Transform.LocalPosition = new Vector3(0, FlatbedTrailerModel.DeckHeight, deckZ + LoadAhead);
         loads.AddBehaviour<cargoManager>();
         var loadMaterial = ModelParts.VertexColored("load");
         for (int i = 0; i < CargoModels.Count; i++)
@@ -187,7 +214,7 @@ internal static class PlayerRigs
             load.Tag = iamDown.LoadedTag;
             var (center, size) = CargoModels.Box(i);
             Solid(load, center, size);
-            load.AddBehaviour<iamDown>();
+            load.AddBehaviour<iamDown>().CargoMass = CargoModels.Mass(i);
             load.SetActive(false);
         }
 

@@ -10,7 +10,8 @@ namespace Heavyway.Game.Content;
 
 /// <summary>
 /// A proving ground for the vehicles: a flat field with a road loop, a ramp on one straight and
-/// speed bumps on the other, a concrete wall to drive into, a tractor unit with a trailer standing
+/// speed bumps on the other, a concrete wall to drive into, cones and a yard fence ahead of the
+/// tractor, a tractor unit with a trailer standing
 /// ready to couple, a rigid truck and a bus. Keys 1 to 3 switch vehicles.
 /// </summary>
 public static class TestTrackScene
@@ -36,6 +37,7 @@ public static class TestTrackScene
         Strip(scene, "Ramp", new Vector3(LoopHalfWidth, 0f, -18f), 8f, 36f, RampHeight, 72, Color.FromHex(0x9A9C98));
         Strip(scene, "Bumps", new Vector3(-LoopHalfWidth, 0f, -15f), 9f, 30f, BumpHeight, 150, Color.FromHex(0x5B5E63));
         BuildWall(scene);
+        BuildYardCorner(scene);
 
         var tractor = TestTrackVehicles.Tractor(scene, TractorStart, 0f);
         var coupler = TestTrackVehicles.Trailer(scene, TrailerStand, 0f);
@@ -66,6 +68,17 @@ public static class TestTrackScene
         Mark(coupler.Trailer!.Object, Color.FromHex(0xF4F5F6));
         Mark(truck.Object, Color.FromHex(0x1565C0));
         Mark(bus.Object, Color.FromHex(0xF9A825));
+    }
+
+    /// <summary>Cones ahead of the tractor's stand and a yard fence across its way: things to knock over and to be stopped by.</summary>
+    private static void BuildYardCorner(Scene scene)
+    {
+        var corner = scene.CreateObject("Yard corner");
+        var cones = new Material("cones");
+        for (int i = 0; i < 6; i++) KnockableProps.Cone(scene, corner.Transform, TractorStart + new Vector3(i % 2 == 0 ? -0.6f : 0.6f, 0f, 12f + i * 2.5f), cones);
+        var b = new MeshBuilder();
+        new FenceBuilder(scene, corner.Transform, b).Line(TractorStart + new Vector3(-9f, 0f, 34f), TractorStart + new Vector3(9f, 0f, 34f));
+        ModelParts.AddMeshes(scene, corner.Transform, "Fence", b, ModelParts.VertexColored("fence"));
     }
 
     private static void Mark(SceneObject o, Color color) => o.AddBehaviour<MinimapMarker>().Color = color;

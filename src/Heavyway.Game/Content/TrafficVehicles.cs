@@ -48,6 +48,8 @@ public static class TrafficVehicles
             wheel.SuspensionDistance = SuspensionTravel;
             wheel.SpringRate = spring;
             wheel.DamperRate = damper;
+            // The traffic's lane keeping and braking are tuned on springs that push along their struts.
+            wheel.PushAlongContactNormal = false;
             model.Transform.SetParent(top.Transform, keepWorldPose: true);
         }
 

@@ -15,10 +15,12 @@ public static class TrailerModel
 
     public const float Length = 13.6f;
     public const float Width = 2.55f;
-    public const float FrontOverhang = 1.2f;
+    /// <summary>King pin to the front wall; with the length, 12.0 m from the king pin to the rear.</summary>
+    public const float FrontOverhang = 1.6f;
     public const float FloorHeight = 1.3f;
     public const float Height = 4.0f;
-    public static readonly float[] AxleZ = { -8.9f, -10.2f, -11.5f };
+    /// <summary>The tridem behind the king pin, as on a road semi-trailer.</summary>
+    public static readonly float[] AxleZ = { -5.7f, -7.0f, -8.3f };
     public const float TrackHalfWidth = 0.98f;
 
     private static readonly Lazy<Mesh> PaintedMesh = new(BuildPainted);

@@ -1,3 +1,4 @@
+using Heavyway.Game.Objectives;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 
@@ -17,7 +18,7 @@ public sealed class iamDown : Behaviour
 
     /// <summary>The reset button: wired in the scene, or else the active object with its name; empty when there is none.</summary>
     public SceneObject? resetbtn;
-    /// <summary>Mass of a load that fell, kg.</summary>
+    /// <summary>Mass of the load, kg: carried by the trailer while it is on board, its own body's once it fell.</summary>
     public float CargoMass = 1500f;
 
     // The lookup by name finds only an active button, and the level's reset button is hidden
@@ -29,6 +30,7 @@ public sealed class iamDown : Behaviour
         if (!collision.Collider.Object.CompareTag(EnvironmentTag) || !Object.CompareTag(LoadedTag)) return;
         var carrier = collision.ThisCollider.AttachedRigidbody;
         var velocity = carrier?.GetPointVelocity(Transform.Position) ?? default;
+        carrier?.GetBehaviour<TrailerLoad>()?.Drop();
         Transform.SetParent(null, keepWorldPose: true);
         Object.Tag = FallenTag;
         // Off the truck the load is a body of its own, or it would hang in the air where it came loose.

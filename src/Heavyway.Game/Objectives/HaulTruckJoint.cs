@@ -1,6 +1,7 @@
 using Heavyway.Game.Level;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Objectives;
 
@@ -67,7 +68,15 @@ public sealed class HaulTruckJoint : Behaviour
             trailer.Transform.Position = trailerPoint.Position;
             trailer.Transform.Rotation = trailerPoint.Rotation;
         }
-        if (_ConfigurableJoint != null && TruckEngine != null) _ConfigurableJoint.ConnectedBody = TruckEngine.GetBehaviour<Rigidbody>();
+        if (_ConfigurableJoint != null && TruckEngine != null)
+        {
+            _ConfigurableJoint.ConnectedBody = TruckEngine.GetBehaviour<Rigidbody>();
+            // The tractor now brakes the trailer's wheels too and carries the king pin's load on its springs.
+            var tractor = TruckEngine.GetBehaviour<VehicleController>();
+            var load = GetBehaviour<TrailerLoad>();
+            if (load != null) load.Tractor = tractor;
+            tractor?.Tow(GetBehaviour<Rigidbody>(), _ConfigurableJoint.Anchor);
+        }
         if (parent != null)
         {
             parent.attached = true;

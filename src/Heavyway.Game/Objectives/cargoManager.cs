@@ -1,5 +1,6 @@
 using Heavyway.Game.Level;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Objectives;
 
@@ -11,6 +12,15 @@ public sealed class cargoManager : Behaviour
     public void activeCargo()
     {
         int level = PlayerPositionManager.currentLevel;
-        if (level >= 0 && level < Transform.ChildCount) Transform.GetChild(level).Object.SetActive(true);
+        if (level < 0 || level >= Transform.ChildCount) return;
+        var load = Transform.GetChild(level).Object;
+        load.SetActive(true);
+        // The load weighs what it looks like it weighs: its mass goes into the trailer's body.
+        var trailer = load.GetBehaviourInParent<TrailerLoad>();
+        var weight = load.GetBehaviour<iamDown>();
+        var box = load.GetBehaviour<BoxCollider>();
+        if (trailer == null || weight == null) return;
+        var centre = box != null ? load.Transform.TransformPoint(box.Center) : load.Transform.Position;
+        trailer.Carry(weight.CargoMass, trailer.Transform.InverseTransformPoint(centre));
     }
 }

@@ -34,6 +34,11 @@ public sealed class car : Behaviour
     public float Fdrag;
     public float maxTorque = 1000f;
     public float maxBrakeTorque = 1000f;
+    /// <summary>Service brake on S while the car rolls forward: torque on each front wheel at full pedal; the rear wheels get <see cref="rearBrakeShare"/> of it.</summary>
+    public float serviceBrakeTorque = 2400f;
+    public float rearBrakeShare = 0.55f;
+    /// <summary>True while S holds the service brake.</summary>
+    public bool serviceBraking;
     public float lowestSpeedAtSteer = 45f;
     public float lowSpeedSteerAngle = 32f;
     public float highSpeedSteerAngle = 1f;
@@ -136,7 +141,7 @@ public sealed class car : Behaviour
     public void control()
     {
         torque = DriveTorque(Input.GetAxis("Vertical"), RollingBackward);
-        float driving = braked ? 0f : torque;
+        float driving = braked || serviceBraking ? 0f : torque;
         SetMotor(WheelRearLeft, driving);
         SetMotor(WheelRearRight, driving);
         if (fourWheelDrive)
@@ -165,30 +170,38 @@ public sealed class car : Behaviour
         angleChangeTimer -= dt;
     }
 
-    /// <summary>Holds the rear wheels (all four with four-wheel drive) on "Jump", or when the car stands with no throttle.</summary>
+    /// <summary>
+    /// Holds the rear wheels (all four with four-wheel drive) on "Jump", or when the car stands with no
+    /// throttle; pulling back on "Vertical" while the car rolls forward works the four-wheel service brake.
+    /// </summary>
     public void HandBrake()
     {
-        braked = HandBrakeHolds(Input.GetButton("Jump"), Input.GetAxis("Vertical"), speed);
+        float vertical = Input.GetAxis("Vertical");
+        braked = HandBrakeHolds(Input.GetButton("Jump"), vertical, speed);
+        float service = ServiceBrake(vertical, speed, RollingBackward);
+        serviceBraking = service > 0f;
         if (braked)
         {
-            Brake(WheelRearLeft, maxBrakeTorque);
-            Brake(WheelRearRight, maxBrakeTorque);
-            if (fourWheelDrive)
-            {
-                Brake(WheelFrontLeft, maxBrakeTorque);
-                Brake(WheelFrontRight, maxBrakeTorque);
-            }
+            Brake(WheelRearLeft, MathF.Max(maxBrakeTorque, service * rearBrakeShare));
+            Brake(WheelRearRight, MathF.Max(maxBrakeTorque, service * rearBrakeShare));
+            float front = fourWheelDrive ? MathF.Max(maxBrakeTorque, service) : service;
+            Brake(WheelFrontLeft, front);
+            Brake(WheelFrontRight, front);
             color = color.WithAlpha(1f);
         }
         else
         {
-            Brake(WheelRearLeft, 0f);
-            Brake(WheelRearRight, 0f);
-            Brake(WheelFrontLeft, 0f);
-            Brake(WheelFrontRight, 0f);
-            color = color.WithAlpha(0.5f);
+            Brake(WheelRearLeft, service * rearBrakeShare);
+            Brake(WheelRearRight, service * rearBrakeShare);
+            Brake(WheelFrontLeft, service);
+            Brake(WheelFrontRight, service);
+            color = color.WithAlpha(service > 0f ? 1f : 0.5f);
         }
     }
+
+    /// <summary>Front-wheel service brake torque for this pull on "Vertical": only while the car rolls forward, so S from a standstill still reverses.</summary>
+    internal float ServiceBrake(float vertical, float speedKmh, bool rollingBackward) =>
+        vertical < 0f && !rollingBackward && speedKmh > 1f ? -vertical * serviceBrakeTorque : 0f;
 
     /// <summary>Puts a wheel model where its physics wheel is, turned by its steering and spin.</summary>
     public void WheelOffset(SceneObject? model, PhysicsWheel? collider)

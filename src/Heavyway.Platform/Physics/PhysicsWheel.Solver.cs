@@ -88,7 +88,7 @@ public sealed partial class PhysicsWheel
             var w = wheels[i];
             if (!w._grounded) continue;
             w.AddAntiRoll();
-            Vector3 j = w._up * (w._suspensionForce * dt);
+            Vector3 j = w.SupportImpulse(dt);
             motion.Apply(j, w._r);
             linear += j;
             angular += Vector3.Cross(w._r, j);
@@ -151,6 +151,13 @@ public sealed partial class PhysicsWheel
             Angular += AngularChange(Vector3.Cross(r, impulse));
         }
     }
+
+    /// <summary>
+    /// What the suspension gives the body this step. The ground pushes back along its normal: pushed
+    /// along a pitched body's own up axis the spring would also push the vehicle along the road.
+    /// </summary>
+    private Vector3 SupportImpulse(float dt) =>
+        PushAlongContactNormal ? _hit.Normal * (_load * dt) : _up * (_suspensionForce * dt);
 
     /// <summary>The anti-roll bar lifts the side that is pressed in more and pulls down the other.</summary>
     private void AddAntiRoll()
@@ -285,7 +292,11 @@ public sealed partial class PhysicsWheel
         }
         else
         {
-            float brake = (_brakeTorque + RollingResistance * load * r) * h;
+            // Slip control: the brake never asks more of the tyre than a share of the grip it has at its
+            // present slip, so a wheel that starts to slide is let go until it turns again, and a turning
+            // tyre keeps steering.
+            float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * ForwardFriction.Limit(_lastForwardSlip) * load * r) : _brakeTorque;
+            float brake = (service + RollingResistance * load * r) * h;
             float nextBrake = Math.Clamp(_brakeImpulse - _omega * inertia, -brake, brake);
             _omega += (nextBrake - _brakeImpulse) / inertia;
             _brakeImpulse = nextBrake;
@@ -362,7 +373,7 @@ public sealed partial class PhysicsWheel
             if (_groundBody is { IsKinematic: false, Native: not null } ground)
             {
                 if (!ground.Native.IsActive) ground.Native.SetActivationState(true);
-                ground.AddStepImpulse(-(_f * _totalAlong + _s * _totalAcross + _up * (_suspensionForce * dt)), _hit.Point);
+                ground.AddStepImpulse(-(_f * _totalAlong + _s * _totalAcross + SupportImpulse(dt)), _hit.Point);
             }
         }
         _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);

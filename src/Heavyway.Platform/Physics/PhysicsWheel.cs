@@ -48,6 +48,15 @@ public sealed partial class PhysicsWheel : Behaviour
     /// <summary>Anti-roll bar stiffness, newtons per metre of difference between the two wheels' compression.</summary>
     public float AntiRollStiffness;
 
+    /// <summary>Slip control on the brake (anti-lock): the brake never gives more torque than the tyre can hold, so the wheel does not lock.</summary>
+    public bool AntiLock;
+
+    /// <summary>Share of the tyre's peak grip the anti-lock lets the brake use.</summary>
+    public float AntiLockGrip = 0.9f;
+
+    /// <summary>The suspension pushes the body along the ground's normal (true) or along its own strut (false).</summary>
+    public bool PushAlongContactNormal = true;
+
     /// <summary>Layers the wheel can stand on.</summary>
     public int GroundLayers = PhysicsWorld.DefaultRaycastLayers;
 
@@ -98,6 +107,9 @@ public sealed partial class PhysicsWheel : Behaviour
 
     /// <summary>How far the suspension is pushed in, metres (0 at full extension).</summary>
     public float Compression => _compression;
+
+    /// <summary>What the ground pressed on the tyre in the last step, newtons (0 in the air).</summary>
+    public float Load => _grounded ? _load : 0f;
 
     /// <summary>The share of the body's mass this wheel carried in the last step, kg.</summary>
     public float SprungMass => _sprungMass;

@@ -177,6 +177,8 @@ public sealed partial class PhysicsWorld
             Vector3 objectPosition = pose - Vector3.Transform(b.ComOffset, q);
             b.ComOffset = com;
             native.Position = objectPosition + Vector3.Transform(com, q);
+            // Joints hold their anchors relative to the centre of mass: rebuilt, they keep the same points of the object.
+            if (b.JointCount > 0) MarkJointsChanged();
         }
         ApplyMass(b);
     }

@@ -40,6 +40,18 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Pull the camera in front of scenery between it and the target.</summary>
     public bool AvoidScenery = true;
 
+    /// <summary>How far above its place the view may rise to see past scenery in the way: <see cref="RiseSteps"/> tries of <see cref="RiseStep"/> metres.</summary>
+    public float RiseStep = 2f;
+    public int RiseSteps = 3;
+
+    private const float ShakeDecay = 8f;
+    private float _shake;
+    private float _shakeTime;
+    private Vector3 _shakeOffset;
+
+    /// <summary>Most the chase view trails the vehicle's heading, degrees (0 for no limit).</summary>
+    public float MaxLag = 30f;
+
     public int SceneryLayers = PhysicsWorld.DefaultRaycastLayers;
 
     /// <summary>A target that moves farther than this in one frame, metres, has been put somewhere (a reset):
@@ -124,6 +136,9 @@ public sealed class FollowCamera : Behaviour
         {
             forward = Vector3.Normalize(forward);
             _heading = _snap ? forward : TurnTowards(_heading, forward, 1f - MathF.Exp(-RotationDamping * dt));
+            // Through S-bends the view trails the vehicle by at most MaxLag: it stays behind, never side-on.
+            float lag = MathF.Acos(Math.Clamp(Vector3.Dot(_heading, forward), -1f, 1f)) * MathConventions.Rad2Deg;
+            if (MaxLag > 0f && lag > MaxLag) _heading = TurnTowards(forward, _heading, MaxLag / lag);
         }
         if (_view != FollowView.Behind)
         {
@@ -134,8 +149,10 @@ public sealed class FollowCamera : Behaviour
         Vector3 pivot = target.Position + Vector3.UnitY * LookHeight;
         Vector3 wanted = target.Position - _heading * Distance + Vector3.UnitY * Height;
         if (AvoidScenery) wanted = KeepClear(pivot, wanted);
-        Vector3 position = _snap ? wanted : Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-PositionDamping * dt));
-        Transform.Position = position;
+        Vector3 position = _snap ? wanted : Vector3.Lerp(Transform.Position - _shakeOffset, wanted, 1f - MathF.Exp(-PositionDamping * dt));
+        position = WithinLag(target.Position, position, forward);
+        _shakeOffset = ShakeOffset(dt);
+        Transform.Position = position + _shakeOffset;
         Transform.LookAt(pivot);
         _snap = false;
     }
@@ -172,14 +189,61 @@ public sealed class FollowCamera : Behaviour
         Transform.Rotation = MathConventions.Euler(90f, yaw, 0f);
     }
 
+    /// <summary>A hard knock: the view shakes by up to <paramref name="metres"/> and settles within about half a second.</summary>
+    public void Shake(float metres)
+    {
+        if (float.IsFinite(metres)) _shake = MathF.Max(_shake, Math.Clamp(metres, 0f, 1f));
+    }
+
+    /// <summary>True while a knock still shakes the view.</summary>
+    public bool IsShaking => _shake >= 1e-3f;
+
+    private Vector3 ShakeOffset(float dt)
+    {
+        if (_shake < 1e-3f) return Vector3.Zero;
+        _shakeTime += dt;
+        _shake *= MathF.Exp(-ShakeDecay * dt);
+        // Three unrelated frequencies: a jolt, not a wobble.
+        return new Vector3(MathF.Sin(_shakeTime * 53f), MathF.Sin(_shakeTime * 61f + 1.3f), MathF.Sin(_shakeTime * 47f + 2.1f)) * _shake;
+    }
+
+    /// <summary>Swings a view that has fallen more than <see cref="MaxLag"/> off the line behind the vehicle back onto its edge, at the same distance.</summary>
+    private Vector3 WithinLag(Vector3 target, Vector3 position, Vector3 forward)
+    {
+        Vector3 flat = (position - target) with { Y = 0f };
+        float reach = flat.Length();
+        if (MaxLag <= 0f || reach < 1e-3f || forward.LengthSquared() < 1e-6f) return position;
+        Vector3 bearing = flat / reach;
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(bearing, -forward), -1f, 1f)) * MathConventions.Rad2Deg;
+        if (off <= MaxLag) return position;
+        Vector3 edge = TurnTowards(-forward, bearing, MaxLag / off) * reach;
+        return new Vector3(target.X + edge.X, position.Y, target.Z + edge.Z);
+    }
+
+    /// <summary>
+    /// Keeps the line of sight to the vehicle: over a wall, a pole or a building in the way the view
+    /// first rises, keeping its distance; only when rising does not clear it does it come closer.
+    /// </summary>
     private Vector3 KeepClear(Vector3 pivot, Vector3 wanted)
     {
-        Vector3 away = wanted - pivot;
-        float length = away.Length();
-        if (length < 1e-3f || Object.Scene == null) return wanted;
-        Vector3 dir = away / length;
-        if (!Physics.RaycastScenery(pivot, dir, out var hit, length, SceneryLayers)) return wanted;
-        return pivot + dir * MathF.Max(0.5f, hit.Distance - 0.3f);
+        if (Object.Scene == null || !Blocked(pivot, wanted, out float clear)) return wanted;
+        for (int i = 1; i <= RiseSteps; i++)
+        {
+            Vector3 higher = wanted + Vector3.UnitY * (RiseStep * i);
+            if (!Blocked(pivot, higher, out _)) return higher;
+        }
+        Vector3 dir = Vector3.Normalize(wanted - pivot);
+        return pivot + dir * MathF.Max(0.5f, clear - 0.3f);
+    }
+
+    private bool Blocked(Vector3 pivot, Vector3 eye, out float clear)
+    {
+        Vector3 away = eye - pivot;
+        clear = away.Length();
+        if (clear < 1e-3f) return false;
+        if (!Physics.RaycastScenery(pivot, away / clear, out var hit, clear, SceneryLayers)) return false;
+        clear = hit.Distance;
+        return true;
     }
 
     /// <summary>Turns a flat unit direction a fraction of the way to another, through the shorter side.</summary>

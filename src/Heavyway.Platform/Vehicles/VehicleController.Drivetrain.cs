@@ -41,23 +41,22 @@ public sealed partial class VehicleController
     private void Drivetrain(float dt, float throttle)
     {
         ChooseDirection(throttle);
-        float wheelRpm = 0f, radius = 0f;
+        float radius = 0f, slowest = float.MaxValue;
         foreach (var w in DrivenWheels)
         {
-            wheelRpm += MathF.Abs(w.Rpm);
             radius += w.Radius;
+            slowest = MathF.Min(slowest, MathF.Abs(w.Rpm));
         }
-        if (DrivenWheels.Count > 0)
-        {
-            wheelRpm /= DrivenWheels.Count;
-            radius /= DrivenWheels.Count;
-        }
+        if (DrivenWheels.Count > 0) radius /= DrivenWheels.Count;
+        else slowest = 0f;
 
         float ratio = MathF.Abs(Ratio) * FinalDrive;
         float drive = MathF.Abs(throttle);
-        // The gearbox shifts on road speed: a wheel spinning on ice must not send it up through the gears.
+        // The gearbox shifts on road speed, and the engine turns with the slowest driven wheel through the
+        // differential: one wheel spinning on ice or lifted in a turn does not rev the engine to its cut
+        // or send the gearbox up; only when every driven wheel spins does the engine rev with them.
         float roadRpm = radius > 0f ? MathF.Abs(ForwardSpeed) / radius * 60f / (2f * MathF.PI) * ratio : 0f;
-        float coupled = wheelRpm * ratio;
+        float coupled = slowest * ratio;
         // Below idle the clutch slips: the engine revs with the pedal instead of stalling.
         float launch = IdleRpm + drive * (UpshiftRpm - IdleRpm) * 0.5f;
         float target = EngineRunning ? MathF.Max(coupled, roadRpm < IdleRpm ? MathF.Max(launch, coupled) : IdleRpm) : 0f;

@@ -30,7 +30,7 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Top speed in reverse, km/h.</summary>
     public float MaxReverseSpeed = 12f;
 
-    /// <summary>Service brake torque per wheel at full pedal, newton-metres.</summary>
+    /// <summary>Service brake torque per wheel at full pedal, newton-metres (the most any wheel gets).</summary>
     public float MaxBrakeTorque = 12000f;
 
     /// <summary>Handbrake torque per handbrake wheel, newton-metres.</summary>
@@ -129,27 +129,16 @@ public sealed partial class VehicleController : Behaviour
         {
             float z = LocalZ(w);
             bool isFront = z > 0f && z >= front - 0.3f;
+            w.AntiLock = AntiLockBrakes;
             if (steer && isFront) SteeringWheels.Add(w);
             if (drive && z < 0f) DrivenWheels.Add(w);
             if (hand && z < 0f) HandbrakeWheels.Add(w);
         }
-        foreach (var left in Wheels)
-        {
-            if (LocalX(left) >= 0f) continue;
-            foreach (var right in Wheels)
-            {
-                if (LocalX(right) <= 0f || MathF.Abs(LocalZ(right) - LocalZ(left)) >= 0.2f) continue;
-                left.AntiRollPartner = right;
-                right.AntiRollPartner = left;
-                left.AntiRollStiffness = right.AntiRollStiffness = AntiRollStiffness;
-                break;
-            }
-        }
+        VehicleRig.AddAntiRollBars(Transform, Wheels, AntiRollStiffness);
     }
 
     private float LocalZ(PhysicsWheel w) => Transform.InverseTransformPoint(w.Transform.Position).Z;
 
-    private float LocalX(PhysicsWheel w) => Transform.InverseTransformPoint(w.Transform.Position).X;
 
     protected internal override void OnFixedStep()
     {
@@ -182,6 +171,7 @@ public sealed partial class VehicleController : Behaviour
         if (AutoHold && MathF.Abs(throttle) < 0.05f && MathF.Abs(ForwardSpeed) < 0.4f) brake = 1f;
         Drivetrain(dt, throttle);
         ApplyWheelTorques(brake);
+        ApplyAirDrag(velocity);
         UpdateSound(throttle);
     }
 
@@ -197,14 +187,15 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Sets each wheel's torques once per step, so a wheel only sees a change when the driver makes one.</summary>
     private void ApplyWheelTorques(float brake)
     {
-        float service = brake * MaxBrakeTorque;
         float hand = Handbrake * HandbrakeTorque;
         foreach (var w in Wheels)
         {
+            float service = ServiceBrake(w, brake);
             bool held = hand > 0f && HandbrakeWheels.Contains(w);
             w.BrakeTorque = held ? MathF.Max(service, hand) : service;
             w.MotorTorque = held || !DrivenWheels.Contains(w) ? 0f : _wheelTorque;
         }
+        foreach (var w in TowedWheels) w.BrakeTorque = ServiceBrake(w, brake);
     }
 
     private void UpdateSound(float throttle)

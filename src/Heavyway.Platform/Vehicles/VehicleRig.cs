@@ -57,6 +57,25 @@ public static class VehicleRig
         return w;
     }
 
+    /// <summary>Joins the left and right wheel of each axle of <paramref name="vehicle"/> by an anti-roll bar of this stiffness.</summary>
+    public static void AddAntiRollBars(Transform vehicle, IReadOnlyList<PhysicsWheel> wheels, float stiffness)
+    {
+        foreach (var left in wheels)
+        {
+            Vector3 l = vehicle.InverseTransformPoint(left.Transform.Position);
+            if (l.X >= 0f) continue;
+            foreach (var right in wheels)
+            {
+                Vector3 r = vehicle.InverseTransformPoint(right.Transform.Position);
+                if (r.X <= 0f || MathF.Abs(r.Z - l.Z) >= 0.2f) continue;
+                left.AntiRollPartner = right;
+                right.AntiRollPartner = left;
+                left.AntiRollStiffness = right.AntiRollStiffness = stiffness;
+                break;
+            }
+        }
+    }
+
     /// <summary>A controller that tunes its springs to the body and has anti-roll bars in proportion to its mass.</summary>
     public static VehicleController AddController(SceneObject vehicle, float maxSpeed)
     {
@@ -91,24 +110,29 @@ public static class VehicleRig
     /// pressed in by <paramref name="restFraction"/> of their travel, each damper to
     /// <paramref name="dampingRatio"/> of critical damping for the mass it carries. Loads are those
     /// of the body resting on equal springs; <paramref name="support"/> (local) is one more point that
-    /// carries load, such as a trailer's king pin on its tractor.
+    /// carries load, such as a trailer's king pin on its tractor, and the load it carries is returned
+    /// (newtons); <paramref name="extraLoad"/> newtons pressing down at <paramref name="extraLoadPoint"/>
+    /// (local) are carried too, such as a coupled trailer's king pin on the tractor's fifth wheel.
     /// </summary>
-    public static void TuneSuspension(Rigidbody body, IReadOnlyList<PhysicsWheel> wheels, float restFraction = 0.5f, float dampingRatio = 0.35f,
-        Vector3? support = null)
+    public static float TuneSuspension(Rigidbody body, IReadOnlyList<PhysicsWheel> wheels, float restFraction = 0.5f, float dampingRatio = 0.35f,
+        Vector3? support = null, Vector3 extraLoadPoint = default, float extraLoad = 0f)
     {
-        if (wheels.Count == 0) return;
+        if (wheels.Count == 0) return 0f;
         body.World?.Resolve();
         var t = body.Transform;
         Vector3 com = body.CenterOfMass;
         float g = MathF.Max(0.01f, MathF.Abs(body.Physics.Gravity.Y));
-        float weight = body.Mass * g;
+        float weight = body.Mass * g + MathF.Max(0f, extraLoad);
+        // Where the weight acts: the centre of mass and the extra load together.
+        if (weight > 0f) com = (com * (body.Mass * g) + extraLoadPoint * MathF.Max(0f, extraLoad)) / weight;
         // A rigid plate on equal springs: load = a + b x + c z, solved from the three equilibrium equations.
         double n = 0, sx = 0, sz = 0, sxx = 0, szz = 0, sxz = 0;
         void Add(Vector3 p)
         {
             n += 1; sx += p.X; sz += p.Z; sxx += p.X * p.X; szz += p.Z * p.Z; sxz += p.X * p.Z;
         }
-        foreach (var w in wheels) Add(t.InverseTransformPoint(w.Transform.Position));
+        var at = AxleGroupPoints(t, wheels);
+        foreach (var p in at) Add(p);
         if (support is { } s) Add(s);
         var m = new double[3, 4]
         {
@@ -117,15 +141,45 @@ public static class VehicleRig
             { sz, sxz, szz, weight * com.Z },
         };
         double[] k = Solve3(m) ?? [weight / n, 0, 0];
-        foreach (var w in wheels)
+        for (int i = 0; i < wheels.Count; i++)
         {
-            Vector3 p = t.InverseTransformPoint(w.Transform.Position);
+            var w = wheels[i];
+            Vector3 p = at[i];
             float load = (float)Math.Max(weight * 0.05 / n, k[0] + k[1] * p.X + k[2] * p.Z);
             float travel = MathF.Max(0.01f, w.SuspensionDistance * Math.Clamp(restFraction, 0.05f, 0.95f));
             w.SpringRate = load / travel;
             w.DamperRate = 2f * dampingRatio * MathF.Sqrt(w.SpringRate * load / g);
         }
+        return support is { } pin ? (float)Math.Max(0.0, k[0] + k[1] * pin.X + k[2] * pin.Z) : 0f;
     }
+
+    /// <summary>
+    /// Each wheel's place for sharing the load, in the vehicle's space: axles less than
+    /// <see cref="AxleGroupSpacing"/> apart form a tandem or tridem whose suspension shares the load
+    /// evenly, so each of its wheels counts at the group's middle.
+    /// </summary>
+    private static Vector3[] AxleGroupPoints(Transform t, IReadOnlyList<PhysicsWheel> wheels)
+    {
+        var at = new Vector3[wheels.Count];
+        for (int i = 0; i < wheels.Count; i++) at[i] = t.InverseTransformPoint(wheels[i].Transform.Position);
+        var z = new float[wheels.Count];
+        for (int i = 0; i < z.Length; i++) z[i] = at[i].Z;
+        Array.Sort(z);
+        for (int i = 0; i < at.Length; i++)
+        {
+            // The group is the run of sorted axle positions around this wheel with no gap wider than the spacing.
+            int lo = Array.IndexOf(z, at[i].Z), hi = lo;
+            while (lo > 0 && z[lo] - z[lo - 1] < AxleGroupSpacing) lo--;
+            while (hi < z.Length - 1 && z[hi + 1] - z[hi] < AxleGroupSpacing) hi++;
+            float sum = 0f;
+            for (int k = lo; k <= hi; k++) sum += z[k];
+            at[i].Z = sum / (hi - lo + 1);
+        }
+        return at;
+    }
+
+    /// <summary>Axles closer than this (metres) share their load as one group.</summary>
+    public const float AxleGroupSpacing = 1.6f;
 
     /// <summary>Gaussian elimination of a 3x3 system in augmented form; null when it is singular.</summary>
     private static double[]? Solve3(double[,] m)

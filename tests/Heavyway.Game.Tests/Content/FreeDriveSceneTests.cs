@@ -55,12 +55,13 @@ public sealed class FreeDriveSceneTests : GameStatics
         using var host = new HeadlessHost(0.02f);
         host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
         var root = host.Scenes.Find(FreeDriveScene.CarName)!;
-        root.Position = new Vector3(0f, 0.05f, 35f);
+        // Beside the slalom, 90 m short of the wall: a run-up long enough to hit it hard at a car's acceleration.
+        root.Position = new Vector3(6f, 0.05f, -20f);
         var crash = root.GetBehaviour<collisionSound>()!;
         host.RunFrames(10);
 
         host.Input.Hold(Key.W);
-        Assert.True(host.RunUntil(() => crash.colAudio!.IsPlaying, 10f), "no crash before the wall");
+        Assert.True(host.RunUntil(() => crash.colAudio!.IsPlaying, 15f), "no crash before the wall");
 
         var kind = collisionSound.Choose(crash.impactSpeed, crash.middleDamage, crash.greatDamage, out float volume);
         Assert.NotEqual(CrashSound.None, kind);

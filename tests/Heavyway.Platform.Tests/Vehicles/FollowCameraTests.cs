@@ -58,6 +58,53 @@ public class FollowCameraTests
         Assert.True(cam.Transform.Position.Z > -4.5f, "the camera is inside the wall at z " + cam.Transform.Position.Z);
     }
 
+    [Fact]
+    public void Over_a_low_wall_in_the_way_the_camera_rises_and_keeps_its_distance()
+    {
+        using var host = PhysicsScene.Host();
+        FollowCamera cam = null!;
+        host.LoadFixture(s =>
+        {
+            var wall = s.CreateObject("Wall");
+            wall.Position = new Vector3(0f, 1f, -5f);
+            wall.AddBehaviour<BoxCollider>().Size = new Vector3(20f, 5f, 1f);
+            var truck = s.CreateObject("Truck");
+            cam = s.CreateObject("Camera").AddBehaviour<FollowCamera>();
+            cam.Height = 4f;
+            cam.Distance = 10f;
+            cam.Target = truck.Transform;
+        });
+        host.RunFrame();
+        var p = cam.Transform.Position;
+        Assert.True(p.Z < -9.5f, "the camera came in to z " + p.Z);
+        Assert.True(p.Y > 4.5f, "the camera stayed at height " + p.Y + " behind the wall");
+    }
+
+    [Fact]
+    public void Through_a_sharp_bend_the_camera_trails_the_heading_by_no_more_than_its_lag_limit()
+    {
+        var (host, cam, truck) = Following();
+        using (host)
+        {
+            cam.SnapAngle = 0f;
+            float worst = 0f;
+            // A tight S-bend: a quarter turn to the right in half a second, then back to the left.
+            for (int i = 0; i < PhysicsScene.Frames(1.5f); i++)
+            {
+                float t = PhysicsScene.Seconds(i);
+                float yaw = t < 0.5f ? 180f * t : t < 1f ? 90f - 180f * (t - 0.5f) : 0f;
+                truck.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+                truck.Transform.Position += truck.Transform.Forward * 0.2f;
+                host.RunFrame();
+                var bearing = (truck.Transform.Position - cam.Transform.Position) with { Y = 0f };
+                var ahead = truck.Transform.Forward;
+                float lag = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(bearing), ahead), -1f, 1f)) * MathConventions.Rad2Deg;
+                worst = MathF.Max(worst, lag);
+            }
+            Assert.True(worst <= cam.MaxLag + 1f, "the view fell " + worst + " degrees behind the heading");
+        }
+    }
+
     private static (Heavyway.Platform.Hosting.HeadlessHost Host, FollowCamera Cam, SceneObject Truck) Following()
     {
         var host = PhysicsScene.Host();
