@@ -36,15 +36,23 @@ public static class ModelParts
         return o;
     }
 
-    /// <summary>Adds everything the builder holds as renderers (one object per mesh the builder splits into), named after <paramref name="name"/>.</summary>
+    /// <summary>Side in metres of the ground cells a scene's static meshes are cut into, so the renderer can leave out what is off screen or too far.</summary>
+    public const float CellSize = 120f;
+
+    /// <summary>
+    /// Adds everything the builder holds as renderers, one object per ground cell of
+    /// <see cref="CellSize"/> (and per mesh where a cell overflows one), each with its simplified
+    /// far mesh; named after <paramref name="name"/>.
+    /// </summary>
     public static void AddMeshes(Scene scene, Transform? parent, string name, MeshBuilder b, Material material)
     {
-        var meshes = b.ToMeshes(name);
-        for (int i = 0; i < meshes.Count; i++)
+        var cells = b.ToCells(name, CellSize);
+        for (int i = 0; i < cells.Count; i++)
         {
             var o = parent == null ? scene.CreateObject(name + " " + i) : scene.CreateObject(name + " " + i, parent);
             var r = o.AddBehaviour<MeshRenderer>();
-            r.Mesh = meshes[i];
+            r.Mesh = cells[i].Near;
+            r.FarMesh = cells[i].Far;
             r.Material = material;
         }
     }

@@ -42,12 +42,14 @@ public sealed unsafe class RenderSystem : HostSystem
     internal GpuResources Gpu => _gpu;
 
     private const float LargeRadius = 60f;
+    private const float FlatHeight = 2f;
 
     private struct DrawItem
     {
         public long Key;
         public float Distance;
         public MeshRenderer Renderer;
+        public Mesh Mesh;
     }
 
     // Sorting with a comparer object boxes it and wraps it in a new delegate on every call; these
@@ -66,9 +68,31 @@ public sealed unsafe class RenderSystem : HostSystem
         var cam = Camera.FindDrawing(Engine.Scenes);
         if (cam == null || cam.Object.Scene == null) return;
         var settings = RenderSettings.Of(cam.Object.Scene);
-        if (!cam.DrawSky) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        int percent = _quality!.RenderScalePercent;
+        if (percent >= 100 || width <= 0 || height <= 0)
+        {
+            ViewSizeLastFrame = (width, height);
+            if (!cam.DrawSky) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+            DrawView(cam, settings, particles: true);
+            return;
+        }
+        // Fewer pixels to shade: the view is drawn small, then stretched over the window with a
+        // bilinear filter; the UI is drawn after this, sharp at the window's own resolution.
+        var view = _gpu.GetSceneTarget(Math.Max(1, width * percent / 100), Math.Max(1, height * percent / 100));
+        ViewSizeLastFrame = (view.Texture.Width, view.Texture.Height);
+        Raylib.BeginTextureMode(view);
+        Raylib.ClearBackground(ToRl(cam.BackgroundColor));
         DrawView(cam, settings, particles: true);
+        Raylib.EndTextureMode();
+        var source = new Rectangle(0f, 0f, view.Texture.Width, -view.Texture.Height);
+        Raylib.DrawTexturePro(view.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        DrawCallsLastFrame++;
     }
+
+    /// <summary>Width and height in pixels the 3D view was last drawn at (smaller than the window at a render scale under 100 %).</summary>
+    public (int Width, int Height) ViewSizeLastFrame { get; private set; }
 
     /// <summary>Cameras drawn into textures last frame (mirrors), and their draw calls (included in <see cref="DrawCallsLastFrame"/>).</summary>
     public int TargetViewsLastFrame { get; private set; }
@@ -241,7 +265,10 @@ public sealed unsafe class RenderSystem : HostSystem
         var nU = Vector3.Normalize(u - f * ty);
         var nD = Vector3.Normalize(-u - f * ty);
         int mask = cam.CullingMask;
-        float detailSq = _quality!.DetailDistance * _quality.DetailDistance;
+        bool lowDetail = cam.LowDetail;
+        float detail = lowDetail ? MathF.Min(QualitySettings.LowDetailDistance, _quality!.DetailDistance) : _quality!.DetailDistance;
+        float detailSq = detail * detail;
+        float farSq = _quality.FarDistance * _quality.FarDistance;
         foreach (var reg in _registries)
         {
             var list = reg.Renderers;
@@ -258,19 +285,33 @@ public sealed unsafe class RenderSystem : HostSystem
                 if (z < -radius || z - radius > far) continue;
                 if (radius < QualitySettings.SmallRadius && d.LengthSquared() > detailSq) continue;
                 if (Vector3.Dot(d, nR) > radius || Vector3.Dot(d, nL) > radius || Vector3.Dot(d, nU) > radius || Vector3.Dot(d, nD) > radius) continue;
+                var farMesh = mr.FarMesh;
+                if (farMesh != null && (lowDetail || DistanceSquaredToBox(b, camPos) > farSq))
+                {
+                    // Everything of a far cell may have been too small to keep.
+                    if (farMesh.IndexCount == 0) continue;
+                    mesh = farMesh;
+                }
                 if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
                 _items[_itemCount++] = new DrawItem
                 {
-                    // Huge surfaces (ground, roads) go after the rest, so the pixels that props and
+                    // Huge flat surfaces (ground, roads) go after the rest, so the pixels that props and
                     // vehicles cover are rejected by the depth test instead of being shaded twice.
-                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)(radius > LargeRadius ? 1 : 0) << 61 | (long)mat.Id << 31 | (uint)mesh.Id,
+                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)(radius > LargeRadius && b.Extents.Y < FlatHeight ? 1 : 0) << 61 | (long)mat.Id << 31 | (uint)mesh.Id,
                     Distance = d.LengthSquared(),
                     Renderer = mr,
+                    Mesh = mesh,
                 };
             }
         }
         VisibleRenderersLastFrame = _itemCount;
         _items.AsSpan(0, _itemCount).Sort(ByKey);
+    }
+
+    private static float DistanceSquaredToBox(in Bounds b, Vector3 p)
+    {
+        var outside = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
+        return outside.LengthSquared();
     }
 
     private void DrawOpaque()
@@ -283,8 +324,7 @@ public sealed unsafe class RenderSystem : HostSystem
             if (mat.Transparent) break;
             int end = i + 1;
             while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
-            var mesh = first.Mesh!;
-            if (_gpu.TryGetMesh(mesh, out var native))
+            if (_gpu.TryGetMesh(_items[i].Mesh, out var native))
             {
                 if (end - i >= InstancingThreshold) DrawInstanced(native, mat, i, end);
                 else
@@ -323,7 +363,7 @@ public sealed unsafe class RenderSystem : HostSystem
         for (int k = start; k < _itemCount; k++)
         {
             var mr = _items[k].Renderer;
-            if (!_gpu.TryGetMesh(mr.Mesh!, out var native)) continue;
+            if (!_gpu.TryGetMesh(_items[k].Mesh, out var native)) continue;
             BeginSurface(mr.Material!, false);
             Raylib.DrawMesh(native, _material, RaylibSpace.Model(mr.Transform.LocalToWorld));
             EndSurface(mr.Material!);
