@@ -145,7 +145,7 @@ public static class MainMenuScene
 
     private static SceneObject BuildSettings(Scene scene, SceneObject? mainPanel)
     {
-        var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(600f, 470f));
+        var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(600f, 546f));
         var settings = root.AddBehaviour<SettingPanel>();
         settings.mainPanel = mainPanel;
         string[] onOff = { "On", "Off" };
@@ -155,8 +155,10 @@ public static class MainMenuScene
         settings.SoundOnoffDropDown.OnValueChanged.AddListener(_ => settings.SoundIndex());
         settings.MusicOnOffDropDown.OnValueChanged.AddListener(_ => settings.MusicIndex());
         settings.QualityDropDown.OnValueChanged.AddListener(_ => settings.QualityIndex());
+        settings.RenderScaleDropDown = Row(panel, "Render Scale", "RENDER SCALE", SettingPanel.RenderScaleNames, 328f);
+        settings.RenderScaleDropDown.OnValueChanged.AddListener(_ => settings.RenderScaleIndex());
         var note = UiFactory.Label(panel, "Note", "A new graphics level applies from the next screen.", 17f, MenuStyle.TextDim);
-        note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 322f), new Vector2(520f, 24f));
+        note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 398f), new Vector2(520f, 24f));
         var back = MenuKit.Primary(panel, "Back", "DONE", settings.BackBtn, UiSprites.Check, 26f);
         UiFactory.Place(back, new Vector2(0.5f, 1f), new Vector2(130f, -30f), new Vector2(220f, 58f));
         var controls = ControlsPage.Build(scene);

@@ -85,7 +85,9 @@ public sealed class SettingController : Behaviour
         else if (music != 0) MusicOff();
 
         var quality = Engine.GetSystem<QualitySettings>();
-        if (quality != null) quality.Level = Prefs.GetInt(SaveKeys.Quality);
+        if (quality == null) return;
+        quality.Level = Prefs.GetInt(SaveKeys.Quality);
+        quality.RenderScaleChoice = Prefs.GetInt(SaveKeys.RenderScale);
     }
 
     protected override void OnFrame()

@@ -1,10 +1,14 @@
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Menus;
 
-/// <summary>The settings screen: sound, music and graphics-quality dropdowns whose chosen index is the saved setting.</summary>
+/// <summary>
+/// The settings screen: sound, music and graphics-quality dropdowns whose chosen index is the
+/// saved setting, and the render-scale dropdown, which saves the scale it names and applies it at once.
+/// </summary>
 public sealed class SettingPanel : Behaviour
 {
     /// <summary>Shown again when the settings screen closes.</summary>
@@ -12,12 +16,37 @@ public sealed class SettingPanel : Behaviour
     public Dropdown? SoundOnoffDropDown;
     public Dropdown? MusicOnOffDropDown;
     public Dropdown? QualityDropDown;
+    public Dropdown? RenderScaleDropDown;
+
+    /// <summary>The render-scale dropdown's options, in its order: the quality level's own scale, then each scale offered.</summary>
+    public static readonly string[] RenderScaleNames = BuildRenderScaleNames();
+
+    private static string[] BuildRenderScaleNames()
+    {
+        var names = new string[QualitySettings.RenderScales.Count + 1];
+        names[0] = "By quality";
+        for (int i = 0; i < QualitySettings.RenderScales.Count; i++) names[i + 1] = QualitySettings.RenderScales[i] + " %";
+        return names;
+    }
+
+    /// <summary>The saved render scale an option of the dropdown stands for (0: the quality level's own).</summary>
+    public static int RenderScaleOf(int option) =>
+        option <= 0 || option > QualitySettings.RenderScales.Count ? 0 : QualitySettings.RenderScales[option - 1];
+
+    /// <summary>The dropdown option that shows a saved render scale (a value no option names shows as the quality level's own).</summary>
+    public static int RenderScaleOption(int percent)
+    {
+        for (int i = 0; i < QualitySettings.RenderScales.Count; i++)
+            if (QualitySettings.RenderScales[i] == percent) return i + 1;
+        return 0;
+    }
 
     protected override void OnCreated()
     {
         SoundOnoffDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Sound));
         MusicOnOffDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Music));
         QualityDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Quality));
+        RenderScaleDropDown?.SetValueWithoutNotify(RenderScaleOption(Prefs.GetInt(SaveKeys.RenderScale)));
     }
 
     public void SoundIndex() => Store(SoundOnoffDropDown, SaveKeys.Sound);
@@ -29,6 +58,15 @@ public sealed class SettingPanel : Behaviour
         if (QualityDropDown == null) return;
         Store(QualityDropDown, SaveKeys.Quality);
         Log.Write("Quality==" + Prefs.GetInt(SaveKeys.Quality));
+    }
+
+    public void RenderScaleIndex()
+    {
+        if (RenderScaleDropDown == null) return;
+        int percent = RenderScaleOf(RenderScaleDropDown.Value);
+        Prefs.SetInt(SaveKeys.RenderScale, percent);
+        var quality = Engine.GetSystem<QualitySettings>();
+        if (quality != null) quality.RenderScaleChoice = percent;
     }
 
     public void BackBtn()
