@@ -132,16 +132,16 @@ public sealed class FrameBudgetBenchmark : IBenchmark
         Console.WriteLine(string.Format(c, "budget: {0} s of game time per scene ({1} frames), after {2} s of warm-up", setup.Seconds, frames, WarmupSeconds));
         double floor = runner.Floor is { Count: > 0 } f ? f.Percentile(0.99) : double.NaN;
         if (!setup.Headless)
-            Console.WriteLine(string.Format(c, "budget: {0,-10} median {1:F2} ms, p99 {2:F2} ms, {3:F0} draw calls (ground, sky and the game's shader, nothing else)",
-                "floor", runner.Floor!.Percentile(0.5), floor, runner.Floor.MedianDrawCalls()));
+            Console.WriteLine(string.Format(c, "budget: {0,-10} median {1:F2} ms, p99 {2:F2} ms, {3:F0} draw calls, {4:F0} triangles (ground, sky and the game's shader, nothing else)",
+                "floor", runner.Floor!.Percentile(0.5), floor, runner.Floor.MedianDrawCalls(), runner.Floor.MedianTriangles()));
         foreach (var r in runner.Results)
         {
             double p99 = r.Percentile(0.99);
             var census = runner.Census[r.Label];
             Console.WriteLine(string.Format(c,
-                "budget: {0,-10} median {1:F2} ms, p99 {2:F2} ms{3}, max {4:F2} ms, {5:F0} draw calls, {6:F1} B/frame ({7} of {8} frames allocated), GC gen0 {9} gen1 {10} gen2 {11}",
+                "budget: {0,-10} median {1:F2} ms, p99 {2:F2} ms{3}, max {4:F2} ms, {5:F0} draw calls, {12:F0} triangles, {6:F1} B/frame ({7} of {8} frames allocated), GC gen0 {9} gen1 {10} gen2 {11}",
                 r.Label, r.Percentile(0.5), p99, setup.Headless ? "" : string.Format(c, " ({0:F2}x the floor)", p99 / floor), r.Percentile(1.0), r.MedianDrawCalls(),
-                r.BytesPerFrame(), r.FramesThatAllocated(), r.Count, r.Collections[0], r.Collections[1], r.Collections[2]));
+                r.BytesPerFrame(), r.FramesThatAllocated(), r.Count, r.Collections[0], r.Collections[1], r.Collections[2], r.MedianTriangles()));
             Console.WriteLine(string.Format(c, "  in the scene: {0} traffic vehicles driving, mirrors {1} of {2} showing", census.Traffic, census.MirrorsShowing, census.Mirrors));
             var goals = "  goals 0 B per frame: " + Verdict(r.FramesThatAllocated() == 0) + ", no collections: " + Verdict(r.Collections[0] + r.Collections[1] + r.Collections[2] == 0);
             if (!setup.Headless && r.Label == "level" && runner.QualityLevel == GoalQuality && scale == 100)
@@ -230,7 +230,8 @@ public sealed class FrameBudgetBenchmark : IBenchmark
                 _current!.Skip();
                 return;
             }
-            _current!.Add(ticks, allocated, Engine.GetSystem<RenderSystem>()?.DrawCallsLastFrame ?? 0);
+            var render = Engine.GetSystem<RenderSystem>();
+            _current!.Add(ticks, allocated, render?.DrawCallsLastFrame ?? 0, render?.TrianglesLastFrame ?? 0);
             if (_current.Full) Next();
             else if (active.Name == MissionScene.Name) NextMissionWhenOver();
         }

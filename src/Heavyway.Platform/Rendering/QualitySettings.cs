@@ -15,6 +15,7 @@ public sealed class QualitySettings : HostSystem
     private static readonly float[] Distances = { 350f, 700f, 1200f };
     private static readonly float[] DetailDistances = { 90f, 150f, 260f };
     private static readonly float[] FarDistances = { 70f, 110f, 180f };
+    private static readonly float[] FarSizeRatios = { 20f, 30f, 60f };
     private static readonly int[] LevelRenderScales = { 75, 100, 100 };
     private int _renderScaleChoice;
     private int _level = 1;
@@ -47,6 +48,13 @@ public sealed class QualitySettings : HostSystem
 
     /// <summary>Metres from the camera to a renderer's box beyond which its simplified mesh is drawn, if it has one.</summary>
     public float FarDistance => FarDistances[_level];
+
+    /// <summary>
+    /// Small things turn simple sooner: a renderer's simplified mesh is drawn from this many
+    /// times its bounding radius away (when that is nearer than <see cref="FarDistance"/>), where
+    /// it covers about as few pixels as a cell at the far distance.
+    /// </summary>
+    public float FarSizeRatio => FarSizeRatios[_level];
 
     /// <summary>Metres beyond which low-detail views (mirrors) leave small details out.</summary>
     public const float LowDetailDistance = 40f;

@@ -33,6 +33,9 @@ public sealed unsafe class RenderSystem : HostSystem
     /// <summary>Draw calls the 3D view made last frame (meshes, instanced batches, sky, particle batches).</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Triangles sent to the card last frame, mirrors and sky included.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
     /// <summary>Renderers that passed culling in the 3D view last frame.</summary>
     public int VisibleRenderersLastFrame { get; private set; }
 
@@ -60,6 +63,7 @@ public sealed unsafe class RenderSystem : HostSystem
     public override void Render()
     {
         DrawCallsLastFrame = 0;
+        TrianglesLastFrame = 0;
         VisibleRenderersLastFrame = 0;
         if (_failed || !EnsureReady()) return;
         _gpu.BeginFrame();
@@ -268,7 +272,7 @@ public sealed unsafe class RenderSystem : HostSystem
         bool lowDetail = cam.LowDetail;
         float detail = lowDetail ? MathF.Min(QualitySettings.LowDetailDistance, _quality!.DetailDistance) : _quality!.DetailDistance;
         float detailSq = detail * detail;
-        float farSq = _quality.FarDistance * _quality.FarDistance;
+        float farDistance = _quality.FarDistance, farRatio = _quality.FarSizeRatio;
         foreach (var reg in _registries)
         {
             var list = reg.Renderers;
@@ -286,7 +290,8 @@ public sealed unsafe class RenderSystem : HostSystem
                 if (radius < QualitySettings.SmallRadius && d.LengthSquared() > detailSq) continue;
                 if (Vector3.Dot(d, nR) > radius || Vector3.Dot(d, nL) > radius || Vector3.Dot(d, nU) > radius || Vector3.Dot(d, nD) > radius) continue;
                 var farMesh = mr.FarMesh;
-                if (farMesh != null && (lowDetail || DistanceSquaredToBox(b, camPos) > farSq))
+                float lod = MathF.Min(farDistance, radius * farRatio);
+                if (farMesh != null && (lowDetail || DistanceSquaredToBox(b, camPos) > lod * lod))
                 {
                     // Everything of a far cell may have been too small to keep.
                     if (farMesh.IndexCount == 0) continue;
@@ -334,6 +339,7 @@ public sealed unsafe class RenderSystem : HostSystem
                     {
                         Raylib.DrawMesh(native, _material, RaylibSpace.Model(_items[k].Renderer.Transform.LocalToWorld));
                         DrawCallsLastFrame++;
+                        TrianglesLastFrame += native.TriangleCount;
                     }
                     EndSurface(mat);
                 }
@@ -352,6 +358,7 @@ public sealed unsafe class RenderSystem : HostSystem
         fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _material, m, count);
         EndSurface(mat);
         DrawCallsLastFrame++;
+        TrianglesLastFrame += native.TriangleCount * count;
     }
 
     private void DrawTransparent()
@@ -368,6 +375,7 @@ public sealed unsafe class RenderSystem : HostSystem
             Raylib.DrawMesh(native, _material, RaylibSpace.Model(mr.Transform.LocalToWorld));
             EndSurface(mr.Material!);
             DrawCallsLastFrame++;
+            TrianglesLastFrame += native.TriangleCount;
         }
         Rlgl.EnableDepthMask();
     }
