@@ -84,10 +84,16 @@ public sealed class SettingController : Behaviour
         if (music == 0 && !paused) MusicOn();
         else if (music != 0) MusicOff();
 
-        var quality = Engine.GetSystem<QualitySettings>();
+        ApplyGraphics(Engine);
+    }
+
+    /// <summary>Sets the engine's quality level and render scale from the saved settings.</summary>
+    public static void ApplyGraphics(GameEngine engine)
+    {
+        var quality = engine.GetSystem<QualitySettings>();
         if (quality == null) return;
-        quality.Level = Prefs.GetInt(SaveKeys.Quality);
-        quality.RenderScaleChoice = Prefs.GetInt(SaveKeys.RenderScale);
+        quality.Level = engine.Prefs.GetInt(SaveKeys.Quality);
+        quality.RenderScaleChoice = engine.Prefs.GetInt(SaveKeys.RenderScale);
     }
 
     protected override void OnFrame()

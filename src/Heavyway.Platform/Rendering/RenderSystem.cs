@@ -24,7 +24,12 @@ public sealed unsafe class RenderSystem : HostSystem
     private int _transparentStart;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private LitShader? _shader;
+    private ShadowMap? _shadows;
+    private DrawItem[] _casters = new DrawItem[256];
+    private int _casterCount;
+    private bool _shadowsThisView;
     private RlMaterial _material;
+    private RlMaterial _depthMaterial;
     private Mesh? _sky;
     private Texture? _particleDot;
     private QualitySettings? _quality;
@@ -72,13 +77,14 @@ public sealed unsafe class RenderSystem : HostSystem
         var cam = Camera.FindDrawing(Engine.Scenes);
         if (cam == null || cam.Object.Scene == null) return;
         var settings = RenderSettings.Of(cam.Object.Scene);
+        bool shadows = DrawShadows(cam);
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         int percent = _quality!.RenderScalePercent;
         if (percent >= 100 || width <= 0 || height <= 0)
         {
             ViewSizeLastFrame = (width, height);
             if (!cam.DrawSky) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-            DrawView(cam, settings, particles: true);
+            DrawView(cam, settings, particles: true, shadows);
             return;
         }
         // Fewer pixels to shade: the view is drawn small, then stretched over the window with a
@@ -87,7 +93,7 @@ public sealed unsafe class RenderSystem : HostSystem
         ViewSizeLastFrame = (view.Texture.Width, view.Texture.Height);
         Raylib.BeginTextureMode(view);
         Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-        DrawView(cam, settings, particles: true);
+        DrawView(cam, settings, particles: true, shadows);
         Raylib.EndTextureMode();
         var source = new Rectangle(0f, 0f, view.Texture.Width, -view.Texture.Height);
         Raylib.DrawTexturePro(view.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -117,20 +123,21 @@ public sealed unsafe class RenderSystem : HostSystem
                 var rt = _gpu.GetTarget(target);
                 Raylib.BeginTextureMode(rt);
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-                DrawView(cam, settings, particles: false);
+                DrawView(cam, settings, particles: false, shadows: false);
                 Raylib.EndTextureMode();
                 TargetViewsLastFrame++;
             }
     }
 
-    private void DrawView(Camera cam, RenderSettings settings, bool particles)
+    private void DrawView(Camera cam, RenderSettings settings, bool particles, bool shadows)
     {
+        _shadowsThisView = shadows;
         float far = MathF.Max(cam.NearClip + 1f, MathF.Min(cam.FarClip, _quality!.DrawDistance));
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
         Rlgl.SetClipPlanes(cam.NearClip, far);
         Raylib.BeginMode3D(RaylibSpace.Camera(camPos, camRot, cam.FieldOfView));
-        SetFrameUniforms(settings, camPos, far);
+        SetFrameUniforms(settings, camPos, far, shadows);
         Collect(cam, camPos, camRot, far);
         DrawOpaque();
         if (cam.DrawSky) DrawSky(camPos, far);
@@ -145,6 +152,8 @@ public sealed unsafe class RenderSystem : HostSystem
         _gpu.Shutdown();
         _shader?.Unload();
         _shader = null;
+        _shadows?.Unload();
+        _shadows = null;
     }
 
     private bool EnsureReady()
@@ -159,6 +168,7 @@ public sealed unsafe class RenderSystem : HostSystem
             return false;
         }
         _material = Raylib.LoadMaterialDefault();
+        _depthMaterial = Raylib.LoadMaterialDefault();
         var b = new MeshBuilder();
         b.AddSphere(Vector3.Zero, 1f, 24, 12, Color.White);
         _sky = b.ToMesh("sky");
@@ -179,19 +189,14 @@ public sealed unsafe class RenderSystem : HostSystem
         }
     }
 
-    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far)
+    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far, bool shadows)
     {
-        Light? sun = null;
+        var sun = FindSun();
         int points = 0;
         foreach (var reg in _registries)
             foreach (var l in reg.Lights)
             {
-                if (l.Type == LightType.Directional)
-                {
-                    if (sun == null || l.Intensity > sun.Intensity) sun = l;
-                    continue;
-                }
-                if (l.Intensity <= 0f || l.Range <= 0f) continue;
+                if (l.Type == LightType.Directional || l.Intensity <= 0f || l.Range <= 0f) continue;
                 float d = Vector3.DistanceSquared(l.Transform.Position, camPos);
                 AddPointLight(l, d, ref points);
             }
@@ -212,8 +217,98 @@ public sealed unsafe class RenderSystem : HostSystem
             SkyGround = Vec3(settings.SkyGround),
             SunSize = sun != null ? settings.SunSize : 0f,
             PointCount = points,
+            Shadows = shadows,
+            LightViewProjection = shadows ? _shadows!.LightViewProjection : Matrix4x4.Identity,
         };
         _shader!.SetFrame(values, _pointPos, _pointColor, _pointRange);
+    }
+
+    /// <summary>The brightest directional light of the live scenes, if any.</summary>
+    private Light? FindSun()
+    {
+        Light? sun = null;
+        foreach (var reg in _registries)
+            foreach (var l in reg.Lights)
+                if (l.Type == LightType.Directional && (sun == null || l.Intensity > sun.Intensity)) sun = l;
+        return sun;
+    }
+
+    /// <summary>
+    /// At a quality level with shadows, draws the sun's depth picture over the ground ahead of
+    /// the camera from every opaque renderer that casts shadows into it. False when there is no
+    /// sun or shadows are off.
+    /// </summary>
+    private bool DrawShadows(Camera cam)
+    {
+        if (!_quality!.Shadows) return false;
+        var sun = FindSun();
+        if (sun == null || sun.Intensity <= 0f) return false;
+        if (_shadows == null)
+        {
+            _shadows = new ShadowMap();
+            if (!_shadows.IsValid) Engine.Log.Write("The sun's shadow picture could not be made; shadows stay off.");
+        }
+        if (!_shadows.IsValid) return false;
+        var pos = cam.Transform.Position;
+        var ahead = MathConventions.ForwardOf(cam.Transform.Rotation) with { Y = 0f };
+        if (ahead.LengthSquared() > 1e-6f) ahead = Vector3.Normalize(ahead);
+        // Most of the square lies ahead of the camera, where the player looks.
+        var center = new Vector3(pos.X, 0f, pos.Z) + ahead * (ShadowMap.AreaSize * 0.3f);
+        _shadows.Begin(center, Vector3.Normalize(sun.Transform.Forward));
+        CollectCasters(cam.CullingMask);
+        int i = 0;
+        while (i < _casterCount)
+        {
+            int end = i + 1;
+            while (end < _casterCount && _casters[end].Mesh == _casters[i].Mesh) end++;
+            if (_gpu.TryGetMesh(_casters[i].Mesh, out var native))
+            {
+                if (end - i >= InstancingThreshold)
+                {
+                    int count = end - i;
+                    if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
+                    for (int k = 0; k < count; k++) _instances[k] = RaylibSpace.Model(_casters[i + k].Renderer.Transform.LocalToWorld);
+                    _depthMaterial.Shader = _shadows.Instanced;
+                    fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _depthMaterial, m, count);
+                    DrawCallsLastFrame++;
+                    TrianglesLastFrame += native.TriangleCount * count;
+                }
+                else
+                {
+                    _depthMaterial.Shader = _shadows.Plain;
+                    for (int k = i; k < end; k++)
+                    {
+                        Raylib.DrawMesh(native, _depthMaterial, RaylibSpace.Model(_casters[k].Renderer.Transform.LocalToWorld));
+                        DrawCallsLastFrame++;
+                        TrianglesLastFrame += native.TriangleCount;
+                    }
+                }
+            }
+            i = end;
+        }
+        _shadows.End();
+        return true;
+    }
+
+    private void CollectCasters(int mask)
+    {
+        _casterCount = 0;
+        foreach (var reg in _registries)
+        {
+            var list = reg.Renderers;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var mr = list[i];
+                var mesh = mr.Mesh;
+                var mat = mr.Material;
+                if (!mr.CastShadows || mesh == null || mat == null || mat.Transparent || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0) continue;
+                var b = mr.Bounds;
+                if (!_shadows!.Reaches(b.Center, b.Extents.Length())) continue;
+                if (_casterCount == _casters.Length) Array.Resize(ref _casters, _casters.Length * 2);
+                _casters[_casterCount++] = new DrawItem { Key = mesh.Id, Renderer = mr, Mesh = mesh };
+            }
+        }
+        _casters.AsSpan(0, _casterCount).Sort(ByKey);
     }
 
     /// <summary>Keeps the point lights nearest the camera, nearest first.</summary>
@@ -384,6 +479,7 @@ public sealed unsafe class RenderSystem : HostSystem
     {
         _material.Shader = instanced ? _shader!.Instanced : _shader!.Plain;
         SetMaps(mat.Color, mat.MainTexture);
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadowsThisView ? _shadows!.Depth : default;
         _shader.SetSurface(instanced, mat.Unlit ? 1 : 0, Vec3(mat.Emission), mat.TextureScale);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
     }
