@@ -1,6 +1,7 @@
 using Heavyway;
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
+using Heavyway.Game.Menus;
 using Heavyway.Game.Missions;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
@@ -119,5 +120,7 @@ var desktop = new DesktopHost(new DesktopHostOptions
 }, prefs, log);
 desktop.OpenWindow();
 if (options.DriveDemo) desktop.Engine.InputSource = new FreeDriveDemo(desktop.Engine.Time);
+// A game started straight in a scene (no splash, so no settings controller yet) still draws at the saved settings.
+SettingController.ApplyGraphics(desktop.Engine);
 if (!GameScenes.Start(desktop.Engine, sceneName, graphics: true)) return 2;
 return desktop.Run();

@@ -33,8 +33,6 @@ public static class GameScenes
     {
         Traffic.GameLayers.Define();
         Define(engine);
-        // A game started straight in a scene (no splash, so no settings controller yet) still draws at the saved settings.
-        Menus.SettingController.ApplyGraphics(engine);
         if (sceneName == null)
         {
             engine.Scenes.LoadScene(0);
