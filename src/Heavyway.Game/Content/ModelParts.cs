@@ -42,9 +42,10 @@ public static class ModelParts
     /// <summary>
     /// Adds everything the builder holds as renderers, one object per ground cell of
     /// <see cref="CellSize"/> (and per mesh where a cell overflows one), each with its simplified
-    /// far mesh; named after <paramref name="name"/>.
+    /// far mesh; named after <paramref name="name"/>. <paramref name="fromQualityLevel"/> above 0
+    /// makes it extra scenery that only the better quality levels draw.
     /// </summary>
-    public static void AddMeshes(Scene scene, Transform? parent, string name, MeshBuilder b, Material material)
+    public static void AddMeshes(Scene scene, Transform? parent, string name, MeshBuilder b, Material material, int fromQualityLevel = 0)
     {
         var cells = b.ToCells(name, CellSize);
         for (int i = 0; i < cells.Count; i++)
@@ -54,6 +55,7 @@ public static class ModelParts
             r.Mesh = cells[i].Near;
             r.FarMesh = cells[i].Far;
             r.Material = material;
+            r.FromQualityLevel = fromQualityLevel;
         }
     }
 

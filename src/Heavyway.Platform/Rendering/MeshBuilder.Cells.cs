@@ -13,6 +13,9 @@ public sealed partial class MeshBuilder
     /// <summary>Shapes of up to this many vertices (a box) are kept as they are in a simplified mesh.</summary>
     private const int FarKeepVertices = 24;
 
+    /// <summary>Triangles of the block a rounded shape becomes; a shape with no more stays as it is.</summary>
+    private const int FarBlockTriangles = 10;
+
     /// <summary>Slabs thinner than this (window bands, signs) keep only their two broad faces far away.</summary>
     private const float FarSlabThickness = 0.12f;
 
@@ -102,13 +105,13 @@ public sealed partial class MeshBuilder
     // broad faces when it is a thin slab, and becomes one block of its average colour when round.
     private void AddFarShape(int shape, MeshBuilder far)
     {
-        var (vs, ve, _, _) = ShapeRange(shape);
+        var (vs, ve, iStart, iEnd) = ShapeRange(shape);
         if (ve == vs) return;
         var (min, max) = RangeBounds(vs, ve);
         var size = max - min;
         float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         if (largest < FarDropSize) return;
-        if (ve - vs > FarKeepVertices && largest <= FarBlockMaxSize)
+        if (ve - vs > FarKeepVertices && (iEnd - iStart) / 3 > FarBlockTriangles && largest <= FarBlockMaxSize)
         {
             far.AddTaperedBox((min + max) * 0.5f, size, new Vector2(0.6f, 0.6f), Vector2.Zero, AverageColor(vs, ve));
             return;

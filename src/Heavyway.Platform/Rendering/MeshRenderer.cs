@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public Mesh? FarMesh { get; set; }
 
+    /// <summary>The lowest quality level that draws this renderer (extra scenery for the better levels).</summary>
+    public int FromQualityLevel { get; set; }
+
     /// <summary>Shared by reference; give the renderer <see cref="Rendering.Material.Clone"/> for a colour of its own.</summary>
     public Material? Material { get; set; }
 

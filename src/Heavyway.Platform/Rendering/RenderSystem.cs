@@ -293,6 +293,7 @@ public sealed unsafe class RenderSystem : HostSystem
     private void CollectCasters(int mask)
     {
         _casterCount = 0;
+        int level = _quality!.Level;
         foreach (var reg in _registries)
         {
             var list = reg.Renderers;
@@ -301,7 +302,7 @@ public sealed unsafe class RenderSystem : HostSystem
                 var mr = list[i];
                 var mesh = mr.Mesh;
                 var mat = mr.Material;
-                if (!mr.CastShadows || mesh == null || mat == null || mat.Transparent || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0) continue;
+                if (!mr.CastShadows || mesh == null || mat == null || mat.Transparent || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
                 var b = mr.Bounds;
                 if (!_shadows!.Reaches(b.Center, b.Extents.Length())) continue;
                 if (_casterCount == _casters.Length) Array.Resize(ref _casters, _casters.Length * 2);
@@ -368,6 +369,7 @@ public sealed unsafe class RenderSystem : HostSystem
         float detail = lowDetail ? MathF.Min(QualitySettings.LowDetailDistance, _quality!.DetailDistance) : _quality!.DetailDistance;
         float detailSq = detail * detail;
         float farDistance = _quality.FarDistance, farRatio = _quality.FarSizeRatio;
+        int level = _quality.Level;
         foreach (var reg in _registries)
         {
             var list = reg.Renderers;
@@ -376,7 +378,7 @@ public sealed unsafe class RenderSystem : HostSystem
                 var mr = list[i];
                 var mesh = mr.Mesh;
                 var mat = mr.Material;
-                if (mesh == null || mat == null || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0) continue;
+                if (mesh == null || mat == null || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
                 var b = mr.Bounds;
                 var d = b.Center - camPos;
                 float radius = b.Extents.Length();
