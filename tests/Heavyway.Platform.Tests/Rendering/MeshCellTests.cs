@@ -48,7 +48,7 @@ public class MeshCellTests
         { "a bolt", b => b.AddBox(new Vector3(0f, 1f, 0f), new Vector3(0.1f, 0.1f, 0.3f), Color.White), "dropped" },
         { "a cone", b => b.AddCone(Vector3.Zero, new Vector3(0f, 0.5f, 0f), 0.2f, 0f, 12, Color.White), "dropped" },
         { "a wall", b => b.AddBox(new Vector3(0f, 3f, 0f), new Vector3(12f, 6f, 0.3f), Color.White), "kept" },
-        { "a plain fir cone", b => b.AddCone(Vector3.Zero, new Vector3(0f, 2f, 0f), 1.6f, 0f, 7, Color.White), "kept" },
+        { "a plain fir cone", b => b.AddCone(Vector3.Zero, new Vector3(0f, 2f, 0f), 1.6f, 0f, 7, Color.White, caps: false), "kept" },
         { "a tree crown", b => b.AddSphere(new Vector3(0f, 3f, 0f), 1.5f, 7, 4, Color.White, smooth: false), "block" },
         { "a barrel", b => b.AddCylinder(Vector3.Zero, new Vector3(0f, 0.9f, 0f), 0.3f, 12, Color.White), "block" },
         { "a hill", b => b.AddCone(Vector3.Zero, new Vector3(0f, 60f, 0f), 150f, 20f, 10, Color.White, caps: false), "kept" },
