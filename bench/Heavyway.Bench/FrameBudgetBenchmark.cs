@@ -124,8 +124,8 @@ public sealed class FrameBudgetBenchmark : IBenchmark
             return met ? "met" : "MISSED";
         }
         int scale = runner.RenderScalePercent;
-        Console.WriteLine(string.Format(c, "budget: quality {0}, render scale {1} % (3D view {2}x{3}){4}", QualitySettings.Names[runner.QualityLevel], scale,
-            runner.ViewSize.Width, runner.ViewSize.Height, setup.Headless ? ", headless: the game's own work, no window, renderer or audio" : ""));
+        Console.WriteLine(string.Format(c, "budget: quality {0}, render scale {1} %{2}", QualitySettings.Names[runner.QualityLevel], scale,
+            setup.Headless ? ", headless: the game's own work, no window, renderer or audio" : string.Format(c, " (3D view {0}x{1})", runner.ViewSize.Width, runner.ViewSize.Height)));
         if (!setup.Headless)
             Console.WriteLine(string.Format(c, "budget: process start to main menu drawn {0:F2} s (goal {1:F0} s): {2}",
                 runner.MenuDrawnSeconds, GoalMenuSeconds, runner.MenuDrawnSeconds <= GoalMenuSeconds ? "met" : "MISSED"));
