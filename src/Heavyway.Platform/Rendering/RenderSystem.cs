@@ -265,9 +265,7 @@ public sealed unsafe class RenderSystem : HostSystem
             {
                 if (end - i >= InstancingThreshold)
                 {
-                    int count = end - i;
-                    if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-                    for (int k = 0; k < count; k++) _instances[k] = RaylibSpace.Model(_casters[i + k].Renderer.Transform.LocalToWorld);
+                    int count = FillInstances(_casters, i, end);
                     _depthMaterial.Shader = _shadows.Instanced;
                     fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _depthMaterial, m, count);
                     DrawCallsLastFrame++;
@@ -448,14 +446,21 @@ public sealed unsafe class RenderSystem : HostSystem
 
     private void DrawInstanced(Raylib_cs.Mesh native, Material mat, int from, int to)
     {
-        int count = to - from;
-        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-        for (int k = 0; k < count; k++) _instances[k] = RaylibSpace.Model(_items[from + k].Renderer.Transform.LocalToWorld);
+        int count = FillInstances(_items, from, to);
         BeginSurface(mat, true);
         fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _material, m, count);
         EndSurface(mat);
         DrawCallsLastFrame++;
         TrianglesLastFrame += native.TriangleCount * count;
+    }
+
+    /// <summary>Writes the world matrices of a run of draw items into the instance buffer; returns how many.</summary>
+    private int FillInstances(DrawItem[] items, int from, int to)
+    {
+        int count = to - from;
+        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
+        for (int k = 0; k < count; k++) _instances[k] = RaylibSpace.Model(items[from + k].Renderer.Transform.LocalToWorld);
+        return count;
     }
 
     private void DrawTransparent()
