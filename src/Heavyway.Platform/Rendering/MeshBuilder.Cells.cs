@@ -68,6 +68,17 @@ public sealed partial class MeshBuilder
         return result;
     }
 
+    /// <summary>The box round everything added so far (empty at the origin when nothing was).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (_vertices.Count == 0) return default;
+            var (min, max) = RangeBounds(0, _vertices.Count);
+            return Bounds.FromMinMax(min, max);
+        }
+    }
+
     /// <summary>A new mesh with the simplified form of everything added so far, as drawn far from the camera.</summary>
     public Mesh ToFarMesh(string name = "far mesh")
     {

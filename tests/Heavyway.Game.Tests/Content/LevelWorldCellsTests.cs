@@ -36,7 +36,7 @@ public class LevelWorldCellsTests : GameStatics
         {
             var size = r.Mesh!.Bounds.Size;
             // A shape goes whole to its cell, so a piece is no wider than a cell and the biggest shape in it (a hill).
-            Assert.True(size.X <= ModelParts.CellSize + 400f && size.Z <= ModelParts.CellSize + 400f, r.Object.Name + " is " + size);
+            Assert.True(size.X <= ModelParts.MaxCellSize + 400f && size.Z <= ModelParts.MaxCellSize + 400f, r.Object.Name + " is " + size);
             Assert.NotNull(r.FarMesh);
             Assert.True(r.FarMesh!.IndexCount <= r.Mesh.IndexCount, r.Object.Name);
         }
@@ -47,8 +47,23 @@ public class LevelWorldCellsTests : GameStatics
             far += r.FarMesh!.IndexCount;
         }
         Assert.True(far * 2 < near, "far " + far / 3 + " of " + near / 3 + " triangles");
-        // Most pieces are small enough to be left out when off screen: only the hills' ring spans far.
-        Assert.True(scenery.FindAll(r => r.Mesh!.Bounds.Size.X <= ModelParts.CellSize * 1.5f).Count * 4 > scenery.Count * 3);
+        // The town, where the triangles are, is cut finest.
+        Assert.All(scenery.FindAll(r => r.Object.Name.StartsWith("Town ", StringComparison.Ordinal)),
+            r => Assert.True(r.Mesh!.Bounds.Size.X <= ModelParts.CellSize + 80f, r.Object.Name + " is " + r.Mesh.Bounds.Size));
+    }
+
+    [Fact]
+    public void Thinly_spread_scenery_gets_bigger_cells_than_a_dense_town_within_the_limits()
+    {
+        var town = new Heavyway.Platform.Rendering.MeshBuilder();
+        for (int x = 0; x < 300; x += 6)
+            for (int z = 0; z < 300; z += 6) town.AddBox(new System.Numerics.Vector3(x, 5f, z), new System.Numerics.Vector3(4f, 10f, 4f), Heavyway.Platform.Rendering.Color.White);
+        var field = new Heavyway.Platform.Rendering.MeshBuilder();
+        for (int i = 0; i < 60; i++) field.AddBox(new System.Numerics.Vector3(i * 20f, 1f, (i % 7) * 150f), System.Numerics.Vector3.One, Heavyway.Platform.Rendering.Color.White);
+
+        Assert.Equal(ModelParts.CellSize, ModelParts.CellSizeFor(town));
+        Assert.Equal(ModelParts.MaxCellSize, ModelParts.CellSizeFor(field));
+        Assert.Equal(ModelParts.CellSize, ModelParts.CellSizeFor(new Heavyway.Platform.Rendering.MeshBuilder()));
     }
 
     [Fact]
