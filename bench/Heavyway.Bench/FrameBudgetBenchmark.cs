@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using Heavyway.Game.Comfort;
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Missions;
 using Heavyway.Game.State;
+using Heavyway.Game.Traffic;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
@@ -14,40 +17,82 @@ using Heavyway.Platform.Services;
 namespace Heavyway.Bench;
 
 /// <summary>
-/// The frame budget in a 1280 × 720 window (under Xvfb: software GL): the time from process start
-/// to the main menu drawn, then the career level under its autopilot, free drive driven round and
+/// The frame budget in a 1280 × 720 window (under Xvfb: software GL) at a chosen quality level
+/// and render scale, set as the player would set them: the time from process start to the main
+/// menu drawn, then an empty lit frame (ground, sky, the game's shader: the floor of what a frame
+/// costs on this machine), then the career level under its autopilot, free drive driven round and
 /// round, and a mission under its autopilot, each for the given seconds of game time at 60 frames
-/// a second. For each: frame time median and 99th percentile, 3D draw calls per frame, bytes
-/// allocated per frame on the game thread and garbage collections by generation. With a path it
-/// also draws the frame-time distribution in the window and saves it as a PNG.
+/// a second. For each: frame time median and 99th percentile and the 99th percentile over the
+/// floor's, 3D draw calls, bytes allocated per frame on the game thread and garbage collections
+/// by generation; the mirrors shown and the traffic are counted in the scene itself. Exits 1 when
+/// a goal is missed. With a path it also draws the frame-time distribution and saves it as a PNG.
 /// </summary>
 public sealed class FrameBudgetBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const float WarmupSeconds = 5f;
     private const double GoalP99Ms = 16.7;
+    private const double GoalFloorRatio = 2.5;
     private const double GoalMenuSeconds = 2.0;
+    private const int GoalQuality = 1;
 
     public string Name => "budget";
 
-    public string Description => "[SECONDS [PLOT.png | headless]] under Xvfb at 1280x720: start-up to menu, level, free drive, mission (300 s each); goals p99 <= 16.7 ms, 0 B/frame, no gen-2 GC, menu in 2 s";
+    public string Description => "[SECONDS] [fast|good|beautiful] [100%|75%|50%] [PLOT.png | headless] at 1280x720 under Xvfb (default 300 s, good, the level's own scale): "
+        + "start-up to menu, empty lit frame (the floor), level, free drive, mission; goals at good: level p99 <= 2.5x the floor at 100 %, <= 16.7 ms at 50 %; 0 B/frame, no GC";
+
+    /// <summary>What one run measures: seconds per scene, quality level, render scale (0: the level's own), headless or a plot.</summary>
+    private sealed record Setup(float Seconds, int Quality, int RenderScale, bool Headless, string? Plot);
+
+    private static Setup? Parse(IReadOnlyList<string> args)
+    {
+        float seconds = 300f;
+        int quality = GoalQuality, scale = 0;
+        bool headless = false, gotSeconds = false;
+        string? plot = null;
+        foreach (var arg in args)
+        {
+            int named = IndexOfName(arg);
+            if (named >= 0) quality = named;
+            else if (arg == "headless") headless = true;
+            else if (arg.EndsWith('%') && int.TryParse(arg[..^1], NumberStyles.None, CultureInfo.InvariantCulture, out int pct) && QualitySettings.RenderScales.Contains(pct)) scale = pct;
+            else if (!gotSeconds && float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f) { seconds = s; gotSeconds = true; }
+            else if (arg.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) plot = Path.GetFullPath(arg);
+            else
+            {
+                Console.Error.WriteLine("budget: do not know '" + arg + "'; expected seconds, fast|good|beautiful, 100%|75%|50%, headless or a .png path.");
+                return null;
+            }
+        }
+        return new Setup(seconds, quality, scale, headless, headless ? null : plot);
+    }
+
+    private static int IndexOfName(string arg)
+    {
+        for (int i = 0; i < QualitySettings.Names.Count; i++)
+            if (string.Equals(QualitySettings.Names[i], arg, StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
+    }
 
     public int Run(IReadOnlyList<string> args)
     {
-        bool headless = args.Count > 1 && args[1] == "headless";
+        var setup = Parse(args);
+        if (setup == null) return 2;
+        bool headless = setup.Headless;
         if (!headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine("budget: " + noDisplay);
             return DesktopHost.NoDisplayExitCode;
         }
-        float seconds = args.Count > 0 && float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f ? s : 300f;
-        string? plot = args.Count > 1 && !headless ? Path.GetFullPath(args[1]) : null;
-        int frames = (int)MathF.Round(seconds / FrameTime);
+        int frames = (int)MathF.Round(setup.Seconds / FrameTime);
 
         var log = new GameLog(line => { if (line.Contains("Exception", StringComparison.Ordinal)) Console.WriteLine(line); });
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(SaveKeys.LevelNumber, 1);
-        var runner = new BudgetRunner(frames, (int)(WarmupSeconds / FrameTime), plot != null);
+        // As a player sets them in the settings screen; the game applies them as each scene starts.
+        prefs.SetInt(SaveKeys.Quality, setup.Quality);
+        prefs.SetInt(SaveKeys.RenderScale, setup.RenderScale);
+        var runner = new BudgetRunner(frames, (int)(WarmupSeconds / FrameTime), setup.Plot != null, !headless);
         if (headless)
         {
             // The game's own work per frame, with no renderer, window or audio.
@@ -60,36 +105,64 @@ public sealed class FrameBudgetBenchmark : IBenchmark
         {
             // As the game does: the menus' pictures are painted on other cores while the window opens.
             MenuKit.PaintAhead();
-            var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = FrameTime, ScreenshotPath = plot }, prefs, log);
+            var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = FrameTime, ScreenshotPath = setup.Plot }, prefs, log);
             host.Engine.AddSystem(runner);
             if (!host.OpenWindow()) return DesktopHost.NoDisplayExitCode;
             if (!GameScenes.Start(host.Engine, SceneNames.StartMenu, graphics: true)) return 2;
             host.Run();
         }
+        return Report(setup, runner, frames);
+    }
 
+    private static int Report(Setup setup, BudgetRunner runner, int frames)
+    {
         var c = CultureInfo.InvariantCulture;
-        if (headless) Console.WriteLine("budget: headless: the game's own work, no window, renderer or audio");
-        else Console.WriteLine(string.Format(c, "budget: process start to main menu drawn {0:F2} s (goal {1:F0} s): {2}",
-            runner.MenuDrawnSeconds, GoalMenuSeconds, runner.MenuDrawnSeconds <= GoalMenuSeconds ? "met" : "MISSED"));
-        Console.WriteLine(string.Format(c, "budget: {0} s of game time per scene ({1} frames), after {2} s of warm-up", seconds, frames, WarmupSeconds));
+        bool allMet = true;
+        string Verdict(bool met)
+        {
+            allMet &= met;
+            return met ? "met" : "MISSED";
+        }
+        int scale = runner.RenderScalePercent;
+        Console.WriteLine(string.Format(c, "budget: quality {0}, render scale {1} %{2}", QualitySettings.Names[runner.QualityLevel], scale,
+            setup.Headless ? ", headless: the game's own work, no window, renderer or audio" : string.Format(c, " (3D view {0}x{1})", runner.ViewSize.Width, runner.ViewSize.Height)));
+        if (!setup.Headless)
+            Console.WriteLine(string.Format(c, "budget: process start to main menu drawn {0:F2} s (goal {1:F0} s): {2}",
+                runner.MenuDrawnSeconds, GoalMenuSeconds, runner.MenuDrawnSeconds <= GoalMenuSeconds ? "met" : "MISSED"));
+        Console.WriteLine(string.Format(c, "budget: {0} s of game time per scene ({1} frames), after {2} s of warm-up", setup.Seconds, frames, WarmupSeconds));
+        double floor = runner.Floor is { Count: > 0 } f ? f.Percentile(0.99) : double.NaN;
+        if (!setup.Headless)
+            Console.WriteLine(string.Format(c, "budget: {0,-10} median {1:F2} ms, p99 {2:F2} ms, {3:F0} draw calls, {4:F0} triangles (ground, sky and the game's shader, nothing else)",
+                "floor", runner.Floor!.Percentile(0.5), floor, runner.Floor.MedianDrawCalls(), runner.Floor.MedianTriangles()));
         foreach (var r in runner.Results)
         {
             double p99 = r.Percentile(0.99);
+            var census = runner.Census[r.Label];
             Console.WriteLine(string.Format(c,
-                "budget: {0,-10} median {1:F2} ms, p99 {2:F2} ms, max {3:F2} ms, {4:F0} draw calls, {5:F1} B/frame ({6} of {7} frames allocated), GC gen0 {8} gen1 {9} gen2 {10}",
-                r.Label, r.Percentile(0.5), p99, r.Percentile(1.0), r.MedianDrawCalls(), r.BytesPerFrame(), r.FramesThatAllocated(), r.Count,
-                r.Collections[0], r.Collections[1], r.Collections[2]));
-            Console.WriteLine("  goals p99 <= 16.7 ms: " + (p99 <= GoalP99Ms ? "met" : "MISSED")
-                + ", 0 B per frame: " + (r.FramesThatAllocated() == 0 ? "met" : "MISSED")
-                + ", no gen-2 GC: " + (r.Collections[2] == 0 ? "met" : "MISSED"));
+                "budget: {0,-10} median {1:F2} ms, p99 {2:F2} ms{3}, max {4:F2} ms, {5:F0} draw calls, {12:F0} triangles, {6:F1} B/frame ({7} of {8} frames allocated), GC gen0 {9} gen1 {10} gen2 {11}",
+                r.Label, r.Percentile(0.5), p99, setup.Headless ? "" : string.Format(c, " ({0:F2}x the floor)", p99 / floor), r.Percentile(1.0), r.MedianDrawCalls(),
+                r.BytesPerFrame(), r.FramesThatAllocated(), r.Count, r.Collections[0], r.Collections[1], r.Collections[2], r.MedianTriangles()));
+            Console.WriteLine(string.Format(c, "  in the scene: {0} traffic vehicles driving, mirrors {1} of {2} showing", census.Traffic, census.MirrorsShowing, census.Mirrors));
+            var goals = "  goals 0 B per frame: " + Verdict(r.FramesThatAllocated() == 0) + ", no collections: " + Verdict(r.Collections[0] + r.Collections[1] + r.Collections[2] == 0);
+            if (!setup.Headless && r.Label == "level" && runner.QualityLevel == GoalQuality && scale == 100)
+                goals += string.Format(c, ", p99 <= {0}x the floor: ", GoalFloorRatio) + Verdict(p99 <= floor * GoalFloorRatio);
+            else if (!setup.Headless && r.Label == "level" && runner.QualityLevel == GoalQuality && scale == 50)
+                goals += string.Format(c, ", p99 <= {0} ms: ", GoalP99Ms) + Verdict(p99 <= GoalP99Ms);
+            Console.WriteLine(goals);
         }
-        if (plot != null) Console.WriteLine("budget: frame-time plot saved to " + plot);
-        // Frame times depend on the machine, so the run reports them and fails only when a scene did not run.
-        return runner.Results.Count == BudgetRunner.Scenes.Length ? 0 : 1;
+        if (setup.Plot != null) Console.WriteLine("budget: frame-time plot saved to " + setup.Plot);
+        if (runner.Results.Count != BudgetRunner.Scenes.Length) return 1;
+        return allMet ? 0 : 1;
     }
 
-    /// <summary>Walks the scenes in one window, measuring each, then shows the plot and quits.</summary>
-    private sealed class BudgetRunner(int frames, int warmup, bool plot) : HostSystem
+    /// <summary>What a scene held while it was measured, counted in the scene itself.</summary>
+    private readonly record struct SceneCensus(int Traffic, int Mirrors, int MirrorsShowing);
+
+    /// <summary>
+    /// Walks the floor and the scenes in one window, measuring each, then shows the plot and
+    /// quits. Phase -1 is the menu, phase 0 the floor (window only), then one phase per scene.
+    /// </summary>
+    private sealed class BudgetRunner(int frames, int warmup, bool plot, bool window) : HostSystem
     {
         public static readonly (string Label, string Scene)[] Scenes =
         {
@@ -98,16 +171,27 @@ public sealed class FrameBudgetBenchmark : IBenchmark
             ("mission", MissionScene.Name),
         };
 
+        private const string FloorScene = "floor";
+
         public readonly List<SceneFrames> Results = new();
+        public readonly Dictionary<string, SceneCensus> Census = new();
+        public SceneFrames? Floor;
         public double MenuDrawnSeconds = double.NaN;
+        public int QualityLevel;
+        public int RenderScalePercent;
+        public (int Width, int Height) ViewSize;
 
         private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+        private readonly List<VehicleAI> _traffic = new(256);
+        private readonly List<SideMirror> _mirrors = new(8);
         private IInputSource? _defaultInput;
         private int _phase = -1;
         private int _framesInPhase;
         private bool _menuShown, _reloading;
         private long _lastTicks, _lastBytes;
         private SceneFrames? _current;
+
+        private int SceneIndex => _phase - 1;
 
         public override void EndOfFrame()
         {
@@ -126,26 +210,47 @@ public sealed class FrameBudgetBenchmark : IBenchmark
                 if (!double.IsNaN(MenuDrawnSeconds) && ++_framesInPhase > 60) Next();
                 return;
             }
-            if (_phase >= Scenes.Length)
+            if (SceneIndex >= Scenes.Length)
             {
                 if (++_framesInPhase == 3) Engine.QuitRequested = true;
                 return;
             }
+            string expected = _phase == 0 ? FloorScene : Scenes[SceneIndex].Scene;
             // From a career level's end to the next level's start (end panel, loading screen) nothing is measured.
             if (active?.Name == LevelScene.Name && CareerAutopilot.outcome != AutopilotOutcome.Running) _reloading = true;
-            if (active?.Name != Scenes[_phase].Scene || _reloading)
+            if (active?.Name != expected || _reloading)
             {
                 _current!.Skip();
                 return;
             }
             if (++_framesInPhase <= warmup)
             {
+                // The last warm-up frame counts what the scene holds, outside the measured frames.
+                if (_framesInPhase == warmup) TakeCensus();
                 _current!.Skip();
                 return;
             }
-            _current!.Add(ticks, allocated, Engine.GetSystem<RenderSystem>()?.DrawCallsLastFrame ?? 0);
+            var render = Engine.GetSystem<RenderSystem>();
+            _current!.Add(ticks, allocated, render?.DrawCallsLastFrame ?? 0, render?.TrianglesLastFrame ?? 0);
             if (_current.Full) Next();
             else if (active.Name == MissionScene.Name) NextMissionWhenOver();
+        }
+
+        private void TakeCensus()
+        {
+            var quality = Engine.GetSystem<QualitySettings>()!;
+            QualityLevel = quality.Level;
+            RenderScalePercent = quality.RenderScalePercent;
+            if (Engine.GetSystem<RenderSystem>() is { } render) ViewSize = render.ViewSizeLastFrame;
+            if (_phase == 0) return;
+            _traffic.Clear();
+            _mirrors.Clear();
+            Engine.Scenes.FindAllBehaviours(_traffic);
+            Engine.Scenes.FindAllBehaviours(_mirrors);
+            int showing = 0;
+            foreach (var m in _mirrors)
+                if (m.Showing) showing++;
+            Census[Scenes[SceneIndex].Label] = new SceneCensus(_traffic.Count, _mirrors.Count, showing);
         }
 
         // A new level (the career autopilot's next, or the next mission below) loads and settles unmeasured.
@@ -168,12 +273,20 @@ public sealed class FrameBudgetBenchmark : IBenchmark
         {
             if (_phase < 0) Engine.Scenes.SceneActivated += OnActivated;
             _phase++;
+            // Headless there is no frame to draw, so no floor to measure.
+            if (_phase == 0 && !window) _phase++;
             _framesInPhase = 0;
             _defaultInput ??= Engine.InputSource;
             Engine.InputSource = _defaultInput;
             CareerAutopilot.engaged = false;
             MissionAutopilot.Drives = false;
-            if (_phase >= Scenes.Length)
+            if (_phase == 0)
+            {
+                Floor = _current = new SceneFrames(FloorScene, frames);
+                Engine.Scenes.LoadFixture(FloorScene, BuildFloor);
+                return;
+            }
+            if (SceneIndex >= Scenes.Length)
             {
                 if (!plot)
                 {
@@ -183,13 +296,38 @@ public sealed class FrameBudgetBenchmark : IBenchmark
                 Engine.Scenes.LoadFixture("plot", s => FrameTimePlot.Build(s, Results, GoalP99Ms));
                 return;
             }
-            var (label, scene) = Scenes[_phase];
+            var (label, scene) = Scenes[SceneIndex];
             if (scene == LevelScene.Name) CareerAutopilot.engaged = true;
             if (scene == MissionScene.Name) MissionAutopilot.Drives = true;
             if (scene == FreeDriveScene.Name) Engine.InputSource = new LoopingDrive(Engine.Time);
             _current = new SceneFrames(label, frames);
             Results.Add(_current);
             Engine.Scenes.LoadScene(scene);
+        }
+
+        /// <summary>
+        /// The least a frame of the game costs here: the level's sun, its grass ground with its
+        /// texture and fog, and the sky, seen from a driver's height; no UI, no vehicle, no prop.
+        /// </summary>
+        private static void BuildFloor(Scene scene)
+        {
+            RenderSettings.Of(scene).FogStart = 0.45f;
+            var sun = scene.CreateObject("Sun");
+            sun.Transform.EulerAngles = new Vector3(48f, 28f, 0f);
+            var light = sun.AddBehaviour<Light>();
+            light.Type = LightType.Directional;
+            light.Color = Color.FromHex(0xFFF0D8);
+            light.Intensity = 0.95f;
+            var grass = new MeshBuilder { UvTile = 40f };
+            grass.AddPlane(Vector3.Zero, new Vector2(1800f, 1800f), Color.White);
+            var ground = scene.CreateObject("Ground").AddBehaviour<MeshRenderer>();
+            ground.Mesh = grass.ToMesh("ground");
+            ground.Material = new Material("grass") { MainTexture = TextureFactory.Noise(256, 6, Color.FromHex(0x557F34), Color.FromHex(0x7A9E45), 3) };
+            var eye = scene.CreateObject("Camera");
+            eye.Tag = Camera.MainCameraTag;
+            eye.Transform.Position = new Vector3(0f, 4f, -20f);
+            eye.Transform.EulerAngles = new Vector3(8f, 0f, 0f);
+            eye.AddBehaviour<Camera>();
         }
     }
 }

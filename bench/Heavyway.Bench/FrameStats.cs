@@ -25,6 +25,9 @@ public sealed class FrameStats
     public double P99Ms { get; private set; }
     public double MaxMs { get; private set; }
 
+    /// <summary>All measured frames' time added up.</summary>
+    public double TotalMs { get; private set; }
+
     /// <summary>Bytes allocated over all measured frames, divided by the frame count.</summary>
     public double BytesPerFrame { get; private set; }
 
@@ -63,6 +66,7 @@ public sealed class FrameStats
         foreach (var t in sorted) sum += t;
         MedianMs = sorted[sorted.Length / 2] * msPerTick;
         MeanMs = (double)sum / sorted.Length * msPerTick;
+        TotalMs = sum * msPerTick;
         P99Ms = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))] * msPerTick;
         MaxMs = sorted[^1] * msPerTick;
         BytesPerFrame = (double)totalBytes / Frames;

@@ -12,8 +12,9 @@ namespace Heavyway.Bench;
 /// <summary>
 /// Frames per second in a 1280 × 720 window (run it under Xvfb for software GL): the demo yard
 /// with its HUD, 2,000 separate props (repeats drawn instanced), and the same props merged into
-/// static meshes. Reports the 3D draw calls per frame; the goal is 60 frames per second with
-/// 2,000 props.
+/// static meshes cut into ground cells, each with its simplified far mesh. Reports the 3D draw
+/// calls and triangles per frame; the goal is 60 frames per second with 2,000 props (at quality
+/// Good unless another level is given).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -22,7 +23,7 @@ public sealed class RenderBenchmark : IBenchmark
 
     public string Name => "render";
 
-    public string Description => "[FRAMES [QUALITY]] frames per second at 1280x720 (under Xvfb): demo yard without and with two mirrors, 2,000 props separate and merged; goal 60 fps";
+    public string Description => "[FRAMES [QUALITY 0-2]] frames per second at 1280x720 (under Xvfb): demo yard without and with two mirrors, 2,000 props separate and merged, far ones simplified; goal 60 fps (exit 1 when missed)";
 
     private sealed record Scenario(string Label, Action<Scene> Build);
 
@@ -36,7 +37,7 @@ public sealed class RenderBenchmark : IBenchmark
         private int _index = -1;
         private int _frame;
 
-        public readonly List<(string Label, double Fps, int DrawCalls, int Drawn)> Results = new();
+        public readonly List<(string Label, double Fps, int DrawCalls, int Drawn, int Triangles)> Results = new();
 
         public int TotalFrames => scenarios.Count * (warmup + frames) + 1;
 
@@ -48,7 +49,7 @@ public sealed class RenderBenchmark : IBenchmark
                 if (_frame == warmup) _watch.Restart();
                 if (_frame < warmup + frames) return;
                 var r = Engine.GetSystem<RenderSystem>()!;
-                Results.Add((scenarios[_index].Label, frames / Math.Max(1e-9, _watch.Elapsed.TotalSeconds), r.DrawCallsLastFrame, r.VisibleRenderersLastFrame));
+                Results.Add((scenarios[_index].Label, frames / Math.Max(1e-9, _watch.Elapsed.TotalSeconds), r.DrawCallsLastFrame, r.VisibleRenderersLastFrame, r.TrianglesLastFrame));
             }
             if (++_index >= scenarios.Count) return;
             _frame = 0;
@@ -71,8 +72,8 @@ public sealed class RenderBenchmark : IBenchmark
             new("2,000 props, separate", s => PropField(s, merged: false)),
             new("2,000 props, merged", s => PropField(s, merged: true)),
         };
-        // Quality 2 leaves no prop of the field out; lower levels drop small ones in the distance.
-        int quality = args.Count > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int q) ? q : 2;
+        // Good, the level the goals are set at: near props whole, far ones simplified, the farthest small ones left out.
+        int quality = args.Count > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int q) ? q : 1;
         var log = new GameLog(line => { if (line.StartsWith("Exception", StringComparison.Ordinal)) Console.WriteLine(line); });
         var runner = new Runner(scenarios, 60, frames);
         var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = 1f / 60f, MaxFrames = runner.TotalFrames }, new MemoryPreferenceStore(), log);
@@ -83,15 +84,14 @@ public sealed class RenderBenchmark : IBenchmark
         host.Run();
 
         double propsFps = 0;
-        foreach (var (label, fps, calls, drawn) in runner.Results)
+        foreach (var (label, fps, calls, drawn, triangles) in runner.Results)
         {
             Console.WriteLine("render: " + label.PadRight(24) + fps.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(7) + " fps, "
-                + calls + " draw calls, " + drawn + " renderers drawn");
+                + calls + " draw calls, " + drawn + " renderers drawn, " + triangles + " triangles");
             if (label.StartsWith("2,000", StringComparison.Ordinal)) propsFps = Math.Max(propsFps, fps);
         }
         Console.WriteLine("  goal 60 fps with 2,000 props: " + (propsFps >= GoalFps ? "met" : "MISSED"));
-        // Frame rates depend on the machine, so the run reports them and fails only on errors.
-        return runner.Results.Count == scenarios.Count ? 0 : 1;
+        return runner.Results.Count == scenarios.Count && propsFps >= GoalFps ? 0 : 1;
     }
 
     /// <summary>
@@ -126,11 +126,13 @@ public sealed class RenderBenchmark : IBenchmark
         g.Material = new Material("ground") { MainTexture = TextureFactory.Noise(128, 6, Color.FromHex(0x557F34), Color.FromHex(0x7A9E45)) };
 
         var kinds = new Mesh[5];
+        var farKinds = new Mesh[5];
         for (int k = 0; k < kinds.Length; k++)
         {
             var b = new MeshBuilder { SkipDownFaces = true };
             AddProp(b, k, Vector3.Zero, 0f);
             kinds[k] = b.ToMesh("prop " + k);
+            farKinds[k] = b.ToFarMesh("prop " + k + " far");
         }
         var material = new Material("props");
         var all = new MeshBuilder { SkipDownFaces = true };
@@ -150,13 +152,15 @@ public sealed class RenderBenchmark : IBenchmark
             o.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
             var r = o.AddBehaviour<MeshRenderer>();
             r.Mesh = kinds[kind];
+            r.FarMesh = farKinds[kind];
             r.Material = material;
         }
         if (merged)
-            foreach (var m in all.ToMeshes("props"))
+            foreach (var cell in all.ToCells("props", 40f))
             {
-                var r = scene.CreateObject(m.Name).AddBehaviour<MeshRenderer>();
-                r.Mesh = m;
+                var r = scene.CreateObject(cell.Near.Name).AddBehaviour<MeshRenderer>();
+                r.Mesh = cell.Near;
+                r.FarMesh = cell.Far;
                 r.Material = material;
             }
 

@@ -8,6 +8,7 @@ public sealed class SceneFrames
     private readonly long[] _ticks;
     private readonly long[] _bytes;
     private readonly int[] _drawCalls;
+    private readonly int[] _triangles;
     private readonly int[] _gcLast = new int[3];
 
     public SceneFrames(string label, int frames)
@@ -16,6 +17,7 @@ public sealed class SceneFrames
         _ticks = new long[frames];
         _bytes = new long[frames];
         _drawCalls = new int[frames];
+        _triangles = new int[frames];
     }
 
     public string Label { get; }
@@ -29,11 +31,12 @@ public sealed class SceneFrames
         for (int g = 0; g < 3; g++) _gcLast[g] = GC.CollectionCount(g);
     }
 
-    public void Add(long ticks, long bytes, int drawCalls)
+    public void Add(long ticks, long bytes, int drawCalls, int triangles)
     {
         _ticks[Count] = ticks;
         _bytes[Count] = bytes;
         _drawCalls[Count] = drawCalls;
+        _triangles[Count] = triangles;
         Count++;
         for (int g = 0; g < 3; g++)
         {
@@ -58,11 +61,15 @@ public sealed class SceneFrames
         return ms[Math.Min(ms.Length - 1, (int)(ms.Length * p))];
     }
 
-    public double MedianDrawCalls()
+    public double MedianDrawCalls() => Median(_drawCalls);
+
+    public double MedianTriangles() => Median(_triangles);
+
+    private double Median(int[] values)
     {
-        var d = _drawCalls[..Count];
+        var d = values[..Count];
         Array.Sort(d);
-        return d[d.Length / 2];
+        return d.Length == 0 ? 0 : d[d.Length / 2];
     }
 
     public double BytesPerFrame()

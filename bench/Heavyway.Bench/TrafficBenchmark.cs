@@ -31,11 +31,10 @@ public sealed class TrafficBenchmark : IBenchmark
         host.RunFrame();
         var world = PhysicsWorld.Of(host.Scenes.ActiveScene!);
 
-        long start = Stopwatch.GetTimestamp();
         var stats = FrameStats.Measure(host.RunFrame, warmupFrames: 600, frames);
-        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        // The warm-up is timed too, so the rate covers every simulated frame of the run.
-        double simulated = (600 + frames) * frameTime;
+        // Only the measured frames count: the warm-up (and the collections after it) are left out of the rate.
+        double wall = stats.TotalMs / 1000.0;
+        double simulated = frames * frameTime;
         double rate = simulated / wall;
 
         var c = CultureInfo.InvariantCulture;

@@ -1,6 +1,7 @@
 using Heavyway;
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
+using Heavyway.Game.Menus;
 using Heavyway.Game.Missions;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
@@ -140,6 +141,8 @@ if (!desktop.OpenWindow())
 }
 save.Tell(desktop.Engine.Notices);
 if (options.DriveDemo) desktop.Engine.InputSource = new FreeDriveDemo(desktop.Engine.Time);
+// A game started straight in a scene (no splash, so no settings controller yet) still draws at the saved settings.
+SettingController.ApplyGraphics(desktop.Engine);
 if (!GameScenes.Start(desktop.Engine, sceneName, graphics: true)) return SaveStartup.RefusedExitCode;
 return desktop.Run();
 

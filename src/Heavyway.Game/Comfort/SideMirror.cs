@@ -27,6 +27,7 @@ public sealed class SideMirror : Behaviour
         view.FieldOfView = 30f;
         view.NearClip = 0.4f;
         view.FarClip = ViewDistance;
+        view.LowDetail = true;
         view.TargetTexture = Texture.RenderTarget(PictureWidth, PictureHeight, name);
         view.RenderInterval = Interval;
         view.RenderPhase = turn * Interval / 2;

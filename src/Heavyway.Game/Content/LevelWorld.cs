@@ -36,6 +36,7 @@ internal static class LevelWorld
         Buildings(scene, world.Transform);
         Yards(scene, world.Transform);
         Scenery(scene, world.Transform);
+        DenseScenery.Add(scene, world.Transform, GrassLevel, OnBuilding);
     }
 
     private static void Terrain(Scene scene, Transform parent)

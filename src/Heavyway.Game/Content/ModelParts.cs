@@ -36,16 +36,41 @@ public static class ModelParts
         return o;
     }
 
-    /// <summary>Adds everything the builder holds as renderers (one object per mesh the builder splits into), named after <paramref name="name"/>.</summary>
-    public static void AddMeshes(Scene scene, Transform? parent, string name, MeshBuilder b, Material material)
+    /// <summary>Side in metres of the ground cells a scene's static meshes are cut into, so the renderer can leave out what is off screen or too far.</summary>
+    public const float CellSize = 120f;
+
+    /// <summary>Thinly spread scenery (trees across the fields) gets cells up to this size, so a far field is a few draws, not dozens.</summary>
+    public const float MaxCellSize = 360f;
+
+    /// <summary>About as many triangles as a cell should hold: fewer and the cost of a draw outweighs what culling saves.</summary>
+    private const float TrianglesPerCell = 1500f;
+
+    /// <summary>The cell size for a builder's contents: <see cref="CellSize"/>, larger where they are spread thin.</summary>
+    public static float CellSizeFor(MeshBuilder b)
     {
-        var meshes = b.ToMeshes(name);
-        for (int i = 0; i < meshes.Count; i++)
+        var size = b.Bounds.Size;
+        float area = MathF.Max(1f, size.X * size.Z);
+        float side = MathF.Sqrt(area * TrianglesPerCell / MathF.Max(1, b.TriangleCount));
+        return Math.Clamp(side, CellSize, MaxCellSize);
+    }
+
+    /// <summary>
+    /// Adds everything the builder holds as renderers, one object per ground cell of
+    /// <see cref="CellSizeFor"/> (and per mesh where a cell overflows one), each with its simplified
+    /// far mesh; named after <paramref name="name"/>. <paramref name="fromQualityLevel"/> above 0
+    /// makes it extra scenery that only the better quality levels draw.
+    /// </summary>
+    public static void AddMeshes(Scene scene, Transform? parent, string name, MeshBuilder b, Material material, int fromQualityLevel = 0)
+    {
+        var cells = b.ToCells(name, CellSizeFor(b));
+        for (int i = 0; i < cells.Count; i++)
         {
             var o = parent == null ? scene.CreateObject(name + " " + i) : scene.CreateObject(name + " " + i, parent);
             var r = o.AddBehaviour<MeshRenderer>();
-            r.Mesh = meshes[i];
+            r.Mesh = cells[i].Near;
+            r.FarMesh = cells[i].Far;
             r.Material = material;
+            r.FromQualityLevel = fromQualityLevel;
         }
     }
 

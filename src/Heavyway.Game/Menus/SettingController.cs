@@ -94,8 +94,16 @@ public sealed class SettingController : Behaviour
 
         UpdateMusic(paused, 0f);
 
-        var quality = Engine.GetSystem<QualitySettings>();
-        if (quality != null) quality.Level = Prefs.GetInt(SaveKeys.Quality);
+        ApplyGraphics(Engine);
+    }
+
+    /// <summary>Sets the engine's quality level and render scale from the saved settings.</summary>
+    public static void ApplyGraphics(GameEngine engine)
+    {
+        var quality = engine.GetSystem<QualitySettings>();
+        if (quality == null) return;
+        quality.Level = engine.Prefs.GetInt(SaveKeys.Quality);
+        quality.RenderScaleChoice = engine.Prefs.GetInt(SaveKeys.RenderScale);
     }
 
     protected override void OnFrame()

@@ -8,8 +8,8 @@ namespace Heavyway.Game.Menus;
 
 /// <summary>
 /// The settings screen: sound, music and graphics-quality dropdowns whose chosen index is the
-/// saved setting (a new quality level applies at once), and when the level's on-screen driving
-/// controls show.
+/// saved setting (a new quality level applies at once), when the level's on-screen driving
+/// controls show, and the render-scale dropdown, which saves the scale it names and applies it at once.
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {
@@ -19,9 +19,33 @@ public sealed class SettingPanel : Behaviour
     public Dropdown? MusicOnOffDropDown;
     public Dropdown? QualityDropDown;
     public Dropdown? OnScreenDropDown;
+    public Dropdown? RenderScaleDropDown;
 
     /// <summary>The on-screen controls choices, in the order of their saved numbers.</summary>
     public static readonly string[] OnScreenNames = { "Auto", "Always", "Never" };
+
+    /// <summary>The render-scale dropdown's options, in its order: the quality level's own scale, then each scale offered.</summary>
+    public static readonly string[] RenderScaleNames = BuildRenderScaleNames();
+
+    private static string[] BuildRenderScaleNames()
+    {
+        var names = new string[QualitySettings.RenderScales.Count + 1];
+        names[0] = "By quality";
+        for (int i = 0; i < QualitySettings.RenderScales.Count; i++) names[i + 1] = QualitySettings.RenderScales[i] + " %";
+        return names;
+    }
+
+    /// <summary>The saved render scale an option of the dropdown stands for (0: the quality level's own).</summary>
+    public static int RenderScaleOf(int option) =>
+        option <= 0 || option > QualitySettings.RenderScales.Count ? 0 : QualitySettings.RenderScales[option - 1];
+
+    /// <summary>The dropdown option that shows a saved render scale (a value no option names shows as the quality level's own).</summary>
+    public static int RenderScaleOption(int percent)
+    {
+        for (int i = 0; i < QualitySettings.RenderScales.Count; i++)
+            if (QualitySettings.RenderScales[i] == percent) return i + 1;
+        return 0;
+    }
 
     protected override void OnCreated()
     {
@@ -29,6 +53,7 @@ public sealed class SettingPanel : Behaviour
         MusicOnOffDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Music));
         QualityDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Quality));
         OnScreenDropDown?.SetValueWithoutNotify((int)ComfortSettings.OnScreenMode(Prefs));
+        RenderScaleDropDown?.SetValueWithoutNotify(RenderScaleOption(Prefs.GetInt(SaveKeys.RenderScale)));
     }
 
     public void SoundIndex() => Store(SoundOnoffDropDown, SaveKeys.Sound);
@@ -49,6 +74,15 @@ public sealed class SettingPanel : Behaviour
         if (OnScreenDropDown == null) return;
         ComfortSettings.SaveOnScreenMode(Prefs, (OnScreenControlsMode)OnScreenDropDown.Value);
         OnScreenDropDown.SetValueWithoutNotify((int)ComfortSettings.OnScreenMode(Prefs));
+    }
+
+    public void RenderScaleIndex()
+    {
+        if (RenderScaleDropDown == null) return;
+        int percent = RenderScaleOf(RenderScaleDropDown.Value);
+        Prefs.SetInt(SaveKeys.RenderScale, percent);
+        var quality = Engine.GetSystem<QualitySettings>();
+        if (quality != null) quality.RenderScaleChoice = percent;
     }
 
     public void BackBtn()

@@ -70,6 +70,12 @@ public static class SaveKeys
     /// <summary>Integer: graphics-quality dropdown index, applied as the engine's quality level.</summary>
     public const string Quality = "Quality";
 
+    /// <summary>
+    /// Integer: the 3D view's render scale in per cent (100, 75 or 50); absent or 0, the quality
+    /// level's own. Its "graphics." prefix is used by no other key, so it can never clash with one.
+    /// </summary>
+    public const string RenderScale = "graphics.renderScale";
+
     // Mission campaign.
 
     /// <summary>Integer: the mission level being played, counted from 1.</summary>

@@ -40,6 +40,12 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Texture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// A small view (a mirror) that draws every renderer's simplified mesh and leaves small
+    /// details out past a few dozen metres.
+    /// </summary>
+    public bool LowDetail { get; set; }
+
     /// <summary>A camera with a target texture draws once every this many frames (1 = every frame).</summary>
     public int RenderInterval { get; set; } = 1;
 

@@ -28,6 +28,7 @@ internal sealed unsafe class GpuResources
     private readonly List<GpuMesh> _meshList = new();
     private readonly List<Texture> _textures = new();
     private readonly Dictionary<Texture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private RenderTexture2D _sceneTarget;
     private int _frame;
 
     /// <summary>Buffer re-creations since start (a rebuilt mesh that fits its buffers adds none).</summary>
@@ -134,6 +135,20 @@ internal sealed unsafe class GpuResources
         return rt;
     }
 
+    /// <summary>
+    /// The off-screen frame buffer the 3D view is drawn into at a reduced render scale, made again
+    /// when the size changes (a resized window, another scale).
+    /// </summary>
+    public RenderTexture2D GetSceneTarget(int width, int height)
+    {
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height) return _sceneTarget;
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
+        return _sceneTarget;
+    }
+
     /// <summary>The texture ready to sample, uploaded or refreshed if its pixels changed.</summary>
     public Texture2D GetTexture(Texture t)
     {
@@ -188,5 +203,7 @@ internal sealed unsafe class GpuResources
         _textures.Clear();
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = default;
     }
 }

@@ -6,7 +6,7 @@ namespace Heavyway.Platform.Rendering;
 /// <summary>
 /// The lighting shader every mesh is drawn with (GLSL 330): texture × tint × vertex colour, a
 /// sun with ambient light from sky and ground, up to eight point lights, emission, distance fog,
-/// and a sky mode for the dome. A second copy reads per-instance transforms for batched props.
+/// sun shadows from a depth picture, and a sky mode for the dome. A second copy reads per-instance transforms for batched props.
 /// </summary>
 internal sealed unsafe class LitShader
 {
@@ -73,7 +73,30 @@ internal sealed unsafe class LitShader
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
         uniform float sunSize;
+        uniform int shadowOn;
+        uniform mat4 lightVP;
+        // The sun's depth picture, bound in the third texture slot.
+        uniform sampler2D texture2;
         out vec4 finalColor;
+
+        // 1 where the sun reaches the point, 0 in full shadow; fades out towards the edge of the shadowed square.
+        float sunLight(vec3 n)
+        {
+            if (shadowOn == 0) return 1.0;
+            vec4 p = lightVP * vec4(fragPosition, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
+            if (edge >= 1.0 || c.z >= 1.0) return 1.0;
+            float slope = 1.0 - clamp(dot(n, -sunDir), 0.0, 1.0);
+            float bias = 0.0006 + 0.0024 * slope;
+            vec2 texel = vec2(1.0 / textureSize(texture2, 0).x);
+            float lit = 0.0;
+            lit += step(c.z - bias, texture(texture2, c.xy + vec2(-0.5, -0.5) * texel).r);
+            lit += step(c.z - bias, texture(texture2, c.xy + vec2(0.5, -0.5) * texel).r);
+            lit += step(c.z - bias, texture(texture2, c.xy + vec2(-0.5, 0.5) * texel).r);
+            lit += step(c.z - bias, texture(texture2, c.xy + vec2(0.5, 0.5) * texel).r);
+            return mix(lit * 0.25, 1.0, smoothstep(0.8, 1.0, edge));
+        }
 
         vec3 sky(vec3 dir)
         {
@@ -99,7 +122,8 @@ internal sealed unsafe class LitShader
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                light += sunColor * max(dot(n, -sunDir), 0.0);
+                float facing = max(dot(n, -sunDir), 0.0);
+                if (facing > 0.0) light += sunColor * facing * sunLight(n);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i] - fragPosition;
@@ -126,7 +150,7 @@ internal sealed unsafe class LitShader
     {
         public int Mode, Emission, TexScale, ViewPos, SunDir, SunColor, AmbientSky, AmbientGround;
         public int PointCount, PointPos, PointColor, PointRange, FogColor, FogRange;
-        public int SkyZenith, SkyHorizon, SkyGround, SunSize;
+        public int SkyZenith, SkyHorizon, SkyGround, SunSize, ShadowOn, LightViewProjection;
     }
 
     public LitShader()
@@ -161,6 +185,8 @@ internal sealed unsafe class LitShader
         SkyHorizon = Raylib.GetShaderLocation(s, "skyHorizon"),
         SkyGround = Raylib.GetShaderLocation(s, "skyGround"),
         SunSize = Raylib.GetShaderLocation(s, "sunSize"),
+        ShadowOn = Raylib.GetShaderLocation(s, "shadowOn"),
+        LightViewProjection = Raylib.GetShaderLocation(s, "lightVP"),
     };
 
     /// <summary>Per-frame values shared by every draw: camera, sun, ambient, point lights, fog and sky.</summary>
@@ -170,6 +196,10 @@ internal sealed unsafe class LitShader
         public Vector2 FogRange;
         public float SunSize;
         public int PointCount;
+        public bool Shadows;
+
+        /// <summary>World (raylib space) to the sun's depth picture, when <see cref="Shadows"/> is on.</summary>
+        public Matrix4x4 LightViewProjection;
     }
 
     public void SetFrame(in FrameValues f, Vector3[] pointPos, Vector3[] pointColor, float[] pointRange)
@@ -193,6 +223,9 @@ internal sealed unsafe class LitShader
         Raylib.SetShaderValue(s, l.FogRange, &fog, ShaderUniformDataType.Vec2);
         float sun = f.SunSize;
         Raylib.SetShaderValue(s, l.SunSize, &sun, ShaderUniformDataType.Float);
+        int shadows = f.Shadows ? 1 : 0;
+        Raylib.SetShaderValue(s, l.ShadowOn, &shadows, ShaderUniformDataType.Int);
+        if (f.Shadows) Raylib.SetShaderValueMatrix(s, l.LightViewProjection, f.LightViewProjection);
         int count = f.PointCount;
         Raylib.SetShaderValue(s, l.PointCount, &count, ShaderUniformDataType.Int);
         if (count == 0) return;

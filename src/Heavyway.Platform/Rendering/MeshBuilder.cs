@@ -8,7 +8,7 @@ namespace Heavyway.Platform.Rendering;
 /// with vertex colours into one mesh, so a model or a street of props costs one draw. Shapes are
 /// placed through a stack of transforms; faces always end up facing outwards.
 /// </summary>
-public sealed class MeshBuilder
+public sealed partial class MeshBuilder
 {
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();

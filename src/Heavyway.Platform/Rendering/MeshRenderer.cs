@@ -15,6 +15,15 @@ public sealed class MeshRenderer : Behaviour
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A simplified mesh drawn instead of <see cref="Mesh"/> beyond the quality level's
+    /// <see cref="QualitySettings.FarDistance"/> and in low-detail views; culling uses the full mesh's box.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>The lowest quality level that draws this renderer (extra scenery for the better levels).</summary>
+    public int FromQualityLevel { get; set; }
+
     /// <summary>Shared by reference; give the renderer <see cref="Rendering.Material.Clone"/> for a colour of its own.</summary>
     public Material? Material { get; set; }
 

@@ -24,7 +24,12 @@ public sealed unsafe class RenderSystem : HostSystem
     private int _transparentStart;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private LitShader? _shader;
+    private ShadowMap? _shadows;
+    private DrawItem[] _casters = new DrawItem[256];
+    private int _casterCount;
+    private bool _shadowsThisView;
     private RlMaterial _material;
+    private RlMaterial _depthMaterial;
     private Mesh? _sky;
     private Texture? _particleDot;
     private QualitySettings? _quality;
@@ -32,6 +37,9 @@ public sealed unsafe class RenderSystem : HostSystem
 
     /// <summary>Draw calls the 3D view made last frame (meshes, instanced batches, sky, particle batches).</summary>
     public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Triangles sent to the card last frame, mirrors and sky included.</summary>
+    public int TrianglesLastFrame { get; private set; }
 
     /// <summary>Renderers that passed culling in the 3D view last frame.</summary>
     public int VisibleRenderersLastFrame { get; private set; }
@@ -42,12 +50,14 @@ public sealed unsafe class RenderSystem : HostSystem
     internal GpuResources Gpu => _gpu;
 
     private const float LargeRadius = 60f;
+    private const float FlatHeight = 2f;
 
     private struct DrawItem
     {
         public long Key;
         public float Distance;
         public MeshRenderer Renderer;
+        public Mesh Mesh;
     }
 
     // Sorting with a comparer object boxes it and wraps it in a new delegate on every call; these
@@ -58,6 +68,7 @@ public sealed unsafe class RenderSystem : HostSystem
     public override void Render()
     {
         DrawCallsLastFrame = 0;
+        TrianglesLastFrame = 0;
         VisibleRenderersLastFrame = 0;
         if (_failed || !EnsureReady()) return;
         _gpu.BeginFrame();
@@ -66,9 +77,32 @@ public sealed unsafe class RenderSystem : HostSystem
         var cam = Camera.FindDrawing(Engine.Scenes);
         if (cam == null || cam.Object.Scene == null) return;
         var settings = RenderSettings.Of(cam.Object.Scene);
-        if (!cam.DrawSky) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-        DrawView(cam, settings, particles: true);
+        bool shadows = DrawShadows(cam);
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        int percent = _quality!.RenderScalePercent;
+        if (percent >= 100 || width <= 0 || height <= 0)
+        {
+            ViewSizeLastFrame = (width, height);
+            if (!cam.DrawSky) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+            DrawView(cam, settings, particles: true, shadows);
+            return;
+        }
+        // Fewer pixels to shade: the view is drawn small, then stretched over the window with a
+        // bilinear filter; the UI is drawn after this, sharp at the window's own resolution.
+        var view = _gpu.GetSceneTarget(Math.Max(1, width * percent / 100), Math.Max(1, height * percent / 100));
+        ViewSizeLastFrame = (view.Texture.Width, view.Texture.Height);
+        Raylib.BeginTextureMode(view);
+        Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+        DrawView(cam, settings, particles: true, shadows);
+        Raylib.EndTextureMode();
+        var source = new Rectangle(0f, 0f, view.Texture.Width, -view.Texture.Height);
+        Raylib.DrawTexturePro(view.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        DrawCallsLastFrame++;
     }
+
+    /// <summary>Width and height in pixels the 3D view was last drawn at (smaller than the window at a render scale under 100 %).</summary>
+    public (int Width, int Height) ViewSizeLastFrame { get; private set; }
 
     /// <summary>Cameras drawn into textures last frame (mirrors), and their draw calls (included in <see cref="DrawCallsLastFrame"/>).</summary>
     public int TargetViewsLastFrame { get; private set; }
@@ -89,20 +123,21 @@ public sealed unsafe class RenderSystem : HostSystem
                 var rt = _gpu.GetTarget(target);
                 Raylib.BeginTextureMode(rt);
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-                DrawView(cam, settings, particles: false);
+                DrawView(cam, settings, particles: false, shadows: false);
                 Raylib.EndTextureMode();
                 TargetViewsLastFrame++;
             }
     }
 
-    private void DrawView(Camera cam, RenderSettings settings, bool particles)
+    private void DrawView(Camera cam, RenderSettings settings, bool particles, bool shadows)
     {
+        _shadowsThisView = shadows;
         float far = MathF.Max(cam.NearClip + 1f, MathF.Min(cam.FarClip, _quality!.DrawDistance));
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
         Rlgl.SetClipPlanes(cam.NearClip, far);
         Raylib.BeginMode3D(RaylibSpace.Camera(camPos, camRot, cam.FieldOfView));
-        SetFrameUniforms(settings, camPos, far);
+        SetFrameUniforms(settings, camPos, far, shadows);
         Collect(cam, camPos, camRot, far);
         DrawOpaque();
         if (cam.DrawSky) DrawSky(camPos, far);
@@ -117,6 +152,8 @@ public sealed unsafe class RenderSystem : HostSystem
         _gpu.Shutdown();
         _shader?.Unload();
         _shader = null;
+        _shadows?.Unload();
+        _shadows = null;
     }
 
     private bool EnsureReady()
@@ -131,6 +168,7 @@ public sealed unsafe class RenderSystem : HostSystem
             return false;
         }
         _material = Raylib.LoadMaterialDefault();
+        _depthMaterial = Raylib.LoadMaterialDefault();
         var b = new MeshBuilder();
         b.AddSphere(Vector3.Zero, 1f, 24, 12, Color.White);
         _sky = b.ToMesh("sky");
@@ -151,19 +189,14 @@ public sealed unsafe class RenderSystem : HostSystem
         }
     }
 
-    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far)
+    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far, bool shadows)
     {
-        Light? sun = null;
+        var sun = FindSun();
         int points = 0;
         foreach (var reg in _registries)
             foreach (var l in reg.Lights)
             {
-                if (l.Type == LightType.Directional)
-                {
-                    if (sun == null || l.Intensity > sun.Intensity) sun = l;
-                    continue;
-                }
-                if (l.Intensity <= 0f || l.Range <= 0f) continue;
+                if (l.Type == LightType.Directional || l.Intensity <= 0f || l.Range <= 0f) continue;
                 float d = Vector3.DistanceSquared(l.Transform.Position, camPos);
                 AddPointLight(l, d, ref points);
             }
@@ -184,8 +217,97 @@ public sealed unsafe class RenderSystem : HostSystem
             SkyGround = Vec3(settings.SkyGround),
             SunSize = sun != null ? settings.SunSize : 0f,
             PointCount = points,
+            Shadows = shadows,
+            LightViewProjection = shadows ? _shadows!.LightViewProjection : Matrix4x4.Identity,
         };
         _shader!.SetFrame(values, _pointPos, _pointColor, _pointRange);
+    }
+
+    /// <summary>The brightest directional light of the live scenes, if any.</summary>
+    private Light? FindSun()
+    {
+        Light? sun = null;
+        foreach (var reg in _registries)
+            foreach (var l in reg.Lights)
+                if (l.Type == LightType.Directional && (sun == null || l.Intensity > sun.Intensity)) sun = l;
+        return sun;
+    }
+
+    /// <summary>
+    /// At a quality level with shadows, draws the sun's depth picture over the ground ahead of
+    /// the camera from every opaque renderer that casts shadows into it. False when there is no
+    /// sun or shadows are off.
+    /// </summary>
+    private bool DrawShadows(Camera cam)
+    {
+        if (!_quality!.Shadows) return false;
+        var sun = FindSun();
+        if (sun == null || sun.Intensity <= 0f) return false;
+        if (_shadows == null)
+        {
+            _shadows = new ShadowMap();
+            if (!_shadows.IsValid) Engine.Log.Write("The sun's shadow picture could not be made; shadows stay off.");
+        }
+        if (!_shadows.IsValid) return false;
+        var pos = cam.Transform.Position;
+        var ahead = MathConventions.ForwardOf(cam.Transform.Rotation) with { Y = 0f };
+        if (ahead.LengthSquared() > 1e-6f) ahead = Vector3.Normalize(ahead);
+        // Most of the square lies ahead of the camera, where the player looks.
+        var center = new Vector3(pos.X, 0f, pos.Z) + ahead * (ShadowMap.AreaSize * 0.3f);
+        _shadows.Begin(center, Vector3.Normalize(sun.Transform.Forward));
+        CollectCasters(cam.CullingMask);
+        int i = 0;
+        while (i < _casterCount)
+        {
+            int end = i + 1;
+            while (end < _casterCount && _casters[end].Mesh == _casters[i].Mesh) end++;
+            if (_gpu.TryGetMesh(_casters[i].Mesh, out var native))
+            {
+                if (end - i >= InstancingThreshold)
+                {
+                    int count = FillInstances(_casters, i, end);
+                    _depthMaterial.Shader = _shadows.Instanced;
+                    fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _depthMaterial, m, count);
+                    DrawCallsLastFrame++;
+                    TrianglesLastFrame += native.TriangleCount * count;
+                }
+                else
+                {
+                    _depthMaterial.Shader = _shadows.Plain;
+                    for (int k = i; k < end; k++)
+                    {
+                        Raylib.DrawMesh(native, _depthMaterial, RaylibSpace.Model(_casters[k].Renderer.Transform.LocalToWorld));
+                        DrawCallsLastFrame++;
+                        TrianglesLastFrame += native.TriangleCount;
+                    }
+                }
+            }
+            i = end;
+        }
+        _shadows.End();
+        return true;
+    }
+
+    private void CollectCasters(int mask)
+    {
+        _casterCount = 0;
+        int level = _quality!.Level;
+        foreach (var reg in _registries)
+        {
+            var list = reg.Renderers;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var mr = list[i];
+                var mesh = mr.Mesh;
+                var mat = mr.Material;
+                if (!mr.CastShadows || mesh == null || mat == null || mat.Transparent || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
+                var b = mr.Bounds;
+                if (!_shadows!.Reaches(b.Center, b.Extents.Length())) continue;
+                if (_casterCount == _casters.Length) Array.Resize(ref _casters, _casters.Length * 2);
+                _casters[_casterCount++] = new DrawItem { Key = mesh.Id, Renderer = mr, Mesh = mesh };
+            }
+        }
+        _casters.AsSpan(0, _casterCount).Sort(ByKey);
     }
 
     /// <summary>Keeps the point lights nearest the camera, nearest first.</summary>
@@ -241,7 +363,11 @@ public sealed unsafe class RenderSystem : HostSystem
         var nU = Vector3.Normalize(u - f * ty);
         var nD = Vector3.Normalize(-u - f * ty);
         int mask = cam.CullingMask;
-        float detailSq = _quality!.DetailDistance * _quality.DetailDistance;
+        bool lowDetail = cam.LowDetail;
+        float detail = lowDetail ? MathF.Min(QualitySettings.LowDetailDistance, _quality!.DetailDistance) : _quality!.DetailDistance;
+        float detailSq = detail * detail;
+        float farDistance = _quality.FarDistance, farRatio = _quality.FarSizeRatio;
+        int level = _quality.Level;
         foreach (var reg in _registries)
         {
             var list = reg.Renderers;
@@ -250,7 +376,7 @@ public sealed unsafe class RenderSystem : HostSystem
                 var mr = list[i];
                 var mesh = mr.Mesh;
                 var mat = mr.Material;
-                if (mesh == null || mat == null || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0) continue;
+                if (mesh == null || mat == null || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
                 var b = mr.Bounds;
                 var d = b.Center - camPos;
                 float radius = b.Extents.Length();
@@ -258,19 +384,34 @@ public sealed unsafe class RenderSystem : HostSystem
                 if (z < -radius || z - radius > far) continue;
                 if (radius < QualitySettings.SmallRadius && d.LengthSquared() > detailSq) continue;
                 if (Vector3.Dot(d, nR) > radius || Vector3.Dot(d, nL) > radius || Vector3.Dot(d, nU) > radius || Vector3.Dot(d, nD) > radius) continue;
+                var farMesh = mr.FarMesh;
+                float lod = MathF.Min(farDistance, radius * farRatio);
+                if (farMesh != null && (lowDetail || DistanceSquaredToBox(b, camPos) > lod * lod))
+                {
+                    // Everything of a far cell may have been too small to keep.
+                    if (farMesh.IndexCount == 0) continue;
+                    mesh = farMesh;
+                }
                 if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
                 _items[_itemCount++] = new DrawItem
                 {
-                    // Huge surfaces (ground, roads) go after the rest, so the pixels that props and
+                    // Huge flat surfaces (ground, roads) go after the rest, so the pixels that props and
                     // vehicles cover are rejected by the depth test instead of being shaded twice.
-                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)(radius > LargeRadius ? 1 : 0) << 61 | (long)mat.Id << 31 | (uint)mesh.Id,
+                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)(radius > LargeRadius && b.Extents.Y < FlatHeight ? 1 : 0) << 61 | (long)mat.Id << 31 | (uint)mesh.Id,
                     Distance = d.LengthSquared(),
                     Renderer = mr,
+                    Mesh = mesh,
                 };
             }
         }
         VisibleRenderersLastFrame = _itemCount;
         _items.AsSpan(0, _itemCount).Sort(ByKey);
+    }
+
+    private static float DistanceSquaredToBox(in Bounds b, Vector3 p)
+    {
+        var outside = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
+        return outside.LengthSquared();
     }
 
     private void DrawOpaque()
@@ -283,8 +424,7 @@ public sealed unsafe class RenderSystem : HostSystem
             if (mat.Transparent) break;
             int end = i + 1;
             while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
-            var mesh = first.Mesh!;
-            if (_gpu.TryGetMesh(mesh, out var native))
+            if (_gpu.TryGetMesh(_items[i].Mesh, out var native))
             {
                 if (end - i >= InstancingThreshold) DrawInstanced(native, mat, i, end);
                 else
@@ -294,6 +434,7 @@ public sealed unsafe class RenderSystem : HostSystem
                     {
                         Raylib.DrawMesh(native, _material, RaylibSpace.Model(_items[k].Renderer.Transform.LocalToWorld));
                         DrawCallsLastFrame++;
+                        TrianglesLastFrame += native.TriangleCount;
                     }
                     EndSurface(mat);
                 }
@@ -305,13 +446,21 @@ public sealed unsafe class RenderSystem : HostSystem
 
     private void DrawInstanced(Raylib_cs.Mesh native, Material mat, int from, int to)
     {
-        int count = to - from;
-        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-        for (int k = 0; k < count; k++) _instances[k] = RaylibSpace.Model(_items[from + k].Renderer.Transform.LocalToWorld);
+        int count = FillInstances(_items, from, to);
         BeginSurface(mat, true);
         fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _material, m, count);
         EndSurface(mat);
         DrawCallsLastFrame++;
+        TrianglesLastFrame += native.TriangleCount * count;
+    }
+
+    /// <summary>Writes the world matrices of a run of draw items into the instance buffer; returns how many.</summary>
+    private int FillInstances(DrawItem[] items, int from, int to)
+    {
+        int count = to - from;
+        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
+        for (int k = 0; k < count; k++) _instances[k] = RaylibSpace.Model(items[from + k].Renderer.Transform.LocalToWorld);
+        return count;
     }
 
     private void DrawTransparent()
@@ -323,11 +472,12 @@ public sealed unsafe class RenderSystem : HostSystem
         for (int k = start; k < _itemCount; k++)
         {
             var mr = _items[k].Renderer;
-            if (!_gpu.TryGetMesh(mr.Mesh!, out var native)) continue;
+            if (!_gpu.TryGetMesh(_items[k].Mesh, out var native)) continue;
             BeginSurface(mr.Material!, false);
             Raylib.DrawMesh(native, _material, RaylibSpace.Model(mr.Transform.LocalToWorld));
             EndSurface(mr.Material!);
             DrawCallsLastFrame++;
+            TrianglesLastFrame += native.TriangleCount;
         }
         Rlgl.EnableDepthMask();
     }
@@ -336,6 +486,7 @@ public sealed unsafe class RenderSystem : HostSystem
     {
         _material.Shader = instanced ? _shader!.Instanced : _shader!.Plain;
         SetMaps(mat.Color, mat.MainTexture);
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadowsThisView ? _shadows!.Depth : default;
         _shader.SetSurface(instanced, mat.Unlit ? 1 : 0, Vec3(mat.Emission), mat.TextureScale);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
     }

@@ -25,6 +25,7 @@ public sealed class MonkeySoakTests : GameStatics
     [Theory]
     [InlineData(1)]
     [InlineData(8)]
+    [InlineData(13)]
     public void From_the_splash_the_random_player_reaches_the_level_without_an_exception_or_a_lost_position(int seed)
     {
         var (host, monkey) = Start(seed, null);

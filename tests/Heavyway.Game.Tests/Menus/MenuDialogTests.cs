@@ -259,6 +259,8 @@ public sealed class MenuDialogTests
             p.SoundOnoffDropDown.OnValueChanged.AddListener(_ => p.SoundIndex());
             p.MusicOnOffDropDown.OnValueChanged.AddListener(_ => p.MusicIndex());
             p.QualityDropDown.OnValueChanged.AddListener(_ => p.QualityIndex());
+            panel.RenderScaleDropDown = UiFactory.Dropdown(screen.Transform, "Render Scale", SettingPanel.RenderScaleNames);
+            panel.RenderScaleDropDown.OnValueChanged.AddListener(_ => p.RenderScaleIndex());
         });
         main = mainPage;
         return panel;
@@ -310,6 +312,43 @@ public sealed class MenuDialogTests
 
         Assert.Equal(chosen, quality.Level);
         Assert.Equal(chosen, host.Prefs.GetInt(SaveKeys.Quality));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 75)]
+    [InlineData(1, 100, 100)]
+    [InlineData(2, 75, 75)]
+    [InlineData(3, 50, 50)]
+    public void The_render_scale_dropdown_saves_the_scale_it_names_and_applies_it_at_once(int option, int saved, int applied)
+    {
+        using var host = MenuHosts.Create();
+        var quality = host.Engine.GetSystem<QualitySettings>()!;
+        quality.Level = 0;
+        var panel = Settings(host, out _);
+        panel.RenderScaleDropDown!.Value = option == 3 ? 1 : 3;
+
+        panel.RenderScaleDropDown.Value = option;
+
+        Assert.Equal(saved, host.Prefs.GetInt(SaveKeys.RenderScale));
+        Assert.Equal(applied, quality.RenderScalePercent);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(100, 1)]
+    [InlineData(75, 2)]
+    [InlineData(50, 3)]
+    [InlineData(63, 0)]
+    [InlineData(-100, 0)]
+    public void The_render_scale_dropdown_opens_on_the_saved_scale_and_a_value_it_does_not_offer_shows_as_by_quality(int saved, int option)
+    {
+        using var host = MenuHosts.Create();
+        host.Prefs.SetInt(SaveKeys.RenderScale, saved);
+
+        var panel = Settings(host, out _);
+
+        Assert.Equal(option, panel.RenderScaleDropDown!.Value);
+        Assert.Equal(saved, host.Prefs.GetInt(SaveKeys.RenderScale));
     }
 
     [Fact]

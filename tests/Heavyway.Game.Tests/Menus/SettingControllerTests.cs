@@ -160,6 +160,18 @@ public sealed class SettingControllerTests
     }
 
     [Fact]
+    public void The_saved_render_scale_is_applied_when_the_controller_starts()
+    {
+        using var host = MenuHosts.Create();
+        host.Prefs.SetInt(SaveKeys.RenderScale, 50);
+        Quality(host).Level = 2;
+        MenuHosts.Open(host, "menu", s => BuildScene(s, Tone, null));
+        host.RunFrame();
+
+        Assert.Equal(50, Quality(host).RenderScalePercent);
+    }
+
+    [Fact]
     public void The_first_controller_survives_scene_changes_and_plays_each_scenes_music_on_its_player()
     {
         using var host = Start();

@@ -95,4 +95,18 @@ public sealed class SaveKeysTests : IDisposable
     [InlineData(12, "Weapon_12")]
     public void A_store_item_key_is_weapon_followed_by_its_index_in_decimal(int index, string key) =>
         Assert.Equal(key, SaveKeys.WeaponKey(index));
+
+    [Fact]
+    public void The_render_scale_key_is_no_other_saved_key_nor_a_vehicles_name()
+    {
+        var others = new List<string>();
+        foreach (var field in typeof(SaveKeys).GetFields())
+            if (field.IsLiteral && field.FieldType == typeof(string) && field.Name != nameof(SaveKeys.RenderScale)) others.Add((string)field.GetValue(null)!);
+        others.AddRange(SaveKeys.LevelUnlockKeys);
+        for (int i = 0; i < 12; i++) others.Add(SaveKeys.WeaponKey(i));
+        foreach (var truck in Heavyway.Game.Content.CareerTrucks.All) others.Add(truck.Name);
+
+        Assert.DoesNotContain(SaveKeys.RenderScale, others);
+        Assert.All(others, key => Assert.False(key.StartsWith("graphics.", StringComparison.Ordinal), key));
+    }
 }

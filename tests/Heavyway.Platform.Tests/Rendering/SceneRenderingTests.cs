@@ -96,4 +96,44 @@ public class SceneRenderingTests
         Assert.Equal(expected, q.Level);
         Assert.Equal(expected >= q.ShadowsFromLevel, q.Shadows);
     }
+
+    [Theory]
+    [InlineData(0, 0, 75)]
+    [InlineData(1, 0, 100)]
+    [InlineData(2, 0, 100)]
+    [InlineData(1, 50, 50)]
+    [InlineData(2, 75, 75)]
+    [InlineData(0, 100, 100)]
+    [InlineData(1, 60, 50)]
+    [InlineData(1, 90, 100)]
+    [InlineData(1, 400, 100)]
+    [InlineData(1, -30, 100)]
+    public void The_render_scale_is_the_levels_own_unless_a_scale_is_chosen_and_a_stray_value_snaps_to_one_offered(int level, int choice, int expected)
+    {
+        using var host = new HeadlessHost();
+        var q = host.Engine.GetSystem<QualitySettings>()!;
+        q.Level = level;
+        q.RenderScaleChoice = choice;
+        Assert.Equal(expected, q.RenderScalePercent);
+        Assert.Contains(q.RenderScalePercent, QualitySettings.RenderScales);
+    }
+
+    [Fact]
+    public void Higher_quality_levels_see_further_and_turn_meshes_simple_later()
+    {
+        using var host = new HeadlessHost();
+        var q = host.Engine.GetSystem<QualitySettings>()!;
+        float lastDraw = 0f, lastFar = 0f, lastRatio = 0f;
+        for (int level = 0; level < QualitySettings.LevelCount; level++)
+        {
+            q.Level = level;
+            Assert.True(q.DrawDistance > lastDraw);
+            Assert.True(q.FarDistance > lastFar);
+            Assert.True(q.FarDistance < q.DrawDistance);
+            Assert.True(q.FarSizeRatio > lastRatio);
+            lastDraw = q.DrawDistance;
+            lastFar = q.FarDistance;
+            lastRatio = q.FarSizeRatio;
+        }
+    }
 }

@@ -1,0 +1,79 @@
+using Heavyway.Game.Content;
+using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Game.Tests.Content;
+
+public class LevelWorldCellsTests : GameStatics
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    private List<MeshRenderer> BuildWorld()
+    {
+        _host.LoadFixture(LevelWorld.Build);
+        var renderers = new List<MeshRenderer>();
+        _host.Scenes.FindAllBehaviours(renderers);
+        return renderers;
+    }
+
+    private static bool IsScenery(MeshRenderer r) =>
+        r.Object.Name.StartsWith("Town ", StringComparison.Ordinal) || r.Object.Name.StartsWith("Scenery ", StringComparison.Ordinal)
+        || r.Object.Name.StartsWith("Yard props ", StringComparison.Ordinal) || r.Object.Name.StartsWith("Dense scenery ", StringComparison.Ordinal);
+
+    [Fact]
+    public void The_towns_buildings_props_and_scenery_come_in_ground_cells_each_with_a_lighter_far_mesh()
+    {
+        var scenery = BuildWorld().FindAll(IsScenery);
+
+        Assert.True(scenery.Count > 20, scenery.Count + " pieces");
+        foreach (var r in scenery)
+        {
+            var size = r.Mesh!.Bounds.Size;
+            // A shape goes whole to its cell, so a piece is no wider than a cell and the biggest shape in it (a hill).
+            Assert.True(size.X <= ModelParts.MaxCellSize + 400f && size.Z <= ModelParts.MaxCellSize + 400f, r.Object.Name + " is " + size);
+            Assert.NotNull(r.FarMesh);
+            Assert.True(r.FarMesh!.IndexCount <= r.Mesh.IndexCount, r.Object.Name);
+        }
+        long near = 0, far = 0;
+        foreach (var r in scenery)
+        {
+            near += r.Mesh!.IndexCount;
+            far += r.FarMesh!.IndexCount;
+        }
+        Assert.True(far * 2 < near, "far " + far / 3 + " of " + near / 3 + " triangles");
+        // The town, where the triangles are, is cut finest.
+        Assert.All(scenery.FindAll(r => r.Object.Name.StartsWith("Town ", StringComparison.Ordinal)),
+            r => Assert.True(r.Mesh!.Bounds.Size.X <= ModelParts.CellSize + 80f, r.Object.Name + " is " + r.Mesh.Bounds.Size));
+    }
+
+    [Fact]
+    public void Thinly_spread_scenery_gets_bigger_cells_than_a_dense_town_within_the_limits()
+    {
+        var town = new Heavyway.Platform.Rendering.MeshBuilder();
+        for (int x = 0; x < 300; x += 6)
+            for (int z = 0; z < 300; z += 6) town.AddBox(new System.Numerics.Vector3(x, 5f, z), new System.Numerics.Vector3(4f, 10f, 4f), Heavyway.Platform.Rendering.Color.White);
+        var field = new Heavyway.Platform.Rendering.MeshBuilder();
+        for (int i = 0; i < 60; i++) field.AddBox(new System.Numerics.Vector3(i * 20f, 1f, (i % 7) * 150f), System.Numerics.Vector3.One, Heavyway.Platform.Rendering.Color.White);
+
+        Assert.Equal(ModelParts.CellSize, ModelParts.CellSizeFor(town));
+        Assert.Equal(ModelParts.MaxCellSize, ModelParts.CellSizeFor(field));
+        Assert.Equal(ModelParts.CellSize, ModelParts.CellSizeFor(new Heavyway.Platform.Rendering.MeshBuilder()));
+    }
+
+    [Fact]
+    public void The_extra_greenery_is_drawn_only_at_the_best_quality_and_everything_else_at_every_level()
+    {
+        var all = BuildWorld();
+
+        var dense = all.FindAll(r => r.Object.Name.StartsWith("Dense scenery ", StringComparison.Ordinal));
+        Assert.NotEmpty(dense);
+        Assert.All(dense, r => Assert.Equal(QualitySettings.LevelCount - 1, r.FromQualityLevel));
+        Assert.All(all.FindAll(r => !dense.Contains(r)), r => Assert.Equal(0, r.FromQualityLevel));
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Heavyway.Platform.Rendering;
+
+namespace Heavyway.Platform.Tests.Rendering;
+
+public class MeshCellTests
+{
+    private static int Triangles(Mesh m) => m.IndexCount / 3;
+
+    [Fact]
+    public void Shapes_go_whole_to_the_cell_their_centre_is_in_and_no_triangle_is_lost()
+    {
+        var b = new MeshBuilder();
+        // Two boxes in the first cell, one straddling the line into the next (centre inside it), one far off.
+        b.AddBox(new Vector3(10f, 1f, 10f), new Vector3(2f), Color.White);
+        b.AddBox(new Vector3(90f, 1f, 30f), new Vector3(2f), Color.White);
+        b.AddBox(new Vector3(121f, 1f, 10f), new Vector3(6f, 2f, 2f), Color.White);
+        b.AddBox(new Vector3(-500f, 1f, 900f), new Vector3(2f), Color.White);
+
+        var cells = b.ToCells("town", 120f);
+
+        Assert.Equal(3, cells.Count);
+        Assert.Equal(b.TriangleCount, cells.Sum(c => Triangles(c.Near)));
+        Assert.Equal(new Vector3(9f, 0f, 9f), cells[0].Near.Bounds.Min);
+        Assert.Equal(new Vector3(91f, 2f, 31f), cells[0].Near.Bounds.Max);
+        // The straddling box stays whole in the cell of its centre rather than being cut.
+        Assert.Equal(118f, cells[1].Near.Bounds.Min.X);
+        Assert.Equal(124f, cells[1].Near.Bounds.Max.X);
+        Assert.Equal(new Vector3(-500f, 1f, 900f), cells[2].Near.Bounds.Center);
+    }
+
+    [Fact]
+    public void A_cell_with_more_vertices_than_one_mesh_holds_is_split_between_shapes()
+    {
+        var b = new MeshBuilder();
+        // 3,000 boxes of 24 vertices in one cell: 72,000 vertices, more than one mesh holds.
+        for (int i = 0; i < 3000; i++) b.AddBox(new Vector3(i % 60, 0.5f, i / 60), Vector3.One * 0.8f, Color.White);
+
+        var cells = b.ToCells("crates", 120f);
+
+        Assert.Equal(2, cells.Count);
+        Assert.All(cells, c => Assert.True(c.Near.VertexCount <= Mesh.MaxVertices));
+        Assert.Equal(b.TriangleCount, cells.Sum(c => Triangles(c.Near)));
+    }
+
+    public static TheoryData<string, Action<MeshBuilder>, string> FarShapes => new()
+    {
+        { "a bolt", b => b.AddBox(new Vector3(0f, 1f, 0f), new Vector3(0.1f, 0.1f, 0.3f), Color.White), "dropped" },
+        { "a cone", b => b.AddCone(Vector3.Zero, new Vector3(0f, 0.5f, 0f), 0.2f, 0f, 12, Color.White), "dropped" },
+        { "a wall", b => b.AddBox(new Vector3(0f, 3f, 0f), new Vector3(12f, 6f, 0.3f), Color.White), "kept" },
+        { "a plain fir cone", b => b.AddCone(Vector3.Zero, new Vector3(0f, 2f, 0f), 1.6f, 0f, 7, Color.White, caps: false), "kept" },
+        { "a tree crown", b => b.AddSphere(new Vector3(0f, 3f, 0f), 1.5f, 7, 4, Color.White, smooth: false), "block" },
+        { "a barrel", b => b.AddCylinder(Vector3.Zero, new Vector3(0f, 0.9f, 0f), 0.3f, 12, Color.White), "block" },
+        { "a hill", b => b.AddCone(Vector3.Zero, new Vector3(0f, 60f, 0f), 150f, 20f, 10, Color.White, caps: false), "kept" },
+        { "a window band", b => b.AddBox(new Vector3(0f, 4f, 0f), new Vector3(10f, 1.5f, 0.05f), Color.White), "broad faces" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarShapes))]
+    public void Far_away_a_shape_is_dropped_kept_reduced_to_a_block_or_to_its_broad_faces(string shape, Action<MeshBuilder> add, string expected)
+    {
+        var b = new MeshBuilder();
+        add(b);
+        var near = b.ToMesh(shape);
+
+        var far = b.ToFarMesh(shape + " far");
+
+        switch (expected)
+        {
+            case "dropped":
+                Assert.Equal(0, far.IndexCount);
+                break;
+            case "kept":
+                Assert.Equal(Triangles(near), Triangles(far));
+                break;
+            case "block":
+                // A tapered box without its underside: five quads.
+                Assert.Equal(10, Triangles(far));
+                Assert.True(Triangles(far) < Triangles(near));
+                AssertWithin(near.Bounds, far.Bounds);
+                break;
+            default:
+                Assert.Equal(4, Triangles(far));
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_round_shape_far_away_keeps_its_colour()
+    {
+        var green = Color.FromHex(0x3E7B34);
+        var b = new MeshBuilder();
+        b.AddSphere(new Vector3(0f, 3f, 0f), 1.5f, 8, 4, green);
+
+        var far = b.ToFarMesh();
+
+        Assert.True(far.VertexCount > 0);
+        foreach (uint c in far.PackedColors) Assert.Equal(Mesh.Pack(green), c);
+    }
+
+    [Fact]
+    public void Every_cell_has_a_far_mesh_with_fewer_triangles_than_its_own_for_rounded_scenery()
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 40; i++)
+        {
+            var p = new Vector3(3f + i * 7f, 0f, 3f + (i % 5) * 9f);
+            b.AddCylinder(p, p + new Vector3(0f, 2.2f, 0f), 0.16f, 6, Color.White, caps: false);
+            b.AddSphere(p + new Vector3(0f, 3.1f, 0f), 1.5f, 7, 4, Color.White, smooth: false);
+        }
+
+        var cells = b.ToCells("trees", 120f);
+
+        Assert.Equal(3, cells.Count);
+        Assert.All(cells, c => Assert.True(Triangles(c.Far) * 2 < Triangles(c.Near), c.Near.Name + ": " + Triangles(c.Far) + " far of " + Triangles(c.Near)));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-5f)]
+    [InlineData(float.NaN)]
+    public void A_cell_size_that_is_not_positive_is_refused(float size)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, Vector3.One, Color.White);
+        Assert.Throws<ArgumentOutOfRangeException>(() => b.ToCells("bad", size));
+    }
+
+    private static void AssertWithin(Bounds outer, Bounds inner)
+    {
+        Assert.True(Vector3.Min(inner.Min, outer.Min - new Vector3(1e-3f)) == outer.Min - new Vector3(1e-3f));
+        Assert.True(Vector3.Max(inner.Max, outer.Max + new Vector3(1e-3f)) == outer.Max + new Vector3(1e-3f));
+    }
+}
