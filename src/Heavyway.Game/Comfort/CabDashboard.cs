@@ -50,7 +50,11 @@ public sealed class CabDashboard : Behaviour
         if (vehicle != _vehicle) TakeVehicle(vehicle);
         bool cab = follow != null && follow.View == FollowView.Cab && vehicle != null;
         if (panel != null && panel.ActiveSelf != cab) panel.SetActive(cab);
-        if (cab != _inCab) ShowBody(!cab);
+        if (cab != _inCab)
+        {
+            ShowBody(!cab);
+            foreach (var m in _mirrors) m.inCab = cab;
+        }
         foreach (var o in hiddenInCab)
             if (o.ActiveSelf == cab) o.SetActive(!cab);
         if (!cab) return;
@@ -64,7 +68,7 @@ public sealed class CabDashboard : Behaviour
         Light(rightMirror, _right);
     }
 
-    // A mirror whose camera rests (the lowest graphics level) shows plain glass here too.
+    // A mirror whose camera rests (a vehicle that is not the player's) shows plain glass here too.
     private static void Light(Image? picture, SideMirror? mirror)
     {
         if (picture == null) return;
@@ -104,7 +108,11 @@ public sealed class CabDashboard : Behaviour
 
     private void TakeVehicle(VehicleController? vehicle)
     {
-        if (_inCab) ShowBody(true);
+        if (_inCab)
+        {
+            ShowBody(true);
+            foreach (var m in _mirrors) m.inCab = false;
+        }
         _vehicle = vehicle;
         _left = _right = null;
         _shownGear = int.MinValue;

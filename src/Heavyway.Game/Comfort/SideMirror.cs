@@ -6,8 +6,9 @@ namespace Heavyway.Game.Comfort;
 
 /// <summary>
 /// One side mirror: a camera looking back along the vehicle draws into the mirror glass's
-/// texture while this is the player's vehicle and the graphics quality is above the lowest;
-/// otherwise the camera rests and the glass shows plain dark glass.
+/// texture while this is the player's vehicle and the graphics quality is above the lowest (in
+/// the cab view at every level: there the mirrors are the only look behind); otherwise the
+/// camera rests and the glass shows plain dark glass.
 /// </summary>
 public sealed class SideMirror : Behaviour
 {
@@ -41,6 +42,8 @@ public sealed class SideMirror : Behaviour
     public Material? live;
     public Material? dark;
     public VehicleController? vehicle;
+    /// <summary>Set while the player looks from the driver's seat.</summary>
+    public bool inCab;
 
     private QualitySettings? _quality;
 
@@ -58,7 +61,7 @@ public sealed class SideMirror : Behaviour
     protected override void OnAfterFrame()
     {
         int level = _quality?.Level ?? FromQuality;
-        Apply(level >= FromQuality && (vehicle == null || vehicle.IsPlayerVehicle));
+        Apply((level >= FromQuality || inCab) && (vehicle == null || vehicle.IsPlayerVehicle));
     }
 
     private void Apply(bool on)

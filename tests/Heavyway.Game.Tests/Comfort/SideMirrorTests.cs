@@ -4,6 +4,7 @@ using Heavyway.Game.Level;
 using Heavyway.Game.State;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Comfort;
 
@@ -47,5 +48,32 @@ public sealed class SideMirrorTests : GameStatics
         settings.Level = 0;
         host.RunFrame();
         Assert.All(mirrors, m => Assert.False(m.view!.Enabled));
+    }
+
+    [Fact]
+    public void On_the_lowest_quality_the_mirrors_come_alive_for_the_cab_view_and_rest_again_when_the_driver_looks_out()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var settings = host.Engine.GetSystem<QualitySettings>() ?? host.Engine.AddSystem(new QualitySettings());
+        settings.Level = 0;
+        host.Prefs.SetInt(SaveKeys.Quality, 0);
+        host.Prefs.SetInt(SaveKeys.FirstTime, 1);
+        PlayerPositionManager.currentLevel = 0;
+        TruckSwitchManager.SELECTED_TRUCK = 0;
+        GameScenes.Start(host.Engine, LevelScene.Name, graphics: false);
+        host.RunSeconds(1f);
+        var truck = TruckSwitchManager.instance!.currentTruck!;
+        var mirrors = new List<SideMirror>();
+        truck.GetBehavioursInChildren(mirrors);
+        var follow = host.Scenes.FindFirstBehaviour<FollowCamera>()!;
+        Assert.All(mirrors, m => Assert.False(m.Showing));
+
+        follow.View = FollowView.Cab;
+        host.RunFrames(2);
+        Assert.All(mirrors, m => Assert.True(m.Showing && m.view!.Enabled));
+
+        follow.View = FollowView.Behind;
+        host.RunFrames(2);
+        Assert.All(mirrors, m => Assert.False(m.Showing || m.view!.Enabled));
     }
 }
