@@ -5,35 +5,47 @@ using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Vehicles;
-using Jitter2;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 
 namespace Heavyway.Bench;
 
 /// <summary>
 /// The physics layer's cost: a tractor with its trailer and 100 four-wheeled cars, all driving,
 /// on a flat ground for 60 simulated seconds on one core, through the headless engine; then the
-/// same bodies (same shapes, masses, joint and step) in a bare Jitter world, resting on their
-/// boxes instead of riding on wheels. The ratio of the two times is what this layer adds.
+/// same work in a bare Jitter world (same bodies, boxes, coupling, substeps, solver iterations and
+/// sleeping, one ray per wheel per step, a minimal spring and tyre per wheel). The ratio of the two
+/// times is what this layer adds; both sides' work is printed so that it can be seen to be the same.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
     private const int Cars = 100;
     private const float Step = 0.02f;
     private const double RealTimeGoal = 20.0;
-    private const double OverheadGoal = 1.5;
+    private const double OverheadGoal = 1.3;
 
     private static readonly Vector3 CarChassis = new(1.8f, 0.6f, 4.2f);
     private static readonly Vector3 CarChassisCenter = new(0f, 0.75f, 0f);
     private static readonly Vector3 CarCabin = new(1.6f, 0.6f, 2.2f);
     private static readonly Vector3 CarCabinCenter = new(0f, 1.35f, -0.2f);
+    private static readonly Vector3 CarCom = new(0f, 0.6f, 0f);
+    private static readonly Vector3 TractorChassis = new(2.4f, 0.8f, 6.2f);
+    private static readonly Vector3 TractorCenter = new(0f, 1.1f, 0f);
+    private static readonly Vector3 TractorCab = new(2.4f, 1.8f, 2.2f);
+    private static readonly Vector3 TractorCabCenter = new(0f, 2.3f, 2f);
+    private static readonly Vector3 TractorAt = new(0f, 0.05f, -250f);
+    private static readonly float[] TractorAxles = { 1.9f, -1.6f, -2.9f };
+    private static readonly Vector3 TrailerBox = new(2.5f, 1.2f, 12.5f);
+    private static readonly Vector3 TrailerCenter = new(0f, 2.1f, -5.9f);
+    private static readonly Vector3 TrailerCom = new(0f, 1.9f, -6.2f);
+    private static readonly Vector3 TrailerOffset = new(0f, 0f, -2.2f);
+    private static readonly Vector3 KingPin = new(0f, 1.3f, 0f);
 
     public string Name => "physics";
 
-    public string Description => "truck, trailer and 100 wheeled cars for 60 simulated s on one core; goals 20x real time, at most 1.5x bare Jitter";
+    public string Description => "truck, trailer and 100 wheeled cars for 60 simulated s on one core; goals 20x real time, at most 1.3x bare Jitter doing the same work";
+
+    /// <summary>What one side did over the measured steps.</summary>
+    private readonly record struct Work(double Seconds, int Bodies, int Substeps, (int Solver, int Relaxation) Iterations, long Rays, long Contacts, long ActiveBodies, string Motion);
 
     public int Run(IReadOnlyList<string> args)
     {
@@ -42,38 +54,48 @@ public sealed class PhysicsBenchmark : IBenchmark
         if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrentProcess().ProcessorAffinity = 1;
 
         int steps = (int)MathF.Round(seconds / Step);
-        double engine = Best(() => RunEngine(steps, out _));
-        double bare = Best(() => RunBare(steps, resting: true));
-        double floating = Best(() => RunBare(steps, resting: false));
-        RunEngine(steps, out var report);
+        var engine = Best(() => RunEngine(steps, out _));
+        var bare = Best(() => RunBare(steps, engine.Substeps, engine.Iterations));
+        RunEngine(steps, out long bytes);
 
-        double realTime = seconds / engine;
-        double overhead = engine / bare;
-        Console.WriteLine("physics: 1 tractor + trailer, " + Cars + " cars, " + steps + " steps of " + Step.ToString(CultureInfo.InvariantCulture) + " s");
-        Console.WriteLine("  engine:      " + Ms(engine) + " for " + seconds.ToString("F0", CultureInfo.InvariantCulture) + " simulated s = " + realTime.ToString("F1", CultureInfo.InvariantCulture) + "x real time");
-        Console.WriteLine("  bare Jitter: " + Ms(bare) + " = " + (seconds / bare).ToString("F1", CultureInfo.InvariantCulture) + "x real time");
-        Console.WriteLine("  bare Jitter, floating: " + Ms(floating) + " (no gravity, no contacts: Jitter's floor for these bodies)");
-        Console.WriteLine("  overhead:    " + overhead.ToString("F2", CultureInfo.InvariantCulture) + "x bare Jitter, "
-            + (engine / floating).ToString("F2", CultureInfo.InvariantCulture) + "x its floor");
-        Console.WriteLine("  " + report);
+        double realTime = seconds / engine.Seconds;
+        double overhead = engine.Seconds / bare.Seconds;
+        Console.WriteLine("physics: 1 tractor + trailer, " + Cars + " cars, " + steps + " steps of " + Step.ToString(CultureInfo.InvariantCulture)
+            + " s, sleeping allowed");
+        Console.WriteLine("  engine:      " + Ms(engine.Seconds) + " for " + seconds.ToString("F0", CultureInfo.InvariantCulture) + " simulated s = " + realTime.ToString("F1", CultureInfo.InvariantCulture) + "x real time");
+        Console.WriteLine("               " + Describe(engine, steps) + ", " + (bytes / (double)steps).ToString("F0", CultureInfo.InvariantCulture) + " bytes allocated per step");
+        Console.WriteLine("  bare Jitter: " + Ms(bare.Seconds) + " = " + (seconds / bare.Seconds).ToString("F1", CultureInfo.InvariantCulture) + "x real time");
+        Console.WriteLine("               " + Describe(bare, steps));
+        Console.WriteLine("  overhead:    " + overhead.ToString("F2", CultureInfo.InvariantCulture) + "x bare Jitter doing the same work");
         bool fast = realTime >= RealTimeGoal, lean = overhead <= OverheadGoal;
         Console.WriteLine("  goal 20x real time:     " + (fast ? "met" : "MISSED"));
-        Console.WriteLine("  goal overhead <= 1.5x:  " + (lean ? "met" : "MISSED"));
-        return 0;
+        Console.WriteLine("  goal overhead <= 1.3x:  " + (lean ? "met" : "MISSED"));
+        return fast && lean ? 0 : 1;
     }
+
+    private static string Describe(Work w, int steps) =>
+        w.Substeps + " substeps, " + w.Iterations.Solver + "/" + w.Iterations.Relaxation + " solver/relaxation iterations, "
+        + w.Bodies + " bodies (" + (w.ActiveBodies / (double)steps).ToString("F0", CultureInfo.InvariantCulture) + " awake), "
+        + (w.Rays / (double)steps).ToString("F0", CultureInfo.InvariantCulture) + " rays and "
+        + (w.Contacts / (double)steps).ToString("F1", CultureInfo.InvariantCulture) + " contacts per step; " + w.Motion;
 
     private static string Ms(double seconds) => (seconds * 1000.0).ToString("F0", CultureInfo.InvariantCulture) + " ms";
 
     /// <summary>The best of three runs' stepping times, after one run to warm up, in seconds.</summary>
-    private static double Best(Func<double> run)
+    /// <summary>The fastest of three runs, after one run to warm up.</summary>
+    private static Work Best(Func<Work> run)
     {
         run();
-        double best = double.MaxValue;
-        for (int i = 0; i < 3; i++) best = Math.Min(best, run());
+        Work best = run();
+        for (int i = 0; i < 2; i++)
+        {
+            Work next = run();
+            if (next.Seconds < best.Seconds) best = next;
+        }
         return best;
     }
 
-    private static double RunEngine(int steps, out string report)
+    private static Work RunEngine(int steps, out long bytes)
     {
         using var host = new HeadlessHost(Step);
         VehicleController tractor = null!;
@@ -81,7 +103,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         host.LoadFixture(scene =>
         {
             Ground(scene);
-            tractor = Truck(scene, new Vector3(0f, 0.05f, -250f));
+            tractor = Truck(scene, TractorAt);
             Trailer(scene, tractor);
             for (int i = 0; i < Cars; i++) cars.Add(Car(scene, CarSpot(i)));
         }, "physics bench");
@@ -95,18 +117,27 @@ public sealed class PhysicsBenchmark : IBenchmark
             cars[i].SteerInput = i % 2 == 0 ? 0.4f : -0.4f;
         }
         host.RunFrames(50);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var world = PhysicsWorld.Of(host.Scenes.ActiveScene!);
+        long rays = world.RaysCast, contacts = 0, awake = 0;
+        bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        host.RunFrames(steps);
+        for (int i = 0; i < steps; i++)
+        {
+            host.RunFrame();
+            var data = world.Native.RawData;
+            contacts += data.ActiveContacts.Length;
+            awake += data.ActiveRigidBodies.Length;
+        }
         double elapsed = sw.Elapsed.TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         float fastest = 0f;
         foreach (var c in cars) fastest = MathF.Max(fastest, c.Speed);
-        report = "after the run: tractor at " + tractor.Speed.ToString("F0", CultureInfo.InvariantCulture) + " km/h, fastest car "
-            + fastest.ToString("F0", CultureInfo.InvariantCulture) + " km/h, " + PhysicsWorld.Of(host.Scenes.ActiveScene!).BodyCount + " bodies, "
-            + (bytes / (double)steps).ToString("F0", CultureInfo.InvariantCulture) + " bytes allocated per step";
-        return elapsed;
+        return new Work(elapsed, world.BodyCount, world.Native.SubstepCount, world.Native.SolverIterations, world.RaysCast - rays, contacts, awake,
+            Motion(tractor.Speed, fastest));
     }
+
+    private static string Motion(float tractor, float fastestCar) =>
+        "tractor at " + tractor.ToString("F0", CultureInfo.InvariantCulture) + " km/h, fastest car " + fastestCar.ToString("F0", CultureInfo.InvariantCulture) + " km/h";
 
     private static Vector3 CarSpot(int i) => new((i % 10 - 4.5f) * 60f, 0.05f, (i / 10 - 4.5f) * 60f + 100f);
 
@@ -153,47 +184,32 @@ public sealed class PhysicsBenchmark : IBenchmark
         return car;
     }
 
-    /// <summary>
-    /// The same bodies in a bare Jitter world, kept awake, the trailer on its socket: boxes resting
-    /// on the ground (the work their wheels stand in for), or floating without gravity (Jitter's least).
-    /// </summary>
-    private static double RunBare(int steps, bool resting)
+    private static Work RunBare(int steps, int substeps, (int Solver, int Relaxation) iterations)
     {
-        using var world = new World { AllowDeactivation = false, SubstepCount = (int)MathF.Ceiling(Step * 60f - 1e-4f) };
-        if (!resting) world.Gravity = JVector.Zero;
-        var lift = new Vector3(0f, resting ? 0f : 10f, 0f);
-        var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(2000f, 2f, 2000f));
-        ground.MotionType = MotionType.Static;
-        ground.Position = new JVector(0f, -1f, 0f);
+        using var bare = new BareRayVehicles(substeps, iterations);
+        var tractorBoxes = new[] { (TractorChassis, TractorCenter), (TractorCab, TractorCabCenter) };
+        var tractorAxles = new (float, float, float, float, bool)[TractorAxles.Length];
+        for (int i = 0; i < TractorAxles.Length; i++) tractorAxles[i] = (TractorAxles[i], 1.05f, 0.52f, 0.3f, i == 0);
+        var trailerAt = TractorAt + TrailerOffset;
+        // The king pin carries about a third of the trailer: the tractor's springs hold it, the trailer's do not.
+        const float kingPinShare = 0.35f;
+        var tractor = bare.AddVehicle(TractorAt, 8000f, 8000f + 12000f * kingPinShare, TractorCenter, true, tractorBoxes, tractorAxles, 12f, 0.35f * 35f);
+        var trailer = bare.AddVehicle(trailerAt, 12000f, 12000f * (1f - kingPinShare), TrailerCom, false, new[] { (TrailerBox, TrailerCenter) },
+            new (float, float, float, float, bool)[] { (-10f, 1.05f, 0.52f, 0.3f, false), (-11.3f, 1.05f, 0.52f, 0.3f, false) }, 0f, 0f);
+        bare.Couple(trailer, tractor, trailerAt + KingPin);
+        var cars = new List<RigidBody>();
+        var carBoxes = new[] { (CarChassis, CarChassisCenter), (CarCabin, CarCabinCenter) };
+        var carAxles = new (float, float, float, float, bool)[] { (1.35f, 0.8f, 0.34f, 0.2f, true), (-1.35f, 0.8f, 0.34f, 0.2f, false) };
+        for (int i = 0; i < Cars; i++) cars.Add(bare.AddVehicle(CarSpot(i), 1200f, 1200f, CarCom, false, carBoxes, carAxles, 10.5f, (i % 2 == 0 ? 0.4f : -0.4f) * 35f));
+        for (int i = 0; i < 51; i++) bare.Step(Step);
 
-        var tractor = Body(world, 8000f, new Vector3(0f, 0.4f, -250f) + lift, (new Vector3(2.4f, 0.8f, 6.2f), Vector3.Zero), (new Vector3(2.4f, 1.8f, 2.2f), new Vector3(0f, 1.3f, 2f)));
-        var trailer = Body(world, 12000f, new Vector3(0f, 1.5f, -258.1f) + lift, (new Vector3(2.5f, 1.2f, 12.5f), Vector3.Zero));
-        var socket = world.CreateConstraint<BallSocket>(trailer, tractor);
-        socket.Initialize(new Vector3(0f, 1.3f, -252.2f) + lift);
-        var twist = world.CreateConstraint<TwistAngle>(trailer, tractor);
-        twist.Initialize(JVector.UnitY, JVector.UnitY, AngularLimit.FromDegree(-85f, 85f));
-        for (int i = 0; i < Cars; i++)
-        {
-            var at = CarSpot(i);
-            Body(world, 1200f, new Vector3(at.X, 0.3f, at.Z) + lift, (CarChassis, Vector3.Zero), (CarCabin, CarCabinCenter - CarChassisCenter));
-        }
+        long rays = bare.Rays, contacts = bare.Contacts, awake = bare.ActiveBodies;
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++) world.Step(Step, false);
-        return sw.Elapsed.TotalSeconds;
-    }
-
-    private static RigidBody Body(World world, float mass, Vector3 at, params (Vector3 Size, Vector3 Offset)[] boxes)
-    {
-        var body = world.CreateRigidBody();
-        foreach (var (size, offset) in boxes)
-        {
-            var box = new BoxShape(size.X, size.Y, size.Z);
-            body.AddShape(offset == Vector3.Zero ? box : new TransformedShape(box, offset), MassInertiaUpdateMode.Preserve);
-        }
-        body.SetMassInertia(mass);
-        body.Position = at;
-        body.Damping = (0f, 0f);
-        return body;
+        for (int i = 0; i < steps; i++) bare.Step(Step);
+        double elapsed = sw.Elapsed.TotalSeconds;
+        float fastest = 0f;
+        foreach (var c in cars) fastest = MathF.Max(fastest, bare.Speed(c));
+        return new Work(elapsed, bare.VehicleCount, substeps, iterations, bare.Rays - rays, bare.Contacts - contacts, bare.ActiveBodies - awake,
+            Motion(bare.Speed(tractor), fastest));
     }
 }

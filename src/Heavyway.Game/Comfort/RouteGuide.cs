@@ -152,19 +152,33 @@ public sealed class RouteGuide : Behaviour
         _shownMetres = metres;
         _shownUnit = unit;
         distanceText.Object.SetActive(kind != RouteTargetKind.None);
-        if (kind != RouteTargetKind.None) distanceText.Value = KindNames[(int)kind] + "  " + FormatDistance(metres, unit);
+        if (kind == RouteTargetKind.None) return;
+        Span<char> text = stackalloc char[64];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{KindNames[(int)kind]}  ", out int written);
+        written += WriteDistance(text[written..], metres, unit);
+        distanceText.SetCharacters(text[..written]);
     }
 
     /// <summary>"850 m", "2.4 km"; with miles per hour, "930 yd", "1.5 mi".</summary>
     public static string FormatDistance(float metres, SpeedUnit unit)
     {
+        Span<char> text = stackalloc char[32];
+        return new string(text[..WriteDistance(text, metres, unit)]);
+    }
+
+    private static int WriteDistance(Span<char> into, float metres, SpeedUnit unit)
+    {
         var c = CultureInfo.InvariantCulture;
+        int written;
         if (unit == SpeedUnit.Mph)
         {
             float yards = metres / 0.9144f;
-            return yards < 1760f ? ((int)MathF.Round(yards)).ToString(c) + " yd" : (metres / 1609.344f).ToString("0.0", c) + " mi";
+            if (yards < 1760f) into.TryWrite(c, $"{(int)MathF.Round(yards)} yd", out written);
+            else into.TryWrite(c, $"{metres / 1609.344f:0.0} mi", out written);
         }
-        return metres < 1000f ? ((int)MathF.Round(metres)).ToString(c) + " m" : (metres / 1000f).ToString("0.0", c) + " km";
+        else if (metres < 1000f) into.TryWrite(c, $"{(int)MathF.Round(metres)} m", out written);
+        else into.TryWrite(c, $"{metres / 1000f:0.0} km", out written);
+        return written;
     }
 
     /// <summary>Adds the route line to a minimap and the objective's distance label under it.</summary>

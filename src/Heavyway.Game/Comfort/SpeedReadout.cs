@@ -20,6 +20,7 @@ public sealed class SpeedReadout
         if (whole == _shown && unit == _unit) return;
         _shown = whole;
         _unit = unit;
-        label.Value = SpeedUnits.Label(whole, unit);
+        Span<char> text = stackalloc char[32];
+        label.SetCharacters(text[..SpeedUnits.Write(text, whole, unit)]);
     }
 }

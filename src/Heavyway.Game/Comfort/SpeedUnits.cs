@@ -3,16 +3,13 @@ using Heavyway.Platform.Services;
 
 namespace Heavyway.Game.Comfort;
 
-/// <summary>The player's speed unit: converts km/h for display and labels it, without allocating for speeds already seen.</summary>
+/// <summary>The player's speed unit: converts km/h for display and labels it.</summary>
 public static class SpeedUnits
 {
     public const float KmhPerMph = 1.609344f;
 
     /// <summary>Names for the settings dropdown, in <see cref="SpeedUnit"/> order.</summary>
     public static readonly string[] Names = { "km/h", "mph" };
-
-    // Speed texts for 0 … 399 in each unit, built on first use, so the HUD never formats per frame.
-    private static readonly string[][] Cache = { new string[400], new string[400] };
 
     public static SpeedUnit Saved(IPreferenceStore prefs) => prefs.GetInt(ComfortKeys.Units) == 1 ? SpeedUnit.Mph : SpeedUnit.Kmh;
 
@@ -28,9 +25,14 @@ public static class SpeedUnits
     /// <summary>"42 km/h" or "26 mph".</summary>
     public static string Label(int whole, SpeedUnit unit)
     {
-        var cache = Cache[(int)unit];
-        if (whole >= 0 && whole < cache.Length)
-            return cache[whole] ??= whole.ToString(CultureInfo.InvariantCulture) + " " + Names[(int)unit];
-        return whole.ToString(CultureInfo.InvariantCulture) + " " + Names[(int)unit];
+        Span<char> text = stackalloc char[32];
+        return new string(text[..Write(text, whole, unit)]);
+    }
+
+    /// <summary>Writes the label into <paramref name="into"/> (32 characters hold any speed) and returns its length.</summary>
+    public static int Write(Span<char> into, int whole, SpeedUnit unit)
+    {
+        into.TryWrite(CultureInfo.InvariantCulture, $"{whole} {Names[(int)unit]}", out int written);
+        return written;
     }
 }

@@ -26,7 +26,8 @@ public sealed class CareerHud : Behaviour
         if (cash != _shownCash && cashText != null)
         {
             _shownCash = cash;
-            cashText.Value = Money.Format(cash);
+            Span<char> text = stackalloc char[32];
+            cashText.SetCharacters(text[..Money.Write(text, cash)]);
         }
         var vehicle = VehicleRegistry.Of(Engine).ActivePlayerVehicle;
         _speed.Show(speedText, vehicle == null ? 0f : vehicle.Speed, Prefs);

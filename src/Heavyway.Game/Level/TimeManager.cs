@@ -30,12 +30,13 @@ public sealed class TimeManager : Behaviour
     public AudioSource? tickSound;
     /// <summary>The tick starts once fewer seconds than this are left.</summary>
     public float tickSoundStartAt = 10f;
-    /// <summary>The last formatted time.</summary>
-    public string str = "";
+    /// <summary>What the clock shows; "" before it first shows a time.</summary>
+    public string str => _shownSecond == long.MinValue ? "" : _shownText ??= FormatSeconds(_shownSecond);
     /// <summary>Set once when the remaining time first reaches zero.</summary>
     public bool timeend;
 
     private long _shownSecond = long.MinValue;
+    private string? _shownText;
 
     internal static void ResetClassState()
     {
@@ -91,8 +92,10 @@ public sealed class TimeManager : Behaviour
         long second = RoundToMilliseconds(seconds) / 1000;
         if (second == _shownSecond) return;
         _shownSecond = second;
-        str = FormatSeconds(second);
-        if (timeText != null) timeText.Value = str;
+        _shownText = null;
+        if (timeText == null) return;
+        Span<char> clock = stackalloc char[32];
+        timeText.SetCharacters(clock[..WriteSeconds(clock, second)]);
     }
 
     /// <summary>The clock's text for a remaining time: rounded to the millisecond, then hours (0–23), minutes and seconds truncated, "{0:D2}:{1:D2}:{2:D2}".</summary>
@@ -104,9 +107,16 @@ public sealed class TimeManager : Behaviour
     // Whole seconds truncated towards zero, so below zero every non-zero part carries the minus sign.
     private static string FormatSeconds(long totalSeconds)
     {
+        Span<char> clock = stackalloc char[32];
+        return new string(clock[..WriteSeconds(clock, totalSeconds)]);
+    }
+
+    private static int WriteSeconds(Span<char> into, long totalSeconds)
+    {
         long hours = totalSeconds / 3600 % 24;
         long minutes = totalSeconds / 60 % 60;
         long seconds = totalSeconds % 60;
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{hours:D2}:{minutes:D2}:{seconds:D2}");
+        into.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{hours:D2}:{minutes:D2}:{seconds:D2}", out int written);
+        return written;
     }
 }

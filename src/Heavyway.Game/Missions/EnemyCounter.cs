@@ -47,7 +47,9 @@ public sealed class EnemyCounter : Behaviour
         if (TotalEnemiesText == null || (EnemiesLeft == _shownLeft && TotalEnemies == _shownTotal)) return;
         _shownLeft = EnemiesLeft;
         _shownTotal = TotalEnemies;
-        TotalEnemiesText.Value = EnemiesLeft.ToString(CultureInfo.InvariantCulture) + " / " + TotalEnemies.ToString(CultureInfo.InvariantCulture);
+        Span<char> text = stackalloc char[32];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{EnemiesLeft} / {TotalEnemies}", out int written);
+        TotalEnemiesText.SetCharacters(text[..written]);
     }
 
     public void EnemyDec()

@@ -16,6 +16,8 @@ public sealed class InAppCoins : Behaviour
         var wallet = StoreController.Instance;
         if (wallet == null || _CoinsCount == null || wallet.totalScore.Equals(_shown)) return;
         _shown = wallet.totalScore;
-        _CoinsCount.Value = _shown.ToString(CultureInfo.InvariantCulture);
+        Span<char> text = stackalloc char[32];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{_shown}", out int written);
+        _CoinsCount.SetCharacters(text[..written]);
     }
 }

@@ -33,6 +33,7 @@ public sealed class TypeWritter : Behaviour
 
     private IEnumerator Typing(string text, Text? target)
     {
+        int start = 0;
         for (int i = 0; i < text.Length; i++)
         {
             // The label is read afresh for every character: a caller may retarget it mid-way,
@@ -40,9 +41,9 @@ public sealed class TypeWritter : Behaviour
             if (_TextLabel != target)
             {
                 target = _TextLabel;
-                if (target != null) target.Value = "";
+                start = i;
             }
-            if (target != null) target.Value += text[i];
+            target?.SetCharacters(text.AsSpan(start, i + 1 - start));
             yield return NextCharacter;
         }
         OkButon?.SetActive(true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Heavyway.Platform.Core;
 using Jitter2.LinearMath;
 
@@ -47,6 +48,15 @@ public sealed partial class PhysicsWheel
     private float _totalAlong, _totalAcross;
     private float _rollingSpeed;
 
+    // What a substep's passes share, worked out once at its start: the wheel's inertia, the tyre's
+    // grip limits and stiffness at this load, and the brake's reach over the substep.
+    private float _inertia;
+    private float _spinAndAlongMass;
+    private float _stiffnessAlong, _stiffnessAcross;
+    private float _capAlong, _capAcross;
+    private float _peakAlong, _peakAcross;
+    private float _brakeLimit;
+
     /// <summary>
     /// Runs the wheels of one body for a physics step: each suspension pushes on the body, then
     /// the tyres of all wheels are solved together against the body's predicted motion (this
@@ -55,13 +65,13 @@ public sealed partial class PhysicsWheel
     internal static void StepVehicle(PhysicsWorld world, Rigidbody body, float dt)
     {
         var native = body.Native!;
-        var wheels = body.Wheels;
+        var wheels = CollectionsMarshal.AsSpan(body.Wheels);
         if (body.IsKinematic) return;
         if (!native.IsActive)
         {
             // A parked vehicle stays asleep until its driver changes something.
             bool wake = false;
-            for (int i = 0; i < wheels.Count; i++) wake |= wheels[i].InputsChanged;
+            for (int i = 0; i < wheels.Length; i++) wake |= wheels[i].InputsChanged;
             if (!wake) return;
             native.SetActivationState(true);
         }
@@ -77,13 +87,14 @@ public sealed partial class PhysicsWheel
         Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
         int substeps = 1;
         float totalLoad = 0f;
-        for (int i = 0; i < wheels.Count; i++)
+        float mass = body.Mass;
+        for (int i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
             w.InputsChanged = false;
             w.Suspend(world, body, origin, q, com, ref motion);
         }
-        for (int i = 0; i < wheels.Count; i++)
+        for (int i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
             if (!w._grounded) continue;
@@ -99,14 +110,14 @@ public sealed partial class PhysicsWheel
         float h = dt / substeps;
         for (int sub = 0; sub < substeps; sub++)
         {
-            for (int i = 0; i < wheels.Count; i++) wheels[i].BeginSubstep(h, dt, motion, totalLoad, body.Mass);
+            for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(h, dt, totalLoad, mass);
             for (int it = 0; it < Iterations; it++)
-                for (int i = 0; i < wheels.Count; i++)
+                for (int i = 0; i < wheels.Length; i++)
                 {
                     var w = wheels[i];
                     if (w._grounded) w.SolveContact(ref motion, h);
                 }
-            for (int i = 0; i < wheels.Count; i++)
+            for (int i = 0; i < wheels.Length; i++)
             {
                 var w = wheels[i];
                 if (!w._grounded) continue;
@@ -121,7 +132,7 @@ public sealed partial class PhysicsWheel
         body.StepImpulse += linear;
         body.StepAngularImpulse += angular;
         body.HasStepImpulse = true;
-        for (int i = 0; i < wheels.Count; i++) wheels[i].Finish(dt);
+        for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(dt);
     }
 
     /// <summary>The body's velocities as the tyres see them while they are solved, and how impulses change them.</summary>
@@ -216,7 +227,7 @@ public sealed partial class PhysicsWheel
         _suspensionForce = force;
         _load = force * MathF.Max(0f, Vector3.Dot(n, up));
 
-        Quaternion steered = _rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * MathConventions.Deg2Rad);
+        Quaternion steered = _rotation * _steer;
         Vector3 heading = Vector3.Transform(Vector3.UnitZ, steered);
         Vector3 f = heading - n * Vector3.Dot(heading, n);
         if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.Transform(Vector3.UnitX, steered), n);
@@ -255,16 +266,41 @@ public sealed partial class PhysicsWheel
 
     private float Inertia => MathF.Max(0.05f, 0.5f * Mass * Radius * Radius);
 
-    private void BeginSubstep(float h, float dt, in BodyMotion motion, float totalLoad, float mass)
+    private void BeginSubstep(float h, float dt, float totalLoad, float mass)
     {
-        _omega += _motorTorque * h / Inertia;
+        float inertia = Inertia;
+        _inertia = inertia;
+        _omega += _motorTorque * h / inertia;
         _impulseAlong = _impulseAcross = _brakeImpulse = 0f;
         if (!_grounded) return;
-        _sprungMass = totalLoad > 1e-3f ? mass * _load / totalLoad : 0f;
+        float load = _load;
+        float r = Radius;
+        _sprungMass = totalLoad > 1e-3f ? mass * load / totalLoad : 0f;
         // The held point pulls the tyre back over the whole step, a share in each substep.
         Vector3 drift = _hit.Point - _anchor;
         _biasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, _f) / dt : 0f;
         _biasAcross = _holding ? AnchorCorrection * Vector3.Dot(drift, _s) / dt : 0f;
+
+        float forwardLimit = ForwardFriction.Limit(_lastForwardSlip);
+        _peakAlong = ForwardFriction.Peak * load * h;
+        _peakAcross = SidewaysFriction.Peak * load * h;
+        _stiffnessAlong = load * ForwardFriction.Slope;
+        _stiffnessAcross = load * SidewaysFriction.Slope;
+        _spinAndAlongMass = r * r / inertia + _invMassAlong;
+        if (_holdsAlong)
+        {
+            _capAlong = MathF.Min(ForwardFriction.Peak * load, _brakeTorque / r) * h;
+        }
+        else
+        {
+            // Slip control: the brake never asks more of the tyre than a share of the grip it has at its
+            // present slip, so a wheel that starts to slide is let go until it turns again, and a turning
+            // tyre keeps steering.
+            float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * forwardLimit * load * r) : _brakeTorque;
+            _brakeLimit = (service + RollingResistance * load * r) * h;
+            _capAlong = forwardLimit * load * h;
+        }
+        _capAcross = _holding ? _peakAcross : SidewaysFriction.Limit(_lastSidewaysSlip) * load * h;
     }
 
     /// <summary>
@@ -274,59 +310,48 @@ public sealed partial class PhysicsWheel
     /// </summary>
     private void SolveContact(ref BodyMotion motion, float h)
     {
-        float inertia = Inertia;
+        float inertia = _inertia;
         float r = Radius;
-        float load = _load;
         Vector3 vc = motion.PointVelocity(_r) - _groundVelocity;
         float vAlong = Vector3.Dot(vc, _f);
         float vAcross = Vector3.Dot(vc, _s);
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
 
         float nextAlong;
-        float capAlong;
         if (_holdsAlong)
         {
             _omega = 0f;
             nextAlong = _impulseAlong - (vAlong + _biasAlong) / _invMassAlong;
-            capAlong = MathF.Min(ForwardFriction.Peak * load, _brakeTorque / r) * h;
         }
         else
         {
-            // Slip control: the brake never asks more of the tyre than a share of the grip it has at its
-            // present slip, so a wheel that starts to slide is let go until it turns again, and a turning
-            // tyre keeps steering.
-            float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * ForwardFriction.Limit(_lastForwardSlip) * load * r) : _brakeTorque;
-            float brake = (service + RollingResistance * load * r) * h;
+            float brake = _brakeLimit;
             float nextBrake = Math.Clamp(_brakeImpulse - _omega * inertia, -brake, brake);
             _omega += (nextBrake - _brakeImpulse) / inertia;
             _brakeImpulse = nextBrake;
-            float damping = load * ForwardFriction.Slope / reference;
+            float damping = _stiffnessAlong / reference;
             float softness = damping > 1e-6f ? 1f / (damping * h) : 1e6f;
             float slip = _omega * r - vAlong;
-            nextAlong = _impulseAlong + (slip - _impulseAlong * softness) / (r * r / inertia + _invMassAlong + softness);
-            capAlong = ForwardFriction.Limit(_lastForwardSlip) * load * h;
+            nextAlong = _impulseAlong + (slip - _impulseAlong * softness) / (_spinAndAlongMass + softness);
         }
 
         float nextAcross;
-        float capAcross;
         if (_holding)
         {
             nextAcross = _impulseAcross - (vAcross + _biasAcross) / _invMassAcross;
-            capAcross = SidewaysFriction.Peak * load * h;
         }
         else
         {
-            float damping = load * SidewaysFriction.Slope / reference;
+            float damping = _stiffnessAcross / reference;
             float softness = damping > 1e-6f ? 1f / (damping * h) : 1e6f;
             nextAcross = _impulseAcross - (vAcross + _impulseAcross * softness) / (_invMassAcross + softness);
-            capAcross = SidewaysFriction.Limit(_lastSidewaysSlip) * load * h;
         }
-        nextAlong = Math.Clamp(nextAlong, -capAlong, capAlong);
-        nextAcross = Math.Clamp(nextAcross, -capAcross, capAcross);
+        nextAlong = Math.Clamp(nextAlong, -_capAlong, _capAlong);
+        nextAcross = Math.Clamp(nextAcross, -_capAcross, _capAcross);
 
         // One tyre cannot give full grip both ways at once: keep the pair inside the friction ellipse.
-        float peakAlong = ForwardFriction.Peak * load * h;
-        float peakAcross = SidewaysFriction.Peak * load * h;
+        float peakAlong = _peakAlong;
+        float peakAcross = _peakAcross;
         if (peakAlong > 0f && peakAcross > 0f)
         {
             float e = nextAlong / peakAlong * (nextAlong / peakAlong) + nextAcross / peakAcross * (nextAcross / peakAcross);

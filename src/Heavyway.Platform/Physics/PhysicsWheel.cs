@@ -14,6 +14,7 @@ public sealed partial class PhysicsWheel : Behaviour
     private float _motorTorque;
     private float _brakeTorque;
     private float _steerAngle;
+    private Quaternion _steer = Quaternion.Identity;
     private float _substepThreshold = 5f;
     private int _substepsBelow = 3;
     private int _substepsAbove = 1;
@@ -93,6 +94,7 @@ public sealed partial class PhysicsWheel : Behaviour
         {
             if (!float.IsFinite(value)) return;
             if (MathF.Abs(value - _steerAngle) > 1e-3f) InputsChanged = true;
+            if (value != _steerAngle) _steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, value * MathConventions.Deg2Rad);
             _steerAngle = value;
         }
     }
@@ -137,8 +139,7 @@ public sealed partial class PhysicsWheel : Behaviour
         var t = Transform;
         Quaternion q = t.Rotation;
         position = t.Position - Vector3.Transform(Vector3.UnitY, q) * _extension;
-        rotation = q * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * MathConventions.Deg2Rad)
-                     * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinAngle);
+        rotation = q * _steer * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinAngle);
     }
 
     /// <summary>The last ground contact; false while the wheel is in the air.</summary>

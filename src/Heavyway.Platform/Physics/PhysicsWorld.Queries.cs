@@ -13,6 +13,9 @@ public sealed partial class PhysicsWorld
     private RigidBody? _rayIgnore;
     private bool _rayStaticOnly;
 
+    /// <summary>Rays cast since the world was made: the query load, for the physics bench.</summary>
+    internal long RaysCast { get; private set; }
+
     /// <summary>
     /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/>
     /// on the layers of <paramref name="layerMask"/>. A ray that starts inside a collider hits it
@@ -43,6 +46,7 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (length < 1e-9f || !float.IsFinite(length) || maxDistance <= 0f || Native.IsDisposed) return false;
         Resolve();
+        RaysCast++;
         Vector3 along = direction / length;
         // Jitter's tree misses triangle meshes for rays exactly along an axis (a wheel looking
         // straight down): a turn of a millionth of a radian is enough to keep it from doing so.

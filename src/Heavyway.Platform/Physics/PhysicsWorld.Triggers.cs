@@ -9,9 +9,12 @@ public sealed partial class PhysicsWorld
 {
     // Jitter has no triggers: the narrow phase reports a trigger's overlaps to us and drops the
     // contact. Enter, stay and exit come from comparing this step's overlaps with the last step's.
-    private Dictionary<long, Overlap> _overlaps = new();
-    private Dictionary<long, Overlap> _lastOverlaps = new();
-    private readonly List<TriggerEvent> _triggerEvents = new();
+    // Sized for a busy level from the start: growing them while the player drives would allocate.
+    private const int OverlapCapacity = 512;
+
+    private Dictionary<long, Overlap> _overlaps = new(OverlapCapacity);
+    private Dictionary<long, Overlap> _lastOverlaps = new(OverlapCapacity);
+    private readonly List<TriggerEvent> _triggerEvents = new(OverlapCapacity * 2);
     private readonly List<IDynamicTreeProxy> _queryHits = new();
 
     private enum TriggerKind { Enter, Stay, Exit }

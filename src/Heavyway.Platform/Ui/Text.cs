@@ -11,7 +11,8 @@ namespace Heavyway.Platform.Ui;
 /// </summary>
 public sealed class Text : UiGraphic
 {
-    private string _value = "";
+    // Null while the label shows characters set from a buffer: the string is made only when asked for.
+    private string? _value = "";
     private int[] _codepoints = Array.Empty<int>();
     private int _codepointCount;
     private int _version;
@@ -31,14 +32,30 @@ public sealed class Text : UiGraphic
     /// <summary>The text shown; "\n" breaks a line.</summary>
     public string Value
     {
-        get => _value;
+        get => _value ??= Encode();
         set
         {
             value ??= "";
             if (value == _value) return;
+            if (_value == null && Shows(value))
+            {
+                _value = value;
+                return;
+            }
             _value = value;
-            Decode();
+            Decode(value);
         }
+    }
+
+    /// <summary>
+    /// Shows these characters without making a string of them, for labels that change while the
+    /// player looks at them (clocks, counters, typed text).
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> characters)
+    {
+        if (Shows(characters)) return;
+        _value = null;
+        Decode(characters);
     }
 
     public float FontSize { get; set; } = 24f;
@@ -149,22 +166,49 @@ public sealed class Text : UiGraphic
         _lines.Add(new TextLine(lineStart, cps.Length - lineStart, width));
     }
 
-    private void Decode()
+    private void Decode(ReadOnlySpan<char> text)
     {
-        if (_codepoints.Length < _value.Length) _codepoints = new int[Math.Max(16, _value.Length)];
+        if (_codepoints.Length < text.Length) _codepoints = new int[Math.Max(16, Math.Max(text.Length, _codepoints.Length * 2))];
         int n = 0;
-        for (int i = 0; i < _value.Length; i++)
+        for (int i = 0; i < text.Length; i++)
         {
-            char ch = _value[i];
-            if (char.IsHighSurrogate(ch) && i + 1 < _value.Length && char.IsLowSurrogate(_value[i + 1]))
+            char ch = text[i];
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
-                _codepoints[n++] = char.ConvertToUtf32(ch, _value[i + 1]);
+                _codepoints[n++] = char.ConvertToUtf32(ch, text[i + 1]);
                 i++;
             }
             else if (ch != '\r') _codepoints[n++] = ch;
         }
         _codepointCount = n;
         _version++;
+    }
+
+    /// <summary>True when the label already shows exactly these characters.</summary>
+    private bool Shows(ReadOnlySpan<char> text)
+    {
+        int n = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            int cp;
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(ch, text[++i]);
+            else if (ch == '\r') continue;
+            else cp = ch;
+            if (n >= _codepointCount || _codepoints[n++] != cp) return false;
+        }
+        return n == _codepointCount;
+    }
+
+    private string Encode()
+    {
+        var builder = new System.Text.StringBuilder(_codepointCount);
+        foreach (int cp in Codepoints)
+        {
+            if (cp > 0xFFFF) builder.Append(char.ConvertFromUtf32(cp));
+            else builder.Append((char)cp);
+        }
+        return builder.ToString();
     }
 
     protected internal override void OnCloned(Behaviour source)
