@@ -37,6 +37,9 @@ public sealed class TrafficMonitor : Behaviour
     /// <summary>Contacts that began between an AI vehicle and the player's rig.</summary>
     public int RigContacts => _network?.RigContacts ?? 0;
 
+    /// <summary>Rings of vehicles waiting on each other that one of them broke by yielding.</summary>
+    public int GridlocksBroken => _network?.Gridlock.RingsBroken ?? 0;
+
     /// <summary>The longest time any vehicle stood still with nothing holding it, in seconds, and which one.</summary>
     public float LongestStuck { get; private set; }
     public string LongestStuckName { get; private set; } = "";

@@ -36,6 +36,11 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>Where every driver stands along the roads this frame.</summary>
     internal RoadOccupancy Occupancy => _occupancy ??= new RoadOccupancy(this);
 
+    private GridlockGuard? _gridlock;
+
+    /// <summary>Finds rings of drivers waiting on each other and has one of them yield.</summary>
+    internal GridlockGuard Gridlock => _gridlock ??= new GridlockGuard(this);
+
     /// <summary>Contacts that began between two AI vehicles, counted once from each side.</summary>
     internal int aiContactEvents;
 

@@ -80,6 +80,11 @@ public sealed class VehicleAI : Behaviour
     internal const float ExitMovingSpeed = 3f;
     /// <summary>Standing at a junction's line because the lane beyond it has no room yet.</summary>
     internal bool waitingForRoom;
+    /// <summary>
+    /// The vehicle this driver stands or slows for this frame: the one ahead on its way, the one
+    /// blocking the lane beyond its junction, or the one its rays see close ahead; null when none.
+    /// </summary>
+    internal VehicleAI? waitingOn;
     private int _plannedFrom = -1, _plannedNext;
 
     protected override void OnStart()
@@ -102,6 +107,7 @@ public sealed class VehicleAI : Behaviour
     protected override void OnFrame()
     {
         if (trafficSystem == null) return;
+        trafficSystem.Gridlock.Check(this);
         WaypointChecker();
         MoveVehicle();
         if (logDiagnostics && controllerV3 != null)
@@ -212,6 +218,7 @@ public sealed class VehicleAI : Behaviour
         var c = WaypointPosition(currentTarget);
         var f = WaypointPosition(futureTarget);
         float lx = LocalSideOf(f - c);
+        waitingOn = null;
 
         float acc;
         switch (vehicleStatus)
@@ -236,6 +243,7 @@ public sealed class VehicleAI : Behaviour
         var other = obstacle != null && obstacle.Layer == Object.Layer && !Comfort.TurnSignals.StoppedWithHazards(obstacle) ? obstacle.GetBehaviour<WheelDrive>() : null;
         if (other != null)
         {
+            if (hitDist < slowDownThresh) waitingOn = other.GetBehaviour<VehicleAI>();
             float facing = Vector3.Dot(Transform.Forward, other.Transform.Forward);
             if (facing > 0.8f && other.maxSpeed < cap)
                 cap = drive.GetSpeedUnit(MathF.Max(drive.GetSpeedMS(other.maxSpeed) - 0.5f, 0.1f));
@@ -310,9 +318,16 @@ public sealed class VehicleAI : Behaviour
         float toLine = JunctionLineAhead(occupancy, out int exit);
         pathLeader = occupancy.LeaderOf(this, LeaderLookAhead, out pathGap, out float leaderSpeed);
         float safe = pathLeader != null ? SafeSpeed(pathGap, leaderSpeed) : float.MaxValue;
+        if (safe < 0.3f) waitingOn = pathLeader;
         // No stopping inside a junction: short of it, wait at the line while the lane beyond has no room.
-        waitingForRoom = exit >= 0 && occupancy.RoomOn(exit, ExitMovingSpeed) < 2f * halfLength + StandstillGap;
-        if (waitingForRoom) safe = MathF.Min(safe, SafeSpeed(toLine - halfLength, 0f));
+        VehicleAI? blocker = null;
+        waitingForRoom = exit >= 0 && occupancy.RoomOn(exit, ExitMovingSpeed, out blocker) < 2f * halfLength + StandstillGap;
+        if (waitingForRoom)
+        {
+            float line = SafeSpeed(toLine - halfLength, 0f);
+            if (line < safe) waitingOn = blocker;
+            safe = MathF.Min(safe, line);
+        }
         if (safe == float.MaxValue) return;
         cap = MathF.Min(cap, drive.GetSpeedUnit(safe));
         // Standing behind the other: hold still rather than pull against the cap (a vehicle backing
@@ -382,6 +397,58 @@ public sealed class VehicleAI : Behaviour
         if (_stalled <= StallSeconds) return;
         _stalled = 0f;
         _backingOff = BackOffSeconds;
+    }
+
+    /// <summary>Metres behind a driver, past the start of its road, taken as free when nobody is on the road behind it.</summary>
+    private const float UnseenRoomBehind = 5f;
+
+    /// <summary>Room, in metres, behind the vehicle on its road to the next one back.</summary>
+    internal float RoomBehind() => trafficSystem != null ? trafficSystem.Occupancy.RoomBehind(this, UnseenRoomBehind) : 0f;
+
+    /// <summary>Backs off for a moment, as when wedged, to make way for the others.</summary>
+    internal void BackOff()
+    {
+        _stalled = 0f;
+        _backingOff = BackOffSeconds;
+    }
+
+    /// <summary>
+    /// Waiting at a junction's line for room on the lane beyond its turn, swaps that turn for
+    /// another one whose lane beyond has room; false when there is none, or it is not waiting there.
+    /// </summary>
+    internal bool TryTakeAnotherRoad()
+    {
+        if (trafficSystem == null || !waitingForRoom) return false;
+        var occupancy = trafficSystem.Occupancy;
+        int from = currentTarget.segment, planned = KnownNextSegment();
+        // Aiming at the turn already, but still short of the line: the lane it comes in by decides.
+        bool aimingAtTurn = SegmentAt(from).InsideJunction;
+        if (aimingAtTurn)
+        {
+            if (occupancy.AlongOf(this) >= 0f || pastTargetSegment < 0) return false;
+            planned = from;
+            from = pastTargetSegment;
+        }
+        var choices = SegmentAt(from).nextSegments;
+        for (int k = 0; k < choices.Count; k++)
+        {
+            var turn = choices[k];
+            if (turn.id == planned || !turn.InsideJunction || turn.nextSegments.Count != 1 || turn.waypoints.Count < 2) continue;
+            if (occupancy.RoomOn(turn.nextSegments[0].id, ExitMovingSpeed, out _) < 2f * halfLength + StandstillGap) continue;
+            if (aimingAtTurn)
+            {
+                currentTarget = new Target(turn.id, 0);
+                futureTarget = new Target(turn.id, 1);
+            }
+            else if (futureTarget.waypoint == 0) futureTarget.segment = turn.id;
+            else
+            {
+                _plannedFrom = from;
+                _plannedNext = turn.id;
+            }
+            return true;
+        }
+        return false;
     }
 
     /// <summary>
