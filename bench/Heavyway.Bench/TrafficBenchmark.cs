@@ -34,6 +34,14 @@ public sealed class TrafficBenchmark : IBenchmark
         long start = Stopwatch.GetTimestamp();
         var stats = FrameStats.Measure(host.RunFrame, warmupFrames: 600, frames);
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        // A second pass, split into phases: where the time goes.
+        var phases = host.Engine.AddSystem(new FramePhaseClock());
+        for (int i = 0; i < frames; i++)
+        {
+            phases.FrameStarts();
+            host.RunFrame();
+            phases.FrameEnds();
+        }
         // The warm-up is timed too, so the rate covers every simulated frame of the run.
         double simulated = (600 + frames) * frameTime;
         double rate = simulated / wall;
@@ -42,6 +50,7 @@ public sealed class TrafficBenchmark : IBenchmark
         Console.WriteLine("traffic: " + vehicles + " vehicles, " + world.BodyCount + " bodies, frame " + (frameTime * 1000f).ToString("F1", c) + " ms of game time, physics step " + host.Time.FixedDeltaTime.ToString("F2", c) + " s");
         stats.Print(Console.Out);
         Console.WriteLine(string.Format(c, "  simulated per wall  {0:F1} s per s ({1:F1} s in {2:F1} s)", rate, simulated, wall));
+        phases.Print(Console.Out);
         Console.WriteLine("  exceptions          " + host.Engine.ExceptionCount);
         bool bytesOk = stats.FramesThatAllocated == 0;
         bool speedOk = rate >= SpeedGoal;
