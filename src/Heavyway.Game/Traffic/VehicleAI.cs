@@ -301,7 +301,10 @@ public sealed class VehicleAI : Behaviour
         }
         FollowOnPath(drive, ref cap, ref acc, ref brake);
         if (acc > 0f) steer = LocalSideOf(c - Transform.Position);
-        Unwedge(obstacle, ref acc, ref steer, ref brake);
+        // A vehicle across the nose but still some way off does not stop this one pulling: if it
+        // stands all the same, something beside it (where no ray looks) has it wedged.
+        bool seesWayAhead = obstacle == null || (other != null && Vector3.Dot(Transform.Forward, other.Transform.Forward) <= 0.8f && hitDist >= emergencyBrakeThresh);
+        Unwedge(seesWayAhead, ref acc, ref steer, ref brake);
 
         drive.maxSpeed = cap;
         drive.Move(acc, steer, brake);
@@ -380,7 +383,7 @@ public sealed class VehicleAI : Behaviour
     }
 
     /// <summary>Backs a vehicle that pulls in vain, with nothing in front, out of the tangle for a moment.</summary>
-    private void Unwedge(SceneObject? obstacle, ref float acc, ref float steer, ref float brake)
+    private void Unwedge(bool seesWayAhead, ref float acc, ref float steer, ref float brake)
     {
         if (vehicleBody == null) return;
         float dt = Time.DeltaTime;
@@ -392,7 +395,7 @@ public sealed class VehicleAI : Behaviour
             brake = 0f;
             return;
         }
-        bool pullingInVain = acc > 0f && brake <= 0f && obstacle == null && vehicleBody.Velocity.Length() < 0.2f;
+        bool pullingInVain = acc > 0f && brake <= 0f && seesWayAhead && vehicleBody.Velocity.Length() < 0.2f;
         _stalled = pullingInVain ? _stalled + dt : 0f;
         if (_stalled <= StallSeconds) return;
         _stalled = 0f;
