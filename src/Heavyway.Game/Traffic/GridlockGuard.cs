@@ -93,18 +93,20 @@ internal sealed class GridlockGuard
             if (_path[k].TryTakeAnotherRoad()) (yielder, rerouted) = (_path[k], true);
         if (yielder == null)
         {
-            // Backing off: the one with most room behind it, so it does not back into the next queue.
-            float bestRoom = -1f;
-            for (int k = from; k < _path.Count; k++)
+            // Backing off: the one with most room behind it, so it does not back into the next
+            // queue. Vehicles wedged into each other have less than none.
+            yielder = _path[from];
+            float bestRoom = yielder.RoomBehind();
+            for (int k = from + 1; k < _path.Count; k++)
             {
                 float room = _path[k].RoomBehind();
                 if (room > bestRoom) (bestRoom, yielder) = (room, _path[k]);
             }
-            yielder!.BackOff();
+            yielder.BackOff();
         }
         for (int k = from; k < _path.Count; k++) _standing[_path[k].occupancyIndex] = 0f;
         RingsBroken++;
-        var p = yielder!.Transform.Position;
+        var p = yielder.Transform.Position;
         yielder.Log.Info(string.Format(CultureInfo.InvariantCulture,
             "Traffic: {0} vehicles waited on each other near ({1:F0}, {2:F0}); {3} {4}.",
             size, p.X, p.Z, yielder.Object.Name, rerouted ? "takes another road" : "backs off to let them through"));

@@ -23,6 +23,8 @@ public sealed class TrafficSoak
     public int BelowGround { get; private init; }
     public int AiCollisions { get; private init; }
     public int GridlocksBroken { get; private init; }
+    /// <summary>AI-to-AI contacts by <see cref="ContactKind"/>.</summary>
+    public int[] CollisionsByKind { get; private init; } = Array.Empty<int>();
     public float LongestStuck { get; private init; }
     public string LongestStuckName { get; private init; } = "";
     public float LongestWait { get; private init; }
@@ -90,6 +92,7 @@ public sealed class TrafficSoak
             BelowGround = monitor.BelowGround,
             AiCollisions = monitor.AiCollisions,
             GridlocksBroken = monitor.GridlocksBroken,
+            CollisionsByKind = Array.ConvertAll(Enum.GetValues<ContactKind>(), monitor.AiCollisionsOfKind),
             LongestStuck = monitor.LongestStuck,
             LongestStuckName = monitor.LongestStuckName,
             LongestWait = monitor.LongestWait,
@@ -107,6 +110,9 @@ public sealed class TrafficSoak
         output.WriteLine("  exceptions          " + Exceptions);
         output.WriteLine("  bad positions       " + InvalidPositions + " not a number, " + BelowGround + " under the road");
         output.WriteLine("  AI-to-AI collisions " + AiCollisions);
+        var kinds = Enum.GetValues<ContactKind>();
+        for (int k = 0; k < kinds.Length && k < CollisionsByKind.Length; k++)
+            output.WriteLine("    " + kinds[k] + ": " + CollisionsByKind[k]);
         output.WriteLine("  gridlocks broken    " + GridlocksBroken);
         output.WriteLine(string.Format(c, "  longest stuck       {0:F1} s{1}", LongestStuck, LongestStuckName.Length > 0 ? " (" + LongestStuckName + ")" : ""));
         output.WriteLine(string.Format(c, "  longest wait        {0:F1} s at a junction or in a queue", LongestWait));

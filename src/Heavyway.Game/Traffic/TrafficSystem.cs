@@ -44,6 +44,9 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>Contacts that began between two AI vehicles, counted once from each side.</summary>
     internal int aiContactEvents;
 
+    /// <summary>The same contacts by <see cref="ContactKind"/>, counted once from each side.</summary>
+    internal readonly int[] contactKindEvents = new int[Enum.GetValues<ContactKind>().Length];
+
     /// <summary>Contacts that began between an AI vehicle and the player's rig (tractor or trailer).</summary>
     public int RigContacts { get; internal set; }
 
