@@ -408,11 +408,27 @@ public sealed class VehicleAI : Behaviour
     /// <summary>Room, in metres, behind the vehicle on its road to the next one back.</summary>
     internal float RoomBehind() => trafficSystem != null ? trafficSystem.Occupancy.RoomBehind(this, UnseenRoomBehind) : 0f;
 
-    /// <summary>Backs off for a moment, as when wedged, to make way for the others.</summary>
+    /// <summary>A driver that yields again within this many seconds of its last yield backs off longer each time.</summary>
+    internal const float YieldMemorySeconds = 30f;
+    /// <summary>The longest back-off, in times <see cref="BackOffSeconds"/>, of a driver yielding again and again.</summary>
+    internal const int MostBackOffs = 4;
+    private int _yields;
+    private float _lastYieldAt = float.NegativeInfinity;
+
+    /// <summary>Seconds of backing off still to come.</summary>
+    internal float BackingOffFor => _backingOff;
+
+    /// <summary>
+    /// Backs off, as when wedged, to make way for the others; when the same tangle has formed again
+    /// since its last yield, it backs off farther (up to <see cref="MostBackOffs"/> times as long).
+    /// </summary>
     internal void BackOff()
     {
+        float now = Time.Time;
+        _yields = now - _lastYieldAt < YieldMemorySeconds ? Math.Min(_yields + 1, MostBackOffs) : 1;
+        _lastYieldAt = now;
         _stalled = 0f;
-        _backingOff = BackOffSeconds;
+        _backingOff = BackOffSeconds * _yields;
     }
 
     /// <summary>

@@ -96,4 +96,23 @@ public class GridlockGuardTests
         host.RunFrames(600);
         Assert.True(ring.North.Transform.Position.Z > 30f);
     }
+
+    [Theory]
+    [InlineData(new[] { 0f }, 1f)]
+    [InlineData(new[] { 0f, 10f }, 2f)]
+    [InlineData(new[] { 0f, 10f, 20f, 30f, 40f, 50f }, 4f)]
+    // A tangle of long ago is forgotten: the next yield is a short one again.
+    [InlineData(new[] { 0f, 10f, 45f }, 1f)]
+    public void a_driver_that_has_to_yield_again_soon_backs_off_longer_each_time_up_to_four_times_as_long(float[] yieldsAt, float times)
+    {
+        using var host = new HeadlessHost(0.5f);
+        VehicleAI me = null!;
+        host.LoadFixture(scene => me = AiVehicle(scene, Network(scene, [V(0, 0, 0), V(0, 0, 100)]), V(0, 0, 10), 0f));
+        foreach (float at in yieldsAt)
+        {
+            while (host.Time.Time < at) host.RunFrame();
+            me.BackOff();
+        }
+        Assert.Equal(VehicleAI.BackOffSeconds * times, me.BackingOffFor, 3);
+    }
 }
