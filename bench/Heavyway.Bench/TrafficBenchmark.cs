@@ -35,12 +35,21 @@ public sealed class TrafficBenchmark : IBenchmark
         // Only the measured frames count: the warm-up (and the collections after it) are left out of the rate.
         double wall = stats.TotalMs / 1000.0;
         double simulated = frames * frameTime;
+        // A second pass, split into phases: where the time goes.
+        var phases = host.Engine.AddSystem(new FramePhaseClock());
+        for (int i = 0; i < frames; i++)
+        {
+            phases.FrameStarts();
+            host.RunFrame();
+            phases.FrameEnds();
+        }
         double rate = simulated / wall;
 
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("traffic: " + vehicles + " vehicles, " + world.BodyCount + " bodies, frame " + (frameTime * 1000f).ToString("F1", c) + " ms of game time, physics step " + host.Time.FixedDeltaTime.ToString("F2", c) + " s");
         stats.Print(Console.Out);
         Console.WriteLine(string.Format(c, "  simulated per wall  {0:F1} s per s ({1:F1} s in {2:F1} s)", rate, simulated, wall));
+        phases.Print(Console.Out);
         Console.WriteLine("  exceptions          " + host.Engine.ExceptionCount);
         bool bytesOk = stats.FramesThatAllocated == 0;
         bool speedOk = rate >= SpeedGoal;

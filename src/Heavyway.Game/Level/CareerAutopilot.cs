@@ -218,6 +218,9 @@ public sealed class CareerAutopilot : Behaviour
         report = line;
         _endedAt = Time.UnscaledTime;
         Log.Write(line);
+        // What the run cost the town's traffic: each AI vehicle that ran into the rig counts.
+        if (FindFirstBehaviour<Traffic.TrafficSystem>() is { } traffic)
+            Log.Info("traffic contacts with the player's rig: " + traffic.RigContacts.ToString(CultureInfo.InvariantCulture));
         Apply(VehicleRegistry.Of(Engine).Controls, DriveCommand.Hold, 0f);
         if (quitWhenDone) Engine.QuitRequested = true;
     }

@@ -66,15 +66,40 @@ internal sealed class RoadOccupancy
     /// <summary>
     /// Room, in metres, from the start of <paramref name="road"/> to the tail of the last vehicle
     /// on it slower than <paramref name="movingSpeed"/>; <see cref="float.MaxValue"/> when none is.
+    /// That vehicle is <paramref name="blocker"/>.
     /// </summary>
-    public float RoomOn(int road, float movingSpeed)
+    public float RoomOn(int road, float movingSpeed, out VehicleAI? blocker)
     {
         float room = float.MaxValue;
+        blocker = null;
         var places = _onRoad[road];
         for (int n = 0; n < places.Count; n++)
         {
             var place = places[n];
-            if (_speed[place.Driver] < movingSpeed) room = MathF.Min(room, place.At - _network.drivers[place.Driver].halfLength);
+            if (_speed[place.Driver] >= movingSpeed) continue;
+            float tail = place.At - _network.drivers[place.Driver].halfLength;
+            if (tail >= room) continue;
+            room = tail;
+            blocker = _network.drivers[place.Driver];
+        }
+        return room;
+    }
+
+    /// <summary>
+    /// Room, in metres, from the driver's tail to the nose of the nearest vehicle behind it on its
+    /// road; with nobody behind, as far as the road's start and <paramref name="beyondStart"/> more.
+    /// </summary>
+    public float RoomBehind(VehicleAI driver, float beyondStart)
+    {
+        int me = Me(driver);
+        if (me < 0) return 0f;
+        float room = _along[me] - driver.halfLength + beyondStart;
+        var places = _onRoad[_road[me]];
+        for (int n = 0; n < places.Count; n++)
+        {
+            var place = places[n];
+            if (place.Driver == me || place.At > _along[me]) continue;
+            room = MathF.Min(room, _along[me] - place.At - driver.halfLength - _network.drivers[place.Driver].halfLength);
         }
         return room;
     }

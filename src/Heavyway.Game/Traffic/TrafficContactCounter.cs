@@ -15,10 +15,30 @@ internal sealed class TrafficContactCounter : Heavyway.Platform.Core.Behaviour
 
     protected override void OnEnabled() => _countFrom = Time.Time + Time.FixedDeltaTime * 1.5f;
 
+    /// <summary>Headings within about 37 degrees of each other (or of opposite) count as the same way.</summary>
+    private const float SameWay = 0.8f;
+
+    /// <summary>The same from either side, so each contact adds two to its kind as to the total.</summary>
+    private ContactKind KindOf(Heavyway.Platform.Core.SceneObject other)
+    {
+        float facing = System.Numerics.Vector3.Dot(Transform.Forward, other.Transform.Forward);
+        if (facing > SameWay) return ContactKind.RearEnd;
+        if (facing < -SameWay) return ContactKind.NoseToNose;
+        return InJunction(Object) || InJunction(other) ? ContactKind.CrossingInJunction : ContactKind.MergeOrSide;
+    }
+
+    private bool InJunction(Heavyway.Platform.Core.SceneObject vehicle) =>
+        vehicle.GetBehaviour<VehicleAI>() is { } ai && ai.currentTarget.segment >= 0 && ai.currentTarget.segment < network!.segments.Count &&
+        network.segments[ai.currentTarget.segment].InsideJunction;
+
     protected override void OnCollisionBegin(Collision collision)
     {
         if (network == null || Time.Time < _countFrom) return;
-        if (collision.Object.CompareTag(GameLayers.AutonomousVehicleName)) network.aiContactEvents++;
+        if (collision.Object.CompareTag(GameLayers.AutonomousVehicleName))
+        {
+            network.aiContactEvents++;
+            network.contactKindEvents[(int)KindOf(collision.Object)]++;
+        }
         else if (collision.Collider.Object.Layer == GameLayers.Player)
         {
             network.RigContacts++;

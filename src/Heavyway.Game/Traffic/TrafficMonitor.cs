@@ -34,8 +34,14 @@ public sealed class TrafficMonitor : Behaviour
     /// <summary>Contacts that began between two AI vehicles (each counted once, not once per side).</summary>
     public int AiCollisions => _network != null ? _network.aiContactEvents / 2 : 0;
 
+    /// <summary>AI-to-AI contacts of one kind (each counted once).</summary>
+    public int AiCollisionsOfKind(ContactKind kind) => _network != null ? _network.contactKindEvents[(int)kind] / 2 : 0;
+
     /// <summary>Contacts that began between an AI vehicle and the player's rig.</summary>
     public int RigContacts => _network?.RigContacts ?? 0;
+
+    /// <summary>Rings of vehicles waiting on each other that one of them broke by yielding.</summary>
+    public int GridlocksBroken => _network?.Gridlock.RingsBroken ?? 0;
 
     /// <summary>The longest time any vehicle stood still with nothing holding it, in seconds, and which one.</summary>
     public float LongestStuck { get; private set; }

@@ -22,6 +22,9 @@ public sealed class TrafficSoak
     public int InvalidPositions { get; private init; }
     public int BelowGround { get; private init; }
     public int AiCollisions { get; private init; }
+    public int GridlocksBroken { get; private init; }
+    /// <summary>AI-to-AI contacts by <see cref="ContactKind"/>.</summary>
+    public int[] CollisionsByKind { get; private init; } = Array.Empty<int>();
     public float LongestStuck { get; private init; }
     public string LongestStuckName { get; private init; } = "";
     public float LongestWait { get; private init; }
@@ -76,8 +79,8 @@ public sealed class TrafficSoak
             }
             else host.RunFrame();
             if (progress != null && f % perMinute == 0)
-                progress.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,4:F0} s simulated, {1:F1} s wall, collisions {2}, longest stuck {3:F1} s, longest wait {4:F1} s",
-                    host.Time.Time, clock.Elapsed.TotalSeconds, monitor.AiCollisions, monitor.LongestStuck, monitor.LongestWait));
+                progress.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,4:F0} s simulated, {1:F1} s wall, collisions {2}, longest stuck {3:F1} s, longest wait {4:F1} s, gridlocks broken {5}",
+                    host.Time.Time, clock.Elapsed.TotalSeconds, monitor.AiCollisions, monitor.LongestStuck, monitor.LongestWait, monitor.GridlocksBroken));
         }
         return new TrafficSoak
         {
@@ -88,6 +91,8 @@ public sealed class TrafficSoak
             InvalidPositions = monitor.InvalidPositions,
             BelowGround = monitor.BelowGround,
             AiCollisions = monitor.AiCollisions,
+            GridlocksBroken = monitor.GridlocksBroken,
+            CollisionsByKind = Array.ConvertAll(Enum.GetValues<ContactKind>(), monitor.AiCollisionsOfKind),
             LongestStuck = monitor.LongestStuck,
             LongestStuckName = monitor.LongestStuckName,
             LongestWait = monitor.LongestWait,
@@ -105,6 +110,10 @@ public sealed class TrafficSoak
         output.WriteLine("  exceptions          " + Exceptions);
         output.WriteLine("  bad positions       " + InvalidPositions + " not a number, " + BelowGround + " under the road");
         output.WriteLine("  AI-to-AI collisions " + AiCollisions);
+        var kinds = Enum.GetValues<ContactKind>();
+        for (int k = 0; k < kinds.Length && k < CollisionsByKind.Length; k++)
+            output.WriteLine("    " + kinds[k] + ": " + CollisionsByKind[k]);
+        output.WriteLine("  gridlocks broken    " + GridlocksBroken);
         output.WriteLine(string.Format(c, "  longest stuck       {0:F1} s{1}", LongestStuck, LongestStuckName.Length > 0 ? " (" + LongestStuckName + ")" : ""));
         output.WriteLine(string.Format(c, "  longest wait        {0:F1} s at a junction or in a queue", LongestWait));
         output.WriteLine(string.Format(c, "  farthest off route  {0:F1} m{1}", FarthestFromRoute, FarthestFromRouteName.Length > 0 ? " (" + FarthestFromRouteName + ")" : ""));

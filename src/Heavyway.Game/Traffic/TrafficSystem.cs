@@ -36,8 +36,16 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>Where every driver stands along the roads this frame.</summary>
     internal RoadOccupancy Occupancy => _occupancy ??= new RoadOccupancy(this);
 
+    private GridlockGuard? _gridlock;
+
+    /// <summary>Finds rings of drivers waiting on each other and has one of them yield.</summary>
+    internal GridlockGuard Gridlock => _gridlock ??= new GridlockGuard(this);
+
     /// <summary>Contacts that began between two AI vehicles, counted once from each side.</summary>
     internal int aiContactEvents;
+
+    /// <summary>The same contacts by <see cref="ContactKind"/>, counted once from each side.</summary>
+    internal readonly int[] contactKindEvents = new int[Enum.GetValues<ContactKind>().Length];
 
     /// <summary>Contacts that began between an AI vehicle and the player's rig (tractor or trailer).</summary>
     public int RigContacts { get; internal set; }

@@ -80,6 +80,11 @@ public sealed class VehicleAI : Behaviour
     internal const float ExitMovingSpeed = 3f;
     /// <summary>Standing at a junction's line because the lane beyond it has no room yet.</summary>
     internal bool waitingForRoom;
+    /// <summary>
+    /// The vehicle this driver stands or slows for this frame: the one ahead on its way, the one
+    /// blocking the lane beyond its junction, or the one its rays see close ahead; null when none.
+    /// </summary>
+    internal VehicleAI? waitingOn;
     private int _plannedFrom = -1, _plannedNext;
 
     protected override void OnStart()
@@ -102,6 +107,7 @@ public sealed class VehicleAI : Behaviour
     protected override void OnFrame()
     {
         if (trafficSystem == null) return;
+        trafficSystem.Gridlock.Check(this);
         WaypointChecker();
         MoveVehicle();
         if (logDiagnostics && controllerV3 != null)
@@ -212,6 +218,7 @@ public sealed class VehicleAI : Behaviour
         var c = WaypointPosition(currentTarget);
         var f = WaypointPosition(futureTarget);
         float lx = LocalSideOf(f - c);
+        waitingOn = null;
 
         float acc;
         switch (vehicleStatus)
@@ -236,6 +243,7 @@ public sealed class VehicleAI : Behaviour
         var other = obstacle != null && obstacle.Layer == Object.Layer && !Comfort.TurnSignals.StoppedWithHazards(obstacle) ? obstacle.GetBehaviour<WheelDrive>() : null;
         if (other != null)
         {
+            if (hitDist < slowDownThresh) waitingOn = other.GetBehaviour<VehicleAI>();
             float facing = Vector3.Dot(Transform.Forward, other.Transform.Forward);
             if (facing > 0.8f && other.maxSpeed < cap)
                 cap = drive.GetSpeedUnit(MathF.Max(drive.GetSpeedMS(other.maxSpeed) - 0.5f, 0.1f));
@@ -293,7 +301,10 @@ public sealed class VehicleAI : Behaviour
         }
         FollowOnPath(drive, ref cap, ref acc, ref brake);
         if (acc > 0f) steer = LocalSideOf(c - Transform.Position);
-        Unwedge(obstacle, ref acc, ref steer, ref brake);
+        // A vehicle across the nose but still some way off does not stop this one pulling: if it
+        // stands all the same, something beside it (where no ray looks) has it wedged.
+        bool seesWayAhead = obstacle == null || (other != null && Vector3.Dot(Transform.Forward, other.Transform.Forward) <= 0.8f && hitDist >= emergencyBrakeThresh);
+        Unwedge(seesWayAhead, ref acc, ref steer, ref brake);
 
         drive.maxSpeed = cap;
         drive.Move(acc, steer, brake);
@@ -310,9 +321,16 @@ public sealed class VehicleAI : Behaviour
         float toLine = JunctionLineAhead(occupancy, out int exit);
         pathLeader = occupancy.LeaderOf(this, LeaderLookAhead, out pathGap, out float leaderSpeed);
         float safe = pathLeader != null ? SafeSpeed(pathGap, leaderSpeed) : float.MaxValue;
+        if (safe < 0.3f) waitingOn = pathLeader;
         // No stopping inside a junction: short of it, wait at the line while the lane beyond has no room.
-        waitingForRoom = exit >= 0 && occupancy.RoomOn(exit, ExitMovingSpeed) < 2f * halfLength + StandstillGap;
-        if (waitingForRoom) safe = MathF.Min(safe, SafeSpeed(toLine - halfLength, 0f));
+        VehicleAI? blocker = null;
+        waitingForRoom = exit >= 0 && occupancy.RoomOn(exit, ExitMovingSpeed, out blocker) < 2f * halfLength + StandstillGap;
+        if (waitingForRoom)
+        {
+            float line = SafeSpeed(toLine - halfLength, 0f);
+            if (line < safe) waitingOn = blocker;
+            safe = MathF.Min(safe, line);
+        }
         if (safe == float.MaxValue) return;
         cap = MathF.Min(cap, drive.GetSpeedUnit(safe));
         // Standing behind the other: hold still rather than pull against the cap (a vehicle backing
@@ -365,7 +383,7 @@ public sealed class VehicleAI : Behaviour
     }
 
     /// <summary>Backs a vehicle that pulls in vain, with nothing in front, out of the tangle for a moment.</summary>
-    private void Unwedge(SceneObject? obstacle, ref float acc, ref float steer, ref float brake)
+    private void Unwedge(bool seesWayAhead, ref float acc, ref float steer, ref float brake)
     {
         if (vehicleBody == null) return;
         float dt = Time.DeltaTime;
@@ -377,11 +395,79 @@ public sealed class VehicleAI : Behaviour
             brake = 0f;
             return;
         }
-        bool pullingInVain = acc > 0f && brake <= 0f && obstacle == null && vehicleBody.Velocity.Length() < 0.2f;
+        bool pullingInVain = acc > 0f && brake <= 0f && seesWayAhead && vehicleBody.Velocity.Length() < 0.2f;
         _stalled = pullingInVain ? _stalled + dt : 0f;
         if (_stalled <= StallSeconds) return;
         _stalled = 0f;
         _backingOff = BackOffSeconds;
+    }
+
+    /// <summary>Metres behind a driver, past the start of its road, taken as free when nobody is on the road behind it.</summary>
+    private const float UnseenRoomBehind = 5f;
+
+    /// <summary>Room, in metres, behind the vehicle on its road to the next one back.</summary>
+    internal float RoomBehind() => trafficSystem != null ? trafficSystem.Occupancy.RoomBehind(this, UnseenRoomBehind) : 0f;
+
+    /// <summary>A driver that yields again within this many seconds of its last yield backs off longer each time.</summary>
+    internal const float YieldMemorySeconds = 30f;
+    /// <summary>The longest back-off, in times <see cref="BackOffSeconds"/>, of a driver yielding again and again.</summary>
+    internal const int MostBackOffs = 4;
+    private int _yields;
+    private float _lastYieldAt = float.NegativeInfinity;
+
+    /// <summary>Seconds of backing off still to come.</summary>
+    internal float BackingOffFor => _backingOff;
+
+    /// <summary>
+    /// Backs off, as when wedged, to make way for the others; when the same tangle has formed again
+    /// since its last yield, it backs off farther (up to <see cref="MostBackOffs"/> times as long).
+    /// </summary>
+    internal void BackOff()
+    {
+        float now = Time.Time;
+        _yields = now - _lastYieldAt < YieldMemorySeconds ? Math.Min(_yields + 1, MostBackOffs) : 1;
+        _lastYieldAt = now;
+        _stalled = 0f;
+        _backingOff = BackOffSeconds * _yields;
+    }
+
+    /// <summary>
+    /// Waiting at a junction's line for room on the lane beyond its turn, swaps that turn for
+    /// another one whose lane beyond has room; false when there is none, or it is not waiting there.
+    /// </summary>
+    internal bool TryTakeAnotherRoad()
+    {
+        if (trafficSystem == null || !waitingForRoom) return false;
+        var occupancy = trafficSystem.Occupancy;
+        int from = currentTarget.segment, planned = KnownNextSegment();
+        // Aiming at the turn already, but still short of the line: the lane it comes in by decides.
+        bool aimingAtTurn = SegmentAt(from).InsideJunction;
+        if (aimingAtTurn)
+        {
+            if (occupancy.AlongOf(this) >= 0f || pastTargetSegment < 0) return false;
+            planned = from;
+            from = pastTargetSegment;
+        }
+        var choices = SegmentAt(from).nextSegments;
+        for (int k = 0; k < choices.Count; k++)
+        {
+            var turn = choices[k];
+            if (turn.id == planned || !turn.InsideJunction || turn.nextSegments.Count != 1 || turn.waypoints.Count < 2) continue;
+            if (occupancy.RoomOn(turn.nextSegments[0].id, ExitMovingSpeed, out _) < 2f * halfLength + StandstillGap) continue;
+            if (aimingAtTurn)
+            {
+                currentTarget = new Target(turn.id, 0);
+                futureTarget = new Target(turn.id, 1);
+            }
+            else if (futureTarget.waypoint == 0) futureTarget.segment = turn.id;
+            else
+            {
+                _plannedFrom = from;
+                _plannedNext = turn.id;
+            }
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -75,6 +75,8 @@ public sealed class WheelDrive : Behaviour
         float steerAngle = maxAngle * currentSteering;
         float brake = _brake > 0f ? brakeTorque : 0f;
         float motor = maxTorque * _acceleration;
+        // Nobody sees the wheel models when nothing draws: their poses are not worth the time.
+        bool pose = animateWheels && Engine.DrawsFrames;
         for (int i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[i];
@@ -86,7 +88,7 @@ public sealed class WheelDrive : Behaviour
                 if (driveType != DriveType.FrontWheelDrive) wheel.MotorTorque = motor;
             }
             if (z >= 0f && driveType != DriveType.RearWheelDrive) wheel.MotorTorque = motor;
-            if (animateWheels && wheel.Transform.ChildCount > 0)
+            if (pose && wheel.Transform.ChildCount > 0)
             {
                 wheel.GetWorldPose(out var position, out var rotation);
                 wheel.Transform.GetChild(0).SetPositionAndRotation(position, rotation);

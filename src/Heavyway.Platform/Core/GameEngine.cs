@@ -51,6 +51,12 @@ public sealed class GameEngine
     /// <summary>Fixed steps run during the last frame.</summary>
     public int FixedStepsThisFrame { get; private set; }
 
+    /// <summary>
+    /// True when a renderer draws the frames; false on the headless host, where looks that only
+    /// show on screen (wheel models turning with their wheels) need not be worked out.
+    /// </summary>
+    public bool DrawsFrames { get; set; }
+
     /// <summary>True when the game asked to quit; hosts stop after the frame.</summary>
     public bool QuitRequested { get; set; }
 

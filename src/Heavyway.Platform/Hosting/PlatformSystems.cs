@@ -17,6 +17,7 @@ public static class PlatformSystems
 {
     public static void Install(GameEngine engine, bool graphics)
     {
+        engine.DrawsFrames = graphics;
         engine.AddSystem(new PhysicsSystem());
         engine.AddSystem(new VehicleRegistry());
 

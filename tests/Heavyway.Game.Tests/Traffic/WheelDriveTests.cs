@@ -114,16 +114,26 @@ public class WheelDriveTests
         Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(rig.Body.Velocity), direction), 4);
     }
 
-    [Fact]
-    public void each_wheels_first_child_follows_the_simulated_wheel_pose()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void each_wheels_first_child_follows_the_simulated_wheel_pose_when_frames_are_drawn_and_stays_put_when_not(bool drawn)
     {
         using var host = new HeadlessHost(0.02f);
+        host.Engine.DrawsFrames = drawn;
         var rig = Build(host, DriveType.RearWheelDrive);
+        var before = rig.Wheels.Select(w => (w.Transform.GetChild(0).Position, w.Transform.GetChild(0).Rotation)).ToList();
         rig.Drive.Move(0f, 1f, 0f);
-        foreach (var w in rig.Wheels)
+        for (int i = 0; i < rig.Wheels.Count; i++)
         {
+            var w = rig.Wheels[i];
             w.GetWorldPose(out var p, out var q);
             var model = w.Transform.GetChild(0);
+            if (!drawn)
+            {
+                Assert.Equal(before[i], (model.Position, model.Rotation));
+                continue;
+            }
             Assert.True(Vector3.Distance(p, model.Position) < 1e-4f);
             Assert.True(MathF.Abs(Quaternion.Dot(q, model.Rotation)) > 0.9999f);
         }
