@@ -163,7 +163,7 @@ public sealed class DynamicsBenchmark : IBenchmark
             row[13] = G(lift) + " / " + G(over);
             var (low, high) = kind switch
             {
-                VehicleKind.Rig => (0.3f, 0.45f),
+                VehicleKind.Rig => (0.35f, 0.4f),
                 VehicleKind.Truck => (0.5f, 2f),
                 VehicleKind.Bus => (0.45f, 2f),
                 _ => (0.8f, 2f),
