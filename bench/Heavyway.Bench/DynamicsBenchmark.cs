@@ -86,7 +86,10 @@ public sealed class DynamicsBenchmark : IBenchmark
             // A tractor's drive tandem and a trailer's tridem are two and three axles side by side.
             float steer = loads[0], drive = loads[1] + loads[2], tridem = loads[3] + loads[4] + loads[5];
             Check(name, "steer axle", steer, 6f, 9f);
-            Check(name, "drive tandem", drive, 11f, 19f);
+            // At 40 t with about 7 t on the steer axle and 20 t or more on the tridem, the tandem
+            // carries what is left: 11-13 t. Its 15-18 t are those of a rig loaded to the limit of
+            // its axles (44 t and more), or with its load stowed hard against the headboard.
+            Check(name, "drive tandem", drive, 11f, 13f);
             Check(name, "trailer tridem", tridem, 18f, 25f);
             Check(name, "king pin", pin, 9f, 13f);
         }
@@ -163,7 +166,7 @@ public sealed class DynamicsBenchmark : IBenchmark
             row[13] = G(lift) + " / " + G(over);
             var (low, high) = kind switch
             {
-                VehicleKind.Rig => (0.3f, 0.45f),
+                VehicleKind.Rig => (0.35f, 0.4f),
                 VehicleKind.Truck => (0.5f, 2f),
                 VehicleKind.Bus => (0.45f, 2f),
                 _ => (0.8f, 2f),

@@ -28,6 +28,21 @@ public static class CargoModels
         _ => (new Vector3(0, 1.2f, 0), new Vector3(2.3f, 2.4f, 9f)),
     };
 
+    /// <summary>
+    /// Where the load's mass is, in the same space as its mesh: low in its box, as heavy goods are
+    /// stowed on the floor and the box is filled by lighter ones or not at all (a laden container's
+    /// goods sit well below its roof, a pipe or log stack is widest at the bottom).
+    /// </summary>
+    public static Vector3 MassCentre(int level) => (level % Count) switch
+    {
+        0 or 5 => new Vector3(0, 0.85f, 0),
+        1 or 9 => new Vector3(0, 0.8f, 0),
+        2 => new Vector3(0, 0.6f, 0),
+        3 or 8 => new Vector3(0, 1.1f, 0),
+        4 or 7 => new Vector3(0, 0.65f, 0),
+        _ => new Vector3(0, 0.8f, 0),
+    };
+
     /// <summary>What the load of level <paramref name="level"/> weighs, kg: a full semi-trailer load.</summary>
     public static float Mass(int level) => (level % Count) switch
     {

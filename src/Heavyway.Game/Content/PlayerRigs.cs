@@ -37,7 +37,6 @@ internal static class PlayerRigs
     /// <summary>A city bus with a few passengers aboard.</summary>
     private const float BusMass = 13000f;
 
-    /// <summary>Where a fifth wheel sits on the unscaled tractor.</summary>
     /// <summary>Where a fifth wheel sits on the unscaled tractor: a little ahead of the drive tandem, so the steer axle takes its share of the king pin's load.</summary>
     private static float FifthWheelZ => (TruckModel.MiddleAxleZ + TruckModel.RearAxleZ) * 0.5f + 0.6f;
 
@@ -214,7 +213,9 @@ internal static class PlayerRigs
             load.Tag = iamDown.LoadedTag;
             var (center, size) = CargoModels.Box(i);
             Solid(load, center, size);
-            load.AddBehaviour<iamDown>().CargoMass = CargoModels.Mass(i);
+            var weight = load.AddBehaviour<iamDown>();
+            weight.CargoMass = CargoModels.Mass(i);
+            weight.CargoCentre = CargoModels.MassCentre(i);
             load.SetActive(false);
         }
 

@@ -70,12 +70,13 @@ public static class TestTrackScene
         Mark(bus.Object, Color.FromHex(0xF9A825));
     }
 
-    /// <summary>Cones ahead of the tractor's stand and a yard fence across its way: things to knock over and to be stopped by.</summary>
+    /// <summary>Cones and a stop sign ahead of the tractor's stand and a yard fence across its way: things to knock over and to be stopped by.</summary>
     private static void BuildYardCorner(Scene scene)
     {
         var corner = scene.CreateObject("Yard corner");
         var cones = new Material("cones");
         for (int i = 0; i < 6; i++) KnockableProps.Cone(scene, corner.Transform, TractorStart + new Vector3(i % 2 == 0 ? -0.6f : 0.6f, 0f, 12f + i * 2.5f), cones);
+        KnockableProps.StopSign(scene, corner.Transform, TractorStart + new Vector3(0.9f, 0f, 7f), Vector3.UnitZ);
         var b = new MeshBuilder();
         new FenceBuilder(scene, corner.Transform, b).Line(TractorStart + new Vector3(-9f, 0f, 34f), TractorStart + new Vector3(9f, 0f, 34f));
         ModelParts.AddMeshes(scene, corner.Transform, "Fence", b, ModelParts.VertexColored("fence"));

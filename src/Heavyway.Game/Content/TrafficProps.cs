@@ -9,13 +9,13 @@ namespace Heavyway.Game.Content;
 /// Dresses the regulated junctions of a road network: stop signs and stop lines on the roads
 /// that give way, and at traffic lights a pole with an overhanging head per arriving lane whose
 /// red, amber and green lenses (and a little point light) show the lane's light group. The
-/// poles, signs and markings are gathered into one static mesh; each head is its own object.
+/// poles and markings are gathered into one static mesh; each head is its own object, and each
+/// stop sign a light body a vehicle knocks over.
 /// </summary>
 public sealed class TrafficProps
 {
     private static readonly Color Post = Color.FromHex(0x6E737A);
     private static readonly Color Housing = Color.FromHex(0x1E2226);
-    private static readonly Color SignRed = Color.FromHex(0xC0211F);
     private static readonly Color Paint = Color.FromHex(0xEDEDE6);
 
     private readonly MeshBuilder _static = new();
@@ -27,6 +27,9 @@ public sealed class TrafficProps
 
     /// <summary>The lamp heads made so far, for the scene's checks and screenshots.</summary>
     public List<RedLightStatus> Lamps { get; } = new();
+
+    /// <summary>The stop signs made so far.</summary>
+    public List<SceneObject> StopSigns { get; } = new();
 
     /// <summary>Hook for <see cref="RoadNetworkBuilder.OnJunction"/>.</summary>
     public void Dress(Intersection junction, IReadOnlyList<Approach> approaches)
@@ -60,11 +63,8 @@ public sealed class TrafficProps
         StopLine(ap, right);
         // Lanes run down the middle of their half of the road: the kerb is one more lane offset out.
         var foot = Ground(ap.StopLine) + right * (ap.LaneOffset + 0.9f) - ap.Direction * 1.2f;
-        _static.AddCylinder(foot, foot + Vector3.UnitY * 2.5f, 0.04f, 6, Post);
-        var face = foot + Vector3.UnitY * 2.45f - ap.Direction * 0.04f;
         // The octagon faces the drivers who must stop: towards where they come from.
-        _static.AddCylinder(face, face - ap.Direction * 0.03f, 0.42f, 8, Paint);
-        _static.AddCylinder(face - ap.Direction * 0.03f, face - ap.Direction * 0.05f, 0.37f, 8, SignRed);
+        StopSigns.Add(KnockableProps.StopSign(_scene, null, foot, ap.Direction));
     }
 
     private void AddLight(Intersection junction, Approach ap, Material[] lenses)

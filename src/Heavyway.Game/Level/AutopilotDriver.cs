@@ -21,6 +21,13 @@ public sealed class AutopilotDriver
     public float MaxSteerDegrees = 35f;
     /// <summary>Metres along the route at which to stand until told otherwise: a bus stop or the gas station. Infinity: none.</summary>
     public float HaltAt = float.PositiveInfinity;
+    /// <summary>
+    /// Sideways acceleration, in g, at which the vehicle starts to tip (a laden rig about 0.35 g),
+    /// and the share of it the driver allows itself in a bend: the rest is left for a gust, a
+    /// camber, a steering correction or the load's sway.
+    /// </summary>
+    public float RolloverThreshold = 0.35f;
+    public float RolloverMargin = 0.6f;
     /// <summary>The speed the traffic ahead allows this step (a vehicle in the way, a red light); infinity when clear.</summary>
     public float TrafficSpeedLimit = float.PositiveInfinity;
 
@@ -68,8 +75,31 @@ public sealed class AutopilotDriver
         float want = turn < 10f ? CruiseSpeed : CornerSpeed + (CruiseSpeed - CornerSpeed) * Math.Clamp((60f - turn) / 50f, 0f, 1f);
         float left = MathF.Min(_route.Remaining, HaltAt - _route.Progress);
         float stop = MathF.Sqrt(2f * StoppingDeceleration * MathF.Max(0f, left - 2f));
-        return MathF.Min(want, stop);
+        return MathF.Min(MathF.Min(want, stop), BendSpeed(MathF.Min(reach, 60f)));
     }
+
+    /// <summary>
+    /// The fastest the vehicle may go now so that it is slow enough for every bend within
+    /// <paramref name="ahead"/> metres by the time it gets there, braking comfortably on the way:
+    /// in each bend the sideways acceleration v²/r stays within the margin under the roll-over threshold.
+    /// </summary>
+    public float BendSpeed(float ahead)
+    {
+        float lateral = RolloverThreshold * RolloverMargin * Gravity;
+        float fastest = float.PositiveInfinity;
+        for (float d = 0f; d <= ahead; d += 2f)
+        {
+            // A heavy vehicle cannot turn tighter than its own lock allows, whatever the line's corner.
+            float radius = 1f / MathF.Max(_route.CurvatureAt(_route.Progress + d), 1f / 500f);
+            float inBend = lateral * MathF.Max(radius, MinimumRadius);
+            fastest = MathF.Min(fastest, MathF.Sqrt(inBend + 2f * StoppingDeceleration * d));
+        }
+        return fastest;
+    }
+
+    private const float Gravity = 9.81f;
+    /// <summary>The tightest circle a rig's driven line follows, metres.</summary>
+    private const float MinimumRadius = 6f;
 
     private static DriveCommand Pedals(float speed, float want, float steer)
     {

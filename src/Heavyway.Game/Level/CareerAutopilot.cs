@@ -4,6 +4,7 @@ using Heavyway.Game.Menus;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
 
@@ -27,6 +28,11 @@ public sealed class CareerAutopilot : Behaviour
     public static AutopilotOutcome outcome;
     /// <summary>One line saying how the level ended.</summary>
     public static string report = "";
+    /// <summary>Seconds the autopilot drove with a wheel of the truck or its trailer off the ground: none, when it respects the roll-over threshold.</summary>
+    public static float wheelLiftSeconds;
+
+    /// <summary>Sideways acceleration, in g, at which a laden rig and a vehicle on its own start to tip.</summary>
+    public const float LadenRigRollover = 0.35f, SoloRollover = 0.7f;
 
     /// <summary>The driven line of each level, by level index.</summary>
     public List<List<Vector3>> routes = new();
@@ -63,6 +69,7 @@ public sealed class CareerAutopilot : Behaviour
         engaged = quitWhenDone = false;
         outcome = AutopilotOutcome.Running;
         report = "";
+        wheelLiftSeconds = 0f;
     }
 
     // A player reaches a level through the main menu's Play, which is what turns the game mode on.
@@ -71,6 +78,7 @@ public sealed class CareerAutopilot : Behaviour
         if (Prefs.GetInt(SaveKeys.GameModeFlag) != 1) Prefs.SetInt(SaveKeys.GameModeFlag, 1);
         outcome = AutopilotOutcome.Running;
         report = "";
+        wheelLiftSeconds = 0f;
     }
 
     protected override void OnStart()
@@ -141,6 +149,7 @@ public sealed class CareerAutopilot : Behaviour
         bool delivered = _drop != null && _drop.arrived;
         var t = vehicle.Transform;
         _driver.TrafficSpeedLimit = _lookout.SpeedLimit(Scenes, vehicle);
+        if (MathF.Abs(vehicle.ForwardSpeed) > 2f && (AnyLifted(vehicle.Wheels) || AnyLifted(vehicle.TowedWheels))) wheelLiftSeconds += Time.FixedDeltaTime;
         Apply(controls, _driver.Step(t.Position, t.Forward, vehicle.ForwardSpeed, coupled, delivered), vehicle.ForwardSpeed);
     }
 
@@ -149,7 +158,12 @@ public sealed class CareerAutopilot : Behaviour
         if (_level < 0 || _level >= routes.Count) return null;
         var joint = HaulTruckJoint.instance;
         Vector3? pin = _level < couples.Count && couples[_level] && joint?.trailer != null ? joint.trailer.Transform.Position : null;
-        var driver = new AutopilotDriver(routes[_level], pin) { MaxSteerDegrees = vehicle.MaxSteerAngle };
+        bool laden = _level < couples.Count && couples[_level];
+        var driver = new AutopilotDriver(routes[_level], pin)
+        {
+            MaxSteerDegrees = vehicle.MaxSteerAngle,
+            RolloverThreshold = laden ? LadenRigRollover : SoloRollover,
+        };
         // A tandem turns about the middle of its driven axles.
         float front = float.NegativeInfinity, back = 0f;
         foreach (var w in vehicle.SteeringWheels) front = MathF.Max(front, LocalZ(w.Transform));
@@ -158,6 +172,13 @@ public sealed class CareerAutopilot : Behaviour
         return driver;
 
         float LocalZ(Transform w) => vehicle.Transform.InverseTransformPoint(w.Position).Z;
+    }
+
+    private static bool AnyLifted(List<PhysicsWheel> wheels)
+    {
+        foreach (var w in wheels)
+            if (!w.IsGrounded) return true;
+        return false;
     }
 
     // Where to stand next: the bus stop now shown, or the gas station until the tank has been filled there.
@@ -221,6 +242,8 @@ public sealed class CareerAutopilot : Behaviour
         // What the run cost the town's traffic: each AI vehicle that ran into the rig counts.
         if (FindFirstBehaviour<Traffic.TrafficSystem>() is { } traffic)
             Log.Info("traffic contacts with the player's rig: " + traffic.RigContacts.ToString(CultureInfo.InvariantCulture));
+        Log.Info("autopilot: " + (_endedAt - _started).ToString("0", CultureInfo.InvariantCulture) + " s at the wheel, a wheel off the ground for "
+            + wheelLiftSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s");
         Apply(VehicleRegistry.Of(Engine).Controls, DriveCommand.Hold, 0f);
         if (quitWhenDone) Engine.QuitRequested = true;
     }

@@ -120,4 +120,12 @@ public sealed class RouteFollower
         }
         return most;
     }
+
+    /// <summary>How sharply the line bends at <paramref name="distance"/> metres along it, in radians per metre, over <paramref name="span"/> metres either side.</summary>
+    public float CurvatureAt(float distance, float span = 5f)
+    {
+        var before = DirectionAt(MathF.Max(0f, distance - span));
+        var after = DirectionAt(distance + span);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(before, after), -1f, 1f)) / (2f * span);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Heavyway.Game.Objectives;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
@@ -20,6 +21,8 @@ public sealed class iamDown : Behaviour
     public SceneObject? resetbtn;
     /// <summary>Mass of the load, kg: carried by the trailer while it is on board, its own body's once it fell.</summary>
     public float CargoMass = 1500f;
+    /// <summary>Where the load's mass is, in its own space: low in its box for goods stowed on the floor.</summary>
+    public Vector3 CargoCentre;
 
     // The lookup by name finds only an active button, and the level's reset button is hidden
     // while the tutorial has not shown it yet; the level scene wires it instead.

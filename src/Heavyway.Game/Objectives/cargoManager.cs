@@ -1,6 +1,5 @@
 using Heavyway.Game.Level;
 using Heavyway.Platform.Core;
-using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Objectives;
 
@@ -18,9 +17,8 @@ public sealed class cargoManager : Behaviour
         // The load weighs what it looks like it weighs: its mass goes into the trailer's body.
         var trailer = load.GetBehaviourInParent<TrailerLoad>();
         var weight = load.GetBehaviour<iamDown>();
-        var box = load.GetBehaviour<BoxCollider>();
         if (trailer == null || weight == null) return;
-        var centre = box != null ? load.Transform.TransformPoint(box.Center) : load.Transform.Position;
+        var centre = load.Transform.TransformPoint(weight.CargoCentre);
         trailer.Carry(weight.CargoMass, trailer.Transform.InverseTransformPoint(centre));
     }
 }

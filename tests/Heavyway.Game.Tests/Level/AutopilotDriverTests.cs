@@ -108,4 +108,55 @@ public class AutopilotDriverTests
         for (float d = 0; d <= 165; d += 10) f.Update(f.PointAt(d));
         Assert.True(driver.TargetSpeed(driver.CruiseSpeed) < driver.CruiseSpeed * 0.7f);
     }
+
+    /// <summary>A straight of 150 m into an arc of <paramref name="radius"/> m turning right by <paramref name="degrees"/>, then a straight again.</summary>
+    private static List<Vector3> BendRoute(float radius, float degrees = 90f)
+    {
+        var route = new List<Vector3>();
+        for (float z = 0; z < 150f; z += 2f) route.Add(new Vector3(0, 0, z));
+        float sweep = degrees * MathF.PI / 180f;
+        for (float a = 0; a <= sweep; a += 1f / radius) route.Add(new Vector3(radius - radius * MathF.Cos(a), 0, 150f + radius * MathF.Sin(a)));
+        var end = route[^1];
+        var heading = new Vector3(MathF.Sin(sweep), 0, MathF.Cos(sweep));
+        for (float s = 2f; s < 150f; s += 2f) route.Add(end + heading * s);
+        return route;
+    }
+
+    [Theory]
+    [InlineData(12f, 0.35f)]
+    [InlineData(25f, 0.35f)]
+    [InlineData(40f, 0.35f)]
+    [InlineData(12f, 0.7f)]
+    [InlineData(25f, 0.7f)]
+    public void in_a_bend_the_driver_keeps_the_sideways_pull_within_its_margin_under_the_rollover_threshold(float radius, float threshold)
+    {
+        var route = BendRoute(radius);
+        var driver = new AutopilotDriver(route, null) { RolloverThreshold = threshold };
+        float limit = driver.RolloverMargin * threshold * 9.81f;
+        var f = driver.Route;
+        for (float d = 0; d < 150f; d += 10f) f.Update(f.PointAt(d));
+        // Along the bend's middle the speed the driver holds gives no more sideways acceleration than allowed.
+        for (float d = 150f + radius * 0.3f; d < 150f + radius * 1.2f; d += 1f)
+        {
+            f.Update(f.PointAt(d));
+            float v = driver.TargetSpeed(driver.CruiseSpeed);
+            Assert.True(v * v / radius <= limit * 1.1f, "at " + d + " m: " + v + " m/s pulls " + v * v / radius + " m/s2 in a " + radius + " m bend");
+        }
+    }
+
+    [Fact]
+    public void the_driver_slows_for_a_gentle_bend_and_a_laden_rig_more_than_a_solo_truck()
+    {
+        // A 20 degree bend of 40 m: a laden rig would tip at the speed a solo truck takes it at.
+        var route = BendRoute(40f, 20f);
+        var laden = new AutopilotDriver(route, null) { RolloverThreshold = 0.35f };
+        var solo = new AutopilotDriver(route, null) { RolloverThreshold = 0.7f };
+        laden.Route.Update(route[0]);
+        Assert.Equal(laden.CruiseSpeed, laden.TargetSpeed(laden.CruiseSpeed));
+        foreach (var driver in new[] { laden, solo })
+            for (float d = 0; d <= 155f; d += 5f) driver.Route.Update(driver.Route.PointAt(d));
+        float ladenSpeed = laden.TargetSpeed(laden.CruiseSpeed), soloSpeed = solo.TargetSpeed(solo.CruiseSpeed);
+        Assert.True(ladenSpeed * ladenSpeed / 40f <= laden.RolloverMargin * 0.35f * 9.81f * 1.05f, "laden " + ladenSpeed + " m/s in the bend");
+        Assert.True(ladenSpeed < soloSpeed, "laden " + ladenSpeed + " m/s, solo " + soloSpeed + " m/s");
+    }
 }

@@ -51,4 +51,18 @@ public class RouteFollowerTests
         f.Update(f.PointAt(at));
         Assert.Equal(expected, f.TurnAhead(ahead), 1);
     }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(30f)]
+    [InlineData(120f)]
+    public void the_curvature_of_a_circle_is_one_over_its_radius_and_of_a_straight_nothing(float radius)
+    {
+        var points = new List<Vector3>();
+        for (float z = 0; z < 50f; z += 1f) points.Add(new Vector3(0, 0, z));
+        for (float a = 0; a <= MathF.PI; a += 0.5f / radius) points.Add(new Vector3(radius - radius * MathF.Cos(a), 0, 50f + radius * MathF.Sin(a)));
+        var f = new RouteFollower(points);
+        Assert.Equal(0f, f.CurvatureAt(20f), 4);
+        Assert.Equal(1f / radius, f.CurvatureAt(50f + radius * MathF.PI * 0.5f), 1f / radius * 0.05f);
+    }
 }
