@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Vehicles;
 
@@ -39,6 +40,24 @@ internal static class TestRigs
         VehicleRig.AddAxle(root, "Trailer wheel 1", -10.0f, 1.05f, WheelRadius);
         VehicleRig.AddAxle(root, "Trailer wheel 2", -11.3f, 1.05f, WheelRadius);
         return VehicleRig.AddCoupling(root, new Vector3(0f, KingpinHeight, 0f), tractor.Object.GetBehaviour<Rigidbody>());
+    }
+
+    /// <summary>
+    /// Loads flat ground with a tractor at the origin and its trailer coupled behind it;
+    /// <paramref name="adjust"/> may change the trailer before the first step.
+    /// </summary>
+    public static (VehicleController Tractor, ConfigurableJoint Hitch) LoadCoupled(HeadlessHost host, Action<ConfigurableJoint>? adjust = null)
+    {
+        VehicleController tractor = null!;
+        ConfigurableJoint hitch = null!;
+        host.LoadFixture(s =>
+        {
+            Ground(s);
+            tractor = Tractor(s, new Vector3(0f, 0.05f, 0f));
+            hitch = Trailer(s, tractor);
+            adjust?.Invoke(hitch);
+        });
+        return (tractor, hitch);
     }
 
     /// <summary>A flat static ground with its top at y = 0, large enough for long runs.</summary>

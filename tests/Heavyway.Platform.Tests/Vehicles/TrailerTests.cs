@@ -15,14 +15,7 @@ public class TrailerTests
     public void A_coupled_trailer_stays_on_the_hitch_through_a_full_lock_turn_and_swings_behind()
     {
         using var host = PhysicsScene.Host();
-        VehicleController tractor = null!;
-        ConfigurableJoint hitch = null!;
-        host.LoadFixture(s =>
-        {
-            TestRigs.Ground(s);
-            tractor = TestRigs.Tractor(s, new Vector3(0f, 0.05f, 0f));
-            hitch = TestRigs.Trailer(s, tractor);
-        });
+        var (tractor, hitch) = TestRigs.LoadCoupled(host);
         host.RunFrames(PhysicsScene.Frames(1f));
         var trailer = hitch.Object.Transform;
         host.Input.Hold(Key.W);
@@ -45,14 +38,7 @@ public class TrailerTests
     public void The_tractor_pulls_the_trailer_along_a_straight_road()
     {
         using var host = PhysicsScene.Host();
-        VehicleController tractor = null!;
-        ConfigurableJoint hitch = null!;
-        host.LoadFixture(s =>
-        {
-            TestRigs.Ground(s);
-            tractor = TestRigs.Tractor(s, new Vector3(0f, 0.05f, 0f));
-            hitch = TestRigs.Trailer(s, tractor);
-        });
+        var (tractor, hitch) = TestRigs.LoadCoupled(host);
         host.RunFrames(PhysicsScene.Frames(1f));
         float start = hitch.Object.Transform.Position.Z;
         host.Input.Hold(Key.W);
@@ -67,15 +53,10 @@ public class TrailerTests
     public void A_trailer_with_nothing_connected_stands_held_at_its_kingpin_until_a_tractor_is_coupled()
     {
         using var host = PhysicsScene.Host();
-        VehicleController tractor = null!;
-        ConfigurableJoint hitch = null!;
-        host.LoadFixture(s =>
+        var (tractor, hitch) = TestRigs.LoadCoupled(host, h =>
         {
-            TestRigs.Ground(s);
-            tractor = TestRigs.Tractor(s, new Vector3(0f, 0.05f, 0f));
-            hitch = TestRigs.Trailer(s, tractor);
-            hitch.ConnectedBody = null;
-            hitch.Object.Transform.Position += new Vector3(0f, 0f, -3f);
+            h.ConnectedBody = null;
+            h.Object.Transform.Position += new Vector3(0f, 0f, -3f);
         });
         host.RunFrames(PhysicsScene.Frames(2f));
         var resting = hitch.Object.Transform.Position;

@@ -72,14 +72,7 @@ public class WheelForceTests
     public void Moving_a_coupled_trailers_centre_of_mass_leaves_its_king_pin_on_the_fifth_wheel()
     {
         using var host = PhysicsScene.Host();
-        VehicleController tractor = null!;
-        ConfigurableJoint hitch = null!;
-        host.LoadFixture(s =>
-        {
-            TestRigs.Ground(s);
-            tractor = TestRigs.Tractor(s, new Vector3(0f, 0.05f, 0f));
-            hitch = TestRigs.Trailer(s, tractor);
-        });
+        var (tractor, hitch) = TestRigs.LoadCoupled(host);
         host.RunFrames(PhysicsScene.Frames(2f));
         var trailer = hitch.Object.GetBehaviour<Rigidbody>()!;
         Vector3 pin = hitch.Transform.TransformPoint(hitch.Anchor);
