@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
+using Heavyway.Game.Tests.Level;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
@@ -21,10 +22,7 @@ public class KnockablePropsTests
         SceneObject thing = null!;
         host.LoadFixture(scene =>
         {
-            var ground = scene.CreateObject("Ground");
-            ground.Tag = LevelWorld.EnvironmentTag;
-            ground.Position = new Vector3(0f, -1f, 0f);
-            ground.AddBehaviour<BoxCollider>().Size = new Vector3(400f, 2f, 400f);
+            TruckYard.Ground(scene);
             var material = new Material("prop", Color.White);
             var at = new Vector3(0.6f, 0f, PropAhead);
             thing = prop switch
@@ -33,8 +31,7 @@ public class KnockablePropsTests
                 "drum" => KnockableProps.Drum(scene, null, at, material),
                 _ => KnockableProps.StopSign(scene, null, at, -Vector3.UnitZ),
             };
-            truck = PlayerRigs.Truck(scene, scene.CreateObject("Vehicles").Transform, 1);
-            truck.Transform.Position = new Vector3(0f, 0.02f, 0f);
+            truck = TruckYard.Truck(scene);
             var eye = scene.CreateObject("Camera");
             eye.Tag = "MainCamera";
             eye.AddBehaviour<Camera>();

@@ -19,16 +19,12 @@ public class RigImpactsTests
         FollowCamera cam = null!;
         host.LoadFixture(scene =>
         {
-            var ground = scene.CreateObject("Ground");
-            ground.Tag = LevelWorld.EnvironmentTag;
-            ground.Position = new Vector3(0f, -1f, 0f);
-            ground.AddBehaviour<BoxCollider>().Size = new Vector3(400f, 2f, 400f);
+            TruckYard.Ground(scene);
             var wall = scene.CreateObject("Wall");
             wall.Tag = LevelWorld.EnvironmentTag;
             wall.Position = new Vector3(0f, 2f, wallAhead);
             wall.AddBehaviour<BoxCollider>().Size = new Vector3(20f, 4f, 1f);
-            truck = PlayerRigs.Truck(scene, scene.CreateObject("Vehicles").Transform, 1);
-            truck.Transform.Position = new Vector3(0f, 0.02f, 0f);
+            truck = TruckYard.Truck(scene);
             var eye = scene.CreateObject("Camera");
             eye.AddBehaviour<Camera>();
             cam = eye.AddBehaviour<FollowCamera>();
