@@ -60,7 +60,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             return 2;
         }
         Console.WriteLine("traffic soak: seed " + seed.ToString(CultureInfo.InvariantCulture) + (toggle > 0f ? ", traffic hidden and shown every " + toggle.ToString(CultureInfo.InvariantCulture) + " s" : ""));
-        var result = TrafficSoak.Run(minutes * 60f, seed, TrafficScene.VehicleCount, progress: Console.Out, toggleEvery: toggle);
+        var result = TrafficSoakRun.Run(minutes * 60f, seed, TrafficScene.VehicleCount, progress: Console.Out, toggleEvery: toggle);
         result.Print(Console.Out);
         bool ok = result.Passed(StuckLimit);
         Console.WriteLine("  soak:                " + (ok ? "passed" : "FAILED"));

@@ -101,7 +101,7 @@ if (options.Headless)
     if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return SaveStartup.RefusedExitCode;
     if (missionAutopilot)
     {
-        int outcome = MissionAutopilot.RunHeadless(host, Console.WriteLine, Console.Error.WriteLine);
+        int outcome = HeadlessMissionRun.Play(host, Console.WriteLine, Console.Error.WriteLine);
         host.Dispose();
         return Saved(host.Engine, outcome);
     }

@@ -34,7 +34,7 @@ public sealed class MissionAutopilotTests : MissionStatics
         using var host = Mission(level, tier, drives: true);
         string said = "", failed = "";
 
-        int outcome = MissionAutopilot.RunHeadless(host, s => said = s, s => failed = s);
+        int outcome = HeadlessMissionRun.Play(host, s => said = s, s => failed = s);
 
         Assert.True(outcome == 0, failed);
         Assert.StartsWith("mission level " + level + " complete", said);
@@ -58,7 +58,7 @@ public sealed class MissionAutopilotTests : MissionStatics
         ui.LevelFailMethod();
         string said = "", failed = "";
 
-        int outcome = MissionAutopilot.RunHeadless(host, s => said = s, s => failed = s);
+        int outcome = HeadlessMissionRun.Play(host, s => said = s, s => failed = s);
 
         Assert.Equal(3, outcome);
         Assert.Equal("", said);

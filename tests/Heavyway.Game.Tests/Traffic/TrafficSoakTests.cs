@@ -1,3 +1,4 @@
+using Heavyway.Bench;
 using Heavyway.Game.Traffic;
 
 namespace Heavyway.Game.Tests.Traffic;
@@ -7,7 +8,7 @@ public class TrafficSoakTests : GameStatics
     [Fact]
     public void a_short_seeded_soak_of_the_traffic_scene_stays_on_the_road_and_nobody_is_stuck_where_nothing_holds_it()
     {
-        var soak = TrafficSoak.Run(40f, seed: 20261224, vehicles: 80);
+        var soak = TrafficSoakRun.Run(40f, seed: 20261224, vehicles: 80);
         Assert.Equal(80, soak.Vehicles);
         Assert.Equal(0, soak.Exceptions);
         Assert.Equal(0, soak.InvalidPositions);
@@ -19,8 +20,8 @@ public class TrafficSoakTests : GameStatics
     [Fact]
     public void the_same_seed_drives_the_same_soak()
     {
-        var a = TrafficSoak.Run(8f, seed: 7, vehicles: 30);
-        var b = TrafficSoak.Run(8f, seed: 7, vehicles: 30);
+        var a = TrafficSoakRun.Run(8f, seed: 7, vehicles: 30);
+        var b = TrafficSoakRun.Run(8f, seed: 7, vehicles: 30);
         Assert.Equal(a.AiCollisions, b.AiCollisions);
         Assert.Equal(a.LongestWait, b.LongestWait);
         Assert.Equal(a.LongestStuck, b.LongestStuck);

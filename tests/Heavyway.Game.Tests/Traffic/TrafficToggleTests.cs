@@ -1,3 +1,4 @@
+using Heavyway.Bench;
 using Heavyway.Game.Traffic;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
@@ -86,7 +87,7 @@ public class TrafficToggleTests
     {
         // The same seed without the toggle is the yardstick for contacts and progress.
         int plainContacts, plainProgress;
-        using (var plain = TrafficSoak.CreateHost(CitySeed, CityCars, out var watch))
+        using (var plain = TrafficSoakRun.CreateHost(CitySeed, CityCars, out var watch))
         {
             plain.RunSeconds(5f);
             int startContacts = watch.AiCollisions, startProgress = watch.WaypointsPassed;
@@ -96,7 +97,7 @@ public class TrafficToggleTests
             plainProgress = watch.WaypointsPassed - startProgress;
         }
 
-        using var host = TrafficSoak.CreateHost(CitySeed, CityCars, out var monitor);
+        using var host = TrafficSoakRun.CreateHost(CitySeed, CityCars, out var monitor);
         host.RunSeconds(5f);
         var drives = new List<WheelDrive>();
         host.Scenes.FindAllBehaviours(drives);
@@ -107,9 +108,9 @@ public class TrafficToggleTests
         var statuses = drivers.Select(ai => ai.vehicleStatus).ToList();
         int contactsBefore = monitor.AiCollisions, progressBefore = monitor.WaypointsPassed;
 
-        TrafficSoak.PressSpace(host);
+        TrafficSoakRun.PressSpace(host);
         Assert.All(drives, d => Assert.False(d.Object.ActiveInHierarchy));
-        TrafficSoak.PressSpace(host);
+        TrafficSoakRun.PressSpace(host);
 
         Assert.All(drives, d => Assert.True(d.IsActiveAndEnabled));
         Assert.Equal(wheels, WheelsOf(drives));
@@ -126,8 +127,8 @@ public class TrafficToggleTests
     [Fact]
     public void a_soak_that_hides_and_shows_the_traffic_every_few_seconds_has_no_more_contacts_than_a_plain_one_on_the_same_seed()
     {
-        var plain = TrafficSoak.Run(40f, CitySeed, 80);
-        var toggled = TrafficSoak.Run(40f, CitySeed, 80, toggleEvery: 7f);
+        var plain = TrafficSoakRun.Run(40f, CitySeed, 80);
+        var toggled = TrafficSoakRun.Run(40f, CitySeed, 80, toggleEvery: 7f);
         Assert.Equal(5, toggled.Toggles);
         Assert.True(toggled.AiCollisions <= plain.AiCollisions, toggled.AiCollisions + " contacts toggled, " + plain.AiCollisions + " plain");
         Assert.True(toggled.FarthestFromRoute <= 6f, toggled.FarthestFromRouteName + " was " + toggled.FarthestFromRoute + " m off its lane");
