@@ -1,4 +1,3 @@
-using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
 using Heavyway.Platform.Services;
 

@@ -1,3 +1,5 @@
+using Heavyway.Platform.Services;
+
 namespace Heavyway.Platform.Core;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Heavyway.Platform.Core;
 /// <see cref="SinkLevel"/> or above, so a run is quiet about the game's own diagnostics unless
 /// asked for them.
 /// </summary>
-public sealed class GameLog
+public sealed class GameLog : IServiceLog
 {
     private readonly List<string> _lines = new();
     private readonly int _keep;

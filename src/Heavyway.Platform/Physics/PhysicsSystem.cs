@@ -1,5 +1,4 @@
 using Heavyway.Platform.Core;
-using Heavyway.Platform.Hosting;
 
 namespace Heavyway.Platform.Physics;
 

@@ -1,4 +1,5 @@
-using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Core;
+
 
 namespace Heavyway.Platform.Rendering;
 

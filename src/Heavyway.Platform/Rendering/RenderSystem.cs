@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
-using Heavyway.Platform.Hosting;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
-using Heavyway.Platform.Core;
 
 namespace Heavyway.Platform.Services;
 
@@ -25,10 +24,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly GameLog _log;
+    private readonly IServiceLog _log;
     private SaveFileLock? _lock;
 
-    private FilePreferenceStore(string path, GameLog log)
+    private FilePreferenceStore(string path, IServiceLog log)
     {
         Path = path;
         _log = log;
@@ -77,7 +76,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// Opens the store at the path for a caller that knows no other run uses it (tests, tools),
     /// reading what is there; a missing file means a fresh install.
     /// </summary>
-    public static FilePreferenceStore Open(string path, GameLog log)
+    public static FilePreferenceStore Open(string path, IServiceLog log)
     {
         var store = new FilePreferenceStore(System.IO.Path.GetFullPath(path), log);
         store.Load();
@@ -90,7 +89,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// lives. When another run holds it, the file is still read but this store never writes
     /// (<see cref="InUseElsewhere"/>).
     /// </summary>
-    public static FilePreferenceStore OpenForRun(string path, GameLog log)
+    public static FilePreferenceStore OpenForRun(string path, IServiceLog log)
     {
         string full = System.IO.Path.GetFullPath(path);
         SaveFileLock? saveLock;

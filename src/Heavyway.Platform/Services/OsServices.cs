@@ -1,11 +1,10 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
-using Heavyway.Platform.Core;
 
 namespace Heavyway.Platform.Services;
 
 /// <summary>The desktop's OS services. Links and shipped documents go to the system opener as one argument, never through a shell.</summary>
-public sealed class OsServices(GameLog log) : IOsServices
+public sealed class OsServices(IServiceLog log) : IOsServices
 {
     public const string DefaultPackageId = "net.heavyway.game";
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
+using Heavyway.Platform.Core;
 using Heavyway.Platform.Services;
 
 namespace Heavyway.Game.Tests.Executable;
@@ -44,7 +45,7 @@ public sealed class ExecutableRefusalTests : IDisposable
     public void A_headless_run_on_a_save_another_run_holds_says_so_and_exits_2()
     {
         string save = Path.Combine(_folder, FilePreferenceStore.FileName);
-        using var other = FilePreferenceStore.OpenForRun(save, new());
+        using var other = FilePreferenceStore.OpenForRun(save, new GameLog());
         other.SetInt("PLAYER_CASH", 700);
         other.Flush();
 
@@ -52,7 +53,7 @@ public sealed class ExecutableRefusalTests : IDisposable
 
         Assert.Equal(2, run.ExitCode);
         Assert.Equal("The save " + save + " is in use by another copy of Heavyway; close that one, or pass --prefs with another file.", run.Error.Trim());
-        Assert.Equal(700, FilePreferenceStore.Open(save, new()).GetInt("PLAYER_CASH"));
+        Assert.Equal(700, FilePreferenceStore.Open(save, new GameLog()).GetInt("PLAYER_CASH"));
     }
 
     [Fact]

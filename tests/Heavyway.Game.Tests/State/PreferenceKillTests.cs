@@ -1,4 +1,5 @@
 using Heavyway.Bench;
+using Heavyway.Platform.Core;
 using Heavyway.Platform.Services;
 
 namespace Heavyway.Game.Tests.State;
@@ -25,7 +26,7 @@ public sealed class PreferenceKillTests : IDisposable
         Assert.True(ok, failures.ToString());
         Assert.Equal(20, kills.Passed);
         // The rounds did save: the file moved well past its starting state.
-        Assert.True(FilePreferenceStore.Open(kills.FilePath, new()).GetInt(PreferenceWriter.RoundKey) > 20);
+        Assert.True(FilePreferenceStore.Open(kills.FilePath, new GameLog()).GetInt(PreferenceWriter.RoundKey) > 20);
     }
 
     [Fact]
@@ -39,7 +40,7 @@ public sealed class PreferenceKillTests : IDisposable
 
         Assert.True(ok, failures.ToString());
         Assert.Equal(6, pair.Passed);
-        Assert.True(FilePreferenceStore.Open(pair.FilePath, new()).GetInt(PreferenceWriter.RoundKey) > 6);
+        Assert.True(FilePreferenceStore.Open(pair.FilePath, new GameLog()).GetInt(PreferenceWriter.RoundKey) > 6);
     }
 
     [Fact]
@@ -47,7 +48,7 @@ public sealed class PreferenceKillTests : IDisposable
     {
         var kills = new PreferenceKillRounds(_folder, seed: 1);
         kills.Prepare(null);
-        var store = FilePreferenceStore.Open(kills.FilePath, new());
+        var store = FilePreferenceStore.Open(kills.FilePath, new GameLog());
         Assert.Null(PreferenceWriter.Check(store));
 
         store.SetInt(PreferenceWriter.SlotKey(7), 0);

@@ -1,6 +1,4 @@
-using Heavyway.Platform.Core;
-
-namespace Heavyway.Platform.Hosting;
+namespace Heavyway.Platform.Core;
 
 /// <summary>
 /// An engine subsystem (physics, UI, animation, audio, rendering) with hooks at fixed points of
