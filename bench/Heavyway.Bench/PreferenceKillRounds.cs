@@ -58,7 +58,7 @@ public sealed class PreferenceKillRounds
         if (problem != null) throw new InvalidOperationException("the starting file is not a complete state: " + problem);
         for (int r = 0; r < rounds; r++)
         {
-            int lastSaved = KillOne(expected, out int loaded);
+            int lastSaved = KillOne(out int loaded);
             int read = ReadBack(out problem);
             int low = lastSaved >= 0 ? lastSaved : expected;
             if (problem == null && loaded != expected) problem = "the writer started from round " + loaded + ", not " + expected;
@@ -79,7 +79,7 @@ public sealed class PreferenceKillRounds
     }
 
     /// <summary>Starts the writer, kills it at a random moment of its saving; returns the last round it reported saved (-1 for none).</summary>
-    private int KillOne(int expected, out int loaded)
+    private int KillOne(out int loaded)
     {
         using var child = Process.Start(PreferenceWriter.StartInfo(FilePath))!;
         loaded = int.MinValue;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Heavyway.Game.Content;
-using Heavyway.Game.Traffic;
 
 namespace Heavyway.Bench;
 

@@ -35,7 +35,7 @@ internal static class SceneObjectCloner
                 to.AddBehaviour(copy);
                 behaviours[b] = copy;
             }
-        foreach (var (from, to) in behaviours) Remap(to, objects, behaviours);
+        foreach (var to in behaviours.Values) Remap(to, objects, behaviours);
         foreach (var (from, to) in behaviours)
         {
             try { to.OnCloned(from); }

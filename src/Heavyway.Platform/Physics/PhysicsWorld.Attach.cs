@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
