@@ -112,6 +112,7 @@ public class LevelObjectivesTests : GameStatics
     // The parking and fuel levels are driven to the end by the command-line runs; the bus route, with
     // the most steps, is driven here.
     [Fact]
+    [Trait("Category", "EndToEnd")]
     public void the_autopilot_serves_every_stop_of_the_bus_route_and_wins_the_level()
     {
         const int level = 4;

@@ -7,6 +7,7 @@ namespace Heavyway.Game.Tests.Executable;
 /// nothing else, whether or not the game's diagnostics are asked for on standard error.
 /// </summary>
 [SupportedOSPlatform("linux")]
+[Trait("Category", "EndToEnd")]
 public sealed class ExecutableOutputTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "heavyway-out-" + Guid.NewGuid().ToString("N"));

@@ -10,6 +10,7 @@ namespace Heavyway.Game.Tests.Executable;
 /// options: each is refused before the game starts, with one line and its exit code.
 /// </summary>
 [SupportedOSPlatform("linux")]
+[Trait("Category", "EndToEnd")]
 public sealed class ExecutableRefusalTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "heavyway-exe-" + Guid.NewGuid().ToString("N"));

@@ -9,6 +9,7 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Flow;
 
+[Trait("Category", "EndToEnd")]
 public sealed class CareerFlowTests : GameStatics
 {
     internal static HeadlessHost StartGame(IPreferenceStore store)

@@ -7,6 +7,7 @@ using Heavyway.Platform.Services;
 
 namespace Heavyway.Game.Tests.Flow;
 
+[Trait("Category", "EndToEnd")]
 public sealed class MenuWalkTests : GameStatics
 {
     [Theory]

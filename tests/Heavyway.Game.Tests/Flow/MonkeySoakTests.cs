@@ -8,6 +8,7 @@ using Heavyway.Platform.Services;
 namespace Heavyway.Game.Tests.Flow;
 
 /// <summary>A short seeded soak of the whole game: the random player from the splash on, and from the mission scene.</summary>
+[Trait("Category", "Soak")]
 public sealed class MonkeySoakTests : GameStatics
 {
     private const float FrameTime = 0.02f;

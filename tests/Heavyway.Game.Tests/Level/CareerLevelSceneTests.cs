@@ -28,6 +28,7 @@ public class CareerLevelSceneTests : GameStatics
     }
 
     [Fact]
+    [Trait("Category", "EndToEnd")]
     public void the_autopilot_takes_the_first_level_from_a_fresh_store_to_the_completion_panel()
     {
         Start(0, 0, autopilot: true);

@@ -6,6 +6,7 @@ using Heavyway.Platform.Hosting;
 namespace Heavyway.Game.Tests.Missions;
 
 /// <summary>The autopilot wins the first, a middle and the last level of every tier, as the headless option does.</summary>
+[Trait("Category", "EndToEnd")]
 public sealed class MissionAutopilotTests : MissionStatics
 {
     private static HeadlessHost Mission(int level, int tier, bool drives)

@@ -8,6 +8,7 @@ using Heavyway.Platform.Services;
 
 namespace Heavyway.Game.Tests.Missions;
 
+[Trait("Category", "EndToEnd")]
 public sealed class MissionFlowTests : MissionStatics
 {
     private static string Describe(HeadlessHost host)

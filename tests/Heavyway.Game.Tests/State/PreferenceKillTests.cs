@@ -5,6 +5,7 @@ using Heavyway.Platform.Services;
 namespace Heavyway.Game.Tests.State;
 
 /// <summary>The saved game against a kill in the middle of a save: the short run of the bench's kill rounds.</summary>
+[Trait("Category", "Soak")]
 public sealed class PreferenceKillTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "heavyway-kill-" + Guid.NewGuid().ToString("N"));

@@ -3,6 +3,7 @@ using Heavyway.Game.Traffic;
 
 namespace Heavyway.Game.Tests.Traffic;
 
+[Trait("Category", "Soak")]
 public class TrafficSoakTests : GameStatics
 {
     [Fact]

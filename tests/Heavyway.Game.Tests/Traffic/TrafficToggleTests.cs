@@ -125,6 +125,7 @@ public class TrafficToggleTests
     }
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void a_soak_that_hides_and_shows_the_traffic_every_few_seconds_has_no_more_contacts_than_a_plain_one_on_the_same_seed()
     {
         var plain = TrafficSoakRun.Run(40f, CitySeed, 80);
