@@ -1,6 +1,6 @@
-using Heavyway.Platform.Core;
 using System.Diagnostics;
 using System.Globalization;
+using Heavyway.Platform.Core;
 
 namespace Heavyway.Bench;
 

@@ -1,6 +1,5 @@
 using Heavyway.Platform.Core;
 
-
 namespace Heavyway.Platform.Animation;
 
 /// <summary>

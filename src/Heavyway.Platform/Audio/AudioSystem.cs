@@ -1,5 +1,5 @@
-using Heavyway.Platform.Core;
 using System.Numerics;
+using Heavyway.Platform.Core;
 
 namespace Heavyway.Platform.Audio;
 
