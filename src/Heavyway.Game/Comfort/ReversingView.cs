@@ -52,7 +52,7 @@ public sealed class ReversingView : Behaviour
         if (follow != null)
         {
             // A coupled trailer would fill the rear camera: it looks back from the trailer's end instead.
-            var joint = Objectives.HaulTruckJoint.instance;
+            var joint = Objectives.HaulTruckJoint.In(Object.Scene);
             bool rig = joint is { IsAlive: true, attached: true };
             follow.RearAnchor = rig ? joint!.trailer?.Transform : null;
             follow.RearBack = rig && follow.RearAnchor != null ? rigRearBack : soloRearBack;

@@ -23,7 +23,7 @@ public static class GarageScene
         MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, null);
 
         // The level was picked on the map before this scene loads: offer only the vehicles that drive it.
-        int level = PlayerPositionManager.currentLevel;
+        int level = GameSession.Of(scene.Engine).CurrentLevel;
         var garage = scene.CreateObject("Garage").AddBehaviour<vehicleLockManager>();
         garage.truckHolder = holder;
         int offered = 0;

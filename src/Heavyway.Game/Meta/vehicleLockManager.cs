@@ -155,7 +155,7 @@ public sealed class vehicleLockManager : Behaviour
 
     public void playGame()
     {
-        TruckSwitchManager.SELECTED_TRUCK = index;
+        GameSession.Of(Engine).SelectedTruck = index;
         loading?.SetActive(true);
     }
 
