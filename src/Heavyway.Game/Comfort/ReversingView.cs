@@ -1,3 +1,4 @@
+using Heavyway.Game.State;
 using System.Numerics;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Input;
@@ -14,9 +15,6 @@ namespace Heavyway.Game.Comfort;
 public sealed class ReversingView : Behaviour
 {
     private static readonly string[] Labels = { "REAR VIEW", "TOP VIEW", "CAB VIEW", "NORMAL VIEW" };
-
-    /// <summary>The view a level starts in (the executable's option); behind unless asked.</summary>
-    public static FollowView startView = FollowView.Behind;
 
     public FollowCamera? follow;
     public Text? label;
@@ -40,7 +38,7 @@ public sealed class ReversingView : Behaviour
 
     protected override void OnStart()
     {
-        if (follow != null) follow.View = startView;
+        if (follow != null) follow.View = GameSession.Of(Engine).StartView;
     }
 
     /// <summary>How far the rear camera sits behind the truck, or behind a coupled trailer's king pin; and the view from above behind the truck.</summary>

@@ -1,3 +1,4 @@
+using Heavyway.Game.State;
 using System.Numerics;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Missions;
@@ -121,7 +122,7 @@ public static class MissionScene
         var blast = Explosion(blastObj.AddBehaviour<ParticleEmitter>(), 80);
 
         var player = BuildHud(scene, wallet, counter, holder, follow, blast);
-        if (MissionAutopilot.Drives) scene.CreateObject("Autopilot").AddBehaviour<MissionAutopilot>().Player = player;
+        if (GameSession.Of(scene.Engine).MissionAutopilotDrives) scene.CreateObject("Autopilot").AddBehaviour<MissionAutopilot>().Player = player;
     }
 
     private static void BuildGround(Scene scene)

@@ -27,7 +27,7 @@ public class RoadNetworkBuilderTests
     private static TrafficSystem Build(HeadlessHost host, RoadNetworkBuilder b)
     {
         TrafficSystem? ts = null;
-        host.LoadFixture(scene => { GameLayers.Define(); ts = b.Build(scene); });
+        host.LoadFixture(scene => ts = b.Build(scene));
         host.RunFrame();
         return ts!;
     }
