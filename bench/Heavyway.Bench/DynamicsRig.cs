@@ -1,3 +1,4 @@
+using Heavyway.Game.State;
 using System.Numerics;
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
@@ -61,7 +62,7 @@ internal sealed class DynamicsRig : IDisposable
     public static DynamicsRig Truck(int index, bool coupled, int loadLevel)
     {
         var rig = new DynamicsRig(CareerTrucks.All[index].Name + (coupled ? " + trailer" : ""), coupled ? VehicleKind.Rig : VehicleKind.Truck);
-        PlayerPositionManager.currentLevel = loadLevel;
+        GameSession.Of(rig._host.Engine).CurrentLevel = loadLevel;
         rig._host.LoadFixture(scene =>
         {
             var holder = Ground(scene);

@@ -7,7 +7,7 @@ using Heavyway.Platform.Services;
 
 namespace Heavyway.Game.Tests.Flow;
 
-public sealed class MenuWalkTests : GameStatics
+public sealed class MenuWalkTests
 {
     [Theory]
     [InlineData(false)]

@@ -9,7 +9,7 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Menus;
 
-public class GearLeverTests : GameStatics
+public class GearLeverTests
 {
     [Fact]
     public void the_level_lever_reads_R_while_the_truck_reverses_and_D_when_it_drives_forward_again()
