@@ -1,8 +1,7 @@
-using Heavyway.Game.State;
 using System.Numerics;
 using Heavyway.Game.Content;
-using Heavyway.Game.Level;
 using Heavyway.Game.Objectives;
+using Heavyway.Game.State;
 using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Heavyway.Game.Cameras;
 using Heavyway.Game.Content;
 using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Hosting;

@@ -1,7 +1,6 @@
-using Heavyway.Game.State;
 using System.Numerics;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
-using Heavyway.Platform.Input;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Meta;
 using Heavyway.Game.State;

@@ -1,7 +1,6 @@
-using Heavyway.Game.State;
 using System.Numerics;
-using Heavyway.Game.Menus;
 using Heavyway.Game.Missions;
+using Heavyway.Game.State;
 using Heavyway.Platform.Animation;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Heavyway.Game.Menus;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;

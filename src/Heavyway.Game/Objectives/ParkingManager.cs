@@ -1,7 +1,7 @@
-using Heavyway.Game.State;
 using System.Collections;
 using System.Globalization;
 using Heavyway.Game.Level;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Level;
-using Heavyway.Platform.Core;
 using Heavyway.Game.State;
+using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;

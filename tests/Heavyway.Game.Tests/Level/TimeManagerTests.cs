@@ -1,6 +1,6 @@
 using Heavyway.Game.Level;
-using Heavyway.Platform.Audio;
 using Heavyway.Game.State;
+using Heavyway.Platform.Audio;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Ui;
 

@@ -2,10 +2,10 @@ using Heavyway.Game.Comfort;
 using Heavyway.Game.Content;
 using Heavyway.Game.Menus;
 using Heavyway.Game.State;
-using Heavyway.Platform.Input;
-using Heavyway.Platform.Vehicles;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Input;
 using Heavyway.Platform.Ui;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Menus;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Traffic;
-using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
 using static Heavyway.Game.Tests.Traffic.TrafficFixture;
 
 namespace Heavyway.Game.Tests.Traffic;
