@@ -18,7 +18,7 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    /// <summary>The GameManager of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The controller of the level played in <paramref name="scene"/>, or null when it has none.</summary>
     public static GameManager? In(Scene? scene) => scene?.GetService<GameManager>();
 
     public levelAlmanac? mlevelAlmanac;

@@ -10,7 +10,7 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class PlayerPositionManager : Behaviour
 {
-    /// <summary>The PlayerPositionManager of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The placement of the level played in <paramref name="scene"/>, or null when it has none.</summary>
     public static PlayerPositionManager? In(Scene? scene) => scene?.GetService<PlayerPositionManager>();
 
     /// <summary>Start point of each level, by level index.</summary>

@@ -13,7 +13,7 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class TruckSwitchManager : Behaviour
 {
-    /// <summary>The TruckSwitchManager of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The truck switcher of the level played in <paramref name="scene"/>, or null when it has none.</summary>
     public static TruckSwitchManager? In(Scene? scene) => scene?.GetService<TruckSwitchManager>();
 
     /// <summary>The truck in play after switching.</summary>

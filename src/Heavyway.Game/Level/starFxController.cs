@@ -9,7 +9,7 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class starFxController : Behaviour
 {
-    /// <summary>The starFxController of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The star sequence last copied into <paramref name="scene"/>, or null when it has none.</summary>
     public static starFxController? In(Scene? scene) => scene?.GetService<starFxController>();
 
     /// <summary>The stars, revealed in list order.</summary>

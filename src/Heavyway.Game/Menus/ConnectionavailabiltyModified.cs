@@ -5,7 +5,7 @@ namespace Heavyway.Game.Menus;
 /// <summary>Asks the operating system whether the internet is reachable, and shows the no-network panel when it is not.</summary>
 public sealed class ConnectionavailabiltyModified : Behaviour
 {
-    /// <summary>The ConnectionavailabiltyModified of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The network check of <paramref name="scene"/>, or null when it has none.</summary>
     public static ConnectionavailabiltyModified? In(Scene? scene) => scene?.GetService<ConnectionavailabiltyModified>();
 
     public SceneObject? NonetworkPanel;

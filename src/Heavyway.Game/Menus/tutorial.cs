@@ -12,7 +12,7 @@ namespace Heavyway.Game.Menus;
 /// </summary>
 public sealed class tutorial : Behaviour
 {
-    /// <summary>The tutorial of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The tutorial of the level played in <paramref name="scene"/>, or null when it has none.</summary>
     public static tutorial? In(Scene? scene) => scene?.GetService<tutorial>();
 
     /// <summary>The hint step shown.</summary>

@@ -13,7 +13,7 @@ public sealed class EnemyCounter : Behaviour
 {
     public const float EnemyReward = 100f;
 
-    /// <summary>The EnemyCounter of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The enemy and task counter of the mission played in <paramref name="scene"/>, or null when it has none.</summary>
     public static EnemyCounter? In(Scene? scene) => scene?.GetService<EnemyCounter>();
 
     public int TotalEnemies;

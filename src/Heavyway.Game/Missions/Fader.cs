@@ -10,7 +10,7 @@ namespace Heavyway.Game.Missions;
 /// </summary>
 public sealed class Fader : Behaviour
 {
-    /// <summary>The Fader of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The screen fader of <paramref name="scene"/>, or null when it has none.</summary>
     public static Fader? In(Scene? scene) => scene?.GetService<Fader>();
 
     public Image? fadeImage;

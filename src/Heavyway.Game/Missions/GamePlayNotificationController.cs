@@ -42,7 +42,7 @@ public sealed class GamePlayNotificationController : Behaviour
         new(10, 0, 1, Panel.Shown, 60f, "Follow the Radar and escape on helicopter !"),
     };
 
-    /// <summary>The GamePlayNotificationController of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The mission banner of <paramref name="scene"/>, or null when it has none.</summary>
     public static GamePlayNotificationController? In(Scene? scene) => scene?.GetService<GamePlayNotificationController>();
 
     public Animator? AnimatorComponent;

@@ -18,7 +18,7 @@ public sealed class GamePlayUIController : Behaviour
     /// <summary>A tier's counter at which the campaign moves on to the next tier.</summary>
     public const int TierComplete = 10;
 
-    /// <summary>The GamePlayUIController of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The mission panels of <paramref name="scene"/>, or null when it has none.</summary>
     public static GamePlayUIController? In(Scene? scene) => scene?.GetService<GamePlayUIController>();
 
     public SceneObject? LoadingPanelBack;

@@ -8,7 +8,7 @@ public sealed class RuntimeNotification : Behaviour
 {
     public const float ShowSeconds = 5f;
 
-    /// <summary>The RuntimeNotification of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The passing-message banner of <paramref name="scene"/>, or null when it has none.</summary>
     public static RuntimeNotification? In(Scene? scene) => scene?.GetService<RuntimeNotification>();
 
     protected override void OnStart() => Object.Scene!.SetService(this);

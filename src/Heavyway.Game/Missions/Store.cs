@@ -15,7 +15,7 @@ public sealed class Store : Behaviour
     public const string SelectedCaption = "Selected";
     public const string OwnedCaption = "$";
 
-    /// <summary>The Store of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The vehicle store of <paramref name="scene"/>, or null when it has none.</summary>
     public static Store? In(Scene? scene) => scene?.GetService<Store>();
 
     private bool _shownOnce;

@@ -15,7 +15,7 @@ public sealed class StoreController : Behaviour
     /// <summary>Coins charged per grenade and per health box.</summary>
     public const float ItemCharge = 100f;
 
-    /// <summary>The StoreController of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The mission wallet of <paramref name="scene"/>, or null when it has none.</summary>
     public static StoreController? In(Scene? scene) => scene?.GetService<StoreController>();
 
     /// <summary>Coins earned in this scene; never saved.</summary>

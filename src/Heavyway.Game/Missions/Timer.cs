@@ -15,7 +15,7 @@ public sealed class Timer : Behaviour
 
     private static readonly WaitSeconds LabelWait = new(LabelInterval);
 
-    /// <summary>The Timer of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The mission countdown of <paramref name="scene"/>, or null when it has none.</summary>
     public static Timer? In(Scene? scene) => scene?.GetService<Timer>();
 
     public Text? _TimerLabel;

@@ -12,7 +12,7 @@ namespace Heavyway.Game.Missions;
 /// </summary>
 public sealed class UnsufficienctAmountPanel : Behaviour
 {
-    /// <summary>The UnsufficienctAmountPanel of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The not-enough-coins panel of <paramref name="scene"/>, or null when it has none.</summary>
     public static UnsufficienctAmountPanel? In(Scene? scene) => scene?.GetService<UnsufficienctAmountPanel>();
 
     public SceneObject? thisPanel;

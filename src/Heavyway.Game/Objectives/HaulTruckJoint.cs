@@ -13,7 +13,7 @@ namespace Heavyway.Game.Objectives;
 /// </summary>
 public sealed class HaulTruckJoint : Behaviour
 {
-    /// <summary>The HaulTruckJoint of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The trailer joint of the level played in <paramref name="scene"/>, or null when it has none.</summary>
     public static HaulTruckJoint? In(Scene? scene) => scene?.GetService<HaulTruckJoint>();
 
     /// <summary>The tag of the truck's coupling collider.</summary>

@@ -5,7 +5,7 @@ namespace Heavyway.Game.Objectives;
 /// <summary>A second door button: presses the doors of the bus in play.</summary>
 public sealed class busFinderIncomplete : Behaviour
 {
-    /// <summary>The busFinderIncomplete of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The second door button of <paramref name="scene"/>, or null when it has none.</summary>
     public static busFinderIncomplete? In(Scene? scene) => scene?.GetService<busFinderIncomplete>();
 
     /// <summary>The doors of the bus in play; the truck switcher hands them over.</summary>

@@ -14,7 +14,7 @@ namespace Heavyway.Game.Objectives;
 /// </summary>
 public sealed class gateManager : Behaviour
 {
-    /// <summary>The gateManager of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The bus door controller of the level played in <paramref name="scene"/>, or null when it has none.</summary>
     public static gateManager? In(Scene? scene) => scene?.GetService<gateManager>();
 
     /// <summary>Seconds from closing the doors to the release.</summary>

@@ -8,7 +8,7 @@ namespace Heavyway.Game.Objectives;
 /// </summary>
 public sealed class myWayPoints : Behaviour
 {
-    /// <summary>The myWayPoints of <paramref name="scene"/>, or null when it has none.</summary>
+    /// <summary>The passengers' walking points of the last bus created in <paramref name="scene"/>, or null when it has none.</summary>
     public static myWayPoints? In(Scene? scene) => scene?.GetService<myWayPoints>();
 
     /// <summary>The boarding route, from the door inwards.</summary>
