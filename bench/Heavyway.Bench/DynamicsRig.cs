@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Content;
-using Heavyway.Game.Level;
 using Heavyway.Game.Objectives;
+using Heavyway.Game.State;
 using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
@@ -61,7 +61,7 @@ internal sealed class DynamicsRig : IDisposable
     public static DynamicsRig Truck(int index, bool coupled, int loadLevel)
     {
         var rig = new DynamicsRig(CareerTrucks.All[index].Name + (coupled ? " + trailer" : ""), coupled ? VehicleKind.Rig : VehicleKind.Truck);
-        PlayerPositionManager.currentLevel = loadLevel;
+        GameSession.Of(rig._host.Engine).CurrentLevel = loadLevel;
         rig._host.LoadFixture(scene =>
         {
             var holder = Ground(scene);

@@ -217,7 +217,7 @@ public sealed class FrameBudgetBenchmark : IBenchmark
             }
             string expected = _phase == 0 ? FloorScene : Scenes[SceneIndex].Scene;
             // From a career level's end to the next level's start (end panel, loading screen) nothing is measured.
-            if (active?.Name == LevelScene.Name && CareerAutopilot.outcome != AutopilotOutcome.Running) _reloading = true;
+            if (active?.Name == LevelScene.Name && GameSession.Of(Engine).AutopilotOutcome != AutopilotOutcome.Running) _reloading = true;
             if (active?.Name != expected || _reloading)
             {
                 _current!.Skip();
@@ -263,7 +263,7 @@ public sealed class FrameBudgetBenchmark : IBenchmark
         // The mission autopilot stops at the end panel: the next mission is loaded, as the mission menu would.
         private void NextMissionWhenOver()
         {
-            if (Engine.Time.TimeScale != 0f || GamePlayUIController.share is not { } ui || !(ui.LevelUpp || ui.LevelFaill)) return;
+            if (Engine.Time.TimeScale != 0f || GamePlayUIController.In(Engine.Scenes.ActiveScene) is not { } ui || !(ui.LevelUpp || ui.LevelFaill)) return;
             Engine.Prefs.SetInt(SaveKeys.LevelNumber, Engine.Prefs.GetInt(SaveKeys.LevelNumber) % 10 + 1);
             _reloading = true;
             Engine.Scenes.LoadScene(MissionScene.Name);
@@ -278,8 +278,9 @@ public sealed class FrameBudgetBenchmark : IBenchmark
             _framesInPhase = 0;
             _defaultInput ??= Engine.InputSource;
             Engine.InputSource = _defaultInput;
-            CareerAutopilot.engaged = false;
-            MissionAutopilot.Drives = false;
+            var session = GameSession.Of(Engine);
+            session.AutopilotEngaged = false;
+            session.MissionAutopilotDrives = false;
             if (_phase == 0)
             {
                 Floor = _current = new SceneFrames(FloorScene, frames);
@@ -297,8 +298,8 @@ public sealed class FrameBudgetBenchmark : IBenchmark
                 return;
             }
             var (label, scene) = Scenes[SceneIndex];
-            if (scene == LevelScene.Name) CareerAutopilot.engaged = true;
-            if (scene == MissionScene.Name) MissionAutopilot.Drives = true;
+            if (scene == LevelScene.Name) session.AutopilotEngaged = true;
+            if (scene == MissionScene.Name) session.MissionAutopilotDrives = true;
             if (scene == FreeDriveScene.Name) Engine.InputSource = new LoopingDrive(Engine.Time);
             _current = new SceneFrames(label, frames);
             Results.Add(_current);

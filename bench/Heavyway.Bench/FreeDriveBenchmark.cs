@@ -1,5 +1,4 @@
 using System.Globalization;
-using Heavyway.Game.Cameras;
 using Heavyway.Game.Content;
 using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Hosting;
@@ -26,7 +25,6 @@ public sealed class FreeDriveBenchmark : IBenchmark
     {
         float seconds = args.Count > 0 && float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f ? s : 60f;
         int frames = (int)MathF.Round(seconds / FrameTime);
-        SmoothCameraAdvanced.instance = null;
         using var host = new HeadlessHost(FrameTime);
         host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
         var root = host.Scenes.Find(FreeDriveScene.CarName) ?? throw new InvalidOperationException("no car in the scene");

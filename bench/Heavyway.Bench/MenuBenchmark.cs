@@ -26,9 +26,6 @@ public sealed class MenuBenchmark : IBenchmark
         bool ok = true;
         foreach (var scene in new[] { SceneNames.StartMenu, SceneNames.Garage })
         {
-            SettingController.Reset();
-            MainManueController.Reset();
-            ConnectionavailabiltyModified.Reset();
             using var host = new HeadlessHost(FrameTime);
             GameScenes.Define(host.Engine);
             host.Scenes.LoadScene(scene);

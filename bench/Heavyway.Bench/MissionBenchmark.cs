@@ -29,18 +29,17 @@ public sealed class MissionBenchmark : IBenchmark
         using var host = new HeadlessHost(FrameTime);
         host.Prefs.SetInt(SaveKeys.LevelNumber, 10);
         host.Prefs.SetInt(SaveKeys.Difficulty, 2);
-        MissionAutopilot.Drives = true;
+        GameSession.Of(host.Engine).MissionAutopilotDrives = true;
         GameScenes.Define(host.Engine);
         host.Scenes.LoadScene(MissionScene.Name);
 
         var stats = FrameStats.Measure(host.RunFrame, WarmupFrames, frames);
-        var counter = EnemyCounter._instance;
+        var counter = EnemyCounter.In(host.Scenes.ActiveScene);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "mission: level 10 hard, {0} s simulated in frames of {1:F0} ms, {2} of {3} enemies down",
             seconds, FrameTime * 1000f, counter == null ? 0 : counter.TotalEnemies - counter.EnemiesLeft, counter?.TotalEnemies ?? 0));
         stats.Print(Console.Out);
         bool bytesOk = stats.FramesThatAllocated * 100 <= stats.Frames;
         Console.WriteLine("  goal at most 1 frame in 100 allocates: " + (bytesOk ? "met" : "MISSED"));
-        MissionAutopilot.Reset();
         return bytesOk ? 0 : 1;
     }
 }

@@ -19,7 +19,7 @@ public static class HeadlessMissionRun
         while (host.Time.UnscaledTime < end && !host.Engine.QuitRequested)
         {
             host.RunFrame();
-            var ui = GamePlayUIController.share;
+            var ui = GamePlayUIController.In(host.Scenes.ActiveScene);
             if (ui == null) continue;
             if (ui.LevelUpp && !ui.LevelFaill && ui.levelUpPanel is { ActiveInHierarchy: true } && host.Time.TimeScale == 0f)
             {
@@ -32,7 +32,7 @@ public static class HeadlessMissionRun
                 return 3;
             }
         }
-        failure("mission level " + (GamePlayUIController.share?.LevelNumber ?? 0) + " neither won nor lost in " + MissionAutopilot.GiveUpSeconds + " s");
+        failure("mission level " + (GamePlayUIController.In(host.Scenes.ActiveScene)?.LevelNumber ?? 0) + " neither won nor lost in " + MissionAutopilot.GiveUpSeconds + " s");
         return 4;
     }
 }

@@ -2,7 +2,6 @@ using Heavyway;
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
-using Heavyway.Game.Missions;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Diagnostics;
@@ -22,27 +21,31 @@ if (options.ShowHelp)
     return 0;
 }
 
-if (options.Level is int level) PlayerPositionManager.currentLevel = level;
-if (options.Truck is int truck) TruckSwitchManager.SELECTED_TRUCK = truck;
-// A bus route is driven with the bus unless another vehicle is asked for.
-else if (options.Level is int busLevel && CareerTrucks.IsBusRoute(busLevel)) TruckSwitchManager.SELECTED_TRUCK = CareerTrucks.BusIndex;
-ScheduledPause.at = options.PauseAt;
-CareerAutopilot.engaged = options.Autopilot;
-Heavyway.Game.Comfort.ReversingView.startView = options.View switch
+bool missionAutopilot = options.Autopilot && options.SceneName == MissionScene.Name;
+var session = new GameSession
 {
-    "rear" => Heavyway.Platform.Vehicles.FollowView.Rear,
-    "top" => Heavyway.Platform.Vehicles.FollowView.TopDown,
-    "cab" => Heavyway.Platform.Vehicles.FollowView.Cab,
-    _ => Heavyway.Platform.Vehicles.FollowView.Behind,
+    CurrentLevel = options.Level ?? 0,
+    // A bus route is driven with the bus unless another vehicle is asked for.
+    SelectedTruck = options.Truck ?? (options.Level is int busLevel && CareerTrucks.IsBusRoute(busLevel) ? CareerTrucks.BusIndex : 0),
+    PauseAt = options.PauseAt,
+    AutopilotEngaged = options.Autopilot,
+    QuitWhenAutopilotDone = options.Autopilot && options.Headless,
+    MissionAutopilotDrives = missionAutopilot,
+    StartView = options.View switch
+    {
+        "rear" => Heavyway.Platform.Vehicles.FollowView.Rear,
+        "top" => Heavyway.Platform.Vehicles.FollowView.TopDown,
+        "cab" => Heavyway.Platform.Vehicles.FollowView.Cab,
+        _ => Heavyway.Platform.Vehicles.FollowView.Behind,
+    },
+    StartSignals = options.Lights switch
+    {
+        "left" => Heavyway.Game.Comfort.SignalMode.Left,
+        "right" => Heavyway.Game.Comfort.SignalMode.Right,
+        "hazards" => Heavyway.Game.Comfort.SignalMode.Hazards,
+        _ => Heavyway.Game.Comfort.SignalMode.Off,
+    },
 };
-Heavyway.Game.Comfort.TurnSignals.startMode = options.Lights switch
-{
-    "left" => Heavyway.Game.Comfort.SignalMode.Left,
-    "right" => Heavyway.Game.Comfort.SignalMode.Right,
-    "hazards" => Heavyway.Game.Comfort.SignalMode.Hazards,
-    _ => Heavyway.Game.Comfort.SignalMode.Off,
-};
-CareerAutopilot.quitWhenDone = options.Autopilot && options.Headless;
 
 // Standard output is the user's: diagnostics go to standard error, only warnings and errors
 // unless --verbose asks for the game's own lines too.
@@ -65,6 +68,7 @@ if (options.MonkeySeed is int seed)
         store = monkeySave.Store!;
     }
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, store, log, seed);
+    host.Engine.Services.Set(session);
     if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return SaveStartup.RefusedExitCode;
     var monkey = new MonkeyPlayer(host, seed, sceneName);
     monkey.Play(options.Frames ?? 600);
@@ -91,12 +95,11 @@ var prefs = save.Store!;
 if (options.Level != null) prefs.SetInt(SaveKeys.GameModeFlag, 1);
 if (options.MissionLevel is { } missionLevel) prefs.SetInt(SaveKeys.LevelNumber, missionLevel);
 if (options.Difficulty is { } difficulty) prefs.SetInt(SaveKeys.Difficulty, difficulty);
-bool missionAutopilot = options.Autopilot && options.SceneName == MissionScene.Name;
-MissionAutopilot.Drives = missionAutopilot;
 
 if (options.Headless)
 {
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, prefs, log);
+    host.Engine.Services.Set(session);
     if (options.DriveDemo) host.Engine.InputSource = new FreeDriveDemo(host.Engine.Time);
     if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return SaveStartup.RefusedExitCode;
     if (missionAutopilot)
@@ -112,16 +115,16 @@ if (options.Headless)
     host.Dispose();
     if (options.ScreenshotPath != null) log.Write("No screenshot in a headless run.");
     if (!options.Autopilot) return Saved(host.Engine, 0);
-    switch (CareerAutopilot.outcome)
+    switch (session.AutopilotOutcome)
     {
         case AutopilotOutcome.Complete:
-            Console.WriteLine(CareerAutopilot.report);
+            Console.WriteLine(session.AutopilotReport);
             return Saved(host.Engine, 0);
         case AutopilotOutcome.Failed:
-            Console.Error.WriteLine(CareerAutopilot.report);
+            Console.Error.WriteLine(session.AutopilotReport);
             return Saved(host.Engine, 3);
         default:
-            Console.Error.WriteLine(CareerAutopilot.report.Length > 0 ? CareerAutopilot.report : "The autopilot saw the level neither end nor fail.");
+            Console.Error.WriteLine(session.AutopilotReport.Length > 0 ? session.AutopilotReport : "The autopilot saw the level neither end nor fail.");
             return Saved(host.Engine, 4);
     }
 }
@@ -139,6 +142,7 @@ if (!desktop.OpenWindow())
     Console.Error.WriteLine("No window could be opened on this display (no graphics context); use --headless to play without one.");
     return DesktopHost.NoDisplayExitCode;
 }
+desktop.Engine.Services.Set(session);
 save.Tell(desktop.Engine.Notices);
 if (options.DriveDemo) desktop.Engine.InputSource = new FreeDriveDemo(desktop.Engine.Time);
 // A game started straight in a scene (no splash, so no settings controller yet) still draws at the saved settings.

@@ -9,12 +9,12 @@ namespace Heavyway.Game.Cameras;
 /// height, back by a distance) and towards a look at the target, with distance, height and pans
 /// changed by bound mouse axes and keys, and a bumper that keeps it out of walls. The camera object
 /// becomes a child of its target, so it rides along between frames and the easing only takes up
-/// the difference. One camera serves the scene; the class-wide operations act on it.
+/// the difference. One camera serves the scene, published as the scene's.
 /// </summary>
 public sealed class SmoothCameraAdvanced : Behaviour
 {
-    /// <summary>The published camera; set when the first one is created, cleared when it goes.</summary>
-    public static SmoothCameraAdvanced? instance;
+    /// <summary>The camera published in <paramref name="scene"/>: the first one created there; null when it has none.</summary>
+    public static SmoothCameraAdvanced? In(Scene? scene) => scene?.GetService<SmoothCameraAdvanced>();
 
     public Transform? ourCameraTransform;
     public Transform? target;
@@ -30,92 +30,24 @@ public sealed class SmoothCameraAdvanced : Behaviour
     public float damping = 5f;
     public float rotationDamping = 10f;
 
-    /// <summary>The published camera, or null when none was created yet (see <see cref="FindInstance"/>).</summary>
-    public static SmoothCameraAdvanced? Instance => instance;
-
     /// <summary>
-    /// The published camera; else the first one in the scenes, published; else a new one with the
-    /// defaults on the main camera's object. Null when there is no camera at all.
+    /// The camera published in the active scene; else the first one in the scenes, published in
+    /// its scene; else a new one with the defaults on the main camera's object. Null when there
+    /// is no camera at all.
     /// </summary>
     public static SmoothCameraAdvanced? FindInstance(SceneManager scenes)
     {
-        if (instance != null) return instance;
-        instance = scenes.FindFirstBehaviour<SmoothCameraAdvanced>();
-        if (instance == null) Camera.FindMain(scenes)?.Object.AddBehaviour<SmoothCameraAdvanced>();
-        return instance;
+        if (In(scenes.ActiveScene) is { } published) return published;
+        var found = scenes.FindFirstBehaviour<SmoothCameraAdvanced>();
+        if (found != null)
+        {
+            found.Object.Scene?.SetService(found);
+            return found;
+        }
+        var main = Camera.FindMain(scenes);
+        main?.Object.AddBehaviour<SmoothCameraAdvanced>();
+        return In(main?.Object.Scene);
     }
-
-    public static Transform? Target
-    {
-        get => instance?.target;
-        set => instance?.SetTarget(value);
-    }
-
-    public static CameraBumper? Bumper
-    {
-        get => instance?.bumper;
-        set { if (instance != null && value != null) instance.bumper = value; }
-    }
-
-    public static List<CameraControl>? Controls
-    {
-        get => instance?.controls;
-        set { if (instance != null && value != null) instance.controls = value; }
-    }
-
-    public static Vector3 LookAtOffset
-    {
-        get => instance?.lookAtOffset ?? Vector3.Zero;
-        set { if (instance != null) instance.lookAtOffset = value; }
-    }
-
-    public static MovementType TranslationType
-    {
-        get => instance?.translationType ?? MovementType.SphericalLinearInterpolation;
-        set { if (instance != null) instance.translationType = value; }
-    }
-
-    public static LimitedFloat? Distance
-    {
-        get => instance?.distance;
-        set { if (instance != null && value != null) instance.distance = value; }
-    }
-
-    public static LimitedFloat? Height
-    {
-        get => instance?.height;
-        set { if (instance != null && value != null) instance.height = value; }
-    }
-
-    public static LimitedFloat? PanX
-    {
-        get => instance?.panX;
-        set { if (instance != null && value != null) instance.panX = value; }
-    }
-
-    public static LimitedFloat? PanY
-    {
-        get => instance?.panY;
-        set { if (instance != null && value != null) instance.panY = value; }
-    }
-
-    public static float Damping
-    {
-        get => instance?.damping ?? 0f;
-        set { if (instance != null) instance.damping = value; }
-    }
-
-    public static float RotationDamping
-    {
-        get => instance?.rotationDamping ?? 0f;
-        set { if (instance != null) instance.rotationDamping = value; }
-    }
-
-    /// <summary>Follows a new target and frames it.</summary>
-    public static void FocusOn(Transform argTarget) => instance?.Focus(argTarget);
-
-    /// <summary>Re-frames the current target's look-at height and centres the sideways pan.</summary>
-    public static void ResetPosition() => instance?.Reframe();
 
     /// <summary>The camera's own transform, cached on first use and kept out of the bumper's obstacles.</summary>
     public Transform CameraTransform
@@ -147,13 +79,13 @@ public sealed class SmoothCameraAdvanced : Behaviour
 
     protected override void OnCreated()
     {
-        instance ??= this;
+        if (In(Object.Scene) == null) Object.Scene!.SetService(this);
         if (target != null) Focus(target);
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     protected override void OnFrame()
@@ -163,14 +95,16 @@ public sealed class SmoothCameraAdvanced : Behaviour
         Follow(dt);
     }
 
-    private void SetTarget(Transform? value)
+    /// <summary>Follows a new target, keeping the bumper's ignore list in step.</summary>
+    public void SetTarget(Transform? value)
     {
         if (target != null) bumper.ourIgnores.Remove(target);
         target = value;
         if (target != null) bumper.ourIgnores.Add(target);
     }
 
-    private void Focus(Transform argTarget)
+    /// <summary>Follows a new target and frames it.</summary>
+    public void Focus(Transform argTarget)
     {
         SetTarget(argTarget);
         CameraTransform.SetParent(argTarget, keepWorldPose: true);
@@ -182,7 +116,8 @@ public sealed class SmoothCameraAdvanced : Behaviour
         panX.Current = 0f;
     }
 
-    private void Reframe()
+    /// <summary>Re-frames the current target's look-at height and centres the sideways pan.</summary>
+    public void Reframe()
     {
         if (!TryTargetHeight(out float h)) return;
         lookAtOffset = new Vector3(0f, h, 0f);

@@ -27,7 +27,7 @@ public sealed class CouplingNotice : Behaviour
 
     protected override void OnFrame()
     {
-        var joint = Objectives.HaulTruckJoint.instance;
+        var joint = Objectives.HaulTruckJoint.In(Object.Scene);
         bool coupled = joint is { IsAlive: true, attached: true };
         if (coupled != _coupled)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
-using Heavyway.Platform.Input;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
 
@@ -14,9 +14,6 @@ namespace Heavyway.Game.Comfort;
 public sealed class ReversingView : Behaviour
 {
     private static readonly string[] Labels = { "REAR VIEW", "TOP VIEW", "CAB VIEW", "NORMAL VIEW" };
-
-    /// <summary>The view a level starts in (the executable's option); behind unless asked.</summary>
-    public static FollowView startView = FollowView.Behind;
 
     public FollowCamera? follow;
     public Text? label;
@@ -40,7 +37,7 @@ public sealed class ReversingView : Behaviour
 
     protected override void OnStart()
     {
-        if (follow != null) follow.View = startView;
+        if (follow != null) follow.View = GameSession.Of(Engine).StartView;
     }
 
     /// <summary>How far the rear camera sits behind the truck, or behind a coupled trailer's king pin; and the view from above behind the truck.</summary>
@@ -52,7 +49,7 @@ public sealed class ReversingView : Behaviour
         if (follow != null)
         {
             // A coupled trailer would fill the rear camera: it looks back from the trailer's end instead.
-            var joint = Objectives.HaulTruckJoint.instance;
+            var joint = Objectives.HaulTruckJoint.In(Object.Scene);
             bool rig = joint is { IsAlive: true, attached: true };
             follow.RearAnchor = rig ? joint!.trailer?.Transform : null;
             follow.RearBack = rig && follow.RearAnchor != null ? rigRearBack : soloRearBack;

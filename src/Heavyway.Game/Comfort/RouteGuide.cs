@@ -56,7 +56,7 @@ public sealed class RouteGuide : Behaviour
     protected override void OnFrame()
     {
         if (Time.UnscaledTime >= _nextRefresh) Refresh();
-        var vehicle = TruckSwitchManager.instance?.currentTruck?.Transform ?? route?.Map?.Target;
+        var vehicle = TruckSwitchManager.In(Object.Scene)?.currentTruck?.Transform ?? route?.Map?.Target;
         if (Kind == RouteTargetKind.None || _targetTransform == null || !_targetTransform.Object.IsAlive || vehicle == null)
         {
             route?.ClearTarget();
@@ -87,7 +87,7 @@ public sealed class RouteGuide : Behaviour
 
     private RouteTargetKind Pick(out Transform? target)
     {
-        var joint = HaulTruckJoint.instance;
+        var joint = HaulTruckJoint.In(Object.Scene);
         if (joint is { IsAlive: true } && joint.Object.ActiveInHierarchy && !joint.attached)
         {
             target = joint.Transform;

@@ -1,3 +1,4 @@
+using Heavyway.Game.State;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Input;
@@ -19,9 +20,6 @@ public sealed class TurnSignals : Behaviour
 
     /// <summary>Below this speed, km/h, a vehicle with its hazards on counts as stopped.</summary>
     public const float StoppedSpeed = 3f;
-
-    /// <summary>What every vehicle whose lamps were not set starts with (the executable's option); off unless asked.</summary>
-    public static SignalMode startMode = SignalMode.Off;
 
     public readonly List<MeshRenderer> leftLamps = new();
     public readonly List<MeshRenderer> rightLamps = new();
@@ -68,7 +66,7 @@ public sealed class TurnSignals : Behaviour
     {
         vehicle ??= GetBehaviour<VehicleController>();
         ShowLamps(false);
-        if (_mode == SignalMode.Off && vehicle != null) Mode = startMode;
+        if (_mode == SignalMode.Off && vehicle != null) Mode = GameSession.Of(Engine).StartSignals;
     }
 
     protected override void OnDisabled()

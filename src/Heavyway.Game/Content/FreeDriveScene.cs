@@ -32,7 +32,6 @@ public static class FreeDriveScene
 
     public static void Build(Scene scene)
     {
-        GameLayers.Define();
         RenderSettings.Of(scene).FogStart = 0.45f;
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(48f, 30f, 0f);

@@ -1,4 +1,3 @@
-using Heavyway.Game.Menus;
 using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Content;
@@ -40,7 +39,6 @@ public static class GameScenes
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>
     public static bool Start(GameEngine engine, string? sceneName, bool graphics)
     {
-        Traffic.GameLayers.Define();
         Define(engine);
         if (sceneName == null)
         {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Meta;
 using Heavyway.Game.State;
@@ -23,7 +22,7 @@ public static class GarageScene
         MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, null);
 
         // The level was picked on the map before this scene loads: offer only the vehicles that drive it.
-        int level = PlayerPositionManager.currentLevel;
+        int level = GameSession.Of(scene.Engine).CurrentLevel;
         var garage = scene.CreateObject("Garage").AddBehaviour<vehicleLockManager>();
         garage.truckHolder = holder;
         int offered = 0;

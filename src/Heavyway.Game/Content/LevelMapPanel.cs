@@ -44,8 +44,10 @@ public static class LevelMapPanel
         holder.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 36f), new Vector2(760f, CardSize.Y + 40f));
         var view = UiFactory.PagedView(holder.Transform, "Levels", LevelCount, arrows: true);
         view.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardSize.X + 60f, CardSize.Y + 40f));
-        view.PreviousButton!.OnClick.AddListener(Click);
-        view.NextButton!.OnClick.AddListener(Click);
+        var previous = view.PreviousButton!;
+        var next = view.NextButton!;
+        previous.OnClick.AddListener(() => MenuKit.PlayClick(previous));
+        next.OnClick.AddListener(() => MenuKit.PlayClick(next));
         locks.levelPager = view;
         outline.view = view;
 
@@ -99,7 +101,7 @@ public static class LevelMapPanel
         UiFactory.Place(bg, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
         var card = bg.Object.AddBehaviour<Button>();
         card.TargetGraphic = bg;
-        card.OnClick.AddListener(Click);
+        card.OnClick.AddListener(() => MenuKit.PlayClick(card));
 
         var content = UiFactory.Element(bg.Transform, "Content");
         var art = UiFactory.Image(content.Transform, "Art", LevelArt(level), Color.White);
@@ -134,6 +136,4 @@ public static class LevelMapPanel
 
     // The bus at dusk on the bus routes, the rig at night on the deliveries.
     private static Sprite LevelArt(int level) => MenuKit.Banners[CareerTrucks.IsBusRoute(level) ? 0 : 1];
-
-    private static void Click() => SettingController._Instance?.PlayOnButtonPress();
 }

@@ -32,13 +32,14 @@ public static class LevelScene
 
     public static void Build(Scene scene)
     {
-        int level = Math.Clamp(PlayerPositionManager.currentLevel, 0, TownLayout.Levels.Count - 1);
+        var session = GameSession.Of(scene.Engine);
+        int level = Math.Clamp(session.CurrentLevel, 0, TownLayout.Levels.Count - 1);
         // This scene is the career, however it was reached (the map, Next, Restart, the command
         // line, a menu opened straight on the map after a mission): a mode left behind by
         // another part of the game must not lock the bus at its first stop or blind the minimap.
         scene.Engine.Prefs.SetInt(SaveKeys.GameModeFlag, 1);
         // A bus route is driven with the bus and a haul with a truck, whatever was picked.
-        TruckSwitchManager.SELECTED_TRUCK = LevelObjectives.FittingVehicle(level, TruckSwitchManager.SELECTED_TRUCK, scene.Engine.Prefs);
+        session.SelectedTruck = LevelObjectives.FittingVehicle(level, session.SelectedTruck, scene.Engine.Prefs);
         LevelWorld.Build(scene);
         MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, SoundLibrary.LevelMusic);
         var almanac = Almanac();
@@ -242,7 +243,7 @@ public static class LevelScene
         Loading(hud.NextLoading, hud.LoadingBars[1], scene.BuildIndex);
         Loading(hud.Reloading, hud.LoadingBars[2], scene.BuildIndex);
 
-        if (ScheduledPause.at is float pauseAt)
+        if (session.PauseAt is float pauseAt)
         {
             var pause = flow.AddBehaviour<ScheduledPause>();
             pause.seconds = pauseAt;
@@ -250,7 +251,7 @@ public static class LevelScene
         }
         LevelTraffic.Build(scene);
 
-        if (CareerAutopilot.engaged)
+        if (session.AutopilotEngaged)
         {
             var pilot = flow.AddBehaviour<CareerAutopilot>();
             pilot.almanac = almanac;

@@ -23,7 +23,6 @@ public static class LevelTraffic
 
     public static TrafficSystem Build(Scene scene, int vehicles)
     {
-        GameLayers.Define();
         foreach (var root in scene.Roots) PlacePlayerLayer(root, root.Name == "PlayerHolder");
 
         var props = new TrafficProps(scene);

@@ -198,11 +198,9 @@ public static class MainMenuScene
         caption.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(40f, y), new Vector2(290f, 56f));
         var dropdown = UiFactory.Dropdown(panel, name, options);
         dropdown.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(-40f, y), new Vector2(260f, 56f));
-        dropdown.OnValueChanged.AddListener(_ => Clicker());
+        dropdown.OnValueChanged.AddListener(_ => MenuKit.PlayClick(dropdown));
         return dropdown;
     }
-
-    private static void Clicker() => SettingController._Instance?.PlayOnButtonPress();
 
     private static SceneObject BuildRating(Scene scene)
     {
@@ -222,7 +220,7 @@ public static class MainMenuScene
             button.TargetGraphic = star;
             int n = i;
             button.OnClick.AddListener(() => rate.rateUs(n));
-            button.OnClick.AddListener(Clicker);
+            button.OnClick.AddListener(() => MenuKit.PlayClick(button));
             rate.btns.Add(button);
         }
         var later = MenuKit.Back(MenuKit.Secondary(panel, "Later", "LATER", rate.remindMeLater, null, 24f));

@@ -87,11 +87,15 @@ public static class MenuKit
 
     private static Button Clicking(Button b)
     {
-        b.OnClick.AddListener(Click);
+        b.OnClick.AddListener(() => PlayClick(b));
         return b;
     }
 
-    private static void Click() => SettingController._Instance?.PlayOnButtonPress();
+    /// <summary>The settings' button click, heard in the game <paramref name="control"/> is part of.</summary>
+    public static void PlayClick(Behaviour control)
+    {
+        if (control.Object.Scene is { } scene) SettingController.In(scene.Engine)?.PlayOnButtonPress();
+    }
 
     /// <summary>
     /// A hidden dialog: a dimmed screen that takes every click, a panel of <paramref name="size"/>

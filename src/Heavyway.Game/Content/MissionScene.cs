@@ -1,6 +1,6 @@
 using System.Numerics;
-using Heavyway.Game.Menus;
 using Heavyway.Game.Missions;
+using Heavyway.Game.State;
 using Heavyway.Platform.Animation;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
@@ -121,7 +121,7 @@ public static class MissionScene
         var blast = Explosion(blastObj.AddBehaviour<ParticleEmitter>(), 80);
 
         var player = BuildHud(scene, wallet, counter, holder, follow, blast);
-        if (MissionAutopilot.Drives) scene.CreateObject("Autopilot").AddBehaviour<MissionAutopilot>().Player = player;
+        if (GameSession.Of(scene.Engine).MissionAutopilotDrives) scene.CreateObject("Autopilot").AddBehaviour<MissionAutopilot>().Player = player;
     }
 
     private static void BuildGround(Scene scene)

@@ -37,7 +37,6 @@ public static class TrafficScene
     /// <summary>The scene with a given number of vehicles (tests and benchmarks use fewer or more).</summary>
     public static void Build(Scene scene, int vehicles)
     {
-        GameLayers.Define();
         var settings = RenderSettings.Of(scene);
         settings.FogStart = 0.45f;
         var sun = scene.CreateObject("Sun");

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Heavyway.Game.Menus;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
@@ -21,16 +20,6 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class CareerAutopilot : Behaviour
 {
-    /// <summary>Set before the level scene is built to have the scene drive itself.</summary>
-    public static bool engaged;
-    /// <summary>Stop the game once the level has ended (headless runs).</summary>
-    public static bool quitWhenDone;
-    public static AutopilotOutcome outcome;
-    /// <summary>One line saying how the level ended.</summary>
-    public static string report = "";
-    /// <summary>Seconds the autopilot drove with a wheel of the truck or its trailer off the ground: none, when it respects the roll-over threshold.</summary>
-    public static float wheelLiftSeconds;
-
     /// <summary>Sideways acceleration, in g, at which a laden rig and a vehicle on its own start to tip.</summary>
     public const float LadenRigRollover = 0.35f, SoloRollover = 0.7f;
 
@@ -63,40 +52,34 @@ public sealed class CareerAutopilot : Behaviour
     private float _started, _placedAt = -1f, _lastPress, _doorShownAt = -1f, _endedAt = -1f;
     private bool _wheelChosen, _refuelled, _refuelling;
     private int _level;
-
-    internal static void ResetClassState()
-    {
-        engaged = quitWhenDone = false;
-        outcome = AutopilotOutcome.Running;
-        report = "";
-        wheelLiftSeconds = 0f;
-    }
+    private GameSession _session = null!;
 
     // A player reaches a level through the main menu's Play, which is what turns the game mode on.
     protected override void OnCreated()
     {
         if (Prefs.GetInt(SaveKeys.GameModeFlag) != 1) Prefs.SetInt(SaveKeys.GameModeFlag, 1);
-        outcome = AutopilotOutcome.Running;
-        report = "";
-        wheelLiftSeconds = 0f;
+        _session = GameSession.Of(Engine);
+        _session.AutopilotOutcome = AutopilotOutcome.Running;
+        _session.AutopilotReport = "";
+        _session.AutopilotWheelLiftSeconds = 0f;
     }
 
     protected override void OnStart()
     {
         _started = Time.UnscaledTime;
-        _level = PlayerPositionManager.currentLevel;
+        _level = _session.CurrentLevel;
     }
 
     protected override void OnFrame()
     {
         float now = Time.UnscaledTime;
-        if (outcome != AutopilotOutcome.Running)
+        if (_session.AutopilotOutcome != AutopilotOutcome.Running)
         {
             PressNextWhenShown(now);
             return;
         }
         Watch(now);
-        if (outcome != AutopilotOutcome.Running) return;
+        if (_session.AutopilotOutcome != AutopilotOutcome.Running) return;
 
         if (tutorialOk != null && tutorialOk.Object.ActiveInHierarchy && now - _lastPress > 0.4f)
         {
@@ -126,10 +109,10 @@ public sealed class CareerAutopilot : Behaviour
         var registry = VehicleRegistry.Of(Engine);
         var vehicle = registry.ActivePlayerVehicle;
         var controls = registry.Controls;
-        if (vehicle == null || outcome != AutopilotOutcome.Running) return;
+        if (vehicle == null || _session.AutopilotOutcome != AutopilotOutcome.Running) return;
         _station ??= FindFirstBehaviour<GasstationPark>();
         WatchStation();
-        bool ready = _placedAt >= 0f && Time.UnscaledTime - _placedAt >= settle && _wheelChosen && !TimeManager.isTimerPaused;
+        bool ready = _placedAt >= 0f && Time.UnscaledTime - _placedAt >= settle && _wheelChosen && !_session.ClockPaused;
         if (!ready)
         {
             Apply(controls, DriveCommand.Hold, vehicle.ForwardSpeed);
@@ -144,19 +127,19 @@ public sealed class CareerAutopilot : Behaviour
             if (_driver == null) return;
         }
         _driver.HaltAt = NextHalt(_driver.Route);
-        var joint = HaulTruckJoint.instance;
+        var joint = HaulTruckJoint.In(Object.Scene);
         bool coupled = joint == null || joint.attached;
         bool delivered = _drop != null && _drop.arrived;
         var t = vehicle.Transform;
         _driver.TrafficSpeedLimit = _lookout.SpeedLimit(Scenes, vehicle);
-        if (MathF.Abs(vehicle.ForwardSpeed) > 2f && (AnyLifted(vehicle.Wheels) || AnyLifted(vehicle.TowedWheels))) wheelLiftSeconds += Time.FixedDeltaTime;
+        if (MathF.Abs(vehicle.ForwardSpeed) > 2f && (AnyLifted(vehicle.Wheels) || AnyLifted(vehicle.TowedWheels))) _session.AutopilotWheelLiftSeconds += Time.FixedDeltaTime;
         Apply(controls, _driver.Step(t.Position, t.Forward, vehicle.ForwardSpeed, coupled, delivered), vehicle.ForwardSpeed);
     }
 
     private AutopilotDriver? CreateDriver(VehicleController vehicle)
     {
         if (_level < 0 || _level >= routes.Count) return null;
-        var joint = HaulTruckJoint.instance;
+        var joint = HaulTruckJoint.In(Object.Scene);
         Vector3? pin = _level < couples.Count && couples[_level] && joint?.trailer != null ? joint.trailer.Transform.Position : null;
         bool laden = _level < couples.Count && couples[_level];
         var driver = new AutopilotDriver(routes[_level], pin)
@@ -235,23 +218,23 @@ public sealed class CareerAutopilot : Behaviour
 
     private void End(AutopilotOutcome how, string line)
     {
-        outcome = how;
-        report = line;
+        _session.AutopilotOutcome = how;
+        _session.AutopilotReport = line;
         _endedAt = Time.UnscaledTime;
         Log.Write(line);
         // What the run cost the town's traffic: each AI vehicle that ran into the rig counts.
         if (FindFirstBehaviour<Traffic.TrafficSystem>() is { } traffic)
             Log.Info("traffic contacts with the player's rig: " + traffic.RigContacts.ToString(CultureInfo.InvariantCulture));
         Log.Info("autopilot: " + (_endedAt - _started).ToString("0", CultureInfo.InvariantCulture) + " s at the wheel, a wheel off the ground for "
-            + wheelLiftSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s");
+            + _session.AutopilotWheelLiftSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s");
         Apply(VehicleRegistry.Of(Engine).Controls, DriveCommand.Hold, 0f);
-        if (quitWhenDone) Engine.QuitRequested = true;
+        if (_session.QuitWhenAutopilotDone) Engine.QuitRequested = true;
     }
 
     // As a demo in a window the autopilot goes on to the next level once the panel offers it.
     private void PressNextWhenShown(float now)
     {
-        if (quitWhenDone || outcome != AutopilotOutcome.Complete || nextLevel == null) return;
+        if (_session.QuitWhenAutopilotDone || _session.AutopilotOutcome != AutopilotOutcome.Complete || nextLevel == null) return;
         if (now - _endedAt < 4f || !nextLevel.Object.ActiveInHierarchy || !nextLevel.IsInteractable) return;
         _endedAt = float.PositiveInfinity;
         nextLevel.Click();

@@ -18,8 +18,8 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    /// <summary>The controller of the loaded level.</summary>
-    public static GameManager? instance;
+    /// <summary>The controller of the level played in <paramref name="scene"/>, or null when it has none.</summary>
+    public static GameManager? In(Scene? scene) => scene?.GetService<GameManager>();
 
     public levelAlmanac? mlevelAlmanac;
     public SceneObject? pauseMenu;
@@ -63,8 +63,6 @@ public sealed class GameManager : Behaviour
     private bool _endPanelShown;
     private bool _leaving;
 
-    internal static void ResetClassState() => instance = null;
-
     /// <summary>A leave operation has shown its loading panel.</summary>
     public bool IsLeaving => _leaving;
 
@@ -72,19 +70,19 @@ public sealed class GameManager : Behaviour
 
     protected override void OnCreated()
     {
-        instance = this;
+        Object.Scene!.SetService(this);
         Time.TimeScale = 1f;
         pauseMenu?.SetActive(false);
         levelFailedMenu?.SetActive(false);
         levelCompleteMenu?.SetActive(false);
         objectiveMenu?.SetActive(false);
         timesUp?.SetActive(false);
-        objectiveSetter(PlayerPositionManager.currentLevel);
+        objectiveSetter(GameSession.Of(Engine).CurrentLevel);
     }
 
     protected override void OnStart()
     {
-        bool more = PlayerPositionManager.currentLevel < howManyLevels - 1;
+        bool more = GameSession.Of(Engine).CurrentLevel < howManyLevels - 1;
         nextBtn?.SetActive(more);
         congo?.SetActive(!more);
         if (mvfxController != null)
@@ -99,7 +97,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     private void objectiveSetter(int number)
@@ -115,7 +113,7 @@ public sealed class GameManager : Behaviour
         if (Modal) return;
         Time.TimeScale = 0f;
         objectiveMenu?.SetActive(true);
-        TimeManager.Hold(ClockHold.ObjectivePanel);
+        GameSession.Of(Engine).Hold(ClockHold.ObjectivePanel);
     }
 
     public void hideObjective()
@@ -123,7 +121,7 @@ public sealed class GameManager : Behaviour
         if (Modal) return;
         objectiveMenu?.SetActive(false);
         Time.TimeScale = 1f;
-        TimeManager.Release(ClockHold.ObjectivePanel);
+        GameSession.Of(Engine).Release(ClockHold.ObjectivePanel);
     }
 
     public void pauseGame()
@@ -131,7 +129,7 @@ public sealed class GameManager : Behaviour
         if (Modal) return;
         pauseMenu?.SetActive(true);
         Time.TimeScale = 0f;
-        TimeManager.Hold(ClockHold.Paused);
+        GameSession.Of(Engine).Hold(ClockHold.Paused);
         ControleConvas?.SetActive(false);
         if (!GameModeOn) return;
         if (FuelManager != null) FuelManager.isConsumingFuel = false;
@@ -143,7 +141,7 @@ public sealed class GameManager : Behaviour
         if (Modal) return;
         pauseMenu?.SetActive(false);
         Time.TimeScale = 1f;
-        TimeManager.Release(ClockHold.Paused);
+        GameSession.Of(Engine).Release(ClockHold.Paused);
         ControleConvas?.SetActive(true);
         if (!GameModeOn) return;
         MinMape?.SetActive(true);
@@ -160,7 +158,7 @@ public sealed class GameManager : Behaviour
     {
         if (_lost || _leaving) return;
         _objectiveMet = true;
-        TimeManager.Hold(ClockHold.LevelOver);
+        GameSession.Of(Engine).Hold(ClockHold.LevelOver);
     }
 
     /// <summary>Starts the completion sequence. Every call pays the reward again: an objective reports once.</summary>
@@ -182,7 +180,7 @@ public sealed class GameManager : Behaviour
         }
         ControleConvas?.SetActive(false);
         levelCompleteMenu?.SetActive(true);
-        int level = PlayerPositionManager.currentLevel;
+        int level = GameSession.Of(Engine).CurrentLevel;
         if (level < howManyLevels - 1) checkStars();
         unlockLevels(level);
         cashEarned(level);
@@ -202,7 +200,7 @@ public sealed class GameManager : Behaviour
     {
         if (_objectiveMet || _lost || _leaving) return;
         _lost = true;
-        TimeManager.Hold(ClockHold.LevelOver);
+        GameSession.Of(Engine).Hold(ClockHold.LevelOver);
         StartSequence(timesUpDelay());
     }
 
@@ -237,8 +235,8 @@ public sealed class GameManager : Behaviour
         DestroyFX();
         levelCompleteMenu?.SetActive(false);
         Time.TimeScale = 1f;
-        unlockLevels(PlayerPositionManager.currentLevel);
-        PlayerPositionManager.currentLevel++;
+        unlockLevels(GameSession.Of(Engine).CurrentLevel);
+        GameSession.Of(Engine).CurrentLevel++;
         NextLevelLoading?.SetActive(true);
     }
 
@@ -268,7 +266,7 @@ public sealed class GameManager : Behaviour
     private void StopLevel()
     {
         _leaving = true;
-        TimeManager.Hold(ClockHold.LevelOver);
+        GameSession.Of(Engine).Hold(ClockHold.LevelOver);
         Object.Scene?.StopTimedWork();
     }
 

@@ -1,19 +1,17 @@
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Level;
 
 /// <summary>
-/// Turns the shared level scene into the level being played: owns the run-wide level index,
-/// moves the truck rig to that level's start point and keeps only that level's objects.
+/// Turns the shared level scene into the level being played: moves the truck rig to the start
+/// point of the session's level and keeps only that level's objects.
 /// </summary>
 public sealed class PlayerPositionManager : Behaviour
 {
-    /// <summary>The placement behaviour of the loaded level.</summary>
-    public static PlayerPositionManager? instance;
-
-    /// <summary>The 0-based level index of the career. Kept for the whole run, never saved.</summary>
-    public static int currentLevel;
+    /// <summary>The placement of the level played in <paramref name="scene"/>, or null when it has none.</summary>
+    public static PlayerPositionManager? In(Scene? scene) => scene?.GetService<PlayerPositionManager>();
 
     /// <summary>Start point of each level, by level index.</summary>
     public List<SceneObject> playerPositions = new();
@@ -35,16 +33,10 @@ public sealed class PlayerPositionManager : Behaviour
     private System.Numerics.Vector3 _seatPosition;
     private System.Numerics.Quaternion _seatRotation = System.Numerics.Quaternion.Identity;
 
-    internal static void ResetClassState()
-    {
-        instance = null;
-        currentLevel = 0;
-    }
-
     protected override void OnCreated()
     {
-        instance = this;
-        if (testing) currentLevel = num;
+        Object.Scene!.SetService(this);
+        if (testing) GameSession.Of(Engine).CurrentLevel = num;
         blockOut?.SetActive(true);
     }
 
@@ -52,12 +44,12 @@ public sealed class PlayerPositionManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     private void playerPosition()
     {
-        setPlayerPosition(currentLevel);
+        setPlayerPosition(GameSession.Of(Engine).CurrentLevel);
         blockOut?.SetActive(false);
     }
 
@@ -72,7 +64,7 @@ public sealed class PlayerPositionManager : Behaviour
                 start.SetActive(false);
                 continue;
             }
-            var truck = TruckSwitchManager.instance?.currentTruck;
+            var truck = TruckSwitchManager.In(Object.Scene)?.currentTruck;
             if (playerHolder != null && playerHolder.Transform.ChildCount > 0)
             {
                 var rig = playerHolder.Transform.GetChild(0);
@@ -89,8 +81,8 @@ public sealed class PlayerPositionManager : Behaviour
                 if (truck != null && truck == _seated)
                     VehicleController.PutAtRest(truck, rig.TransformPoint(_seatPosition), rig.Rotation * _seatRotation);
             }
-            TruckSwitchManager.instance?.activatetruck();
-            showHideLevelItems(currentLevel);
+            TruckSwitchManager.In(Object.Scene)?.activatetruck();
+            showHideLevelItems(GameSession.Of(Engine).CurrentLevel);
         }
     }
 

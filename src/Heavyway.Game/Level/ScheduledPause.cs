@@ -10,16 +10,12 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class ScheduledPause : Behaviour
 {
-    /// <summary>Seconds of game time into the level at which pause is pressed; none when empty. Set before the level scene is built.</summary>
-    public static float? at;
-
+    /// <summary>Seconds of game time into the level at which pause is pressed.</summary>
     public float seconds;
     public Button? pauseButton;
 
     private float _elapsed;
     private bool _pressed;
-
-    internal static void ResetClassState() => at = null;
 
     protected override void OnFrame()
     {

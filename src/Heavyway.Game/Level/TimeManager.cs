@@ -1,3 +1,4 @@
+using Heavyway.Game.State;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
@@ -12,15 +13,6 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class TimeManager : Behaviour
 {
-    /// <summary>What holds the clock now. A new level starts held by <see cref="ClockHold.LevelStart"/> alone.</summary>
-    public static ClockHold holds = ClockHold.LevelStart;
-
-    /// <summary>True while anything holds the clock.</summary>
-    public static bool isTimerPaused => holds != ClockHold.None;
-
-    /// <summary>Remaining seconds of the current level; reloaded from the table in each level scene.</summary>
-    public static float maxTime = 120f;
-
     public levelAlmanac? mlevelAlmanac;
     /// <summary>Shows the remaining time.</summary>
     public Text? timeText;
@@ -37,54 +29,47 @@ public sealed class TimeManager : Behaviour
 
     private long _shownSecond = long.MinValue;
     private string? _shownText;
-
-    internal static void ResetClassState()
-    {
-        holds = ClockHold.LevelStart;
-        maxTime = 120f;
-    }
-
-    public static void Hold(ClockHold reason) => holds |= reason;
-
-    public static void Release(ClockHold reason) => holds &= ~reason;
-
-    public static bool IsHeldBy(ClockHold reason) => (holds & reason) != 0;
+    private GameSession _session = null!;
 
     // What held the last level's clock (its pause, its stop, its end) went with that level.
-    protected override void OnCreated() => holds = ClockHold.LevelStart;
+    protected override void OnCreated()
+    {
+        _session = GameSession.Of(Engine);
+        _session.ClockHolds = ClockHold.LevelStart;
+    }
 
     protected override void OnStart()
     {
-        int level = PlayerPositionManager.currentLevel;
+        int level = _session.CurrentLevel;
         if (mlevelAlmanac != null && level >= 0 && level < mlevelAlmanac.levelTimes.Count)
-            maxTime = mlevelAlmanac.levelTimes[level];
+            _session.ClockSeconds = mlevelAlmanac.levelTimes[level];
     }
 
     protected override void OnFrame()
     {
-        if (isTimerPaused) return;
-        maxTime -= Time.DeltaTime;
-        ShowTime(MathF.Max(maxTime, 0f));
-        if (!timeDown && maxTime < tickSoundStartAt)
+        if (_session.ClockPaused) return;
+        float left = _session.ClockSeconds -= Time.DeltaTime;
+        ShowTime(MathF.Max(left, 0f));
+        if (!timeDown && left < tickSoundStartAt)
         {
             timeDown = true;
             InvokeRepeating(nameof(playTick), 1f, 1f);
         }
-        if (maxTime <= 0f && !timeend)
+        if (left <= 0f && !timeend)
         {
             timeend = true;
-            GameManager.instance?.timesUpNow();
+            GameManager.In(Object.Scene)?.timesUpNow();
         }
     }
 
     // The tick follows scaled time, so it falls silent while the game is frozen, and the clock's holds.
     private void playTick()
     {
-        if (!isTimerPaused) tickSound?.Play();
+        if (!_session.ClockPaused) tickSound?.Play();
     }
 
     /// <summary>Adds an amount to the saved cash wallet.</summary>
-    public void updatePlayerCash(int cashEarnd) => State.CashWallet.Add(Prefs, cashEarnd);
+    public void updatePlayerCash(int cashEarnd) => CashWallet.Add(Prefs, cashEarnd);
 
     // The label only changes once a second, so the text is rebuilt only then.
     private void ShowTime(float seconds)

@@ -13,11 +13,8 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class TruckSwitchManager : Behaviour
 {
-    /// <summary>The truck switcher of the loaded level.</summary>
-    public static TruckSwitchManager? instance;
-
-    /// <summary>0-based truck index, the truck's place in the garage list. Kept for the whole run, never saved.</summary>
-    public static int SELECTED_TRUCK;
+    /// <summary>The truck switcher of the level played in <paramref name="scene"/>, or null when it has none.</summary>
+    public static TruckSwitchManager? In(Scene? scene) => scene?.GetService<TruckSwitchManager>();
 
     /// <summary>The truck in play after switching.</summary>
     public SceneObject? currentTruck;
@@ -42,29 +39,23 @@ public sealed class TruckSwitchManager : Behaviour
     /// <summary>The gas station's bay: receives the kept truck's vehicle controller.</summary>
     public GasstationPark? gasstationPark;
 
-    internal static void ResetClassState()
-    {
-        instance = null;
-        SELECTED_TRUCK = 0;
-    }
-
     private bool GameModeOn => Prefs.GetInt(SaveKeys.GameModeFlag) == 1;
 
     protected override void OnCreated()
     {
-        instance = this;
-        if (testing) SELECTED_TRUCK = whichPlayer;
+        Object.Scene!.SetService(this);
+        if (testing) GameSession.Of(Engine).SelectedTruck = whichPlayer;
     }
 
     protected override void OnStart()
     {
-        switchManager(SELECTED_TRUCK);
+        switchManager(GameSession.Of(Engine).SelectedTruck);
         useBTNnow();
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     /// <summary>Keeps truck <paramref name="levelNumber"/> (a truck index 0–4); any other value does nothing.</summary>

@@ -44,5 +44,5 @@ public sealed class iamDown : Behaviour
         Invoke(nameof(cargoLost), FailDelay);
     }
 
-    private void cargoLost() => GameManager.instance?.levelFailed();
+    private void cargoLost() => GameManager.In(Object.Scene)?.levelFailed();
 }

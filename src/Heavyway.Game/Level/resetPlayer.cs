@@ -1,4 +1,5 @@
 using Heavyway.Game.Objectives;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Vehicles;
 
@@ -23,21 +24,21 @@ public sealed class resetPlayer : Behaviour
 
     public void getCurrentTruck()
     {
-        currentPlayer = TruckSwitchManager.instance?.currentTruck;
+        currentPlayer = TruckSwitchManager.In(Object.Scene)?.currentTruck;
         if (checkpointergetter != null) checkpointergetter.resetPlayr = this;
     }
 
     public void resetMe()
     {
-        var joint = HaulTruckJoint.instance;
+        var joint = HaulTruckJoint.In(Object.Scene);
         // Before the trailer is coupled, and in a level without one (the bus routes), the
         // vehicle goes back to the level's start.
         if (joint == null || !joint.attached)
         {
-            PlayerPositionManager.instance?.setPlayerPosition(PlayerPositionManager.currentLevel);
+            PlayerPositionManager.In(Object.Scene)?.setPlayerPosition(GameSession.Of(Engine).CurrentLevel);
             return;
         }
-        var truck = currentPlayer ?? TruckSwitchManager.instance?.currentTruck;
+        var truck = currentPlayer ?? TruckSwitchManager.In(Object.Scene)?.currentTruck;
         if (truck == null || currentCheckPoint == null) return;
         VehicleController.PutAtRest(truck, currentCheckPoint.Position, currentCheckPoint.Rotation);
         joint.followTruck();

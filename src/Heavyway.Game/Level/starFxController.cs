@@ -9,8 +9,8 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class starFxController : Behaviour
 {
-    /// <summary>The most recently created star sequence.</summary>
-    public static starFxController? myStarFxController;
+    /// <summary>The star sequence last copied into <paramref name="scene"/>, or null when it has none.</summary>
+    public static starFxController? In(Scene? scene) => scene?.GetService<starFxController>();
 
     /// <summary>The stars, revealed in list order.</summary>
     public List<SceneObject> starFX = new();
@@ -22,12 +22,10 @@ public sealed class starFxController : Behaviour
     public float currentDelay;
     public bool isEnd;
 
-    internal static void ResetClassState() => myStarFxController = null;
-
     // The stars are hidden from the moment the effect exists, so none shows for a frame before its reveal.
     protected override void OnCreated()
     {
-        myStarFxController = this;
+        Object.Scene!.SetService(this);
         HideStars();
     }
 
@@ -35,7 +33,7 @@ public sealed class starFxController : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (myStarFxController == this) myStarFxController = null;
+        Object.Scene?.RemoveService(this);
     }
 
     protected override void OnFrame()
@@ -79,8 +77,8 @@ public sealed class starFxController : Behaviour
     private void resettime()
     {
         // A level being left keeps running under its loading panel; freezing it would stop the load.
-        if (GameManager.instance is { IsLeaving: true }) return;
-        GameManager.instance?.LevelCcomplteBtns();
+        if (GameManager.In(Object.Scene) is { IsLeaving: true }) return;
+        GameManager.In(Object.Scene)?.LevelCcomplteBtns();
         Time.TimeScale = 0f;
     }
 }

@@ -38,7 +38,7 @@ public sealed class vfxController : Behaviour
             4 => Copy(starFx05Templates),
             _ => null,
         };
-        if (copied != null && starFxController.myStarFxController != null) starFxController.myStarFxController.ea = currentLevel;
+        if (starFxController.In(copied?.Scene) is { } stars) stars.ea = currentLevel;
         DesStarFxObjs.Clear();
         Scenes.FindAllWithTag(EffectsTag, DesStarFxObjs);
     }

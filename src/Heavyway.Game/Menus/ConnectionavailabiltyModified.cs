@@ -5,17 +5,16 @@ namespace Heavyway.Game.Menus;
 /// <summary>Asks the operating system whether the internet is reachable, and shows the no-network panel when it is not.</summary>
 public sealed class ConnectionavailabiltyModified : Behaviour
 {
-    public static ConnectionavailabiltyModified? share;
+    /// <summary>The network check of <paramref name="scene"/>, or null when it has none.</summary>
+    public static ConnectionavailabiltyModified? In(Scene? scene) => scene?.GetService<ConnectionavailabiltyModified>();
 
     public SceneObject? NonetworkPanel;
 
-    public static void Reset() => share = null;
-
-    protected override void OnCreated() => share = this;
+    protected override void OnCreated() => Object.Scene!.SetService(this);
 
     protected override void OnDestroyed()
     {
-        if (share == this) share = null;
+        Object.Scene?.RemoveService(this);
     }
 
     /// <summary>True when the system reports the internet reachable by any means; it answers at once, without touching the network.</summary>
@@ -31,6 +30,6 @@ public sealed class ConnectionavailabiltyModified : Behaviour
     {
         Time.TimeScale = 1f;
         NonetworkPanel?.SetActive(false);
-        Missions.UnsufficienctAmountPanel.share?.closeUnsuffienPanel();
+        Missions.UnsufficienctAmountPanel.In(Object.Scene)?.closeUnsuffienPanel();
     }
 }

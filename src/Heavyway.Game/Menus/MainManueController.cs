@@ -11,8 +11,8 @@ namespace Heavyway.Game.Menus;
 /// </summary>
 public sealed class MainManueController : Behaviour
 {
-    /// <summary>Set only by <see cref="Awkake"/>; kept for buttons wired to the menu by instance.</summary>
-    public static MainManueController? share;
+    /// <summary>The menu <see cref="Awkake"/> published in <paramref name="scene"/>, for buttons wired to the menu by instance; null before.</summary>
+    public static MainManueController? In(Scene? scene) => scene?.GetService<MainManueController>();
 
     /// <summary>The panel after the first page: the level selection.</summary>
     public SceneObject? NextPanel;
@@ -26,8 +26,6 @@ public sealed class MainManueController : Behaviour
     public SceneObject? StorePanel;
     public SceneObject? Exitpanel;
 
-    public static void Reset() => share = null;
-
     protected override void OnStart()
     {
         Os.KeepScreenAwake = true;
@@ -37,7 +35,7 @@ public sealed class MainManueController : Behaviour
     /// <summary>The panel choice of the start step, also publishing the menu; nothing calls it by itself.</summary>
     public void Awkake()
     {
-        share = this;
+        Object.Scene!.SetService(this);
         ChoosePanel();
     }
 
@@ -75,7 +73,7 @@ public sealed class MainManueController : Behaviour
 
     public void MoreGamesBtnClick()
     {
-        var connection = ConnectionavailabiltyModified.share;
+        var connection = ConnectionavailabiltyModified.In(Object.Scene);
         if (connection != null && connection.InternetConectionAvailable()) OpenLink(MoreGamesURL);
         else connection?.ShowNonetworkPanel();
     }

@@ -17,7 +17,8 @@ public sealed class SettingController : Behaviour
 {
     public const string MusicTag = "BGMusic";
 
-    public static SettingController? _Instance;
+    /// <summary>The settings controller that lives on across <paramref name="engine"/>'s scenes, or null before the first.</summary>
+    public static SettingController? In(GameEngine engine) => engine.Services.Find<SettingController>();
 
     public AudioSource? BGMusic;
     public AudioClip? MainManueClip;
@@ -36,12 +37,10 @@ public sealed class SettingController : Behaviour
     private AudioClip? _track;
     private bool _trackHandedOver;
 
-    public static void Reset() => _Instance = null;
-
     protected override void OnCreated()
     {
-        var live = _Instance;
-        if (live != null && live != this && live.IsAlive && live.Object.Scene?.Engine == Engine)
+        var live = In(Engine);
+        if (live != null && live != this && live.IsAlive)
         {
             // This scene's copy brings the music meant for the scene; the controller that lives on plays it.
             live.MainManueClip = MainManueClip ?? live.MainManueClip;
@@ -50,7 +49,7 @@ public sealed class SettingController : Behaviour
             Destroy(Object);
             return;
         }
-        _Instance = this;
+        Engine.Services.Set(this);
         _audio = Engine.GetSystem<AudioSystem>();
         DontDestroyOnLoad(Object);
         Scenes.SceneActivated += OnSceneActivated;
@@ -58,9 +57,9 @@ public sealed class SettingController : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (_Instance != this) return;
+        if (In(Engine) != this) return;
         Scenes.SceneActivated -= OnSceneActivated;
-        _Instance = null;
+        Engine.Services.Remove(this);
     }
 
     protected override void OnStart()

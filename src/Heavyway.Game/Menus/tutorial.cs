@@ -12,7 +12,8 @@ namespace Heavyway.Game.Menus;
 /// </summary>
 public sealed class tutorial : Behaviour
 {
-    public static tutorial? instance;
+    /// <summary>The tutorial of the level played in <paramref name="scene"/>, or null when it has none.</summary>
+    public static tutorial? In(Scene? scene) => scene?.GetService<tutorial>();
 
     /// <summary>The hint step shown.</summary>
     public int index;
@@ -31,13 +32,11 @@ public sealed class tutorial : Behaviour
     /// <summary>Seconds after the level starts at which a tutorial already seen ends itself.</summary>
     public const float SeenSkipDelay = 1f;
 
-    internal static void ResetClassState() => instance = null;
-
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Object.Scene!.SetService(this);
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     protected override void OnStart()
@@ -83,7 +82,7 @@ public sealed class tutorial : Behaviour
         // A card left up would sit in the middle of the level and take the clicks meant for the road.
         foreach (var panel in tutorialPanels) panel.SetActive(false);
         ok?.SetActive(false);
-        TimeManager.Release(ClockHold.LevelStart);
+        GameSession.Of(Engine).Release(ClockHold.LevelStart);
         skipButton?.SetActive(false);
         activeControls();
         foreach (var b in allButtons) b.SetActive(true);

@@ -1,4 +1,3 @@
-using Heavyway.Game.Level;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
@@ -90,7 +89,7 @@ public sealed class LevelLockManager : Behaviour
     /// <summary>Bound to each level button with its 0-based level index.</summary>
     public void startLevel(int levelNumber)
     {
-        PlayerPositionManager.currentLevel = levelNumber;
+        GameSession.Of(Engine).CurrentLevel = levelNumber;
         Nextloading?.SetActive(true);
     }
 

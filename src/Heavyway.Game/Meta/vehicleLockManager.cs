@@ -1,4 +1,3 @@
-using Heavyway.Game.Level;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
@@ -155,7 +154,7 @@ public sealed class vehicleLockManager : Behaviour
 
     public void playGame()
     {
-        TruckSwitchManager.SELECTED_TRUCK = index;
+        GameSession.Of(Engine).SelectedTruck = index;
         loading?.SetActive(true);
     }
 

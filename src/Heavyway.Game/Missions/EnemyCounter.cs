@@ -13,7 +13,8 @@ public sealed class EnemyCounter : Behaviour
 {
     public const float EnemyReward = 100f;
 
-    public static EnemyCounter? _instance;
+    /// <summary>The enemy and task counter of the mission played in <paramref name="scene"/>, or null when it has none.</summary>
+    public static EnemyCounter? In(Scene? scene) => scene?.GetService<EnemyCounter>();
 
     public int TotalEnemies;
     public Text? TotalEnemiesText;
@@ -26,20 +27,18 @@ public sealed class EnemyCounter : Behaviour
     private int _shownLeft = -1;
     private int _shownTotal = -1;
 
-    public static void Reset() => _instance = null;
-
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated() => Object.Scene!.SetService(this);
 
     protected override void OnStart()
     {
-        _instance = this;
+        Object.Scene!.SetService(this);
         EnemiesLeft = TotalEnemies;
         TaskLeft = TaskTotal;
     }
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     protected override void OnFrame()
@@ -54,7 +53,7 @@ public sealed class EnemyCounter : Behaviour
 
     public void EnemyDec()
     {
-        StoreController.Instance?.PurchasCoins(EnemyReward);
+        StoreController.In(Object.Scene)?.PurchasCoins(EnemyReward);
         if (EnemiesLeft > 0)
         {
             EnemiesLeft--;
@@ -63,16 +62,16 @@ public sealed class EnemyCounter : Behaviour
         switch (TaskTotal)
         {
             case 0:
-                GamePlayUIController.share?.LevelUpMethod();
+                GamePlayUIController.In(Object.Scene)?.LevelUpMethod();
                 break;
             case 1:
                 var task = CurrentTask();
                 if (task == null) break;
                 task.SetActive(true);
-                GamePlayNotificationController._instace?.ShowGamePlayNotification();
+                GamePlayNotificationController.In(Object.Scene)?.ShowGamePlayNotification();
                 break;
             case 2:
-                GamePlayNotificationController._instace?.ShowGamePlayNotification();
+                GamePlayNotificationController.In(Object.Scene)?.ShowGamePlayNotification();
                 break;
         }
     }
@@ -83,7 +82,7 @@ public sealed class EnemyCounter : Behaviour
         TaskLeft--;
         if (TaskTotal != 0)
         {
-            var banner = GamePlayNotificationController._instace;
+            var banner = GamePlayNotificationController.In(Object.Scene);
             banner?.ShowGamePlayNotification();
             var task = CurrentTask();
             if (task != null)
@@ -92,7 +91,7 @@ public sealed class EnemyCounter : Behaviour
                 banner?.ShowGamePlayNotification();
             }
         }
-        if (TaskLeft == 0) GamePlayUIController.share?.LevelUpMethod();
+        if (TaskLeft == 0) GamePlayUIController.In(Object.Scene)?.LevelUpMethod();
     }
 
     /// <summary>The task object of the level being played, read from the saved level number now.</summary>

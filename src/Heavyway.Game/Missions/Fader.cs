@@ -10,17 +10,16 @@ namespace Heavyway.Game.Missions;
 /// </summary>
 public sealed class Fader : Behaviour
 {
-    public static Fader? _instance;
+    /// <summary>The screen fader of <paramref name="scene"/>, or null when it has none.</summary>
+    public static Fader? In(Scene? scene) => scene?.GetService<Fader>();
 
     public Image? fadeImage;
 
-    public static void Reset() => _instance = null;
-
-    protected override void OnStart() => _instance = this;
+    protected override void OnStart() => Object.Scene!.SetService(this);
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     private Sequence? _fade;

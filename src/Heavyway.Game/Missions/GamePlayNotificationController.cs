@@ -42,23 +42,22 @@ public sealed class GamePlayNotificationController : Behaviour
         new(10, 0, 1, Panel.Shown, 60f, "Follow the Radar and escape on helicopter !"),
     };
 
-    public static GamePlayNotificationController? _instace;
+    /// <summary>The mission banner of <paramref name="scene"/>, or null when it has none.</summary>
+    public static GamePlayNotificationController? In(Scene? scene) => scene?.GetService<GamePlayNotificationController>();
 
     public Animator? AnimatorComponent;
     public SceneObject? notificationPanel;
     public Text? _notificationText;
 
-    public static void Reset() => _instace = null;
-
     protected override void OnStart()
     {
-        _instace = this;
+        Object.Scene!.SetService(this);
         if (_notificationText != null) AnimatorComponent = _notificationText.Object.GetBehaviour<Animator>();
     }
 
     protected override void OnDestroyed()
     {
-        if (_instace == this) _instace = null;
+        Object.Scene?.RemoveService(this);
     }
 
     /// <summary>The banner text of a level's step, or null when no row applies (the banner then keeps what it shows).</summary>
@@ -90,7 +89,7 @@ public sealed class GamePlayNotificationController : Behaviour
     {
         int level = Prefs.GetInt(SaveKeys.LevelNumber);
         int enemies = 0, tasks = 0;
-        if (level >= 4 && level <= 10 && EnemyCounter._instance is { } counter)
+        if (level >= 4 && level <= 10 && EnemyCounter.In(Object.Scene) is { } counter)
         {
             enemies = counter.EnemiesLeft;
             tasks = counter.TaskLeft;
@@ -104,7 +103,7 @@ public sealed class GamePlayNotificationController : Behaviour
     private void Apply(in Row row)
     {
         if (_notificationText != null) _notificationText.Value = row.Text;
-        var timer = Timer._instance;
+        var timer = Timer.In(Object.Scene);
         if (row.Panel != Panel.Unchanged) timer?.TimerPanel?.SetActive(row.Panel == Panel.Shown);
         if (row.Countdown > 0f) timer?.startTimer(row.Countdown);
     }

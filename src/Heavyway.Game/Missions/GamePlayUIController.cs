@@ -18,7 +18,8 @@ public sealed class GamePlayUIController : Behaviour
     /// <summary>A tier's counter at which the campaign moves on to the next tier.</summary>
     public const int TierComplete = 10;
 
-    public static GamePlayUIController? share;
+    /// <summary>The mission panels of <paramref name="scene"/>, or null when it has none.</summary>
+    public static GamePlayUIController? In(Scene? scene) => scene?.GetService<GamePlayUIController>();
 
     public SceneObject? LoadingPanelBack;
     public SceneObject? LoadingPanelCurrent;
@@ -46,11 +47,9 @@ public sealed class GamePlayUIController : Behaviour
     public bool LevelUpp;
     public bool LevelFaill;
 
-    public static void Reset() => share = null;
-
     protected override void OnStart()
     {
-        share = this;
+        Object.Scene!.SetService(this);
         if (Time.TimeScale != 1f) Time.TimeScale = 1f;
         LevelNumber = Prefs.GetInt(SaveKeys.LevelNumber);
         _TypeWritter = FindFirstBehaviour<TypeWritter>();
@@ -59,7 +58,7 @@ public sealed class GamePlayUIController : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (share == this) share = null;
+        Object.Scene?.RemoveService(this);
     }
 
     /// <summary>Shows the briefing and types the level's objective into it.</summary>

@@ -34,10 +34,10 @@ public sealed class Helicopter : Behaviour
         EnableSpin(LargePropelar);
         EnableSpin(SmallPropelar);
         Heli?.Play();
-        var counter = EnemyCounter._instance;
+        var counter = EnemyCounter.In(Object.Scene);
         if (counter == null) return;
         counter.TaskDec();
-        if (counter.TaskLeft == 0) GamePlayNotificationController._instace?.HideGamePlayNotification();
+        if (counter.TaskLeft == 0) GamePlayNotificationController.In(Object.Scene)?.HideGamePlayNotification();
     }
 
     private static void EnableSpin(SceneObject? rotor)

@@ -13,7 +13,7 @@ public sealed class InAppCoins : Behaviour
 
     protected override void OnFrame()
     {
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (wallet == null || _CoinsCount == null || wallet.totalScore.Equals(_shown)) return;
         _shown = wallet.totalScore;
         Span<char> text = stackalloc char[32];

@@ -17,9 +17,6 @@ namespace Heavyway.Game.Missions;
 /// </summary>
 public sealed class MissionAutopilot : Behaviour
 {
-    /// <summary>Set before the mission scene loads to let the game drive.</summary>
-    public static bool Drives;
-
     /// <summary>A headless run gives up after this many seconds.</summary>
     public const float GiveUpSeconds = 420f;
 
@@ -46,14 +43,12 @@ public sealed class MissionAutopilot : Behaviour
     private float _closest = float.MaxValue;
     private float _sinceCloser;
 
-    public static void Reset() => Drives = false;
-
     /// <summary>Where the drive is heading now; null before the level starts or when nothing is left.</summary>
     public Transform? Goal => _goal;
 
     protected override void OnFrame()
     {
-        var ui = GamePlayUIController.share;
+        var ui = GamePlayUIController.In(Object.Scene);
         if (ui == null) return;
         var start = ui._TypeWritter?.OkButon;
         if (ui.LevelObjectPanel is { ActiveInHierarchy: true } && start is { ActiveInHierarchy: true })
@@ -67,7 +62,7 @@ public sealed class MissionAutopilot : Behaviour
         // The pedals are the autopilot's now: the keyboard must not take them back.
         var registry = VehicleRegistry.Of(Engine);
         if (registry.ActivePlayerVehicle == vehicle) registry.ActivePlayerVehicle = null;
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (Player.Armour is { Armour: < 45f } && wallet is { TotalHealthPackets: > 0 }) Player.UseHealthBox();
 
         float dt = Time.DeltaTime;
@@ -122,7 +117,7 @@ public sealed class MissionAutopilot : Behaviour
         if (_stuck > 1f || _sinceCloser > 6f)
         {
             // Stuck against an enemy that did not give: a grenade settles it.
-            if (distance < MissionRules.GrenadeRadius && EnemyCounter._instance is { EnemiesLeft: > 0 } && wallet is { TotalGernades: > 0 }) Player.ThrowGrenade();
+            if (distance < MissionRules.GrenadeRadius && EnemyCounter.In(Object.Scene) is { EnemiesLeft: > 0 } && wallet is { TotalGernades: > 0 }) Player.ThrowGrenade();
             BackOff(0f);
             return;
         }
@@ -200,7 +195,7 @@ public sealed class MissionAutopilot : Behaviour
 
     private int EnemiesInReach(Vector3 at)
     {
-        if (StoreController.Instance is not { TotalGernades: > 0 }) return 0;
+        if (StoreController.In(Object.Scene) is not { TotalGernades: > 0 }) return 0;
         int n = 0;
         _targets.Clear();
         Scenes.FindAllBehaviours(_targets);
@@ -212,7 +207,7 @@ public sealed class MissionAutopilot : Behaviour
     /// <summary>The nearest enemy left, else the nearest open task.</summary>
     private Transform? Nearest(Vector3 from, out float bestScore)
     {
-        bool enemiesLeft = EnemyCounter._instance is { EnemiesLeft: > 0 };
+        bool enemiesLeft = EnemyCounter.In(Object.Scene) is { EnemiesLeft: > 0 };
         Transform? best = null;
         bestScore = float.MaxValue;
         _targets.Clear();

@@ -17,9 +17,9 @@ public sealed class MissionPickup : Behaviour
     {
         var body = other.AttachedRigidbody?.Object ?? other.Object;
         if (Taken || !body.CompareTag(MissionTarget.PlayerTag)) return;
-        if (EnemyCounter._instance is { EnemiesLeft: > 0 })
+        if (EnemyCounter.In(Object.Scene) is { EnemiesLeft: > 0 })
         {
-            RuntimeNotification.share?.ShowRunTimeNotification(NotYetMessage);
+            RuntimeNotification.In(Object.Scene)?.ShowRunTimeNotification(NotYetMessage);
             return;
         }
         Take();
@@ -29,6 +29,6 @@ public sealed class MissionPickup : Behaviour
     {
         Taken = true;
         Object.SetActive(false);
-        EnemyCounter._instance?.TaskDec();
+        EnemyCounter.In(Object.Scene)?.TaskDec();
     }
 }

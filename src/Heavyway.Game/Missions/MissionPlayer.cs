@@ -60,7 +60,7 @@ public sealed class MissionPlayer : Behaviour
     {
         get
         {
-            var ui = GamePlayUIController.share;
+            var ui = GamePlayUIController.In(Object.Scene);
             return ui != null && !ui.LevelUpp && !ui.LevelFaill && ui.LevelContainer is { ActiveInHierarchy: true };
         }
     }
@@ -74,7 +74,7 @@ public sealed class MissionPlayer : Behaviour
             if (Input.GetKeyDown(Key.G)) ThrowGrenade();
             if (Input.GetKeyDown(Key.R)) UseHealthBox();
             // The press that resumed from the pause card is not also a new pause.
-            if (Input.GetKeyDown(Key.Escape) && Engine.GetSystem<UiSystem>()?.Focus.EscapeTaken != true) GamePlayUIController.share?.PauseBtnClick();
+            if (Input.GetKeyDown(Key.Escape) && Engine.GetSystem<UiSystem>()?.Focus.EscapeTaken != true) GamePlayUIController.In(Object.Scene)?.PauseBtnClick();
         }
         RefreshHud();
     }
@@ -82,11 +82,11 @@ public sealed class MissionPlayer : Behaviour
     /// <summary>Throws a grenade where the vehicle is: every target within reach that can break is wrecked.</summary>
     public void ThrowGrenade()
     {
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (wallet == null || Vehicle == null || !Playing) return;
         if (wallet.TotalGernades <= 0)
         {
-            RuntimeNotification.share?.ShowRunTimeNotification(NoGrenadesMessage);
+            RuntimeNotification.In(Object.Scene)?.ShowRunTimeNotification(NoGrenadesMessage);
             return;
         }
         wallet.ConsumeGernades(1);
@@ -105,11 +105,11 @@ public sealed class MissionPlayer : Behaviour
     /// <summary>Uses a health box to repair the vehicle, when it is damaged and a box is there.</summary>
     public void UseHealthBox()
     {
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (wallet == null || Armour == null || !Playing || Armour.Armour >= MissionRules.FullArmour) return;
         if (wallet.TotalHealthPackets <= 0)
         {
-            RuntimeNotification.share?.ShowRunTimeNotification(NoBoxesMessage);
+            RuntimeNotification.In(Object.Scene)?.ShowRunTimeNotification(NoBoxesMessage);
             return;
         }
         wallet.ConsumeHealthBoxes(1);
@@ -118,7 +118,7 @@ public sealed class MissionPlayer : Behaviour
 
     private void RefreshHud()
     {
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (Armour != null && Armour.Armour != _shownArmour)
         {
             _shownArmour = Armour.Armour;

@@ -27,7 +27,7 @@ public sealed class MissionTarget : Behaviour
     private readonly List<Collider> _colliders = new();
 
     /// <summary>True while ramming or a grenade can wreck it.</summary>
-    public bool CanBreak => !Destroyed && Object.ActiveInHierarchy && (!IsTask || EnemyCounter._instance is not { EnemiesLeft: > 0 });
+    public bool CanBreak => !Destroyed && Object.ActiveInHierarchy && (!IsTask || EnemyCounter.In(Object.Scene) is not { EnemiesLeft: > 0 });
 
     protected override void OnCollisionBegin(Collision collision)
     {
@@ -56,7 +56,7 @@ public sealed class MissionTarget : Behaviour
         // A wreck leaves the radar.
         if (GetBehaviour<MinimapMarker>() is { } marker) marker.Enabled = false;
         Explosion?.Burst(Explosion.BurstCount);
-        var counter = EnemyCounter._instance;
+        var counter = EnemyCounter.In(Object.Scene);
         if (counter == null) return;
         if (IsTask) counter.TaskDec();
         else counter.EnemyDec();

@@ -30,7 +30,7 @@ public sealed class MissionVehicle : Behaviour
             vehicle.KillEngine();
         }
         if (WreckSmoke != null) WreckSmoke.Emitting = true;
-        var ui = GamePlayUIController.share;
+        var ui = GamePlayUIController.In(Object.Scene);
         if (ui == null) return;
         ui.gernadeKill = true;
         ui.LevelFailMethod();

@@ -8,27 +8,26 @@ public sealed class RuntimeNotification : Behaviour
 {
     public const float ShowSeconds = 5f;
 
-    public static RuntimeNotification? share;
+    /// <summary>The passing-message banner of <paramref name="scene"/>, or null when it has none.</summary>
+    public static RuntimeNotification? In(Scene? scene) => scene?.GetService<RuntimeNotification>();
 
-    public static void Reset() => share = null;
-
-    protected override void OnStart() => share = this;
+    protected override void OnStart() => Object.Scene!.SetService(this);
 
     protected override void OnDestroyed()
     {
-        if (share == this) share = null;
+        Object.Scene?.RemoveService(this);
     }
 
     public void ShowRunTimeNotification(string Notification) => StartSequence(GameplayNotificationTankAmmo(Notification));
 
-    public void HideRunTimeNotification() => GamePlayNotificationController._instace?.HideGamePlayNotification();
+    public void HideRunTimeNotification() => GamePlayNotificationController.In(Object.Scene)?.HideGamePlayNotification();
 
-    private static IEnumerator GameplayNotificationTankAmmo(string notification)
+    private IEnumerator GameplayNotificationTankAmmo(string notification)
     {
-        var banner = GamePlayNotificationController._instace;
+        var banner = GamePlayNotificationController.In(Object.Scene);
         banner?.ShowRunTimeNotification();
         if (banner?._notificationText != null) banner._notificationText.Value = notification;
         yield return new WaitSeconds(ShowSeconds);
-        GamePlayNotificationController._instace?.HideGamePlayNotification();
+        GamePlayNotificationController.In(Object.Scene)?.HideGamePlayNotification();
     }
 }

@@ -15,7 +15,8 @@ public sealed class Store : Behaviour
     public const string SelectedCaption = "Selected";
     public const string OwnedCaption = "$";
 
-    public static Store? share;
+    /// <summary>The vehicle store of <paramref name="scene"/>, or null when it has none.</summary>
+    public static Store? In(Scene? scene) => scene?.GetService<Store>();
 
     private bool _shownOnce;
 
@@ -33,13 +34,11 @@ public sealed class Store : Behaviour
     public SceneObject? PrevPanel;
     public SceneObject? NextPanel;
 
-    public static void Reset() => share = null;
-
-    protected override void OnCreated() => share = this;
+    protected override void OnCreated() => Object.Scene!.SetService(this);
 
     protected override void OnDestroyed()
     {
-        if (share == this) share = null;
+        Object.Scene?.RemoveService(this);
     }
 
     protected override void OnStart()
@@ -141,14 +140,14 @@ public sealed class Store : Behaviour
 
     public void PurchaseBtnClick()
     {
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (wallet == null || currentWeaponindex < 0 || currentWeaponindex >= AllWeapons.Count) return;
         if (wallet.totalScore - AllWeapons[currentWeaponindex].price >= 0f)
         {
             ConfirmPurchasepanel?.SetActive(true);
             return;
         }
-        UnsufficienctAmountPanel.share?.ShowLacking(SaveKeys.Coins);
+        UnsufficienctAmountPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Coins);
     }
 
     public void PurchaseCancel() => ConfirmPurchasepanel?.SetActive(false);
@@ -158,11 +157,11 @@ public sealed class Store : Behaviour
         if (currentWeaponindex < 0 || currentWeaponindex >= AllWeapons.Count) return;
         var w = AllWeapons[currentWeaponindex];
         // The balance may have changed since the confirmation opened: no coins, no truck.
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (wallet == null || !wallet.ConsumeCoins(w.price))
         {
             ConfirmPurchasepanel?.SetActive(false);
-            UnsufficienctAmountPanel.share?.ShowLacking(SaveKeys.Coins);
+            UnsufficienctAmountPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Coins);
             return;
         }
         w.Locked = false;

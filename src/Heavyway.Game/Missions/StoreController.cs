@@ -15,7 +15,8 @@ public sealed class StoreController : Behaviour
     /// <summary>Coins charged per grenade and per health box.</summary>
     public const float ItemCharge = 100f;
 
-    public static StoreController? Instance;
+    /// <summary>The mission wallet of <paramref name="scene"/>, or null when it has none.</summary>
+    public static StoreController? In(Scene? scene) => scene?.GetService<StoreController>();
 
     /// <summary>Coins earned in this scene; never saved.</summary>
     public float score;
@@ -26,8 +27,6 @@ public sealed class StoreController : Behaviour
     /// <summary>A rewarded video is available; the game has no video service, so nothing sets it.</summary>
     public bool IsAdReady;
 
-    public static void Reset() => Instance = null;
-
     // The mission scene's start placement hands out the first level's gift while the scene is
     // being created, before any first frame: the wallet is published and loaded by then too.
     protected override void OnCreated() => Load();
@@ -36,12 +35,12 @@ public sealed class StoreController : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     private void Load()
     {
-        Instance = this;
+        Object.Scene!.SetService(this);
         highscore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.HighScore));
         totalScore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.TotalScore));
         TotalHealthPackets = Math.Max(0, Prefs.GetInt(SaveKeys.HealthBoxes));
@@ -132,7 +131,7 @@ public sealed class StoreController : Behaviour
 
     private void WatchVideo(string rewardKey)
     {
-        var connection = ConnectionavailabiltyModified.share;
+        var connection = ConnectionavailabiltyModified.In(Object.Scene);
         if (connection != null && connection.InternetConectionAvailable() && IsAdReady) Prefs.SetInt(rewardKey, 1);
         else connection?.ShowNonetworkPanel();
     }

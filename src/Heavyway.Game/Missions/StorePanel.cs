@@ -22,26 +22,26 @@ public sealed class StorePanel : Behaviour
 
     public void PurchaseGernade(int amount)
     {
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (wallet == null) return;
         if (wallet.totalScore - GernadPrice * amount >= 0f)
         {
             wallet.PurchaseGernades(amount);
             return;
         }
-        UnsufficienctAmountPanel.share?.ShowLacking(SaveKeys.Gernades);
+        UnsufficienctAmountPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Gernades);
     }
 
     public void PurchaseMeidKit(int amount)
     {
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (wallet == null) return;
         if (wallet.totalScore - MidKitPrice * amount >= 0f)
         {
             wallet.PurchaseHealthBoxes(amount);
             return;
         }
-        UnsufficienctAmountPanel.share?.ShowLacking(SaveKeys.Health);
+        UnsufficienctAmountPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Health);
     }
 
     public void CloseBtnClick()
@@ -52,7 +52,7 @@ public sealed class StorePanel : Behaviour
 
     protected override void OnFrame()
     {
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (Time.TimeScale == 0f || wallet == null) return;
         if (GernaCount != null && wallet.TotalGernades != _shownGrenades)
         {

@@ -15,7 +15,8 @@ public sealed class Timer : Behaviour
 
     private static readonly WaitSeconds LabelWait = new(LabelInterval);
 
-    public static Timer? _instance;
+    /// <summary>The mission countdown of <paramref name="scene"/>, or null when it has none.</summary>
+    public static Timer? In(Scene? scene) => scene?.GetService<Timer>();
 
     public Text? _TimerLabel;
     public float timeLeft;
@@ -30,13 +31,11 @@ public sealed class Timer : Behaviour
     private int _shownMinutes = -1;
     private int _shownSeconds = -1;
 
-    public static void Reset() => _instance = null;
-
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated() => Object.Scene!.SetService(this);
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     private Sequence? _labelSequence;
@@ -67,8 +66,8 @@ public sealed class Timer : Behaviour
         seconds = 0f;
         if (RunOnce) return;
         RunOnce = true;
-        var counter = EnemyCounter._instance;
-        var ui = GamePlayUIController.share;
+        var counter = EnemyCounter.In(Object.Scene);
+        var ui = GamePlayUIController.In(Object.Scene);
         if (counter == null || counter.TaskLeft == 0 || ui == null) return;
         ui.TimeOut = true;
         ui.LevelFailMethod();

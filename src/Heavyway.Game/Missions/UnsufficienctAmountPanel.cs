@@ -12,7 +12,8 @@ namespace Heavyway.Game.Missions;
 /// </summary>
 public sealed class UnsufficienctAmountPanel : Behaviour
 {
-    public static UnsufficienctAmountPanel? share;
+    /// <summary>The not-enough-coins panel of <paramref name="scene"/>, or null when it has none.</summary>
+    public static UnsufficienctAmountPanel? In(Scene? scene) => scene?.GetService<UnsufficienctAmountPanel>();
 
     public SceneObject? thisPanel;
     /// <summary>A rewarded video is available; nothing in the game sets it.</summary>
@@ -22,17 +23,15 @@ public sealed class UnsufficienctAmountPanel : Behaviour
     public List<Sprite?> itmeIcons = new();
     public Image? TargetImage;
 
-    public static void Reset() => share = null;
-
     protected override void OnStart()
     {
-        share = this;
-        if (ConnectionavailabiltyModified.share == null) _instance = FindFirstBehaviour<ConnectionavailabiltyModified>();
+        Object.Scene!.SetService(this);
+        if (ConnectionavailabiltyModified.In(Object.Scene) == null) _instance = FindFirstBehaviour<ConnectionavailabiltyModified>();
     }
 
     protected override void OnDestroyed()
     {
-        if (share == this) share = null;
+        Object.Scene?.RemoveService(this);
     }
 
     public void ShowUnsuffienPanel()
@@ -67,9 +66,9 @@ public sealed class UnsufficienctAmountPanel : Behaviour
     public void WatchVide()
     {
         if (Online()) return;
-        if (ConnectionavailabiltyModified.share != null)
+        if (ConnectionavailabiltyModified.In(Object.Scene) is { } connection)
         {
-            ConnectionavailabiltyModified.share.ShowNonetworkPanel();
+            connection.ShowNonetworkPanel();
             return;
         }
         closeUnsuffienPanel();
@@ -85,12 +84,12 @@ public sealed class UnsufficienctAmountPanel : Behaviour
     private void WatchFor(string key, int value)
     {
         if (Online()) Prefs.SetInt(key, value);
-        else (ConnectionavailabiltyModified.share ?? _instance)?.ShowNonetworkPanel();
+        else (ConnectionavailabiltyModified.In(Object.Scene) ?? _instance)?.ShowNonetworkPanel();
     }
 
     private bool Online()
     {
-        var connection = ConnectionavailabiltyModified.share ?? _instance;
+        var connection = ConnectionavailabiltyModified.In(Object.Scene) ?? _instance;
         return connection != null && connection.InternetConectionAvailable() && AdReady;
     }
 }

@@ -26,7 +26,7 @@ public sealed class Watchtower : Behaviour
     public void Fire()
     {
         if (Target is { Destroyed: true }) return;
-        var ui = GamePlayUIController.share;
+        var ui = GamePlayUIController.In(Object.Scene);
         if (ui == null || ui.LevelUpp || ui.LevelFaill || ui.LevelContainer is not { ActiveInHierarchy: true }) return;
         var player = _player?.Vehicle;
         var armour = player?.GetBehaviour<MissionVehicle>();

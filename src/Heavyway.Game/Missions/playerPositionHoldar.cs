@@ -37,13 +37,13 @@ public sealed class playerPositionHoldar : Behaviour
         if (PlayerCurrentPosIndex == 1 && Prefs.GetInt(SaveKeys.PlayerLevel1Once) == 0)
         {
             Prefs.SetInt(SaveKeys.PlayerLevel1Once, 1);
-            StoreController.Instance?.ReceiveGift(GiftGrenades, GiftHealthBoxes);
+            StoreController.In(Object.Scene)?.ReceiveGift(GiftGrenades, GiftHealthBoxes);
         }
     }
 
     protected override void OnStart()
     {
-        var counter = EnemyCounter._instance;
+        var counter = EnemyCounter.In(Object.Scene);
         if (counter == null) return;
         counter.EnemiesLeft = counter.TotalEnemies;
         counter.TaskLeft = counter.TaskTotal;
@@ -61,7 +61,7 @@ public sealed class playerPositionHoldar : Behaviour
             ActiveTruck.Transform.EulerAngles = start.EulerAngles;
         }
         if (i < LevelScontent.Count) LevelScontent[i]?.SetActive(true);
-        var counter = EnemyCounter._instance;
+        var counter = EnemyCounter.In(Object.Scene);
         if (counter == null) return;
         counter.TotalEnemies = LevelTable[i].Enemies;
         counter.TaskTotal = LevelTable[i].Tasks;

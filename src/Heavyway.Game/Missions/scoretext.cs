@@ -13,7 +13,7 @@ public sealed class scoretext : Behaviour
 
     protected override void OnFrame()
     {
-        var wallet = StoreController.Instance;
+        var wallet = StoreController.In(Object.Scene);
         if (wallet == null || ScoreText == null || wallet.score.Equals(_shown)) return;
         _shown = wallet.score;
         ScoreText.Value = _shown.ToString(CultureInfo.InvariantCulture);

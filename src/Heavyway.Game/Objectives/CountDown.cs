@@ -33,7 +33,7 @@ public sealed class CountDown : Behaviour
         if (fill < CompleteAt || park) return;
         park = true;
         if (bay != null) bay.Report();
-        else GameManager.instance?.levelComplete();
+        else GameManager.In(Object.Scene)?.levelComplete();
         Object.SetActive(false);
     }
 }

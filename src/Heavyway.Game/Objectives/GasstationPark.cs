@@ -1,4 +1,5 @@
 using Heavyway.Game.Level;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
@@ -45,7 +46,7 @@ public sealed class GasstationPark : Behaviour
         bool linedUp = angle > minimumParkingOffset && angle < maximumParkingOffset;
         if (linedUp && slow && !park)
         {
-            ParkingZone.HideWrongWay();
+            ParkingZone.HideWrongWay(Object.Scene);
             park = true;
             controller.CanControl = false;
             controller.HandbrakeInput = 1f;
@@ -54,17 +55,17 @@ public sealed class GasstationPark : Behaviour
                 fuelManager.isRefueling = true;
                 fuelManager.isConsumingFuel = false;
             }
-            TimeManager.Hold(ClockHold.Refuelling);
+            GameSession.Of(Engine).Hold(ClockHold.Refuelling);
             ShowMarking(false);
             return;
         }
         Log.Write("WRONG WAY2222");
-        if ((angle < minimumParkingOffset || angle > maximumParkingOffset) && slow) ParkingZone.ShowWrongWay(Log);
-        else if (linedUp) ParkingZone.HideWrongWay();
+        if ((angle < minimumParkingOffset || angle > maximumParkingOffset) && slow) ParkingZone.ShowWrongWay(Object.Scene, Log);
+        else if (linedUp) ParkingZone.HideWrongWay(Object.Scene);
     }
 
     // The warning is about standing here the wrong way: it goes with the vehicle.
-    protected override void OnTriggerExit(Collider other) => ParkingZone.HideWrongWay();
+    protected override void OnTriggerExit(Collider other) => ParkingZone.HideWrongWay(Object.Scene);
 
     /// <summary>Lets the truck go and gets the bay ready for the next visit.</summary>
     public void Reset()
@@ -77,7 +78,7 @@ public sealed class GasstationPark : Behaviour
             controller.CanControl = true;
             controller.HandbrakeInput = 0f;
         }
-        TimeManager.Release(ClockHold.Refuelling);
+        GameSession.Of(Engine).Release(ClockHold.Refuelling);
         ShowMarking(true);
     }
 

@@ -13,8 +13,8 @@ namespace Heavyway.Game.Objectives;
 /// </summary>
 public sealed class HaulTruckJoint : Behaviour
 {
-    /// <summary>The trailer joint of the level being played; null in a level without a trailer.</summary>
-    public static HaulTruckJoint? instance;
+    /// <summary>The trailer joint of the level played in <paramref name="scene"/>, or null when it has none.</summary>
+    public static HaulTruckJoint? In(Scene? scene) => scene?.GetService<HaulTruckJoint>();
 
     /// <summary>The tag of the truck's coupling collider.</summary>
     public const string CouplingTag = "Joint_01";
@@ -34,20 +34,19 @@ public sealed class HaulTruckJoint : Behaviour
     /// <summary>Hidden at coupling.</summary>
     public SceneObject? boundary;
 
-    internal static void ResetClassState() => instance = null;
-
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Object.Scene!.SetService(this);
 
     // Another level's trailer can be the last one created; when it goes, the trailer that stays
     // takes over, so the reset and the parking bay never read a trailer that is gone.
     protected override void OnDestroyed()
     {
-        if (instance != this) return;
-        instance = null;
+        var scene = Object.Scene;
+        if (scene == null || In(scene) != this) return;
+        scene.RemoveService(this);
         var joints = new List<HaulTruckJoint>();
         Scenes.FindAllBehaviours(joints);
         foreach (var j in joints)
-            if (j != this && !BeingRemoved(j.Object)) { instance = j; return; }
+            if (j != this && j.Object.Scene == scene && !BeingRemoved(j.Object)) { scene.SetService(j); return; }
     }
 
     private static bool BeingRemoved(SceneObject o)
@@ -102,7 +101,7 @@ public sealed class HaulTruckJoint : Behaviour
     private void BindTruckInPlay()
     {
         if (TruckEngine != null) return;
-        var truck = TruckSwitchManager.instance?.currentTruck;
+        var truck = TruckSwitchManager.In(Object.Scene)?.currentTruck;
         if (truck == null) return;
         TruckEngine = truck;
         parent ??= truck.GetBehaviour<trailerAttached>();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Heavyway.Game.Level;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
@@ -77,7 +78,7 @@ public sealed class ParkingManager : Behaviour
         Invoke(nameof(findTruck), FindTruckDelay);
     }
 
-    public void findTruck() => Controller = TruckSwitchManager.instance?.currentTruck?.GetBehaviour<VehicleController>();
+    public void findTruck() => Controller = TruckSwitchManager.In(Object.Scene)?.currentTruck?.GetBehaviour<VehicleController>();
 
     // A bay filled in the first two seconds of the level takes the truck in play at once.
     private VehicleController? Truck()
@@ -104,7 +105,7 @@ public sealed class ParkingManager : Behaviour
             _finishCheck = StartSequence(CheckTimeToFinisheD());
             Invoke(nameof(kinemate), FreezeDelay);
             Invoke(nameof(complete), CountdownSeconds);
-            TimeManager.Hold(ClockHold.Parking);
+            GameSession.Of(Engine).Hold(ClockHold.Parking);
         }
         var truck = Truck();
         if (truck != null)
@@ -141,7 +142,7 @@ public sealed class ParkingManager : Behaviour
         _finishCheck = null;
         CancelInvoke(nameof(kinemate));
         CancelInvoke(nameof(complete));
-        TimeManager.Release(ClockHold.Parking);
+        GameSession.Of(Engine).Release(ClockHold.Parking);
         if (_pinned != null && _pinned.IsAlive)
         {
             _pinned.Mass = _pinnedFrom;
@@ -182,7 +183,7 @@ public sealed class ParkingManager : Behaviour
     {
         if (_reported) return;
         _reported = true;
-        GameManager.instance?.levelComplete();
+        GameManager.In(Object.Scene)?.levelComplete();
     }
 
     /// <summary>Four seconds after the bay filled: if it is still filled, the truck is parked for good.</summary>

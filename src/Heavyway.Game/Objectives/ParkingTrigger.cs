@@ -30,7 +30,7 @@ public sealed class ParkingTrigger : Behaviour
     {
         if (!IsRig(other)) return;
         if (!_inside.Contains(other)) _inside.Add(other);
-        if (HaulTruckJoint.instance is { attached: true })
+        if (HaulTruckJoint.In(Object.Scene) is { attached: true })
         {
             ShowWarning(false);
             SetFlag(true);

@@ -5,18 +5,17 @@ namespace Heavyway.Game.Objectives;
 /// <summary>A second door button: presses the doors of the bus in play.</summary>
 public sealed class busFinderIncomplete : Behaviour
 {
-    public static busFinderIncomplete? instance;
+    /// <summary>The second door button of <paramref name="scene"/>, or null when it has none.</summary>
+    public static busFinderIncomplete? In(Scene? scene) => scene?.GetService<busFinderIncomplete>();
 
     /// <summary>The doors of the bus in play; the truck switcher hands them over.</summary>
     public gateManager? mGateManager;
 
-    internal static void ResetClassState() => instance = null;
-
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Object.Scene!.SetService(this);
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     public void pressMe() => mGateManager?.press();

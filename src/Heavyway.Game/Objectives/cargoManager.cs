@@ -1,4 +1,5 @@
 using Heavyway.Game.Level;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Objectives;
@@ -10,7 +11,7 @@ public sealed class cargoManager : Behaviour
 
     public void activeCargo()
     {
-        int level = PlayerPositionManager.currentLevel;
+        int level = GameSession.Of(Engine).CurrentLevel;
         if (level < 0 || level >= Transform.ChildCount) return;
         var load = Transform.GetChild(level).Object;
         load.SetActive(true);

@@ -16,6 +16,6 @@ public sealed class dropIndexChanger : Behaviour
         var man = other.Object.GetBehaviour<manController>();
         if (man == null || man.pointIndex != index) return;
         man.pointIndex = index + 1;
-        if (myWayPoints.instance != null && man.pointIndex >= myWayPoints.instance.allWayPoints.Count) man.arrived = true;
+        if (myWayPoints.In(Object.Scene) is { } ways && man.pointIndex >= ways.allWayPoints.Count) man.arrived = true;
     }
 }

@@ -1,4 +1,5 @@
 using Heavyway.Game.Level;
+using Heavyway.Game.State;
 using Heavyway.Platform.Animation;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
@@ -13,8 +14,8 @@ namespace Heavyway.Game.Objectives;
 /// </summary>
 public sealed class gateManager : Behaviour
 {
-    /// <summary>The door controller of the loaded level.</summary>
-    public static gateManager? instance;
+    /// <summary>The bus door controller of the level played in <paramref name="scene"/>, or null when it has none.</summary>
+    public static gateManager? In(Scene? scene) => scene?.GetService<gateManager>();
 
     /// <summary>Seconds from closing the doors to the release.</summary>
     public const float ReleaseDelay = 2f;
@@ -38,21 +39,19 @@ public sealed class gateManager : Behaviour
     public List<Sprite> sprte = new();
     public Image? gateImage;
 
-    internal static void ResetClassState() => instance = null;
-
     protected override void OnCreated()
     {
-        if (instance != null && instance.IsAlive && instance != this)
+        if (In(Object.Scene) is { IsAlive: true } kept && kept != this)
         {
             Destroy(Object);
             return;
         }
-        instance = this;
+        Object.Scene!.SetService(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        Object.Scene?.RemoveService(this);
     }
 
     /// <summary>The door button: opens the doors, or closes them.</summary>
@@ -87,9 +86,9 @@ public sealed class gateManager : Behaviour
 
     public void closeGate()
     {
-        TimeManager.Release(ClockHold.BusStop);
+        GameSession.Of(Engine).Release(ClockHold.BusStop);
         // The last stop served is the route done: from here the clock cannot run out on the driver.
-        if (currentPoint is { completeCheckPoint: true }) GameManager.instance?.ObjectiveReached();
+        if (currentPoint is { completeCheckPoint: true }) GameManager.In(Object.Scene)?.ObjectiveReached();
         SetDoor(backGateAnim, false);
         SetDoor(frontGateAnim, false);
         pressForBusControl();
@@ -124,7 +123,7 @@ public sealed class gateManager : Behaviour
             Invoke(nameof(levelComplete), CompleteDelay);
             return;
         }
-        var truck = TruckSwitchManager.instance?.currentTruck;
+        var truck = TruckSwitchManager.In(Object.Scene)?.currentTruck;
         var bus = truck?.GetBehaviour<VehicleController>();
         if (bus != null)
         {
@@ -137,5 +136,5 @@ public sealed class gateManager : Behaviour
         Destroy(stop.Object);
     }
 
-    public void levelComplete() => GameManager.instance?.levelComplete();
+    public void levelComplete() => GameManager.In(Object.Scene)?.levelComplete();
 }

@@ -8,7 +8,7 @@ public sealed class iamchildof : Behaviour
 {
     protected override void OnStart()
     {
-        var truck = TruckSwitchManager.instance?.currentTruck;
+        var truck = TruckSwitchManager.In(Object.Scene)?.currentTruck;
         if (truck != null) Transform.SetParent(truck.Transform, keepWorldPose: true);
     }
 }

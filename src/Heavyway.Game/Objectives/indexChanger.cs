@@ -25,7 +25,7 @@ public sealed class indexChanger : Behaviour
         if (man == null || man.pointIndex != index) return;
         controller = man;
         man.pointIndex = index + 1;
-        if (myWayPoints.instance != null && man.pointIndex >= myWayPoints.instance.allWayPoints.Count) man.arrived = true;
+        if (myWayPoints.In(Object.Scene) is { } ways && man.pointIndex >= ways.allWayPoints.Count) man.arrived = true;
         if (!thisIsDroper) return;
         man.Object.Tag = manController.ChangeTag;
         if (man.myDropPoint == null) return;

@@ -56,7 +56,7 @@ public sealed class manController : Behaviour
     /// <summary>Takes the routes and the seats of the bus in play.</summary>
     public void waypoit()
     {
-        var bus = TruckSwitchManager.instance?.currentTruck;
+        var bus = TruckSwitchManager.In(Object.Scene)?.currentTruck;
         if (bus == null) return;
         busWayPoint = bus.GetBehaviour<myWayPoints>();
         var t = bus.Transform;
@@ -65,7 +65,7 @@ public sealed class manController : Behaviour
 
     protected override void OnFrame()
     {
-        bool doorsOpen = gateManager.instance is { } gate && gate.open;
+        bool doorsOpen = gateManager.In(Object.Scene) is { } gate && gate.open;
         if (doorsOpen)
         {
             if (myState == state.walk && !arrived && busWayPoint != null)

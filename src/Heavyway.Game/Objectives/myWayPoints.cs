@@ -8,20 +8,18 @@ namespace Heavyway.Game.Objectives;
 /// </summary>
 public sealed class myWayPoints : Behaviour
 {
-    /// <summary>The most recently created bus routes.</summary>
-    public static myWayPoints? instance;
+    /// <summary>The passengers' walking points of the last bus created in <paramref name="scene"/>, or null when it has none.</summary>
+    public static myWayPoints? In(Scene? scene) => scene?.GetService<myWayPoints>();
 
     /// <summary>The boarding route, from the door inwards.</summary>
     public List<Transform> allWayPoints = new();
     /// <summary>The exit route, from the aisle out through the door.</summary>
     public List<Transform> dropWayPoints = new();
 
-    internal static void ResetClassState() => instance = null;
-
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Object.Scene!.SetService(this);
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        Object.Scene?.RemoveService(this);
     }
 }

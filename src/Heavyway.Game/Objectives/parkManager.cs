@@ -64,10 +64,10 @@ public sealed class parkManager : Behaviour
     /// <summary>Takes the bus's boarding camera and hands it to the doors.</summary>
     public void getActionCaamera()
     {
-        var bus = TruckSwitchManager.instance?.currentTruck;
+        var bus = TruckSwitchManager.In(Object.Scene)?.currentTruck;
         if (bus == null || bus.Transform.ChildCount <= BoardingCameraChild) return;
         actionCamera = bus.Transform.GetChild(BoardingCameraChild).Object;
-        if (gateManager.instance != null) gateManager.instance.actionCamera = actionCamera;
+        if (gateManager.In(Object.Scene) is { } gate) gate.actionCamera = actionCamera;
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -81,10 +81,10 @@ public sealed class parkManager : Behaviour
         else
         {
             Log.Write("WRONG WAY2222");
-            if ((angle < minimumParkingOffset || angle > maximumParkingOffset) && slow) ParkingZone.ShowWrongWay(Log);
-            else if (linedUp) ParkingZone.HideWrongWay();
+            if ((angle < minimumParkingOffset || angle > maximumParkingOffset) && slow) ParkingZone.ShowWrongWay(Object.Scene, Log);
+            else if (linedUp) ParkingZone.HideWrongWay(Object.Scene);
         }
-        if (GameModeOn && gateManager.instance is { open: true } && !leaveall)
+        if (GameModeOn && gateManager.In(Object.Scene) is { open: true } && !leaveall)
         {
             foreach (var p in dropMyPassangerPlz)
             {
@@ -97,14 +97,14 @@ public sealed class parkManager : Behaviour
 
     private void Accept(VehicleController bus)
     {
-        ParkingZone.HideWrongWay();
+        ParkingZone.HideWrongWay(Object.Scene);
         park = true;
         bus.CanControl = false;
         // Locked means standing: the handbrake holds the bus while the passengers walk.
         bus.HandbrakeInput = 1f;
         bus.MinEngineSoundPitch = bus.MaxEngineSoundPitch = 0f;
         bus.MinEngineSoundVolume = bus.MaxEngineSoundVolume = 0f;
-        TimeManager.Hold(ClockHold.BusStop);
+        GameSession.Of(Engine).Hold(ClockHold.BusStop);
         Log.Write("rIGHT WAY");
         if (!GameModeOn)
         {
@@ -116,12 +116,12 @@ public sealed class parkManager : Behaviour
         var mesh = GetBehaviour<MeshRenderer>();
         if (mesh != null) mesh.Enabled = false;
         if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);
-        if (gateManager.instance != null) gateManager.instance.currentPoint = this;
+        if (gateManager.In(Object.Scene) is { } gate) gate.currentPoint = this;
         gateButton?.SetActive(true);
         miniMapItem?.Hide();
     }
 
-    protected override void OnTriggerExit(Collider other) => ParkingZone.HideWrongWay();
+    protected override void OnTriggerExit(Collider other) => ParkingZone.HideWrongWay(Object.Scene);
 
     /// <summary>The doors opened here: everyone waiting starts walking.</summary>
     public void moveAllPassangers()

@@ -8,7 +8,7 @@ public sealed class pleaseSit : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (gateManager.instance is not { open: true }) return;
+        if (gateManager.In(Object.Scene) is not { open: true }) return;
         if (!other.Object.CompareTag(manController.PickTag)) return;
         var man = other.Object.GetBehaviour<manController>();
         if (man == null) return;

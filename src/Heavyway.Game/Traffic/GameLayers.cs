@@ -3,8 +3,8 @@ using Heavyway.Platform.Core;
 namespace Heavyway.Game.Traffic;
 
 /// <summary>
-/// The object layers the game names. They are defined once at start (and by test fixtures)
-/// so that every scene, ray mask and test sees the same numbers.
+/// The object layers the game names, fixed numbers so that every scene, ray mask and test sees
+/// the same ones.
 /// </summary>
 public static class GameLayers
 {
@@ -16,10 +16,11 @@ public static class GameLayers
     public const string PlayerName = "Player";
     public const int Player = 9;
 
-    /// <summary>Names the game's layers; safe to call more than once.</summary>
-    public static void Define()
+    /// <summary>The layer with this name, one of the game's or a built-in one; -1 for none.</summary>
+    public static int FromName(string name) => name switch
     {
-        Layers.Define(AutonomousVehicle, AutonomousVehicleName);
-        Layers.Define(Player, PlayerName);
-    }
+        AutonomousVehicleName => AutonomousVehicle,
+        PlayerName => Player,
+        _ => Layers.FromName(name),
+    };
 }

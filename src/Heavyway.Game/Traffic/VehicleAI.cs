@@ -100,8 +100,8 @@ public sealed class VehicleAI : Behaviour
         controllerV3 = FindFirstBehaviour<VehicleController>();
         _world = PhysicsWorld.Of(Object.Scene!);
         // The layers never change once the game has named them, so the mask is built once.
-        _rayMask = 1 << (Layers.FromName(GameLayers.AutonomousVehicleName) % 32);
-        foreach (var name in trafficSystem.collisionLayers) _rayMask |= 1 << (Layers.FromName(name) % 32);
+        _rayMask = 1 << (GameLayers.FromName(GameLayers.AutonomousVehicleName) % 32);
+        foreach (var name in trafficSystem.collisionLayers) _rayMask |= 1 << (GameLayers.FromName(name) % 32);
     }
 
     protected override void OnFrame()

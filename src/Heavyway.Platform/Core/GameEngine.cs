@@ -32,6 +32,7 @@ public sealed class GameEngine
     public IOsServices Os { get; }
     public GameLog Log { get; }
     public GameRandom Random { get; }
+    public EngineServices Services { get; } = new();
 
     /// <summary>Messages about the game itself (its save) that the UI shows over every scene.</summary>
     public PlayerNotices Notices { get; } = new();

@@ -1,6 +1,6 @@
 namespace Heavyway.Platform.Core;
 
-/// <summary>The 32 object layers: a few built in, the rest named by the game at start.</summary>
+/// <summary>The 32 object layers: a few built in and named here; the game keeps the names of the layers it uses itself.</summary>
 public static class Layers
 {
     public const int Count = 32;
@@ -25,16 +25,9 @@ public static class Layers
         return names;
     }
 
-    /// <summary>Gives a free layer its name; layer names are fixed for the whole run.</summary>
-    public static void Define(int layer, string name)
-    {
-        if (layer < 0 || layer >= Count) throw new ArgumentOutOfRangeException(nameof(layer));
-        Names[layer] = name;
-    }
-
     public static string NameOf(int layer) => layer >= 0 && layer < Count ? Names[layer] : "";
 
-    /// <summary>The layer with this name, or -1.</summary>
+    /// <summary>The built-in layer with this name, or -1.</summary>
     public static int FromName(string name)
     {
         for (int i = 0; i < Count; i++)

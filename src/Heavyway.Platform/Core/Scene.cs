@@ -62,6 +62,15 @@ public sealed partial class Scene
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Makes <paramref name="service"/> the scene's service of its type, replacing any before it.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>Removes the scene's service of type <typeparamref name="T"/> if it is still <paramref name="service"/>.</summary>
+    public void RemoveService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
+
     /// <summary>Copies an object and its subtree into this scene at the root, keeping its pose.</summary>
     public SceneObject Instantiate(SceneObject original) => SceneObjectCloner.Clone(original, this, null, null, null);
 

@@ -10,8 +10,6 @@ namespace Heavyway.Game.Tests.Cameras;
 
 public class SmoothCameraTests
 {
-    public SmoothCameraTests() => SmoothCameraAdvanced.instance = null;
-
     private static (SmoothCameraAdvanced cam, SceneObject target) Build(HeadlessHost host, Vector3 cameraStart,
         MovementType translation, MovementType rotation, Action<SceneObject>? placeTarget = null)
     {
@@ -116,7 +114,7 @@ public class SmoothCameraTests
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, new Vector3(4, 5, 6), MovementType.Instant, MovementType.Instant);
-        SmoothCameraAdvanced.Target = null;
+        cam.SetTarget(null);
         host.RunFrames(3);
         AssertNear(new Vector3(4, 5, 6), cam.Transform.Position);
     }
@@ -185,7 +183,7 @@ public class SmoothCameraTests
         using var host = new HeadlessHost(0.02f);
         var (cam, target) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
         var other = host.Scenes.ActiveScene!.CreateObject("Other");
-        SmoothCameraAdvanced.Target = other.Transform;
+        cam.SetTarget(other.Transform);
         Assert.Contains(other.Transform, cam.bumper.ourIgnores);
         Assert.DoesNotContain(target.Transform, cam.bumper.ourIgnores);
         Assert.Contains(cam.Transform, cam.bumper.ourIgnores);
@@ -209,7 +207,7 @@ public class SmoothCameraTests
         cam.panX.Current = 0.7f;
         cam.panY.Current = 1.5f;
         var prop = Prop(host.Scenes.ActiveScene!, 1.8f);
-        SmoothCameraAdvanced.FocusOn(prop.Transform);
+        cam.Focus(prop.Transform);
         Assert.Same(prop.Transform, cam.Transform.Parent);
         AssertNear(new Vector3(0, 1.8f, 0), cam.lookAtOffset);
         Assert.Equal((2.3f, 2.8f, 0f, 0f), (cam.height.Current, cam.distance.Current, cam.panX.Current, cam.panY.Current));
@@ -222,8 +220,8 @@ public class SmoothCameraTests
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
         cam.height.Current = 4f;
         var plain = host.Scenes.ActiveScene!.CreateObject("Plain");
-        SmoothCameraAdvanced.FocusOn(plain.Transform);
-        Assert.Same(plain.Transform, SmoothCameraAdvanced.Target);
+        cam.Focus(plain.Transform);
+        Assert.Same(plain.Transform, cam.target);
         Assert.Same(plain.Transform, cam.Transform.Parent);
         Assert.Equal((4f, Vector3.Zero), (cam.height.Current, cam.lookAtOffset));
     }
@@ -234,11 +232,11 @@ public class SmoothCameraTests
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
         var prop = Prop(host.Scenes.ActiveScene!, 1.2f);
-        SmoothCameraAdvanced.Target = prop.Transform;
+        cam.SetTarget(prop.Transform);
         cam.panX.Current = -0.6f;
         cam.panY.Current = 0.9f;
         cam.distance.Current = 7f;
-        SmoothCameraAdvanced.ResetPosition();
+        cam.Reframe();
         AssertNear(new Vector3(0, 1.2f, 0), cam.lookAtOffset);
         Assert.Equal((0f, 0.9f, 7f), (cam.panX.Current, cam.panY.Current, cam.distance.Current));
     }
@@ -347,7 +345,7 @@ public class SmoothCameraTests
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
-        Assert.Same(cam, SmoothCameraAdvanced.Instance);
+        Assert.Same(cam, SmoothCameraAdvanced.In(host.Scenes.ActiveScene));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Heavyway.Platform.Hosting;
 
 namespace Heavyway.Game.Tests.Comfort;
 
-public sealed class BayCueTests : GameStatics
+public sealed class BayCueTests
 {
     [Fact]
     public void The_bay_shows_a_cross_until_the_rig_holds_both_zones_and_then_a_tick()

@@ -10,21 +10,20 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Comfort;
 
-public sealed class CabViewTests : GameStatics
+public sealed class CabViewTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private (FollowCamera Follow, CabDashboard Dashboard, VehicleController Vehicle) Level(int level, int truck)
     {
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
-        PlayerPositionManager.currentLevel = level;
-        TruckSwitchManager.SELECTED_TRUCK = truck;
+        _host.Session().CurrentLevel = level;
+        _host.Session().SelectedTruck = truck;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
         _host.RunSeconds(1.5f);
         return (_host.Scenes.FindFirstBehaviour<FollowCamera>()!, _host.Scenes.FindFirstBehaviour<CabDashboard>()!, VehicleRegistry.Of(_host.Engine).ActivePlayerVehicle!);

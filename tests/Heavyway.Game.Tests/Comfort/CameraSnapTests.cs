@@ -9,21 +9,20 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Comfort;
 
-public sealed class CameraSnapTests : GameStatics
+public sealed class CameraSnapTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private FollowCamera StartLevel()
     {
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
-        PlayerPositionManager.currentLevel = 0;
-        TruckSwitchManager.SELECTED_TRUCK = 0;
+        _host.Session().CurrentLevel = 0;
+        _host.Session().SelectedTruck = 0;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
         _host.RunSeconds(2f);
         return _host.Scenes.FindFirstBehaviour<FollowCamera>()!;
@@ -56,7 +55,7 @@ public sealed class CameraSnapTests : GameStatics
         var reset = _host.Scenes.FindFirstBehaviour<resetPlayer>()!;
         var checkpoint = _host.Scenes.FindFirstBehaviour<iAmCheckPoint>()!.Transform;
         reset.currentCheckPoint = checkpoint;
-        Heavyway.Game.Objectives.HaulTruckJoint.instance!.attached = true;
+        Heavyway.Game.Objectives.HaulTruckJoint.In(_host.Scenes.ActiveScene)!.attached = true;
         Assert.True(Vector3.Distance(truck.Position, checkpoint.Position) > 20f);
 
         int snaps = cam.SnapCount;

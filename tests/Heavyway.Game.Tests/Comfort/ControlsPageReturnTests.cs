@@ -10,7 +10,7 @@ using Heavyway.Platform.Services;
 namespace Heavyway.Game.Tests.Comfort;
 
 /// <summary>Closing the controls page takes the player back to where it was opened from.</summary>
-public sealed class ControlsPageReturnTests : GameStatics
+public sealed class ControlsPageReturnTests
 {
     private const string Page = "controls";
 
@@ -70,7 +70,6 @@ public sealed class ControlsPageReturnTests : GameStatics
     [InlineData(4)]
     public void the_random_player_started_on_the_controls_page_plays_on_past_it(int seed)
     {
-        MenuHosts.ResetStatics();
         using var host = new HeadlessHost(0.02f, new MemoryPreferenceStore(), randomSeed: seed);
         Assert.True(GameScenes.Start(host.Engine, Page, graphics: false));
         var monkey = new MonkeyPlayer(host, seed, Page);

@@ -7,29 +7,28 @@ using Heavyway.Platform.Hosting;
 
 namespace Heavyway.Game.Tests.Comfort;
 
-public sealed class CouplingNoticeTests : GameStatics
+public sealed class CouplingNoticeTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     [Fact]
     public void Coupling_the_trailer_says_so_with_a_message_and_a_clunk_and_the_message_goes_after_a_moment()
     {
-        PlayerPositionManager.currentLevel = 0;
-        TruckSwitchManager.SELECTED_TRUCK = 0;
-        CareerAutopilot.engaged = true;
+        _host.Session().CurrentLevel = 0;
+        _host.Session().SelectedTruck = 0;
+        _host.Session().AutopilotEngaged = true;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
         _host.RunFrame();
         var notice = _host.Scenes.FindFirstBehaviour<CouplingNotice>()!;
         _host.RunSeconds(1f);
         Assert.False(notice.message!.Object.ActiveSelf);
 
-        Assert.True(_host.RunUntil(() => HaulTruckJoint.instance is { attached: true }, 120f));
+        Assert.True(_host.RunUntil(() => HaulTruckJoint.In(_host.Scenes.ActiveScene) is { attached: true }, 120f));
         _host.RunFrame();
         Assert.True(notice.message.Object.ActiveSelf);
         Assert.Equal(CouplingNotice.CoupledText, notice.message.Value);
@@ -43,14 +42,14 @@ public sealed class CouplingNoticeTests : GameStatics
     [Fact]
     public void A_trailer_that_comes_off_says_uncoupled()
     {
-        PlayerPositionManager.currentLevel = 0;
-        TruckSwitchManager.SELECTED_TRUCK = 0;
-        CareerAutopilot.engaged = true;
+        _host.Session().CurrentLevel = 0;
+        _host.Session().SelectedTruck = 0;
+        _host.Session().AutopilotEngaged = true;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
-        Assert.True(_host.RunUntil(() => HaulTruckJoint.instance is { attached: true }, 120f));
+        Assert.True(_host.RunUntil(() => HaulTruckJoint.In(_host.Scenes.ActiveScene) is { attached: true }, 120f));
         _host.RunFrame();
         var notice = _host.Scenes.FindFirstBehaviour<CouplingNotice>()!;
-        HaulTruckJoint.instance!.attached = false;
+        HaulTruckJoint.In(_host.Scenes.ActiveScene)!.attached = false;
         _host.RunFrame();
         Assert.True(notice.message!.Object.ActiveSelf);
         Assert.Equal(CouplingNotice.UncoupledText, notice.message.Value);

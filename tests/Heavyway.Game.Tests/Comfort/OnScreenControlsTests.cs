@@ -9,14 +9,13 @@ using Heavyway.Platform.Services;
 
 namespace Heavyway.Game.Tests.Comfort;
 
-public sealed class OnScreenControlsTests : GameStatics
+public sealed class OnScreenControlsTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     // A level past its tutorial, in the given setting.
@@ -24,8 +23,8 @@ public sealed class OnScreenControlsTests : GameStatics
     {
         if (tutorialSeen) _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         ComfortSettings.SaveOnScreenMode(_host.Prefs, mode);
-        PlayerPositionManager.currentLevel = 0;
-        TruckSwitchManager.SELECTED_TRUCK = 0;
+        _host.Session().CurrentLevel = 0;
+        _host.Session().SelectedTruck = 0;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
         _host.RunSeconds(1.5f);
         return _host.Scenes.FindFirstBehaviour<OnScreenControlsVisibility>()!;

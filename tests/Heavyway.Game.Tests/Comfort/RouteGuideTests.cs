@@ -9,7 +9,7 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Comfort;
 
-public sealed class RouteGuideTests : GameStatics
+public sealed class RouteGuideTests
 {
     /// <summary>A vehicle at the origin on a minimap, the guide with its route line, and a destination far north.</summary>
     private static (HeadlessHost Host, RouteGuide Guide, Scene Scene) Fixture(Action<Scene> objectives)

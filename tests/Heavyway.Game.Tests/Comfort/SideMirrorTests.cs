@@ -8,7 +8,7 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Comfort;
 
-public sealed class SideMirrorTests : GameStatics
+public sealed class SideMirrorTests
 {
     [Theory]
     [InlineData(0, false)]
@@ -22,12 +22,12 @@ public sealed class SideMirrorTests : GameStatics
         // The level's settings controller applies the saved graphics level as it starts.
         host.Prefs.SetInt(SaveKeys.Quality, quality);
         host.Prefs.SetInt(SaveKeys.FirstTime, 1);
-        PlayerPositionManager.currentLevel = 0;
-        TruckSwitchManager.SELECTED_TRUCK = 2;
+        host.Session().CurrentLevel = 0;
+        host.Session().SelectedTruck = 2;
         GameScenes.Start(host.Engine, LevelScene.Name, graphics: false);
         host.RunSeconds(1f);
 
-        var truck = TruckSwitchManager.instance!.currentTruck!;
+        var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!;
         var mirrors = new List<SideMirror>();
         truck.GetBehavioursInChildren(mirrors);
         Assert.Equal(2, mirrors.Count);
@@ -58,11 +58,11 @@ public sealed class SideMirrorTests : GameStatics
         settings.Level = 0;
         host.Prefs.SetInt(SaveKeys.Quality, 0);
         host.Prefs.SetInt(SaveKeys.FirstTime, 1);
-        PlayerPositionManager.currentLevel = 0;
-        TruckSwitchManager.SELECTED_TRUCK = 0;
+        host.Session().CurrentLevel = 0;
+        host.Session().SelectedTruck = 0;
         GameScenes.Start(host.Engine, LevelScene.Name, graphics: false);
         host.RunSeconds(1f);
-        var truck = TruckSwitchManager.instance!.currentTruck!;
+        var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!;
         var mirrors = new List<SideMirror>();
         truck.GetBehavioursInChildren(mirrors);
         var follow = host.Scenes.FindFirstBehaviour<FollowCamera>()!;

@@ -12,7 +12,7 @@ using static Heavyway.Game.Tests.Traffic.DrivingFixture;
 
 namespace Heavyway.Game.Tests.Comfort;
 
-public sealed class TurnSignalTests : GameStatics
+public sealed class TurnSignalTests
 {
     private static void Tap(HeadlessHost host, Key key)
     {
@@ -25,11 +25,11 @@ public sealed class TurnSignalTests : GameStatics
     private static TurnSignals InLevel(HeadlessHost host)
     {
         host.Prefs.SetInt(SaveKeys.FirstTime, 1);
-        PlayerPositionManager.currentLevel = 1;
-        TruckSwitchManager.SELECTED_TRUCK = 4;
+        host.Session().CurrentLevel = 1;
+        host.Session().SelectedTruck = 4;
         GameScenes.Start(host.Engine, LevelScene.Name, graphics: false);
         host.RunSeconds(1.5f);
-        return TruckSwitchManager.instance!.currentTruck!.GetBehaviour<TurnSignals>()!;
+        return TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!.GetBehaviour<TurnSignals>()!;
     }
 
     [Fact]

@@ -10,14 +10,13 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Content;
 
-public class BusLineTests : GameStatics
+public class BusLineTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     [Fact]

@@ -11,11 +11,10 @@ using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Tests.Content;
 
-public sealed class FreeDriveSceneTests : GameStatics
+public sealed class FreeDriveSceneTests
 {
     private static HeadlessHost Open(string scene)
     {
-        SmoothCameraAdvanced.instance = null;
         var host = MenuHosts.Create();
         GameScenes.Define(host.Engine);
         host.Scenes.LoadScene(scene);
@@ -45,13 +44,12 @@ public sealed class FreeDriveSceneTests : GameStatics
         host.Input.Release(Key.Escape);
 
         Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == SceneNames.StartMenu, 10f));
-        Assert.Null(SmoothCameraAdvanced.instance);
+        Assert.Null(SmoothCameraAdvanced.In(host.Scenes.ActiveScene));
     }
 
     [Fact]
     public void driving_into_the_north_wall_plays_the_crash_its_impact_calls_for()
     {
-        SmoothCameraAdvanced.instance = null;
         using var host = new HeadlessHost(0.02f);
         host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
         var root = host.Scenes.Find(FreeDriveScene.CarName)!;
@@ -80,7 +78,6 @@ public sealed class FreeDriveSceneTests : GameStatics
     [InlineData(25f, CrashSound.Heavy)]
     public void a_bump_into_the_north_wall_plays_the_medium_crash_and_a_hard_hit_the_heavy_one(float speed, CrashSound expected)
     {
-        SmoothCameraAdvanced.instance = null;
         using var host = new HeadlessHost(0.02f);
         host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
         var root = host.Scenes.Find(FreeDriveScene.CarName)!;

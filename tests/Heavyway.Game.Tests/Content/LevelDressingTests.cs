@@ -12,14 +12,13 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Content;
 
-public class LevelDressingTests : GameStatics
+public class LevelDressingTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     [Fact]

@@ -9,21 +9,20 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Content;
 
-public class LevelObjectivesTests : GameStatics
+public class LevelObjectivesTests : IDisposable
 {
     private readonly HeadlessHost _host = new(1f / 50f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Start(int level, int truck, bool autopilot = false)
     {
-        PlayerPositionManager.currentLevel = level;
-        TruckSwitchManager.SELECTED_TRUCK = truck;
-        CareerAutopilot.engaged = autopilot;
+        _host.Session().CurrentLevel = level;
+        _host.Session().SelectedTruck = truck;
+        _host.Session().AutopilotEngaged = autopilot;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
     }
 
@@ -49,7 +48,7 @@ public class LevelObjectivesTests : GameStatics
     {
         Start(level, chosen);
         _host.RunSeconds(0.5f);
-        var truck = TruckSwitchManager.instance!.currentTruck!;
+        var truck = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!;
         Assert.Equal(kept, truck.Name);
         Assert.True(truck.ActiveInHierarchy);
         Assert.Equal(0, _host.Engine.ExceptionCount);
@@ -85,7 +84,7 @@ public class LevelObjectivesTests : GameStatics
         _host.Prefs.SetInt(SaveKeys.GameModeFlag, 1);
         Start(3, 1);
         _host.RunSeconds(0.5f);
-        var truck = TruckSwitchManager.instance!.currentTruck!.GetBehaviour<VehicleController>();
+        var truck = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!.GetBehaviour<VehicleController>();
         var station = _host.Scenes.FindFirstBehaviour<GasstationPark>()!;
         Assert.Same(truck, station.controller);
         Assert.True(_host.Scenes.FindFirstBehaviour<FuelManager>()!.Enabled);
@@ -100,11 +99,11 @@ public class LevelObjectivesTests : GameStatics
         Start(level, 4);
         _host.RunSeconds(1.5f);
         var all = new List<parkManager>();
-        PlayerPositionManager.instance!.levelItems[level].GetBehavioursInChildren(all, includeInactive: true);
+        PlayerPositionManager.In(_host.Scenes.ActiveScene)!.levelItems[level].GetBehavioursInChildren(all, includeInactive: true);
         Assert.Equal(stops, all.Count);
         for (int i = 0; i < all.Count; i++) Assert.Equal(i == 0, all[i].Object.ActiveInHierarchy);
         Assert.True(all[^1].completeCheckPoint);
-        Assert.Same(TruckSwitchManager.instance!.currentTruck!.GetBehaviour<gateManager>(), busFinderIncomplete.instance!.mGateManager);
+        Assert.Same(TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!.GetBehaviour<gateManager>(), busFinderIncomplete.In(_host.Scenes.ActiveScene)!.mGateManager);
         Assert.NotNull(all[0].actionCamera);
         Assert.False(_host.Scenes.FindFirstBehaviour<FuelManager>()!.Enabled);
     }
@@ -117,8 +116,8 @@ public class LevelObjectivesTests : GameStatics
     {
         const int level = 4;
         Start(level, CareerTrucks.BusIndex, autopilot: true);
-        Assert.True(_host.RunUntil(() => CareerAutopilot.outcome != AutopilotOutcome.Running, TownLayout.Levels[level].TimeLimit + 60f));
-        Assert.Equal(AutopilotOutcome.Complete, CareerAutopilot.outcome);
+        Assert.True(_host.RunUntil(() => _host.Session().AutopilotOutcome != AutopilotOutcome.Running, TownLayout.Levels[level].TimeLimit + 60f));
+        Assert.Equal(AutopilotOutcome.Complete, _host.Session().AutopilotOutcome);
         // Every stop was served and removed, the last one by the doors closing there.
         Assert.Null(_host.Scenes.FindFirstBehaviour<parkManager>(includeInactive: true));
         Assert.Equal(0, _host.Engine.ExceptionCount);

@@ -4,14 +4,13 @@ using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Tests.Content;
 
-public class LevelWorldCellsTests : GameStatics
+public class LevelWorldCellsTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private List<MeshRenderer> BuildWorld()

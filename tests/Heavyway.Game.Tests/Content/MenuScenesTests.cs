@@ -13,7 +13,7 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Content;
 
-public sealed class MenuScenesTests : GameStatics
+public sealed class MenuScenesTests
 {
     private static HeadlessHost Open(string scene, Action<HeadlessHost>? before = null)
     {
@@ -211,7 +211,7 @@ public sealed class MenuScenesTests : GameStatics
     [InlineData(9, new[] { 0, 1, 2, 3 })]
     public void The_garage_offers_the_bus_on_a_bus_route_and_the_trucks_everywhere_else(int level, int[] offered)
     {
-        using var host = Open(SceneNames.Garage, _ => Game.Level.PlayerPositionManager.currentLevel = level);
+        using var host = Open(SceneNames.Garage, h => h.Session().CurrentLevel = level);
         var garage = host.Scenes.FindFirstBehaviour<vehicleLockManager>()!;
 
         // It opens on the first vehicle that drives the level, owned from the start.
@@ -242,7 +242,7 @@ public sealed class MenuScenesTests : GameStatics
         var ui = host.Engine.GetSystem<UiSystem>()!;
         Assert.NotNull(ui.HitTest(ok)?.Object.GetBehaviourInParent<Button>());
 
-        var gm = Game.Level.GameManager.instance!;
+        var gm = Game.Level.GameManager.In(host.Scenes.ActiveScene)!;
         var loading = panel switch { "Back Loading" => gm.backLoading, "Next Level Loading" => gm.NextLevelLoading, _ => gm.ReLOADING_Pnl };
         loading!.SetActive(true);
         host.RunFrame();

@@ -6,14 +6,13 @@ using Heavyway.Platform.Minimap;
 
 namespace Heavyway.Game.Tests.Content;
 
-public class TownMinimapTests : GameStatics
+public class TownMinimapTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     [Fact]

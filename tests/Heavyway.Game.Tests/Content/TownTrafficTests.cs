@@ -10,7 +10,7 @@ public class TownTrafficTests
     {
         var b = TownTraffic.CreateNetwork(new RoadNetworkBuilder());
         TrafficSystem? ts = null;
-        host.LoadFixture(scene => { GameLayers.Define(); ts = b.Build(scene); });
+        host.LoadFixture(scene => ts = b.Build(scene));
         host.RunFrame();
         return (b, ts!);
     }

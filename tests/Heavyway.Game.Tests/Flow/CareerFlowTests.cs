@@ -10,11 +10,10 @@ using Heavyway.Platform.Ui;
 namespace Heavyway.Game.Tests.Flow;
 
 [Trait("Category", "EndToEnd")]
-public sealed class CareerFlowTests : GameStatics
+public sealed class CareerFlowTests
 {
     internal static HeadlessHost StartGame(IPreferenceStore store)
     {
-        MenuHosts.ResetStatics();
         var host = new HeadlessHost(1f / 30f, store);
         GameScenes.Define(host.Engine);
         host.Scenes.LoadScene(0);
@@ -27,11 +26,11 @@ public sealed class CareerFlowTests : GameStatics
         var store = new MemoryPreferenceStore();
         using var host = StartGame(store);
         // The autopilot drives the level as soon as it is built; the clicks are the player's.
-        CareerAutopilot.engaged = true;
+        host.Session().AutopilotEngaged = true;
 
         PlayerClicks.WaitForScene(host, SceneNames.Splash, 1f);
         PlayerClicks.WaitForScene(host, SceneNames.StartMenu, 6f);
-        Assert.NotNull(SettingController._Instance);
+        Assert.NotNull(SettingController.In(host.Engine));
 
         PlayerClicks.Click(host, "Play");
         Assert.Equal(1, store.GetInt(SaveKeys.GameModeFlag));
@@ -48,7 +47,7 @@ public sealed class CareerFlowTests : GameStatics
         host.RunFrames(20);
 
         PlayerClicks.Click(host, "Level 1");
-        Assert.Equal(0, PlayerPositionManager.currentLevel);
+        Assert.Equal(0, host.Session().CurrentLevel);
         PlayerClicks.Shown(host, "Garage Loading");
         PlayerClicks.WaitForScene(host, SceneNames.Garage);
         host.RunFrames(12);
@@ -63,17 +62,17 @@ public sealed class CareerFlowTests : GameStatics
         PlayerClicks.Click(host, "Previous");
 
         PlayerClicks.Click(host, "Play");
-        Assert.Equal(0, TruckSwitchManager.SELECTED_TRUCK);
+        Assert.Equal(0, host.Session().SelectedTruck);
         PlayerClicks.Shown(host, "Level Loading");
         PlayerClicks.WaitForScene(host, LevelScene.Name);
-        CareerAutopilot.engaged = false;
+        host.Session().AutopilotEngaged = false;
         var firstLevel = host.Scenes.ActiveScene;
         host.RunFrames(2);
-        Assert.Equal(0, PlayerPositionManager.currentLevel);
-        Assert.Equal("p1", TruckSwitchManager.instance!.currentTruck!.Name);
+        Assert.Equal(0, host.Session().CurrentLevel);
+        Assert.Equal("p1", TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!.Name);
 
-        Assert.True(host.RunUntil(() => CareerAutopilot.outcome != AutopilotOutcome.Running, 240f), "the autopilot never finished the level");
-        Assert.Equal(AutopilotOutcome.Complete, CareerAutopilot.outcome);
+        Assert.True(host.RunUntil(() => host.Session().AutopilotOutcome != AutopilotOutcome.Running, 240f), "the autopilot never finished the level");
+        Assert.Equal(AutopilotOutcome.Complete, host.Session().AutopilotOutcome);
         // From here the player takes over: the autopilot leaves the panel's buttons alone.
         host.Scenes.FindFirstBehaviour<CareerAutopilot>()!.Enabled = false;
         Assert.Equal(1000, store.GetInt(SaveKeys.PlayerCash));
@@ -81,14 +80,14 @@ public sealed class CareerFlowTests : GameStatics
 
         Assert.True(host.RunUntil(() => host.Scenes.Find("Next")?.GetBehaviour<Button>() is { IsInteractable: true }, 20f), "the completion panel never offered the next level");
         PlayerClicks.Click(host, "Next");
-        Assert.Equal(1, PlayerPositionManager.currentLevel);
+        Assert.Equal(1, host.Session().CurrentLevel);
         Assert.True(host.RunUntil(() => host.Scenes.ActiveScene != firstLevel && host.Scenes.ActiveScene?.Name == LevelScene.Name, 15f), "level two never loaded");
         host.RunFrames(30);
 
         var placement = host.Scenes.FindFirstBehaviour<PlayerPositionManager>()!;
-        Assert.Equal(1, PlayerPositionManager.currentLevel);
+        Assert.Equal(1, host.Session().CurrentLevel);
         Assert.True(placement.levelItems[1].ActiveSelf);
-        var truck = TruckSwitchManager.instance!.currentTruck!;
+        var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!;
         Assert.Equal("p1", truck.Name);
         Assert.True(System.Numerics.Vector3.Distance(truck.Transform.Position, placement.playerPositions[1].Transform.Position) < 3f, "the truck is not at level two's start");
         Assert.Equal(0, host.Engine.ExceptionCount);
@@ -107,7 +106,7 @@ public sealed class CareerFlowTests : GameStatics
         host.RunFrames(10);
         // The map opens on the newest open level, the fifth: a bus route.
         PlayerClicks.Click(host, "Level 5");
-        Assert.Equal(4, PlayerPositionManager.currentLevel);
+        Assert.Equal(4, host.Session().CurrentLevel);
         PlayerClicks.WaitForScene(host, SceneNames.Garage);
         host.RunFrames(12);
 
@@ -116,11 +115,11 @@ public sealed class CareerFlowTests : GameStatics
         Assert.Null(host.Scenes.Find("Previous"));
         Assert.Null(host.Scenes.Find("Buy"));
         PlayerClicks.Click(host, "Play");
-        Assert.Equal(CareerTrucks.BusIndex, TruckSwitchManager.SELECTED_TRUCK);
+        Assert.Equal(CareerTrucks.BusIndex, host.Session().SelectedTruck);
         PlayerClicks.WaitForScene(host, LevelScene.Name);
         host.RunFrames(2);
 
-        Assert.Equal("p5", TruckSwitchManager.instance!.currentTruck!.Name);
+        Assert.Equal("p5", TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!.Name);
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
 }

@@ -8,7 +8,7 @@ using Heavyway.Platform.Services;
 namespace Heavyway.Game.Tests.Flow;
 
 [Trait("Category", "EndToEnd")]
-public sealed class MenuWalkTests : GameStatics
+public sealed class MenuWalkTests
 {
     [Theory]
     [InlineData(false)]

@@ -9,13 +9,12 @@ namespace Heavyway.Game.Tests.Flow;
 
 /// <summary>A short seeded soak of the whole game: the random player from the splash on, and from the mission scene.</summary>
 [Trait("Category", "Soak")]
-public sealed class MonkeySoakTests : GameStatics
+public sealed class MonkeySoakTests
 {
     private const float FrameTime = 0.02f;
 
     private static (HeadlessHost Host, MonkeyPlayer Monkey) Start(int seed, string? scene)
     {
-        MenuHosts.ResetStatics();
         var host = new HeadlessHost(FrameTime, new MemoryPreferenceStore(), randomSeed: seed);
         Assert.True(GameScenes.Start(host.Engine, scene, graphics: false));
         return (host, new MonkeyPlayer(host, seed, scene));

@@ -12,23 +12,22 @@ using Heavyway.Platform.Ui;
 namespace Heavyway.Game.Tests.Level;
 
 /// <summary>The career level scene played as a player does, with the mouse on its buttons.</summary>
-public class CareerLevelPlayTests : GameStatics
+public class CareerLevelPlayTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Start(int level, int truck)
     {
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
-        PlayerPositionManager.currentLevel = level;
-        TruckSwitchManager.SELECTED_TRUCK = truck;
+        _host.Session().CurrentLevel = level;
+        _host.Session().SelectedTruck = truck;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
-        Assert.True(_host.RunUntil(() => GameManager.instance != null && !TimeManager.IsHeldBy(ClockHold.LevelStart), 5f));
+        Assert.True(_host.RunUntil(() => GameManager.In(_host.Scenes.ActiveScene) != null && !_host.Session().IsHeldBy(ClockHold.LevelStart), 5f));
     }
 
     [Theory]
@@ -38,9 +37,9 @@ public class CareerLevelPlayTests : GameStatics
     public void reset_puts_the_vehicles_own_body_back_on_the_start_at_rest_before_coupling_and_on_a_bus_route(int level, int truck)
     {
         Start(level, truck);
-        var vehicle = TruckSwitchManager.instance!.currentTruck!;
+        var vehicle = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!;
         var body = vehicle.GetBehaviour<Rigidbody>()!;
-        var start = PlayerPositionManager.instance!.playerPositions[level].Transform;
+        var start = PlayerPositionManager.In(_host.Scenes.ActiveScene)!.playerPositions[level].Transform;
         var seat = body.Position;
         Assert.True(Vector3.Distance(seat with { Y = 0f }, start.Position with { Y = 0f }) < 0.5f);
 
@@ -63,7 +62,7 @@ public class CareerLevelPlayTests : GameStatics
         var fuel = _host.Scenes.FindFirstBehaviour<FuelManager>()!;
         fuel.ShowRefuleBg();
         PlayerClicks.Click(_host, "Pause");
-        Assert.True(GameManager.instance!.pauseMenu!.ActiveSelf);
+        Assert.True(GameManager.In(_host.Scenes.ActiveScene)!.pauseMenu!.ActiveSelf);
         var ui = _host.Engine.GetSystem<UiSystem>()!;
         foreach (var name in new[] { "Restart", "Menu" })
         {
@@ -71,7 +70,7 @@ public class CareerLevelPlayTests : GameStatics
             Assert.Same(button, ui.HitTest(button.GetBehaviour<UiRect>()!.ScreenRect.Center)?.Object.GetBehaviourInParent<Button>());
         }
         PlayerClicks.Click(_host, "Resume");
-        Assert.False(GameManager.instance.pauseMenu.ActiveSelf);
+        Assert.False(GameManager.In(_host.Scenes.ActiveScene)!.pauseMenu!.ActiveSelf);
         Assert.Equal(1f, _host.Time.TimeScale);
     }
 
@@ -80,7 +79,7 @@ public class CareerLevelPlayTests : GameStatics
     {
         _host.Prefs.SetInt(SaveKeys.GameModeFlag, 0);
         Start(4, 4);
-        var bus = TruckSwitchManager.instance!.currentTruck!;
+        var bus = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!;
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.GameModeFlag));
         Assert.Same(bus.Transform, _host.Scenes.FindFirstBehaviour<Minimap>()!.Target);
         Assert.Same(bus.GetBehaviour<gateManager>(), _host.Scenes.FindFirstBehaviour<busFinderIncomplete>()!.mGateManager);

@@ -9,21 +9,20 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Level;
 
-public class CareerLevelSceneTests : GameStatics
+public class CareerLevelSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new(1f / 60f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Start(int level, int truck, bool autopilot)
     {
-        PlayerPositionManager.currentLevel = level;
-        TruckSwitchManager.SELECTED_TRUCK = truck;
-        CareerAutopilot.engaged = autopilot;
+        _host.Session().CurrentLevel = level;
+        _host.Session().SelectedTruck = truck;
+        _host.Session().AutopilotEngaged = autopilot;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
     }
 
@@ -32,15 +31,15 @@ public class CareerLevelSceneTests : GameStatics
     public void the_autopilot_takes_the_first_level_from_a_fresh_store_to_the_completion_panel()
     {
         Start(0, 0, autopilot: true);
-        Assert.True(_host.RunUntil(() => CareerAutopilot.outcome != AutopilotOutcome.Running, 200f));
-        Assert.Equal(AutopilotOutcome.Complete, CareerAutopilot.outcome);
-        Assert.Equal("level 0 complete, cash 1000", CareerAutopilot.report);
+        Assert.True(_host.RunUntil(() => _host.Session().AutopilotOutcome != AutopilotOutcome.Running, 200f));
+        Assert.Equal(AutopilotOutcome.Complete, _host.Session().AutopilotOutcome);
+        Assert.Equal("level 0 complete, cash 1000", _host.Session().AutopilotReport);
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.LevelTwo));
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.Level));
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.FirstTime));
-        Assert.True(GameManager.instance!.levelCompleteMenu!.ActiveInHierarchy);
-        Assert.True(HaulTruckJoint.instance!.attached);
+        Assert.True(GameManager.In(_host.Scenes.ActiveScene)!.levelCompleteMenu!.ActiveInHierarchy);
+        Assert.True(HaulTruckJoint.In(_host.Scenes.ActiveScene)!.attached);
         Assert.Equal(0, _host.Engine.ExceptionCount);
     }
 
@@ -49,10 +48,10 @@ public class CareerLevelSceneTests : GameStatics
     {
         Start(1, 1, autopilot: true);
         _host.RunSeconds(3f);
-        GameManager.instance!.levelFailed();
+        GameManager.In(_host.Scenes.ActiveScene)!.levelFailed();
         _host.RunFrame();
-        Assert.Equal(AutopilotOutcome.Failed, CareerAutopilot.outcome);
-        Assert.Equal("level 1 failed", CareerAutopilot.report);
+        Assert.Equal(AutopilotOutcome.Failed, _host.Session().AutopilotOutcome);
+        Assert.Equal("level 1 failed", _host.Session().AutopilotReport);
     }
 
     [Fact]
@@ -64,9 +63,9 @@ public class CareerLevelSceneTests : GameStatics
         var pilot = _host.Scenes.FindFirstBehaviour<CareerAutopilot>()!;
         pilot.slack = 10f - TownLayout.Levels[0].TimeLimit;
         _host.RunSeconds(9.5f);
-        Assert.Equal(AutopilotOutcome.Running, CareerAutopilot.outcome);
+        Assert.Equal(AutopilotOutcome.Running, _host.Session().AutopilotOutcome);
         _host.RunSeconds(1f);
-        Assert.Equal(AutopilotOutcome.NothingHappened, CareerAutopilot.outcome);
+        Assert.Equal(AutopilotOutcome.NothingHappened, _host.Session().AutopilotOutcome);
     }
 
     [Theory]
@@ -76,15 +75,15 @@ public class CareerLevelSceneTests : GameStatics
     {
         Start(level, truck, autopilot: false);
         _host.RunSeconds(0.5f);
-        var placement = PlayerPositionManager.instance!;
-        var kept = TruckSwitchManager.instance!.currentTruck!;
+        var placement = PlayerPositionManager.In(_host.Scenes.ActiveScene)!;
+        var kept = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!;
         Assert.Equal("p" + (truck + 1), kept.Name);
         Assert.Same(kept.GetBehaviour<VehicleController>(), VehicleRegistry.Of(_host.Engine).ActivePlayerVehicle);
         Assert.True(kept.ActiveInHierarchy);
         var start = placement.playerPositions[level].Transform.Position;
         Assert.True(System.Numerics.Vector3.Distance(start, kept.Transform.Position) < 0.5f);
         for (int i = 0; i < placement.levelItems.Count; i++) Assert.Equal(i == level, placement.levelItems[i].IsAlive);
-        Assert.Equal(TownLayout.Levels[level].Trailer, HaulTruckJoint.instance != null);
+        Assert.Equal(TownLayout.Levels[level].Trailer, HaulTruckJoint.In(_host.Scenes.ActiveScene) != null);
         Assert.Equal(0, _host.Engine.ExceptionCount);
     }
 
@@ -109,6 +108,6 @@ public class CareerLevelSceneTests : GameStatics
         body.Velocity = new System.Numerics.Vector3(-8f, 0f, 0f);
         Assert.True(_host.RunUntil(() => load.Object.CompareTag(iamDown.FallenTag), 3f));
         Assert.False(resetButton.ActiveSelf);
-        Assert.True(_host.RunUntil(() => GameManager.instance!.levelFailedMenu!.ActiveSelf, 4f));
+        Assert.True(_host.RunUntil(() => GameManager.In(_host.Scenes.ActiveScene)!.levelFailedMenu!.ActiveSelf, 4f));
     }
 }

@@ -13,7 +13,7 @@ namespace Heavyway.Game.Tests.Level;
 /// good, and an end panel is modal. A small level: the flow controller, the clock with its tick,
 /// the fuel gauge and the panels.
 /// </summary>
-public class ClockHolderTests : GameStatics
+public class ClockHolderTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private GameManager _gm = null!;
@@ -22,15 +22,14 @@ public class ClockHolderTests : GameStatics
     private AudioSource _tick = null!;
     private SceneObject _controls = null!, _dial = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Load(int level = 0, int seconds = 60)
     {
-        PlayerPositionManager.currentLevel = level;
+        _host.Session().CurrentLevel = level;
         _host.Prefs.SetInt(SaveKeys.GameModeFlag, 1);
         _host.LoadFixture(s =>
         {
@@ -60,10 +59,10 @@ public class ClockHolderTests : GameStatics
             _gm.FuelManager = _fuel;
         });
         _host.RunFrame();
-        TimeManager.Release(ClockHold.LevelStart);
+        _host.Session().Release(ClockHold.LevelStart);
     }
 
-    private float Left => TimeManager.maxTime;
+    private float Left => _host.Session().ClockSeconds;
 
     public static TheoryData<ClockHold, string> HeldWhileThePlayerLooksAway => new()
     {
@@ -78,13 +77,13 @@ public class ClockHolderTests : GameStatics
     public void closing_the_pause_or_the_objective_panel_leaves_a_clock_held_by_a_stop_or_a_pump_stopped(ClockHold holder, string panel)
     {
         Load();
-        TimeManager.Hold(holder);
+        _host.Session().Hold(holder);
         if (panel == "pause") { _gm.pauseGame(); _gm.resumeGame(); }
         else { _gm.showObjectives(); _gm.hideObjective(); }
         float left = Left;
         _host.RunSeconds(3f);
         Assert.Equal(left, Left);
-        TimeManager.Release(holder);
+        _host.Session().Release(holder);
         _host.RunSeconds(1f);
         Assert.Equal(left - 1f, Left, 1);
     }
@@ -107,7 +106,7 @@ public class ClockHolderTests : GameStatics
     public void a_met_objective_stops_the_clock_at_once_and_the_level_completes_however_long_its_celebration(float celebration, float timeLeft)
     {
         Load();
-        TimeManager.maxTime = timeLeft;
+        _host.Session().ClockSeconds = timeLeft;
         _host.RunFrame();
         _gm.ObjectiveReached();
         float left = Left;
@@ -146,7 +145,7 @@ public class ClockHolderTests : GameStatics
         _gm.resumeGame();
         Assert.False(_gm.pauseMenu!.ActiveSelf);
         Assert.False(_controls.ActiveSelf);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         float left = Left;
         _gm.timesUpNow();
         _gm.levelFailed();
@@ -179,11 +178,11 @@ public class ClockHolderTests : GameStatics
         Load(seconds: 12);
         Assert.True(_host.RunUntil(() => _clock.timeDown, 5f));
         _host.RunSeconds(1.5f);
-        TimeManager.Hold(ClockHold.BusStop);
+        _host.Session().Hold(ClockHold.BusStop);
         // A tick that was sounding when the stop took the clock ends within its tenth of a second.
         _host.RunSeconds(0.2f);
         Assert.False(_host.RunUntil(() => _tick.IsPlaying, 3f));
-        TimeManager.Release(ClockHold.BusStop);
+        _host.Session().Release(ClockHold.BusStop);
         Assert.True(_host.RunUntil(() => _tick.IsPlaying, 1.1f));
     }
 }

@@ -7,24 +7,23 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Level;
 
-public class GameManagerTests : GameStatics
+public class GameManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private GameManager _gm = null!;
     private FuelManager _fuel = null!;
     private SceneObject _minimap = null!, _controls = null!, _buttons = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private static SceneObject Panel(Scene s, string name) => s.CreateObject(name);
 
     private void Load(int level, int gameMode = 0)
     {
-        PlayerPositionManager.currentLevel = level;
+        _host.Session().CurrentLevel = level;
         _host.Prefs.SetInt(SaveKeys.GameModeFlag, gameMode);
         _host.LoadFixture(s =>
         {
@@ -76,14 +75,14 @@ public class GameManagerTests : GameStatics
     {
         _host.Time.TimeScale = 0f;
         Load(4);
-        Assert.Same(_gm, GameManager.instance);
+        Assert.Same(_gm, GameManager.In(_host.Scenes.ActiveScene));
         Assert.Equal(1f, _host.Time.TimeScale);
         Assert.False(_gm.pauseMenu!.ActiveSelf || _gm.levelFailedMenu!.ActiveSelf || _gm.levelCompleteMenu!.ActiveSelf
             || _gm.objectiveMenu!.ActiveSelf || _gm.timesUp!.ActiveSelf);
         Assert.Equal("objective 4", _gm.objText!.Value);
         Assert.True(_gm.nextBtn!.ActiveSelf);
         Assert.False(_gm.congo!.ActiveSelf);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
     }
 
     [Theory]
@@ -127,7 +126,7 @@ public class GameManagerTests : GameStatics
         Assert.Equal(highlighted, _host.Prefs.GetInt(SaveKeys.Level, -1));
         foreach (var key in SaveKeys.LevelUnlockKeys)
             Assert.Equal(key == unlocked ? 1 : 0, _host.Prefs.GetInt(key));
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         Assert.False(_controls.ActiveSelf);
     }
 
@@ -224,7 +223,7 @@ public class GameManagerTests : GameStatics
         _host.RunSeconds(1.1f);
         _host.Time.TimeScale = 0f;
         _gm.nextLevel();
-        Assert.Equal(5, PlayerPositionManager.currentLevel);
+        Assert.Equal(5, _host.Session().CurrentLevel);
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.LevelSix));
         Assert.Equal(1f, _host.Time.TimeScale);
         Assert.False(Completed);
@@ -236,7 +235,7 @@ public class GameManagerTests : GameStatics
     {
         Load(6);
         _gm.restartGame();
-        Assert.Equal(6, PlayerPositionManager.currentLevel);
+        Assert.Equal(6, _host.Session().CurrentLevel);
         Assert.True(_gm.ReLOADING_Pnl!.ActiveSelf);
     }
 
@@ -256,18 +255,18 @@ public class GameManagerTests : GameStatics
     public void pause_freezes_the_game_and_the_clock_and_hides_the_controls()
     {
         Load(0);
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         _gm.pauseGame();
         Assert.True(_gm.pauseMenu!.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         Assert.False(_controls.ActiveSelf);
         Assert.True(_minimap.ActiveSelf);
         Assert.True(_fuel.isConsumingFuel);
         _gm.resumeGame();
         Assert.False(_gm.pauseMenu.ActiveSelf);
         Assert.Equal(1f, _host.Time.TimeScale);
-        Assert.False(TimeManager.isTimerPaused);
+        Assert.False(_host.Session().ClockPaused);
         Assert.True(_controls.ActiveSelf);
     }
 
@@ -287,15 +286,15 @@ public class GameManagerTests : GameStatics
     public void the_objective_panel_freezes_the_game_and_its_close_restarts_the_clock()
     {
         Load(0);
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         _gm.showObjectives();
         Assert.True(_gm.objectiveMenu!.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         _gm.hideObjective();
         Assert.False(_gm.objectiveMenu.ActiveSelf);
         Assert.Equal(1f, _host.Time.TimeScale);
-        Assert.False(TimeManager.isTimerPaused);
+        Assert.False(_host.Session().ClockPaused);
     }
 
     [Theory]
@@ -304,7 +303,7 @@ public class GameManagerTests : GameStatics
     public void a_failure_freezes_the_game_and_leaves_the_clock_flag_as_it_was(bool objectiveShown)
     {
         Load(0, gameMode: 1);
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         if (objectiveShown) _gm.showObjectives();
         _gm.levelFailed();
         Assert.True(_gm.levelFailedMenu!.ActiveSelf);
@@ -312,20 +311,20 @@ public class GameManagerTests : GameStatics
         Assert.False(_minimap.ActiveSelf);
         Assert.False(_fuel.isConsumingFuel);
         Assert.Equal(0f, _host.Time.TimeScale);
-        Assert.Equal(objectiveShown, TimeManager.isTimerPaused);
+        Assert.Equal(objectiveShown, _host.Session().ClockPaused);
     }
 
     [Fact]
     public void the_time_out_shows_its_panel_three_seconds_later_and_freezes_the_game()
     {
         Load(0, gameMode: 1);
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         _gm.timesUpNow();
         _host.RunSeconds(2.9f);
         Assert.False(_gm.timesUp!.ActiveSelf);
         _host.RunSeconds(0.2f);
         Assert.True(_gm.timesUp.ActiveSelf);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         Assert.Equal(0f, _host.Time.TimeScale);
         Assert.False(_fuel.isConsumingFuel);
         Assert.True(_minimap.ActiveSelf);

@@ -15,14 +15,13 @@ namespace Heavyway.Game.Tests.Level;
 /// whatever was waiting must not fire behind the loading panel, and the next scene must come up
 /// running, with nothing of the old level over it.
 /// </summary>
-public class LeavingALevelTests : GameStatics
+public class LeavingALevelTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     public enum Pending { Failure, TimeOut, Delivery, Completion }
@@ -32,10 +31,10 @@ public class LeavingALevelTests : GameStatics
     private GameManager StartLevel(int level)
     {
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
-        PlayerPositionManager.currentLevel = level;
+        _host.Session().CurrentLevel = level;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
-        Assert.True(_host.RunUntil(() => GameManager.instance != null && !TimeManager.IsHeldBy(ClockHold.LevelStart), 5f));
-        return GameManager.instance!;
+        Assert.True(_host.RunUntil(() => GameManager.In(_host.Scenes.ActiveScene) != null && !_host.Session().IsHeldBy(ClockHold.LevelStart), 5f));
+        return GameManager.In(_host.Scenes.ActiveScene)!;
     }
 
     // The level's own ways of reporting its end later, as the load, the clock and the drop point do.
@@ -48,7 +47,7 @@ public class LeavingALevelTests : GameStatics
                 load.Invoke("cargoLost", iamDown.FailDelay);
                 break;
             case Pending.TimeOut:
-                TimeManager.maxTime = 0.05f;
+                _host.Session().ClockSeconds = 0.05f;
                 Assert.True(_host.RunUntil(() => _host.Scenes.FindFirstBehaviour<TimeManager>()!.timeend, 1f));
                 break;
             case Pending.Delivery:
@@ -111,11 +110,11 @@ public class LeavingALevelTests : GameStatics
         Assert.Equal(1f, _host.Time.TimeScale);
         string expected = way == WayOut.Restart ? LevelScene.Name : SceneNames.StartMenu;
         Assert.Equal(expected, _host.Scenes.ActiveScene!.Name);
-        if (GameManager.instance is { } fresh)
+        if (GameManager.In(_host.Scenes.ActiveScene) is { } fresh)
         {
             Assert.NotSame(gm, fresh);
             Assert.False(fresh.levelFailedMenu!.ActiveSelf || fresh.timesUp!.ActiveSelf || fresh.levelCompleteMenu!.ActiveSelf);
-            Assert.False(TimeManager.isTimerPaused);
+            Assert.False(_host.Session().ClockPaused);
         }
         Assert.Equal(0, _host.Prefs.GetInt(SaveKeys.PlayerCash));
         Assert.Equal(0, _host.Engine.ExceptionCount);
@@ -128,15 +127,15 @@ public class LeavingALevelTests : GameStatics
     {
         var gm = StartLevel(0);
         var level = _host.Scenes.ActiveScene!;
-        TimeManager.maxTime = timeLeft;
+        _host.Session().ClockSeconds = timeLeft;
         gm.levelComplete();
         Assert.True(_host.RunUntil(() => gm.LevelCompleteBtns!.ActiveInHierarchy, 15f));
         Leave(WayOut.Next);
         Assert.True(_host.RunUntil(() => _host.Scenes.ActiveScene != level, 10f));
         _host.RunSeconds(4f);
-        Assert.Equal(1, PlayerPositionManager.currentLevel);
+        Assert.Equal(1, _host.Session().CurrentLevel);
         Assert.Equal(1f, _host.Time.TimeScale);
-        Assert.False(GameManager.instance!.timesUp!.ActiveSelf);
+        Assert.False(GameManager.In(_host.Scenes.ActiveScene)!.timesUp!.ActiveSelf);
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Level;
-using Heavyway.Platform.Core;
 using Heavyway.Game.State;
+using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;
@@ -10,7 +10,7 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Level;
 
-public class PlacementTests : GameStatics
+public class PlacementTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private PlayerPositionManager _placement = null!;
@@ -19,10 +19,9 @@ public class PlacementTests : GameStatics
     private readonly SceneObject[] _trucks = new SceneObject[5];
     private readonly List<SceneObject> _outlines = new();
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Load(Action<PlayerPositionManager, TruckSwitchManager>? wire = null)
@@ -70,7 +69,7 @@ public class PlacementTests : GameStatics
     [Fact]
     public void the_rig_stands_at_the_start_point_of_the_current_level_with_only_that_levels_objects()
     {
-        PlayerPositionManager.currentLevel = 3;
+        _host.Session().CurrentLevel = 3;
         Load();
         _host.RunFrame();
         Assert.True(_placement.blockOut!.ActiveSelf);
@@ -93,7 +92,7 @@ public class PlacementTests : GameStatics
     [Fact]
     public void the_placement_waits_a_fifth_of_a_second_after_the_first_frame()
     {
-        PlayerPositionManager.currentLevel = 1;
+        _host.Session().CurrentLevel = 1;
         Load();
         _host.RunSeconds(0.18f);
         Assert.True(_placement.blockOut!.ActiveSelf);
@@ -106,12 +105,12 @@ public class PlacementTests : GameStatics
     [Fact]
     public void placing_again_shows_the_current_levels_objects_and_moves_the_rig_back()
     {
-        PlayerPositionManager.currentLevel = 2;
+        _host.Session().CurrentLevel = 2;
         Load();
         _host.RunSeconds(0.3f);
         _rig.Transform.Position = new Vector3(7, 8, 9);
         _placement.levelItems[2].SetActive(false);
-        _placement.setPlayerPosition(PlayerPositionManager.currentLevel);
+        _placement.setPlayerPosition(_host.Session().CurrentLevel);
         Assert.Equal(_placement.playerPositions[2].Transform.Position, _rig.Transform.Position);
         Assert.True(_placement.levelItems[2].ActiveSelf);
     }
@@ -119,7 +118,7 @@ public class PlacementTests : GameStatics
     [Fact]
     public void an_index_without_a_start_point_moves_nothing_and_hides_every_start_point()
     {
-        PlayerPositionManager.currentLevel = 12;
+        _host.Session().CurrentLevel = 12;
         Load();
         _host.RunSeconds(0.3f);
         Assert.Equal(Vector3.Zero, _rig.Transform.Position);
@@ -134,10 +133,10 @@ public class PlacementTests : GameStatics
     [Fact]
     public void the_test_override_plays_its_own_level()
     {
-        PlayerPositionManager.currentLevel = 0;
+        _host.Session().CurrentLevel = 0;
         Load((p, _) => { p.testing = true; p.num = 6; });
         _host.RunSeconds(0.3f);
-        Assert.Equal(6, PlayerPositionManager.currentLevel);
+        Assert.Equal(6, _host.Session().CurrentLevel);
         Assert.True(_placement.levelItems[6].IsAlive);
         Assert.False(_placement.levelItems[0].IsAlive);
     }
@@ -148,11 +147,11 @@ public class PlacementTests : GameStatics
     [InlineData(4)]
     public void switching_keeps_the_selected_truck_and_destroys_the_four_others(int selected)
     {
-        TruckSwitchManager.SELECTED_TRUCK = selected;
+        _host.Session().SelectedTruck = selected;
         Load();
         _host.RunFrames(2);
         Assert.Same(_trucks[selected], _switcher.currentTruck);
-        Assert.Same(_switcher, TruckSwitchManager.instance);
+        Assert.Same(_switcher, TruckSwitchManager.In(_host.Scenes.ActiveScene));
         for (int i = 0; i < 5; i++) Assert.Equal(i == selected, _trucks[i].IsAlive);
     }
 
@@ -162,7 +161,7 @@ public class PlacementTests : GameStatics
     public void the_kept_truck_is_driven_and_followed_by_the_camera_and_in_game_mode_by_the_minimap(int gameMode)
     {
         _host.Prefs.SetInt(SaveKeys.GameModeFlag, gameMode);
-        TruckSwitchManager.SELECTED_TRUCK = 2;
+        _host.Session().SelectedTruck = 2;
         Load();
         _host.RunFrames(2);
         var vehicle = _trucks[2].GetBehaviour<VehicleController>();
@@ -175,7 +174,7 @@ public class PlacementTests : GameStatics
     [Fact]
     public void a_truck_index_outside_the_list_destroys_nothing_and_keeps_the_authored_truck()
     {
-        TruckSwitchManager.SELECTED_TRUCK = 7;
+        _host.Session().SelectedTruck = 7;
         Load((_, s) => s.currentTruck = _trucks[1]);
         _host.RunFrames(2);
         Assert.Same(_trucks[1], _switcher.currentTruck);
@@ -188,14 +187,14 @@ public class PlacementTests : GameStatics
     {
         Load((_, s) => { s.testing = true; s.whichPlayer = 3; });
         _host.RunFrames(2);
-        Assert.Equal(3, TruckSwitchManager.SELECTED_TRUCK);
+        Assert.Equal(3, _host.Session().SelectedTruck);
         Assert.Same(_trucks[3], _switcher.currentTruck);
     }
 
     [Fact]
     public void the_placed_truck_is_shown()
     {
-        TruckSwitchManager.SELECTED_TRUCK = 1;
+        _host.Session().SelectedTruck = 1;
         Load();
         _host.RunFrames(2);
         Assert.False(_trucks[1].ActiveSelf);

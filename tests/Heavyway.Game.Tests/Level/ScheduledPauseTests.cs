@@ -6,14 +6,13 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Level;
 
-public class ScheduledPauseTests : GameStatics
+public class ScheduledPauseTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     [Fact]
@@ -44,13 +43,13 @@ public class ScheduledPauseTests : GameStatics
     public void in_the_level_scene_the_pause_panel_opens_at_the_asked_time_after_the_tutorial_has_ended()
     {
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
-        ScheduledPause.at = 2f;
+        _host.Session().PauseAt = 2f;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
         _host.RunSeconds(1.9f);
-        Assert.False(GameManager.instance!.pauseMenu!.ActiveSelf);
+        Assert.False(GameManager.In(_host.Scenes.ActiveScene)!.pauseMenu!.ActiveSelf);
         _host.RunSeconds(0.2f);
-        Assert.True(GameManager.instance.pauseMenu.ActiveSelf);
+        Assert.True(GameManager.In(_host.Scenes.ActiveScene)!.pauseMenu!.ActiveSelf);
         Assert.Equal(0f, _host.Engine.Time.TimeScale);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
     }
 }

@@ -6,16 +6,15 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Level;
 
-public class StarCelebrationTests : GameStatics
+public class StarCelebrationTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private GameManager _gm = null!;
     private vfxController _vfx = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private static SceneObject StarTemplate(float delay)
@@ -29,7 +28,7 @@ public class StarCelebrationTests : GameStatics
 
     private void Load(int starImage)
     {
-        PlayerPositionManager.currentLevel = 0;
+        _host.Session().CurrentLevel = 0;
         _host.LoadFixture(s =>
         {
             _gm = s.CreateObject("GameManager").AddBehaviour<GameManager>();
@@ -53,7 +52,7 @@ public class StarCelebrationTests : GameStatics
         _host.RunFrame();
     }
 
-    private starFxController Sequence => starFxController.myStarFxController!;
+    private starFxController Sequence => starFxController.In(_host.Scenes.ActiveScene)!;
 
     private int StarsShown()
     {
@@ -68,7 +67,7 @@ public class StarCelebrationTests : GameStatics
         Load(0);
         _gm.levelComplete();
         // The frame that copies the effect is drawn too: its stars must already be hidden.
-        Assert.True(_host.RunUntil(() => starFxController.myStarFxController != null, 2f));
+        Assert.True(_host.RunUntil(() => starFxController.In(_host.Scenes.ActiveScene) != null, 2f));
         Assert.Equal(0, StarsShown());
     }
 
@@ -77,7 +76,7 @@ public class StarCelebrationTests : GameStatics
     {
         Load(0);
         _gm.levelComplete();
-        _host.RunUntil(() => starFxController.myStarFxController != null, 2f);
+        _host.RunUntil(() => starFxController.In(_host.Scenes.ActiveScene) != null, 2f);
         _host.RunFrame();
         Assert.Equal(3, Sequence.ea);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), Sequence.Transform.Position);
@@ -113,7 +112,7 @@ public class StarCelebrationTests : GameStatics
     {
         Load(7);
         _gm.checkStars();
-        Assert.Null(starFxController.myStarFxController);
+        Assert.Null(starFxController.In(_host.Scenes.ActiveScene));
         Assert.Empty(_vfx.DesStarFxObjs);
     }
 

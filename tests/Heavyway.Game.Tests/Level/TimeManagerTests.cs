@@ -1,26 +1,25 @@
 using Heavyway.Game.Level;
-using Heavyway.Platform.Audio;
 using Heavyway.Game.State;
+using Heavyway.Platform.Audio;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Level;
 
-public class TimeManagerTests : GameStatics
+public class TimeManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private TimeManager _clock = null!;
     private GameManager _gm = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Load(int level, int[]? times = null)
     {
-        PlayerPositionManager.currentLevel = level;
+        _host.Session().CurrentLevel = level;
         _host.LoadFixture(s =>
         {
             var almanac = GameManagerTests.Almanac();
@@ -56,7 +55,7 @@ public class TimeManagerTests : GameStatics
     public void a_level_takes_its_time_limit_from_the_table_by_its_index()
     {
         Load(3);
-        Assert.Equal(90f, TimeManager.maxTime);
+        Assert.Equal(90f, _host.Session().ClockSeconds);
     }
 
     [Fact]
@@ -64,7 +63,7 @@ public class TimeManagerTests : GameStatics
     {
         Load(0);
         _host.RunSeconds(5f);
-        Assert.Equal(60f, TimeManager.maxTime);
+        Assert.Equal(60f, _host.Session().ClockSeconds);
         Assert.Equal("", _clock.str);
         Assert.Equal("--:--:--", _clock.timeText!.Value);
     }
@@ -73,9 +72,9 @@ public class TimeManagerTests : GameStatics
     public void counting_shows_one_second_less_from_the_first_frame_on_which_the_rounded_time_is_below_the_limit()
     {
         Load(3);
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         _host.RunFrame();
-        Assert.Equal(90f - 0.02f, TimeManager.maxTime, 4);
+        Assert.Equal(90f - 0.02f, _host.Session().ClockSeconds, 4);
         Assert.Equal("00:01:29", _clock.str);
         Assert.Equal("00:01:29", _clock.timeText!.Value);
     }
@@ -84,34 +83,34 @@ public class TimeManagerTests : GameStatics
     public void the_flag_freezes_the_label_and_clearing_it_resumes_from_the_same_time()
     {
         Load(0);
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         _host.RunSeconds(10.5f);
-        TimeManager.Hold(ClockHold.Paused);
-        float left = TimeManager.maxTime;
+        _host.Session().Hold(ClockHold.Paused);
+        float left = _host.Session().ClockSeconds;
         string label = _clock.str;
         _host.RunSeconds(5f);
-        Assert.Equal(left, TimeManager.maxTime);
+        Assert.Equal(left, _host.Session().ClockSeconds);
         Assert.Equal(label, _clock.str);
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         _host.RunFrame();
-        Assert.Equal(left - 0.02f, TimeManager.maxTime, 4);
+        Assert.Equal(left - 0.02f, _host.Session().ClockSeconds, 4);
     }
 
     [Fact]
     public void the_clock_stands_still_while_the_game_is_frozen()
     {
         Load(0);
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         _host.Time.TimeScale = 0f;
         _host.RunSeconds(3f);
-        Assert.Equal(60f, TimeManager.maxTime);
+        Assert.Equal(60f, _host.Session().ClockSeconds);
     }
 
     [Fact]
     public void the_time_end_starts_the_time_out_once_and_the_label_stops_at_zero()
     {
         Load(0, times: new[] { 2 });
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         _host.RunSeconds(2.5f);
         Assert.True(_clock.timeend);
         Assert.Equal("00:00:00", _clock.str);
@@ -119,12 +118,12 @@ public class TimeManagerTests : GameStatics
         _host.RunSeconds(3f);
         Assert.True(_gm.timesUp.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         Assert.Equal("00:00:00", _clock.timeText!.Value);
 
         _gm.timesUp.SetActive(false);
         _host.Time.TimeScale = 1f;
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         _host.RunSeconds(4f);
         Assert.False(_gm.timesUp.ActiveSelf);
     }
@@ -138,10 +137,10 @@ public class TimeManagerTests : GameStatics
         tick.PlayOnAwake = false;
         tick.Clip = new AudioClip("tick", new float[4410], 1, 44100);
         _clock.tickSound = tick;
-        TimeManager.holds = ClockHold.None;
-        _host.RunUntil(() => TimeManager.maxTime < 10f, 5f);
+        _host.Session().ClockHolds = ClockHold.None;
+        _host.RunUntil(() => _host.Session().ClockSeconds < 10f, 5f);
         Assert.True(_clock.timeDown);
-        Assert.True(TimeManager.maxTime > 10f - 0.021f);
+        Assert.True(_host.Session().ClockSeconds > 10f - 0.021f);
 
         _host.RunSeconds(0.96f);
         Assert.False(tick.IsPlaying);
@@ -155,7 +154,7 @@ public class TimeManagerTests : GameStatics
         // At zero the time-out holds the clock, and the tick follows it into silence.
         Assert.True(_host.RunUntil(() => _clock.timeend, 20f));
         _host.RunSeconds(1.1f);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         _host.RunSeconds(2.5f);
         Assert.False(tick.IsPlaying);
     }
@@ -164,15 +163,15 @@ public class TimeManagerTests : GameStatics
     public void a_new_level_reloads_its_time_and_waits_for_its_start_whatever_held_the_last_levels_clock()
     {
         Load(0);
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         _host.RunSeconds(2f);
-        TimeManager.Hold(ClockHold.Paused | ClockHold.BusStop);
+        _host.Session().Hold(ClockHold.Paused | ClockHold.BusStop);
         Load(1);
-        Assert.Equal(70f, TimeManager.maxTime);
-        Assert.Equal(ClockHold.LevelStart, TimeManager.holds);
-        TimeManager.Release(ClockHold.LevelStart);
+        Assert.Equal(70f, _host.Session().ClockSeconds);
+        Assert.Equal(ClockHold.LevelStart, _host.Session().ClockHolds);
+        _host.Session().Release(ClockHold.LevelStart);
         _host.RunFrame();
-        Assert.Equal(70f - 0.02f, TimeManager.maxTime, 4);
+        Assert.Equal(70f - 0.02f, _host.Session().ClockSeconds, 4);
     }
 
     [Fact]

@@ -2,14 +2,14 @@ using Heavyway.Game.Comfort;
 using Heavyway.Game.Content;
 using Heavyway.Game.Menus;
 using Heavyway.Game.State;
-using Heavyway.Platform.Input;
-using Heavyway.Platform.Vehicles;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Input;
 using Heavyway.Platform.Ui;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Menus;
 
-public class GearLeverTests : GameStatics
+public class GearLeverTests
 {
     [Fact]
     public void the_level_lever_reads_R_while_the_truck_reverses_and_D_when_it_drives_forward_again()

@@ -6,7 +6,7 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Menus;
 
-public sealed class LinkNoticeTests : GameStatics
+public sealed class LinkNoticeTests
 {
     private static HeadlessHost OpenMenu(bool hasOpener)
     {

@@ -4,25 +4,12 @@ using Heavyway.Platform.Hosting;
 
 namespace Heavyway.Game.Tests.Menus;
 
-/// <summary>Hosts for the menu and garage tests: frames of 1/16 s so sums of frame times are exact, class-wide values cleared.</summary>
+/// <summary>Hosts for the menu and garage tests: frames of 1/16 s so sums of frame times are exact.</summary>
 public static class MenuHosts
 {
     public const float FrameTime = 1f / 16f;
 
-    public static HeadlessHost Create()
-    {
-        ResetStatics();
-        return new HeadlessHost(FrameTime);
-    }
-
-    /// <summary>Clears every class-wide value the menus and the level keep between scenes.</summary>
-    public static void ResetStatics()
-    {
-        GameStatics.Reset();
-        MainManueController.Reset();
-        ConnectionavailabiltyModified.Reset();
-        SettingController.Reset();
-    }
+    public static HeadlessHost Create() => new(FrameTime);
 
     /// <summary>Adds a scene to the list, loads it and runs the frame that activates it.</summary>
     public static Scene Open(HeadlessHost host, string name, Action<Scene> build)

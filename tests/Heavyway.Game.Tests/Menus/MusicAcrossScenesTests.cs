@@ -8,20 +8,18 @@ using Heavyway.Platform.Hosting;
 namespace Heavyway.Game.Tests.Menus;
 
 /// <summary>One music player for the whole run, through the game's real screens.</summary>
-public sealed class MusicAcrossScenesTests : GameStatics
+public sealed class MusicAcrossScenesTests : IDisposable
 {
     private readonly HeadlessHost _host = MenuHosts.Create();
 
     public MusicAcrossScenesTests() => GameScenes.Define(_host.Engine);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
-        MenuHosts.ResetStatics();
     }
 
-    private AudioSource Music => SettingController._Instance!.BGMusic!;
+    private AudioSource Music => SettingController.In(_host.Engine)!.BGMusic!;
 
     private void Go(string scene)
     {
@@ -47,7 +45,7 @@ public sealed class MusicAcrossScenesTests : GameStatics
             Assert.True(player.IsAlive && player.IsPlaying, scene + ": the music stopped");
             Assert.Same(SoundLibrary.MenuMusic, player.Clip);
             Assert.InRange(player.ClipTime - before, 0.9f, 1.2f);
-            Assert.Equal(SettingController._Instance!.BgMusicValume, player.Volume);
+            Assert.Equal(SettingController.In(_host.Engine)!.BgMusicValume, player.Volume);
         }
         var players = new List<SettingController>();
         _host.Scenes.FindAllBehaviours(players);
@@ -59,10 +57,10 @@ public sealed class MusicAcrossScenesTests : GameStatics
     {
         Go(SceneNames.StartMenu);
         _host.RunSeconds(3f);
-        float full = SettingController._Instance!.BgMusicValume;
+        float full = SettingController.In(_host.Engine)!.BgMusicValume;
         Assert.Equal(full, Music.Volume);
 
-        PlayerPositionManager.currentLevel = 0;
+        _host.Session().CurrentLevel = 0;
         Go(LevelScene.Name);
         Assert.Same(SoundLibrary.MenuMusic, Music.Clip);
         Assert.InRange(Music.Volume, 0.01f, full);
@@ -106,9 +104,9 @@ public sealed class MusicAcrossScenesTests : GameStatics
     {
         Go(SceneNames.StartMenu);
         _host.RunSeconds(2f);
-        SettingController._Instance!.BgMusicValume = 0f;
+        SettingController.In(_host.Engine)!.BgMusicValume = 0f;
 
-        PlayerPositionManager.currentLevel = 0;
+        _host.Session().CurrentLevel = 0;
         Go(LevelScene.Name);
 
         Assert.True(_host.RunUntil(() => Music.Clip == SoundLibrary.LevelMusic, SettingController.TrackFadeOutSeconds + 0.2f));

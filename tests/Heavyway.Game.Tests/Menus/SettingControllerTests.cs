@@ -70,11 +70,11 @@ public sealed class SettingControllerTests
     {
         using var host = Start(sound: sound);
 
-        SettingController._Instance!.PlayOnButtonPress();
+        SettingController.In(host.Engine)!.PlayOnButtonPress();
         host.RunFrame();
 
         Assert.Equal(0f, Audio(host).ListenerVolume);
-        Assert.Equal(0, SettingController._Instance.OnButtonPressSource!.PlayingOneShots);
+        Assert.Equal(0, SettingController.In(host.Engine)!.OnButtonPressSource!.PlayingOneShots);
     }
 
     [Fact]
@@ -82,9 +82,9 @@ public sealed class SettingControllerTests
     {
         using var host = Start();
 
-        SettingController._Instance!.PlayOnButtonPress();
+        SettingController.In(host.Engine)!.PlayOnButtonPress();
 
-        Assert.Equal(1, SettingController._Instance.OnButtonPressSource!.PlayingOneShots);
+        Assert.Equal(1, SettingController.In(host.Engine)!.OnButtonPressSource!.PlayingOneShots);
     }
 
     [Fact]
@@ -175,12 +175,12 @@ public sealed class SettingControllerTests
     public void The_first_controller_survives_scene_changes_and_plays_each_scenes_music_on_its_player()
     {
         using var host = Start();
-        var first = SettingController._Instance!;
+        var first = SettingController.In(host.Engine)!;
 
         MenuHosts.Open(host, "level", s => BuildScene(s, Tone, Level));
         host.RunFrame();
 
-        Assert.Same(first, SettingController._Instance);
+        Assert.Same(first, SettingController.In(host.Engine));
         Assert.True(first.IsAlive);
         var controllers = new List<SettingController>();
         host.Scenes.FindAllBehaviours(controllers);

@@ -7,20 +7,19 @@ using Heavyway.Platform.Ui;
 namespace Heavyway.Game.Tests.Menus;
 
 /// <summary>The tutorial as a new player meets it in the first level, pressed with the pointer.</summary>
-public class TutorialInLevelTests : GameStatics
+public class TutorialInLevelTests : IDisposable
 {
     private readonly HeadlessHost _host = new(1f / 60f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void StartFirstVisit()
     {
-        PlayerPositionManager.currentLevel = 0;
-        TruckSwitchManager.SELECTED_TRUCK = 0;
+        _host.Session().CurrentLevel = 0;
+        _host.Session().SelectedTruck = 0;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
         Assert.True(_host.RunUntil(() => _host.Scenes.Find("Tutorial Skip") != null, 5f), "the tutorial never showed");
         // The cover over the road lifts once the truck stands at the start.
@@ -52,6 +51,6 @@ public class TutorialInLevelTests : GameStatics
         Assert.Null(_host.Scenes.Find("Tutorial Skip"));
         var caught = _host.Engine.GetSystem<UiSystem>()!.HitTest(cardRect.Center);
         Assert.True(caught == null, "the middle of the screen is still caught by " + caught?.Object.Name);
-        Assert.False(TimeManager.isTimerPaused);
+        Assert.False(_host.Session().ClockPaused);
     }
 }

@@ -7,15 +7,14 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Menus;
 
-public class TutorialTests : GameStatics
+public class TutorialTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private tutorial _tutorial = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Load(int steps = 4)
@@ -51,10 +50,10 @@ public class TutorialTests : GameStatics
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         Load();
         _host.RunSeconds(0.9f);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         Assert.False(Shown(_tutorial.allButtons, 0));
         _host.RunSeconds(0.2f);
-        Assert.False(TimeManager.isTimerPaused);
+        Assert.False(_host.Session().ClockPaused);
         for (int i = 0; i < 4; i++)
         {
             Assert.True(Shown(_tutorial.allButtons, i));
@@ -74,7 +73,7 @@ public class TutorialTests : GameStatics
         Assert.False(Shown(_tutorial.allButtons, 1));
         Assert.True(_tutorial.ok!.ActiveSelf && _tutorial.skipButton!.ActiveSelf);
         _host.RunSeconds(3f);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
     }
 
     [Fact]
@@ -97,7 +96,7 @@ public class TutorialTests : GameStatics
         Load(3);
         for (int i = 0; i < 3; i++) _tutorial.next();
         for (int i = 0; i < 3; i++) Assert.False(Shown(_tutorial.tutorialPanels, i));
-        Assert.False(TimeManager.isTimerPaused);
+        Assert.False(_host.Session().ClockPaused);
         Assert.False(_tutorial.ok!.ActiveSelf);
     }
 
@@ -115,7 +114,7 @@ public class TutorialTests : GameStatics
             Assert.False(Shown(_tutorial.tutorialPanels, i));
         }
         foreach (var b in _tutorial.allInteractables) Assert.True(b.Interactable);
-        Assert.False(TimeManager.isTimerPaused);
+        Assert.False(_host.Session().ClockPaused);
         Assert.False(_tutorial.skipButton!.ActiveSelf);
     }
 }

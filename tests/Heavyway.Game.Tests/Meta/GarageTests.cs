@@ -9,7 +9,7 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Meta;
 
-public sealed class GarageTests : GameStatics
+public sealed class GarageTests
 {
     private static readonly (string Name, int Price)[] Fleet = { ("Red One", 0), ("Blue Two", 3000), ("Gold Three", 8000) };
 
@@ -213,7 +213,7 @@ public sealed class GarageTests : GameStatics
         var g = Open(host, firstShown: 2);
 
         g.playGame();
-        Assert.Equal(2, TruckSwitchManager.SELECTED_TRUCK);
+        Assert.Equal(2, host.Session().SelectedTruck);
         Assert.True(g.loading!.ActiveSelf);
 
         g.backToMain();
@@ -254,6 +254,6 @@ public sealed class GarageTests : GameStatics
         g.moveLeft();
         Assert.Equal(2, g.index);
         g.playGame();
-        Assert.Equal(2, TruckSwitchManager.SELECTED_TRUCK);
+        Assert.Equal(2, host.Session().SelectedTruck);
     }
 }

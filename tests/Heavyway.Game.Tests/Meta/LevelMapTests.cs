@@ -8,7 +8,7 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Meta;
 
-public sealed class LevelMapTests : GameStatics
+public sealed class LevelMapTests
 {
     private sealed class Map
     {
@@ -177,12 +177,12 @@ public sealed class LevelMapTests : GameStatics
     public void Starting_a_level_sets_the_level_to_play_and_shows_the_loading_panel(int level)
     {
         using var host = MenuHosts.Create();
-        PlayerPositionManager.currentLevel = 7;
+        host.Session().CurrentLevel = 7;
         var map = Open(host);
 
         map.Locks.startLevel(level);
 
-        Assert.Equal(level, PlayerPositionManager.currentLevel);
+        Assert.Equal(level, host.Session().CurrentLevel);
         Assert.True(map.Loading.ActiveSelf);
     }
 

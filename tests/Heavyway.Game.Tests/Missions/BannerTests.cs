@@ -5,7 +5,7 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Missions;
 
-public sealed class BannerTests : MissionStatics
+public sealed class BannerTests
 {
     [Theory]
     // level, enemies left, tasks left, banner text (null: unchanged), countdown panel after (null: unchanged), countdown
@@ -66,7 +66,7 @@ public sealed class BannerTests : MissionStatics
     public void A_passing_message_shows_for_five_seconds()
     {
         using var f = new MissionFixture(1, more: (m, s) => s.CreateObject("Runtime").AddBehaviour<RuntimeNotification>());
-        RuntimeNotification.share!.ShowRunTimeNotification("Tower down");
+        RuntimeNotification.In(f.Host.Scenes.ActiveScene)!.ShowRunTimeNotification("Tower down");
         Assert.Equal("Tower down", f.BannerText.Value);
         Assert.True(f.BannerPanel.ActiveSelf);
         f.RunSeconds(4.9f);

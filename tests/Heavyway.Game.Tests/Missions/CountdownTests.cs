@@ -2,7 +2,7 @@ using Heavyway.Game.State;
 
 namespace Heavyway.Game.Tests.Missions;
 
-public sealed class CountdownTests : MissionStatics
+public sealed class CountdownTests
 {
     private static MissionFixture Playing(int level)
     {

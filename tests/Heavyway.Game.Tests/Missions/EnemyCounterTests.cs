@@ -2,7 +2,7 @@ using Heavyway.Game.State;
 
 namespace Heavyway.Game.Tests.Missions;
 
-public sealed class EnemyCounterTests : MissionStatics
+public sealed class EnemyCounterTests
 {
     private static MissionFixture Level(int level, int enemies, int tasks, int coins = 0)
     {

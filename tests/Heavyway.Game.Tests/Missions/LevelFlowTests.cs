@@ -3,7 +3,7 @@ using Heavyway.Platform.Audio;
 
 namespace Heavyway.Game.Tests.Missions;
 
-public sealed class LevelFlowTests : MissionStatics
+public sealed class LevelFlowTests
 {
     [Fact]
     public void The_level_starts_with_its_objective_typed_in_the_briefing_and_the_time_running()
@@ -13,7 +13,7 @@ public sealed class LevelFlowTests : MissionStatics
         Assert.True(f.Briefing.ActiveSelf);
         Assert.StartsWith("Br", f.BriefingText.Value);
         Assert.Equal(1f, f.Host.Time.TimeScale);
-        Assert.Same(f.Ui, GamePlayUIController.share);
+        Assert.Same(f.Ui, GamePlayUIController.In(f.Host.Scenes.ActiveScene));
         Assert.Equal(4, f.Ui.LevelNumber);
         Assert.True(f.Host.RunUntil(() => f.Typewriter.TypingCompleted, 2f));
         Assert.Equal("Brief 4", f.BriefingText.Value);
@@ -101,7 +101,6 @@ public sealed class LevelFlowTests : MissionStatics
             Assert.True(f.LevelUp.ActiveSelf);
             Assert.False(f.LevelFailed.ActiveSelf);
         }
-        ResetMissions();
         using (var f = new MissionFixture(2))
         {
             f.StartPlaying();

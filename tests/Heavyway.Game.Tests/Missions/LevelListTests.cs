@@ -6,7 +6,7 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Missions;
 
-public sealed class LevelListTests : MissionStatics
+public sealed class LevelListTests : IDisposable
 {
     private readonly HeadlessHost _host = new(MissionFixture.FrameTime);
     private LevelController _list = null!;
@@ -15,10 +15,9 @@ public sealed class LevelListTests : MissionStatics
     private PagedScrollView _pager = null!;
     private SceneObject _listPanel = null!, _tiers = null!, _store = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Open(int maxLevel = 10)

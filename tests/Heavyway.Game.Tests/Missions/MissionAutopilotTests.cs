@@ -7,14 +7,14 @@ namespace Heavyway.Game.Tests.Missions;
 
 /// <summary>The autopilot wins the first, a middle and the last level of every tier, as the headless option does.</summary>
 [Trait("Category", "EndToEnd")]
-public sealed class MissionAutopilotTests : MissionStatics
+public sealed class MissionAutopilotTests
 {
     private static HeadlessHost Mission(int level, int tier, bool drives)
     {
         var host = new HeadlessHost(0.02f);
         host.Prefs.SetInt(SaveKeys.LevelNumber, level);
         host.Prefs.SetInt(SaveKeys.Difficulty, tier);
-        MissionAutopilot.Drives = drives;
+        host.Session().MissionAutopilotDrives = drives;
         GameScenes.Define(host.Engine);
         host.Scenes.LoadScene(MissionScene.Name);
         return host;
@@ -40,8 +40,8 @@ public sealed class MissionAutopilotTests : MissionStatics
         Assert.True(outcome == 0, failed);
         Assert.StartsWith("mission level " + level + " complete", said);
         Assert.Equal("", failed);
-        Assert.Equal(0, EnemyCounter._instance!.EnemiesLeft);
-        Assert.Equal(0, EnemyCounter._instance.TaskLeft);
+        Assert.Equal(0, EnemyCounter.In(host.Scenes.ActiveScene)!.EnemiesLeft);
+        Assert.Equal(0, EnemyCounter.In(host.Scenes.ActiveScene)!.TaskLeft);
     }
 
     [Theory]
@@ -52,8 +52,8 @@ public sealed class MissionAutopilotTests : MissionStatics
     public void A_lost_level_is_reported_as_a_failure_with_its_cause_and_never_as_the_result(bool timeOut, bool wrecked, string cause)
     {
         using var host = Mission(3, 0, drives: false);
-        Assert.True(host.RunUntil(() => GamePlayUIController.share != null, 10f), "the mission level never started");
-        var ui = GamePlayUIController.share!;
+        Assert.True(host.RunUntil(() => GamePlayUIController.In(host.Scenes.ActiveScene) != null, 10f), "the mission level never started");
+        var ui = GamePlayUIController.In(host.Scenes.ActiveScene)!;
         ui.TimeOut = timeOut;
         ui.gernadeKill = wrecked;
         ui.LevelFailMethod();

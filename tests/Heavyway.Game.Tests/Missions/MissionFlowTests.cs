@@ -9,13 +9,13 @@ using Heavyway.Platform.Services;
 namespace Heavyway.Game.Tests.Missions;
 
 [Trait("Category", "EndToEnd")]
-public sealed class MissionFlowTests : MissionStatics
+public sealed class MissionFlowTests
 {
     private static string Describe(HeadlessHost host)
     {
-        var ui = GamePlayUIController.share;
+        var ui = GamePlayUIController.In(host.Scenes.ActiveScene);
         var ap = host.Scenes.FindFirstBehaviour<MissionAutopilot>();
-        return "failed " + ui?.LevelFaill + ", enemies " + EnemyCounter._instance?.EnemiesLeft + ", tasks " + EnemyCounter._instance?.TaskLeft
+        return "failed " + ui?.LevelFaill + ", enemies " + EnemyCounter.In(host.Scenes.ActiveScene)?.EnemiesLeft + ", tasks " + EnemyCounter.In(host.Scenes.ActiveScene)?.TaskLeft
             + ", armour " + ap?.Player?.Armour?.Armour + ", at " + ap?.Player?.Vehicle?.Transform.Position + ", goal " + ap?.Goal?.Object.Name + ", briefing " + ui?.LevelObjectPanel?.ActiveSelf;
     }
 
@@ -52,7 +52,7 @@ public sealed class MissionFlowTests : MissionStatics
         Assert.Equal(100f, store.GetFloat(SaveKeys.TotalScore));
         Assert.Equal(1, store.GetInt(SaveKeys.WeaponKey(1)));
         // From the mission on the autopilot has the wheel.
-        MissionAutopilot.Drives = true;
+        host.Session().MissionAutopilotDrives = true;
         PlayerClicks.Click(host, "Equip");
         Assert.Equal(1, store.GetInt(SaveKeys.SlectedWeaponIndex));
         PlayerClicks.WaitForScene(host, MissionScene.Name);
@@ -64,14 +64,14 @@ public sealed class MissionFlowTests : MissionStatics
         Assert.Equal(1, store.GetInt(SaveKeys.HealthBoxes));
 
         // The autopilot presses the briefing's start button once the objective is typed.
-        Assert.True(host.RunUntil(() => GamePlayUIController.share?.LevelContainer is { ActiveInHierarchy: true }, 15f), "the briefing was never dismissed");
+        Assert.True(host.RunUntil(() => GamePlayUIController.In(host.Scenes.ActiveScene)?.LevelContainer is { ActiveInHierarchy: true }, 15f), "the briefing was never dismissed");
         Assert.Null(host.Scenes.Find("Briefing"));
-        Assert.True(host.RunUntil(() => GamePlayUIController.share is { LevelUpp: true } && host.Time.TimeScale == 0f, 240f), "the first mission was not won: " + Describe(host));
-        var ui = GamePlayUIController.share!;
+        Assert.True(host.RunUntil(() => GamePlayUIController.In(host.Scenes.ActiveScene) is { LevelUpp: true } && host.Time.TimeScale == 0f, 240f), "the first mission was not won: " + Describe(host));
+        var ui = GamePlayUIController.In(host.Scenes.ActiveScene)!;
         Assert.False(ui.LevelFaill);
         Assert.True(ui.levelUpPanel!.ActiveSelf);
-        Assert.Equal(0, EnemyCounter._instance!.EnemiesLeft);
-        Assert.Equal(0, EnemyCounter._instance.TaskLeft);
+        Assert.Equal(0, EnemyCounter.In(host.Scenes.ActiveScene)!.EnemiesLeft);
+        Assert.Equal(0, EnemyCounter.In(host.Scenes.ActiveScene)!.TaskLeft);
         // 100 coins after the truck and 100 for each of the three posts; the gift cost nothing.
         Assert.Equal(400f, store.GetFloat(SaveKeys.TotalScore));
 

@@ -8,7 +8,7 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Tests.Missions;
 
 /// <summary>The driving side of a mission in the real mission scene: ramming, grenades, health boxes and tower fire.</summary>
-public sealed class MissionPlayTests : MissionStatics
+public sealed class MissionPlayTests
 {
     /// <summary>Level 1 of the mission scene with the briefing dismissed, the vehicle standing at its start point.</summary>
     private sealed class Level1 : IDisposable
@@ -29,8 +29,8 @@ public sealed class MissionPlayTests : MissionStatics
             p.SetInt(SaveKeys.HealthBoxes, boxes);
             GameScenes.Define(Host.Engine);
             Host.Scenes.LoadScene(MissionScene.Name);
-            Assert.True(Host.RunUntil(() => GamePlayUIController.share != null, 2f));
-            GamePlayUIController.share!.ObjectstartBtnClikck();
+            Assert.True(Host.RunUntil(() => GamePlayUIController.In(Host.Scenes.ActiveScene) != null, 2f));
+            GamePlayUIController.In(Host.Scenes.ActiveScene)!.ObjectstartBtnClikck();
             Host.RunFrames(5);
             Player = Host.Scenes.FindFirstBehaviour<MissionPlayer>()!;
             Tower = Host.Scenes.Find("Tower 1")!.GetBehaviour<MissionTarget>()!;
@@ -97,7 +97,7 @@ public sealed class MissionPlayTests : MissionStatics
         f.Host.RunSeconds(1.5f);
 
         Assert.Equal(wrecked, f.Tower.Destroyed);
-        Assert.Equal(wrecked ? 2 : 3, EnemyCounter._instance!.EnemiesLeft);
+        Assert.Equal(wrecked ? 2 : 3, EnemyCounter.In(f.Host.Scenes.ActiveScene)!.EnemiesLeft);
         Assert.Equal(wrecked ? 100f : 0f, f.Host.Prefs.GetFloat(SaveKeys.TotalScore));
     }
 
@@ -117,10 +117,10 @@ public sealed class MissionPlayTests : MissionStatics
 
         Assert.Equal(wrecked, f.Tower.Destroyed);
         Assert.Equal(left, f.Grenades);
-        Assert.Equal(left, StoreController.Instance!.TotalGernades);
+        Assert.Equal(left, StoreController.In(f.Host.Scenes.ActiveScene)!.TotalGernades);
         // Only the post in reach goes: the jeep beside it is more than a blast away.
-        Assert.Equal(wrecked ? 2 : 3, EnemyCounter._instance!.EnemiesLeft);
-        if (owned == 0) Assert.Equal(MissionPlayer.NoGrenadesMessage, GamePlayNotificationController._instace!._notificationText!.Value);
+        Assert.Equal(wrecked ? 2 : 3, EnemyCounter.In(f.Host.Scenes.ActiveScene)!.EnemiesLeft);
+        if (owned == 0) Assert.Equal(MissionPlayer.NoGrenadesMessage, GamePlayNotificationController.In(f.Host.Scenes.ActiveScene)!._notificationText!.Value);
     }
 
     [Theory]
@@ -138,7 +138,7 @@ public sealed class MissionPlayTests : MissionStatics
 
         Assert.Equal(after, f.Player.Armour.Armour);
         Assert.Equal(left, f.Boxes);
-        if (owned == 0) Assert.Equal(MissionPlayer.NoBoxesMessage, GamePlayNotificationController._instace!._notificationText!.Value);
+        if (owned == 0) Assert.Equal(MissionPlayer.NoBoxesMessage, GamePlayNotificationController.In(f.Host.Scenes.ActiveScene)!._notificationText!.Value);
     }
 
     [Theory]
@@ -171,15 +171,15 @@ public sealed class MissionPlayTests : MissionStatics
         tower.Fire();
 
         Assert.True(f.Player.Armour.Wrecked);
-        Assert.True(GamePlayUIController.share!.LevelFaill);
-        Assert.True(GamePlayUIController.share.gernadeKill);
+        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.LevelFaill);
+        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.gernadeKill);
     }
 
     [Fact]
     public void The_task_waits_until_every_enemy_is_down()
     {
         using var f = new Level1(0);
-        var counter = EnemyCounter._instance!;
+        var counter = EnemyCounter.In(f.Host.Scenes.ActiveScene)!;
         var crate = counter.Tasks[0]!;
         Assert.Equal("SMG Crate", crate.Name);
         Assert.False(crate.ActiveSelf);
@@ -188,6 +188,6 @@ public sealed class MissionPlayTests : MissionStatics
         Assert.True(crate.ActiveSelf);
         crate.GetBehaviour<MissionPickup>()!.Take();
         Assert.Equal(0, counter.TaskLeft);
-        Assert.True(GamePlayUIController.share!.LevelUpp);
+        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.LevelUpp);
     }
 }

@@ -4,7 +4,7 @@ using Heavyway.Game.State;
 
 namespace Heavyway.Game.Tests.Missions;
 
-public sealed class PlacementTests : MissionStatics
+public sealed class PlacementTests
 {
     [Theory]
     [InlineData(1, 3, 1)]
@@ -64,7 +64,7 @@ public sealed class PlacementTests : MissionStatics
             Assert.Equal(grenades, f.Prefs.GetInt(SaveKeys.TotalGernades));
             Assert.Equal(boxes, f.Prefs.GetInt(SaveKeys.HealthBoxes));
             Assert.Equal(1, f.Prefs.GetInt(SaveKeys.PlayerLevel1Once));
-            Assert.Equal(grenades, StoreController.Instance!.TotalGernades);
+            Assert.Equal(grenades, StoreController.In(f.Host.Scenes.ActiveScene)!.TotalGernades);
         }
     }
 
@@ -73,7 +73,6 @@ public sealed class PlacementTests : MissionStatics
     {
         using (var f = new MissionFixture(1, k => k.Int(SaveKeys.PlayerLevel1Once, 1)))
             Assert.Equal(0, f.Prefs.GetInt(SaveKeys.TotalGernades));
-        ResetMissions();
         using (var f = new MissionFixture(2))
         {
             Assert.Equal(0, f.Prefs.GetInt(SaveKeys.TotalGernades));

@@ -3,7 +3,7 @@ using Heavyway.Game.State;
 
 namespace Heavyway.Game.Tests.Missions;
 
-public sealed class StoreTests : MissionStatics
+public sealed class StoreTests
 {
     [Fact]
     public void A_fresh_install_owns_and_equips_the_first_slot_with_no_coins()
@@ -86,7 +86,6 @@ public sealed class StoreTests : MissionStatics
             first.Store.PurchaseBtnClick();
             first.Store.PurchaseYes();
         }
-        ResetMissions();
         using var second = new StoreFixture(store: prefs);
         Assert.Equal(200f, second.Wallet.totalScore);
         Assert.False(second.Store.AllWeapons[2].Locked);

@@ -2,7 +2,7 @@ using Heavyway.Game.State;
 
 namespace Heavyway.Game.Tests.Missions;
 
-public sealed class TierUnlockTests : MissionStatics
+public sealed class TierUnlockTests
 {
     [Theory]
     // tier, level won, counter before, level number after, counter after, tier after

@@ -5,7 +5,7 @@ using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.Tests.Missions;
 
-public sealed class TypewriterTests : MissionStatics
+public sealed class TypewriterTests : IDisposable
 {
     private readonly HeadlessHost _host = new(MissionFixture.FrameTime);
     private TypeWritter _writer = null!;
@@ -26,10 +26,9 @@ public sealed class TypewriterTests : MissionStatics
         _host.RunFrame();
     }
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     [Theory]

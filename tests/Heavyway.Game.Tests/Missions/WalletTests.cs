@@ -2,7 +2,7 @@ using Heavyway.Game.State;
 
 namespace Heavyway.Game.Tests.Missions;
 
-public sealed class WalletTests : MissionStatics
+public sealed class WalletTests
 {
     public static TheoryData<string, float, int, int, float, int> Purchases => new()
     {

@@ -8,7 +8,7 @@ using Heavyway.Platform.Minimap;
 
 namespace Heavyway.Game.Tests.Objectives;
 
-public class BusDoorTests : GameStatics
+public class BusDoorTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private BusFixture _bus = null!;
@@ -16,10 +16,9 @@ public class BusDoorTests : GameStatics
     private SceneObject _next = null!;
     private manController _man = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     /// <summary>The bus is accepted at a stop where one passenger boards; the doors are still shut.</summary>
@@ -43,7 +42,7 @@ public class BusDoorTests : GameStatics
         _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
         _host.RunFrames(3);
         Assert.True(_stop.park);
-        TimeManager.holds = ClockHold.BusStop;
+        _host.Session().ClockHolds = ClockHold.BusStop;
     }
 
     private void BoardEveryone() => Assert.True(_host.RunUntil(() => _bus.DoorButton.ActiveSelf, 20f));
@@ -87,7 +86,7 @@ public class BusDoorTests : GameStatics
         _bus.Doors.press();
         BoardEveryone();
         _bus.Doors.press();
-        Assert.False(TimeManager.isTimerPaused);
+        Assert.False(_host.Session().ClockPaused);
         Assert.Equal((0.05f, 0.2f, 0.5f, 1.5f), (_bus.Vehicle.MinEngineSoundVolume, _bus.Vehicle.MaxEngineSoundVolume, _bus.Vehicle.MinEngineSoundPitch, _bus.Vehicle.MaxEngineSoundPitch));
         Assert.False(_bus.DoorButton.ActiveSelf);
         _host.RunSeconds(1.9f);
@@ -126,11 +125,11 @@ public class BusDoorTests : GameStatics
         Load(lastStop: true);
         _bus.Doors.press();
         BoardEveryone();
-        TimeManager.maxTime = 2f;
+        _host.Session().ClockSeconds = 2f;
         _bus.Doors.press();
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         _host.RunSeconds(8f);
-        Assert.Equal(2f, TimeManager.maxTime);
+        Assert.Equal(2f, _host.Session().ClockSeconds);
         Assert.True(_bus.Game.levelCompleteMenu!.ActiveSelf);
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
     }
@@ -155,7 +154,7 @@ public class BusDoorTests : GameStatics
         var second = _host.Scenes.ActiveScene!.CreateObject("Second doors").AddBehaviour<gateManager>();
         _host.RunFrame();
         Assert.False(second.IsAlive);
-        Assert.Same(_bus.Doors, gateManager.instance);
+        Assert.Same(_bus.Doors, gateManager.In(_host.Scenes.ActiveScene));
     }
 
     [Fact]
@@ -165,7 +164,7 @@ public class BusDoorTests : GameStatics
         var finder = _host.Scenes.ActiveScene!.CreateObject("Finder").AddBehaviour<busFinderIncomplete>();
         finder.mGateManager = _bus.Doors;
         _host.RunFrame();
-        Assert.Same(finder, busFinderIncomplete.instance);
+        Assert.Same(finder, busFinderIncomplete.In(_host.Scenes.ActiveScene));
         finder.pressMe();
         Assert.True(_bus.Doors.open);
         finder.pressMe();

@@ -9,17 +9,16 @@ using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Tests.Objectives;
 
-public class BusStopTests : GameStatics
+public class BusStopTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private BusFixture _bus = null!;
     private parkManager _stop = null!;
     private SceneObject _next = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Load(float busYaw = 0f, int gameMode = 1, Vector3? busAt = null, Action<Scene>? more = null)
@@ -35,7 +34,7 @@ public class BusStopTests : GameStatics
             more?.Invoke(s);
         });
         _host.RunFrame();
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
     }
 
     /// <summary>Holds the bus at a speed along its own heading for a few physics steps.</summary>
@@ -68,7 +67,7 @@ public class BusStopTests : GameStatics
         Hold(speedKmh);
         Assert.Equal(accepted, _stop.park);
         Assert.Equal(accepted, Locked);
-        Assert.Equal(accepted, TimeManager.isTimerPaused);
+        Assert.Equal(accepted, _host.Session().ClockPaused);
         Assert.Equal(warned, Warned);
         if (warned) Assert.Equal(ParkingZone.WrongWayText, _bus.WrongWay.Value);
     }
@@ -169,7 +168,7 @@ public class BusStopTests : GameStatics
         _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
         Hold(0f);
         Assert.True(Locked);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         Assert.True(_next.ActiveSelf);
         Assert.True(_bus.DriveCamera.ActiveSelf);
         Assert.False(_bus.BoardingCamera.ActiveSelf);

@@ -5,14 +5,13 @@ using Heavyway.Platform.Hosting;
 
 namespace Heavyway.Game.Tests.Objectives;
 
-public class CargoTests : GameStatics
+public class CargoTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private SceneObject LoadHolder(int loads)
@@ -34,7 +33,7 @@ public class CargoTests : GameStatics
     [InlineData(9)]
     public void the_trailer_carries_only_the_load_of_the_level_being_played(int level)
     {
-        PlayerPositionManager.currentLevel = level;
+        _host.Session().CurrentLevel = level;
         var holder = LoadHolder(10);
         for (int i = 0; i < 10; i++) Assert.Equal(i == level, holder.Transform.GetChild(i).Object.ActiveSelf);
     }
@@ -42,7 +41,7 @@ public class CargoTests : GameStatics
     [Fact]
     public void a_level_without_its_own_load_shows_none()
     {
-        PlayerPositionManager.currentLevel = 4;
+        _host.Session().CurrentLevel = 4;
         var holder = LoadHolder(3);
         for (int i = 0; i < 3; i++) Assert.False(holder.Transform.GetChild(i).Object.ActiveSelf);
     }

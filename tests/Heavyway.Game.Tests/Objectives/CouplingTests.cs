@@ -8,16 +8,15 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Objectives;
 
-public class CouplingTests : GameStatics
+public class CouplingTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private RigFixture _rig = null!;
     private FollowCamera _camera = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Load(Action<Scene>? more = null)
@@ -40,7 +39,7 @@ public class CouplingTests : GameStatics
     public void backing_the_coupling_into_the_trailer_snaps_it_onto_the_trailer_point_and_joins_the_bodies()
     {
         Load();
-        Assert.Same(_rig.Joint, HaulTruckJoint.instance);
+        Assert.Same(_rig.Joint, HaulTruckJoint.In(_host.Scenes.ActiveScene));
         Assert.False(_rig.Joint.attached);
         bool snapped = false;
         _host.RunUntil(() =>
@@ -55,7 +54,7 @@ public class CouplingTests : GameStatics
         Assert.Same(_rig.TruckBody, _rig.Socket.ConnectedBody);
         Assert.True(_rig.Attached.attached);
         Assert.Equal((_rig.Attached.height, _rig.Attached.distance), (_camera.Height, _camera.Distance));
-        Assert.True(HaulTruckJoint.instance!.attached);
+        Assert.True(HaulTruckJoint.In(_host.Scenes.ActiveScene)!.attached);
         Assert.False(_rig.Boundary.ActiveSelf);
         _host.RunFrame();
         Assert.False(_rig.Arrow.IsAlive);
@@ -103,7 +102,7 @@ public class CouplingTests : GameStatics
     [InlineData(1)]
     public void only_the_trailer_of_the_level_played_stays_published(int level)
     {
-        PlayerPositionManager.currentLevel = level;
+        _host.Session().CurrentLevel = level;
         HaulTruckJoint[] joints = new HaulTruckJoint[2];
         _host.LoadFixture(s =>
         {
@@ -117,7 +116,7 @@ public class CouplingTests : GameStatics
             }
         });
         _host.RunSeconds(0.3f);
-        Assert.Same(joints[level], HaulTruckJoint.instance);
+        Assert.Same(joints[level], HaulTruckJoint.In(_host.Scenes.ActiveScene));
     }
 
     [Fact]
@@ -125,6 +124,6 @@ public class CouplingTests : GameStatics
     {
         _host.LoadFixture(s => RigFixture.Build(s, Vector3.Zero, withTrailer: false));
         _host.RunFrame();
-        Assert.Null(HaulTruckJoint.instance);
+        Assert.Null(HaulTruckJoint.In(_host.Scenes.ActiveScene));
     }
 }

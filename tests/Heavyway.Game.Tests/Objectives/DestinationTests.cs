@@ -8,22 +8,21 @@ using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Tests.Objectives;
 
-public class DestinationTests : GameStatics
+public class DestinationTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private DestinationManager _drop = null!;
     private GameManager _gm = null!;
     private Rigidbody _truck = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Load(bool solid = false, string truckTag = "Player")
     {
-        PlayerPositionManager.currentLevel = 0;
+        _host.Session().CurrentLevel = 0;
         _host.LoadFixture(s =>
         {
             _gm = s.CreateObject("GameManager").AddBehaviour<GameManager>();
@@ -113,14 +112,14 @@ public class DestinationTests : GameStatics
         Load();
         _gm.timesUp = _host.Scenes.ActiveScene!.CreateObject("Times up");
         _gm.timesUp.SetActive(false);
-        TimeManager.holds = ClockHold.None;
-        TimeManager.maxTime = 3f;
+        _host.Session().ClockHolds = ClockHold.None;
+        _host.Session().ClockSeconds = 3f;
         DriveIn();
-        Assert.True(TimeManager.IsHeldBy(ClockHold.LevelOver));
-        float left = TimeManager.maxTime;
+        Assert.True(_host.Session().IsHeldBy(ClockHold.LevelOver));
+        float left = _host.Session().ClockSeconds;
         _gm.timesUpNow();
         _host.RunSeconds(9f);
-        Assert.Equal(left, TimeManager.maxTime);
+        Assert.Equal(left, _host.Session().ClockSeconds);
         Assert.False(_gm.timesUp.ActiveSelf);
         Assert.True(_gm.levelCompleteMenu!.ActiveSelf);
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));

@@ -10,7 +10,7 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Objectives;
 
-public class FuelTests : GameStatics
+public class FuelTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private FuelManager _fuel = null!;
@@ -21,10 +21,9 @@ public class FuelTests : GameStatics
     private VehicleController _truck = null!;
     private Rigidbody _body = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     /// <summary>A 100 l tank burning empty in 100 s and filling in 30 s; a truck waits 40 m from the station's bay.</summary>
@@ -70,7 +69,7 @@ public class FuelTests : GameStatics
             _station.controller = _truck;
         });
         _host.RunFrame();
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
     }
 
     private void MoveTruck(float z)
@@ -140,7 +139,7 @@ public class FuelTests : GameStatics
         MoveTruck(0f);
         Assert.True(_station.park);
         Assert.False(_truck.CanControl);
-        Assert.True(TimeManager.isTimerPaused);
+        Assert.True(_host.Session().ClockPaused);
         Assert.True(_refuelPanel.ActiveSelf, "fuel " + _fuel.currentFuel + " refuel " + _fuel.isRefueling + " log " + string.Join("|", _host.Log.Lines.TakeLast(5)));
         Assert.False(_station.GetBehaviour<MeshRenderer>()!.Enabled);
         Assert.False(_station.Transform.GetChild(0).Object.ActiveSelf);
@@ -150,7 +149,7 @@ public class FuelTests : GameStatics
         Assert.Equal(1f, _fill.FillAmount);
         Assert.False(_station.park);
         Assert.True(_truck.CanControl);
-        Assert.False(TimeManager.isTimerPaused);
+        Assert.False(_host.Session().ClockPaused);
         Assert.False(_refuelPanel.ActiveSelf);
         Assert.True(_station.GetBehaviour<MeshRenderer>()!.Enabled);
         Assert.Equal(burn < 100f, _fuel.isConsumingFuel);
@@ -227,7 +226,7 @@ public class FuelTests : GameStatics
         MoveTruck(0f);
         Assert.True(_station.park);
         Assert.False(game.Wrong_Way_text.Object.ActiveSelf);
-        Assert.True(TimeManager.IsHeldBy(ClockHold.Refuelling));
+        Assert.True(_host.Session().IsHeldBy(ClockHold.Refuelling));
     }
 
     [Fact]

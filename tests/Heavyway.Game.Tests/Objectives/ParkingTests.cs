@@ -11,7 +11,7 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Objectives;
 
-public class ParkingTests : GameStatics
+public class ParkingTests : IDisposable
 {
     private static readonly Vector3 TruckZone = new(0, RigFixture.Height, 0);
     private static readonly Vector3 TrailerZone = new(0.3f, RigFixture.Height, -15.5f);
@@ -30,10 +30,9 @@ public class ParkingTests : GameStatics
     private Text _count = null!, _warning = null!;
     private Material _marking = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Load(bool coupled = true, bool showCountdown = true, Action<Scene>? more = null)
@@ -176,13 +175,13 @@ public class ParkingTests : GameStatics
     {
         Load();
         float mass = _rig.TruckBody.Mass;
-        TimeManager.holds = ClockHold.None;
+        _host.Session().ClockHolds = ClockHold.None;
         Place(TruckZone, TrailerZone);
         Assert.True(_bay.isFinish);
-        Assert.True(TimeManager.IsHeldBy(ClockHold.Parking));
+        Assert.True(_host.Session().IsHeldBy(ClockHold.Parking));
         Place(Away, Away + new Vector3(0, 0, -40f));
         Assert.False(_bay.isFinish);
-        Assert.False(TimeManager.isTimerPaused);
+        Assert.False(_host.Session().ClockPaused);
         Assert.Equal(mass, _rig.TruckBody.Mass);
         Assert.Equal(0f, _truck.HandbrakeInput);
         Assert.True(_controls.ActiveSelf);
@@ -209,11 +208,11 @@ public class ParkingTests : GameStatics
         });
         _game.timesUp = _host.Scenes.ActiveScene!.CreateObject("Times up");
         _game.timesUp.SetActive(false);
-        TimeManager.holds = ClockHold.None;
-        TimeManager.maxTime = 1.5f;
+        _host.Session().ClockHolds = ClockHold.None;
+        _host.Session().ClockSeconds = 1.5f;
         Place(TruckZone, TrailerZone);
         _host.RunSeconds(8f);
-        Assert.True(TimeManager.maxTime > 1f);
+        Assert.True(_host.Session().ClockSeconds > 1f);
         Assert.True(_game.levelCompleteMenu!.ActiveSelf);
         Assert.False(_game.timesUp.ActiveSelf);
         Assert.Equal(1000, Cash);

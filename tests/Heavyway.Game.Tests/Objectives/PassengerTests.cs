@@ -6,17 +6,16 @@ using Heavyway.Platform.Hosting;
 
 namespace Heavyway.Game.Tests.Objectives;
 
-public class PassengerTests : GameStatics
+public class PassengerTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private BusFixture _bus = null!;
     private parkManager _stop = null!;
     private Scene _scene = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     /// <summary>The bus stands at a stop; the test adds the passengers; after the start the bus is accepted.</summary>
@@ -34,7 +33,7 @@ public class PassengerTests : GameStatics
         _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
         _host.RunFrames(3);
         Assert.True(_stop.park);
-        TimeManager.holds = ClockHold.BusStop;
+        _host.Session().ClockHolds = ClockHold.BusStop;
     }
 
     private static Vector3 Kerb(float z) => new(BusFixture.DoorSide + 2.5f, BusFixture.Height, z);

@@ -7,7 +7,7 @@ using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Tests.Objectives;
 
-public class ResetAndCrashTests : GameStatics
+public class ResetAndCrashTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private RigFixture _rig = null!;
@@ -16,15 +16,14 @@ public class ResetAndCrashTests : GameStatics
     private SceneObject _start = null!, _initialPoint = null!, _checkpoint = null!, _levelItems = null!;
     private GameManager _gm = null!;
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     private void Load(bool withTrailer = true)
     {
-        PlayerPositionManager.currentLevel = 0;
+        _host.Session().CurrentLevel = 0;
         _host.LoadFixture(s =>
         {
             _gm = s.CreateObject("GameManager").AddBehaviour<GameManager>();

@@ -10,14 +10,13 @@ using Heavyway.Platform.Rendering;
 
 namespace Heavyway.Game.Tests.Objectives;
 
-public class SceneBehaviourTests : GameStatics
+public class SceneBehaviourTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     [Theory]

@@ -27,7 +27,6 @@ internal sealed class DrivingFixture
         var f = new DrivingFixture();
         host.LoadFixture(scene =>
         {
-            GameLayers.Define();
             f.Scene = scene;
             var ground = scene.CreateObject("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);

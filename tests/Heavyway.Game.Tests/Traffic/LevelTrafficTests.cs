@@ -9,21 +9,20 @@ using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Traffic;
 
-public class LevelTrafficTests : GameStatics
+public class LevelTrafficTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _host.Dispose();
-        base.Dispose();
     }
 
     [Fact]
     public void the_level_scene_carries_busy_traffic_of_several_kinds_and_colours_on_a_network_with_both_kinds_of_junction()
     {
-        PlayerPositionManager.currentLevel = 0;
-        TruckSwitchManager.SELECTED_TRUCK = 0;
+        _host.Session().CurrentLevel = 0;
+        _host.Session().SelectedTruck = 0;
         GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
         _host.RunSeconds(1f);
 

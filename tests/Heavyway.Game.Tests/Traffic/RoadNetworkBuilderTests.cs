@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Traffic;
-using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
 using static Heavyway.Game.Tests.Traffic.TrafficFixture;
 
 namespace Heavyway.Game.Tests.Traffic;
@@ -27,7 +27,7 @@ public class RoadNetworkBuilderTests
     private static TrafficSystem Build(HeadlessHost host, RoadNetworkBuilder b)
     {
         TrafficSystem? ts = null;
-        host.LoadFixture(scene => { GameLayers.Define(); ts = b.Build(scene); });
+        host.LoadFixture(scene => ts = b.Build(scene));
         host.RunFrame();
         return ts!;
     }

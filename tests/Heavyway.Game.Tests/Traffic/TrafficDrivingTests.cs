@@ -108,7 +108,7 @@ public class TrafficDrivingTests
             ai = f.Arriving(South, 140f, "Car");
             // A trigger volume standing in the lane: it blocks nothing, so only the rays can see it.
             var wall = f.Scene.CreateObject("Obstacle");
-            wall.Layer = Layers.FromName(layer);
+            wall.Layer = GameLayers.FromName(layer);
             wall.Transform.Position = new Vector3(2.5f, 1f, -60f);
             var box = wall.AddBehaviour<BoxCollider>();
             box.IsTrigger = true;

@@ -10,7 +10,6 @@ internal static class TrafficFixture
     /// <summary>A network root with one segment per road, each road's points becoming its waypoints.</summary>
     public static TrafficSystem Network(Scene scene, params Vector3[][] roads)
     {
-        GameLayers.Define();
         var root = scene.CreateObject("TrafficSystem");
         var ts = root.AddBehaviour<TrafficSystem>();
         foreach (var road in roads) AddSegment(ts, root.Transform, road);
@@ -39,7 +38,6 @@ internal static class TrafficFixture
     /// <summary>An AI vehicle standing at the position, heading <paramref name="yawDegrees"/> from +z towards +x.</summary>
     public static VehicleAI AiVehicle(Scene scene, TrafficSystem? ts, Vector3 position, float yawDegrees, string name = "Car")
     {
-        GameLayers.Define();
         var o = scene.CreateObject(name);
         o.Tag = GameLayers.AutonomousVehicleName;
         o.Layer = GameLayers.AutonomousVehicle;

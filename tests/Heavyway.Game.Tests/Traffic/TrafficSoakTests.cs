@@ -4,7 +4,7 @@ using Heavyway.Game.Traffic;
 namespace Heavyway.Game.Tests.Traffic;
 
 [Trait("Category", "Soak")]
-public class TrafficSoakTests : GameStatics
+public class TrafficSoakTests
 {
     [Fact]
     public void a_short_seeded_soak_of_the_traffic_scene_stays_on_the_road_and_nobody_is_stuck_where_nothing_holds_it()

@@ -14,7 +14,6 @@ public class FreeCarTests
 {
     private static (HeadlessHost host, car car, Rigidbody body) Drive()
     {
-        Heavyway.Game.Cameras.SmoothCameraAdvanced.instance = null;
         var host = new HeadlessHost(0.02f);
         host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
         var root = host.Scenes.Find(FreeDriveScene.CarName)!;

@@ -60,7 +60,6 @@ public class ImpactCollectionTests
     [Fact]
     public void a_car_resting_on_its_wheels_collects_no_impact_from_the_ground()
     {
-        Heavyway.Game.Cameras.SmoothCameraAdvanced.instance = null;
         using var host = new HeadlessHost(0.02f);
         host.LoadFixture(Heavyway.Game.Content.FreeDriveScene.Build, Heavyway.Game.Content.FreeDriveScene.Name);
         var sound = host.Scenes.Find(Heavyway.Game.Content.FreeDriveScene.CarName)!.GetBehaviour<collisionSound>()!;
