@@ -10,6 +10,8 @@ using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
 
+using Heavyway.Game.Content.Presets;
+
 namespace Heavyway.Game.Content;
 
 /// <summary>
@@ -60,17 +62,7 @@ public static class MissionScene
     public static void Build(Scene scene)
     {
         MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, SoundLibrary.LevelMusic);
-        var settings = RenderSettings.Of(scene);
-        settings.SkyZenith = Color.FromHex(0x4A86C8);
-        settings.SkyHorizon = Color.FromHex(0xE8D9B8);
-        settings.FogColor = Color.FromHex(0xE2D4B4);
-        settings.FogStart = 0.25f;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, -30f, 0f);
-        var light = sun.AddBehaviour<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xFFF1D6);
-        light.Intensity = 1f;
+        LightingPresets.Mission.Apply(scene);
 
         BuildGround(scene);
 
