@@ -81,7 +81,8 @@ internal static class PlayerRigs
         vehicle.MaxSteerAngle = 34f;
         // A tractor's flat nose; a trailer behind it adds little, as it runs in the cab's wake.
         vehicle.DragArea = 5.5f;
-        ComfortModels.Truck(scene, root);
+        Parts(root, model);
+        ComfortModels.Truck(scene, root, model.Root);
         return vehicle;
     }
 
@@ -98,8 +99,16 @@ internal static class PlayerRigs
         vehicle.GearRatios = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f];
         vehicle.FinalDrive = 5.2f;
         vehicle.DragArea = 5.0f;
-        ComfortModels.Bus(scene, root);
+        Parts(root, model);
+        ComfortModels.Bus(scene, root, model.Root);
         return vehicle;
+    }
+
+    private static void Parts(SceneObject root, VehicleModel model)
+    {
+        var parts = root.AddBehaviour<PlayerVehicleParts>();
+        parts.Model = model.Root;
+        parts.Seats = model.Seats?.Transform;
     }
 
     private static SceneObject VehicleRoot(Scene scene, Transform parent, string name, float mass)
@@ -205,7 +214,7 @@ internal static class PlayerRigs
         var loads = scene.CreateObject("Loads", root.Transform);
         // The loads sit a little ahead of the deck's middle, so the king pin carries its share of them.
         loads.Transform.LocalPosition = new Vector3(0, FlatbedTrailerModel.DeckHeight, deckZ + LoadAhead);
-        loads.AddBehaviour<cargoManager>();
+        var cargo = loads.AddBehaviour<cargoManager>();
         var loadMaterial = ModelParts.VertexColored("load");
         for (int i = 0; i < CargoModels.Count; i++)
         {
@@ -217,6 +226,7 @@ internal static class PlayerRigs
             weight.CargoMass = CargoModels.Mass(i);
             weight.CargoCentre = CargoModels.MassCentre(i);
             load.SetActive(false);
+            cargo.Loads.Add(load);
         }
 
         var joint = root.AddBehaviour<HaulTruckJoint>();

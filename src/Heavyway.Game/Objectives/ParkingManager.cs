@@ -52,6 +52,8 @@ public sealed class ParkingManager : Behaviour
     public float endTime;
     /// <summary>The bay marking, red while empty and green while filled.</summary>
     public MeshRenderer? ParkRenderer;
+    /// <summary>The pin over the bay, gone once the rig is parked.</summary>
+    public SceneObject? MarkerPin;
     /// <summary>The finish check found the bay filled; the bay does nothing more.</summary>
     public bool VehcleParked;
     public SceneObject? driveCanvas;
@@ -203,7 +205,7 @@ public sealed class ParkingManager : Behaviour
                 truck.HandbrakeInput = 1f;
             }
             driveCanvas?.SetActive(false);
-            if (Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 2) Transform.GetChild(0).GetChild(2).Object.SetActive(false);
+            MarkerPin?.SetActive(false);
         }
         VehcleParked = true;
     }

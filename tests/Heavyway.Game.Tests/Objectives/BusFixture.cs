@@ -8,6 +8,7 @@ using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
+using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Objectives;
@@ -76,6 +77,10 @@ internal sealed class BusFixture
         s.CreateObject("Lamp", f.Bus.Transform);
         f.BoardingCamera = s.CreateObject("Boarding camera", f.Bus.Transform);
         f.BoardingCamera.SetActive(false);
+        var parts = f.Bus.AddBehaviour<PlayerVehicleParts>();
+        parts.Model = interior;
+        parts.Seats = f.Seats.Transform;
+        parts.BoardingCamera = f.BoardingCamera;
 
         // In at the front door: a point on the kerb, one inside; out at the back: the aisle, the kerb, away.
         var board0 = Trigger(s, "Board 0", interior.Transform, new Vector3(2.2f, 0f, 4f), 0.3f);
@@ -147,8 +152,9 @@ internal sealed class BusFixture
         zone.Size = new Vector3(4f, 3f, 14f);
         zone.IsTrigger = true;
         o.AddBehaviour<MeshRenderer>();
-        s.CreateObject(name + " sign", o.Transform);
+        var sign = s.CreateObject(name + " sign", o.Transform);
         var stop = o.AddBehaviour<parkManager>();
+        stop.Sign = sign;
         stop.minimumParkingOffset = -1f;
         stop.maximumParkingOffset = 30f;
         stop.busSpeed = 5f;

@@ -73,6 +73,7 @@ public class ParkingTests : GameStatics
             _bay.TimerCountMen = _panel;
             _bay.CountDownText = _count;
             _bay.ParkRenderer = renderer;
+            _bay.MarkerPin = _pin;
             _bay.canLoadinnn = showCountdown;
             _zone1 = Zone(s, bay, 1, TruckZone);
             _zone2 = Zone(s, bay, 2, TrailerZone);
