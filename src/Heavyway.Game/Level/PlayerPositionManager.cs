@@ -20,8 +20,10 @@ public sealed class PlayerPositionManager : Behaviour
     /// <summary>The objects of each level, by level index.</summary>
     public List<SceneObject> levelItems = new();
     /// <summary>The rig every player vehicle hangs in; it moves to the start point.</summary>
+    [RequiredReference]
     public SceneObject? playerHolder;
     /// <summary>A cover shown until the truck has been placed.</summary>
+    [RequiredReference]
     public SceneObject? blockOut;
     /// <summary>Test override: play level <see cref="num"/>.</summary>
     public bool testing;

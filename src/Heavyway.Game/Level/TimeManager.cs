@@ -21,8 +21,10 @@ public sealed class TimeManager : Behaviour
     /// <summary>Remaining seconds of the current level; reloaded from the table in each level scene.</summary>
     public static float maxTime = 120f;
 
+    [RequiredReference]
     public levelAlmanac? mlevelAlmanac;
     /// <summary>Shows the remaining time.</summary>
+    [RequiredReference]
     public Text? timeText;
     /// <summary>The ticking has been started in this level.</summary>
     public bool timeDown;

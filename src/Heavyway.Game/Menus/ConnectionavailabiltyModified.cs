@@ -7,6 +7,7 @@ public sealed class ConnectionavailabiltyModified : Behaviour
 {
     public static ConnectionavailabiltyModified? share;
 
+    [RequiredReference]
     public SceneObject? NonetworkPanel;
 
     public static void Reset() => share = null;

@@ -25,8 +25,11 @@ public sealed class LevelLockManager : Behaviour
     /// <summary>Open levels counted so far; also the page the map scrolls to.</summary>
     public int howManyUnlockedlevels;
     /// <summary>Opens the garage on the way to the level.</summary>
+    [RequiredReference]
     public SceneObject? Nextloading;
+    [RequiredReference]
     public SceneObject? Prevloading;
+    [RequiredReference]
     public PagedScrollView? levelPager;
 
     protected override void OnCreated()

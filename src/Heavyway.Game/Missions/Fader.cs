@@ -12,6 +12,7 @@ public sealed class Fader : Behaviour
 {
     public static Fader? _instance;
 
+    [RequiredReference]
     public Image? fadeImage;
 
     public static void Reset() => _instance = null;

@@ -45,7 +45,9 @@ public sealed class GamePlayNotificationController : Behaviour
     public static GamePlayNotificationController? _instace;
 
     public Animator? AnimatorComponent;
+    [RequiredReference]
     public SceneObject? notificationPanel;
+    [RequiredReference]
     public Text? _notificationText;
 
     public static void Reset() => _instace = null;

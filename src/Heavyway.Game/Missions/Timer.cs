@@ -17,6 +17,7 @@ public sealed class Timer : Behaviour
 
     public static Timer? _instance;
 
+    [RequiredReference]
     public Text? _TimerLabel;
     public float timeLeft;
     /// <summary>While true the countdown stands and its label is not refreshed.</summary>
@@ -25,6 +26,7 @@ public sealed class Timer : Behaviour
     public float seconds;
     /// <summary>The time-out has been handled; a scene handles it once.</summary>
     public bool RunOnce;
+    [RequiredReference]
     public SceneObject? TimerPanel;
 
     private int _shownMinutes = -1;

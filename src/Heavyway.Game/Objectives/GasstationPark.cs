@@ -25,6 +25,7 @@ public sealed class GasstationPark : Behaviour
     public bool park;
     public FuelManager? fuelManager;
     /// <summary>The pump sign over the bay, hidden while the rig fuels.</summary>
+    [RequiredReference]
     public SceneObject? Sign;
 
     private bool _waitingForEmptyZone;

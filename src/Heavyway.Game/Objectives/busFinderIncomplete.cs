@@ -8,6 +8,7 @@ public sealed class busFinderIncomplete : Behaviour
     public static busFinderIncomplete? instance;
 
     /// <summary>The doors of the bus in play; the truck switcher hands them over.</summary>
+    [RequiredReference]
     public gateManager? mGateManager;
 
     internal static void ResetClassState() => instance = null;

@@ -30,6 +30,7 @@ public sealed class parkManager : Behaviour
     public float maximumParkingOffset = 30f;
     /// <summary>The bus must be slower than this, km/h.</summary>
     public float busSpeed = 5f;
+    [RequiredReference]
     public SceneObject? gateButton;
     /// <summary>The vehicle controller last seen in the zone.</summary>
     public VehicleController? controller;
@@ -50,6 +51,7 @@ public sealed class parkManager : Behaviour
     public SceneObject? activeNext;
     public MinimapMarker? miniMapItem;
     /// <summary>The sign floating over the stop, hidden once the bus is accepted.</summary>
+    [RequiredReference]
     public SceneObject? Sign;
 
     private bool GameModeOn => Prefs.GetInt(SaveKeys.GameModeFlag) == 1;
