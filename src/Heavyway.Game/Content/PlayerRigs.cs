@@ -16,16 +16,26 @@ namespace Heavyway.Game.Content;
 /// </summary>
 internal static class PlayerRigs
 {
-    /// <summary>One truck of the garage: paint, size (a uniform scale of the model), mass and engine.</summary>
-    internal readonly record struct TruckSpec(Color Paint, float Scale, float Mass, float PeakTorque, float MaxSpeed);
+    /// <summary>
+    /// One truck of the garage: paint, size (a uniform scale of the model), mass, engine (peak
+    /// torque, N·m, and top speed, km/h), steering lock (degrees) and drag area (m²).
+    /// </summary>
+    internal readonly record struct TruckSpec(Color Paint, float Scale, float Mass, float PeakTorque, float MaxSpeed, float MaxSteerAngle, float DragArea);
 
+    // A tractor's flat nose: a trailer behind it adds little drag, as it runs in the cab's wake.
     internal static readonly TruckSpec[] Trucks =
     {
-        new(Color.FromHex(0xC62828), 0.94f, 7800f, 2100f, 90f),
-        new(Color.FromHex(0x1F5FAE), 1.0f, 8000f, 2200f, 90f),
-        new(Color.FromHex(0xE0A21B), 1.05f, 8800f, 2500f, 90f),
-        new(Color.FromHex(0x2E7D4F), 1.1f, 9600f, 2900f, 90f),
+        new(Color.FromHex(0xC62828), 0.94f, 7800f, 2100f, 90f, 34f, 5.5f),
+        new(Color.FromHex(0x1F5FAE), 1.0f, 8000f, 2200f, 90f, 34f, 5.5f),
+        new(Color.FromHex(0xE0A21B), 1.05f, 8800f, 2500f, 90f, 34f, 5.5f),
+        new(Color.FromHex(0x2E7D4F), 1.1f, 9600f, 2900f, 90f, 34f, 5.5f),
     };
+
+    /// <summary>The bus: mass, engine, steering lock, drag area, and its automatic gearbox (gear ratios and final drive).</summary>
+    internal readonly record struct BusSpec(float Mass, float PeakTorque, float MaxSpeed, float MaxSteerAngle, float DragArea, float[] GearRatios, float FinalDrive);
+
+    /// <summary>A city bus with a few passengers aboard; it pulls away gently, with a soft first gear.</summary>
+    internal static readonly BusSpec BusRig = new(13000f, 1000f, 85f, 40f, 5.0f, [3.4f, 2.0f, 1.4f, 1.0f, 0.78f], 5.2f);
 
     public const float TruckSuspension = 0.3f;
     private static readonly Lazy<Mesh> BayMesh = new(BuildBay);
@@ -34,8 +44,6 @@ internal static class PlayerRigs
     /// <summary>The trailer's anti-roll bars, newtons per metre of difference between its sides: stiff, for a tall load.</summary>
     private const float TrailerAntiRoll = 1200000f;
     private const float LoadAhead = 0.8f;
-    /// <summary>A city bus with a few passengers aboard.</summary>
-    private const float BusMass = 13000f;
 
     /// <summary>Where a fifth wheel sits on the unscaled tractor: a little ahead of the drive tandem, so the steer axle takes its share of the king pin's load.</summary>
     private static float FifthWheelZ => (TruckModel.MiddleAxleZ + TruckModel.RearAxleZ) * 0.5f + 0.6f;
@@ -78,9 +86,8 @@ internal static class PlayerRigs
         hitch.distance = 26f * s;
 
         var vehicle = Controller(root, stats.Mass, stats.PeakTorque, stats.MaxSpeed);
-        vehicle.MaxSteerAngle = 34f;
-        // A tractor's flat nose; a trailer behind it adds little, as it runs in the cab's wake.
-        vehicle.DragArea = 5.5f;
+        vehicle.MaxSteerAngle = stats.MaxSteerAngle;
+        vehicle.DragArea = stats.DragArea;
         Parts(root, model);
         ComfortModels.Truck(scene, root, model.Root);
         return vehicle;
@@ -88,17 +95,18 @@ internal static class PlayerRigs
 
     public static VehicleController Bus(Scene scene, Transform parent)
     {
-        var root = VehicleRoot(scene, parent, "p5", BusMass);
+        var spec = BusRig;
+        var root = VehicleRoot(scene, parent, "p5", spec.Mass);
         Solid(root, new Vector3(0, 1.75f, 0), new Vector3(BusModel.Width, 2.6f, BusModel.Length));
         root.GetBehaviour<Rigidbody>()!.CenterOfMass = new Vector3(0, 1.0f, 0.3f);
         var model = BusModel.Build(scene, root.Transform, CareerTrucks.BusPaint, ModelName);
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius);
-        var vehicle = Controller(root, BusMass, 1000f, 85f);
-        vehicle.MaxSteerAngle = 40f;
-        // A city bus pulls away gently: an automatic gearbox with a soft first gear.
-        vehicle.GearRatios = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f];
-        vehicle.FinalDrive = 5.2f;
-        vehicle.DragArea = 5.0f;
+        var vehicle = Controller(root, spec.Mass, spec.PeakTorque, spec.MaxSpeed);
+        vehicle.MaxSteerAngle = spec.MaxSteerAngle;
+        // Each bus gets its own copy: the table is shared by every scene.
+        vehicle.GearRatios = (float[])spec.GearRatios.Clone();
+        vehicle.FinalDrive = spec.FinalDrive;
+        vehicle.DragArea = spec.DragArea;
         Parts(root, model);
         ComfortModels.Bus(scene, root, model.Root);
         return vehicle;
