@@ -155,6 +155,7 @@ internal static class PlayerRigs
     // Each drawn wheel hangs under a physics wheel placed at the top of its suspension.
     private static void MountWheels(Scene scene, SceneObject root, IReadOnlyList<SceneObject> drawn, float radius)
     {
+        var poser = root.GetBehaviour<WheelPoser>()!;
         foreach (var wheel in drawn)
         {
             var hub = root.Transform.InverseTransformPoint(wheel.Transform.Position);
@@ -165,6 +166,7 @@ internal static class PlayerRigs
             physics.Mass = 90f;
             physics.SuspensionDistance = TruckSuspension;
             wheel.Transform.SetParent(mount.Transform, keepWorldPose: true);
+            poser.Mount(physics, wheel.Transform);
         }
     }
 
