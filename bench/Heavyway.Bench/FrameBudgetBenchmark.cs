@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Heavyway.Game.Comfort;
 using Heavyway.Game.Content;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Missions;
@@ -312,13 +313,7 @@ public sealed class FrameBudgetBenchmark : IBenchmark
         /// </summary>
         private static void BuildFloor(Scene scene)
         {
-            RenderSettings.Of(scene).FogStart = 0.45f;
-            var sun = scene.CreateObject("Sun");
-            sun.Transform.EulerAngles = new Vector3(48f, 28f, 0f);
-            var light = sun.AddBehaviour<Light>();
-            light.Type = LightType.Directional;
-            light.Color = Color.FromHex(0xFFF0D8);
-            light.Intensity = 0.95f;
+            LightingPresets.Town.Apply(scene);
             var grass = new MeshBuilder { UvTile = 40f };
             grass.AddPlane(Vector3.Zero, new Vector2(1800f, 1800f), Color.White);
             var ground = scene.CreateObject("Ground").AddBehaviour<MeshRenderer>();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Heavyway.Game.Content;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Rendering;
@@ -113,11 +114,7 @@ public sealed class RenderBenchmark : IBenchmark
     /// <summary>Ground, sun, a camera over a field of cones, barrels, pallets, barriers and trees.</summary>
     private static void PropField(Scene scene, bool merged)
     {
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(45f, 30f, 0f);
-        var light = sun.AddBehaviour<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xFFF0D8);
+        (LightingPresets.TestTrack with { SunAngles = new Vector3(45f, 30f, 0f), SunIntensity = 1f }).Apply(scene);
 
         var ground = new MeshBuilder { UvTile = 8f };
         ground.AddPlane(Vector3.Zero, new Vector2(400f, 400f), Color.White);

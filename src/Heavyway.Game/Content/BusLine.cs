@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Content.Town;
 using Heavyway.Game.Objectives;
+using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Animation;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
@@ -37,12 +38,14 @@ public static class BusLine
     private static readonly Lazy<Mesh> SignMesh = new(BuildSignMesh);
 
     /// <summary>
-    /// Fits the bus built by the player rigs: door animators with their sound, the boarding camera
-    /// as child 5, the boarding and exit routes, seat triggers, and the door controller.
+    /// Fits the bus built by the player rigs: door animators with their sound, the boarding camera,
+    /// the boarding and exit routes, seat triggers, and the door controller.
     /// </summary>
     public static gateManager FitBus(Scene scene, SceneObject bus, SceneObject? driveCamera, SceneObject? doorButton, Image? doorImage, Sprite? openPicture, Sprite? closedPicture)
     {
         var root = bus.Transform;
+        var parts = bus.GetBehaviour<PlayerVehicleParts>() ?? throw new ArgumentException("'" + bus.Name + "' is not a bus built by the player rigs.", nameof(bus));
+        var model = parts.Model!.Transform;
         var camera = scene.CreateObject("Boarding camera", root);
         camera.Transform.LocalPosition = new Vector3(8.5f, 3.4f, 10.5f);
         camera.Transform.LookAt(root.TransformPoint(new Vector3(1.2f, 1.0f, 2.4f)), Vector3.UnitY);
@@ -50,8 +53,8 @@ public static class BusLine
         view.FieldOfView = 50f;
         view.Depth = 5f;
         camera.SetActive(false);
+        parts.BoardingCamera = camera;
 
-        var model = root.GetChild(0);
         var routes = bus.AddBehaviour<myWayPoints>();
         float floor = BusModel.FloorHeight;
         float frontDoor = BusModel.DoorZ[0], middleDoor = BusModel.DoorZ[1];
@@ -68,7 +71,7 @@ public static class BusLine
         away.AddBehaviour<destroyMan>();
         routes.dropWayPoints.Add(away.Transform);
 
-        var seats = model.GetChild(0);
+        var seats = parts.Seats!;
         foreach (int i in PassengerSeats)
         {
             if (i >= seats.ChildCount) continue;
@@ -191,6 +194,7 @@ public static class BusLine
             stop.busSpeed = StopSpeed;
             stop.driveCamera = driveCamera;
             stop.gateButton = doorButton;
+            stop.Sign = sign;
             stop.completeCheckPoint = i == plans.Count - 1;
             if (i > 0)
             {

@@ -32,7 +32,6 @@ public static class BusModel
     public static VehicleModel Build(Scene scene, Transform? parent, Color paint, string name = "Bus")
     {
         var root = parent != null ? scene.CreateObject(name, parent) : scene.CreateObject(name);
-        // The seat row comes first: passengers find their seats as the first child of the model.
         var seats = scene.CreateObject("Seats", root.Transform);
         var paintMat = new Material(name + " paint", paint);
         var trimMat = ModelParts.VertexColored(name + " trim");
@@ -60,7 +59,7 @@ public static class BusModel
             ModelParts.AddWheel(scene, root.Transform, WheelNames[2], new Vector3(-TrackHalfWidth + 0.08f, y, RearAxleZ), true, wheelMat),
             ModelParts.AddWheel(scene, root.Transform, WheelNames[3], new Vector3(TrackHalfWidth - 0.08f, y, RearAxleZ), true, wheelMat),
         };
-        return new VehicleModel(root, body, paintMat, wheels, null);
+        return new VehicleModel(root, body, paintMat, wheels, null, seats);
     }
 
     private static Mesh BuildPainted()

@@ -66,41 +66,36 @@ internal static class ComfortModels
     });
 
     /// <summary>A truck: lamps at the bumper corners, the rear of the frame and on the cab's sides; mirrors on the cab's arms.</summary>
-    public static TurnSignals Truck(Scene scene, SceneObject root)
+    public static TurnSignals Truck(Scene scene, SceneObject root, SceneObject model)
     {
-        Mirrors(scene, root, new Vector3(1.88f, 2.5f, 3.1f));
-        DriverSeat(scene, root, new Vector3(-0.55f, 2.72f, 2.62f));
-        return Signals(scene, root, new Vector3(1.17f, 1.0f, 3.56f), new Vector3(1.02f, 0.95f, -3.5f), new Vector3(1.27f, 1.75f, 1.9f));
+        Mirrors(scene, root, model, new Vector3(1.88f, 2.5f, 3.1f));
+        DriverSeat(scene, model, new Vector3(-0.55f, 2.72f, 2.62f));
+        return Signals(scene, root, model, new Vector3(1.17f, 1.0f, 3.56f), new Vector3(1.02f, 0.95f, -3.5f), new Vector3(1.27f, 1.75f, 1.9f));
     }
 
     /// <summary>The bus: lamps low at the four corners and repeaters on its sides; mirrors ahead of its front corners.</summary>
-    public static TurnSignals Bus(Scene scene, SceneObject root)
+    public static TurnSignals Bus(Scene scene, SceneObject root, SceneObject model)
     {
-        Mirrors(scene, root, new Vector3(BusModel.Width * 0.5f + 0.45f, 2.3f, BusModel.Length * 0.5f + 0.1f));
-        DriverSeat(scene, root, new Vector3(-BusModel.Width * 0.5f + 0.65f, 2.15f, BusModel.Length * 0.5f - 1.05f));
-        return Signals(scene, root, new Vector3(BusModel.Width * 0.5f - 0.2f, 0.75f, BusModel.Length * 0.5f + 0.03f),
+        Mirrors(scene, root, model, new Vector3(BusModel.Width * 0.5f + 0.45f, 2.3f, BusModel.Length * 0.5f + 0.1f));
+        DriverSeat(scene, model, new Vector3(-BusModel.Width * 0.5f + 0.65f, 2.15f, BusModel.Length * 0.5f - 1.05f));
+        return Signals(scene, root, model, new Vector3(BusModel.Width * 0.5f - 0.2f, 0.75f, BusModel.Length * 0.5f + 0.03f),
             new Vector3(BusModel.Width * 0.5f - 0.2f, 0.95f, -BusModel.Length * 0.5f - 0.03f), new Vector3(BusModel.Width * 0.5f + 0.03f, 1.1f, BusModel.Length * 0.5f - 1.4f));
     }
 
     /// <summary>Where the cab view finds the point the driver's eyes are, under the vehicle's root.</summary>
     public const string DriverSeatPath = PlayerRigs.ModelName + "/Driver Seat";
 
-    // Under the drawn model, after its parts (for the same reason as the lamps below), so it
-    // grows with a larger truck's cab.
-    private static void DriverSeat(Scene scene, SceneObject root, Vector3 eye)
-    {
-        var model = root.Transform.Find(PlayerRigs.ModelName);
-        if (model != null) scene.CreateObject("Driver Seat", model).Transform.LocalPosition = eye;
-    }
+    // Under the drawn model, so it grows with a larger truck's cab.
+    private static void DriverSeat(Scene scene, SceneObject model, Vector3 eye) =>
+        scene.CreateObject("Driver Seat", model.Transform).Transform.LocalPosition = eye;
 
     /// <summary>Two mirrors at <paramref name="right"/> and its left twin, each with its own camera and picture.</summary>
-    private static void Mirrors(Scene scene, SceneObject root, Vector3 right)
+    private static void Mirrors(Scene scene, SceneObject root, SceneObject model, Vector3 right)
     {
-        var model = root.Transform.GetChild(0);
         var vehicle = root.GetBehaviour<Platform.Vehicles.VehicleController>();
         foreach (var sign in new[] { -1f, 1f })
         {
-            var mirror = scene.CreateObject(sign < 0f ? "Left Mirror" : "Right Mirror", model);
+            var mirror = scene.CreateObject(sign < 0f ? "Left Mirror" : "Right Mirror", model.Transform);
             mirror.Transform.LocalPosition = right with { X = right.X * sign };
             var housing = scene.CreateObject("Housing", mirror.Transform).AddBehaviour<MeshRenderer>();
             housing.Mesh = HousingMesh.Value;
@@ -134,11 +129,9 @@ internal static class ComfortModels
         }
     }
 
-    // Every part hangs under the drawn model (the vehicle's first child), after the model's own
-    // parts: the vehicle's other children keep their places, which the bus stops count on.
-    private static TurnSignals Signals(Scene scene, SceneObject root, Vector3 front, Vector3 rear, Vector3 side)
+    // Every part hangs under the drawn model, after the model's own parts.
+    private static TurnSignals Signals(Scene scene, SceneObject root, SceneObject model, Vector3 front, Vector3 rear, Vector3 side)
     {
-        var model = root.Transform.GetChild(0).Object;
         var signals = root.AddBehaviour<TurnSignals>();
         signals.lampOn = LampOn.Value;
         signals.lampOff = LampOff.Value;

@@ -3,6 +3,8 @@ using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 
+using Heavyway.Game.Content.Presets;
+
 namespace Heavyway.Game.Content;
 
 /// <summary>A depot yard on a sunny day: a road, a warehouse, a truck with its trailer at the dock, props and a HUD.</summary>
@@ -10,15 +12,7 @@ public static class DemoScene
 {
     public static void Build(Scene scene)
     {
-        var settings = RenderSettings.Of(scene);
-        settings.FogStart = 0.3f;
-
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(42f, 35f, 0f);
-        var light = sun.AddBehaviour<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xFFF0D8);
-        light.Intensity = 0.95f;
+        LightingPresets.Demo.Apply(scene);
 
         BuildGround(scene);
         BuildScenery(scene);

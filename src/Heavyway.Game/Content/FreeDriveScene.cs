@@ -9,6 +9,8 @@ using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 
+using Heavyway.Game.Content.Presets;
+
 namespace Heavyway.Game.Content;
 
 /// <summary>
@@ -32,13 +34,7 @@ public static class FreeDriveScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.Of(scene).FogStart = 0.45f;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, 30f, 0f);
-        var light = sun.AddBehaviour<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xFFF2DC);
-        light.Intensity = 1f;
+        LightingPresets.FreeDrive.Apply(scene);
 
         BuildGround(scene);
         BuildObstacles(scene);

@@ -7,6 +7,8 @@ using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 
+using Heavyway.Game.Content.Presets;
+
 namespace Heavyway.Game.Content;
 
 /// <summary>
@@ -69,21 +71,7 @@ public static class GarageScene
 
     private static void BuildShowroom(Scene scene, out SceneObject holder, out List<SceneObject> models)
     {
-        var settings = RenderSettings.Of(scene);
-        settings.SkyZenith = Color.FromHex(0x07090d);
-        settings.SkyHorizon = Color.FromHex(0x1d2531);
-        settings.SkyGround = Color.FromHex(0x0b0e13);
-        settings.FogColor = Color.FromHex(0x11161e);
-        settings.AmbientSky = Color.FromHex(0x4a5568);
-        settings.AmbientGround = Color.FromHex(0x262a30);
-        settings.FogStart = 0.05f;
-
-        var key = scene.CreateObject("Key Light");
-        key.Transform.EulerAngles = new Vector3(38f, 140f, 0f);
-        var sun = key.AddBehaviour<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = Color.FromHex(0xfff2e0);
-        sun.Intensity = 1.1f;
+        LightingPresets.Garage.Apply(scene);
         (Vector3 At, Color Colour)[] lamps =
         {
             (new Vector3(-7f, 5f, -6f), Color.FromHex(0xf2a31b)),

@@ -51,10 +51,9 @@ public static class LevelMapPanel
         locks.levelPager = view;
         outline.view = view;
 
-        var pages = view.Content!.Transform;
         for (int level = 0; level < LevelCount; level++)
         {
-            var (card, frame) = Card(pages.GetChild(level), level);
+            var (card, frame) = Card(view.Page(level), level);
             card.FocusFirst = true;
             int n = level;
             card.OnClick.AddListener(() => locks.startLevel(n));
@@ -122,7 +121,7 @@ public static class LevelMapPanel
 
         if (level > 0)
         {
-            var shade = UiFactory.Image(bg.Transform, "Lock", UiSprites.Rounded, new Color(0.07f, 0.085f, 0.11f, 0.93f));
+            var shade = UiFactory.Image(bg.Transform, LevelLockManager.LockName, UiSprites.Rounded, new Color(0.07f, 0.085f, 0.11f, 0.93f));
             shade.PreserveAspect = false;
             var icon = UiFactory.Image(shade.Transform, "Icon", UiSprites.Lock, MenuStyle.Text);
             UiFactory.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(96f, 96f));

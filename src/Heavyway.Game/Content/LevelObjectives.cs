@@ -24,11 +24,35 @@ internal static class LevelObjectives
     /// <summary>Where along the street (x) the route leaves it for the gas station, enters the bay's straight, leaves it and is back on the street.</summary>
     public const float FuelOut = 117f, FuelIn = 140f, FuelBack = 164f, FuelOn = 188f;
 
+    /// <summary>
+    /// What a level asks for besides its delivery: the room round the rig in its parking bay (0:
+    /// no bay), the seconds a full tank lasts (0: no fuel gauge, no gas station), and on a bus
+    /// route, for each stop in turn, the stops its boarders get off at.
+    /// </summary>
+    public readonly record struct LevelTask(float ParkingRoom, float FuelSeconds, int[][]? BoardersLeaveAt);
+
+    /// <summary>Every career level's task, by level index.</summary>
+    public static readonly LevelTask[] Tasks =
+    {
+        new(0f, 0f, null),
+        new(0f, 0f, null),
+        new(RoomyBay, 0f, null),
+        new(0f, 55f, null),
+        new(0f, 0f, [[1, 2], [2], []]),
+        new(0f, 0f, null),
+        new(TightBay, 0f, null),
+        new(0f, 0f, [[1, 3], [2, 4], [4], [4], []]),
+        new(0f, 70f, null),
+        new(0f, 0f, null),
+    };
+
+    private static LevelTask TaskOf(int level) => level >= 0 && level < Tasks.Length ? Tasks[level] : default;
+
     /// <summary>Levels whose route passes the gas station with a fuel gauge burning.</summary>
-    public static bool BurnsFuel(int level) => level is 3 or 8;
+    public static bool BurnsFuel(int level) => TaskOf(level).FuelSeconds > 0f;
 
     /// <summary>Levels that end in the parking bay; 0 when the level has none.</summary>
-    public static float ParkingRoom(int level) => level switch { 2 => RoomyBay, 6 => TightBay, _ => 0f };
+    public static float ParkingRoom(int level) => TaskOf(level).ParkingRoom;
 
     /// <summary>
     /// The vehicle a level is played with when <paramref name="chosen"/> was picked: the bus on a
@@ -45,7 +69,7 @@ internal static class LevelObjectives
     }
 
     /// <summary>Seconds a full tank lasts, and the whole burning time, on each fuel level.</summary>
-    public static float FuelSeconds(int level) => level == 8 ? 70f : 55f;
+    public static float FuelSeconds(int level) => TaskOf(level).FuelSeconds;
 
     /// <summary>
     /// The line a level is driven along. On the fuel levels it leaves the street for the lane
@@ -155,14 +179,14 @@ internal static class LevelObjectives
         return false;
     }
 
-    /// <summary>The stops of a bus level, along its route, and where each boarder gets off.</summary>
+    /// <summary>The stops of a bus level, along its route, and where each boarder gets off; none on any other level.</summary>
     public static IReadOnlyList<BusLine.StopPlan> BusStops(int level)
     {
+        var line = TaskOf(level).BoardersLeaveAt ?? [];
         var s = TownLayout.BusStops;
-        BusLine.StopPlan Stop(int i, params int[] leaveAt) => new(s[i].Position, s[i].Direction, leaveAt);
-        return level == 7
-            ? new[] { Stop(0, 1, 3), Stop(1, 2, 4), Stop(2, 4), Stop(3, 4), Stop(4) }
-            : new[] { Stop(0, 1, 2), Stop(1, 2), Stop(2) };
+        var stops = new BusLine.StopPlan[line.Length];
+        for (int i = 0; i < line.Length; i++) stops[i] = new(s[i].Position, s[i].Direction, line[i]);
+        return stops;
     }
 
     /// <summary>How far along the route the point nearest to <paramref name="p"/> lies.</summary>

@@ -143,7 +143,7 @@ public static class LevelScene
         vfx.bgFxTemplates.Add(new SceneObject("No Background"));
         vfx.bgFxTemplates.Add(StarEffects.Fireworks(vfxOrigin + look.Forward * 40f + look.Up * 3f));
 
-        placement.playerHolder = holder;
+        placement.playerHolder = rig;
         placement.blockOut = hud.BlockOut;
         switcher.p1 = vehicles[0];
         switcher.p2 = vehicles[1];

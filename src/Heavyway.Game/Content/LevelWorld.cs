@@ -5,6 +5,8 @@ using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 
+using Heavyway.Game.Content.Presets;
+
 namespace Heavyway.Game.Content;
 
 /// <summary>
@@ -21,14 +23,7 @@ internal static class LevelWorld
 
     public static void Build(Scene scene)
     {
-        var settings = RenderSettings.Of(scene);
-        settings.FogStart = 0.45f;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, 28f, 0f);
-        var light = sun.AddBehaviour<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xFFF0D8);
-        light.Intensity = 0.95f;
+        LightingPresets.Town.Apply(scene);
 
         var world = scene.CreateObject("World");
         Terrain(scene, world.Transform);

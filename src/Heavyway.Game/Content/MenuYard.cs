@@ -3,6 +3,8 @@ using Heavyway.Game.Menus;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 
+using Heavyway.Game.Content.Presets;
+
 namespace Heavyway.Game.Content;
 
 /// <summary>The main menu's backdrop: a rig parked on a country road at sunset, the camera drifting slowly round it.</summary>
@@ -10,22 +12,7 @@ public static class MenuYard
 {
     public static void Build(Scene scene)
     {
-        var settings = RenderSettings.Of(scene);
-        settings.SkyZenith = Color.FromHex(0x1c2747);
-        settings.SkyHorizon = Color.FromHex(0xf0925a);
-        settings.SkyGround = Color.FromHex(0x3a3030);
-        settings.FogColor = Color.FromHex(0xd98a62);
-        settings.AmbientSky = Color.FromHex(0x5a5a78);
-        settings.AmbientGround = Color.FromHex(0x3a3028);
-        settings.FogStart = 0.25f;
-        settings.SunSize = 2.2f;
-
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(9f, 250f, 0f);
-        var light = sun.AddBehaviour<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xffc38a);
-        light.Intensity = 1.05f;
+        LightingPresets.MenuYard.Apply(scene);
 
         var set = scene.CreateObject("Yard").Transform;
         var grass = new MeshBuilder { UvTile = 12f };

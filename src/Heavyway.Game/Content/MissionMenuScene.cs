@@ -8,6 +8,8 @@ using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 
+using Heavyway.Game.Content.Presets;
+
 namespace Heavyway.Game.Content;
 
 /// <summary>
@@ -30,16 +32,7 @@ public static class MissionMenuScene
     public static void Build(Scene scene)
     {
         MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, null);
-        var settings = RenderSettings.Of(scene);
-        settings.SkyZenith = Color.FromHex(0x1B2536);
-        settings.SkyHorizon = Color.FromHex(0x4A3B52);
-        settings.FogColor = Color.FromHex(0x2A2838);
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(40f, 150f, 0f);
-        var light = sun.AddBehaviour<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xFFE2B8);
-        light.Intensity = 1.05f;
+        LightingPresets.MissionMenu.Apply(scene);
 
         var floor = scene.CreateObject("Floor").AddBehaviour<MeshRenderer>();
         var fb = new MeshBuilder { UvTile = 20f };

@@ -10,6 +10,8 @@ using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
 
+using Heavyway.Game.Content.Presets;
+
 namespace Heavyway.Game.Content;
 
 /// <summary>
@@ -60,17 +62,7 @@ public static class MissionScene
     public static void Build(Scene scene)
     {
         MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, SoundLibrary.LevelMusic);
-        var settings = RenderSettings.Of(scene);
-        settings.SkyZenith = Color.FromHex(0x4A86C8);
-        settings.SkyHorizon = Color.FromHex(0xE8D9B8);
-        settings.FogColor = Color.FromHex(0xE2D4B4);
-        settings.FogStart = 0.25f;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, -30f, 0f);
-        var light = sun.AddBehaviour<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xFFF1D6);
-        light.Intensity = 1f;
+        LightingPresets.Mission.Apply(scene);
 
         BuildGround(scene);
 
@@ -118,7 +110,7 @@ public static class MissionScene
         follow.LookHeight = 2f;
 
         var blastObj = scene.CreateObject("Grenade Blast");
-        var blast = Explosion(blastObj.AddBehaviour<ParticleEmitter>(), 80);
+        var blast = ParticlePresets.Explosion(blastObj.AddBehaviour<ParticleEmitter>(), 80);
 
         var player = BuildHud(scene, wallet, counter, holder, follow, blast);
         if (GameSession.Of(scene.Engine).MissionAutopilotDrives) scene.CreateObject("Autopilot").AddBehaviour<MissionAutopilot>().Player = player;
@@ -232,26 +224,6 @@ public static class MissionScene
         return (content, start.Transform, task);
     }
 
-    private static ParticleEmitter Explosion(ParticleEmitter e, int burst)
-    {
-        e.RatePerSecond = 0f;
-        e.BurstCount = burst;
-        e.LifetimeMin = 0.5f;
-        e.LifetimeMax = 1.4f;
-        e.SpeedMin = 4f;
-        e.SpeedMax = 11f;
-        e.StartSize = 1f;
-        e.EndSize = 3.5f;
-        e.ConeAngle = 80f;
-        e.ShapeRadius = 1.5f;
-        e.Gravity = new Vector3(0f, -3f, 0f);
-        e.Drag = 1.5f;
-        e.StartColor = Color.FromHex(0xFFB347);
-        e.EndColor = Color.FromHex(0x3A3330).WithAlpha(0f);
-        e.Blend = ParticleBlend.Additive;
-        return e;
-    }
-
     /// <summary>A breakable object: intact and wrecked models, a solid box, the explosion.</summary>
     private static MissionTarget Breakable(Scene scene, Transform parent, string name, Vector3 at, Mesh intact, Mesh wreck, Vector3 size, bool task)
     {
@@ -271,7 +243,7 @@ public static class MissionScene
         target.IsTask = task;
         target.Intact = whole;
         target.Wreckage = broken;
-        target.Explosion = Explosion(fx.AddBehaviour<ParticleEmitter>(), 60);
+        target.Explosion = ParticlePresets.Explosion(fx.AddBehaviour<ParticleEmitter>(), 60);
         return target;
     }
 
@@ -282,16 +254,7 @@ public static class MissionScene
         tower.Target = target;
         var flash = scene.CreateObject("Muzzle", target.Transform);
         flash.Transform.LocalPosition = new Vector3(0f, 7.7f, 3f);
-        var e = flash.AddBehaviour<ParticleEmitter>();
-        e.RatePerSecond = 0f;
-        e.BurstCount = 12;
-        e.LifetimeMin = 0.1f;
-        e.LifetimeMax = 0.25f;
-        e.StartSize = 0.5f;
-        e.EndSize = 0.1f;
-        e.StartColor = Color.FromHex(0xFFE08A);
-        e.Blend = ParticleBlend.Additive;
-        tower.MuzzleFlash = e;
+        tower.MuzzleFlash = ParticlePresets.MuzzleFlash(flash.AddBehaviour<ParticleEmitter>());
     }
 
     private static void Jeep(Scene scene, Transform parent, string name, Vector3 at)

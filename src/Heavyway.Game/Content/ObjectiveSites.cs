@@ -50,6 +50,7 @@ public static class ObjectiveSites
         station.maximumParkingOffset = 25f;
         station.busSpeed = 4f;
         station.fuelManager = fuel;
+        station.Sign = sign;
         if (fuel != null) fuel.gasstationPark = station;
         return station;
     }
@@ -164,6 +165,7 @@ public static class ObjectiveSites
 
         var bay = o.AddBehaviour<ParkingManager>();
         bay.ParkRenderer = renderer;
+        bay.MarkerPin = pin;
         bay.TimerCountMen = countdownPanel;
         bay.CountDownText = countdownText;
         Zone(scene, o.Transform, bay, 1, new Vector3(0f, 1.5f, hz - 3.8f), new Vector3(width, 3f, 4.6f), warning);

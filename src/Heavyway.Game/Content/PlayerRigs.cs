@@ -16,16 +16,26 @@ namespace Heavyway.Game.Content;
 /// </summary>
 internal static class PlayerRigs
 {
-    /// <summary>One truck of the garage: paint, size (a uniform scale of the model), mass and engine.</summary>
-    internal readonly record struct TruckSpec(Color Paint, float Scale, float Mass, float PeakTorque, float MaxSpeed);
+    /// <summary>
+    /// One truck of the garage: paint, size (a uniform scale of the model), mass, engine (peak
+    /// torque, N·m, and top speed, km/h), steering lock (degrees) and drag area (m²).
+    /// </summary>
+    internal readonly record struct TruckSpec(Color Paint, float Scale, float Mass, float PeakTorque, float MaxSpeed, float MaxSteerAngle, float DragArea);
 
+    // A tractor's flat nose: a trailer behind it adds little drag, as it runs in the cab's wake.
     internal static readonly TruckSpec[] Trucks =
     {
-        new(Color.FromHex(0xC62828), 0.94f, 7800f, 2100f, 90f),
-        new(Color.FromHex(0x1F5FAE), 1.0f, 8000f, 2200f, 90f),
-        new(Color.FromHex(0xE0A21B), 1.05f, 8800f, 2500f, 90f),
-        new(Color.FromHex(0x2E7D4F), 1.1f, 9600f, 2900f, 90f),
+        new(Color.FromHex(0xC62828), 0.94f, 7800f, 2100f, 90f, 34f, 5.5f),
+        new(Color.FromHex(0x1F5FAE), 1.0f, 8000f, 2200f, 90f, 34f, 5.5f),
+        new(Color.FromHex(0xE0A21B), 1.05f, 8800f, 2500f, 90f, 34f, 5.5f),
+        new(Color.FromHex(0x2E7D4F), 1.1f, 9600f, 2900f, 90f, 34f, 5.5f),
     };
+
+    /// <summary>The bus: mass, engine, steering lock, drag area, and its automatic gearbox (gear ratios and final drive).</summary>
+    internal readonly record struct BusSpec(float Mass, float PeakTorque, float MaxSpeed, float MaxSteerAngle, float DragArea, float[] GearRatios, float FinalDrive);
+
+    /// <summary>A city bus with a few passengers aboard; it pulls away gently, with a soft first gear.</summary>
+    internal static readonly BusSpec BusRig = new(13000f, 1000f, 85f, 40f, 5.0f, [3.4f, 2.0f, 1.4f, 1.0f, 0.78f], 5.2f);
 
     public const float TruckSuspension = 0.3f;
     private static readonly Lazy<Mesh> BayMesh = new(BuildBay);
@@ -34,8 +44,6 @@ internal static class PlayerRigs
     /// <summary>The trailer's anti-roll bars, newtons per metre of difference between its sides: stiff, for a tall load.</summary>
     private const float TrailerAntiRoll = 1200000f;
     private const float LoadAhead = 0.8f;
-    /// <summary>A city bus with a few passengers aboard.</summary>
-    private const float BusMass = 13000f;
 
     /// <summary>Where a fifth wheel sits on the unscaled tractor: a little ahead of the drive tandem, so the steer axle takes its share of the king pin's load.</summary>
     private static float FifthWheelZ => (TruckModel.MiddleAxleZ + TruckModel.RearAxleZ) * 0.5f + 0.6f;
@@ -78,28 +86,37 @@ internal static class PlayerRigs
         hitch.distance = 26f * s;
 
         var vehicle = Controller(root, stats.Mass, stats.PeakTorque, stats.MaxSpeed);
-        vehicle.MaxSteerAngle = 34f;
-        // A tractor's flat nose; a trailer behind it adds little, as it runs in the cab's wake.
-        vehicle.DragArea = 5.5f;
-        ComfortModels.Truck(scene, root);
+        vehicle.MaxSteerAngle = stats.MaxSteerAngle;
+        vehicle.DragArea = stats.DragArea;
+        Parts(root, model);
+        ComfortModels.Truck(scene, root, model.Root);
         return vehicle;
     }
 
     public static VehicleController Bus(Scene scene, Transform parent)
     {
-        var root = VehicleRoot(scene, parent, "p5", BusMass);
+        var spec = BusRig;
+        var root = VehicleRoot(scene, parent, "p5", spec.Mass);
         Solid(root, new Vector3(0, 1.75f, 0), new Vector3(BusModel.Width, 2.6f, BusModel.Length));
         root.GetBehaviour<Rigidbody>()!.CenterOfMass = new Vector3(0, 1.0f, 0.3f);
         var model = BusModel.Build(scene, root.Transform, CareerTrucks.BusPaint, ModelName);
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius);
-        var vehicle = Controller(root, BusMass, 1000f, 85f);
-        vehicle.MaxSteerAngle = 40f;
-        // A city bus pulls away gently: an automatic gearbox with a soft first gear.
-        vehicle.GearRatios = [3.4f, 2.0f, 1.4f, 1.0f, 0.78f];
-        vehicle.FinalDrive = 5.2f;
-        vehicle.DragArea = 5.0f;
-        ComfortModels.Bus(scene, root);
+        var vehicle = Controller(root, spec.Mass, spec.PeakTorque, spec.MaxSpeed);
+        vehicle.MaxSteerAngle = spec.MaxSteerAngle;
+        // Each bus gets its own copy: the table is shared by every scene.
+        vehicle.GearRatios = (float[])spec.GearRatios.Clone();
+        vehicle.FinalDrive = spec.FinalDrive;
+        vehicle.DragArea = spec.DragArea;
+        Parts(root, model);
+        ComfortModels.Bus(scene, root, model.Root);
         return vehicle;
+    }
+
+    private static void Parts(SceneObject root, VehicleModel model)
+    {
+        var parts = root.AddBehaviour<PlayerVehicleParts>();
+        parts.Model = model.Root;
+        parts.Seats = model.Seats?.Transform;
     }
 
     private static SceneObject VehicleRoot(Scene scene, Transform parent, string name, float mass)
@@ -138,6 +155,7 @@ internal static class PlayerRigs
     // Each drawn wheel hangs under a physics wheel placed at the top of its suspension.
     private static void MountWheels(Scene scene, SceneObject root, IReadOnlyList<SceneObject> drawn, float radius)
     {
+        var poser = root.GetBehaviour<WheelPoser>()!;
         foreach (var wheel in drawn)
         {
             var hub = root.Transform.InverseTransformPoint(wheel.Transform.Position);
@@ -148,6 +166,7 @@ internal static class PlayerRigs
             physics.Mass = 90f;
             physics.SuspensionDistance = TruckSuspension;
             wheel.Transform.SetParent(mount.Transform, keepWorldPose: true);
+            poser.Mount(physics, wheel.Transform);
         }
     }
 
@@ -205,7 +224,7 @@ internal static class PlayerRigs
         var loads = scene.CreateObject("Loads", root.Transform);
         // The loads sit a little ahead of the deck's middle, so the king pin carries its share of them.
         loads.Transform.LocalPosition = new Vector3(0, FlatbedTrailerModel.DeckHeight, deckZ + LoadAhead);
-        loads.AddBehaviour<cargoManager>();
+        var cargo = loads.AddBehaviour<cargoManager>();
         var loadMaterial = ModelParts.VertexColored("load");
         for (int i = 0; i < CargoModels.Count; i++)
         {
@@ -217,6 +236,7 @@ internal static class PlayerRigs
             weight.CargoMass = CargoModels.Mass(i);
             weight.CargoCentre = CargoModels.MassCentre(i);
             load.SetActive(false);
+            cargo.Loads.Add(load);
         }
 
         var joint = root.AddBehaviour<HaulTruckJoint>();

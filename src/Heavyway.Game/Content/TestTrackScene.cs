@@ -6,6 +6,8 @@ using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
 
+using Heavyway.Game.Content.Presets;
+
 namespace Heavyway.Game.Content;
 
 /// <summary>
@@ -25,12 +27,7 @@ public static class TestTrackScene
 
     public static void Build(Scene scene)
     {
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, 30f, 0f);
-        var light = sun.AddBehaviour<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xFFF0D8);
-        light.Intensity = 0.95f;
+        LightingPresets.TestTrack.Apply(scene);
 
         BuildGround(scene);
         BuildLoop(scene);

@@ -47,7 +47,6 @@ internal static class TestTrackVehicles
         var pin = new Vector3(0f, TruckModel.CouplingHeight, 0f);
         var joint = VehicleRig.AddCoupling(root, pin, null);
         VehicleRig.TuneSuspension(body, wheels, support: pin);
-        root.AddBehaviour<WheelPoser>();
         var kingPin = model.Coupling!;
         var sensor = kingPin.AddBehaviour<SphereCollider>();
         sensor.Radius = 0.5f;
@@ -130,11 +129,13 @@ internal static class TestTrackVehicles
     private static List<PhysicsWheel> MountWheels(Scene scene, SceneObject root, IReadOnlyList<SceneObject> models)
     {
         var wheels = new List<PhysicsWheel>();
+        var poser = root.GetBehaviour<WheelPoser>() ?? root.AddBehaviour<WheelPoser>();
         foreach (var model in models)
         {
             Vector3 hub = model.Transform.LocalPosition;
             var wheel = VehicleRig.AddWheel(root, model.Name + " Suspension", hub + new Vector3(0f, Travel * 0.5f, 0f), ModelParts.WheelRadius, Travel);
             model.Transform.SetParent(wheel.Transform, keepWorldPose: true);
+            poser.Mount(wheel, model.Transform);
             wheels.Add(wheel);
         }
         return wheels;
@@ -145,7 +146,6 @@ internal static class TestTrackVehicles
         var v = VehicleRig.AddController(root, maxSpeed);
         v.TorqueCurve = TorqueCurve.HeavyDiesel(peakTorque);
         root.GetBehaviour<Rigidbody>()!.Interpolate = true;
-        root.AddBehaviour<WheelPoser>();
         return v;
     }
 }

@@ -93,6 +93,7 @@ public sealed class TrafficProps
         var lamp = head.AddBehaviour<RedLightStatus>();
         lamp.intersection = junction;
         lamp.lightGroupId = ap.LightGroup;
+        lamp.pointLight = light;
         lamp.redLens = LensObject(head, "Red", 0.42f, lenses[0]);
         lamp.amberLens = LensObject(head, "Amber", 0f, lenses[1]);
         lamp.greenLens = LensObject(head, "Green", -0.42f, lenses[2]);

@@ -4,6 +4,8 @@ using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 
+using Heavyway.Game.Content.Presets;
+
 namespace Heavyway.Game.Content;
 
 /// <summary>
@@ -37,14 +39,7 @@ public static class TrafficScene
     /// <summary>The scene with a given number of vehicles (tests and benchmarks use fewer or more).</summary>
     public static void Build(Scene scene, int vehicles)
     {
-        var settings = RenderSettings.Of(scene);
-        settings.FogStart = 0.45f;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, 30f, 0f);
-        var light = sun.AddBehaviour<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xFFF0D8);
-        light.Intensity = 0.95f;
+        LightingPresets.TrafficTown.Apply(scene);
 
         var props = new TrafficProps(scene);
         var builder = new RoadNetworkBuilder { LaneOffset = LaneOffset, OnJunction = props.Dress };

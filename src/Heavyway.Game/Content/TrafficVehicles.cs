@@ -37,6 +37,7 @@ public static class TrafficVehicles
         float load = size.Mass * 9.81f / 4f;
         float spring = load / (SuspensionTravel * 0.35f);
         float damper = 2f * 0.55f * MathF.Sqrt(spring * size.Mass / 4f);
+        var mounts = new List<(PhysicsWheel Wheel, Transform Model)>(TrafficVehicleModel.WheelNames.Length);
         foreach (var wheelName in TrafficVehicleModel.WheelNames)
         {
             var model = root.FindChild(wheelName)!;
@@ -51,9 +52,11 @@ public static class TrafficVehicles
             // The traffic's lane keeping and braking are tuned on springs that push along their struts.
             wheel.PushAlongContactNormal = false;
             model.Transform.SetParent(top.Transform, keepWorldPose: true);
+            mounts.Add((wheel, model.Transform));
         }
 
         var drive = root.AddBehaviour<WheelDrive>();
+        foreach (var (wheel, model) in mounts) drive.Mount(wheel, model);
         drive.maxTorque = size.Mass * 0.28f;
         drive.brakeTorque = size.Mass * 6f;
         drive.maxSpeed = kind switch { TrafficVehicleKind.Bus => 32f, TrafficVehicleKind.Van => 38f, _ => 42f };

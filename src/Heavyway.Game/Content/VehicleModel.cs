@@ -6,8 +6,9 @@ namespace Heavyway.Game.Content;
 /// <summary>What a vehicle model builder made: the root, the painted body and the wheels to drive.</summary>
 public sealed class VehicleModel
 {
-    public VehicleModel(SceneObject root, SceneObject body, Material paint, IReadOnlyList<SceneObject> wheels, SceneObject? coupling)
+    public VehicleModel(SceneObject root, SceneObject body, Material paint, IReadOnlyList<SceneObject> wheels, SceneObject? coupling, SceneObject? seats = null)
     {
+        Seats = seats;
         Root = root;
         Body = body;
         Paint = paint;
@@ -28,4 +29,7 @@ public sealed class VehicleModel
 
     /// <summary>The fifth wheel of a tractor or the king pin of a trailer; null when there is none.</summary>
     public SceneObject? Coupling { get; }
+
+    /// <summary>The row of passenger seats of a bus, one child per seat; null on any other vehicle.</summary>
+    public SceneObject? Seats { get; }
 }

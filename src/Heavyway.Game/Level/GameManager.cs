@@ -21,36 +21,48 @@ public sealed class GameManager : Behaviour
     /// <summary>The controller of the level played in <paramref name="scene"/>, or null when it has none.</summary>
     public static GameManager? In(Scene? scene) => scene?.GetService<GameManager>();
 
+    [RequiredReference]
     public levelAlmanac? mlevelAlmanac;
+    [RequiredReference]
     public SceneObject? pauseMenu;
+    [RequiredReference]
     public SceneObject? levelFailedMenu;
+    [RequiredReference]
     public SceneObject? levelCompleteMenu;
+    [RequiredReference]
     public SceneObject? timesUp;
     /// <summary>Loading panel shown to leave the level for the menu or the shop.</summary>
     public SceneObject? backLoading;
     public SceneObject? NextLevelLoading;
     public SceneObject? ReLOADING_Pnl;
+    [RequiredReference]
     public SceneObject? objectiveMenu;
     /// <summary>Shows the current level's objective.</summary>
+    [RequiredReference]
     public Text? objText;
     public SceneObject? nextBtn;
     /// <summary>Shown in place of <see cref="nextBtn"/> on the last level.</summary>
     public SceneObject? congo;
     public int howManyLevels = 10;
     /// <summary>The warning the bus stops and gas stations share ("Park in correct direction!").</summary>
+    [RequiredReference]
     public Text? Wrong_Way_text;
+    [RequiredReference]
     public vfxController? mvfxController;
     public int currentStarImage;
     public int currentStarFx;
     /// <summary>Background effect index; 0 means none.</summary>
     public int currentBgFx;
+    [RequiredReference]
     public Camera? mainCamera;
     /// <summary>Draws the star celebration; its object is shown only while the stars play.</summary>
     public Camera? vfxCamera;
+    [RequiredReference]
     public Canvas? mainCanvas;
     public SceneObject? MinMape;
     public SceneObject? ControleConvas;
     public SceneObject? LevelCompleteBtns;
+    [RequiredReference]
     public FuelManager? FuelManager;
     /// <summary>In-level panels and labels (countdowns, warnings, refuelling) that go when an end panel comes.</summary>
     public List<SceneObject> inLevelPanels = new();

@@ -17,9 +17,11 @@ public sealed class PlayerPositionManager : Behaviour
     public List<SceneObject> playerPositions = new();
     /// <summary>The objects of each level, by level index.</summary>
     public List<SceneObject> levelItems = new();
-    /// <summary>The truck rig; its first child is what moves to the start point.</summary>
+    /// <summary>The rig every player vehicle hangs in; it moves to the start point.</summary>
+    [RequiredReference]
     public SceneObject? playerHolder;
     /// <summary>A cover shown until the truck has been placed.</summary>
+    [RequiredReference]
     public SceneObject? blockOut;
     /// <summary>Test override: play level <see cref="num"/>.</summary>
     public bool testing;
@@ -65,9 +67,9 @@ public sealed class PlayerPositionManager : Behaviour
                 continue;
             }
             var truck = TruckSwitchManager.In(Object.Scene)?.currentTruck;
-            if (playerHolder != null && playerHolder.Transform.ChildCount > 0)
+            if (playerHolder != null)
             {
-                var rig = playerHolder.Transform.GetChild(0);
+                var rig = playerHolder.Transform;
                 if (truck != null && truck != _seated && truck.Transform.Parent == rig)
                 {
                     _seated = truck;

@@ -13,8 +13,10 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class TimeManager : Behaviour
 {
+    [RequiredReference]
     public levelAlmanac? mlevelAlmanac;
     /// <summary>Shows the remaining time.</summary>
+    [RequiredReference]
     public Text? timeText;
     /// <summary>The ticking has been started in this level.</summary>
     public bool timeDown;

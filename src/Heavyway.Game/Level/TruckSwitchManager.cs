@@ -21,6 +21,7 @@ public sealed class TruckSwitchManager : Behaviour
     /// <summary>Truck index forced when <see cref="testing"/> is set.</summary>
     public int whichPlayer;
     /// <summary>The driving camera, retargeted to the kept truck.</summary>
+    [RequiredReference]
     public FollowCamera? CarCam;
     /// <summary>The minimap, centred on the kept truck.</summary>
     public Minimap? target;
@@ -28,10 +29,15 @@ public sealed class TruckSwitchManager : Behaviour
     public Minimap? compassTaget;
     /// <summary>Outlines of the steering buttons: 0 buttons, 1 steering wheel, 2 tilt.</summary>
     public List<SceneObject> allOutLIne = new();
+    [RequiredReference]
     public SceneObject? p1;
+    [RequiredReference]
     public SceneObject? p2;
+    [RequiredReference]
     public SceneObject? p3;
+    [RequiredReference]
     public SceneObject? p4;
+    [RequiredReference]
     public SceneObject? p5;
     /// <summary>The bus-door finder: receives the kept vehicle's door controller.</summary>
     public busFinderIncomplete? mBusFinder;

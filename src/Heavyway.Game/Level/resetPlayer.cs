@@ -15,6 +15,7 @@ public sealed class resetPlayer : Behaviour
     /// <summary>The last checkpoint passed; wired to an initial point so a reset before the first checkpoint has a target.</summary>
     public Transform? currentCheckPoint;
     public SceneObject? currentPlayer;
+    [RequiredReference]
     public checkPointgeter? checkpointergetter;
 
     /// <summary>Seconds after the first frame at which the truck in play is known.</summary>

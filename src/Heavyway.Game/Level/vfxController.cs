@@ -21,6 +21,7 @@ public sealed class vfxController : Behaviour
     public int currentLevel;
     public int currentBgFx;
     /// <summary>Placement of layouts 0 and 3.</summary>
+    [RequiredReference]
     public SceneObject? StartPosition;
 
     /// <summary>The tag every effect template carries, so the copies can be found and removed.</summary>

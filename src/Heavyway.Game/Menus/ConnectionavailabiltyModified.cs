@@ -8,6 +8,7 @@ public sealed class ConnectionavailabiltyModified : Behaviour
     /// <summary>The network check of <paramref name="scene"/>, or null when it has none.</summary>
     public static ConnectionavailabiltyModified? In(Scene? scene) => scene?.GetService<ConnectionavailabiltyModified>();
 
+    [RequiredReference]
     public SceneObject? NonetworkPanel;
 
     protected override void OnCreated() => Object.Scene!.SetService(this);

@@ -15,8 +15,10 @@ public sealed class MainManueController : Behaviour
     public static MainManueController? In(Scene? scene) => scene?.GetService<MainManueController>();
 
     /// <summary>The panel after the first page: the level selection.</summary>
+    [RequiredReference]
     public SceneObject? NextPanel;
     /// <summary>The first menu page.</summary>
+    [RequiredReference]
     public SceneObject? CurrentPanel;
     public SceneObject? SettingPanel;
     public string MoreGamesURL = "";

@@ -16,13 +16,19 @@ public sealed class LevelLockManager : Behaviour
     public int levelTwo, levelThree, levelFour, levelFive, levelSix, levelSeven, levelEight, levelNine, levelTen;
     /// <summary>The unlock flags in level order: entry 0 is the second level.</summary>
     public List<int> levelLocks = new(new int[LockedLevels]);
-    /// <summary>The buttons of the second to the tenth level; each one's child at position 1 is its lock picture.</summary>
+    /// <summary>The name of the lock picture on a locked level's button.</summary>
+    public const string LockName = "Lock";
+
+    /// <summary>The buttons of the second to the tenth level; a locked one carries its lock picture as a child named <see cref="LockName"/>.</summary>
     public List<SceneObject> buttons = new();
     /// <summary>Open levels counted so far; also the page the map scrolls to.</summary>
     public int howManyUnlockedlevels;
     /// <summary>Opens the garage on the way to the level.</summary>
+    [RequiredReference]
     public SceneObject? Nextloading;
+    [RequiredReference]
     public SceneObject? Prevloading;
+    [RequiredReference]
     public PagedScrollView? levelPager;
 
     protected override void OnCreated()
@@ -73,7 +79,7 @@ public sealed class LevelLockManager : Behaviour
             var control = button.GetBehaviour<Button>();
             if (levelLocks[k] != 0)
             {
-                if (button.Transform.ChildCount > 1) Destroy(button.Transform.GetChild(1).Object);
+                Destroy(button.FindChild(LockName));
                 if (control != null) control.Interactable = true;
                 if (howManyUnlockedlevels < LockedLevels) howManyUnlockedlevels++;
                 if (levelPager != null)

@@ -13,6 +13,7 @@ public sealed class Fader : Behaviour
     /// <summary>The screen fader of <paramref name="scene"/>, or null when it has none.</summary>
     public static Fader? In(Scene? scene) => scene?.GetService<Fader>();
 
+    [RequiredReference]
     public Image? fadeImage;
 
     protected override void OnStart() => Object.Scene!.SetService(this);

@@ -46,7 +46,9 @@ public sealed class GamePlayNotificationController : Behaviour
     public static GamePlayNotificationController? In(Scene? scene) => scene?.GetService<GamePlayNotificationController>();
 
     public Animator? AnimatorComponent;
+    [RequiredReference]
     public SceneObject? notificationPanel;
+    [RequiredReference]
     public Text? _notificationText;
 
     protected override void OnStart()

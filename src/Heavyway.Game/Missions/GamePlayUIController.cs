@@ -24,6 +24,7 @@ public sealed class GamePlayUIController : Behaviour
     public SceneObject? LoadingPanelBack;
     public SceneObject? LoadingPanelCurrent;
     public SceneObject? PausePanel;
+    [RequiredReference]
     public SceneObject? GamePlayPanel;
     public SceneObject? levelUpPanel;
     public SceneObject? levelFailedPanel;

@@ -20,17 +20,22 @@ public sealed class MissionPlayer : Behaviour
     public const string NoGrenadesMessage = "No grenades left: buy them in the store";
     public const string NoBoxesMessage = "No health boxes left: buy them in the store";
 
+    [RequiredReference]
     public playerPositionHoldar? Holder;
+    [RequiredReference]
     public FollowCamera? FollowCamera;
     public Image? ArmourFill;
     public Text? ArmourLabel;
     public Text? GrenadeCount;
     public Text? BoxCount;
     /// <summary>The blast shown where a grenade goes off.</summary>
+    [RequiredReference]
     public ParticleEmitter? Blast;
     /// <summary>The full-screen fade the level opens from: it clears as the level starts.</summary>
+    [RequiredReference]
     public Fader? Opening;
     /// <summary>The radar, centred on the vehicle.</summary>
+    [RequiredReference]
     public Minimap? Radar;
     public const float OpeningSeconds = 1.2f;
 

@@ -18,6 +18,7 @@ public sealed class Timer : Behaviour
     /// <summary>The mission countdown of <paramref name="scene"/>, or null when it has none.</summary>
     public static Timer? In(Scene? scene) => scene?.GetService<Timer>();
 
+    [RequiredReference]
     public Text? _TimerLabel;
     public float timeLeft;
     /// <summary>While true the countdown stands and its label is not refreshed.</summary>
@@ -26,6 +27,7 @@ public sealed class Timer : Behaviour
     public float seconds;
     /// <summary>The time-out has been handled; a scene handles it once.</summary>
     public bool RunOnce;
+    [RequiredReference]
     public SceneObject? TimerPanel;
 
     private int _shownMinutes = -1;

@@ -27,6 +27,7 @@ public sealed class playerPositionHoldar : Behaviour
     /// <summary>Content of level n at entry n − 1, hidden until its level is placed.</summary>
     public List<SceneObject?> LevelScontent = new();
     /// <summary>What the placement moves; becomes the chosen vehicle once it is selected.</summary>
+    [RequiredReference]
     public SceneObject? ActiveTruck;
 
     protected override void OnCreated()

@@ -25,6 +25,9 @@ public sealed class GasstationPark : Behaviour
     /// <summary>The truck has been accepted; refuelling is under way.</summary>
     public bool park;
     public FuelManager? fuelManager;
+    /// <summary>The pump sign over the bay, hidden while the rig fuels.</summary>
+    [RequiredReference]
+    public SceneObject? Sign;
 
     private bool _waitingForEmptyZone;
     private float _lastStay = float.NegativeInfinity;
@@ -86,6 +89,6 @@ public sealed class GasstationPark : Behaviour
     {
         var mesh = GetBehaviour<MeshRenderer>();
         if (mesh != null) mesh.Enabled = shown;
-        if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(shown);
+        Sign?.SetActive(shown);
     }
 }

@@ -37,7 +37,9 @@ public sealed class ParkingManager : Behaviour
     public bool t1;
     public bool t2;
     /// <summary>The countdown panel.</summary>
+    [RequiredReference]
     public SceneObject? TimerCountMen;
+    [RequiredReference]
     public Text? CountDownText;
     /// <summary>The vehicle controller of the truck in play.</summary>
     public VehicleController? Controller;
@@ -52,7 +54,11 @@ public sealed class ParkingManager : Behaviour
     /// <summary>Game time at which the countdown reaches 0.</summary>
     public float endTime;
     /// <summary>The bay marking, red while empty and green while filled.</summary>
+    [RequiredReference]
     public MeshRenderer? ParkRenderer;
+    /// <summary>The pin over the bay, gone once the rig is parked.</summary>
+    [RequiredReference]
+    public SceneObject? MarkerPin;
     /// <summary>The finish check found the bay filled; the bay does nothing more.</summary>
     public bool VehcleParked;
     public SceneObject? driveCanvas;
@@ -204,7 +210,7 @@ public sealed class ParkingManager : Behaviour
                 truck.HandbrakeInput = 1f;
             }
             driveCanvas?.SetActive(false);
-            if (Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 2) Transform.GetChild(0).GetChild(2).Object.SetActive(false);
+            MarkerPin?.SetActive(false);
         }
         VehcleParked = true;
     }

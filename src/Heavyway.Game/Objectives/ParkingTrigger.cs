@@ -19,6 +19,7 @@ public sealed class ParkingTrigger : Behaviour
     public int tNum = 1;
     /// <summary>Shown while the truck stands in the zone without its trailer.</summary>
     public Text? warning;
+    [RequiredReference]
     public ParkingManager? tManager;
 
     private readonly List<Collider> _inside = new();

@@ -9,6 +9,7 @@ public sealed class busFinderIncomplete : Behaviour
     public static busFinderIncomplete? In(Scene? scene) => scene?.GetService<busFinderIncomplete>();
 
     /// <summary>The doors of the bus in play; the truck switcher hands them over.</summary>
+    [RequiredReference]
     public gateManager? mGateManager;
 
     protected override void OnCreated() => Object.Scene!.SetService(this);

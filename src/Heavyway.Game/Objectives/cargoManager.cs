@@ -4,16 +4,19 @@ using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Objectives;
 
-/// <summary>Holds one load per level as its children, in level order, and shows the one of the level being played.</summary>
+/// <summary>Holds one load per level, in level order, and shows the one of the level being played.</summary>
 public sealed class cargoManager : Behaviour
 {
+    /// <summary>The loads on the deck, one per level, each hidden until its level is played.</summary>
+    public readonly List<SceneObject> Loads = new();
+
     protected override void OnStart() => activeCargo();
 
     public void activeCargo()
     {
         int level = GameSession.Of(Engine).CurrentLevel;
-        if (level < 0 || level >= Transform.ChildCount) return;
-        var load = Transform.GetChild(level).Object;
+        if (level < 0 || level >= Loads.Count) return;
+        var load = Loads[level];
         load.SetActive(true);
         // The load weighs what it looks like it weighs: its mass goes into the trailer's body.
         var trailer = load.GetBehaviourInParent<TrailerLoad>();

@@ -26,17 +26,22 @@ public sealed class gateManager : Behaviour
 
     /// <summary>The stop the bus was last accepted at.</summary>
     public parkManager? currentPoint;
+    [RequiredReference]
     public SceneObject? driveCamera;
     /// <summary>The boarding camera, handed over by the stops.</summary>
     public SceneObject? actionCamera;
     /// <summary>The on-screen door button.</summary>
+    [RequiredReference]
     public SceneObject? gateButton;
+    [RequiredReference]
     public Animator? backGateAnim;
+    [RequiredReference]
     public Animator? frontGateAnim;
     /// <summary>The doors are open.</summary>
     public bool open;
     /// <summary>The button's picture: 0 after opening, 1 after closing.</summary>
     public List<Sprite> sprte = new();
+    [RequiredReference]
     public Image? gateImage;
 
     protected override void OnCreated()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Level;
 using Heavyway.Platform.Animation;
+using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Objectives;
@@ -59,8 +60,7 @@ public sealed class manController : Behaviour
         var bus = TruckSwitchManager.In(Object.Scene)?.currentTruck;
         if (bus == null) return;
         busWayPoint = bus.GetBehaviour<myWayPoints>();
-        var t = bus.Transform;
-        if (t.ChildCount > 0 && t.GetChild(0).ChildCount > 0) seats = t.GetChild(0).GetChild(0).Object;
+        if (bus.GetBehaviour<PlayerVehicleParts>()?.Seats is { } row) seats = row.Object;
     }
 
     protected override void OnFrame()

@@ -4,6 +4,7 @@ using Heavyway.Platform.Core;
 using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
+using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Objectives;
@@ -18,8 +19,6 @@ public sealed class parkManager : Behaviour
 {
     /// <summary>Seconds after the stop starts at which it takes the bus's boarding camera.</summary>
     public const float CameraDelay = 1f;
-    /// <summary>Where the boarding camera hangs under the bus.</summary>
-    public const int BoardingCameraChild = 5;
 
     /// <summary>The last stop: closing the doors here completes the level.</summary>
     public bool completeCheckPoint;
@@ -31,6 +30,7 @@ public sealed class parkManager : Behaviour
     public float maximumParkingOffset = 30f;
     /// <summary>The bus must be slower than this, km/h.</summary>
     public float busSpeed = 5f;
+    [RequiredReference]
     public SceneObject? gateButton;
     /// <summary>The vehicle controller last seen in the zone.</summary>
     public VehicleController? controller;
@@ -50,6 +50,9 @@ public sealed class parkManager : Behaviour
     /// <summary>Shown when this stop is done: normally the next stop.</summary>
     public SceneObject? activeNext;
     public MinimapMarker? miniMapItem;
+    /// <summary>The sign floating over the stop, hidden once the bus is accepted.</summary>
+    [RequiredReference]
+    public SceneObject? Sign;
 
     private bool GameModeOn => Prefs.GetInt(SaveKeys.GameModeFlag) == 1;
 
@@ -65,8 +68,9 @@ public sealed class parkManager : Behaviour
     public void getActionCaamera()
     {
         var bus = TruckSwitchManager.In(Object.Scene)?.currentTruck;
-        if (bus == null || bus.Transform.ChildCount <= BoardingCameraChild) return;
-        actionCamera = bus.Transform.GetChild(BoardingCameraChild).Object;
+        var camera = bus?.GetBehaviour<PlayerVehicleParts>()?.BoardingCamera;
+        if (camera == null) return;
+        actionCamera = camera;
         if (gateManager.In(Object.Scene) is { } gate) gate.actionCamera = actionCamera;
     }
 
@@ -115,7 +119,7 @@ public sealed class parkManager : Behaviour
         actionCamera?.SetActive(true);
         var mesh = GetBehaviour<MeshRenderer>();
         if (mesh != null) mesh.Enabled = false;
-        if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);
+        Sign?.SetActive(false);
         if (gateManager.In(Object.Scene) is { } gate) gate.currentPoint = this;
         gateButton?.SetActive(true);
         miniMapItem?.Hide();

@@ -20,7 +20,8 @@ public sealed class RedLightStatus : Behaviour
     public MeshRenderer? redLens;
     public MeshRenderer? amberLens;
     public MeshRenderer? greenLens;
-    internal Light? pointLight;
+    /// <summary>The glow the lamp casts on the road, tinted with its colour; none on a lamp built without one.</summary>
+    public Light? pointLight;
 
     private MeshRenderer? _litLens;
     private bool _lensesSet;
@@ -28,11 +29,7 @@ public sealed class RedLightStatus : Behaviour
     /// <summary>The colour the lamp shows now.</summary>
     public Color CurrentColor { get; private set; } = GreenColor;
 
-    protected override void OnStart()
-    {
-        pointLight = Transform.ChildCount > 0 ? Transform.GetChild(0).Object.GetBehaviour<Light>() : null;
-        SetTrafficLightColor();
-    }
+    protected override void OnStart() => SetTrafficLightColor();
 
     protected override void OnFrame() => SetTrafficLightColor();
 

@@ -29,6 +29,10 @@ public sealed class WheelDrive : Behaviour
     public bool animateWheels = true;
     public DriveType driveType = DriveType.RearWheelDrive;
     internal readonly List<PhysicsWheel> wheels = new();
+    /// <summary>The drawn wheel of each of <see cref="wheels"/>, in the same order; null where a wheel has none.</summary>
+    private readonly List<Transform?> _wheelModels = new();
+    // Mounted by the vehicle's builder or copied from a wheel shape; kept while the vehicle is hidden.
+    private readonly Dictionary<PhysicsWheel, Transform> _models = new();
     internal float currentSteering;
 
     /// <summary>Display-unit speed of one metre per second.</summary>
@@ -43,14 +47,19 @@ public sealed class WheelDrive : Behaviour
     /// <summary>The wheel models are fitted once; hiding and showing the vehicle keeps them.</summary>
     private bool _modelsFitted;
 
+    /// <summary>Makes <paramref name="model"/> the drawn wheel that follows <paramref name="wheel"/>.</summary>
+    public void Mount(PhysicsWheel wheel, Transform model) => _models[wheel] = model;
+
     protected override void OnEnabled()
     {
         wheels.Clear();
+        _wheelModels.Clear();
         Object.GetBehavioursInChildren(wheels);
         foreach (var wheel in wheels)
         {
             if (!_modelsFitted) FitModel(wheel);
             wheel.ConfigureSubsteps(10f, 1, 1);
+            _wheelModels.Add(_models.TryGetValue(wheel, out var model) ? model : null);
         }
         _modelsFitted = true;
     }
@@ -59,7 +68,11 @@ public sealed class WheelDrive : Behaviour
     {
         float x = wheel.Transform.LocalPosition.X;
         var shape = leftWheelShape != null && x < 0f ? leftWheelShape : rightWheelShape != null && x > 0f ? rightWheelShape : null;
-        if (shape != null) Instantiate(shape).Transform.SetParent(wheel.Transform, keepWorldPose: true);
+        if (shape == null) return;
+        var copy = Instantiate(shape).Transform;
+        copy.SetParent(wheel.Transform, keepWorldPose: true);
+        // A model the builder mounted stays the one that is posed.
+        _models.TryAdd(wheel, copy);
     }
 
     /// <summary>
@@ -88,10 +101,11 @@ public sealed class WheelDrive : Behaviour
                 if (driveType != DriveType.FrontWheelDrive) wheel.MotorTorque = motor;
             }
             if (z >= 0f && driveType != DriveType.RearWheelDrive) wheel.MotorTorque = motor;
-            if (pose && wheel.Transform.ChildCount > 0)
+            var model = _wheelModels[i];
+            if (pose && model != null && model.Object.IsAlive)
             {
                 wheel.GetWorldPose(out var position, out var rotation);
-                wheel.Transform.GetChild(0).SetPositionAndRotation(position, rotation);
+                model.SetPositionAndRotation(position, rotation);
             }
         }
 

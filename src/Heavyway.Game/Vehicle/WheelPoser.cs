@@ -3,21 +3,28 @@ using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Vehicle;
 
-/// <summary>Turns, steers and lifts the drawn wheels of a vehicle: each physics wheel's first child follows the wheel's pose after every frame.</summary>
+/// <summary>Turns, steers and lifts the drawn wheels of a vehicle: each drawn wheel mounted here follows its physics wheel's pose after every frame.</summary>
 public sealed class WheelPoser : Behaviour
 {
     private readonly List<PhysicsWheel> _wheels = new();
+    private readonly List<Transform> _drawn = new();
 
-    protected override void OnStart() => Object.GetBehavioursInChildren(_wheels, includeInactive: true);
+    /// <summary>Makes <paramref name="drawn"/> follow <paramref name="wheel"/>.</summary>
+    public void Mount(PhysicsWheel wheel, Transform drawn)
+    {
+        _wheels.Add(wheel);
+        _drawn.Add(drawn);
+    }
 
     protected override void OnAfterFrame()
     {
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
-            if (!w.IsAlive || w.Transform.ChildCount == 0) continue;
+            var drawn = _drawn[i];
+            if (!w.IsAlive || !drawn.Object.IsAlive) continue;
             w.GetWorldPose(out var position, out var rotation);
-            w.Transform.GetChild(0).SetPositionAndRotation(position, rotation);
+            drawn.SetPositionAndRotation(position, rotation);
         }
     }
 }

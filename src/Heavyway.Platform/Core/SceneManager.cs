@@ -316,10 +316,17 @@ public sealed class SceneManager
         for (int i = 0; i < _live.Count; i++) _live[i].CompactLists();
     }
 
-    /// <summary>A builder that throws leaves what it made so far; the scene still opens and the game goes on.</summary>
+    /// <summary>
+    /// A builder that throws, or leaves a required reference unset, fails the load with an error
+    /// in the log; what it made so far still opens and the game goes on.
+    /// </summary>
     private void BuildSafely(SceneDefinition definition, Scene scene)
     {
-        try { definition.Build(scene); }
+        try
+        {
+            definition.Build(scene);
+            SceneWiring.Verify(scene);
+        }
         catch (Exception e)
         {
             _engine.ExceptionCount++;

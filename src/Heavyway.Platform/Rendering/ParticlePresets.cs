@@ -59,4 +59,39 @@ public static class ParticlePresets
         e.EndSize = 2.4f;
         return e;
     }
+
+    /// <summary>One burst of <paramref name="burst"/> orange flames that billow out and darken to smoke.</summary>
+    public static ParticleEmitter Explosion(ParticleEmitter e, int burst)
+    {
+        e.RatePerSecond = 0f;
+        e.BurstCount = burst;
+        e.LifetimeMin = 0.5f;
+        e.LifetimeMax = 1.4f;
+        e.SpeedMin = 4f;
+        e.SpeedMax = 11f;
+        e.StartSize = 1f;
+        e.EndSize = 3.5f;
+        e.ConeAngle = 80f;
+        e.ShapeRadius = 1.5f;
+        e.Gravity = new Vector3(0f, -3f, 0f);
+        e.Drag = 1.5f;
+        e.StartColor = Color.FromHex(0xFFB347);
+        e.EndColor = Color.FromHex(0x3A3330).WithAlpha(0f);
+        e.Blend = ParticleBlend.Additive;
+        return e;
+    }
+
+    /// <summary>A short yellow flash at a gun's muzzle, one burst per shot.</summary>
+    public static ParticleEmitter MuzzleFlash(ParticleEmitter e)
+    {
+        e.RatePerSecond = 0f;
+        e.BurstCount = 12;
+        e.LifetimeMin = 0.1f;
+        e.LifetimeMax = 0.25f;
+        e.StartSize = 0.5f;
+        e.EndSize = 0.1f;
+        e.StartColor = Color.FromHex(0xFFE08A);
+        e.Blend = ParticleBlend.Additive;
+        return e;
+    }
 }

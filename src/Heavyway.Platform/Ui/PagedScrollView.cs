@@ -43,6 +43,9 @@ public sealed class PagedScrollView : Behaviour, IDragTarget, ILayoutController
 
     public int PageCount => Content?.Transform.ChildCount ?? 0;
 
+    /// <summary>Page <paramref name="page"/>: the pages are the content's children, in page order.</summary>
+    public Transform Page(int page) => Content!.Transform.GetChild(page);
+
     /// <summary>Scrolls to a page; false (and nothing happens) when there is no such page.</summary>
     public bool GoToPage(int page)
     {

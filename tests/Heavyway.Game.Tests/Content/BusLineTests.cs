@@ -6,6 +6,7 @@ using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
+using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Content;
@@ -47,7 +48,7 @@ public class BusLineTests : IDisposable
             };
             stops = BusLine.Stops(s, s.CreateObject("Level").Transform, plans, null, button, 0);
         });
-        Assert.Equal("Boarding camera", bus.Transform.GetChild(parkManager.BoardingCameraChild).Object.Name);
+        Assert.Equal("Boarding camera", bus.GetBehaviour<PlayerVehicleParts>()!.BoardingCamera!.Name);
         _host.RunSeconds(3f);
         Assert.True(bus.Transform.Position.Y < 0.3f);
         bus.Transform.Position = new Vector3(40f - 0.5f, bus.Transform.Position.Y, -2.5f);

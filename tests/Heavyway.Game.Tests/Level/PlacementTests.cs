@@ -38,7 +38,7 @@ public class PlacementTests : IDisposable
                 _trucks[i].SetActive(false);
             }
             _placement = s.CreateObject("Placement").AddBehaviour<PlayerPositionManager>();
-            _placement.playerHolder = holder;
+            _placement.playerHolder = _rig;
             _placement.blockOut = s.CreateObject("BlockOut");
             _placement.blockOut.SetActive(false);
             for (int i = 0; i < 10; i++)

@@ -36,7 +36,7 @@ public class BusDoorTests : IDisposable
             _next = s.CreateObject("Next stop");
             _next.SetActive(false);
             _stop.activeNext = _next;
-            _man = _bus.Passenger(s, "Boarder", new Vector3(BusFixture.DoorSide + 2.5f, BusFixture.Height, 4f), _stop, null, 0);
+            _man = _bus.Passenger(s, "Boarder", new Vector3(BusFixture.DoorSide + 2.5f, BusFixture.Height, 4f), _stop, null, BusFixture.Seat(0));
         });
         _host.RunSeconds(1.2f);
         _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
@@ -76,7 +76,7 @@ public class BusDoorTests : IDisposable
         Assert.Equal(state.walk, _man.myState);
         Assert.False(_bus.DoorButton.ActiveSelf);
         _host.RunFrames(2);
-        Assert.True(_bus.FrontDoor.IsInState("open"));
+        Assert.True(_bus.FrontDoor.IsInState("opening"));
     }
 
     [Fact]

@@ -20,8 +20,13 @@ public class CargoTests : IDisposable
         _host.LoadFixture(s =>
         {
             holder = s.CreateObject("Cargo");
-            holder.AddBehaviour<cargoManager>();
-            for (int i = 0; i < loads; i++) s.CreateObject("Load" + i, holder.Transform).SetActive(false);
+            var cargo = holder.AddBehaviour<cargoManager>();
+            for (int i = 0; i < loads; i++)
+            {
+                var load = s.CreateObject("Load" + i, holder.Transform);
+                load.SetActive(false);
+                cargo.Loads.Add(load);
+            }
         });
         _host.RunFrame();
         return holder;

@@ -51,8 +51,9 @@ public class FuelTests : IDisposable
             zone.Size = new Vector3(5f, 3f, 10f);
             zone.IsTrigger = true;
             bay.AddBehaviour<MeshRenderer>();
-            s.CreateObject("Bay arrow", bay.Transform);
+            var arrow = s.CreateObject("Bay arrow", bay.Transform);
             _station = bay.AddBehaviour<GasstationPark>();
+            _station.Sign = arrow;
             _station.minimumParkingOffset = -1f;
             _station.maximumParkingOffset = 30f;
             _station.busSpeed = 5f;

@@ -72,6 +72,7 @@ public class ParkingTests : IDisposable
             _bay.TimerCountMen = _panel;
             _bay.CountDownText = _count;
             _bay.ParkRenderer = renderer;
+            _bay.MarkerPin = _pin;
             _bay.canLoadinnn = showCountdown;
             _zone1 = Zone(s, bay, 1, TruckZone);
             _zone2 = Zone(s, bay, 2, TrailerZone);

@@ -39,7 +39,7 @@ public class PassengerTests : IDisposable
     private static Vector3 Kerb(float z) => new(BusFixture.DoorSide + 2.5f, BusFixture.Height, z);
 
     private manController Boarder(Scene s, int seat, parkManager? drop = null, float z = 4f) =>
-        _bus.Passenger(s, "Boarder " + seat, Kerb(z), _stop, drop, seat);
+        _bus.Passenger(s, "Boarder " + seat, Kerb(z), _stop, drop, BusFixture.Seat(seat));
 
     /// <summary>A passenger already riding in a seat, leaving at <paramref name="drop"/>.</summary>
     private manController Rider(Scene s, int seat, parkManager? drop)

@@ -32,7 +32,7 @@ public class ResetAndCrashTests : IDisposable
             var switcher = s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>();
             switcher.p1 = _rig.Truck;
             var placement = s.CreateObject("Placement").AddBehaviour<PlayerPositionManager>();
-            placement.playerHolder = _rig.Holder;
+            placement.playerHolder = _rig.Rig;
             _start = s.CreateObject("Start0");
             placement.playerPositions.Add(_start);
             _levelItems = s.CreateObject("Level0");

@@ -71,8 +71,9 @@ internal sealed class RigFixture
 
         var holder = s.CreateObject("Loads", f.Trailer.Transform);
         holder.Transform.LocalPosition = new Vector3(0, 1.5f, -6.5f);
-        holder.AddBehaviour<cargoManager>();
+        var cargo = holder.AddBehaviour<cargoManager>();
         f.Cargo = s.CreateObject("Load", holder.Transform);
+        cargo.Loads.Add(f.Cargo);
         f.Cargo.Tag = iamDown.LoadedTag;
         f.Cargo.AddBehaviour<BoxCollider>().Size = new Vector3(2.4f, 2f, 8f);
         f.Cargo.AddBehaviour<iamDown>();

@@ -23,6 +23,7 @@ public class TrafficLampTests
         var lamp = head.AddBehaviour<RedLightStatus>();
         lamp.lightGroupId = group;
         lamp.intersection = junction;
+        lamp.pointLight = light;
         foreach (var name in new[] { "Red", "Amber", "Green" })
         {
             var lens = scene.CreateObject(name, head.Transform).AddBehaviour<MeshRenderer>();

@@ -33,9 +33,10 @@ public class WheelDriveTests
                 var w = scene.CreateObject("Wheel", root.Transform);
                 w.Transform.LocalPosition = p;
                 rig.Wheels.Add(w.AddBehaviour<PhysicsWheel>());
-                if (leftShape == null) scene.CreateObject("Model", w.Transform);
             }
             rig.Drive = root.AddBehaviour<WheelDrive>();
+            if (leftShape == null)
+                foreach (var wheel in rig.Wheels) rig.Drive.Mount(wheel, scene.CreateObject("Model", wheel.Transform).Transform);
             rig.Drive.driveType = driveType;
             rig.Drive.leftWheelShape = leftShape;
         });
@@ -117,7 +118,7 @@ public class WheelDriveTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void each_wheels_first_child_follows_the_simulated_wheel_pose_when_frames_are_drawn_and_stays_put_when_not(bool drawn)
+    public void each_wheels_drawn_model_follows_the_simulated_wheel_pose_when_frames_are_drawn_and_stays_put_when_not(bool drawn)
     {
         using var host = new HeadlessHost(0.02f);
         host.Engine.DrawsFrames = drawn;
