@@ -4,7 +4,7 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Cameras;
 
 /// <summary>Watches the bumper's trigger volume and trips while a body that is not ignored is inside.</summary>
-public sealed class DetectionTrigger : Behaviour
+public sealed class DetectionTrigger : Behaviour, ITriggerListener
 {
     public const string NoColliderMessage = "Trigger Item Has No Collider";
 
@@ -38,13 +38,13 @@ public sealed class DetectionTrigger : Behaviour
         if (Object.GetBehaviour<Rigidbody>() == null) Object.AddBehaviour<Rigidbody>().IsKinematic = true;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var body = BodyOf(other);
         ourColliders[body] = body.Transform;
     }
 
-    protected override void OnTriggerExit(Collider other) => ourColliders.Remove(BodyOf(other));
+    public void OnTriggerExit(Collider other) => ourColliders.Remove(BodyOf(other));
 
     private static SceneObject BodyOf(Collider c) => c.AttachedRigidbody?.Object ?? c.Object;
 

@@ -10,7 +10,7 @@ namespace Heavyway.Game.Content;
 /// (a trigger tagged "Joint_01") reaches the pin, the trailer is set square on the fifth wheel and
 /// its joint takes the tractor as its connected body; the follow camera backs off for the rig.
 /// </summary>
-public sealed class TestTrackCoupler : Behaviour
+public sealed class TestTrackCoupler : Behaviour, ITriggerListener
 {
     public const string FifthWheelTag = "Joint_01";
 
@@ -26,7 +26,7 @@ public sealed class TestTrackCoupler : Behaviour
 
     public bool IsCoupled => Joint?.ConnectedBody != null;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.Tag != FifthWheelTag || Joint == null || Trailer == null || IsCoupled) return;
         var tractor = other.AttachedRigidbody;

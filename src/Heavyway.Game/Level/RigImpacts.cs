@@ -12,7 +12,7 @@ namespace Heavyway.Game.Level;
 /// traffic vehicle is counted for the level by how hard it was, heard, and a hard one shakes the
 /// chase camera. Contacts with the ground, with the rig itself and with light props do not count.
 /// </summary>
-public sealed class RigImpacts : Behaviour
+public sealed class RigImpacts : Behaviour, ICollisionListener
 {
     /// <summary>Impact speeds along the contact, m/s: below <see cref="Scrape"/> a touch, from <see cref="Hard"/> a hard hit, from <see cref="Severe"/> a crash.</summary>
     public const float Scrape = 0.7f;
@@ -39,7 +39,7 @@ public sealed class RigImpacts : Behaviour
         _voice.SpatialBlend = 0.6f;
     }
 
-    protected override void OnCollisionBegin(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         if (!Counts(collision.Object)) return;
         float speed = ImpactSpeed(collision, out bool ground);

@@ -4,14 +4,14 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Level;
 
 /// <summary>A checkpoint volume on the route: the truck passing through makes it the place a coupled rig is reset to.</summary>
-public sealed class iAmCheckPoint : Behaviour
+public sealed class iAmCheckPoint : Behaviour, ITriggerListener
 {
     /// <summary>The tag of the player's vehicle colliders.</summary>
     public const string PlayerTag = "Player";
 
     public resetPlayer? mReset;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (mReset == null || !other.Object.CompareTag(PlayerTag)) return;
         mReset.currentCheckPoint = Transform;

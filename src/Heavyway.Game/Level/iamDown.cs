@@ -9,7 +9,7 @@ namespace Heavyway.Game.Level;
 /// On a load: when it hits the environment it falls free of the truck, the reset button goes,
 /// and the level fails three seconds later. It can fall only once.
 /// </summary>
-public sealed class iamDown : Behaviour
+public sealed class iamDown : Behaviour, ICollisionListener
 {
     public const string LoadedTag = "cargo";
     public const string FallenTag = "change";
@@ -28,7 +28,7 @@ public sealed class iamDown : Behaviour
     // while the tutorial has not shown it yet; the level scene wires it instead.
     protected override void OnStart() => resetbtn ??= FindObject(ResetButtonName);
 
-    protected override void OnCollisionBegin(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         if (!collision.Collider.Object.CompareTag(EnvironmentTag) || !Object.CompareTag(LoadedTag)) return;
         var carrier = collision.ThisCollider.AttachedRigidbody;

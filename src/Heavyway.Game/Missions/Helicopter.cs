@@ -5,7 +5,7 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Missions;
 
 /// <summary>The extraction point: driving the player's vehicle into it starts the rotors and completes the final task.</summary>
-public sealed class Helicopter : Behaviour
+public sealed class Helicopter : Behaviour, ITriggerListener
 {
     public const string PlayerTag = "Player";
 
@@ -18,7 +18,7 @@ public sealed class Helicopter : Behaviour
 
     protected override void OnStart() => Heli = GetBehaviour<AudioSource>();
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var body = other.AttachedRigidbody?.Object ?? other.Object;
         if (!body.CompareTag(PlayerTag) && !other.Object.CompareTag(PlayerTag)) return;

@@ -7,13 +7,13 @@ namespace Heavyway.Game.Missions;
 /// A task picked up by driving into it: a weapon crate, secret documents, a hostage. It is only
 /// taken once every enemy of the level is down; before that the banner says so.
 /// </summary>
-public sealed class MissionPickup : Behaviour
+public sealed class MissionPickup : Behaviour, ITriggerListener
 {
     public const string NotYetMessage = "Clear every enemy first!";
 
     public bool Taken;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var body = other.AttachedRigidbody?.Object ?? other.Object;
         if (Taken || !body.CompareTag(MissionTarget.PlayerTag)) return;

@@ -12,7 +12,7 @@ namespace Heavyway.Game.Missions;
 /// going off near it wrecks it; an enemy counts down the enemies, a task target the tasks. Task
 /// targets hold out until every enemy of the level is down.
 /// </summary>
-public sealed class MissionTarget : Behaviour
+public sealed class MissionTarget : Behaviour, ICollisionListener
 {
     public const string PlayerTag = "Player";
 
@@ -29,7 +29,7 @@ public sealed class MissionTarget : Behaviour
     /// <summary>True while ramming or a grenade can wreck it.</summary>
     public bool CanBreak => !Destroyed && Object.ActiveInHierarchy && (!IsTask || EnemyCounter.In(Object.Scene) is not { EnemiesLeft: > 0 });
 
-    protected override void OnCollisionBegin(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         if (!collision.Object.CompareTag(PlayerTag) || !CanBreak) return;
         // The contact's closing speed, in km/h.

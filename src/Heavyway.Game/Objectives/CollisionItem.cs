@@ -6,7 +6,7 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Objectives;
 
 /// <summary>Something the player can bump into, with a three-second cool-down after each bump.</summary>
-public sealed class CollisionItem : Behaviour
+public sealed class CollisionItem : Behaviour, ICollisionListener
 {
     public const float CoolDown = 3f;
     private static readonly WaitSeconds CoolDownWait = new(CoolDown);
@@ -14,7 +14,7 @@ public sealed class CollisionItem : Behaviour
     /// <summary>A bump happened less than three seconds ago.</summary>
     public bool CanCollid;
 
-    protected override void OnCollisionBegin(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         if (CanCollid || !collision.Object.CompareTag(iAmCheckPoint.PlayerTag)) return;
         CanCollid = true;

@@ -12,7 +12,7 @@ namespace Heavyway.Game.Objectives;
 /// sounds together for three seconds, then both stop. One alarm at a time: a hit while it sounds
 /// changes nothing, a hit after it starts a new one.
 /// </summary>
-public sealed class CollisionItemCar : Behaviour
+public sealed class CollisionItemCar : Behaviour, ICollisionListener
 {
     /// <summary>The alarm is sounding.</summary>
     public bool CanCollid;
@@ -22,7 +22,7 @@ public sealed class CollisionItemCar : Behaviour
 
     private WaitSeconds? _blink;
 
-    protected override void OnCollisionBegin(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         if (CanCollid || !collision.Object.CompareTag(iAmCheckPoint.PlayerTag)) return;
         CanCollid = true;

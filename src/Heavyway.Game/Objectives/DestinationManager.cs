@@ -10,7 +10,7 @@ namespace Heavyway.Game.Objectives;
 /// seconds after arrival; a solid collision with it completes the level at once. Whichever comes
 /// first counts: the level is reported complete once.
 /// </summary>
-public sealed class DestinationManager : Behaviour
+public sealed class DestinationManager : Behaviour, ITriggerListener, ICollisionListener
 {
     public GameManager? mGameManager;
     /// <summary>The body of the vehicle that arrived; frozen one second later.</summary>
@@ -36,7 +36,7 @@ public sealed class DestinationManager : Behaviour
 
     protected override void OnStart() => mGameManager = FindFirstBehaviour<GameManager>();
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (arrived || !other.Object.CompareTag(Tag)) return;
         arrived = true;
@@ -49,7 +49,7 @@ public sealed class DestinationManager : Behaviour
         Invoke(nameof(gameComplete), CompleteDelay);
     }
 
-    protected override void OnCollisionBegin(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         if (arrived || !collision.Collider.Object.CompareTag(Tag)) return;
         arrived = true;

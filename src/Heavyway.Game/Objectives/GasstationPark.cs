@@ -13,7 +13,7 @@ namespace Heavyway.Game.Objectives;
 /// is full. After a release the bay waits for the zone to empty before it serves again, so a
 /// truck still standing in it is not locked a second time on its way out.
 /// </summary>
-public sealed class GasstationPark : Behaviour
+public sealed class GasstationPark : Behaviour, ITriggerListener
 {
     /// <summary>The accepted angle between truck and bay lies strictly between these, in degrees.</summary>
     public float minimumParkingOffset;
@@ -40,7 +40,7 @@ public sealed class GasstationPark : Behaviour
         if (_waitingForEmptyZone && Time.FixedTime - _lastStay > Time.FixedDeltaTime * 1.5f) _waitingForEmptyZone = false;
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         _lastStay = Time.FixedTime;
         if (controller == null || _waitingForEmptyZone) return;
@@ -68,7 +68,7 @@ public sealed class GasstationPark : Behaviour
     }
 
     // The warning is about standing here the wrong way: it goes with the vehicle.
-    protected override void OnTriggerExit(Collider other) => ParkingZone.HideWrongWay(Object.Scene);
+    public void OnTriggerExit(Collider other) => ParkingZone.HideWrongWay(Object.Scene);
 
     /// <summary>Lets the truck go and gets the bay ready for the next visit.</summary>
     public void Reset()

@@ -11,7 +11,7 @@ namespace Heavyway.Game.Objectives;
 /// trailer of the level being played is ever published: a trailer removed with another level's
 /// objects takes its publication with it.
 /// </summary>
-public sealed class HaulTruckJoint : Behaviour
+public sealed class HaulTruckJoint : Behaviour, ITriggerListener
 {
     /// <summary>The trailer joint of the level played in <paramref name="scene"/>, or null when it has none.</summary>
     public static HaulTruckJoint? In(Scene? scene) => scene?.GetService<HaulTruckJoint>();
@@ -56,7 +56,7 @@ public sealed class HaulTruckJoint : Behaviour
         return false;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         Log.Write("name ==" + other.Object.Tag);
         if (!other.Object.CompareTag(CouplingTag)) return;

@@ -10,7 +10,7 @@ namespace Heavyway.Game.Objectives;
 /// while the truck stands in it without its trailer. The zone counts as held while any of the
 /// rig's colliders is inside, so one collider crossing the line does not empty it for a step.
 /// </summary>
-public sealed class ParkingTrigger : Behaviour
+public sealed class ParkingTrigger : Behaviour, ITriggerListener
 {
     public const string TrailerTag = "Trailer";
     public const string NoTrailerText = "Couple the trailer first: park the truck and its trailer together!";
@@ -27,7 +27,7 @@ public sealed class ParkingTrigger : Behaviour
 
     private static bool IsRig(Collider c) => c.Object.CompareTag(iAmCheckPoint.PlayerTag) || c.Object.CompareTag(TrailerTag);
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!IsRig(other)) return;
         if (!_inside.Contains(other)) _inside.Add(other);
@@ -39,7 +39,7 @@ public sealed class ParkingTrigger : Behaviour
         else ShowWarning(true);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (!IsRig(other)) return;
         _inside.Remove(other);

@@ -6,7 +6,7 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Objectives;
 
 /// <summary>Scenery moving along a path that stops while the player's vehicle stands in its way.</summary>
-public sealed class controller : Behaviour
+public sealed class controller : Behaviour, ITriggerListener
 {
     /// <summary>The path follower on the same object.</summary>
     public SplinePathFollower? mMove;
@@ -15,12 +15,12 @@ public sealed class controller : Behaviour
 
     protected override void OnStart() => mMove = GetBehaviour<SplinePathFollower>();
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (other.Object.CompareTag(iAmCheckPoint.PlayerTag)) mMove?.SetSpeed(stopSpeed);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.Object.CompareTag(iAmCheckPoint.PlayerTag)) mMove?.SetSpeed(moveSpeed);
     }

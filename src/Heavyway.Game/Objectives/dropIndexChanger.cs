@@ -4,12 +4,12 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Objectives;
 
 /// <summary>A waypoint that only advances a passenger with the right tag to the next point.</summary>
-public sealed class dropIndexChanger : Behaviour
+public sealed class dropIndexChanger : Behaviour, ITriggerListener
 {
     public int index;
     public string myTag = manController.DropTag;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag(myTag)) return;
         Log.Write(myTag);

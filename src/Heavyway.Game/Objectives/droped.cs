@@ -4,11 +4,11 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Objectives;
 
 /// <summary>Counts a passenger off at its drop stop, without the close check.</summary>
-public sealed class droped : Behaviour
+public sealed class droped : Behaviour, ITriggerListener
 {
     public string myTag = manController.DropTag;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag(myTag)) return;
         Log.Write(myTag);

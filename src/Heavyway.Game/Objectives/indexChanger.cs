@@ -7,7 +7,7 @@ namespace Heavyway.Game.Objectives;
 /// A waypoint of a bus route: a passenger with the right tag reaching it walks on to the next
 /// point. On the exit route it can also count the passenger off at its drop stop.
 /// </summary>
-public sealed class indexChanger : Behaviour
+public sealed class indexChanger : Behaviour, ITriggerListener
 {
     /// <summary>The waypoint this trigger stands at.</summary>
     public int index;
@@ -18,7 +18,7 @@ public sealed class indexChanger : Behaviour
     /// <summary>The passenger last handled.</summary>
     public manController? controller;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag(myTag)) return;
         var man = other.Object.GetBehaviour<manController>();

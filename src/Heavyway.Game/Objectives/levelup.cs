@@ -5,9 +5,9 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Objectives;
 
 /// <summary>Notes in the log when the player's vehicle drives through its volume.</summary>
-public sealed class levelup : Behaviour
+public sealed class levelup : Behaviour, ITriggerListener
 {
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.Object.CompareTag(iAmCheckPoint.PlayerTag)) Log.Write("Collided" + other.Object.Name);
     }

@@ -15,7 +15,7 @@ namespace Heavyway.Game.Objectives;
 /// and the door button. The stop knows who boards and who leaves here and brings the door button
 /// back once all of them are done.
 /// </summary>
-public sealed class parkManager : Behaviour
+public sealed class parkManager : Behaviour, ITriggerListener
 {
     /// <summary>Seconds after the stop starts at which it takes the bus's boarding camera.</summary>
     public const float CameraDelay = 1f;
@@ -74,7 +74,7 @@ public sealed class parkManager : Behaviour
         if (gateManager.In(Object.Scene) is { } gate) gate.actionCamera = actionCamera;
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         controller = other.Object.GetBehaviour<VehicleController>();
         if (controller == null) return;
@@ -125,7 +125,7 @@ public sealed class parkManager : Behaviour
         miniMapItem?.Hide();
     }
 
-    protected override void OnTriggerExit(Collider other) => ParkingZone.HideWrongWay(Object.Scene);
+    public void OnTriggerExit(Collider other) => ParkingZone.HideWrongWay(Object.Scene);
 
     /// <summary>The doors opened here: everyone waiting starts walking.</summary>
     public void moveAllPassangers()

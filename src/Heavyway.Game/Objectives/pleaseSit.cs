@@ -4,9 +4,9 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Objectives;
 
 /// <summary>A seat of the bus: a boarding passenger reaching it sits down and rides along.</summary>
-public sealed class pleaseSit : Behaviour
+public sealed class pleaseSit : Behaviour, ITriggerListener
 {
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (gateManager.In(Object.Scene) is not { open: true }) return;
         if (!other.Object.CompareTag(manController.PickTag)) return;

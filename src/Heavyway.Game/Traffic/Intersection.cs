@@ -9,7 +9,7 @@ namespace Heavyway.Game.Traffic;
 /// alternates red between two groups of roads and, a short orange phase after each switch,
 /// releases the vehicles waiting at the new green. Only AI vehicles are regulated.
 /// </summary>
-public sealed class Intersection : Behaviour
+public sealed class Intersection : Behaviour, ITriggerListener
 {
     /// <summary>Vehicles that start inside a junction are left alone until they leave it.</summary>
     internal const float StartGuardSeconds = 0.5f;
@@ -87,13 +87,13 @@ public sealed class Intersection : Behaviour
     /// <summary>AI vehicles that came while the player's rig was in the junction, in arrival order; they wait at the line.</summary>
     private readonly List<SceneObject> _heldForRig = new(ListCapacity);
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.Object.Layer == GameLayers.Player) RigEntered(other);
         else VehicleEntered(other.Object);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.Object.Layer == GameLayers.Player) RigLeft(other);
         else VehicleLeft(other.Object);

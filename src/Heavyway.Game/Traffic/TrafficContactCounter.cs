@@ -3,7 +3,7 @@ using Heavyway.Platform.Physics;
 namespace Heavyway.Game.Traffic;
 
 /// <summary>Tells the network when its vehicle bumps into another AI vehicle or into the player's rig.</summary>
-internal sealed class TrafficContactCounter : Heavyway.Platform.Core.Behaviour
+internal sealed class TrafficContactCounter : Heavyway.Platform.Core.Behaviour, ICollisionListener
 {
     internal TrafficSystem? network;
 
@@ -31,7 +31,7 @@ internal sealed class TrafficContactCounter : Heavyway.Platform.Core.Behaviour
         vehicle.GetBehaviour<VehicleAI>() is { } ai && ai.currentTarget.segment >= 0 && ai.currentTarget.segment < network!.segments.Count &&
         network.segments[ai.currentTarget.segment].InsideJunction;
 
-    protected override void OnCollisionBegin(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         if (network == null || Time.Time < _countFrom) return;
         if (collision.Object.CompareTag(GameLayers.AutonomousVehicleName))

@@ -11,7 +11,7 @@ namespace Heavyway.Game.Vehicle;
 /// the car and what it hit closed at, along the contact normal, once per hit: how many contact
 /// points the hit happens to have does not matter, and scraping along a wall is no crash.
 /// </summary>
-public sealed class collisionSound : Behaviour
+public sealed class collisionSound : Behaviour, ICollisionListener
 {
     public const string GroupName = "collisions";
 
@@ -66,7 +66,7 @@ public sealed class collisionSound : Behaviour
         colAudio.Play();
     }
 
-    protected override void OnCollisionBegin(Collision collision) => ProcessContact(collision);
+    public void OnCollisionBegin(Collision collision) => ProcessContact(collision);
 
     /// <summary>
     /// Takes one collision's impact: the fastest closing speed among its contact points, along

@@ -1,5 +1,4 @@
 using Heavyway.Platform.Input;
-using Heavyway.Platform.Physics;
 using Heavyway.Platform.Services;
 
 namespace Heavyway.Platform.Core;
@@ -39,8 +38,6 @@ public abstract partial class Behaviour
     public GameRandom Random => Engine.Random;
     public IOsServices Os => Engine.Os;
 
-    /// <summary>The physics world of the object's scene: ray casts, gravity, settings.</summary>
-    public PhysicsWorld Physics => PhysicsWorld.Of(Object.Scene ?? throw new InvalidOperationException(GetType().Name + " on template '" + Object.Name + "' has no physics."));
 
     public string Name => Object.Name;
     public string Tag => Object.Tag;
@@ -81,10 +78,6 @@ public abstract partial class Behaviour
     protected internal virtual void OnAfterFrame() { }
     protected internal virtual void OnDisabled() { }
     protected internal virtual void OnDestroyed() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionBegin(Collision collision) { }
     /// <summary>The animation system asks for inverse-kinematics goals of one animation layer.</summary>
     protected internal virtual void OnInverseKinematics(int layer) { }
     /// <summary>Draw immediate-mode GUI here; called once per rendered frame after the canvases.</summary>
@@ -155,10 +148,6 @@ public abstract partial class Behaviour
     internal void RunFixedStep() { try { OnFixedStep(); } catch (Exception e) { Report(e, "OnFixedStep"); } }
     internal void RunAfterFrame() { try { OnAfterFrame(); } catch (Exception e) { Report(e, "OnAfterFrame"); } }
     internal void RunGui() { try { OnGui(); } catch (Exception e) { Report(e, "OnGui"); } }
-    internal void RunTriggerEnter(Collider c) { try { OnTriggerEnter(c); } catch (Exception e) { Report(e, "OnTriggerEnter"); } }
-    internal void RunTriggerStay(Collider c) { try { OnTriggerStay(c); } catch (Exception e) { Report(e, "OnTriggerStay"); } }
-    internal void RunTriggerExit(Collider c) { try { OnTriggerExit(c); } catch (Exception e) { Report(e, "OnTriggerExit"); } }
-    internal void RunCollisionBegin(Collision c) { try { OnCollisionBegin(c); } catch (Exception e) { Report(e, "OnCollisionBegin"); } }
     internal void RunInverseKinematics(int layer) { try { OnInverseKinematics(layer); } catch (Exception e) { Report(e, "OnInverseKinematics"); } }
 
     /// <summary>Logs a callback's exception, at most once per second per behaviour so a broken one cannot flood the log.</summary>

@@ -138,7 +138,8 @@ public sealed partial class Scene
             last.DestroyTree(false);
             if (_roots.Count > 0 && _roots[^1] == last) _roots.RemoveAt(_roots.Count - 1);
         }
-        foreach (var s in _services.Values)
+        // A service may be registered under more than one type; it is disposed once.
+        foreach (var s in _services.Values.Distinct())
             if (s is IDisposable d) d.Dispose();
         _services.Clear();
         IsUnloaded = true;

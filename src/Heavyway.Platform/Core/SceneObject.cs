@@ -184,7 +184,7 @@ public sealed partial class SceneObject
         // An object lives in its parent's scene: put under a kept object, it is kept too.
         var parentScene = newParent?.Object.Scene;
         if (parentScene != null && parentScene != Scene) parentScene.Adopt(this);
-        Scene?.GetService<Physics.PhysicsWorld>()?.HierarchyChanged();
+        Scene?.GetService<IHierarchyWatcher>()?.HierarchyChanged();
         RefreshActiveInHierarchy();
     }
 

@@ -124,9 +124,9 @@ public sealed partial class PhysicsWorld
             view.SetContact(k, p);
         }
         var own = self.Object;
-        if (own.Listens(BehaviourCallbacks.CollisionBegin)) own.SendCollisionBegin(view);
+        if (own.Listens(BehaviourCallbacks.CollisionBegin)) ContactMessages.CollisionBegin(own, view);
         var bodyObject = self.AttachedRigidbody?.Object;
         if (bodyObject != null && bodyObject != own && bodyObject.IsAlive && bodyObject.Listens(BehaviourCallbacks.CollisionBegin))
-            bodyObject.SendCollisionBegin(view);
+            ContactMessages.CollisionBegin(bodyObject, view);
     }
 }

@@ -135,9 +135,9 @@ public sealed partial class PhysicsWorld
     {
         switch (kind)
         {
-            case TriggerKind.Enter: target.SendTriggerEnter(other); break;
-            case TriggerKind.Stay: target.SendTriggerStay(other); break;
-            default: target.SendTriggerExit(other); break;
+            case TriggerKind.Enter: ContactMessages.TriggerEnter(target, other); break;
+            case TriggerKind.Stay: ContactMessages.TriggerStay(target, other); break;
+            default: ContactMessages.TriggerExit(target, other); break;
         }
     }
 

@@ -10,7 +10,7 @@ namespace Heavyway.Platform.Physics;
 /// The physics system steps it once per fixed step, after the behaviours' fixed-step callbacks;
 /// then it writes the bodies' poses to their transforms and reports triggers and contacts.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
 {
     /// <summary>Every layer but "Ignore Raycast": what a ray sees unless told otherwise.</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
@@ -41,7 +41,14 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>The world of a scene, made on first use.</summary>
-    public static PhysicsWorld Of(Scene scene) => scene.GetOrAddService(static s => new PhysicsWorld(s));
+    public static PhysicsWorld Of(Scene scene) => scene.GetService<PhysicsWorld>() ?? Create(scene);
+
+    private static PhysicsWorld Create(Scene scene)
+    {
+        var world = scene.GetOrAddService(static s => new PhysicsWorld(s));
+        scene.SetService<IHierarchyWatcher>(world);
+        return world;
+    }
 
     public Scene Scene { get; }
 
@@ -183,7 +190,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>An object changed parent: colliders and wheels may now belong to another body.</summary>
-    internal void HierarchyChanged() => _ownersDirty = true;
+    void IHierarchyWatcher.HierarchyChanged() => _ownersDirty = true;
 
     internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 

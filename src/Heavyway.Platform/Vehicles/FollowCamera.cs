@@ -241,7 +241,7 @@ public sealed class FollowCamera : Behaviour
         Vector3 away = eye - pivot;
         clear = away.Length();
         if (clear < 1e-3f) return false;
-        if (!Physics.RaycastScenery(pivot, away / clear, out var hit, clear, SceneryLayers)) return false;
+        if (!PhysicsWorld.Of(Object.Scene!).RaycastScenery(pivot, away / clear, out var hit, clear, SceneryLayers)) return false;
         clear = hit.Distance;
         return true;
     }

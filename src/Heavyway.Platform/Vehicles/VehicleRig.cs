@@ -121,7 +121,7 @@ public static class VehicleRig
         body.World?.Resolve();
         var t = body.Transform;
         Vector3 com = body.CenterOfMass;
-        float g = MathF.Max(0.01f, MathF.Abs(body.Physics.Gravity.Y));
+        float g = MathF.Max(0.01f, MathF.Abs(PhysicsWorld.Of(body.Object.Scene!).Gravity.Y));
         float weight = body.Mass * g + MathF.Max(0f, extraLoad);
         // Where the weight acts: the centre of mass and the extra load together.
         if (weight > 0f) com = (com * (body.Mass * g) + extraLoadPoint * MathF.Max(0f, extraLoad)) / weight;

@@ -1,3 +1,4 @@
+using Heavyway.Platform.Physics;
 using System.Numerics;
 using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Hosting;
@@ -6,13 +7,13 @@ namespace Heavyway.Game.Tests.Vehicle;
 
 public class ImpactCollectionTests
 {
-    private sealed class ContactWitness : Heavyway.Platform.Core.Behaviour
+    private sealed class ContactWitness : Heavyway.Platform.Core.Behaviour, ICollisionListener
     {
         public int Points;
         public Vector3 Relative;
         public int Collisions;
 
-        protected override void OnCollisionBegin(Heavyway.Platform.Physics.Collision collision)
+        public void OnCollisionBegin(Heavyway.Platform.Physics.Collision collision)
         {
             Collisions++;
             Points = collision.ContactCount;

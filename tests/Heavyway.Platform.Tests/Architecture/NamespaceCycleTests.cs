@@ -10,16 +10,6 @@ namespace Heavyway.Platform.Tests.Architecture;
 /// </summary>
 public sealed class NamespaceCycleTests
 {
-    // Behaviours still take their contact callbacks (OnTriggerEnter(Collider), OnCollisionBegin(Collision))
-    // and reach their scene's physics world through Behaviour, while colliders are behaviours: the one
-    // loop left, until the callbacks move to an interface the physics layer calls. Nothing else may
-    // join it, and no other loop may form.
-    private static readonly HashSet<(string, string)> ContactCallbackLoop = new()
-    {
-        ("Heavyway.Platform.Core", "Heavyway.Platform.Physics"),
-        ("Heavyway.Platform.Physics", "Heavyway.Platform.Core"),
-    };
-
     private static Dictionary<string, Dictionary<string, string>> Dependencies()
     {
         var edges = new Dictionary<string, Dictionary<string, string>>();
@@ -27,7 +17,6 @@ public sealed class NamespaceCycleTests
         foreach (var (user, used) in TypeUse.In(engine))
         {
             if (used.Assembly != engine || user.Namespace is not { } from || used.Namespace is not { } to || from == to) continue;
-            if (ContactCallbackLoop.Contains((from, to))) continue;
             if (!edges.TryGetValue(from, out var targets)) edges[from] = targets = new Dictionary<string, string>();
             targets.TryAdd(to, user.FullName + " uses " + used.FullName);
         }

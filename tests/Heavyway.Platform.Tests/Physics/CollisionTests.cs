@@ -6,11 +6,11 @@ namespace Heavyway.Platform.Tests.Physics;
 
 public class CollisionTests
 {
-    private sealed class ImpactLog : Behaviour
+    private sealed class ImpactLog : Behaviour, ICollisionListener
     {
         public readonly List<(string Other, string Self, Vector3 Velocity, int Points, Vector3 Normal, Vector3 Point)> Hits = new();
 
-        protected internal override void OnCollisionBegin(Collision c) =>
+        public void OnCollisionBegin(Collision c) =>
             Hits.Add((c.Object.Name, c.ThisCollider.Name, c.RelativeVelocity, c.ContactCount,
                 c.ContactCount > 0 ? c.GetContact(0).Normal : Vector3.Zero, c.ContactCount > 0 ? c.GetContact(0).Point : Vector3.Zero));
     }

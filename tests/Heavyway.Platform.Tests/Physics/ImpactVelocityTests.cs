@@ -10,13 +10,13 @@ namespace Heavyway.Platform.Tests.Physics;
 /// </summary>
 public class ImpactVelocityTests
 {
-    private sealed class FirstImpact : Behaviour
+    private sealed class FirstImpact : Behaviour, ICollisionListener
     {
         public int Count;
         public Vector3 Velocity;
         public Vector3 Normal;
 
-        protected internal override void OnCollisionBegin(Collision c)
+        public void OnCollisionBegin(Collision c)
         {
             if (Count++ > 0) return;
             Velocity = c.RelativeVelocity;

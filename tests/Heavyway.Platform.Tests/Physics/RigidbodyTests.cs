@@ -141,7 +141,7 @@ public class RigidbodyTests
         host.RunFrame();
         Assert.Same(body, cab.AttachedRigidbody);
         Assert.Equal(1f, body.CenterOfMass.Z, 3);
-        Assert.True(body.Physics.Raycast(new Vector3(0f, 5f, 2f), -Vector3.UnitY, out var hit));
+        Assert.True(PhysicsWorld.Of(body.Object.Scene!).Raycast(new Vector3(0f, 5f, 2f), -Vector3.UnitY, out var hit));
         Assert.Same(cab, hit.Collider);
         Assert.Same(body.Object, hit.Object);
     }

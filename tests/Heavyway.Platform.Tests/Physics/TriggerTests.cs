@@ -7,13 +7,13 @@ namespace Heavyway.Platform.Tests.Physics;
 public class TriggerTests
 {
     /// <summary>Writes every trigger callback its object receives, in order.</summary>
-    private sealed class TriggerLog : Behaviour
+    private sealed class TriggerLog : Behaviour, ITriggerListener
     {
         public readonly List<string> Events = new();
 
-        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
-        protected internal override void OnTriggerStay(Collider other) => Events.Add("stay " + other.Name);
-        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+        public void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+        public void OnTriggerStay(Collider other) => Events.Add("stay " + other.Name);
+        public void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
 
         public int Count(string prefix) => Events.FindAll(e => e.StartsWith(prefix, StringComparison.Ordinal)).Count;
     }
