@@ -99,7 +99,7 @@ public sealed class FrameBudgetBenchmark : IBenchmark
             // The game's own work per frame, with no renderer, window or audio.
             using var quiet = new HeadlessHost(FrameTime, prefs, log);
             quiet.Engine.AddSystem(runner);
-            if (!GameScenes.Start(quiet.Engine, SceneNames.StartMenu, graphics: false)) return 2;
+            if (!GameScenes.Start(quiet.Engine, SceneNames.StartMenu)) return 2;
             while (!quiet.Engine.QuitRequested) quiet.RunFrame();
         }
         else
@@ -109,7 +109,7 @@ public sealed class FrameBudgetBenchmark : IBenchmark
             var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = FrameTime, ScreenshotPath = setup.Plot }, prefs, log);
             host.Engine.AddSystem(runner);
             if (!host.OpenWindow()) return DesktopHost.NoDisplayExitCode;
-            if (!GameScenes.Start(host.Engine, SceneNames.StartMenu, graphics: true)) return 2;
+            if (!GameScenes.Start(host.Engine, SceneNames.StartMenu)) return 2;
             host.Run();
         }
         return Report(setup, runner, frames);

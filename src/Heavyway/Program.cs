@@ -69,7 +69,7 @@ if (options.MonkeySeed is int seed)
     }
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, store, log, seed);
     host.Engine.Services.Set(session);
-    if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return SaveStartup.RefusedExitCode;
+    if (!GameScenes.Start(host.Engine, sceneName)) return SaveStartup.RefusedExitCode;
     var monkey = new MonkeyPlayer(host, seed, sceneName);
     monkey.Play(options.Frames ?? 600);
     host.Dispose();
@@ -101,7 +101,7 @@ if (options.Headless)
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, prefs, log);
     host.Engine.Services.Set(session);
     if (options.DriveDemo) host.Engine.InputSource = new FreeDriveDemo(host.Engine.Time);
-    if (!GameScenes.Start(host.Engine, sceneName, graphics: false)) return SaveStartup.RefusedExitCode;
+    if (!GameScenes.Start(host.Engine, sceneName)) return SaveStartup.RefusedExitCode;
     if (missionAutopilot)
     {
         int outcome = HeadlessMissionRun.Play(host, Console.WriteLine, Console.Error.WriteLine);
@@ -147,7 +147,7 @@ save.Tell(desktop.Engine.Notices);
 if (options.DriveDemo) desktop.Engine.InputSource = new FreeDriveDemo(desktop.Engine.Time);
 // A game started straight in a scene (no splash, so no settings controller yet) still draws at the saved settings.
 SettingController.ApplyGraphics(desktop.Engine);
-if (!GameScenes.Start(desktop.Engine, sceneName, graphics: true)) return SaveStartup.RefusedExitCode;
+if (!GameScenes.Start(desktop.Engine, sceneName)) return SaveStartup.RefusedExitCode;
 return desktop.Run();
 
 // A headless run whose progress is not on disk must not report success.

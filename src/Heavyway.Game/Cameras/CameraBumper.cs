@@ -23,17 +23,17 @@ public sealed class CameraBumper
     public List<Transform> ourIgnores = new();
     public List<Type> ourIgnoreTypes = new();
 
-    /// <summary>Where the camera should go instead of <paramref name="argWantedPosition"/>; the camera argument is not needed.</summary>
-    public Vector3 UpdatePosition(Transform argTarget, Transform argCamera, Vector3 argWantedPosition, float argT)
+    /// <summary>Where the camera should go instead of <paramref name="argWantedPosition"/>.</summary>
+    public Vector3 UpdatePosition(Transform argTarget, Vector3 argWantedPosition, float argT)
     {
-        if (!IsBumperHit(argTarget, argCamera)) return argWantedPosition;
+        if (!IsBumperHit(argTarget)) return argWantedPosition;
         var h = hit.Point;
         float low = h.Y + newCameraHeight;
         return new Vector3(h.X, low + Math.Clamp(argT, 0f, 1f) * (argWantedPosition.Y - low), h.Z);
     }
 
-    /// <summary>Whether an obstacle stands behind the target; the camera argument is not needed.</summary>
-    public bool IsBumperHit(Transform argTarget, Transform argCamera)
+    /// <summary>Whether an obstacle stands behind the target.</summary>
+    public bool IsBumperHit(Transform argTarget)
     {
         switch (collisionType)
         {

@@ -160,7 +160,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
         var p = cam.Position;
         if (Vector3.DistanceSquared(wanted, p) < 1e-10f) return;
 
-        var bumped = bumper.UpdatePosition(target, cam, wanted, dt * damping);
+        var bumped = bumper.UpdatePosition(target, wanted, dt * damping);
         float k = Math.Clamp(dt * damping, 0f, 1f);
         cam.Position = translationType switch
         {

@@ -92,8 +92,8 @@ public static class BusLine
             engine.MaxEngineSoundPitch = gateManager.EngineMaxPitch;
         }
         var doors = bus.AddBehaviour<gateManager>();
-        doors.frontGateAnim = Door(scene, model.Find("DoorFront")?.Object, -1f);
-        doors.backGateAnim = Door(scene, model.Find("DoorMiddle")?.Object, 1f);
+        doors.frontGateAnim = Door(model.Find("DoorFront")?.Object, -1f);
+        doors.backGateAnim = Door(model.Find("DoorMiddle")?.Object, 1f);
         doors.driveCamera = driveCamera;
         doors.gateButton = doorButton;
         doors.gateImage = doorImage;
@@ -126,7 +126,7 @@ public static class BusLine
     }
 
     // A plug door: out from the side, then along it, and back; the hiss plays as it moves.
-    private static Animator? Door(Scene scene, SceneObject? door, float slide)
+    private static Animator? Door(SceneObject? door, float slide)
     {
         if (door == null) return null;
         var rest = door.Transform.LocalPosition;

@@ -1,9 +1,8 @@
 using System.Numerics;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
-
-using Heavyway.Game.Content.Presets;
 
 namespace Heavyway.Game.Content;
 

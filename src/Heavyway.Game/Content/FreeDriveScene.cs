@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Cameras;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Traffic;
 using Heavyway.Game.Vehicle;
@@ -8,8 +9,6 @@ using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
-
-using Heavyway.Game.Content.Presets;
 
 namespace Heavyway.Game.Content;
 

@@ -37,7 +37,7 @@ public static class GameScenes
     }
 
     /// <summary>Registers every scene and loads the first one (or the named one). False when the name is unknown.</summary>
-    public static bool Start(GameEngine engine, string? sceneName, bool graphics)
+    public static bool Start(GameEngine engine, string? sceneName)
     {
         Define(engine);
         if (sceneName == null)

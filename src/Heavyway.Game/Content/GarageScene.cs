@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Meta;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
-
-using Heavyway.Game.Content.Presets;
 
 namespace Heavyway.Game.Content;
 

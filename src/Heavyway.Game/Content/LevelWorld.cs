@@ -1,11 +1,10 @@
 using System.Numerics;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Game.Content.Town;
 using Heavyway.Game.Level;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
-
-using Heavyway.Game.Content.Presets;
 
 namespace Heavyway.Game.Content;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Game.Menus;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
-
-using Heavyway.Game.Content.Presets;
 
 namespace Heavyway.Game.Content;
 

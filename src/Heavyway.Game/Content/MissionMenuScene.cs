@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Missions;
 using Heavyway.Game.State;
@@ -7,8 +8,6 @@ using Heavyway.Platform.Animation;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
-
-using Heavyway.Game.Content.Presets;
 
 namespace Heavyway.Game.Content;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Game.Missions;
 using Heavyway.Game.State;
 using Heavyway.Platform.Animation;
@@ -9,8 +10,6 @@ using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
-
-using Heavyway.Game.Content.Presets;
 
 namespace Heavyway.Game.Content;
 
@@ -67,7 +66,7 @@ public static class MissionScene
         BuildGround(scene);
 
         // The wallet and the counter come first: the start placement uses both when it is created.
-        var wallet = scene.CreateObject("Wallet").AddBehaviour<StoreController>();
+        scene.CreateObject("Wallet").AddBehaviour<StoreController>();
         var counter = scene.CreateObject("Enemy Counter").AddBehaviour<EnemyCounter>();
         var levels = scene.CreateObject("Levels");
         var contents = new List<SceneObject?>();
@@ -112,7 +111,7 @@ public static class MissionScene
         var blastObj = scene.CreateObject("Grenade Blast");
         var blast = ParticlePresets.Explosion(blastObj.AddBehaviour<ParticleEmitter>(), 80);
 
-        var player = BuildHud(scene, wallet, counter, holder, follow, blast);
+        var player = BuildHud(scene, counter, holder, follow, blast);
         if (GameSession.Of(scene.Engine).MissionAutopilotDrives) scene.CreateObject("Autopilot").AddBehaviour<MissionAutopilot>().Player = player;
     }
 
@@ -189,7 +188,7 @@ public static class MissionScene
         var first = origin + new Vector3(36f, 0f, 200f);
         var second = origin + new Vector3(-36f, 0f, 360f);
         var heli = origin + new Vector3(0f, 0f, 400f);
-        SceneObject? task = null;
+        SceneObject? task;
         switch (i + 1)
         {
             case 1: task = Pickup(scene, content.Transform, "SMG Crate", single, MissionModels.Crate, 1f); break;
@@ -356,7 +355,7 @@ public static class MissionScene
         return rotor;
     }
 
-    private static MissionPlayer BuildHud(Scene scene, StoreController wallet, EnemyCounter counter, playerPositionHoldar holder, FollowCamera follow, ParticleEmitter blast)
+    private static MissionPlayer BuildHud(Scene scene, EnemyCounter counter, playerPositionHoldar holder, FollowCamera follow, ParticleEmitter blast)
     {
         var canvas = UiFactory.Canvas(scene, "HUD");
         var root = canvas.Transform;

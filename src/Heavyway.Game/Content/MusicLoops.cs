@@ -131,7 +131,7 @@ internal static class MusicLoops
         float fade = MathF.Exp(-1f / (ins.Decay * Rate));
         float inverseAttack = 1f / attack, inverseRelease = release > 0 ? 1f / release : 0f;
         float vibratoRamp = ins.Vibrato / (0.25f * Rate);
-        float step = hz / Rate, phase = 0f, decaying = 1f, env = 0f, held = 0f;
+        float step = hz / Rate, phase = 0f, decaying = 1f, env, held = 0f;
         var vibrato = new Phasor(5.5f);
         int at = start % s.Length;
         for (int i = 0; i < length + release; i++)

@@ -1,12 +1,11 @@
 using System.Numerics;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
-
-using Heavyway.Game.Content.Presets;
 
 namespace Heavyway.Game.Content;
 

@@ -22,7 +22,7 @@ internal static class TestTrackVehicles
         Place(root, at, yaw);
         VehicleRig.AddBody(root, 8000f, new Vector3(2.2f, 0.5f, 6.6f), new Vector3(0f, 0.85f, -0.1f), new Vector3(0f, 1.05f, 0.5f));
         VehicleRig.AddBox(root, "Cab Collider", new Vector3(0f, 2.45f, 2.45f), new Vector3(2.5f, 2.5f, 1.95f));
-        MountWheels(scene, root, model.Wheels);
+        MountWheels(root, model.Wheels);
         var fifthWheel = model.Coupling!;
         fifthWheel.Tag = TestTrackCoupler.FifthWheelTag;
         var sensor = fifthWheel.AddBehaviour<SphereCollider>();
@@ -43,7 +43,7 @@ internal static class TestTrackVehicles
             new Vector3(0f, 1.9f, -6.8f));
         body.ContinuousCollision = false;
         body.Interpolate = true;
-        var wheels = MountWheels(scene, root, model.Wheels);
+        var wheels = MountWheels(root, model.Wheels);
         var pin = new Vector3(0f, TruckModel.CouplingHeight, 0f);
         var joint = VehicleRig.AddCoupling(root, pin, null);
         VehicleRig.TuneSuspension(body, wheels, support: pin);
@@ -122,11 +122,11 @@ internal static class TestTrackVehicles
             ModelParts.AddWheel(scene, root.Transform, name + " L", new Vector3(-x, ModelParts.WheelRadius, z), dual, material),
             ModelParts.AddWheel(scene, root.Transform, name + " R", new Vector3(x, ModelParts.WheelRadius, z), dual, material),
         };
-        MountWheels(scene, root, models);
+        MountWheels(root, models);
     }
 
     /// <summary>A physics wheel above each wheel model's hub, the model moved under it so it follows the wheel.</summary>
-    private static List<PhysicsWheel> MountWheels(Scene scene, SceneObject root, IReadOnlyList<SceneObject> models)
+    private static List<PhysicsWheel> MountWheels(SceneObject root, IReadOnlyList<SceneObject> models)
     {
         var wheels = new List<PhysicsWheel>();
         var poser = root.GetBehaviour<WheelPoser>() ?? root.AddBehaviour<WheelPoser>();

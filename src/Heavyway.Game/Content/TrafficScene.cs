@@ -1,10 +1,9 @@
 using System.Numerics;
+using Heavyway.Game.Content.Presets;
 using Heavyway.Game.Traffic;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
-
-using Heavyway.Game.Content.Presets;
 
 namespace Heavyway.Game.Content;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
-using Heavyway.Platform.Input;
 
 namespace Heavyway.Game.Content;
 

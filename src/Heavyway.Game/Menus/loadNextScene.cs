@@ -13,6 +13,4 @@ public sealed class loadNextScene : Behaviour
 
     public void ShowDailyRewardPanel() => DailyRewardPanel?.SetActive(true);
 
-    /// <summary>Bound to the achievement buttons; this game has no achievements to reveal.</summary>
-    public void RevealAchievement(int index) { }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heavyway.Game.Level;
-using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heavyway.Game.Level;
-using Heavyway.Platform.Animation;
 using Heavyway.Game.Vehicle;
+using Heavyway.Platform.Animation;
 using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Objectives;

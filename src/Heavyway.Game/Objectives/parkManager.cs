@@ -1,10 +1,10 @@
 using Heavyway.Game.Level;
 using Heavyway.Game.State;
+using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
-using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Objectives;

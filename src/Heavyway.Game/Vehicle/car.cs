@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
-using Heavyway.Platform.Input;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 

@@ -307,7 +307,7 @@ public class SmoothCameraTests
         cam.bumper.collisionType = CollisionType.Raycast;
         target.AddBehaviour<BoxCollider>().Size = new Vector3(2, 2, 4);
         host.RunFrame();
-        Assert.False(cam.bumper.IsBumperHit(target.Transform, cam.Transform));
+        Assert.False(cam.bumper.IsBumperHit(target.Transform));
         AssertNear(new Vector3(0, 1, -3), cam.Transform.Position);
     }
 

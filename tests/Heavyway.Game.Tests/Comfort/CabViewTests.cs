@@ -1,7 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Comfort;
 using Heavyway.Game.Content;
-using Heavyway.Game.Level;
 using Heavyway.Game.State;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
@@ -24,7 +23,7 @@ public sealed class CabViewTests : IDisposable
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         _host.Session().CurrentLevel = level;
         _host.Session().SelectedTruck = truck;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         _host.RunSeconds(1.5f);
         return (_host.Scenes.FindFirstBehaviour<FollowCamera>()!, _host.Scenes.FindFirstBehaviour<CabDashboard>()!, VehicleRegistry.Of(_host.Engine).ActivePlayerVehicle!);
     }

@@ -23,7 +23,7 @@ public sealed class CameraSnapTests : IDisposable
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         _host.Session().CurrentLevel = 0;
         _host.Session().SelectedTruck = 0;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         _host.RunSeconds(2f);
         return _host.Scenes.FindFirstBehaviour<FollowCamera>()!;
     }

@@ -1,7 +1,6 @@
 using Heavyway.Game.Comfort;
 using Heavyway.Game.Content;
 using Heavyway.Game.State;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
 using Heavyway.Platform.Services;

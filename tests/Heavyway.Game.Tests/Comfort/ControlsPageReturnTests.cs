@@ -71,7 +71,7 @@ public sealed class ControlsPageReturnTests
     public void the_random_player_started_on_the_controls_page_plays_on_past_it(int seed)
     {
         using var host = new HeadlessHost(0.02f, new MemoryPreferenceStore(), randomSeed: seed);
-        Assert.True(GameScenes.Start(host.Engine, Page, graphics: false));
+        Assert.True(GameScenes.Start(host.Engine, Page));
         var monkey = new MonkeyPlayer(host, seed, Page);
 
         monkey.Play(4000);

@@ -1,8 +1,6 @@
 using Heavyway.Game.Comfort;
 using Heavyway.Game.Content;
-using Heavyway.Game.Level;
 using Heavyway.Game.Objectives;
-using Heavyway.Platform.Audio;
 using Heavyway.Platform.Hosting;
 
 namespace Heavyway.Game.Tests.Comfort;
@@ -22,7 +20,7 @@ public sealed class CouplingNoticeTests : IDisposable
         _host.Session().CurrentLevel = 0;
         _host.Session().SelectedTruck = 0;
         _host.Session().AutopilotEngaged = true;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         _host.RunFrame();
         var notice = _host.Scenes.FindFirstBehaviour<CouplingNotice>()!;
         _host.RunSeconds(1f);
@@ -45,7 +43,7 @@ public sealed class CouplingNoticeTests : IDisposable
         _host.Session().CurrentLevel = 0;
         _host.Session().SelectedTruck = 0;
         _host.Session().AutopilotEngaged = true;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         Assert.True(_host.RunUntil(() => HaulTruckJoint.In(_host.Scenes.ActiveScene) is { attached: true }, 120f));
         _host.RunFrame();
         var notice = _host.Scenes.FindFirstBehaviour<CouplingNotice>()!;

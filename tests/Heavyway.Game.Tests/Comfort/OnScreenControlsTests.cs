@@ -1,7 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Comfort;
 using Heavyway.Game.Content;
-using Heavyway.Game.Level;
 using Heavyway.Game.State;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
@@ -25,7 +24,7 @@ public sealed class OnScreenControlsTests : IDisposable
         ComfortSettings.SaveOnScreenMode(_host.Prefs, mode);
         _host.Session().CurrentLevel = 0;
         _host.Session().SelectedTruck = 0;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         _host.RunSeconds(1.5f);
         return _host.Scenes.FindFirstBehaviour<OnScreenControlsVisibility>()!;
     }

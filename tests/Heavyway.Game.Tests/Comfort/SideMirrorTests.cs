@@ -24,7 +24,7 @@ public sealed class SideMirrorTests
         host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         host.Session().CurrentLevel = 0;
         host.Session().SelectedTruck = 2;
-        GameScenes.Start(host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(host.Engine, LevelScene.Name);
         host.RunSeconds(1f);
 
         var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!;
@@ -60,7 +60,7 @@ public sealed class SideMirrorTests
         host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         host.Session().CurrentLevel = 0;
         host.Session().SelectedTruck = 0;
-        GameScenes.Start(host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(host.Engine, LevelScene.Name);
         host.RunSeconds(1f);
         var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!;
         var mirrors = new List<SideMirror>();

@@ -4,7 +4,6 @@ using Heavyway.Game.Content;
 using Heavyway.Game.Level;
 using Heavyway.Game.State;
 using Heavyway.Game.Traffic;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
 using Heavyway.Platform.Physics;
@@ -27,7 +26,7 @@ public sealed class TurnSignalTests
         host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         host.Session().CurrentLevel = 1;
         host.Session().SelectedTruck = 4;
-        GameScenes.Start(host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(host.Engine, LevelScene.Name);
         host.RunSeconds(1.5f);
         return TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!.GetBehaviour<TurnSignals>()!;
     }

@@ -3,10 +3,10 @@ using Heavyway.Game.Content;
 using Heavyway.Game.Level;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
+using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
-using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Content;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heavyway.Game.Content;
-using Heavyway.Game.Level;
 using Heavyway.Game.Tests.Level;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Heavyway.Game.Content;
 using Heavyway.Game.Content.Town;
 using Heavyway.Game.Level;
@@ -23,7 +22,7 @@ public class LevelObjectivesTests : IDisposable
         _host.Session().CurrentLevel = level;
         _host.Session().SelectedTruck = truck;
         _host.Session().AutopilotEngaged = autopilot;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
     }
 
     [Theory]

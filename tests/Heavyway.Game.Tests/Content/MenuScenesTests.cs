@@ -6,7 +6,6 @@ using Heavyway.Game.Meta;
 using Heavyway.Game.State;
 using Heavyway.Game.Tests.Flow;
 using Heavyway.Game.Tests.Menus;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
 using Heavyway.Platform.Ui;

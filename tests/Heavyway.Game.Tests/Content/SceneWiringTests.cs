@@ -1,6 +1,5 @@
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
-using Heavyway.Game.Missions;
 using Heavyway.Game.State;
 using Heavyway.Platform.Hosting;
 
@@ -14,7 +13,7 @@ public sealed class SceneWiringTests : IDisposable
 
     private void AssertWired(string scene)
     {
-        GameScenes.Start(_host.Engine, scene, graphics: false);
+        GameScenes.Start(_host.Engine, scene);
         _host.RunFrames(3);
         Assert.Equal(scene, _host.Scenes.ActiveScene!.Name);
         Assert.False(_host.Log.Contains("is missing references"), string.Join("\n", _host.Log.Lines));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heavyway.Game.Content;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
 using Heavyway.Platform.Physics;

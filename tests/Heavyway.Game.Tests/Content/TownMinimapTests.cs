@@ -1,6 +1,5 @@
 using Heavyway.Game.Content;
 using Heavyway.Game.Content.Town;
-using Heavyway.Game.Level;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Minimap;
 
@@ -18,7 +17,7 @@ public class TownMinimapTests : IDisposable
     [Fact]
     public void the_level_minimap_draws_every_building_yard_road_and_junction_of_the_town()
     {
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         _host.RunFrame();
         var ground = _host.Scenes.FindFirstBehaviour<Minimap>()!.Ground!;
         int expected = TownLayout.Buildings.Count + TownLayout.Lots.Count + TownLayout.Roads.Count + TownLayout.Junctions.Count;

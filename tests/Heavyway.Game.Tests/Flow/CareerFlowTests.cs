@@ -2,7 +2,6 @@ using Heavyway.Game.Content;
 using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.State;
-using Heavyway.Game.Tests.Menus;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Services;
 using Heavyway.Platform.Ui;

@@ -1,6 +1,5 @@
 using Heavyway.Game.Content;
 using Heavyway.Game.Menus;
-using Heavyway.Game.Tests.Menus;
 using Heavyway.Platform.Diagnostics;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Services;
@@ -16,7 +15,7 @@ public sealed class MonkeySoakTests
     private static (HeadlessHost Host, MonkeyPlayer Monkey) Start(int seed, string? scene)
     {
         var host = new HeadlessHost(FrameTime, new MemoryPreferenceStore(), randomSeed: seed);
-        Assert.True(GameScenes.Start(host.Engine, scene, graphics: false));
+        Assert.True(GameScenes.Start(host.Engine, scene));
         return (host, new MonkeyPlayer(host, seed, scene));
     }
 

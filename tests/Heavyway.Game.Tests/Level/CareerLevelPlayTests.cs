@@ -26,7 +26,7 @@ public class CareerLevelPlayTests : IDisposable
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         _host.Session().CurrentLevel = level;
         _host.Session().SelectedTruck = truck;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         Assert.True(_host.RunUntil(() => GameManager.In(_host.Scenes.ActiveScene) != null && !_host.Session().IsHeldBy(ClockHold.LevelStart), 5f));
     }
 

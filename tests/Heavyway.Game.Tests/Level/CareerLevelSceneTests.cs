@@ -23,7 +23,7 @@ public class CareerLevelSceneTests : IDisposable
         _host.Session().CurrentLevel = level;
         _host.Session().SelectedTruck = truck;
         _host.Session().AutopilotEngaged = autopilot;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
     }
 
     [Fact]

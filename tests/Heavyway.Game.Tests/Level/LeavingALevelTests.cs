@@ -4,7 +4,6 @@ using Heavyway.Game.Menus;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
 using Heavyway.Game.Tests.Flow;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
 
@@ -32,7 +31,7 @@ public class LeavingALevelTests : IDisposable
     {
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         _host.Session().CurrentLevel = level;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         Assert.True(_host.RunUntil(() => GameManager.In(_host.Scenes.ActiveScene) != null && !_host.Session().IsHeldBy(ClockHold.LevelStart), 5f));
         return GameManager.In(_host.Scenes.ActiveScene)!;
     }

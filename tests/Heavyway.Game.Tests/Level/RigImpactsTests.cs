@@ -1,7 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;

@@ -44,7 +44,7 @@ public class ScheduledPauseTests : IDisposable
     {
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         _host.Session().PauseAt = 2f;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         _host.RunSeconds(1.9f);
         Assert.False(GameManager.In(_host.Scenes.ActiveScene)!.pauseMenu!.ActiveSelf);
         _host.RunSeconds(0.2f);

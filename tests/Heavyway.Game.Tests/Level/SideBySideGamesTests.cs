@@ -16,7 +16,7 @@ public class SideBySideGamesTests
         host.Session().CurrentLevel = level;
         host.Session().SelectedTruck = truck;
         host.Session().AutopilotEngaged = true;
-        Assert.True(GameScenes.Start(host.Engine, LevelScene.Name, graphics: false));
+        Assert.True(GameScenes.Start(host.Engine, LevelScene.Name));
         return host;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
-using Heavyway.Game.Tests.Traffic;
 using Heavyway.Game.Traffic;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
@@ -77,7 +76,7 @@ public class TrafficLookoutTests
     [Fact]
     public void the_limit_falls_as_the_room_left_before_the_stop_line_runs_out()
     {
-        var (host, truck, thing) = Scene("lamp red");
+        var (host, truck, _) = Scene("lamp red");
         using var _ = host;
         var lookout = new TrafficLookout();
         float far = lookout.SpeedLimit(host.Scenes, truck);

@@ -18,7 +18,7 @@ public class GearLeverTests
         host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         // Driving by keys would hide the on-screen lever on Auto.
         ComfortSettings.SaveOnScreenMode(host.Prefs, OnScreenControlsMode.Always);
-        GameScenes.Start(host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(host.Engine, LevelScene.Name);
         host.RunSeconds(1.5f);
         var lever = host.Scenes.FindFirstBehaviour<gearManager>()!;
         var truck = VehicleRegistry.Of(host.Engine).ActivePlayerVehicle!;

@@ -1,4 +1,3 @@
-using Heavyway.Game.Menus;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 

@@ -1,5 +1,4 @@
 using Heavyway.Game.Content;
-using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.State;
 using Heavyway.Platform.Audio;

@@ -1,5 +1,4 @@
 using Heavyway.Game.Content;
-using Heavyway.Game.Level;
 using Heavyway.Game.Tests.Flow;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Ui;
@@ -20,7 +19,7 @@ public class TutorialInLevelTests : IDisposable
     {
         _host.Session().CurrentLevel = 0;
         _host.Session().SelectedTruck = 0;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         Assert.True(_host.RunUntil(() => _host.Scenes.Find("Tutorial Skip") != null, 5f), "the tutorial never showed");
         // The cover over the road lifts once the truck stands at the start.
         Assert.True(_host.RunUntil(() => _host.Scenes.Find("BlockOut") == null, 5f), "the cover never lifted");

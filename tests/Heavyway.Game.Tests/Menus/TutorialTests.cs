@@ -1,4 +1,3 @@
-using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;

@@ -1,8 +1,6 @@
-using Heavyway.Game.Level;
 using Heavyway.Game.Meta;
 using Heavyway.Game.State;
 using Heavyway.Game.Tests.Menus;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Services;
 using Heavyway.Platform.Ui;

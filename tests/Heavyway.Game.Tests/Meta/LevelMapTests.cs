@@ -1,4 +1,3 @@
-using Heavyway.Game.Level;
 using Heavyway.Game.Meta;
 using Heavyway.Game.State;
 using Heavyway.Game.Tests.Menus;

@@ -1,5 +1,3 @@
-using Heavyway.Game.State;
-
 namespace Heavyway.Game.Tests.Missions;
 
 public sealed class CountdownTests

@@ -1,10 +1,10 @@
 using Heavyway.Game.Missions;
 using Heavyway.Game.State;
-using Timer = Heavyway.Game.Missions.Timer;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Services;
 using Heavyway.Platform.Ui;
+using Timer = Heavyway.Game.Missions.Timer;
 
 namespace Heavyway.Game.Tests.Missions;
 

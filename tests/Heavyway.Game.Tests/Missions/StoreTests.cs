@@ -1,4 +1,3 @@
-using Heavyway.Game.Missions;
 using Heavyway.Game.State;
 
 namespace Heavyway.Game.Tests.Missions;

@@ -3,13 +3,13 @@ using Heavyway.Game.Content;
 using Heavyway.Game.Level;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
+using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Animation;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
-using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Game.Tests.Objectives;

@@ -1,4 +1,3 @@
-using Heavyway.Game.Level;
 using Heavyway.Game.Objectives;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Heavyway.Game.Level;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
 

@@ -23,7 +23,6 @@ public class ParkingTests : IDisposable
     private SceneObject _trailer = null!;
     private Rigidbody _trailerBody = null!;
     private ParkingManager _bay = null!;
-    private ParkingTrigger _zone1 = null!, _zone2 = null!;
     private VehicleController _truck = null!;
     private GameManager _game = null!;
     private SceneObject _panel = null!, _controls = null!, _pin = null!;
@@ -74,8 +73,8 @@ public class ParkingTests : IDisposable
             _bay.ParkRenderer = renderer;
             _bay.MarkerPin = _pin;
             _bay.canLoadinnn = showCountdown;
-            _zone1 = Zone(s, bay, 1, TruckZone);
-            _zone2 = Zone(s, bay, 2, TrailerZone);
+            Zone(s, bay, 1, TruckZone);
+            Zone(s, bay, 2, TrailerZone);
             more?.Invoke(s);
         });
         _joint.attached = coupled;

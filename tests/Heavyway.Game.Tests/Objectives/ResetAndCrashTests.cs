@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heavyway.Game.Level;
-using Heavyway.Game.Objectives;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;

@@ -1,9 +1,7 @@
 using Heavyway.Game.Content;
-using Heavyway.Game.Level;
 using Heavyway.Game.Traffic;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
-using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Vehicles;
 
@@ -23,7 +21,7 @@ public class LevelTrafficTests : IDisposable
     {
         _host.Session().CurrentLevel = 0;
         _host.Session().SelectedTruck = 0;
-        GameScenes.Start(_host.Engine, LevelScene.Name, graphics: false);
+        GameScenes.Start(_host.Engine, LevelScene.Name);
         _host.RunSeconds(1f);
 
         var vehicles = new List<SceneObject>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Content;
 using Heavyway.Game.Traffic;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Physics;
 using static Heavyway.Game.Tests.Traffic.DrivingFixture;

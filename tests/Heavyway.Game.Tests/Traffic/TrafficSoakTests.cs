@@ -1,5 +1,4 @@
 using Heavyway.Bench;
-using Heavyway.Game.Traffic;
 
 namespace Heavyway.Game.Tests.Traffic;
 

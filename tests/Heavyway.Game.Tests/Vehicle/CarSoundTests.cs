@@ -1,10 +1,6 @@
-using System.Numerics;
 using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Audio;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
-using Heavyway.Platform.Input;
-using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Tests.Vehicle;
 

@@ -53,7 +53,7 @@ public class FreeCarTests
     [Fact]
     public void jump_holds_the_hand_brake_at_speed_and_takes_the_drive_off_the_rear_wheels()
     {
-        var (host, c, body) = Drive();
+        var (host, c, _) = Drive();
         using var _h = host;
         host.Input.Hold(Key.W);
         host.RunSeconds(2f);
@@ -85,7 +85,7 @@ public class FreeCarTests
     [Fact]
     public void pulling_back_above_twenty_kmh_gives_no_reverse_torque_only_drag()
     {
-        var (host, c, body) = Drive();
+        var (host, c, _) = Drive();
         using var _h = host;
         host.Input.Hold(Key.W);
         host.RunSeconds(3.5f);

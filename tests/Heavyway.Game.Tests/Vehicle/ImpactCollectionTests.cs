@@ -1,7 +1,7 @@
-using Heavyway.Platform.Physics;
 using System.Numerics;
 using Heavyway.Game.Vehicle;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Tests.Vehicle;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heavyway.Game.Vehicle;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Rendering;
 

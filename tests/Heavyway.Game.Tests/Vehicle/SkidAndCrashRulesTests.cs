@@ -1,4 +1,3 @@
-using System.Numerics;
 using Heavyway.Game.Vehicle;
 
 namespace Heavyway.Game.Tests.Vehicle;

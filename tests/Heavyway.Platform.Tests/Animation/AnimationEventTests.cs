@@ -12,7 +12,7 @@ public sealed class AnimationEventTests
         public float LastTime = -1f;
         public Animator? Watched;
 
-        public void doorOpened()
+        public void DoorOpened()
         {
             Calls++;
             if (Watched != null) LastTime = Watched.NormalizedTime;
@@ -22,7 +22,9 @@ public sealed class AnimationEventTests
     private sealed class SecondCounter : Behaviour
     {
         public int Calls;
-        private void doorOpened() => Calls++;
+        // Called by name from the clip's event, as a private method of a behaviour may be.
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "Called by name from an animation event.")]
+        private void DoorOpened() => Calls++;
     }
 
     private static (HeadlessHost, Animator, Counter) Fixture(WrapMode wrap, float eventAt)
@@ -32,7 +34,7 @@ public sealed class AnimationEventTests
         Counter counter = null!;
         host.LoadFixture(scene =>
         {
-            var clip = new AnimationClip("Swing") { Length = 1f, WrapMode = wrap }.AddEvent(eventAt, "doorOpened");
+            var clip = new AnimationClip("Swing") { Length = 1f, WrapMode = wrap }.AddEvent(eventAt, "DoorOpened");
             var c = new AnimatorController();
             c.AddState("Swing", clip);
             var door = scene.CreateObject("Door");

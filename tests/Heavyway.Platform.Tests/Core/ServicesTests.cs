@@ -1,4 +1,3 @@
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 
 namespace Heavyway.Platform.Tests.Core;

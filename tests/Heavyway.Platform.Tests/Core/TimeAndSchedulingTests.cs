@@ -310,6 +310,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
 
         public void Ping() => Pings++;
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "Invoked by name: a private method can be scheduled too.")]
         private void SecretPing() => Pings++;
 
         public IEnumerator WaitThenMark(float seconds)

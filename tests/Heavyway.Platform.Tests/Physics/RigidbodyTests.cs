@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 
 namespace Heavyway.Platform.Tests.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Rendering;
 

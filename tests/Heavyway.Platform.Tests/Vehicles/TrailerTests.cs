@@ -1,9 +1,7 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Input;
-using Heavyway.Platform.Physics;
 using Heavyway.Platform.Tests.Physics;
-using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Platform.Tests.Vehicles;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heavyway.Platform.Core;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Tests.Physics;
 using Heavyway.Platform.Vehicles;
