@@ -18,8 +18,6 @@ public sealed partial class PhysicsWheel
     private const float MaxSpin = 400f;
     private const float BumpStopTravel = 0.05f;
     private const int Iterations = 6;
-    // A pass that moves no impulse by more than this share of the tyre's peak grip ends the solve early.
-    private const float SettledShare = 1e-4f;
     // A tyre this soft (stiffness per metre per second of reference speed) gives way like no tyre at all.
     private const float Stiffless = 1e-6f;
     private const float Limp = 1e6f;
@@ -108,12 +106,8 @@ public sealed partial class PhysicsWheel
         {
             for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h, dt, totalLoad, mass);
             for (int it = 0; it < Iterations; it++)
-            {
-                bool settled = true;
                 for (int i = 0; i < rows.Length; i++)
-                    if (rows[i].Grounded) settled &= SolveContact(ref rows[i], ref motion);
-                if (settled) break;
-            }
+                    if (rows[i].Grounded) SolveContact(ref rows[i], ref motion);
             for (int i = 0; i < wheels.Length; i++)
             {
                 var w = wheels[i];
@@ -194,7 +188,7 @@ public sealed partial class PhysicsWheel
         _up = up;
         _totalAlong = _totalAcross = 0f;
         float reach = SuspensionDistance + Radius;
-        if (!world.Raycast(top, -up, out var ray, reach, GroundLayers, QueryTriggers.Ignore, body))
+        if (!world.CastWheelRay(top, -up, reach, GroundLayers, body.Native!, out var ray))
         {
             _grounded = row.Grounded = false;
             _load = _suspensionForce = _compression = _sprungMass = 0f;
@@ -208,7 +202,7 @@ public sealed partial class PhysicsWheel
         _compression = Math.Clamp(travel, 0f, SuspensionDistance);
         _extension = SuspensionDistance - _compression;
         var ground = ray.Rigidbody;
-        _groundBody = ground;
+        if (_groundBody != ground) _groundBody = ground;
         Vector3 p = ray.Point;
         Vector3 r = p - com;
         Vector3 groundVelocity = ground?.GetPointVelocity(p) ?? Vector3.Zero;
@@ -265,7 +259,7 @@ public sealed partial class PhysicsWheel
         _hit.Point = p;
         _hit.Normal = n;
         _hit.Force = force;
-        _hit.Collider = ray.Collider;
+        if (_hit.Collider != ray.Collider) _hit.Collider = ray.Collider;
         _hit.ForwardDir = f;
         _hit.SidewaysDir = s;
         _grounded = true;
@@ -298,8 +292,6 @@ public sealed partial class PhysicsWheel
         float peakAcross = SidewaysFriction.Peak * load * h;
         row.InvPeakAlong = peakAlong > MinPeak ? 1f / peakAlong : 0f;
         row.InvPeakAcross = peakAcross > MinPeak ? 1f / peakAcross : 0f;
-        row.SettledAlong = SettledShare * peakAlong;
-        row.SettledAcross = SettledShare * peakAcross;
         float stiffnessAlong = load * ForwardFriction.Slope;
         float stiffnessAcross = load * SidewaysFriction.Slope;
         row.StiffnessAlong = stiffnessAlong;
@@ -326,10 +318,9 @@ public sealed partial class PhysicsWheel
     /// <summary>
     /// One pass over a tyre: the brake holds the wheel's spin, the tyre pulls spin and ground speed
     /// together along the road and stops sliding across it, each no harder than the friction curve
-    /// allows. A standing tyre holds its contact point instead. True when the pass changed nothing
-    /// worth another one.
+    /// allows. A standing tyre holds its contact point instead.
     /// </summary>
-    private static bool SolveContact(ref WheelContactRow row, ref BodyMotion motion)
+    private static void SolveContact(ref WheelContactRow row, ref BodyMotion motion)
     {
         Vector3 linear = motion.Linear, angular = motion.Angular;
         float vAlong = Vector3.Dot(linear, row.Along) + Vector3.Dot(angular, row.ArmAlong) - row.GroundAlong;
@@ -337,7 +328,6 @@ public sealed partial class PhysicsWheel
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
 
         float nextAlong;
-        float brakeChange = 0f;
         if (row.HoldsAlong)
         {
             row.Omega = 0f;
@@ -347,8 +337,7 @@ public sealed partial class PhysicsWheel
         {
             float brake = row.BrakeLimit;
             float nextBrake = Math.Clamp(row.BrakeImpulse - row.Omega * row.Inertia, -brake, brake);
-            brakeChange = nextBrake - row.BrakeImpulse;
-            row.Omega += brakeChange * row.InvInertia;
+            row.Omega += (nextBrake - row.BrakeImpulse) * row.InvInertia;
             row.BrakeImpulse = nextBrake;
             float softness = row.StiffnessAlong > Stiffless * reference ? reference * row.SoftnessAlong : Limp;
             float slip = row.Omega * row.Radius - vAlong;
@@ -388,8 +377,6 @@ public sealed partial class PhysicsWheel
         motion.Linear = linear + row.LinearAlong * dAlong + row.LinearAcross * dAcross;
         motion.Angular = angular + row.AngularAlong * dAlong + row.AngularAcross * dAcross;
         if (!row.HoldsAlong) row.Omega -= dAlong * row.Radius * row.InvInertia;
-        return MathF.Abs(dAlong) <= row.SettledAlong && MathF.Abs(dAcross) <= row.SettledAcross
-            && MathF.Abs(brakeChange) <= row.SettledAlong * row.Radius;
     }
 
     /// <summary>After the solve: slips for the next step, release of a hold the tyre could not keep, ground reaction, spin.</summary>

@@ -34,9 +34,6 @@ internal struct WheelContactRow
     public float BiasAlong, BiasAcross;
     public float CapAlong, CapAcross;
     public float InvPeakAlong, InvPeakAcross;
-
-    /// <summary>Impulse changes below these end the solve: the passes have settled.</summary>
-    public float SettledAlong, SettledAcross;
     public float BrakeLimit;
     public float ImpulseAlong, ImpulseAcross, BrakeImpulse;
 }
