@@ -18,7 +18,9 @@ public sealed partial class PhysicsWheel
     private const float MaxSpin = 400f;
     private const float BumpStopTravel = 0.05f;
     private const int Iterations = 6;
-    // A tyre this soft (stiffness per metre per second of reference speed) gives way like no tyre at all.
+    // A tyre whose stiffness over its reference speed is below Stiffless gives way with the
+    // softness Limp, as if it had no grip; a peak impulse below MinPeak leaves the friction
+    // ellipse out (nothing to share between the two directions).
     private const float Stiffless = 1e-6f;
     private const float Limp = 1e6f;
     private const float MinPeak = 1e-20f;
