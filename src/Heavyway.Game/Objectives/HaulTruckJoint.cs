@@ -59,7 +59,6 @@ public sealed class HaulTruckJoint : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Log.Write("name ==" + other.Object.Tag);
         if (!other.Object.CompareTag(CouplingTag)) return;
         BindTruckInPlay();
         boundary?.SetActive(false);
