@@ -72,12 +72,23 @@ public sealed class Intersection : Behaviour
     /// </summary>
     public bool InOrangePhase { get; private set; }
 
+    /// <summary>Which ways across the junction are taken, and who waits for one.</summary>
+    internal JunctionPassage Passage { get; private set; } = new(new List<Segment>());
+
     protected override void OnStart()
     {
         vehiclesQueue = new List<SceneObject>(ListCapacity);
         vehiclesInIntersection = new List<SceneObject>(ListCapacity);
+        var ways = new List<Segment>(insideSegments.Count);
         foreach (var s in insideSegments)
-            if (s != null) s.InsideJunction = true;
+        {
+            if (s == null) continue;
+            s.InsideJunction = true;
+            s.Junction = this;
+            s.WayIndex = ways.Count;
+            ways.Add(s);
+        }
+        Passage = new JunctionPassage(ways);
         if (intersectionType == IntersectionType.TRAFFIC_LIGHT)
             InvokeRepeating(nameof(SwitchLights), lightsDuration, lightsDuration);
     }

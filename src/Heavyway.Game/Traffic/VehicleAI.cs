@@ -220,10 +220,13 @@ public sealed class VehicleAI : Behaviour
         float lx = LocalSideOf(f - c);
         waitingOn = null;
 
+        // Once in the junction a vehicle finishes its crossing: a stop would leave it in the others' way.
+        bool entered = CheckEnteredJunction();
         float acc;
-        switch (vehicleStatus)
+        switch (entered && vehicleStatus == Status.STOP ? Status.SLOW_DOWN : vehicleStatus)
         {
             case Status.STOP:
+                ReleaseWay();
                 drive.maxSpeed = MathF.Min(cap * 0.5f, 5f);
                 drive.Move(0f, 0f, 1f);
                 return;
@@ -318,14 +321,19 @@ public sealed class VehicleAI : Behaviour
     private void FollowOnPath(WheelDrive drive, ref float cap, ref float acc, ref float brake)
     {
         var occupancy = trafficSystem!.Occupancy;
-        float toLine = JunctionLineAhead(occupancy, out int exit);
+        float toLine = JunctionLineAhead(occupancy, out int turn, out int exit);
         pathLeader = occupancy.LeaderOf(this, LeaderLookAhead, out pathGap, out float leaderSpeed);
         float safe = pathLeader != null ? SafeSpeed(pathGap, leaderSpeed) : float.MaxValue;
         if (safe < 0.3f) waitingOn = pathLeader;
         // No stopping inside a junction: short of it, wait at the line while the lane beyond has no room.
         VehicleAI? blocker = null;
         waitingForRoom = exit >= 0 && occupancy.RoomOn(exit, ExitMovingSpeed, out blocker) < 2f * halfLength + StandstillGap;
-        if (waitingForRoom)
+        if (waitingForRoom || turn < 0)
+        {
+            if (!_enteredJunction) ReleaseWay();
+        }
+        else if (!ClaimWayAcross(turn, toLine - halfLength, out blocker)) waitingForWay = true;
+        if (waitingForRoom || waitingForWay)
         {
             float line = SafeSpeed(toLine - halfLength, 0f);
             if (line < safe) waitingOn = blocker;
@@ -348,10 +356,10 @@ public sealed class VehicleAI : Behaviour
     /// the vehicle is past the line already. The turn may already be the target while the vehicle
     /// still stands short of the junction.
     /// </summary>
-    private float JunctionLineAhead(RoadOccupancy occupancy, out int exit)
+    private float JunctionLineAhead(RoadOccupancy occupancy, out int turn, out int exit)
     {
         exit = -1;
-        int turn;
+        turn = -1;
         float toLine;
         if (SegmentAt(currentTarget.segment).InsideJunction)
         {
@@ -363,8 +371,9 @@ public sealed class VehicleAI : Behaviour
         {
             toLine = occupancy.DistanceToEnd(this);
             if (toLine >= LeaderLookAhead) return toLine;
-            turn = PlanNextSegment();
-            if (turn < 0 || !SegmentAt(turn).InsideJunction) return toLine;
+            int next = PlanNextSegment();
+            if (next < 0 || !SegmentAt(next).InsideJunction) return toLine;
+            turn = next;
         }
         var after = SegmentAt(turn).nextSegments;
         if (after.Count == 1) exit = after[0].id;
@@ -372,7 +381,97 @@ public sealed class VehicleAI : Behaviour
     }
 
     /// <summary>Standing this close, in metres, behind the vehicle ahead on its way, a vehicle is queuing.</summary>
-    internal bool QueuedOnPath => waitingForRoom || (pathLeader != null && pathGap < StandstillGap + 3f);
+    internal bool QueuedOnPath => waitingForRoom || waitingForWay || (pathLeader != null && pathGap < StandstillGap + 3f);
+
+    /// <summary>Standing at a junction's line because a vehicle on a crossing way goes first.</summary>
+    internal bool waitingForWay;
+    /// <summary>Metres beyond its stopping distance before the line at which a driver asks for its way across.</summary>
+    internal const float ClaimMargin = 6f;
+    /// <summary>The junction whose way across this driver holds, and that way's road.</summary>
+    private Intersection? _claimedAt;
+    private int _claimedWay = -1;
+    private bool _enteredJunction;
+
+    /// <summary>The way across the junction this driver holds, -1 when none.</summary>
+    internal int ClaimedWay => _claimedWay;
+
+    /// <summary>
+    /// Whether the vehicle's nose is past the start of the way across the junction it aims at. One
+    /// that is holds that way (taking it if it did not), and one whose tail has cleared its way
+    /// gives it up.
+    /// </summary>
+    private bool CheckEnteredJunction()
+    {
+        _enteredJunction = false;
+        waitingForWay = false;
+        var occupancy = trafficSystem!.Occupancy;
+        var road = SegmentAt(currentTarget.segment);
+        if (road.Junction is { } junction)
+        {
+            if (occupancy.AlongOf(this) + halfLength <= 0f) return false;
+            if (_claimedWay != road.id) ReleaseWay();
+            junction.Passage.Take(this, road.WayIndex);
+            _claimedAt = junction;
+            _claimedWay = road.id;
+            _enteredJunction = true;
+            return true;
+        }
+        if (_claimedWay < 0) return false;
+        var way = SegmentAt(_claimedWay);
+        if (way.nextSegments.Contains(road))
+        {
+            // Just out: the way stays taken until the tail is off it.
+            if (occupancy.AlongOf(this) - halfLength > 0.5f) ReleaseWay();
+            else _enteredJunction = true;
+            return _enteredJunction;
+        }
+        // Still coming up to the way it holds; anywhere else, it holds none.
+        if (KnownNextSegment() != _claimedWay) ReleaseWay();
+        return false;
+    }
+
+    /// <summary>
+    /// Short of the line, asks the junction for the way across once the vehicle comes within its
+    /// stopping distance; false while another vehicle's way crosses it (or the player's rig is in
+    /// the junction), with <paramref name="blocker"/> the vehicle it waits for.
+    /// </summary>
+    private bool ClaimWayAcross(int turn, float noseToLine, out VehicleAI? blocker)
+    {
+        blocker = null;
+        if (_enteredJunction) return true;
+        var way = SegmentAt(turn);
+        if (way.Junction is not { } junction || vehicleStatus == Status.STOP)
+        {
+            ReleaseWay();
+            return true;
+        }
+        // Only the first in line asks: one queued behind another must not hold a way it cannot reach.
+        if (pathLeader != null && pathGap + 2f * pathLeader.halfLength < noseToLine)
+        {
+            ReleaseWay();
+            return true;
+        }
+        float speed = vehicleBody != null ? vehicleBody.Velocity.Length() : 0f;
+        if (_claimedWay != turn && noseToLine > speed * speed / (2f * FollowBraking) + ClaimMargin) return true;
+        if (_claimedWay != turn) ReleaseWay();
+        if (junction.RigInside())
+        {
+            ReleaseWay();
+            return false;
+        }
+        if (!junction.Passage.TryClaim(this, way.WayIndex, Time.Time, out blocker)) return false;
+        _claimedAt = junction;
+        _claimedWay = turn;
+        return true;
+    }
+
+    private void ReleaseWay()
+    {
+        if (_claimedAt == null) return;
+        _claimedAt.Passage.Release(this);
+        _claimedAt = null;
+        _claimedWay = -1;
+    }
 
     /// <summary>The speed from which this vehicle, braking comfortably after its reaction time, stops behind one ahead braking the same way.</summary>
     internal static float SafeSpeed(float gap, float leaderSpeed)
