@@ -248,7 +248,10 @@ public sealed class VehicleAI : Behaviour
         {
             if (hitDist < slowDownThresh) waitingOn = other.GetBehaviour<VehicleAI>();
             float facing = Vector3.Dot(Transform.Forward, other.Transform.Forward);
-            if (facing > 0.8f && other.maxSpeed < cap)
+            // The one ahead on this driver's own way is followed by its real speed and gap (below);
+            // taking over its cap as well would pass a crawl down a whole queue that has room to move.
+            bool leaderOnPath = pathLeader != null && pathLeader.Object == other.Object;
+            if (facing > 0.8f && other.maxSpeed < cap && !leaderOnPath)
                 cap = drive.GetSpeedUnit(MathF.Max(drive.GetSpeedMS(other.maxSpeed) - 0.5f, 0.1f));
             // The one ahead may be braking well below its cap: close in no faster than the room
             // left before the emergency distance lets this vehicle stop behind it.
@@ -327,7 +330,7 @@ public sealed class VehicleAI : Behaviour
         if (safe < 0.3f) waitingOn = pathLeader;
         // No stopping inside a junction: short of it, wait at the line while the lane beyond has no room.
         VehicleAI? blocker = null;
-        waitingForRoom = exit >= 0 && occupancy.RoomOn(exit, ExitMovingSpeed, out blocker) < 2f * halfLength + StandstillGap;
+        waitingForRoom = exit >= 0 && !_enteredJunction && occupancy.RoomOn(exit, ExitMovingSpeed, out blocker) < 2f * halfLength + StandstillGap;
         if (waitingForRoom || turn < 0)
         {
             if (!_enteredJunction) ReleaseWay();
