@@ -42,6 +42,7 @@ public sealed class VehicleAI : Behaviour
     internal VehicleController? controllerV3;
 
     private PhysicsWorld? _world;
+    private VehicleRegistry? _players;
     private int _rayMask;
 
     /// <summary>
@@ -98,6 +99,7 @@ public sealed class VehicleAI : Behaviour
         Object.AddBehaviour<TrafficContactCounter>().network = trafficSystem;
         SetWaypointVehicleIsOn();
         controllerV3 = FindFirstBehaviour<VehicleController>();
+        _players = VehicleRegistry.Of(Engine);
         _world = PhysicsWorld.Of(Object.Scene!);
         // The layers never change once the game has named them, so the mask is built once.
         _rayMask = 1 << (Layers.FromName(GameLayers.AutonomousVehicleName) % 32);
@@ -338,7 +340,8 @@ public sealed class VehicleAI : Behaviour
         else if (!ClaimWayAcross(turn, toLine - halfLength, out blocker)) waitingForWay = true;
         if (waitingForRoom || waitingForWay)
         {
-            float line = SafeSpeed(toLine - halfLength, 0f);
+            float halt = turn >= 0 && SegmentAt(turn).Junction is { } junction ? junction.haltBefore : StandstillGap;
+            float line = LineSpeed(toLine - halfLength - halt);
             if (line < safe) waitingOn = blocker;
             safe = MathF.Min(safe, line);
         }
@@ -384,7 +387,10 @@ public sealed class VehicleAI : Behaviour
     }
 
     /// <summary>Standing this close, in metres, behind the vehicle ahead on its way, a vehicle is queuing.</summary>
-    internal bool QueuedOnPath => waitingForRoom || waitingForWay || (pathLeader != null && pathGap < StandstillGap + 3f);
+    internal bool QueuedOnPath => waitingForRoom || waitingForWay || (pathLeader != null && pathGap < QueueGap);
+
+    /// <summary>Closer than this, in metres, behind the vehicle ahead on its way, a vehicle is in its queue.</summary>
+    internal const float QueueGap = StandstillGap + 3f;
 
     /// <summary>Standing at a junction's line because a vehicle on a crossing way goes first.</summary>
     internal bool waitingForWay;
@@ -436,7 +442,7 @@ public sealed class VehicleAI : Behaviour
     /// <summary>
     /// Short of the line, asks the junction for the way across once the vehicle comes within its
     /// stopping distance; false while another vehicle's way crosses it (or the player's rig is in
-    /// the junction), with <paramref name="blocker"/> the vehicle it waits for.
+    /// the junction, or the junction does not let it in yet), with <paramref name="blocker"/> the vehicle it waits for.
     /// </summary>
     private bool ClaimWayAcross(int turn, float noseToLine, out VehicleAI? blocker)
     {
@@ -457,7 +463,8 @@ public sealed class VehicleAI : Behaviour
         float speed = vehicleBody != null ? vehicleBody.Velocity.Length() : 0f;
         if (_claimedWay != turn && noseToLine > speed * speed / (2f * FollowBraking) + ClaimMargin) return true;
         if (_claimedWay != turn) ReleaseWay();
-        if (junction.RigInside())
+        // Red ahead, or a stop sign it has not been let past yet: it slows for the line instead.
+        if (junction.RigInside() || !junction.LetsIn(this, turn))
         {
             ReleaseWay();
             return false;
@@ -483,6 +490,9 @@ public sealed class VehicleAI : Behaviour
         float bt = FollowBraking * FollowReaction;
         return MathF.Max(-bt + MathF.Sqrt(bt * bt + leaderSpeed * leaderSpeed + 2f * FollowBraking * room), 0f);
     }
+
+    /// <summary>The speed from which a vehicle braking comfortably halts in the room it has left before its line.</summary>
+    internal static float LineSpeed(float room) => room > 0.2f ? MathF.Sqrt(2f * FollowBraking * room) : 0f;
 
     /// <summary>Backs a vehicle that pulls in vain, with nothing in front, out of the tangle for a moment.</summary>
     private void Unwedge(bool seesWayAhead, ref float acc, ref float steer, ref float brake)
@@ -582,6 +592,16 @@ public sealed class VehicleAI : Behaviour
 
     private SceneObject? SweepOrReuse(out float hitDist)
     {
+        // Queued close behind the one ahead on its way, which fills the fan's view: the rays
+        // would only find that one again.
+        if (pathLeader != null && pathGap < QueueGap && pathLeader.IsActiveAndEnabled && Vector3.Dot(Transform.Forward, pathLeader.Transform.Forward) > 0.8f)
+        {
+            _sweepWait = 0;
+            hitDist = MathF.Max(pathGap, 0f);
+            lastObstacle = pathLeader.Object;
+            lastHitDistance = hitDist;
+            return lastObstacle;
+        }
         if (_sweepWait > 0)
         {
             _sweepWait--;
@@ -615,10 +635,28 @@ public sealed class VehicleAI : Behaviour
             CastRay(anchor, angle, forward, raycastLength, out obstacle, out _hitDist);
             if (obstacle != null && Vector3.Distance(obstacle.Transform.Position, Transform.Position) < 1000f) break;
         }
+        // A trailer's deck stands above the fan; near the player's rig one ray looks at roof height too.
+        if (PlayerRigNear())
+        {
+            CastRay(anchor + Transform.Up * RoofRayRise, 0f, forward, raycastLength, out var high, out float highDist);
+            if (high != null && (obstacle == null || highDist < _hitDist))
+            {
+                obstacle = high;
+                _hitDist = highDist;
+            }
+        }
         lastObstacle = obstacle;
         lastHitDistance = _hitDist;
         return obstacle;
     }
+
+    /// <summary>How far, in metres, above the fan the roof-height ray looks.</summary>
+    internal const float RoofRayRise = 0.6f;
+    /// <summary>Within this many metres of the player's vehicle, its trailer may be in front of this one.</summary>
+    private const float RigWatchRange = 45f;
+
+    private bool PlayerRigNear() =>
+        _players?.ActivePlayerVehicle is { } rig && Vector3.DistanceSquared(rig.Transform.Position, Transform.Position) < RigWatchRange * RigWatchRange;
 
     /// <summary>One ray from the anchor along the direction turned right by the angle, against vehicles and the network's obstacle layers.</summary>
     internal void CastRay(Vector3 _anchor, float _angle, Vector3 _dir, float _length, out SceneObject? _outObstacle, out float _outHitDistance)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Heavyway.Game.Content;
 using Heavyway.Game.Traffic;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Physics;
 using static Heavyway.Game.Tests.Traffic.TrafficFixture;
 
 namespace Heavyway.Game.Tests.Traffic;
@@ -16,7 +18,7 @@ public class JunctionPassageTests
         public readonly TrafficSystem Network;
         public readonly Intersection Junction;
 
-        public Crossing(HeadlessHost host, int drivers = 0)
+        public Crossing(HeadlessHost host, int drivers = 0, bool northboundCar = false)
         {
             var b = new RoadNetworkBuilder();
             int centre = b.AddJunction(Vector3.Zero, 10f, IntersectionType.STOP);
@@ -32,6 +34,11 @@ public class JunctionPassageTests
                 ts = b.Build(scene);
                 // Parked well away from the roads: they only ask for ways here.
                 for (int i = 0; i < drivers; i++) made.Add(AiVehicle(scene, null, V(300 + 10 * i, 0, 300), 0f, "Driver-" + i));
+                if (!northboundCar) return;
+                var ground = scene.CreateObject("Ground");
+                ground.Transform.Position = new Vector3(0, -0.5f, 0);
+                ground.AddBehaviour<BoxCollider>().Size = new Vector3(400, 1, 400);
+                Car = TrafficVehicles.Spawn(scene, ts, TrafficVehicleKind.Car, TrafficVehicleModel.Paints[1], V(2, 0.05f, -45), Quaternion.Identity, "Northbound");
             });
             host.RunFrame();
             Network = ts!;
@@ -40,6 +47,9 @@ public class JunctionPassageTests
         }
 
         public List<VehicleAI> Drivers { get; }
+
+        /// <summary>A car on the lane arriving from the south, 35 m short of the junction.</summary>
+        public VehicleAI? Car { get; private set; }
 
         /// <summary>The way across from the lane arriving from one side to the lane leaving by another ("S", "N", "E", "W").</summary>
         public int Way(string from, string to)
@@ -121,5 +131,29 @@ public class JunctionPassageTests
         passage.Release(c);
         // The westbound one asked last long ago: it has given up its place.
         Assert.True(passage.TryClaim(a, northbound, 5f, out _));
+    }
+
+    [Fact]
+    public void a_car_stops_short_of_the_junction_while_both_crossing_ways_are_held_and_crosses_once_they_are_free()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        var crossing = new Crossing(host, drivers: 2, northboundCar: true);
+        var passage = crossing.Junction.Passage;
+        // Across its nose both ways: whichever way it takes, straight on, left or right, one of them is in its way.
+        passage.Take(crossing.Drivers[0], crossing.Way("E", "W"));
+        passage.Take(crossing.Drivers[1], crossing.Way("W", "E"));
+        var car = crossing.Car!;
+
+        host.RunSeconds(12f);
+        float nose = car.Transform.Position.Z + car.halfLength;
+        Assert.True(nose < -10f && nose > -16f, "waits with its nose at " + nose);
+        Assert.True(car.waitingForWay);
+        Assert.True(car.QueuedOnPath);
+
+        passage.Release(crossing.Drivers[0]);
+        passage.Release(crossing.Drivers[1]);
+        host.RunSeconds(8f);
+        var at = car.Transform.Position;
+        Assert.True(at.Z + car.halfLength > -4f || MathF.Abs(at.X) > 6f, "went on to " + at);
     }
 }

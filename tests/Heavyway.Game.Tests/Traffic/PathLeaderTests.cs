@@ -80,7 +80,8 @@ public class PathLeaderTests
 
         Assert.Null(me.pathLeader);
         Assert.Equal(waits, me.waitingForRoom);
-        float line = me.wheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(20f - 2f, 0f));
+        // Braking comfortably to halt short of the line: no junction here, so the standstill gap before it.
+        float line = me.wheelDrive!.GetSpeedUnit(VehicleAI.LineSpeed(20f - 2f - VehicleAI.StandstillGap));
         Assert.Equal(waits ? line : me.initMaxSpeed, me.wheelDrive.maxSpeed, 2);
     }
 }
