@@ -26,14 +26,21 @@ internal sealed class JunctionPassage
     private readonly List<int> _waiterWays = new(16);
     private readonly List<float> _waitingSince = new(16);
     private readonly List<float> _askedAt = new(16);
+    /// <summary>Waiting for room on the lane beyond, not for the junction: it holds back only those bound for that lane.</summary>
+    private readonly List<bool> _forRoom = new(16);
+    private readonly bool[,] _sameExit;
 
     public JunctionPassage(List<Segment> ways)
     {
         _ways = ways;
         _conflicts = new bool[ways.Count, ways.Count];
+        _sameExit = new bool[ways.Count, ways.Count];
         for (int i = 0; i < ways.Count; i++)
             for (int j = i + 1; j < ways.Count; j++)
+            {
                 _conflicts[i, j] = _conflicts[j, i] = Conflict(ways[i], ways[j]);
+                _sameExit[i, j] = _sameExit[j, i] = ways[i].nextSegments.Count > 0 && ways[j].nextSegments.Count > 0 && ways[i].nextSegments[0] == ways[j].nextSegments[0];
+            }
     }
 
     public int WayCount => _ways.Count;
@@ -68,7 +75,8 @@ internal sealed class JunctionPassage
         {
             for (int i = 0; i < _waiters.Count; i++)
             {
-                if (i == me || !_conflicts[way, _waiterWays[i]] || now - _askedAt[i] > WaiterForgottenAfter) continue;
+                if (i == me || now - _askedAt[i] > WaiterForgottenAfter) continue;
+                if (_forRoom[i] ? !_sameExit[way, _waiterWays[i]] : !_conflicts[way, _waiterWays[i]]) continue;
                 // Two asking in the same moment: the one listed first goes.
                 if (_waitingSince[i] < mySince || (_waitingSince[i] == mySince && (me < 0 || i < me)))
                 {
@@ -79,23 +87,42 @@ internal sealed class JunctionPassage
         }
         if (blocker != null)
         {
-            if (me < 0)
-            {
-                _waiters.Add(driver);
-                _waiterWays.Add(way);
-                _waitingSince.Add(now);
-                _askedAt.Add(now);
-            }
-            else
-            {
-                _waiterWays[me] = way;
-                _askedAt[me] = now;
-            }
+            Wait(driver, way, now, forRoom: false);
             return false;
         }
         if (me >= 0) RemoveWaiterAt(me);
         Hold(driver, way);
         return true;
+    }
+
+    /// <summary>
+    /// The driver stands at the line for room on the lane beyond <paramref name="way"/>: those who
+    /// come later and are bound for the same lane let it have the room first, however short
+    /// they are, so a long vehicle is not shut out by the cars that fit into every gap.
+    /// </summary>
+    public void WaitForRoom(VehicleAI driver, int way, float now)
+    {
+        int held = _holders.IndexOf(driver);
+        if (held >= 0) RemoveHolderAt(held);
+        Wait(driver, way, now, forRoom: true);
+    }
+
+    private void Wait(VehicleAI driver, int way, float now, bool forRoom)
+    {
+        int me = _waiters.IndexOf(driver);
+        if (me < 0)
+        {
+            _waiters.Add(driver);
+            _waiterWays.Add(way);
+            _waitingSince.Add(now);
+            _askedAt.Add(now);
+            _forRoom.Add(forRoom);
+            return;
+        }
+        // Its place in the order is kept from when it first came to wait.
+        _waiterWays[me] = way;
+        _askedAt[me] = now;
+        _forRoom[me] = forRoom;
     }
 
     /// <summary>A driver found on its way without holding it (shown again there, or pushed in) holds it now: the others yield.</summary>
@@ -147,6 +174,7 @@ internal sealed class JunctionPassage
         _waiterWays.RemoveAt(i);
         _waitingSince.RemoveAt(i);
         _askedAt.RemoveAt(i);
+        _forRoom.RemoveAt(i);
     }
 
     /// <summary>

@@ -228,7 +228,7 @@ public sealed class VehicleAI : Behaviour
         switch (entered && vehicleStatus == Status.STOP ? Status.SLOW_DOWN : vehicleStatus)
         {
             case Status.STOP:
-                ReleaseWay();
+                KeepPlaceOrRelease();
                 drive.maxSpeed = MathF.Min(cap * 0.5f, 5f);
                 drive.Move(0f, 0f, 1f);
                 return;
@@ -333,7 +333,8 @@ public sealed class VehicleAI : Behaviour
         // No stopping inside a junction: short of it, wait at the line while the lane beyond has no room.
         VehicleAI? blocker = null;
         waitingForRoom = exit >= 0 && !_enteredJunction && occupancy.RoomOn(exit, ExitMovingSpeed, out blocker) < 2f * halfLength + StandstillGap;
-        if (waitingForRoom || turn < 0)
+        if (waitingForRoom) WaitForRoomBeyond(turn, toLine - halfLength);
+        else if (turn < 0)
         {
             if (!_enteredJunction) ReleaseWay();
         }
@@ -462,7 +463,8 @@ public sealed class VehicleAI : Behaviour
         }
         float speed = vehicleBody != null ? vehicleBody.Velocity.Length() : 0f;
         if (_claimedWay != turn && noseToLine > speed * speed / (2f * FollowBraking) + ClaimMargin) return true;
-        if (_claimedWay != turn) ReleaseWay();
+        // Changed its mind about the way, or moved on to another junction; one waiting here for room keeps its place.
+        if (_claimedAt != null && (_claimedAt != junction || (_claimedWay >= 0 && _claimedWay != turn))) ReleaseWay();
         // Red ahead, or a stop sign it has not been let past yet: it slows for the line instead.
         if (junction.RigInside() || !junction.LetsIn(this, turn))
         {
@@ -473,6 +475,37 @@ public sealed class VehicleAI : Behaviour
         _claimedAt = junction;
         _claimedWay = turn;
         return true;
+    }
+
+    /// <summary>First in line at the junction, waiting for room beyond it: keeps its place for that room.</summary>
+    private void WaitForRoomBeyond(int turn, float noseToLine)
+    {
+        var way = SegmentAt(turn);
+        bool firstInLine = pathLeader == null || pathGap + 2f * pathLeader.halfLength >= noseToLine;
+        // At a stop sign the one held at the line must not hold back the priority traffic the sign
+        // waits for; at a light its place is kept through the red, when the others fill the lane.
+        bool heldBySign = vehicleStatus == Status.STOP && way.Junction is { intersectionType: IntersectionType.STOP };
+        if (way.Junction is not { } junction || !firstInLine || heldBySign || noseToLine > ClaimMargin)
+        {
+            ReleaseWay();
+            return;
+        }
+        if (_claimedAt != null && _claimedAt != junction) ReleaseWay();
+        junction.Passage.WaitForRoom(this, way.WayIndex, Time.Time);
+        _claimedAt = junction;
+        _claimedWay = -1;
+        _roomWay = way.WayIndex;
+    }
+
+    /// <summary>The way across of the junction this driver waits at for room beyond.</summary>
+    private int _roomWay;
+
+    /// <summary>Stopped by the junction: gives up the way it holds, but keeps its place at a light while it waits for room beyond.</summary>
+    private void KeepPlaceOrRelease()
+    {
+        if (_claimedAt is { intersectionType: IntersectionType.TRAFFIC_LIGHT } light && _claimedWay < 0)
+            light.Passage.WaitForRoom(this, _roomWay, Time.Time);
+        else ReleaseWay();
     }
 
     private void ReleaseWay()

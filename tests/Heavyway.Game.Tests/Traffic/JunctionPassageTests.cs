@@ -114,6 +114,24 @@ public class JunctionPassageTests
     }
 
     [Fact]
+    public void a_driver_waiting_for_room_beyond_the_junction_holds_back_only_later_drivers_bound_for_the_same_lane()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var crossing = new Crossing(host, drivers: 3);
+        var passage = crossing.Junction.Passage;
+        var (bus, across, turning) = (crossing.Drivers[0], crossing.Drivers[1], crossing.Drivers[2]);
+
+        passage.WaitForRoom(bus, crossing.Way("S", "N"), 1f);
+        // Straight across its way into another lane: the junction itself is free.
+        Assert.True(passage.TryClaim(across, crossing.Way("E", "W"), 1.2f, out _));
+        passage.Release(across);
+        // Turning into the lane it waits for: the room that comes is the bus's.
+        Assert.False(passage.TryClaim(turning, crossing.Way("E", "N"), 1.2f, out var blocker));
+        Assert.Same(bus, blocker);
+        Assert.True(passage.TryClaim(bus, crossing.Way("S", "N"), 1.4f, out _));
+    }
+
+    [Fact]
     public void a_driver_found_on_its_way_holds_it_and_one_that_stopped_asking_loses_its_place()
     {
         using var host = new HeadlessHost(0.02f);
