@@ -67,6 +67,10 @@ public sealed class VehicleAI : Behaviour
     internal const float FollowReaction = 1f;
     /// <summary>Room, in metres, left to the vehicle ahead when standing behind it.</summary>
     internal const float StandstillGap = 2f;
+    /// <summary>Headings further apart than this cosine (about 10 degrees): the two stand in a bend.</summary>
+    internal const float BendHeadingCosine = 0.985f;
+    /// <summary>Room, in metres, kept to the vehicle ahead in a bend on top of the standstill gap.</summary>
+    internal const float BendExtraGap = 1.5f;
     /// <summary>How far along its way, in metres, a driver looks for the vehicle ahead.</summary>
     internal const float LeaderLookAhead = 50f;
 
@@ -328,7 +332,9 @@ public sealed class VehicleAI : Behaviour
         var occupancy = trafficSystem!.Occupancy;
         float toLine = JunctionLineAhead(occupancy, out int turn, out int exit);
         pathLeader = occupancy.LeaderOf(this, LeaderLookAhead, out pathGap, out float leaderSpeed);
-        float safe = pathLeader != null ? SafeSpeed(pathGap, leaderSpeed) : float.MaxValue;
+        // Round a bend the corners of two vehicles come closer than the road distance between them.
+        float gapForSpeed = pathLeader != null && Vector3.Dot(Transform.Forward, pathLeader.Transform.Forward) < BendHeadingCosine ? pathGap - BendExtraGap : pathGap;
+        float safe = pathLeader != null ? SafeSpeed(gapForSpeed, leaderSpeed) : float.MaxValue;
         if (safe < 0.3f) waitingOn = pathLeader;
         // No stopping inside a junction: short of it, wait at the line while the lane beyond has no room.
         VehicleAI? blocker = null;

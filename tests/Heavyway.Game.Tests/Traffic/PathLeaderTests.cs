@@ -45,8 +45,10 @@ public class PathLeaderTests
         }
         Assert.Same(other, me.pathLeader);
         Assert.Equal(gap, me.pathGap, 1);
-        // Standing there, the other one sets this driver's speed: what still stops it short of it.
-        float expected = me.wheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(gap, 0f));
+        // Standing there, the other one sets this driver's speed: what still stops it short of it,
+        // with more room round the bend, where the corners of the two come closer.
+        float room = yaw != 0f ? gap - VehicleAI.BendExtraGap : gap;
+        float expected = me.wheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(room, 0f));
         Assert.Equal(MathF.Min(expected, me.initMaxSpeed), me.wheelDrive.maxSpeed, 2);
     }
 
