@@ -23,7 +23,13 @@ public sealed class CouplingNotice : Behaviour
     private bool _coupled;
     private float _showing;
 
-    protected override void OnStart() => message?.Object.SetActive(false);
+    protected override void OnStart()
+    {
+        if (message == null) return;
+        // Holding the longer text once sizes the label's buffer, so the moment of coupling writes without allocating.
+        message.Value = UncoupledText;
+        message.Object.SetActive(false);
+    }
 
     protected override void OnFrame()
     {

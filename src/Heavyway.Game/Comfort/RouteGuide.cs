@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Heavyway.Game.Level;
 using Heavyway.Game.Objectives;
@@ -153,10 +152,12 @@ public sealed class RouteGuide : Behaviour
         _shownUnit = unit;
         distanceText.Object.SetActive(kind != RouteTargetKind.None);
         if (kind == RouteTargetKind.None) return;
-        Span<char> text = stackalloc char[64];
-        text.TryWrite(CultureInfo.InvariantCulture, $"{KindNames[(int)kind]}  ", out int written);
-        written += WriteDistance(text[written..], metres, unit);
-        distanceText.SetCharacters(text[..written]);
+        Span<char> buffer = stackalloc char[64];
+        var text = new CharWriter(buffer);
+        text.Add(KindNames[(int)kind]);
+        text.Add("  ");
+        int written = text.Length + WriteDistance(buffer[text.Length..], metres, unit);
+        distanceText.SetCharacters(buffer[..written]);
     }
 
     /// <summary>"850 m", "2.4 km"; with miles per hour, "930 yd", "1.5 mi".</summary>
@@ -168,17 +169,28 @@ public sealed class RouteGuide : Behaviour
 
     private static int WriteDistance(Span<char> into, float metres, SpeedUnit unit)
     {
-        var c = CultureInfo.InvariantCulture;
-        int written;
+        var text = new CharWriter(into);
         if (unit == SpeedUnit.Mph)
         {
             float yards = metres / 0.9144f;
-            if (yards < 1760f) into.TryWrite(c, $"{(int)MathF.Round(yards)} yd", out written);
-            else into.TryWrite(c, $"{metres / 1609.344f:0.0} mi", out written);
+            if (yards < 1760f) Whole(ref text, yards, " yd");
+            else Tenths(ref text, metres / 1609.344f, " mi");
         }
-        else if (metres < 1000f) into.TryWrite(c, $"{(int)MathF.Round(metres)} m", out written);
-        else into.TryWrite(c, $"{metres / 1000f:0.0} km", out written);
-        return written;
+        else if (metres < 1000f) Whole(ref text, metres, " m");
+        else Tenths(ref text, metres / 1000f, " km");
+        return text.Length;
+    }
+
+    private static void Whole(ref CharWriter text, float amount, string unit)
+    {
+        text.Add((int)MathF.Round(amount));
+        text.Add(unit);
+    }
+
+    private static void Tenths(ref CharWriter text, float amount, string unit)
+    {
+        text.Add(amount, "0.0");
+        text.Add(unit);
     }
 
     /// <summary>Adds the route line to a minimap and the objective's distance label under it.</summary>

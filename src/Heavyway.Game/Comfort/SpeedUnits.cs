@@ -1,4 +1,4 @@
-using System.Globalization;
+using Heavyway.Platform.Ui;
 using Heavyway.Platform.Services;
 
 namespace Heavyway.Game.Comfort;
@@ -32,7 +32,10 @@ public static class SpeedUnits
     /// <summary>Writes the label into <paramref name="into"/> (32 characters hold any speed) and returns its length.</summary>
     public static int Write(Span<char> into, int whole, SpeedUnit unit)
     {
-        into.TryWrite(CultureInfo.InvariantCulture, $"{whole} {Names[(int)unit]}", out int written);
-        return written;
+        var text = new CharWriter(into);
+        text.Add(whole);
+        text.Add(' ');
+        text.Add(Names[(int)unit]);
+        return text.Length;
     }
 }

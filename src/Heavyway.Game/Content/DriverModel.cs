@@ -69,6 +69,8 @@ public static class DriverModel
         var holder = root.AddBehaviour<myHandController>();
         holder.hannds = driver;
         holder.steering = steeringWheel;
+        // The driver shows only in the cockpit view: bound now, while the scene loads, not the first time the view is taken.
+        animator.Rebind();
         return root;
     }
 

@@ -103,7 +103,12 @@ public sealed class TimeManager : Behaviour
         long hours = totalSeconds / 3600 % 24;
         long minutes = totalSeconds / 60 % 60;
         long seconds = totalSeconds % 60;
-        into.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{hours:D2}:{minutes:D2}:{seconds:D2}", out int written);
-        return written;
+        var clock = new CharWriter(into);
+        clock.Add(hours, "D2");
+        clock.Add(':');
+        clock.Add(minutes, "D2");
+        clock.Add(':');
+        clock.Add(seconds, "D2");
+        return clock.Length;
     }
 }

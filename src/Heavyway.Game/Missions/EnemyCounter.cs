@@ -1,4 +1,3 @@
-using System.Globalization;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
@@ -46,9 +45,11 @@ public sealed class EnemyCounter : Behaviour
         if (TotalEnemiesText == null || (EnemiesLeft == _shownLeft && TotalEnemies == _shownTotal)) return;
         _shownLeft = EnemiesLeft;
         _shownTotal = TotalEnemies;
-        Span<char> text = stackalloc char[32];
-        text.TryWrite(CultureInfo.InvariantCulture, $"{EnemiesLeft} / {TotalEnemies}", out int written);
-        TotalEnemiesText.SetCharacters(text[..written]);
+        var text = new CharWriter(stackalloc char[32]);
+        text.Add(EnemiesLeft);
+        text.Add(" / ");
+        text.Add(TotalEnemies);
+        TotalEnemiesText.SetCharacters(text.Written);
     }
 
     public void EnemyDec()

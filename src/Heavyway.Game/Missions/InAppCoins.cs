@@ -1,4 +1,3 @@
-using System.Globalization;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
 
@@ -16,8 +15,8 @@ public sealed class InAppCoins : Behaviour
         var wallet = StoreController.In(Object.Scene);
         if (wallet == null || _CoinsCount == null || wallet.totalScore.Equals(_shown)) return;
         _shown = wallet.totalScore;
-        Span<char> text = stackalloc char[32];
-        text.TryWrite(CultureInfo.InvariantCulture, $"{_shown}", out int written);
-        _CoinsCount.SetCharacters(text[..written]);
+        var text = new CharWriter(stackalloc char[32]);
+        text.Add(_shown);
+        _CoinsCount.SetCharacters(text.Written);
     }
 }

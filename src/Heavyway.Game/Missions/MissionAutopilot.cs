@@ -31,9 +31,10 @@ public sealed class MissionAutopilot : Behaviour
 
     public MissionPlayer? Player;
 
-    private readonly List<MissionTarget> _targets = new();
-    private readonly List<MissionPickup> _pickups = new();
-    private readonly List<Helicopter> _helicopters = new();
+    // Sized for any mission level up front: the pickups and the helicopter are first looked for mid-level, once the last enemy is down.
+    private readonly List<MissionTarget> _targets = new(64);
+    private readonly List<MissionPickup> _pickups = new(16);
+    private readonly List<Helicopter> _helicopters = new(4);
     private Transform? _goal;
     private float _replan;
     private float _stuck;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
 
@@ -93,6 +92,10 @@ public sealed class Timer : Behaviour
         if (m == _shownMinutes && s == _shownSeconds) return;
         _shownMinutes = m;
         _shownSeconds = s;
-        _TimerLabel.Value = m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+        var text = new CharWriter(stackalloc char[32]);
+        text.Add(m);
+        text.Add(':');
+        text.Add(s, "00");
+        _TimerLabel.SetCharacters(text.Written);
     }
 }

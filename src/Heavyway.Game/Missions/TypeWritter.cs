@@ -27,7 +27,11 @@ public sealed class TypeWritter : Behaviour
     {
         StopSequence(_typing);
         MyText = CurentText;
-        if (_TextLabel != null) _TextLabel.Value = "";
+        if (_TextLabel != null)
+        {
+            _TextLabel.Value = "";
+            _TextLabel.Reserve(CurentText.Length);
+        }
         _typing = StartSequence(Typing(CurentText, _TextLabel));
     }
 

@@ -58,7 +58,6 @@ public sealed class HaulTruckJoint : Behaviour, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        Log.Write("name ==" + other.Object.Tag);
         if (!other.Object.CompareTag(CouplingTag)) return;
         BindTruckInPlay();
         boundary?.SetActive(false);

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Heavyway.Platform.Ui;
 
 namespace Heavyway.Game.State;
 
@@ -14,7 +14,9 @@ public static class Money
     /// <summary>Writes the amount into <paramref name="into"/> (32 characters hold any amount) and returns its length.</summary>
     public static int Write(Span<char> into, int amount)
     {
-        into.TryWrite(CultureInfo.InvariantCulture, $"$ {amount:N0}", out int written);
-        return written;
+        var text = new CharWriter(into);
+        text.Add("$ ");
+        text.Add(amount, "N0");
+        return text.Length;
     }
 }

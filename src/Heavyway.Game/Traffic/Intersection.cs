@@ -44,6 +44,12 @@ public sealed class Intersection : Behaviour, ITriggerListener
     public float clearanceWait = 4f;
 
     /// <summary>
+    /// Metres before the end of an arriving lane where a vehicle waiting for its way across halts
+    /// with its nose: just inside the junction's volume, so the junction knows it is there.
+    /// </summary>
+    public float haltBefore = 2f;
+
+    /// <summary>
     /// Stop-sign mode: a side-road vehicle goes only when no vehicle on a priority road will reach
     /// the junction within this many seconds, so the two never meet in the lane they both take.
     /// </summary>
@@ -72,12 +78,23 @@ public sealed class Intersection : Behaviour, ITriggerListener
     /// </summary>
     public bool InOrangePhase { get; private set; }
 
+    /// <summary>Which ways across the junction are taken, and who waits for one.</summary>
+    internal JunctionPassage Passage { get; private set; } = new(new List<Segment>());
+
     protected override void OnStart()
     {
         vehiclesQueue = new List<SceneObject>(ListCapacity);
         vehiclesInIntersection = new List<SceneObject>(ListCapacity);
+        var ways = new List<Segment>(insideSegments.Count);
         foreach (var s in insideSegments)
-            if (s != null) s.InsideJunction = true;
+        {
+            if (s == null) continue;
+            s.InsideJunction = true;
+            s.Junction = this;
+            s.WayIndex = ways.Count;
+            ways.Add(s);
+        }
+        Passage = new JunctionPassage(ways);
         if (intersectionType == IntersectionType.TRAFFIC_LIGHT)
             InvokeRepeating(nameof(SwitchLights), lightsDuration, lightsDuration);
     }
@@ -350,6 +367,14 @@ public sealed class Intersection : Behaviour, ITriggerListener
     /// </summary>
     private bool IsCrossingAlready(VehicleAI ai, int s) =>
         IsInsideSegment(s) && ai.trafficSystem is { } ts && s >= 0 && s < ts.segments.Count && ts.segments[s].IsOnSegment(ai.Transform.Position);
+
+    /// <summary>
+    /// Whether a driver coming up to the line to cross by <paramref name="way"/> may go on: its
+    /// light is not red, or, at a stop sign, it comes on a priority road or has been let in.
+    /// </summary>
+    internal bool LetsIn(VehicleAI driver, int way) => intersectionType == IntersectionType.TRAFFIC_LIGHT
+        ? !IsRedLightSegment(way)
+        : IsPrioritySegment(way) || vehiclesInIntersection.Contains(driver.Object) || vehiclesQueue.Contains(driver.Object);
 
     internal bool IsAlreadyInIntersection(SceneObject _target) =>
         vehiclesInIntersection.Contains(_target) || vehiclesQueue.Contains(_target) || _heldForRig.Contains(_target);

@@ -215,6 +215,7 @@ public sealed class RoadNetworkBuilder
         junction.id = _intersections.Count;
         junction.intersectionType = control;
         junction.trafficSystem = ts;
+        junction.haltBefore = MathF.Max(TriggerMargin - 0.5f, 0f);
         var axis = approaches[0].Direction;
         for (int i = 0; i < approaches.Count; i++)
         {

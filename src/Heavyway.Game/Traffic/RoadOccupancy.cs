@@ -53,14 +53,24 @@ internal sealed class RoadOccupancy
     public float DistanceToEnd(VehicleAI driver)
     {
         int me = Me(driver);
-        return me >= 0 ? LengthOf(_road[me]) - _along[me] : float.MaxValue;
+        return me >= 0 ? LengthOf(driver.currentTarget.segment) - CurrentAlong(driver, me) : float.MaxValue;
     }
 
     /// <summary>Where the driver is along the road it is on, from the road's start; negative before it.</summary>
     public float AlongOf(VehicleAI driver)
     {
         int me = Me(driver);
-        return me >= 0 ? _along[me] : 0f;
+        return me >= 0 ? CurrentAlong(driver, me) : 0f;
+    }
+
+    /// <summary>
+    /// The driver's place along the road it aims at now: one that has moved on to its next road
+    /// since the places were worked out this frame is measured again on that road.
+    /// </summary>
+    private float CurrentAlong(VehicleAI driver, int me)
+    {
+        var target = driver.currentTarget;
+        return _road[me] == target.segment ? _along[me] : AlongRoad(target.segment, target.waypoint, driver.Transform.Position);
     }
 
     /// <summary>

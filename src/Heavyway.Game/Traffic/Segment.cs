@@ -18,6 +18,12 @@ public sealed class Segment : Behaviour
     /// <summary>The road runs inside a regulated junction, from the end of one road to the start of another.</summary>
     internal bool InsideJunction { get; set; }
 
+    /// <summary>The junction this road runs through, when it is one of its ways across; null otherwise.</summary>
+    internal Intersection? Junction { get; set; }
+
+    /// <summary>This road's number among the ways across its <see cref="Junction"/>.</summary>
+    internal int WayIndex { get; set; } = -1;
+
     /// <summary>
     /// True when the point lies inside the thin ellipsoid around one of the legs between
     /// consecutive waypoints, whose width is set by the network's tolerance.

@@ -42,6 +42,7 @@ public sealed class VehicleAI : Behaviour
     internal VehicleController? controllerV3;
 
     private PhysicsWorld? _world;
+    private VehicleRegistry? _players;
     private int _rayMask;
 
     /// <summary>
@@ -66,6 +67,10 @@ public sealed class VehicleAI : Behaviour
     internal const float FollowReaction = 1f;
     /// <summary>Room, in metres, left to the vehicle ahead when standing behind it.</summary>
     internal const float StandstillGap = 2f;
+    /// <summary>Headings further apart than this cosine (about 10 degrees): the two stand in a bend.</summary>
+    internal const float BendHeadingCosine = 0.985f;
+    /// <summary>Room, in metres, kept to the vehicle ahead in a bend on top of the standstill gap.</summary>
+    internal const float BendExtraGap = 1.5f;
     /// <summary>How far along its way, in metres, a driver looks for the vehicle ahead.</summary>
     internal const float LeaderLookAhead = 50f;
 
@@ -98,6 +103,7 @@ public sealed class VehicleAI : Behaviour
         Object.AddBehaviour<TrafficContactCounter>().network = trafficSystem;
         SetWaypointVehicleIsOn();
         controllerV3 = FindFirstBehaviour<VehicleController>();
+        _players = VehicleRegistry.Of(Engine);
         _world = PhysicsWorld.Of(Object.Scene!);
         // The layers never change once the game has named them, so the mask is built once.
         _rayMask = 1 << (GameLayers.FromName(GameLayers.AutonomousVehicleName) % 32);
@@ -220,10 +226,13 @@ public sealed class VehicleAI : Behaviour
         float lx = LocalSideOf(f - c);
         waitingOn = null;
 
+        // Once in the junction a vehicle finishes its crossing: a stop would leave it in the others' way.
+        bool entered = CheckEnteredJunction();
         float acc;
-        switch (vehicleStatus)
+        switch (entered && vehicleStatus == Status.STOP ? Status.SLOW_DOWN : vehicleStatus)
         {
             case Status.STOP:
+                KeepPlaceOrRelease();
                 drive.maxSpeed = MathF.Min(cap * 0.5f, 5f);
                 drive.Move(0f, 0f, 1f);
                 return;
@@ -245,7 +254,10 @@ public sealed class VehicleAI : Behaviour
         {
             if (hitDist < slowDownThresh) waitingOn = other.GetBehaviour<VehicleAI>();
             float facing = Vector3.Dot(Transform.Forward, other.Transform.Forward);
-            if (facing > 0.8f && other.maxSpeed < cap)
+            // The one ahead on this driver's own way is followed by its real speed and gap (below);
+            // taking over its cap as well would pass a crawl down a whole queue that has room to move.
+            bool leaderOnPath = pathLeader != null && pathLeader.Object == other.Object;
+            if (facing > 0.8f && other.maxSpeed < cap && !leaderOnPath)
                 cap = drive.GetSpeedUnit(MathF.Max(drive.GetSpeedMS(other.maxSpeed) - 0.5f, 0.1f));
             // The one ahead may be braking well below its cap: close in no faster than the room
             // left before the emergency distance lets this vehicle stop behind it.
@@ -318,16 +330,25 @@ public sealed class VehicleAI : Behaviour
     private void FollowOnPath(WheelDrive drive, ref float cap, ref float acc, ref float brake)
     {
         var occupancy = trafficSystem!.Occupancy;
-        float toLine = JunctionLineAhead(occupancy, out int exit);
+        float toLine = JunctionLineAhead(occupancy, out int turn, out int exit);
         pathLeader = occupancy.LeaderOf(this, LeaderLookAhead, out pathGap, out float leaderSpeed);
-        float safe = pathLeader != null ? SafeSpeed(pathGap, leaderSpeed) : float.MaxValue;
+        // Round a bend the corners of two vehicles come closer than the road distance between them.
+        float gapForSpeed = pathLeader != null && Vector3.Dot(Transform.Forward, pathLeader.Transform.Forward) < BendHeadingCosine ? pathGap - BendExtraGap : pathGap;
+        float safe = pathLeader != null ? SafeSpeed(gapForSpeed, leaderSpeed) : float.MaxValue;
         if (safe < 0.3f) waitingOn = pathLeader;
         // No stopping inside a junction: short of it, wait at the line while the lane beyond has no room.
         VehicleAI? blocker = null;
-        waitingForRoom = exit >= 0 && occupancy.RoomOn(exit, ExitMovingSpeed, out blocker) < 2f * halfLength + StandstillGap;
-        if (waitingForRoom)
+        waitingForRoom = exit >= 0 && !_enteredJunction && occupancy.RoomOn(exit, ExitMovingSpeed, out blocker) < 2f * halfLength + StandstillGap;
+        if (waitingForRoom) WaitForRoomBeyond(turn, toLine - halfLength);
+        else if (turn < 0)
         {
-            float line = SafeSpeed(toLine - halfLength, 0f);
+            if (!_enteredJunction) ReleaseWay();
+        }
+        else if (!ClaimWayAcross(turn, toLine - halfLength, out blocker)) waitingForWay = true;
+        if (waitingForRoom || waitingForWay)
+        {
+            float halt = turn >= 0 && SegmentAt(turn).Junction is { } junction ? junction.haltBefore : StandstillGap;
+            float line = LineSpeed(toLine - halfLength - halt);
             if (line < safe) waitingOn = blocker;
             safe = MathF.Min(safe, line);
         }
@@ -348,10 +369,10 @@ public sealed class VehicleAI : Behaviour
     /// the vehicle is past the line already. The turn may already be the target while the vehicle
     /// still stands short of the junction.
     /// </summary>
-    private float JunctionLineAhead(RoadOccupancy occupancy, out int exit)
+    private float JunctionLineAhead(RoadOccupancy occupancy, out int turn, out int exit)
     {
         exit = -1;
-        int turn;
+        turn = -1;
         float toLine;
         if (SegmentAt(currentTarget.segment).InsideJunction)
         {
@@ -363,8 +384,9 @@ public sealed class VehicleAI : Behaviour
         {
             toLine = occupancy.DistanceToEnd(this);
             if (toLine >= LeaderLookAhead) return toLine;
-            turn = PlanNextSegment();
-            if (turn < 0 || !SegmentAt(turn).InsideJunction) return toLine;
+            int next = PlanNextSegment();
+            if (next < 0 || !SegmentAt(next).InsideJunction) return toLine;
+            turn = next;
         }
         var after = SegmentAt(turn).nextSegments;
         if (after.Count == 1) exit = after[0].id;
@@ -372,7 +394,133 @@ public sealed class VehicleAI : Behaviour
     }
 
     /// <summary>Standing this close, in metres, behind the vehicle ahead on its way, a vehicle is queuing.</summary>
-    internal bool QueuedOnPath => waitingForRoom || (pathLeader != null && pathGap < StandstillGap + 3f);
+    internal bool QueuedOnPath => waitingForRoom || waitingForWay || (pathLeader != null && pathGap < QueueGap);
+
+    /// <summary>Closer than this, in metres, behind the vehicle ahead on its way, a vehicle is in its queue.</summary>
+    internal const float QueueGap = StandstillGap + 3f;
+
+    /// <summary>Standing at a junction's line because a vehicle on a crossing way goes first.</summary>
+    internal bool waitingForWay;
+    /// <summary>Metres beyond its stopping distance before the line at which a driver asks for its way across.</summary>
+    internal const float ClaimMargin = 6f;
+    /// <summary>The junction whose way across this driver holds, and that way's road.</summary>
+    private Intersection? _claimedAt;
+    private int _claimedWay = -1;
+    private bool _enteredJunction;
+
+    /// <summary>The way across the junction this driver holds, -1 when none.</summary>
+    internal int ClaimedWay => _claimedWay;
+
+    /// <summary>
+    /// Whether the vehicle's nose is past the start of the way across the junction it aims at. One
+    /// that is holds that way (taking it if it did not), and one whose tail has cleared its way
+    /// gives it up.
+    /// </summary>
+    private bool CheckEnteredJunction()
+    {
+        _enteredJunction = false;
+        waitingForWay = false;
+        var occupancy = trafficSystem!.Occupancy;
+        var road = SegmentAt(currentTarget.segment);
+        if (road.Junction is { } junction)
+        {
+            if (occupancy.AlongOf(this) + halfLength <= 0f) return false;
+            if (_claimedWay != road.id) ReleaseWay();
+            junction.Passage.Take(this, road.WayIndex);
+            _claimedAt = junction;
+            _claimedWay = road.id;
+            _enteredJunction = true;
+            return true;
+        }
+        if (_claimedWay < 0) return false;
+        var way = SegmentAt(_claimedWay);
+        if (way.nextSegments.Contains(road))
+        {
+            // Just out: the way stays taken until the tail is off it.
+            if (occupancy.AlongOf(this) - halfLength > 0.5f) ReleaseWay();
+            else _enteredJunction = true;
+            return _enteredJunction;
+        }
+        // Still coming up to the way it holds; anywhere else, it holds none.
+        if (KnownNextSegment() != _claimedWay) ReleaseWay();
+        return false;
+    }
+
+    /// <summary>
+    /// Short of the line, asks the junction for the way across once the vehicle comes within its
+    /// stopping distance; false while another vehicle's way crosses it (or the player's rig is in
+    /// the junction, or the junction does not let it in yet), with <paramref name="blocker"/> the vehicle it waits for.
+    /// </summary>
+    private bool ClaimWayAcross(int turn, float noseToLine, out VehicleAI? blocker)
+    {
+        blocker = null;
+        if (_enteredJunction) return true;
+        var way = SegmentAt(turn);
+        if (way.Junction is not { } junction || vehicleStatus == Status.STOP)
+        {
+            ReleaseWay();
+            return true;
+        }
+        // Only the first in line asks: one queued behind another must not hold a way it cannot reach.
+        if (pathLeader != null && pathGap + 2f * pathLeader.halfLength < noseToLine)
+        {
+            ReleaseWay();
+            return true;
+        }
+        float speed = vehicleBody != null ? vehicleBody.Velocity.Length() : 0f;
+        if (_claimedWay != turn && noseToLine > speed * speed / (2f * FollowBraking) + ClaimMargin) return true;
+        // Changed its mind about the way, or moved on to another junction; one waiting here for room keeps its place.
+        if (_claimedAt != null && (_claimedAt != junction || (_claimedWay >= 0 && _claimedWay != turn))) ReleaseWay();
+        // Red ahead, or a stop sign it has not been let past yet: it slows for the line instead.
+        if (junction.RigInside() || !junction.LetsIn(this, turn))
+        {
+            ReleaseWay();
+            return false;
+        }
+        if (!junction.Passage.TryClaim(this, way.WayIndex, Time.Time, out blocker)) return false;
+        _claimedAt = junction;
+        _claimedWay = turn;
+        return true;
+    }
+
+    /// <summary>First in line at the junction, waiting for room beyond it: keeps its place for that room.</summary>
+    private void WaitForRoomBeyond(int turn, float noseToLine)
+    {
+        var way = SegmentAt(turn);
+        bool firstInLine = pathLeader == null || pathGap + 2f * pathLeader.halfLength >= noseToLine;
+        // At a stop sign the one held at the line must not hold back the priority traffic the sign
+        // waits for; at a light its place is kept through the red, when the others fill the lane.
+        bool heldBySign = vehicleStatus == Status.STOP && way.Junction is { intersectionType: IntersectionType.STOP };
+        if (way.Junction is not { } junction || !firstInLine || heldBySign || noseToLine > ClaimMargin)
+        {
+            ReleaseWay();
+            return;
+        }
+        if (_claimedAt != null && _claimedAt != junction) ReleaseWay();
+        junction.Passage.WaitForRoom(this, way.WayIndex, Time.Time);
+        _claimedAt = junction;
+        _claimedWay = -1;
+        _roomWay = way.WayIndex;
+    }
+
+    /// <summary>The way across of the junction this driver waits at for room beyond.</summary>
+    private int _roomWay;
+
+    /// <summary>Stopped by the junction: gives up the way it holds, but keeps its place at a light while it waits for room beyond.</summary>
+    private void KeepPlaceOrRelease()
+    {
+        if (_claimedAt is { intersectionType: IntersectionType.TRAFFIC_LIGHT } light && _claimedWay < 0)
+            light.Passage.WaitForRoom(this, _roomWay, Time.Time);
+        else ReleaseWay();
+    }
+
+    private void ReleaseWay()
+    {
+        if (_claimedAt == null) return;
+        _claimedAt.Passage.Release(this);
+        _claimedAt = null;
+        _claimedWay = -1;
+    }
 
     /// <summary>The speed from which this vehicle, braking comfortably after its reaction time, stops behind one ahead braking the same way.</summary>
     internal static float SafeSpeed(float gap, float leaderSpeed)
@@ -381,6 +529,9 @@ public sealed class VehicleAI : Behaviour
         float bt = FollowBraking * FollowReaction;
         return MathF.Max(-bt + MathF.Sqrt(bt * bt + leaderSpeed * leaderSpeed + 2f * FollowBraking * room), 0f);
     }
+
+    /// <summary>The speed from which a vehicle braking comfortably halts in the room it has left before its line.</summary>
+    internal static float LineSpeed(float room) => room > 0.2f ? MathF.Sqrt(2f * FollowBraking * room) : 0f;
 
     /// <summary>Backs a vehicle that pulls in vain, with nothing in front, out of the tangle for a moment.</summary>
     private void Unwedge(bool seesWayAhead, ref float acc, ref float steer, ref float brake)
@@ -480,6 +631,16 @@ public sealed class VehicleAI : Behaviour
 
     private SceneObject? SweepOrReuse(out float hitDist)
     {
+        // Queued close behind the one ahead on its way, which fills the fan's view: the rays
+        // would only find that one again.
+        if (pathLeader != null && pathGap < QueueGap && pathLeader.IsActiveAndEnabled && Vector3.Dot(Transform.Forward, pathLeader.Transform.Forward) > 0.8f)
+        {
+            _sweepWait = 0;
+            hitDist = MathF.Max(pathGap, 0f);
+            lastObstacle = pathLeader.Object;
+            lastHitDistance = hitDist;
+            return lastObstacle;
+        }
         if (_sweepWait > 0)
         {
             _sweepWait--;
@@ -513,10 +674,28 @@ public sealed class VehicleAI : Behaviour
             CastRay(anchor, angle, forward, raycastLength, out obstacle, out _hitDist);
             if (obstacle != null && Vector3.Distance(obstacle.Transform.Position, Transform.Position) < 1000f) break;
         }
+        // A trailer's deck stands above the fan; near the player's rig one ray looks at roof height too.
+        if (PlayerRigNear())
+        {
+            CastRay(anchor + Transform.Up * RoofRayRise, 0f, forward, raycastLength, out var high, out float highDist);
+            if (high != null && (obstacle == null || highDist < _hitDist))
+            {
+                obstacle = high;
+                _hitDist = highDist;
+            }
+        }
         lastObstacle = obstacle;
         lastHitDistance = _hitDist;
         return obstacle;
     }
+
+    /// <summary>How far, in metres, above the fan the roof-height ray looks.</summary>
+    internal const float RoofRayRise = 0.6f;
+    /// <summary>Within this many metres of the player's vehicle, its trailer may be in front of this one.</summary>
+    private const float RigWatchRange = 45f;
+
+    private bool PlayerRigNear() =>
+        _players?.ActivePlayerVehicle is { } rig && Vector3.DistanceSquared(rig.Transform.Position, Transform.Position) < RigWatchRange * RigWatchRange;
 
     /// <summary>One ray from the anchor along the direction turned right by the angle, against vehicles and the network's obstacle layers.</summary>
     internal void CastRay(Vector3 _anchor, float _angle, Vector3 _dir, float _length, out SceneObject? _outObstacle, out float _outHitDistance)

@@ -97,11 +97,25 @@ public sealed partial class Animator : Behaviour
         return i >= 0 && _bools[i];
     }
 
-    /// <summary>Finds the clips' transforms again, after children were added, renamed or replaced.</summary>
+    /// <summary>
+    /// Finds the clips' transforms again, after children were added, renamed or replaced: every
+    /// state's clip is bound now, so a model built while the scene loads binds then rather than
+    /// the first time it shows.
+    /// </summary>
     public void Rebind()
     {
         _bindings.Clear();
         ForgetLimbPose();
+        BindStates();
+    }
+
+    private void BindStates()
+    {
+        Sync();
+        if (_controller == null) return;
+        var states = _controller.States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Clip is { } clip) Bind(clip);
     }
 
     /// <summary>One animation step: transitions, time, the pose of the current clip, its events, then inverse kinematics.</summary>
@@ -207,6 +221,9 @@ public sealed partial class Animator : Behaviour
         _reported ??= new HashSet<string>();
         if (Object.Scene != null && _reported.Add(name)) Log.Write("Animator on '" + Name + "' has no " + kind + " '" + name + "'.");
     }
+
+    // The scene is built by now: every state's clip is bound here, so the first switch to a state does not allocate mid-drive.
+    protected internal override void OnStart() => BindStates();
 
     protected internal override void OnEnabled()
     {

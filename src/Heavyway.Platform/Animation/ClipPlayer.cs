@@ -169,6 +169,12 @@ public sealed class ClipPlayer : Behaviour
         return b;
     }
 
+    // The scene is built by now: every clip is bound here, so the first play does not allocate mid-drive.
+    protected internal override void OnStart()
+    {
+        for (int i = 0; i < _states.Count; i++) Bind(_states[i].Clip);
+    }
+
     protected internal override void OnEnabled()
     {
         _system ??= Engine.GetSystem<AnimationSystem>();

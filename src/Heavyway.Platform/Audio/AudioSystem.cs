@@ -35,14 +35,22 @@ public sealed partial class AudioSystem : HostSystem
     private readonly bool _useDevice;
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioListener> _listeners = new();
-    private readonly List<AudioVoice> _voices = new();
-    private readonly Stack<AudioVoice> _freeVoices = new();
+    private readonly List<AudioVoice> _voices = new(MaxVoices);
+    private readonly Stack<AudioVoice> _freeVoices = new(MaxVoices);
     private readonly float[] _block = new float[BlockFrames * 2];
     private double _owedFrames;
     private float _listenerVolume = 1f;
 
     /// <param name="useDevice">Open the sound device on the first frame (desktop); false mixes silently on the frame clock.</param>
-    public AudioSystem(bool useDevice) => _useDevice = useDevice;
+    public AudioSystem(bool useDevice)
+    {
+        _useDevice = useDevice;
+        // A crash, a tick or a horn starting mid-drive takes a voice made here, not a new one.
+        for (int i = 0; i < ReadyVoices; i++) _freeVoices.Push(new AudioVoice());
+    }
+
+    /// <summary>Voices made up front: more than a busy level sounds at once.</summary>
+    private const int ReadyVoices = 64;
 
     /// <summary>The global listener volume, 0 to 1: every source is scaled by it.</summary>
     public float ListenerVolume

@@ -219,7 +219,7 @@ public sealed class SceneManager
             for (int j = 0; j < all.Count; j++)
             {
                 var b = all[j];
-                if (b is T t && b.IsAlive && (includeInactive || b.Object.ActiveInHierarchy)) return t;
+                if (BehaviourTypeTest<T>.Matches(b, out var t) && b.IsAlive && (includeInactive || b.Object.ActiveInHierarchy)) return t;
             }
         }
         return null;
@@ -233,7 +233,7 @@ public sealed class SceneManager
             for (int j = 0; j < all.Count; j++)
             {
                 var b = all[j];
-                if (b is T t && b.IsAlive && (includeInactive || b.Object.ActiveInHierarchy)) into.Add(t);
+                if (BehaviourTypeTest<T>.Matches(b, out var t) && b.IsAlive && (includeInactive || b.Object.ActiveInHierarchy)) into.Add(t);
             }
         }
     }

@@ -121,7 +121,7 @@ public sealed partial class SceneObject
     public T? GetBehaviour<T>() where T : class
     {
         foreach (var b in _behaviours)
-            if (b is T t && b.IsAlive) return t;
+            if (BehaviourTypeTest<T>.Matches(b, out var t) && b.IsAlive) return t;
         return null;
     }
 
@@ -135,7 +135,7 @@ public sealed partial class SceneObject
     public void GetBehaviours<T>(List<T> into) where T : class
     {
         foreach (var b in _behaviours)
-            if (b is T t && b.IsAlive) into.Add(t);
+            if (BehaviourTypeTest<T>.Matches(b, out var t) && b.IsAlive) into.Add(t);
     }
 
     /// <summary>The first behaviour of the type on this object or below it, depth first.</summary>

@@ -7,7 +7,6 @@ public sealed partial class PhysicsWheel
     {
         _omega = 0f;
         _lastForwardSlip = _lastSidewaysSlip = 0f;
-        _impulseAlong = _impulseAcross = _brakeImpulse = 0f;
         _totalAlong = _totalAcross = 0f;
         _holding = false;
     }

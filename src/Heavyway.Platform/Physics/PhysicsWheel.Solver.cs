@@ -18,11 +18,19 @@ public sealed partial class PhysicsWheel
     private const float MaxSpin = 400f;
     private const float BumpStopTravel = 0.05f;
     private const int Iterations = 6;
+    // A tyre whose stiffness over its reference speed is below Stiffless gives way with the
+    // softness Limp, as if it had no grip; a peak impulse below MinPeak leaves the friction
+    // ellipse out (nothing to share between the two directions).
+    private const float Stiffless = 1e-6f;
+    private const float Limp = 1e6f;
+    private const float MinPeak = 1e-20f;
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
+    // The strut's up axis and the steered heading in the body's frame: a step turns them with the body only.
+    private Vector3 _localUp = Vector3.UnitY;
+    private Vector3 _localHeading = Vector3.UnitZ;
     private Rigidbody? _placedFor;
-    private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _up = Vector3.UnitY;
     private float _omega;
     private float _spinAngle;
@@ -39,23 +47,8 @@ public sealed partial class PhysicsWheel
     private Vector3 _anchor;
     private float _lastForwardSlip;
     private float _lastSidewaysSlip;
-
-    // Per-step solver rows: contact frame, lever arm, effective inverse masses, limits, impulses.
-    private Vector3 _f, _s, _r, _groundVelocity;
-    private float _invMassAlong, _invMassAcross;
-    private float _biasAlong, _biasAcross;
-    private float _impulseAlong, _impulseAcross, _brakeImpulse;
     private float _totalAlong, _totalAcross;
     private float _rollingSpeed;
-
-    // What a substep's passes share, worked out once at its start: the wheel's inertia, the tyre's
-    // grip limits and stiffness at this load, and the brake's reach over the substep.
-    private float _inertia;
-    private float _spinAndAlongMass;
-    private float _stiffnessAlong, _stiffnessAcross;
-    private float _capAlong, _capAcross;
-    private float _peakAlong, _peakAcross;
-    private float _brakeLimit;
 
     /// <summary>
     /// Runs the wheels of one body for a physics step: each suspension pushes on the body, then
@@ -79,11 +72,13 @@ public sealed partial class PhysicsWheel
         Vector3 com = native.Position;
         Vector3 origin = com - Vector3.Transform(body.ComOffset, q);
         ref var data = ref native.Data;
-        var motion = new BodyMotion(data.Velocity, data.AngularVelocity, data.InverseMassVector, data.InverseInertiaWorld);
+        Vector3 bodyLinear = data.Velocity, bodyAngular = data.AngularVelocity;
+        var motion = new BodyMotion(bodyLinear, bodyAngular, data.InverseMassVector, data.InverseInertiaWorld);
         motion.Linear += motion.LinearChange(body.StepImpulse);
         motion.Angular += motion.AngularChange(body.StepAngularImpulse);
         if (native.AffectedByGravity) motion.Linear += world.Gravity * dt;
 
+        var rows = world.WheelRows(wheels.Length);
         Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
         int substeps = 1;
         float totalLoad = 0f;
@@ -92,7 +87,7 @@ public sealed partial class PhysicsWheel
         {
             var w = wheels[i];
             w.InputsChanged = false;
-            w.Suspend(world, body, origin, q, com, ref motion);
+            w.Suspend(world, body, origin, q, com, bodyLinear, bodyAngular, ref motion, ref rows[i]);
         }
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -100,39 +95,39 @@ public sealed partial class PhysicsWheel
             if (!w._grounded) continue;
             w.AddAntiRoll();
             Vector3 j = w.SupportImpulse(dt);
-            motion.Apply(j, w._r);
+            Vector3 r = w._hit.Point - com;
+            motion.Apply(j, r);
             linear += j;
-            angular += Vector3.Cross(w._r, j);
+            angular += Vector3.Cross(r, j);
             totalLoad += w._load;
-            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(motion.Linear, w._f))));
+            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(motion.Linear, rows[i].Along))));
         }
 
         float h = dt / substeps;
         for (int sub = 0; sub < substeps; sub++)
         {
-            for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(h, dt, totalLoad, mass);
+            for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h, dt, totalLoad, mass);
             for (int it = 0; it < Iterations; it++)
-                for (int i = 0; i < wheels.Length; i++)
-                {
-                    var w = wheels[i];
-                    if (w._grounded) w.SolveContact(ref motion, h);
-                }
+                for (int i = 0; i < rows.Length; i++)
+                    if (rows[i].Grounded) SolveContact(ref rows[i], ref motion);
             for (int i = 0; i < wheels.Length; i++)
             {
                 var w = wheels[i];
-                if (!w._grounded) continue;
-                Vector3 j = w._f * w._impulseAlong + w._s * w._impulseAcross;
-                linear += j;
-                angular += Vector3.Cross(w._r, j);
-                w._totalAlong += w._impulseAlong;
-                w._totalAcross += w._impulseAcross;
+                ref var row = ref rows[i];
+                w._omega = row.Omega;
+                if (!row.Grounded) continue;
+                float along = row.ImpulseAlong, across = row.ImpulseAcross;
+                linear += row.Along * along + row.Across * across;
+                angular += row.ArmAlong * along + row.ArmAcross * across;
+                w._totalAlong += along;
+                w._totalAcross += across;
             }
         }
 
         body.StepImpulse += linear;
         body.StepAngularImpulse += angular;
         body.HasStepImpulse = true;
-        for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(dt);
+        for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(ref rows[i], dt);
     }
 
     /// <summary>The body's velocities as the tyres see them while they are solved, and how impulses change them.</summary>
@@ -146,15 +141,6 @@ public sealed partial class PhysicsWheel
         public readonly Vector3 LinearChange(Vector3 impulse) => JVector.Multiply(impulse, _inverseMass);
 
         public Vector3 AngularChange(Vector3 angularImpulse) => JVector.Transform(angularImpulse, _inverseInertia);
-
-        public readonly Vector3 PointVelocity(Vector3 r) => Linear + Vector3.Cross(Angular, r);
-
-        /// <summary>Inverse of the mass the body puts up against a push along <paramref name="d"/> at arm <paramref name="r"/>.</summary>
-        public float InverseMassAt(Vector3 r, Vector3 d)
-        {
-            Vector3 rd = Vector3.Cross(r, d);
-            return Vector3.Dot(d, LinearChange(d)) + Vector3.Dot(rd, AngularChange(rd));
-        }
 
         public void Apply(Vector3 impulse, Vector3 r)
         {
@@ -188,21 +174,25 @@ public sealed partial class PhysicsWheel
         Quaternion inverse = Quaternion.Conjugate(bt.Rotation);
         _localPosition = Vector3.Transform(Transform.Position - bt.Position, inverse);
         _localRotation = Quaternion.Normalize(inverse * Transform.Rotation);
+        _localUp = Vector3.Transform(Vector3.UnitY, _localRotation);
+        AimHeading();
         _placedFor = body;
     }
 
-    private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion q, Vector3 com, ref BodyMotion motion)
+    private void AimHeading() => _localHeading = Vector3.Transform(Vector3.UnitZ, _localRotation * _steer);
+
+    private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion q, Vector3 com, Vector3 bodyLinear, Vector3 bodyAngular,
+        ref BodyMotion motion, ref WheelContactRow row)
     {
         if (_placedFor != body) Place(body);
-        _rotation = q * _localRotation;
-        Vector3 up = Vector3.Transform(Vector3.UnitY, _rotation);
+        Vector3 up = Vector3.Transform(_localUp, q);
         Vector3 top = origin + Vector3.Transform(_localPosition, q);
         _up = up;
         _totalAlong = _totalAcross = 0f;
         float reach = SuspensionDistance + Radius;
-        if (!world.Raycast(top, -up, out var ray, reach, GroundLayers, QueryTriggers.Ignore, body))
+        if (!world.CastWheelRay(top, -up, reach, GroundLayers, body.Native!, out var ray))
         {
-            _grounded = false;
+            _grounded = row.Grounded = false;
             _load = _suspensionForce = _compression = _sprungMass = 0f;
             _extension = SuspensionDistance;
             _holding = _holdsAlong = false;
@@ -213,11 +203,12 @@ public sealed partial class PhysicsWheel
         float travel = reach - ray.Distance;
         _compression = Math.Clamp(travel, 0f, SuspensionDistance);
         _extension = SuspensionDistance - _compression;
-        _groundBody = ray.Rigidbody;
+        var ground = ray.Rigidbody;
+        if (_groundBody != ground) _groundBody = ground;
         Vector3 p = ray.Point;
-        _r = p - com;
-        _groundVelocity = _groundBody?.GetPointVelocity(p) ?? Vector3.Zero;
-        Vector3 v = body.GetPointVelocity(p) - _groundVelocity;
+        Vector3 r = p - com;
+        Vector3 groundVelocity = ground?.GetPointVelocity(p) ?? Vector3.Zero;
+        Vector3 v = bodyLinear + Vector3.Cross(bodyAngular, r) - groundVelocity;
         float force = SpringRate * _compression - DamperRate * Vector3.Dot(v, up);
         // Past full travel the wheel is pressed into the body: a stiff bump stop takes over. It gives
         // at most its force at 5 cm, so a wheel that starts inside a kerb is not fired into the air.
@@ -227,17 +218,29 @@ public sealed partial class PhysicsWheel
         _suspensionForce = force;
         _load = force * MathF.Max(0f, Vector3.Dot(n, up));
 
-        Quaternion steered = _rotation * _steer;
-        Vector3 heading = Vector3.Transform(Vector3.UnitZ, steered);
+        Vector3 heading = Vector3.Transform(_localHeading, q);
         Vector3 f = heading - n * Vector3.Dot(heading, n);
-        if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.Transform(Vector3.UnitX, steered), n);
-        _f = Vector3.Normalize(f);
-        _s = Vector3.Cross(n, _f);
-        _invMassAlong = motion.InverseMassAt(_r, _f);
-        _invMassAcross = motion.InverseMassAt(_r, _s);
+        if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.Transform(Vector3.UnitX, q * _localRotation * _steer), n);
+        f = Vector3.Normalize(f);
+        Vector3 s = Vector3.Cross(n, f);
 
-        float vAlong = Vector3.Dot(v, _f);
-        float vAcross = Vector3.Dot(v, _s);
+        // What the solver's passes need of this contact, worked out once for the step.
+        row.Grounded = true;
+        row.Along = f;
+        row.Across = s;
+        row.ArmAlong = Vector3.Cross(r, f);
+        row.ArmAcross = Vector3.Cross(r, s);
+        row.LinearAlong = motion.LinearChange(f);
+        row.LinearAcross = motion.LinearChange(s);
+        row.AngularAlong = motion.AngularChange(row.ArmAlong);
+        row.AngularAcross = motion.AngularChange(row.ArmAcross);
+        row.InvMassAlong = Vector3.Dot(f, row.LinearAlong) + Vector3.Dot(row.ArmAlong, row.AngularAlong);
+        row.InvMassAcross = Vector3.Dot(s, row.LinearAcross) + Vector3.Dot(row.ArmAcross, row.AngularAcross);
+        row.GroundAlong = Vector3.Dot(groundVelocity, f);
+        row.GroundAcross = Vector3.Dot(groundVelocity, s);
+
+        float vAlong = Vector3.Dot(v, f);
+        float vAcross = Vector3.Dot(v, s);
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
         _lastSidewaysSlip = vAcross / reference;
         _rollingSpeed = vAlong;
@@ -253,43 +256,54 @@ public sealed partial class PhysicsWheel
             _anchor = p;
         }
         _holdsAlong = _holding && _brakeTorque > 0f && MathF.Abs(_motorTorque) < 1e-3f;
-        if (_holding && !_holdsAlong) _anchor += _f * Vector3.Dot(p - _anchor, _f);
+        if (_holding && !_holdsAlong) _anchor += f * Vector3.Dot(p - _anchor, f);
 
         _hit.Point = p;
         _hit.Normal = n;
         _hit.Force = force;
-        _hit.Collider = ray.Collider;
-        _hit.ForwardDir = _f;
-        _hit.SidewaysDir = _s;
+        if (_hit.Collider != ray.Collider) _hit.Collider = ray.Collider;
+        _hit.ForwardDir = f;
+        _hit.SidewaysDir = s;
         _grounded = true;
     }
 
     private float Inertia => MathF.Max(0.05f, 0.5f * Mass * Radius * Radius);
 
-    private void BeginSubstep(float h, float dt, float totalLoad, float mass)
+    private void BeginSubstep(ref WheelContactRow row, float h, float dt, float totalLoad, float mass)
     {
         float inertia = Inertia;
-        _inertia = inertia;
         _omega += _motorTorque * h / inertia;
-        _impulseAlong = _impulseAcross = _brakeImpulse = 0f;
-        if (!_grounded) return;
+        row.Omega = _omega;
+        row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
+        if (!row.Grounded) return;
         float load = _load;
         float r = Radius;
+        row.Radius = r;
+        row.Inertia = inertia;
+        row.InvInertia = 1f / inertia;
+        row.Holding = _holding;
+        row.HoldsAlong = _holdsAlong;
         _sprungMass = totalLoad > 1e-3f ? mass * load / totalLoad : 0f;
         // The held point pulls the tyre back over the whole step, a share in each substep.
         Vector3 drift = _hit.Point - _anchor;
-        _biasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, _f) / dt : 0f;
-        _biasAcross = _holding ? AnchorCorrection * Vector3.Dot(drift, _s) / dt : 0f;
+        row.BiasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, row.Along) / dt : 0f;
+        row.BiasAcross = _holding ? AnchorCorrection * Vector3.Dot(drift, row.Across) / dt : 0f;
 
         float forwardLimit = ForwardFriction.Limit(_lastForwardSlip);
-        _peakAlong = ForwardFriction.Peak * load * h;
-        _peakAcross = SidewaysFriction.Peak * load * h;
-        _stiffnessAlong = load * ForwardFriction.Slope;
-        _stiffnessAcross = load * SidewaysFriction.Slope;
-        _spinAndAlongMass = r * r / inertia + _invMassAlong;
+        float peakAlong = ForwardFriction.Peak * load * h;
+        float peakAcross = SidewaysFriction.Peak * load * h;
+        row.InvPeakAlong = peakAlong > MinPeak ? 1f / peakAlong : 0f;
+        row.InvPeakAcross = peakAcross > MinPeak ? 1f / peakAcross : 0f;
+        float stiffnessAlong = load * ForwardFriction.Slope;
+        float stiffnessAcross = load * SidewaysFriction.Slope;
+        row.StiffnessAlong = stiffnessAlong;
+        row.StiffnessAcross = stiffnessAcross;
+        row.SoftnessAlong = stiffnessAlong > 0f ? 1f / (stiffnessAlong * h) : 0f;
+        row.SoftnessAcross = stiffnessAcross > 0f ? 1f / (stiffnessAcross * h) : 0f;
+        row.SpinAndAlongMass = r * r / inertia + row.InvMassAlong;
         if (_holdsAlong)
         {
-            _capAlong = MathF.Min(ForwardFriction.Peak * load, _brakeTorque / r) * h;
+            row.CapAlong = MathF.Min(ForwardFriction.Peak * load, _brakeTorque / r) * h;
         }
         else
         {
@@ -297,64 +311,59 @@ public sealed partial class PhysicsWheel
             // present slip, so a wheel that starts to slide is let go until it turns again, and a turning
             // tyre keeps steering.
             float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * forwardLimit * load * r) : _brakeTorque;
-            _brakeLimit = (service + RollingResistance * load * r) * h;
-            _capAlong = forwardLimit * load * h;
+            row.BrakeLimit = (service + RollingResistance * load * r) * h;
+            row.CapAlong = forwardLimit * load * h;
         }
-        _capAcross = _holding ? _peakAcross : SidewaysFriction.Limit(_lastSidewaysSlip) * load * h;
+        row.CapAcross = _holding ? peakAcross : SidewaysFriction.Limit(_lastSidewaysSlip) * load * h;
     }
 
     /// <summary>
-    /// One pass over this wheel's tyre: the brake holds the wheel's spin, the tyre pulls spin and
-    /// ground speed together along the road and stops sliding across it, each no harder than the
-    /// friction curve allows. A standing tyre holds its contact point instead.
+    /// One pass over a tyre: the brake holds the wheel's spin, the tyre pulls spin and ground speed
+    /// together along the road and stops sliding across it, each no harder than the friction curve
+    /// allows. A standing tyre holds its contact point instead.
     /// </summary>
-    private void SolveContact(ref BodyMotion motion, float h)
+    private static void SolveContact(ref WheelContactRow row, ref BodyMotion motion)
     {
-        float inertia = _inertia;
-        float r = Radius;
-        Vector3 vc = motion.PointVelocity(_r) - _groundVelocity;
-        float vAlong = Vector3.Dot(vc, _f);
-        float vAcross = Vector3.Dot(vc, _s);
+        Vector3 linear = motion.Linear, angular = motion.Angular;
+        float vAlong = Vector3.Dot(linear, row.Along) + Vector3.Dot(angular, row.ArmAlong) - row.GroundAlong;
+        float vAcross = Vector3.Dot(linear, row.Across) + Vector3.Dot(angular, row.ArmAcross) - row.GroundAcross;
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
 
         float nextAlong;
-        if (_holdsAlong)
+        if (row.HoldsAlong)
         {
-            _omega = 0f;
-            nextAlong = _impulseAlong - (vAlong + _biasAlong) / _invMassAlong;
+            row.Omega = 0f;
+            nextAlong = row.ImpulseAlong - (vAlong + row.BiasAlong) / row.InvMassAlong;
         }
         else
         {
-            float brake = _brakeLimit;
-            float nextBrake = Math.Clamp(_brakeImpulse - _omega * inertia, -brake, brake);
-            _omega += (nextBrake - _brakeImpulse) / inertia;
-            _brakeImpulse = nextBrake;
-            float damping = _stiffnessAlong / reference;
-            float softness = damping > 1e-6f ? 1f / (damping * h) : 1e6f;
-            float slip = _omega * r - vAlong;
-            nextAlong = _impulseAlong + (slip - _impulseAlong * softness) / (_spinAndAlongMass + softness);
+            float brake = row.BrakeLimit;
+            float nextBrake = Math.Clamp(row.BrakeImpulse - row.Omega * row.Inertia, -brake, brake);
+            row.Omega += (nextBrake - row.BrakeImpulse) * row.InvInertia;
+            row.BrakeImpulse = nextBrake;
+            float softness = row.StiffnessAlong > Stiffless * reference ? reference * row.SoftnessAlong : Limp;
+            float slip = row.Omega * row.Radius - vAlong;
+            nextAlong = row.ImpulseAlong + (slip - row.ImpulseAlong * softness) / (row.SpinAndAlongMass + softness);
         }
 
         float nextAcross;
-        if (_holding)
+        if (row.Holding)
         {
-            nextAcross = _impulseAcross - (vAcross + _biasAcross) / _invMassAcross;
+            nextAcross = row.ImpulseAcross - (vAcross + row.BiasAcross) / row.InvMassAcross;
         }
         else
         {
-            float damping = _stiffnessAcross / reference;
-            float softness = damping > 1e-6f ? 1f / (damping * h) : 1e6f;
-            nextAcross = _impulseAcross - (vAcross + _impulseAcross * softness) / (_invMassAcross + softness);
+            float softness = row.StiffnessAcross > Stiffless * reference ? reference * row.SoftnessAcross : Limp;
+            nextAcross = row.ImpulseAcross - (vAcross + row.ImpulseAcross * softness) / (row.InvMassAcross + softness);
         }
-        nextAlong = Math.Clamp(nextAlong, -_capAlong, _capAlong);
-        nextAcross = Math.Clamp(nextAcross, -_capAcross, _capAcross);
+        nextAlong = Math.Clamp(nextAlong, -row.CapAlong, row.CapAlong);
+        nextAcross = Math.Clamp(nextAcross, -row.CapAcross, row.CapAcross);
 
         // One tyre cannot give full grip both ways at once: keep the pair inside the friction ellipse.
-        float peakAlong = _peakAlong;
-        float peakAcross = _peakAcross;
-        if (peakAlong > 0f && peakAcross > 0f)
+        if (row.InvPeakAlong > 0f && row.InvPeakAcross > 0f)
         {
-            float e = nextAlong / peakAlong * (nextAlong / peakAlong) + nextAcross / peakAcross * (nextAcross / peakAcross);
+            float a = nextAlong * row.InvPeakAlong, c = nextAcross * row.InvPeakAcross;
+            float e = a * a + c * c;
             if (e > 1f)
             {
                 float k = 1f / MathF.Sqrt(e);
@@ -363,16 +372,17 @@ public sealed partial class PhysicsWheel
             }
         }
 
-        float dAlong = nextAlong - _impulseAlong;
-        float dAcross = nextAcross - _impulseAcross;
-        _impulseAlong = nextAlong;
-        _impulseAcross = nextAcross;
-        motion.Apply(_f * dAlong + _s * dAcross, _r);
-        if (!_holdsAlong) _omega -= dAlong * r / inertia;
+        float dAlong = nextAlong - row.ImpulseAlong;
+        float dAcross = nextAcross - row.ImpulseAcross;
+        row.ImpulseAlong = nextAlong;
+        row.ImpulseAcross = nextAcross;
+        motion.Linear = linear + row.LinearAlong * dAlong + row.LinearAcross * dAcross;
+        motion.Angular = angular + row.AngularAlong * dAlong + row.AngularAcross * dAcross;
+        if (!row.HoldsAlong) row.Omega -= dAlong * row.Radius * row.InvInertia;
     }
 
     /// <summary>After the solve: slips for the next step, release of a hold the tyre could not keep, ground reaction, spin.</summary>
-    private void Finish(float dt)
+    private void Finish(ref WheelContactRow row, float dt)
     {
         if (!_grounded)
         {
@@ -398,7 +408,7 @@ public sealed partial class PhysicsWheel
             if (_groundBody is { IsKinematic: false, Native: not null } ground)
             {
                 if (!ground.Native.IsActive) ground.Native.SetActivationState(true);
-                ground.AddStepImpulse(-(_f * _totalAlong + _s * _totalAcross + SupportImpulse(dt)), _hit.Point);
+                ground.AddStepImpulse(-(row.Along * _totalAlong + row.Across * _totalAcross + SupportImpulse(dt)), _hit.Point);
             }
         }
         _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);

@@ -94,7 +94,11 @@ public sealed partial class PhysicsWheel : Behaviour
         {
             if (!float.IsFinite(value)) return;
             if (MathF.Abs(value - _steerAngle) > 1e-3f) InputsChanged = true;
-            if (value != _steerAngle) _steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, value * MathConventions.Deg2Rad);
+            if (value != _steerAngle)
+            {
+                _steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, value * MathConventions.Deg2Rad);
+                AimHeading();
+            }
             _steerAngle = value;
         }
     }

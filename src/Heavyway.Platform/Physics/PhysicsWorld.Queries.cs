@@ -46,14 +46,31 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (length < 1e-9f || !float.IsFinite(length) || maxDistance <= 0f || Native.IsDisposed) return false;
         Resolve();
+        bool hitsTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseGlobal && QueriesHitTriggers);
+        return CastAlong(origin, direction / length, out hit, maxDistance, layerMask, hitsTriggers, ignore?.Native);
+    }
+
+    /// <summary>
+    /// A wheel's ray, cast by the world's own step once it is up to date: down the strut, past the
+    /// wheel's own vehicle, blind to trigger volumes.
+    /// </summary>
+    internal bool CastWheelRay(Vector3 top, Vector3 down, float reach, int layerMask, RigidBody own, out RaycastHit hit)
+    {
+        hit = default;
+        float length = down.Length();
+        return reach > 0f && length >= 1e-9f && float.IsFinite(length) && CastAlong(top, down / length, out hit, reach, layerMask, false, own);
+    }
+
+    private bool CastAlong(Vector3 origin, Vector3 along, out RaycastHit hit, float maxDistance, int layerMask, bool hitsTriggers, RigidBody? ignore)
+    {
+        hit = default;
         RaysCast++;
-        Vector3 along = direction / length;
         // Jitter's tree misses triangle meshes for rays exactly along an axis (a wheel looking
         // straight down): a turn of a millionth of a radian is enough to keep it from doing so.
         Vector3 dir = new(Nudge(along.X), Nudge(along.Y), Nudge(along.Z));
         _rayMask = layerMask;
-        _rayHitsTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseGlobal && QueriesHitTriggers);
-        _rayIgnore = ignore?.Native;
+        _rayHitsTriggers = hitsTriggers;
+        _rayIgnore = ignore;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? Native.DynamicTree.RayCast(origin, dir, _rayPre, null, out var proxy, out JVector normal, out float lambda)
             : Native.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out proxy, out normal, out lambda);
@@ -71,9 +88,10 @@ public sealed partial class PhysicsWorld
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape { Owner: var c }) return false;
+        // A wheel's ray meets its own vehicle first: the cheapest test goes first.
+        if (_rayIgnore != null && ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody == _rayIgnore) return false;
         if ((_rayMask & (1 << c.Object.Layer)) == 0) return false;
         if (c.IsTrigger && !_rayHitsTriggers) return false;
-        if (_rayStaticOnly && c.AttachedRigidbody != null) return false;
-        return _rayIgnore == null || ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody != _rayIgnore;
+        return !_rayStaticOnly || c.AttachedRigidbody == null;
     }
 }

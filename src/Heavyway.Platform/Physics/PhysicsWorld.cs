@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
     private readonly List<Rigidbody> _changedBodies = new();
     private readonly List<ConfigurableJoint> _joints = new();
     private readonly List<PhysicsWheel> _wheels = new();
+    private WheelContactRow[] _wheelRows = new WheelContactRow[16];
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly FilterCallbacks _filters;
     private bool _ownersDirty;
@@ -236,6 +237,13 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
             var b = _bodies[i];
             if (b.Wheels.Count > 0) PhysicsWheel.StepVehicle(this, b, dt);
         }
+    }
+
+    /// <summary>Room for one vehicle's tyre contacts while its wheels are solved; grows only for a vehicle with more wheels than any before.</summary>
+    internal Span<WheelContactRow> WheelRows(int count)
+    {
+        if (_wheelRows.Length < count) _wheelRows = new WheelContactRow[Math.Max(count, _wheelRows.Length * 2)];
+        return _wheelRows.AsSpan(0, count);
     }
 
     private void MarkJointsChanged()

@@ -26,6 +26,9 @@ internal sealed unsafe class GpuResources
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _meshList = new();
+    // Entries of evicted meshes, kept for the next mesh that comes into view: a far cell that
+    // drops out and comes back re-uploads its buffers without a new entry.
+    private readonly Stack<GpuMesh> _spareMeshes = new(256);
     private readonly List<Texture> _textures = new();
     private readonly Dictionary<Texture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private RenderTexture2D _sceneTarget;
@@ -45,6 +48,8 @@ internal sealed unsafe class GpuResources
             Release(g);
             _meshes.Remove(g.Owner!);
             _meshList.RemoveAt(i);
+            g.Owner = null;
+            _spareMeshes.Push(g);
         }
     }
 
@@ -55,7 +60,9 @@ internal sealed unsafe class GpuResources
         if (mesh.VertexCount == 0 || mesh.IndexCount == 0) return false;
         if (!_meshes.TryGetValue(mesh, out var g))
         {
-            g = new GpuMesh { Owner = mesh };
+            g = _spareMeshes.Count > 0 ? _spareMeshes.Pop() : new GpuMesh();
+            g.Owner = mesh;
+            g.VertexCapacity = g.IndexCapacity = 0;
             _meshes[mesh] = g;
             _meshList.Add(g);
         }

@@ -17,6 +17,9 @@ internal sealed class RenderRegistry
     public readonly List<Light> Lights = new();
     public readonly List<ParticleEmitter> Emitters = new();
 
+    /// <summary>True once the meshes the scene was built with are on the GPU.</summary>
+    public bool Uploaded;
+
     private RenderRegistry(Scene scene) => Scene = scene;
 
     public static RenderRegistry Of(Scene scene) => scene.GetOrAddService(Create);

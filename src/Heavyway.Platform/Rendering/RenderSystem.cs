@@ -184,7 +184,20 @@ public sealed unsafe class RenderSystem : HostSystem
             var reg = RenderRegistry.Find(live[i]);
             if (reg == null) continue;
             reg.Heal();
+            if (!reg.Uploaded) Upload(reg);
             _registries.Add(reg);
+        }
+    }
+
+    // Every mesh of a new scene goes up on its first frame, near or far, so a cell, a simplified
+    // mesh or a vehicle coming into view later draws at once without first making its entry.
+    private void Upload(RenderRegistry reg)
+    {
+        reg.Uploaded = true;
+        foreach (var r in reg.Renderers)
+        {
+            if (r.Mesh is { } mesh) _gpu.TryGetMesh(mesh, out _);
+            if (r.FarMesh is { } far) _gpu.TryGetMesh(far, out _);
         }
     }
 

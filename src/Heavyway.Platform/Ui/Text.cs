@@ -48,6 +48,16 @@ public sealed class Text : UiGraphic
     }
 
     /// <summary>
+    /// Makes room for this many characters at once, so a label typed out one character at a time
+    /// does not grow its buffer on the way.
+    /// </summary>
+    public void Reserve(int characters)
+    {
+        if (_codepoints.Length >= characters) return;
+        Array.Resize(ref _codepoints, characters);
+    }
+
+    /// <summary>
     /// Shows these characters without making a string of them, for labels that change while the
     /// player looks at them (clocks, counters, typed text).
     /// </summary>

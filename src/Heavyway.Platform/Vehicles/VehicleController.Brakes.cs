@@ -24,7 +24,7 @@ public sealed partial class VehicleController
     public float DragArea;
 
     /// <summary>The wheels of a towed trailer, braked with the vehicle's own; see <see cref="Tow"/>.</summary>
-    public List<PhysicsWheel> TowedWheels = new();
+    public List<PhysicsWheel> TowedWheels = new(16);
 
     /// <summary>The trailer coupled behind, null when none is.</summary>
     public Rigidbody? Towed => _towed;

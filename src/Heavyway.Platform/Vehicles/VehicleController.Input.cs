@@ -23,7 +23,7 @@ public sealed partial class VehicleController
     private void ReadPlayer(float dt, out float handbrake)
     {
         var input = Input;
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Registry;
         var ui = registry.Controls;
         float gas = input.GetAction(DriveAction.Accelerate);
         float brake = input.GetAction(DriveAction.Brake);

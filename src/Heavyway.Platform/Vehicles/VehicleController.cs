@@ -15,6 +15,7 @@ public sealed partial class VehicleController : Behaviour
     private static readonly string[] GearLabels = ["R", "N", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12", "13", "14", "15", "16"];
 
     private Rigidbody? _body;
+    private VehicleRegistry? _registry;
     private bool _warnedNoBody;
     private float _steer;
 
@@ -98,11 +99,14 @@ public sealed partial class VehicleController : Behaviour
 
     public Rigidbody? Body => _body;
 
+    // Looked up once: every vehicle asks it each step whether the player drives it.
+    private VehicleRegistry Registry => _registry ??= VehicleRegistry.Of(Engine);
+
     /// <summary>True while this is the registry's active player vehicle.</summary>
-    public bool IsPlayerVehicle => VehicleRegistry.Of(Engine).ActivePlayerVehicle == this;
+    public bool IsPlayerVehicle => Registry.ActivePlayerVehicle == this;
 
     /// <summary>Makes this the vehicle the player drives.</summary>
-    public void SetAsPlayerVehicle() => VehicleRegistry.Of(Engine).ActivePlayerVehicle = this;
+    public void SetAsPlayerVehicle() => Registry.ActivePlayerVehicle = this;
 
     public void StartEngine() => EngineRunning = true;
 
@@ -110,7 +114,7 @@ public sealed partial class VehicleController : Behaviour
 
     protected internal override void OnStart()
     {
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Registry;
         if (registry.ActivePlayerVehicle == null) registry.ActivePlayerVehicle = this;
         FindWheels();
         if (AutoTuneSuspension) TuneSuspension();

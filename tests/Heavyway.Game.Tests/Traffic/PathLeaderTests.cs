@@ -45,8 +45,10 @@ public class PathLeaderTests
         }
         Assert.Same(other, me.pathLeader);
         Assert.Equal(gap, me.pathGap, 1);
-        // Standing there, the other one sets this driver's speed: what still stops it short of it.
-        float expected = me.wheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(gap, 0f));
+        // Standing there, the other one sets this driver's speed: what still stops it short of it,
+        // with more room round the bend, where the corners of the two come closer.
+        float room = yaw != 0f ? gap - VehicleAI.BendExtraGap : gap;
+        float expected = me.wheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(room, 0f));
         Assert.Equal(MathF.Min(expected, me.initMaxSpeed), me.wheelDrive.maxSpeed, 2);
     }
 
@@ -80,7 +82,8 @@ public class PathLeaderTests
 
         Assert.Null(me.pathLeader);
         Assert.Equal(waits, me.waitingForRoom);
-        float line = me.wheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(20f - 2f, 0f));
+        // Braking comfortably to halt short of the line: no junction here, so the standstill gap before it.
+        float line = me.wheelDrive!.GetSpeedUnit(VehicleAI.LineSpeed(20f - 2f - VehicleAI.StandstillGap));
         Assert.Equal(waits ? line : me.initMaxSpeed, me.wheelDrive.maxSpeed, 2);
     }
 }

@@ -202,4 +202,33 @@ public sealed class AnimatorTests
         Assert.Equal(new Vector3(1f, 4f, 3f), lid.LocalPosition);
         Assert.Equal(new Vector3(3f, 1f, 1f), lid.LocalScale);
     }
+
+    [Fact]
+    public void A_hidden_model_rebound_while_it_loads_plays_its_first_state_without_allocating_when_it_first_shows()
+    {
+        using var host = new HeadlessHost(Frame);
+        Animator animator = null!;
+        Transform hinge = null!;
+        host.LoadFixture(scene =>
+        {
+            // A door in view starts with the scene; a second one stays hidden until later, as the cockpit's driver does.
+            var shown = scene.CreateObject("RearDoor");
+            scene.CreateObject("Hinge", shown.Transform);
+            shown.AddBehaviour<Animator>().Controller = DoorController();
+            var hidden = scene.CreateObject("FrontDoor");
+            hinge = scene.CreateObject("Hinge", hidden.Transform).Transform;
+            animator = hidden.AddBehaviour<Animator>();
+            animator.Controller = DoorController();
+            animator.Rebind();
+            hidden.SetActive(false);
+        });
+        host.RunFrames(3);
+        animator.Object.SetActive(true);
+        animator.SetBool("open", true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Open", animator.CurrentStateName);
+        Assert.True(Yaw(hinge) > 0f);
+    }
 }

@@ -83,4 +83,28 @@ public sealed class SearchTests : IDisposable
         Assert.Same(keeper, _host.Scenes.FindWithTag("BGMusic"));
         Assert.Same(keeper, _host.Scenes.Find("Music"));
     }
+
+    private class Lamp : Behaviour;
+
+    private sealed class IndicatorLamp : Lamp;
+
+    private sealed class BrakeLamp : Lamp;
+
+    [Fact]
+    public void A_search_for_a_base_type_finds_every_kind_of_it_and_one_for_a_sealed_type_only_that_kind()
+    {
+        var rig = _host.Scenes.ActiveScene!.CreateObject("Rig");
+        var indicator = rig.AddBehaviour<IndicatorLamp>();
+        var brake = rig.AddBehaviour<BrakeLamp>();
+        var lamps = new List<Lamp>();
+        _host.Scenes.FindAllBehaviours(lamps);
+        Assert.Equal(new Lamp[] { indicator, brake }, lamps);
+        var brakes = new List<BrakeLamp>();
+        rig.GetBehaviours(brakes);
+        Assert.Equal(new[] { brake }, brakes);
+        Assert.Same(indicator, rig.GetBehaviour<IndicatorLamp>());
+        Assert.Same(indicator, rig.GetBehaviour<Lamp>());
+        Assert.Same(brake, _host.Scenes.FindFirstBehaviour<BrakeLamp>());
+        Assert.Same(indicator, rig.GetBehaviour<Behaviour>());
+    }
 }

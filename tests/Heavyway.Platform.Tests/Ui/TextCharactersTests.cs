@@ -52,4 +52,26 @@ public class TextCharactersTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("00:00:00", label.Value);
     }
+
+    [Fact]
+    public void A_label_reserved_for_its_text_types_it_out_character_by_character_without_allocating()
+    {
+        const string line = "Wreck the ammunition store before the helicopter leaves the valley";
+        var label = new Text();
+        label.Reserve(line.Length);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= line.Length; i++) label.SetCharacters(line.AsSpan(0, i));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(line, label.Value);
+    }
+
+    [Fact]
+    public void Reserving_room_keeps_what_the_label_shows()
+    {
+        var label = new Text { Value = "READY" };
+        label.Reserve(200);
+        label.Reserve(3);
+        Assert.Equal("READY", label.Value);
+        Assert.Equal(new[] { 'R', 'E', 'A', 'D', 'Y' }.Select(c => (int)c), label.Codepoints.ToArray());
+    }
 }

@@ -27,6 +27,33 @@ public class TruckAtRestTests
         Assert.True(Vector3.Distance(before, truck.Transform.Position) < 0.002f, "the truck crept " + Vector3.Distance(before, truck.Transform.Position) + " m");
     }
 
+    [Fact]
+    public void A_twenty_wheeled_heavy_hauler_and_a_three_axle_truck_side_by_side_each_stand_on_their_own_weight()
+    {
+        // The wheels of one vehicle after another are solved in the same working rows: a vehicle with
+        // more wheels than any before must get room for all of them, and the next must not inherit its contacts.
+        using var host = PhysicsScene.Host();
+        VehicleController hauler = null!, truck = null!;
+        float[] axles = new float[10];
+        for (int i = 0; i < axles.Length; i++) axles[i] = 6.3f - 1.4f * i;
+        host.LoadFixture(s =>
+        {
+            TestRigs.Ground(s, 200f);
+            hauler = TestRigs.Truck(s, "Hauler", new Vector3(-6f, 0.05f, 0f), Quaternion.Identity, 60000f, axles, 15f);
+            truck = TestRigs.RigidTruck(s, new Vector3(6f, 0.05f, 0f), Quaternion.Identity);
+        });
+        host.RunFrames(PhysicsScene.Frames(4f));
+
+        Assert.Equal(20, hauler.Wheels.Count);
+        foreach (var (vehicle, mass) in new[] { (hauler, 60000f), (truck, 15000f) })
+        {
+            float weight = mass * 9.81f;
+            Assert.InRange(TestRigs.WheelForces(vehicle), weight * 0.98f, weight * 1.02f);
+            Assert.True(vehicle.Body!.Velocity.Length() < 0.01f, vehicle.Object.Name + " still moves at " + vehicle.Body.Velocity.Length());
+            foreach (var w in vehicle.Wheels) Assert.True(w.IsGrounded, vehicle.Object.Name + "'s wheel " + w.Object.Name + " is off the ground");
+        }
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
