@@ -30,7 +30,6 @@ public class JunctionPassageTests
             var made = new List<VehicleAI>();
             host.LoadFixture(scene =>
             {
-                GameLayers.Define();
                 ts = b.Build(scene);
                 // Parked well away from the roads: they only ask for ways here.
                 for (int i = 0; i < drivers; i++) made.Add(AiVehicle(scene, null, V(300 + 10 * i, 0, 300), 0f, "Driver-" + i));
