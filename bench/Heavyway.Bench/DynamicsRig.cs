@@ -24,7 +24,7 @@ internal sealed class DynamicsRig : IDisposable
 
     private readonly HeadlessHost _host;
     private VehicleController? _controller;
-    private car? _car;
+    private FreeDriveCar? _car;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<List<PhysicsWheel>> _wheels = new();
     private readonly List<Vector3[]> _outline = new();
@@ -47,8 +47,8 @@ internal sealed class DynamicsRig : IDisposable
             float t = c.HighSpeedSteerSpeed > 0f ? Math.Clamp(kmh / c.HighSpeedSteerSpeed, 0f, 1f) : 0f;
             return c.MaxSteerAngle + (c.HighSpeedSteerAngle - c.MaxSteerAngle) * t;
         }
-        float s = Math.Clamp(kmh / 3.6f / _car!.lowestSpeedAtSteer, 0f, 1f);
-        return _car.lowSpeedSteerAngle + (_car.highSpeedSteerAngle - _car.lowSpeedSteerAngle) * s;
+        float s = Math.Clamp(kmh / 3.6f / _car!.LowestSpeedAtSteer, 0f, 1f);
+        return _car.LowSpeedSteerAngle + (_car.HighSpeedSteerAngle - _car.LowSpeedSteerAngle) * s;
     }
 
     private DynamicsRig(string name, VehicleKind kind)
@@ -72,13 +72,13 @@ internal sealed class DynamicsRig : IDisposable
             if (!coupled) return;
             var joint = PlayerRigs.Trailer(scene, holder.Transform, Vector3.Zero, 0f, Color.FromHex(0x7A8A99));
             joint.TruckEngine = truck.Object;
-            joint.parent = truck.GetBehaviour<trailerAttached>();
-            joint.trailerPoint = truck.Object.FindChild(HaulTruckJoint.TrailerPointName)!.Transform;
+            joint.Parent = truck.GetBehaviour<TruckCouplingState>();
+            joint.TrailerPoint = truck.Object.FindChild(TrailerCoupler.TrailerPointName)!.Transform;
             rig.Add(joint.Object);
-            rig.Coupling = joint._ConfigurableJoint;
+            rig.Coupling = joint.ConfigurableJoint;
         }, "dynamics");
         rig.Settle();
-        if (coupled && !rig.Coupling!.Object.GetBehaviour<HaulTruckJoint>()!.attached)
+        if (coupled && !rig.Coupling!.Object.GetBehaviour<TrailerCoupler>()!.Attached)
             throw new InvalidOperationException("the trailer did not couple");
         return rig;
     }
@@ -193,10 +193,10 @@ internal sealed class DynamicsRig : IDisposable
     public void Engine(bool on)
     {
         if (_controller != null) _controller.EngineRunning = on;
-        else _car!.maxTorque = on ? CarTorque : 0f;
+        else _car!.MaxTorque = on ? CarTorque : 0f;
     }
 
-    private float CarTorque => _carTorque ??= _car!.maxTorque;
+    private float CarTorque => _carTorque ??= _car!.MaxTorque;
     private float? _carTorque;
 
     public void Run(float seconds) => _host.RunFrames((int)MathF.Round(seconds / Step));

@@ -28,17 +28,17 @@ public sealed class FreeDriveBenchmark : IBenchmark
         using var host = new HeadlessHost(FrameTime);
         host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
         var root = host.Scenes.Find(FreeDriveScene.CarName) ?? throw new InvalidOperationException("no car in the scene");
-        var wheels = new List<skidMarks>();
+        var wheels = new List<WheelSkidMarks>();
         root.GetBehavioursInChildren(wheels);
         // Every grounded tyre skids: the ribbons grow in every frame.
-        foreach (var w in wheels) w.skidAt = 0f;
+        foreach (var w in wheels) w.SkidAt = 0f;
         host.Input.Hold(Key.W);
         host.Input.Hold(Key.D);
         host.RunFrame();
 
         var marks = new List<MeshRenderer>();
         foreach (var r in host.Scenes.ActiveScene!.Roots)
-            if (r.Name == skidMarks.MarkName && r.GetBehaviour<MeshRenderer>() is { } renderer) marks.Add(renderer);
+            if (r.Name == WheelSkidMarks.MarkName && r.GetBehaviour<MeshRenderer>() is { } renderer) marks.Add(renderer);
 
         int skidFrames = 0, maxVertices = 0, minSkidding = int.MaxValue;
         void Frame()
@@ -46,7 +46,7 @@ public sealed class FreeDriveBenchmark : IBenchmark
             host.RunFrame();
             int skidding = 0, vertices = 0;
             for (int i = 0; i < wheels.Count; i++)
-                if (wheels[i].skid) skidding++;
+                if (wheels[i].Skid) skidding++;
             for (int i = 0; i < marks.Count; i++) vertices += marks[i].Mesh!.VertexCount;
             if (skidding == wheels.Count) skidFrames++;
             if (skidding < minSkidding) minSkidding = skidding;
@@ -66,7 +66,7 @@ public sealed class FreeDriveBenchmark : IBenchmark
 
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(c, "freedrive: {0} wheels, {1} s simulated in frames of {2:F1} ms, car at {3:F0} km/h at the end",
-            wheels.Count, seconds, FrameTime * 1000f, root.GetBehaviour<car>()!.speed));
+            wheels.Count, seconds, FrameTime * 1000f, root.GetBehaviour<FreeDriveCar>()!.Speed));
         stats.Print(Console.Out);
         Console.WriteLine(string.Format(c, "  skidding             all {0} wheels in {1} of {2} measured frames (fewest in one frame: {3})",
             wheels.Count, skidFrames, frames, minSkidding));

@@ -13,37 +13,37 @@ public sealed class CameraBumper
 {
     public const string BumperName = "Bumper";
 
-    public CollisionType collisionType = CollisionType.Raycast;
-    public float distanceCheck = 2.5f;
-    public float newCameraHeight = 1f;
-    public Vector3 offset;
-    public RaycastHit hit;
-    public SceneObject? ourBumper;
-    public DetectionTrigger? ourDetectionTrigger;
-    public List<Transform> ourIgnores = new();
-    public List<Type> ourIgnoreTypes = new();
+    public CollisionType CollisionType = CollisionType.Raycast;
+    public float DistanceCheck = 2.5f;
+    public float NewCameraHeight = 1f;
+    public Vector3 Offset;
+    public RaycastHit Hit;
+    public SceneObject? OurBumper;
+    public DetectionTrigger? OurDetectionTrigger;
+    public List<Transform> OurIgnores = new();
+    public List<Type> OurIgnoreTypes = new();
 
     /// <summary>Where the camera should go instead of <paramref name="argWantedPosition"/>.</summary>
     public Vector3 UpdatePosition(Transform argTarget, Vector3 argWantedPosition, float argT)
     {
         if (!IsBumperHit(argTarget)) return argWantedPosition;
-        var h = hit.Point;
-        float low = h.Y + newCameraHeight;
+        var h = Hit.Point;
+        float low = h.Y + NewCameraHeight;
         return new Vector3(h.X, low + Math.Clamp(argT, 0f, 1f) * (argWantedPosition.Y - low), h.Z);
     }
 
     /// <summary>Whether an obstacle stands behind the target.</summary>
     public bool IsBumperHit(Transform argTarget)
     {
-        switch (collisionType)
+        switch (CollisionType)
         {
             case CollisionType.Raycast:
             {
                 var scene = argTarget.Object.Scene;
                 if (scene == null) return false;
-                var origin = argTarget.TransformPoint(offset);
-                if (!PhysicsWorld.Of(scene).Raycast(origin, -argTarget.Forward, out hit, distanceCheck)) return false;
-                return hit.Object != argTarget.Object;
+                var origin = argTarget.TransformPoint(Offset);
+                if (!PhysicsWorld.Of(scene).Raycast(origin, -argTarget.Forward, out Hit, DistanceCheck)) return false;
+                return Hit.Object != argTarget.Object;
             }
             case CollisionType.Collider:
                 return IsTripped(argTarget);
@@ -54,18 +54,18 @@ public sealed class CameraBumper
 
     private bool IsTripped(Transform target)
     {
-        if (ourBumper == null)
+        if (OurBumper == null)
         {
             var scene = target.Object.Scene;
             if (scene == null) return false;
-            ourBumper = scene.CreateObject(BumperName);
+            OurBumper = scene.CreateObject(BumperName);
         }
-        ourDetectionTrigger ??= ourBumper.AddBehaviour<DetectionTrigger>();
-        ourBumper.Transform.Position = target.Position + offset - target.Forward;
-        ourDetectionTrigger.ourIgnores = ourIgnores;
-        ourDetectionTrigger.ourIgnoreTypes = ourIgnoreTypes;
+        OurDetectionTrigger ??= OurBumper.AddBehaviour<DetectionTrigger>();
+        OurBumper.Transform.Position = target.Position + Offset - target.Forward;
+        OurDetectionTrigger.OurIgnores = OurIgnores;
+        OurDetectionTrigger.OurIgnoreTypes = OurIgnoreTypes;
         // This mode finds no ray hit of its own: the camera goes to where the bumper sits.
-        hit.Point = ourBumper.Transform.Position;
-        return ourDetectionTrigger.IsTripped;
+        Hit.Point = OurBumper.Transform.Position;
+        return OurDetectionTrigger.IsTripped;
     }
 }

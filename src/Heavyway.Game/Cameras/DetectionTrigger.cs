@@ -8,32 +8,32 @@ public sealed class DetectionTrigger : Behaviour, ITriggerListener
 {
     public const string NoColliderMessage = "Trigger Item Has No Collider";
 
-    public ColliderEnumType colliderType = ColliderEnumType.Box;
-    public Collider? ourCollider;
-    public Dictionary<SceneObject, Transform> ourColliders = new();
-    public List<Transform> ourIgnores = new();
-    public List<Type> ourIgnoreTypes = new();
+    public BumperShape ColliderType = BumperShape.Box;
+    public Collider? OurCollider;
+    public Dictionary<SceneObject, Transform> OurColliders = new();
+    public List<Transform> OurIgnores = new();
+    public List<Type> OurIgnoreTypes = new();
 
     /// <summary>True while something that is not ignored is inside the volume.</summary>
     public bool IsTripped
     {
         get
         {
-            foreach (var t in ourColliders.Values)
-                if (!ourIgnores.Contains(t)) return true;
+            foreach (var t in OurColliders.Values)
+                if (!OurIgnores.Contains(t)) return true;
             return false;
         }
     }
 
     protected override void OnCreated()
     {
-        ourCollider = Object.GetBehaviour<Collider>() ?? AddCollider();
-        if (ourCollider == null)
+        OurCollider = Object.GetBehaviour<Collider>() ?? AddCollider();
+        if (OurCollider == null)
         {
             Log.Write(NoColliderMessage);
             return;
         }
-        ourCollider.IsTrigger = true;
+        OurCollider.IsTrigger = true;
         // A kinematic body is tested against static scenery too, so walls trip the volume.
         if (Object.GetBehaviour<Rigidbody>() == null) Object.AddBehaviour<Rigidbody>().IsKinematic = true;
     }
@@ -41,18 +41,18 @@ public sealed class DetectionTrigger : Behaviour, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         var body = BodyOf(other);
-        ourColliders[body] = body.Transform;
+        OurColliders[body] = body.Transform;
     }
 
-    public void OnTriggerExit(Collider other) => ourColliders.Remove(BodyOf(other));
+    public void OnTriggerExit(Collider other) => OurColliders.Remove(BodyOf(other));
 
     private static SceneObject BodyOf(Collider c) => c.AttachedRigidbody?.Object ?? c.Object;
 
-    private Collider? AddCollider() => colliderType switch
+    private Collider? AddCollider() => ColliderType switch
     {
-        ColliderEnumType.Box => Object.AddBehaviour<BoxCollider>(),
-        ColliderEnumType.Capsule => Object.AddBehaviour<CapsuleCollider>(),
-        ColliderEnumType.Sphere => Object.AddBehaviour<SphereCollider>(),
+        BumperShape.Box => Object.AddBehaviour<BoxCollider>(),
+        BumperShape.Capsule => Object.AddBehaviour<CapsuleCollider>(),
+        BumperShape.Sphere => Object.AddBehaviour<SphereCollider>(),
         // A wheel is a ray below its body here, and a triangle mesh cannot move: neither can watch a volume.
         _ => null,
     };

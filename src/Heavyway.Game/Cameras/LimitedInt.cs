@@ -3,45 +3,45 @@ namespace Heavyway.Game.Cameras;
 /// <summary>The integer twin of <see cref="LimitedFloat"/>.</summary>
 public sealed class LimitedInt
 {
-    public int min;
-    public int max;
-    public int current;
+    private int _min;
+    private int _max;
+    private int _current;
 
     public LimitedInt(int start) : this(start, int.MinValue, int.MaxValue) { }
 
     public LimitedInt(int start, int min, int max)
     {
-        current = start;
-        this.min = min;
-        this.max = max;
+        _current = start;
+        this._min = min;
+        this._max = max;
     }
 
-    public LimitedInt(LimitedInt copy) : this(copy.current, copy.min, copy.max) { }
+    public LimitedInt(LimitedInt copy) : this(copy._current, copy._min, copy._max) { }
 
     public int Min
     {
-        get => min;
-        set => min = value;
+        get => _min;
+        set => _min = value;
     }
 
     public int Max
     {
-        get => max;
-        set => max = Math.Max(value, min);
+        get => _max;
+        set => _max = Math.Max(value, _min);
     }
 
     public int Current
     {
-        get => current;
-        set => current = Clamp(value, min, max);
+        get => _current;
+        set => _current = Clamp(value, _min, _max);
     }
 
     // Sums beyond the 32-bit range saturate instead of wrapping round.
     public static LimitedInt operator +(LimitedInt left, int amount) =>
-        new(Clamp(Saturate((long)left.current + amount), left.min, left.max), left.min, left.max);
+        new(Clamp(Saturate((long)left._current + amount), left._min, left._max), left._min, left._max);
 
     public static LimitedInt operator -(LimitedInt left, int amount) =>
-        new(Clamp(Saturate((long)left.current - amount), left.min, left.max), left.min, left.max);
+        new(Clamp(Saturate((long)left._current - amount), left._min, left._max), left._min, left._max);
 
     private static int Saturate(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
 

@@ -8,22 +8,22 @@ public sealed class PropsObject : Behaviour
 {
     public const string RootName = "JNT_Root";
 
-    public Transform? ourTransform;
-    public MeshRenderer? ourRenderer;
+    private Transform? _ourTransform;
+    public MeshRenderer? OurRenderer;
 
-    public Transform OurTransform => ourTransform ??= Transform;
+    public Transform OurTransform => _ourTransform ??= Transform;
 
     /// <summary>The model's renderer, found on the direct child "JNT_Root" on first use; null when there is none.</summary>
     public MeshRenderer? Renderer
     {
         get
         {
-            if (ourRenderer != null) return ourRenderer;
+            if (OurRenderer != null) return OurRenderer;
             var root = OurTransform;
             for (int i = 0; i < root.ChildCount; i++)
             {
                 var child = root.GetChild(i);
-                if (child.Object.Name == RootName) return ourRenderer = child.Object.GetBehaviour<MeshRenderer>();
+                if (child.Object.Name == RootName) return OurRenderer = child.Object.GetBehaviour<MeshRenderer>();
             }
             return null;
         }

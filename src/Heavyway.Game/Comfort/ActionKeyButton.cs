@@ -6,25 +6,25 @@ namespace Heavyway.Game.Comfort;
 
 /// <summary>
 /// Presses an on-screen button from the keyboard or gamepad: the bound control of
-/// <see cref="action"/> clicks <see cref="button"/> while the button shows and can be pressed.
+/// <see cref="Action"/> clicks <see cref="Button"/> while the button shows and can be pressed.
 /// </summary>
 public sealed class ActionKeyButton : Behaviour
 {
-    public Button? button;
-    public DriveAction action;
+    public Button? Button;
+    public DriveAction Action;
 
     protected override void OnFrame()
     {
-        if (button == null || Time.TimeScale <= 0f || !Input.GetActionDown(action)) return;
-        if (button.Object.ActiveInHierarchy && button.IsInteractable) button.Click();
+        if (Button == null || Time.TimeScale <= 0f || !Input.GetActionDown(Action)) return;
+        if (Button.Object.ActiveInHierarchy && Button.IsInteractable) Button.Click();
     }
 
     /// <summary>Lets <paramref name="action"/>'s controls press <paramref name="button"/>, and names them in its caption.</summary>
     public static ActionKeyButton Attach(Button button, DriveAction action, Text? caption, string captionTemplate)
     {
         var key = button.Object.AddBehaviour<ActionKeyButton>();
-        key.button = button;
-        key.action = action;
+        key.Button = button;
+        key.Action = action;
         if (caption != null) BoundText.On(caption, captionTemplate);
         return key;
     }

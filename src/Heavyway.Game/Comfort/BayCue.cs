@@ -16,9 +16,9 @@ public sealed class BayCue : Behaviour
     private static readonly Lazy<Material> TickMaterial = new(() => new Material("bay tick", Color.FromHex(0xE8FFF0)) { Unlit = true });
     private static readonly Lazy<Material> CrossMaterial = new(() => new Material("bay cross", Color.FromHex(0xFFE6E0)) { Unlit = true });
 
-    public ParkingManager? bay;
-    public SceneObject? tick;
-    public SceneObject? cross;
+    public ParkingBay? Bay;
+    public SceneObject? Tick;
+    public SceneObject? Cross;
 
     /// <summary>True while the tick shows.</summary>
     public bool Held { get; private set; }
@@ -27,34 +27,34 @@ public sealed class BayCue : Behaviour
 
     protected override void OnFrame()
     {
-        bool held = bay != null && bay.t1 && bay.t2;
+        bool held = Bay != null && Bay.T1 && Bay.T2;
         if (held != Held) Show(held);
     }
 
     private void Show(bool held)
     {
         Held = held;
-        if (tick != null && tick.ActiveSelf != held) tick.SetActive(held);
-        if (cross != null && cross.ActiveSelf == held) cross.SetActive(!held);
+        if (Tick != null && Tick.ActiveSelf != held) Tick.SetActive(held);
+        if (Cross != null && Cross.ActiveSelf == held) Cross.SetActive(!held);
     }
 
     /// <summary>Puts a cue on every parking bay of the scene, shown or not.</summary>
     public static void FitAll(Scene scene)
     {
-        var bays = new List<ParkingManager>();
+        var bays = new List<ParkingBay>();
         foreach (var b in scene.AllBehaviours)
-            if (b is ParkingManager bay) bays.Add(bay);
+            if (b is ParkingBay bay) bays.Add(bay);
         foreach (var b in bays) Fit(scene, b);
     }
 
-    public static BayCue Fit(Scene scene, ParkingManager bay)
+    public static BayCue Fit(Scene scene, ParkingBay bay)
     {
         var root = scene.CreateObject("Bay Cue", bay.Transform);
         root.Transform.LocalPosition = new Vector3(0f, 0.07f, 0f);
         var cue = root.AddBehaviour<BayCue>();
-        cue.bay = bay;
-        cue.tick = Part(scene, root, "Tick", TickMesh.Value, TickMaterial.Value);
-        cue.cross = Part(scene, root, "Cross", CrossMesh.Value, CrossMaterial.Value);
+        cue.Bay = bay;
+        cue.Tick = Part(scene, root, "Tick", TickMesh.Value, TickMaterial.Value);
+        cue.Cross = Part(scene, root, "Cross", CrossMesh.Value, CrossMaterial.Value);
         return cue;
     }
 

@@ -9,8 +9,8 @@ namespace Heavyway.Game.Comfort;
 /// </summary>
 public sealed class BoundText : Behaviour
 {
-    public Text? text;
-    public string template = "";
+    public Text? Text;
+    public string Template = "";
 
     private int _version = -1;
     private bool _gamepad;
@@ -22,21 +22,21 @@ public sealed class BoundText : Behaviour
 
     private void Refresh()
     {
-        if (text == null) return;
+        if (Text == null) return;
         var input = Input;
-        if (input.Bindings.Version == _version && input.GamepadConnected == _gamepad && ReferenceEquals(template, _template)) return;
+        if (input.Bindings.Version == _version && input.GamepadConnected == _gamepad && ReferenceEquals(Template, _template)) return;
         _version = input.Bindings.Version;
         _gamepad = input.GamepadConnected;
-        _template = template;
-        text.Value = ControlWords.Fill(template, input);
+        _template = Template;
+        Text.Value = ControlWords.Fill(Template, input);
     }
 
     /// <summary>Makes <paramref name="text"/> read <paramref name="template"/> with the player's controls filled in.</summary>
     public static BoundText On(Text text, string template)
     {
         var bound = text.Object.GetBehaviour<BoundText>() ?? text.Object.AddBehaviour<BoundText>();
-        bound.text = text;
-        bound.template = template;
+        bound.Text = text;
+        bound.Template = template;
         bound.Refresh();
         return bound;
     }

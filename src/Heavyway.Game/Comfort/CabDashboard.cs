@@ -14,19 +14,19 @@ namespace Heavyway.Game.Comfort;
 /// </summary>
 public sealed class CabDashboard : Behaviour
 {
-    public FollowCamera? follow;
+    public FollowCamera? Follow;
     /// <summary>The dashboard and the mirror pictures, shown together in the cab view.</summary>
-    public SceneObject? panel;
-    public Text? speedText;
-    public Text? gearText;
-    public Image? leftMirror;
-    public Image? rightMirror;
+    public SceneObject? Panel;
+    public Text? SpeedText;
+    public Text? GearText;
+    public Image? LeftMirror;
+    public Image? RightMirror;
     /// <summary>Hidden while the dashboard shows (the HUD's speed readout).</summary>
-    public List<SceneObject> hiddenInCab = new();
+    public List<SceneObject> HiddenInCab = new();
     /// <summary>Where the driver's eye point is under a vehicle's root.</summary>
-    public string seatPath = "";
+    public string SeatPath = "";
     /// <summary>The vehicle's drawn body under its root, hidden from inside.</summary>
-    public string bodyPath = "";
+    public string BodyPath = "";
 
     /// <summary>Passengers ride inside the body but walk out of it: they are never hidden with it.</summary>
     private static readonly string[] RiderTags = { "pick", "drop", "change" };
@@ -42,30 +42,30 @@ public sealed class CabDashboard : Behaviour
     private int _shownGear = int.MinValue;
 
     /// <summary>True while the dashboard is up.</summary>
-    public bool Showing => panel != null && panel.ActiveSelf;
+    public bool Showing => Panel != null && Panel.ActiveSelf;
 
     protected override void OnAfterFrame()
     {
         var vehicle = VehicleRegistry.Of(Engine).ActivePlayerVehicle;
         if (vehicle != _vehicle) TakeVehicle(vehicle);
-        bool cab = follow != null && follow.View == FollowView.Cab && vehicle != null;
-        if (panel != null && panel.ActiveSelf != cab) panel.SetActive(cab);
+        bool cab = Follow != null && Follow.View == FollowView.Cab && vehicle != null;
+        if (Panel != null && Panel.ActiveSelf != cab) Panel.SetActive(cab);
         if (cab != _inCab)
         {
             ShowBody(!cab);
-            foreach (var m in _mirrors) m.inCab = cab;
+            foreach (var m in _mirrors) m.InCab = cab;
         }
-        foreach (var o in hiddenInCab)
+        foreach (var o in HiddenInCab)
             if (o.ActiveSelf == cab) o.SetActive(!cab);
         if (!cab) return;
-        _speed.Show(speedText, vehicle!.Speed, Prefs);
-        if (gearText != null && vehicle.Gear != _shownGear)
+        _speed.Show(SpeedText, vehicle!.Speed, Prefs);
+        if (GearText != null && vehicle.Gear != _shownGear)
         {
             _shownGear = vehicle.Gear;
-            gearText.Value = GearNames.Of(_shownGear);
+            GearText.Value = GearNames.Of(_shownGear);
         }
-        Light(leftMirror, _left);
-        Light(rightMirror, _right);
+        Light(LeftMirror, _left);
+        Light(RightMirror, _right);
     }
 
     // A mirror whose camera rests (a vehicle that is not the player's) shows plain glass here too.
@@ -88,7 +88,7 @@ public sealed class CabDashboard : Behaviour
             _body.Clear();
             return;
         }
-        var body = _vehicle?.Transform.Find(bodyPath);
+        var body = _vehicle?.Transform.Find(BodyPath);
         if (body == null) return;
         body.Object.GetBehavioursInChildren(_body, includeInactive: true);
         for (int i = _body.Count - 1; i >= 0; i--)
@@ -111,12 +111,12 @@ public sealed class CabDashboard : Behaviour
         if (_inCab)
         {
             ShowBody(true);
-            foreach (var m in _mirrors) m.inCab = false;
+            foreach (var m in _mirrors) m.InCab = false;
         }
         _vehicle = vehicle;
         _left = _right = null;
         _shownGear = int.MinValue;
-        if (follow != null) follow.CabSeat = vehicle?.Transform.Find(seatPath);
+        if (Follow != null) Follow.CabSeat = vehicle?.Transform.Find(SeatPath);
         if (vehicle == null) return;
         _mirrors.Clear();
         vehicle.Object.GetBehavioursInChildren(_mirrors, includeInactive: true);
@@ -126,14 +126,14 @@ public sealed class CabDashboard : Behaviour
             if (vehicle.Transform.InverseTransformPoint(m.Transform.Position).X < 0f) _left = m;
             else _right = m;
         }
-        Picture(leftMirror, _left);
-        Picture(rightMirror, _right);
+        Picture(LeftMirror, _left);
+        Picture(RightMirror, _right);
     }
 
     private static void Picture(Image? picture, SideMirror? mirror)
     {
         if (picture == null) return;
-        var texture = mirror?.view?.TargetTexture;
+        var texture = mirror?.View?.TargetTexture;
         // A render target lies upside down, and a mirror shows the road behind turned left for right.
         picture.Sprite = texture == null ? null : new Sprite(texture, new Rect(0f, 0f, -texture.Width, -texture.Height), System.Numerics.Vector4.Zero, 1f, mirror!.Object.Name);
     }

@@ -14,15 +14,15 @@ namespace Heavyway.Game.Comfort;
 public sealed class ControlsPanel : Behaviour
 {
     /// <summary>The caption of every slot button, by action and then slot.</summary>
-    public readonly Text?[] slotLabels = new Text?[(int)DriveAction.Count * (int)BindingSlot.Count];
-    public Text? message;
-    public Slider? sensitivity;
-    public Slider? deadZone;
-    public Dropdown? units;
-    public Text? sensitivityValue;
-    public Text? deadZoneValue;
+    public readonly Text?[] SlotLabels = new Text?[(int)DriveAction.Count * (int)BindingSlot.Count];
+    public Text? Message;
+    public Slider? Sensitivity;
+    public Slider? DeadZone;
+    public Dropdown? Units;
+    public Text? SensitivityValue;
+    public Text? DeadZoneValue;
     /// <summary>Shown when the page closes: the screen it was opened from (the settings, or a loading screen to the main menu).</summary>
-    public SceneObject? closedTo;
+    public SceneObject? ClosedTo;
 
     public const string ListeningText = "Press a key ...";
     public const string ListeningPadText = "Press a button ...";
@@ -39,12 +39,12 @@ public sealed class ControlsPanel : Behaviour
     {
         _action = DriveAction.Count;
         _shownVersion = -1;
-        if (sensitivity != null) sensitivity.SetValueWithoutNotify(ComfortSettings.Sensitivity(Prefs));
-        if (deadZone != null) deadZone.SetValueWithoutNotify(ComfortSettings.DeadZone(Prefs));
-        if (units != null)
+        if (Sensitivity != null) Sensitivity.SetValueWithoutNotify(ComfortSettings.Sensitivity(Prefs));
+        if (DeadZone != null) DeadZone.SetValueWithoutNotify(ComfortSettings.DeadZone(Prefs));
+        if (Units != null)
         {
-            units.SetValueWithoutNotify((int)SpeedUnits.Saved(Prefs));
-            units.RefreshShownValue();
+            Units.SetValueWithoutNotify((int)SpeedUnits.Saved(Prefs));
+            Units.RefreshShownValue();
         }
         ShowSliderValues();
         Say("Pick a slot, then press the key or button for it.");
@@ -75,19 +75,19 @@ public sealed class ControlsPanel : Behaviour
 
     public void SensitivityChanged()
     {
-        if (sensitivity != null) ComfortSettings.SaveSensitivity(Engine, sensitivity.Value);
+        if (Sensitivity != null) ComfortSettings.SaveSensitivity(Engine, Sensitivity.Value);
         ShowSliderValues();
     }
 
     public void DeadZoneChanged()
     {
-        if (deadZone != null) ComfortSettings.SaveDeadZone(Engine, deadZone.Value);
+        if (DeadZone != null) ComfortSettings.SaveDeadZone(Engine, DeadZone.Value);
         ShowSliderValues();
     }
 
     public void UnitsChanged()
     {
-        if (units != null) SpeedUnits.Save(Prefs, (SpeedUnit)units.Value);
+        if (Units != null) SpeedUnits.Save(Prefs, (SpeedUnit)Units.Value);
     }
 
     /// <summary>Closes the page (DONE, or Escape while no slot waits) and goes back to where it was opened from.</summary>
@@ -95,7 +95,7 @@ public sealed class ControlsPanel : Behaviour
     {
         _action = DriveAction.Count;
         Object.SetActive(false);
-        closedTo?.SetActive(true);
+        ClosedTo?.SetActive(true);
     }
 
     protected override void OnFrame()
@@ -162,7 +162,7 @@ public sealed class ControlsPanel : Behaviour
         for (int a = 0; a < (int)DriveAction.Count; a++)
             for (int s = 0; s < (int)BindingSlot.Count; s++)
             {
-                var label = slotLabels[a * (int)BindingSlot.Count + s];
+                var label = SlotLabels[a * (int)BindingSlot.Count + s];
                 if (label == null) continue;
                 bool waiting = a == (int)_action && s == (int)_slot;
                 label.Value = waiting ? (s == (int)BindingSlot.Gamepad ? ListeningPadText : ListeningText) : bindings.Describe((DriveAction)a, (BindingSlot)s);
@@ -171,12 +171,12 @@ public sealed class ControlsPanel : Behaviour
 
     private void ShowSliderValues()
     {
-        if (sensitivityValue != null) sensitivityValue.Value = ComfortSettings.Sensitivity(Prefs).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "x";
-        if (deadZoneValue != null) deadZoneValue.Value = (ComfortSettings.DeadZone(Prefs) * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " %";
+        if (SensitivityValue != null) SensitivityValue.Value = ComfortSettings.Sensitivity(Prefs).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "x";
+        if (DeadZoneValue != null) DeadZoneValue.Value = (ComfortSettings.DeadZone(Prefs) * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " %";
     }
 
     private void Say(string text)
     {
-        if (message != null) message.Value = text;
+        if (Message != null) Message.Value = text;
     }
 }

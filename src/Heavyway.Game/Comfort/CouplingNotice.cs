@@ -14,27 +14,27 @@ public sealed class CouplingNotice : Behaviour
     public const string CoupledText = "TRAILER COUPLED";
     public const string UncoupledText = "TRAILER UNCOUPLED";
 
-    public Text? message;
-    public AudioSource? sound;
-    public AudioClip? clip;
+    public Text? Message;
+    public AudioSource? Sound;
+    public AudioClip? Clip;
     /// <summary>Game seconds the message stays up.</summary>
-    public float showSeconds = 2.5f;
+    public float ShowSeconds = 2.5f;
 
     private bool _coupled;
     private float _showing;
 
     protected override void OnStart()
     {
-        if (message == null) return;
+        if (Message == null) return;
         // Holding the longer text once sizes the label's buffer, so the moment of coupling writes without allocating.
-        message.Value = UncoupledText;
-        message.Object.SetActive(false);
+        Message.Value = UncoupledText;
+        Message.Object.SetActive(false);
     }
 
     protected override void OnFrame()
     {
-        var joint = Objectives.HaulTruckJoint.In(Object.Scene);
-        bool coupled = joint is { IsAlive: true, attached: true };
+        var joint = Objectives.TrailerCoupler.In(Object.Scene);
+        bool coupled = joint is { IsAlive: true, Attached: true };
         if (coupled != _coupled)
         {
             _coupled = coupled;
@@ -42,17 +42,17 @@ public sealed class CouplingNotice : Behaviour
         }
         if (_showing <= 0f) return;
         _showing -= Time.DeltaTime;
-        if (_showing <= 0f) message?.Object.SetActive(false);
+        if (_showing <= 0f) Message?.Object.SetActive(false);
     }
 
     private void Show(string text)
     {
-        _showing = showSeconds;
-        if (message != null)
+        _showing = ShowSeconds;
+        if (Message != null)
         {
-            message.Value = text;
-            message.Object.SetActive(true);
+            Message.Value = text;
+            Message.Object.SetActive(true);
         }
-        if (sound != null && clip != null) sound.PlayOneShot(clip);
+        if (Sound != null && Clip != null) Sound.PlayOneShot(Clip);
     }
 }

@@ -13,13 +13,13 @@ namespace Heavyway.Game.Comfort;
 public sealed class OnScreenControlsVisibility : Behaviour
 {
     /// <summary>The group of on-screen controls shown and hidden as a whole.</summary>
-    public SceneObject? controls;
+    public SceneObject? Controls;
 
     /// <summary>Where the controls sit; they stay laid out while the controls are hidden, so the mouse can find them.</summary>
-    public List<UiRect> zones = new();
+    public List<UiRect> Zones = new();
 
     /// <summary>Shown while the tutorial's cards point at the controls.</summary>
-    public SceneObject? tutorialShowing;
+    public SceneObject? TutorialShowing;
 
     private static readonly DriveAction[] DrivingActions =
     {
@@ -30,7 +30,7 @@ public sealed class OnScreenControlsVisibility : Behaviour
     private bool _wanted = true;
 
     /// <summary>Whether the controls are meant to show now.</summary>
-    public bool Shown => controls != null && controls.ActiveSelf;
+    public bool Shown => Controls != null && Controls.ActiveSelf;
 
     protected override void OnFrame()
     {
@@ -41,9 +41,9 @@ public sealed class OnScreenControlsVisibility : Behaviour
         {
             OnScreenControlsMode.Always => true,
             OnScreenControlsMode.Never => false,
-            _ => _wanted || tutorialShowing is { ActiveInHierarchy: true },
+            _ => _wanted || TutorialShowing is { ActiveInHierarchy: true },
         };
-        if (controls != null && controls.ActiveSelf != show) controls.SetActive(show);
+        if (Controls != null && Controls.ActiveSelf != show) Controls.SetActive(show);
     }
 
     private bool PointerOverZones()
@@ -52,7 +52,7 @@ public sealed class OnScreenControlsVisibility : Behaviour
         bool pressed = Input.GetMouseButtonDown(MouseButton.Left);
         if (!moved && !pressed) return false;
         var at = Input.MousePosition;
-        foreach (var zone in zones)
+        foreach (var zone in Zones)
             if (zone.IsActiveAndEnabled && zone.ScreenRect.Contains(at)) return true;
         return false;
     }

@@ -15,18 +15,18 @@ public sealed class ReversingView : Behaviour
 {
     private static readonly string[] Labels = { "REAR VIEW", "TOP VIEW", "CAB VIEW", "NORMAL VIEW" };
 
-    public FollowCamera? follow;
-    public Text? label;
+    public FollowCamera? Follow;
+    public Text? Label;
 
     private FollowView _shown = (FollowView)(-1);
 
-    public FollowView View => follow?.View ?? FollowView.Behind;
+    public FollowView View => Follow?.View ?? FollowView.Behind;
 
     /// <summary>Behind, then rear, then from above, then the driver's seat, then behind again.</summary>
     public void Next()
     {
-        if (follow == null) return;
-        follow.View = follow.View switch
+        if (Follow == null) return;
+        Follow.View = Follow.View switch
         {
             FollowView.Behind => FollowView.Rear,
             FollowView.Rear => FollowView.TopDown,
@@ -37,29 +37,29 @@ public sealed class ReversingView : Behaviour
 
     protected override void OnStart()
     {
-        if (follow != null) follow.View = GameSession.Of(Engine).StartView;
+        if (Follow != null) Follow.View = GameSession.Of(Engine).StartView;
     }
 
     /// <summary>How far the rear camera sits behind the truck, or behind a coupled trailer's king pin; and the view from above behind the truck.</summary>
-    public float soloRearBack = 4.6f, rigRearBack = Content.FlatbedTrailerModel.Length - Content.FlatbedTrailerModel.FrontOverhang - 0.5f, soloTopBack = 4f, rigTopBack = 8f;
+    public float SoloRearBack = 4.6f, RigRearBack = Content.FlatbedTrailerModel.Length - Content.FlatbedTrailerModel.FrontOverhang - 0.5f, SoloTopBack = 4f, RigTopBack = 8f;
 
     protected override void OnFrame()
     {
         if (Time.TimeScale > 0f && Cameras.CameraKeys.NextViewPressed(Input)) Next();
-        if (follow != null)
+        if (Follow != null)
         {
             // A coupled trailer would fill the rear camera: it looks back from the trailer's end instead.
-            var joint = Objectives.HaulTruckJoint.In(Object.Scene);
-            bool rig = joint is { IsAlive: true, attached: true };
-            follow.RearAnchor = rig ? joint!.trailer?.Transform : null;
-            follow.RearBack = rig && follow.RearAnchor != null ? rigRearBack : soloRearBack;
-            follow.TopDownBack = rig ? rigTopBack : soloTopBack;
+            var joint = Objectives.TrailerCoupler.In(Object.Scene);
+            bool rig = joint is { IsAlive: true, Attached: true };
+            Follow.RearAnchor = rig ? joint!.Trailer?.Transform : null;
+            Follow.RearBack = rig && Follow.RearAnchor != null ? RigRearBack : SoloRearBack;
+            Follow.TopDownBack = rig ? RigTopBack : SoloTopBack;
         }
         var view = View;
-        if (view == _shown || label == null) return;
+        if (view == _shown || Label == null) return;
         _shown = view;
         // The button says what a press gives next.
-        label.Value = Labels[(int)view];
+        Label.Value = Labels[(int)view];
     }
 
     /// <summary>A reversing-view button at <paramref name="position"/> of <paramref name="parent"/> (top-left anchored) and its behaviour.</summary>
@@ -71,8 +71,8 @@ public sealed class ReversingView : Behaviour
         var text = button.Object.FindChild("Label")?.GetBehaviour<Text>();
         if (text != null) text.Color = UiTheme.Text;
         var view = button.Object.AddBehaviour<ReversingView>();
-        view.follow = follow;
-        view.label = text;
+        view.Follow = follow;
+        view.Label = text;
         button.OnClick.AddListener(view.Next);
         return view;
     }

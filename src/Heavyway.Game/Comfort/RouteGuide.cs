@@ -20,15 +20,15 @@ public sealed class RouteGuide : Behaviour
     /// <summary>Share of a full tank under which a gas station becomes the objective.</summary>
     public const float RefuelBelow = 0.5f;
 
-    public MinimapRoute? route;
-    public Text? distanceText;
+    public MinimapRoute? Route;
+    public Text? DistanceText;
     /// <summary>Seconds between two look-ups of the objectives.</summary>
-    public float refreshSeconds = 0.5f;
+    public float RefreshSeconds = 0.5f;
 
-    private readonly List<parkManager> _stops = new();
-    private readonly List<GasstationPark> _stations = new();
-    private readonly List<iAmCheckPoint> _checkpoints = new();
-    private readonly List<ParkingManager> _bays = new();
+    private readonly List<BusStop> _stops = new();
+    private readonly List<GasStationBay> _stations = new();
+    private readonly List<RouteCheckpoint> _checkpoints = new();
+    private readonly List<ParkingBay> _bays = new();
     private readonly List<DestinationManager> _destinations = new();
     private float _nextRefresh;
     private Transform? _targetTransform;
@@ -47,7 +47,7 @@ public sealed class RouteGuide : Behaviour
     /// <summary>Looks the objectives up again now instead of at the next refresh.</summary>
     public void Refresh()
     {
-        _nextRefresh = Time.UnscaledTime + refreshSeconds;
+        _nextRefresh = Time.UnscaledTime + RefreshSeconds;
         Collect();
         Kind = Pick(out _targetTransform);
     }
@@ -55,16 +55,16 @@ public sealed class RouteGuide : Behaviour
     protected override void OnFrame()
     {
         if (Time.UnscaledTime >= _nextRefresh) Refresh();
-        var vehicle = TruckSwitchManager.In(Object.Scene)?.currentTruck?.Transform ?? route?.Map?.Target;
+        var vehicle = TruckSwitchManager.In(Object.Scene)?.CurrentTruck?.Transform ?? Route?.Map?.Target;
         if (Kind == RouteTargetKind.None || _targetTransform == null || !_targetTransform.Object.IsAlive || vehicle == null)
         {
-            route?.ClearTarget();
+            Route?.ClearTarget();
             Distance = 0f;
             Show(RouteTargetKind.None, 0);
             return;
         }
         var target = _targetTransform.Position;
-        route?.SetTarget(target);
+        Route?.SetTarget(target);
         var d = target - vehicle.Position;
         Distance = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         Show(Kind, (int)MathF.Round(Distance / 10f) * 10);
@@ -86,22 +86,22 @@ public sealed class RouteGuide : Behaviour
 
     private RouteTargetKind Pick(out Transform? target)
     {
-        var joint = HaulTruckJoint.In(Object.Scene);
-        if (joint is { IsAlive: true } && joint.Object.ActiveInHierarchy && !joint.attached)
+        var joint = TrailerCoupler.In(Object.Scene);
+        if (joint is { IsAlive: true } && joint.Object.ActiveInHierarchy && !joint.Attached)
         {
             target = joint.Transform;
             return RouteTargetKind.Trailer;
         }
         foreach (var stop in _stops)
-            if (stop.IsActiveAndEnabled && !stop.completeCheckPoint)
+            if (stop.IsActiveAndEnabled && !stop.CompleteCheckPoint)
             {
                 target = stop.Transform;
                 return RouteTargetKind.Stop;
             }
         foreach (var station in _stations)
         {
-            var fuel = station.fuelManager;
-            if (station.IsActiveAndEnabled && fuel != null && fuel.maxFuel > 0f && fuel.currentFuel < fuel.maxFuel * RefuelBelow)
+            var fuel = station.FuelManager;
+            if (station.IsActiveAndEnabled && fuel != null && fuel.MaxFuel > 0f && fuel.CurrentFuel < fuel.MaxFuel * RefuelBelow)
             {
                 target = station.Transform;
                 return RouteTargetKind.Station;
@@ -114,13 +114,13 @@ public sealed class RouteGuide : Behaviour
             return RouteTargetKind.Checkpoint;
         }
         foreach (var bay in _bays)
-            if (bay.IsActiveAndEnabled && !bay.isFinish)
+            if (bay.IsActiveAndEnabled && !bay.IsFinish)
             {
                 target = bay.Transform;
                 return RouteTargetKind.Bay;
             }
         foreach (var drop in _destinations)
-            if (drop.IsActiveAndEnabled && !drop.arrived)
+            if (drop.IsActiveAndEnabled && !drop.Arrived)
             {
                 target = drop.Transform;
                 return RouteTargetKind.Destination;
@@ -133,7 +133,7 @@ public sealed class RouteGuide : Behaviour
     private Transform? NextCheckpoint()
     {
         if (_checkpoints.Count == 0) return null;
-        var passed = _checkpoints[0].mReset?.currentCheckPoint;
+        var passed = _checkpoints[0].MReset?.CurrentCheckPoint;
         for (int i = 0; i < _checkpoints.Count; i++)
         {
             if (_checkpoints[i].Transform != passed) continue;
@@ -144,20 +144,20 @@ public sealed class RouteGuide : Behaviour
 
     private void Show(RouteTargetKind kind, int metres)
     {
-        if (distanceText == null) return;
+        if (DistanceText == null) return;
         var unit = SpeedUnits.Saved(Prefs);
         if (kind == _shownKind && metres == _shownMetres && unit == _shownUnit) return;
         _shownKind = kind;
         _shownMetres = metres;
         _shownUnit = unit;
-        distanceText.Object.SetActive(kind != RouteTargetKind.None);
+        DistanceText.Object.SetActive(kind != RouteTargetKind.None);
         if (kind == RouteTargetKind.None) return;
         Span<char> buffer = stackalloc char[64];
         var text = new CharWriter(buffer);
         text.Add(KindNames[(int)kind]);
         text.Add("  ");
         int written = text.Length + WriteDistance(buffer[text.Length..], metres, unit);
-        distanceText.SetCharacters(buffer[..written]);
+        DistanceText.SetCharacters(buffer[..written]);
     }
 
     /// <summary>"850 m", "2.4 km"; with miles per hour, "930 yd", "1.5 mi".</summary>
@@ -205,8 +205,8 @@ public sealed class RouteGuide : Behaviour
         label.Wrap = false;
         label.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(240f, 26f));
         var guide = host.AddBehaviour<RouteGuide>();
-        guide.route = route;
-        guide.distanceText = label;
+        guide.Route = route;
+        guide.DistanceText = label;
         return guide;
     }
 }

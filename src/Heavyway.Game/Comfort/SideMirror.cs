@@ -37,13 +37,13 @@ public sealed class SideMirror : Behaviour
     /// <summary>The lowest quality level that draws mirrors.</summary>
     public const int FromQuality = 1;
 
-    public Camera? view;
-    public MeshRenderer? glass;
-    public Material? live;
-    public Material? dark;
-    public VehicleController? vehicle;
+    public Camera? View;
+    public MeshRenderer? Glass;
+    public Material? Live;
+    public Material? Dark;
+    public VehicleController? Vehicle;
     /// <summary>Set while the player looks from the driver's seat.</summary>
-    public bool inCab;
+    public bool InCab;
 
     private QualitySettings? _quality;
 
@@ -61,14 +61,14 @@ public sealed class SideMirror : Behaviour
     protected override void OnAfterFrame()
     {
         int level = _quality?.Level ?? FromQuality;
-        Apply((level >= FromQuality || inCab) && (vehicle == null || vehicle.IsPlayerVehicle));
+        Apply((level >= FromQuality || InCab) && (Vehicle == null || Vehicle.IsPlayerVehicle));
     }
 
     private void Apply(bool on)
     {
         Showing = on;
-        if (view != null && view.Enabled != on) view.Enabled = on;
-        var m = on ? live : dark;
-        if (glass != null && m != null && glass.Material != m) glass.Material = m;
+        if (View != null && View.Enabled != on) View.Enabled = on;
+        var m = on ? Live : Dark;
+        if (Glass != null && m != null && Glass.Material != m) Glass.Material = m;
     }
 }

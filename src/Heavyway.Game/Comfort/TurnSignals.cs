@@ -21,12 +21,12 @@ public sealed class TurnSignals : Behaviour
     /// <summary>Below this speed, km/h, a vehicle with its hazards on counts as stopped.</summary>
     public const float StoppedSpeed = 3f;
 
-    public readonly List<MeshRenderer> leftLamps = new();
-    public readonly List<MeshRenderer> rightLamps = new();
-    public Material? lampOn;
-    public Material? lampOff;
-    public AudioSource? relay;
-    public VehicleController? vehicle;
+    public readonly List<MeshRenderer> LeftLamps = new();
+    public readonly List<MeshRenderer> RightLamps = new();
+    public Material? LampOn;
+    public Material? LampOff;
+    public AudioSource? Relay;
+    public VehicleController? Vehicle;
 
     private SignalMode _mode;
     private float _phase;
@@ -56,7 +56,7 @@ public sealed class TurnSignals : Behaviour
         {
             var signals = t.Object.GetBehaviour<TurnSignals>();
             if (signals == null) continue;
-            var v = signals.vehicle;
+            var v = signals.Vehicle;
             return signals._mode == SignalMode.Hazards && (v == null || v.Speed < StoppedSpeed);
         }
         return false;
@@ -64,9 +64,9 @@ public sealed class TurnSignals : Behaviour
 
     protected override void OnStart()
     {
-        vehicle ??= GetBehaviour<VehicleController>();
+        Vehicle ??= GetBehaviour<VehicleController>();
         ShowLamps(false);
-        if (_mode == SignalMode.Off && vehicle != null) Mode = GameSession.Of(Engine).StartSignals;
+        if (_mode == SignalMode.Off && Vehicle != null) Mode = GameSession.Of(Engine).StartSignals;
     }
 
     protected override void OnDisabled()
@@ -78,7 +78,7 @@ public sealed class TurnSignals : Behaviour
 
     protected override void OnFrame()
     {
-        if (vehicle != null && vehicle.IsPlayerVehicle && Time.TimeScale > 0f) ReadKeys();
+        if (Vehicle != null && Vehicle.IsPlayerVehicle && Time.TimeScale > 0f) ReadKeys();
         if (_mode == SignalMode.Off) return;
         _phase += Time.DeltaTime;
         if (_phase >= Period) _phase -= Period * MathF.Floor(_phase / Period);
@@ -92,9 +92,9 @@ public sealed class TurnSignals : Behaviour
         if (input.GetActionDown(DriveAction.Hazards)) Mode = _mode == SignalMode.Hazards ? SignalMode.Off : SignalMode.Hazards;
         else if (input.GetActionDown(DriveAction.IndicatorLeft)) Mode = _mode == SignalMode.Left ? SignalMode.Off : SignalMode.Left;
         else if (input.GetActionDown(DriveAction.IndicatorRight)) Mode = _mode == SignalMode.Right ? SignalMode.Off : SignalMode.Right;
-        if (vehicle == null || _mode is not (SignalMode.Left or SignalMode.Right)) return;
+        if (Vehicle == null || _mode is not (SignalMode.Left or SignalMode.Right)) return;
         // Self-cancelling: a real turn the indicated way, then the wheel back near the centre.
-        float steer = _mode == SignalMode.Left ? -vehicle.Steer : vehicle.Steer;
+        float steer = _mode == SignalMode.Left ? -Vehicle.Steer : Vehicle.Steer;
         if (steer > 0.35f) _turned = true;
         else if (_turned && steer < 0.08f) Mode = SignalMode.Off;
     }
@@ -103,11 +103,11 @@ public sealed class TurnSignals : Behaviour
     {
         _lit = lit;
         ShowLamps(lit);
-        if (relay != null && relay.IsAlive && relay.Clip != null)
+        if (Relay != null && Relay.IsAlive && Relay.Clip != null)
         {
             // The relay ticks higher as it closes than as it opens.
-            relay.Pitch = lit ? 1.15f : 0.9f;
-            relay.PlayOneShot(relay.Clip);
+            Relay.Pitch = lit ? 1.15f : 0.9f;
+            Relay.PlayOneShot(Relay.Clip);
         }
     }
 
@@ -115,13 +115,13 @@ public sealed class TurnSignals : Behaviour
     {
         bool left = lit && _mode is SignalMode.Left or SignalMode.Hazards;
         bool right = lit && _mode is SignalMode.Right or SignalMode.Hazards;
-        Paint(leftLamps, left);
-        Paint(rightLamps, right);
+        Paint(LeftLamps, left);
+        Paint(RightLamps, right);
     }
 
     private void Paint(List<MeshRenderer> lamps, bool on)
     {
-        var m = on ? lampOn : lampOff;
+        var m = on ? LampOn : LampOff;
         if (m == null) return;
         for (int i = 0; i < lamps.Count; i++)
             if (lamps[i].Material != m) lamps[i].Material = m;

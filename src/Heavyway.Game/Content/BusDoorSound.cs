@@ -3,8 +3,8 @@ using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Content;
 
-/// <summary>On a bus door: its swing clips call <see cref="doorSound"/> as the door starts to move.</summary>
+/// <summary>On a bus door: its swing clips call <see cref="DoorSound"/> as the door starts to move.</summary>
 internal sealed class BusDoorSound : Behaviour
 {
-    public void doorSound() => GetBehaviour<AudioSource>()?.Play();
+    public void DoorSound() => GetBehaviour<AudioSource>()?.Play();
 }

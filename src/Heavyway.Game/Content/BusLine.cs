@@ -41,7 +41,7 @@ public static class BusLine
     /// Fits the bus built by the player rigs: door animators with their sound, the boarding camera,
     /// the boarding and exit routes, seat triggers, and the door controller.
     /// </summary>
-    public static gateManager FitBus(Scene scene, SceneObject bus, SceneObject? driveCamera, SceneObject? doorButton, Image? doorImage, Sprite? openPicture, Sprite? closedPicture)
+    public static BusDoors FitBus(Scene scene, SceneObject bus, SceneObject? driveCamera, SceneObject? doorButton, Image? doorImage, Sprite? openPicture, Sprite? closedPicture)
     {
         var root = bus.Transform;
         var parts = bus.GetBehaviour<PlayerVehicleParts>() ?? throw new ArgumentException("'" + bus.Name + "' is not a bus built by the player rigs.", nameof(bus));
@@ -55,21 +55,21 @@ public static class BusLine
         camera.SetActive(false);
         parts.BoardingCamera = camera;
 
-        var routes = bus.AddBehaviour<myWayPoints>();
+        var routes = bus.AddBehaviour<BusWalkRoutes>();
         float floor = BusModel.FloorHeight;
         float frontDoor = BusModel.DoorZ[0], middleDoor = BusModel.DoorZ[1];
         var route = scene.CreateObject("Passenger routes", model);
-        routes.allWayPoints.Add(Point<indexChanger>(scene, route.Transform, "Board 0", new Vector3(2.5f, 0f, frontDoor), 0, manController.PickTag).Transform);
-        routes.allWayPoints.Add(Point<indexChanger>(scene, route.Transform, "Board 1", new Vector3(0.75f, floor, frontDoor), 1, manController.PickTag).Transform);
-        routes.allWayPoints.Add(Point<indexChanger>(scene, route.Transform, "Board 2", new Vector3(0f, floor, frontDoor - 0.6f), 2, manController.PickTag).Transform);
-        routes.dropWayPoints.Add(Point<dropIndexChanger>(scene, route.Transform, "Out 0", new Vector3(0f, floor, middleDoor + 0.9f), 0, manController.DropTag).Transform);
-        routes.dropWayPoints.Add(Point<dropIndexChanger>(scene, route.Transform, "Out 1", new Vector3(0.8f, floor, middleDoor), 1, manController.DropTag).Transform);
-        var kerb = Point<indexChanger>(scene, route.Transform, "Out 2", new Vector3(2.5f, 0f, middleDoor), 2, manController.DropTag);
-        kerb.GetBehaviour<indexChanger>()!.thisIsDroper = true;
-        routes.dropWayPoints.Add(kerb.Transform);
+        routes.AllWayPoints.Add(Point<PassengerWaypoint>(scene, route.Transform, "Board 0", new Vector3(2.5f, 0f, frontDoor), 0, PassengerWalker.PickTag).Transform);
+        routes.AllWayPoints.Add(Point<PassengerWaypoint>(scene, route.Transform, "Board 1", new Vector3(0.75f, floor, frontDoor), 1, PassengerWalker.PickTag).Transform);
+        routes.AllWayPoints.Add(Point<PassengerWaypoint>(scene, route.Transform, "Board 2", new Vector3(0f, floor, frontDoor - 0.6f), 2, PassengerWalker.PickTag).Transform);
+        routes.DropWayPoints.Add(Point<TaggedPassengerWaypoint>(scene, route.Transform, "Out 0", new Vector3(0f, floor, middleDoor + 0.9f), 0, PassengerWalker.DropTag).Transform);
+        routes.DropWayPoints.Add(Point<TaggedPassengerWaypoint>(scene, route.Transform, "Out 1", new Vector3(0.8f, floor, middleDoor), 1, PassengerWalker.DropTag).Transform);
+        var kerb = Point<PassengerWaypoint>(scene, route.Transform, "Out 2", new Vector3(2.5f, 0f, middleDoor), 2, PassengerWalker.DropTag);
+        kerb.GetBehaviour<PassengerWaypoint>()!.ThisIsDroper = true;
+        routes.DropWayPoints.Add(kerb.Transform);
         var away = Trigger(scene, route.Transform, "Out 3", new Vector3(4.6f, 0f, middleDoor - 0.4f), 0.5f);
-        away.AddBehaviour<destroyMan>();
-        routes.dropWayPoints.Add(away.Transform);
+        away.AddBehaviour<PassengerRemover>();
+        routes.DropWayPoints.Add(away.Transform);
 
         var seats = parts.Seats!;
         foreach (int i in PassengerSeats)
@@ -80,27 +80,27 @@ public static class BusLine
             box.Size = new Vector3(0.2f, 1.2f, 0.2f);
             box.Center = new Vector3(0f, 0.6f, 0f);
             box.IsTrigger = true;
-            seat.AddBehaviour<pleaseSit>();
+            seat.AddBehaviour<BusSeat>();
         }
 
         // The bus sounds from the start as the doors leave it after every stop.
         if (bus.GetBehaviour<VehicleController>() is { } engine)
         {
-            engine.MinEngineSoundVolume = gateManager.EngineMinVolume;
-            engine.MaxEngineSoundVolume = gateManager.EngineMaxVolume;
-            engine.MinEngineSoundPitch = gateManager.EngineMinPitch;
-            engine.MaxEngineSoundPitch = gateManager.EngineMaxPitch;
+            engine.MinEngineSoundVolume = BusDoors.EngineMinVolume;
+            engine.MaxEngineSoundVolume = BusDoors.EngineMaxVolume;
+            engine.MinEngineSoundPitch = BusDoors.EngineMinPitch;
+            engine.MaxEngineSoundPitch = BusDoors.EngineMaxPitch;
         }
-        var doors = bus.AddBehaviour<gateManager>();
-        doors.frontGateAnim = Door(model.Find("DoorFront")?.Object, -1f);
-        doors.backGateAnim = Door(model.Find("DoorMiddle")?.Object, 1f);
-        doors.driveCamera = driveCamera;
-        doors.gateButton = doorButton;
-        doors.gateImage = doorImage;
+        var doors = bus.AddBehaviour<BusDoors>();
+        doors.FrontGateAnim = Door(model.Find("DoorFront")?.Object, -1f);
+        doors.BackGateAnim = Door(model.Find("DoorMiddle")?.Object, 1f);
+        doors.DriveCamera = driveCamera;
+        doors.GateButton = doorButton;
+        doors.GateImage = doorImage;
         if (openPicture != null && closedPicture != null)
         {
-            doors.sprte.Add(openPicture);
-            doors.sprte.Add(closedPicture);
+            doors.Sprte.Add(openPicture);
+            doors.Sprte.Add(closedPicture);
         }
         return doors;
     }
@@ -109,8 +109,8 @@ public static class BusLine
     {
         var o = Trigger(scene, parent, name, local, 0.3f);
         var b = o.AddBehaviour<T>();
-        if (b is indexChanger ic) { ic.index = index; ic.myTag = tag; }
-        else if (b is dropIndexChanger dc) { dc.index = index; dc.myTag = tag; }
+        if (b is PassengerWaypoint ic) { ic.Index = index; ic.MyTag = tag; }
+        else if (b is TaggedPassengerWaypoint dc) { dc.Index = index; dc.MyTag = tag; }
         return o;
     }
 
@@ -155,7 +155,7 @@ public static class BusLine
         var clip = new AnimationClip(name) { WrapMode = WrapMode.ClampForever };
         clip.SetCurve("", AnimatedProperty.PositionX, new AnimationCurve(new Keyframe(0f, from.X), new Keyframe(0.35f, to.X), new Keyframe(1.1f, to.X)));
         clip.SetCurve("", AnimatedProperty.PositionZ, new AnimationCurve(new Keyframe(0f, from.Z), new Keyframe(0.35f, from.Z + (to.Z - from.Z) * 0.1f), new Keyframe(1.1f, to.Z)));
-        if (sound) clip.AddEvent(0f, nameof(BusDoorSound.doorSound));
+        if (sound) clip.AddEvent(0f, nameof(BusDoorSound.DoorSound));
         return clip;
     }
 
@@ -163,9 +163,9 @@ public static class BusLine
     /// The chain of stops, the first one shown, each showing the next when it is served; the last
     /// completes the level. The passengers wait by the shelters under <paramref name="parent"/>.
     /// </summary>
-    public static List<parkManager> Stops(Scene scene, Transform parent, IReadOnlyList<StopPlan> plans, SceneObject? driveCamera, SceneObject? doorButton, int outfitSeed)
+    public static List<BusStop> Stops(Scene scene, Transform parent, IReadOnlyList<StopPlan> plans, SceneObject? driveCamera, SceneObject? doorButton, int outfitSeed)
     {
-        var stops = new List<parkManager>();
+        var stops = new List<BusStop>();
         for (int i = 0; i < plans.Count; i++)
         {
             var plan = plans[i];
@@ -188,17 +188,17 @@ public static class BusLine
             var marker = o.AddBehaviour<MinimapMarker>();
             marker.Color = Color.FromHex(0x2F8FE0);
             marker.Size = 16f;
-            var stop = o.AddBehaviour<parkManager>();
-            stop.minimumParkingOffset = -1f;
-            stop.maximumParkingOffset = MaxAngle;
-            stop.busSpeed = StopSpeed;
-            stop.driveCamera = driveCamera;
-            stop.gateButton = doorButton;
+            var stop = o.AddBehaviour<BusStop>();
+            stop.MinimumParkingOffset = -1f;
+            stop.MaximumParkingOffset = MaxAngle;
+            stop.BusSpeed = StopSpeed;
+            stop.DriveCamera = driveCamera;
+            stop.GateButton = doorButton;
             stop.Sign = sign;
-            stop.completeCheckPoint = i == plans.Count - 1;
+            stop.CompleteCheckPoint = i == plans.Count - 1;
             if (i > 0)
             {
-                stops[i - 1].activeNext = o;
+                stops[i - 1].ActiveNext = o;
                 o.SetActive(false);
             }
             stops.Add(stop);
@@ -215,15 +215,15 @@ public static class BusLine
             {
                 var spot = shelter - right * 1.6f + dir * (1.8f - 1.2f * k);
                 var man = PassengerModel.Build(scene, parent, "Passenger " + (i + 1) + "." + (k + 1), spot, facing + (k % 2 == 0 ? -12f : 14f), outfit++);
-                man.mySeatIndex = PassengerSeats[seat++ % PassengerSeats.Length];
-                man.myPickPoint = stops[i];
-                stops[i].myallPassanger.Add(man);
-                stops[i].myPassanger++;
+                man.MySeatIndex = PassengerSeats[seat++ % PassengerSeats.Length];
+                man.MyPickPoint = stops[i];
+                stops[i].MyallPassanger.Add(man);
+                stops[i].MyPassanger++;
                 int leave = plan.BoardersLeaveAt[k];
                 if (leave <= i || leave >= stops.Count) continue;
-                man.myDropPoint = stops[leave];
-                stops[leave].dropMyPassangerPlz.Add(man.Object);
-                stops[leave].myDropPassanger++;
+                man.MyDropPoint = stops[leave];
+                stops[leave].DropMyPassangerPlz.Add(man.Object);
+                stops[leave].MyDropPassanger++;
             }
         }
         return stops;

@@ -120,12 +120,12 @@ internal static class ComfortModels
             view.Enabled = false;
 
             var behaviour = mirror.AddBehaviour<SideMirror>();
-            behaviour.view = view;
-            behaviour.glass = glass;
-            behaviour.vehicle = vehicle;
-            behaviour.dark = DarkGlass.Value;
-            behaviour.live = new Material(mirror.Name + " picture", Color.White) { Unlit = true, DoubleSided = true, MainTexture = view.TargetTexture };
-            glass.Material = behaviour.dark;
+            behaviour.View = view;
+            behaviour.Glass = glass;
+            behaviour.Vehicle = vehicle;
+            behaviour.Dark = DarkGlass.Value;
+            behaviour.Live = new Material(mirror.Name + " picture", Color.White) { Unlit = true, DoubleSided = true, MainTexture = view.TargetTexture };
+            glass.Material = behaviour.Dark;
         }
     }
 
@@ -133,11 +133,11 @@ internal static class ComfortModels
     private static TurnSignals Signals(Scene scene, SceneObject root, SceneObject model, Vector3 front, Vector3 rear, Vector3 side)
     {
         var signals = root.AddBehaviour<TurnSignals>();
-        signals.lampOn = LampOn.Value;
-        signals.lampOff = LampOff.Value;
+        signals.LampOn = LampOn.Value;
+        signals.LampOff = LampOff.Value;
         foreach (var sign in new[] { -1f, 1f })
         {
-            var list = sign < 0f ? signals.leftLamps : signals.rightLamps;
+            var list = sign < 0f ? signals.LeftLamps : signals.RightLamps;
             list.Add(Lamp(scene, model, front with { X = front.X * sign }, Vector3.One));
             list.Add(Lamp(scene, model, rear with { X = rear.X * sign }, Vector3.One));
             list.Add(Lamp(scene, model, side with { X = side.X * sign }, new Vector3(0.4f, 0.6f, 1.6f)));
@@ -148,7 +148,7 @@ internal static class ComfortModels
         relay.PlayOnAwake = false;
         relay.Volume = 0.55f;
         relay.SpatialBlend = 0f;
-        signals.relay = relay;
+        signals.Relay = relay;
         return signals;
     }
 

@@ -29,7 +29,7 @@ public static class ControlsPage
     {
         var (root, panel) = MenuKit.Dialog(scene, "Controls", "CONTROLS", new Vector2(1040f, 690f), MenuKit.DialogSortOrder + 5);
         var controls = root.AddBehaviour<ControlsPanel>();
-        controls.closedTo = closedTo;
+        controls.ClosedTo = closedTo;
 
         string[] heads = { "ACTION", "KEY", "SECOND KEY", "GAMEPAD" };
         float[] columns = { 40f, 330f, 520f, 710f };
@@ -53,24 +53,24 @@ public static class ControlsPage
                 UiFactory.Place(button, Vector2.Zero, new Vector2(columns[s + 1], y), new Vector2(widths[s + 1], RowHeight - 6f));
                 var label = button.Object.FindChild("Label")?.GetBehaviour<Text>();
                 if (label != null) label.Color = MenuStyle.Text;
-                controls.slotLabels[a * (int)BindingSlot.Count + s] = label;
+                controls.SlotLabels[a * (int)BindingSlot.Count + s] = label;
             }
         }
 
         float below = Top + (int)DriveAction.Count * RowHeight + 4f;
-        controls.sensitivity = SliderRow(panel, "Steering", "STEERING SENSITIVITY", ComfortSettings.MinSensitivity, ComfortSettings.MaxSensitivity, below, 40f, out controls.sensitivityValue);
-        controls.sensitivity.OnValueChanged.AddListener(_ => controls.SensitivityChanged());
-        controls.deadZone = SliderRow(panel, "Dead Zone", "STICK DEAD ZONE", 0f, ComfortSettings.MaxDeadZone, below, 530f, out controls.deadZoneValue);
-        controls.deadZone.OnValueChanged.AddListener(_ => controls.DeadZoneChanged());
+        controls.Sensitivity = SliderRow(panel, "Steering", "STEERING SENSITIVITY", ComfortSettings.MinSensitivity, ComfortSettings.MaxSensitivity, below, 40f, out controls.SensitivityValue);
+        controls.Sensitivity.OnValueChanged.AddListener(_ => controls.SensitivityChanged());
+        controls.DeadZone = SliderRow(panel, "Dead Zone", "STICK DEAD ZONE", 0f, ComfortSettings.MaxDeadZone, below, 530f, out controls.DeadZoneValue);
+        controls.DeadZone.OnValueChanged.AddListener(_ => controls.DeadZoneChanged());
 
         var unitsCaption = UiFactory.Label(panel, "Units Label", "SPEED", 18f, MenuStyle.Text, TextAlignment.Left, bold: true);
         unitsCaption.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(40f, -96f), new Vector2(90f, 44f));
-        controls.units = UiFactory.Dropdown(panel, "Units", SpeedUnits.Names, 0, 20f);
-        controls.units.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(130f, -96f), new Vector2(170f, 44f));
-        controls.units.OnValueChanged.AddListener(_ => controls.UnitsChanged());
+        controls.Units = UiFactory.Dropdown(panel, "Units", SpeedUnits.Names, 0, 20f);
+        controls.Units.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(130f, -96f), new Vector2(170f, 44f));
+        controls.Units.OnValueChanged.AddListener(_ => controls.UnitsChanged());
 
-        controls.message = UiFactory.Label(panel, "Message", "", 18f, MenuStyle.Sun, TextAlignment.Left);
-        controls.message.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(330f, -96f), new Vector2(680f, 44f));
+        controls.Message = UiFactory.Label(panel, "Message", "", 18f, MenuStyle.Sun, TextAlignment.Left);
+        controls.Message.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(330f, -96f), new Vector2(680f, 44f));
 
         var reset = MenuKit.Secondary(panel, "Reset Controls", "RESET DEFAULTS", controls.ResetToDefaults, UiSprites.Restart, 22f);
         UiFactory.Place(reset, new Vector2(0.5f, 1f), new Vector2(-150f, -24f), new Vector2(260f, 56f));

@@ -30,7 +30,7 @@ public static class DriverModel
 
     /// <summary>
     /// Seats a driver in the car under <paramref name="car"/>, holding <paramref name="steeringWheel"/>;
-    /// returns the driver's root, which carries the animator and the <see cref="hands"/> behaviour.
+    /// returns the driver's root, which carries the animator and the <see cref="SteeringHands"/> behaviour.
     /// </summary>
     public static SceneObject Build(Scene scene, Transform car, Transform steeringWheel)
     {
@@ -41,7 +41,7 @@ public static class DriverModel
 
         var animator = root.AddBehaviour<Animator>();
         animator.Controller = Controller.Value;
-        var driver = root.AddBehaviour<hands>();
+        var driver = root.AddBehaviour<SteeringHands>();
 
         var (rightShoulder, rightElbow, rightHand) = Arm(scene, root.Transform, "Right", 0.2f, material);
         var (leftShoulder, leftElbow, leftHand) = Arm(scene, root.Transform, "Left", -0.2f, material);
@@ -49,26 +49,26 @@ public static class DriverModel
         animator.SetLimb(IkGoal.LeftHand, leftShoulder, leftElbow, leftHand);
 
         // Elbows out and down, as a relaxed driver holds them.
-        driver.hintRight = Point(scene, root.Transform, "HintRight", new Vector3(0.5f, 0.75f, -0.05f));
-        driver.hintLeft = Point(scene, root.Transform, "HintLeft", new Vector3(-0.5f, 0.75f, -0.05f));
+        driver.HintRight = Point(scene, root.Transform, "HintRight", new Vector3(0.5f, 0.75f, -0.05f));
+        driver.HintLeft = Point(scene, root.Transform, "HintLeft", new Vector3(-0.5f, 0.75f, -0.05f));
 
         // Grips by their angle round the rim, clockwise from the top as the driver sees it; a hand
         // travelling between grips passes a little nearer the driver, over the other arm.
-        driver.rightIkTarget = Grip(scene, steeringWheel, "RightTarget", 80f, 0f);
-        driver.rightIkTarget2 = Grip(scene, steeringWheel, "RightGrip2", -30f, 0.06f);
-        driver.rightIkTarget3 = Grip(scene, steeringWheel, "RightGrip3", -120f, 0f);
-        driver.rightIkTarget4 = Grip(scene, steeringWheel, "RightGrip4", 170f, 0.06f);
-        driver.rightIkTarget5 = Grip(scene, steeringWheel, "RightGrip5", -100f, 0f);
-        driver.leftIkTarget = Grip(scene, steeringWheel, "LeftTarget", -80f, 0f);
-        driver.leftIkTarget2 = Grip(scene, steeringWheel, "LeftGrip2", 30f, 0.06f);
-        driver.leftIkTarget3 = Grip(scene, steeringWheel, "LeftGrip3", 120f, 0f);
-        driver.leftIkTarget4 = Grip(scene, steeringWheel, "LeftGrip4", -170f, 0.06f);
-        driver.leftIkTarget5 = Grip(scene, steeringWheel, "LeftGrip5", 100f, 0f);
+        driver.RightIkTarget = Grip(scene, steeringWheel, "RightTarget", 80f, 0f);
+        driver.RightIkTarget2 = Grip(scene, steeringWheel, "RightGrip2", -30f, 0.06f);
+        driver.RightIkTarget3 = Grip(scene, steeringWheel, "RightGrip3", -120f, 0f);
+        driver.RightIkTarget4 = Grip(scene, steeringWheel, "RightGrip4", 170f, 0.06f);
+        driver.RightIkTarget5 = Grip(scene, steeringWheel, "RightGrip5", -100f, 0f);
+        driver.LeftIkTarget = Grip(scene, steeringWheel, "LeftTarget", -80f, 0f);
+        driver.LeftIkTarget2 = Grip(scene, steeringWheel, "LeftGrip2", 30f, 0.06f);
+        driver.LeftIkTarget3 = Grip(scene, steeringWheel, "LeftGrip3", 120f, 0f);
+        driver.LeftIkTarget4 = Grip(scene, steeringWheel, "LeftGrip4", -170f, 0.06f);
+        driver.LeftIkTarget5 = Grip(scene, steeringWheel, "LeftGrip5", 100f, 0f);
 
         // The free car drives itself rather than through a vehicle controller, so that reference stays empty.
-        var holder = root.AddBehaviour<myHandController>();
-        holder.hannds = driver;
-        holder.steering = steeringWheel;
+        var holder = root.AddBehaviour<DriverHandsRig>();
+        holder.Hannds = driver;
+        holder.Steering = steeringWheel;
         // The driver shows only in the cockpit view: bound now, while the scene loads, not the first time the view is taken.
         animator.Rebind();
         return root;

@@ -7,10 +7,10 @@ namespace Heavyway.Game.Content;
 public sealed class FreeDriveExit : Behaviour
 {
     /// <summary>The loading screen aimed at the menu; showing it starts the load.</summary>
-    public SceneObject? loading;
+    public SceneObject? Loading;
 
     protected override void OnFrame()
     {
-        if (loading != null && !loading.ActiveSelf && Input.GetKeyDown(Key.Escape)) loading.SetActive(true);
+        if (Loading != null && !Loading.ActiveSelf && Input.GetKeyDown(Key.Escape)) Loading.SetActive(true);
     }
 }

@@ -49,27 +49,27 @@ public static class FreeDriveScene
         main.AddBehaviour<AudioListener>();
 
         var driven = BuildCar(scene);
-        scene.CreateObject("Help").AddBehaviour<help>();
+        scene.CreateObject("Help").AddBehaviour<FreeDriveHelpBox>();
         SpeedPanel(scene, driven);
         // Started on its own (--scene freedrive, or a test) the ground may have no menu to go back to.
         int menu = scene.Engine.Scenes.IndexOf(SceneNames.StartMenu);
-        if (menu >= 0) scene.CreateObject("Exit").AddBehaviour<FreeDriveExit>().loading = MenuKit.LoadingPanel(scene, "Menu Loading", menu, 1f, "BACK TO THE MENU").Object;
+        if (menu >= 0) scene.CreateObject("Exit").AddBehaviour<FreeDriveExit>().Loading = MenuKit.LoadingPanel(scene, "Menu Loading", menu, 1f, "BACK TO THE MENU").Object;
     }
 
     // The speed at the bottom of the screen, where the level HUD shows it too.
-    private static void SpeedPanel(Scene scene, car driven)
+    private static void SpeedPanel(Scene scene, FreeDriveCar driven)
     {
         var canvas = UiFactory.Canvas(scene, "HUD");
         canvas.FitReference = true;
         var speed = UiFactory.Panel(canvas.Transform, "Speed", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(speed, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(190f, 60f));
         var readout = speed.Object.AddBehaviour<CarSpeedReadout>();
-        readout.car = driven;
-        readout.label = UiFactory.Label(speed.Transform, "Value", "0 km/h", 28f, UiTheme.Text, TextAlignment.Center, bold: true);
+        readout.Car = driven;
+        readout.Label = UiFactory.Label(speed.Transform, "Value", "0 km/h", 28f, UiTheme.Text, TextAlignment.Center, bold: true);
     }
 
-    /// <summary>The car with its physics, driver, views and sounds; returns its root, which carries the <see cref="car"/>.</summary>
-    public static car BuildCar(Scene scene)
+    /// <summary>The car with its physics, driver, views and sounds; returns its root, which carries the <see cref="FreeDriveCar"/>.</summary>
+    public static FreeDriveCar BuildCar(Scene scene)
     {
         var root = scene.CreateObject(CarName);
         root.Tag = "Player";
@@ -92,21 +92,21 @@ public static class FreeDriveScene
         var brakeLight = new Material("brake light", Color.FromHex(0xE01B1B)) { Transparent = true };
         var model = CarModel.Build(scene, root.Transform, Color.FromHex(0xE8B321), brakeLight);
 
-        var drive = root.AddBehaviour<car>();
+        var drive = root.AddBehaviour<FreeDriveCar>();
         // Drive and drag for 0-100 km/h in about eleven seconds and a top speed near 200.
         drive.Cdrag = 0.015f;
-        drive.maxTorque = 640f;
-        drive.centerOfMass = centre.Transform;
-        drive.steerWheel = model.Root.FindChild(CarModel.SteeringWheelName);
-        foreach (var n in CarModel.BackLightNames) drive.backLights.Add(model.Root.FindChild(n)!);
-        drive.wheelFL = model.Wheels[0];
-        drive.wheelFR = model.Wheels[1];
-        drive.wheelRL = model.Wheels[2];
-        drive.wheelRR = model.Wheels[3];
+        drive.MaxTorque = 640f;
+        drive.CenterOfMass = centre.Transform;
+        drive.SteerWheel = model.Root.FindChild(CarModel.SteeringWheelName);
+        foreach (var n in CarModel.BackLightNames) drive.BackLights.Add(model.Root.FindChild(n)!);
+        drive.WheelFL = model.Wheels[0];
+        drive.WheelFR = model.Wheels[1];
+        drive.WheelRL = model.Wheels[2];
+        drive.WheelRR = model.Wheels[3];
 
         var skidMaterial = new Material("skid marks", new Color(0.06f, 0.06f, 0.07f, 0.78f)) { Transparent = true };
         var wheels = new PhysicsWheel[4];
-        var marks = new List<skidMarks>();
+        var marks = new List<WheelSkidMarks>();
         for (int i = 0; i < 4; i++)
         {
             var hub = model.Wheels[i].Transform.LocalPosition;
@@ -132,15 +132,15 @@ public static class FreeDriveScene
             emitter.ConeAngle = 40f;
             emitter.RatePerSecond = 0f;
 
-            var sm = o.AddBehaviour<skidMarks>();
-            sm.car1 = drive;
-            sm.rear = i >= 2;
+            var sm = o.AddBehaviour<WheelSkidMarks>();
+            sm.Car1 = drive;
+            sm.Rear = i >= 2;
             // This tyre model reports sideways slip as the tangent of the slip angle: past about 17 degrees it slides.
-            sm.skidAt = 0.3f;
-            sm.minToSlip = 60f;
-            sm.skidMaterial = skidMaterial;
-            sm.skidSmoke = smoke;
-            sm.smokeRate = 55f;
+            sm.SkidAt = 0.3f;
+            sm.MinToSlip = 60f;
+            sm.SkidMaterial = skidMaterial;
+            sm.SkidSmoke = smoke;
+            sm.SmokeRate = 55f;
             marks.Add(sm);
         }
         drive.WheelFrontLeft = wheels[0];
@@ -149,27 +149,27 @@ public static class FreeDriveScene
         drive.WheelRearRight = wheels[3];
 
         var gearBox = root.AddBehaviour<GearBox>();
-        gearBox.car1 = drive;
-        gearBox.pointerSpeed = model.Root.FindChild(CarModel.SpeedNeedleName + " Dial/" + CarModel.SpeedNeedleName)?.Transform;
-        gearBox.pointerRPM = model.Root.FindChild(CarModel.RpmNeedleName + " Dial/" + CarModel.RpmNeedleName)?.Transform;
-        gearBox.totalSteps.AddRange(new[] { 0f, 28f, 55f, 85f, 120f, 160f });
+        gearBox.Car1 = drive;
+        gearBox.PointerSpeed = model.Root.FindChild(CarModel.SpeedNeedleName + " Dial/" + CarModel.SpeedNeedleName)?.Transform;
+        gearBox.PointerRPM = model.Root.FindChild(CarModel.RpmNeedleName + " Dial/" + CarModel.RpmNeedleName)?.Transform;
+        gearBox.TotalSteps.AddRange(new[] { 0f, 28f, 55f, 85f, 120f, 160f });
 
         var mixer = SoundLibrary.CreateMixer();
         BuildSounds(scene, root.Transform, drive, gearBox, marks, mixer);
-        var crash = root.AddBehaviour<collisionSound>();
-        crash.masterMixer = mixer;
+        var crash = root.AddBehaviour<CarImpactSound>();
+        crash.MasterMixer = mixer;
         // Closing speeds in m/s: a knock from about 9 km/h, the heavy crash from about 40 km/h.
-        crash.middleDamage = 2.5f;
-        crash.greatDamage = 11f;
-        crash.middleSound.Add(SoundLibrary.CrashMedium);
-        crash.greatSound.Add(SoundLibrary.CrashHeavy);
+        crash.MiddleDamage = 2.5f;
+        crash.GreatDamage = 11f;
+        crash.MiddleSound.Add(SoundLibrary.CrashMedium);
+        crash.GreatSound.Add(SoundLibrary.CrashHeavy);
 
-        drive.hands = DriverModel.Build(scene, root.Transform, drive.steerWheel!.Transform);
+        drive.Hands = DriverModel.Build(scene, root.Transform, drive.SteerWheel!.Transform);
         BuildViews(scene, drive, model);
         return drive;
     }
 
-    private static void BuildSounds(Scene scene, Transform root, car drive, GearBox gearBox, List<skidMarks> marks, AudioMixer mixer)
+    private static void BuildSounds(Scene scene, Transform root, FreeDriveCar drive, GearBox gearBox, List<WheelSkidMarks> marks, AudioMixer mixer)
     {
         var o = scene.CreateObject("Sounds", root);
         var engineGroup = mixer.FindGroup("Engine");
@@ -179,7 +179,7 @@ public static class FreeDriveScene
         AddSource(o, SoundLibrary.TyreRoll, true, 0f, soundsGroup);
         AddSource(o, SoundLibrary.Bump, false, 0.3f, soundsGroup);
         var audio = o.AddBehaviour<AudioControl>();
-        audio.car1 = drive;
+        audio.Car1 = drive;
         audio.GB = gearBox;
         audio.SM.AddRange(marks);
     }
@@ -196,27 +196,27 @@ public static class FreeDriveScene
     }
 
     /// <summary>The four views switched with C: chase, cockpit, orbit and the smooth follow camera.</summary>
-    private static void BuildViews(Scene scene, car drive, VehicleModel model)
+    private static void BuildViews(Scene scene, FreeDriveCar drive, VehicleModel model)
     {
         var target = drive.Transform;
 
         var chase = scene.CreateObject("Chase View");
-        var chaseCamera = chase.AddBehaviour<carCamera>();
-        chaseCamera.car1 = drive;
-        chaseCamera.target = target;
-        chaseCamera.height = 1.8f;
-        chaseCamera.ignoreLayers = (1 << GameLayers.Player) | (1 << Layers.IgnoreRaycast);
+        var chaseCamera = chase.AddBehaviour<FreeDriveChaseCamera>();
+        chaseCamera.Car1 = drive;
+        chaseCamera.Target = target;
+        chaseCamera.Height = 1.8f;
+        chaseCamera.IgnoreLayers = (1 << GameLayers.Player) | (1 << Layers.IgnoreRaycast);
 
         var interior = model.Root.FindChild(CarModel.DriverEyeName)!;
 
         var orbit = scene.CreateObject("Orbit View");
         orbit.Transform.EulerAngles = new Vector3(18f, 0f, 0f);
-        var orbitCamera = orbit.AddBehaviour<cameraControl>();
-        orbitCamera.car1 = drive;
-        orbitCamera.target = target;
-        orbitCamera.distance = 7f;
-        orbitCamera.xSpeed = 3f;
-        orbitCamera.ySpeed = 3f;
+        var orbitCamera = orbit.AddBehaviour<FreeDriveOrbitCamera>();
+        orbitCamera.Car1 = drive;
+        orbitCamera.Target = target;
+        orbitCamera.Distance = 7f;
+        orbitCamera.XSpeed = 3f;
+        orbitCamera.YSpeed = 3f;
 
         // The follow view draws through a camera of its own, in front of the main one while it is shown.
         var follow = scene.CreateObject("Follow View");
@@ -227,21 +227,21 @@ public static class FreeDriveScene
         followCamera.NearClip = 0.1f;
         followCamera.FarClip = 700f;
         follow.AddBehaviour<AudioListener>();
-        var smooth = follow.AddBehaviour<SmoothCameraAdvanced>();
-        smooth.target = target;
-        smooth.distance = new LimitedFloat(6.5f, 3f, 14f);
-        smooth.height = new LimitedFloat(2.2f, 1f, 6f);
-        smooth.lookAtOffset = new Vector3(0f, 1f, 0f);
-        smooth.damping = 4f;
-        smooth.rotationDamping = 8f;
-        smooth.bumper.offset = new Vector3(0f, 1.2f, -2.3f);
-        smooth.bumper.distanceCheck = 4.5f;
+        var smooth = follow.AddBehaviour<SmoothFollowCamera>();
+        smooth.Target = target;
+        smooth.Distance = new LimitedFloat(6.5f, 3f, 14f);
+        smooth.Height = new LimitedFloat(2.2f, 1f, 6f);
+        smooth.LookAtOffset = new Vector3(0f, 1f, 0f);
+        smooth.Damping = 4f;
+        smooth.RotationDamping = 8f;
+        smooth.Bumper.Offset = new Vector3(0f, 1.2f, -2.3f);
+        smooth.Bumper.DistanceCheck = 4.5f;
         smooth.RestoreDefaultControls();
 
-        drive.cams.Add(chase);
-        drive.cams.Add(interior);
-        drive.cams.Add(orbit);
-        drive.cams.Add(follow);
+        drive.Cams.Add(chase);
+        drive.Cams.Add(interior);
+        drive.Cams.Add(orbit);
+        drive.Cams.Add(follow);
     }
 
     private static void BuildGround(Scene scene)

@@ -24,23 +24,23 @@ public static class GarageScene
 
         // The level was picked on the map before this scene loads: offer only the vehicles that drive it.
         int level = GameSession.Of(scene.Engine).CurrentLevel;
-        var garage = scene.CreateObject("Garage").AddBehaviour<vehicleLockManager>();
-        garage.truckHolder = holder;
+        var garage = scene.CreateObject("Garage").AddBehaviour<TruckGarage>();
+        garage.TruckHolder = holder;
         int offered = 0;
         for (int i = 0; i < CareerTrucks.Count; i++)
         {
             var stats = CareerTrucks.All[i];
             bool fits = CareerTrucks.Fits(i, level);
             if (fits) offered++;
-            garage.cars.Add(new Meta.Vehicle
+            garage.Cars.Add(new Meta.GarageTruck
             {
                 CarObject = models[i],
                 Name = stats.Name,
-                price = stats.Price,
-                speed = stats.Speed,
-                power = stats.Power,
-                handeling = stats.Handling,
-                offered = fits,
+                Price = stats.Price,
+                Speed = stats.Speed,
+                Power = stats.Power,
+                Handeling = stats.Handling,
+                Offered = fits,
             });
         }
 
@@ -49,9 +49,9 @@ public static class GarageScene
         BuildTopBar(root, garage, level);
         if (offered > 1)
         {
-            var left = MenuKit.Icon(root, "Previous", UiSprites.ArrowLeft, garage.moveLeft);
+            var left = MenuKit.Icon(root, "Previous", UiSprites.ArrowLeft, garage.MoveLeft);
             UiFactory.Place(left, new Vector2(0f, 0.5f), new Vector2(28f, -30f), new Vector2(84f, 84f));
-            var right = MenuKit.Icon(root, "Next", UiSprites.ArrowRight, garage.moveRight);
+            var right = MenuKit.Icon(root, "Next", UiSprites.ArrowRight, garage.MoveRight);
             UiFactory.Place(right, new Vector2(1f, 0.5f), new Vector2(-28f, -30f), new Vector2(84f, 84f));
         }
         BuildDetails(root, garage);
@@ -60,12 +60,12 @@ public static class GarageScene
         var (outOfCash, panel) = MenuKit.Dialog(scene, "Out Of Cash", "NOT ENOUGH CASH", new Vector2(580f, 310f));
         var say = MenuKit.Body(panel, "Say", "Finish more levels to earn the cash for this truck, then come back.", 22f);
         say.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(500f, 76f));
-        var ok = MenuKit.Back(MenuKit.Primary(panel, "Ok", "OK", garage.backToSelection, UiSprites.Check, 26f));
+        var ok = MenuKit.Back(MenuKit.Primary(panel, "Ok", "OK", garage.BackToSelection, UiSprites.Check, 26f));
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(220f, 58f));
-        garage.outOfCash = outOfCash;
+        garage.OutOfCash = outOfCash;
 
-        garage.loading = MenuKit.LoadingPanel(scene, "Level Loading", scene.Engine.Scenes.IndexOf(SceneNames.Level), 2f, "HEADING OUT").Object;
-        garage.backloading = MenuKit.LoadingPanel(scene, "Menu Loading", scene.Engine.Scenes.IndexOf(SceneNames.StartMenu), 1f, "BACK TO THE MENU").Object;
+        garage.Loading = MenuKit.LoadingPanel(scene, "Level Loading", scene.Engine.Scenes.IndexOf(SceneNames.Level), 2f, "HEADING OUT").Object;
+        garage.Backloading = MenuKit.LoadingPanel(scene, "Menu Loading", scene.Engine.Scenes.IndexOf(SceneNames.StartMenu), 1f, "BACK TO THE MENU").Object;
     }
 
     private static void BuildShowroom(Scene scene, out SceneObject holder, out List<SceneObject> models)
@@ -115,9 +115,9 @@ public static class GarageScene
         cam.AddBehaviour<Platform.Audio.AudioListener>();
     }
 
-    private static void BuildTopBar(Transform root, vehicleLockManager garage, int level)
+    private static void BuildTopBar(Transform root, TruckGarage garage, int level)
     {
-        var back = MenuKit.Back(MenuKit.Icon(root, "Back", UiSprites.Home, garage.backToMain));
+        var back = MenuKit.Back(MenuKit.Icon(root, "Back", UiSprites.Home, garage.BackToMain));
         UiFactory.Place(back, Vector2.Zero, new Vector2(28f, 24f), new Vector2(68f, 68f));
         var title = MenuKit.Title(root, "Title", "GARAGE", 48f);
         UiFactory.Place(title, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(500f, 58f));
@@ -128,23 +128,23 @@ public static class GarageScene
         UiFactory.Place(subtitle, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(560f, 26f));
         var cash = UiFactory.Panel(root, "Cash");
         UiFactory.Place(cash, new Vector2(1f, 0f), new Vector2(-28f, 26f), new Vector2(250f, 64f));
-        garage.plyerCash = UiFactory.Label(cash.Transform, "Amount", Money.Format(0), 30f, MenuStyle.Amber, TextAlignment.Right, bold: true);
-        garage.plyerCash.Wrap = false;
-        garage.plyerCash.ShrinkToFit = true;
-        garage.plyerCash.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(210f, 50f));
+        garage.PlyerCash = UiFactory.Label(cash.Transform, "Amount", Money.Format(0), 30f, MenuStyle.Amber, TextAlignment.Right, bold: true);
+        garage.PlyerCash.Wrap = false;
+        garage.PlyerCash.ShrinkToFit = true;
+        garage.PlyerCash.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(210f, 50f));
     }
 
-    private static void BuildDetails(Transform root, vehicleLockManager garage)
+    private static void BuildDetails(Transform root, TruckGarage garage)
     {
         var panel = UiFactory.Panel(root, "Details");
         UiFactory.Place(panel, new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(470f, 220f));
-        garage.name = UiFactory.Label(panel.Transform, "Name", "", 36f, MenuStyle.Text, TextAlignment.Left, bold: true);
-        garage.name.Wrap = false;
-        garage.name.ShrinkToFit = true;
-        garage.name.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(24f, 16f), new Vector2(420f, 48f));
-        garage.speedSlider = Rating(panel.Transform, "SPEED", 82f);
-        garage.powerSlider = Rating(panel.Transform, "POWER", 126f);
-        garage.handlingSlider = Rating(panel.Transform, "HANDLING", 170f);
+        garage.NameLabel = UiFactory.Label(panel.Transform, "Name", "", 36f, MenuStyle.Text, TextAlignment.Left, bold: true);
+        garage.NameLabel.Wrap = false;
+        garage.NameLabel.ShrinkToFit = true;
+        garage.NameLabel.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(24f, 16f), new Vector2(420f, 48f));
+        garage.SpeedSlider = Rating(panel.Transform, "SPEED", 82f);
+        garage.PowerSlider = Rating(panel.Transform, "POWER", 126f);
+        garage.HandlingSlider = Rating(panel.Transform, "HANDLING", 170f);
     }
 
     /// <summary>A rating bar: a slider the player reads but cannot drag.</summary>
@@ -164,26 +164,26 @@ public static class GarageScene
         return slider;
     }
 
-    private static void BuildDeal(Transform root, vehicleLockManager garage)
+    private static void BuildDeal(Transform root, TruckGarage garage)
     {
         var price = UiFactory.Panel(root, "Price");
         UiFactory.Place(price, new Vector2(1f, 1f), new Vector2(-28f, -112f), new Vector2(320f, 68f));
         var caption = UiFactory.Label(price.Transform, "Caption", "PRICE", 18f, MenuStyle.TextDim, TextAlignment.Left, bold: true);
         caption.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(90f, 40f));
-        garage.priceText = UiFactory.Label(price.Transform, "Amount", "", 30f, MenuStyle.Amber, TextAlignment.Right, bold: true);
-        garage.priceText.Wrap = false;
-        garage.priceText.ShrinkToFit = true;
-        garage.priceText.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 44f));
-        garage.priceTextHolder = price.Object;
+        garage.PriceText = UiFactory.Label(price.Transform, "Amount", "", 30f, MenuStyle.Amber, TextAlignment.Right, bold: true);
+        garage.PriceText.Wrap = false;
+        garage.PriceText.ShrinkToFit = true;
+        garage.PriceText.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 44f));
+        garage.PriceTextHolder = price.Object;
 
-        var buy = MenuKit.Primary(root, "Buy", "BUY", garage.buyVehicle, UiSprites.Check, 32f);
+        var buy = MenuKit.Primary(root, "Buy", "BUY", garage.BuyVehicle, UiSprites.Check, 32f);
         UiFactory.Place(buy, new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(320f, 72f));
-        garage.buyBTN = buy.Object;
+        garage.BuyBTN = buy.Object;
         buy.FocusFirst = true;
-        var play = MenuKit.Go(root, "Play", "DRIVE", garage.playGame, UiSprites.ArrowRight, 32f);
+        var play = MenuKit.Go(root, "Play", "DRIVE", garage.PlayGame, UiSprites.ArrowRight, 32f);
         play.FocusFirst = true;
         UiFactory.Place(play, new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(320f, 72f));
-        garage.playBTN = play.Object;
+        garage.PlayBTN = play.Object;
     }
 
 }

@@ -100,9 +100,9 @@ internal static class LevelDressing
             {
                 var bulb = ModelParts.AddRendered(scene, car.Transform, "Indicator", Bulb.Value, glass, new Vector3(sx * (size.Width * 0.5f - 0.15f), 0.75f, sz * (size.Length * 0.5f + 0.02f)));
                 var show = bulb.AddBehaviour<LampBulb>();
-                show.lamp = lamp;
-                show.bulb = bulb.GetBehaviour<MeshRenderer>();
-                show.bulb!.Enabled = false;
+                show.Lamp = lamp;
+                show.Bulb = bulb.GetBehaviour<MeshRenderer>();
+                show.Bulb!.Enabled = false;
             }
     }
 }

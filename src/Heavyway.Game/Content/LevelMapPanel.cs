@@ -30,10 +30,10 @@ public static class LevelMapPanel
         // (after the last level that is the first level again, not the newest open one). Each
         // page holds one level.
         var locks = page.Object.AddBehaviour<LevelLockManager>();
-        var outline = page.Object.AddBehaviour<LEVELOUTLINE>();
-        outline.levelsPerPage = 1;
+        var outline = page.Object.AddBehaviour<NextLevelHighlight>();
+        outline.LevelsPerPage = 1;
 
-        var back = MenuKit.Back(MenuKit.Icon(root, "Back", UiSprites.Home, locks.backToMain));
+        var back = MenuKit.Back(MenuKit.Icon(root, "Back", UiSprites.Home, locks.BackToMain));
         UiFactory.Place(back, Vector2.Zero, new Vector2(28f, 24f), new Vector2(68f, 68f));
         var title = MenuKit.Title(root, "Title", "SELECT A LEVEL", 48f);
         UiFactory.Place(title, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(700f, 60f));
@@ -48,24 +48,24 @@ public static class LevelMapPanel
         var next = view.NextButton!;
         previous.OnClick.AddListener(() => MenuKit.PlayClick(previous));
         next.OnClick.AddListener(() => MenuKit.PlayClick(next));
-        locks.levelPager = view;
-        outline.view = view;
+        locks.LevelPager = view;
+        outline.View = view;
 
         for (int level = 0; level < LevelCount; level++)
         {
             var (card, frame) = Card(view.Page(level), level);
             card.FocusFirst = true;
             int n = level;
-            card.OnClick.AddListener(() => locks.startLevel(n));
-            if (level > 0) locks.buttons.Add(card.Object);
-            outline.allOutLine.Add(frame);
+            card.OnClick.AddListener(() => locks.StartLevel(n));
+            if (level > 0) locks.Buttons.Add(card.Object);
+            outline.AllOutLine.Add(frame);
         }
 
         var dots = UiFactory.Element(root, "Dots").Object.AddBehaviour<PageDots>();
         dots.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(LevelCount * 34f, 26f));
-        dots.view = view;
-        dots.lit = MenuStyle.Amber;
-        dots.unlit = MenuStyle.PanelLight;
+        dots.View = view;
+        dots.Lit = MenuStyle.Amber;
+        dots.Unlit = MenuStyle.PanelLight;
         for (int i = 0; i < LevelCount; i++)
         {
             var dot = UiFactory.Image(dots.Transform, "Dot " + i, UiSprites.Circle, MenuStyle.PanelLight, raycastTarget: true);
@@ -73,7 +73,7 @@ public static class LevelMapPanel
             var button = dot.Object.AddBehaviour<Button>();
             int n = i;
             button.OnClick.AddListener(() => dots.Pick(n));
-            dots.dots.Add(dot);
+            dots.Dots.Add(dot);
         }
 
         var garage = scene.Engine.Scenes.IndexOf(SceneNames.Garage);

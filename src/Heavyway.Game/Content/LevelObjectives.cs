@@ -113,18 +113,18 @@ internal static class LevelObjectives
     public static LevelObjectiveKit Setup(Scene scene, LevelHudParts hud, int level, SceneObject bus, SceneObject driveCamera, FuelManager fuel, TruckSwitchManager switcher)
     {
         var root = hud.Canvas.Transform;
-        hud.Controls.Tag = ParkingManager.DriveCanvasTag;
-        var finder = hud.Canvas.Object.AddBehaviour<busFinderIncomplete>();
+        hud.Controls.Tag = ParkingBay.DriveCanvasTag;
+        var finder = hud.Canvas.Object.AddBehaviour<SecondDoorButton>();
         var (button, picture) = ObjectiveHud.DoorButton(root, finder);
         var doors = BusLine.FitBus(scene, bus, driveCamera, button, picture, UiSprites.ArrowLeft, UiSprites.ArrowRight);
-        finder.mGateManager = doors;
-        switcher.mBusFinder = finder;
+        finder.MGateManager = doors;
+        switcher.MBusFinder = finder;
         var (countdown, count) = ObjectiveHud.Countdown(root, null);
         LevelDressing.Pedestrians(scene, scene.CreateObject("Town life").Transform);
         if (BurnsFuel(level))
         {
-            fuel.totalTimeToConsumeFuel = FuelSeconds(level);
-            fuel.refuelDuration = 12f;
+            fuel.TotalTimeToConsumeFuel = FuelSeconds(level);
+            fuel.RefuelDuration = 12f;
             ObjectiveHud.Fuel(root, hud.FuelSlot, fuel);
             hud.FuelSlot.SetActive(true);
         }
@@ -143,7 +143,7 @@ internal static class LevelObjectives
         if (BurnsFuel(plan.Index))
         {
             var bay = ObjectiveSites.FuelBay(scene, items, current ? kit.Fuel : null);
-            if (current) kit.Switcher.gasstationPark = bay;
+            if (current) kit.Switcher.GasstationPark = bay;
             float at = RouteDistanceTo(route, ObjectiveSites.FuelBayCenter);
             ObjectiveSites.GuidanceArrows(scene, items, route, 9f, at - 75f, at - 8f);
             return false;
@@ -161,7 +161,7 @@ internal static class LevelObjectives
             LevelDressing.ParkedCars(scene, items);
             // The ring reports through the bay, so the level is paid once.
             var ring = kit.Countdown.GetBehaviourInChildren<CountDown>(includeInactive: true);
-            if (current && ring != null) ring.bay = bay;
+            if (current && ring != null) ring.Bay = bay;
             float length2 = RoutePath.Length(route);
             ObjectiveSites.GuidanceArrows(scene, items, route, 8f, length2 - 70f, length2 - 24f);
             return true;

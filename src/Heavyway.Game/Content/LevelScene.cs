@@ -80,8 +80,8 @@ public static class LevelScene
         foreach (var v in vehicles)
         {
             v.SetActive(false);
-            var hitch = v.GetBehaviour<trailerAttached>();
-            if (hitch != null) hitch.mCamera = follow;
+            var hitch = v.GetBehaviour<TruckCouplingState>();
+            if (hitch != null) hitch.MCamera = follow;
             var engine = v.AddBehaviour<AudioSource>();
             engine.Clip = SoundLibrary.EngineLoop;
             engine.Loop = true;
@@ -91,78 +91,78 @@ public static class LevelScene
 
         var flow = scene.CreateObject("Level Flow");
         var gm = flow.AddBehaviour<GameManager>();
-        var clock = flow.AddBehaviour<TimeManager>();
+        var clock = flow.AddBehaviour<LevelClock>();
         var placement = flow.AddBehaviour<PlayerPositionManager>();
         var switcher = flow.AddBehaviour<TruckSwitchManager>();
         var fuel = flow.AddBehaviour<FuelManager>();
-        var reset = flow.AddBehaviour<resetPlayer>();
-        var vfx = flow.AddBehaviour<vfxController>();
+        var reset = flow.AddBehaviour<TruckReset>();
+        var vfx = flow.AddBehaviour<CelebrationEffects>();
         var tick = flow.AddBehaviour<AudioSource>();
         tick.Clip = SoundLibrary.Tick;
         tick.PlayOnAwake = false;
 
-        gm.mlevelAlmanac = almanac;
-        gm.pauseMenu = hud.PausePanel;
-        gm.levelFailedMenu = hud.FailedPanel;
-        gm.levelCompleteMenu = hud.CompletePanel;
-        gm.timesUp = hud.TimesUpPanel;
-        gm.backLoading = hud.BackLoading;
+        gm.MlevelAlmanac = almanac;
+        gm.PauseMenu = hud.PausePanel;
+        gm.LevelFailedMenu = hud.FailedPanel;
+        gm.LevelCompleteMenu = hud.CompletePanel;
+        gm.TimesUp = hud.TimesUpPanel;
+        gm.BackLoading = hud.BackLoading;
         gm.NextLevelLoading = hud.NextLoading;
-        gm.ReLOADING_Pnl = hud.Reloading;
-        gm.objectiveMenu = hud.ObjectivePanel;
-        gm.objText = hud.Objective;
-        gm.nextBtn = hud.NextButton;
-        gm.congo = hud.Congratulation;
-        gm.howManyLevels = TownLayout.Levels.Count;
-        gm.Wrong_Way_text = hud.WrongWay;
-        gm.mvfxController = vfx;
-        gm.currentBgFx = 1;
-        gm.mainCamera = mainCamera;
-        gm.vfxCamera = vfxCamera;
-        gm.mainCanvas = hud.Canvas;
-        gm.MinMape = hud.MinimapPanel;
-        gm.ControleConvas = hud.Controls;
+        gm.ReloadingPanel = hud.Reloading;
+        gm.ObjectiveMenu = hud.ObjectivePanel;
+        gm.ObjText = hud.Objective;
+        gm.NextBtn = hud.NextButton;
+        gm.Congo = hud.Congratulation;
+        gm.HowManyLevels = TownLayout.Levels.Count;
+        gm.WrongWayText = hud.WrongWay;
+        gm.MvfxController = vfx;
+        gm.CurrentBgFx = 1;
+        gm.MainCamera = mainCamera;
+        gm.VfxCamera = vfxCamera;
+        gm.MainCanvas = hud.Canvas;
+        gm.Minimap = hud.MinimapPanel;
+        gm.ControlsCanvas = hud.Controls;
         gm.LevelCompleteBtns = hud.CompleteButtons;
         gm.FuelManager = fuel;
         // Only the last level keeps its panel buttons in view from the start: no stars bring them there.
         hud.CompleteButtons.SetActive(level == TownLayout.Levels.Count - 1);
 
-        clock.mlevelAlmanac = almanac;
-        clock.timeText = hud.Clock;
-        clock.tickSound = tick;
-        clock.tickSoundStartAt = 10f;
+        clock.MlevelAlmanac = almanac;
+        clock.TimeText = hud.Clock;
+        clock.TickSound = tick;
+        clock.TickSoundStartAt = 10f;
         // Until the clock starts, its label shows the level's full time.
-        hud.Clock.Value = TimeManager.FormatClock(almanac.levelTimes[level]);
-        hud.ObjectiveBar.Value = almanac.levelObjectives[level];
+        hud.Clock.Value = LevelClock.FormatClock(almanac.LevelTimes[level]);
+        hud.ObjectiveBar.Value = almanac.LevelObjectives[level];
 
         vfx.StartPosition = scene.CreateObject("Star Start");
         var look = vfxObject.Transform;
         vfx.StartPosition.Transform.Position = vfxOrigin + look.Forward * 11f + look.Up * 2.2f;
         vfx.StartPosition.Transform.Rotation = look.Rotation;
-        vfx.starFx01Templates.Add(StarEffects.Stars());
-        vfx.bgFxTemplates.Add(new SceneObject("No Background"));
-        vfx.bgFxTemplates.Add(StarEffects.Fireworks(vfxOrigin + look.Forward * 40f + look.Up * 3f));
+        vfx.StarFx01Templates.Add(StarEffects.Stars());
+        vfx.BgFxTemplates.Add(new SceneObject("No Background"));
+        vfx.BgFxTemplates.Add(StarEffects.Fireworks(vfxOrigin + look.Forward * 40f + look.Up * 3f));
 
-        placement.playerHolder = rig;
-        placement.blockOut = hud.BlockOut;
-        switcher.p1 = vehicles[0];
-        switcher.p2 = vehicles[1];
-        switcher.p3 = vehicles[2];
-        switcher.p4 = vehicles[3];
-        switcher.p5 = vehicles[4];
+        placement.PlayerHolder = rig;
+        placement.BlockOut = hud.BlockOut;
+        switcher.P1 = vehicles[0];
+        switcher.P2 = vehicles[1];
+        switcher.P3 = vehicles[2];
+        switcher.P4 = vehicles[3];
+        switcher.P5 = vehicles[4];
         switcher.CarCam = follow;
-        switcher.target = hud.Minimap;
-        switcher.compassTaget = hud.Minimap;
-        switcher.allOutLIne.AddRange(hud.Outlines);
+        switcher.Target = hud.Minimap;
+        switcher.CompassTaget = hud.Minimap;
+        switcher.AllOutLIne.AddRange(hud.Outlines);
         var objectives = LevelObjectives.Setup(scene, hud, level, vehicles[4], mainObject, fuel, switcher);
-        gm.inLevelPanels.Add(objectives.Countdown);
-        gm.inLevelPanels.Add(hud.WrongWay.Object);
-        if (fuel.RefuleSlider != null) gm.inLevelPanels.Add(fuel.RefuleSlider);
-        if (fuel.ShowAlertpopup != null) gm.inLevelPanels.Add(fuel.ShowAlertpopup);
+        gm.InLevelPanels.Add(objectives.Countdown);
+        gm.InLevelPanels.Add(hud.WrongWay.Object);
+        if (fuel.RefuleSlider != null) gm.InLevelPanels.Add(fuel.RefuleSlider);
+        if (fuel.ShowAlertpopup != null) gm.InLevelPanels.Add(fuel.ShowAlertpopup);
 
-        var resetButton = hud.Reset.Object.AddBehaviour<checkPointgeter>();
-        hud.Reset.OnClick.AddListener(resetButton.resetMe);
-        reset.checkpointergetter = resetButton;
+        var resetButton = hud.Reset.Object.AddBehaviour<ResetButton>();
+        hud.Reset.OnClick.AddListener(resetButton.ResetMe);
+        reset.Checkpointergetter = resetButton;
 
         var levels = scene.CreateObject("Levels");
         for (int i = 0; i < TownLayout.Levels.Count; i++)
@@ -171,73 +171,73 @@ public static class LevelScene
             var start = scene.CreateObject("Start " + i, levels.Transform);
             start.Transform.Position = plan.StartPosition;
             start.Transform.Rotation = MathConventions.Euler(0f, plan.StartYaw, 0f);
-            placement.playerPositions.Add(start);
-            if (i == level) reset.currentCheckPoint = start.Transform;
+            placement.PlayerPositions.Add(start);
+            if (i == level) reset.CurrentCheckPoint = start.Transform;
             var items = LevelObjects(scene, levels.Transform, plan, reset, mainObject, hud.Reset.Object, objectives);
             items.SetActive(false);
-            placement.levelItems.Add(items);
+            placement.LevelItems.Add(items);
         }
 
         Wire(hud, gm, switcher);
         var settings = MainMenuScene.BuildSettings(scene, hud.PausePanel);
         hud.PauseSettings.OnClick.AddListener(() => settings.SetActive(true));
-        var tutorialFlow = flow.AddBehaviour<tutorial>();
-        tutorialFlow.ok = hud.TutorialOk;
-        tutorialFlow.skipButton = hud.TutorialSkip;
-        tutorialFlow.tutorialPanels.AddRange(hud.TutorialPanels);
-        tutorialFlow.allButtons.AddRange(hud.TutorialControls);
-        tutorialFlow.allInteractables.AddRange(hud.TutorialButtons);
-        hud.TutorialOk.GetBehaviour<Button>()!.OnClick.AddListener(tutorialFlow.next);
-        hud.TutorialSkip.GetBehaviour<Button>()!.OnClick.AddListener(tutorialFlow.skip);
+        var tutorialFlow = flow.AddBehaviour<ControlsTutorial>();
+        tutorialFlow.Ok = hud.TutorialOk;
+        tutorialFlow.SkipButton = hud.TutorialSkip;
+        tutorialFlow.TutorialPanels.AddRange(hud.TutorialPanels);
+        tutorialFlow.AllButtons.AddRange(hud.TutorialControls);
+        tutorialFlow.AllInteractables.AddRange(hud.TutorialButtons);
+        hud.TutorialOk.GetBehaviour<Button>()!.OnClick.AddListener(tutorialFlow.Next);
+        hud.TutorialSkip.GetBehaviour<Button>()!.OnClick.AddListener(tutorialFlow.Skip);
 
-        var gear = hud.GearLever.Object.AddBehaviour<gearManager>();
-        gear.gearSlider = hud.GearLever;
-        gear.imagee.AddRange(hud.GearPictures);
-        hud.GearUp.OnClick.AddListener(gear.gearUp);
-        hud.GearDown.OnClick.AddListener(gear.gearDown);
+        var gear = hud.GearLever.Object.AddBehaviour<GearLever>();
+        gear.GearSlider = hud.GearLever;
+        gear.Imagee.AddRange(hud.GearPictures);
+        hud.GearUp.OnClick.AddListener(gear.GearUp);
+        hud.GearDown.OnClick.AddListener(gear.GearDown);
 
         Comfort.RouteGuide.Attach(hud.Minimap, hud.Canvas.Object);
         Comfort.BayCue.FitAll(scene);
         Comfort.ReversingView.Attach(hud.Controls.Transform, new Vector2(20f, 236f), follow);
         var dashboard = hud.Canvas.Object.AddBehaviour<Comfort.CabDashboard>();
-        dashboard.follow = follow;
-        dashboard.seatPath = ComfortModels.DriverSeatPath;
-        dashboard.bodyPath = PlayerRigs.ModelName;
-        dashboard.panel = hud.CabView;
-        dashboard.speedText = hud.CabSpeed;
-        dashboard.gearText = hud.CabGear;
-        dashboard.leftMirror = hud.CabLeftMirror;
-        dashboard.rightMirror = hud.CabRightMirror;
-        dashboard.hiddenInCab.Add(hud.Speed.Transform.Parent!.Object);
+        dashboard.Follow = follow;
+        dashboard.SeatPath = ComfortModels.DriverSeatPath;
+        dashboard.BodyPath = PlayerRigs.ModelName;
+        dashboard.Panel = hud.CabView;
+        dashboard.SpeedText = hud.CabSpeed;
+        dashboard.GearText = hud.CabGear;
+        dashboard.LeftMirror = hud.CabLeftMirror;
+        dashboard.RightMirror = hud.CabRightMirror;
+        dashboard.HiddenInCab.Add(hud.Speed.Transform.Parent!.Object);
         // The level's own panels go over whatever the objectives and the comforts added to the HUD
         // (the refuelling panel, the countdown, the route label): the pause panel takes the pointer
         // over all of them, and a loading panel covers everything.
         foreach (var panel in new[] { hud.ObjectivePanel, hud.PausePanel, hud.FailedPanel, hud.TimesUpPanel, hud.CompletePanel, hud.BlockOut, hud.BackLoading, hud.NextLoading, hud.Reloading })
             panel.Transform.SetAsLastSibling();
         var readouts = hud.Canvas.Object.AddBehaviour<CareerHud>();
-        readouts.cashText = hud.Cash;
-        readouts.speedText = hud.Speed;
-        readouts.gameManager = gm;
-        readouts.pausePanel = hud.PausePanel;
+        readouts.CashText = hud.Cash;
+        readouts.SpeedText = hud.Speed;
+        readouts.GameManager = gm;
+        readouts.PausePanel = hud.PausePanel;
         var coupling = hud.Canvas.Object.AddBehaviour<Comfort.CouplingNotice>();
-        coupling.message = hud.Notice;
-        coupling.sound = hud.Canvas.Object.AddBehaviour<AudioSource>();
-        coupling.sound.PlayOnAwake = false;
-        coupling.clip = SoundLibrary.Coupling;
+        coupling.Message = hud.Notice;
+        coupling.Sound = hud.Canvas.Object.AddBehaviour<AudioSource>();
+        coupling.Sound.PlayOnAwake = false;
+        coupling.Clip = SoundLibrary.Coupling;
         var visibility = hud.Controls.AddBehaviour<Comfort.OnScreenControlsVisibility>();
-        visibility.controls = hud.OnScreen;
-        visibility.zones.AddRange(hud.ControlZones);
-        visibility.tutorialShowing = hud.TutorialOk;
+        visibility.Controls = hud.OnScreen;
+        visibility.Zones.AddRange(hud.ControlZones);
+        visibility.TutorialShowing = hud.TutorialOk;
         var driving = hud.Controls.AddBehaviour<DrivingControls>();
-        driving.left = hud.Left;
-        driving.right = hud.Right;
-        driving.gas = hud.Gas;
-        driving.brake = hud.Brake;
-        driving.handbrake = hud.Handbrake;
-        driving.buttonSteering = hud.ButtonSteering;
-        driving.wheelSteering = hud.WheelSteering;
-        driving.tiltSteering = hud.TiltSteering;
-        driving.wheelLock = hud.WheelLock;
+        driving.Left = hud.Left;
+        driving.Right = hud.Right;
+        driving.Gas = hud.Gas;
+        driving.Brake = hud.Brake;
+        driving.Handbrake = hud.Handbrake;
+        driving.ButtonSteering = hud.ButtonSteering;
+        driving.WheelSteering = hud.WheelSteering;
+        driving.TiltSteering = hud.TiltSteering;
+        driving.WheelLock = hud.WheelLock;
 
         Loading(hud.BackLoading, hud.LoadingBars[0], scene.Engine.Scenes.IndexOf(SceneNames.StartMenu) is int menu and >= 0 ? menu : 0);
         Loading(hud.NextLoading, hud.LoadingBars[1], scene.BuildIndex);
@@ -246,53 +246,53 @@ public static class LevelScene
         if (session.PauseAt is float pauseAt)
         {
             var pause = flow.AddBehaviour<ScheduledPause>();
-            pause.seconds = pauseAt;
-            pause.pauseButton = hud.Pause;
+            pause.Seconds = pauseAt;
+            pause.PauseButton = hud.Pause;
         }
         LevelTraffic.Build(scene);
 
         if (session.AutopilotEngaged)
         {
             var pilot = flow.AddBehaviour<CareerAutopilot>();
-            pilot.almanac = almanac;
-            pilot.gameManager = gm;
-            pilot.placement = placement;
-            pilot.tutorialOk = hud.TutorialOk.GetBehaviour<Button>();
-            pilot.wheelMode = hud.SteerWheel;
-            pilot.nextLevel = hud.Next;
-            pilot.doorButton = objectives.DoorButton.GetBehaviour<Button>();
+            pilot.Almanac = almanac;
+            pilot.GameManager = gm;
+            pilot.Placement = placement;
+            pilot.TutorialOk = hud.TutorialOk.GetBehaviour<Button>();
+            pilot.WheelMode = hud.SteerWheel;
+            pilot.NextLevel = hud.Next;
+            pilot.DoorButton = objectives.DoorButton.GetBehaviour<Button>();
             foreach (var plan in TownLayout.Levels)
             {
-                pilot.routes.Add(new List<Vector3>(LevelObjectives.DrivenRoute(plan)));
-                pilot.couples.Add(plan.Trailer);
+                pilot.Routes.Add(new List<Vector3>(LevelObjectives.DrivenRoute(plan)));
+                pilot.Couples.Add(plan.Trailer);
             }
         }
     }
 
     /// <summary>The level table: each level's time limit and objective, in level order.</summary>
-    public static levelAlmanac Almanac()
+    public static CareerLevelTable Almanac()
     {
-        var almanac = new levelAlmanac();
+        var almanac = new CareerLevelTable();
         foreach (var plan in TownLayout.Levels)
         {
-            almanac.levelTimes.Add(plan.TimeLimit);
-            almanac.levelObjectives.Add(plan.Objective);
+            almanac.LevelTimes.Add(plan.TimeLimit);
+            almanac.LevelObjectives.Add(plan.Objective);
         }
         return almanac;
     }
 
     private static void Wire(LevelHudParts hud, GameManager gm, TruckSwitchManager switcher)
     {
-        hud.Pause.OnClick.AddListener(gm.pauseGame);
-        hud.Resume.OnClick.AddListener(gm.resumeGame);
-        hud.ObjectiveInfo.OnClick.AddListener(gm.showObjectives);
-        hud.ObjectiveOk.OnClick.AddListener(gm.hideObjective);
-        hud.Next.OnClick.AddListener(gm.nextLevel);
-        foreach (var b in new[] { hud.Restart, hud.PauseRestart, hud.FailedRestart, hud.TimesUpRestart }) b.OnClick.AddListener(gm.restartGame);
-        foreach (var b in new[] { hud.Menu, hud.PauseMenu, hud.FailedMenu, hud.TimesUpMenu }) b.OnClick.AddListener(gm.backToMain);
-        hud.SteerButtons.OnClick.AddListener(switcher.useBTNnow);
-        hud.SteerWheel.OnClick.AddListener(switcher.useStreeingNow);
-        hud.SteerTilt.OnClick.AddListener(switcher.useTiltNow);
+        hud.Pause.OnClick.AddListener(gm.PauseGame);
+        hud.Resume.OnClick.AddListener(gm.ResumeGame);
+        hud.ObjectiveInfo.OnClick.AddListener(gm.ShowObjectives);
+        hud.ObjectiveOk.OnClick.AddListener(gm.HideObjective);
+        hud.Next.OnClick.AddListener(gm.NextLevel);
+        foreach (var b in new[] { hud.Restart, hud.PauseRestart, hud.FailedRestart, hud.TimesUpRestart }) b.OnClick.AddListener(gm.RestartGame);
+        foreach (var b in new[] { hud.Menu, hud.PauseMenu, hud.FailedMenu, hud.TimesUpMenu }) b.OnClick.AddListener(gm.BackToMain);
+        hud.SteerButtons.OnClick.AddListener(switcher.UseBTNnow);
+        hud.SteerWheel.OnClick.AddListener(switcher.UseStreeingNow);
+        hud.SteerTilt.OnClick.AddListener(switcher.UseTiltNow);
     }
 
     private static MinimapMarker Marker(SceneObject o, Color color)
@@ -305,13 +305,13 @@ public static class LevelScene
     private static void Loading(SceneObject panel, Image bar, int target)
     {
         var loading = panel.AddBehaviour<LoadingManager>();
-        loading.loadingBars.Add(bar);
-        loading.loadingSceneIndex = target;
-        loading.wait = 1.5f;
+        loading.LoadingBars.Add(bar);
+        loading.LoadingSceneIndex = target;
+        loading.Wait = 1.5f;
     }
 
     /// <summary>One level's objects: its trailer with the load, the checkpoints and arrows along its route, and the drop point.</summary>
-    private static SceneObject LevelObjects(Scene scene, Transform parent, LevelPlan plan, resetPlayer reset, SceneObject carCamera, SceneObject resetButton, LevelObjectiveKit objectives)
+    private static SceneObject LevelObjects(Scene scene, Transform parent, LevelPlan plan, TruckReset reset, SceneObject carCamera, SceneObject resetButton, LevelObjectiveKit objectives)
     {
         var items = scene.CreateObject("Level " + plan.Index + " objects", parent);
         var marks = new MeshBuilder();
@@ -324,10 +324,10 @@ public static class LevelScene
             var r = arrow.AddBehaviour<MeshRenderer>();
             r.Mesh = GuideMeshes.DownArrow.Value;
             r.Material = GuideMeshes.Glow.Value;
-            joint.arrow = arrow;
-            var loads = new List<iamDown>();
+            joint.Arrow = arrow;
+            var loads = new List<FallingLoad>();
             joint.Object.GetBehavioursInChildren(loads, includeInactive: true);
-            foreach (var load in loads) load.resetbtn = resetButton;
+            foreach (var load in loads) load.Resetbtn = resetButton;
             Marker(joint.Object, Color.FromHex(0x5B9BE6));
         }
 
@@ -340,7 +340,7 @@ public static class LevelScene
             volume.Center = new Vector3(0f, 2.5f, 0f);
             volume.Size = new Vector3(TownLayout.StreetWidth + 4f, 5f, 3f);
             volume.IsTrigger = true;
-            cp.AddBehaviour<iAmCheckPoint>().mReset = reset;
+            cp.AddBehaviour<RouteCheckpoint>().MReset = reset;
             Marker(cp, UiTheme.Accent).Size = 10f;
             GuideMeshes.Gate(marks, position, yaw);
         }
@@ -365,11 +365,11 @@ public static class LevelScene
         dropMarker.Icon = UiSprites.Star;
         var manager = drop.AddBehaviour<DestinationManager>();
         manager.Tag = plan.DestinationTag;
-        manager.carCamra = carCamera;
+        manager.CarCamra = carCamera;
         var fireworks = scene.CreateObject("Fireworks", drop.Transform);
         fireworks.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
         ParticlePresets.Fireworks(fireworks.AddBehaviour<ParticleEmitter>());
-        manager.fireWorks = fireworks;
+        manager.FireWorks = fireworks;
         var view = scene.CreateObject("Destination Camera", drop.Transform);
         view.Transform.LocalPosition = new Vector3(-plan.DestinationWidth * 0.5f - 16f, 13f, -plan.DestinationDepth * 0.5f - 14f);
         view.Transform.LookAt(plan.DestinationCenter + new Vector3(0f, 3f, 0f));

@@ -16,7 +16,7 @@ namespace Heavyway.Game.Content;
 /// </summary>
 internal static class LevelWorld
 {
-    public const string EnvironmentTag = iamDown.EnvironmentTag;
+    public const string EnvironmentTag = FallingLoad.EnvironmentTag;
     public const string RoadTag = "road";
     private const float GrassLevel = -0.06f;
 

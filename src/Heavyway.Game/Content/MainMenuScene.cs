@@ -19,8 +19,8 @@ public static class MainMenuScene
     {
         MenuYard.Build(scene);
         MenuKit.SettingsRig(scene, SoundLibrary.MenuMusic, null);
-        var connection = scene.CreateObject("Connection").AddBehaviour<ConnectionavailabiltyModified>();
-        var controller = scene.CreateObject("Menu").AddBehaviour<MainManueController>();
+        var connection = scene.CreateObject("Connection").AddBehaviour<ConnectionCheck>();
+        var controller = scene.CreateObject("Menu").AddBehaviour<MainMenuController>();
         controller.MoreGamesURL = GameLinks.MoreGames;
         controller.RateUSURL = GameLinks.RatePage;
         controller.PrivacyPolicyURL = GameLinks.PrivacyNote;
@@ -45,17 +45,17 @@ public static class MainMenuScene
         var edge = UiFactory.Image(panel.Transform, "Edge", UiSprites.Rounded, MenuStyle.Amber);
         edge.PreserveAspect = false;
         edge.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(6f, 76f));
-        notice.message = UiFactory.Label(panel.Transform, "Text", "", 20f, MenuStyle.Text, TextAlignment.Left);
-        notice.message.GetBehaviour<UiRect>()!.Stretch(22f);
+        notice.Message = UiFactory.Label(panel.Transform, "Text", "", 20f, MenuStyle.Text, TextAlignment.Left);
+        notice.Message.GetBehaviour<UiRect>()!.Stretch(22f);
         var close = panel.Object.AddBehaviour<Button>();
         close.TargetGraphic = panel;
         close.Navigable = false;
         close.OnClick.AddListener(notice.Hide);
-        notice.panel = panel.Object;
+        notice.Panel = panel.Object;
         panel.Object.SetActive(false);
     }
 
-    private static SceneObject BuildFirstPage(Transform canvas, MainManueController menu, SceneObject rating)
+    private static SceneObject BuildFirstPage(Transform canvas, MainMenuController menu, SceneObject rating)
     {
         var page = UiFactory.Element(canvas, "First Page");
         var root = page.Transform;
@@ -141,7 +141,7 @@ public static class MainMenuScene
             Comfort.BoundText.On(tip, MenuKit.RoadTips[i]);
             tip.GetBehaviour<UiRect>()!.Stretch(0f).Size = new Vector2(-40f, -14f);
         }
-        view.Object.AddBehaviour<ChangeMyScreen>().limit = MenuKit.RoadTips.Length - 1;
+        view.Object.AddBehaviour<PageRotator>().Limit = MenuKit.RoadTips.Length - 1;
     }
 
     private static void BuildBanner(Transform root)
@@ -170,7 +170,7 @@ public static class MainMenuScene
     {
         var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(640f, 622f));
         var settings = root.AddBehaviour<SettingPanel>();
-        settings.mainPanel = mainPanel;
+        settings.MainPanel = mainPanel;
         string[] onOff = { "On", "Off" };
         settings.SoundOnoffDropDown = Row(panel, "Sound", "SOUND", onOff, 100f);
         settings.MusicOnOffDropDown = Row(panel, "Music", "MUSIC", onOff, 176f);
@@ -205,11 +205,11 @@ public static class MainMenuScene
     private static SceneObject BuildRating(Scene scene)
     {
         var (root, panel) = MenuKit.Dialog(scene, "Rate Us", "ENJOYING HEAVYWAY?", new Vector2(620f, 350f));
-        var rate = root.AddBehaviour<rateUsManager>();
-        rate.yellowStar = MenuKit.LitStar;
-        rate.blackStar = MenuKit.UnlitStar;
-        rate.yourLimit = 3;
-        rate.rateLink = GameLinks.RatePrefix;
+        var rate = root.AddBehaviour<RatingDialog>();
+        rate.YellowStar = MenuKit.LitStar;
+        rate.BlackStar = MenuKit.UnlitStar;
+        rate.YourLimit = 3;
+        rate.RateLink = GameLinks.RatePrefix;
         var ask = MenuKit.Body(panel, "Ask", "Click a star to rate the drive.", 22f);
         ask.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(540f, 30f));
         for (int i = 0; i < 5; i++)
@@ -219,18 +219,18 @@ public static class MainMenuScene
             var button = star.Object.AddBehaviour<Button>();
             button.TargetGraphic = star;
             int n = i;
-            button.OnClick.AddListener(() => rate.rateUs(n));
+            button.OnClick.AddListener(() => rate.RateUs(n));
             button.OnClick.AddListener(() => MenuKit.PlayClick(button));
-            rate.btns.Add(button);
+            rate.Btns.Add(button);
         }
-        var later = MenuKit.Back(MenuKit.Secondary(panel, "Later", "LATER", rate.remindMeLater, null, 24f));
+        var later = MenuKit.Back(MenuKit.Secondary(panel, "Later", "LATER", rate.RemindMeLater, null, 24f));
         UiFactory.Place(later, new Vector2(0.5f, 1f), new Vector2(-130f, -28f), new Vector2(220f, 58f));
-        var ok = MenuKit.Primary(panel, "Send Rating", "RATE", rate.ok, UiSprites.Check, 26f);
+        var ok = MenuKit.Primary(panel, "Send Rating", "RATE", rate.Ok, UiSprites.Check, 26f);
         UiFactory.Place(ok, new Vector2(0.5f, 1f), new Vector2(130f, -28f), new Vector2(220f, 58f));
         return root;
     }
 
-    private static SceneObject BuildExit(Scene scene, MainManueController menu)
+    private static SceneObject BuildExit(Scene scene, MainMenuController menu)
     {
         var (root, panel) = MenuKit.Dialog(scene, "Exit", "LEAVE THE ROAD?", new Vector2(560f, 300f));
         var ask = MenuKit.Body(panel, "Ask", "Your trucks and cash are saved. Quit Heavyway?", 22f);
@@ -242,7 +242,7 @@ public static class MainMenuScene
         return root;
     }
 
-    private static SceneObject BuildNoNetwork(Scene scene, ConnectionavailabiltyModified connection)
+    private static SceneObject BuildNoNetwork(Scene scene, ConnectionCheck connection)
     {
         var (root, panel) = MenuKit.Dialog(scene, "No Network", "NO CONNECTION", new Vector2(560f, 300f));
         var say = MenuKit.Body(panel, "Say", "This page needs the internet. Check your connection and try again.", 22f);

@@ -125,9 +125,9 @@ public static class MenuKit
     {
         var (root, bar) = LoadingScreen(scene, name, caption, targetIndex + name.Length);
         var loading = root.AddBehaviour<LoadingManager>();
-        loading.loadingSceneIndex = targetIndex;
-        loading.wait = wait;
-        loading.loadingBars.Add(bar);
+        loading.LoadingSceneIndex = targetIndex;
+        loading.Wait = wait;
+        loading.LoadingBars.Add(bar);
         return loading;
     }
 

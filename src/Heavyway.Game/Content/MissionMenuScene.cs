@@ -46,7 +46,7 @@ public static class MissionMenuScene
         camObj.AddBehaviour<Camera>().FieldOfView = 50f;
 
         scene.CreateObject("Wallet").AddBehaviour<StoreController>();
-        var connection = scene.CreateObject("Connection").AddBehaviour<ConnectionavailabiltyModified>();
+        var connection = scene.CreateObject("Connection").AddBehaviour<ConnectionCheck>();
 
         // The turning stand with every truck on it; the store shows one at a time.
         var stand = scene.CreateObject("Stand");
@@ -58,7 +58,7 @@ public static class MissionMenuScene
         turn.UseUnscaledTime = true;
         int selected = scene.Engine.Prefs.GetInt(SaveKeys.SlectedWeaponIndex);
         var models = new List<SceneObject?>();
-        var demos = new List<WeaponDemoAnimtion>();
+        var demos = new List<ShowcaseAnimation>();
         for (int i = 0; i < MissionVehicles.Count; i++)
         {
             var model = MissionVehicles.Showcase(scene, stand.Transform, i);
@@ -68,7 +68,7 @@ public static class MissionMenuScene
             var player = model.AddBehaviour<ClipPlayer>();
             player.AddClip(show);
             player.PlayAutomatically = false;
-            var demo = model.AddBehaviour<WeaponDemoAnimtion>();
+            var demo = model.AddBehaviour<ShowcaseAnimation>();
             demo.DemoAnimation = show.Name;
             demos.Add(demo);
             model.SetActive(i == selected);
@@ -80,7 +80,7 @@ public static class MissionMenuScene
         var title = MissionUi.Label(root, "Title", "MISSIONS", 44f, new Vector2(0f, 0f), new Vector2(28f, 18f), new Vector2(420f, 60f), MenuStyle.Amber, TextAlignment.Left, bold: true);
         title.Shadow = true;
         var coins = MissionUi.Counter(root, "Coins", "COINS", new Vector2(1f, 0f), new Vector2(-24f, 22f), new Vector2(230f, 56f), UiSprites.Ring);
-        canvas.Object.AddBehaviour<InAppCoins>()._CoinsCount = coins;
+        canvas.Object.AddBehaviour<InAppCoins>().CoinsCount = coins;
 
         var toMissions = MissionUi.LoadingPanel(scene, root, "Loading Mission", MissionScene.Name, "LOADING THE MISSION");
         var toMainMenu = scene.Engine.Scenes.IndexOf(SceneNames.StartMenu) >= 0
@@ -97,7 +97,7 @@ public static class MissionMenuScene
 
         // Tiers.
         var tiers = MissionUi.Window(root, "Difficulty Panel", "CHOOSE THE TIER", new Vector2(620f, 420f));
-        var difficulty = tiers.Object.AddBehaviour<DifficuiltyController>();
+        var difficulty = tiers.Object.AddBehaviour<DifficultyButtons>();
         var tierProgress = tiers.Object.AddBehaviour<TierProgress>();
         string[] tierNames = { "EASY", "MEDIUM", "HARD" };
         Color[] tierColors = { MenuStyle.Go, MenuStyle.Amber, MenuStyle.Stop };
@@ -116,7 +116,7 @@ public static class MissionMenuScene
             card.GetBehaviour<UiRect>()!.Stretch(6f);
             MissionUi.Label(card.Transform, "Number", level.ToString(CultureInfo.InvariantCulture), 84f, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(200f, 100f), MenuStyle.Amber, bold: true);
             MissionUi.Label(card.Transform, "Name", LevelNames[i], 22f, new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(220f, 30f), MenuStyle.Text, bold: true);
-            var (enemies, tasks) = playerPositionHoldar.LevelTable[i];
+            var (enemies, tasks) = MissionLevelSetup.LevelTable[i];
             MissionUi.Label(card.Transform, "Detail", enemies + " enemies \u2022 " + tasks + (tasks == 1 ? " task" : " tasks"), 17f, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 26f), MenuStyle.TextDim);
             var lockShade = UiFactory.Panel(page, "Lock " + level, MenuStyle.Night.WithAlpha(0.78f));
             lockShade.GetBehaviour<UiRect>()!.Stretch(6f);
@@ -126,7 +126,7 @@ public static class MissionMenuScene
             list.LevelButtons.Add(card.Object);
             list.LockImages.Add(lockShade.Object);
         }
-        list.levelPager = pager;
+        list.LevelPager = pager;
         list.MaxLevel = 10;
         BuildStrip(levels.Transform, list, pager);
         MenuKit.Back(MissionUi.Button(levels.Transform, "Back", "", new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(56f, 56f), list.BackButton, MenuStyle.PanelLight, UiSprites.ArrowLeft));
@@ -168,14 +168,14 @@ public static class MissionMenuScene
             MissionUi.Label(locked.Transform, "Caption", "LOCKED", 18f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 30f), MenuStyle.Text, bold: true);
             locked.Object.SetActive(false);
             card.SetActive(i == selected);
-            store.AllWeapons.Add(new Weapon { price = stats.Price, Locked = i > 0, LockedTitle = locked.Object, indexofweapon = i });
+            store.AllWeapons.Add(new StoreVehicle { Price = stats.Price, Locked = i > 0, LockedTitle = locked.Object, Indexofweapon = i });
             store.AllWeapon3DMesh.Add(models[i]);
             store.WeaponInfo.Add(card);
         }
         store.WeaponPrice = MissionUi.Label(info.Transform, "Price", "", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(380f, 48f), MenuStyle.Text, bold: true);
         store.BuyButton = MissionUi.Button(info.Transform, "Buy", "BUY", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(300f, 62f), store.PurchaseBtnClick, MenuStyle.Amber, UiSprites.Ring).Object;
         store.EquipedButton = MissionUi.Button(info.Transform, "Equip", "EQUIP & PLAY", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(300f, 62f), store.EquipButtonClick, MenuStyle.Go, UiSprites.Check).Object;
-        MissionUi.Button(info.Transform, "Demo", "DEMO", new Vector2(0.5f, 1f), new Vector2(-80f, -18f), new Vector2(140f, 52f), () => demos[Math.Clamp(store.currentWeaponindex, 0, demos.Count - 1)].PlayDemoAnimation(), MenuStyle.PanelLight);
+        MissionUi.Button(info.Transform, "Demo", "DEMO", new Vector2(0.5f, 1f), new Vector2(-80f, -18f), new Vector2(140f, 52f), () => demos[Math.Clamp(store.CurrentWeaponindex, 0, demos.Count - 1)].PlayDemoAnimation(), MenuStyle.PanelLight);
         MissionUi.Button(storePanel.Transform, "Previous", "", new Vector2(0f, 0.5f), new Vector2(40f, 30f), new Vector2(72f, 72f), store.PreviousWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft);
         MissionUi.Button(storePanel.Transform, "Next", "", new Vector2(1f, 0.5f), new Vector2(-484f, 30f), new Vector2(72f, 72f), store.NextWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowRight);
         MenuKit.Back(MissionUi.Button(storePanel.Transform, "Back", "", new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(64f, 64f), store.BackBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft));
@@ -212,13 +212,13 @@ public static class MissionMenuScene
         var icon = UiFactory.Image(shortPanel.Transform, "Icon", UiSprites.Ring, MenuStyle.Amber);
         UiFactory.Place(icon, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(90f, 90f));
         MissionUi.Label(shortPanel.Transform, "Hint", "Win missions to earn coins: every enemy down pays 100.", 20f, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(460f, 50f), MenuStyle.TextDim);
-        var unsufficient = canvas.Object.AddBehaviour<UnsufficienctAmountPanel>();
-        unsufficient.thisPanel = shortPanelPanel;
+        var unsufficient = canvas.Object.AddBehaviour<InsufficientFundsPanel>();
+        unsufficient.ThisPanel = shortPanelPanel;
         unsufficient.TargetImage = icon;
-        unsufficient.itmeIcons.Add(UiSprites.Check);
-        unsufficient.itmeIcons.Add(UiSprites.Star);
-        unsufficient.itmeIcons.Add(UiSprites.Ring);
-        MenuKit.Back(MissionUi.Button(shortPanel.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), unsufficient.closeUnsuffienPanel));
+        unsufficient.ItmeIcons.Add(UiSprites.Check);
+        unsufficient.ItmeIcons.Add(UiSprites.Star);
+        unsufficient.ItmeIcons.Add(UiSprites.Ring);
+        MenuKit.Back(MissionUi.Button(shortPanel.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), unsufficient.CloseUnsuffienPanel));
         var video = MissionUi.Button(shortPanel.Transform, "Watch Video", "WATCH A VIDEO", new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 52f), unsufficient.WatchVidecoins, MenuStyle.PanelLight);
         video.Object.SetActive(false);
         shortPanelPanel.SetActive(false);
@@ -238,7 +238,7 @@ public static class MissionMenuScene
         levels.Object.SetActive(false);
         storePanel.SetActive(false);
         // Back from a won mission ("Next") the menu opens straight on the level list.
-        var menu = canvas.Object.AddBehaviour<MainManueController>();
+        var menu = canvas.Object.AddBehaviour<MainMenuController>();
         menu.CurrentPanel = mode.Object;
         menu.NextPanel = levels.Object;
     }

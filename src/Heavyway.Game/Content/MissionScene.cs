@@ -90,7 +90,7 @@ public static class MissionScene
         // The placement's selection never switches the last entry: a stand-in closes the list.
         players.Add(scene.CreateObject("No Vehicle", rig.Transform));
 
-        var holder = scene.CreateObject("Player Position").AddBehaviour<playerPositionHoldar>();
+        var holder = scene.CreateObject("Player Position").AddBehaviour<MissionLevelSetup>();
         holder.ActiveTruck = rig;
         holder.Players = players;
         holder.PlayerPositions = starts;
@@ -174,7 +174,7 @@ public static class MissionScene
         var start = scene.CreateObject("Start " + (i + 1), parent);
         start.Transform.Position = origin;
 
-        int enemies = playerPositionHoldar.LevelTable[i].Enemies;
+        int enemies = MissionLevelSetup.LevelTable[i].Enemies;
         for (int k = 0; k < enemies; k++)
         {
             int row = k / 3, column = k % 3;
@@ -355,17 +355,17 @@ public static class MissionScene
         return rotor;
     }
 
-    private static MissionPlayer BuildHud(Scene scene, EnemyCounter counter, playerPositionHoldar holder, FollowCamera follow, ParticleEmitter blast)
+    private static MissionPlayer BuildHud(Scene scene, EnemyCounter counter, MissionLevelSetup holder, FollowCamera follow, ParticleEmitter blast)
     {
         var canvas = UiFactory.Canvas(scene, "HUD");
         var root = canvas.Transform;
 
         var fadeImage = UiFactory.Image(root, "Fade", null, Color.Black);
         var fader = canvas.Object.AddBehaviour<Fader>();
-        fader.fadeImage = fadeImage;
+        fader.FadeImage = fadeImage;
 
         var ui = canvas.Object.AddBehaviour<GamePlayUIController>();
-        var typewriter = canvas.Object.AddBehaviour<TypeWritter>();
+        var typewriter = canvas.Object.AddBehaviour<Typewriter>();
         canvas.Object.AddBehaviour<RuntimeNotification>();
         var player = canvas.Object.AddBehaviour<MissionPlayer>();
         player.Holder = holder;
@@ -378,14 +378,14 @@ public static class MissionScene
         ui.GamePlayPanel = game;
         counter.TotalEnemiesText = MissionUi.Counter(game.Transform, "Enemies", "ENEMIES", new Vector2(0f, 0f), new Vector2(24f, 20f), new Vector2(230f, 56f), UiSprites.Star);
         var coins = MissionUi.Counter(game.Transform, "Coins", "COINS", new Vector2(0f, 0f), new Vector2(24f, 86f), new Vector2(230f, 56f), UiSprites.Ring);
-        game.AddBehaviour<InAppCoins>()._CoinsCount = coins;
+        game.AddBehaviour<InAppCoins>().CoinsCount = coins;
 
         var timerPanel = UiFactory.Panel(game.Transform, "Countdown", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(timerPanel, new Vector2(1f, 0f), new Vector2(-112f, 20f), new Vector2(170f, 64f));
         var timerLabel = MissionUi.Label(timerPanel.Transform, "Time", "1:00", 34f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 56f), MenuStyle.Amber, bold: true);
         timerPanel.Object.SetActive(false);
         var timer = canvas.Object.AddBehaviour<Missions.Timer>();
-        timer._TimerLabel = timerLabel;
+        timer.TimerLabel = timerLabel;
         timer.TimerPanel = timerPanel.Object;
 
         // The radar the banner's messages speak of: enemies red, tasks amber, the helicopter blue.
@@ -402,8 +402,8 @@ public static class MissionScene
         bannerText.Object.AddBehaviour<Animator>().Controller = BannerAnimator();
         bannerPanel.Object.SetActive(false);
         var banner = canvas.Object.AddBehaviour<GamePlayNotificationController>();
-        banner.notificationPanel = bannerPanel.Object;
-        banner._notificationText = bannerText;
+        banner.NotificationPanel = bannerPanel.Object;
+        banner.NotificationText = bannerText;
 
         var armourPanel = UiFactory.Panel(game.Transform, "Armour", UiTheme.Panel, UiSprites.Pill);
         UiFactory.Place(armourPanel, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(340f, 56f));
@@ -459,22 +459,22 @@ public static class MissionScene
         ui.LevelUpButtons.Add(MissionUi.Button(up.Transform, "Next", "NEXT", new Vector2(0.5f, 1f), new Vector2(230f, -28f), new Vector2(200f, 62f), ui.NextLevelButton, MenuStyle.Go, UiSprites.ArrowRight).Object);
         foreach (var b in ui.LevelUpButtons) b!.SetActive(false);
         up.Object.SetActive(false);
-        ui.levelUpPanel = up.Object;
+        ui.LevelUpPanel = up.Object;
 
         var failed = MissionUi.Window(root, "Level Failed", "MISSION FAILED", new Vector2(720f, 340f));
         ui.LevelFailText = MissionUi.Label(failed.Transform, "Text", "", 26f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(640f, 120f), MenuStyle.Text);
         MissionUi.Button(failed.Transform, "Replay", "TRY AGAIN", new Vector2(0.5f, 1f), new Vector2(-120f, -28f), new Vector2(220f, 62f), ui.ReplayBtnClick, MenuStyle.Go, UiSprites.Restart);
         MissionUi.Button(failed.Transform, "Home", "MISSIONS", new Vector2(0.5f, 1f), new Vector2(120f, -28f), new Vector2(220f, 62f), ui.HomeBtClick, icon: UiSprites.Home);
         failed.Object.SetActive(false);
-        ui.levelFailedPanel = failed.Object;
+        ui.LevelFailedPanel = failed.Object;
 
         ui.LoadingPanelBack = MissionUi.LoadingPanel(scene, root, "Loading Back", MissionMenuScene.Name, "BACK TO THE MISSIONS");
         ui.LoadingPanelCurrent = MissionUi.LoadingPanel(scene, root, "Loading Current", Name, "RESTARTING THE MISSION");
         ui.LevelObjectiveTxts.AddRange(Objectives);
         ui.LevelCompleteText.AddRange(Completions);
-        ui.LevelFailText_Time.AddRange(FailTime);
-        ui.LevelFailText_Grenad.AddRange(FailGrenade);
-        ui.LevelFailText_Mines.AddRange(FailMine);
+        ui.LevelFailTextTime.AddRange(FailTime);
+        ui.LevelFailTextGrenad.AddRange(FailGrenade);
+        ui.LevelFailTextMines.AddRange(FailMine);
         ui.LevelFailTexts.AddRange(FailOther);
 
         // The fade sits over everything and starts opaque: the level opens from black.

@@ -63,8 +63,8 @@ public static class MissionUi
         Label(panel.Transform, "Caption", caption, 40f, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(800f, 60f), MenuStyle.Amber, bold: true);
         var bar = UiFactory.ProgressBar(panel.Transform, "Bar", 0f, MenuStyle.Amber);
         UiFactory.Place(bar.Transform.Parent!.Object.GetBehaviour<UiRect>()!, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(560f, 22f));
-        var loader = panel.Object.AddBehaviour<laodingScene>();
-        loader._LoadingBar = bar;
+        var loader = panel.Object.AddBehaviour<LoadingScreen>();
+        loader.LoadingBar = bar;
         loader.LoadingSceneIndex = Math.Max(0, scene.Engine.Scenes.IndexOf(sceneName));
         panel.Object.SetActive(false);
         return panel.Object;

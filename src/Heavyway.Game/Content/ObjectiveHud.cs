@@ -19,14 +19,14 @@ public static class ObjectiveHud
         var track = fuelSlot.Transform.Find("Fuel");
         track?.Object.GetBehaviour<UiRect>()?.Place(new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(62f, 16f));
         var gauge = fuelSlot.AddBehaviour<FuelGauge>();
-        gauge.fuel = fuel;
-        gauge.bar = track?.Find("Fill")?.Object.GetBehaviour<Image>();
-        gauge.full = UiTheme.Positive;
-        gauge.low = UiTheme.Danger;
+        gauge.Fuel = fuel;
+        gauge.Bar = track?.Find("Fill")?.Object.GetBehaviour<Image>();
+        gauge.Full = UiTheme.Positive;
+        gauge.Low = UiTheme.Danger;
         var label = UiFactory.Label(fuelSlot.Transform, "Fuel Amount", FuelManager.FuelPrefix + "100", 20f, UiTheme.Text, TextAlignment.Right, bold: true);
         UiFactory.Place(label, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(104f, 30f));
         label.Shadow = true;
-        fuel.fuelText = label;
+        fuel.FuelText = label;
 
         var alert = UiFactory.Panel(root, "Low Fuel Alert", UiTheme.Danger.WithAlpha(0.92f), UiSprites.Pill);
         UiFactory.Place(alert, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(520f, 64f));
@@ -43,13 +43,13 @@ public static class ObjectiveHud
         bar.Transform.Parent!.Object.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(360f, 22f));
         refuel.Object.SetActive(false);
         fuel.RefuleSlider = refuel.Object;
-        fuel.fuelFillImage = bar;
+        fuel.FuelFillImage = bar;
     }
 
     /// <summary>The round door button on the right, hidden until a stop accepts the bus; it presses the doors of the bus in play.</summary>
-    public static (SceneObject Button, Image Picture) DoorButton(Transform root, busFinderIncomplete finder)
+    public static (SceneObject Button, Image Picture) DoorButton(Transform root, SecondDoorButton finder)
     {
-        var button = UiFactory.IconButton(root, "Door Button", UiSprites.ArrowRight, UiTheme.Accent, finder.pressMe);
+        var button = UiFactory.IconButton(root, "Door Button", UiSprites.ArrowRight, UiTheme.Accent, finder.PressMe);
         // Left of the gear lever, clear of the minimap's label and the pedals.
         UiFactory.Place(button, new Vector2(1f, 0.5f), new Vector2(-180f, 60f), new Vector2(120f, 120f));
         var caption = UiFactory.Label(button.Transform, "Caption", "DOORS", 18f, UiTheme.Text, TextAlignment.Bottom, bold: true);
@@ -65,7 +65,7 @@ public static class ObjectiveHud
     }
 
     /// <summary>The parking countdown: a ring filling round the number, in the middle of the screen.</summary>
-    public static (SceneObject Panel, Text Count) Countdown(Transform root, ParkingManager? bay)
+    public static (SceneObject Panel, Text Count) Countdown(Transform root, ParkingBay? bay)
     {
         var panel = UiFactory.Panel(root, "Parking Countdown", UiTheme.Panel, UiSprites.Circle);
         UiFactory.Place(panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(170f, 170f));
@@ -76,7 +76,7 @@ public static class ObjectiveHud
         ring.GetBehaviour<UiRect>()!.Stretch(8f);
         var countdown = ring.Object.AddBehaviour<CountDown>();
         countdown.Fillar = ring;
-        countdown.bay = bay;
+        countdown.Bay = bay;
         var count = UiFactory.Label(panel.Transform, "Count", "3", 84f, UiTheme.Text, TextAlignment.Center, bold: true);
         count.Shadow = true;
         count.GetBehaviour<UiRect>()!.Stretch(0f);

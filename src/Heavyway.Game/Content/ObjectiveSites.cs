@@ -27,7 +27,7 @@ public static class ObjectiveSites
     private const float PumpIslandZ = LevelObjectives.FuelLaneZ + 5.2f;
 
     /// <summary>The gas station's bay: a trigger along the lane past the pumps, its painted box and a floating pump sign.</summary>
-    public static GasstationPark FuelBay(Scene scene, Transform parent, FuelManager? fuel)
+    public static GasStationBay FuelBay(Scene scene, Transform parent, FuelManager? fuel)
     {
         var o = scene.CreateObject("Gas station bay", parent);
         o.Transform.SetPositionAndRotation(FuelBayCenter, MathConventions.Euler(0, 90f, 0));
@@ -41,17 +41,17 @@ public static class ObjectiveSites
         marking.CastShadows = false;
         var sign = ModelParts.AddRendered(scene, o.Transform, "Pump sign", PinMesh.Value, new Material("pump sign", Color.FromHex(0x3DBB6A)) { Emission = new Color(0.1f, 0.3f, 0.15f, 1f) }, new Vector3(0f, 5f, 0f));
         sign.AddBehaviour<RotateAround>().Speed = 70f;
-        var bob = sign.AddBehaviour<SnowManMove>();
+        var bob = sign.AddBehaviour<BobbingFigure>();
         bob.Lowerlimit = 4.7f;
         bob.Uperlimit = 5.3f;
         bob.MoveSpeed = 0.5f;
-        var station = o.AddBehaviour<GasstationPark>();
-        station.minimumParkingOffset = -1f;
-        station.maximumParkingOffset = 25f;
-        station.busSpeed = 4f;
-        station.fuelManager = fuel;
+        var station = o.AddBehaviour<GasStationBay>();
+        station.MinimumParkingOffset = -1f;
+        station.MaximumParkingOffset = 25f;
+        station.BusSpeed = 4f;
+        station.FuelManager = fuel;
         station.Sign = sign;
-        if (fuel != null) fuel.gasstationPark = station;
+        if (fuel != null) fuel.GasstationPark = station;
         return station;
     }
 
@@ -123,8 +123,8 @@ public static class ObjectiveSites
         o.Transform.Position = truckStart + new Vector3(0f, 5.6f, 0f);
         ModelParts.AddRendered(scene, o.Transform, "Arrow", PointerMesh.Value, new Material("bay pointer", Color.FromHex(0xF2A31B)) { Emission = new Color(0.4f, 0.25f, 0.04f, 1f), Unlit = true }, Vector3.Zero)
             .GetBehaviour<MeshRenderer>()!.CastShadows = false;
-        o.AddBehaviour<iamchildof>();
-        o.AddBehaviour<Helper>().DistanceToHide = 30f;
+        o.AddBehaviour<RideWithTruck>();
+        o.AddBehaviour<ParkingGuideMarker>().DistanceToHide = 30f;
     }
 
     /// <summary>
@@ -132,10 +132,10 @@ public static class ObjectiveSites
     /// front for the tractor, zone 2 behind it for the trailer, the marking that turns green, and the
     /// pin over it. <paramref name="slack"/> is the room left round the rig on each side.
     /// </summary>
-    public static ParkingManager ParkingBay(Scene scene, Transform parent, Vector3 center, float yaw, float slack, SceneObject? countdownPanel, Text? countdownText, Text? warning)
+    public static ParkingBay ParkingBay(Scene scene, Transform parent, Vector3 center, float yaw, float slack, SceneObject? countdownPanel, Text? countdownText, Text? warning)
     {
         var o = scene.CreateObject("Parking bay", parent);
-        o.Tag = Helper.ParkPlaceTag;
+        o.Tag = ParkingGuideMarker.ParkPlaceTag;
         o.Transform.SetPositionAndRotation(center, MathConventions.Euler(0, yaw, 0));
         float width = 2.6f + 2f * slack, length = BayLength(slack);
         var dressing = scene.CreateObject("Bay dressing", o.Transform);
@@ -150,7 +150,7 @@ public static class ObjectiveSites
         foreach (float s in stackalloc[] { -1f, 1f }) stops.AddBox(new Vector3(s * (hx - 0.7f), 0.12f, hz - 0.6f), new Vector3(0.9f, 0.24f, 0.3f), Color.FromHex(0xE0A21B));
         ModelParts.AddRendered(scene, dressing.Transform, "Wheel stops", stops.ToMesh("wheel stops"), ModelParts.VertexColored("wheel stops"), Vector3.Zero);
         var pin = ModelParts.AddRendered(scene, dressing.Transform, "Pin", PinMesh.Value, new Material("bay pin", Color.FromHex(0xE04B3A)) { Emission = new Color(0.3f, 0.08f, 0.05f, 1f) }, new Vector3(0f, 6f, hz - 5f));
-        var bob = pin.AddBehaviour<SnowManMove>();
+        var bob = pin.AddBehaviour<BobbingFigure>();
         bob.Lowerlimit = 5.6f;
         bob.Uperlimit = 6.6f;
         bob.MoveSpeed = 0.8f;
@@ -163,7 +163,7 @@ public static class ObjectiveSites
         var renderer = marking.GetBehaviour<MeshRenderer>()!;
         renderer.CastShadows = false;
 
-        var bay = o.AddBehaviour<ParkingManager>();
+        var bay = o.AddBehaviour<ParkingBay>();
         bay.ParkRenderer = renderer;
         bay.MarkerPin = pin;
         bay.TimerCountMen = countdownPanel;
@@ -173,7 +173,7 @@ public static class ObjectiveSites
         return bay;
     }
 
-    private static void Zone(Scene scene, Transform bay, ParkingManager manager, int number, Vector3 local, Vector3 size, Text? warning)
+    private static void Zone(Scene scene, Transform bay, ParkingBay manager, int number, Vector3 local, Vector3 size, Text? warning)
     {
         var o = scene.CreateObject("Bay zone " + number, bay);
         o.Transform.LocalPosition = local;
@@ -181,9 +181,9 @@ public static class ObjectiveSites
         box.Size = size;
         box.IsTrigger = true;
         var zone = o.AddBehaviour<ParkingTrigger>();
-        zone.tNum = number;
-        zone.tManager = manager;
-        zone.warning = warning;
+        zone.TNum = number;
+        zone.TManager = manager;
+        zone.Warning = warning;
     }
 
     /// <summary>Animated chevrons on the road every <paramref name="spacing"/> metres of the route, pointing the way.</summary>
@@ -198,14 +198,14 @@ public static class ObjectiveSites
             var (p, dir) = RoutePath.At(route, d);
             var o = scene.CreateObject("Guidance arrow " + n++, parent);
             o.Transform.SetPositionAndRotation(p + new Vector3(0, 0.05f, 0), MathConventions.Euler(0, RoutePath.YawOf(dir), 0));
-            var arrow = o.AddBehaviour<arrowCortine>();
-            arrow.waitTime = 0.18f;
-            arrow.index = n % frames.Length;
+            var arrow = o.AddBehaviour<AnimatedArrow>();
+            arrow.WaitTime = 0.18f;
+            arrow.Index = n % frames.Length;
             for (int i = 0; i < frames.Length; i++)
             {
                 var frame = ModelParts.AddRendered(scene, o.Transform, "Frame " + i, frames[i], material, Vector3.Zero);
                 frame.GetBehaviour<MeshRenderer>()!.CastShadows = false;
-                arrow.sets.Add(frame);
+                arrow.Sets.Add(frame);
             }
         }
     }

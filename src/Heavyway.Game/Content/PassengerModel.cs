@@ -37,19 +37,19 @@ public static class PassengerModel
     public static int OutfitCount => Outfits.Length;
 
     /// <summary>A passenger standing at <paramref name="position"/>, facing <paramref name="yaw"/>, tagged "pick".</summary>
-    public static manController Build(Scene scene, Transform? parent, string name, Vector3 position, float yaw, int outfit)
+    public static PassengerWalker Build(Scene scene, Transform? parent, string name, Vector3 position, float yaw, int outfit)
     {
         var root = Figure(scene, parent, name, outfit, out var animator);
-        root.Tag = manController.PickTag;
+        root.Tag = PassengerWalker.PickTag;
         root.Transform.SetPositionAndRotation(position, MathConventions.Euler(0, yaw, 0));
         var box = root.AddBehaviour<BoxCollider>();
         box.Size = new Vector3(0.3f, 1.7f, 0.3f);
         box.Center = new Vector3(0, 0.85f, 0);
         box.IsTrigger = true;
         root.AddBehaviour<Rigidbody>().IsKinematic = true;
-        var man = root.AddBehaviour<manController>();
-        man.moveSpeed = WalkSpeed;
-        man.myAnim = animator;
+        var man = root.AddBehaviour<PassengerWalker>();
+        man.MoveSpeed = WalkSpeed;
+        man.MyAnim = animator;
         return man;
     }
 
@@ -70,12 +70,12 @@ public static class PassengerModel
         zone.Center = new Vector3(0, 1.5f, 0);
         zone.IsTrigger = true;
         root.AddBehaviour<Rigidbody>().IsKinematic = true;
-        var wait = root.AddBehaviour<controller>();
-        wait.moveSpeed = WalkSpeed;
-        wait.stopSpeed = 0f;
+        var wait = root.AddBehaviour<BlockableMover>();
+        wait.MoveSpeed = WalkSpeed;
+        wait.StopSpeed = 0f;
         var stride = root.AddBehaviour<Stride>();
-        stride.path = path;
-        stride.animator = animator;
+        stride.Path = path;
+        stride.Animator = animator;
         return root;
     }
 

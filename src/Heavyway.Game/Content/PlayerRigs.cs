@@ -63,7 +63,7 @@ internal static class PlayerRigs
         // The frame stays below a waiting trailer's deck, so the truck can back in under it.
         Solid(root, new Vector3(0, 0.72f, -0.3f) * s, new Vector3(2.3f, 0.56f, 6.6f) * s);
         var cab = scene.CreateObject("Cab", root.Transform);
-        cab.Tag = iAmCheckPoint.PlayerTag;
+        cab.Tag = RouteCheckpoint.PlayerTag;
         Solid(cab, new Vector3(0, 2.15f, 2.45f) * s, new Vector3(2.5f, 2.0f, 1.9f) * s);
         // Engine and cab sit over the steer axle: most of a tractor's own weight is on its front wheels.
         body.CenterOfMass = new Vector3(0, 1.05f, 0.85f) * s;
@@ -73,17 +73,17 @@ internal static class PlayerRigs
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius * s);
 
         var coupling = scene.CreateObject("Coupling", root.Transform);
-        coupling.Tag = HaulTruckJoint.CouplingTag;
+        coupling.Tag = TrailerCoupler.CouplingTag;
         coupling.Transform.LocalPosition = new Vector3(0, TruckModel.CouplingHeight * s, FifthWheelZ * s);
         var trigger = coupling.AddBehaviour<BoxCollider>();
         trigger.Size = new Vector3(0.8f, 0.6f, 1.0f);
         trigger.IsTrigger = true;
-        var point = scene.CreateObject(HaulTruckJoint.TrailerPointName, root.Transform);
+        var point = scene.CreateObject(TrailerCoupler.TrailerPointName, root.Transform);
         point.Transform.LocalPosition = new Vector3(0, TruckModel.CouplingHeight * (s - 1f), FifthWheelZ * s);
-        var hitch = root.AddBehaviour<trailerAttached>();
+        var hitch = root.AddBehaviour<TruckCouplingState>();
         // High enough to see the cab and the road ahead over the tallest load.
-        hitch.height = 9.5f * s;
-        hitch.distance = 26f * s;
+        hitch.Height = 9.5f * s;
+        hitch.Distance = 26f * s;
 
         var vehicle = Controller(root, stats.Mass, stats.PeakTorque, stats.MaxSpeed);
         vehicle.MaxSteerAngle = stats.MaxSteerAngle;
@@ -122,7 +122,7 @@ internal static class PlayerRigs
     private static SceneObject VehicleRoot(Scene scene, Transform parent, string name, float mass)
     {
         var root = scene.CreateObject(name, parent);
-        root.Tag = iAmCheckPoint.PlayerTag;
+        root.Tag = RouteCheckpoint.PlayerTag;
         var body = root.AddBehaviour<Rigidbody>();
         body.Mass = mass;
         body.ContinuousCollision = true;
@@ -175,7 +175,7 @@ internal static class PlayerRigs
     /// ready to couple: the coupling trigger round its king pin, the joint (holding the pin where
     /// it stands until a truck is connected), and its painted bay as the boundary that goes when it couples.
     /// </summary>
-    public static HaulTruckJoint Trailer(Scene scene, Transform parent, Vector3 pin, float yaw, Color paint)
+    public static TrailerCoupler Trailer(Scene scene, Transform parent, Vector3 pin, float yaw, Color paint)
     {
         var model = FlatbedTrailerModel.Build(scene, parent, paint, "Trailer");
         var root = model.Root;
@@ -224,25 +224,25 @@ internal static class PlayerRigs
         var loads = scene.CreateObject("Loads", root.Transform);
         // The loads sit a little ahead of the deck's middle, so the king pin carries its share of them.
         loads.Transform.LocalPosition = new Vector3(0, FlatbedTrailerModel.DeckHeight, deckZ + LoadAhead);
-        var cargo = loads.AddBehaviour<cargoManager>();
+        var cargo = loads.AddBehaviour<LevelCargo>();
         var loadMaterial = ModelParts.VertexColored("load");
         for (int i = 0; i < CargoModels.Count; i++)
         {
             var load = ModelParts.AddRendered(scene, loads.Transform, "Load " + i, CargoModels.Mesh(i), loadMaterial, Vector3.Zero);
-            load.Tag = iamDown.LoadedTag;
+            load.Tag = FallingLoad.LoadedTag;
             var (center, size) = CargoModels.Box(i);
             Solid(load, center, size);
-            var weight = load.AddBehaviour<iamDown>();
+            var weight = load.AddBehaviour<FallingLoad>();
             weight.CargoMass = CargoModels.Mass(i);
             weight.CargoCentre = CargoModels.MassCentre(i);
             load.SetActive(false);
             cargo.Loads.Add(load);
         }
 
-        var joint = root.AddBehaviour<HaulTruckJoint>();
-        joint._ConfigurableJoint = socket;
-        joint.trailer = root;
-        joint.boundary = bay;
+        var joint = root.AddBehaviour<TrailerCoupler>();
+        joint.ConfigurableJoint = socket;
+        joint.Trailer = root;
+        joint.Boundary = bay;
         return joint;
     }
 

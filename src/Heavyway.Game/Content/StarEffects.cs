@@ -7,8 +7,8 @@ namespace Heavyway.Game.Content;
 
 /// <summary>
 /// The completion celebration's templates: three gold stars in a row, each bursting into
-/// sparks as it appears, revealed by a <see cref="starFxController"/>; and fireworks behind them.
-/// They are templates (in no scene), tagged "Effects", copied in by <see cref="vfxController"/>.
+/// sparks as it appears, revealed by a <see cref="StarReveal"/>; and fireworks behind them.
+/// They are templates (in no scene), tagged "Effects", copied in by <see cref="CelebrationEffects"/>.
 /// </summary>
 internal static class StarEffects
 {
@@ -19,9 +19,9 @@ internal static class StarEffects
 
     public static SceneObject Stars()
     {
-        var template = new SceneObject("Star Effect") { Tag = vfxController.EffectsTag };
-        var controller = template.AddBehaviour<starFxController>();
-        controller.delay = RevealDelay;
+        var template = new SceneObject("Star Effect") { Tag = CelebrationEffects.EffectsTag };
+        var controller = template.AddBehaviour<StarReveal>();
+        controller.Delay = RevealDelay;
         var gold = new Material("star gold", Color.FromHex(0xFFC928)) { Emission = Color.FromHex(0x6B4A00), DoubleSided = true };
         for (int i = 0; i < 3; i++)
         {
@@ -40,14 +40,14 @@ internal static class StarEffects
             sparks.SpeedMax = 3.5f;
             sparks.StartSize = 0.14f;
             sparks.Gravity = new Vector3(0, -1.5f, 0);
-            controller.starFX.Add(star);
+            controller.StarFX.Add(star);
         }
         return template;
     }
 
     public static SceneObject Fireworks(Vector3 at)
     {
-        var template = new SceneObject("Celebration Fireworks") { Tag = vfxController.EffectsTag };
+        var template = new SceneObject("Celebration Fireworks") { Tag = CelebrationEffects.EffectsTag };
         template.Transform.Position = at;
         ParticlePresets.Fireworks(template.AddBehaviour<ParticleEmitter>()).BurstArea = new Vector3(18f, 7f, 4f);
         return template;

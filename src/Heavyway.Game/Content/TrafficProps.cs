@@ -34,7 +34,7 @@ public sealed class TrafficProps
     /// <summary>Hook for <see cref="RoadNetworkBuilder.OnJunction"/>.</summary>
     public void Dress(Intersection junction, IReadOnlyList<Approach> approaches)
     {
-        if (junction.intersectionType == IntersectionType.TRAFFIC_LIGHT)
+        if (junction.IntersectionType == IntersectionType.TrafficLight)
         {
             var lenses = new Material[2][];
             for (int g = 0; g < 2; g++) lenses[g] = new[] { Lens("red"), Lens("amber"), Lens("green") };
@@ -91,12 +91,12 @@ public sealed class TrafficProps
         housing.Material = ModelParts.VertexColored("traffic light housing");
 
         var lamp = head.AddBehaviour<RedLightStatus>();
-        lamp.intersection = junction;
-        lamp.lightGroupId = ap.LightGroup;
-        lamp.pointLight = light;
-        lamp.redLens = LensObject(head, "Red", 0.42f, lenses[0]);
-        lamp.amberLens = LensObject(head, "Amber", 0f, lenses[1]);
-        lamp.greenLens = LensObject(head, "Green", -0.42f, lenses[2]);
+        lamp.Intersection = junction;
+        lamp.LightGroupId = ap.LightGroup;
+        lamp.PointLight = light;
+        lamp.RedLens = LensObject(head, "Red", 0.42f, lenses[0]);
+        lamp.AmberLens = LensObject(head, "Amber", 0f, lenses[1]);
+        lamp.GreenLens = LensObject(head, "Green", -0.42f, lenses[2]);
         Lamps.Add(lamp);
     }
 

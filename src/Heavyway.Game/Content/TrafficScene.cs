@@ -51,7 +51,7 @@ public static class TrafficScene
                 // Where two main roads cross, both would have the right of way at a stop sign: lights there.
                 bool mainBothWays = (edgeX || AvenueX[i] == MainAvenueX) && (edgeZ || StreetZ[j] == MainStreetZ);
                 IntersectionType? control = edgeX && edgeZ ? null
-                    : (i + j) % 2 == 0 || mainBothWays ? IntersectionType.TRAFFIC_LIGHT : IntersectionType.STOP;
+                    : (i + j) % 2 == 0 || mainBothWays ? IntersectionType.TrafficLight : IntersectionType.STOP;
                 nodes[i, j] = builder.AddJunction(new Vector3(AvenueX[i], 0f, StreetZ[j]), JunctionRadius, control);
             }
         for (int i = 0; i < AvenueX.Length; i++)

@@ -7,7 +7,7 @@ namespace Heavyway.Game.Content;
 public sealed class TrafficSceneCamera : Behaviour
 {
     /// <summary>Eye and look-at point of each view; the first shows a light-controlled crossing beside a stop-sign one.</summary>
-    public readonly List<(Vector3 Eye, Vector3 Target)> views = new()
+    public readonly List<(Vector3 Eye, Vector3 Target)> Views = new()
     {
         (new Vector3(250f, 14f, 186f), new Vector3(250f, 0f, 221f)),
         (new Vector3(282f, 11f, 246f), new Vector3(280f, 0f, 218f)),
@@ -15,21 +15,21 @@ public sealed class TrafficSceneCamera : Behaviour
         (new Vector3(-60f, 190f, -80f), new Vector3(250f, 0f, 220f)),
     };
 
-    public int current;
+    public int Current;
 
     protected override void OnStart() => Show();
 
     protected override void OnFrame()
     {
-        if (!Cameras.CameraKeys.NextViewPressed(Input) || views.Count == 0) return;
-        current = (current + 1) % views.Count;
+        if (!Cameras.CameraKeys.NextViewPressed(Input) || Views.Count == 0) return;
+        Current = (Current + 1) % Views.Count;
         Show();
     }
 
     private void Show()
     {
-        if (views.Count == 0) return;
-        var (eye, target) = views[Math.Clamp(current, 0, views.Count - 1)];
+        if (Views.Count == 0) return;
+        var (eye, target) = Views[Math.Clamp(Current, 0, Views.Count - 1)];
         Transform.Position = eye;
         Transform.LookAt(target);
     }

@@ -57,24 +57,24 @@ public static class TrafficVehicles
 
         var drive = root.AddBehaviour<WheelDrive>();
         foreach (var (wheel, model) in mounts) drive.Mount(wheel, model);
-        drive.maxTorque = size.Mass * 0.28f;
-        drive.brakeTorque = size.Mass * 6f;
-        drive.maxSpeed = kind switch { TrafficVehicleKind.Bus => 32f, TrafficVehicleKind.Van => 38f, _ => 42f };
-        drive.steeringSpeedMax = kind == TrafficVehicleKind.Bus ? 14f : 18f;
-        drive.maxAngle = kind == TrafficVehicleKind.Bus ? 42f : 34f;
+        drive.MaxTorque = size.Mass * 0.28f;
+        drive.BrakeTorque = size.Mass * 6f;
+        drive.MaxSpeed = kind switch { TrafficVehicleKind.Bus => 32f, TrafficVehicleKind.Van => 38f, _ => 42f };
+        drive.SteeringSpeedMax = kind == TrafficVehicleKind.Bus ? 14f : 18f;
+        drive.MaxAngle = kind == TrafficVehicleKind.Bus ? 42f : 34f;
         // A bus turns about its rear axle, far behind its nose: it must steer sooner and harder.
-        drive.steeringLerp = kind == TrafficVehicleKind.Bus ? 9f : 6f;
+        drive.SteeringLerp = kind == TrafficVehicleKind.Bus ? 9f : 6f;
 
         var anchor = scene.CreateObject("RaycastAnchor", root.Transform);
         anchor.Transform.LocalPosition = new Vector3(0f, 0.75f, size.Length * 0.5f + 0.25f);
         var ai = root.AddBehaviour<VehicleAI>();
-        ai.trafficSystem = network;
-        ai.waypointThresh = kind switch { TrafficVehicleKind.Bus => 9f, TrafficVehicleKind.Van => 7f, _ => 6f };
-        ai.raycastAnchor = anchor.Transform;
+        ai.TrafficSystem = network;
+        ai.WaypointThresh = kind switch { TrafficVehicleKind.Bus => 9f, TrafficVehicleKind.Van => 7f, _ => 6f };
+        ai.RaycastAnchor = anchor.Transform;
         // Far enough to slow down for a truck standing in the lane; close enough to queue tidily.
-        ai.raycastLength = 16f;
-        ai.emergencyBrakeThresh = 2.5f;
-        ai.slowDownThresh = 16f;
+        ai.RaycastLength = 16f;
+        ai.EmergencyBrakeThresh = 2.5f;
+        ai.SlowDownThresh = 16f;
         return ai;
     }
 

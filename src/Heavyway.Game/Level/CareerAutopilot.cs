@@ -24,30 +24,30 @@ public sealed class CareerAutopilot : Behaviour
     public const float LadenRigRollover = 0.35f, SoloRollover = 0.7f;
 
     /// <summary>The driven line of each level, by level index.</summary>
-    public List<List<Vector3>> routes = new();
+    public List<List<Vector3>> Routes = new();
     /// <summary>Whether each level starts by coupling a trailer.</summary>
-    public List<bool> couples = new();
-    public levelAlmanac? almanac;
-    public GameManager? gameManager;
-    public PlayerPositionManager? placement;
-    public Button? tutorialOk;
-    public Button? wheelMode;
-    public Button? nextLevel;
+    public List<bool> Couples = new();
+    public CareerLevelTable? Almanac;
+    public GameManager? GameManager;
+    public PlayerPositionManager? Placement;
+    public Button? TutorialOk;
+    public Button? WheelMode;
+    public Button? NextLevel;
     /// <summary>The bus's door button, pressed whenever it shows.</summary>
-    public Button? doorButton;
+    public Button? DoorButton;
     /// <summary>Seconds past the time limit before the autopilot gives up.</summary>
-    public float slack = 30f;
+    public float Slack = 30f;
     /// <summary>Seconds the truck stands after it was placed before driving off.</summary>
-    public float settle = 0.6f;
+    public float Settle = 0.6f;
 
     /// <summary>Metres past a bus stop's middle, and past the fuel bay's, that the autopilot aims to stand at.</summary>
-    public float busStopAhead = -1f, fuelBayAhead = 5f;
+    public float BusStopAhead = -1f, FuelBayAhead = 5f;
 
     private AutopilotDriver? _driver;
     private readonly TrafficLookout _lookout = new();
     private DestinationManager? _drop;
-    private GasstationPark? _station;
-    private parkManager? _stop;
+    private GasStationBay? _station;
+    private BusStop? _stop;
     private bool _busRoute;
     private float _started, _placedAt = -1f, _lastPress, _doorShownAt = -1f, _endedAt = -1f;
     private bool _wheelChosen, _refuelled, _refuelling;
@@ -81,27 +81,27 @@ public sealed class CareerAutopilot : Behaviour
         Watch(now);
         if (_session.AutopilotOutcome != AutopilotOutcome.Running) return;
 
-        if (tutorialOk != null && tutorialOk.Object.ActiveInHierarchy && now - _lastPress > 0.4f)
+        if (TutorialOk != null && TutorialOk.Object.ActiveInHierarchy && now - _lastPress > 0.4f)
         {
             _lastPress = now;
-            tutorialOk.Click();
+            TutorialOk.Click();
             return;
         }
-        if (!_wheelChosen && wheelMode != null && wheelMode.IsInteractable)
+        if (!_wheelChosen && WheelMode != null && WheelMode.IsInteractable)
         {
-            wheelMode.Click();
+            WheelMode.Click();
             _wheelChosen = true;
         }
         // The door button is pressed a moment after it shows, as a player would.
-        bool doorShown = doorButton != null && doorButton.Object.ActiveInHierarchy && doorButton.IsInteractable;
+        bool doorShown = DoorButton != null && DoorButton.Object.ActiveInHierarchy && DoorButton.IsInteractable;
         if (!doorShown) _doorShownAt = -1f;
         else if (_doorShownAt < 0f) _doorShownAt = now;
         else if (now - _doorShownAt > 0.5f)
         {
             _doorShownAt = -1f;
-            doorButton!.Click();
+            DoorButton!.Click();
         }
-        if (_placedAt < 0f && placement != null && placement.blockOut != null && !placement.blockOut.ActiveSelf) _placedAt = now;
+        if (_placedAt < 0f && Placement != null && Placement.BlockOut != null && !Placement.BlockOut.ActiveSelf) _placedAt = now;
     }
 
     protected override void OnFixedStep()
@@ -110,9 +110,9 @@ public sealed class CareerAutopilot : Behaviour
         var vehicle = registry.ActivePlayerVehicle;
         var controls = registry.Controls;
         if (vehicle == null || _session.AutopilotOutcome != AutopilotOutcome.Running) return;
-        _station ??= FindFirstBehaviour<GasstationPark>();
+        _station ??= FindFirstBehaviour<GasStationBay>();
         WatchStation();
-        bool ready = _placedAt >= 0f && Time.UnscaledTime - _placedAt >= settle && _wheelChosen && !_session.ClockPaused;
+        bool ready = _placedAt >= 0f && Time.UnscaledTime - _placedAt >= Settle && _wheelChosen && !_session.ClockPaused;
         if (!ready)
         {
             Apply(controls, DriveCommand.Hold, vehicle.ForwardSpeed);
@@ -122,14 +122,14 @@ public sealed class CareerAutopilot : Behaviour
         {
             _driver = CreateDriver(vehicle);
             _drop = FindFirstBehaviour<DestinationManager>();
-            _stop = FindFirstBehaviour<parkManager>();
+            _stop = FindFirstBehaviour<BusStop>();
             _busRoute = _stop != null;
             if (_driver == null) return;
         }
         _driver.HaltAt = NextHalt(_driver.Route);
-        var joint = HaulTruckJoint.In(Object.Scene);
-        bool coupled = joint == null || joint.attached;
-        bool delivered = _drop != null && _drop.arrived;
+        var joint = TrailerCoupler.In(Object.Scene);
+        bool coupled = joint == null || joint.Attached;
+        bool delivered = _drop != null && _drop.Arrived;
         var t = vehicle.Transform;
         _driver.TrafficSpeedLimit = _lookout.SpeedLimit(Scenes, vehicle);
         if (MathF.Abs(vehicle.ForwardSpeed) > 2f && (AnyLifted(vehicle.Wheels) || AnyLifted(vehicle.TowedWheels))) _session.AutopilotWheelLiftSeconds += Time.FixedDeltaTime;
@@ -138,11 +138,11 @@ public sealed class CareerAutopilot : Behaviour
 
     private AutopilotDriver? CreateDriver(VehicleController vehicle)
     {
-        if (_level < 0 || _level >= routes.Count) return null;
-        var joint = HaulTruckJoint.In(Object.Scene);
-        Vector3? pin = _level < couples.Count && couples[_level] && joint?.trailer != null ? joint.trailer.Transform.Position : null;
-        bool laden = _level < couples.Count && couples[_level];
-        var driver = new AutopilotDriver(routes[_level], pin)
+        if (_level < 0 || _level >= Routes.Count) return null;
+        var joint = TrailerCoupler.In(Object.Scene);
+        Vector3? pin = _level < Couples.Count && Couples[_level] && joint?.Trailer != null ? joint.Trailer.Transform.Position : null;
+        bool laden = _level < Couples.Count && Couples[_level];
+        var driver = new AutopilotDriver(Routes[_level], pin)
         {
             MaxSteerDegrees = vehicle.MaxSteerAngle,
             RolloverThreshold = laden ? LadenRigRollover : SoloRollover,
@@ -168,17 +168,17 @@ public sealed class CareerAutopilot : Behaviour
     private float NextHalt(RouteFollower route)
     {
         // The stop in play stays until the bus leaves it; then the next one is shown.
-        if (_busRoute && (_stop == null || !_stop.IsAlive)) _stop = FindFirstBehaviour<parkManager>();
-        if (_stop != null && _stop.IsAlive) return route.DistanceOf(_stop.Transform.Position) + busStopAhead;
+        if (_busRoute && (_stop == null || !_stop.IsAlive)) _stop = FindFirstBehaviour<BusStop>();
+        if (_stop != null && _stop.IsAlive) return route.DistanceOf(_stop.Transform.Position) + BusStopAhead;
         if (_station == null || !_station.IsAlive || _refuelled) return float.PositiveInfinity;
-        return route.DistanceOf(_station.Transform.Position) + fuelBayAhead;
+        return route.DistanceOf(_station.Transform.Position) + FuelBayAhead;
     }
 
     // The tank has been filled once the station has held the truck and let it go again.
     private void WatchStation()
     {
         if (_station == null || !_station.IsAlive) return;
-        if (_station.park) _refuelling = true;
+        if (_station.Park) _refuelling = true;
         else if (_refuelling) _refuelled = true;
     }
 
@@ -203,18 +203,18 @@ public sealed class CareerAutopilot : Behaviour
 
     private void Watch(float now)
     {
-        if (gameManager == null) return;
-        if (gameManager.levelCompleteMenu != null && gameManager.levelCompleteMenu.ActiveInHierarchy)
+        if (GameManager == null) return;
+        if (GameManager.LevelCompleteMenu != null && GameManager.LevelCompleteMenu.ActiveInHierarchy)
             End(AutopilotOutcome.Complete, "level " + _level.ToString(CultureInfo.InvariantCulture) + " complete, cash " + CashWallet.Read(Prefs).ToString(CultureInfo.InvariantCulture));
-        else if (gameManager.levelFailedMenu != null && gameManager.levelFailedMenu.ActiveInHierarchy)
+        else if (GameManager.LevelFailedMenu != null && GameManager.LevelFailedMenu.ActiveInHierarchy)
             End(AutopilotOutcome.Failed, "level " + _level.ToString(CultureInfo.InvariantCulture) + " failed");
-        else if (gameManager.timesUp != null && gameManager.timesUp.ActiveInHierarchy)
+        else if (GameManager.TimesUp != null && GameManager.TimesUp.ActiveInHierarchy)
             End(AutopilotOutcome.Failed, "level " + _level.ToString(CultureInfo.InvariantCulture) + " timed out");
-        else if (now - _started > Limit + slack)
-            End(AutopilotOutcome.NothingHappened, "level " + _level.ToString(CultureInfo.InvariantCulture) + ": nothing happened within " + (Limit + slack).ToString("0", CultureInfo.InvariantCulture) + " s");
+        else if (now - _started > Limit + Slack)
+            End(AutopilotOutcome.NothingHappened, "level " + _level.ToString(CultureInfo.InvariantCulture) + ": nothing happened within " + (Limit + Slack).ToString("0", CultureInfo.InvariantCulture) + " s");
     }
 
-    private float Limit => almanac != null && _level >= 0 && _level < almanac.levelTimes.Count ? almanac.levelTimes[_level] : 0f;
+    private float Limit => Almanac != null && _level >= 0 && _level < Almanac.LevelTimes.Count ? Almanac.LevelTimes[_level] : 0f;
 
     private void End(AutopilotOutcome how, string line)
     {
@@ -234,9 +234,9 @@ public sealed class CareerAutopilot : Behaviour
     // As a demo in a window the autopilot goes on to the next level once the panel offers it.
     private void PressNextWhenShown(float now)
     {
-        if (_session.QuitWhenAutopilotDone || _session.AutopilotOutcome != AutopilotOutcome.Complete || nextLevel == null) return;
-        if (now - _endedAt < 4f || !nextLevel.Object.ActiveInHierarchy || !nextLevel.IsInteractable) return;
+        if (_session.QuitWhenAutopilotDone || _session.AutopilotOutcome != AutopilotOutcome.Complete || NextLevel == null) return;
+        if (now - _endedAt < 4f || !NextLevel.Object.ActiveInHierarchy || !NextLevel.IsInteractable) return;
         _endedAt = float.PositiveInfinity;
-        nextLevel.Click();
+        NextLevel.Click();
     }
 }

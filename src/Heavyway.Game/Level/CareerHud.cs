@@ -12,10 +12,10 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class CareerHud : Behaviour
 {
-    public Text? cashText;
-    public Text? speedText;
-    public GameManager? gameManager;
-    public SceneObject? pausePanel;
+    public Text? CashText;
+    public Text? SpeedText;
+    public GameManager? GameManager;
+    public SceneObject? PausePanel;
 
     private int _shownCash = int.MinValue;
     private readonly Comfort.SpeedReadout _speed = new();
@@ -23,18 +23,18 @@ public sealed class CareerHud : Behaviour
     protected override void OnFrame()
     {
         int cash = CashWallet.Read(Prefs);
-        if (cash != _shownCash && cashText != null)
+        if (cash != _shownCash && CashText != null)
         {
             _shownCash = cash;
             Span<char> text = stackalloc char[32];
-            cashText.SetCharacters(text[..Money.Write(text, cash)]);
+            CashText.SetCharacters(text[..Money.Write(text, cash)]);
         }
         var vehicle = VehicleRegistry.Of(Engine).ActivePlayerVehicle;
-        _speed.Show(speedText, vehicle == null ? 0f : vehicle.Speed, Prefs);
-        if (Input.GetKeyDown(Key.Escape) && gameManager != null && Engine.GetSystem<UiSystem>()?.Focus.EscapeTaken != true)
+        _speed.Show(SpeedText, vehicle == null ? 0f : vehicle.Speed, Prefs);
+        if (Input.GetKeyDown(Key.Escape) && GameManager != null && Engine.GetSystem<UiSystem>()?.Focus.EscapeTaken != true)
         {
-            if (pausePanel != null && pausePanel.ActiveSelf) gameManager.resumeGame();
-            else if (Time.TimeScale > 0f) gameManager.pauseGame();
+            if (PausePanel != null && PausePanel.ActiveSelf) GameManager.ResumeGame();
+            else if (Time.TimeScale > 0f) GameManager.PauseGame();
         }
     }
 }

@@ -11,18 +11,18 @@ namespace Heavyway.Game.Level;
 /// </summary>
 public sealed class DrivingControls : Behaviour
 {
-    public Button? left;
-    public Button? right;
-    public Button? gas;
-    public Button? brake;
-    public Button? handbrake;
-    public SceneObject? buttonSteering;
-    public SceneObject? wheelSteering;
-    public SceneObject? tiltSteering;
+    public Button? Left;
+    public Button? Right;
+    public Button? Gas;
+    public Button? Brake;
+    public Button? Handbrake;
+    public SceneObject? ButtonSteering;
+    public SceneObject? WheelSteering;
+    public SceneObject? TiltSteering;
     /// <summary>The mark on the drawn steering wheel that shows the lock, left to right.</summary>
-    public UiRect? wheelLock;
+    public UiRect? WheelLock;
     /// <summary>How far the mark moves either way at full lock, UI units.</summary>
-    public float lockTravel = 80f;
+    public float LockTravel = 80f;
 
     private bool _left, _right, _gas, _brake, _handbrake;
     private float _shownWheel = float.NaN;
@@ -33,21 +33,21 @@ public sealed class DrivingControls : Behaviour
         var controls = registry.Controls;
         // Only a change of a button moves its control, so something else driving the same
         // controls (the autopilot) is not undone every frame.
-        if (Changed(left, ref _left, out bool l)) controls.SteerLeft = l;
-        if (Changed(right, ref _right, out bool r)) controls.SteerRight = r;
-        if (Changed(gas, ref _gas, out bool g)) controls.Gas = g ? 1f : 0f;
-        if (Changed(brake, ref _brake, out bool b)) controls.Brake = b ? 1f : 0f;
-        if (Changed(handbrake, ref _handbrake, out bool h)) controls.Handbrake = h;
+        if (Changed(Left, ref _left, out bool l)) controls.SteerLeft = l;
+        if (Changed(Right, ref _right, out bool r)) controls.SteerRight = r;
+        if (Changed(Gas, ref _gas, out bool g)) controls.Gas = g ? 1f : 0f;
+        if (Changed(Brake, ref _brake, out bool b)) controls.Brake = b ? 1f : 0f;
+        if (Changed(Handbrake, ref _handbrake, out bool h)) controls.Handbrake = h;
 
         var mode = registry.SteeringMode;
-        Show(buttonSteering, mode == SteeringMode.Buttons);
-        Show(wheelSteering, mode == SteeringMode.Wheel);
-        Show(tiltSteering, mode == SteeringMode.Tilt);
-        if (wheelLock != null && controls.WheelAngle != _shownWheel)
+        Show(ButtonSteering, mode == SteeringMode.Buttons);
+        Show(WheelSteering, mode == SteeringMode.Wheel);
+        Show(TiltSteering, mode == SteeringMode.Tilt);
+        if (WheelLock != null && controls.WheelAngle != _shownWheel)
         {
             _shownWheel = controls.WheelAngle;
             float share = controls.WheelMaxAngle > 0f ? Math.Clamp(_shownWheel / controls.WheelMaxAngle, -1f, 1f) : 0f;
-            wheelLock.AnchoredPosition = wheelLock.AnchoredPosition with { X = share * lockTravel };
+            WheelLock.AnchoredPosition = WheelLock.AnchoredPosition with { X = share * LockTravel };
         }
     }
 

@@ -10,8 +10,8 @@ namespace Heavyway.Game.Level;
 /// <summary>
 /// Runs one career level: its panels, the global time scale and the clock's paused flag, the
 /// reward and unlock of a completed level, the next-level index and the star celebration.
-/// Objectives report success through <see cref="levelComplete"/>, the cargo crash check reports
-/// failure through <see cref="levelFailed"/>, and every panel button calls one of its operations.
+/// Objectives report success through <see cref="LevelComplete"/>, the cargo crash check reports
+/// failure through <see cref="LevelFailed"/>, and every panel button calls one of its operations.
 /// A level ends one way only: once the objective is met it cannot time out or fail, once it has
 /// failed or run out of time it cannot complete, and an end panel is modal (no pause, no objective
 /// panel over it). Leaving the level stops everything the level still had waiting.
@@ -22,50 +22,50 @@ public sealed class GameManager : Behaviour
     public static GameManager? In(Scene? scene) => scene?.GetService<GameManager>();
 
     [RequiredReference]
-    public levelAlmanac? mlevelAlmanac;
+    public CareerLevelTable? MlevelAlmanac;
     [RequiredReference]
-    public SceneObject? pauseMenu;
+    public SceneObject? PauseMenu;
     [RequiredReference]
-    public SceneObject? levelFailedMenu;
+    public SceneObject? LevelFailedMenu;
     [RequiredReference]
-    public SceneObject? levelCompleteMenu;
+    public SceneObject? LevelCompleteMenu;
     [RequiredReference]
-    public SceneObject? timesUp;
+    public SceneObject? TimesUp;
     /// <summary>Loading panel shown to leave the level for the menu or the shop.</summary>
-    public SceneObject? backLoading;
+    public SceneObject? BackLoading;
     public SceneObject? NextLevelLoading;
-    public SceneObject? ReLOADING_Pnl;
+    public SceneObject? ReloadingPanel;
     [RequiredReference]
-    public SceneObject? objectiveMenu;
+    public SceneObject? ObjectiveMenu;
     /// <summary>Shows the current level's objective.</summary>
     [RequiredReference]
-    public Text? objText;
-    public SceneObject? nextBtn;
-    /// <summary>Shown in place of <see cref="nextBtn"/> on the last level.</summary>
-    public SceneObject? congo;
-    public int howManyLevels = 10;
+    public Text? ObjText;
+    public SceneObject? NextBtn;
+    /// <summary>Shown in place of <see cref="NextBtn"/> on the last level.</summary>
+    public SceneObject? Congo;
+    public int HowManyLevels = 10;
     /// <summary>The warning the bus stops and gas stations share ("Park in correct direction!").</summary>
     [RequiredReference]
-    public Text? Wrong_Way_text;
+    public Text? WrongWayText;
     [RequiredReference]
-    public vfxController? mvfxController;
-    public int currentStarImage;
-    public int currentStarFx;
+    public CelebrationEffects? MvfxController;
+    public int CurrentStarImage;
+    public int CurrentStarFx;
     /// <summary>Background effect index; 0 means none.</summary>
-    public int currentBgFx;
+    public int CurrentBgFx;
     [RequiredReference]
-    public Camera? mainCamera;
+    public Camera? MainCamera;
     /// <summary>Draws the star celebration; its object is shown only while the stars play.</summary>
-    public Camera? vfxCamera;
+    public Camera? VfxCamera;
     [RequiredReference]
-    public Canvas? mainCanvas;
-    public SceneObject? MinMape;
-    public SceneObject? ControleConvas;
+    public Canvas? MainCanvas;
+    public SceneObject? Minimap;
+    public SceneObject? ControlsCanvas;
     public SceneObject? LevelCompleteBtns;
     [RequiredReference]
     public FuelManager? FuelManager;
     /// <summary>In-level panels and labels (countdowns, warnings, refuelling) that go when an end panel comes.</summary>
-    public List<SceneObject> inLevelPanels = new();
+    public List<SceneObject> InLevelPanels = new();
 
     private static readonly WaitSeconds CompletionWait = new(1f);
     private static readonly WaitSeconds TimeOutWait = new(3f);
@@ -84,27 +84,27 @@ public sealed class GameManager : Behaviour
     {
         Object.Scene!.SetService(this);
         Time.TimeScale = 1f;
-        pauseMenu?.SetActive(false);
-        levelFailedMenu?.SetActive(false);
-        levelCompleteMenu?.SetActive(false);
-        objectiveMenu?.SetActive(false);
-        timesUp?.SetActive(false);
-        objectiveSetter(GameSession.Of(Engine).CurrentLevel);
+        PauseMenu?.SetActive(false);
+        LevelFailedMenu?.SetActive(false);
+        LevelCompleteMenu?.SetActive(false);
+        ObjectiveMenu?.SetActive(false);
+        TimesUp?.SetActive(false);
+        ObjectiveSetter(GameSession.Of(Engine).CurrentLevel);
     }
 
     protected override void OnStart()
     {
-        bool more = GameSession.Of(Engine).CurrentLevel < howManyLevels - 1;
-        nextBtn?.SetActive(more);
-        congo?.SetActive(!more);
-        if (mvfxController != null)
+        bool more = GameSession.Of(Engine).CurrentLevel < HowManyLevels - 1;
+        NextBtn?.SetActive(more);
+        Congo?.SetActive(!more);
+        if (MvfxController != null)
         {
-            mvfxController.currentStarImage = currentStarImage;
-            mvfxController.currentStarFx = currentStarFx;
-            mvfxController.currentBgFx = currentBgFx;
+            MvfxController.CurrentStarImage = CurrentStarImage;
+            MvfxController.CurrentStarFx = CurrentStarFx;
+            MvfxController.CurrentBgFx = CurrentBgFx;
         }
-        if (mainCanvas != null) mainCanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
-        mvfxController?.HideFX();
+        if (MainCanvas != null) MainCanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        MvfxController?.HideFX();
     }
 
     protected override void OnDestroyed()
@@ -112,59 +112,59 @@ public sealed class GameManager : Behaviour
         Object.Scene?.RemoveService(this);
     }
 
-    private void objectiveSetter(int number)
+    private void ObjectiveSetter(int number)
     {
-        if (number < 0 || number > 9 || mlevelAlmanac == null || number >= mlevelAlmanac.levelObjectives.Count) return;
-        if (objText != null) objText.Value = mlevelAlmanac.levelObjectives[number];
+        if (number < 0 || number > 9 || MlevelAlmanac == null || number >= MlevelAlmanac.LevelObjectives.Count) return;
+        if (ObjText != null) ObjText.Value = MlevelAlmanac.LevelObjectives[number];
     }
 
     private bool Modal => _endPanelShown || _leaving;
 
-    public void showObjectives()
+    public void ShowObjectives()
     {
         if (Modal) return;
         Time.TimeScale = 0f;
-        objectiveMenu?.SetActive(true);
+        ObjectiveMenu?.SetActive(true);
         GameSession.Of(Engine).Hold(ClockHold.ObjectivePanel);
     }
 
-    public void hideObjective()
+    public void HideObjective()
     {
         if (Modal) return;
-        objectiveMenu?.SetActive(false);
+        ObjectiveMenu?.SetActive(false);
         Time.TimeScale = 1f;
         GameSession.Of(Engine).Release(ClockHold.ObjectivePanel);
     }
 
-    public void pauseGame()
+    public void PauseGame()
     {
         if (Modal) return;
-        pauseMenu?.SetActive(true);
+        PauseMenu?.SetActive(true);
         Time.TimeScale = 0f;
         GameSession.Of(Engine).Hold(ClockHold.Paused);
-        ControleConvas?.SetActive(false);
+        ControlsCanvas?.SetActive(false);
         if (!GameModeOn) return;
-        if (FuelManager != null) FuelManager.isConsumingFuel = false;
-        MinMape?.SetActive(false);
+        if (FuelManager != null) FuelManager.IsConsumingFuel = false;
+        Minimap?.SetActive(false);
     }
 
-    public void resumeGame()
+    public void ResumeGame()
     {
         if (Modal) return;
-        pauseMenu?.SetActive(false);
+        PauseMenu?.SetActive(false);
         Time.TimeScale = 1f;
         GameSession.Of(Engine).Release(ClockHold.Paused);
-        ControleConvas?.SetActive(true);
+        ControlsCanvas?.SetActive(true);
         if (!GameModeOn) return;
-        MinMape?.SetActive(true);
+        Minimap?.SetActive(true);
         // A tank filling at a pump does not burn; the pump turns the burning back on when it is full.
-        if (FuelManager != null && !FuelManager.isRefueling) FuelManager.isConsumingFuel = true;
+        if (FuelManager != null && !FuelManager.IsRefueling) FuelManager.IsConsumingFuel = true;
     }
 
     /// <summary>
     /// The objective is met (the truck reached the drop, the bus closed its doors at the last stop,
     /// the bay is filled for good): the clock stops for good and the level can no longer time out
-    /// or fail. The completion itself follows through <see cref="levelComplete"/>.
+    /// or fail. The completion itself follows through <see cref="LevelComplete"/>.
     /// </summary>
     public void ObjectiveReached()
     {
@@ -174,103 +174,103 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Starts the completion sequence. Every call pays the reward again: an objective reports once.</summary>
-    public void levelComplete()
+    public void LevelComplete()
     {
         if (_lost || _leaving) return;
         ObjectiveReached();
-        StartSequence(Level_Up_delay());
+        StartSequence(LevelUpDelay());
     }
 
-    private IEnumerator Level_Up_delay()
+    private IEnumerator LevelUpDelay()
     {
         yield return CompletionWait;
         ShowEndPanel();
         if (GameModeOn)
         {
-            MinMape?.SetActive(false);
-            if (FuelManager != null) FuelManager.isConsumingFuel = false;
+            Minimap?.SetActive(false);
+            if (FuelManager != null) FuelManager.IsConsumingFuel = false;
         }
-        ControleConvas?.SetActive(false);
-        levelCompleteMenu?.SetActive(true);
+        ControlsCanvas?.SetActive(false);
+        LevelCompleteMenu?.SetActive(true);
         int level = GameSession.Of(Engine).CurrentLevel;
-        if (level < howManyLevels - 1) checkStars();
-        unlockLevels(level);
-        cashEarned(level);
+        if (level < HowManyLevels - 1) CheckStars();
+        UnlockLevels(level);
+        CashEarned(level);
     }
 
     // An end panel replaces whatever the level still showed over the road, and the pause panel.
     private void ShowEndPanel()
     {
         _endPanelShown = true;
-        pauseMenu?.SetActive(false);
-        objectiveMenu?.SetActive(false);
-        for (int i = 0; i < inLevelPanels.Count; i++) inLevelPanels[i]?.SetActive(false);
+        PauseMenu?.SetActive(false);
+        ObjectiveMenu?.SetActive(false);
+        for (int i = 0; i < InLevelPanels.Count; i++) InLevelPanels[i]?.SetActive(false);
     }
 
     /// <summary>Starts the time-out, unless the objective was met or the level already ended: 3 seconds later the time-out panel shows and the game freezes.</summary>
-    public void timesUpNow()
+    public void TimesUpNow()
     {
         if (_objectiveMet || _lost || _leaving) return;
         _lost = true;
         GameSession.Of(Engine).Hold(ClockHold.LevelOver);
-        StartSequence(timesUpDelay());
+        StartSequence(TimesUpDelay());
     }
 
-    private IEnumerator timesUpDelay()
+    private IEnumerator TimesUpDelay()
     {
         yield return TimeOutWait;
         ShowEndPanel();
-        timesUp?.SetActive(true);
+        TimesUp?.SetActive(true);
         Time.TimeScale = 0f;
-        if (GameModeOn && FuelManager != null) FuelManager.isConsumingFuel = false;
+        if (GameModeOn && FuelManager != null) FuelManager.IsConsumingFuel = false;
     }
 
     /// <summary>Fails the level at once. The clock's flag stays as it was: with the game frozen it cannot count.</summary>
-    public void levelFailed()
+    public void LevelFailed()
     {
         if (_objectiveMet || _lost || _leaving) return;
         _lost = true;
         ShowEndPanel();
         if (GameModeOn)
         {
-            MinMape?.SetActive(false);
-            if (FuelManager != null) FuelManager.isConsumingFuel = false;
+            Minimap?.SetActive(false);
+            if (FuelManager != null) FuelManager.IsConsumingFuel = false;
         }
-        levelFailedMenu?.SetActive(true);
-        ControleConvas?.SetActive(false);
+        LevelFailedMenu?.SetActive(true);
+        ControlsCanvas?.SetActive(false);
         Time.TimeScale = 0f;
     }
 
-    public void nextLevel()
+    public void NextLevel()
     {
         StopLevel();
         DestroyFX();
-        levelCompleteMenu?.SetActive(false);
+        LevelCompleteMenu?.SetActive(false);
         Time.TimeScale = 1f;
-        unlockLevels(GameSession.Of(Engine).CurrentLevel);
+        UnlockLevels(GameSession.Of(Engine).CurrentLevel);
         GameSession.Of(Engine).CurrentLevel++;
         NextLevelLoading?.SetActive(true);
     }
 
-    public void restartGame()
+    public void RestartGame()
     {
         StopLevel();
         DestroyFX();
-        ReLOADING_Pnl?.SetActive(true);
+        ReloadingPanel?.SetActive(true);
     }
 
-    public void backToMain()
+    public void BackToMain()
     {
         StopLevel();
         DestroyFX();
-        backLoading?.SetActive(true);
+        BackLoading?.SetActive(true);
     }
 
-    /// <summary>Leaves through the same panel as <see cref="backToMain"/>, keeping the star celebration.</summary>
-    public void backtoshop()
+    /// <summary>Leaves through the same panel as <see cref="BackToMain"/>, keeping the star celebration.</summary>
+    public void Backtoshop()
     {
         StopLevel();
-        backLoading?.SetActive(true);
+        BackLoading?.SetActive(true);
     }
 
     // Nothing the level still had waiting (a failure, a time-out, a completion, the stars' end)
@@ -282,27 +282,27 @@ public sealed class GameManager : Behaviour
         Object.Scene?.StopTimedWork();
     }
 
-    public void checkStars()
+    public void CheckStars()
     {
         Log.Write("in Check Stars");
-        vfxCamera?.Object.SetActive(true);
-        if (mainCamera != null) mainCamera.Enabled = false;
-        if (mainCanvas != null)
+        VfxCamera?.Object.SetActive(true);
+        if (MainCamera != null) MainCamera.Enabled = false;
+        if (MainCanvas != null)
         {
-            mainCanvas.RenderMode = CanvasRenderMode.ScreenCamera;
-            mainCanvas.WorldCamera = vfxCamera;
+            MainCanvas.RenderMode = CanvasRenderMode.ScreenCamera;
+            MainCanvas.WorldCamera = VfxCamera;
         }
-        if (mvfxController == null) return;
-        mvfxController.currentLevel = 3;
-        mvfxController.PlayStarFX();
+        if (MvfxController == null) return;
+        MvfxController.CurrentLevel = 3;
+        MvfxController.PlayStarFX();
     }
 
     public void DestroyFX()
     {
-        vfxCamera?.Object.SetActive(false);
-        if (mainCanvas != null) mainCanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
-        mvfxController?.HideFX();
-        if (mainCamera != null) mainCamera.Enabled = true;
+        VfxCamera?.Object.SetActive(false);
+        if (MainCanvas != null) MainCanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        MvfxController?.HideFX();
+        if (MainCamera != null) MainCamera.Enabled = true;
     }
 
     /// <summary>Shows the completion panel's buttons; the star sequence calls it when it ends.</summary>
@@ -311,13 +311,13 @@ public sealed class GameManager : Behaviour
         if (!_leaving) LevelCompleteBtns?.SetActive(true);
     }
 
-    private void unlockLevels(int number)
+    private void UnlockLevels(int number)
     {
         if (number < 0 || number >= SaveKeys.LevelUnlockKeys.Length) return;
         Prefs.SetInt(SaveKeys.LevelUnlockKeys[number], 1);
     }
 
-    private void cashEarned(int number)
+    private void CashEarned(int number)
     {
         if (number < 0 || number > 9) return;
         CashWallet.Add(Prefs, 1000 * (number + 1));

@@ -14,18 +14,18 @@ public sealed class PlayerPositionManager : Behaviour
     public static PlayerPositionManager? In(Scene? scene) => scene?.GetService<PlayerPositionManager>();
 
     /// <summary>Start point of each level, by level index.</summary>
-    public List<SceneObject> playerPositions = new();
+    public List<SceneObject> PlayerPositions = new();
     /// <summary>The objects of each level, by level index.</summary>
-    public List<SceneObject> levelItems = new();
+    public List<SceneObject> LevelItems = new();
     /// <summary>The rig every player vehicle hangs in; it moves to the start point.</summary>
     [RequiredReference]
-    public SceneObject? playerHolder;
+    public SceneObject? PlayerHolder;
     /// <summary>A cover shown until the truck has been placed.</summary>
     [RequiredReference]
-    public SceneObject? blockOut;
-    /// <summary>Test override: play level <see cref="num"/>.</summary>
-    public bool testing;
-    public int num;
+    public SceneObject? BlockOut;
+    /// <summary>Test override: play level <see cref="Num"/>.</summary>
+    public bool Testing;
+    public int Num;
 
     /// <summary>Seconds after the first frame at which the truck is placed.</summary>
     public const float PlacementDelay = 0.2f;
@@ -38,38 +38,38 @@ public sealed class PlayerPositionManager : Behaviour
     protected override void OnCreated()
     {
         Object.Scene!.SetService(this);
-        if (testing) GameSession.Of(Engine).CurrentLevel = num;
-        blockOut?.SetActive(true);
+        if (Testing) GameSession.Of(Engine).CurrentLevel = Num;
+        BlockOut?.SetActive(true);
     }
 
-    protected override void OnStart() => Invoke(nameof(playerPosition), PlacementDelay);
+    protected override void OnStart() => Invoke(nameof(PlayerPosition), PlacementDelay);
 
     protected override void OnDestroyed()
     {
         Object.Scene?.RemoveService(this);
     }
 
-    private void playerPosition()
+    private void PlayerPosition()
     {
-        setPlayerPosition(GameSession.Of(Engine).CurrentLevel);
-        blockOut?.SetActive(false);
+        SetPlayerPosition(GameSession.Of(Engine).CurrentLevel);
+        BlockOut?.SetActive(false);
     }
 
     /// <summary>Places the truck rig at the start point of level <paramref name="num"/>, activates the truck and sorts the level objects.</summary>
-    public void setPlayerPosition(int num)
+    public void SetPlayerPosition(int num)
     {
-        for (int i = 0; i < playerPositions.Count; i++)
+        for (int i = 0; i < PlayerPositions.Count; i++)
         {
-            var start = playerPositions[i];
+            var start = PlayerPositions[i];
             if (i != num)
             {
                 start.SetActive(false);
                 continue;
             }
-            var truck = TruckSwitchManager.In(Object.Scene)?.currentTruck;
-            if (playerHolder != null)
+            var truck = TruckSwitchManager.In(Object.Scene)?.CurrentTruck;
+            if (PlayerHolder != null)
             {
-                var rig = playerHolder.Transform;
+                var rig = PlayerHolder.Transform;
                 if (truck != null && truck != _seated && truck.Transform.Parent == rig)
                 {
                     _seated = truck;
@@ -83,17 +83,17 @@ public sealed class PlayerPositionManager : Behaviour
                 if (truck != null && truck == _seated)
                     VehicleController.PutAtRest(truck, rig.TransformPoint(_seatPosition), rig.Rotation * _seatRotation);
             }
-            TruckSwitchManager.In(Object.Scene)?.activatetruck();
-            showHideLevelItems(GameSession.Of(Engine).CurrentLevel);
+            TruckSwitchManager.In(Object.Scene)?.Activatetruck();
+            ShowHideLevelItems(GameSession.Of(Engine).CurrentLevel);
         }
     }
 
-    private void showHideLevelItems(int num)
+    private void ShowHideLevelItems(int num)
     {
-        for (int i = 0; i < levelItems.Count; i++)
+        for (int i = 0; i < LevelItems.Count; i++)
         {
-            if (i == num) levelItems[i].SetActive(true);
-            else Destroy(levelItems[i]);
+            if (i == num) LevelItems[i].SetActive(true);
+            else Destroy(LevelItems[i]);
         }
     }
 }

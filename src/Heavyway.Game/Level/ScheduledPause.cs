@@ -11,18 +11,18 @@ namespace Heavyway.Game.Level;
 public sealed class ScheduledPause : Behaviour
 {
     /// <summary>Seconds of game time into the level at which pause is pressed.</summary>
-    public float seconds;
-    public Button? pauseButton;
+    public float Seconds;
+    public Button? PauseButton;
 
     private float _elapsed;
     private bool _pressed;
 
     protected override void OnFrame()
     {
-        if (_pressed || pauseButton == null) return;
+        if (_pressed || PauseButton == null) return;
         _elapsed += Time.DeltaTime;
-        if (_elapsed < seconds || !pauseButton.IsInteractable) return;
-        pauseButton.Click();
+        if (_elapsed < Seconds || !PauseButton.IsInteractable) return;
+        PauseButton.Click();
         _pressed = true;
     }
 }

@@ -65,7 +65,7 @@ public sealed class TrafficLookout
             var aiForward = Flat(ai.Transform.Forward);
             float aligned = Vector3.Dot(aiForward, forward);
             // It brakes for the rig, or it waits at its own line across the rig's way: the rig goes first.
-            if (aligned < 0.5f && (ai.vehicleStatus == Status.STOP || WatchesPlayer(ai))) continue;
+            if (aligned < 0.5f && (ai.VehicleStatus == JunctionOrder.STOP || WatchesPlayer(ai))) continue;
             if (ai.Object == _givenUp) continue;
             float across = MathF.Sqrt(MathF.Max(0f, 1f - aligned * aligned));
             var e = _extents[i];
@@ -123,7 +123,7 @@ public sealed class TrafficLookout
     {
         var held = Holding != null && Holding.GetBehaviour<VehicleAI>() is { } ai &&
                    Vector3.Dot(Flat(ai.Transform.Forward), Flat(vehicle.Transform.Forward)) < 0.5f &&
-                   speed < 0.3f && ai.vehicleBody is { } body && body.Velocity.Length() < 0.3f ? Holding : null;
+                   speed < 0.3f && ai.VehicleBody is { } body && body.Velocity.Length() < 0.3f ? Holding : null;
         if (held == null || held != _standing)
         {
             _standing = held;
@@ -135,7 +135,7 @@ public sealed class TrafficLookout
 
     private float StopFrom(float room) => MathF.Sqrt(2f * Braking * MathF.Max(0f, room));
 
-    private static bool WatchesPlayer(VehicleAI ai) => ai.lastObstacle is { } seen && seen.Layer == GameLayers.Player;
+    private static bool WatchesPlayer(VehicleAI ai) => ai.LastObstacle is { } seen && seen.Layer == GameLayers.Player;
 
     private void Look(SceneManager scenes)
     {

@@ -17,46 +17,46 @@ public sealed class TruckSwitchManager : Behaviour
     public static TruckSwitchManager? In(Scene? scene) => scene?.GetService<TruckSwitchManager>();
 
     /// <summary>The truck in play after switching.</summary>
-    public SceneObject? currentTruck;
-    /// <summary>Truck index forced when <see cref="testing"/> is set.</summary>
-    public int whichPlayer;
+    public SceneObject? CurrentTruck;
+    /// <summary>Truck index forced when <see cref="Testing"/> is set.</summary>
+    public int WhichPlayer;
     /// <summary>The driving camera, retargeted to the kept truck.</summary>
     [RequiredReference]
     public FollowCamera? CarCam;
     /// <summary>The minimap, centred on the kept truck.</summary>
-    public Minimap? target;
+    public Minimap? Target;
     /// <summary>The minimap whose compass follows the kept truck's heading.</summary>
-    public Minimap? compassTaget;
+    public Minimap? CompassTaget;
     /// <summary>Outlines of the steering buttons: 0 buttons, 1 steering wheel, 2 tilt.</summary>
-    public List<SceneObject> allOutLIne = new();
+    public List<SceneObject> AllOutLIne = new();
     [RequiredReference]
-    public SceneObject? p1;
+    public SceneObject? P1;
     [RequiredReference]
-    public SceneObject? p2;
+    public SceneObject? P2;
     [RequiredReference]
-    public SceneObject? p3;
+    public SceneObject? P3;
     [RequiredReference]
-    public SceneObject? p4;
+    public SceneObject? P4;
     [RequiredReference]
-    public SceneObject? p5;
+    public SceneObject? P5;
     /// <summary>The bus-door finder: receives the kept vehicle's door controller.</summary>
-    public busFinderIncomplete? mBusFinder;
-    public bool testing;
+    public SecondDoorButton? MBusFinder;
+    public bool Testing;
     /// <summary>The gas station's bay: receives the kept truck's vehicle controller.</summary>
-    public GasstationPark? gasstationPark;
+    public GasStationBay? GasstationPark;
 
     private bool GameModeOn => Prefs.GetInt(SaveKeys.GameModeFlag) == 1;
 
     protected override void OnCreated()
     {
         Object.Scene!.SetService(this);
-        if (testing) GameSession.Of(Engine).SelectedTruck = whichPlayer;
+        if (Testing) GameSession.Of(Engine).SelectedTruck = WhichPlayer;
     }
 
     protected override void OnStart()
     {
-        switchManager(GameSession.Of(Engine).SelectedTruck);
-        useBTNnow();
+        SwitchManager(GameSession.Of(Engine).SelectedTruck);
+        UseBTNnow();
     }
 
     protected override void OnDestroyed()
@@ -65,57 +65,57 @@ public sealed class TruckSwitchManager : Behaviour
     }
 
     /// <summary>Keeps truck <paramref name="levelNumber"/> (a truck index 0–4); any other value does nothing.</summary>
-    public void switchManager(int levelNumber)
+    public void SwitchManager(int levelNumber)
     {
         switch (levelNumber)
         {
-            case 0: nowInP1(); break;
-            case 1: nowInP2(); break;
-            case 2: nowInP3(); break;
-            case 3: nowInP4(); break;
-            case 4: nowInP5(); break;
+            case 0: NowInP1(); break;
+            case 1: NowInP2(); break;
+            case 2: NowInP3(); break;
+            case 3: NowInP4(); break;
+            case 4: NowInP5(); break;
         }
     }
 
-    private void nowInP1() => keep(p1, 0);
-    private void nowInP2() => keep(p2, 1);
-    private void nowInP3() => keep(p3, 2);
-    private void nowInP4() => keep(p4, 3);
-    private void nowInP5() => keep(p5, 4);
+    private void NowInP1() => Keep(P1, 0);
+    private void NowInP2() => Keep(P2, 1);
+    private void NowInP3() => Keep(P3, 2);
+    private void NowInP4() => Keep(P4, 3);
+    private void NowInP5() => Keep(P5, 4);
 
-    private void keep(SceneObject? truck, int index)
+    private void Keep(SceneObject? truck, int index)
     {
         var vehicle = truck?.GetBehaviour<VehicleController>();
         VehicleRegistry.Of(Engine).ActivePlayerVehicle = vehicle;
         CarCam?.SetTarget(vehicle);
-        currentTruck = truck;
-        if (mBusFinder != null && (index < 4 || GameModeOn)) mBusFinder.mGateManager = truck?.GetBehaviour<gateManager>();
+        CurrentTruck = truck;
+        if (MBusFinder != null && (index < 4 || GameModeOn)) MBusFinder.MGateManager = truck?.GetBehaviour<BusDoors>();
         if (GameModeOn && truck != null)
         {
-            if (target != null) target.Target = truck.Transform;
-            if (compassTaget != null) compassTaget.CompassTarget = truck.Transform;
+            if (Target != null) Target.Target = truck.Transform;
+            if (CompassTaget != null) CompassTaget.CompassTarget = truck.Transform;
         }
-        if (index != 0) Destroy(p1);
-        if (index != 1) Destroy(p2);
-        if (index != 2) Destroy(p3);
-        if (index != 3) Destroy(p4);
-        if (index != 4) Destroy(p5);
+        if (index != 0) Destroy(P1);
+        if (index != 1) Destroy(P2);
+        if (index != 2) Destroy(P3);
+        if (index != 3) Destroy(P4);
+        if (index != 4) Destroy(P5);
     }
 
     /// <summary>Shows the truck in play and hands its controller to the gas station.</summary>
-    public void activatetruck()
+    public void Activatetruck()
     {
-        currentTruck?.SetActive(true);
-        if (GameModeOn && gasstationPark != null) gasstationPark.controller = currentTruck?.GetBehaviour<VehicleController>();
+        CurrentTruck?.SetActive(true);
+        if (GameModeOn && GasstationPark != null) GasstationPark.Controller = CurrentTruck?.GetBehaviour<VehicleController>();
     }
 
-    public void useBTNnow() => steerWith(SteeringMode.Buttons, 0);
-    public void useStreeingNow() => steerWith(SteeringMode.Wheel, 1);
-    public void useTiltNow() => steerWith(SteeringMode.Tilt, 2);
+    public void UseBTNnow() => SteerWith(SteeringMode.Buttons, 0);
+    public void UseStreeingNow() => SteerWith(SteeringMode.Wheel, 1);
+    public void UseTiltNow() => SteerWith(SteeringMode.Tilt, 2);
 
-    private void steerWith(SteeringMode mode, int lit)
+    private void SteerWith(SteeringMode mode, int lit)
     {
         VehicleRegistry.Of(Engine).SteeringMode = mode;
-        for (int i = 0; i < allOutLIne.Count; i++) allOutLIne[i].SetActive(i == lit);
+        for (int i = 0; i < AllOutLIne.Count; i++) AllOutLIne[i].SetActive(i == lit);
     }
 }

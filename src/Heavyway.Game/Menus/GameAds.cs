@@ -19,7 +19,7 @@ public sealed class GameAds : Behaviour
     public Image? Ad;
     public bool RandomMode;
     public int Day = 1, Month = 1, Year = 2025;
-    public DateTime releaseDate;
+    public DateTime ReleaseDate;
 
     protected override void OnStart()
     {
@@ -28,8 +28,8 @@ public sealed class GameAds : Behaviour
             Log.Write("Banner date " + Year + "-" + Month + "-" + Day + " is not a date; the banner stays as it is.");
             return;
         }
-        releaseDate = new DateTime(Year, Month, Day);
-        Object.SetActive(releaseDate <= Os.LocalNow);
+        ReleaseDate = new DateTime(Year, Month, Day);
+        Object.SetActive(ReleaseDate <= Os.LocalNow);
         TotalAds = AllAdsTextures.Count - 1;
         if (RandomMode) ShowRandomAds();
         else InvokeRepeating(nameof(ShowRandomAds), RotationSeconds, RotationSeconds);

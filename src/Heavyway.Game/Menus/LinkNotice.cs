@@ -13,20 +13,20 @@ public sealed class LinkNotice : Behaviour
     /// <summary>Seconds the notice stays up.</summary>
     public const float ShowSeconds = 7f;
 
-    public SceneObject? panel;
-    public Text? message;
+    public SceneObject? Panel;
+    public Text? Message;
 
     private float _hideAt = float.NegativeInfinity;
 
     /// <summary>Says that <paramref name="link"/> could not be opened.</summary>
     public void Show(string link)
     {
-        if (message != null) message.Value = Describe(link);
-        panel?.SetActive(true);
+        if (Message != null) Message.Value = Describe(link);
+        Panel?.SetActive(true);
         _hideAt = Time.UnscaledTime + ShowSeconds;
     }
 
-    public void Hide() => panel?.SetActive(false);
+    public void Hide() => Panel?.SetActive(false);
 
     /// <summary>The words for a link that did not open: a web address to type, or the shipped file to look for.</summary>
     public static string Describe(string link) =>
@@ -36,6 +36,6 @@ public sealed class LinkNotice : Behaviour
 
     protected override void OnFrame()
     {
-        if (panel != null && panel.ActiveSelf && Time.UnscaledTime >= _hideAt) Hide();
+        if (Panel != null && Panel.ActiveSelf && Time.UnscaledTime >= _hideAt) Hide();
     }
 }

@@ -6,7 +6,7 @@ namespace Heavyway.Game.Menus;
 
 /// <summary>
 /// The loading screen of a panel: showing the panel loads its target scene in the background,
-/// holds the finished load for a while (3 seconds in the first scene of the list, <see cref="wait"/>
+/// holds the finished load for a while (3 seconds in the first scene of the list, <see cref="Wait"/>
 /// elsewhere) while the bars fill, then shows the new scene. The hold and the bars count real
 /// (unscaled) time: whatever freezes the scene being left cannot keep its loading screen up.
 /// </summary>
@@ -16,12 +16,12 @@ public sealed class LoadingManager : Behaviour
     public const float FirstSceneHold = 3f;
     public const float FirstSceneBarRate = 0.1f;
 
-    public SceneLoadOperation? asyncOperation;
+    public SceneLoadOperation? AsyncOperation;
     /// <summary>Progress bars (image fills), all filled alike.</summary>
-    public List<Image> loadingBars = new();
-    public int loadingSceneIndex;
+    public List<Image> LoadingBars = new();
+    public int LoadingSceneIndex;
     /// <summary>Seconds the finished load is held, and the seconds a bar takes to fill.</summary>
-    public float wait = 2f;
+    public float Wait = 2f;
 
     private bool InFirstScene => Scenes.ActiveScene?.BuildIndex == 0;
 
@@ -35,26 +35,26 @@ public sealed class LoadingManager : Behaviour
     {
         // Without a hold there is nothing to wait for: the bars are full at once.
         float dt = Time.UnscaledDeltaTime;
-        float grow = InFirstScene ? dt * FirstSceneBarRate : wait > 0f ? dt / wait : 1f;
-        for (int i = 0; i < loadingBars.Count; i++)
+        float grow = InFirstScene ? dt * FirstSceneBarRate : Wait > 0f ? dt / Wait : 1f;
+        for (int i = 0; i < LoadingBars.Count; i++)
         {
-            var bar = loadingBars[i];
+            var bar = LoadingBars[i];
             if (bar != null && bar.FillAmount != 1f) bar.FillAmount += grow;
         }
     }
 
     private IEnumerator LoadScene()
     {
-        asyncOperation = Scenes.LoadSceneAsync(loadingSceneIndex);
-        if (asyncOperation == null) yield break;
-        asyncOperation.AllowSceneActivation = false;
-        while (!asyncOperation.IsDone)
+        AsyncOperation = Scenes.LoadSceneAsync(LoadingSceneIndex);
+        if (AsyncOperation == null) yield break;
+        AsyncOperation.AllowSceneActivation = false;
+        while (!AsyncOperation.IsDone)
         {
-            if (asyncOperation.Progress >= 0.9f)
+            if (AsyncOperation.Progress >= 0.9f)
             {
-                yield return new WaitUnscaledSeconds(InFirstScene ? FirstSceneHold : wait);
-                asyncOperation.AllowSceneActivation = true;
-                while (!asyncOperation.IsDone) yield return null;
+                yield return new WaitUnscaledSeconds(InFirstScene ? FirstSceneHold : Wait);
+                AsyncOperation.AllowSceneActivation = true;
+                while (!AsyncOperation.IsDone) yield return null;
                 yield break;
             }
             yield return null;

@@ -14,7 +14,7 @@ namespace Heavyway.Game.Menus;
 public sealed class SettingPanel : Behaviour
 {
     /// <summary>Shown again when the settings screen closes.</summary>
-    public SceneObject? mainPanel;
+    public SceneObject? MainPanel;
     public Dropdown? SoundOnoffDropDown;
     public Dropdown? MusicOnOffDropDown;
     public Dropdown? QualityDropDown;
@@ -88,7 +88,7 @@ public sealed class SettingPanel : Behaviour
     public void BackBtn()
     {
         Object.SetActive(false);
-        mainPanel?.SetActive(true);
+        MainPanel?.SetActive(true);
     }
 
     private void Store(Dropdown? dropdown, string key)

@@ -8,7 +8,7 @@ public sealed class SplashManager : Behaviour
     /// <summary>Seconds of scaled time the title stays up.</summary>
     public const float SplashSeconds = 4f;
 
-    protected override void OnStart() => Invoke(nameof(startGame), SplashSeconds);
+    protected override void OnStart() => Invoke(nameof(StartGame), SplashSeconds);
 
-    public void startGame() => Scenes.LoadScene(SceneNames.StartMenu);
+    public void StartGame() => Scenes.LoadScene(SceneNames.StartMenu);
 }

@@ -13,79 +13,79 @@ public sealed class LevelLockManager : Behaviour
 {
     public const int LockedLevels = 9;
 
-    public int levelTwo, levelThree, levelFour, levelFive, levelSix, levelSeven, levelEight, levelNine, levelTen;
+    public int LevelTwo, LevelThree, LevelFour, LevelFive, LevelSix, LevelSeven, LevelEight, LevelNine, LevelTen;
     /// <summary>The unlock flags in level order: entry 0 is the second level.</summary>
-    public List<int> levelLocks = new(new int[LockedLevels]);
+    public List<int> LevelLocks = new(new int[LockedLevels]);
     /// <summary>The name of the lock picture on a locked level's button.</summary>
     public const string LockName = "Lock";
 
     /// <summary>The buttons of the second to the tenth level; a locked one carries its lock picture as a child named <see cref="LockName"/>.</summary>
-    public List<SceneObject> buttons = new();
+    public List<SceneObject> Buttons = new();
     /// <summary>Open levels counted so far; also the page the map scrolls to.</summary>
-    public int howManyUnlockedlevels;
+    public int HowManyUnlockedlevels;
     /// <summary>Opens the garage on the way to the level.</summary>
     [RequiredReference]
     public SceneObject? Nextloading;
     [RequiredReference]
     public SceneObject? Prevloading;
     [RequiredReference]
-    public PagedScrollView? levelPager;
+    public PagedScrollView? LevelPager;
 
     protected override void OnCreated()
     {
-        getAllLevelPrefs();
+        GetAllLevelPrefs();
         Time.TimeScale = 1f;
     }
 
     protected override void OnStart()
     {
-        setAllLevelPrefs();
-        lockUnlock();
+        SetAllLevelPrefs();
+        LockUnlock();
     }
 
-    public void getAllLevelPrefs()
+    public void GetAllLevelPrefs()
     {
-        levelTwo = Prefs.GetInt(SaveKeys.LevelTwo);
-        levelThree = Prefs.GetInt(SaveKeys.LevelThree);
-        levelFour = Prefs.GetInt(SaveKeys.LevelFour);
-        levelFive = Prefs.GetInt(SaveKeys.LevelFive);
-        levelSix = Prefs.GetInt(SaveKeys.LevelSix);
-        levelSeven = Prefs.GetInt(SaveKeys.LevelSeven);
-        levelEight = Prefs.GetInt(SaveKeys.LevelEight);
-        levelNine = Prefs.GetInt(SaveKeys.LevelNine);
-        levelTen = Prefs.GetInt(SaveKeys.LevelTen);
+        LevelTwo = Prefs.GetInt(SaveKeys.LevelTwo);
+        LevelThree = Prefs.GetInt(SaveKeys.LevelThree);
+        LevelFour = Prefs.GetInt(SaveKeys.LevelFour);
+        LevelFive = Prefs.GetInt(SaveKeys.LevelFive);
+        LevelSix = Prefs.GetInt(SaveKeys.LevelSix);
+        LevelSeven = Prefs.GetInt(SaveKeys.LevelSeven);
+        LevelEight = Prefs.GetInt(SaveKeys.LevelEight);
+        LevelNine = Prefs.GetInt(SaveKeys.LevelNine);
+        LevelTen = Prefs.GetInt(SaveKeys.LevelTen);
     }
 
-    public void setAllLevelPrefs()
+    public void SetAllLevelPrefs()
     {
-        while (levelLocks.Count < LockedLevels) levelLocks.Add(0);
-        levelLocks[0] = levelTwo;
-        levelLocks[1] = levelThree;
-        levelLocks[2] = levelFour;
-        levelLocks[3] = levelFive;
-        levelLocks[4] = levelSix;
-        levelLocks[5] = levelSeven;
-        levelLocks[6] = levelEight;
-        levelLocks[7] = levelNine;
-        levelLocks[8] = levelTen;
+        while (LevelLocks.Count < LockedLevels) LevelLocks.Add(0);
+        LevelLocks[0] = LevelTwo;
+        LevelLocks[1] = LevelThree;
+        LevelLocks[2] = LevelFour;
+        LevelLocks[3] = LevelFive;
+        LevelLocks[4] = LevelSix;
+        LevelLocks[5] = LevelSeven;
+        LevelLocks[6] = LevelEight;
+        LevelLocks[7] = LevelNine;
+        LevelLocks[8] = LevelTen;
     }
 
-    private void lockUnlock()
+    private void LockUnlock()
     {
-        for (int k = 0; k < LockedLevels && k < buttons.Count; k++)
+        for (int k = 0; k < LockedLevels && k < Buttons.Count; k++)
         {
-            var button = buttons[k];
+            var button = Buttons[k];
             if (button == null) continue;
             var control = button.GetBehaviour<Button>();
-            if (levelLocks[k] != 0)
+            if (LevelLocks[k] != 0)
             {
                 Destroy(button.FindChild(LockName));
                 if (control != null) control.Interactable = true;
-                if (howManyUnlockedlevels < LockedLevels) howManyUnlockedlevels++;
-                if (levelPager != null)
+                if (HowManyUnlockedlevels < LockedLevels) HowManyUnlockedlevels++;
+                if (LevelPager != null)
                 {
-                    levelPager.StartingPage = howManyUnlockedlevels;
-                    levelPager.GoToPage(howManyUnlockedlevels);
+                    LevelPager.StartingPage = HowManyUnlockedlevels;
+                    LevelPager.GoToPage(HowManyUnlockedlevels);
                 }
             }
             else if (control != null) control.Interactable = false;
@@ -93,13 +93,13 @@ public sealed class LevelLockManager : Behaviour
     }
 
     /// <summary>Bound to each level button with its 0-based level index.</summary>
-    public void startLevel(int levelNumber)
+    public void StartLevel(int levelNumber)
     {
         GameSession.Of(Engine).CurrentLevel = levelNumber;
         Nextloading?.SetActive(true);
     }
 
-    public void backToMain() => Prevloading?.SetActive(true);
+    public void BackToMain() => Prevloading?.SetActive(true);
 
-    public void backToShop() => Prevloading?.SetActive(true);
+    public void BackToShop() => Prevloading?.SetActive(true);
 }

@@ -14,7 +14,7 @@ public sealed class Fader : Behaviour
     public static Fader? In(Scene? scene) => scene?.GetService<Fader>();
 
     [RequiredReference]
-    public Image? fadeImage;
+    public Image? FadeImage;
 
     protected override void OnStart() => Object.Scene!.SetService(this);
 
@@ -35,16 +35,16 @@ public sealed class Fader : Behaviour
             return;
         }
         SetAlpha(0f);
-        if (fadeImage != null) fadeImage.Enabled = false;
+        if (FadeImage != null) FadeImage.Enabled = false;
     }
 
     public void FadeOut(float Length)
     {
         StopSequence(_fade);
         _fade = null;
-        if (fadeImage == null) return;
-        fadeImage.Object.SetActive(true);
-        fadeImage.Enabled = true;
+        if (FadeImage == null) return;
+        FadeImage.Object.SetActive(true);
+        FadeImage.Enabled = true;
         if (Length > 0f)
         {
             SetAlpha(0f);
@@ -63,7 +63,7 @@ public sealed class Fader : Behaviour
             SetAlpha(Math.Clamp((length - t) / length, 0f, 1f));
             yield return null;
         }
-        if (fadeImage != null) fadeImage.Enabled = false;
+        if (FadeImage != null) FadeImage.Enabled = false;
     }
 
     private IEnumerator FadingOut(float length)
@@ -79,6 +79,6 @@ public sealed class Fader : Behaviour
 
     private void SetAlpha(float alpha)
     {
-        if (fadeImage != null) fadeImage.Color = fadeImage.Color.WithAlpha(alpha);
+        if (FadeImage != null) FadeImage.Color = FadeImage.Color.WithAlpha(alpha);
     }
 }

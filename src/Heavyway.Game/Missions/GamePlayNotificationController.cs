@@ -47,14 +47,14 @@ public sealed class GamePlayNotificationController : Behaviour
 
     public Animator? AnimatorComponent;
     [RequiredReference]
-    public SceneObject? notificationPanel;
+    public SceneObject? NotificationPanel;
     [RequiredReference]
-    public Text? _notificationText;
+    public Text? NotificationText;
 
     protected override void OnStart()
     {
         Object.Scene!.SetService(this);
-        if (_notificationText != null) AnimatorComponent = _notificationText.Object.GetBehaviour<Animator>();
+        if (NotificationText != null) AnimatorComponent = NotificationText.Object.GetBehaviour<Animator>();
     }
 
     protected override void OnDestroyed()
@@ -99,27 +99,27 @@ public sealed class GamePlayNotificationController : Behaviour
         int index = FindRow(level, enemies, tasks);
         if (index >= 0) Apply(Rows[index]);
         FadIn();
-        notificationPanel?.SetActive(true);
+        NotificationPanel?.SetActive(true);
     }
 
     private void Apply(in Row row)
     {
-        if (_notificationText != null) _notificationText.Value = row.Text;
+        if (NotificationText != null) NotificationText.Value = row.Text;
         var timer = Timer.In(Object.Scene);
         if (row.Panel != Panel.Unchanged) timer?.TimerPanel?.SetActive(row.Panel == Panel.Shown);
-        if (row.Countdown > 0f) timer?.startTimer(row.Countdown);
+        if (row.Countdown > 0f) timer?.StartTimer(row.Countdown);
     }
 
     public void HideGamePlayNotification()
     {
         FadOut();
-        notificationPanel?.SetActive(false);
+        NotificationPanel?.SetActive(false);
     }
 
     public void ShowRunTimeNotification()
     {
         FadIn();
-        notificationPanel?.SetActive(true);
+        NotificationPanel?.SetActive(true);
     }
 
     public void FadIn()

@@ -26,8 +26,8 @@ public sealed class GamePlayUIController : Behaviour
     public SceneObject? PausePanel;
     [RequiredReference]
     public SceneObject? GamePlayPanel;
-    public SceneObject? levelUpPanel;
-    public SceneObject? levelFailedPanel;
+    public SceneObject? LevelUpPanel;
+    public SceneObject? LevelFailedPanel;
     public List<SceneObject?> LevelUpButtons = new();
     public SceneObject? LevelObjectPanel;
     public List<string> LevelObjectiveTxts = new();
@@ -35,16 +35,16 @@ public sealed class GamePlayUIController : Behaviour
     public SceneObject? LevelContainer;
     public List<string> LevelCompleteText = new();
     public Text? LevelUpText;
-    public List<string> LevelFailText_Grenad = new();
-    public List<string> LevelFailText_Mines = new();
-    public List<string> LevelFailText_Time = new();
+    public List<string> LevelFailTextGrenad = new();
+    public List<string> LevelFailTextMines = new();
+    public List<string> LevelFailTextTime = new();
     public List<string> LevelFailTexts = new();
     public Text? LevelFailText;
     public int LevelNumber;
     public bool MineExploded;
     public bool TimeOut;
-    public bool gernadeKill;
-    public TypeWritter? _TypeWritter;
+    public bool GernadeKill;
+    public Typewriter? TypeWritter;
     public bool LevelUpp;
     public bool LevelFaill;
 
@@ -53,7 +53,7 @@ public sealed class GamePlayUIController : Behaviour
         Object.Scene!.SetService(this);
         if (Time.TimeScale != 1f) Time.TimeScale = 1f;
         LevelNumber = Prefs.GetInt(SaveKeys.LevelNumber);
-        _TypeWritter = FindFirstBehaviour<TypeWritter>();
+        TypeWritter = FindFirstBehaviour<Typewriter>();
         StartLevelObective();
     }
 
@@ -66,15 +66,15 @@ public sealed class GamePlayUIController : Behaviour
     public void StartLevelObective()
     {
         LevelObjectPanel?.SetActive(true);
-        if (_TypeWritter == null) return;
-        _TypeWritter._TextLabel = LevelObejctiveText;
-        _TypeWritter.AutoTypeMethod(Entry(LevelObjectiveTxts, LevelNumber - 1));
+        if (TypeWritter == null) return;
+        TypeWritter.TextLabel = LevelObejctiveText;
+        TypeWritter.AutoTypeMethod(Entry(LevelObjectiveTxts, LevelNumber - 1));
     }
 
     /// <summary>The briefing's button: the level begins.</summary>
     public void ObjectstartBtnClikck()
     {
-        if (_TypeWritter != null) _TypeWritter.TypingCompleted = false;
+        if (TypeWritter != null) TypeWritter.TypingCompleted = false;
         LevelObjectPanel?.SetActive(false);
         var audio = Engine.GetSystem<AudioSystem>();
         if (audio != null && audio.ListenerVolume == 0f) audio.ListenerVolume = 1f;
@@ -101,16 +101,16 @@ public sealed class GamePlayUIController : Behaviour
         LoadingPanelCurrent?.SetActive(true);
         GamePlayPanel?.SetActive(true);
         PausePanel?.SetActive(false);
-        levelFailedPanel?.SetActive(false);
-        levelUpPanel?.SetActive(false);
+        LevelFailedPanel?.SetActive(false);
+        LevelUpPanel?.SetActive(false);
     }
 
     public void HomeBtClick()
     {
         LoadingPanelBack?.SetActive(true);
         PausePanel?.SetActive(false);
-        levelFailedPanel?.SetActive(false);
-        levelUpPanel?.SetActive(false);
+        LevelFailedPanel?.SetActive(false);
+        LevelUpPanel?.SetActive(false);
     }
 
     public void NextLevelButton()
@@ -129,7 +129,7 @@ public sealed class GamePlayUIController : Behaviour
         bool already = LevelUpp;
         LevelUpp = true;
         if (LevelFaill || already) return;
-        if (_TypeWritter != null) _TypeWritter._TextLabel = LevelUpText;
+        if (TypeWritter != null) TypeWritter.TextLabel = LevelUpText;
         StartSequence(LevelUpDelay());
     }
 
@@ -139,7 +139,7 @@ public sealed class GamePlayUIController : Behaviour
         bool already = LevelFaill;
         LevelFaill = true;
         if (LevelUpp || already) return;
-        if (_TypeWritter != null) _TypeWritter._TextLabel = LevelFailText;
+        if (TypeWritter != null) TypeWritter.TextLabel = LevelFailText;
         StartSequence(LevelFailDelay());
     }
 
@@ -148,16 +148,16 @@ public sealed class GamePlayUIController : Behaviour
         yield return new WaitSeconds(LevelUpWait);
         LevelUPPanelActive();
         ComplementTextLevelComplete();
-        while (_TypeWritter != null)
+        while (TypeWritter != null)
         {
-            if (_TypeWritter.TypingCompleted)
+            if (TypeWritter.TypingCompleted)
             {
                 for (int i = 0; i < LevelUpButtons.Count; i++)
                 {
                     LevelUpButtons[i]?.SetActive(true);
                     Time.TimeScale = 0f;
                 }
-                _TypeWritter.TypingCompleted = false;
+                TypeWritter.TypingCompleted = false;
                 yield break;
             }
             yield return null;
@@ -169,9 +169,9 @@ public sealed class GamePlayUIController : Behaviour
         yield return new WaitSeconds(LevelFailWait);
         LevelFailPanelActive();
         LevelFailInstructionText();
-        while (_TypeWritter != null)
+        while (TypeWritter != null)
         {
-            if (_TypeWritter.TypingCompleted)
+            if (TypeWritter.TypingCompleted)
             {
                 Time.TimeScale = 0f;
                 yield break;
@@ -182,29 +182,29 @@ public sealed class GamePlayUIController : Behaviour
 
     public void LevelUPPanelActive()
     {
-        levelUpPanel?.SetActive(true);
+        LevelUpPanel?.SetActive(true);
         GamePlayPanel?.SetActive(false);
     }
 
     public void LevelFailPanelActive()
     {
-        levelFailedPanel?.SetActive(true);
+        LevelFailedPanel?.SetActive(true);
         GamePlayPanel?.SetActive(false);
     }
 
-    public void ComplementTextLevelComplete() => _TypeWritter?.AutoTypeMethod(Entry(LevelCompleteText, LevelNumber - 1));
+    public void ComplementTextLevelComplete() => TypeWritter?.AutoTypeMethod(Entry(LevelCompleteText, LevelNumber - 1));
 
     /// <summary>Types a failure text for the cause: a mine, a grenade, the countdown, or anything else.</summary>
     public void LevelFailInstructionText()
     {
         List<string> texts;
-        if (MineExploded) texts = LevelFailText_Mines;
-        else if (gernadeKill) texts = LevelFailText_Grenad;
-        else if (TimeOut) texts = LevelFailText_Time;
+        if (MineExploded) texts = LevelFailTextMines;
+        else if (GernadeKill) texts = LevelFailTextGrenad;
+        else if (TimeOut) texts = LevelFailTextTime;
         else texts = LevelFailTexts;
         // The last entry of a list is never picked, as the lists have always been written.
         int pick = texts.Count > 1 ? Random.Range(0, texts.Count - 1) : 0;
-        _TypeWritter?.AutoTypeMethod(Entry(texts, pick));
+        TypeWritter?.AutoTypeMethod(Entry(texts, pick));
     }
 
     /// <summary>Moves the tier on after a win: the next level number, and the tier's counter when this level was its newest.</summary>

@@ -14,7 +14,7 @@ public sealed class Helicopter : Behaviour, ITriggerListener
     public SceneObject? LargePropelar;
     public SceneObject? SmallPropelar;
     public SceneObject? PointArrow;
-    public bool playonce;
+    public bool Playonce;
 
     protected override void OnStart() => Heli = GetBehaviour<AudioSource>();
 
@@ -22,14 +22,14 @@ public sealed class Helicopter : Behaviour, ITriggerListener
     {
         var body = other.AttachedRigidbody?.Object ?? other.Object;
         if (!body.CompareTag(PlayerTag) && !other.Object.CompareTag(PlayerTag)) return;
-        if (playonce) return;
+        if (Playonce) return;
         StartHeli();
     }
 
     /// <summary>The arrival: rotors on, rotor sound, the task done.</summary>
     public void StartHeli()
     {
-        playonce = true;
+        Playonce = true;
         PointArrow?.SetActive(false);
         EnableSpin(LargePropelar);
         EnableSpin(SmallPropelar);

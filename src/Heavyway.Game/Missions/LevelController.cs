@@ -18,15 +18,15 @@ public sealed class LevelController : Behaviour
     public List<SceneObject?> LevelButtons = new();
     public List<SceneObject?> LockImages = new();
     /// <summary>Open levels of the current tier.</summary>
-    public int levelID;
+    public int LevelID;
     public int MaxLevel = 10;
-    public PagedScrollView? levelPager;
+    public PagedScrollView? LevelPager;
 
     protected override void OnCreated()
     {
         if (!ReadCounter()) return;
-        showlock();
-        if (levelPager != null) levelPager.StartingPage = levelID - 1;
+        Showlock();
+        if (LevelPager != null) LevelPager.StartingPage = LevelID - 1;
     }
 
     protected override void OnStart()
@@ -38,12 +38,12 @@ public sealed class LevelController : Behaviour
             Prefs.SetInt(SaveKeys.MediamLevelUnlock, 1);
             Prefs.SetInt(SaveKeys.HardLevelUnlock, 1);
         }
-        if (levelPager != null) levelPager.StartingPage = levelID - 1;
+        if (LevelPager != null) LevelPager.StartingPage = LevelID - 1;
     }
 
     protected override void OnFrame()
     {
-        if (ReadCounter()) showlock();
+        if (ReadCounter()) Showlock();
     }
 
     /// <summary>The tier's counter by "Difficulty"; false for a value that is no tier.</summary>
@@ -51,22 +51,22 @@ public sealed class LevelController : Behaviour
     {
         switch (Prefs.GetInt(SaveKeys.Difficulty))
         {
-            case 0: levelID = Prefs.GetInt(SaveKeys.EasyLevelUnlock); return true;
-            case 1: levelID = Prefs.GetInt(SaveKeys.MediamLevelUnlock); return true;
-            case 2: levelID = Prefs.GetInt(SaveKeys.HardLevelUnlock); return true;
+            case 0: LevelID = Prefs.GetInt(SaveKeys.EasyLevelUnlock); return true;
+            case 1: LevelID = Prefs.GetInt(SaveKeys.MediamLevelUnlock); return true;
+            case 2: LevelID = Prefs.GetInt(SaveKeys.HardLevelUnlock); return true;
             default: return false;
         }
     }
 
     /// <summary>Locks the levels past the counter and opens the others.</summary>
-    public void showlock()
+    public void Showlock()
     {
         for (int i = 0; i < LevelButtons.Count; i++)
         {
             var button = LevelButtons[i];
             var lockImage = i < LockImages.Count ? LockImages[i] : null;
             var control = button?.GetBehaviour<Button>();
-            if (i > levelID - 1)
+            if (i > LevelID - 1)
             {
                 lockImage?.SetActive(true);
                 if (control != null) control.Interactable = false;
@@ -78,7 +78,7 @@ public sealed class LevelController : Behaviour
                 lockImage?.SetActive(false);
             }
         }
-        if (MaxLevel < levelID) levelID = MaxLevel;
+        if (MaxLevel < LevelID) LevelID = MaxLevel;
     }
 
     /// <summary>A level button: remembers the level, opens the store, and hands out that level's vehicle.</summary>

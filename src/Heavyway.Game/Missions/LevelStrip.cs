@@ -28,7 +28,7 @@ public sealed class LevelStrip : Behaviour
         int page = Pager?.CurrentPage ?? -1;
         for (int i = 0; i < Chips.Count; i++)
         {
-            bool open = i <= Levels.levelID - 1;
+            bool open = i <= Levels.LevelID - 1;
             if (i < Locks.Count) Locks[i]?.SetActive(!open);
             if (Chips[i] is { } chip) chip.Color = i == page ? LitColor : open ? OpenColor : ClosedColor;
         }

@@ -50,7 +50,7 @@ public sealed class MissionAutopilot : Behaviour
     {
         var ui = GamePlayUIController.In(Object.Scene);
         if (ui == null) return;
-        var start = ui._TypeWritter?.OkButon;
+        var start = ui.TypeWritter?.OkButon;
         if (ui.LevelObjectPanel is { ActiveInHierarchy: true } && start is { ActiveInHierarchy: true })
             start.GetBehaviour<Button>()?.Click();
     }
@@ -240,7 +240,7 @@ public sealed class MissionAutopilot : Behaviour
         if (!o.ActiveInHierarchy) return false;
         if (o.GetBehaviour<MissionTarget>() is { } target) return !target.Destroyed;
         if (o.GetBehaviour<MissionPickup>() is { } pickup) return !pickup.Taken;
-        if (o.GetBehaviour<Helicopter>() is { } heli) return !heli.playonce;
+        if (o.GetBehaviour<Helicopter>() is { } heli) return !heli.Playonce;
         return false;
     }
 }

@@ -21,7 +21,7 @@ public sealed class MissionPlayer : Behaviour
     public const string NoBoxesMessage = "No health boxes left: buy them in the store";
 
     [RequiredReference]
-    public playerPositionHoldar? Holder;
+    public MissionLevelSetup? Holder;
     [RequiredReference]
     public FollowCamera? FollowCamera;
     public Image? ArmourFill;

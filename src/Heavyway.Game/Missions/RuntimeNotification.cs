@@ -26,7 +26,7 @@ public sealed class RuntimeNotification : Behaviour
     {
         var banner = GamePlayNotificationController.In(Object.Scene);
         banner?.ShowRunTimeNotification();
-        if (banner?._notificationText != null) banner._notificationText.Value = notification;
+        if (banner?.NotificationText != null) banner.NotificationText.Value = notification;
         yield return new WaitSeconds(ShowSeconds);
         GamePlayNotificationController.In(Object.Scene)?.HideGamePlayNotification();
     }

@@ -20,11 +20,11 @@ public sealed class Store : Behaviour
 
     private bool _shownOnce;
 
-    public List<Weapon> AllWeapons = new();
+    public List<StoreVehicle> AllWeapons = new();
     public List<SceneObject?> AllWeapon3DMesh = new();
     public List<SceneObject?> WeaponInfo = new();
-    public int currentWeaponindex;
-    public int unlockedweaponsIndex;
+    public int CurrentWeaponindex;
+    public int UnlockedweaponsIndex;
     public int CurrentSelected;
     public SceneObject? ConfirmPurchasepanel;
     public Text? WeaponPrice;
@@ -44,7 +44,7 @@ public sealed class Store : Behaviour
     protected override void OnStart()
     {
         CurrentSelected = Prefs.GetInt(SaveKeys.SlectedWeaponIndex);
-        unlockedweaponsIndex = Prefs.GetInt(SaveKeys.UnlockedWeaponIndex);
+        UnlockedweaponsIndex = Prefs.GetInt(SaveKeys.UnlockedWeaponIndex);
         if (Prefs.GetInt(SaveKeys.RepeatOnce) == 0)
         {
             Prefs.SetInt(SaveKeys.RepeatOnce, 1);
@@ -65,7 +65,7 @@ public sealed class Store : Behaviour
         ShowWeapon(CurrentSelected);
     }
 
-    protected override void OnFrame() => unlockedweaponsIndex = Prefs.GetInt(SaveKeys.UnlockedWeaponIndex);
+    protected override void OnFrame() => UnlockedweaponsIndex = Prefs.GetInt(SaveKeys.UnlockedWeaponIndex);
 
     /// <summary>Takes each slot's lock from its key: 0 locked, 1 owned, anything else as the scene set it.</summary>
     public void RefreshLocks()
@@ -89,7 +89,7 @@ public sealed class Store : Behaviour
             if (i < WeaponInfo.Count) WeaponInfo[i]?.SetActive(i == k);
         }
         UpdateWeaponInfo(k);
-        currentWeaponindex = k;
+        CurrentWeaponindex = k;
     }
 
     /// <summary>The caption and the buttons of slot <paramref name="k"/>.</summary>
@@ -103,7 +103,7 @@ public sealed class Store : Behaviour
             w.LockedTitle?.SetActive(true);
             BuyButton?.SetActive(true);
             EquipedButton?.SetActive(false);
-            SetPrice(w.price.ToString(CultureInfo.InvariantCulture));
+            SetPrice(w.Price.ToString(CultureInfo.InvariantCulture));
             return;
         }
         w.LockedTitle?.SetActive(false);
@@ -125,62 +125,62 @@ public sealed class Store : Behaviour
 
     public void NextWeaponBtnClick()
     {
-        if (currentWeaponindex < AllWeapons.Count - 1) currentWeaponindex++;
-        ShowWeapon(currentWeaponindex);
+        if (CurrentWeaponindex < AllWeapons.Count - 1) CurrentWeaponindex++;
+        ShowWeapon(CurrentWeaponindex);
     }
 
     public void PreviousWeaponBtnClick()
     {
-        if (currentWeaponindex > 0) currentWeaponindex--;
-        ShowWeapon(currentWeaponindex);
+        if (CurrentWeaponindex > 0) CurrentWeaponindex--;
+        ShowWeapon(CurrentWeaponindex);
     }
 
     /// <summary>Sets the slot on display without refreshing what is shown.</summary>
-    public void weaponIndex(int index) => currentWeaponindex = index;
+    public void WeaponIndex(int index) => CurrentWeaponindex = index;
 
     public void PurchaseBtnClick()
     {
         var wallet = StoreController.In(Object.Scene);
-        if (wallet == null || currentWeaponindex < 0 || currentWeaponindex >= AllWeapons.Count) return;
-        if (wallet.totalScore - AllWeapons[currentWeaponindex].price >= 0f)
+        if (wallet == null || CurrentWeaponindex < 0 || CurrentWeaponindex >= AllWeapons.Count) return;
+        if (wallet.TotalScore - AllWeapons[CurrentWeaponindex].Price >= 0f)
         {
             ConfirmPurchasepanel?.SetActive(true);
             return;
         }
-        UnsufficienctAmountPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Coins);
+        InsufficientFundsPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Coins);
     }
 
     public void PurchaseCancel() => ConfirmPurchasepanel?.SetActive(false);
 
     public void PurchaseYes()
     {
-        if (currentWeaponindex < 0 || currentWeaponindex >= AllWeapons.Count) return;
-        var w = AllWeapons[currentWeaponindex];
+        if (CurrentWeaponindex < 0 || CurrentWeaponindex >= AllWeapons.Count) return;
+        var w = AllWeapons[CurrentWeaponindex];
         // The balance may have changed since the confirmation opened: no coins, no truck.
         var wallet = StoreController.In(Object.Scene);
-        if (wallet == null || !wallet.ConsumeCoins(w.price))
+        if (wallet == null || !wallet.ConsumeCoins(w.Price))
         {
             ConfirmPurchasepanel?.SetActive(false);
-            UnsufficienctAmountPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Coins);
+            InsufficientFundsPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Coins);
             return;
         }
         w.Locked = false;
-        w.price = 0f;
-        AllWeapons[currentWeaponindex] = w;
-        Prefs.SetInt(SaveKeys.WeaponKey(w.indexofweapon), 1);
-        if (unlockedweaponsIndex < AllWeapons.Count - 1)
+        w.Price = 0f;
+        AllWeapons[CurrentWeaponindex] = w;
+        Prefs.SetInt(SaveKeys.WeaponKey(w.Indexofweapon), 1);
+        if (UnlockedweaponsIndex < AllWeapons.Count - 1)
         {
-            unlockedweaponsIndex++;
-            Prefs.SetInt(SaveKeys.UnlockedWeaponIndex, unlockedweaponsIndex);
+            UnlockedweaponsIndex++;
+            Prefs.SetInt(SaveKeys.UnlockedWeaponIndex, UnlockedweaponsIndex);
             RefreshLocks();
         }
         ConfirmPurchasepanel?.SetActive(false);
-        UpdateWeaponInfo(currentWeaponindex);
+        UpdateWeaponInfo(CurrentWeaponindex);
     }
 
     public void EquipButtonClick()
     {
-        int shown = currentWeaponindex;
+        int shown = CurrentWeaponindex;
         if (shown < 0 || shown >= AllWeapons.Count || AllWeapons[shown].Locked) return;
         for (int i = 0; i < AllWeapons.Count; i++)
         {

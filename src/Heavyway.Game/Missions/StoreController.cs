@@ -19,9 +19,9 @@ public sealed class StoreController : Behaviour
     public static StoreController? In(Scene? scene) => scene?.GetService<StoreController>();
 
     /// <summary>Coins earned in this scene; never saved.</summary>
-    public float score;
-    public float totalScore;
-    public float highscore;
+    public float Score;
+    public float TotalScore;
+    public float Highscore;
     public int TotalHealthPackets;
     public int TotalGernades;
     /// <summary>A rewarded video is available; the game has no video service, so nothing sets it.</summary>
@@ -41,33 +41,33 @@ public sealed class StoreController : Behaviour
     private void Load()
     {
         Object.Scene!.SetService(this);
-        highscore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.HighScore));
-        totalScore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.TotalScore));
+        Highscore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.HighScore));
+        TotalScore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.TotalScore));
         TotalHealthPackets = Math.Max(0, Prefs.GetInt(SaveKeys.HealthBoxes));
         TotalGernades = Math.Max(0, Prefs.GetInt(SaveKeys.TotalGernades));
     }
 
     protected override void OnFrame()
     {
-        if (score <= highscore) return;
-        highscore = score;
-        Prefs.SetFloat(SaveKeys.HighScore, highscore);
+        if (Score <= Highscore) return;
+        Highscore = Score;
+        Prefs.SetFloat(SaveKeys.HighScore, Highscore);
     }
 
     /// <summary>Earns coins.</summary>
     public void PurchasCoins(float Amount)
     {
-        score = SavedAmounts.SumCoins(score, Amount);
-        totalScore = SavedAmounts.SumCoins(totalScore, Amount);
-        Prefs.SetFloat(SaveKeys.TotalScore, totalScore);
+        Score = SavedAmounts.SumCoins(Score, Amount);
+        TotalScore = SavedAmounts.SumCoins(TotalScore, Amount);
+        Prefs.SetFloat(SaveKeys.TotalScore, TotalScore);
     }
 
     /// <summary>Spends coins when the balance covers them; otherwise nothing happens. True when they were spent.</summary>
     public bool ConsumeCoins(float Amount)
     {
-        if (Amount < 0f || totalScore - Amount < 0f) return false;
-        totalScore -= Amount;
-        Prefs.SetFloat(SaveKeys.TotalScore, totalScore);
+        if (Amount < 0f || TotalScore - Amount < 0f) return false;
+        TotalScore -= Amount;
+        Prefs.SetFloat(SaveKeys.TotalScore, TotalScore);
         return true;
     }
 
@@ -123,15 +123,15 @@ public sealed class StoreController : Behaviour
         if (Time.TimeScale != 1f) Time.TimeScale = 1f;
     }
 
-    public void WatchVideo_Health() => WatchVideo(SaveKeys.Health);
+    public void WatchVideoHealth() => WatchVideo(SaveKeys.Health);
 
-    public void WatchVideo_Gernade() => WatchVideo(SaveKeys.Gernades);
+    public void WatchVideoGernade() => WatchVideo(SaveKeys.Gernades);
 
-    public void WatchVideo_Coins() => WatchVideo(SaveKeys.Coins);
+    public void WatchVideoCoins() => WatchVideo(SaveKeys.Coins);
 
     private void WatchVideo(string rewardKey)
     {
-        var connection = ConnectionavailabiltyModified.In(Object.Scene);
+        var connection = ConnectionCheck.In(Object.Scene);
         if (connection != null && connection.InternetConectionAvailable() && IsAdReady) Prefs.SetInt(rewardKey, 1);
         else connection?.ShowNonetworkPanel();
     }

@@ -24,24 +24,24 @@ public sealed class StorePanel : Behaviour
     {
         var wallet = StoreController.In(Object.Scene);
         if (wallet == null) return;
-        if (wallet.totalScore - GernadPrice * amount >= 0f)
+        if (wallet.TotalScore - GernadPrice * amount >= 0f)
         {
             wallet.PurchaseGernades(amount);
             return;
         }
-        UnsufficienctAmountPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Gernades);
+        InsufficientFundsPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Gernades);
     }
 
     public void PurchaseMeidKit(int amount)
     {
         var wallet = StoreController.In(Object.Scene);
         if (wallet == null) return;
-        if (wallet.totalScore - MidKitPrice * amount >= 0f)
+        if (wallet.TotalScore - MidKitPrice * amount >= 0f)
         {
             wallet.PurchaseHealthBoxes(amount);
             return;
         }
-        UnsufficienctAmountPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Health);
+        InsufficientFundsPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Health);
     }
 
     public void CloseBtnClick()
@@ -59,9 +59,9 @@ public sealed class StorePanel : Behaviour
             _shownGrenades = wallet.TotalGernades;
             GernaCount.Value = _shownGrenades.ToString(CultureInfo.InvariantCulture);
         }
-        if (CoinsCount != null && !wallet.totalScore.Equals(_shownCoins))
+        if (CoinsCount != null && !wallet.TotalScore.Equals(_shownCoins))
         {
-            _shownCoins = wallet.totalScore;
+            _shownCoins = wallet.TotalScore;
             CoinsCount.Value = _shownCoins.ToString(CultureInfo.InvariantCulture);
         }
         if (HealthPackets != null && wallet.TotalHealthPackets != _shownBoxes)

@@ -18,12 +18,12 @@ public sealed class Timer : Behaviour
     public static Timer? In(Scene? scene) => scene?.GetService<Timer>();
 
     [RequiredReference]
-    public Text? _TimerLabel;
-    public float timeLeft;
+    public Text? TimerLabel;
+    public float TimeLeft;
     /// <summary>While true the countdown stands and its label is not refreshed.</summary>
-    public bool stop = true;
-    public float minutes;
-    public float seconds;
+    public bool Stop = true;
+    public float Minutes;
+    public float Seconds;
     /// <summary>The time-out has been handled; a scene handles it once.</summary>
     public bool RunOnce;
     [RequiredReference]
@@ -42,10 +42,10 @@ public sealed class Timer : Behaviour
     private Sequence? _labelSequence;
 
     /// <summary>Starts or restarts the countdown; the label shows the time left from this frame on.</summary>
-    public void startTimer(float from)
+    public void StartTimer(float from)
     {
-        timeLeft = from;
-        stop = false;
+        TimeLeft = from;
+        Stop = false;
         Step();
         ShowTime();
         StopSequence(_labelSequence);
@@ -54,17 +54,17 @@ public sealed class Timer : Behaviour
 
     protected override void OnFrame()
     {
-        if (!stop) Step();
+        if (!Stop) Step();
     }
 
     private void Step()
     {
-        timeLeft -= Time.DeltaTime;
-        minutes = MathF.Floor(timeLeft / 60f);
-        seconds = MathF.Min(timeLeft % 60f, 59f);
-        if (minutes >= 0f) return;
-        minutes = 0f;
-        seconds = 0f;
+        TimeLeft -= Time.DeltaTime;
+        Minutes = MathF.Floor(TimeLeft / 60f);
+        Seconds = MathF.Min(TimeLeft % 60f, 59f);
+        if (Minutes >= 0f) return;
+        Minutes = 0f;
+        Seconds = 0f;
         if (RunOnce) return;
         RunOnce = true;
         var counter = EnemyCounter.In(Object.Scene);
@@ -76,7 +76,7 @@ public sealed class Timer : Behaviour
 
     private IEnumerator LabelSequence()
     {
-        while (!stop)
+        while (!Stop)
         {
             yield return LabelWait;
             ShowTime();
@@ -86,9 +86,9 @@ public sealed class Timer : Behaviour
     /// <summary>Writes "m:ss"; the text is rebuilt only when a shown digit changes.</summary>
     private void ShowTime()
     {
-        if (_TimerLabel == null) return;
-        int m = (int)minutes;
-        int s = (int)MathF.Round(seconds, MidpointRounding.AwayFromZero);
+        if (TimerLabel == null) return;
+        int m = (int)Minutes;
+        int s = (int)MathF.Round(Seconds, MidpointRounding.AwayFromZero);
         if (m == _shownMinutes && s == _shownSeconds) return;
         _shownMinutes = m;
         _shownSeconds = s;
@@ -96,6 +96,6 @@ public sealed class Timer : Behaviour
         text.Add(m);
         text.Add(':');
         text.Add(s, "00");
-        _TimerLabel.SetCharacters(text.Written);
+        TimerLabel.SetCharacters(text.Written);
     }
 }

@@ -7,7 +7,7 @@ namespace Heavyway.Game.Objectives;
 public sealed class CameraRotate : Behaviour
 {
     /// <summary>Degrees per second.</summary>
-    public float speed = 10f;
+    public float Speed = 10f;
 
-    protected override void OnFrame() => Transform.Rotate(new Vector3(0f, speed * Time.DeltaTime, 0f));
+    protected override void OnFrame() => Transform.Rotate(new Vector3(0f, Speed * Time.DeltaTime, 0f));
 }

@@ -8,21 +8,21 @@ namespace Heavyway.Game.Objectives;
 public sealed class CameraRotation : Behaviour
 {
     /// <summary>Degrees per physics step.</summary>
-    public float speed = 100f;
+    public float Speed = 100f;
     /// <summary>What it circles; the player's vehicle when left empty.</summary>
-    public Transform? target;
+    public Transform? Target;
 
     protected override void OnStart()
     {
-        if (target == null) target = FindWithTag(iAmCheckPoint.PlayerTag)?.Transform;
+        if (Target == null) Target = FindWithTag(RouteCheckpoint.PlayerTag)?.Transform;
     }
 
     protected override void OnFixedStep()
     {
-        if (target == null || !target.Object.IsAlive) return;
-        var centre = target.Position;
+        if (Target == null || !Target.Object.IsAlive) return;
+        var centre = Target.Position;
         Transform.LookAt(centre, Vector3.UnitY);
-        var turn = MathConventions.Euler(new Vector3(0f, speed, 0f));
+        var turn = MathConventions.Euler(new Vector3(0f, Speed, 0f));
         Transform.SetPositionAndRotation(centre + Vector3.Transform(Transform.Position - centre, turn), turn * Transform.Rotation);
     }
 }

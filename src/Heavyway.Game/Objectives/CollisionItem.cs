@@ -16,7 +16,7 @@ public sealed class CollisionItem : Behaviour, ICollisionListener
 
     public void OnCollisionBegin(Collision collision)
     {
-        if (CanCollid || !collision.Object.CompareTag(iAmCheckPoint.PlayerTag)) return;
+        if (CanCollid || !collision.Object.CompareTag(RouteCheckpoint.PlayerTag)) return;
         CanCollid = true;
         StartSequence(CanCollids());
     }

@@ -24,7 +24,7 @@ public sealed class CollisionItemCar : Behaviour, ICollisionListener
 
     public void OnCollisionBegin(Collision collision)
     {
-        if (CanCollid || !collision.Object.CompareTag(iAmCheckPoint.PlayerTag)) return;
+        if (CanCollid || !collision.Object.CompareTag(RouteCheckpoint.PlayerTag)) return;
         CanCollid = true;
         GetBehaviour<AudioSource>()?.Play();
         StartSequence(CarAlarm());

@@ -15,14 +15,14 @@ public sealed class CountDown : Behaviour
     /// <summary>The ring, filled from 0 to 1.</summary>
     public Image? Fillar;
     /// <summary>The completion has been reported for this showing.</summary>
-    public bool park;
+    public bool Park;
     /// <summary>The bay this ring counts down for; it reports in the bay's name. Empty: the ring reports itself.</summary>
-    public ParkingManager? bay;
+    public ParkingBay? Bay;
 
     protected override void OnEnabled()
     {
         if (Fillar != null) Fillar.FillAmount = 0f;
-        park = false;
+        Park = false;
     }
 
     protected override void OnFrame()
@@ -30,10 +30,10 @@ public sealed class CountDown : Behaviour
         if (Fillar == null) return;
         float fill = Fillar.FillAmount;
         if (fill != 1f) Fillar.FillAmount = fill = Math.Clamp(fill + (1f - fill) * Time.DeltaTime, 0f, 1f);
-        if (fill < CompleteAt || park) return;
-        park = true;
-        if (bay != null) bay.Report();
-        else GameManager.In(Object.Scene)?.levelComplete();
+        if (fill < CompleteAt || Park) return;
+        Park = true;
+        if (Bay != null) Bay.Report();
+        else GameManager.In(Object.Scene)?.LevelComplete();
         Object.SetActive(false);
     }
 }

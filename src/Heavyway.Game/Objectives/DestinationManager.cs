@@ -12,12 +12,12 @@ namespace Heavyway.Game.Objectives;
 /// </summary>
 public sealed class DestinationManager : Behaviour, ITriggerListener, ICollisionListener
 {
-    public GameManager? mGameManager;
+    public GameManager? MGameManager;
     /// <summary>The body of the vehicle that arrived; frozen one second later.</summary>
-    public Rigidbody? playerBody;
-    public SceneObject? fireWorks;
+    public Rigidbody? PlayerBody;
+    public SceneObject? FireWorks;
     /// <summary>The driving camera, hidden on arrival.</summary>
-    public SceneObject? carCamra;
+    public SceneObject? CarCamra;
     public SceneObject? DestinationCamra;
     /// <summary>The tag of the vehicle that may complete the delivery.</summary>
     public new string Tag = "Player";
@@ -26,49 +26,49 @@ public sealed class DestinationManager : Behaviour, ITriggerListener, ICollision
     public const float CompleteDelay = 7f;
 
     /// <summary>The delivery has been taken; later arrivals are ignored.</summary>
-    public bool arrived { get; private set; }
+    public bool Arrived { get; private set; }
 
     protected override void OnCreated()
     {
-        fireWorks?.SetActive(false);
+        FireWorks?.SetActive(false);
         DestinationCamra?.SetActive(false);
     }
 
-    protected override void OnStart() => mGameManager = FindFirstBehaviour<GameManager>();
+    protected override void OnStart() => MGameManager = FindFirstBehaviour<GameManager>();
 
     public void OnTriggerEnter(Collider other)
     {
-        if (arrived || !other.Object.CompareTag(Tag)) return;
-        arrived = true;
+        if (Arrived || !other.Object.CompareTag(Tag)) return;
+        Arrived = true;
         Log.Write("inside the triggerEnter" + other.Object.Name);
-        showFireWorks();
+        ShowFireWorks();
         // Delivered: the celebration's seven seconds cannot cost the level.
-        mGameManager?.ObjectiveReached();
-        playerBody = other.AttachedRigidbody;
-        Invoke(nameof(stopTheTruck), FreezeDelay);
-        Invoke(nameof(gameComplete), CompleteDelay);
+        MGameManager?.ObjectiveReached();
+        PlayerBody = other.AttachedRigidbody;
+        Invoke(nameof(StopTheTruck), FreezeDelay);
+        Invoke(nameof(GameComplete), CompleteDelay);
     }
 
     public void OnCollisionBegin(Collision collision)
     {
-        if (arrived || !collision.Collider.Object.CompareTag(Tag)) return;
-        arrived = true;
+        if (Arrived || !collision.Collider.Object.CompareTag(Tag)) return;
+        Arrived = true;
         Log.Write("inside the CollsionEnter" + collision.Collider.Object.Name);
-        gameComplete();
+        GameComplete();
     }
 
-    public void showFireWorks()
+    public void ShowFireWorks()
     {
         DestinationCamra?.SetActive(true);
-        carCamra?.SetActive(false);
-        fireWorks?.SetActive(true);
+        CarCamra?.SetActive(false);
+        FireWorks?.SetActive(true);
     }
 
     /// <summary>Freezes the arrived vehicle where it is: physics no longer moves it.</summary>
-    public void stopTheTruck()
+    public void StopTheTruck()
     {
-        if (playerBody != null && playerBody.IsAlive) playerBody.IsKinematic = true;
+        if (PlayerBody != null && PlayerBody.IsAlive) PlayerBody.IsKinematic = true;
     }
 
-    public void gameComplete() => mGameManager?.levelComplete();
+    public void GameComplete() => MGameManager?.LevelComplete();
 }

@@ -7,16 +7,16 @@ namespace Heavyway.Game.Objectives;
 /// <summary>The bar beside the fuel label: as full as the tank, turning red once the low-fuel level is reached.</summary>
 public sealed class FuelGauge : Behaviour
 {
-    public FuelManager? fuel;
-    public Image? bar;
-    public Color full = new(0.25f, 0.75f, 0.4f, 1f);
-    public Color low = new(0.9f, 0.25f, 0.2f, 1f);
+    public FuelManager? Fuel;
+    public Image? Bar;
+    public Color Full = new(0.25f, 0.75f, 0.4f, 1f);
+    public Color Low = new(0.9f, 0.25f, 0.2f, 1f);
 
     protected override void OnFrame()
     {
-        if (fuel == null || bar == null || fuel.maxFuel <= 0f) return;
-        float share = Math.Clamp(fuel.currentFuel / fuel.maxFuel, 0f, 1f);
-        bar.FillAmount = share;
-        bar.Color = share <= FuelManager.AlertLevel ? low : full;
+        if (Fuel == null || Bar == null || Fuel.MaxFuel <= 0f) return;
+        float share = Math.Clamp(Fuel.CurrentFuel / Fuel.MaxFuel, 0f, 1f);
+        Bar.FillAmount = share;
+        Bar.Color = share <= FuelManager.AlertLevel ? Low : Full;
     }
 }

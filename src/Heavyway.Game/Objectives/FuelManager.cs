@@ -20,28 +20,28 @@ public sealed class FuelManager : Behaviour
     /// <summary>Seconds the low-fuel alert stays up.</summary>
     public const float AlertSeconds = 2f;
 
-    public float maxFuel = 100f;
-    public float currentFuel;
+    public float MaxFuel = 100f;
+    public float CurrentFuel;
     /// <summary>Burn per second of the <see cref="FuelConsumption"/> sequence.</summary>
-    public float consumptionRate = 1f;
+    public float ConsumptionRate = 1f;
     /// <summary>Seconds in which a full tank burns empty; also the total burning time of the level.</summary>
-    public float totalTimeToConsumeFuel = 120f;
+    public float TotalTimeToConsumeFuel = 120f;
     /// <summary>Burning time so far; never reset.</summary>
-    public float timeElapsed;
+    public float TimeElapsed;
     /// <summary>The tank is burning.</summary>
-    public bool isConsumingFuel = true;
+    public bool IsConsumingFuel = true;
     /// <summary>Seconds in which an empty tank fills up.</summary>
-    public float refuelDuration = 30f;
+    public float RefuelDuration = 30f;
     /// <summary>The tank is filling.</summary>
-    public bool isRefueling;
+    public bool IsRefueling;
     /// <summary>The low-fuel alert has been raised.</summary>
-    public bool isSeventyPercentConsumed;
+    public bool IsSeventyPercentConsumed;
     /// <summary>The station released when the tank is full.</summary>
-    public GasstationPark? gasstationPark;
+    public GasStationBay? GasstationPark;
     /// <summary>Shows "Fuel: " and the whole amount left.</summary>
-    public Text? fuelText;
+    public Text? FuelText;
     /// <summary>Shows how full the tank is while it fills.</summary>
-    public Image? fuelFillImage;
+    public Image? FuelFillImage;
     /// <summary>The refuelling panel, shown while the tank fills.</summary>
     public SceneObject? RefuleSlider;
     /// <summary>The low-fuel alert.</summary>
@@ -51,77 +51,77 @@ public sealed class FuelManager : Behaviour
 
     protected override void OnStart()
     {
-        currentFuel = maxFuel;
+        CurrentFuel = MaxFuel;
         UpdateFuelText();
     }
 
     protected override void OnFixedStep()
     {
         float dt = Time.DeltaTime;
-        if (isRefueling)
+        if (IsRefueling)
         {
-            currentFuel = Math.Clamp(currentFuel + maxFuel / refuelDuration * dt, 0f, maxFuel);
+            CurrentFuel = Math.Clamp(CurrentFuel + MaxFuel / RefuelDuration * dt, 0f, MaxFuel);
             UpdateFuelText();
             ShowRefuleBg();
             Log.Write("Code In Refilling");
             UpdateFuelFillImage();
-            if (currentFuel >= maxFuel)
+            if (CurrentFuel >= MaxFuel)
             {
-                isConsumingFuel = true;
-                gasstationPark?.Reset();
+                IsConsumingFuel = true;
+                GasstationPark?.Reset();
                 HideRefuleBg();
-                isRefueling = false;
+                IsRefueling = false;
             }
         }
-        if (!isConsumingFuel) return;
-        currentFuel = MathF.Max(0f, currentFuel - maxFuel / totalTimeToConsumeFuel * dt);
+        if (!IsConsumingFuel) return;
+        CurrentFuel = MathF.Max(0f, CurrentFuel - MaxFuel / TotalTimeToConsumeFuel * dt);
         UpdateFuelText();
         CheckAlert();
-        if (currentFuel <= 0f)
+        if (CurrentFuel <= 0f)
         {
-            isConsumingFuel = false;
-            isSeventyPercentConsumed = false;
+            IsConsumingFuel = false;
+            IsSeventyPercentConsumed = false;
         }
-        timeElapsed += dt;
-        if (timeElapsed >= totalTimeToConsumeFuel) isConsumingFuel = false;
+        TimeElapsed += dt;
+        if (TimeElapsed >= TotalTimeToConsumeFuel) IsConsumingFuel = false;
     }
 
     private void CheckAlert()
     {
-        if (currentFuel > AlertLevel * maxFuel || isSeventyPercentConsumed) return;
-        isSeventyPercentConsumed = true;
+        if (CurrentFuel > AlertLevel * MaxFuel || IsSeventyPercentConsumed) return;
+        IsSeventyPercentConsumed = true;
         ShowAlertpopup?.SetActive(true);
         Invoke(nameof(HideAlert), AlertSeconds);
     }
 
-    /// <summary>Fills the tank over <see cref="refuelDuration"/> unless it is filling already.</summary>
+    /// <summary>Fills the tank over <see cref="RefuelDuration"/> unless it is filling already.</summary>
     public void StartRefuel()
     {
-        if (isRefueling) return;
-        isRefueling = true;
+        if (IsRefueling) return;
+        IsRefueling = true;
         StartSequence(RefuelTimer());
     }
 
-    /// <summary>Burns the tank at <see cref="consumptionRate"/> once per frame until it is empty or the burning time is over.</summary>
+    /// <summary>Burns the tank at <see cref="ConsumptionRate"/> once per frame until it is empty or the burning time is over.</summary>
     public IEnumerator FuelConsumption()
     {
-        while (isConsumingFuel)
+        while (IsConsumingFuel)
         {
-            Log.Write(isConsumingFuel ? "isConsumingFuel==True" : "isConsumingFuel==False");
-            currentFuel = MathF.Max(0f, currentFuel - consumptionRate * Time.DeltaTime);
+            Log.Write(IsConsumingFuel ? "isConsumingFuel==True" : "isConsumingFuel==False");
+            CurrentFuel = MathF.Max(0f, CurrentFuel - ConsumptionRate * Time.DeltaTime);
             UpdateFuelText();
             CheckAlert();
-            if (currentFuel <= 0f)
+            if (CurrentFuel <= 0f)
             {
-                isConsumingFuel = false;
-                isSeventyPercentConsumed = false;
+                IsConsumingFuel = false;
+                IsSeventyPercentConsumed = false;
                 yield break;
             }
-            timeElapsed += Time.DeltaTime;
-            if (timeElapsed >= totalTimeToConsumeFuel)
+            TimeElapsed += Time.DeltaTime;
+            if (TimeElapsed >= TotalTimeToConsumeFuel)
             {
                 Log.Write("Code In timeElapsed >= totalTimeToConsumeFuel ==");
-                isConsumingFuel = false;
+                IsConsumingFuel = false;
                 yield break;
             }
             yield return null;
@@ -131,24 +131,24 @@ public sealed class FuelManager : Behaviour
     /// <summary>Waits as long as a full refill takes, then burns again.</summary>
     public IEnumerator RefuelTimer()
     {
-        yield return new WaitSeconds(refuelDuration);
-        isSeventyPercentConsumed = false;
+        yield return new WaitSeconds(RefuelDuration);
+        IsSeventyPercentConsumed = false;
         StartSequence(FuelConsumption());
-        isRefueling = false;
+        IsRefueling = false;
     }
 
     // The label changes only when the whole amount does, so its text is rebuilt only then.
     public void UpdateFuelText()
     {
-        long amount = (long)Math.Round(currentFuel, MidpointRounding.AwayFromZero);
+        long amount = (long)Math.Round(CurrentFuel, MidpointRounding.AwayFromZero);
         if (amount == _shownAmount) return;
         _shownAmount = amount;
-        if (fuelText != null) fuelText.Value = FuelPrefix + amount.ToString(CultureInfo.InvariantCulture);
+        if (FuelText != null) FuelText.Value = FuelPrefix + amount.ToString(CultureInfo.InvariantCulture);
     }
 
     public void UpdateFuelFillImage()
     {
-        if (fuelFillImage != null) fuelFillImage.FillAmount = maxFuel > 0f ? currentFuel / maxFuel : 0f;
+        if (FuelFillImage != null) FuelFillImage.FillAmount = MaxFuel > 0f ? CurrentFuel / MaxFuel : 0f;
     }
 
     public void ShowRefuleBg() => RefuleSlider?.SetActive(true);

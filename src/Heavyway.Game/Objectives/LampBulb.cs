@@ -6,11 +6,11 @@ namespace Heavyway.Game.Objectives;
 /// <summary>A lamp's glass: lit exactly while its light is on, so a blinking light is seen blinking from afar.</summary>
 public sealed class LampBulb : Behaviour
 {
-    public Light? lamp;
-    public MeshRenderer? bulb;
+    public Light? Lamp;
+    public MeshRenderer? Bulb;
 
     protected override void OnFrame()
     {
-        if (lamp != null && bulb != null) bulb.Enabled = lamp.Enabled;
+        if (Lamp != null && Bulb != null) Bulb.Enabled = Lamp.Enabled;
     }
 }

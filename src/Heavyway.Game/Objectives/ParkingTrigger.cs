@@ -16,22 +16,22 @@ public sealed class ParkingTrigger : Behaviour, ITriggerListener
     public const string NoTrailerText = "Couple the trailer first: park the truck and its trailer together!";
 
     /// <summary>Which of the bay's flags this zone writes: 1 or 2.</summary>
-    public int tNum = 1;
+    public int TNum = 1;
     /// <summary>Shown while the truck stands in the zone without its trailer.</summary>
-    public Text? warning;
+    public Text? Warning;
     [RequiredReference]
-    public ParkingManager? tManager;
+    public ParkingBay? TManager;
 
     private readonly List<Collider> _inside = new();
     private bool _warning;
 
-    private static bool IsRig(Collider c) => c.Object.CompareTag(iAmCheckPoint.PlayerTag) || c.Object.CompareTag(TrailerTag);
+    private static bool IsRig(Collider c) => c.Object.CompareTag(RouteCheckpoint.PlayerTag) || c.Object.CompareTag(TrailerTag);
 
     public void OnTriggerStay(Collider other)
     {
         if (!IsRig(other)) return;
         if (!_inside.Contains(other)) _inside.Add(other);
-        if (HaulTruckJoint.In(Object.Scene) is { attached: true })
+        if (TrailerCoupler.In(Object.Scene) is { Attached: true })
         {
             ShowWarning(false);
             SetFlag(true);
@@ -58,24 +58,24 @@ public sealed class ParkingTrigger : Behaviour, ITriggerListener
     // other zone took it down while the truck still stands here.
     private void ShowWarning(bool shown)
     {
-        if (warning == null) return;
+        if (Warning == null) return;
         if (shown)
         {
             _warning = true;
-            if (warning.Object.ActiveSelf && warning.Value == NoTrailerText) return;
-            warning.Value = NoTrailerText;
-            warning.Object.SetActive(true);
+            if (Warning.Object.ActiveSelf && Warning.Value == NoTrailerText) return;
+            Warning.Value = NoTrailerText;
+            Warning.Object.SetActive(true);
             return;
         }
         if (!_warning) return;
         _warning = false;
-        warning.Object.SetActive(false);
+        Warning.Object.SetActive(false);
     }
 
     private void SetFlag(bool occupied)
     {
-        if (tManager == null) return;
-        if (tNum == 1) tManager.t1 = occupied;
-        else if (tNum == 2) tManager.t2 = occupied;
+        if (TManager == null) return;
+        if (TNum == 1) TManager.T1 = occupied;
+        else if (TNum == 2) TManager.T2 = occupied;
     }
 }

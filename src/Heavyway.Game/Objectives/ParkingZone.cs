@@ -23,7 +23,7 @@ public static class ParkingZone
     /// <summary>Shows the level's shared warning label with the wrong-way text.</summary>
     public static void ShowWrongWay(Scene? scene, GameLog log)
     {
-        var label = GameManager.In(scene)?.Wrong_Way_text;
+        var label = GameManager.In(scene)?.WrongWayText;
         if (label != null)
         {
             label.Object.SetActive(true);
@@ -32,5 +32,5 @@ public static class ParkingZone
         log.Write("WRONG WAY");
     }
 
-    public static void HideWrongWay(Scene? scene) => GameManager.In(scene)?.Wrong_Way_text?.Object.SetActive(false);
+    public static void HideWrongWay(Scene? scene) => GameManager.In(scene)?.WrongWayText?.Object.SetActive(false);
 }

@@ -7,12 +7,12 @@ namespace Heavyway.Game.Objectives;
 /// <summary>Walks while the path follower moves its figure and stands idle while it waits.</summary>
 public sealed class Stride : Behaviour
 {
-    public SplinePathFollower? path;
-    public Animator? animator;
+    public SplinePathFollower? Path;
+    public Animator? Animator;
 
     protected override void OnFrame()
     {
-        if (path == null || animator == null) return;
-        animator.Play(path.Speed > 0.05f ? "walk" : "idle");
+        if (Path == null || Animator == null) return;
+        Animator.Play(Path.Speed > 0.05f ? "walk" : "idle");
     }
 }

@@ -10,32 +10,32 @@ namespace Heavyway.Game.Traffic;
 /// </summary>
 public sealed class Deactivate : Behaviour
 {
-    internal bool isActive = true;
-    internal List<SceneObject> vehicles = new();
-    internal TrafficSystem? ts;
+    internal bool IsActive = true;
+    internal List<SceneObject> Vehicles = new();
+    internal TrafficSystem? Ts;
 
     protected override void OnStart()
     {
-        vehicles.Clear();
-        Scenes.FindAllWithTag(GameLayers.AutonomousVehicleName, vehicles);
-        ts = FindFirstBehaviour<TrafficSystem>();
+        Vehicles.Clear();
+        Scenes.FindAllWithTag(GameLayers.AutonomousVehicleName, Vehicles);
+        Ts = FindFirstBehaviour<TrafficSystem>();
     }
 
     protected override void OnFrame()
     {
         // Space on a focused button (the pause card's) presses the button only.
         if (!Input.GetKeyDown(Key.Space) || Engine.GetSystem<UiSystem>()?.Focus.SubmitUsed == true) return;
-        if (isActive)
+        if (IsActive)
         {
-            isActive = false;
-            ts?.SaveTrafficSystem();
-            foreach (var v in vehicles) v.SetActive(false);
+            IsActive = false;
+            Ts?.SaveTrafficSystem();
+            foreach (var v in Vehicles) v.SetActive(false);
         }
         else
         {
-            isActive = true;
-            foreach (var v in vehicles) v.SetActive(true);
-            ts?.ResumeTrafficSystem();
+            IsActive = true;
+            foreach (var v in Vehicles) v.SetActive(true);
+            Ts?.ResumeTrafficSystem();
         }
     }
 }

@@ -42,7 +42,7 @@ internal sealed class GridlockGuard
         float elapsed = _lastCheckFrame >= 0 ? now - _lastCheckTime : 0f;
         _lastCheckFrame = frame;
         _lastCheckTime = now;
-        var drivers = _network.drivers;
+        var drivers = _network.Drivers;
         if (_standing.Length < drivers.Count)
         {
             Array.Resize(ref _standing, drivers.Count);
@@ -51,7 +51,7 @@ internal sealed class GridlockGuard
         for (int i = 0; i < drivers.Count; i++)
         {
             var d = drivers[i];
-            bool stands = d.IsActiveAndEnabled && d.vehicleBody != null && d.vehicleBody.Velocity.Length() < StandingSpeed;
+            bool stands = d.IsActiveAndEnabled && d.VehicleBody != null && d.VehicleBody.Velocity.Length() < StandingSpeed;
             _standing[i] = stands ? _standing[i] + elapsed : 0f;
             _walk[i] = -1;
         }
@@ -62,7 +62,7 @@ internal sealed class GridlockGuard
     /// <summary>Follows the links from one standing driver; a walk that meets itself has found a ring.</summary>
     private void Walk(int start)
     {
-        var drivers = _network.drivers;
+        var drivers = _network.Drivers;
         _path.Clear();
         int at = start;
         while (true)
@@ -76,9 +76,9 @@ internal sealed class GridlockGuard
             if (_walk[at] >= 0 || _standing[at] <= LockedSeconds) return;
             _walk[at] = start;
             _path.Add(drivers[at]);
-            var next = drivers[at].waitingOn;
-            if (next == null || next.trafficSystem != _network || next.occupancyIndex < 0 || next.occupancyIndex >= drivers.Count || drivers[next.occupancyIndex] != next) return;
-            at = next.occupancyIndex;
+            var next = drivers[at].WaitingOn;
+            if (next == null || next.TrafficSystem != _network || next.OccupancyIndex < 0 || next.OccupancyIndex >= drivers.Count || drivers[next.OccupancyIndex] != next) return;
+            at = next.OccupancyIndex;
         }
     }
 
@@ -104,7 +104,7 @@ internal sealed class GridlockGuard
             }
             yielder.BackOff();
         }
-        for (int k = from; k < _path.Count; k++) _standing[_path[k].occupancyIndex] = 0f;
+        for (int k = from; k < _path.Count; k++) _standing[_path[k].OccupancyIndex] = 0f;
         RingsBroken++;
         var p = yielder.Transform.Position;
         yielder.Log.Info(string.Format(CultureInfo.InvariantCulture,

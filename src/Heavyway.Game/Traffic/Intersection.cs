@@ -17,50 +17,50 @@ public sealed class Intersection : Behaviour, ITriggerListener
     /// <summary>Room for a busy junction in every vehicle list, so the first arrivals do not grow them mid-frame.</summary>
     private const int ListCapacity = 32;
 
-    public IntersectionType intersectionType = IntersectionType.STOP;
-    public int id;
-    public List<Segment> prioritySegments = new();
-    public float lightsDuration = 8f;
-    public float orangeLightDuration = 2f;
-    public List<Segment> lightsNbr1 = new();
-    public List<Segment> lightsNbr2 = new();
+    public IntersectionType IntersectionType = IntersectionType.STOP;
+    public int Id;
+    public List<Segment> PrioritySegments = new();
+    public float LightsDuration = 8f;
+    public float OrangeLightDuration = 2f;
+    public List<Segment> LightsNbr1 = new();
+    public List<Segment> LightsNbr2 = new();
     /// <summary>1: group 1 has red; any other value: group 2 has red.</summary>
-    public int currentRedLightsGroup = 1;
-    public List<SceneObject> vehiclesQueue = new();
-    public List<SceneObject> vehiclesInIntersection = new();
-    public List<SceneObject> memVehiclesQueue = new();
-    public List<SceneObject> memVehiclesInIntersection = new();
-    public TrafficSystem? trafficSystem;
+    public int CurrentRedLightsGroup = 1;
+    public List<SceneObject> VehiclesQueue = new();
+    public List<SceneObject> VehiclesInIntersection = new();
+    public List<SceneObject> MemVehiclesQueue = new();
+    public List<SceneObject> MemVehiclesInIntersection = new();
+    public TrafficSystem? TrafficSystem;
     /// <summary>
     /// The roads that run inside the junction, from the end of one road to the start of the next.
     /// A vehicle found on one of them when it comes into the volume (shown again after the traffic
     /// was hidden, or let in before the lights changed) is already crossing and finishes its crossing.
     /// </summary>
-    public List<Segment> insideSegments = new();
+    public List<Segment> InsideSegments = new();
     /// <summary>
     /// Longest time, in seconds, the release of a new green waits past the orange phase for the
     /// vehicles that went in on the old green to clear the junction.
     /// </summary>
-    public float clearanceWait = 4f;
+    public float ClearanceWait = 4f;
 
     /// <summary>
     /// Metres before the end of an arriving lane where a vehicle waiting for its way across halts
     /// with its nose: just inside the junction's volume, so the junction knows it is there.
     /// </summary>
-    public float haltBefore = 2f;
+    public float HaltBefore = 2f;
 
     /// <summary>
     /// Stop-sign mode: a side-road vehicle goes only when no vehicle on a priority road will reach
     /// the junction within this many seconds, so the two never meet in the lane they both take.
     /// </summary>
-    public float priorityGapSeconds = 5f;
+    public float PriorityGapSeconds = 5f;
     /// <summary>Priority traffic is looked for this far, in metres, back along its lane from the junction.</summary>
-    public float priorityLookAhead = 70f;
+    public float PriorityLookAhead = 70f;
     /// <summary>
     /// Stop-sign mode: after the head of the queue has waited this long, priority vehicles coming in
     /// hold at the line until it has crossed, so a busy main road cannot shut a side road out.
     /// </summary>
-    public float maxSideRoadWait = 20f;
+    public float MaxSideRoadWait = 20f;
 
     private float _headSince = -1f;
     private SceneObject? _head;
@@ -83,10 +83,10 @@ public sealed class Intersection : Behaviour, ITriggerListener
 
     protected override void OnStart()
     {
-        vehiclesQueue = new List<SceneObject>(ListCapacity);
-        vehiclesInIntersection = new List<SceneObject>(ListCapacity);
-        var ways = new List<Segment>(insideSegments.Count);
-        foreach (var s in insideSegments)
+        VehiclesQueue = new List<SceneObject>(ListCapacity);
+        VehiclesInIntersection = new List<SceneObject>(ListCapacity);
+        var ways = new List<Segment>(InsideSegments.Count);
+        foreach (var s in InsideSegments)
         {
             if (s == null) continue;
             s.InsideJunction = true;
@@ -95,8 +95,8 @@ public sealed class Intersection : Behaviour, ITriggerListener
             ways.Add(s);
         }
         Passage = new JunctionPassage(ways);
-        if (intersectionType == IntersectionType.TRAFFIC_LIGHT)
-            InvokeRepeating(nameof(SwitchLights), lightsDuration, lightsDuration);
+        if (IntersectionType == IntersectionType.TrafficLight)
+            InvokeRepeating(nameof(SwitchLights), LightsDuration, LightsDuration);
     }
 
     /// <summary>Colliders of the player's rig (tractor or trailer) inside the volume: the traffic yields to it.</summary>
@@ -143,7 +143,7 @@ public sealed class Intersection : Behaviour, ITriggerListener
         {
             var vehicle = _heldForRig[i];
             if (!vehicle.IsAlive) continue;
-            if (intersectionType == IntersectionType.STOP) TriggerStop(vehicle);
+            if (IntersectionType == IntersectionType.STOP) TriggerStop(vehicle);
             else TriggerLight(vehicle);
         }
         _heldForRig.Clear();
@@ -155,11 +155,11 @@ public sealed class Intersection : Behaviour, ITriggerListener
         if (!vehicle.CompareTag(GameLayers.AutonomousVehicleName) || vehicle.GetBehaviour<VehicleAI>() is not { } ai) return;
         if (RigInside() && !IsCrossingAlready(ai, ai.GetSegmentVehicleIsIn()))
         {
-            ai.vehicleStatus = Status.STOP;
+            ai.VehicleStatus = JunctionOrder.STOP;
             _heldForRig.Add(vehicle);
             return;
         }
-        if (intersectionType == IntersectionType.STOP) TriggerStop(vehicle);
+        if (IntersectionType == IntersectionType.STOP) TriggerStop(vehicle);
         else TriggerLight(vehicle);
     }
 
@@ -167,7 +167,7 @@ public sealed class Intersection : Behaviour, ITriggerListener
     {
         if (!vehicle.CompareTag(GameLayers.AutonomousVehicleName) || vehicle.GetBehaviour<VehicleAI>() == null) return;
         _heldForRig.Remove(vehicle);
-        if (intersectionType == IntersectionType.STOP) ExitStop(vehicle);
+        if (IntersectionType == IntersectionType.STOP) ExitStop(vehicle);
         else ExitLight(vehicle);
     }
 
@@ -179,34 +179,34 @@ public sealed class Intersection : Behaviour, ITriggerListener
         {
             // A side-road vehicle is crossing, or has waited too long: this one lets it go first.
             _heldPriority.Add(vehicle);
-            ai.vehicleStatus = Status.STOP;
+            ai.VehicleStatus = JunctionOrder.STOP;
         }
-        else if (IsPrioritySegment(s) || IsCrossingAlready(ai, s) || (vehiclesQueue.Count == 0 && vehiclesInIntersection.Count == 0 && PriorityClear()))
+        else if (IsPrioritySegment(s) || IsCrossingAlready(ai, s) || (VehiclesQueue.Count == 0 && VehiclesInIntersection.Count == 0 && PriorityClear()))
         {
-            vehiclesInIntersection.Add(vehicle);
-            ai.vehicleStatus = Status.SLOW_DOWN;
+            VehiclesInIntersection.Add(vehicle);
+            ai.VehicleStatus = JunctionOrder.SlowDown;
         }
         else
         {
-            vehiclesQueue.Add(vehicle);
-            ai.vehicleStatus = Status.STOP;
+            VehiclesQueue.Add(vehicle);
+            ai.VehicleStatus = JunctionOrder.STOP;
         }
     }
 
     internal void ExitStop(SceneObject vehicle)
     {
-        vehicle.GetBehaviour<VehicleAI>()!.vehicleStatus = Status.GO;
-        vehiclesInIntersection.Remove(vehicle);
-        bool wasHead = vehiclesQueue.Count > 0 && vehiclesQueue[0] == vehicle;
-        vehiclesQueue.Remove(vehicle);
+        vehicle.GetBehaviour<VehicleAI>()!.VehicleStatus = JunctionOrder.GO;
+        VehiclesInIntersection.Remove(vehicle);
+        bool wasHead = VehiclesQueue.Count > 0 && VehiclesQueue[0] == vehicle;
+        VehiclesQueue.Remove(vehicle);
         _heldPriority.Remove(vehicle);
         // The long-waiting side-road vehicle is through: the held priority vehicles go on.
         if (wasHead && _heldPriority.Count > 0)
         {
             foreach (var held in _heldPriority)
             {
-                vehiclesInIntersection.Add(held);
-                SetStatus(held, Status.SLOW_DOWN);
+                VehiclesInIntersection.Add(held);
+                SetStatus(held, JunctionOrder.SlowDown);
             }
             _heldPriority.Clear();
         }
@@ -220,46 +220,46 @@ public sealed class Intersection : Behaviour, ITriggerListener
     /// </summary>
     private void ReleaseHead()
     {
-        if (vehiclesQueue.Count == 0)
+        if (VehiclesQueue.Count == 0)
         {
             _head = null;
             return;
         }
-        var head = vehiclesQueue[0];
+        var head = VehiclesQueue[0];
         if (head != _head)
         {
             _head = head;
             _headSince = Time.Time;
         }
         var ai = head.GetBehaviour<VehicleAI>();
-        if (ai == null || ai.vehicleStatus != Status.STOP || vehiclesInIntersection.Count > 0 || RigInside()) return;
-        if (SideRoadOverdue() || PriorityClear()) ai.vehicleStatus = Status.GO;
+        if (ai == null || ai.VehicleStatus != JunctionOrder.STOP || VehiclesInIntersection.Count > 0 || RigInside()) return;
+        if (SideRoadOverdue() || PriorityClear()) ai.VehicleStatus = JunctionOrder.GO;
     }
 
     /// <summary>The head of the queue has been sent across and has not left yet.</summary>
     private bool SideRoadCrossing() =>
-        vehiclesQueue.Count > 0 && vehiclesQueue[0].GetBehaviour<VehicleAI>() is { vehicleStatus: not Status.STOP };
+        VehiclesQueue.Count > 0 && VehiclesQueue[0].GetBehaviour<VehicleAI>() is { VehicleStatus: not JunctionOrder.STOP };
 
-    private bool SideRoadOverdue() => vehiclesQueue.Count > 0 && _head == vehiclesQueue[0] && Time.Time - _headSince > maxSideRoadWait;
+    private bool SideRoadOverdue() => VehiclesQueue.Count > 0 && _head == VehiclesQueue[0] && Time.Time - _headSince > MaxSideRoadWait;
 
-    /// <summary>No shown vehicle on a priority lane leading here will reach the junction within <see cref="priorityGapSeconds"/>.</summary>
+    /// <summary>No shown vehicle on a priority lane leading here will reach the junction within <see cref="PriorityGapSeconds"/>.</summary>
     internal bool PriorityClear()
     {
-        if (prioritySegments.Count == 0 || trafficSystem == null) return true;
-        var drivers = trafficSystem.drivers;
+        if (PrioritySegments.Count == 0 || TrafficSystem == null) return true;
+        var drivers = TrafficSystem.Drivers;
         var centre = Transform.Position;
-        float reach = priorityLookAhead * priorityLookAhead, edge = JunctionReach();
+        float reach = PriorityLookAhead * PriorityLookAhead, edge = JunctionReach();
         for (int i = 0; i < drivers.Count; i++)
         {
             var d = drivers[i];
-            if (!d.IsActiveAndEnabled || !IsPrioritySegment(d.currentTarget.segment) || IsInsideSegment(d.currentTarget.segment)) continue;
+            if (!d.IsActiveAndEnabled || !IsPrioritySegment(d.CurrentTarget.Segment) || IsInsideSegment(d.CurrentTarget.Segment)) continue;
             var p = d.Transform.Position;
             float distSq = (p - centre).LengthSquared();
             if (distSq > reach) continue;
-            float speed = d.vehicleBody != null ? d.vehicleBody.Velocity.Length() : 0f;
+            float speed = d.VehicleBody != null ? d.VehicleBody.Velocity.Length() : 0f;
             // Room to the junction's edge over its speed; one standing right at the edge counts as arriving.
             float room = MathF.Max(MathF.Sqrt(distSq) - edge, 0f);
-            if (room < 3f || room < speed * priorityGapSeconds) return false;
+            if (room < 3f || room < speed * PriorityGapSeconds) return false;
         }
         return true;
     }
@@ -272,19 +272,19 @@ public sealed class Intersection : Behaviour, ITriggerListener
         int s = ai.GetSegmentVehicleIsIn();
         if (IsRedLightSegment(s) && !IsCrossingAlready(ai, s))
         {
-            ai.vehicleStatus = Status.STOP;
-            vehiclesQueue.Add(vehicle);
+            ai.VehicleStatus = JunctionOrder.STOP;
+            VehiclesQueue.Add(vehicle);
         }
         else
         {
-            ai.vehicleStatus = Status.GO;
+            ai.VehicleStatus = JunctionOrder.GO;
             Crossing(vehicle, s);
         }
     }
 
     internal void ExitLight(SceneObject vehicle)
     {
-        vehicle.GetBehaviour<VehicleAI>()!.vehicleStatus = Status.GO;
+        vehicle.GetBehaviour<VehicleAI>()!.VehicleStatus = JunctionOrder.GO;
         int at = _crossing.IndexOf(vehicle);
         if (at < 0) return;
         _crossing.RemoveAt(at);
@@ -317,7 +317,7 @@ public sealed class Intersection : Behaviour, ITriggerListener
     {
         ForgetVehiclesThatLeft();
         ReleaseHeldForRig();
-        if (intersectionType == IntersectionType.STOP)
+        if (IntersectionType == IntersectionType.STOP)
         {
             ReleaseHead();
             return;
@@ -332,12 +332,12 @@ public sealed class Intersection : Behaviour, ITriggerListener
     private void ForgetVehiclesThatLeft()
     {
         if (GetBehaviour<BoxCollider>() is not { } box) return;
-        if (intersectionType == IntersectionType.STOP)
+        if (IntersectionType == IntersectionType.STOP)
         {
-            for (int i = vehiclesInIntersection.Count - 1; i >= 0; i--)
-                if (i < vehiclesInIntersection.Count && HasLeft(box, vehiclesInIntersection[i])) ExitStop(vehiclesInIntersection[i]);
-            for (int i = vehiclesQueue.Count - 1; i >= 0; i--)
-                if (i < vehiclesQueue.Count && HasLeft(box, vehiclesQueue[i])) ExitStop(vehiclesQueue[i]);
+            for (int i = VehiclesInIntersection.Count - 1; i >= 0; i--)
+                if (i < VehiclesInIntersection.Count && HasLeft(box, VehiclesInIntersection[i])) ExitStop(VehiclesInIntersection[i]);
+            for (int i = VehiclesQueue.Count - 1; i >= 0; i--)
+                if (i < VehiclesQueue.Count && HasLeft(box, VehiclesQueue[i])) ExitStop(VehiclesQueue[i]);
         }
         else
         {
@@ -355,39 +355,39 @@ public sealed class Intersection : Behaviour, ITriggerListener
     }
 
     internal bool IsRedLightSegment(int _vehicleSegment) =>
-        Contains(currentRedLightsGroup == 1 ? lightsNbr1 : lightsNbr2, _vehicleSegment);
+        Contains(CurrentRedLightsGroup == 1 ? LightsNbr1 : LightsNbr2, _vehicleSegment);
 
-    internal bool IsPrioritySegment(int _vehicleSegment) => Contains(prioritySegments, _vehicleSegment);
+    internal bool IsPrioritySegment(int _vehicleSegment) => Contains(PrioritySegments, _vehicleSegment);
 
-    internal bool IsInsideSegment(int _vehicleSegment) => Contains(insideSegments, _vehicleSegment);
+    internal bool IsInsideSegment(int _vehicleSegment) => Contains(InsideSegments, _vehicleSegment);
 
     /// <summary>
     /// The vehicle stands on one of the junction's inside roads. Only a vehicle really on it counts:
     /// one near the end of its lane, but a little off it, already aims at the inside road too.
     /// </summary>
     private bool IsCrossingAlready(VehicleAI ai, int s) =>
-        IsInsideSegment(s) && ai.trafficSystem is { } ts && s >= 0 && s < ts.segments.Count && ts.segments[s].IsOnSegment(ai.Transform.Position);
+        IsInsideSegment(s) && ai.TrafficSystem is { } ts && s >= 0 && s < ts.Segments.Count && ts.Segments[s].IsOnSegment(ai.Transform.Position);
 
     /// <summary>
     /// Whether a driver coming up to the line to cross by <paramref name="way"/> may go on: its
     /// light is not red, or, at a stop sign, it comes on a priority road or has been let in.
     /// </summary>
-    internal bool LetsIn(VehicleAI driver, int way) => intersectionType == IntersectionType.TRAFFIC_LIGHT
+    internal bool LetsIn(VehicleAI driver, int way) => IntersectionType == IntersectionType.TrafficLight
         ? !IsRedLightSegment(way)
-        : IsPrioritySegment(way) || vehiclesInIntersection.Contains(driver.Object) || vehiclesQueue.Contains(driver.Object);
+        : IsPrioritySegment(way) || VehiclesInIntersection.Contains(driver.Object) || VehiclesQueue.Contains(driver.Object);
 
     internal bool IsAlreadyInIntersection(SceneObject _target) =>
-        vehiclesInIntersection.Contains(_target) || vehiclesQueue.Contains(_target) || _heldForRig.Contains(_target);
+        VehiclesInIntersection.Contains(_target) || VehiclesQueue.Contains(_target) || _heldForRig.Contains(_target);
 
     /// <summary>Turns red over to the other group; the new green's queue moves after the orange phase.</summary>
     public void SwitchLights()
     {
-        if (currentRedLightsGroup == 1) currentRedLightsGroup = 2;
-        else if (currentRedLightsGroup == 2) currentRedLightsGroup = 1;
+        if (CurrentRedLightsGroup == 1) CurrentRedLightsGroup = 2;
+        else if (CurrentRedLightsGroup == 2) CurrentRedLightsGroup = 1;
         InOrangePhase = true;
         // Timed here rather than by a delayed call, which would cost an allocation at every switch.
-        _releaseAt = Time.Time + orangeLightDuration;
-        _releaseBy = _releaseAt + clearanceWait;
+        _releaseAt = Time.Time + OrangeLightDuration;
+        _releaseBy = _releaseAt + ClearanceWait;
     }
 
     /// <summary>Sends every queued vehicle that no longer faces red on its way; the others keep their place.</summary>
@@ -395,34 +395,34 @@ public sealed class Intersection : Behaviour, ITriggerListener
     {
         InOrangePhase = false;
         int kept = 0;
-        for (int i = 0; i < vehiclesQueue.Count; i++)
+        for (int i = 0; i < VehiclesQueue.Count; i++)
         {
-            var v = vehiclesQueue[i];
+            var v = VehiclesQueue[i];
             var ai = v.GetBehaviour<VehicleAI>();
             int s = ai != null ? ai.GetSegmentVehicleIsIn() : -1;
             if (ai != null && !IsRedLightSegment(s))
             {
                 // One that left the volume before its release already goes: it is not crossing here.
-                if (ai.vehicleStatus == Status.STOP) Crossing(v, s);
-                ai.vehicleStatus = Status.GO;
+                if (ai.VehicleStatus == JunctionOrder.STOP) Crossing(v, s);
+                ai.VehicleStatus = JunctionOrder.GO;
             }
-            else vehiclesQueue[kept++] = v;
+            else VehiclesQueue[kept++] = v;
         }
-        vehiclesQueue.RemoveRange(kept, vehiclesQueue.Count - kept);
+        VehiclesQueue.RemoveRange(kept, VehiclesQueue.Count - kept);
     }
 
     /// <summary>Remembers the live vehicle lists themselves (not copies) before the traffic is hidden.</summary>
     public void SaveIntersectionStatus()
     {
-        memVehiclesQueue = vehiclesQueue;
-        memVehiclesInIntersection = vehiclesInIntersection;
+        MemVehiclesQueue = VehiclesQueue;
+        MemVehiclesInIntersection = VehiclesInIntersection;
     }
 
     /// <summary>Gives every listed vehicle the status of its remembered entry after the traffic is shown again.</summary>
     public void ResumeIntersectionStatus()
     {
-        Restore(vehiclesInIntersection, memVehiclesInIntersection);
-        Restore(vehiclesQueue, memVehiclesQueue);
+        Restore(VehiclesInIntersection, MemVehiclesInIntersection);
+        Restore(VehiclesQueue, MemVehiclesQueue);
     }
 
     private static void Restore(List<SceneObject> live, List<SceneObject> remembered)
@@ -433,20 +433,20 @@ public sealed class Intersection : Behaviour, ITriggerListener
             if (at < 0) continue;
             var from = remembered[at].GetBehaviour<VehicleAI>();
             var to = v.GetBehaviour<VehicleAI>();
-            if (from != null && to != null) to.vehicleStatus = from.vehicleStatus;
+            if (from != null && to != null) to.VehicleStatus = from.VehicleStatus;
         }
     }
 
-    private static void SetStatus(SceneObject vehicle, Status status)
+    private static void SetStatus(SceneObject vehicle, JunctionOrder status)
     {
         var ai = vehicle.GetBehaviour<VehicleAI>();
-        if (ai != null) ai.vehicleStatus = status;
+        if (ai != null) ai.VehicleStatus = status;
     }
 
     private static bool Contains(List<Segment> roads, int segmentId)
     {
         foreach (var s in roads)
-            if (s != null && s.id == segmentId) return true;
+            if (s != null && s.Id == segmentId) return true;
         return false;
     }
 }

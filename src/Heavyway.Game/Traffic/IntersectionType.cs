@@ -4,5 +4,5 @@ namespace Heavyway.Game.Traffic;
 public enum IntersectionType
 {
     STOP = 0,
-    TRAFFIC_LIGHT = 1,
+    TrafficLight = 1,
 }

@@ -39,7 +39,7 @@ internal sealed class JunctionPassage
             for (int j = i + 1; j < ways.Count; j++)
             {
                 _conflicts[i, j] = _conflicts[j, i] = Conflict(ways[i], ways[j]);
-                _sameExit[i, j] = _sameExit[j, i] = ways[i].nextSegments.Count > 0 && ways[j].nextSegments.Count > 0 && ways[i].nextSegments[0] == ways[j].nextSegments[0];
+                _sameExit[i, j] = _sameExit[j, i] = ways[i].NextSegments.Count > 0 && ways[j].NextSegments.Count > 0 && ways[i].NextSegments[0] == ways[j].NextSegments[0];
             }
     }
 
@@ -183,11 +183,11 @@ internal sealed class JunctionPassage
     /// </summary>
     internal static bool Conflict(Segment a, Segment b)
     {
-        var pa = a.waypoints;
-        var pb = b.waypoints;
+        var pa = a.Waypoints;
+        var pb = b.Waypoints;
         if (pa.Count == 0 || pb.Count == 0) return false;
         if (FlatDistance(pa[0].Transform.Position, pb[0].Transform.Position) < 0.1f) return false;
-        if (a.nextSegments.Count > 0 && b.nextSegments.Count > 0 && a.nextSegments[0] == b.nextSegments[0]) return true;
+        if (a.NextSegments.Count > 0 && b.NextSegments.Count > 0 && a.NextSegments[0] == b.NextSegments[0]) return true;
         for (int i = 0; i + 1 < pa.Count; i++)
             for (int j = 0; j + 1 < pb.Count; j++)
                 if (LegDistance(Flat(pa[i].Transform.Position), Flat(pa[i + 1].Transform.Position), Flat(pb[j].Transform.Position), Flat(pb[j + 1].Transform.Position)) < ConflictWidth)

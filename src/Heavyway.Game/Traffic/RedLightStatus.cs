@@ -14,14 +14,14 @@ public sealed class RedLightStatus : Behaviour
     public static readonly Color AmberColor = new(1f, 0.55f, 0f, 1f);
     public static readonly Color GreenColor = new(0f, 1f, 0f, 1f);
 
-    public int lightGroupId;
-    public Intersection? intersection;
+    public int LightGroupId;
+    public Intersection? Intersection;
     /// <summary>Lens renderers of the head, each with a material of its own; optional.</summary>
-    public MeshRenderer? redLens;
-    public MeshRenderer? amberLens;
-    public MeshRenderer? greenLens;
+    public MeshRenderer? RedLens;
+    public MeshRenderer? AmberLens;
+    public MeshRenderer? GreenLens;
     /// <summary>The glow the lamp casts on the road, tinted with its colour; none on a lamp built without one.</summary>
-    public Light? pointLight;
+    public Light? PointLight;
 
     private MeshRenderer? _litLens;
     private bool _lensesSet;
@@ -35,18 +35,18 @@ public sealed class RedLightStatus : Behaviour
 
     internal void SetTrafficLightColor()
     {
-        if (intersection == null) return;
-        bool red = lightGroupId == intersection.currentRedLightsGroup;
-        var color = !red ? GreenColor : intersection.InOrangePhase ? AmberColor : RedColor;
+        if (Intersection == null) return;
+        bool red = LightGroupId == Intersection.CurrentRedLightsGroup;
+        var color = !red ? GreenColor : Intersection.InOrangePhase ? AmberColor : RedColor;
         CurrentColor = color;
-        if (pointLight != null) pointLight.Color = color;
-        var lit = !red ? greenLens : intersection.InOrangePhase ? amberLens : redLens;
+        if (PointLight != null) PointLight.Color = color;
+        var lit = !red ? GreenLens : Intersection.InOrangePhase ? AmberLens : RedLens;
         if (_lensesSet && lit == _litLens) return;
         _lensesSet = true;
         _litLens = lit;
-        Shine(redLens, RedColor, lit);
-        Shine(amberLens, AmberColor, lit);
-        Shine(greenLens, GreenColor, lit);
+        Shine(RedLens, RedColor, lit);
+        Shine(AmberLens, AmberColor, lit);
+        Shine(GreenLens, GreenColor, lit);
     }
 
     private static void Shine(MeshRenderer? lens, Color color, MeshRenderer? lit)

@@ -81,8 +81,8 @@ public sealed class RoadNetworkBuilder
     {
         var root = scene.CreateObject("TrafficSystem");
         var ts = root.AddBehaviour<TrafficSystem>();
-        ts.segDetectThresh = SegmentTolerance;
-        ts.collisionLayers.AddRange(CollisionLayers);
+        ts.SegDetectThresh = SegmentTolerance;
+        ts.CollisionLayers.AddRange(CollisionLayers);
 
         for (int r = 0; r < _roads.Count; r++)
         {
@@ -107,7 +107,7 @@ public sealed class RoadNetworkBuilder
         var slots = new List<(Vector3, Quaternion)>();
         foreach (var lane in _lanes)
         {
-            var wps = lane.Segment.waypoints;
+            var wps = lane.Segment.Waypoints;
             float along = 0f, next = gap * 0.5f + 4f;
             for (int i = 0; i + 1 < wps.Count; i++)
             {
@@ -185,7 +185,7 @@ public sealed class RoadNetworkBuilder
                 if (leaving.Road == arriving.Road) continue;
                 // Both roads of a light group have green together: a left turn there would cut across
                 // the oncoming traffic, so vehicles go round the block instead.
-                if (node.Control == IntersectionType.TRAFFIC_LIGHT && !LeftTurnsAtLights && IsLeftTurn(arriving.EndDir, leaving.StartDir)) continue;
+                if (node.Control == IntersectionType.TrafficLight && !LeftTurnsAtLights && IsLeftTurn(arriving.EndDir, leaving.StartDir)) continue;
                 // Priority roads never wait, so a left turn off one would meet the oncoming priority traffic head on.
                 if (node.Control == IntersectionType.STOP && _roads[arriving.Road].Priority && IsLeftTurn(arriving.EndDir, leaving.StartDir)) continue;
                 connectors.Add(Connect(ts, arriving, leaving, Curve(arriving, leaving)));
@@ -212,10 +212,10 @@ public sealed class RoadNetworkBuilder
         trigger.Size = new Vector3(reach, 4f, reach);
         trigger.Center = new Vector3(0f, 2f, 0f);
         var junction = obj.AddBehaviour<Intersection>();
-        junction.id = _intersections.Count;
-        junction.intersectionType = control;
-        junction.trafficSystem = ts;
-        junction.haltBefore = MathF.Max(TriggerMargin - 0.5f, 0f);
+        junction.Id = _intersections.Count;
+        junction.IntersectionType = control;
+        junction.TrafficSystem = ts;
+        junction.HaltBefore = MathF.Max(TriggerMargin - 0.5f, 0f);
         var axis = approaches[0].Direction;
         for (int i = 0; i < approaches.Count; i++)
         {
@@ -223,20 +223,20 @@ public sealed class RoadNetworkBuilder
             // Roads in line with the first one share its light; the crossing roads get the other.
             int group = MathF.Abs(Vector3.Dot(ap.Direction, axis)) >= 0.7071f ? 1 : 2;
             approaches[i] = ap with { LightGroup = group };
-            junction.insideSegments.AddRange(ap.Connectors);
-            if (control == IntersectionType.TRAFFIC_LIGHT)
+            junction.InsideSegments.AddRange(ap.Connectors);
+            if (control == IntersectionType.TrafficLight)
             {
-                var list = group == 1 ? junction.lightsNbr1 : junction.lightsNbr2;
+                var list = group == 1 ? junction.LightsNbr1 : junction.LightsNbr2;
                 list.Add(ap.Lane);
                 list.AddRange(ap.Connectors);
             }
             else if (ap.Priority)
             {
-                junction.prioritySegments.Add(ap.Lane);
-                junction.prioritySegments.AddRange(ap.Connectors);
+                junction.PrioritySegments.Add(ap.Lane);
+                junction.PrioritySegments.AddRange(ap.Connectors);
             }
         }
-        ts.intersections.Add(junction);
+        ts.Intersections.Add(junction);
         _intersections.Add(junction);
         OnJunction?.Invoke(junction, approaches);
     }
@@ -244,8 +244,8 @@ public sealed class RoadNetworkBuilder
     private Segment Connect(TrafficSystem ts, Lane arriving, Lane leaving, List<Vector3> points)
     {
         var connector = AddSegment(ts, points);
-        connector.nextSegments.Add(leaving.Segment);
-        arriving.Segment.nextSegments.Add(connector);
+        connector.NextSegments.Add(leaving.Segment);
+        arriving.Segment.NextSegments.Add(connector);
         return connector;
     }
 
@@ -289,17 +289,17 @@ public sealed class RoadNetworkBuilder
 
     private Segment AddSegment(TrafficSystem ts, List<Vector3> points)
     {
-        var segObject = new SceneObject("Segment-" + ts.segments.Count, null, ts.Transform);
+        var segObject = new SceneObject("Segment-" + ts.Segments.Count, null, ts.Transform);
         var seg = segObject.AddBehaviour<Segment>();
-        seg.id = ts.segments.Count;
-        ts.segments.Add(seg);
+        seg.Id = ts.Segments.Count;
+        ts.Segments.Add(seg);
         for (int i = 0; i < points.Count; i++)
         {
             var wpObject = new SceneObject("Waypoint-" + i, null, segObject.Transform) { Tag = "Waypoint" };
             wpObject.Transform.Position = points[i] + new Vector3(0f, WaypointHeight, 0f);
             var wp = wpObject.AddBehaviour<Waypoint>();
-            wp.segment = seg;
-            seg.waypoints.Add(wp);
+            wp.Segment = seg;
+            seg.Waypoints.Add(wp);
         }
         return seg;
     }

@@ -34,7 +34,7 @@ internal sealed class RoadOccupancy
         gap = float.MaxValue;
         leaderSpeed = 0f;
         VehicleAI? leader = null;
-        int me = driver.occupancyIndex;
+        int me = driver.OccupancyIndex;
         if (me < 0 || me >= _road.Length || _road[me] < 0) return null;
 
         int road = _road[me];
@@ -43,7 +43,7 @@ internal sealed class RoadOccupancy
         float offset = LengthOf(road) - _along[me] + Link(road, next);
         if (next >= 0 && offset < lookAhead) Consider(_onRoad[next], me, offset, ref gap, ref leader, ref leaderSpeed);
         if (leader == null || gap > lookAhead) return null;
-        gap -= driver.halfLength + leader.halfLength;
+        gap -= driver.HalfLength + leader.HalfLength;
         return leader;
     }
 
@@ -53,7 +53,7 @@ internal sealed class RoadOccupancy
     public float DistanceToEnd(VehicleAI driver)
     {
         int me = Me(driver);
-        return me >= 0 ? LengthOf(driver.currentTarget.segment) - CurrentAlong(driver, me) : float.MaxValue;
+        return me >= 0 ? LengthOf(driver.CurrentTarget.Segment) - CurrentAlong(driver, me) : float.MaxValue;
     }
 
     /// <summary>Where the driver is along the road it is on, from the road's start; negative before it.</summary>
@@ -69,8 +69,8 @@ internal sealed class RoadOccupancy
     /// </summary>
     private float CurrentAlong(VehicleAI driver, int me)
     {
-        var target = driver.currentTarget;
-        return _road[me] == target.segment ? _along[me] : AlongRoad(target.segment, target.waypoint, driver.Transform.Position);
+        var target = driver.CurrentTarget;
+        return _road[me] == target.Segment ? _along[me] : AlongRoad(target.Segment, target.Waypoint, driver.Transform.Position);
     }
 
     /// <summary>
@@ -87,10 +87,10 @@ internal sealed class RoadOccupancy
         {
             var place = places[n];
             if (_speed[place.Driver] >= movingSpeed) continue;
-            float tail = place.At - _network.drivers[place.Driver].halfLength;
+            float tail = place.At - _network.Drivers[place.Driver].HalfLength;
             if (tail >= room) continue;
             room = tail;
-            blocker = _network.drivers[place.Driver];
+            blocker = _network.Drivers[place.Driver];
         }
         return room;
     }
@@ -103,13 +103,13 @@ internal sealed class RoadOccupancy
     {
         int me = Me(driver);
         if (me < 0) return 0f;
-        float room = _along[me] - driver.halfLength + beyondStart;
+        float room = _along[me] - driver.HalfLength + beyondStart;
         var places = _onRoad[_road[me]];
         for (int n = 0; n < places.Count; n++)
         {
             var place = places[n];
             if (place.Driver == me || place.At > _along[me]) continue;
-            room = MathF.Min(room, _along[me] - place.At - driver.halfLength - _network.drivers[place.Driver].halfLength);
+            room = MathF.Min(room, _along[me] - place.At - driver.HalfLength - _network.Drivers[place.Driver].HalfLength);
         }
         return room;
     }
@@ -117,7 +117,7 @@ internal sealed class RoadOccupancy
     private int Me(VehicleAI driver)
     {
         Refresh(driver.Time.FrameCount);
-        int me = driver.occupancyIndex;
+        int me = driver.OccupancyIndex;
         return me >= 0 && me < _road.Length && _road[me] >= 0 ? me : -1;
     }
 
@@ -132,7 +132,7 @@ internal sealed class RoadOccupancy
             // Two exactly level: the lower number goes first, so they never wait for each other.
             if (g < 0f || (g == 0f && j > me) || g >= gap) continue;
             gap = g;
-            leader = _network.drivers[j];
+            leader = _network.Drivers[j];
             leaderSpeed = _speed[j];
         }
     }
@@ -141,24 +141,24 @@ internal sealed class RoadOccupancy
     {
         if (frame == _builtFrame) return;
         _builtFrame = frame;
-        var segments = _network.segments;
+        var segments = _network.Segments;
         if (_lengthTo.Length != segments.Count) Measure(segments);
-        var drivers = _network.drivers;
+        var drivers = _network.Drivers;
         if (_along.Length < drivers.Count) Grow(drivers.Count);
         for (int s = 0; s < _onRoad.Length; s++) _onRoad[s].Clear();
         for (int i = 0; i < drivers.Count; i++)
         {
             var d = drivers[i];
-            d.occupancyIndex = i;
+            d.OccupancyIndex = i;
             _road[i] = -1;
-            if (!d.IsActiveAndEnabled || d.trafficSystem != _network) continue;
-            int road = d.currentTarget.segment;
+            if (!d.IsActiveAndEnabled || d.TrafficSystem != _network) continue;
+            int road = d.CurrentTarget.Segment;
             _road[i] = road;
-            _along[i] = AlongRoad(road, d.currentTarget.waypoint, d.Transform.Position);
-            _speed[i] = d.vehicleBody != null ? d.vehicleBody.Velocity.Length() : 0f;
+            _along[i] = AlongRoad(road, d.CurrentTarget.Waypoint, d.Transform.Position);
+            _speed[i] = d.VehicleBody != null ? d.VehicleBody.Velocity.Length() : 0f;
             _onRoad[road].Add(new Place(i, _along[i]));
             // Short of the road it aims at, the vehicle is still at the end of the one it left.
-            int past = d.pastTargetSegment;
+            int past = d.PastTargetSegment;
             if (_along[i] < 0f && past >= 0 && past < _onRoad.Length) _onRoad[past].Add(new Place(i, LengthOf(past) + _along[i]));
         }
     }
@@ -169,7 +169,7 @@ internal sealed class RoadOccupancy
     /// </summary>
     private float AlongRoad(int road, int target, Vector3 p)
     {
-        var wps = _network.segments[road].waypoints;
+        var wps = _network.Segments[road].Waypoints;
         if (target <= 0) return -Flat(p - wps[0].Transform.Position).Length();
         float bestDistance = float.MaxValue, along = 0f;
         for (int k = target - 1; k >= 0 && k >= target - 2; k--)
@@ -193,8 +193,8 @@ internal sealed class RoadOccupancy
     private float Link(int from, int to)
     {
         if (to < 0) return 0f;
-        var a = _network.segments[from].waypoints;
-        var b = _network.segments[to].waypoints;
+        var a = _network.Segments[from].Waypoints;
+        var b = _network.Segments[to].Waypoints;
         return Flat(b[0].Transform.Position - a[^1].Transform.Position).Length();
     }
 
@@ -204,7 +204,7 @@ internal sealed class RoadOccupancy
         _onRoad = new List<Place>[segments.Count];
         for (int s = 0; s < segments.Count; s++)
         {
-            var wps = segments[s].waypoints;
+            var wps = segments[s].Waypoints;
             var lengths = new float[Math.Max(wps.Count, 1)];
             for (int k = 1; k < wps.Count; k++)
                 lengths[k] = lengths[k - 1] + Flat(wps[k].Transform.Position - wps[k - 1].Transform.Position).Length();

@@ -9,11 +9,11 @@ namespace Heavyway.Game.Traffic;
 /// </summary>
 public sealed class Segment : Behaviour
 {
-    /// <summary>The segment's number; equals its position in <see cref="TrafficSystem.segments"/>.</summary>
-    public int id;
-    public List<Waypoint> waypoints = new();
+    /// <summary>The segment's number; equals its position in <see cref="TrafficSystem.Segments"/>.</summary>
+    public int Id;
+    public List<Waypoint> Waypoints = new();
     /// <summary>Roads a vehicle may continue onto; empty for a dead end.</summary>
-    public List<Segment> nextSegments = new();
+    public List<Segment> NextSegments = new();
 
     /// <summary>The road runs inside a regulated junction, from the end of one road to the start of another.</summary>
     internal bool InsideJunction { get; set; }
@@ -32,11 +32,11 @@ public sealed class Segment : Behaviour
     {
         var network = Object.GetBehaviourInParent<TrafficSystem>();
         if (network == null) return false;
-        float tolerance = network.segDetectThresh;
-        for (int i = 0; i + 1 < waypoints.Count; i++)
+        float tolerance = network.SegDetectThresh;
+        for (int i = 0; i + 1 < Waypoints.Count; i++)
         {
-            var a = waypoints[i].Transform.Position;
-            var b = waypoints[i + 1].Transform.Position;
+            var a = Waypoints[i].Transform.Position;
+            var b = Waypoints[i + 1].Transform.Position;
             float d = Vector3.Distance(a, point) + Vector3.Distance(b, point) - Vector3.Distance(a, b);
             if (d > -tolerance && d < tolerance) return true;
         }

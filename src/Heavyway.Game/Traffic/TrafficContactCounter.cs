@@ -5,7 +5,7 @@ namespace Heavyway.Game.Traffic;
 /// <summary>Tells the network when its vehicle bumps into another AI vehicle or into the player's rig.</summary>
 internal sealed class TrafficContactCounter : Heavyway.Platform.Core.Behaviour, ICollisionListener
 {
-    internal TrafficSystem? network;
+    internal TrafficSystem? Network;
 
     /// <summary>
     /// Shown again after the traffic was hidden, the vehicle comes back as a new body, and a touch
@@ -28,20 +28,20 @@ internal sealed class TrafficContactCounter : Heavyway.Platform.Core.Behaviour, 
     }
 
     private bool InJunction(Heavyway.Platform.Core.SceneObject vehicle) =>
-        vehicle.GetBehaviour<VehicleAI>() is { } ai && ai.currentTarget.segment >= 0 && ai.currentTarget.segment < network!.segments.Count &&
-        network.segments[ai.currentTarget.segment].InsideJunction;
+        vehicle.GetBehaviour<VehicleAI>() is { } ai && ai.CurrentTarget.Segment >= 0 && ai.CurrentTarget.Segment < Network!.Segments.Count &&
+        Network.Segments[ai.CurrentTarget.Segment].InsideJunction;
 
     public void OnCollisionBegin(Collision collision)
     {
-        if (network == null || Time.Time < _countFrom) return;
+        if (Network == null || Time.Time < _countFrom) return;
         if (collision.Object.CompareTag(GameLayers.AutonomousVehicleName))
         {
-            network.aiContactEvents++;
-            network.contactKindEvents[(int)KindOf(collision.Object)]++;
+            Network.AiContactEvents++;
+            Network.ContactKindEvents[(int)KindOf(collision.Object)]++;
         }
         else if (collision.Collider.Object.Layer == GameLayers.Player)
         {
-            network.RigContacts++;
+            Network.RigContacts++;
             Log.Write("Traffic: " + Name + " ran into the player's rig");
         }
     }

@@ -11,9 +11,9 @@ namespace Heavyway.Game.Traffic;
 public sealed class TrafficMonitor : Behaviour
 {
     /// <summary>Below this speed, in metres per second, a vehicle counts as standing still.</summary>
-    public float standstillSpeed = 0.3f;
+    public float StandstillSpeed = 0.3f;
     /// <summary>A vehicle origin lower than this is under the road.</summary>
-    public float groundLevel = -1f;
+    public float GroundLevel = -1f;
 
     private readonly List<SceneObject> _found = new();
     private VehicleAI[] _drivers = Array.Empty<VehicleAI>();
@@ -32,10 +32,10 @@ public sealed class TrafficMonitor : Behaviour
     public int BelowGround { get; private set; }
 
     /// <summary>Contacts that began between two AI vehicles (each counted once, not once per side).</summary>
-    public int AiCollisions => _network != null ? _network.aiContactEvents / 2 : 0;
+    public int AiCollisions => _network != null ? _network.AiContactEvents / 2 : 0;
 
     /// <summary>AI-to-AI contacts of one kind (each counted once).</summary>
-    public int AiCollisionsOfKind(ContactKind kind) => _network != null ? _network.contactKindEvents[(int)kind] / 2 : 0;
+    public int AiCollisionsOfKind(ContactKind kind) => _network != null ? _network.ContactKindEvents[(int)kind] / 2 : 0;
 
     /// <summary>Contacts that began between an AI vehicle and the player's rig.</summary>
     public int RigContacts => _network?.RigContacts ?? 0;
@@ -60,13 +60,13 @@ public sealed class TrafficMonitor : Behaviour
         get
         {
             int sum = 0;
-            for (int i = 0; i < _drivers.Length; i++) sum += _drivers[i].waypointsPassed;
+            for (int i = 0; i < _drivers.Length; i++) sum += _drivers[i].WaypointsPassed;
             return sum;
         }
     }
 
     private static bool IsQueuedBehind(VehicleAI ai) =>
-        ai.QueuedOnPath || ai.lastObstacle is { } other && other.GetBehaviour<VehicleAI>() != null &&
+        ai.QueuedOnPath || ai.LastObstacle is { } other && other.GetBehaviour<VehicleAI>() != null &&
         System.Numerics.Vector3.Dot(ai.Transform.Forward, other.Transform.Forward) > 0.8f;
 
     protected override void OnStart()
@@ -98,7 +98,7 @@ public sealed class TrafficMonitor : Behaviour
             if (!ai.IsActiveAndEnabled) continue;
             var p = ai.Transform.Position;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) InvalidPositions++;
-            else if (p.Y < groundLevel) BelowGround++;
+            else if (p.Y < GroundLevel) BelowGround++;
             float off = ai.DistanceFromRoute();
             if (off > FarthestFromRoute)
             {
@@ -106,14 +106,14 @@ public sealed class TrafficMonitor : Behaviour
                 FarthestFromRouteName = ai.Name;
             }
 
-            if (_bodies[i].Velocity.Length() >= standstillSpeed)
+            if (_bodies[i].Velocity.Length() >= StandstillSpeed)
             {
                 _idle[i] = _waiting[i] = 0f;
                 continue;
             }
             // Held by a junction, or queued behind another vehicle going the same way: waiting, not
             // stuck. Two vehicles nose to nose are stuck, however near each other they are.
-            bool held = ai.vehicleStatus == Status.STOP || IsQueuedBehind(ai);
+            bool held = ai.VehicleStatus == JunctionOrder.STOP || IsQueuedBehind(ai);
             if (held)
             {
                 _idle[i] = 0f;

@@ -9,27 +9,27 @@ namespace Heavyway.Game.Traffic;
 /// </summary>
 public sealed class TrafficSystem : Behaviour
 {
-    public float segDetectThresh = 0.1f;
+    public float SegDetectThresh = 0.1f;
     /// <summary>Layers the obstacle rays hit besides the AI vehicles' own.</summary>
-    public List<string> collisionLayers = new();
+    public List<string> CollisionLayers = new();
     /// <summary>Every segment; <c>segments[i].id == i</c>.</summary>
-    public List<Segment> segments = new();
+    public List<Segment> Segments = new();
     /// <summary>The network's junctions as authored; the running game finds them in the scene instead.</summary>
-    public List<Intersection> intersections = new();
+    public List<Intersection> Intersections = new();
 
-    public bool hideGuizmos;
-    public ArrowDraw arrowDrawType = ArrowDraw.ByLength;
-    public int arrowCount = 1;
-    public float arrowDistance = 5f;
-    public float arrowSizeWaypoint = 1f;
-    public float arrowSizeIntersection = 0.5f;
-    public float waypointSize = 0.5f;
-    public Segment? curSegment;
+    public bool HideGuizmos;
+    public ArrowDraw ArrowDrawType = ArrowDraw.ByLength;
+    public int ArrowCount = 1;
+    public float ArrowDistance = 5f;
+    public float ArrowSizeWaypoint = 1f;
+    public float ArrowSizeIntersection = 0.5f;
+    public float WaypointSize = 0.5f;
+    public Segment? CurSegment;
 
     private readonly List<Intersection> _found = new();
 
     /// <summary>Every AI driver on the network, added as each one starts; the junctions look for approaching traffic in it.</summary>
-    internal readonly List<VehicleAI> drivers = new();
+    internal readonly List<VehicleAI> Drivers = new();
 
     private RoadOccupancy? _occupancy;
 
@@ -42,10 +42,10 @@ public sealed class TrafficSystem : Behaviour
     internal GridlockGuard Gridlock => _gridlock ??= new GridlockGuard(this);
 
     /// <summary>Contacts that began between two AI vehicles, counted once from each side.</summary>
-    internal int aiContactEvents;
+    internal int AiContactEvents;
 
     /// <summary>The same contacts by <see cref="ContactKind"/>, counted once from each side.</summary>
-    internal readonly int[] contactKindEvents = new int[Enum.GetValues<ContactKind>().Length];
+    internal readonly int[] ContactKindEvents = new int[Enum.GetValues<ContactKind>().Length];
 
     /// <summary>Contacts that began between an AI vehicle and the player's rig (tractor or trailer).</summary>
     public int RigContacts { get; internal set; }
@@ -54,7 +54,7 @@ public sealed class TrafficSystem : Behaviour
     public List<Waypoint> GetAllWaypoints()
     {
         var all = new List<Waypoint>();
-        foreach (var s in segments) all.AddRange(s.waypoints);
+        foreach (var s in Segments) all.AddRange(s.Waypoints);
         return all;
     }
 

@@ -9,37 +9,37 @@ namespace Heavyway.Game.Traffic;
 /// Drives one AI vehicle along the road network: finds where it stands, follows the waypoints,
 /// picks a random next road at the end of each one, looks ahead with a fan of rays, and hands
 /// its drive the inputs and a speed cap every frame. Junctions command it through
-/// <see cref="vehicleStatus"/> and ask it which road it is on.
+/// <see cref="VehicleStatus"/> and ask it which road it is on.
 /// </summary>
 public sealed class VehicleAI : Behaviour
 {
-    public TrafficSystem? trafficSystem;
-    public float waypointThresh = 6f;
-    public Transform? raycastAnchor;
-    public float raycastLength = 5f;
-    public int raySpacing = 2;
-    public int raysNumber = 6;
-    public float emergencyBrakeThresh;
-    public float slowDownThresh;
+    public TrafficSystem? TrafficSystem;
+    public float WaypointThresh = 6f;
+    public Transform? RaycastAnchor;
+    public float RaycastLength = 5f;
+    public int RaySpacing = 2;
+    public int RaysNumber = 6;
+    public float EmergencyBrakeThresh;
+    public float SlowDownThresh;
     /// <summary>Written by the junctions; the driver itself never changes it.</summary>
-    public Status vehicleStatus = Status.GO;
+    public JunctionOrder VehicleStatus = JunctionOrder.GO;
 
     /// <summary>
     /// Writes the driver's diagnostic lines (the player's speed every frame, obstacles and ray
     /// hits). Off by default: with a street full of traffic they would flood the log every frame.
     /// </summary>
-    public bool logDiagnostics;
+    public bool LogDiagnostics;
 
     /// <summary>Metres per second of approach speed allowed per metre of room left before a non-vehicle obstacle.</summary>
     internal const float ObstacleApproachRate = 0.8f;
 
-    internal WheelDrive? wheelDrive;
-    internal float initMaxSpeed;
-    internal int pastTargetSegment = -1;
-    internal Target currentTarget;
-    internal Target futureTarget;
-    internal Rigidbody? vehicleBody;
-    internal VehicleController? controllerV3;
+    internal WheelDrive? WheelDrive;
+    internal float InitMaxSpeed;
+    internal int PastTargetSegment = -1;
+    internal WaypointAddress CurrentTarget;
+    internal WaypointAddress FutureTarget;
+    internal Rigidbody? VehicleBody;
+    internal VehicleController? ControllerV3;
 
     private PhysicsWorld? _world;
     private VehicleRegistry? _players;
@@ -55,11 +55,11 @@ public sealed class VehicleAI : Behaviour
     private float _stalled, _backingOff;
 
     /// <summary>What the last obstacle sweep found (null when nothing), and how far it was.</summary>
-    internal SceneObject? lastObstacle;
-    internal float lastHitDistance = -1f;
+    internal SceneObject? LastObstacle;
+    internal float LastHitDistance = -1f;
 
     /// <summary>Waypoints reached since the vehicle started: how far it has got along its route.</summary>
-    internal int waypointsPassed;
+    internal int WaypointsPassed;
 
     /// <summary>Comfortable braking, in metres per second squared, that the gap to the vehicle ahead is kept for.</summary>
     internal const float FollowBraking = 3f;
@@ -75,51 +75,51 @@ public sealed class VehicleAI : Behaviour
     internal const float LeaderLookAhead = 50f;
 
     /// <summary>Half the vehicle's length, from its body's box: how far its nose and tail are from its origin.</summary>
-    internal float halfLength = 2f;
+    internal float HalfLength = 2f;
     /// <summary>This driver's place in the network's occupancy; set by it every frame.</summary>
-    internal int occupancyIndex = -1;
+    internal int OccupancyIndex = -1;
     /// <summary>The vehicle ahead on this driver's lane or next road, and the room to its tail.</summary>
-    internal VehicleAI? pathLeader;
-    internal float pathGap = float.MaxValue;
+    internal VehicleAI? PathLeader;
+    internal float PathGap = float.MaxValue;
     /// <summary>A vehicle slower than this, in metres per second, on the lane beyond a junction takes its room.</summary>
     internal const float ExitMovingSpeed = 3f;
     /// <summary>Standing at a junction's line because the lane beyond it has no room yet.</summary>
-    internal bool waitingForRoom;
+    internal bool WaitingForRoom;
     /// <summary>
     /// The vehicle this driver stands or slows for this frame: the one ahead on its way, the one
     /// blocking the lane beyond its junction, or the one its rays see close ahead; null when none.
     /// </summary>
-    internal VehicleAI? waitingOn;
+    internal VehicleAI? WaitingOn;
     private int _plannedFrom = -1, _plannedNext;
 
     protected override void OnStart()
     {
-        vehicleBody = GetBehaviour<Rigidbody>();
-        wheelDrive = GetBehaviour<WheelDrive>();
-        if (GetBehaviour<BoxCollider>() is { } box) halfLength = box.Size.Z * 0.5f;
-        if (trafficSystem == null) return;
-        if (wheelDrive != null) initMaxSpeed = wheelDrive.maxSpeed;
-        trafficSystem.drivers.Add(this);
-        Object.AddBehaviour<TrafficContactCounter>().network = trafficSystem;
+        VehicleBody = GetBehaviour<Rigidbody>();
+        WheelDrive = GetBehaviour<WheelDrive>();
+        if (GetBehaviour<BoxCollider>() is { } box) HalfLength = box.Size.Z * 0.5f;
+        if (TrafficSystem == null) return;
+        if (WheelDrive != null) InitMaxSpeed = WheelDrive.MaxSpeed;
+        TrafficSystem.Drivers.Add(this);
+        Object.AddBehaviour<TrafficContactCounter>().Network = TrafficSystem;
         SetWaypointVehicleIsOn();
-        controllerV3 = FindFirstBehaviour<VehicleController>();
+        ControllerV3 = FindFirstBehaviour<VehicleController>();
         _players = VehicleRegistry.Of(Engine);
         _world = PhysicsWorld.Of(Object.Scene!);
         // The layers never change once the game has named them, so the mask is built once.
         _rayMask = 1 << (GameLayers.FromName(GameLayers.AutonomousVehicleName) % 32);
-        foreach (var name in trafficSystem.collisionLayers) _rayMask |= 1 << (GameLayers.FromName(name) % 32);
+        foreach (var name in TrafficSystem.CollisionLayers) _rayMask |= 1 << (GameLayers.FromName(name) % 32);
     }
 
     protected override void OnFrame()
     {
-        if (trafficSystem == null) return;
-        trafficSystem.Gridlock.Check(this);
+        if (TrafficSystem == null) return;
+        TrafficSystem.Gridlock.Check(this);
         WaypointChecker();
         MoveVehicle();
-        if (logDiagnostics && controllerV3 != null)
+        if (LogDiagnostics && ControllerV3 != null)
         {
-            Log.Write("controllerV3 Speed==" + controllerV3.Speed);
-            Log.Write("controllerV3 MxSpeed==" + controllerV3.MaxSpeed);
+            Log.Write("controllerV3 Speed==" + ControllerV3.Speed);
+            Log.Write("controllerV3 MxSpeed==" + ControllerV3.MaxSpeed);
         }
     }
 
@@ -127,9 +127,9 @@ public sealed class VehicleAI : Behaviour
     public int GetSegmentVehicleIsIn()
     {
         var p = Transform.Position;
-        int current = currentTarget.segment;
+        int current = CurrentTarget.Segment;
         if (SegmentAt(current).IsOnSegment(p)) return current;
-        if (pastTargetSegment != -1 && SegmentAt(pastTargetSegment).IsOnSegment(p)) return pastTargetSegment;
+        if (PastTargetSegment != -1 && SegmentAt(PastTargetSegment).IsOnSegment(p)) return PastTargetSegment;
         return current;
     }
 
@@ -137,49 +137,49 @@ public sealed class VehicleAI : Behaviour
     internal void SetWaypointVehicleIsOn()
     {
         var p = Transform.Position;
-        foreach (var s in trafficSystem!.segments)
+        foreach (var s in TrafficSystem!.Segments)
         {
             if (!s.IsOnSegment(p)) continue;
-            currentTarget.segment = s.id;
+            CurrentTarget.Segment = s.Id;
             float best = float.MaxValue;
-            for (int j = 0; j < s.waypoints.Count; j++)
+            for (int j = 0; j < s.Waypoints.Count; j++)
             {
-                var w = s.waypoints[j].Transform.Position;
+                var w = s.Waypoints[j].Transform.Position;
                 float d = Vector3.Distance(p, w);
                 if (d < best && Transform.InverseTransformPoint(w).Z > 0f)
                 {
-                    currentTarget.waypoint = j;
+                    CurrentTarget.Waypoint = j;
                     best = d;
                 }
             }
             break;
         }
-        futureTarget = new Target(currentTarget.segment, currentTarget.waypoint + 1);
-        if (futureTarget.waypoint >= SegmentAt(currentTarget.segment).waypoints.Count)
-            futureTarget = new Target(GetNextSegmentId(), 0);
+        FutureTarget = new WaypointAddress(CurrentTarget.Segment, CurrentTarget.Waypoint + 1);
+        if (FutureTarget.Waypoint >= SegmentAt(CurrentTarget.Segment).Waypoints.Count)
+            FutureTarget = new WaypointAddress(GetNextSegmentId(), 0);
     }
 
     /// <summary>Moves the target on by one waypoint once the vehicle comes near it, changing road at the end.</summary>
     internal void WaypointChecker()
     {
-        var w = WaypointPosition(currentTarget);
+        var w = WaypointPosition(CurrentTarget);
         var p = Transform.Position;
         // Height does not count: a waypoint above or below the road is still reached.
         var local = Transform.InverseTransformPoint(new Vector3(w.X, p.Y, w.Z));
-        if (!(local.Length() < waypointThresh)) return;
+        if (!(local.Length() < WaypointThresh)) return;
 
-        currentTarget.waypoint++;
-        waypointsPassed++;
-        if (currentTarget.waypoint < SegmentAt(currentTarget.segment).waypoints.Count)
-            futureTarget.waypoint = currentTarget.waypoint + 1;
+        CurrentTarget.Waypoint++;
+        WaypointsPassed++;
+        if (CurrentTarget.Waypoint < SegmentAt(CurrentTarget.Segment).Waypoints.Count)
+            FutureTarget.Waypoint = CurrentTarget.Waypoint + 1;
         else
         {
-            pastTargetSegment = currentTarget.segment;
-            currentTarget = new Target(futureTarget.segment, 0);
-            futureTarget.waypoint = 1;
+            PastTargetSegment = CurrentTarget.Segment;
+            CurrentTarget = new WaypointAddress(FutureTarget.Segment, 0);
+            FutureTarget.Waypoint = 1;
         }
-        if (futureTarget.waypoint >= SegmentAt(currentTarget.segment).waypoints.Count)
-            futureTarget = new Target(GetNextSegmentId(), 0);
+        if (FutureTarget.Waypoint >= SegmentAt(CurrentTarget.Segment).Waypoints.Count)
+            FutureTarget = new WaypointAddress(GetNextSegmentId(), 0);
     }
 
     /// <summary>
@@ -188,12 +188,12 @@ public sealed class VehicleAI : Behaviour
     /// </summary>
     internal float DistanceFromRoute()
     {
-        if (trafficSystem == null) return 0f;
+        if (TrafficSystem == null) return 0f;
         var p = Transform.Position;
-        var current = SegmentAt(currentTarget.segment).waypoints;
+        var current = SegmentAt(CurrentTarget.Segment).Waypoints;
         float best = FlatDistanceToLegs(p, current, float.MaxValue);
-        if (pastTargetSegment == -1) return current.Count == 1 ? FlatDistanceToLeg(p, current[0].Transform.Position, current[0].Transform.Position) : best;
-        var past = SegmentAt(pastTargetSegment).waypoints;
+        if (PastTargetSegment == -1) return current.Count == 1 ? FlatDistanceToLeg(p, current[0].Transform.Position, current[0].Transform.Position) : best;
+        var past = SegmentAt(PastTargetSegment).Waypoints;
         best = FlatDistanceToLegs(p, past, best);
         if (past.Count > 0 && current.Count > 0) best = MathF.Min(best, FlatDistanceToLeg(p, past[^1].Transform.Position, current[0].Transform.Position));
         return best;
@@ -218,25 +218,25 @@ public sealed class VehicleAI : Behaviour
     /// <summary>Works out throttle, steering, brake and the speed cap for this frame and hands them to the drive.</summary>
     internal void MoveVehicle()
     {
-        var drive = wheelDrive;
+        var drive = WheelDrive;
         if (drive == null) return;
-        float cap = initMaxSpeed;
-        var c = WaypointPosition(currentTarget);
-        var f = WaypointPosition(futureTarget);
+        float cap = InitMaxSpeed;
+        var c = WaypointPosition(CurrentTarget);
+        var f = WaypointPosition(FutureTarget);
         float lx = LocalSideOf(f - c);
-        waitingOn = null;
+        WaitingOn = null;
 
         // Once in the junction a vehicle finishes its crossing: a stop would leave it in the others' way.
         bool entered = CheckEnteredJunction();
         float acc;
-        switch (entered && vehicleStatus == Status.STOP ? Status.SLOW_DOWN : vehicleStatus)
+        switch (entered && VehicleStatus == JunctionOrder.STOP ? JunctionOrder.SlowDown : VehicleStatus)
         {
-            case Status.STOP:
+            case JunctionOrder.STOP:
                 KeepPlaceOrRelease();
-                drive.maxSpeed = MathF.Min(cap * 0.5f, 5f);
+                drive.MaxSpeed = MathF.Min(cap * 0.5f, 5f);
                 drive.Move(0f, 0f, 1f);
                 return;
-            case Status.SLOW_DOWN:
+            case JunctionOrder.SlowDown:
                 acc = 0.3f;
                 break;
             default:
@@ -244,7 +244,7 @@ public sealed class VehicleAI : Behaviour
                 break;
         }
         // The coming leg of the route turns away from the heading: take the corner slowly.
-        if (lx > 0.3f || lx < -0.3f) cap = MathF.Min(cap, drive.steeringSpeedMax);
+        if (lx > 0.3f || lx < -0.3f) cap = MathF.Min(cap, drive.SteeringSpeedMax);
 
         float steer = 0f, brake = 0f;
         var obstacle = SweepOrReuse(out float hitDist);
@@ -252,29 +252,29 @@ public sealed class VehicleAI : Behaviour
         var other = obstacle != null && obstacle.Layer == Object.Layer && !Comfort.TurnSignals.StoppedWithHazards(obstacle) ? obstacle.GetBehaviour<WheelDrive>() : null;
         if (other != null)
         {
-            if (hitDist < slowDownThresh) waitingOn = other.GetBehaviour<VehicleAI>();
+            if (hitDist < SlowDownThresh) WaitingOn = other.GetBehaviour<VehicleAI>();
             float facing = Vector3.Dot(Transform.Forward, other.Transform.Forward);
             // The one ahead on this driver's own way is followed by its real speed and gap (below);
             // taking over its cap as well would pass a crawl down a whole queue that has room to move.
-            bool leaderOnPath = pathLeader != null && pathLeader.Object == other.Object;
-            if (facing > 0.8f && other.maxSpeed < cap && !leaderOnPath)
-                cap = drive.GetSpeedUnit(MathF.Max(drive.GetSpeedMS(other.maxSpeed) - 0.5f, 0.1f));
+            bool leaderOnPath = PathLeader != null && PathLeader.Object == other.Object;
+            if (facing > 0.8f && other.MaxSpeed < cap && !leaderOnPath)
+                cap = drive.GetSpeedUnit(MathF.Max(drive.GetSpeedMS(other.MaxSpeed) - 0.5f, 0.1f));
             // The one ahead may be braking well below its cap: close in no faster than the room
             // left before the emergency distance lets this vehicle stop behind it.
-            if (facing > 0.8f && hitDist < slowDownThresh && other.GetBehaviour<Rigidbody>() is { } ahead)
-                cap = MathF.Min(cap, drive.GetSpeedUnit(ahead.Velocity.Length() + MathF.Max(hitDist - emergencyBrakeThresh, 0f) * ObstacleApproachRate));
-            if (facing > 0.8f && hitDist < emergencyBrakeThresh)
+            if (facing > 0.8f && hitDist < SlowDownThresh && other.GetBehaviour<Rigidbody>() is { } ahead)
+                cap = MathF.Min(cap, drive.GetSpeedUnit(ahead.Velocity.Length() + MathF.Max(hitDist - EmergencyBrakeThresh, 0f) * ObstacleApproachRate));
+            if (facing > 0.8f && hitDist < EmergencyBrakeThresh)
             {
                 acc = 0f;
-                cap = MathF.Max(cap * 0.5f, drive.minSpeed);
+                cap = MathF.Max(cap * 0.5f, drive.MinSpeed);
                 brake = 1f;
                 steer = 0f;
             }
-            else if (facing <= 0.8f && hitDist < emergencyBrakeThresh)
+            else if (facing <= 0.8f && hitDist < EmergencyBrakeThresh)
             {
                 // A vehicle crossing ahead: back off and turn away from the side it comes from.
                 acc = -0.3f;
-                cap = MathF.Max(cap * 0.5f, drive.minSpeed);
+                cap = MathF.Max(cap * 0.5f, drive.MinSpeed);
                 float r = Vector3.Dot(Transform.Forward, other.Transform.Right);
                 steer = r > 0.1f ? -0.3f : r < -0.1f ? 0.3f : -0.7f;
                 brake = 0f;
@@ -282,30 +282,30 @@ public sealed class VehicleAI : Behaviour
             else
             {
                 steer = 0f;
-                if (hitDist < slowDownThresh) acc = 0.5f;
+                if (hitDist < SlowDownThresh) acc = 0.5f;
             }
         }
         else if (obstacle != null)
         {
-            if (hitDist < emergencyBrakeThresh)
+            if (hitDist < EmergencyBrakeThresh)
             {
                 acc = 0f;
                 brake = 1f;
-                if (logDiagnostics)
+                if (LogDiagnostics)
                 {
                     Log.Write("Ac in hitDist < emergencyBrakeThresh==" + acc);
-                    Log.Write("Velocity " + vehicleBody?.Velocity);
+                    Log.Write("Velocity " + VehicleBody?.Velocity);
                 }
             }
-            else if (hitDist < slowDownThresh)
+            else if (hitDist < SlowDownThresh)
             {
                 acc = 0.5f;
                 // Something that is not traffic (the player's truck, a barrier) gives no speed to
                 // follow: slow down to what still stops short of the emergency distance.
-                cap = MathF.Min(cap, drive.GetSpeedUnit((hitDist - emergencyBrakeThresh) * ObstacleApproachRate));
-                if (logDiagnostics)
+                cap = MathF.Min(cap, drive.GetSpeedUnit((hitDist - EmergencyBrakeThresh) * ObstacleApproachRate));
+                if (LogDiagnostics)
                 {
-                    Log.Write("Velocity " + vehicleBody?.Velocity);
+                    Log.Write("Velocity " + VehicleBody?.Velocity);
                     Log.Write("hitDist < slowDownThresh==" + acc);
                 }
             }
@@ -315,10 +315,10 @@ public sealed class VehicleAI : Behaviour
         if (acc > 0f) steer = LocalSideOf(c - Transform.Position);
         // A vehicle across the nose but still some way off does not stop this one pulling: if it
         // stands all the same, something beside it (where no ray looks) has it wedged.
-        bool seesWayAhead = obstacle == null || (other != null && Vector3.Dot(Transform.Forward, other.Transform.Forward) <= 0.8f && hitDist >= emergencyBrakeThresh);
+        bool seesWayAhead = obstacle == null || (other != null && Vector3.Dot(Transform.Forward, other.Transform.Forward) <= 0.8f && hitDist >= EmergencyBrakeThresh);
         Unwedge(seesWayAhead, ref acc, ref steer, ref brake);
 
-        drive.maxSpeed = cap;
+        drive.MaxSpeed = cap;
         drive.Move(acc, steer, brake);
     }
 
@@ -329,27 +329,27 @@ public sealed class VehicleAI : Behaviour
     /// </summary>
     private void FollowOnPath(WheelDrive drive, ref float cap, ref float acc, ref float brake)
     {
-        var occupancy = trafficSystem!.Occupancy;
+        var occupancy = TrafficSystem!.Occupancy;
         float toLine = JunctionLineAhead(occupancy, out int turn, out int exit);
-        pathLeader = occupancy.LeaderOf(this, LeaderLookAhead, out pathGap, out float leaderSpeed);
+        PathLeader = occupancy.LeaderOf(this, LeaderLookAhead, out PathGap, out float leaderSpeed);
         // Round a bend the corners of two vehicles come closer than the road distance between them.
-        float gapForSpeed = pathLeader != null && Vector3.Dot(Transform.Forward, pathLeader.Transform.Forward) < BendHeadingCosine ? pathGap - BendExtraGap : pathGap;
-        float safe = pathLeader != null ? SafeSpeed(gapForSpeed, leaderSpeed) : float.MaxValue;
-        if (safe < 0.3f) waitingOn = pathLeader;
+        float gapForSpeed = PathLeader != null && Vector3.Dot(Transform.Forward, PathLeader.Transform.Forward) < BendHeadingCosine ? PathGap - BendExtraGap : PathGap;
+        float safe = PathLeader != null ? SafeSpeed(gapForSpeed, leaderSpeed) : float.MaxValue;
+        if (safe < 0.3f) WaitingOn = PathLeader;
         // No stopping inside a junction: short of it, wait at the line while the lane beyond has no room.
         VehicleAI? blocker = null;
-        waitingForRoom = exit >= 0 && !_enteredJunction && occupancy.RoomOn(exit, ExitMovingSpeed, out blocker) < 2f * halfLength + StandstillGap;
-        if (waitingForRoom) WaitForRoomBeyond(turn, toLine - halfLength);
+        WaitingForRoom = exit >= 0 && !_enteredJunction && occupancy.RoomOn(exit, ExitMovingSpeed, out blocker) < 2f * HalfLength + StandstillGap;
+        if (WaitingForRoom) WaitForRoomBeyond(turn, toLine - HalfLength);
         else if (turn < 0)
         {
             if (!_enteredJunction) ReleaseWay();
         }
-        else if (!ClaimWayAcross(turn, toLine - halfLength, out blocker)) waitingForWay = true;
-        if (waitingForRoom || waitingForWay)
+        else if (!ClaimWayAcross(turn, toLine - HalfLength, out blocker)) WaitingForWay = true;
+        if (WaitingForRoom || WaitingForWay)
         {
-            float halt = turn >= 0 && SegmentAt(turn).Junction is { } junction ? junction.haltBefore : StandstillGap;
-            float line = LineSpeed(toLine - halfLength - halt);
-            if (line < safe) waitingOn = blocker;
+            float halt = turn >= 0 && SegmentAt(turn).Junction is { } junction ? junction.HaltBefore : StandstillGap;
+            float line = LineSpeed(toLine - HalfLength - halt);
+            if (line < safe) WaitingOn = blocker;
             safe = MathF.Min(safe, line);
         }
         if (safe == float.MaxValue) return;
@@ -374,11 +374,11 @@ public sealed class VehicleAI : Behaviour
         exit = -1;
         turn = -1;
         float toLine;
-        if (SegmentAt(currentTarget.segment).InsideJunction)
+        if (SegmentAt(CurrentTarget.Segment).InsideJunction)
         {
             toLine = -occupancy.AlongOf(this);
             if (toLine <= 0f) return 0f;
-            turn = currentTarget.segment;
+            turn = CurrentTarget.Segment;
         }
         else
         {
@@ -388,19 +388,19 @@ public sealed class VehicleAI : Behaviour
             if (next < 0 || !SegmentAt(next).InsideJunction) return toLine;
             turn = next;
         }
-        var after = SegmentAt(turn).nextSegments;
-        if (after.Count == 1) exit = after[0].id;
+        var after = SegmentAt(turn).NextSegments;
+        if (after.Count == 1) exit = after[0].Id;
         return toLine;
     }
 
     /// <summary>Standing this close, in metres, behind the vehicle ahead on its way, a vehicle is queuing.</summary>
-    internal bool QueuedOnPath => waitingForRoom || waitingForWay || (pathLeader != null && pathGap < QueueGap);
+    internal bool QueuedOnPath => WaitingForRoom || WaitingForWay || (PathLeader != null && PathGap < QueueGap);
 
     /// <summary>Closer than this, in metres, behind the vehicle ahead on its way, a vehicle is in its queue.</summary>
     internal const float QueueGap = StandstillGap + 3f;
 
     /// <summary>Standing at a junction's line because a vehicle on a crossing way goes first.</summary>
-    internal bool waitingForWay;
+    internal bool WaitingForWay;
     /// <summary>Metres beyond its stopping distance before the line at which a driver asks for its way across.</summary>
     internal const float ClaimMargin = 6f;
     /// <summary>The junction whose way across this driver holds, and that way's road.</summary>
@@ -419,25 +419,25 @@ public sealed class VehicleAI : Behaviour
     private bool CheckEnteredJunction()
     {
         _enteredJunction = false;
-        waitingForWay = false;
-        var occupancy = trafficSystem!.Occupancy;
-        var road = SegmentAt(currentTarget.segment);
+        WaitingForWay = false;
+        var occupancy = TrafficSystem!.Occupancy;
+        var road = SegmentAt(CurrentTarget.Segment);
         if (road.Junction is { } junction)
         {
-            if (occupancy.AlongOf(this) + halfLength <= 0f) return false;
-            if (_claimedWay != road.id) ReleaseWay();
+            if (occupancy.AlongOf(this) + HalfLength <= 0f) return false;
+            if (_claimedWay != road.Id) ReleaseWay();
             junction.Passage.Take(this, road.WayIndex);
             _claimedAt = junction;
-            _claimedWay = road.id;
+            _claimedWay = road.Id;
             _enteredJunction = true;
             return true;
         }
         if (_claimedWay < 0) return false;
         var way = SegmentAt(_claimedWay);
-        if (way.nextSegments.Contains(road))
+        if (way.NextSegments.Contains(road))
         {
             // Just out: the way stays taken until the tail is off it.
-            if (occupancy.AlongOf(this) - halfLength > 0.5f) ReleaseWay();
+            if (occupancy.AlongOf(this) - HalfLength > 0.5f) ReleaseWay();
             else _enteredJunction = true;
             return _enteredJunction;
         }
@@ -456,18 +456,18 @@ public sealed class VehicleAI : Behaviour
         blocker = null;
         if (_enteredJunction) return true;
         var way = SegmentAt(turn);
-        if (way.Junction is not { } junction || vehicleStatus == Status.STOP)
+        if (way.Junction is not { } junction || VehicleStatus == JunctionOrder.STOP)
         {
             ReleaseWay();
             return true;
         }
         // Only the first in line asks: one queued behind another must not hold a way it cannot reach.
-        if (pathLeader != null && pathGap + 2f * pathLeader.halfLength < noseToLine)
+        if (PathLeader != null && PathGap + 2f * PathLeader.HalfLength < noseToLine)
         {
             ReleaseWay();
             return true;
         }
-        float speed = vehicleBody != null ? vehicleBody.Velocity.Length() : 0f;
+        float speed = VehicleBody != null ? VehicleBody.Velocity.Length() : 0f;
         if (_claimedWay != turn && noseToLine > speed * speed / (2f * FollowBraking) + ClaimMargin) return true;
         // Changed its mind about the way, or moved on to another junction; one waiting here for room keeps its place.
         if (_claimedAt != null && (_claimedAt != junction || (_claimedWay >= 0 && _claimedWay != turn))) ReleaseWay();
@@ -487,10 +487,10 @@ public sealed class VehicleAI : Behaviour
     private void WaitForRoomBeyond(int turn, float noseToLine)
     {
         var way = SegmentAt(turn);
-        bool firstInLine = pathLeader == null || pathGap + 2f * pathLeader.halfLength >= noseToLine;
+        bool firstInLine = PathLeader == null || PathGap + 2f * PathLeader.HalfLength >= noseToLine;
         // At a stop sign the one held at the line must not hold back the priority traffic the sign
         // waits for; at a light its place is kept through the red, when the others fill the lane.
-        bool heldBySign = vehicleStatus == Status.STOP && way.Junction is { intersectionType: IntersectionType.STOP };
+        bool heldBySign = VehicleStatus == JunctionOrder.STOP && way.Junction is { IntersectionType: IntersectionType.STOP };
         if (way.Junction is not { } junction || !firstInLine || heldBySign || noseToLine > ClaimMargin)
         {
             ReleaseWay();
@@ -509,7 +509,7 @@ public sealed class VehicleAI : Behaviour
     /// <summary>Stopped by the junction: gives up the way it holds, but keeps its place at a light while it waits for room beyond.</summary>
     private void KeepPlaceOrRelease()
     {
-        if (_claimedAt is { intersectionType: IntersectionType.TRAFFIC_LIGHT } light && _claimedWay < 0)
+        if (_claimedAt is { IntersectionType: IntersectionType.TrafficLight } light && _claimedWay < 0)
             light.Passage.WaitForRoom(this, _roomWay, Time.Time);
         else ReleaseWay();
     }
@@ -536,7 +536,7 @@ public sealed class VehicleAI : Behaviour
     /// <summary>Backs a vehicle that pulls in vain, with nothing in front, out of the tangle for a moment.</summary>
     private void Unwedge(bool seesWayAhead, ref float acc, ref float steer, ref float brake)
     {
-        if (vehicleBody == null) return;
+        if (VehicleBody == null) return;
         float dt = Time.DeltaTime;
         if (_backingOff > 0f)
         {
@@ -546,7 +546,7 @@ public sealed class VehicleAI : Behaviour
             brake = 0f;
             return;
         }
-        bool pullingInVain = acc > 0f && brake <= 0f && seesWayAhead && vehicleBody.Velocity.Length() < 0.2f;
+        bool pullingInVain = acc > 0f && brake <= 0f && seesWayAhead && VehicleBody.Velocity.Length() < 0.2f;
         _stalled = pullingInVain ? _stalled + dt : 0f;
         if (_stalled <= StallSeconds) return;
         _stalled = 0f;
@@ -557,7 +557,7 @@ public sealed class VehicleAI : Behaviour
     private const float UnseenRoomBehind = 5f;
 
     /// <summary>Room, in metres, behind the vehicle on its road to the next one back.</summary>
-    internal float RoomBehind() => trafficSystem != null ? trafficSystem.Occupancy.RoomBehind(this, UnseenRoomBehind) : 0f;
+    internal float RoomBehind() => TrafficSystem != null ? TrafficSystem.Occupancy.RoomBehind(this, UnseenRoomBehind) : 0f;
 
     /// <summary>A driver that yields again within this many seconds of its last yield backs off longer each time.</summary>
     internal const float YieldMemorySeconds = 30f;
@@ -588,33 +588,33 @@ public sealed class VehicleAI : Behaviour
     /// </summary>
     internal bool TryTakeAnotherRoad()
     {
-        if (trafficSystem == null || !waitingForRoom) return false;
-        var occupancy = trafficSystem.Occupancy;
-        int from = currentTarget.segment, planned = KnownNextSegment();
+        if (TrafficSystem == null || !WaitingForRoom) return false;
+        var occupancy = TrafficSystem.Occupancy;
+        int from = CurrentTarget.Segment, planned = KnownNextSegment();
         // Aiming at the turn already, but still short of the line: the lane it comes in by decides.
         bool aimingAtTurn = SegmentAt(from).InsideJunction;
         if (aimingAtTurn)
         {
-            if (occupancy.AlongOf(this) >= 0f || pastTargetSegment < 0) return false;
+            if (occupancy.AlongOf(this) >= 0f || PastTargetSegment < 0) return false;
             planned = from;
-            from = pastTargetSegment;
+            from = PastTargetSegment;
         }
-        var choices = SegmentAt(from).nextSegments;
+        var choices = SegmentAt(from).NextSegments;
         for (int k = 0; k < choices.Count; k++)
         {
             var turn = choices[k];
-            if (turn.id == planned || !turn.InsideJunction || turn.nextSegments.Count != 1 || turn.waypoints.Count < 2) continue;
-            if (occupancy.RoomOn(turn.nextSegments[0].id, ExitMovingSpeed, out _) < 2f * halfLength + StandstillGap) continue;
+            if (turn.Id == planned || !turn.InsideJunction || turn.NextSegments.Count != 1 || turn.Waypoints.Count < 2) continue;
+            if (occupancy.RoomOn(turn.NextSegments[0].Id, ExitMovingSpeed, out _) < 2f * HalfLength + StandstillGap) continue;
             if (aimingAtTurn)
             {
-                currentTarget = new Target(turn.id, 0);
-                futureTarget = new Target(turn.id, 1);
+                CurrentTarget = new WaypointAddress(turn.Id, 0);
+                FutureTarget = new WaypointAddress(turn.Id, 1);
             }
-            else if (futureTarget.waypoint == 0) futureTarget.segment = turn.id;
+            else if (FutureTarget.Waypoint == 0) FutureTarget.Segment = turn.Id;
             else
             {
                 _plannedFrom = from;
-                _plannedNext = turn.id;
+                _plannedNext = turn.Id;
             }
             return true;
         }
@@ -633,13 +633,13 @@ public sealed class VehicleAI : Behaviour
     {
         // Queued close behind the one ahead on its way, which fills the fan's view: the rays
         // would only find that one again.
-        if (pathLeader != null && pathGap < QueueGap && pathLeader.IsActiveAndEnabled && Vector3.Dot(Transform.Forward, pathLeader.Transform.Forward) > 0.8f)
+        if (PathLeader != null && PathGap < QueueGap && PathLeader.IsActiveAndEnabled && Vector3.Dot(Transform.Forward, PathLeader.Transform.Forward) > 0.8f)
         {
             _sweepWait = 0;
-            hitDist = MathF.Max(pathGap, 0f);
-            lastObstacle = pathLeader.Object;
-            lastHitDistance = hitDist;
-            return lastObstacle;
+            hitDist = MathF.Max(PathGap, 0f);
+            LastObstacle = PathLeader.Object;
+            LastHitDistance = hitDist;
+            return LastObstacle;
         }
         if (_sweepWait > 0)
         {
@@ -649,7 +649,7 @@ public sealed class VehicleAI : Behaviour
         }
         var obstacle = GetDetectedObstacles(out hitDist);
         // The first empty sweep spreads the vehicles over the frames of the interval.
-        if (obstacle == null) _sweepWait = _sweepWait < 0 ? trafficSystem!.drivers.IndexOf(this) % EmptySweepFrames : EmptySweepFrames - 1;
+        if (obstacle == null) _sweepWait = _sweepWait < 0 ? TrafficSystem!.Drivers.IndexOf(this) % EmptySweepFrames : EmptySweepFrames - 1;
         else _sweepWait = 0;
         return obstacle;
     }
@@ -662,30 +662,30 @@ public sealed class VehicleAI : Behaviour
     {
         SceneObject? obstacle = null;
         _hitDist = -1f;
-        var anchor = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
+        var anchor = RaycastAnchor != null ? RaycastAnchor.Position : Transform.Position;
         var forward = Transform.Forward;
-        float half = raysNumber * 0.5f;
-        float start = -half * raySpacing, end = half * raySpacing;
+        float half = RaysNumber * 0.5f;
+        float start = -half * RaySpacing, end = half * RaySpacing;
         // A spacing of zero would never reach the end of the fan: it casts the one ray straight ahead.
-        int rays = end < start ? 0 : raySpacing <= 0 ? 1 : (int)MathF.Floor((end - start) / raySpacing + 0.0001f) + 1;
+        int rays = end < start ? 0 : RaySpacing <= 0 ? 1 : (int)MathF.Floor((end - start) / RaySpacing + 0.0001f) + 1;
         for (int i = 0; i < rays; i++)
         {
-            float angle = raySpacing <= 0 ? 0f : start + i * raySpacing;
-            CastRay(anchor, angle, forward, raycastLength, out obstacle, out _hitDist);
+            float angle = RaySpacing <= 0 ? 0f : start + i * RaySpacing;
+            CastRay(anchor, angle, forward, RaycastLength, out obstacle, out _hitDist);
             if (obstacle != null && Vector3.Distance(obstacle.Transform.Position, Transform.Position) < 1000f) break;
         }
         // A trailer's deck stands above the fan; near the player's rig one ray looks at roof height too.
         if (PlayerRigNear())
         {
-            CastRay(anchor + Transform.Up * RoofRayRise, 0f, forward, raycastLength, out var high, out float highDist);
+            CastRay(anchor + Transform.Up * RoofRayRise, 0f, forward, RaycastLength, out var high, out float highDist);
             if (high != null && (obstacle == null || highDist < _hitDist))
             {
                 obstacle = high;
                 _hitDist = highDist;
             }
         }
-        lastObstacle = obstacle;
-        lastHitDistance = _hitDist;
+        LastObstacle = obstacle;
+        LastHitDistance = _hitDist;
         return obstacle;
     }
 
@@ -706,7 +706,7 @@ public sealed class VehicleAI : Behaviour
         if (_world == null || !_world.Raycast(_anchor, dir, out var hit, _length, _rayMask)) return;
         _outObstacle = hit.Collider.Object;
         _outHitDistance = hit.Distance;
-        if (logDiagnostics) Log.Write("Ray hit layer " + _outObstacle.Layer);
+        if (LogDiagnostics) Log.Write("Ray hit layer " + _outObstacle.Layer);
     }
 
     /// <summary>The sideways share of a direction in the vehicle's own axes, from -1 (left) to 1 (right).</summary>
@@ -720,8 +720,8 @@ public sealed class VehicleAI : Behaviour
     /// <summary>The road the vehicle takes after its current one, once chosen; -1 while it is not.</summary>
     internal int KnownNextSegment()
     {
-        if (futureTarget.waypoint == 0) return futureTarget.segment;
-        return _plannedFrom == currentTarget.segment ? _plannedNext : -1;
+        if (FutureTarget.Waypoint == 0) return FutureTarget.Segment;
+        return _plannedFrom == CurrentTarget.Segment ? _plannedNext : -1;
     }
 
     /// <summary>Chooses the road after the current one now, so the driver can look into it before it gets there.</summary>
@@ -730,7 +730,7 @@ public sealed class VehicleAI : Behaviour
         int known = KnownNextSegment();
         if (known >= 0) return known;
         _plannedNext = GetNextSegmentId();
-        _plannedFrom = currentTarget.segment;
+        _plannedFrom = CurrentTarget.Segment;
         return _plannedNext;
     }
 
@@ -740,17 +740,17 @@ public sealed class VehicleAI : Behaviour
     /// </summary>
     internal int GetNextSegmentId()
     {
-        if (_plannedFrom == currentTarget.segment)
+        if (_plannedFrom == CurrentTarget.Segment)
         {
             _plannedFrom = -1;
             return _plannedNext;
         }
-        var next = SegmentAt(currentTarget.segment).nextSegments;
+        var next = SegmentAt(CurrentTarget.Segment).NextSegments;
         if (next.Count == 0) return 0;
-        return next[Random.Range(0, next.Count)].id;
+        return next[Random.Range(0, next.Count)].Id;
     }
 
-    private Segment SegmentAt(int id) => trafficSystem!.segments[id];
+    private Segment SegmentAt(int id) => TrafficSystem!.Segments[id];
 
-    private Vector3 WaypointPosition(Target t) => SegmentAt(t.segment).waypoints[t.waypoint].Transform.Position;
+    private Vector3 WaypointPosition(WaypointAddress t) => SegmentAt(t.Segment).Waypoints[t.Waypoint].Transform.Position;
 }

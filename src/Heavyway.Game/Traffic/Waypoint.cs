@@ -7,12 +7,12 @@ namespace Heavyway.Game.Traffic;
 /// <summary>One point of a road, in driving order; its position is the object's world position.</summary>
 public sealed class Waypoint : Behaviour
 {
-    public Segment? segment;
+    public Segment? Segment;
 
     /// <summary>Renumbers the waypoint within its segment and makes it a plain marker: named, tagged, on layer 0, no collider.</summary>
     public void Refresh(int newId, Segment newSegment)
     {
-        segment = newSegment;
+        Segment = newSegment;
         Object.Name = "Waypoint-" + newId;
         Object.Tag = "Waypoint";
         Object.Layer = Layers.Default;

@@ -6,37 +6,37 @@ namespace Heavyway.Game.Traffic;
 
 /// <summary>
 /// The low-level drive of an AI vehicle: turns acceleration, steering and brake inputs into
-/// torque and steer angle on its physics wheels, caps its speed at <see cref="maxSpeed"/> and
+/// torque and steer angle on its physics wheels, caps its speed at <see cref="MaxSpeed"/> and
 /// presses it onto the road with a speed-proportional down force. Speeds are in the display
-/// unit <see cref="unitType"/>; the physics works in metres per second.
+/// unit <see cref="UnitType"/>; the physics works in metres per second.
 /// </summary>
 public sealed class WheelDrive : Behaviour
 {
     internal const float KmhPerMs = 3.6f;
     internal const float MphPerMs = 2.237f;
 
-    public float downForce = 100f;
-    public float maxAngle = 30f;
-    public float steeringLerp = 5f;
-    public float steeringSpeedMax = 20f;
-    public float maxTorque = 300f;
-    public float brakeTorque = 30000f;
-    public UnitType unitType = UnitType.KMH;
-    public float minSpeed = 5f;
-    public float maxSpeed = 50f;
-    public SceneObject? leftWheelShape;
-    public SceneObject? rightWheelShape;
-    public bool animateWheels = true;
-    public DriveType driveType = DriveType.RearWheelDrive;
-    internal readonly List<PhysicsWheel> wheels = new();
-    /// <summary>The drawn wheel of each of <see cref="wheels"/>, in the same order; null where a wheel has none.</summary>
+    public float DownForce = 100f;
+    public float MaxAngle = 30f;
+    public float SteeringLerp = 5f;
+    public float SteeringSpeedMax = 20f;
+    public float MaxTorque = 300f;
+    public float BrakeTorque = 30000f;
+    public UnitType UnitType = UnitType.KMH;
+    public float MinSpeed = 5f;
+    public float MaxSpeed = 50f;
+    public SceneObject? LeftWheelShape;
+    public SceneObject? RightWheelShape;
+    public bool AnimateWheels = true;
+    public DriveType DriveType = DriveType.RearWheelDrive;
+    internal readonly List<PhysicsWheel> Wheels = new();
+    /// <summary>The drawn wheel of each of <see cref="Wheels"/>, in the same order; null where a wheel has none.</summary>
     private readonly List<Transform?> _wheelModels = new();
     // Mounted by the vehicle's builder or copied from a wheel shape; kept while the vehicle is hidden.
     private readonly Dictionary<PhysicsWheel, Transform> _models = new();
-    internal float currentSteering;
+    internal float CurrentSteering;
 
     /// <summary>Display-unit speed of one metre per second.</summary>
-    internal float UnitFactor => unitType == UnitType.MPH ? MphPerMs : KmhPerMs;
+    internal float UnitFactor => UnitType == UnitType.MPH ? MphPerMs : KmhPerMs;
 
     /// <summary>A speed in metres per second expressed in the drive's unit.</summary>
     public float GetSpeedUnit(float _s) => _s * UnitFactor;
@@ -52,10 +52,10 @@ public sealed class WheelDrive : Behaviour
 
     protected override void OnEnabled()
     {
-        wheels.Clear();
+        Wheels.Clear();
         _wheelModels.Clear();
-        Object.GetBehavioursInChildren(wheels);
-        foreach (var wheel in wheels)
+        Object.GetBehavioursInChildren(Wheels);
+        foreach (var wheel in Wheels)
         {
             if (!_modelsFitted) FitModel(wheel);
             wheel.ConfigureSubsteps(10f, 1, 1);
@@ -67,7 +67,7 @@ public sealed class WheelDrive : Behaviour
     private void FitModel(PhysicsWheel wheel)
     {
         float x = wheel.Transform.LocalPosition.X;
-        var shape = leftWheelShape != null && x < 0f ? leftWheelShape : rightWheelShape != null && x > 0f ? rightWheelShape : null;
+        var shape = LeftWheelShape != null && x < 0f ? LeftWheelShape : RightWheelShape != null && x > 0f ? RightWheelShape : null;
         if (shape == null) return;
         var copy = Instantiate(shape).Transform;
         copy.SetParent(wheel.Transform, keepWorldPose: true);
@@ -85,22 +85,22 @@ public sealed class WheelDrive : Behaviour
     public void Move(float _acceleration, float _steering, float _brake)
     {
         SmoothSteering(_steering, Time.DeltaTime);
-        float steerAngle = maxAngle * currentSteering;
-        float brake = _brake > 0f ? brakeTorque : 0f;
-        float motor = maxTorque * _acceleration;
+        float steerAngle = MaxAngle * CurrentSteering;
+        float brake = _brake > 0f ? BrakeTorque : 0f;
+        float motor = MaxTorque * _acceleration;
         // Nobody sees the wheel models when nothing draws: their poses are not worth the time.
-        bool pose = animateWheels && Engine.DrawsFrames;
-        for (int i = 0; i < wheels.Count; i++)
+        bool pose = AnimateWheels && Engine.DrawsFrames;
+        for (int i = 0; i < Wheels.Count; i++)
         {
-            var wheel = wheels[i];
+            var wheel = Wheels[i];
             float z = wheel.Transform.LocalPosition.Z;
             if (z > 0f) wheel.SteerAngle = steerAngle;
             if (z < 0f)
             {
                 wheel.BrakeTorque = brake;
-                if (driveType != DriveType.FrontWheelDrive) wheel.MotorTorque = motor;
+                if (DriveType != DriveType.FrontWheelDrive) wheel.MotorTorque = motor;
             }
-            if (z >= 0f && driveType != DriveType.RearWheelDrive) wheel.MotorTorque = motor;
+            if (z >= 0f && DriveType != DriveType.RearWheelDrive) wheel.MotorTorque = motor;
             var model = _wheelModels[i];
             if (pose && model != null && model.Object.IsAlive)
             {
@@ -115,7 +115,7 @@ public sealed class WheelDrive : Behaviour
         // would never feel them. Pulling away from a stop must always get it going.
         if (motor != 0f && body.IsSleeping) body.WakeUp();
         var velocity = body.Velocity;
-        var capped = CapVelocity(velocity, maxSpeed, UnitFactor);
+        var capped = CapVelocity(velocity, MaxSpeed, UnitFactor);
         if (capped != velocity) body.Velocity = capped;
         body.AddForce(DownForceAt(Transform.Up, body.Velocity));
     }
@@ -123,8 +123,8 @@ public sealed class WheelDrive : Behaviour
     /// <summary>Eases the steering towards the input; a long enough frame jumps straight to it.</summary>
     internal void SmoothSteering(float steering, float frameTime)
     {
-        float t = Math.Clamp(frameTime * steeringLerp, 0f, 1f);
-        currentSteering += (steering - currentSteering) * t;
+        float t = Math.Clamp(frameTime * SteeringLerp, 0f, 1f);
+        CurrentSteering += (steering - CurrentSteering) * t;
     }
 
     /// <summary>The velocity shortened to the cap when it is faster, keeping its direction.</summary>
@@ -137,5 +137,5 @@ public sealed class WheelDrive : Behaviour
     }
 
     /// <summary>The force that presses the vehicle onto the road at this velocity.</summary>
-    internal Vector3 DownForceAt(Vector3 up, Vector3 velocity) => -up * downForce * velocity.Length();
+    internal Vector3 DownForceAt(Vector3 up, Vector3 velocity) => -up * DownForce * velocity.Length();
 }

@@ -12,75 +12,75 @@ public sealed class AudioControl : Behaviour
 {
     public const int EngineSound = 0, SkidSound = 1, TyreRollSound = 2, BumpSound = 3;
 
-    public car? car1;
+    public FreeDriveCar? Car1;
     public GearBox? GB;
-    public List<skidMarks> SM = new();
-    public float maxPitch = 2.4f;
-    public float procentPitch;
-    public List<AudioSource> aSources = new();
-    public bool skidPlay;
-    public bool oldConrolled;
+    public List<WheelSkidMarks> SM = new();
+    public float MaxPitch = 2.4f;
+    public float ProcentPitch;
+    public List<AudioSource> ASources = new();
+    public bool SkidPlay;
+    public bool OldConrolled;
 
     protected override void OnStart()
     {
-        aSources.Clear();
-        Object.GetBehaviours(aSources);
-        bool controlled = car1 != null && car1.controlled;
+        ASources.Clear();
+        Object.GetBehaviours(ASources);
+        bool controlled = Car1 != null && Car1.Controlled;
         if (controlled) PlayRunning(); else StopAll();
-        oldConrolled = controlled;
+        OldConrolled = controlled;
     }
 
     protected override void OnFrame()
     {
-        skidPlay = false;
-        if (car1 == null || GB == null || aSources.Count < 4) return;
-        if (car1.controlled)
+        SkidPlay = false;
+        if (Car1 == null || GB == null || ASources.Count < 4) return;
+        if (Car1.Controlled)
         {
-            procentPitch = GearBox.Procents(maxPitch - 1f, 1f);
+            ProcentPitch = GearBox.Procents(MaxPitch - 1f, 1f);
 
-            var tyres = aSources[TyreRollSound];
-            tyres.Pitch = 1f + procentPitch * (int)GB.speed;
-            if (GB.speed / 20f < 0.7f) tyres.Volume = GB.speed / 20f;
+            var tyres = ASources[TyreRollSound];
+            tyres.Pitch = 1f + ProcentPitch * (int)GB.Speed;
+            if (GB.Speed / 20f < 0.7f) tyres.Volume = GB.Speed / 20f;
 
-            var engine = aSources[EngineSound];
-            engine.Pitch = GB.currentPitch * 0.5f;
-            if (!GB.shiftinGear && engine.Volume < GB.currentPitch) engine.Volume += 0.05f;
-            if (GB.shiftinGear && engine.Volume > 0.2f) engine.Volume -= 0.05f;
+            var engine = ASources[EngineSound];
+            engine.Pitch = GB.CurrentPitch * 0.5f;
+            if (!GB.ShiftinGear && engine.Volume < GB.CurrentPitch) engine.Volume += 0.05f;
+            if (GB.ShiftinGear && engine.Volume > 0.2f) engine.Volume -= 0.05f;
 
             for (int i = 0; i < SM.Count; i++)
-                if (SM[i].skid) skidPlay = true;
-            var skid = aSources[SkidSound];
-            if (skidPlay)
+                if (SM[i].Skid) SkidPlay = true;
+            var skid = ASources[SkidSound];
+            if (SkidPlay)
             {
                 if (!skid.IsPlaying) skid.Play();
             }
             else skid.Stop();
 
-            var bump = aSources[BumpSound];
+            var bump = ASources[BumpSound];
             for (int i = 0; i < SM.Count; i++)
             {
                 var wheel = SM[i];
-                if (!wheel.bump) continue;
-                bump.Volume = wheel.bumpVolume;
-                bump.Pitch = wheel.bumpPitch;
+                if (!wheel.Bump) continue;
+                bump.Volume = wheel.BumpVolume;
+                bump.Pitch = wheel.BumpPitch;
                 if (!bump.IsPlaying) bump.Play();
             }
         }
 
-        if (!car1.controlled && oldConrolled) StopAll();
-        if (car1.controlled && !oldConrolled) PlayRunning();
-        oldConrolled = car1.controlled;
+        if (!Car1.Controlled && OldConrolled) StopAll();
+        if (Car1.Controlled && !OldConrolled) PlayRunning();
+        OldConrolled = Car1.Controlled;
     }
 
     // Only the engine and the tyre roll sound all the time; skid and bump start when a wheel asks for them.
     private void PlayRunning()
     {
-        if (aSources.Count > EngineSound) aSources[EngineSound].Play();
-        if (aSources.Count > TyreRollSound) aSources[TyreRollSound].Play();
+        if (ASources.Count > EngineSound) ASources[EngineSound].Play();
+        if (ASources.Count > TyreRollSound) ASources[TyreRollSound].Play();
     }
 
     private void StopAll()
     {
-        for (int i = 0; i < aSources.Count; i++) aSources[i].Stop();
+        for (int i = 0; i < ASources.Count; i++) ASources[i].Stop();
     }
 }

@@ -13,18 +13,18 @@ public sealed class GearBox : Behaviour
     /// <summary>How long a gear change takes, in seconds.</summary>
     public const float ShiftSeconds = 0.5f;
 
-    public car? car1;
-    public Transform? pointerSpeed;
-    public Transform? pointerRPM;
-    public float maxPitch = 2.4f;
+    public FreeDriveCar? Car1;
+    public Transform? PointerSpeed;
+    public Transform? PointerRPM;
+    public float MaxPitch = 2.4f;
     /// <summary>The speed (km/h) at which each gear band begins, ascending; entry 0 starts first gear.</summary>
-    public List<float> totalSteps = new();
-    public float currentPitch = 1f;
-    public float procentPitch;
-    public float timeToShift;
-    public float speed;
-    public bool shiftinGear;
-    public int currentGear = 1;
+    public List<float> TotalSteps = new();
+    public float CurrentPitch = 1f;
+    public float ProcentPitch;
+    public float TimeToShift;
+    public float Speed;
+    public bool ShiftinGear;
+    public int CurrentGear = 1;
 
     private Rigidbody? _body;
 
@@ -32,59 +32,59 @@ public sealed class GearBox : Behaviour
 
     protected override void OnFrame()
     {
-        if (_body != null) speed = _body.Velocity.Length() * 3.6f;
+        if (_body != null) Speed = _body.Velocity.Length() * 3.6f;
     }
 
     protected override void OnFixedStep()
     {
-        if (car1 == null || !car1.controlled) return;
-        procentPitch = Procents(maxPitch - 1f, 1f);
+        if (Car1 == null || !Car1.Controlled) return;
+        ProcentPitch = Procents(MaxPitch - 1f, 1f);
         Transmission(Input.GetAxis("Vertical"), Time.DeltaTime);
-        if (pointerSpeed != null) pointerSpeed.LocalRotation = MathConventions.Euler(-0.9f * MathF.Abs(speed), -90f, 0f);
-        if (pointerRPM != null) pointerRPM.LocalRotation = MathConventions.Euler(-70f * (currentPitch - 1f), -90f, 0f);
+        if (PointerSpeed != null) PointerSpeed.LocalRotation = MathConventions.Euler(-0.9f * MathF.Abs(Speed), -90f, 0f);
+        if (PointerRPM != null) PointerRPM.LocalRotation = MathConventions.Euler(-70f * (CurrentPitch - 1f), -90f, 0f);
     }
 
     /// <summary>One step of the gearbox with this throttle, <paramref name="dt"/> seconds long.</summary>
     internal void Transmission(float vertical, float dt)
     {
-        if (totalSteps.Count == 0) return;
-        int band = BandOf(speed);
-        if (vertical > 0f && !shiftinGear)
+        if (TotalSteps.Count == 0) return;
+        int band = BandOf(Speed);
+        if (vertical > 0f && !ShiftinGear)
         {
-            if (currentGear >= 0 && currentGear + 1 < totalSteps.Count && speed >= totalSteps[currentGear + 1]) shiftinGear = true;
-            timeToShift = 0f;
+            if (CurrentGear >= 0 && CurrentGear + 1 < TotalSteps.Count && Speed >= TotalSteps[CurrentGear + 1]) ShiftinGear = true;
+            TimeToShift = 0f;
             // The top band has no end to measure against, so the engine holds the pitch it has.
-            if (band + 1 < totalSteps.Count)
+            if (band + 1 < TotalSteps.Count)
             {
-                float start = totalSteps[band];
-                int p = ProcentOfValue(totalSteps[band + 1] - start, speed - start);
-                currentPitch = MathF.Min(currentPitch + (1f + procentPitch * p - currentPitch) * 0.1f, maxPitch);
+                float start = TotalSteps[band];
+                int p = ProcentOfValue(TotalSteps[band + 1] - start, Speed - start);
+                CurrentPitch = MathF.Min(CurrentPitch + (1f + ProcentPitch * p - CurrentPitch) * 0.1f, MaxPitch);
             }
         }
         if (vertical <= 0f)
         {
-            currentPitch += (1f - currentPitch) * 0.05f;
-            currentGear = band;
+            CurrentPitch += (1f - CurrentPitch) * 0.05f;
+            CurrentGear = band;
         }
-        if (shiftinGear)
+        if (ShiftinGear)
         {
-            currentPitch += (1f - currentPitch) * 0.01f;
-            timeToShift += dt;
-            if (timeToShift > ShiftSeconds)
+            CurrentPitch += (1f - CurrentPitch) * 0.01f;
+            TimeToShift += dt;
+            if (TimeToShift > ShiftSeconds)
             {
-                shiftinGear = false;
-                currentGear++;
+                ShiftinGear = false;
+                CurrentGear++;
             }
         }
-        if (currentPitch < 1f) currentPitch = 1f;
+        if (CurrentPitch < 1f) CurrentPitch = 1f;
     }
 
     /// <summary>The gear band the speed falls in; the last band has no upper end.</summary>
     internal int BandOf(float kmh)
     {
-        for (int b = 0; b + 1 < totalSteps.Count; b++)
-            if (kmh < totalSteps[b + 1]) return b;
-        return totalSteps.Count - 1;
+        for (int b = 0; b + 1 < TotalSteps.Count; b++)
+            if (kmh < TotalSteps[b + 1]) return b;
+        return TotalSteps.Count - 1;
     }
 
     /// <summary><paramref name="proc"/> per cent of <paramref name="all"/>.</summary>

@@ -20,7 +20,7 @@ public sealed class LayerTests
 
     [Theory]
     [MemberData(nameof(GameAssemblies))]
-    public void Only_the_engine_references_the_window_and_physics_libraries(string assembly)
+    public void OnlyTheEngineReferencesTheWindowAndPhysicsLibraries(string assembly)
     {
         var named = new List<string>();
         foreach (var reference in Load(assembly).GetReferencedAssemblies())
@@ -33,7 +33,7 @@ public sealed class LayerTests
     }
 
     [Fact]
-    public void The_game_never_uses_the_hosting_layer()
+    public void TheGameNeverUsesTheHostingLayer()
     {
         var hosting = typeof(HeadlessHost).Namespace;
         var named = new SortedSet<string>(StringComparer.Ordinal);

@@ -10,7 +10,7 @@ public class BoundedValueTests
     [InlineData(8f, 10f)]
     [InlineData(-5f, 1f)]
     [InlineData(0.5f, 3.5f)]
-    public void arithmetic_on_a_bounded_float_clamps_the_new_value_and_leaves_the_left_operand(float amount, float expected)
+    public void ArithmeticOnABoundedFloatClampsTheNewValueAndLeavesTheLeftOperand(float amount, float expected)
     {
         var value = new LimitedFloat(3, 1, 10);
         var result = amount >= 0 ? value + amount : value - -amount;
@@ -20,7 +20,7 @@ public class BoundedValueTests
     }
 
     [Fact]
-    public void a_start_outside_the_bounds_is_kept_until_set_or_changed()
+    public void AStartOutsideTheBoundsIsKeptUntilSetOrChanged()
     {
         var value = new LimitedFloat(20, 1, 10);
         Assert.Equal(20f, value.Current);
@@ -30,7 +30,7 @@ public class BoundedValueTests
     }
 
     [Fact]
-    public void bounds_setters_keep_max_at_least_min_and_leave_current_alone()
+    public void BoundsSettersKeepMaxAtLeastMinAndLeaveCurrentAlone()
     {
         var value = new LimitedFloat(3, 1, 10);
         value.Max = 0;
@@ -44,7 +44,7 @@ public class BoundedValueTests
     }
 
     [Fact]
-    public void an_unbounded_float_takes_any_finite_value_and_max_stays_finite()
+    public void AnUnboundedFloatTakesAnyFiniteValueAndMaxStaysFinite()
     {
         var value = new LimitedFloat(7);
         value.Current = -1e30f;
@@ -57,7 +57,7 @@ public class BoundedValueTests
     [InlineData(4, 3)]
     [InlineData(-1, 0)]
     [InlineData(2, 2)]
-    public void a_bounded_int_clamps_when_set(int set, int expected)
+    public void ABoundedIntClampsWhenSet(int set, int expected)
     {
         var value = new LimitedInt(5, 0, 3) { Current = set };
         Assert.Equal(expected, value.Current);
@@ -68,7 +68,7 @@ public class BoundedValueTests
     [InlineData(-5, 1)]
     [InlineData(4, 7)]
     [InlineData(0, 3)]
-    public void arithmetic_on_a_bounded_int_clamps_the_new_value_and_leaves_the_left_operand(int amount, int expected)
+    public void ArithmeticOnABoundedIntClampsTheNewValueAndLeavesTheLeftOperand(int amount, int expected)
     {
         var value = new LimitedInt(3, 1, 10);
         var result = amount >= 0 ? value + amount : value - -amount;
@@ -78,7 +78,7 @@ public class BoundedValueTests
     }
 
     [Fact]
-    public void bounded_int_bounds_keep_max_at_least_min_and_a_start_outside_is_kept()
+    public void BoundedIntBoundsKeepMaxAtLeastMinAndAStartOutsideIsKept()
     {
         var value = new LimitedInt(20, 1, 10);
         Assert.Equal(20, value.Current);
@@ -89,27 +89,27 @@ public class BoundedValueTests
     }
 
     [Fact]
-    public void bounded_int_arithmetic_saturates_at_the_type_range()
+    public void BoundedIntArithmeticSaturatesAtTheTypeRange()
     {
         var value = new LimitedInt(int.MaxValue - 1);
         Assert.Equal(int.MaxValue, (value + 10).Current);
     }
 
-    public static TheoryData<CameraControl, float, Key, float> ControlCases => new()
+    public static TheoryData<FollowCameraBinding, float, Key, float> ControlCases => new()
     {
-        { new CameraControl(TargetEnum.Distance, MouseCodeEnum.ScrollWheel, 2f), 0.1f, Key.None, -0.4f },
-        { new CameraControl(TargetEnum.Distance, MouseCodeEnum.ScrollWheel, 2f), 0f, Key.None, 0f },
-        { new CameraControl(TargetEnum.PanX, Key.Left, -1f), 0f, Key.Left, -0.02f },
-        { new CameraControl(TargetEnum.PanX, Key.Right, 1f), 0f, Key.Left, 0f },
-        { new CameraControl(), 0.5f, Key.Left, 0f },
+        { new FollowCameraBinding(FollowCameraParameter.Distance, MouseAxis.ScrollWheel, 2f), 0.1f, Key.None, -0.4f },
+        { new FollowCameraBinding(FollowCameraParameter.Distance, MouseAxis.ScrollWheel, 2f), 0f, Key.None, 0f },
+        { new FollowCameraBinding(FollowCameraParameter.PanX, Key.Left, -1f), 0f, Key.Left, -0.02f },
+        { new FollowCameraBinding(FollowCameraParameter.PanX, Key.Right, 1f), 0f, Key.Left, 0f },
+        { new FollowCameraBinding(), 0.5f, Key.Left, 0f },
         // The wheel wins over the key in a frame where it moves.
-        { new CameraControl(TargetEnum.Height, Key.Up, MouseCodeEnum.ScrollWheel, 1f), 0.1f, Key.Up, -0.2f },
-        { new CameraControl(TargetEnum.Height, Key.Up, MouseCodeEnum.ScrollWheel, 1f), 0f, Key.Up, 0.02f },
+        { new FollowCameraBinding(FollowCameraParameter.Height, Key.Up, MouseAxis.ScrollWheel, 1f), 0.1f, Key.Up, -0.2f },
+        { new FollowCameraBinding(FollowCameraParameter.Height, Key.Up, MouseAxis.ScrollWheel, 1f), 0f, Key.Up, 0.02f },
     };
 
     [Theory]
     [MemberData(nameof(ControlCases))]
-    public void a_control_reports_the_change_of_one_frame(CameraControl control, float scroll, Key held, float expected)
+    public void AControlReportsTheChangeOfOneFrame(FollowCameraBinding control, float scroll, Key held, float expected)
     {
         using var host = new HeadlessHost(0.02f);
         host.LoadFixture(_ => { });

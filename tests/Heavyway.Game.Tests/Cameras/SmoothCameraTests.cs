@@ -10,10 +10,10 @@ namespace Heavyway.Game.Tests.Cameras;
 
 public class SmoothCameraTests
 {
-    private static (SmoothCameraAdvanced cam, SceneObject target) Build(HeadlessHost host, Vector3 cameraStart,
+    private static (SmoothFollowCamera cam, SceneObject target) Build(HeadlessHost host, Vector3 cameraStart,
         MovementType translation, MovementType rotation, Action<SceneObject>? placeTarget = null)
     {
-        SmoothCameraAdvanced? cam = null;
+        SmoothFollowCamera? cam = null;
         SceneObject? target = null;
         host.LoadFixture(scene =>
         {
@@ -21,17 +21,17 @@ public class SmoothCameraTests
             placeTarget?.Invoke(target);
             var camObject = scene.CreateObject("Camera");
             camObject.Position = cameraStart;
-            cam = camObject.AddBehaviour<SmoothCameraAdvanced>();
-            cam.bumper.collisionType = CollisionType.None;
-            cam.translationType = translation;
-            cam.rotationType = rotation;
-            cam.target = target.Transform;
+            cam = camObject.AddBehaviour<SmoothFollowCamera>();
+            cam.Bumper.CollisionType = CollisionType.None;
+            cam.TranslationType = translation;
+            cam.RotationType = rotation;
+            cam.Target = target.Transform;
         });
         return (cam!, target!);
     }
 
     [Fact]
-    public void with_instant_easing_one_frame_puts_the_camera_behind_and_above_the_target_looking_at_it()
+    public void WithInstantEasingOneFramePutsTheCameraBehindAndAboveTheTargetLookingAtIt()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, new Vector3(7, 7, 7), MovementType.Instant, MovementType.Instant);
@@ -46,7 +46,7 @@ public class SmoothCameraTests
     [InlineData(0.1f, -8f)]
     [InlineData(0.2f, -3f)]
     [InlineData(0.25f, -3f)]
-    public void linear_easing_covers_frame_time_times_damping_of_the_way(float frame, float expectedZ)
+    public void LinearEasingCoversFrameTimeTimesDampingOfTheWay(float frame, float expectedZ)
     {
         using var host = new HeadlessHost(frame);
         host.Time.MaximumDeltaTime = 1f;
@@ -65,7 +65,7 @@ public class SmoothCameraTests
 
     [Theory]
     [MemberData(nameof(EasedModes))]
-    public void eased_cameras_converge_on_the_offset_point_and_the_look_at_rotation(MovementType translation, MovementType rotation)
+    public void EasedCamerasConvergeOnTheOffsetPointAndTheLookAtRotation(MovementType translation, MovementType rotation)
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, target) = Build(host, new Vector3(10, 6, 12), translation, rotation,
@@ -78,7 +78,7 @@ public class SmoothCameraTests
     }
 
     [Fact]
-    public void a_camera_already_on_its_point_does_not_turn_either()
+    public void ACameraAlreadyOnItsPointDoesNotTurnEither()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, new Vector3(0, 5, -20), MovementType.Instant, MovementType.LinearInterpolation);
@@ -89,18 +89,18 @@ public class SmoothCameraTests
     }
 
     [Fact]
-    public void the_offset_point_follows_the_target_axes_and_scale()
+    public void TheOffsetPointFollowsTheTargetAxesAndScale()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant,
             t => { t.Transform.Rotation = MathConventions.Euler(0, 180, 0); t.Transform.LocalScale = new Vector3(2, 2, 2); });
-        cam.panX.Current = 0.5f;
+        cam.PanX.Current = 0.5f;
         host.RunFrame();
         AssertNear(new Vector3(-1, 2, 6), cam.Transform.Position);
     }
 
     [Fact]
-    public void the_camera_becomes_a_child_of_its_target_and_rides_along()
+    public void TheCameraBecomesAChildOfItsTargetAndRidesAlong()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, target) = Build(host, new Vector3(0, 1, -3), MovementType.LinearInterpolation, MovementType.Instant);
@@ -110,7 +110,7 @@ public class SmoothCameraTests
     }
 
     [Fact]
-    public void a_camera_without_a_target_stands_still()
+    public void ACameraWithoutATargetStandsStill()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, new Vector3(4, 5, 6), MovementType.Instant, MovementType.Instant);
@@ -122,16 +122,16 @@ public class SmoothCameraTests
     [Theory]
     [InlineData(0.1f, 2.6f, 1f, 0f)]
     [InlineData(-0.1f, 3.4f, 1.2f, 0.1f)]
-    public void the_scroll_wheel_moves_distance_height_and_look_height_together_within_bounds(float scroll, float distance, float height, float panY)
+    public void TheScrollWheelMovesDistanceHeightAndLookHeightTogetherWithinBounds(float scroll, float distance, float height, float panY)
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
         cam.RestoreDefaultControls();
         host.Input.Scroll(scroll);
         host.RunFrame();
-        Assert.Equal(distance, cam.distance.Current, 4);
-        Assert.Equal(height, cam.height.Current, 4);
-        Assert.Equal(panY, cam.panY.Current, 4);
+        Assert.Equal(distance, cam.Distance.Current, 4);
+        Assert.Equal(height, cam.Height.Current, 4);
+        Assert.Equal(panY, cam.PanY.Current, 4);
         AssertNear(new Vector3(0, height, -distance), cam.Transform.Position);
     }
 
@@ -140,32 +140,32 @@ public class SmoothCameraTests
     [InlineData(Key.Right, 1, 0.02f)]
     [InlineData(Key.Left, 100, -1f)]
     [InlineData(Key.Right, 100, 1f)]
-    public void the_arrow_keys_pan_sideways_up_to_the_bound(Key key, int frames, float expected)
+    public void TheArrowKeysPanSidewaysUpToTheBound(Key key, int frames, float expected)
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
         cam.RestoreDefaultControls();
         host.Input.Hold(key);
         host.RunFrames(frames);
-        Assert.Equal(expected, cam.panX.Current, 4);
+        Assert.Equal(expected, cam.PanX.Current, 4);
     }
 
     [Fact]
-    public void restoring_the_default_controls_replaces_the_bindings_with_the_five_defaults()
+    public void RestoringTheDefaultControlsReplacesTheBindingsWithTheFiveDefaults()
     {
-        var cam = new SmoothCameraAdvanced();
-        cam.controls.Add(new CameraControl());
+        var cam = new SmoothFollowCamera();
+        cam.Controls.Add(new FollowCameraBinding());
         cam.RestoreDefaultControls();
-        Assert.Equal(5, cam.controls.Count);
-        Assert.Equal((TargetEnum.Distance, MouseCodeEnum.ScrollWheel, 2f), (cam.controls[0].target, cam.controls[0].mouseCode, cam.controls[0].stepSize));
-        Assert.Equal((TargetEnum.PanX, Key.Right, 1f), (cam.controls[4].target, cam.controls[4].keyCode, cam.controls[4].stepSize));
+        Assert.Equal(5, cam.Controls.Count);
+        Assert.Equal((FollowCameraParameter.Distance, MouseAxis.ScrollWheel, 2f), (cam.Controls[0].Target, cam.Controls[0].MouseCode, cam.Controls[0].StepSize));
+        Assert.Equal((FollowCameraParameter.PanX, Key.Right, 1f), (cam.Controls[4].Target, cam.Controls[4].KeyCode, cam.Controls[4].StepSize));
     }
 
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void restoring_the_defaults_again_and_again_keeps_the_default_rates(int restores)
+    public void RestoringTheDefaultsAgainAndAgainKeepsTheDefaultRates(int restores)
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
@@ -173,20 +173,20 @@ public class SmoothCameraTests
         host.Input.Scroll(0.1f);
         host.Input.Hold(Key.Left);
         host.RunFrame();
-        Assert.Equal(2.6f, cam.distance.Current, 4);
-        Assert.Equal(-0.02f, cam.panX.Current, 4);
+        Assert.Equal(2.6f, cam.Distance.Current, 4);
+        Assert.Equal(-0.02f, cam.PanX.Current, 4);
     }
 
     [Fact]
-    public void setting_the_target_keeps_the_bumper_ignore_list_in_step()
+    public void SettingTheTargetKeepsTheBumperIgnoreListInStep()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, target) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
         var other = host.Scenes.ActiveScene!.CreateObject("Other");
         cam.SetTarget(other.Transform);
-        Assert.Contains(other.Transform, cam.bumper.ourIgnores);
-        Assert.DoesNotContain(target.Transform, cam.bumper.ourIgnores);
-        Assert.Contains(cam.Transform, cam.bumper.ourIgnores);
+        Assert.Contains(other.Transform, cam.Bumper.OurIgnores);
+        Assert.DoesNotContain(target.Transform, cam.Bumper.OurIgnores);
+        Assert.Contains(cam.Transform, cam.Bumper.OurIgnores);
     }
 
     private static SceneObject Prop(Scene scene, float modelHeight)
@@ -200,57 +200,57 @@ public class SmoothCameraTests
     }
 
     [Fact]
-    public void focusing_on_a_prop_frames_it_by_the_height_of_its_model()
+    public void FocusingOnAPropFramesItByTheHeightOfItsModel()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
-        cam.panX.Current = 0.7f;
-        cam.panY.Current = 1.5f;
+        cam.PanX.Current = 0.7f;
+        cam.PanY.Current = 1.5f;
         var prop = Prop(host.Scenes.ActiveScene!, 1.8f);
         cam.Focus(prop.Transform);
         Assert.Same(prop.Transform, cam.Transform.Parent);
-        AssertNear(new Vector3(0, 1.8f, 0), cam.lookAtOffset);
-        Assert.Equal((2.3f, 2.8f, 0f, 0f), (cam.height.Current, cam.distance.Current, cam.panX.Current, cam.panY.Current));
+        AssertNear(new Vector3(0, 1.8f, 0), cam.LookAtOffset);
+        Assert.Equal((2.3f, 2.8f, 0f, 0f), (cam.Height.Current, cam.Distance.Current, cam.PanX.Current, cam.PanY.Current));
     }
 
     [Fact]
-    public void focusing_on_a_plain_object_only_changes_the_target_and_the_parent()
+    public void FocusingOnAPlainObjectOnlyChangesTheTargetAndTheParent()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
-        cam.height.Current = 4f;
+        cam.Height.Current = 4f;
         var plain = host.Scenes.ActiveScene!.CreateObject("Plain");
         cam.Focus(plain.Transform);
-        Assert.Same(plain.Transform, cam.target);
+        Assert.Same(plain.Transform, cam.Target);
         Assert.Same(plain.Transform, cam.Transform.Parent);
-        Assert.Equal((4f, Vector3.Zero), (cam.height.Current, cam.lookAtOffset));
+        Assert.Equal((4f, Vector3.Zero), (cam.Height.Current, cam.LookAtOffset));
     }
 
     [Fact]
-    public void resetting_reframes_the_look_height_and_centres_only_the_sideways_pan()
+    public void ResettingReframesTheLookHeightAndCentresOnlyTheSidewaysPan()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
         var prop = Prop(host.Scenes.ActiveScene!, 1.2f);
         cam.SetTarget(prop.Transform);
-        cam.panX.Current = -0.6f;
-        cam.panY.Current = 0.9f;
-        cam.distance.Current = 7f;
+        cam.PanX.Current = -0.6f;
+        cam.PanY.Current = 0.9f;
+        cam.Distance.Current = 7f;
         cam.Reframe();
-        AssertNear(new Vector3(0, 1.2f, 0), cam.lookAtOffset);
-        Assert.Equal((0f, 0.9f, 7f), (cam.panX.Current, cam.panY.Current, cam.distance.Current));
+        AssertNear(new Vector3(0, 1.2f, 0), cam.LookAtOffset);
+        Assert.Equal((0f, 0.9f, 7f), (cam.PanX.Current, cam.PanY.Current, cam.Distance.Current));
     }
 
     [Fact]
-    public void without_any_camera_there_is_no_instance()
+    public void WithoutAnyCameraThereIsNoInstance()
     {
         using var host = new HeadlessHost(0.02f);
         host.LoadFixture(scene => scene.CreateObject("Nothing"));
-        Assert.Null(SmoothCameraAdvanced.FindInstance(host.Scenes));
+        Assert.Null(SmoothFollowCamera.FindInstance(host.Scenes));
     }
 
     [Fact]
-    public void without_a_follow_camera_one_is_put_on_the_main_camera()
+    public void WithoutAFollowCameraOneIsPutOnTheMainCamera()
     {
         using var host = new HeadlessHost(0.02f);
         Camera? main = null;
@@ -260,10 +260,10 @@ public class SmoothCameraTests
             o.Tag = Camera.MainCameraTag;
             main = o.AddBehaviour<Camera>();
         });
-        var found = SmoothCameraAdvanced.FindInstance(host.Scenes);
+        var found = SmoothFollowCamera.FindInstance(host.Scenes);
         Assert.NotNull(found);
         Assert.Same(main!.Object, found.Object);
-        Assert.Same(found, SmoothCameraAdvanced.FindInstance(host.Scenes));
+        Assert.Same(found, SmoothFollowCamera.FindInstance(host.Scenes));
     }
 
     private static void Wall(Scene scene, float centreZ, float thickness)
@@ -276,86 +276,86 @@ public class SmoothCameraTests
     [Theory]
     [InlineData(0.02f, 0.55f)]
     [InlineData(0.1f, 0.75f)]
-    public void a_wall_behind_the_target_pulls_the_camera_in_front_of_it_at_a_blended_height(float frame, float height)
+    public void AWallBehindTheTargetPullsTheCameraInFrontOfItAtABlendedHeight(float frame, float height)
     {
         using var host = new HeadlessHost(frame);
         host.Time.MaximumDeltaTime = 1f;
         var (cam, _) = Build(host, new Vector3(5, 5, 5), MovementType.Instant, MovementType.Instant);
-        cam.bumper.collisionType = CollisionType.Raycast;
-        cam.bumper.newCameraHeight = 0.5f;
+        cam.Bumper.CollisionType = CollisionType.Raycast;
+        cam.Bumper.NewCameraHeight = 0.5f;
         Wall(host.Scenes.ActiveScene!, -1.75f, 0.5f);
         host.RunFrame();
         AssertNear(new Vector3(0, height, -1.5f), cam.Transform.Position);
     }
 
     [Fact]
-    public void a_wall_beyond_the_check_distance_is_ignored()
+    public void AWallBeyondTheCheckDistanceIsIgnored()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
-        cam.bumper.collisionType = CollisionType.Raycast;
+        cam.Bumper.CollisionType = CollisionType.Raycast;
         Wall(host.Scenes.ActiveScene!, -4f, 0.5f);
         host.RunFrame();
         AssertNear(new Vector3(0, 1, -3), cam.Transform.Position);
     }
 
     [Fact]
-    public void a_ray_that_only_meets_the_target_itself_is_no_bump()
+    public void ARayThatOnlyMeetsTheTargetItselfIsNoBump()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, target) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
-        cam.bumper.collisionType = CollisionType.Raycast;
+        cam.Bumper.CollisionType = CollisionType.Raycast;
         target.AddBehaviour<BoxCollider>().Size = new Vector3(2, 2, 4);
         host.RunFrame();
-        Assert.False(cam.bumper.IsBumperHit(target.Transform));
+        Assert.False(cam.Bumper.IsBumperHit(target.Transform));
         AssertNear(new Vector3(0, 1, -3), cam.Transform.Position);
     }
 
     [Fact]
-    public void in_collider_mode_a_wall_inside_the_bumper_volume_brings_the_camera_to_the_bumper()
+    public void InColliderModeAWallInsideTheBumperVolumeBringsTheCameraToTheBumper()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, target) = Build(host, Vector3.Zero, MovementType.LinearInterpolation, MovementType.Instant);
-        cam.bumper.collisionType = CollisionType.Collider;
+        cam.Bumper.CollisionType = CollisionType.Collider;
         Wall(host.Scenes.ActiveScene!, -1.6f, 0.5f);
         host.RunFrames(200);
-        Assert.NotNull(cam.bumper.ourBumper);
-        Assert.Equal(CameraBumper.BumperName, cam.bumper.ourBumper!.Name);
-        Assert.True(cam.bumper.ourDetectionTrigger!.IsTripped);
+        Assert.NotNull(cam.Bumper.OurBumper);
+        Assert.Equal(CameraBumper.BumperName, cam.Bumper.OurBumper!.Name);
+        Assert.True(cam.Bumper.OurDetectionTrigger!.IsTripped);
         Assert.Equal(-1f, cam.Transform.Position.Z, 2);
-        Assert.Contains(host.Scenes.Find("Wall")!, cam.bumper.ourDetectionTrigger.ourColliders.Keys);
+        Assert.Contains(host.Scenes.Find("Wall")!, cam.Bumper.OurDetectionTrigger.OurColliders.Keys);
     }
 
     [Fact]
-    public void in_collider_mode_the_target_itself_inside_the_bumper_does_not_trip_it()
+    public void InColliderModeTheTargetItselfInsideTheBumperDoesNotTripIt()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, target) = Build(host, Vector3.Zero, MovementType.LinearInterpolation, MovementType.Instant);
-        cam.bumper.collisionType = CollisionType.Collider;
+        cam.Bumper.CollisionType = CollisionType.Collider;
         target.AddBehaviour<BoxCollider>().Size = new Vector3(2, 2, 4);
         target.AddBehaviour<Rigidbody>().IsKinematic = true;
         host.RunFrames(200);
-        Assert.NotEmpty(cam.bumper.ourDetectionTrigger!.ourColliders);
-        Assert.False(cam.bumper.ourDetectionTrigger.IsTripped);
+        Assert.NotEmpty(cam.Bumper.OurDetectionTrigger!.OurColliders);
+        Assert.False(cam.Bumper.OurDetectionTrigger.IsTripped);
         AssertNear(new Vector3(0, 1, -3), cam.Transform.Position, 1e-3f);
     }
 
     [Fact]
-    public void the_first_camera_created_is_published()
+    public void TheFirstCameraCreatedIsPublished()
     {
         using var host = new HeadlessHost(0.02f);
         var (cam, _) = Build(host, Vector3.Zero, MovementType.Instant, MovementType.Instant);
-        Assert.Same(cam, SmoothCameraAdvanced.In(host.Scenes.ActiveScene));
+        Assert.Same(cam, SmoothFollowCamera.In(host.Scenes.ActiveScene));
     }
 
     [Fact]
-    public void spherical_blending_turns_the_direction_and_blends_the_length()
+    public void SphericalBlendingTurnsTheDirectionAndBlendsTheLength()
     {
-        var half = SmoothCameraAdvanced.SlerpFromOrigin(new Vector3(1, 0, 0), new Vector3(0, 0, 2), 0.5f);
+        var half = SmoothFollowCamera.SlerpFromOrigin(new Vector3(1, 0, 0), new Vector3(0, 0, 2), 0.5f);
         float c = MathF.Sqrt(0.5f) * 1.5f;
         AssertNear(new Vector3(c, 0, c), half);
-        AssertNear(new Vector3(0, 0, 2), SmoothCameraAdvanced.SlerpFromOrigin(new Vector3(1, 0, 0), new Vector3(0, 0, 2), 1f));
-        var across = SmoothCameraAdvanced.SlerpFromOrigin(new Vector3(1, 0, 0), new Vector3(-1, 0, 0), 0.5f);
+        AssertNear(new Vector3(0, 0, 2), SmoothFollowCamera.SlerpFromOrigin(new Vector3(1, 0, 0), new Vector3(0, 0, 2), 1f));
+        var across = SmoothFollowCamera.SlerpFromOrigin(new Vector3(1, 0, 0), new Vector3(-1, 0, 0), 0.5f);
         Assert.Equal(1f, across.Length(), 4);
         Assert.Equal(0f, across.X, 4);
     }

@@ -7,29 +7,29 @@ namespace Heavyway.Game.Tests.Comfort;
 public sealed class BayCueTests
 {
     [Fact]
-    public void The_bay_shows_a_cross_until_the_rig_holds_both_zones_and_then_a_tick()
+    public void TheBayShowsACrossUntilTheRigHoldsBothZonesAndThenATick()
     {
         using var host = new HeadlessHost(0.02f);
-        ParkingManager? bay = null;
+        ParkingBay? bay = null;
         BayCue? cue = null;
         host.LoadFixture(s =>
         {
-            bay = s.CreateObject("Bay").AddBehaviour<ParkingManager>();
+            bay = s.CreateObject("Bay").AddBehaviour<ParkingBay>();
             BayCue.FitAll(s);
             cue = bay.GetBehaviourInChildren<BayCue>();
         });
         host.RunFrame();
         Assert.NotNull(cue);
-        Assert.True(cue!.cross!.ActiveSelf);
-        Assert.False(cue.tick!.ActiveSelf);
+        Assert.True(cue!.Cross!.ActiveSelf);
+        Assert.False(cue.Tick!.ActiveSelf);
 
-        bay!.t1 = true;
+        bay!.T1 = true;
         host.RunFrame();
-        Assert.True(cue.cross.ActiveSelf);
-        bay.t2 = true;
+        Assert.True(cue.Cross.ActiveSelf);
+        bay.T2 = true;
         host.RunFrame();
         Assert.True(cue.Held);
-        Assert.True(cue.tick.ActiveSelf);
-        Assert.False(cue.cross.ActiveSelf);
+        Assert.True(cue.Tick.ActiveSelf);
+        Assert.False(cue.Cross.ActiveSelf);
     }
 }

@@ -40,10 +40,10 @@ public sealed class CabViewTests : IDisposable
     [InlineData(0, 0, Key.V)]
     [InlineData(0, 3, Key.C)]
     [InlineData(4, 4, Key.C)]
-    public void The_cab_view_puts_the_camera_in_the_drivers_seat_with_the_dashboard_and_both_mirrors(int level, int truck, Key key)
+    public void TheCabViewPutsTheCameraInTheDriversSeatWithTheDashboardAndBothMirrors(int level, int truck, Key key)
     {
         var (follow, dashboard, vehicle) = Level(level, truck);
-        var speedPill = dashboard.hiddenInCab[0];
+        var speedPill = dashboard.HiddenInCab[0];
         var body = vehicle.Transform.Find(PlayerRigs.ModelName)!.Object.GetBehaviourInChildren<MeshRenderer>()!;
         Assert.False(dashboard.Showing);
         Assert.True(body.Enabled);
@@ -64,16 +64,16 @@ public sealed class CabViewTests : IDisposable
         // Both mirror pictures are the vehicle's own mirror cameras' pictures.
         var mirrors = new List<SideMirror>();
         vehicle.Object.GetBehavioursInChildren(mirrors, includeInactive: true);
-        var pictures = new[] { dashboard.leftMirror!.Sprite!.Texture, dashboard.rightMirror!.Sprite!.Texture };
-        foreach (var m in mirrors) Assert.Contains(m.view!.TargetTexture, pictures);
+        var pictures = new[] { dashboard.LeftMirror!.Sprite!.Texture, dashboard.RightMirror!.Sprite!.Texture };
+        foreach (var m in mirrors) Assert.Contains(m.View!.TargetTexture, pictures);
         Assert.NotSame(pictures[0], pictures[1]);
 
         // Driving on shows the speed and the gear; reversing reads R.
         _host.Input.Hold(Key.S);
         Assert.True(_host.RunUntil(() => vehicle.Gear < 0 && vehicle.Speed > 2f, 8f));
         _host.RunFrame();
-        Assert.Equal("R", dashboard.gearText!.Value);
-        Assert.NotEqual("0 km/h", dashboard.speedText!.Value);
+        Assert.Equal("R", dashboard.GearText!.Value);
+        Assert.NotEqual("0 km/h", dashboard.SpeedText!.Value);
         _host.Input.Release(Key.S);
 
         Tap(key);
@@ -85,7 +85,7 @@ public sealed class CabViewTests : IDisposable
     }
 
     [Fact]
-    public void A_passenger_riding_in_the_bus_stays_in_sight_while_the_bus_body_steps_aside_for_the_cab_view()
+    public void APassengerRidingInTheBusStaysInSightWhileTheBusBodyStepsAsideForTheCabView()
     {
         var (follow, dashboard, vehicle) = Level(4, 4);
         var model = vehicle.Transform.Find(PlayerRigs.ModelName)!;
@@ -115,5 +115,5 @@ public sealed class CabViewTests : IDisposable
     [InlineData(1, "1")]
     [InlineData(8, "8")]
     [InlineData(15, "15")]
-    public void Gears_read_as_a_driver_names_them(int gear, string name) => Assert.Equal(name, GearNames.Of(gear));
+    public void GearsReadAsADriverNamesThem(int gear, string name) => Assert.Equal(name, GearNames.Of(gear));
 }

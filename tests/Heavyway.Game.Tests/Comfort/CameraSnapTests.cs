@@ -41,7 +41,7 @@ public sealed class CameraSnapTests : IDisposable
     }
 
     [Fact]
-    public void At_level_start_and_right_after_a_reset_the_camera_is_straight_behind_the_truck()
+    public void AtLevelStartAndRightAfterAResetTheCameraIsStraightBehindTheTruck()
     {
         var cam = StartLevel();
         AssertBehind(cam);
@@ -52,14 +52,14 @@ public sealed class CameraSnapTests : IDisposable
         _host.Input.ReleaseAll();
         var truck = cam.Target!;
         // A coupled rig is put back on its last checkpoint, far from where it is now and facing another way.
-        var reset = _host.Scenes.FindFirstBehaviour<resetPlayer>()!;
-        var checkpoint = _host.Scenes.FindFirstBehaviour<iAmCheckPoint>()!.Transform;
-        reset.currentCheckPoint = checkpoint;
-        Heavyway.Game.Objectives.HaulTruckJoint.In(_host.Scenes.ActiveScene)!.attached = true;
+        var reset = _host.Scenes.FindFirstBehaviour<TruckReset>()!;
+        var checkpoint = _host.Scenes.FindFirstBehaviour<RouteCheckpoint>()!.Transform;
+        reset.CurrentCheckPoint = checkpoint;
+        Heavyway.Game.Objectives.TrailerCoupler.In(_host.Scenes.ActiveScene)!.Attached = true;
         Assert.True(Vector3.Distance(truck.Position, checkpoint.Position) > 20f);
 
         int snaps = cam.SnapCount;
-        reset.resetMe();
+        reset.ResetMe();
         _host.RunFrame();
         Assert.True(Vector3.Distance(truck.Position, checkpoint.Position) < 1f, "truck at " + truck.Position);
         Assert.True(cam.SnapCount > snaps);
@@ -67,7 +67,7 @@ public sealed class CameraSnapTests : IDisposable
     }
 
     [Fact]
-    public void The_reversing_view_key_steps_through_rear_top_cab_and_normal_views()
+    public void TheReversingViewKeyStepsThroughRearTopCabAndNormalViews()
     {
         var cam = StartLevel();
         var view = _host.Scenes.FindFirstBehaviour<ReversingView>()!;
@@ -80,6 +80,6 @@ public sealed class CameraSnapTests : IDisposable
             _host.RunFrame();
             Assert.Equal(next, cam.View);
         }
-        Assert.Equal("REAR VIEW", view.label!.Value);
+        Assert.Equal("REAR VIEW", view.Label!.Value);
     }
 }

@@ -33,7 +33,7 @@ public sealed class ControlBindingTests
     }
 
     [Fact]
-    public void A_key_pressed_for_a_slot_is_saved_read_back_by_a_new_run_and_drives_the_axis()
+    public void AKeyPressedForASlotIsSavedReadBackByANewRunAndDrivesTheAxis()
     {
         var prefs = new MemoryPreferenceStore();
         var (host, panel) = Page(prefs);
@@ -44,7 +44,7 @@ public sealed class ControlBindingTests
             Press(host, Key.L);
             Assert.False(panel.IsListening);
             Assert.Equal((int)Key.L, prefs.GetInt(ComfortKeys.Binding(DriveAction.SteerRight, BindingSlot.Key)));
-            Assert.Equal("L", panel.slotLabels[(int)DriveAction.SteerRight * (int)BindingSlot.Count]!.Value);
+            Assert.Equal("L", panel.SlotLabels[(int)DriveAction.SteerRight * (int)BindingSlot.Count]!.Value);
         }
 
         // A fresh run reads the saved binding back: L steers right, D no longer does.
@@ -63,7 +63,7 @@ public sealed class ControlBindingTests
     }
 
     [Fact]
-    public void From_the_keyboard_alone_enter_on_a_slot_listens_and_the_keys_pressed_next_are_for_the_slot_not_the_focus()
+    public void FromTheKeyboardAloneEnterOnASlotListensAndTheKeysPressedNextAreForTheSlotNotTheFocus()
     {
         var (host, panel) = Page();
         using var _ = host;
@@ -89,7 +89,7 @@ public sealed class ControlBindingTests
     }
 
     [Fact]
-    public void A_gamepad_control_bound_on_the_page_drives_the_handbrake_button()
+    public void AGamepadControlBoundOnThePageDrivesTheHandbrakeButton()
     {
         var (host, panel) = Page();
         using var _ = host;
@@ -111,7 +111,7 @@ public sealed class ControlBindingTests
     [InlineData(Key.S, "S is already bound to Brake / reverse.")]
     [InlineData(Key.Escape, "Escape is kept for pause and back.")]
     [InlineData(Key.C, "C is kept for the camera switch.")]
-    public void A_key_that_is_taken_is_refused_with_a_message_and_nothing_changes(Key key, string message)
+    public void AKeyThatIsTakenIsRefusedWithAMessageAndNothingChanges(Key key, string message)
     {
         var (host, panel) = Page();
         using var _ = host;
@@ -127,13 +127,13 @@ public sealed class ControlBindingTests
         Press(host, key);
 
         Assert.True(panel.IsListening);
-        Assert.StartsWith(message, panel.message!.Value);
+        Assert.StartsWith(message, panel.Message!.Value);
         Assert.Equal(Key.W, host.Engine.Input.Bindings.GetKey(DriveAction.Accelerate, BindingSlot.Key));
         Assert.False(host.Prefs.HasKey(ComfortKeys.Binding(DriveAction.Accelerate, BindingSlot.Key)));
     }
 
     [Fact]
-    public void Reset_brings_every_binding_and_slider_back_and_a_damaged_save_never_binds_a_key_twice()
+    public void ResetBringsEveryBindingAndSliderBackAndADamagedSaveNeverBindsAKeyTwice()
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(ComfortKeys.BindingsSaved, 1);
@@ -156,12 +156,12 @@ public sealed class ControlBindingTests
     }
 
     [Fact]
-    public void Sensitivity_and_dead_zone_sliders_are_saved_and_applied_to_the_input()
+    public void SensitivityAndDeadZoneSlidersAreSavedAndAppliedToTheInput()
     {
         var (host, panel) = Page();
         using var _ = host;
-        panel.sensitivity!.Value = 1.5f;
-        panel.deadZone!.Value = 0.4f;
+        panel.Sensitivity!.Value = 1.5f;
+        panel.DeadZone!.Value = 0.4f;
 
         Assert.Equal(1.5f, host.Engine.Input.SteeringSensitivity);
         Assert.Equal(0.4f, host.Engine.Input.GamepadDeadZone);
@@ -172,7 +172,7 @@ public sealed class ControlBindingTests
     }
 
     [Fact]
-    public void No_comfort_key_can_equal_a_saved_progress_or_settings_key()
+    public void NoComfortKeyCanEqualASavedProgressOrSettingsKey()
     {
         foreach (var field in typeof(SaveKeys).GetFields())
         {

@@ -17,7 +17,7 @@ public sealed class ControlWordsTests
     [InlineData("{TiltLeft}", true, "Q")]
     [InlineData("no {Nothing} here {", false, "no {Nothing} here {")]
     [InlineData("", false, "")]
-    public void A_template_names_the_bound_keys_and_the_gamepad_only_when_one_is_connected(string template, bool gamepad, string expected)
+    public void ATemplateNamesTheBoundKeysAndTheGamepadOnlyWhenOneIsConnected(string template, bool gamepad, string expected)
     {
         var input = new InputService();
         if (gamepad) Connect(input);
@@ -25,7 +25,7 @@ public sealed class ControlWordsTests
     }
 
     [Fact]
-    public void An_action_with_nothing_bound_says_so_instead_of_leaving_a_gap()
+    public void AnActionWithNothingBoundSaysSoInsteadOfLeavingAGap()
     {
         var input = new InputService();
         input.Bindings.Clear();
@@ -33,7 +33,7 @@ public sealed class ControlWordsTests
     }
 
     [Fact]
-    public void Rebinding_a_key_rewrites_a_bound_label_and_a_gamepad_plugged_in_adds_its_button()
+    public void RebindingAKeyRewritesABoundLabelAndAGamepadPluggedInAddsItsButton()
     {
         using var host = new HeadlessHost(0.02f);
         Text label = null!;
@@ -56,7 +56,7 @@ public sealed class ControlWordsTests
     }
 
     [Fact]
-    public void A_save_from_before_the_doors_key_existed_keeps_the_players_keys_and_gets_the_default_doors_key()
+    public void ASaveFromBeforeTheDoorsKeyExistedKeepsThePlayersKeysAndGetsTheDefaultDoorsKey()
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(ComfortKeys.BindingsSaved, 1);
@@ -83,7 +83,7 @@ public sealed class ControlWordsTests
     }
 
     [Fact]
-    public void The_doors_key_presses_the_door_button_only_while_it_shows_and_the_game_runs()
+    public void TheDoorsKeyPressesTheDoorButtonOnlyWhileItShowsAndTheGameRuns()
     {
         using var host = new HeadlessHost(0.02f);
         Button button = null!;

@@ -36,7 +36,7 @@ public sealed class ControlsPageReturnTests
     }
 
     [Fact]
-    public void closing_the_page_opened_from_the_settings_brings_the_settings_back()
+    public void ClosingThePageOpenedFromTheSettingsBringsTheSettingsBack()
     {
         using var host = Open(SceneNames.StartMenu);
         PlayerClicks.Click(host, "Settings");
@@ -54,7 +54,7 @@ public sealed class ControlsPageReturnTests
     [Theory]
     [InlineData("done")]
     [InlineData("escape")]
-    public void closing_the_page_the_game_started_on_goes_on_to_the_main_menu(string how)
+    public void ClosingThePageTheGameStartedOnGoesOnToTheMainMenu(string how)
     {
         using var host = Open(Page);
         Assert.NotNull(host.Scenes.Find("Controls Dialog"));
@@ -68,7 +68,7 @@ public sealed class ControlsPageReturnTests
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    public void the_random_player_started_on_the_controls_page_plays_on_past_it(int seed)
+    public void TheRandomPlayerStartedOnTheControlsPagePlaysOnPastIt(int seed)
     {
         using var host = new HeadlessHost(0.02f, new MemoryPreferenceStore(), randomSeed: seed);
         Assert.True(GameScenes.Start(host.Engine, Page));

@@ -15,7 +15,7 @@ public sealed class CouplingNoticeTests : IDisposable
     }
 
     [Fact]
-    public void Coupling_the_trailer_says_so_with_a_message_and_a_clunk_and_the_message_goes_after_a_moment()
+    public void CouplingTheTrailerSaysSoWithAMessageAndAClunkAndTheMessageGoesAfterAMoment()
     {
         _host.Session().CurrentLevel = 0;
         _host.Session().SelectedTruck = 0;
@@ -24,32 +24,32 @@ public sealed class CouplingNoticeTests : IDisposable
         _host.RunFrame();
         var notice = _host.Scenes.FindFirstBehaviour<CouplingNotice>()!;
         _host.RunSeconds(1f);
-        Assert.False(notice.message!.Object.ActiveSelf);
+        Assert.False(notice.Message!.Object.ActiveSelf);
 
-        Assert.True(_host.RunUntil(() => HaulTruckJoint.In(_host.Scenes.ActiveScene) is { attached: true }, 120f));
+        Assert.True(_host.RunUntil(() => TrailerCoupler.In(_host.Scenes.ActiveScene) is { Attached: true }, 120f));
         _host.RunFrame();
-        Assert.True(notice.message.Object.ActiveSelf);
-        Assert.Equal(CouplingNotice.CoupledText, notice.message.Value);
-        Assert.Same(SoundLibrary.Coupling, notice.clip);
-        Assert.Equal(1, notice.sound!.PlayingOneShots);
+        Assert.True(notice.Message.Object.ActiveSelf);
+        Assert.Equal(CouplingNotice.CoupledText, notice.Message.Value);
+        Assert.Same(SoundLibrary.Coupling, notice.Clip);
+        Assert.Equal(1, notice.Sound!.PlayingOneShots);
 
-        _host.RunSeconds(notice.showSeconds + 0.1f);
-        Assert.False(notice.message.Object.ActiveSelf);
+        _host.RunSeconds(notice.ShowSeconds + 0.1f);
+        Assert.False(notice.Message.Object.ActiveSelf);
     }
 
     [Fact]
-    public void A_trailer_that_comes_off_says_uncoupled()
+    public void ATrailerThatComesOffSaysUncoupled()
     {
         _host.Session().CurrentLevel = 0;
         _host.Session().SelectedTruck = 0;
         _host.Session().AutopilotEngaged = true;
         GameScenes.Start(_host.Engine, LevelScene.Name);
-        Assert.True(_host.RunUntil(() => HaulTruckJoint.In(_host.Scenes.ActiveScene) is { attached: true }, 120f));
+        Assert.True(_host.RunUntil(() => TrailerCoupler.In(_host.Scenes.ActiveScene) is { Attached: true }, 120f));
         _host.RunFrame();
         var notice = _host.Scenes.FindFirstBehaviour<CouplingNotice>()!;
-        HaulTruckJoint.In(_host.Scenes.ActiveScene)!.attached = false;
+        TrailerCoupler.In(_host.Scenes.ActiveScene)!.Attached = false;
         _host.RunFrame();
-        Assert.True(notice.message!.Object.ActiveSelf);
-        Assert.Equal(CouplingNotice.UncoupledText, notice.message.Value);
+        Assert.True(notice.Message!.Object.ActiveSelf);
+        Assert.Equal(CouplingNotice.UncoupledText, notice.Message.Value);
     }
 }

@@ -38,7 +38,7 @@ public sealed class OnScreenControlsTests : IDisposable
     }
 
     [Fact]
-    public void On_auto_the_controls_hide_while_the_keyboard_drives_and_come_back_when_the_mouse_moves_over_them()
+    public void OnAutoTheControlsHideWhileTheKeyboardDrivesAndComeBackWhenTheMouseMovesOverThem()
     {
         var controls = Level(OnScreenControlsMode.Auto);
         Assert.True(controls.Shown);
@@ -64,7 +64,7 @@ public sealed class OnScreenControlsTests : IDisposable
     }
 
     [Fact]
-    public void A_pedal_held_with_the_mouse_keeps_the_controls_up_while_a_key_is_pressed_too()
+    public void APedalHeldWithTheMouseKeepsTheControlsUpWhileAKeyIsPressedToo()
     {
         var controls = Level(OnScreenControlsMode.Auto);
         _host.Input.MoveMouse(new Vector2(1200f, 640f));
@@ -79,7 +79,7 @@ public sealed class OnScreenControlsTests : IDisposable
     [Theory]
     [InlineData(OnScreenControlsMode.Always, true)]
     [InlineData(OnScreenControlsMode.Never, false)]
-    public void Always_and_never_ignore_which_device_drives(OnScreenControlsMode mode, bool shown)
+    public void AlwaysAndNeverIgnoreWhichDeviceDrives(OnScreenControlsMode mode, bool shown)
     {
         var controls = Level(mode);
         Assert.Equal(shown, controls.Shown);
@@ -93,7 +93,7 @@ public sealed class OnScreenControlsTests : IDisposable
     }
 
     [Fact]
-    public void On_auto_the_tutorial_keeps_the_controls_it_points_at_in_view()
+    public void OnAutoTheTutorialKeepsTheControlsItPointsAtInView()
     {
         var controls = Level(OnScreenControlsMode.Auto, tutorialSeen: false);
         DriveWithKey(Key.W);
@@ -106,7 +106,7 @@ public sealed class OnScreenControlsTests : IDisposable
     [InlineData(2, OnScreenControlsMode.Never)]
     [InlineData(3, OnScreenControlsMode.Auto)]
     [InlineData(-1, OnScreenControlsMode.Auto)]
-    public void The_saved_choice_reads_back_and_a_damaged_one_falls_back_to_auto(int saved, OnScreenControlsMode expected)
+    public void TheSavedChoiceReadsBackAndADamagedOneFallsBackToAuto(int saved, OnScreenControlsMode expected)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(ComfortKeys.OnScreenControls, saved);
@@ -114,7 +114,7 @@ public sealed class OnScreenControlsTests : IDisposable
     }
 
     [Fact]
-    public void The_choice_is_saved_under_a_key_no_other_setting_or_progress_uses()
+    public void TheChoiceIsSavedUnderAKeyNoOtherSettingOrProgressUses()
     {
         var taken = typeof(SaveKeys).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
         taken.AddRange(typeof(ComfortKeys).GetFields().Where(f => f.IsLiteral && f.Name != nameof(ComfortKeys.OnScreenControls) && f.Name != nameof(ComfortKeys.Prefix))

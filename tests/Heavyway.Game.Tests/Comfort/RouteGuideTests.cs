@@ -43,7 +43,7 @@ public sealed class RouteGuideTests
     }
 
     [Fact]
-    public void With_only_a_destination_the_line_leads_there_and_the_label_gives_its_distance()
+    public void WithOnlyADestinationTheLineLeadsThereAndTheLabelGivesItsDistance()
     {
         var (host, guide, _) = Fixture(_ => { });
         using var _ = host;
@@ -51,90 +51,90 @@ public sealed class RouteGuideTests
         host.RunFrame();
         Assert.Equal(RouteTargetKind.Destination, guide.Kind);
         Assert.Equal(900f, guide.Distance, 2);
-        Assert.Equal("DESTINATION  900 m", guide.distanceText!.Value);
+        Assert.Equal("DESTINATION  900 m", guide.DistanceText!.Value);
         // Beyond the map's range the line stops short of the rim, straight up towards the target.
-        Assert.True(guide.route!.HasTarget);
-        Assert.Equal(0f, guide.route.End.X, 3);
-        Assert.Equal(0.92f, guide.route.End.Y, 3);
-        Assert.Equal(guide.route.DotCount, guide.route.ShownDots);
+        Assert.True(guide.Route!.HasTarget);
+        Assert.Equal(0f, guide.Route.End.X, 3);
+        Assert.Equal(0.92f, guide.Route.End.Y, 3);
+        Assert.Equal(guide.Route.DotCount, guide.Route.ShownDots);
     }
 
     [Fact]
-    public void An_uncoupled_trailer_comes_first_and_a_coupled_one_hands_over_to_the_next_objective()
+    public void AnUncoupledTrailerComesFirstAndACoupledOneHandsOverToTheNextObjective()
     {
-        HaulTruckJoint? joint = null;
-        var (host, guide, _) = Fixture(s => joint = At(s, "Trailer", 30f, 0f).AddBehaviour<HaulTruckJoint>());
+        TrailerCoupler? joint = null;
+        var (host, guide, _) = Fixture(s => joint = At(s, "Trailer", 30f, 0f).AddBehaviour<TrailerCoupler>());
         using var _ = host;
         guide.Refresh();
         Assert.Equal(RouteTargetKind.Trailer, guide.Kind);
         Assert.Equal(new Vector3(30f, 0f, 0f), guide.TargetPosition);
-        joint!.attached = true;
+        joint!.Attached = true;
         guide.Refresh();
         Assert.Equal(RouteTargetKind.Destination, guide.Kind);
     }
 
     [Fact]
-    public void The_bus_stop_in_play_is_the_objective_until_it_is_complete()
+    public void TheBusStopInPlayIsTheObjectiveUntilItIsComplete()
     {
-        parkManager? stop = null;
-        var (host, guide, _) = Fixture(s => stop = At(s, "Stop", -40f, 10f).AddBehaviour<parkManager>());
+        BusStop? stop = null;
+        var (host, guide, _) = Fixture(s => stop = At(s, "Stop", -40f, 10f).AddBehaviour<BusStop>());
         using var _ = host;
         guide.Refresh();
         Assert.Equal(RouteTargetKind.Stop, guide.Kind);
         Assert.Equal(new Vector3(-40f, 0f, 10f), guide.TargetPosition);
-        stop!.completeCheckPoint = true;
+        stop!.CompleteCheckPoint = true;
         guide.Refresh();
         Assert.Equal(RouteTargetKind.Destination, guide.Kind);
     }
 
     [Fact]
-    public void A_gas_station_is_the_objective_only_while_the_tank_is_below_half()
+    public void AGasStationIsTheObjectiveOnlyWhileTheTankIsBelowHalf()
     {
         FuelManager? fuel = null;
         var (host, guide, _) = Fixture(s =>
         {
             fuel = At(s, "Fuel", 0f, 0f).AddBehaviour<FuelManager>();
-            At(s, "Station", 60f, 60f).AddBehaviour<GasstationPark>();
+            At(s, "Station", 60f, 60f).AddBehaviour<GasStationBay>();
         });
         using var _ = host;
         guide.Refresh();
         Assert.Equal(RouteTargetKind.Destination, guide.Kind);
-        fuel!.currentFuel = fuel.maxFuel * 0.3f;
+        fuel!.CurrentFuel = fuel.MaxFuel * 0.3f;
         guide.Refresh();
         Assert.Equal(RouteTargetKind.Station, guide.Kind);
         Assert.Equal(new Vector3(60f, 0f, 60f), guide.TargetPosition);
     }
 
     [Fact]
-    public void Checkpoints_are_taken_in_route_order_after_the_last_one_passed_then_the_bay()
+    public void CheckpointsAreTakenInRouteOrderAfterTheLastOnePassedThenTheBay()
     {
-        var checkpoints = new List<iAmCheckPoint>();
-        resetPlayer? reset = null;
-        ParkingManager? bay = null;
+        var checkpoints = new List<RouteCheckpoint>();
+        TruckReset? reset = null;
+        ParkingBay? bay = null;
         var (host, guide, _) = Fixture(s =>
         {
-            reset = s.CreateObject("Flow").AddBehaviour<resetPlayer>();
-            reset.currentCheckPoint = At(s, "Start", 0f, -5f).Transform;
+            reset = s.CreateObject("Flow").AddBehaviour<TruckReset>();
+            reset.CurrentCheckPoint = At(s, "Start", 0f, -5f).Transform;
             for (int i = 0; i < 3; i++)
             {
-                var cp = At(s, "Checkpoint " + i, 0f, 100f * (i + 1)).AddBehaviour<iAmCheckPoint>();
-                cp.mReset = reset;
+                var cp = At(s, "Checkpoint " + i, 0f, 100f * (i + 1)).AddBehaviour<RouteCheckpoint>();
+                cp.MReset = reset;
                 checkpoints.Add(cp);
             }
-            bay = At(s, "Bay", 20f, 400f).AddBehaviour<ParkingManager>();
+            bay = At(s, "Bay", 20f, 400f).AddBehaviour<ParkingBay>();
         });
         using var _ = host;
         guide.Refresh();
         Assert.Equal(RouteTargetKind.Checkpoint, guide.Kind);
         Assert.Equal(100f, guide.TargetPosition.Z);
-        reset!.currentCheckPoint = checkpoints[0].Transform;
+        reset!.CurrentCheckPoint = checkpoints[0].Transform;
         guide.Refresh();
         Assert.Equal(200f, guide.TargetPosition.Z);
-        reset.currentCheckPoint = checkpoints[2].Transform;
+        reset.CurrentCheckPoint = checkpoints[2].Transform;
         guide.Refresh();
         Assert.Equal(RouteTargetKind.Bay, guide.Kind);
         Assert.Equal(new Vector3(20f, 0f, 400f), guide.TargetPosition);
-        bay!.isFinish = true;
+        bay!.IsFinish = true;
         guide.Refresh();
         Assert.Equal(RouteTargetKind.Destination, guide.Kind);
     }
@@ -144,6 +144,6 @@ public sealed class RouteGuideTests
     [InlineData(2400f, SpeedUnit.Kmh, "2.4 km")]
     [InlineData(850f, SpeedUnit.Mph, "930 yd")]
     [InlineData(2414f, SpeedUnit.Mph, "1.5 mi")]
-    public void Distances_are_written_in_the_units_of_the_speed_setting(float metres, SpeedUnit unit, string shown) =>
+    public void DistancesAreWrittenInTheUnitsOfTheSpeedSetting(float metres, SpeedUnit unit, string shown) =>
         Assert.Equal(shown, RouteGuide.FormatDistance(metres, unit));
 }

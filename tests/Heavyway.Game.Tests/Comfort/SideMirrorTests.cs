@@ -14,7 +14,7 @@ public sealed class SideMirrorTests
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    public void The_truck_in_play_has_two_mirrors_drawn_by_their_own_cameras_except_on_the_lowest_quality(int quality, bool drawn)
+    public void TheTruckInPlayHasTwoMirrorsDrawnByTheirOwnCamerasExceptOnTheLowestQuality(int quality, bool drawn)
     {
         using var host = new HeadlessHost(0.02f);
         var settings = host.Engine.GetSystem<QualitySettings>() ?? host.Engine.AddSystem(new QualitySettings());
@@ -27,31 +27,31 @@ public sealed class SideMirrorTests
         GameScenes.Start(host.Engine, LevelScene.Name);
         host.RunSeconds(1f);
 
-        var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!;
+        var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.CurrentTruck!;
         var mirrors = new List<SideMirror>();
         truck.GetBehavioursInChildren(mirrors);
         Assert.Equal(2, mirrors.Count);
         foreach (var m in mirrors)
         {
             Assert.Equal(drawn, m.Showing);
-            Assert.Equal(drawn, m.view!.Enabled);
-            Assert.Same(drawn ? m.live : m.dark, m.glass!.Material);
-            Assert.True(m.view.TargetTexture!.IsRenderTarget);
-            Assert.Same(m.view.TargetTexture, m.live!.MainTexture);
+            Assert.Equal(drawn, m.View!.Enabled);
+            Assert.Same(drawn ? m.Live : m.Dark, m.Glass!.Material);
+            Assert.True(m.View.TargetTexture!.IsRenderTarget);
+            Assert.Same(m.View.TargetTexture, m.Live!.MainTexture);
         }
         // The two mirrors take turns, and neither ever becomes the view on the screen.
-        Assert.NotEqual(mirrors[0].view!.RenderPhase, mirrors[1].view!.RenderPhase);
-        Assert.DoesNotContain(Camera.FindDrawing(host.Scenes), mirrors.ConvertAll(m => m.view));
-        Assert.DoesNotContain(Camera.FindMain(host.Scenes), mirrors.ConvertAll(m => m.view));
+        Assert.NotEqual(mirrors[0].View!.RenderPhase, mirrors[1].View!.RenderPhase);
+        Assert.DoesNotContain(Camera.FindDrawing(host.Scenes), mirrors.ConvertAll(m => m.View));
+        Assert.DoesNotContain(Camera.FindMain(host.Scenes), mirrors.ConvertAll(m => m.View));
 
         // Dropping to the lowest quality mid-level turns them off at once.
         settings.Level = 0;
         host.RunFrame();
-        Assert.All(mirrors, m => Assert.False(m.view!.Enabled));
+        Assert.All(mirrors, m => Assert.False(m.View!.Enabled));
     }
 
     [Fact]
-    public void On_the_lowest_quality_the_mirrors_come_alive_for_the_cab_view_and_rest_again_when_the_driver_looks_out()
+    public void OnTheLowestQualityTheMirrorsComeAliveForTheCabViewAndRestAgainWhenTheDriverLooksOut()
     {
         using var host = new HeadlessHost(0.02f);
         var settings = host.Engine.GetSystem<QualitySettings>() ?? host.Engine.AddSystem(new QualitySettings());
@@ -62,7 +62,7 @@ public sealed class SideMirrorTests
         host.Session().SelectedTruck = 0;
         GameScenes.Start(host.Engine, LevelScene.Name);
         host.RunSeconds(1f);
-        var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!;
+        var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.CurrentTruck!;
         var mirrors = new List<SideMirror>();
         truck.GetBehavioursInChildren(mirrors);
         var follow = host.Scenes.FindFirstBehaviour<FollowCamera>()!;
@@ -70,10 +70,10 @@ public sealed class SideMirrorTests
 
         follow.View = FollowView.Cab;
         host.RunFrames(2);
-        Assert.All(mirrors, m => Assert.True(m.Showing && m.view!.Enabled));
+        Assert.All(mirrors, m => Assert.True(m.Showing && m.View!.Enabled));
 
         follow.View = FollowView.Behind;
         host.RunFrames(2);
-        Assert.All(mirrors, m => Assert.False(m.Showing || m.view!.Enabled));
+        Assert.All(mirrors, m => Assert.False(m.Showing || m.View!.Enabled));
     }
 }

@@ -15,13 +15,13 @@ public sealed class SpeedUnitTests
     [InlineData(100f, SpeedUnit.Mph, "62 mph")]
     [InlineData(160.9344f, SpeedUnit.Mph, "100 mph")]
     [InlineData(1000f, SpeedUnit.Mph, "621 mph")]
-    public void A_speed_is_shown_rounded_in_the_chosen_unit(float kmh, SpeedUnit unit, string shown) =>
+    public void ASpeedIsShownRoundedInTheChosenUnit(float kmh, SpeedUnit unit, string shown) =>
         Assert.Equal(shown, SpeedUnits.Label(SpeedUnits.Whole(kmh, unit), unit));
 
     [Theory]
     [InlineData(SpeedUnit.Kmh)]
     [InlineData(SpeedUnit.Mph)]
-    public void The_career_hud_and_the_test_track_show_the_driven_speed_in_the_saved_unit_and_follow_a_change(SpeedUnit unit)
+    public void TheCareerHudAndTheTestTrackShowTheDrivenSpeedInTheSavedUnitAndFollowAChange(SpeedUnit unit)
     {
         using var host = new HeadlessHost(0.02f);
         SpeedUnits.Save(host.Prefs, unit);
@@ -31,7 +31,7 @@ public sealed class SpeedUnitTests
             TestTrackScene.Build(s);
             var canvas = UiFactory.Canvas(s, "Career Hud");
             hudSpeed = UiFactory.Label(canvas.Transform, "Speed", "0 km/h", 20f);
-            canvas.Object.AddBehaviour<CareerHud>().speedText = hudSpeed;
+            canvas.Object.AddBehaviour<CareerHud>().SpeedText = hudSpeed;
         }, "testtrack");
         var director = host.Scenes.FindFirstBehaviour<TestTrackDirector>()!;
         host.RunFrames(100);

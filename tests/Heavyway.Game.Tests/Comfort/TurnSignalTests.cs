@@ -28,22 +28,22 @@ public sealed class TurnSignalTests
         host.Session().SelectedTruck = 4;
         GameScenes.Start(host.Engine, LevelScene.Name);
         host.RunSeconds(1.5f);
-        return TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!.GetBehaviour<TurnSignals>()!;
+        return TruckSwitchManager.In(host.Scenes.ActiveScene)!.CurrentTruck!.GetBehaviour<TurnSignals>()!;
     }
 
     [Fact]
-    public void The_indicator_keys_blink_one_side_with_a_click_at_every_change_and_hazards_blink_both()
+    public void TheIndicatorKeysBlinkOneSideWithAClickAtEveryChangeAndHazardsBlinkBoth()
     {
         using var host = new HeadlessHost(0.02f);
         var signals = InLevel(host);
         Assert.Equal(SignalMode.Off, signals.Mode);
-        Assert.All(signals.leftLamps, l => Assert.Same(signals.lampOff, l.Material));
+        Assert.All(signals.LeftLamps, l => Assert.Same(signals.LampOff, l.Material));
 
         Tap(host, Key.Comma);
         Assert.Equal(SignalMode.Left, signals.Mode);
         Assert.True(signals.Lit);
-        Assert.All(signals.leftLamps, l => Assert.Same(signals.lampOn, l.Material));
-        Assert.All(signals.rightLamps, l => Assert.Same(signals.lampOff, l.Material));
+        Assert.All(signals.LeftLamps, l => Assert.Same(signals.LampOn, l.Material));
+        Assert.All(signals.RightLamps, l => Assert.Same(signals.LampOff, l.Material));
 
         // Half a period later the lamps are dark, then lit again: two changes, two clicks.
         int flips = 0;
@@ -58,15 +58,15 @@ public sealed class TurnSignalTests
 
         Tap(host, Key.F);
         Assert.Equal(SignalMode.Hazards, signals.Mode);
-        Assert.All(signals.leftLamps, l => Assert.Same(signals.lampOn, l.Material));
-        Assert.All(signals.rightLamps, l => Assert.Same(signals.lampOn, l.Material));
+        Assert.All(signals.LeftLamps, l => Assert.Same(signals.LampOn, l.Material));
+        Assert.All(signals.RightLamps, l => Assert.Same(signals.LampOn, l.Material));
         Tap(host, Key.F);
         Assert.Equal(SignalMode.Off, signals.Mode);
-        Assert.All(signals.rightLamps, l => Assert.Same(signals.lampOff, l.Material));
+        Assert.All(signals.RightLamps, l => Assert.Same(signals.LampOff, l.Material));
     }
 
     [Fact]
-    public void An_indicator_goes_off_by_itself_once_the_wheel_comes_back_from_the_turn()
+    public void AnIndicatorGoesOffByItselfOnceTheWheelComesBackFromTheTurn()
     {
         using var host = new HeadlessHost(0.02f);
         var signals = InLevel(host);
@@ -83,7 +83,7 @@ public sealed class TurnSignalTests
     }
 
     [Fact]
-    public void The_ai_brakes_for_a_vehicle_standing_with_its_hazards_on_as_for_any_obstacle()
+    public void TheAiBrakesForAVehicleStandingWithItsHazardsOnAsForAnyObstacle()
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI? ai = null;
@@ -98,7 +98,7 @@ public sealed class TurnSignalTests
             var box = broken.AddBehaviour<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(3f, 2f, 1f);
-            broken.AddBehaviour<WheelDrive>().maxSpeed = 50f;
+            broken.AddBehaviour<WheelDrive>().MaxSpeed = 50f;
             stopped = broken.AddBehaviour<TurnSignals>();
             stopped.Mode = SignalMode.Hazards;
         });
@@ -108,8 +108,8 @@ public sealed class TurnSignalTests
         float front = ai!.Transform.Position.Z + 2.1f;
         Assert.InRange(front, -60.5f - 6f, -60.5f);
         Assert.True(ai.GetBehaviour<Rigidbody>()!.Velocity.Length() < 0.3f);
-        Assert.Equal("Broken Down", ai.lastObstacle?.Name);
+        Assert.Equal("Broken Down", ai.LastObstacle?.Name);
         // Not taken for traffic to follow: the car's cap was not matched to the standing vehicle's.
-        Assert.NotEqual(50f - 0.5f * 3.6f, ai.wheelDrive!.maxSpeed, 2);
+        Assert.NotEqual(50f - 0.5f * 3.6f, ai.WheelDrive!.MaxSpeed, 2);
     }
 }

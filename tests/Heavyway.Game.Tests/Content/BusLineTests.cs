@@ -21,12 +21,12 @@ public class BusLineTests : IDisposable
     }
 
     [Fact]
-    public void passengers_board_the_games_bus_through_its_front_door_sit_and_leave_through_the_middle_door()
+    public void PassengersBoardTheGamesBusThroughItsFrontDoorSitAndLeaveThroughTheMiddleDoor()
     {
         _host.Prefs.SetInt(SaveKeys.GameModeFlag, 1);
         VehicleController bus = null!;
-        gateManager doors = null!;
-        List<parkManager> stops = null!;
+        BusDoors doors = null!;
+        List<BusStop> stops = null!;
         SceneObject button = null!;
         _host.LoadFixture(s =>
         {
@@ -40,7 +40,7 @@ public class BusLineTests : IDisposable
             button = s.CreateObject("Door button");
             button.SetActive(false);
             doors = BusLine.FitBus(s, bus.Object, s.CreateObject("Drive camera"), button, null, null, null);
-            s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>().p1 = bus.Object;
+            s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>().P1 = bus.Object;
             var plans = new[]
             {
                 new BusLine.StopPlan(new Vector2(40f, -8f), new Vector2(1f, 0f), new[] { 1 }),
@@ -53,22 +53,22 @@ public class BusLineTests : IDisposable
         Assert.True(bus.Transform.Position.Y < 0.3f);
         bus.Transform.Position = new Vector3(40f - 0.5f, bus.Transform.Position.Y, -2.5f);
         bus.Body!.WakeUp();
-        Assert.True(_host.RunUntil(() => stops[0].park, 5f));
-        doors.press();
-        var man = stops[0].myallPassanger[0];
+        Assert.True(_host.RunUntil(() => stops[0].Park, 5f));
+        doors.Press();
+        var man = stops[0].MyallPassanger[0];
         Assert.True(_host.RunUntil(() => button.ActiveSelf, 30f));
-        Assert.Equal(state.sit, man.myState);
-        Assert.Equal(manController.DropTag, man.Object.Tag);
-        doors.press();
+        Assert.Equal(PassengerState.Sit, man.MyState);
+        Assert.Equal(PassengerWalker.DropTag, man.Object.Tag);
+        doors.Press();
         _host.RunSeconds(2.2f);
         Assert.True(bus.CanControl);
         Assert.True(stops[1].Object.ActiveSelf);
         bus.Transform.Position = new Vector3(200f - 0.5f, bus.Transform.Position.Y, -2.5f);
         bus.Body!.WakeUp();
-        Assert.True(_host.RunUntil(() => stops[1].park, 5f));
-        doors.press();
+        Assert.True(_host.RunUntil(() => stops[1].Park, 5f));
+        doors.Press();
         Assert.True(_host.RunUntil(() => !man.IsAlive, 30f));
-        Assert.Equal(1, stops[1].drops);
+        Assert.Equal(1, stops[1].Drops);
         Assert.True(button.ActiveSelf);
     }
 }

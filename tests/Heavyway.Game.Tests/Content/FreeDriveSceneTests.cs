@@ -23,7 +23,7 @@ public sealed class FreeDriveSceneTests
     }
 
     [Fact]
-    public void free_drive_on_the_first_menu_page_leads_through_a_loading_screen_to_the_car()
+    public void FreeDriveOnTheFirstMenuPageLeadsThroughALoadingScreenToTheCar()
     {
         using var host = Open(SceneNames.StartMenu);
 
@@ -31,11 +31,11 @@ public sealed class FreeDriveSceneTests
 
         Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == FreeDriveScene.Name, 10f));
         host.RunFrames(2);
-        Assert.True(host.Scenes.Find(FreeDriveScene.CarName)!.GetBehaviour<car>()!.controlled);
+        Assert.True(host.Scenes.Find(FreeDriveScene.CarName)!.GetBehaviour<FreeDriveCar>()!.Controlled);
     }
 
     [Fact]
-    public void escape_on_the_free_drive_ground_goes_back_to_the_main_menu()
+    public void EscapeOnTheFreeDriveGroundGoesBackToTheMainMenu()
     {
         using var host = Open(FreeDriveScene.Name);
 
@@ -44,27 +44,27 @@ public sealed class FreeDriveSceneTests
         host.Input.Release(Key.Escape);
 
         Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == SceneNames.StartMenu, 10f));
-        Assert.Null(SmoothCameraAdvanced.In(host.Scenes.ActiveScene));
+        Assert.Null(SmoothFollowCamera.In(host.Scenes.ActiveScene));
     }
 
     [Fact]
-    public void driving_into_the_north_wall_plays_the_crash_its_impact_calls_for()
+    public void DrivingIntoTheNorthWallPlaysTheCrashItsImpactCallsFor()
     {
         using var host = new HeadlessHost(0.02f);
         host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
         var root = host.Scenes.Find(FreeDriveScene.CarName)!;
         // Beside the slalom, 90 m short of the wall: a run-up long enough to hit it hard at a car's acceleration.
         root.Position = new Vector3(6f, 0.05f, -20f);
-        var crash = root.GetBehaviour<collisionSound>()!;
+        var crash = root.GetBehaviour<CarImpactSound>()!;
         host.RunFrames(10);
 
         host.Input.Hold(Key.W);
-        Assert.True(host.RunUntil(() => crash.colAudio!.IsPlaying, 15f), "no crash before the wall");
+        Assert.True(host.RunUntil(() => crash.ColAudio!.IsPlaying, 15f), "no crash before the wall");
 
-        var kind = collisionSound.Choose(crash.impactSpeed, crash.middleDamage, crash.greatDamage, out float volume);
+        var kind = CarImpactSound.Choose(crash.ImpactSpeed, crash.MiddleDamage, crash.GreatDamage, out float volume);
         Assert.NotEqual(CrashSound.None, kind);
-        Assert.Same(kind == CrashSound.Heavy ? crash.greatSound[0] : crash.middleSound[0], crash.colAudio!.Clip);
-        Assert.Equal(volume, crash.colAudio.Volume, 3);
+        Assert.Same(kind == CrashSound.Heavy ? crash.GreatSound[0] : crash.MiddleSound[0], crash.ColAudio!.Clip);
+        Assert.Equal(volume, crash.ColAudio.Volume, 3);
     }
 
     [Theory]
@@ -76,29 +76,29 @@ public sealed class FreeDriveSceneTests
     [InlineData(13.9f, CrashSound.Heavy)]
     [InlineData(20f, CrashSound.Heavy)]
     [InlineData(25f, CrashSound.Heavy)]
-    public void a_bump_into_the_north_wall_plays_the_medium_crash_and_a_hard_hit_the_heavy_one(float speed, CrashSound expected)
+    public void ABumpIntoTheNorthWallPlaysTheMediumCrashAndAHardHitTheHeavyOne(float speed, CrashSound expected)
     {
         using var host = new HeadlessHost(0.02f);
         host.LoadFixture(FreeDriveScene.Build, FreeDriveScene.Name);
         var root = host.Scenes.Find(FreeDriveScene.CarName)!;
         root.Position = new Vector3(0f, 0.05f, 60f);
-        var crash = root.GetBehaviour<collisionSound>()!;
+        var crash = root.GetBehaviour<CarImpactSound>()!;
         var body = root.GetBehaviour<Rigidbody>()!;
         host.RunFrames(10);
 
         // Held at the speed all the way to the wall, then let go at the first contact.
         bool reached = host.RunUntil(() =>
         {
-            if (crash.strongestImpact == Vector3.Zero && !crash.colAudio!.IsPlaying)
+            if (crash.StrongestImpact == Vector3.Zero && !crash.ColAudio!.IsPlaying)
                 body.Velocity = new Vector3(0f, body.Velocity.Y, speed);
-            return crash.colAudio!.IsPlaying;
+            return crash.ColAudio!.IsPlaying;
         }, 5f);
 
         Assert.True(reached, "no crash at the wall");
         // The impact is the speed the car met the wall at, whatever the number of contact points.
-        Assert.InRange(crash.impactSpeed, speed * 0.9f, speed * 1.05f);
-        Assert.Equal(expected, collisionSound.Choose(crash.impactSpeed, crash.middleDamage, crash.greatDamage, out float volume));
-        Assert.Same(expected == CrashSound.Heavy ? crash.greatSound[0] : crash.middleSound[0], crash.colAudio!.Clip);
-        Assert.Equal(volume, crash.colAudio.Volume, 3);
+        Assert.InRange(crash.ImpactSpeed, speed * 0.9f, speed * 1.05f);
+        Assert.Equal(expected, CarImpactSound.Choose(crash.ImpactSpeed, crash.MiddleDamage, crash.GreatDamage, out float volume));
+        Assert.Same(expected == CrashSound.Heavy ? crash.GreatSound[0] : crash.MiddleSound[0], crash.ColAudio!.Clip);
+        Assert.Equal(volume, crash.ColAudio.Volume, 3);
     }
 }

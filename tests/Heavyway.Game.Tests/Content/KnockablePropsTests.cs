@@ -47,7 +47,7 @@ public class KnockablePropsTests
     // A drum standing square to the bumper slides ahead of it upright until the truck stops.
     [InlineData("drum", false)]
     [InlineData("stop sign", true)]
-    public void A_prop_stands_on_its_own_is_knocked_by_a_truck_and_stays_where_it_comes_to_rest(string prop, bool tipsOver)
+    public void APropStandsOnItsOwnIsKnockedByATruckAndStaysWhereItComesToRest(string prop, bool tipsOver)
     {
         var (host, truck, thing) = Yard(prop);
         using (host)

@@ -22,7 +22,7 @@ public class LevelDressingTests : IDisposable
     }
 
     [Fact]
-    public void a_pedestrian_stands_idle_while_a_truck_is_close_and_walks_on_once_it_has_gone()
+    public void APedestrianStandsIdleWhileATruckIsCloseAndWalksOnOnceItHasGone()
     {
         SceneObject walker = null!;
         Rigidbody truck = null!;
@@ -31,7 +31,7 @@ public class LevelDressingTests : IDisposable
             var loop = new List<Vector3> { new(0, 0, 0), new(40, 0, 0), new(40, 0, 40), new(0, 0, 40) };
             walker = PassengerModel.Pedestrian(s, s.CreateObject("Town").Transform, "Walker", loop, 0f, 0, 6f);
             var o = s.CreateObject("Truck");
-            o.Tag = iAmCheckPoint.PlayerTag;
+            o.Tag = RouteCheckpoint.PlayerTag;
             o.Transform.Position = new Vector3(-100f, 0, 0);
             o.AddBehaviour<BoxCollider>().Size = new Vector3(2f, 2f, 6f);
             truck = o.AddBehaviour<Rigidbody>();
@@ -60,7 +60,7 @@ public class LevelDressingTests : IDisposable
     [InlineData(31f, 0.31f, false)]
     [InlineData(30f, 0.3f, true)]
     [InlineData(5f, 0.05f, true)]
-    public void the_fuel_bar_is_as_full_as_the_tank_and_red_from_the_low_fuel_level(float fuel, float fill, bool red)
+    public void TheFuelBarIsAsFullAsTheTankAndRedFromTheLowFuelLevel(float fuel, float fill, bool red)
     {
         FuelGauge gauge = null!;
         FuelManager tank = null!;
@@ -69,21 +69,21 @@ public class LevelDressingTests : IDisposable
         {
             var o = s.CreateObject("Gauge");
             tank = o.AddBehaviour<FuelManager>();
-            tank.isConsumingFuel = false;
+            tank.IsConsumingFuel = false;
             bar = o.AddBehaviour<Image>();
             gauge = o.AddBehaviour<FuelGauge>();
-            gauge.fuel = tank;
-            gauge.bar = bar;
+            gauge.Fuel = tank;
+            gauge.Bar = bar;
         });
         _host.RunFrame();
-        tank.currentFuel = fuel;
+        tank.CurrentFuel = fuel;
         _host.RunFrame();
         Assert.Equal(fill, bar.FillAmount, 3);
-        Assert.Equal(red ? gauge.low : gauge.full, bar.Color);
+        Assert.Equal(red ? gauge.Low : gauge.Full, bar.Color);
     }
 
     [Fact]
-    public void an_indicator_glass_is_lit_exactly_while_its_alarm_light_is_on()
+    public void AnIndicatorGlassIsLitExactlyWhileItsAlarmLightIsOn()
     {
         Light lamp = null!;
         MeshRenderer glass = null!;
@@ -94,8 +94,8 @@ public class LevelDressingTests : IDisposable
             lamp.Enabled = false;
             glass = s.CreateObject("Glass", o.Transform).AddBehaviour<MeshRenderer>();
             var bulb = glass.Object.AddBehaviour<LampBulb>();
-            bulb.lamp = lamp;
-            bulb.bulb = glass;
+            bulb.Lamp = lamp;
+            bulb.Bulb = glass;
         });
         _host.RunFrame();
         Assert.False(glass.Enabled);

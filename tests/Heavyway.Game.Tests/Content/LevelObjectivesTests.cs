@@ -34,7 +34,7 @@ public class LevelObjectivesTests : IDisposable
     [InlineData(5, 4, 2, 2)]
     [InlineData(9, 4, 3, 3)]
     [InlineData(0, 7, -1, 7)]
-    public void a_bus_route_gets_the_bus_and_a_haul_a_truck_the_best_owned_one_instead_of_the_bus(int level, int chosen, int owned, int expected)
+    public void ABusRouteGetsTheBusAndAHaulATruckTheBestOwnedOneInsteadOfTheBus(int level, int chosen, int owned, int expected)
     {
         if (owned >= 0) _host.Prefs.SetInt(CareerTrucks.All[owned].Name, 1);
         Assert.Equal(expected, LevelObjectives.FittingVehicle(level, chosen, _host.Prefs));
@@ -43,11 +43,11 @@ public class LevelObjectivesTests : IDisposable
     [Theory]
     [InlineData(4, 0, "p5")]
     [InlineData(5, 4, "p1")]
-    public void the_level_scene_plays_a_wrong_vehicle_with_one_that_fits_the_level(int level, int chosen, string kept)
+    public void TheLevelScenePlaysAWrongVehicleWithOneThatFitsTheLevel(int level, int chosen, string kept)
     {
         Start(level, chosen);
         _host.RunSeconds(0.5f);
-        var truck = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!;
+        var truck = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.CurrentTruck!;
         Assert.Equal(kept, truck.Name);
         Assert.True(truck.ActiveInHierarchy);
         Assert.Equal(0, _host.Engine.ExceptionCount);
@@ -56,7 +56,7 @@ public class LevelObjectivesTests : IDisposable
     [Theory]
     [InlineData(3)]
     [InlineData(8)]
-    public void a_fuel_route_leaves_the_street_for_the_gas_station_and_runs_straight_through_its_bay(int level)
+    public void AFuelRouteLeavesTheStreetForTheGasStationAndRunsStraightThroughItsBay(int level)
     {
         var plan = TownLayout.Levels[level];
         var route = LevelObjectives.DrivenRoute(plan);
@@ -78,14 +78,14 @@ public class LevelObjectivesTests : IDisposable
     }
 
     [Fact]
-    public void only_the_fuel_levels_show_the_gauge_and_their_station_gets_the_truck_once_it_is_placed()
+    public void OnlyTheFuelLevelsShowTheGaugeAndTheirStationGetsTheTruckOnceItIsPlaced()
     {
         _host.Prefs.SetInt(SaveKeys.GameModeFlag, 1);
         Start(3, 1);
         _host.RunSeconds(0.5f);
-        var truck = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!.GetBehaviour<VehicleController>();
-        var station = _host.Scenes.FindFirstBehaviour<GasstationPark>()!;
-        Assert.Same(truck, station.controller);
+        var truck = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.CurrentTruck!.GetBehaviour<VehicleController>();
+        var station = _host.Scenes.FindFirstBehaviour<GasStationBay>()!;
+        Assert.Same(truck, station.Controller);
         Assert.True(_host.Scenes.FindFirstBehaviour<FuelManager>()!.Enabled);
         Assert.NotNull(_host.Scenes.FindFirstBehaviour<FuelGauge>());
     }
@@ -93,17 +93,17 @@ public class LevelObjectivesTests : IDisposable
     [Theory]
     [InlineData(4, 3)]
     [InlineData(7, 5)]
-    public void a_bus_level_shows_its_first_stop_and_keeps_the_others_for_later(int level, int stops)
+    public void ABusLevelShowsItsFirstStopAndKeepsTheOthersForLater(int level, int stops)
     {
         Start(level, 4);
         _host.RunSeconds(1.5f);
-        var all = new List<parkManager>();
-        PlayerPositionManager.In(_host.Scenes.ActiveScene)!.levelItems[level].GetBehavioursInChildren(all, includeInactive: true);
+        var all = new List<BusStop>();
+        PlayerPositionManager.In(_host.Scenes.ActiveScene)!.LevelItems[level].GetBehavioursInChildren(all, includeInactive: true);
         Assert.Equal(stops, all.Count);
         for (int i = 0; i < all.Count; i++) Assert.Equal(i == 0, all[i].Object.ActiveInHierarchy);
-        Assert.True(all[^1].completeCheckPoint);
-        Assert.Same(TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!.GetBehaviour<gateManager>(), busFinderIncomplete.In(_host.Scenes.ActiveScene)!.mGateManager);
-        Assert.NotNull(all[0].actionCamera);
+        Assert.True(all[^1].CompleteCheckPoint);
+        Assert.Same(TruckSwitchManager.In(_host.Scenes.ActiveScene)!.CurrentTruck!.GetBehaviour<BusDoors>(), SecondDoorButton.In(_host.Scenes.ActiveScene)!.MGateManager);
+        Assert.NotNull(all[0].ActionCamera);
         Assert.False(_host.Scenes.FindFirstBehaviour<FuelManager>()!.Enabled);
     }
 
@@ -111,19 +111,19 @@ public class LevelObjectivesTests : IDisposable
     // the most steps, is driven here.
     [Fact]
     [Trait("Category", "EndToEnd")]
-    public void the_autopilot_serves_every_stop_of_the_bus_route_and_wins_the_level()
+    public void TheAutopilotServesEveryStopOfTheBusRouteAndWinsTheLevel()
     {
         const int level = 4;
         Start(level, CareerTrucks.BusIndex, autopilot: true);
         Assert.True(_host.RunUntil(() => _host.Session().AutopilotOutcome != AutopilotOutcome.Running, TownLayout.Levels[level].TimeLimit + 60f));
         Assert.Equal(AutopilotOutcome.Complete, _host.Session().AutopilotOutcome);
         // Every stop was served and removed, the last one by the doors closing there.
-        Assert.Null(_host.Scenes.FindFirstBehaviour<parkManager>(includeInactive: true));
+        Assert.Null(_host.Scenes.FindFirstBehaviour<BusStop>(includeInactive: true));
         Assert.Equal(0, _host.Engine.ExceptionCount);
     }
 
     [Fact]
-    public void the_tight_bay_leaves_less_room_than_the_roomy_one()
+    public void TheTightBayLeavesLessRoomThanTheRoomyOne()
     {
         Assert.True(LevelObjectives.ParkingRoom(6) < LevelObjectives.ParkingRoom(2));
         Assert.True(ObjectiveSites.BayLength(LevelObjectives.ParkingRoom(6)) < ObjectiveSites.BayLength(LevelObjectives.ParkingRoom(2)));

@@ -26,7 +26,7 @@ public class LevelWorldCellsTests : IDisposable
         || r.Object.Name.StartsWith("Yard props ", StringComparison.Ordinal) || r.Object.Name.StartsWith("Dense scenery ", StringComparison.Ordinal);
 
     [Fact]
-    public void The_towns_buildings_props_and_scenery_come_in_ground_cells_each_with_a_lighter_far_mesh()
+    public void TheTownsBuildingsPropsAndSceneryComeInGroundCellsEachWithALighterFarMesh()
     {
         var scenery = BuildWorld().FindAll(IsScenery);
 
@@ -52,7 +52,7 @@ public class LevelWorldCellsTests : IDisposable
     }
 
     [Fact]
-    public void Thinly_spread_scenery_gets_bigger_cells_than_a_dense_town_within_the_limits()
+    public void ThinlySpreadSceneryGetsBiggerCellsThanADenseTownWithinTheLimits()
     {
         var town = new Heavyway.Platform.Rendering.MeshBuilder();
         for (int x = 0; x < 300; x += 6)
@@ -66,7 +66,7 @@ public class LevelWorldCellsTests : IDisposable
     }
 
     [Fact]
-    public void The_extra_greenery_is_drawn_only_at_the_best_quality_and_everything_else_at_every_level()
+    public void TheExtraGreeneryIsDrawnOnlyAtTheBestQualityAndEverythingElseAtEveryLevel()
     {
         var all = BuildWorld();
 

@@ -25,7 +25,7 @@ public sealed class MenuScenesTests
     }
 
     [Fact]
-    public void The_splash_is_the_first_scene_then_the_menu_then_the_garage()
+    public void TheSplashIsTheFirstSceneThenTheMenuThenTheGarage()
     {
         using var host = MenuHosts.Create();
         GameScenes.Define(host.Engine);
@@ -45,7 +45,7 @@ public sealed class MenuScenesTests
 
     [Theory]
     [MemberData(nameof(OtherKeys))]
-    public void No_vehicle_name_can_be_mistaken_for_another_saved_key(string key)
+    public void NoVehicleNameCanBeMistakenForAnotherSavedKey(string key)
     {
         foreach (var v in CareerTrucks.All)
         {
@@ -58,7 +58,7 @@ public sealed class MenuScenesTests
     }
 
     [Fact]
-    public void The_vehicle_names_differ_so_each_has_its_own_ownership_flag()
+    public void TheVehicleNamesDifferSoEachHasItsOwnOwnershipFlag()
     {
         var names = new HashSet<string>();
         foreach (var v in CareerTrucks.All) Assert.True(names.Add(v.Name), v.Name);
@@ -67,22 +67,22 @@ public sealed class MenuScenesTests
     }
 
     [Fact]
-    public void The_garage_shows_the_five_vehicles_of_the_level_in_order_one_at_a_time()
+    public void TheGarageShowsTheFiveVehiclesOfTheLevelInOrderOneAtATime()
     {
         using var host = Open(SceneNames.Garage);
 
-        var garage = host.Scenes.FindFirstBehaviour<vehicleLockManager>()!;
-        Assert.Equal(CareerTrucks.Count, garage.cars.Count);
-        for (int i = 0; i < garage.cars.Count; i++)
+        var garage = host.Scenes.FindFirstBehaviour<TruckGarage>()!;
+        Assert.Equal(CareerTrucks.Count, garage.Cars.Count);
+        for (int i = 0; i < garage.Cars.Count; i++)
         {
-            Assert.Equal(CareerTrucks.All[i].Name, garage.cars[i].Name);
-            Assert.Equal(i == 0, garage.cars[i].CarObject!.ActiveSelf);
+            Assert.Equal(CareerTrucks.All[i].Name, garage.Cars[i].Name);
+            Assert.Equal(i == 0, garage.Cars[i].CarObject!.ActiveSelf);
         }
-        Assert.Equal(CareerTrucks.All[0].Name, garage.name!.Value);
+        Assert.Equal(CareerTrucks.All[0].Name, garage.NameLabel!.Value);
     }
 
     [Fact]
-    public void A_pending_level_request_opens_the_menu_on_the_level_map_at_the_newest_open_level()
+    public void APendingLevelRequestOpensTheMenuOnTheLevelMapAtTheNewestOpenLevel()
     {
         using var host = Open(SceneNames.StartMenu, h =>
         {
@@ -94,13 +94,13 @@ public sealed class MenuScenesTests
         Assert.NotNull(host.Scenes.Find("Level Map"));
         Assert.Null(host.Scenes.Find("First Page"));
         var map = host.Scenes.FindFirstBehaviour<LevelLockManager>()!;
-        Assert.Equal(4, map.levelPager!.CurrentPage);
-        Assert.True(host.Scenes.FindFirstBehaviour<LEVELOUTLINE>()!.allOutLine[4].ActiveSelf);
-        for (int k = 0; k < 9; k++) Assert.Equal(k < 4, map.buttons[k].GetBehaviour<Button>()!.Interactable);
+        Assert.Equal(4, map.LevelPager!.CurrentPage);
+        Assert.True(host.Scenes.FindFirstBehaviour<NextLevelHighlight>()!.AllOutLine[4].ActiveSelf);
+        for (int k = 0; k < 9; k++) Assert.Equal(k < 4, map.Buttons[k].GetBehaviour<Button>()!.Interactable);
     }
 
     [Fact]
-    public void Escape_on_the_first_page_asks_before_quitting()
+    public void EscapeOnTheFirstPageAsksBeforeQuitting()
     {
         using var host = Open(SceneNames.StartMenu);
 
@@ -115,7 +115,7 @@ public sealed class MenuScenesTests
     }
 
     [Fact]
-    public void More_games_without_a_network_shows_the_no_connection_dialog_until_ok()
+    public void MoreGamesWithoutANetworkShowsTheNoConnectionDialogUntilOk()
     {
         using var host = Open(SceneNames.StartMenu);
         host.Os.NetworkReachable = false;
@@ -131,7 +131,7 @@ public sealed class MenuScenesTests
     }
 
     [Fact]
-    public void The_rating_dialog_sends_four_stars_to_the_store_page()
+    public void TheRatingDialogSendsFourStarsToTheStorePage()
     {
         using var host = Open(SceneNames.StartMenu);
 
@@ -145,7 +145,7 @@ public sealed class MenuScenesTests
     }
 
     [Fact]
-    public void The_settings_dialog_turns_the_music_off_at_once()
+    public void TheSettingsDialogTurnsTheMusicOffAtOnce()
     {
         using var host = Open(SceneNames.StartMenu);
         var music = host.Scenes.FindWithTag(SettingController.MusicTag)!.GetBehaviour<Platform.Audio.AudioSource>()!;
@@ -173,7 +173,7 @@ public sealed class MenuScenesTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_shown_button_and_label_stays_inside_the_window_at_any_size(string scene, int width, int height)
+    public void EveryShownButtonAndLabelStaysInsideTheWindowAtAnySize(string scene, int width, int height)
     {
         using var host = Open(scene, h => h.Input.State.WindowSize = new Vector2(width, height));
         host.RunFrame();
@@ -193,7 +193,7 @@ public sealed class MenuScenesTests
     }
 
     [Fact]
-    public void Levels_five_and_eight_are_the_bus_routes()
+    public void LevelsFiveAndEightAreTheBusRoutes()
     {
         var routes = new List<int>();
         for (int level = 0; level < LevelMapPanel.LevelCount; level++)
@@ -208,21 +208,21 @@ public sealed class MenuScenesTests
     [InlineData(4, new[] { 4 })]
     [InlineData(7, new[] { 4 })]
     [InlineData(9, new[] { 0, 1, 2, 3 })]
-    public void The_garage_offers_the_bus_on_a_bus_route_and_the_trucks_everywhere_else(int level, int[] offered)
+    public void TheGarageOffersTheBusOnABusRouteAndTheTrucksEverywhereElse(int level, int[] offered)
     {
         using var host = Open(SceneNames.Garage, h => h.Session().CurrentLevel = level);
-        var garage = host.Scenes.FindFirstBehaviour<vehicleLockManager>()!;
+        var garage = host.Scenes.FindFirstBehaviour<TruckGarage>()!;
 
         // It opens on the first vehicle that drives the level, owned from the start.
-        Assert.Equal(offered[0], garage.index);
-        Assert.False(garage.cars[offered[0]].isLocked);
-        Assert.True(garage.playBTN!.ActiveSelf);
+        Assert.Equal(offered[0], garage.Index);
+        Assert.False(garage.Cars[offered[0]].IsLocked);
+        Assert.True(garage.PlayBTN!.ActiveSelf);
 
         var seen = new SortedSet<int>();
         for (int n = 0; n < CareerTrucks.Count; n++)
         {
-            seen.Add(garage.index);
-            garage.moveRight();
+            seen.Add(garage.Index);
+            garage.MoveRight();
         }
         Assert.Equal(offered, seen);
         Assert.Equal(offered.Length > 1, host.Scenes.Find("Next") != null);
@@ -232,7 +232,7 @@ public sealed class MenuScenesTests
     [InlineData("Back Loading")]
     [InlineData("Next Level Loading")]
     [InlineData("Reloading")]
-    public void A_loading_screen_in_the_level_covers_the_tutorial_and_takes_its_clicks(string panel)
+    public void ALoadingScreenInTheLevelCoversTheTutorialAndTakesItsClicks(string panel)
     {
         using var host = Open(LevelScene.Name);
         Assert.True(host.RunUntil(() => host.Scenes.Find("Tutorial OK") != null, 5f), "the tutorial never asked");
@@ -242,7 +242,7 @@ public sealed class MenuScenesTests
         Assert.NotNull(ui.HitTest(ok)?.Object.GetBehaviourInParent<Button>());
 
         var gm = Game.Level.GameManager.In(host.Scenes.ActiveScene)!;
-        var loading = panel switch { "Back Loading" => gm.backLoading, "Next Level Loading" => gm.NextLevelLoading, _ => gm.ReLOADING_Pnl };
+        var loading = panel switch { "Back Loading" => gm.BackLoading, "Next Level Loading" => gm.NextLevelLoading, _ => gm.ReloadingPanel };
         loading!.SetActive(true);
         host.RunFrame();
 

@@ -29,7 +29,7 @@ public sealed class SceneWiringTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SceneNames))]
-    public void every_scene_of_the_game_is_built_with_every_required_reference_set(string scene) => AssertWired(scene);
+    public void EverySceneOfTheGameIsBuiltWithEveryRequiredReferenceSet(string scene) => AssertWired(scene);
 
     [Theory]
     [InlineData(1, 0)]
@@ -37,7 +37,7 @@ public sealed class SceneWiringTests : IDisposable
     [InlineData(4, 4)]
     [InlineData(7, 4)]
     [InlineData(9, 3)]
-    public void every_career_level_is_built_with_every_required_reference_set(int level, int truck)
+    public void EveryCareerLevelIsBuiltWithEveryRequiredReferenceSet(int level, int truck)
     {
         _host.Session().CurrentLevel = level;
         _host.Session().SelectedTruck = truck;
@@ -48,7 +48,7 @@ public sealed class SceneWiringTests : IDisposable
     [InlineData(1, 0)]
     [InlineData(5, 1)]
     [InlineData(10, 2)]
-    public void every_mission_is_built_with_every_required_reference_set(int level, int tier)
+    public void EveryMissionIsBuiltWithEveryRequiredReferenceSet(int level, int tier)
     {
         _host.Prefs.SetInt(SaveKeys.LevelNumber, level);
         _host.Prefs.SetInt(SaveKeys.Difficulty, tier);
@@ -56,7 +56,7 @@ public sealed class SceneWiringTests : IDisposable
     }
 
     [Fact]
-    public void the_level_scene_built_without_its_completion_panel_fails_its_load_saying_so()
+    public void TheLevelSceneBuiltWithoutItsCompletionPanelFailsItsLoadSayingSo()
     {
         GameScenes.Define(_host.Engine);
         _host.Scenes.Define("level without its completion panel", s =>
@@ -64,12 +64,12 @@ public sealed class SceneWiringTests : IDisposable
             LevelScene.Build(s);
             // The scene is not live while it is built: the manager is found among its own roots.
             foreach (var root in s.Roots)
-                if (root.GetBehaviour<GameManager>() is { } gm) gm.levelCompleteMenu = null;
+                if (root.GetBehaviour<GameManager>() is { } gm) gm.LevelCompleteMenu = null;
         });
         _host.Scenes.LoadScene("level without its completion panel");
         _host.RunFrame();
         Assert.Equal(1, _host.Engine.ExceptionCount);
-        Assert.True(_host.Log.Contains("Scene 'level without its completion panel' is missing references: 'Level Flow' GameManager.levelCompleteMenu is not set."),
+        Assert.True(_host.Log.Contains("Scene 'level without its completion panel' is missing references: 'Level Flow' GameManager.LevelCompleteMenu is not set."),
             string.Join("\n", _host.Log.Lines));
     }
 }

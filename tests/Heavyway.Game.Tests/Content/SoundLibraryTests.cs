@@ -39,7 +39,7 @@ public sealed class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Every_sound_is_an_audible_mono_clip_of_a_sensible_length_that_never_clips(string name, float shortest, float longest)
+    public void EverySoundIsAnAudibleMonoClipOfASensibleLengthThatNeverClips(string name, float shortest, float longest)
     {
         var clip = Get(name);
         Assert.Equal(name, clip.Name);
@@ -60,7 +60,7 @@ public sealed class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void A_loop_runs_from_its_end_into_its_start_no_harder_than_between_its_own_samples(string name)
+    public void ALoopRunsFromItsEndIntoItsStartNoHarderThanBetweenItsOwnSamples(string name)
     {
         var s = Get(name).Samples;
         float steepest = 0f;
@@ -70,7 +70,7 @@ public sealed class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(OneShots))]
-    public void A_one_shot_starts_and_ends_in_silence_so_it_does_not_click(string name)
+    public void AOneShotStartsAndEndsInSilenceSoItDoesNotClick(string name)
     {
         var s = Get(name).Samples;
         Assert.True(MathF.Abs(s[0]) < 0.01f);
@@ -78,7 +78,7 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
-    public void Each_sound_is_made_once_and_the_same_on_every_run()
+    public void EachSoundIsMadeOnceAndTheSameOnEveryRun()
     {
         Assert.Same(SoundLibrary.Door, SoundLibrary.Door);
         Assert.Same(SoundLibrary.MenuMusic, SoundLibrary.LoadAll()[10]);
@@ -87,13 +87,13 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
-    public void The_two_tunes_are_different_music()
+    public void TheTwoTunesAreDifferentMusic()
     {
         Assert.NotEqual(SoundLibrary.MenuMusic.FrameCount, SoundLibrary.LevelMusic.FrameCount);
     }
 
     [Fact]
-    public void The_game_mixer_has_the_groups_the_game_routes_to()
+    public void TheGameMixerHasTheGroupsTheGameRoutesTo()
     {
         var mixer = SoundLibrary.CreateMixer();
         Assert.Equal("Master/Music", mixer.FindGroup("Music")?.Path);
@@ -103,7 +103,7 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
-    public void The_engine_loop_keeps_playing_through_the_engine_group_at_any_pitch()
+    public void TheEngineLoopKeepsPlayingThroughTheEngineGroupAtAnyPitch()
     {
         using var host = new HeadlessHost(1f / 60f);
         var mixer = SoundLibrary.CreateMixer();

@@ -18,7 +18,7 @@ public class TestTrackTests
     }
 
     [Fact]
-    public void every_vehicle_of_the_test_track_stands_on_its_wheels_and_the_tractor_is_driven_first()
+    public void EveryVehicleOfTheTestTrackStandsOnItsWheelsAndTheTractorIsDrivenFirst()
     {
         var (host, director) = Load();
         using var _ = host;
@@ -33,7 +33,7 @@ public class TestTrackTests
     }
 
     [Fact]
-    public void key_two_hands_the_controls_and_the_camera_to_the_rigid_truck_and_parks_the_tractor()
+    public void KeyTwoHandsTheControlsAndTheCameraToTheRigidTruckAndParksTheTractor()
     {
         var (host, director) = Load();
         using var _ = host;
@@ -53,7 +53,7 @@ public class TestTrackTests
     }
 
     [Fact]
-    public void backing_the_tractor_onto_the_trailer_couples_it_and_the_trailer_follows()
+    public void BackingTheTractorOntoTheTrailerCouplesItAndTheTrailerFollows()
     {
         var (host, director) = Load();
         using var _ = host;
@@ -73,7 +73,7 @@ public class TestTrackTests
     }
 
     [Fact]
-    public void the_ramp_and_the_bumps_are_solid_ground_for_the_wheels()
+    public void TheRampAndTheBumpsAreSolidGroundForTheWheels()
     {
         var (host, _) = Load();
         using var __ = host;
@@ -89,7 +89,7 @@ public class TestTrackTests
     [Theory]
     [InlineData(TestTrackScene.LoopHalfWidth, 1.6f)]
     [InlineData(-TestTrackScene.LoopHalfWidth, 0.05f)]
-    public void the_rigid_truck_drives_over_the_ramp_and_the_bumps_and_stays_on_its_wheels(float x, float climb)
+    public void TheRigidTruckDrivesOverTheRampAndTheBumpsAndStaysOnItsWheels(float x, float climb)
     {
         var (host, director) = Load();
         using var _ = host;

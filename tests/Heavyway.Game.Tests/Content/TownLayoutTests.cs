@@ -15,7 +15,7 @@ public class TownLayoutTests
     private static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
 
     [Fact]
-    public void the_career_has_ten_levels_in_index_order_each_with_an_objective()
+    public void TheCareerHasTenLevelsInIndexOrderEachWithAnObjective()
     {
         Assert.Equal(10, TownLayout.Levels.Count);
         for (int i = 0; i < 10; i++)
@@ -27,7 +27,7 @@ public class TownLayoutTests
 
     [Theory]
     [MemberData(nameof(LevelIndices))]
-    public void every_metre_of_a_route_lies_on_pavement_with_room_to_spare(int level)
+    public void EveryMetreOfARouteLiesOnPavementWithRoomToSpare(int level)
     {
         var route = TownLayout.Levels[level].Route;
         float length = RoutePath.Length(route);
@@ -40,7 +40,7 @@ public class TownLayoutTests
 
     [Theory]
     [MemberData(nameof(LevelIndices))]
-    public void the_time_limit_leaves_a_fair_margin_over_the_route(int level)
+    public void TheTimeLimitLeavesAFairMarginOverTheRoute(int level)
     {
         var plan = TownLayout.Levels[level];
         // A loaded rig averaging 20 km/h, with half a minute to couple, still finishes in time.
@@ -49,7 +49,7 @@ public class TownLayoutTests
 
     [Theory]
     [MemberData(nameof(LevelIndices))]
-    public void a_waiting_trailer_and_the_drop_zone_stand_on_pavement(int level)
+    public void AWaitingTrailerAndTheDropZoneStandOnPavement(int level)
     {
         var plan = TownLayout.Levels[level];
         var back = -Vector3.Normalize(plan.Route[1] - plan.Route[0]);
@@ -68,7 +68,7 @@ public class TownLayoutTests
 
     [Theory]
     [MemberData(nameof(LevelIndices))]
-    public void checkpoints_stand_on_the_route_facing_its_direction(int level)
+    public void CheckpointsStandOnTheRouteFacingItsDirection(int level)
     {
         var plan = TownLayout.Levels[level];
         Assert.NotEmpty(plan.Checkpoints);
@@ -88,7 +88,7 @@ public class TownLayoutTests
     }
 
     [Fact]
-    public void no_building_stands_on_or_next_to_the_pavement_and_none_overlap()
+    public void NoBuildingStandsOnOrNextToThePavementAndNoneOverlap()
     {
         var plots = TownLayout.Buildings;
         Assert.True(plots.Count > 60);
@@ -101,7 +101,7 @@ public class TownLayoutTests
     }
 
     [Fact]
-    public void the_driven_line_keeps_to_the_right_hand_lane_and_rounds_its_corners()
+    public void TheDrivenLineKeepsToTheRightHandLaneAndRoundsItsCorners()
     {
         // North, then a right turn to the east.
         var path = RoutePath.Build(new Vector2[] { new(0, -100), new(0, 0), new(100, 0) }, false, false);
@@ -114,7 +114,7 @@ public class TownLayoutTests
     }
 
     [Fact]
-    public void a_yard_stretch_is_driven_down_its_middle()
+    public void AYardStretchIsDrivenDownItsMiddle()
     {
         var path = RoutePath.Build(new Vector2[] { new(0, -40), new(0, 0), new(50, 0) }, startsInLot: true, endsInLot: false);
         Assert.Equal(new Vector3(0, 0, -40), path[0]);

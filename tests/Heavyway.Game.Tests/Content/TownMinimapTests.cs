@@ -15,7 +15,7 @@ public class TownMinimapTests : IDisposable
     }
 
     [Fact]
-    public void the_level_minimap_draws_every_building_yard_road_and_junction_of_the_town()
+    public void TheLevelMinimapDrawsEveryBuildingYardRoadAndJunctionOfTheTown()
     {
         GameScenes.Start(_host.Engine, LevelScene.Name);
         _host.RunFrame();

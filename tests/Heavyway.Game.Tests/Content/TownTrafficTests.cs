@@ -16,32 +16,32 @@ public class TownTrafficTests
     }
 
     [Fact]
-    public void the_town_has_six_light_junctions_and_stop_signs_at_every_other_crossing()
+    public void TheTownHasSixLightJunctionsAndStopSignsAtEveryOtherCrossing()
     {
         using var host = new HeadlessHost(0.02f);
         var (b, _) = Town(host);
-        Assert.Equal(6, b.Intersections.Count(i => i.intersectionType == IntersectionType.TRAFFIC_LIGHT));
-        Assert.Equal(14, b.Intersections.Count(i => i.intersectionType == IntersectionType.STOP));
-        Assert.All(b.Intersections.Where(i => i.intersectionType == IntersectionType.TRAFFIC_LIGHT),
-            i => Assert.True(i.lightsNbr1.Count > 0 && i.lightsNbr2.Count > 0));
+        Assert.Equal(6, b.Intersections.Count(i => i.IntersectionType == IntersectionType.TrafficLight));
+        Assert.Equal(14, b.Intersections.Count(i => i.IntersectionType == IntersectionType.STOP));
+        Assert.All(b.Intersections.Where(i => i.IntersectionType == IntersectionType.TrafficLight),
+            i => Assert.True(i.LightsNbr1.Count > 0 && i.LightsNbr2.Count > 0));
         // The main street and the highway hold the right of way at the stop signs they cross.
-        Assert.Contains(b.Intersections, i => i.prioritySegments.Count > 0);
+        Assert.Contains(b.Intersections, i => i.PrioritySegments.Count > 0);
     }
 
     [Fact]
-    public void every_road_of_the_town_can_be_reached_from_every_other_so_no_vehicle_is_ever_trapped()
+    public void EveryRoadOfTheTownCanBeReachedFromEveryOtherSoNoVehicleIsEverTrapped()
     {
         using var host = new HeadlessHost(0.02f);
         var (_, ts) = Town(host);
         var forward = Reach(ts, reverse: false);
         var backward = Reach(ts, reverse: true);
-        Assert.Equal(ts.segments.Count, forward);
-        Assert.Equal(ts.segments.Count, backward);
-        Assert.All(ts.segments, s => Assert.NotEmpty(s.nextSegments));
+        Assert.Equal(ts.Segments.Count, forward);
+        Assert.Equal(ts.Segments.Count, backward);
+        Assert.All(ts.Segments, s => Assert.NotEmpty(s.NextSegments));
     }
 
     [Fact]
-    public void every_level_route_runs_along_lanes_of_the_network()
+    public void EveryLevelRouteRunsAlongLanesOfTheNetwork()
     {
         using var host = new HeadlessHost(0.02f);
         var (b, _) = Town(host);
@@ -62,10 +62,10 @@ public class TownTrafficTests
 
     private static bool NearLane(Segment lane, System.Numerics.Vector3 p, float distance)
     {
-        for (int i = 0; i + 1 < lane.waypoints.Count; i++)
+        for (int i = 0; i + 1 < lane.Waypoints.Count; i++)
         {
-            var a = lane.waypoints[i].Transform.Position;
-            var ab = lane.waypoints[i + 1].Transform.Position - a;
+            var a = lane.Waypoints[i].Transform.Position;
+            var ab = lane.Waypoints[i + 1].Transform.Position - a;
             float t = Math.Clamp(System.Numerics.Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
             var q = a + ab * t;
             if (System.Numerics.Vector2.Distance(new(q.X, q.Z), new(p.X, p.Z)) < distance) return true;
@@ -75,18 +75,18 @@ public class TownTrafficTests
 
     private static int Reach(TrafficSystem ts, bool reverse)
     {
-        var incoming = new List<Segment>[ts.segments.Count];
+        var incoming = new List<Segment>[ts.Segments.Count];
         for (int i = 0; i < incoming.Length; i++) incoming[i] = new();
-        foreach (var s in ts.segments)
-            foreach (var n in s.nextSegments) incoming[n.id].Add(s);
-        var seen = new bool[ts.segments.Count];
+        foreach (var s in ts.Segments)
+            foreach (var n in s.NextSegments) incoming[n.Id].Add(s);
+        var seen = new bool[ts.Segments.Count];
         var stack = new Stack<Segment>();
-        stack.Push(ts.segments[0]);
+        stack.Push(ts.Segments[0]);
         seen[0] = true;
         int count = 1;
         while (stack.Count > 0)
-            foreach (var n in reverse ? incoming[stack.Pop().id] : stack.Pop().nextSegments)
-                if (!seen[n.id]) { seen[n.id] = true; count++; stack.Push(n); }
+            foreach (var n in reverse ? incoming[stack.Pop().Id] : stack.Pop().NextSegments)
+                if (!seen[n.Id]) { seen[n.Id] = true; count++; stack.Push(n); }
         return count;
     }
 }

@@ -38,7 +38,7 @@ public class VehicleDynamicsTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void The_axle_loads_of_a_standing_vehicle_add_up_to_its_weight(string vehicle)
+    public void TheAxleLoadsOfAStandingVehicleAddUpToItsWeight(string vehicle)
     {
         using var rig = Build(vehicle);
         float sum = 0f;
@@ -56,7 +56,7 @@ public class VehicleDynamicsTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void Full_braking_from_80_kmh_locks_no_wheel_and_stops_as_hard_as_the_rules_ask(string vehicle)
+    public void FullBrakingFrom80KmhLocksNoWheelAndStopsAsHardAsTheRulesAsk(string vehicle)
     {
         using var rig = Build(vehicle);
         float distance = DynamicsBenchmark.StoppingDistance(rig, 80f, out float deceleration, out bool locked);
@@ -67,7 +67,7 @@ public class VehicleDynamicsTests
 
     [Theory]
     [MemberData(nameof(Rigs))]
-    public void A_loaded_rig_turns_within_the_ring_with_its_trailer_behind_it(string vehicle)
+    public void ALoadedRigTurnsWithinTheRingWithItsTrailerBehindIt(string vehicle)
     {
         using var rig = Build(vehicle);
         DynamicsBenchmark.Ring(rig, out float outer, out float inner, out _);
@@ -78,7 +78,7 @@ public class VehicleDynamicsTests
 
     [Theory]
     [MemberData(nameof(Rigs))]
-    public void A_loaded_rig_tips_on_the_tilt_table_where_a_real_one_does(string vehicle)
+    public void ALoadedRigTipsOnTheTiltTableWhereARealOneDoes(string vehicle)
     {
         using var rig = Build(vehicle);
         DynamicsBenchmark.TiltTable(rig, out _, out float over);

@@ -3,7 +3,7 @@ namespace Heavyway.Game.Tests.Executable;
 public sealed class CommandLineOptionsTests
 {
     [Fact]
-    public void No_options_start_the_game_in_a_window_with_the_defaults()
+    public void NoOptionsStartTheGameInAWindowWithTheDefaults()
     {
         var o = CommandLineOptions.Parse(Array.Empty<string>());
 
@@ -30,14 +30,14 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--drive-demo" }, "freedrive")]
     [InlineData(new[] { "--level", "2", "--monkey", "3" }, null)]
     [InlineData(new string[0], null)]
-    public void A_level_asked_for_is_played_unless_another_scene_is_named(string[] args, string? scene) =>
+    public void ALevelAskedForIsPlayedUnlessAnotherSceneIsNamed(string[] args, string? scene) =>
         Assert.Equal(scene, CommandLineOptions.Parse(args).FirstScene("freedrive", "level"));
 
     [Fact]
-    public void Verbose_asks_for_the_games_diagnostics() => Assert.True(CommandLineOptions.Parse(new[] { "--verbose" }).Verbose);
+    public void VerboseAsksForTheGamesDiagnostics() => Assert.True(CommandLineOptions.Parse(new[] { "--verbose" }).Verbose);
 
     [Fact]
-    public void Every_option_is_read_with_its_value()
+    public void EveryOptionIsReadWithItsValue()
     {
         var o = CommandLineOptions.Parse(new[]
         {
@@ -62,13 +62,13 @@ public sealed class CommandLineOptionsTests
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void Help_is_asked_for_with_either_spelling(string arg) => Assert.True(CommandLineOptions.Parse(new[] { arg }).ShowHelp);
+    public void HelpIsAskedForWithEitherSpelling(string arg) => Assert.True(CommandLineOptions.Parse(new[] { arg }).ShowHelp);
 
     [Theory]
     [InlineData("1", 1)]
     [InlineData("600", 600)]
     [InlineData("2147483647", int.MaxValue)]
-    public void A_frame_count_is_a_whole_number_above_zero(string value, int frames) =>
+    public void AFrameCountIsAWholeNumberAboveZero(string value, int frames) =>
         Assert.Equal(frames, CommandLineOptions.Parse(new[] { "--frames", value }).Frames);
 
     [Theory]
@@ -76,7 +76,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("0.5", 0.5f)]
     [InlineData(".25", 0.25f)]
     [InlineData("1e-3", 0.001f)]
-    public void A_fixed_frame_time_is_seconds_above_zero_and_at_most_one(string value, float seconds) =>
+    public void AFixedFrameTimeIsSecondsAboveZeroAndAtMostOne(string value, float seconds) =>
         Assert.Equal(seconds, CommandLineOptions.Parse(new[] { "--fixed-dt", value }).FixedDt);
 
     [Theory]
@@ -125,7 +125,7 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--screenshot", "/tmp" }, "--screenshot needs a file name, and '/tmp' is a folder.")]
     [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot needs a file name ending in .png, not '/tmp/shot.jpg'.")]
     [InlineData(new[] { "--scene", "missions", "--autopilot" }, "--autopilot in the missions scene needs --mission-level N (1 to 10) to know which mission to play.")]
-    public void A_bad_option_is_reported_in_one_line_naming_it(string[] args, string error)
+    public void ABadOptionIsReportedInOneLineNamingIt(string[] args, string error)
     {
         var o = CommandLineOptions.Parse(args);
 
@@ -136,7 +136,7 @@ public sealed class CommandLineOptionsTests
     [Theory]
     [InlineData("nosuch")]
     [InlineData("Level")]
-    public void A_scene_the_game_does_not_have_is_refused_with_the_names_it_has(string scene)
+    public void ASceneTheGameDoesNotHaveIsRefusedWithTheNamesItHas(string scene)
     {
         var o = CommandLineOptions.Parse(new[] { "--scene", scene }, Heavyway.Game.Content.GameScenes.Names);
 
@@ -146,14 +146,14 @@ public sealed class CommandLineOptionsTests
     }
 
     [Fact]
-    public void Every_scene_of_the_game_is_taken_by_name()
+    public void EverySceneOfTheGameIsTakenByName()
     {
         foreach (var scene in Heavyway.Game.Content.GameScenes.Names)
             Assert.Null(CommandLineOptions.Parse(new[] { "--scene", scene }, Heavyway.Game.Content.GameScenes.Names).Error);
     }
 
     [Fact]
-    public void Only_the_first_bad_option_is_reported()
+    public void OnlyTheFirstBadOptionIsReported()
     {
         var o = CommandLineOptions.Parse(new[] { "--frames", "0", "--bogus" });
 
@@ -161,7 +161,7 @@ public sealed class CommandLineOptionsTests
     }
 
     [Fact]
-    public void The_usage_lists_every_option()
+    public void TheUsageListsEveryOption()
     {
         foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--pause-at SECONDS", "--mission-level N", "--difficulty D", "--autopilot", "--drive-demo", "--view V", "--lights L", "--monkey SEED", "--verbose", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage);

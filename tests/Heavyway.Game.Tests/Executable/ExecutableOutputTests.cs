@@ -26,7 +26,7 @@ public sealed class ExecutableOutputTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AutopilotRuns))]
-    public void A_headless_autopilot_win_prints_its_result_line_alone(string[] scene, string result, bool verbose)
+    public void AHeadlessAutopilotWinPrintsItsResultLineAlone(string[] scene, string result, bool verbose)
     {
         var run = GameProcess.Start(null, [.. scene, "--headless", "--autopilot", "--fixed-dt", "0.02", "--prefs", Path.Combine(_folder, "p.json")]);
 

@@ -31,7 +31,7 @@ public sealed class ExecutableRefusalTests : IDisposable
     [InlineData("/dev/zero", "a FIFO, a device or a socket")]
     [InlineData("/dev/null", "a FIFO, a device or a socket")]
     [InlineData("folder", "a folder")]
-    public void A_save_that_is_no_regular_file_is_refused_before_the_game_starts(string what, string described)
+    public void ASaveThatIsNoRegularFileIsRefusedBeforeTheGameStarts(string what, string described)
     {
         string path = what switch { "fifo" => Fifo(), "folder" => _folder, _ => what };
 
@@ -43,7 +43,7 @@ public sealed class ExecutableRefusalTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_on_a_save_another_run_holds_says_so_and_exits_2()
+    public void AHeadlessRunOnASaveAnotherRunHoldsSaysSoAndExits2()
     {
         string save = Path.Combine(_folder, FilePreferenceStore.FileName);
         using var other = FilePreferenceStore.OpenForRun(save, new GameLog());
@@ -58,7 +58,7 @@ public sealed class ExecutableRefusalTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_whose_progress_could_not_be_saved_exits_5_and_says_why()
+    public void AHeadlessRunWhoseProgressCouldNotBeSavedExits5AndSaysWhy()
     {
         // A file where the save's folder should be: even root cannot save there.
         string blocker = Path.Combine(_folder, "blocked");
@@ -81,7 +81,7 @@ public sealed class ExecutableRefusalTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NoSaveFolder))]
-    public void Without_an_absolute_home_a_headless_run_says_it_has_nowhere_to_save_and_never_saves_in_the_working_folder(string? xdg, string? home)
+    public void WithoutAnAbsoluteHomeAHeadlessRunSaysItHasNowhereToSaveAndNeverSavesInTheWorkingFolder(string? xdg, string? home)
     {
         var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = home };
         var start = GameProcess.Start(env, "--headless", "--frames", "3");
@@ -95,7 +95,7 @@ public sealed class ExecutableRefusalTests : IDisposable
     [InlineData(":987.0", null, "No display server answers at DISPLAY=:987.0")]
     [InlineData(null, "wayland-heavyway-none", "No Wayland compositor answers at WAYLAND_DISPLAY=wayland-heavyway-none")]
     [InlineData(null, null, "No display to open a window on")]
-    public void A_display_that_does_not_answer_is_told_in_one_line_with_exit_3_and_no_crash(string? display, string? wayland, string message)
+    public void ADisplayThatDoesNotAnswerIsToldInOneLineWithExit3AndNoCrash(string? display, string? wayland, string message)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = _folder };
 
@@ -111,7 +111,7 @@ public sealed class ExecutableRefusalTests : IDisposable
     [InlineData("--scene", "nosuch")]
     [InlineData("--fixed-dt", "1e-45")]
     [InlineData("--frames", "5", "--frames", "5")]
-    public void A_bad_option_prints_one_line_naming_it_then_the_usage_and_exits_2(params string[] args)
+    public void ABadOptionPrintsOneLineNamingItThenTheUsageAndExits2(params string[] args)
     {
         var run = GameProcess.Start(null, [.. args, "--prefs", Path.Combine(_folder, "p.json")]);
 

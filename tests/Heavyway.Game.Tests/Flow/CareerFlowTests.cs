@@ -20,7 +20,7 @@ public sealed class CareerFlowTests
     }
 
     [Fact]
-    public void A_new_player_clicks_from_the_splash_to_the_garage_drives_level_one_to_its_end_and_goes_on_to_level_two()
+    public void ANewPlayerClicksFromTheSplashToTheGarageDrivesLevelOneToItsEndAndGoesOnToLevelTwo()
     {
         var store = new MemoryPreferenceStore();
         using var host = StartGame(store);
@@ -68,7 +68,7 @@ public sealed class CareerFlowTests
         var firstLevel = host.Scenes.ActiveScene;
         host.RunFrames(2);
         Assert.Equal(0, host.Session().CurrentLevel);
-        Assert.Equal("p1", TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!.Name);
+        Assert.Equal("p1", TruckSwitchManager.In(host.Scenes.ActiveScene)!.CurrentTruck!.Name);
 
         Assert.True(host.RunUntil(() => host.Session().AutopilotOutcome != AutopilotOutcome.Running, 240f), "the autopilot never finished the level");
         Assert.Equal(AutopilotOutcome.Complete, host.Session().AutopilotOutcome);
@@ -85,15 +85,15 @@ public sealed class CareerFlowTests
 
         var placement = host.Scenes.FindFirstBehaviour<PlayerPositionManager>()!;
         Assert.Equal(1, host.Session().CurrentLevel);
-        Assert.True(placement.levelItems[1].ActiveSelf);
-        var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!;
+        Assert.True(placement.LevelItems[1].ActiveSelf);
+        var truck = TruckSwitchManager.In(host.Scenes.ActiveScene)!.CurrentTruck!;
         Assert.Equal("p1", truck.Name);
-        Assert.True(System.Numerics.Vector3.Distance(truck.Transform.Position, placement.playerPositions[1].Transform.Position) < 3f, "the truck is not at level two's start");
+        Assert.True(System.Numerics.Vector3.Distance(truck.Transform.Position, placement.PlayerPositions[1].Transform.Position) < 3f, "the truck is not at level two's start");
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
 
     [Fact]
-    public void A_bus_route_picked_on_the_map_is_offered_only_the_coach_and_is_driven_with_it()
+    public void ABusRoutePickedOnTheMapIsOfferedOnlyTheCoachAndIsDrivenWithIt()
     {
         var store = new MemoryPreferenceStore();
         foreach (var key in new[] { SaveKeys.LevelTwo, SaveKeys.LevelThree, SaveKeys.LevelFour, SaveKeys.LevelFive }) store.SetInt(key, 1);
@@ -109,7 +109,7 @@ public sealed class CareerFlowTests
         PlayerClicks.WaitForScene(host, SceneNames.Garage);
         host.RunFrames(12);
 
-        Assert.Equal(CareerTrucks.All[CareerTrucks.BusIndex].Name, host.Scenes.FindFirstBehaviour<Game.Meta.vehicleLockManager>()!.name!.Value);
+        Assert.Equal(CareerTrucks.All[CareerTrucks.BusIndex].Name, host.Scenes.FindFirstBehaviour<Game.Meta.TruckGarage>()!.NameLabel!.Value);
         Assert.Null(host.Scenes.Find("Next"));
         Assert.Null(host.Scenes.Find("Previous"));
         Assert.Null(host.Scenes.Find("Buy"));
@@ -118,7 +118,7 @@ public sealed class CareerFlowTests
         PlayerClicks.WaitForScene(host, LevelScene.Name);
         host.RunFrames(2);
 
-        Assert.Equal("p5", TruckSwitchManager.In(host.Scenes.ActiveScene)!.currentTruck!.Name);
+        Assert.Equal("p5", TruckSwitchManager.In(host.Scenes.ActiveScene)!.CurrentTruck!.Name);
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
 }

@@ -13,7 +13,7 @@ public sealed class MenuWalkTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_player_without_a_mouse_goes_through_every_menu_screen_from_the_splash_to_a_level_and_back(bool gamepad)
+    public void APlayerWithoutAMouseGoesThroughEveryMenuScreenFromTheSplashToALevelAndBack(bool gamepad)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(SaveKeys.Quality, 2);
@@ -53,7 +53,7 @@ public sealed class MenuWalkTests
         // The level map pages through its cards, locked ones too, and back.
         keys.Press("Play");
         PlayerClicks.Shown(host, "Level Map");
-        var pager = host.Scenes.FindFirstBehaviour<LevelLockManager>()!.levelPager!;
+        var pager = host.Scenes.FindFirstBehaviour<LevelLockManager>()!.LevelPager!;
         keys.Reach("Level 1");
         keys.TurnPage(+1);
         keys.TurnPage(+1);
@@ -106,7 +106,7 @@ public sealed class MenuWalkTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_player_without_a_mouse_goes_from_the_main_menu_through_the_mission_menus_into_a_mission_and_back(bool gamepad)
+    public void APlayerWithoutAMouseGoesFromTheMainMenuThroughTheMissionMenusIntoAMissionAndBack(bool gamepad)
     {
         var store = new MemoryPreferenceStore();
         using var host = CareerFlowTests.StartGame(store);

@@ -25,7 +25,7 @@ public sealed class MonkeySoakTests
     [InlineData(1)]
     [InlineData(8)]
     [InlineData(13)]
-    public void From_the_splash_the_random_player_reaches_the_level_without_an_exception_or_a_lost_position(int seed)
+    public void FromTheSplashTheRandomPlayerReachesTheLevelWithoutAnExceptionOrALostPosition(int seed)
     {
         var (host, monkey) = Start(seed, null);
         using var _ = host;
@@ -39,7 +39,7 @@ public sealed class MonkeySoakTests
     }
 
     [Fact]
-    public void The_random_player_drives_and_pauses_through_a_mission_without_an_exception()
+    public void TheRandomPlayerDrivesAndPausesThroughAMissionWithoutAnException()
     {
         var (host, monkey) = Start(3, MissionScene.Name);
         using var _ = host;

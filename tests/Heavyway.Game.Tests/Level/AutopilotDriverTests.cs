@@ -44,7 +44,7 @@ public class AutopilotDriverTests
     [InlineData(4)]
     [InlineData(7)]
     [InlineData(9)]
-    public void the_driver_takes_a_vehicle_along_a_level_route_in_its_lane_and_stops_at_the_end(int level)
+    public void TheDriverTakesAVehicleAlongALevelRouteInItsLaneAndStopsAtTheEnd(int level)
     {
         var plan = TownLayout.Levels[level];
         var driver = new AutopilotDriver(plan.Route, null);
@@ -65,7 +65,7 @@ public class AutopilotDriverTests
     }
 
     [Fact]
-    public void a_level_with_a_trailer_starts_by_backing_straight_onto_it()
+    public void ALevelWithATrailerStartsByBackingStraightOntoIt()
     {
         var plan = TownLayout.Levels[0];
         var driver = new AutopilotDriver(plan.Route, plan.TrailerPin);
@@ -80,7 +80,7 @@ public class AutopilotDriverTests
     }
 
     [Fact]
-    public void once_coupled_the_driver_drives_off_forwards()
+    public void OnceCoupledTheDriverDrivesOffForwards()
     {
         var plan = TownLayout.Levels[0];
         var driver = new AutopilotDriver(plan.Route, plan.TrailerPin);
@@ -90,7 +90,7 @@ public class AutopilotDriverTests
     }
 
     [Fact]
-    public void a_delivered_load_keeps_the_brakes_on()
+    public void ADeliveredLoadKeepsTheBrakesOn()
     {
         var plan = TownLayout.Levels[1];
         var driver = new AutopilotDriver(plan.Route, plan.TrailerPin);
@@ -98,7 +98,7 @@ public class AutopilotDriverTests
     }
 
     [Fact]
-    public void the_driver_slows_before_a_turn_and_not_on_a_straight()
+    public void TheDriverSlowsBeforeATurnAndNotOnAStraight()
     {
         var route = RoutePath.Build(new Vector2[] { new(0, 0), new(0, 200), new(100, 200) }, false, false);
         var driver = new AutopilotDriver(route, null);
@@ -128,7 +128,7 @@ public class AutopilotDriverTests
     [InlineData(40f, 0.35f)]
     [InlineData(12f, 0.7f)]
     [InlineData(25f, 0.7f)]
-    public void in_a_bend_the_driver_keeps_the_sideways_pull_within_its_margin_under_the_rollover_threshold(float radius, float threshold)
+    public void InABendTheDriverKeepsTheSidewaysPullWithinItsMarginUnderTheRolloverThreshold(float radius, float threshold)
     {
         var route = BendRoute(radius);
         var driver = new AutopilotDriver(route, null) { RolloverThreshold = threshold };
@@ -145,7 +145,7 @@ public class AutopilotDriverTests
     }
 
     [Fact]
-    public void the_driver_slows_for_a_gentle_bend_and_a_laden_rig_more_than_a_solo_truck()
+    public void TheDriverSlowsForAGentleBendAndALadenRigMoreThanASoloTruck()
     {
         // A 20 degree bend of 40 m: a laden rig would tip at the speed a solo truck takes it at.
         var route = BendRoute(40f, 20f);

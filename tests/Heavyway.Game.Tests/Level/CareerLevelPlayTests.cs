@@ -34,12 +34,12 @@ public class CareerLevelPlayTests : IDisposable
     [InlineData(0, 0)]
     [InlineData(4, 4)]
     [InlineData(7, 4)]
-    public void reset_puts_the_vehicles_own_body_back_on_the_start_at_rest_before_coupling_and_on_a_bus_route(int level, int truck)
+    public void ResetPutsTheVehiclesOwnBodyBackOnTheStartAtRestBeforeCouplingAndOnABusRoute(int level, int truck)
     {
         Start(level, truck);
-        var vehicle = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!;
+        var vehicle = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.CurrentTruck!;
         var body = vehicle.GetBehaviour<Rigidbody>()!;
-        var start = PlayerPositionManager.In(_host.Scenes.ActiveScene)!.playerPositions[level].Transform;
+        var start = PlayerPositionManager.In(_host.Scenes.ActiveScene)!.PlayerPositions[level].Transform;
         var seat = body.Position;
         Assert.True(Vector3.Distance(seat with { Y = 0f }, start.Position with { Y = 0f }) < 0.5f);
 
@@ -56,13 +56,13 @@ public class CareerLevelPlayTests : IDisposable
     }
 
     [Fact]
-    public void the_pause_panel_lies_over_the_refuelling_panel_and_its_buttons_take_the_pointer()
+    public void ThePausePanelLiesOverTheRefuellingPanelAndItsButtonsTakeThePointer()
     {
         Start(3, 0);
         var fuel = _host.Scenes.FindFirstBehaviour<FuelManager>()!;
         fuel.ShowRefuleBg();
         PlayerClicks.Click(_host, "Pause");
-        Assert.True(GameManager.In(_host.Scenes.ActiveScene)!.pauseMenu!.ActiveSelf);
+        Assert.True(GameManager.In(_host.Scenes.ActiveScene)!.PauseMenu!.ActiveSelf);
         var ui = _host.Engine.GetSystem<UiSystem>()!;
         foreach (var name in new[] { "Restart", "Menu" })
         {
@@ -70,18 +70,18 @@ public class CareerLevelPlayTests : IDisposable
             Assert.Same(button, ui.HitTest(button.GetBehaviour<UiRect>()!.ScreenRect.Center)?.Object.GetBehaviourInParent<Button>());
         }
         PlayerClicks.Click(_host, "Resume");
-        Assert.False(GameManager.In(_host.Scenes.ActiveScene)!.pauseMenu!.ActiveSelf);
+        Assert.False(GameManager.In(_host.Scenes.ActiveScene)!.PauseMenu!.ActiveSelf);
         Assert.Equal(1f, _host.Time.TimeScale);
     }
 
     [Fact]
-    public void a_bus_route_entered_with_another_game_mode_stored_still_plays_in_the_careers_mode()
+    public void ABusRouteEnteredWithAnotherGameModeStoredStillPlaysInTheCareersMode()
     {
         _host.Prefs.SetInt(SaveKeys.GameModeFlag, 0);
         Start(4, 4);
-        var bus = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!;
+        var bus = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.CurrentTruck!;
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.GameModeFlag));
         Assert.Same(bus.Transform, _host.Scenes.FindFirstBehaviour<Minimap>()!.Target);
-        Assert.Same(bus.GetBehaviour<gateManager>(), _host.Scenes.FindFirstBehaviour<busFinderIncomplete>()!.mGateManager);
+        Assert.Same(bus.GetBehaviour<BusDoors>(), _host.Scenes.FindFirstBehaviour<SecondDoorButton>()!.MGateManager);
     }
 }

@@ -28,7 +28,7 @@ public class CareerLevelSceneTests : IDisposable
 
     [Fact]
     [Trait("Category", "EndToEnd")]
-    public void the_autopilot_takes_the_first_level_from_a_fresh_store_to_the_completion_panel()
+    public void TheAutopilotTakesTheFirstLevelFromAFreshStoreToTheCompletionPanel()
     {
         Start(0, 0, autopilot: true);
         Assert.True(_host.RunUntil(() => _host.Session().AutopilotOutcome != AutopilotOutcome.Running, 200f));
@@ -38,30 +38,30 @@ public class CareerLevelSceneTests : IDisposable
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.LevelTwo));
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.Level));
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.FirstTime));
-        Assert.True(GameManager.In(_host.Scenes.ActiveScene)!.levelCompleteMenu!.ActiveInHierarchy);
-        Assert.True(HaulTruckJoint.In(_host.Scenes.ActiveScene)!.attached);
+        Assert.True(GameManager.In(_host.Scenes.ActiveScene)!.LevelCompleteMenu!.ActiveInHierarchy);
+        Assert.True(TrailerCoupler.In(_host.Scenes.ActiveScene)!.Attached);
         Assert.Equal(0, _host.Engine.ExceptionCount);
     }
 
     [Fact]
-    public void the_autopilot_reports_a_failed_level()
+    public void TheAutopilotReportsAFailedLevel()
     {
         Start(1, 1, autopilot: true);
         _host.RunSeconds(3f);
-        GameManager.In(_host.Scenes.ActiveScene)!.levelFailed();
+        GameManager.In(_host.Scenes.ActiveScene)!.LevelFailed();
         _host.RunFrame();
         Assert.Equal(AutopilotOutcome.Failed, _host.Session().AutopilotOutcome);
         Assert.Equal("level 1 failed", _host.Session().AutopilotReport);
     }
 
     [Fact]
-    public void the_autopilot_gives_up_when_nothing_happens_within_the_time_limit_and_its_slack()
+    public void TheAutopilotGivesUpWhenNothingHappensWithinTheTimeLimitAndItsSlack()
     {
         // With no vehicle to drive (an index past the garage) nothing can happen.
         Start(0, 7, autopilot: true);
         _host.RunFrame();
         var pilot = _host.Scenes.FindFirstBehaviour<CareerAutopilot>()!;
-        pilot.slack = 10f - TownLayout.Levels[0].TimeLimit;
+        pilot.Slack = 10f - TownLayout.Levels[0].TimeLimit;
         _host.RunSeconds(9.5f);
         Assert.Equal(AutopilotOutcome.Running, _host.Session().AutopilotOutcome);
         _host.RunSeconds(1f);
@@ -71,43 +71,43 @@ public class CareerLevelSceneTests : IDisposable
     [Theory]
     [InlineData(3, 2)]
     [InlineData(7, 4)]
-    public void the_level_scene_places_the_chosen_vehicle_at_the_levels_start_and_keeps_only_that_levels_objects(int level, int truck)
+    public void TheLevelScenePlacesTheChosenVehicleAtTheLevelsStartAndKeepsOnlyThatLevelsObjects(int level, int truck)
     {
         Start(level, truck, autopilot: false);
         _host.RunSeconds(0.5f);
         var placement = PlayerPositionManager.In(_host.Scenes.ActiveScene)!;
-        var kept = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.currentTruck!;
+        var kept = TruckSwitchManager.In(_host.Scenes.ActiveScene)!.CurrentTruck!;
         Assert.Equal("p" + (truck + 1), kept.Name);
         Assert.Same(kept.GetBehaviour<VehicleController>(), VehicleRegistry.Of(_host.Engine).ActivePlayerVehicle);
         Assert.True(kept.ActiveInHierarchy);
-        var start = placement.playerPositions[level].Transform.Position;
+        var start = placement.PlayerPositions[level].Transform.Position;
         Assert.True(System.Numerics.Vector3.Distance(start, kept.Transform.Position) < 0.5f);
-        for (int i = 0; i < placement.levelItems.Count; i++) Assert.Equal(i == level, placement.levelItems[i].IsAlive);
-        Assert.Equal(TownLayout.Levels[level].Trailer, HaulTruckJoint.In(_host.Scenes.ActiveScene) != null);
+        for (int i = 0; i < placement.LevelItems.Count; i++) Assert.Equal(i == level, placement.LevelItems[i].IsAlive);
+        Assert.Equal(TownLayout.Levels[level].Trailer, TrailerCoupler.In(_host.Scenes.ActiveScene) != null);
         Assert.Equal(0, _host.Engine.ExceptionCount);
     }
 
     [Fact]
-    public void a_load_that_falls_in_the_level_hides_the_reset_button_the_tutorial_had_not_shown_when_the_load_appeared()
+    public void ALoadThatFallsInTheLevelHidesTheResetButtonTheTutorialHadNotShownWhenTheLoadAppeared()
     {
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         Start(0, 0, autopilot: false);
         _host.RunSeconds(1.5f);
-        var resetButton = _host.Scenes.Find(iamDown.ResetButtonName)!;
+        var resetButton = _host.Scenes.Find(FallingLoad.ResetButtonName)!;
         Assert.True(resetButton.ActiveInHierarchy);
-        var loads = new List<iamDown>();
+        var loads = new List<FallingLoad>();
         _host.Scenes.FindAllBehaviours(loads);
         var load = Assert.Single(loads);
         var block = _host.Scenes.ActiveScene!.CreateObject("Falling sign");
-        block.Tag = iamDown.EnvironmentTag;
+        block.Tag = FallingLoad.EnvironmentTag;
         block.Transform.Position = load.Transform.Position + new System.Numerics.Vector3(4f, 0.5f, 0f);
         block.AddBehaviour<BoxCollider>().Size = new System.Numerics.Vector3(1f, 1f, 1f);
         var body = block.AddBehaviour<Rigidbody>();
         body.UseGravity = false;
         body.Mass = 50f;
         body.Velocity = new System.Numerics.Vector3(-8f, 0f, 0f);
-        Assert.True(_host.RunUntil(() => load.Object.CompareTag(iamDown.FallenTag), 3f));
+        Assert.True(_host.RunUntil(() => load.Object.CompareTag(FallingLoad.FallenTag), 3f));
         Assert.False(resetButton.ActiveSelf);
-        Assert.True(_host.RunUntil(() => GameManager.In(_host.Scenes.ActiveScene)!.levelFailedMenu!.ActiveSelf, 4f));
+        Assert.True(_host.RunUntil(() => GameManager.In(_host.Scenes.ActiveScene)!.LevelFailedMenu!.ActiveSelf, 4f));
     }
 }

@@ -29,27 +29,27 @@ public class GameManagerTests : IDisposable
         {
             var o = s.CreateObject("GameManager");
             _gm = o.AddBehaviour<GameManager>();
-            _gm.mlevelAlmanac = Almanac();
-            _gm.objText = s.CreateObject("objective text").AddBehaviour<Text>();
-            _gm.pauseMenu = Panel(s, "pause");
-            _gm.levelFailedMenu = Panel(s, "failed");
-            _gm.levelCompleteMenu = Panel(s, "complete");
-            _gm.timesUp = Panel(s, "timesUp");
-            _gm.objectiveMenu = Panel(s, "objective");
-            _gm.backLoading = Panel(s, "backLoading");
+            _gm.MlevelAlmanac = Almanac();
+            _gm.ObjText = s.CreateObject("objective text").AddBehaviour<Text>();
+            _gm.PauseMenu = Panel(s, "pause");
+            _gm.LevelFailedMenu = Panel(s, "failed");
+            _gm.LevelCompleteMenu = Panel(s, "complete");
+            _gm.TimesUp = Panel(s, "timesUp");
+            _gm.ObjectiveMenu = Panel(s, "objective");
+            _gm.BackLoading = Panel(s, "backLoading");
             _gm.NextLevelLoading = Panel(s, "nextLoading");
-            _gm.ReLOADING_Pnl = Panel(s, "reloading");
-            _gm.backLoading.SetActive(false);
+            _gm.ReloadingPanel = Panel(s, "reloading");
+            _gm.BackLoading.SetActive(false);
             _gm.NextLevelLoading.SetActive(false);
-            _gm.ReLOADING_Pnl.SetActive(false);
-            _gm.nextBtn = Panel(s, "next");
-            _gm.congo = Panel(s, "congo");
-            _minimap = _gm.MinMape = Panel(s, "minimap");
-            _controls = _gm.ControleConvas = Panel(s, "controls");
+            _gm.ReloadingPanel.SetActive(false);
+            _gm.NextBtn = Panel(s, "next");
+            _gm.Congo = Panel(s, "congo");
+            _minimap = _gm.Minimap = Panel(s, "minimap");
+            _controls = _gm.ControlsCanvas = Panel(s, "controls");
             _buttons = _gm.LevelCompleteBtns = Panel(s, "completeButtons");
             var stars = Panel(s, "vfx camera");
             stars.SetActive(false);
-            _gm.vfxCamera = stars.AddBehaviour<Platform.Rendering.Camera>();
+            _gm.VfxCamera = stars.AddBehaviour<Platform.Rendering.Camera>();
             _buttons.SetActive(false);
             _fuel = s.CreateObject("fuel").AddBehaviour<FuelManager>();
             _gm.FuelManager = _fuel;
@@ -57,42 +57,42 @@ public class GameManagerTests : IDisposable
         _host.RunFrame();
     }
 
-    internal static levelAlmanac Almanac()
+    internal static CareerLevelTable Almanac()
     {
-        var a = new levelAlmanac();
+        var a = new CareerLevelTable();
         for (int i = 0; i < 10; i++)
         {
-            a.levelTimes.Add(60 + 10 * i);
-            a.levelObjectives.Add("objective " + i);
+            a.LevelTimes.Add(60 + 10 * i);
+            a.LevelObjectives.Add("objective " + i);
         }
         return a;
     }
 
-    private bool Completed => _gm.levelCompleteMenu!.ActiveSelf;
+    private bool Completed => _gm.LevelCompleteMenu!.ActiveSelf;
 
     [Fact]
-    public void a_level_starts_unpaused_with_its_panels_hidden_and_its_objective_set()
+    public void ALevelStartsUnpausedWithItsPanelsHiddenAndItsObjectiveSet()
     {
         _host.Time.TimeScale = 0f;
         Load(4);
         Assert.Same(_gm, GameManager.In(_host.Scenes.ActiveScene));
         Assert.Equal(1f, _host.Time.TimeScale);
-        Assert.False(_gm.pauseMenu!.ActiveSelf || _gm.levelFailedMenu!.ActiveSelf || _gm.levelCompleteMenu!.ActiveSelf
-            || _gm.objectiveMenu!.ActiveSelf || _gm.timesUp!.ActiveSelf);
-        Assert.Equal("objective 4", _gm.objText!.Value);
-        Assert.True(_gm.nextBtn!.ActiveSelf);
-        Assert.False(_gm.congo!.ActiveSelf);
+        Assert.False(_gm.PauseMenu!.ActiveSelf || _gm.LevelFailedMenu!.ActiveSelf || _gm.LevelCompleteMenu!.ActiveSelf
+            || _gm.ObjectiveMenu!.ActiveSelf || _gm.TimesUp!.ActiveSelf);
+        Assert.Equal("objective 4", _gm.ObjText!.Value);
+        Assert.True(_gm.NextBtn!.ActiveSelf);
+        Assert.False(_gm.Congo!.ActiveSelf);
         Assert.True(_host.Session().ClockPaused);
     }
 
     [Theory]
     [InlineData(-1)]
     [InlineData(10)]
-    public void a_level_index_outside_the_table_shows_no_objective_and_pays_nothing(int level)
+    public void ALevelIndexOutsideTheTableShowsNoObjectiveAndPaysNothing(int level)
     {
         Load(level);
-        Assert.Equal("", _gm.objText!.Value);
-        _gm.levelComplete();
+        Assert.Equal("", _gm.ObjText!.Value);
+        _gm.LevelComplete();
         _host.RunSeconds(1.5f);
         Assert.False(_host.Prefs.HasKey(SaveKeys.PlayerCash));
         Assert.False(_host.Prefs.HasKey(SaveKeys.Level));
@@ -115,11 +115,11 @@ public class GameManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RewardTable))]
-    public void completing_a_level_pays_its_cash_unlocks_the_next_and_sets_the_highlighted_level(int level, int cash, string? unlocked, int highlighted)
+    public void CompletingALevelPaysItsCashUnlocksTheNextAndSetsTheHighlightedLevel(int level, int cash, string? unlocked, int highlighted)
     {
         _host.Prefs.SetInt(SaveKeys.PlayerCash, 250);
         Load(level);
-        _gm.levelComplete();
+        _gm.LevelComplete();
         _host.RunSeconds(1.1f);
         Assert.True(Completed);
         Assert.Equal(250 + cash, _host.Prefs.GetInt(SaveKeys.PlayerCash));
@@ -133,20 +133,20 @@ public class GameManagerTests : IDisposable
     [Theory]
     [InlineData(int.MaxValue - 100, int.MaxValue)]
     [InlineData(-4000, 10000)]
-    public void the_last_level_completed_on_an_edited_wallet_neither_wraps_nor_keeps_a_debt(int stored, int expected)
+    public void TheLastLevelCompletedOnAnEditedWalletNeitherWrapsNorKeepsADebt(int stored, int expected)
     {
         _host.Prefs.SetInt(SaveKeys.PlayerCash, stored);
         Load(9);
-        _gm.levelComplete();
+        _gm.LevelComplete();
         _host.RunSeconds(1.1f);
         Assert.Equal(expected, _host.Prefs.GetInt(SaveKeys.PlayerCash));
     }
 
     [Fact]
-    public void the_first_level_completed_from_a_fresh_store_leaves_1000_cash_the_second_level_open_and_highlighted()
+    public void TheFirstLevelCompletedFromAFreshStoreLeaves1000CashTheSecondLevelOpenAndHighlighted()
     {
         Load(0);
-        _gm.levelComplete();
+        _gm.LevelComplete();
         _host.RunSeconds(1.1f);
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.LevelTwo));
@@ -154,10 +154,10 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void the_completion_shows_one_second_after_the_report_and_not_before()
+    public void TheCompletionShowsOneSecondAfterTheReportAndNotBefore()
     {
         Load(2);
-        _gm.levelComplete();
+        _gm.LevelComplete();
         _host.RunSeconds(0.9f);
         Assert.False(Completed);
         Assert.False(_host.Prefs.HasKey(SaveKeys.PlayerCash));
@@ -166,49 +166,49 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void the_last_level_shows_the_congratulation_runs_no_stars_and_leaves_the_game_running()
+    public void TheLastLevelShowsTheCongratulationRunsNoStarsAndLeavesTheGameRunning()
     {
         Load(9);
-        Assert.False(_gm.nextBtn!.ActiveSelf);
-        Assert.True(_gm.congo!.ActiveSelf);
-        _gm.levelComplete();
+        Assert.False(_gm.NextBtn!.ActiveSelf);
+        Assert.True(_gm.Congo!.ActiveSelf);
+        _gm.LevelComplete();
         _host.RunSeconds(3f);
         Assert.True(Completed);
-        Assert.False(_gm.vfxCamera!.Object.ActiveSelf);
+        Assert.False(_gm.VfxCamera!.Object.ActiveSelf);
         Assert.Equal(1f, _host.Time.TimeScale);
         Assert.Equal(10000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
         Assert.Equal(0, _host.Prefs.GetInt(SaveKeys.Level, -1));
     }
 
     [Fact]
-    public void a_level_other_than_the_last_starts_the_star_celebration_on_completion()
+    public void ALevelOtherThanTheLastStartsTheStarCelebrationOnCompletion()
     {
         Load(3);
-        _gm.levelComplete();
+        _gm.LevelComplete();
         _host.RunSeconds(1.1f);
-        Assert.True(_gm.vfxCamera!.Object.ActiveSelf);
+        Assert.True(_gm.VfxCamera!.Object.ActiveSelf);
     }
 
     [Fact]
-    public void reporting_completion_twice_pays_the_reward_twice()
+    public void ReportingCompletionTwicePaysTheRewardTwice()
     {
         Load(1);
-        _gm.levelComplete();
-        _gm.levelComplete();
+        _gm.LevelComplete();
+        _gm.LevelComplete();
         _host.RunSeconds(1.1f);
         Assert.Equal(4000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
     }
 
     [Fact]
-    public void a_pause_during_the_completion_wait_holds_the_completion_until_the_game_resumes()
+    public void APauseDuringTheCompletionWaitHoldsTheCompletionUntilTheGameResumes()
     {
         Load(0);
-        _gm.levelComplete();
+        _gm.LevelComplete();
         _host.RunSeconds(0.5f);
-        _gm.pauseGame();
+        _gm.PauseGame();
         _host.RunSeconds(5f);
         Assert.False(Completed);
-        _gm.resumeGame();
+        _gm.ResumeGame();
         _host.RunSeconds(0.4f);
         Assert.False(Completed);
         _host.RunSeconds(0.2f);
@@ -216,13 +216,13 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void next_level_raises_the_level_index_unlocks_again_and_shows_its_loading_panel()
+    public void NextLevelRaisesTheLevelIndexUnlocksAgainAndShowsItsLoadingPanel()
     {
         Load(4);
-        _gm.levelComplete();
+        _gm.LevelComplete();
         _host.RunSeconds(1.1f);
         _host.Time.TimeScale = 0f;
-        _gm.nextLevel();
+        _gm.NextLevel();
         Assert.Equal(5, _host.Session().CurrentLevel);
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.LevelSix));
         Assert.Equal(1f, _host.Time.TimeScale);
@@ -231,68 +231,68 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void restart_keeps_the_level_index_and_shows_the_reload_panel()
+    public void RestartKeepsTheLevelIndexAndShowsTheReloadPanel()
     {
         Load(6);
-        _gm.restartGame();
+        _gm.RestartGame();
         Assert.Equal(6, _host.Session().CurrentLevel);
-        Assert.True(_gm.ReLOADING_Pnl!.ActiveSelf);
+        Assert.True(_gm.ReloadingPanel!.ActiveSelf);
     }
 
     [Fact]
-    public void back_to_the_shop_and_back_to_the_menu_show_the_same_loading_panel()
+    public void BackToTheShopAndBackToTheMenuShowTheSameLoadingPanel()
     {
         Load(0);
-        _gm.backtoshop();
-        Assert.True(_gm.backLoading!.ActiveSelf);
-        _gm.backLoading.SetActive(false);
-        _gm.backToMain();
-        Assert.True(_gm.backLoading.ActiveSelf);
-        Assert.False(_gm.NextLevelLoading!.ActiveSelf || _gm.ReLOADING_Pnl!.ActiveSelf);
+        _gm.Backtoshop();
+        Assert.True(_gm.BackLoading!.ActiveSelf);
+        _gm.BackLoading.SetActive(false);
+        _gm.BackToMain();
+        Assert.True(_gm.BackLoading.ActiveSelf);
+        Assert.False(_gm.NextLevelLoading!.ActiveSelf || _gm.ReloadingPanel!.ActiveSelf);
     }
 
     [Fact]
-    public void pause_freezes_the_game_and_the_clock_and_hides_the_controls()
+    public void PauseFreezesTheGameAndTheClockAndHidesTheControls()
     {
         Load(0);
         _host.Session().ClockHolds = ClockHold.None;
-        _gm.pauseGame();
-        Assert.True(_gm.pauseMenu!.ActiveSelf);
+        _gm.PauseGame();
+        Assert.True(_gm.PauseMenu!.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
         Assert.True(_host.Session().ClockPaused);
         Assert.False(_controls.ActiveSelf);
         Assert.True(_minimap.ActiveSelf);
-        Assert.True(_fuel.isConsumingFuel);
-        _gm.resumeGame();
-        Assert.False(_gm.pauseMenu.ActiveSelf);
+        Assert.True(_fuel.IsConsumingFuel);
+        _gm.ResumeGame();
+        Assert.False(_gm.PauseMenu.ActiveSelf);
         Assert.Equal(1f, _host.Time.TimeScale);
         Assert.False(_host.Session().ClockPaused);
         Assert.True(_controls.ActiveSelf);
     }
 
     [Fact]
-    public void in_game_mode_resume_burns_fuel_again_even_when_the_tank_had_stopped_before_the_pause()
+    public void InGameModeResumeBurnsFuelAgainEvenWhenTheTankHadStoppedBeforeThePause()
     {
         Load(0, gameMode: 1);
-        _fuel.isConsumingFuel = false;
-        _gm.pauseGame();
+        _fuel.IsConsumingFuel = false;
+        _gm.PauseGame();
         Assert.False(_minimap.ActiveSelf);
-        _gm.resumeGame();
+        _gm.ResumeGame();
         Assert.True(_minimap.ActiveSelf);
-        Assert.True(_fuel.isConsumingFuel);
+        Assert.True(_fuel.IsConsumingFuel);
     }
 
     [Fact]
-    public void the_objective_panel_freezes_the_game_and_its_close_restarts_the_clock()
+    public void TheObjectivePanelFreezesTheGameAndItsCloseRestartsTheClock()
     {
         Load(0);
         _host.Session().ClockHolds = ClockHold.None;
-        _gm.showObjectives();
-        Assert.True(_gm.objectiveMenu!.ActiveSelf);
+        _gm.ShowObjectives();
+        Assert.True(_gm.ObjectiveMenu!.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
         Assert.True(_host.Session().ClockPaused);
-        _gm.hideObjective();
-        Assert.False(_gm.objectiveMenu.ActiveSelf);
+        _gm.HideObjective();
+        Assert.False(_gm.ObjectiveMenu.ActiveSelf);
         Assert.Equal(1f, _host.Time.TimeScale);
         Assert.False(_host.Session().ClockPaused);
     }
@@ -300,33 +300,33 @@ public class GameManagerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void a_failure_freezes_the_game_and_leaves_the_clock_flag_as_it_was(bool objectiveShown)
+    public void AFailureFreezesTheGameAndLeavesTheClockFlagAsItWas(bool objectiveShown)
     {
         Load(0, gameMode: 1);
         _host.Session().ClockHolds = ClockHold.None;
-        if (objectiveShown) _gm.showObjectives();
-        _gm.levelFailed();
-        Assert.True(_gm.levelFailedMenu!.ActiveSelf);
+        if (objectiveShown) _gm.ShowObjectives();
+        _gm.LevelFailed();
+        Assert.True(_gm.LevelFailedMenu!.ActiveSelf);
         Assert.False(_controls.ActiveSelf);
         Assert.False(_minimap.ActiveSelf);
-        Assert.False(_fuel.isConsumingFuel);
+        Assert.False(_fuel.IsConsumingFuel);
         Assert.Equal(0f, _host.Time.TimeScale);
         Assert.Equal(objectiveShown, _host.Session().ClockPaused);
     }
 
     [Fact]
-    public void the_time_out_shows_its_panel_three_seconds_later_and_freezes_the_game()
+    public void TheTimeOutShowsItsPanelThreeSecondsLaterAndFreezesTheGame()
     {
         Load(0, gameMode: 1);
         _host.Session().ClockHolds = ClockHold.None;
-        _gm.timesUpNow();
+        _gm.TimesUpNow();
         _host.RunSeconds(2.9f);
-        Assert.False(_gm.timesUp!.ActiveSelf);
+        Assert.False(_gm.TimesUp!.ActiveSelf);
         _host.RunSeconds(0.2f);
-        Assert.True(_gm.timesUp.ActiveSelf);
+        Assert.True(_gm.TimesUp.ActiveSelf);
         Assert.True(_host.Session().ClockPaused);
         Assert.Equal(0f, _host.Time.TimeScale);
-        Assert.False(_fuel.isConsumingFuel);
+        Assert.False(_fuel.IsConsumingFuel);
         Assert.True(_minimap.ActiveSelf);
         Assert.True(_controls.ActiveSelf);
     }

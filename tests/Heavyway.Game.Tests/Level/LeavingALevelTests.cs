@@ -42,19 +42,19 @@ public class LeavingALevelTests : IDisposable
         switch (pending)
         {
             case Pending.Failure:
-                var load = _host.Scenes.FindFirstBehaviour<iamDown>()!;
-                load.Invoke("cargoLost", iamDown.FailDelay);
+                var load = _host.Scenes.FindFirstBehaviour<FallingLoad>()!;
+                load.Invoke("cargoLost", FallingLoad.FailDelay);
                 break;
             case Pending.TimeOut:
                 _host.Session().ClockSeconds = 0.05f;
-                Assert.True(_host.RunUntil(() => _host.Scenes.FindFirstBehaviour<TimeManager>()!.timeend, 1f));
+                Assert.True(_host.RunUntil(() => _host.Scenes.FindFirstBehaviour<LevelClock>()!.Timeend, 1f));
                 break;
             case Pending.Delivery:
                 var drop = _host.Scenes.FindFirstBehaviour<DestinationManager>()!;
-                drop.Invoke(nameof(DestinationManager.gameComplete), DestinationManager.CompleteDelay);
+                drop.Invoke(nameof(DestinationManager.GameComplete), DestinationManager.CompleteDelay);
                 break;
             case Pending.Completion:
-                gm.levelComplete();
+                gm.LevelComplete();
                 break;
         }
     }
@@ -95,7 +95,7 @@ public class LeavingALevelTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void leaving_while_the_levels_end_is_on_its_way_reaches_the_next_scene_running_and_nothing_fires_behind_the_load(Pending pending, float after, WayOut way)
+    public void LeavingWhileTheLevelsEndIsOnItsWayReachesTheNextSceneRunningAndNothingFiresBehindTheLoad(Pending pending, float after, WayOut way)
     {
         var gm = StartLevel(0);
         var level = _host.Scenes.ActiveScene!;
@@ -112,7 +112,7 @@ public class LeavingALevelTests : IDisposable
         if (GameManager.In(_host.Scenes.ActiveScene) is { } fresh)
         {
             Assert.NotSame(gm, fresh);
-            Assert.False(fresh.levelFailedMenu!.ActiveSelf || fresh.timesUp!.ActiveSelf || fresh.levelCompleteMenu!.ActiveSelf);
+            Assert.False(fresh.LevelFailedMenu!.ActiveSelf || fresh.TimesUp!.ActiveSelf || fresh.LevelCompleteMenu!.ActiveSelf);
             Assert.False(_host.Session().ClockPaused);
         }
         Assert.Equal(0, _host.Prefs.GetInt(SaveKeys.PlayerCash));
@@ -122,19 +122,19 @@ public class LeavingALevelTests : IDisposable
     [Theory]
     [InlineData(0.2f)]
     [InlineData(2.5f)]
-    public void next_on_the_completion_panel_opens_the_next_level_running_even_with_a_time_out_that_was_coming(float timeLeft)
+    public void NextOnTheCompletionPanelOpensTheNextLevelRunningEvenWithATimeOutThatWasComing(float timeLeft)
     {
         var gm = StartLevel(0);
         var level = _host.Scenes.ActiveScene!;
         _host.Session().ClockSeconds = timeLeft;
-        gm.levelComplete();
+        gm.LevelComplete();
         Assert.True(_host.RunUntil(() => gm.LevelCompleteBtns!.ActiveInHierarchy, 15f));
         Leave(WayOut.Next);
         Assert.True(_host.RunUntil(() => _host.Scenes.ActiveScene != level, 10f));
         _host.RunSeconds(4f);
         Assert.Equal(1, _host.Session().CurrentLevel);
         Assert.Equal(1f, _host.Time.TimeScale);
-        Assert.False(GameManager.In(_host.Scenes.ActiveScene)!.timesUp!.ActiveSelf);
+        Assert.False(GameManager.In(_host.Scenes.ActiveScene)!.TimesUp!.ActiveSelf);
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
     }
 }

@@ -35,7 +35,7 @@ public class RigImpactsTests
     }
 
     [Fact]
-    public void Driving_into_a_wall_counts_one_hard_knock_and_shakes_the_camera_while_the_ground_counts_nothing()
+    public void DrivingIntoAWallCountsOneHardKnockAndShakesTheCameraWhileTheGroundCountsNothing()
     {
         var (host, truck, impacts, cam) = Yard(wallAhead: 40f);
         using (host)
@@ -56,7 +56,7 @@ public class RigImpactsTests
     }
 
     [Fact]
-    public void Creeping_up_to_a_wall_is_at_most_a_light_knock_and_leaves_the_camera_still()
+    public void CreepingUpToAWallIsAtMostALightKnockAndLeavesTheCameraStill()
     {
         var (host, truck, impacts, cam) = Yard(wallAhead: 8f);
         using (host)

@@ -9,7 +9,7 @@ public class RouteFollowerTests
     private static RouteFollower L() => new(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 100), new Vector3(100, 0, 100) });
 
     [Fact]
-    public void progress_follows_the_nearest_point_and_never_runs_backwards()
+    public void ProgressFollowsTheNearestPointAndNeverRunsBackwards()
     {
         var f = L();
         f.Update(new Vector3(1, 0, 20));
@@ -22,7 +22,7 @@ public class RouteFollowerTests
     }
 
     [Fact]
-    public void a_point_far_ahead_is_not_jumped_to_in_one_update()
+    public void APointFarAheadIsNotJumpedToInOneUpdate()
     {
         var f = L();
         f.Update(new Vector3(50, 0, 100), window: 30f);
@@ -30,7 +30,7 @@ public class RouteFollowerTests
     }
 
     [Fact]
-    public void points_and_directions_along_the_line_turn_the_corner()
+    public void PointsAndDirectionsAlongTheLineTurnTheCorner()
     {
         var f = L();
         Assert.True(Vector3.Distance(new Vector3(0, 0, 50), f.PointAt(50)) < 1e-4f);
@@ -44,7 +44,7 @@ public class RouteFollowerTests
     [InlineData(20f, 50f, 0f)]
     [InlineData(85f, 30f, 90f)]
     [InlineData(150f, 40f, 0f)]
-    public void the_turn_ahead_measures_the_change_of_heading_within_reach(float at, float ahead, float expected)
+    public void TheTurnAheadMeasuresTheChangeOfHeadingWithinReach(float at, float ahead, float expected)
     {
         var f = L();
         for (float d = 0; d <= at; d += 10f) f.Update(f.PointAt(d));
@@ -56,7 +56,7 @@ public class RouteFollowerTests
     [InlineData(10f)]
     [InlineData(30f)]
     [InlineData(120f)]
-    public void the_curvature_of_a_circle_is_one_over_its_radius_and_of_a_straight_nothing(float radius)
+    public void TheCurvatureOfACircleIsOneOverItsRadiusAndOfAStraightNothing(float radius)
     {
         var points = new List<Vector3>();
         for (float z = 0; z < 50f; z += 1f) points.Add(new Vector3(0, 0, z));

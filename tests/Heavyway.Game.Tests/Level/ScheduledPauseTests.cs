@@ -16,7 +16,7 @@ public class ScheduledPauseTests : IDisposable
     }
 
     [Fact]
-    public void pause_is_pressed_once_its_time_has_passed_and_waits_while_the_button_is_not_usable()
+    public void PauseIsPressedOnceItsTimeHasPassedAndWaitsWhileTheButtonIsNotUsable()
     {
         int presses = 0;
         Button button = null!;
@@ -27,8 +27,8 @@ public class ScheduledPauseTests : IDisposable
             button.OnClick.AddListener(() => presses++);
             button.Interactable = false;
             var pause = o.AddBehaviour<ScheduledPause>();
-            pause.seconds = 1f;
-            pause.pauseButton = button;
+            pause.Seconds = 1f;
+            pause.PauseButton = button;
         });
         _host.RunSeconds(1.5f);
         Assert.Equal(0, presses);
@@ -40,15 +40,15 @@ public class ScheduledPauseTests : IDisposable
     }
 
     [Fact]
-    public void in_the_level_scene_the_pause_panel_opens_at_the_asked_time_after_the_tutorial_has_ended()
+    public void InTheLevelSceneThePausePanelOpensAtTheAskedTimeAfterTheTutorialHasEnded()
     {
         _host.Prefs.SetInt(SaveKeys.FirstTime, 1);
         _host.Session().PauseAt = 2f;
         GameScenes.Start(_host.Engine, LevelScene.Name);
         _host.RunSeconds(1.9f);
-        Assert.False(GameManager.In(_host.Scenes.ActiveScene)!.pauseMenu!.ActiveSelf);
+        Assert.False(GameManager.In(_host.Scenes.ActiveScene)!.PauseMenu!.ActiveSelf);
         _host.RunSeconds(0.2f);
-        Assert.True(GameManager.In(_host.Scenes.ActiveScene)!.pauseMenu!.ActiveSelf);
+        Assert.True(GameManager.In(_host.Scenes.ActiveScene)!.PauseMenu!.ActiveSelf);
         Assert.Equal(0f, _host.Engine.Time.TimeScale);
         Assert.True(_host.Session().ClockPaused);
     }

@@ -39,18 +39,18 @@ public class SideBySideGamesTests
     private static GameManager Level(HeadlessHost host) => GameManager.In(host.Scenes.ActiveScene)!;
 
     [Fact]
-    public void a_haul_and_a_bus_route_played_side_by_side_keep_their_own_level_truck_and_clock_and_each_complete()
+    public void AHaulAndABusRoutePlayedSideBySideKeepTheirOwnLevelTruckAndClockAndEachComplete()
     {
         using var haul = Start(level: 0, truck: 0);
         using var bus = Start(level: 4, truck: CareerTrucks.BusIndex);
         Assert.True(RunBothUntil(haul, bus, () => !haul.Session().ClockPaused && !bus.Session().ClockPaused, 10f), "both tutorials end and both clocks run");
 
         Assert.NotSame(Level(haul), Level(bus));
-        Assert.Equal("p1", TruckSwitchManager.In(haul.Scenes.ActiveScene)!.currentTruck!.Name);
-        Assert.Equal("p5", TruckSwitchManager.In(bus.Scenes.ActiveScene)!.currentTruck!.Name);
+        Assert.Equal("p1", TruckSwitchManager.In(haul.Scenes.ActiveScene)!.CurrentTruck!.Name);
+        Assert.Equal("p5", TruckSwitchManager.In(bus.Scenes.ActiveScene)!.CurrentTruck!.Name);
 
         // Pausing one game stops its clock and its time alone.
-        Level(haul).pauseGame();
+        Level(haul).PauseGame();
         float haulLeft = haul.Session().ClockSeconds, busLeft = bus.Session().ClockSeconds;
         RunBoth(haul, bus, 1f);
         Assert.Equal(haulLeft, haul.Session().ClockSeconds);
@@ -59,7 +59,7 @@ public class SideBySideGamesTests
         Assert.False(bus.Session().ClockPaused);
         Assert.Equal(1f, bus.Time.TimeScale);
         Assert.Equal(busLeft - 1f, bus.Session().ClockSeconds, 2);
-        Level(haul).resumeGame();
+        Level(haul).ResumeGame();
         Assert.False(haul.Session().ClockPaused);
 
         Assert.True(RunBothUntil(haul, bus, () => !Playing(haul) && !Playing(bus), 300f));

@@ -9,7 +9,7 @@ namespace Heavyway.Game.Tests.Level;
 public class TimeManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
-    private TimeManager _clock = null!;
+    private LevelClock _clock = null!;
     private GameManager _gm = null!;
 
     public void Dispose()
@@ -23,13 +23,13 @@ public class TimeManagerTests : IDisposable
         _host.LoadFixture(s =>
         {
             var almanac = GameManagerTests.Almanac();
-            if (times != null) almanac.levelTimes = new List<int>(times);
-            _clock = s.CreateObject("Clock").AddBehaviour<TimeManager>();
-            _clock.mlevelAlmanac = almanac;
-            _clock.timeText = s.CreateObject("Time label").AddBehaviour<Text>();
-            _clock.timeText.Value = "--:--:--";
+            if (times != null) almanac.LevelTimes = new List<int>(times);
+            _clock = s.CreateObject("Clock").AddBehaviour<LevelClock>();
+            _clock.MlevelAlmanac = almanac;
+            _clock.TimeText = s.CreateObject("Time label").AddBehaviour<Text>();
+            _clock.TimeText.Value = "--:--:--";
             _gm = s.CreateObject("GameManager").AddBehaviour<GameManager>();
-            _gm.timesUp = s.CreateObject("timesUp");
+            _gm.TimesUp = s.CreateObject("timesUp");
         });
         _host.RunFrame();
     }
@@ -46,58 +46,58 @@ public class TimeManagerTests : IDisposable
     [InlineData(-1.2f, "00:00:-01")]
     [InlineData(-61.5f, "00:-01:-01")]
     [InlineData(86400f + 65f, "00:01:05")]
-    public void the_clock_rounds_to_the_millisecond_before_it_truncates_to_hours_minutes_and_seconds(float seconds, string expected)
+    public void TheClockRoundsToTheMillisecondBeforeItTruncatesToHoursMinutesAndSeconds(float seconds, string expected)
     {
-        Assert.Equal(expected, TimeManager.FormatClock(seconds));
+        Assert.Equal(expected, LevelClock.FormatClock(seconds));
     }
 
     [Fact]
-    public void a_level_takes_its_time_limit_from_the_table_by_its_index()
+    public void ALevelTakesItsTimeLimitFromTheTableByItsIndex()
     {
         Load(3);
         Assert.Equal(90f, _host.Session().ClockSeconds);
     }
 
     [Fact]
-    public void a_level_entered_with_the_flag_set_does_not_count_and_keeps_its_label()
+    public void ALevelEnteredWithTheFlagSetDoesNotCountAndKeepsItsLabel()
     {
         Load(0);
         _host.RunSeconds(5f);
         Assert.Equal(60f, _host.Session().ClockSeconds);
-        Assert.Equal("", _clock.str);
-        Assert.Equal("--:--:--", _clock.timeText!.Value);
+        Assert.Equal("", _clock.Str);
+        Assert.Equal("--:--:--", _clock.TimeText!.Value);
     }
 
     [Fact]
-    public void counting_shows_one_second_less_from_the_first_frame_on_which_the_rounded_time_is_below_the_limit()
+    public void CountingShowsOneSecondLessFromTheFirstFrameOnWhichTheRoundedTimeIsBelowTheLimit()
     {
         Load(3);
         _host.Session().ClockHolds = ClockHold.None;
         _host.RunFrame();
         Assert.Equal(90f - 0.02f, _host.Session().ClockSeconds, 4);
-        Assert.Equal("00:01:29", _clock.str);
-        Assert.Equal("00:01:29", _clock.timeText!.Value);
+        Assert.Equal("00:01:29", _clock.Str);
+        Assert.Equal("00:01:29", _clock.TimeText!.Value);
     }
 
     [Fact]
-    public void the_flag_freezes_the_label_and_clearing_it_resumes_from_the_same_time()
+    public void TheFlagFreezesTheLabelAndClearingItResumesFromTheSameTime()
     {
         Load(0);
         _host.Session().ClockHolds = ClockHold.None;
         _host.RunSeconds(10.5f);
         _host.Session().Hold(ClockHold.Paused);
         float left = _host.Session().ClockSeconds;
-        string label = _clock.str;
+        string label = _clock.Str;
         _host.RunSeconds(5f);
         Assert.Equal(left, _host.Session().ClockSeconds);
-        Assert.Equal(label, _clock.str);
+        Assert.Equal(label, _clock.Str);
         _host.Session().ClockHolds = ClockHold.None;
         _host.RunFrame();
         Assert.Equal(left - 0.02f, _host.Session().ClockSeconds, 4);
     }
 
     [Fact]
-    public void the_clock_stands_still_while_the_game_is_frozen()
+    public void TheClockStandsStillWhileTheGameIsFrozen()
     {
         Load(0);
         _host.Session().ClockHolds = ClockHold.None;
@@ -107,39 +107,39 @@ public class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void the_time_end_starts_the_time_out_once_and_the_label_stops_at_zero()
+    public void TheTimeEndStartsTheTimeOutOnceAndTheLabelStopsAtZero()
     {
         Load(0, times: new[] { 2 });
         _host.Session().ClockHolds = ClockHold.None;
         _host.RunSeconds(2.5f);
-        Assert.True(_clock.timeend);
-        Assert.Equal("00:00:00", _clock.str);
-        Assert.False(_gm.timesUp!.ActiveSelf);
+        Assert.True(_clock.Timeend);
+        Assert.Equal("00:00:00", _clock.Str);
+        Assert.False(_gm.TimesUp!.ActiveSelf);
         _host.RunSeconds(3f);
-        Assert.True(_gm.timesUp.ActiveSelf);
+        Assert.True(_gm.TimesUp.ActiveSelf);
         Assert.Equal(0f, _host.Time.TimeScale);
         Assert.True(_host.Session().ClockPaused);
-        Assert.Equal("00:00:00", _clock.timeText!.Value);
+        Assert.Equal("00:00:00", _clock.TimeText!.Value);
 
-        _gm.timesUp.SetActive(false);
+        _gm.TimesUp.SetActive(false);
         _host.Time.TimeScale = 1f;
         _host.Session().ClockHolds = ClockHold.None;
         _host.RunSeconds(4f);
-        Assert.False(_gm.timesUp.ActiveSelf);
+        Assert.False(_gm.TimesUp.ActiveSelf);
     }
 
     [Fact]
-    public void the_tick_is_scheduled_below_its_threshold_sounds_a_second_later_and_every_second_after_until_the_time_runs_out()
+    public void TheTickIsScheduledBelowItsThresholdSoundsASecondLaterAndEverySecondAfterUntilTheTimeRunsOut()
     {
         Load(0, times: new[] { 12 });
-        _clock.tickSoundStartAt = 10f;
+        _clock.TickSoundStartAt = 10f;
         var tick = _clock.Object.AddBehaviour<AudioSource>();
         tick.PlayOnAwake = false;
         tick.Clip = new AudioClip("tick", new float[4410], 1, 44100);
-        _clock.tickSound = tick;
+        _clock.TickSound = tick;
         _host.Session().ClockHolds = ClockHold.None;
         _host.RunUntil(() => _host.Session().ClockSeconds < 10f, 5f);
-        Assert.True(_clock.timeDown);
+        Assert.True(_clock.TimeDown);
         Assert.True(_host.Session().ClockSeconds > 10f - 0.021f);
 
         _host.RunSeconds(0.96f);
@@ -152,7 +152,7 @@ public class TimeManagerTests : IDisposable
         Assert.True(tick.IsPlaying);
 
         // At zero the time-out holds the clock, and the tick follows it into silence.
-        Assert.True(_host.RunUntil(() => _clock.timeend, 20f));
+        Assert.True(_host.RunUntil(() => _clock.Timeend, 20f));
         _host.RunSeconds(1.1f);
         Assert.True(_host.Session().ClockPaused);
         _host.RunSeconds(2.5f);
@@ -160,7 +160,7 @@ public class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void a_new_level_reloads_its_time_and_waits_for_its_start_whatever_held_the_last_levels_clock()
+    public void ANewLevelReloadsItsTimeAndWaitsForItsStartWhateverHeldTheLastLevelsClock()
     {
         Load(0);
         _host.Session().ClockHolds = ClockHold.None;
@@ -175,12 +175,12 @@ public class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void the_cash_award_adds_to_the_saved_wallet()
+    public void TheCashAwardAddsToTheSavedWallet()
     {
         Load(0);
-        _clock.updatePlayerCash(500);
+        _clock.UpdatePlayerCash(500);
         Assert.Equal(500, _host.Prefs.GetInt(SaveKeys.PlayerCash));
-        _clock.updatePlayerCash(250);
+        _clock.UpdatePlayerCash(250);
         Assert.Equal(750, _host.Prefs.GetInt(SaveKeys.PlayerCash));
     }
 }

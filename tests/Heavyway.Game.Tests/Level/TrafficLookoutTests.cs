@@ -17,7 +17,7 @@ public class TrafficLookoutTests
         var host = new HeadlessHost(0.02f);
         VehicleController? truck = null;
         SceneObject? thing = null;
-        Build(host, what.StartsWith("lamp", StringComparison.Ordinal) ? IntersectionType.TRAFFIC_LIGHT : null, f =>
+        Build(host, what.StartsWith("lamp", StringComparison.Ordinal) ? IntersectionType.TrafficLight : null, f =>
         {
             var holder = f.Scene.CreateObject("PlayerHolder");
             truck = PlayerRigs.Truck(f.Scene, holder.Transform, 0);
@@ -30,7 +30,7 @@ public class TrafficLookoutTests
                 case "crossing, waiting":
                     var ai = f.Arriving(East, 2.5f, "Crossing");
                     ai.Transform.Position = new Vector3(2.5f, 0.02f, -30f);
-                    if (what == "crossing, waiting") ai.vehicleStatus = Status.STOP;
+                    if (what == "crossing, waiting") ai.VehicleStatus = JunctionOrder.STOP;
                     thing = ai.Object;
                     break;
                 default:
@@ -38,8 +38,8 @@ public class TrafficLookoutTests
                     var head = f.Scene.CreateObject("Lamp");
                     head.Transform.SetPositionAndRotation(new Vector3(2.5f, 5f, -15f), MathConventions.LookRotation(-Vector3.UnitZ));
                     var lamp = head.AddBehaviour<RedLightStatus>();
-                    lamp.intersection = f.Junction;
-                    lamp.lightGroupId = what == "lamp red" ? 1 : 2;
+                    lamp.Intersection = f.Junction;
+                    lamp.LightGroupId = what == "lamp red" ? 1 : 2;
                     thing = head;
                     break;
             }
@@ -55,7 +55,7 @@ public class TrafficLookoutTests
     [InlineData("crossing, waiting", false)]
     [InlineData("lamp red", true)]
     [InlineData("lamp green", false)]
-    public void the_autopilot_slows_for_a_vehicle_in_its_way_and_a_red_light_over_its_lane_only(string what, bool holds)
+    public void TheAutopilotSlowsForAVehicleInItsWayAndARedLightOverItsLaneOnly(string what, bool holds)
     {
         var (host, truck, thing) = Scene(what);
         using var _ = host;
@@ -74,7 +74,7 @@ public class TrafficLookoutTests
     }
 
     [Fact]
-    public void the_limit_falls_as_the_room_left_before_the_stop_line_runs_out()
+    public void TheLimitFallsAsTheRoomLeftBeforeTheStopLineRunsOut()
     {
         var (host, truck, _) = Scene("lamp red");
         using var _ = host;

@@ -12,7 +12,7 @@ namespace Heavyway.Game.Tests.Menus;
 public class GearLeverTests
 {
     [Fact]
-    public void the_level_lever_reads_R_while_the_truck_reverses_and_D_when_it_drives_forward_again()
+    public void TheLevelLeverReadsRWhileTheTruckReversesAndDWhenItDrivesForwardAgain()
     {
         using var host = new HeadlessHost(0.02f);
         host.Prefs.SetInt(SaveKeys.FirstTime, 1);
@@ -20,45 +20,45 @@ public class GearLeverTests
         ComfortSettings.SaveOnScreenMode(host.Prefs, OnScreenControlsMode.Always);
         GameScenes.Start(host.Engine, LevelScene.Name);
         host.RunSeconds(1.5f);
-        var lever = host.Scenes.FindFirstBehaviour<gearManager>()!;
+        var lever = host.Scenes.FindFirstBehaviour<GearLever>()!;
         var truck = VehicleRegistry.Of(host.Engine).ActivePlayerVehicle!;
-        Assert.True(lever.imagee[0].Object.ActiveSelf);
+        Assert.True(lever.Imagee[0].Object.ActiveSelf);
 
         host.Input.Hold(Key.S);
         Assert.True(host.RunUntil(() => truck.Gear < 0, 5f));
         host.RunFrame();
-        Assert.False(lever.imagee[0].Object.ActiveSelf);
-        Assert.True(lever.imagee[1].Object.ActiveSelf);
-        Assert.Equal(1f, lever.gearSlider!.Value);
+        Assert.False(lever.Imagee[0].Object.ActiveSelf);
+        Assert.True(lever.Imagee[1].Object.ActiveSelf);
+        Assert.Equal(1f, lever.GearSlider!.Value);
 
         host.Input.Release(Key.S);
         host.Input.Hold(Key.W);
         Assert.True(host.RunUntil(() => truck.Gear > 0, 10f));
         host.RunFrame();
-        Assert.True(lever.imagee[0].Object.ActiveSelf);
-        Assert.False(lever.imagee[1].Object.ActiveSelf);
+        Assert.True(lever.Imagee[0].Object.ActiveSelf);
+        Assert.False(lever.Imagee[1].Object.ActiveSelf);
     }
 
     [Fact]
-    public void the_lever_starts_up_and_each_position_shows_its_own_picture()
+    public void TheLeverStartsUpAndEachPositionShowsItsOwnPicture()
     {
         using var host = new HeadlessHost(0.02f);
-        gearManager lever = null!;
+        GearLever lever = null!;
         host.LoadFixture(s =>
         {
-            lever = s.CreateObject("Gear").AddBehaviour<gearManager>();
-            lever.gearSlider = s.CreateObject("Lever").AddBehaviour<Scrollbar>();
-            lever.gearSlider.Value = 0.7f;
-            lever.imagee.Add(s.CreateObject("Up").AddBehaviour<Image>());
-            lever.imagee.Add(s.CreateObject("Down").AddBehaviour<Image>());
+            lever = s.CreateObject("Gear").AddBehaviour<GearLever>();
+            lever.GearSlider = s.CreateObject("Lever").AddBehaviour<Scrollbar>();
+            lever.GearSlider.Value = 0.7f;
+            lever.Imagee.Add(s.CreateObject("Up").AddBehaviour<Image>());
+            lever.Imagee.Add(s.CreateObject("Down").AddBehaviour<Image>());
         });
         host.RunFrame();
-        Assert.Equal(0f, lever.gearSlider!.Value);
-        Assert.True(lever.imagee[0].Object.ActiveSelf);
-        Assert.False(lever.imagee[1].Object.ActiveSelf);
-        lever.gearDown();
-        Assert.Equal(1f, lever.gearSlider.Value);
-        Assert.False(lever.imagee[0].Object.ActiveSelf);
-        Assert.True(lever.imagee[1].Object.ActiveSelf);
+        Assert.Equal(0f, lever.GearSlider!.Value);
+        Assert.True(lever.Imagee[0].Object.ActiveSelf);
+        Assert.False(lever.Imagee[1].Object.ActiveSelf);
+        lever.GearDown();
+        Assert.Equal(1f, lever.GearSlider.Value);
+        Assert.False(lever.Imagee[0].Object.ActiveSelf);
+        Assert.True(lever.Imagee[1].Object.ActiveSelf);
     }
 }

@@ -21,7 +21,7 @@ public sealed class LinkNoticeTests
     [Theory]
     [InlineData("Privacy", GameLinks.PrivacyNote)]
     [InlineData("Rate", null)]
-    public void A_link_with_no_browser_or_opener_on_the_computer_says_so_on_screen_and_names_the_address(string button, string? expected)
+    public void ALinkWithNoBrowserOrOpenerOnTheComputerSaysSoOnScreenAndNamesTheAddress(string button, string? expected)
     {
         using var host = OpenMenu(hasOpener: false);
         if (button == "Rate")
@@ -35,42 +35,42 @@ public sealed class LinkNoticeTests
         else PlayerClicks.Click(host, button);
 
         var notice = host.Scenes.FindFirstBehaviour<LinkNotice>()!;
-        Assert.True(notice.panel!.ActiveSelf);
-        Assert.Contains(expected!, notice.message!.Value, StringComparison.Ordinal);
+        Assert.True(notice.Panel!.ActiveSelf);
+        Assert.Contains(expected!, notice.Message!.Value, StringComparison.Ordinal);
         Assert.Empty(host.Os.OpenedUrls);
         Assert.Empty(host.Os.OpenedDocuments);
     }
 
     [Fact]
-    public void The_notice_goes_away_by_itself_even_while_the_game_is_frozen_or_when_clicked()
+    public void TheNoticeGoesAwayByItselfEvenWhileTheGameIsFrozenOrWhenClicked()
     {
         using var host = OpenMenu(hasOpener: false);
         PlayerClicks.Click(host, "Privacy");
         var notice = host.Scenes.FindFirstBehaviour<LinkNotice>()!;
         host.Time.TimeScale = 0f;
         host.RunSeconds(LinkNotice.ShowSeconds - 1f);
-        Assert.True(notice.panel!.ActiveSelf);
+        Assert.True(notice.Panel!.ActiveSelf);
         host.RunSeconds(1.5f);
-        Assert.False(notice.panel.ActiveSelf);
+        Assert.False(notice.Panel.ActiveSelf);
 
         host.Time.TimeScale = 1f;
         PlayerClicks.Click(host, "Privacy");
-        Assert.True(notice.panel.ActiveSelf);
+        Assert.True(notice.Panel.ActiveSelf);
         PlayerClicks.Click(host, "Notice");
-        Assert.False(notice.panel.ActiveSelf);
+        Assert.False(notice.Panel.ActiveSelf);
     }
 
     [Fact]
-    public void A_link_that_opens_shows_no_notice()
+    public void ALinkThatOpensShowsNoNotice()
     {
         using var host = OpenMenu(hasOpener: true);
         PlayerClicks.Click(host, "Privacy");
         Assert.Single(host.Os.OpenedDocuments);
-        Assert.False(host.Scenes.FindFirstBehaviour<LinkNotice>(includeInactive: true)!.panel!.ActiveSelf);
+        Assert.False(host.Scenes.FindFirstBehaviour<LinkNotice>(includeInactive: true)!.Panel!.ActiveSelf);
     }
 
     [Fact]
-    public void The_notice_never_takes_the_keyboard_focus()
+    public void TheNoticeNeverTakesTheKeyboardFocus()
     {
         using var host = OpenMenu(hasOpener: false);
         PlayerClicks.Click(host, "Privacy");

@@ -17,14 +17,14 @@ public sealed class LoadingScreenTests
         {
             var panel = MenuHosts.Panel(s, "Loading", shown: false);
             var loading = panel.AddBehaviour<LoadingManager>();
-            loading.loadingSceneIndex = TargetIndex;
-            loading.wait = wait;
+            loading.LoadingSceneIndex = TargetIndex;
+            loading.Wait = wait;
             for (int i = 0; i < 2; i++)
             {
                 var bar = s.CreateObject("Bar " + i, panel.Transform).AddBehaviour<Image>();
                 bar.FillMethod = ImageFill.Horizontal;
                 bar.FillAmount = 0f;
-                loading.loadingBars.Add(bar);
+                loading.LoadingBars.Add(bar);
             }
         }
         host.Scenes.Define("first", Build);
@@ -50,7 +50,7 @@ public sealed class LoadingScreenTests
         {
             Assert.True(host.Time.UnscaledTime < 30f, "the target scene never came");
             host.RunFrame();
-            if (float.IsNaN(readyAt) && loading.asyncOperation is { Progress: >= 0.9f }) readyAt = host.Time.Time;
+            if (float.IsNaN(readyAt) && loading.AsyncOperation is { Progress: >= 0.9f }) readyAt = host.Time.Time;
         }
         return host.Time.Time - readyAt;
     }
@@ -60,7 +60,7 @@ public sealed class LoadingScreenTests
     [InlineData(0.5f)]
     [InlineData(5f)]
     [InlineData(0f)]
-    public void Outside_the_first_scene_the_new_scene_is_shown_wait_seconds_after_the_load_is_ready(float wait)
+    public void OutsideTheFirstSceneTheNewSceneIsShownWaitSecondsAfterTheLoadIsReady(float wait)
     {
         using var host = Start(OtherIndex, wait);
         var loading = Show(host);
@@ -68,14 +68,14 @@ public sealed class LoadingScreenTests
         float hold = HoldAfterReady(host, loading);
 
         Assert.InRange(hold, wait, wait + 2 * MenuHosts.FrameTime);
-        Assert.True(loading.asyncOperation!.IsDone);
+        Assert.True(loading.AsyncOperation!.IsDone);
     }
 
     [Theory]
     [InlineData(0.5f)]
     [InlineData(2f)]
     [InlineData(7f)]
-    public void In_the_first_scene_the_hold_is_three_seconds_whatever_the_wait(float wait)
+    public void InTheFirstSceneTheHoldIsThreeSecondsWhateverTheWait(float wait)
     {
         using var host = Start(FirstIndex, wait);
         var loading = Show(host);
@@ -86,20 +86,20 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void The_load_is_held_at_nine_tenths_and_the_old_scene_stays_until_the_hold_ends()
+    public void TheLoadIsHeldAtNineTenthsAndTheOldSceneStaysUntilTheHoldEnds()
     {
         using var host = Start(OtherIndex, 2f);
         var loading = Show(host);
 
         host.RunSeconds(1f);
 
-        Assert.Equal(0.9f, loading.asyncOperation!.Progress);
-        Assert.False(loading.asyncOperation.AllowSceneActivation);
+        Assert.Equal(0.9f, loading.AsyncOperation!.Progress);
+        Assert.False(loading.AsyncOperation.AllowSceneActivation);
         Assert.Equal(OtherIndex, host.Scenes.ActiveScene!.BuildIndex);
     }
 
     [Fact]
-    public void A_loading_panel_shown_while_the_game_is_frozen_still_loads()
+    public void ALoadingPanelShownWhileTheGameIsFrozenStillLoads()
     {
         using var host = Start(OtherIndex, 1f);
         host.Time.TimeScale = 0f;
@@ -120,15 +120,15 @@ public sealed class LoadingScreenTests
             Assert.True(host.Time.UnscaledTime < 30f, "the target scene never came");
             host.RunFrame();
             if (!loading.IsAlive) break;
-            Assert.Equal(loading.loadingBars[0].FillAmount, loading.loadingBars[1].FillAmount);
-            lastFill = loading.loadingBars[0].FillAmount;
+            Assert.Equal(loading.LoadingBars[0].FillAmount, loading.LoadingBars[1].FillAmount);
+            lastFill = loading.LoadingBars[0].FillAmount;
             if (float.IsNaN(fullAt) && lastFill >= 1f) fullAt = host.Time.Time;
         }
         return (lastFill, fullAt, host.Time.Time);
     }
 
     [Fact]
-    public void Outside_the_first_scene_the_bars_fill_in_wait_seconds_in_step_with_the_hold()
+    public void OutsideTheFirstSceneTheBarsFillInWaitSecondsInStepWithTheHold()
     {
         using var host = Start(OtherIndex, 2f);
         var loading = Show(host);
@@ -142,7 +142,7 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void Without_a_hold_the_bars_are_full_at_once()
+    public void WithoutAHoldTheBarsAreFullAtOnce()
     {
         using var host = Start(OtherIndex, 0f);
         var loading = Show(host);
@@ -155,7 +155,7 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void In_the_first_scene_the_bars_crawl_at_a_tenth_per_second_and_reach_about_three_tenths()
+    public void InTheFirstSceneTheBarsCrawlAtATenthPerSecondAndReachAboutThreeTenths()
     {
         using var host = Start(FirstIndex, 2f);
         var loading = Show(host);
@@ -167,55 +167,55 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void A_full_bar_stays_full()
+    public void AFullBarStaysFull()
     {
         using var host = Start(OtherIndex, 0.5f);
         var loading = Show(host);
-        loading.loadingBars[0].FillAmount = 1f;
-        loading.loadingBars[1].FillAmount = 1f;
+        loading.LoadingBars[0].FillAmount = 1f;
+        loading.LoadingBars[1].FillAmount = 1f;
 
         host.RunFrames(3);
 
-        Assert.Equal(1f, loading.loadingBars[0].FillAmount);
+        Assert.Equal(1f, loading.LoadingBars[0].FillAmount);
     }
 
-    private static (HeadlessHost Host, laodingScene Loading) StartRealProgress()
+    private static (HeadlessHost Host, LoadingScreen Loading) StartRealProgress()
     {
         var host = MenuHosts.Create();
         host.Scenes.Define("first", s =>
         {
             var panel = MenuHosts.Panel(s, "Loading", shown: false);
-            var loading = panel.AddBehaviour<laodingScene>();
+            var loading = panel.AddBehaviour<LoadingScreen>();
             loading.LoadingSceneIndex = 1;
-            loading._LoadingBar = s.CreateObject("Bar", panel.Transform).AddBehaviour<Image>();
-            loading._LoadingBar.FillAmount = 0f;
+            loading.LoadingBar = s.CreateObject("Bar", panel.Transform).AddBehaviour<Image>();
+            loading.LoadingBar.FillAmount = 0f;
         });
         host.Scenes.Define("target", s => s.CreateObject("Target"));
         host.Scenes.LoadScene(0);
         host.RunFrame();
         var panelObject = host.Scenes.ActiveScene!.Roots[0];
         panelObject.SetActive(true);
-        return (host, panelObject.GetBehaviour<laodingScene>()!);
+        return (host, panelObject.GetBehaviour<LoadingScreen>()!);
     }
 
     [Fact]
-    public void The_real_progress_screen_follows_the_load_and_jumps_to_full_when_it_is_ready()
+    public void TheRealProgressScreenFollowsTheLoadAndJumpsToFullWhenItIsReady()
     {
         var (host, loading) = StartRealProgress();
         using var _ = host;
 
         host.RunFrame();
-        Assert.Equal(0f, loading._LoadingBar!.FillAmount);
+        Assert.Equal(0f, loading.LoadingBar!.FillAmount);
         Assert.Equal("first", host.Scenes.ActiveScene!.Name);
 
         host.RunFrame();
-        Assert.Equal(1f, loading._LoadingBar.FillAmount);
+        Assert.Equal(1f, loading.LoadingBar.FillAmount);
         Assert.True(loading.AsyOp!.AllowSceneActivation);
         Assert.Equal("target", host.Scenes.ActiveScene!.Name);
     }
 
     [Fact]
-    public void The_real_progress_screen_leaves_the_time_scale_alone()
+    public void TheRealProgressScreenLeavesTheTimeScaleAlone()
     {
         var (host, loading) = StartRealProgress();
         using var _ = host;

@@ -10,8 +10,8 @@ public sealed class MainMenuTests
 {
     private sealed class Menu
     {
-        public MainManueController Controller = null!;
-        public ConnectionavailabiltyModified Connection = null!;
+        public MainMenuController Controller = null!;
+        public ConnectionCheck Connection = null!;
         public SceneObject First = null!, Levels = null!, Settings = null!, Exit = null!, NoNetwork = null!;
     }
 
@@ -23,9 +23,9 @@ public sealed class MainMenuTests
         into.Exit = MenuHosts.Panel(scene, "Exit", shown: false);
         into.Exit.AddBehaviour<EnableCounter>();
         into.NoNetwork = MenuHosts.Panel(scene, "NoNetwork", shown: false);
-        into.Connection = scene.CreateObject("Connection").AddBehaviour<ConnectionavailabiltyModified>();
+        into.Connection = scene.CreateObject("Connection").AddBehaviour<ConnectionCheck>();
         into.Connection.NonetworkPanel = into.NoNetwork;
-        var c = scene.CreateObject("Menu").AddBehaviour<MainManueController>();
+        var c = scene.CreateObject("Menu").AddBehaviour<MainMenuController>();
         c.CurrentPanel = into.First;
         c.NextPanel = into.Levels;
         c.SettingPanel = into.Settings;
@@ -48,7 +48,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_pending_level_request_opens_the_level_selection_once_and_is_cleared()
+    public void APendingLevelRequestOpensTheLevelSelectionOnceAndIsCleared()
     {
         using var host = MenuHosts.Create();
         host.Prefs.SetInt(SaveKeys.ShowLevels, 1);
@@ -64,7 +64,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void An_unknown_level_request_leaves_the_panels_as_the_scene_made_them()
+    public void AnUnknownLevelRequestLeavesThePanelsAsTheSceneMadeThem()
     {
         using var host = MenuHosts.Create();
         host.Prefs.SetInt(SaveKeys.ShowLevels, 2);
@@ -77,7 +77,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_menu_keeps_the_screen_awake()
+    public void TheMenuKeepsTheScreenAwake()
     {
         using var host = MenuHosts.Create();
         Open(host);
@@ -85,7 +85,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Play_starts_the_career_mode_and_moves_on_to_the_level_selection()
+    public void PlayStartsTheCareerModeAndMovesOnToTheLevelSelection()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -98,7 +98,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Offline_more_games_shows_the_no_network_panel_and_freezes_the_menu_until_it_is_closed()
+    public void OfflineMoreGamesShowsTheNoNetworkPanelAndFreezesTheMenuUntilItIsClosed()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -122,7 +122,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Online_more_games_opens_the_games_page()
+    public void OnlineMoreGamesOpensTheGamesPage()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -134,7 +134,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Rating_opens_its_page_without_asking_for_the_network()
+    public void RatingOpensItsPageWithoutAskingForTheNetwork()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -146,7 +146,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_privacy_button_opens_the_note_shipped_beside_the_game()
+    public void ThePrivacyButtonOpensTheNoteShippedBesideTheGame()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -166,19 +166,19 @@ public sealed class MainMenuTests
     [InlineData("javascript:alert(1)")]
     [InlineData("missing.html")]
     [InlineData("")]
-    public void A_link_that_is_neither_a_web_page_nor_a_shipped_file_opens_nothing(string link)
+    public void ALinkThatIsNeitherAWebPageNorAShippedFileOpensNothing(string link)
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
 
-        menu.Controller.more(link);
+        menu.Controller.More(link);
 
         Assert.Empty(host.Os.OpenedUrls);
         Assert.Empty(host.Os.OpenedDocuments);
     }
 
     [Fact]
-    public void Settings_opens_its_panel()
+    public void SettingsOpensItsPanel()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -189,7 +189,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Quitting_asks_first_and_no_closes_the_question()
+    public void QuittingAsksFirstAndNoClosesTheQuestion()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -205,7 +205,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Yes_quits_and_clears_the_level_request()
+    public void YesQuitsAndClearsTheLevelRequest()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -218,7 +218,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Holding_the_back_key_on_the_first_page_opens_the_exit_question_once()
+    public void HoldingTheBackKeyOnTheFirstPageOpensTheExitQuestionOnce()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -231,7 +231,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Saying_no_while_the_back_key_is_still_held_does_not_ask_again()
+    public void SayingNoWhileTheBackKeyIsStillHeldDoesNotAskAgain()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -246,7 +246,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_back_key_on_the_level_selection_does_nothing()
+    public void TheBackKeyOnTheLevelSelectionDoesNothing()
     {
         using var host = MenuHosts.Create();
         var menu = Open(host);
@@ -260,7 +260,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_mode_and_difficulty_pickers_store_their_choice()
+    public void TheModeAndDifficultyPickersStoreTheirChoice()
     {
         using var host = MenuHosts.Create();
         var scene = host.LoadFixture(_ => { });
@@ -272,8 +272,8 @@ public sealed class MainMenuTests
         modes.NextPanel = next;
         modes.PrevPanel = prev;
         var picker = scene.CreateObject("Picker");
-        var mode = picker.AddBehaviour<GameModeCotroller>();
-        var difficulty = picker.AddBehaviour<DifficuiltyController>();
+        var mode = picker.AddBehaviour<GameModeButtons>();
+        var difficulty = picker.AddBehaviour<DifficultyButtons>();
 
         modes.SetMode(3);
         Assert.Equal(3, host.Prefs.GetInt(SaveKeys.GameMode));
@@ -296,11 +296,11 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_link_button_opens_the_page_it_passes()
+    public void ALinkButtonOpensThePageItPasses()
     {
         using var host = MenuHosts.Create();
         var scene = host.LoadFixture(_ => { });
-        var link = scene.CreateObject("Link").AddBehaviour<adLink>();
+        var link = scene.CreateObject("Link").AddBehaviour<LinkButton>();
 
         link.OpenLink(GameLinks.HomePage);
 

@@ -13,41 +13,41 @@ public sealed class MenuDialogTests
     private static readonly Sprite Lit = new(TextureFactory.Solid(Color.Yellow), "lit");
     private static readonly Sprite Unlit = new(TextureFactory.Solid(Color.Black), "unlit");
 
-    private static rateUsManager RatingDialog(Scene scene, int limit = 3)
+    private static RatingDialog RatingDialog(Scene scene, int limit = 3)
     {
         var dialog = scene.CreateObject("Rate");
-        var rate = dialog.AddBehaviour<rateUsManager>();
-        rate.yellowStar = Lit;
-        rate.blackStar = Unlit;
-        rate.yourLimit = limit;
-        rate.rateLink = "https://heavyway.net/rate?id=";
+        var rate = dialog.AddBehaviour<RatingDialog>();
+        rate.YellowStar = Lit;
+        rate.BlackStar = Unlit;
+        rate.YourLimit = limit;
+        rate.RateLink = "https://heavyway.net/rate?id=";
         for (int i = 0; i < 5; i++)
         {
             var star = scene.CreateObject("Star " + i, dialog.Transform);
             star.AddBehaviour<Image>().Sprite = Lit;
-            rate.btns.Add(star.AddBehaviour<Button>());
+            rate.Btns.Add(star.AddBehaviour<Button>());
         }
         return rate;
     }
 
-    private static string Stars(rateUsManager rate)
+    private static string Stars(RatingDialog rate)
     {
         var s = "";
-        foreach (var b in rate.btns) s += b.GetBehaviour<Image>()!.Sprite == Lit ? '*' : '.';
+        foreach (var b in rate.Btns) s += b.GetBehaviour<Image>()!.Sprite == Lit ? '*' : '.';
         return s;
     }
 
     [Fact]
-    public void The_rating_dialog_opens_with_every_star_unlit_and_lights_up_to_the_pressed_star()
+    public void TheRatingDialogOpensWithEveryStarUnlitAndLightsUpToThePressedStar()
     {
         using var host = MenuHosts.Create();
         var rate = RatingDialog(host.LoadFixture(_ => { }));
         host.RunFrame();
         Assert.Equal(".....", Stars(rate));
 
-        rate.rateUs(2);
+        rate.RateUs(2);
         Assert.Equal("***..", Stars(rate));
-        rate.rateUs(0);
+        rate.RateUs(0);
         Assert.Equal("*....", Stars(rate));
     }
 
@@ -56,30 +56,30 @@ public sealed class MenuDialogTests
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(4, true)]
-    public void Confirming_opens_the_store_page_only_from_the_limit_up_and_always_closes_the_dialog(int star, bool toStore)
+    public void ConfirmingOpensTheStorePageOnlyFromTheLimitUpAndAlwaysClosesTheDialog(int star, bool toStore)
     {
         using var host = MenuHosts.Create();
         var rate = RatingDialog(host.LoadFixture(_ => { }), limit: 3);
         host.RunFrame();
 
-        rate.rateUs(star);
-        rate.ok();
+        rate.RateUs(star);
+        rate.Ok();
 
         Assert.False(rate.Object.ActiveSelf);
-        Assert.False(rate.press);
+        Assert.False(rate.Press);
         Assert.Equal(toStore ? 1 : 0, host.Prefs.GetInt(SaveKeys.Rate));
         if (toStore) Assert.Equal(new[] { "https://heavyway.net/rate?id=" + OsServices.DefaultPackageId }, host.Os.OpenedUrls);
         else Assert.Empty(host.Os.OpenedUrls);
     }
 
     [Fact]
-    public void Confirming_without_a_star_does_nothing()
+    public void ConfirmingWithoutAStarDoesNothing()
     {
         using var host = MenuHosts.Create();
         var rate = RatingDialog(host.LoadFixture(_ => { }));
         host.RunFrame();
 
-        rate.ok();
+        rate.Ok();
 
         Assert.True(rate.Object.ActiveSelf);
         Assert.Empty(host.Os.OpenedUrls);
@@ -87,14 +87,14 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void Remind_me_later_closes_the_dialog_and_stores_nothing()
+    public void RemindMeLaterClosesTheDialogAndStoresNothing()
     {
         using var host = MenuHosts.Create();
         var rate = RatingDialog(host.LoadFixture(_ => { }));
         host.RunFrame();
-        rate.rateUs(4);
+        rate.RateUs(4);
 
-        rate.remindMeLater();
+        rate.RemindMeLater();
 
         Assert.False(rate.Object.ActiveSelf);
         Assert.Empty(host.Os.OpenedUrls);
@@ -126,7 +126,7 @@ public sealed class MenuDialogTests
     [InlineData(-1, true)]
     [InlineData(0, true)]
     [InlineData(1, false)]
-    public void The_banner_shows_from_its_release_date_on(int daysFromToday, bool shown)
+    public void TheBannerShowsFromItsReleaseDateOn(int daysFromToday, bool shown)
     {
         using var host = MenuHosts.Create();
         host.Os.FixedNow = Today;
@@ -135,11 +135,11 @@ public sealed class MenuDialogTests
         host.RunFrame();
 
         Assert.Equal(shown, ads.Object.ActiveSelf);
-        Assert.Equal(Today.Date.AddDays(daysFromToday), ads.releaseDate);
+        Assert.Equal(Today.Date.AddDays(daysFromToday), ads.ReleaseDate);
     }
 
     [Fact]
-    public void In_rotation_three_banners_cycle_one_two_zero_one_every_five_seconds()
+    public void InRotationThreeBannersCycleOneTwoZeroOneEveryFiveSeconds()
     {
         using var host = MenuHosts.Create();
         host.Os.FixedNow = Today;
@@ -159,7 +159,7 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void The_banner_waits_five_seconds_before_its_first_turn()
+    public void TheBannerWaitsFiveSecondsBeforeItsFirstTurn()
     {
         using var host = MenuHosts.Create();
         host.Os.FixedNow = Today;
@@ -172,7 +172,7 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void At_random_one_banner_is_picked_once_and_never_the_last()
+    public void AtRandomOneBannerIsPickedOnceAndNeverTheLast()
     {
         for (int seed = 0; seed < 20; seed++)
         {
@@ -191,7 +191,7 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void The_download_button_opens_the_link_of_the_banner_shown()
+    public void TheDownloadButtonOpensTheLinkOfTheBannerShown()
     {
         using var host = MenuHosts.Create();
         host.Os.FixedNow = Today;
@@ -205,7 +205,7 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void A_date_that_is_no_date_leaves_the_banner_showing_its_first_picture_without_rotating()
+    public void ADateThatIsNoDateLeavesTheBannerShowingItsFirstPictureWithoutRotating()
     {
         using var host = MenuHosts.Create();
         var ads = Banner(host, Today.Date);
@@ -220,19 +220,19 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void The_auto_pager_turns_a_page_every_five_seconds_and_wraps_after_its_limit()
+    public void TheAutoPagerTurnsAPageEveryFiveSecondsAndWrapsAfterItsLimit()
     {
         using var host = MenuHosts.Create();
         var scene = host.LoadFixture(_ => { });
         var canvas = UiFactory.Canvas(scene, "Canvas");
         var view = UiFactory.PagedView(canvas.Transform, "Pages", 4, arrows: false);
-        view.Object.AddBehaviour<ChangeMyScreen>().limit = 2;
+        view.Object.AddBehaviour<PageRotator>().Limit = 2;
         host.RunFrame();
 
         var pages = new List<int>();
         for (int i = 0; i < 4; i++)
         {
-            host.RunSeconds(ChangeMyScreen.PageSeconds);
+            host.RunSeconds(PageRotator.PageSeconds);
             pages.Add(view.CurrentPage);
         }
 
@@ -251,7 +251,7 @@ public sealed class MenuDialogTests
             var screen = UiFactory.Panel(canvas.Transform, "Settings");
             string[] onOff = { "On", "Off" };
             panel = screen.Object.AddBehaviour<SettingPanel>();
-            panel.mainPanel = mainPage;
+            panel.MainPanel = mainPage;
             panel.SoundOnoffDropDown = UiFactory.Dropdown(screen.Transform, "Sound", onOff);
             panel.MusicOnOffDropDown = UiFactory.Dropdown(screen.Transform, "Music", onOff);
             panel.QualityDropDown = UiFactory.Dropdown(screen.Transform, "Quality", QualitySettings.Names);
@@ -267,7 +267,7 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void The_settings_dropdowns_open_on_the_saved_choices_without_writing_them()
+    public void TheSettingsDropdownsOpenOnTheSavedChoicesWithoutWritingThem()
     {
         using var host = MenuHosts.Create();
         host.Prefs.SetInt(SaveKeys.Sound, 1);
@@ -282,7 +282,7 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void Changing_a_dropdown_stores_its_index_at_once()
+    public void ChangingADropdownStoresItsIndexAtOnce()
     {
         using var host = MenuHosts.Create();
         var panel = Settings(host, out _);
@@ -300,7 +300,7 @@ public sealed class MenuDialogTests
     [Theory]
     [InlineData(1, 0)]
     [InlineData(0, 2)]
-    public void A_new_graphics_level_chosen_in_the_settings_applies_at_once_in_the_same_scene(int running, int chosen)
+    public void ANewGraphicsLevelChosenInTheSettingsAppliesAtOnceInTheSameScene(int running, int chosen)
     {
         using var host = MenuHosts.Create();
         var quality = host.Engine.GetSystem<QualitySettings>()!;
@@ -319,7 +319,7 @@ public sealed class MenuDialogTests
     [InlineData(1, 100, 100)]
     [InlineData(2, 75, 75)]
     [InlineData(3, 50, 50)]
-    public void The_render_scale_dropdown_saves_the_scale_it_names_and_applies_it_at_once(int option, int saved, int applied)
+    public void TheRenderScaleDropdownSavesTheScaleItNamesAndAppliesItAtOnce(int option, int saved, int applied)
     {
         using var host = MenuHosts.Create();
         var quality = host.Engine.GetSystem<QualitySettings>()!;
@@ -340,7 +340,7 @@ public sealed class MenuDialogTests
     [InlineData(50, 3)]
     [InlineData(63, 0)]
     [InlineData(-100, 0)]
-    public void The_render_scale_dropdown_opens_on_the_saved_scale_and_a_value_it_does_not_offer_shows_as_by_quality(int saved, int option)
+    public void TheRenderScaleDropdownOpensOnTheSavedScaleAndAValueItDoesNotOfferShowsAsByQuality(int saved, int option)
     {
         using var host = MenuHosts.Create();
         host.Prefs.SetInt(SaveKeys.RenderScale, saved);
@@ -352,7 +352,7 @@ public sealed class MenuDialogTests
     }
 
     [Fact]
-    public void Back_closes_the_settings_and_shows_the_page_below()
+    public void BackClosesTheSettingsAndShowsThePageBelow()
     {
         using var host = MenuHosts.Create();
         var panel = Settings(host, out var main);

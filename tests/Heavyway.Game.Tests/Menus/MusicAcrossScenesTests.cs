@@ -28,7 +28,7 @@ public sealed class MusicAcrossScenesTests : IDisposable
     }
 
     [Fact]
-    public void the_menu_track_plays_on_from_where_it_was_through_every_screen_that_uses_it()
+    public void TheMenuTrackPlaysOnFromWhereItWasThroughEveryScreenThatUsesIt()
     {
         Go(SceneNames.Splash);
         var player = Music;
@@ -52,7 +52,7 @@ public sealed class MusicAcrossScenesTests : IDisposable
     }
 
     [Fact]
-    public void a_screen_with_another_track_fades_the_old_one_out_and_the_new_one_in_from_its_start()
+    public void AScreenWithAnotherTrackFadesTheOldOneOutAndTheNewOneInFromItsStart()
     {
         Go(SceneNames.StartMenu);
         _host.RunSeconds(3f);
@@ -83,7 +83,7 @@ public sealed class MusicAcrossScenesTests : IDisposable
     }
 
     [Fact]
-    public void a_screen_without_music_fades_it_out_and_the_next_menu_brings_it_back()
+    public void AScreenWithoutMusicFadesItOutAndTheNextMenuBringsItBack()
     {
         Go(SceneNames.StartMenu);
         _host.RunSeconds(2f);
@@ -99,7 +99,7 @@ public sealed class MusicAcrossScenesTests : IDisposable
     }
 
     [Fact]
-    public void a_music_volume_of_zero_still_lets_the_next_track_take_over()
+    public void AMusicVolumeOfZeroStillLetsTheNextTrackTakeOver()
     {
         Go(SceneNames.StartMenu);
         _host.RunSeconds(2f);
@@ -114,7 +114,7 @@ public sealed class MusicAcrossScenesTests : IDisposable
     }
 
     [Fact]
-    public void music_turned_off_stays_off_across_screens()
+    public void MusicTurnedOffStaysOffAcrossScreens()
     {
         _host.Prefs.SetInt(SaveKeys.Music, 1);
         Go(SceneNames.StartMenu);

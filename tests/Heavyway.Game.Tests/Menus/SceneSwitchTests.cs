@@ -14,7 +14,7 @@ public sealed class SceneSwitchTests
     }
 
     [Fact]
-    public void The_splash_opens_the_main_menu_by_name_four_seconds_after_it_starts()
+    public void TheSplashOpensTheMainMenuByNameFourSecondsAfterItStarts()
     {
         using var host = MenuHosts.Create();
         DefineList(host, s => s.CreateObject("Splash").AddBehaviour<SplashManager>());
@@ -31,7 +31,7 @@ public sealed class SceneSwitchTests
     }
 
     [Fact]
-    public void A_frozen_splash_waits_because_its_delay_runs_on_game_time()
+    public void AFrozenSplashWaitsBecauseItsDelayRunsOnGameTime()
     {
         using var host = MenuHosts.Create();
         DefineList(host, s => s.CreateObject("Splash").AddBehaviour<SplashManager>());
@@ -45,7 +45,7 @@ public sealed class SceneSwitchTests
     }
 
     [Fact]
-    public void The_stop_over_scene_opens_build_index_one_at_once()
+    public void TheStopOverSceneOpensBuildIndexOneAtOnce()
     {
         using var host = MenuHosts.Create();
         DefineList(host, s => s.CreateObject("Stop").AddBehaviour<LoadNextLevel>());
@@ -59,11 +59,11 @@ public sealed class SceneSwitchTests
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 1)]
-    public void The_plain_switch_buttons_open_index_two_for_play_and_index_one_for_back(bool play, int expected)
+    public void ThePlainSwitchButtonsOpenIndexTwoForPlayAndIndexOneForBack(bool play, int expected)
     {
         using var host = MenuHosts.Create();
-        loadNextScene? buttons = null;
-        DefineList(host, s => buttons = s.CreateObject("Buttons").AddBehaviour<loadNextScene>());
+        SceneSwitchButtons? buttons = null;
+        DefineList(host, s => buttons = s.CreateObject("Buttons").AddBehaviour<SceneSwitchButtons>());
         host.Scenes.LoadScene(0);
         host.RunFrame();
 
@@ -74,12 +74,12 @@ public sealed class SceneSwitchTests
     }
 
     [Fact]
-    public void The_daily_reward_button_shows_its_panel()
+    public void TheDailyRewardButtonShowsItsPanel()
     {
         using var host = MenuHosts.Create();
         var scene = host.LoadFixture(_ => { });
         var panel = MenuHosts.Panel(scene, "DailyReward", shown: false);
-        var buttons = scene.CreateObject("Buttons").AddBehaviour<loadNextScene>();
+        var buttons = scene.CreateObject("Buttons").AddBehaviour<SceneSwitchButtons>();
         buttons.DailyRewardPanel = panel;
 
         buttons.ShowDailyRewardPanel();

@@ -47,7 +47,7 @@ public sealed class SettingControllerTests
     private static AudioSource Music(HeadlessHost host) => host.Scenes.FindWithTag(SettingController.MusicTag)!.GetBehaviour<AudioSource>()!;
 
     [Fact]
-    public void With_sound_and_music_on_the_menu_music_loops_fading_in_to_its_volume_and_the_listener_is_at_full_volume()
+    public void WithSoundAndMusicOnTheMenuMusicLoopsFadingInToItsVolumeAndTheListenerIsAtFullVolume()
     {
         using var host = Start();
 
@@ -66,7 +66,7 @@ public sealed class SettingControllerTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(-1)]
-    public void Any_sound_value_but_zero_mutes_the_listener_and_the_click(int sound)
+    public void AnySoundValueButZeroMutesTheListenerAndTheClick(int sound)
     {
         using var host = Start(sound: sound);
 
@@ -78,7 +78,7 @@ public sealed class SettingControllerTests
     }
 
     [Fact]
-    public void With_sound_on_a_button_press_clicks_once()
+    public void WithSoundOnAButtonPressClicksOnce()
     {
         using var host = Start();
 
@@ -88,7 +88,7 @@ public sealed class SettingControllerTests
     }
 
     [Fact]
-    public void Pausing_silences_everything_and_unpausing_brings_the_sound_back()
+    public void PausingSilencesEverythingAndUnpausingBringsTheSoundBack()
     {
         using var host = Start();
 
@@ -103,7 +103,7 @@ public sealed class SettingControllerTests
     }
 
     [Fact]
-    public void Turning_sound_back_on_restores_the_volume_within_a_frame()
+    public void TurningSoundBackOnRestoresTheVolumeWithinAFrame()
     {
         using var host = Start(sound: 1);
 
@@ -116,7 +116,7 @@ public sealed class SettingControllerTests
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
-    public void Any_music_value_but_zero_stops_the_music_within_a_frame_and_zero_starts_it_again(int off)
+    public void AnyMusicValueButZeroStopsTheMusicWithinAFrameAndZeroStartsItAgain(int off)
     {
         using var host = Start();
 
@@ -130,7 +130,7 @@ public sealed class SettingControllerTests
     }
 
     [Fact]
-    public void Music_turned_on_while_paused_waits_for_the_game_to_go_on()
+    public void MusicTurnedOnWhilePausedWaitsForTheGameToGoOn()
     {
         using var host = Start(music: 1);
         host.Time.TimeScale = 0f;
@@ -145,7 +145,7 @@ public sealed class SettingControllerTests
     }
 
     [Fact]
-    public void The_saved_quality_is_applied_when_the_controller_starts_and_a_later_change_waits_for_the_next_scene()
+    public void TheSavedQualityIsAppliedWhenTheControllerStartsAndALaterChangeWaitsForTheNextScene()
     {
         using var host = Start(quality: 2);
         Assert.Equal(2, Quality(host).Level);
@@ -160,7 +160,7 @@ public sealed class SettingControllerTests
     }
 
     [Fact]
-    public void The_saved_render_scale_is_applied_when_the_controller_starts()
+    public void TheSavedRenderScaleIsAppliedWhenTheControllerStarts()
     {
         using var host = MenuHosts.Create();
         host.Prefs.SetInt(SaveKeys.RenderScale, 50);
@@ -172,7 +172,7 @@ public sealed class SettingControllerTests
     }
 
     [Fact]
-    public void The_first_controller_survives_scene_changes_and_plays_each_scenes_music_on_its_player()
+    public void TheFirstControllerSurvivesSceneChangesAndPlaysEachScenesMusicOnItsPlayer()
     {
         using var host = Start();
         var first = SettingController.In(host.Engine)!;

@@ -34,7 +34,7 @@ public class TutorialInLevelTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void skip_closes_the_tutorial_and_leaves_no_card_and_nothing_catching_the_pointer(int oks)
+    public void SkipClosesTheTutorialAndLeavesNoCardAndNothingCatchingThePointer(int oks)
     {
         StartFirstVisit();
         for (int i = 0; i < oks; i++) PlayerClicks.Click(_host, "Tutorial OK");

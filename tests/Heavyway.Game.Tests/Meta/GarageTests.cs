@@ -11,50 +11,50 @@ public sealed class GarageTests
 {
     private static readonly (string Name, int Price)[] Fleet = { ("Red One", 0), ("Blue Two", 3000), ("Gold Three", 8000) };
 
-    private static vehicleLockManager Open(HeadlessHost host, int firstShown = 0, bool[]? offered = null)
+    private static TruckGarage Open(HeadlessHost host, int firstShown = 0, bool[]? offered = null)
     {
-        vehicleLockManager garage = null!;
+        TruckGarage garage = null!;
         host.LoadFixture(scene =>
         {
             var canvas = UiFactory.Canvas(scene, "Canvas");
             var holder = scene.CreateObject("Trucks");
             var o = scene.CreateObject("Garage");
-            garage = o.AddBehaviour<vehicleLockManager>();
-            garage.truckHolder = holder;
-            garage.outOfCash = MenuHosts.Panel(scene, "OutOfCash", shown: true);
-            garage.loading = MenuHosts.Panel(scene, "Loading", shown: false);
-            garage.backloading = MenuHosts.Panel(scene, "Back", shown: false);
-            garage.plyerCash = UiFactory.Label(canvas.Transform, "Cash", "", 20f);
-            garage.priceText = UiFactory.Label(canvas.Transform, "Price", "", 20f);
-            garage.name = UiFactory.Label(canvas.Transform, "Name", "", 20f);
-            garage.buyBTN = MenuHosts.Panel(scene, "Buy", shown: true);
-            garage.playBTN = MenuHosts.Panel(scene, "Play", shown: true);
-            garage.priceTextHolder = MenuHosts.Panel(scene, "PriceFrame", shown: true);
-            garage.speedSlider = UiFactory.Slider(canvas.Transform, "Speed", 0f, 1f, 0f);
-            garage.powerSlider = UiFactory.Slider(canvas.Transform, "Power", 0f, 1f, 0f);
-            garage.handlingSlider = UiFactory.Slider(canvas.Transform, "Handling", 0f, 1f, 0f);
+            garage = o.AddBehaviour<TruckGarage>();
+            garage.TruckHolder = holder;
+            garage.OutOfCash = MenuHosts.Panel(scene, "OutOfCash", shown: true);
+            garage.Loading = MenuHosts.Panel(scene, "Loading", shown: false);
+            garage.Backloading = MenuHosts.Panel(scene, "Back", shown: false);
+            garage.PlyerCash = UiFactory.Label(canvas.Transform, "Cash", "", 20f);
+            garage.PriceText = UiFactory.Label(canvas.Transform, "Price", "", 20f);
+            garage.NameLabel = UiFactory.Label(canvas.Transform, "Name", "", 20f);
+            garage.BuyBTN = MenuHosts.Panel(scene, "Buy", shown: true);
+            garage.PlayBTN = MenuHosts.Panel(scene, "Play", shown: true);
+            garage.PriceTextHolder = MenuHosts.Panel(scene, "PriceFrame", shown: true);
+            garage.SpeedSlider = UiFactory.Slider(canvas.Transform, "Speed", 0f, 1f, 0f);
+            garage.PowerSlider = UiFactory.Slider(canvas.Transform, "Power", 0f, 1f, 0f);
+            garage.HandlingSlider = UiFactory.Slider(canvas.Transform, "Handling", 0f, 1f, 0f);
             for (int k = 0; k < Fleet.Length; k++)
-                garage.cars.Add(new Game.Meta.Vehicle
+                garage.Cars.Add(new Game.Meta.GarageTruck
                 {
                     CarObject = scene.CreateObject("Model " + k, holder.Transform),
                     Name = Fleet[k].Name,
-                    price = Fleet[k].Price,
-                    speed = 40 + 20 * k,
-                    power = 50 + 10 * k,
-                    handeling = 70 - 10 * k,
-                    offered = offered == null || offered[k],
+                    Price = Fleet[k].Price,
+                    Speed = 40 + 20 * k,
+                    Power = 50 + 10 * k,
+                    Handeling = 70 - 10 * k,
+                    Offered = offered == null || offered[k],
                 });
-            garage.index = firstShown;
+            garage.Index = firstShown;
         });
         host.RunFrame();
         return garage;
     }
 
-    private static int Shown(vehicleLockManager g)
+    private static int Shown(TruckGarage g)
     {
         int shown = -1;
-        for (int k = 0; k < g.cars.Count; k++)
-            if (g.cars[k].CarObject!.ActiveSelf)
+        for (int k = 0; k < g.Cars.Count; k++)
+            if (g.Cars[k].CarObject!.ActiveSelf)
             {
                 Assert.Equal(-1, shown);
                 shown = k;
@@ -63,41 +63,41 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void A_fresh_install_shows_the_first_truck_owned_every_other_locked_and_no_cash()
+    public void AFreshInstallShowsTheFirstTruckOwnedEveryOtherLockedAndNoCash()
     {
         using var host = MenuHosts.Create();
 
         var g = Open(host);
 
         Assert.Equal(1, host.Prefs.GetInt("Red One"));
-        Assert.Equal(new[] { false, true, true }, g.cars.ConvertAll(c => c.isLocked));
-        Assert.Equal("$ 0", g.plyerCash!.Value);
+        Assert.Equal(new[] { false, true, true }, g.Cars.ConvertAll(c => c.IsLocked));
+        Assert.Equal("$ 0", g.PlyerCash!.Value);
         Assert.Equal(0, Shown(g));
-        Assert.Equal("Red One", g.name!.Value);
-        Assert.True(g.playBTN!.ActiveSelf);
-        Assert.False(g.buyBTN!.ActiveSelf);
-        Assert.False(g.priceTextHolder!.ActiveSelf);
-        Assert.False(g.outOfCash!.ActiveSelf);
-        Assert.Equal(0.4f, g.speedSlider!.Value, 4);
-        Assert.Equal(0.5f, g.powerSlider!.Value, 4);
-        Assert.Equal(0.7f, g.handlingSlider!.Value, 4);
+        Assert.Equal("Red One", g.NameLabel!.Value);
+        Assert.True(g.PlayBTN!.ActiveSelf);
+        Assert.False(g.BuyBTN!.ActiveSelf);
+        Assert.False(g.PriceTextHolder!.ActiveSelf);
+        Assert.False(g.OutOfCash!.ActiveSelf);
+        Assert.Equal(0.4f, g.SpeedSlider!.Value, 4);
+        Assert.Equal(0.5f, g.PowerSlider!.Value, 4);
+        Assert.Equal(0.7f, g.HandlingSlider!.Value, 4);
         Assert.Equal(1f, host.Time.TimeScale);
     }
 
     [Fact]
-    public void A_locked_truck_shows_its_price_and_the_buy_button()
+    public void ALockedTruckShowsItsPriceAndTheBuyButton()
     {
         using var host = MenuHosts.Create();
         var g = Open(host);
 
-        g.moveRight();
+        g.MoveRight();
 
         Assert.Equal(1, Shown(g));
-        Assert.Equal("$ 3,000", g.priceText!.Value);
-        Assert.Equal(3000, g.currentCarPrice);
-        Assert.True(g.buyBTN!.ActiveSelf);
-        Assert.True(g.priceTextHolder!.ActiveSelf);
-        Assert.False(g.playBTN!.ActiveSelf);
+        Assert.Equal("$ 3,000", g.PriceText!.Value);
+        Assert.Equal(3000, g.CurrentCarPrice);
+        Assert.True(g.BuyBTN!.ActiveSelf);
+        Assert.True(g.PriceTextHolder!.ActiveSelf);
+        Assert.False(g.PlayBTN!.ActiveSelf);
     }
 
     [Theory]
@@ -105,117 +105,117 @@ public sealed class GarageTests
     [InlineData(2, true, 0)]
     [InlineData(0, false, 2)]
     [InlineData(1, false, 0)]
-    public void Paging_wraps_at_both_ends(int from, bool right, int expected)
+    public void PagingWrapsAtBothEnds(int from, bool right, int expected)
     {
         using var host = MenuHosts.Create();
         var g = Open(host, firstShown: from);
 
-        if (right) g.moveRight(); else g.moveLeft();
+        if (right) g.MoveRight(); else g.MoveLeft();
 
-        Assert.Equal(expected, g.index);
+        Assert.Equal(expected, g.Index);
         Assert.Equal(expected, Shown(g));
     }
 
     [Fact]
-    public void Buying_with_exactly_the_price_succeeds_and_leaves_nothing()
+    public void BuyingWithExactlyThePriceSucceedsAndLeavesNothing()
     {
         using var host = MenuHosts.Create();
         host.Prefs.SetInt(SaveKeys.PlayerCash, 3000);
         var g = Open(host, firstShown: 1);
 
-        g.buyVehicle();
+        g.BuyVehicle();
 
         Assert.Equal(0, host.Prefs.GetInt(SaveKeys.PlayerCash));
-        Assert.Equal(0, g.i);
+        Assert.Equal(0, g.I);
         Assert.Equal(1, host.Prefs.GetInt("Blue Two"));
-        Assert.False(g.cars[1].isLocked);
-        Assert.True(g.playBTN!.ActiveSelf);
-        Assert.False(g.buyBTN!.ActiveSelf);
-        Assert.Equal("$ 0", g.plyerCash!.Value);
-        Assert.False(g.outOfCash!.ActiveSelf);
+        Assert.False(g.Cars[1].IsLocked);
+        Assert.True(g.PlayBTN!.ActiveSelf);
+        Assert.False(g.BuyBTN!.ActiveSelf);
+        Assert.Equal("$ 0", g.PlyerCash!.Value);
+        Assert.False(g.OutOfCash!.ActiveSelf);
     }
 
     [Fact]
-    public void Buying_with_one_less_than_the_price_opens_the_out_of_cash_panel_and_changes_nothing()
+    public void BuyingWithOneLessThanThePriceOpensTheOutOfCashPanelAndChangesNothing()
     {
         using var host = MenuHosts.Create();
         host.Prefs.SetInt(SaveKeys.PlayerCash, 2999);
         var g = Open(host, firstShown: 1);
 
-        g.buyVehicle();
+        g.BuyVehicle();
 
         Assert.Equal(2999, host.Prefs.GetInt(SaveKeys.PlayerCash));
         Assert.Equal(0, host.Prefs.GetInt("Blue Two"));
-        Assert.True(g.cars[1].isLocked);
-        Assert.True(g.outOfCash!.ActiveSelf);
-        Assert.False(g.truckHolder!.ActiveSelf);
+        Assert.True(g.Cars[1].IsLocked);
+        Assert.True(g.OutOfCash!.ActiveSelf);
+        Assert.False(g.TruckHolder!.ActiveSelf);
 
-        g.backToSelection();
-        Assert.False(g.outOfCash.ActiveSelf);
-        Assert.True(g.truckHolder.ActiveSelf);
+        g.BackToSelection();
+        Assert.False(g.OutOfCash.ActiveSelf);
+        Assert.True(g.TruckHolder.ActiveSelf);
     }
 
     [Fact]
-    public void Cash_and_ownership_changed_elsewhere_show_within_ten_frames()
+    public void CashAndOwnershipChangedElsewhereShowWithinTenFrames()
     {
         using var host = MenuHosts.Create();
         var g = Open(host, firstShown: 2);
 
         host.Prefs.SetInt(SaveKeys.PlayerCash, 12345);
         host.Prefs.SetInt("Gold Three", 1);
-        host.RunFrames(vehicleLockManager.RefreshFrames);
+        host.RunFrames(TruckGarage.RefreshFrames);
 
-        Assert.Equal("$ 12,345", g.plyerCash!.Value);
-        Assert.False(g.cars[2].isLocked);
-        Assert.True(g.playBTN!.ActiveSelf);
+        Assert.Equal("$ 12,345", g.PlyerCash!.Value);
+        Assert.False(g.Cars[2].IsLocked);
+        Assert.True(g.PlayBTN!.ActiveSelf);
     }
 
     [Fact]
-    public void A_bought_truck_stays_owned_after_a_restart_and_a_renamed_one_is_locked_again()
+    public void ABoughtTruckStaysOwnedAfterARestartAndARenamedOneIsLockedAgain()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(SaveKeys.PlayerCash, 5000);
         using (var first = new HeadlessHost(MenuHosts.FrameTime, store))
         {
             var g = Open(first, firstShown: 1);
-            g.buyVehicle();
+            g.BuyVehicle();
         }
 
         using var second = new HeadlessHost(MenuHosts.FrameTime, store);
         var again = Open(second, firstShown: 1);
-        Assert.False(again.cars[1].isLocked);
+        Assert.False(again.Cars[1].IsLocked);
 
-        again.cars[1].Name = "Blue Two Mk II";
-        again.done();
-        Assert.True(again.cars[1].isLocked);
+        again.Cars[1].Name = "Blue Two Mk II";
+        again.Done();
+        Assert.True(again.Cars[1].IsLocked);
         Assert.Equal(2000, store.GetInt(SaveKeys.PlayerCash));
     }
 
     [Fact]
-    public void Two_trucks_with_one_name_share_one_ownership_flag()
+    public void TwoTrucksWithOneNameShareOneOwnershipFlag()
     {
         using var host = MenuHosts.Create();
         host.Prefs.SetInt(SaveKeys.PlayerCash, 3000);
         var g = Open(host, firstShown: 1);
-        g.cars[2].Name = g.cars[1].Name;
+        g.Cars[2].Name = g.Cars[1].Name;
 
-        g.buyVehicle();
+        g.BuyVehicle();
 
-        Assert.False(g.cars[2].isLocked);
+        Assert.False(g.Cars[2].IsLocked);
     }
 
     [Fact]
-    public void Play_picks_the_shown_truck_for_the_level_and_back_shows_the_way_back()
+    public void PlayPicksTheShownTruckForTheLevelAndBackShowsTheWayBack()
     {
         using var host = MenuHosts.Create();
         var g = Open(host, firstShown: 2);
 
-        g.playGame();
+        g.PlayGame();
         Assert.Equal(2, host.Session().SelectedTruck);
-        Assert.True(g.loading!.ActiveSelf);
+        Assert.True(g.Loading!.ActiveSelf);
 
-        g.backToMain();
-        Assert.True(g.backloading!.ActiveSelf);
+        g.BackToMain();
+        Assert.True(g.Backloading!.ActiveSelf);
     }
 
     [Theory]
@@ -223,35 +223,35 @@ public sealed class GarageTests
     [InlineData(2, true, 0)]
     [InlineData(0, false, 2)]
     [InlineData(2, false, 0)]
-    public void Paging_passes_over_a_vehicle_the_level_does_not_take(int from, bool right, int expected)
+    public void PagingPassesOverAVehicleTheLevelDoesNotTake(int from, bool right, int expected)
     {
         using var host = MenuHosts.Create();
         var g = Open(host, firstShown: from, offered: new[] { true, false, true });
 
-        if (right) g.moveRight(); else g.moveLeft();
+        if (right) g.MoveRight(); else g.MoveLeft();
 
-        Assert.Equal(expected, g.index);
+        Assert.Equal(expected, g.Index);
         Assert.Equal(expected, Shown(g));
     }
 
     [Fact]
-    public void A_level_that_takes_one_vehicle_only_opens_on_it_owned_and_paging_stays_there()
+    public void ALevelThatTakesOneVehicleOnlyOpensOnItOwnedAndPagingStaysThere()
     {
         using var host = MenuHosts.Create();
         var g = Open(host, firstShown: 0, offered: new[] { false, false, true });
 
-        Assert.Equal(2, g.index);
+        Assert.Equal(2, g.Index);
         Assert.Equal(2, Shown(g));
         Assert.Equal(1, host.Prefs.GetInt("Gold Three"));
         Assert.Equal(1, host.Prefs.GetInt("Red One"));
-        Assert.True(g.playBTN!.ActiveSelf);
+        Assert.True(g.PlayBTN!.ActiveSelf);
         Assert.Equal(0, host.Prefs.GetInt(SaveKeys.PlayerCash));
 
-        g.moveRight();
-        Assert.Equal(2, g.index);
-        g.moveLeft();
-        Assert.Equal(2, g.index);
-        g.playGame();
+        g.MoveRight();
+        Assert.Equal(2, g.Index);
+        g.MoveLeft();
+        Assert.Equal(2, g.Index);
+        g.PlayGame();
         Assert.Equal(2, host.Session().SelectedTruck);
     }
 }

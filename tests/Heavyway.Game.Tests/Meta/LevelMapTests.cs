@@ -12,7 +12,7 @@ public sealed class LevelMapTests
     private sealed class Map
     {
         public LevelLockManager Locks = null!;
-        public LEVELOUTLINE Outline = null!;
+        public NextLevelHighlight Outline = null!;
         public PagedScrollView View = null!;
         public SceneObject Loading = null!, Back = null!;
         public readonly List<int> PagesSent = new();
@@ -31,12 +31,12 @@ public sealed class LevelMapTests
             map.Locks = holder.AddBehaviour<LevelLockManager>();
             if (withOutline)
             {
-                map.Outline = holder.AddBehaviour<LEVELOUTLINE>();
-                map.Outline.levelsPerPage = levelsPerPage;
+                map.Outline = holder.AddBehaviour<NextLevelHighlight>();
+                map.Outline.LevelsPerPage = levelsPerPage;
             }
             map.View = UiFactory.PagedView(canvas.Transform, "Pages", 10, arrows: false);
             map.View.OnPageChanged.AddListener(map.PagesSent.Add);
-            map.Locks.levelPager = map.View;
+            map.Locks.LevelPager = map.View;
             map.Locks.Nextloading = map.Loading;
             map.Locks.Prevloading = map.Back;
             var pages = map.View.Content!.Transform;
@@ -45,12 +45,12 @@ public sealed class LevelMapTests
                 var button = UiFactory.Button(pages.GetChild(level), "Level " + level, (level + 1).ToString());
                 UiFactory.Image(button.Transform, "Lock", UiSprites.Lock, UiTheme.Text);
                 var outline = UiFactory.Image(button.Transform, "Highlight", UiSprites.Rounded, UiTheme.Accent);
-                if (level > 0) map.Locks.buttons.Add(button.Object);
-                if (withOutline) map.Outline.allOutLine.Add(outline.Object);
+                if (level > 0) map.Locks.Buttons.Add(button.Object);
+                if (withOutline) map.Outline.AllOutLine.Add(outline.Object);
                 int n = level;
-                button.OnClick.AddListener(() => map.Locks.startLevel(n));
+                button.OnClick.AddListener(() => map.Locks.StartLevel(n));
             }
-            if (withOutline) map.Outline.view = map.View;
+            if (withOutline) map.Outline.View = map.View;
         });
         host.RunFrames(2);
         return map;
@@ -61,26 +61,26 @@ public sealed class LevelMapTests
     private static bool Open(SceneObject button) => button.GetBehaviour<Button>()!.Interactable;
 
     [Fact]
-    public void On_a_fresh_install_only_the_first_level_is_open_and_highlighted_on_page_zero()
+    public void OnAFreshInstallOnlyTheFirstLevelIsOpenAndHighlightedOnPageZero()
     {
         using var host = MenuHosts.Create();
 
         var map = Open(host);
 
-        foreach (var b in map.Locks.buttons)
+        foreach (var b in map.Locks.Buttons)
         {
             Assert.False(Open(b));
             Assert.True(HasLock(b));
         }
-        Assert.True(map.Outline.allOutLine[0].ActiveSelf);
-        for (int i = 1; i < 10; i++) Assert.False(map.Outline.allOutLine[i].ActiveSelf);
+        Assert.True(map.Outline.AllOutLine[0].ActiveSelf);
+        for (int i = 1; i < 10; i++) Assert.False(map.Outline.AllOutLine[i].ActiveSelf);
         Assert.Equal(0, map.View.CurrentPage);
-        Assert.Equal(0, map.Locks.howManyUnlockedlevels);
+        Assert.Equal(0, map.Locks.HowManyUnlockedlevels);
         Assert.Equal(1f, host.Time.TimeScale);
     }
 
     [Fact]
-    public void Four_open_levels_lose_their_locks_and_the_map_is_sent_to_pages_one_to_four_in_turn()
+    public void FourOpenLevelsLoseTheirLocksAndTheMapIsSentToPagesOneToFourInTurn()
     {
         using var host = MenuHosts.Create();
         foreach (var key in new[] { SaveKeys.LevelTwo, SaveKeys.LevelThree, SaveKeys.LevelFour, SaveKeys.LevelFive }) host.Prefs.SetInt(key, 1);
@@ -92,33 +92,33 @@ public sealed class LevelMapTests
         Assert.Equal(4, map.View.StartingPage);
         for (int k = 0; k < 9; k++)
         {
-            Assert.Equal(k < 4, Open(map.Locks.buttons[k]));
-            Assert.Equal(k >= 4, HasLock(map.Locks.buttons[k]));
+            Assert.Equal(k < 4, Open(map.Locks.Buttons[k]));
+            Assert.Equal(k >= 4, HasLock(map.Locks.Buttons[k]));
         }
-        Assert.Equal(new[] { 1, 1, 1, 1, 0, 0, 0, 0, 0 }, map.Locks.levelLocks);
+        Assert.Equal(new[] { 1, 1, 1, 1, 0, 0, 0, 0, 0 }, map.Locks.LevelLocks);
     }
 
     [Fact]
-    public void A_later_flag_without_the_earlier_ones_opens_exactly_the_flagged_level()
+    public void ALaterFlagWithoutTheEarlierOnesOpensExactlyTheFlaggedLevel()
     {
         using var host = MenuHosts.Create();
         host.Prefs.SetInt(SaveKeys.LevelFour, 1);
 
         var map = Open(host);
 
-        for (int k = 0; k < 9; k++) Assert.Equal(k == 2, Open(map.Locks.buttons[k]));
-        Assert.Equal(1, map.Locks.howManyUnlockedlevels);
+        for (int k = 0; k < 9; k++) Assert.Equal(k == 2, Open(map.Locks.Buttons[k]));
+        Assert.Equal(1, map.Locks.HowManyUnlockedlevels);
     }
 
     [Fact]
-    public void With_every_level_open_the_count_stops_at_nine_on_the_last_page()
+    public void WithEveryLevelOpenTheCountStopsAtNineOnTheLastPage()
     {
         using var host = MenuHosts.Create();
         foreach (var key in SaveKeys.LevelUnlockKeys) host.Prefs.SetInt(key, 1);
 
         var map = Open(host, withOutline: false);
 
-        Assert.Equal(9, map.Locks.howManyUnlockedlevels);
+        Assert.Equal(9, map.Locks.HowManyUnlockedlevels);
         Assert.Equal(9, map.View.CurrentPage);
     }
 
@@ -129,20 +129,20 @@ public sealed class LevelMapTests
     [InlineData(8, 3)]
     [InlineData(9, 7)]
     [InlineData(12, 7)]
-    public void The_highlight_follows_the_saved_level_and_picks_its_starting_page(int level, int page)
+    public void TheHighlightFollowsTheSavedLevelAndPicksItsStartingPage(int level, int page)
     {
         using var host = MenuHosts.Create();
         host.Prefs.SetInt(SaveKeys.Level, level);
 
         var map = Open(host);
 
-        for (int i = 0; i < 10; i++) Assert.Equal(i == level, map.Outline.allOutLine[i].ActiveSelf);
+        for (int i = 0; i < 10; i++) Assert.Equal(i == level, map.Outline.AllOutLine[i].ActiveSelf);
         Assert.Equal(page, map.View.StartingPage);
         Assert.Equal(page, map.View.CurrentPage);
     }
 
     [Fact]
-    public void After_the_last_level_the_first_one_is_highlighted_and_the_map_opens_on_its_page()
+    public void AfterTheLastLevelTheFirstOneIsHighlightedAndTheMapOpensOnItsPage()
     {
         using var host = MenuHosts.Create();
         foreach (var key in SaveKeys.LevelUnlockKeys) host.Prefs.SetInt(key, 1);
@@ -150,7 +150,7 @@ public sealed class LevelMapTests
 
         var map = Open(host);
 
-        Assert.True(map.Outline.allOutLine[0].ActiveSelf);
+        Assert.True(map.Outline.AllOutLine[0].ActiveSelf);
         Assert.Equal(0, map.View.CurrentPage);
     }
 
@@ -158,7 +158,7 @@ public sealed class LevelMapTests
     [InlineData(0, 0)]
     [InlineData(6, 6)]
     [InlineData(9, 9)]
-    public void On_a_map_of_one_level_a_page_the_map_opens_on_the_highlighted_levels_page_however_many_are_open(int level, int page)
+    public void OnAMapOfOneLevelAPageTheMapOpensOnTheHighlightedLevelsPageHoweverManyAreOpen(int level, int page)
     {
         using var host = MenuHosts.Create();
         foreach (var key in SaveKeys.LevelUnlockKeys) host.Prefs.SetInt(key, 1);
@@ -166,35 +166,35 @@ public sealed class LevelMapTests
 
         var map = Open(host, levelsPerPage: 1);
 
-        Assert.True(map.Outline.allOutLine[level].ActiveSelf);
+        Assert.True(map.Outline.AllOutLine[level].ActiveSelf);
         Assert.Equal(page, map.View.CurrentPage);
     }
 
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
-    public void Starting_a_level_sets_the_level_to_play_and_shows_the_loading_panel(int level)
+    public void StartingALevelSetsTheLevelToPlayAndShowsTheLoadingPanel(int level)
     {
         using var host = MenuHosts.Create();
         host.Session().CurrentLevel = 7;
         var map = Open(host);
 
-        map.Locks.startLevel(level);
+        map.Locks.StartLevel(level);
 
         Assert.Equal(level, host.Session().CurrentLevel);
         Assert.True(map.Loading.ActiveSelf);
     }
 
     [Fact]
-    public void Both_back_buttons_show_the_panel_that_goes_back()
+    public void BothBackButtonsShowThePanelThatGoesBack()
     {
         using var host = MenuHosts.Create();
         var map = Open(host);
 
-        map.Locks.backToShop();
+        map.Locks.BackToShop();
         Assert.True(map.Back.ActiveSelf);
         map.Back.SetActive(false);
-        map.Locks.backToMain();
+        map.Locks.BackToMain();
         Assert.True(map.Back.ActiveSelf);
         Assert.False(map.Loading.ActiveSelf);
     }

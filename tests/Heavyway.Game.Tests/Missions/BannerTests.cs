@@ -22,7 +22,7 @@ public sealed class BannerTests
     [InlineData(10, 0, 1, "Follow the Radar and escape on helicopter !", true, 60f)]
     [InlineData(10, 0, 0, null, null, 0f)]
     [InlineData(11, 0, 1, null, null, 0f)]
-    public void The_banner_shows_the_step_of_the_level_and_starts_its_countdown(int level, int enemies, int tasks, string? text, bool? panel, float countdown)
+    public void TheBannerShowsTheStepOfTheLevelAndStartsItsCountdown(int level, int enemies, int tasks, string? text, bool? panel, float countdown)
     {
         using var f = new MissionFixture(level);
         f.BannerText.Value = "before";
@@ -35,12 +35,12 @@ public sealed class BannerTests
         Assert.Equal(text ?? "before", f.BannerText.Value);
         Assert.Equal(panel ?? true, f.TimerPanel.ActiveSelf);
         Assert.True(f.BannerPanel.ActiveSelf);
-        Assert.Equal(countdown > 0f, !f.Timer.stop);
-        if (countdown > 0f) Assert.InRange(f.Timer.timeLeft, countdown - 0.1f, countdown);
+        Assert.Equal(countdown > 0f, !f.Timer.Stop);
+        if (countdown > 0f) Assert.InRange(f.Timer.TimeLeft, countdown - 0.1f, countdown);
     }
 
     [Fact]
-    public void The_banner_fades_in_and_out_through_its_animator_flags()
+    public void TheBannerFadesInAndOutThroughItsAnimatorFlags()
     {
         using var f = new MissionFixture(1, more: (m, s) =>
         {
@@ -63,7 +63,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void A_passing_message_shows_for_five_seconds()
+    public void APassingMessageShowsForFiveSeconds()
     {
         using var f = new MissionFixture(1, more: (m, s) => s.CreateObject("Runtime").AddBehaviour<RuntimeNotification>());
         RuntimeNotification.In(f.Host.Scenes.ActiveScene)!.ShowRunTimeNotification("Tower down");
@@ -76,7 +76,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void Fading_in_clears_the_image_then_disables_it_and_fading_out_covers_the_screen()
+    public void FadingInClearsTheImageThenDisablesItAndFadingOutCoversTheScreen()
     {
         using var host = new HeadlessHost(MissionFixture.FrameTime);
         Fader fader = null!;
@@ -86,7 +86,7 @@ public sealed class BannerTests
             fader = s.CreateObject("Fader").AddBehaviour<Fader>();
             image = s.CreateObject("Fade").AddBehaviour<Image>();
             image.Color = new Heavyway.Platform.Rendering.Color(0.1f, 0.2f, 0.3f, 1f);
-            fader.fadeImage = image;
+            fader.FadeImage = image;
         });
         host.RunFrame();
 
@@ -105,7 +105,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void Zero_length_fades_land_on_their_end_at_once()
+    public void ZeroLengthFadesLandOnTheirEndAtOnce()
     {
         using var host = new HeadlessHost(MissionFixture.FrameTime);
         Fader fader = null!;
@@ -115,7 +115,7 @@ public sealed class BannerTests
             fader = s.CreateObject("Fader").AddBehaviour<Fader>();
             image = s.CreateObject("Fade").AddBehaviour<Image>();
             image.Color = image.Color.WithAlpha(0.7f);
-            fader.fadeImage = image;
+            fader.FadeImage = image;
         });
         host.RunFrame();
         fader.FadeIn(0f);
@@ -130,7 +130,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void A_new_fade_takes_over_from_the_one_under_way()
+    public void ANewFadeTakesOverFromTheOneUnderWay()
     {
         using var host = new HeadlessHost(MissionFixture.FrameTime);
         Fader fader = null!;
@@ -139,7 +139,7 @@ public sealed class BannerTests
         {
             fader = s.CreateObject("Fader").AddBehaviour<Fader>();
             image = s.CreateObject("Fade").AddBehaviour<Image>();
-            fader.fadeImage = image;
+            fader.FadeImage = image;
         });
         host.RunFrame();
         fader.FadeIn(1f);

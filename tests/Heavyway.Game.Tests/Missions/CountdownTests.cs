@@ -14,13 +14,13 @@ public sealed class CountdownTests
     [InlineData(60f, "0:59", "0:58")]
     [InlineData(30f, "0:30", "0:28")]
     [InlineData(5f, "0:05", "0:03")]
-    public void The_label_shows_the_real_time_left_from_the_first_frame_and_never_a_full_minute(float from, string first, string later)
+    public void TheLabelShowsTheRealTimeLeftFromTheFirstFrameAndNeverAFullMinute(float from, string first, string later)
     {
         using var f = Playing(1);
         // What the mission scene's label reads before any countdown.
         f.TimerLabel.Value = "1:00";
         var seen = new List<string>();
-        f.Timer.startTimer(from);
+        f.Timer.StartTimer(from);
         Assert.Equal(first, f.TimerLabel.Value);
         for (int i = 0; i < 52; i++)
         {
@@ -32,12 +32,12 @@ public sealed class CountdownTests
     }
 
     [Fact]
-    public void A_restart_shows_its_own_time_at_once_and_keeps_one_refresh_going()
+    public void ARestartShowsItsOwnTimeAtOnceAndKeepsOneRefreshGoing()
     {
         using var f = Playing(1);
-        f.Timer.startTimer(60f);
+        f.Timer.StartTimer(60f);
         f.Host.RunSeconds(2f);
-        f.Timer.startTimer(20f);
+        f.Timer.StartTimer(20f);
         Assert.Equal("0:20", f.TimerLabel.Value);
         f.Host.RunSeconds(1f);
         Assert.Equal("0:19", f.TimerLabel.Value);
@@ -49,10 +49,10 @@ public sealed class CountdownTests
     [InlineData(118.4f, "1:58")]
     [InlineData(61f, "1:01")]
     [InlineData(9.6f, "0:10")]
-    public void The_label_caps_seconds_at_59_and_then_rounds(float left, string shown)
+    public void TheLabelCapsSecondsAt59AndThenRounds(float left, string shown)
     {
         using var f = Playing(1);
-        f.Timer.startTimer(left + 0.25f);
+        f.Timer.StartTimer(left + 0.25f);
         // Startup step plus seven frames: 0.25 s gone, the label written on the seventh frame.
         f.Host.RunFrames(7);
         Assert.Equal(shown, f.TimerLabel.Value);
@@ -62,11 +62,11 @@ public sealed class CountdownTests
     // tasks left at the time-out, failed
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void Running_out_of_time_fails_the_level_only_while_a_task_remains(int tasksLeft, bool failed)
+    public void RunningOutOfTimeFailsTheLevelOnlyWhileATaskRemains(int tasksLeft, bool failed)
     {
         using var f = Playing(7);
         f.Counter.TaskLeft = tasksLeft;
-        f.Timer.startTimer(1f);
+        f.Timer.StartTimer(1f);
         f.RunSeconds(1.5f);
 
         Assert.Equal("0:00", f.TimerLabel.Value);
@@ -81,24 +81,24 @@ public sealed class CountdownTests
     }
 
     [Fact]
-    public void A_second_time_out_after_a_restart_never_fails_the_level()
+    public void ASecondTimeOutAfterARestartNeverFailsTheLevel()
     {
         using var f = Playing(7);
         f.Counter.TaskLeft = 0;
-        f.Timer.startTimer(0.5f);
+        f.Timer.StartTimer(0.5f);
         f.RunSeconds(1f);
         f.Counter.TaskLeft = 1;
-        f.Timer.startTimer(0.5f);
+        f.Timer.StartTimer(0.5f);
         f.RunSeconds(1f);
         Assert.False(f.Ui.LevelFaill);
     }
 
     [Fact]
-    public void The_countdown_after_a_win_keeps_running_and_fails_nothing()
+    public void TheCountdownAfterAWinKeepsRunningAndFailsNothing()
     {
         using var f = Playing(1);
         f.Counter.TaskLeft = 1;
-        f.Timer.startTimer(1.5f);
+        f.Timer.StartTimer(1.5f);
         f.Ui.LevelUpMethod();
         f.RunSeconds(2f);
         Assert.True(f.Timer.RunOnce);
@@ -110,17 +110,17 @@ public sealed class CountdownTests
     }
 
     [Fact]
-    public void The_countdown_stands_while_the_game_is_paused()
+    public void TheCountdownStandsWhileTheGameIsPaused()
     {
         using var f = Playing(1);
-        f.Timer.startTimer(30f);
+        f.Timer.StartTimer(30f);
         f.RunSeconds(1f);
-        float left = f.Timer.timeLeft;
+        float left = f.Timer.TimeLeft;
         f.Ui.PauseBtnClick();
         f.RunSeconds(5f);
-        Assert.Equal(left, f.Timer.timeLeft);
+        Assert.Equal(left, f.Timer.TimeLeft);
         f.Ui.ResumeBtnClick();
         f.RunSeconds(1f);
-        Assert.True(f.Timer.timeLeft < left);
+        Assert.True(f.Timer.TimeLeft < left);
     }
 }

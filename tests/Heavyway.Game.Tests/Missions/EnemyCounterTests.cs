@@ -19,7 +19,7 @@ public sealed class EnemyCounterTests
     [InlineData(1, 1, true, true, false)]
     [InlineData(11, 1, false, false, false)]
     [InlineData(7, 2, false, true, false)]
-    public void The_last_enemy_down_starts_the_step_its_task_total_names(int level, int taskTotal, bool taskShown, bool bannerShown, bool won)
+    public void TheLastEnemyDownStartsTheStepItsTaskTotalNames(int level, int taskTotal, bool taskShown, bool bannerShown, bool won)
     {
         using var f = Level(level, 2, taskTotal);
 
@@ -36,7 +36,7 @@ public sealed class EnemyCounterTests
     }
 
     [Fact]
-    public void The_counter_label_shows_enemies_left_over_the_total()
+    public void TheCounterLabelShowsEnemiesLeftOverTheTotal()
     {
         using var f = new MissionFixture(5);
         Assert.Equal("6 / 6", f.EnemiesLabel.Value);
@@ -46,7 +46,7 @@ public sealed class EnemyCounterTests
     }
 
     [Fact]
-    public void An_enemy_after_the_last_still_pays_and_repeats_the_zero_step()
+    public void AnEnemyAfterTheLastStillPaysAndRepeatsTheZeroStep()
     {
         using var f = Level(1, 1, 1);
         f.Counter.EnemyDec();
@@ -63,7 +63,7 @@ public sealed class EnemyCounterTests
     }
 
     [Fact]
-    public void An_enemy_after_the_last_of_a_level_without_tasks_does_not_win_the_level_twice()
+    public void AnEnemyAfterTheLastOfALevelWithoutTasksDoesNotWinTheLevelTwice()
     {
         using var f = Level(1, 1, 0);
         f.Counter.EnemyDec();
@@ -84,7 +84,7 @@ public sealed class EnemyCounterTests
     [InlineData(2, 2, 0, true)]
     [InlineData(2, 3, 0, true)]
     [InlineData(0, 1, 0, false)]
-    public void Tasks_count_down_to_the_win_and_stop_at_zero(int taskTotal, int done, int left, bool won)
+    public void TasksCountDownToTheWinAndStopAtZero(int taskTotal, int done, int left, bool won)
     {
         using var f = Level(7, 0, taskTotal);
         for (int i = 0; i < done; i++) f.Counter.TaskDec();
@@ -94,7 +94,7 @@ public sealed class EnemyCounterTests
     }
 
     [Fact]
-    public void The_first_of_two_tasks_shows_the_second_and_announces_it_with_its_countdown()
+    public void TheFirstOfTwoTasksShowsTheSecondAndAnnouncesItWithItsCountdown()
     {
         using var f = Level(7, 0, 2);
         f.Counter.TaskDec();
@@ -108,7 +108,7 @@ public sealed class EnemyCounterTests
     }
 
     [Fact]
-    public void A_task_after_the_count_reached_zero_does_nothing()
+    public void ATaskAfterTheCountReachedZeroDoesNothing()
     {
         using var f = Level(2, 0, 1);
         f.Counter.TaskDec();
@@ -121,7 +121,7 @@ public sealed class EnemyCounterTests
     }
 
     [Fact]
-    public void A_missing_task_object_only_skips_showing_it()
+    public void AMissingTaskObjectOnlySkipsShowingIt()
     {
         using var f = Level(4, 0, 2);
         f.Counter.Tasks.Clear();

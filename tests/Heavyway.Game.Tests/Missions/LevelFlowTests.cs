@@ -6,7 +6,7 @@ namespace Heavyway.Game.Tests.Missions;
 public sealed class LevelFlowTests
 {
     [Fact]
-    public void The_level_starts_with_its_objective_typed_in_the_briefing_and_the_time_running()
+    public void TheLevelStartsWithItsObjectiveTypedInTheBriefingAndTheTimeRunning()
     {
         using var f = new MissionFixture(4);
         f.Host.RunFrames(3);
@@ -21,7 +21,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void Dismissing_the_briefing_shows_the_level_and_turns_the_sound_back_on()
+    public void DismissingTheBriefingShowsTheLevelAndTurnsTheSoundBackOn()
     {
         using var f = new MissionFixture(1);
         var audio = f.Host.Engine.GetSystem<AudioSystem>()!;
@@ -34,7 +34,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void A_win_shows_the_level_up_panel_after_its_delay_types_the_text_then_shows_the_buttons_and_freezes()
+    public void AWinShowsTheLevelUpPanelAfterItsDelayTypesTheTextThenShowsTheButtonsAndFreezes()
     {
         using var f = new MissionFixture(3);
         f.StartPlaying();
@@ -54,7 +54,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void Without_level_up_buttons_the_game_keeps_running_after_the_text()
+    public void WithoutLevelUpButtonsTheGameKeepsRunningAfterTheText()
     {
         using var f = new MissionFixture(3, withLevelUpButtons: false);
         f.StartPlaying();
@@ -70,12 +70,12 @@ public sealed class LevelFlowTests
     [InlineData(false, true, true, "Grenade")]
     [InlineData(false, false, true, "Time A|Time B")]
     [InlineData(false, false, false, "Other A")]
-    public void A_loss_types_a_text_for_its_cause_never_the_last_of_a_list(bool mine, bool grenade, bool timeOut, string allowed)
+    public void ALossTypesATextForItsCauseNeverTheLastOfAList(bool mine, bool grenade, bool timeOut, string allowed)
     {
         using var f = new MissionFixture(2);
         f.StartPlaying();
         f.Ui.MineExploded = mine;
-        f.Ui.gernadeKill = grenade;
+        f.Ui.GernadeKill = grenade;
         f.Ui.TimeOut = timeOut;
         f.Ui.LevelFailMethod();
         f.RunSeconds(0.9f);
@@ -90,7 +90,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void A_loss_after_a_win_is_ignored_and_a_win_after_a_loss_too()
+    public void ALossAfterAWinIsIgnoredAndAWinAfterALossToo()
     {
         using (var f = new MissionFixture(2))
         {
@@ -113,7 +113,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void Pause_freezes_the_game_and_resume_brings_the_controls_back()
+    public void PauseFreezesTheGameAndResumeBringsTheControlsBack()
     {
         using var f = new MissionFixture(2);
         f.Ui.PauseBtnClick();
@@ -127,7 +127,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void Replay_and_home_leave_the_time_scale_for_the_next_scene()
+    public void ReplayAndHomeLeaveTheTimeScaleForTheNextScene()
     {
         using var f = new MissionFixture(2);
         f.Ui.PauseBtnClick();
@@ -139,7 +139,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void A_new_mission_scene_sets_the_time_running_again()
+    public void ANewMissionSceneSetsTheTimeRunningAgain()
     {
         using var f = new MissionFixture(2, more: (m, s) => m.Host.Time.TimeScale = 0f);
         Assert.Equal(1f, f.Host.Time.TimeScale);

@@ -34,7 +34,7 @@ public sealed class LevelListTests : IDisposable
             _list.GameDifficultyPanel = _tiers;
             _list.WeaponSelectionPanel = _store;
             _list.MaxLevel = maxLevel;
-            _list.levelPager = _pager;
+            _list.LevelPager = _pager;
             for (int i = 0; i < 10; i++)
             {
                 var b = UiFactory.Button(_pager.Content!.Transform.GetChild(i), "Level " + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -67,7 +67,7 @@ public sealed class LevelListTests : IDisposable
     [InlineData(2, 1, 5, 9, 9)]
     [InlineData(2, 1, 5, 14, 10)]
     [InlineData(0, 11, 1, 1, 10)]
-    public void The_tiers_counter_opens_that_many_levels_and_locks_the_rest(int tier, int easy, int medium, int hard, int open)
+    public void TheTiersCounterOpensThatManyLevelsAndLocksTheRest(int tier, int easy, int medium, int hard, int open)
     {
         _host.Prefs.SetInt(SaveKeys.DontRepeate, 1);
         _host.Prefs.SetInt(SaveKeys.Difficulty, tier);
@@ -80,7 +80,7 @@ public sealed class LevelListTests : IDisposable
     }
 
     [Fact]
-    public void The_first_run_sets_every_tier_counter_to_one_and_opens_level_one_from_the_first_frame()
+    public void TheFirstRunSetsEveryTierCounterToOneAndOpensLevelOneFromTheFirstFrame()
     {
         Open();
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.DontRepeate));
@@ -94,7 +94,7 @@ public sealed class LevelListTests : IDisposable
     }
 
     [Fact]
-    public void The_pager_starts_on_the_newest_open_level()
+    public void ThePagerStartsOnTheNewestOpenLevel()
     {
         _host.Prefs.SetInt(SaveKeys.DontRepeate, 1);
         _host.Prefs.SetInt(SaveKeys.MediamLevelUnlock, 6);
@@ -105,14 +105,14 @@ public sealed class LevelListTests : IDisposable
     }
 
     [Fact]
-    public void The_counter_is_held_at_the_highest_level_after_the_locks_are_drawn()
+    public void TheCounterIsHeldAtTheHighestLevelAfterTheLocksAreDrawn()
     {
         _host.Prefs.SetInt(SaveKeys.DontRepeate, 1);
         _host.Prefs.SetInt(SaveKeys.Difficulty, 2);
         _host.Prefs.SetInt(SaveKeys.HardLevelUnlock, 14);
         Open(maxLevel: 10);
         _host.RunFrame();
-        Assert.Equal(10, _list.levelID);
+        Assert.Equal(10, _list.LevelID);
     }
 
     [Theory]
@@ -131,7 +131,7 @@ public sealed class LevelListTests : IDisposable
     [InlineData(8, 7, 3, 7, 3)]
     [InlineData(9, -1, 1, -1, 1)]
     [InlineData(10, -1, 1, -1, 1)]
-    public void Choosing_a_level_opens_the_store_and_hands_out_that_levels_vehicle(int level, int ownedBefore, int selectedBefore, int awarded, int selectedAfter)
+    public void ChoosingALevelOpensTheStoreAndHandsOutThatLevelsVehicle(int level, int ownedBefore, int selectedBefore, int awarded, int selectedAfter)
     {
         _host.Prefs.SetInt(SaveKeys.DontRepeate, 1);
         _host.Prefs.SetInt(SaveKeys.EasyLevelUnlock, 10);
@@ -150,7 +150,7 @@ public sealed class LevelListTests : IDisposable
     }
 
     [Fact]
-    public void Back_returns_to_the_tier_panel()
+    public void BackReturnsToTheTierPanel()
     {
         Open();
         _list.BackButton();

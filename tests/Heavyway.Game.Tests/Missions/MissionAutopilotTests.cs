@@ -30,7 +30,7 @@ public sealed class MissionAutopilotTests
     [InlineData(10, 0)]
     [InlineData(10, 1)]
     [InlineData(10, 2)]
-    public void The_autopilot_wins_the_level_on_every_tier(int level, int tier)
+    public void TheAutopilotWinsTheLevelOnEveryTier(int level, int tier)
     {
         using var host = Mission(level, tier, drives: true);
         string said = "", failed = "";
@@ -49,13 +49,13 @@ public sealed class MissionAutopilotTests
     [InlineData(true, false, "the countdown ran out")]
     [InlineData(false, true, "the vehicle was wrecked")]
     [InlineData(false, false, "lost")]
-    public void A_lost_level_is_reported_as_a_failure_with_its_cause_and_never_as_the_result(bool timeOut, bool wrecked, string cause)
+    public void ALostLevelIsReportedAsAFailureWithItsCauseAndNeverAsTheResult(bool timeOut, bool wrecked, string cause)
     {
         using var host = Mission(3, 0, drives: false);
         Assert.True(host.RunUntil(() => GamePlayUIController.In(host.Scenes.ActiveScene) != null, 10f), "the mission level never started");
         var ui = GamePlayUIController.In(host.Scenes.ActiveScene)!;
         ui.TimeOut = timeOut;
-        ui.gernadeKill = wrecked;
+        ui.GernadeKill = wrecked;
         ui.LevelFailMethod();
         string said = "", failed = "";
 

@@ -22,9 +22,9 @@ public sealed class MissionFixture : IDisposable
     public EnemyCounter Counter = null!;
     public Timer Timer = null!;
     public GamePlayNotificationController Banner = null!;
-    public TypeWritter Typewriter = null!;
+    public Typewriter Typewriter = null!;
     public GamePlayUIController Ui = null!;
-    public playerPositionHoldar Holder = null!;
+    public MissionLevelSetup Holder = null!;
     public Text EnemiesLabel = null!, TimerLabel = null!, BannerText = null!, BriefingText = null!, LevelUpText = null!, FailText = null!;
     public SceneObject TimerPanel = null!, BannerPanel = null!, Briefing = null!, OkButton = null!, Container = null!;
     public SceneObject GamePlay = null!, Pause = null!, LevelUp = null!, LevelFailed = null!, Back = null!, Current = null!;
@@ -53,14 +53,14 @@ public sealed class MissionFixture : IDisposable
             }
 
             Timer = s.CreateObject("Timer").AddBehaviour<Timer>();
-            TimerLabel = Timer._TimerLabel = s.CreateObject("Timer Label").AddBehaviour<Text>();
+            TimerLabel = Timer.TimerLabel = s.CreateObject("Timer Label").AddBehaviour<Text>();
             TimerPanel = Timer.TimerPanel = Panel(s, "Timer Panel", false);
 
             Banner = s.CreateObject("Banner").AddBehaviour<GamePlayNotificationController>();
-            BannerPanel = Banner.notificationPanel = Panel(s, "Banner Panel", false);
-            BannerText = Banner._notificationText = s.CreateObject("Banner Text").AddBehaviour<Text>();
+            BannerPanel = Banner.NotificationPanel = Panel(s, "Banner Panel", false);
+            BannerText = Banner.NotificationText = s.CreateObject("Banner Text").AddBehaviour<Text>();
 
-            Typewriter = s.CreateObject("Typewriter").AddBehaviour<TypeWritter>();
+            Typewriter = s.CreateObject("Typewriter").AddBehaviour<Typewriter>();
             OkButton = Typewriter.OkButon = Panel(s, "OK", false);
 
             var ui = s.CreateObject("UI").AddBehaviour<GamePlayUIController>();
@@ -70,8 +70,8 @@ public sealed class MissionFixture : IDisposable
             Container = ui.LevelContainer = Panel(s, "Level Container", false);
             GamePlay = ui.GamePlayPanel = Panel(s, "Game Play", true);
             Pause = ui.PausePanel = Panel(s, "Pause", false);
-            LevelUp = ui.levelUpPanel = Panel(s, "Level Up", false);
-            LevelFailed = ui.levelFailedPanel = Panel(s, "Level Failed", false);
+            LevelUp = ui.LevelUpPanel = Panel(s, "Level Up", false);
+            LevelFailed = ui.LevelFailedPanel = Panel(s, "Level Failed", false);
             Back = ui.LoadingPanelBack = Panel(s, "Loading Back", false);
             Current = ui.LoadingPanelCurrent = Panel(s, "Loading Current", false);
             LevelUpText = ui.LevelUpText = s.CreateObject("Level Up Text").AddBehaviour<Text>();
@@ -90,9 +90,9 @@ public sealed class MissionFixture : IDisposable
                 ui.LevelObjectiveTxts.Add("Brief " + i);
                 ui.LevelCompleteText.Add("Won " + i);
             }
-            ui.LevelFailText_Time.AddRange(new[] { "Time A", "Time B", "Time C" });
-            ui.LevelFailText_Grenad.Add("Grenade");
-            ui.LevelFailText_Mines.AddRange(new[] { "Mine A", "Mine B" });
+            ui.LevelFailTextTime.AddRange(new[] { "Time A", "Time B", "Time C" });
+            ui.LevelFailTextGrenad.Add("Grenade");
+            ui.LevelFailTextMines.AddRange(new[] { "Mine A", "Mine B" });
             ui.LevelFailTexts.AddRange(new[] { "Other A", "Other B" });
 
             Rig = s.CreateObject("Rig");
@@ -105,7 +105,7 @@ public sealed class MissionFixture : IDisposable
                 Starts.Add(start.Transform);
                 Contents.Add(Panel(s, "Content " + (i + 1), false));
             }
-            var holder = s.CreateObject("Holder").AddBehaviour<playerPositionHoldar>();
+            var holder = s.CreateObject("Holder").AddBehaviour<MissionLevelSetup>();
             Holder = holder;
             holder.ActiveTruck = Rig;
             foreach (var v in Vehicles) holder.Players.Add(v);

@@ -20,7 +20,7 @@ public sealed class MissionFlowTests
     }
 
     [Fact]
-    public void A_player_goes_from_the_main_menu_into_the_easy_tier_buys_and_equips_a_truck_and_wins_the_first_mission()
+    public void APlayerGoesFromTheMainMenuIntoTheEasyTierBuysAndEquipsATruckAndWinsTheFirstMission()
     {
         var store = new MemoryPreferenceStore();
         store.SetFloat(SaveKeys.TotalScore, 600f);
@@ -69,7 +69,7 @@ public sealed class MissionFlowTests
         Assert.True(host.RunUntil(() => GamePlayUIController.In(host.Scenes.ActiveScene) is { LevelUpp: true } && host.Time.TimeScale == 0f, 240f), "the first mission was not won: " + Describe(host));
         var ui = GamePlayUIController.In(host.Scenes.ActiveScene)!;
         Assert.False(ui.LevelFaill);
-        Assert.True(ui.levelUpPanel!.ActiveSelf);
+        Assert.True(ui.LevelUpPanel!.ActiveSelf);
         Assert.Equal(0, EnemyCounter.In(host.Scenes.ActiveScene)!.EnemiesLeft);
         Assert.Equal(0, EnemyCounter.In(host.Scenes.ActiveScene)!.TaskLeft);
         // 100 coins after the truck and 100 for each of the three posts; the gift cost nothing.

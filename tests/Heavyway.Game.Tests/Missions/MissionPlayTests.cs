@@ -57,7 +57,7 @@ public sealed class MissionPlayTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_back_key_pauses_a_mission_and_the_next_press_resumes_it_without_pausing_again(bool gamepad)
+    public void TheBackKeyPausesAMissionAndTheNextPressResumesItWithoutPausingAgain(bool gamepad)
     {
         using var level = new Level1(0);
         var host = level.Host;
@@ -90,7 +90,7 @@ public sealed class MissionPlayTests
     [InlineData(1, 14f, false)]
     [InlineData(2, 34f, true)]
     [InlineData(2, 18f, false)]
-    public void Ramming_wrecks_a_post_only_above_the_tiers_speed(int tier, float kmh, bool wrecked)
+    public void RammingWrecksAPostOnlyAboveTheTiersSpeed(int tier, float kmh, bool wrecked)
     {
         using var f = new Level1(tier);
         f.LineUp(1.5f, kmh);
@@ -106,7 +106,7 @@ public sealed class MissionPlayTests
     [InlineData(2, 6f, true, 1)]
     [InlineData(1, 60f, false, 0)]
     [InlineData(0, 6f, false, 0)]
-    public void A_grenade_wrecks_what_is_within_its_reach_and_is_used_up(int owned, float gap, bool wrecked, int left)
+    public void AGrenadeWrecksWhatIsWithinItsReachAndIsUsedUp(int owned, float gap, bool wrecked, int left)
     {
         using var f = new Level1(0, grenades: owned);
         f.LineUp(gap);
@@ -120,7 +120,7 @@ public sealed class MissionPlayTests
         Assert.Equal(left, StoreController.In(f.Host.Scenes.ActiveScene)!.TotalGernades);
         // Only the post in reach goes: the jeep beside it is more than a blast away.
         Assert.Equal(wrecked ? 2 : 3, EnemyCounter.In(f.Host.Scenes.ActiveScene)!.EnemiesLeft);
-        if (owned == 0) Assert.Equal(MissionPlayer.NoGrenadesMessage, GamePlayNotificationController.In(f.Host.Scenes.ActiveScene)!._notificationText!.Value);
+        if (owned == 0) Assert.Equal(MissionPlayer.NoGrenadesMessage, GamePlayNotificationController.In(f.Host.Scenes.ActiveScene)!.NotificationText!.Value);
     }
 
     [Theory]
@@ -129,7 +129,7 @@ public sealed class MissionPlayTests
     [InlineData(2, 80f, 100f, 1)]
     [InlineData(1, 100f, 100f, 1)]
     [InlineData(0, 40f, 40f, 0)]
-    public void A_health_box_repairs_a_damaged_vehicle_and_is_used_up(int owned, float before, float after, int left)
+    public void AHealthBoxRepairsADamagedVehicleAndIsUsedUp(int owned, float before, float after, int left)
     {
         using var f = new Level1(0, boxes: owned);
         f.Player.Armour!.Armour = before;
@@ -138,7 +138,7 @@ public sealed class MissionPlayTests
 
         Assert.Equal(after, f.Player.Armour.Armour);
         Assert.Equal(left, f.Boxes);
-        if (owned == 0) Assert.Equal(MissionPlayer.NoBoxesMessage, GamePlayNotificationController.In(f.Host.Scenes.ActiveScene)!._notificationText!.Value);
+        if (owned == 0) Assert.Equal(MissionPlayer.NoBoxesMessage, GamePlayNotificationController.In(f.Host.Scenes.ActiveScene)!.NotificationText!.Value);
     }
 
     [Theory]
@@ -146,7 +146,7 @@ public sealed class MissionPlayTests
     [InlineData(0, 0, 96.925f)]
     [InlineData(2, 0, 93.85f)]
     [InlineData(2, 7, 95.65f)]
-    public void A_post_fires_harder_on_higher_tiers_and_heavier_plating_takes_less(int tier, int vehicle, float armour)
+    public void APostFiresHarderOnHigherTiersAndHeavierPlatingTakesLess(int tier, int vehicle, float armour)
     {
         using var f = new Level1(tier, vehicle: vehicle);
         f.LineUp(10f);
@@ -158,7 +158,7 @@ public sealed class MissionPlayTests
     }
 
     [Fact]
-    public void A_post_out_of_range_holds_its_fire_and_a_wrecked_vehicle_loses_the_level()
+    public void APostOutOfRangeHoldsItsFireAndAWreckedVehicleLosesTheLevel()
     {
         using var f = new Level1(2);
         var tower = f.Tower.GetBehaviour<Watchtower>()!;
@@ -172,11 +172,11 @@ public sealed class MissionPlayTests
 
         Assert.True(f.Player.Armour.Wrecked);
         Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.LevelFaill);
-        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.gernadeKill);
+        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.GernadeKill);
     }
 
     [Fact]
-    public void The_task_waits_until_every_enemy_is_down()
+    public void TheTaskWaitsUntilEveryEnemyIsDown()
     {
         using var f = new Level1(0);
         var counter = EnemyCounter.In(f.Host.Scenes.ActiveScene)!;

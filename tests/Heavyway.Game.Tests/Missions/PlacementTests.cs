@@ -17,7 +17,7 @@ public sealed class PlacementTests
     [InlineData(8, 8, 2)]
     [InlineData(9, 8, 2)]
     [InlineData(10, 10, 2)]
-    public void Each_level_starts_at_its_point_with_its_content_and_its_totals(int level, int enemies, int tasks)
+    public void EachLevelStartsAtItsPointWithItsContentAndItsTotals(int level, int enemies, int tasks)
     {
         using var f = new MissionFixture(level);
         Assert.Equal(enemies, f.Counter.TotalEnemies);
@@ -29,7 +29,7 @@ public sealed class PlacementTests
     }
 
     [Fact]
-    public void A_level_number_outside_the_table_places_nothing()
+    public void ALevelNumberOutsideTheTablePlacesNothing()
     {
         using var f = new MissionFixture(11);
         Assert.Equal(0, f.Counter.TotalEnemies);
@@ -42,7 +42,7 @@ public sealed class PlacementTests
     [InlineData(0, 0)]
     [InlineData(2, 2)]
     [InlineData(3, -1)]
-    public void The_equipped_vehicle_is_shown_and_the_others_hidden_all_but_the_last(int selected, int shown)
+    public void TheEquippedVehicleIsShownAndTheOthersHiddenAllButTheLast(int selected, int shown)
     {
         using var f = new MissionFixture(2, k => k.Int(SaveKeys.SlectedWeaponIndex, selected));
         for (int i = 0; i < 3; i++) Assert.Equal(i == shown, f.Vehicles[i].ActiveSelf);
@@ -56,7 +56,7 @@ public sealed class PlacementTests
     [InlineData(350f, 2, 1)]
     [InlineData(250f, 2, 1)]
     [InlineData(150f, 2, 1)]
-    public void The_first_level_gives_its_gift_once_and_free_whatever_the_wallet_holds(float coins, int grenades, int boxes)
+    public void TheFirstLevelGivesItsGiftOnceAndFreeWhateverTheWalletHolds(float coins, int grenades, int boxes)
     {
         using (var f = new MissionFixture(1, k => k.Float(SaveKeys.TotalScore, coins)))
         {
@@ -69,7 +69,7 @@ public sealed class PlacementTests
     }
 
     [Fact]
-    public void The_gift_is_not_given_again_nor_on_other_levels()
+    public void TheGiftIsNotGivenAgainNorOnOtherLevels()
     {
         using (var f = new MissionFixture(1, k => k.Int(SaveKeys.PlayerLevel1Once, 1)))
             Assert.Equal(0, f.Prefs.GetInt(SaveKeys.TotalGernades));

@@ -15,8 +15,8 @@ public sealed class StoreFixture : IDisposable
     public StoreController Wallet = null!;
     public Store Store = null!;
     public StorePanel Shop = null!;
-    public UnsufficienctAmountPanel Short = null!;
-    public ConnectionavailabiltyModified Connection = null!;
+    public InsufficientFundsPanel Short = null!;
+    public ConnectionCheck Connection = null!;
     public Text Price = null!, Grenades = null!, Coins = null!, Boxes = null!;
     public Image Icon = null!;
     public readonly Sprite[] Icons = { UiSprites.Check, UiSprites.Star, UiSprites.Ring };
@@ -31,14 +31,14 @@ public sealed class StoreFixture : IDisposable
         {
             Wallet = s.CreateObject("Wallet").AddBehaviour<StoreController>();
             NoNetwork = MissionFixture.Panel(s, "No Network", false);
-            Connection = s.CreateObject("Connection").AddBehaviour<ConnectionavailabiltyModified>();
+            Connection = s.CreateObject("Connection").AddBehaviour<ConnectionCheck>();
             Connection.NonetworkPanel = NoNetwork;
             ShortPanel = MissionFixture.Panel(s, "Not Enough", false);
-            Short = s.CreateObject("Not Enough Logic").AddBehaviour<UnsufficienctAmountPanel>();
-            Short.thisPanel = ShortPanel;
+            Short = s.CreateObject("Not Enough Logic").AddBehaviour<InsufficientFundsPanel>();
+            Short.ThisPanel = ShortPanel;
             Icon = s.CreateObject("Icon").AddBehaviour<Image>();
             Short.TargetImage = Icon;
-            Short.itmeIcons.AddRange(Icons);
+            Short.ItmeIcons.AddRange(Icons);
 
             StorePanelObject = s.CreateObject("Store Panel");
             Previous = MissionFixture.Panel(s, "Levels", false);
@@ -55,7 +55,7 @@ public sealed class StoreFixture : IDisposable
             {
                 var title = MissionFixture.Panel(s, "Locked " + i, false);
                 LockedTitles.Add(title);
-                Store.AllWeapons.Add(new Weapon { price = Prices[i], Locked = i > 0, LockedTitle = title, indexofweapon = i });
+                Store.AllWeapons.Add(new StoreVehicle { Price = Prices[i], Locked = i > 0, LockedTitle = title, Indexofweapon = i });
                 var model = MissionFixture.Panel(s, "Model " + i, true);
                 Models.Add(model);
                 Store.AllWeapon3DMesh.Add(model);

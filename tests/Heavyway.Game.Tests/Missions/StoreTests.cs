@@ -5,14 +5,14 @@ namespace Heavyway.Game.Tests.Missions;
 public sealed class StoreTests
 {
     [Fact]
-    public void A_fresh_install_owns_and_equips_the_first_slot_with_no_coins()
+    public void AFreshInstallOwnsAndEquipsTheFirstSlotWithNoCoins()
     {
         using var f = new StoreFixture();
 
         Assert.Equal(1, f.Prefs.GetInt(SaveKeys.RepeatOnce));
         Assert.Equal(1, f.Prefs.GetInt(SaveKeys.WeaponKey(0)));
         Assert.Equal(0, f.Prefs.GetInt(SaveKeys.SlectedWeaponIndex));
-        Assert.Equal(0f, f.Wallet.totalScore);
+        Assert.Equal(0f, f.Wallet.TotalScore);
         Assert.Equal("Selected", f.Price.Value);
         Assert.False(f.Buy.ActiveSelf);
         Assert.True(f.Equip.ActiveSelf);
@@ -22,12 +22,12 @@ public sealed class StoreTests
     }
 
     [Fact]
-    public void A_locked_slot_shows_its_price_its_lock_and_the_buy_button()
+    public void ALockedSlotShowsItsPriceItsLockAndTheBuyButton()
     {
         using var f = new StoreFixture();
         f.Store.NextWeaponBtnClick();
 
-        Assert.Equal(1, f.Store.currentWeaponindex);
+        Assert.Equal(1, f.Store.CurrentWeaponindex);
         Assert.Equal("500", f.Price.Value);
         Assert.True(f.LockedTitles[1].ActiveSelf);
         Assert.True(f.Buy.ActiveSelf);
@@ -40,7 +40,7 @@ public sealed class StoreTests
     [InlineData(500f, true, 0f, true, false)]
     [InlineData(499f, false, 499f, false, true)]
     [InlineData(1500f, true, 1000f, true, false)]
-    public void Buying_needs_the_price_in_the_wallet_and_no_more(float coins, bool bought, float after, bool confirmed, bool shortShown)
+    public void BuyingNeedsThePriceInTheWalletAndNoMore(float coins, bool bought, float after, bool confirmed, bool shortShown)
     {
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, coins));
         f.Store.NextWeaponBtnClick();
@@ -62,7 +62,7 @@ public sealed class StoreTests
     }
 
     [Fact]
-    public void Cancelling_the_confirmation_buys_nothing()
+    public void CancellingTheConfirmationBuysNothing()
     {
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, 900f));
         f.Store.NextWeaponBtnClick();
@@ -74,7 +74,7 @@ public sealed class StoreTests
     }
 
     [Fact]
-    public void A_bought_vehicle_and_the_lowered_balance_are_there_after_a_restart()
+    public void ABoughtVehicleAndTheLoweredBalanceAreThereAfterARestart()
     {
         var prefs = new Heavyway.Platform.Services.MemoryPreferenceStore();
         prefs.SetFloat(SaveKeys.TotalScore, 1000f);
@@ -86,15 +86,15 @@ public sealed class StoreTests
             first.Store.PurchaseYes();
         }
         using var second = new StoreFixture(store: prefs);
-        Assert.Equal(200f, second.Wallet.totalScore);
+        Assert.Equal(200f, second.Wallet.TotalScore);
         Assert.False(second.Store.AllWeapons[2].Locked);
         Assert.True(second.Store.AllWeapons[1].Locked);
         // A new visit shows the scene's price again on slots still locked.
-        Assert.Equal(800f, second.Store.AllWeapons[2].price);
+        Assert.Equal(800f, second.Store.AllWeapons[2].Price);
     }
 
     [Fact]
-    public void Equipping_an_owned_slot_saves_it_marks_only_it_and_moves_on()
+    public void EquippingAnOwnedSlotSavesItMarksOnlyItAndMovesOn()
     {
         using var f = new StoreFixture(h => h.Prefs.SetInt(SaveKeys.WeaponKey(2), 1));
         f.Store.NextWeaponBtnClick();
@@ -112,7 +112,7 @@ public sealed class StoreTests
     }
 
     [Fact]
-    public void Equipping_a_locked_slot_does_nothing()
+    public void EquippingALockedSlotDoesNothing()
     {
         using var f = new StoreFixture();
         f.Store.NextWeaponBtnClick();
@@ -123,20 +123,20 @@ public sealed class StoreTests
     }
 
     [Fact]
-    public void Browsing_stops_at_both_ends_and_shows_the_end_slot_again()
+    public void BrowsingStopsAtBothEndsAndShowsTheEndSlotAgain()
     {
         using var f = new StoreFixture();
         f.Store.PreviousWeaponBtnClick();
-        Assert.Equal(0, f.Store.currentWeaponindex);
+        Assert.Equal(0, f.Store.CurrentWeaponindex);
         Assert.True(f.Models[0].ActiveSelf);
         for (int i = 0; i < 6; i++) f.Store.NextWeaponBtnClick();
-        Assert.Equal(3, f.Store.currentWeaponindex);
+        Assert.Equal(3, f.Store.CurrentWeaponindex);
         Assert.True(f.Models[3].ActiveSelf);
         Assert.Equal("1200", f.Price.Value);
     }
 
     [Fact]
-    public void Back_shows_the_previous_panel()
+    public void BackShowsThePreviousPanel()
     {
         using var f = new StoreFixture();
         f.Store.BackBtnClick();
@@ -145,14 +145,14 @@ public sealed class StoreTests
     }
 
     [Fact]
-    public void Showing_the_store_again_takes_a_vehicle_handed_out_meanwhile()
+    public void ShowingTheStoreAgainTakesAVehicleHandedOutMeanwhile()
     {
         using var f = new StoreFixture();
         f.StorePanelObject.SetActive(false);
         f.Prefs.SetInt(SaveKeys.WeaponKey(3), 1);
         f.Prefs.SetInt(SaveKeys.SlectedWeaponIndex, 3);
         f.StorePanelObject.SetActive(true);
-        Assert.Equal(3, f.Store.currentWeaponindex);
+        Assert.Equal(3, f.Store.CurrentWeaponindex);
         Assert.Equal("Selected", f.Price.Value);
     }
 }

@@ -19,7 +19,7 @@ public sealed class TierUnlockTests
     [InlineData(2, 10, 10, 11, 11, 2)]
     [InlineData(2, 10, 12, 11, 12, 2)]
     [InlineData(2, 3, 3, 4, 4, 2)]
-    public void The_next_level_button_moves_the_tier_on_at_its_counters_thresholds(int tier, int level, int counterBefore, int levelAfter, int counterAfter, int tierAfter)
+    public void TheNextLevelButtonMovesTheTierOnAtItsCountersThresholds(int tier, int level, int counterBefore, int levelAfter, int counterAfter, int tierAfter)
     {
         string key = tier switch { 0 => SaveKeys.EasyLevelUnlock, 1 => SaveKeys.MediamLevelUnlock, _ => SaveKeys.HardLevelUnlock };
         using var f = new MissionFixture(level, k => k.Int(SaveKeys.Difficulty, tier).Int(key, counterBefore));
@@ -34,7 +34,7 @@ public sealed class TierUnlockTests
     }
 
     [Fact]
-    public void A_difficulty_that_is_no_tier_only_raises_the_level_number()
+    public void ADifficultyThatIsNoTierOnlyRaisesTheLevelNumber()
     {
         using var f = new MissionFixture(4, k => k.Int(SaveKeys.Difficulty, 5).Int(SaveKeys.EasyLevelUnlock, 4));
         f.Ui.NextLevelButton();
@@ -44,7 +44,7 @@ public sealed class TierUnlockTests
     }
 
     [Fact]
-    public void Replay_and_home_unlock_nothing()
+    public void ReplayAndHomeUnlockNothing()
     {
         using var f = new MissionFixture(2, k => k.Int(SaveKeys.EasyLevelUnlock, 2));
         f.Ui.ReplayBtnClick();

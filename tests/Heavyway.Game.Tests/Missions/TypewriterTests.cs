@@ -8,7 +8,7 @@ namespace Heavyway.Game.Tests.Missions;
 public sealed class TypewriterTests : IDisposable
 {
     private readonly HeadlessHost _host = new(MissionFixture.FrameTime);
-    private TypeWritter _writer = null!;
+    private Typewriter _writer = null!;
     private Text _label = null!, _other = null!;
     private SceneObject _ok = null!;
 
@@ -16,12 +16,12 @@ public sealed class TypewriterTests : IDisposable
     {
         _host.LoadFixture(s =>
         {
-            _writer = s.CreateObject("Typewriter").AddBehaviour<TypeWritter>();
+            _writer = s.CreateObject("Typewriter").AddBehaviour<Typewriter>();
             _label = s.CreateObject("Label").AddBehaviour<Text>();
             _other = s.CreateObject("Other").AddBehaviour<Text>();
             _ok = MissionFixture.Panel(s, "OK", false);
             _writer.OkButon = _ok;
-            _writer._TextLabel = _label;
+            _writer.TextLabel = _label;
         });
         _host.RunFrame();
     }
@@ -39,7 +39,7 @@ public sealed class TypewriterTests : IDisposable
     [InlineData(5, "Mis")]
     [InlineData(8, "Missi")]
     [InlineData(20, "Mission")]
-    public void The_text_appears_one_character_every_four_hundredths_of_a_second(int frames, string shown)
+    public void TheTextAppearsOneCharacterEveryFourHundredthsOfASecond(int frames, string shown)
     {
         _writer.AutoTypeMethod("Mission");
         _host.RunFrames(frames);
@@ -47,7 +47,7 @@ public sealed class TypewriterTests : IDisposable
     }
 
     [Fact]
-    public void Typing_completes_after_the_wait_behind_the_last_character_and_shows_the_ok_button()
+    public void TypingCompletesAfterTheWaitBehindTheLastCharacterAndShowsTheOkButton()
     {
         _writer.AutoTypeMethod("Go!");
         _host.RunFrames(5);
@@ -60,7 +60,7 @@ public sealed class TypewriterTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_text_completes_at_once()
+    public void AnEmptyTextCompletesAtOnce()
     {
         _writer.AutoTypeMethod("");
         Assert.True(_writer.TypingCompleted);
@@ -70,7 +70,7 @@ public sealed class TypewriterTests : IDisposable
     [Theory]
     [InlineData("ab")]
     [InlineData("")]
-    public void Typing_replaces_what_the_label_showed(string text)
+    public void TypingReplacesWhatTheLabelShowed(string text)
     {
         _label.Value = "OLD ";
         _writer.AutoTypeMethod(text);
@@ -80,7 +80,7 @@ public sealed class TypewriterTests : IDisposable
     }
 
     [Fact]
-    public void A_new_typing_stops_the_one_under_way_and_the_two_texts_never_mix()
+    public void ANewTypingStopsTheOneUnderWayAndTheTwoTextsNeverMix()
     {
         _writer.AutoTypeMethod("abcdef");
         _host.RunFrames(3);
@@ -96,19 +96,19 @@ public sealed class TypewriterTests : IDisposable
     }
 
     [Fact]
-    public void Retargeting_the_label_mid_way_sends_the_rest_to_the_new_label_in_place_of_its_text()
+    public void RetargetingTheLabelMidWaySendsTheRestToTheNewLabelInPlaceOfItsText()
     {
         _other.Value = "old";
         _writer.AutoTypeMethod("abcd");
         _host.RunFrames(2);
-        _writer._TextLabel = _other;
+        _writer.TextLabel = _other;
         _host.RunFrames(10);
         Assert.Equal("ab", _label.Value);
         Assert.Equal("cd", _other.Value);
     }
 
     [Fact]
-    public void Typing_stands_while_the_game_is_paused()
+    public void TypingStandsWhileTheGameIsPaused()
     {
         _writer.AutoTypeMethod("abcd");
         _host.Time.TimeScale = 0f;

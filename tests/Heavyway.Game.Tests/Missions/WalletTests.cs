@@ -27,7 +27,7 @@ public sealed class WalletTests
     [InlineData(-5000f, 1, 1, 0f, 1)]
     [InlineData(1000f, int.MaxValue, 2, 800f, int.MaxValue)]
     [InlineData(1000f, -7, 2, 800f, 2)]
-    public void An_edited_wallet_neither_buys_for_free_nor_wraps_its_count(float coins, int owned, int bought, float coinsAfter, int after)
+    public void AnEditedWalletNeitherBuysForFreeNorWrapsItsCount(float coins, int owned, int bought, float coinsAfter, int after)
     {
         using var f = new StoreFixture(h =>
         {
@@ -36,12 +36,12 @@ public sealed class WalletTests
         });
         f.Wallet.PurchaseGernades(bought);
         if (float.IsFinite(coins) && coins >= 0f) Assert.Equal(coinsAfter, f.Prefs.GetFloat(SaveKeys.TotalScore));
-        Assert.Equal(coinsAfter, f.Wallet.totalScore);
+        Assert.Equal(coinsAfter, f.Wallet.TotalScore);
         Assert.Equal(after, f.Prefs.GetInt(SaveKeys.TotalGernades));
     }
 
     [Fact]
-    public void Coins_earned_on_a_balance_near_the_float_limit_stay_a_number()
+    public void CoinsEarnedOnABalanceNearTheFloatLimitStayANumber()
     {
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, float.MaxValue));
         f.Wallet.PurchasCoins(float.MaxValue);
@@ -50,7 +50,7 @@ public sealed class WalletTests
 
     [Theory]
     [MemberData(nameof(Purchases))]
-    public void Items_come_only_with_the_coins_actually_paid_for_them(string item, float coins, int owned, int bought, float coinsAfter, int after)
+    public void ItemsComeOnlyWithTheCoinsActuallyPaidForThem(string item, float coins, int owned, int bought, float coinsAfter, int after)
     {
         bool grenade = item == "grenade";
         string key = grenade ? SaveKeys.TotalGernades : SaveKeys.HealthBoxes;
@@ -62,13 +62,13 @@ public sealed class WalletTests
         if (grenade) f.Wallet.PurchaseGernades(bought);
         else f.Wallet.PurchaseHealthBoxes(bought);
         Assert.Equal(coinsAfter, f.Prefs.GetFloat(SaveKeys.TotalScore));
-        Assert.Equal(coinsAfter, f.Wallet.totalScore);
+        Assert.Equal(coinsAfter, f.Wallet.TotalScore);
         Assert.Equal(after, f.Prefs.GetInt(key));
         Assert.Equal(after, grenade ? f.Wallet.TotalGernades : f.Wallet.TotalHealthPackets);
     }
 
     [Fact]
-    public void A_truck_whose_price_the_wallet_no_longer_covers_at_the_confirmation_is_not_bought()
+    public void ATruckWhosePriceTheWalletNoLongerCoversAtTheConfirmationIsNotBought()
     {
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, 600f));
         f.Store.NextWeaponBtnClick();
@@ -87,7 +87,7 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void A_gift_adds_its_items_and_leaves_the_coins_alone()
+    public void AGiftAddsItsItemsAndLeavesTheCoinsAlone()
     {
         using var f = new StoreFixture(h =>
         {
@@ -110,7 +110,7 @@ public sealed class WalletTests
     [InlineData(0, 1, 0)]
     [InlineData(4, 4, 0)]
     [InlineData(3, -2, 3)]
-    public void Using_health_boxes_takes_as_many_as_asked_when_enough_are_there(int owned, int used, int left)
+    public void UsingHealthBoxesTakesAsManyAsAskedWhenEnoughAreThere(int owned, int used, int left)
     {
         using var f = new StoreFixture(h => h.Prefs.SetInt(SaveKeys.HealthBoxes, owned));
         f.Wallet.ConsumeHealthBoxes(used);
@@ -123,7 +123,7 @@ public sealed class WalletTests
     [InlineData(2, 3, 2)]
     [InlineData(1, 1, 0)]
     [InlineData(2, -3, 2)]
-    public void Using_grenades_takes_them_when_enough_are_there_and_always_saves(int owned, int used, int left)
+    public void UsingGrenadesTakesThemWhenEnoughAreThereAndAlwaysSaves(int owned, int used, int left)
     {
         using var f = new StoreFixture(h => h.Prefs.SetInt(SaveKeys.TotalGernades, owned));
         f.Prefs.SetInt(SaveKeys.TotalGernades, owned);
@@ -133,7 +133,7 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void Coins_earned_raise_the_balance_the_scene_score_and_the_best_score()
+    public void CoinsEarnedRaiseTheBalanceTheSceneScoreAndTheBestScore()
     {
         using var f = new StoreFixture(h =>
         {
@@ -146,12 +146,12 @@ public sealed class WalletTests
         Assert.Equal(150f, f.Prefs.GetFloat(SaveKeys.HighScore));
         f.Wallet.PurchasCoins(100f);
         f.Host.RunFrame();
-        Assert.Equal(200f, f.Wallet.score);
+        Assert.Equal(200f, f.Wallet.Score);
         Assert.Equal(200f, f.Prefs.GetFloat(SaveKeys.HighScore));
     }
 
     [Fact]
-    public void A_charge_above_the_balance_is_refused_and_the_balance_never_goes_below_zero()
+    public void AChargeAboveTheBalanceIsRefusedAndTheBalanceNeverGoesBelowZero()
     {
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, 30f));
         Assert.False(f.Wallet.ConsumeCoins(31f));
@@ -173,7 +173,7 @@ public sealed class WalletTests
 
     [Theory]
     [MemberData(nameof(ShopSales))]
-    public void The_shop_sells_only_what_the_coins_cover_and_a_shortage_shows_the_icon_of_the_item(string item, float coins, int bought, int after, float coinsAfter, bool shortShown)
+    public void TheShopSellsOnlyWhatTheCoinsCoverAndAShortageShowsTheIconOfTheItem(string item, float coins, int bought, int after, float coinsAfter, bool shortShown)
     {
         bool grenade = item == "grenade";
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, coins));
@@ -187,7 +187,7 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void A_shortage_shows_its_own_icon_even_when_an_earlier_mark_was_never_cleared()
+    public void AShortageShowsItsOwnIconEvenWhenAnEarlierMarkWasNeverCleared()
     {
         // A run that ended with the panel open leaves its mark saved.
         using var f = new StoreFixture(h =>
@@ -197,7 +197,7 @@ public sealed class WalletTests
         });
         f.Shop.PurchaseGernade(1);
         Assert.Same(f.Icons[1], f.Icon.Sprite);
-        f.Short.closeUnsuffienPanel();
+        f.Short.CloseUnsuffienPanel();
         f.Prefs.SetInt(SaveKeys.Gernades, 1);
         f.Store.NextWeaponBtnClick();
         f.Store.PurchaseBtnClick();
@@ -207,7 +207,7 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void The_not_enough_panel_shows_the_icon_of_what_is_lacking_and_clears_the_keys_on_close()
+    public void TheNotEnoughPanelShowsTheIconOfWhatIsLackingAndClearsTheKeysOnClose()
     {
         using var f = new StoreFixture();
         f.Prefs.SetInt(SaveKeys.Health, 1);
@@ -227,7 +227,7 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void The_shop_counters_follow_the_stock_and_stand_still_while_paused()
+    public void TheShopCountersFollowTheStockAndStandStillWhilePaused()
     {
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, 1000f));
         f.Host.RunFrame();
@@ -247,7 +247,7 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void Watching_a_video_offline_shows_the_no_network_panel()
+    public void WatchingAVideoOfflineShowsTheNoNetworkPanel()
     {
         using var f = new StoreFixture();
         f.Host.Os.NetworkReachable = false;

@@ -12,9 +12,9 @@ public class BusDoorTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private BusFixture _bus = null!;
-    private parkManager _stop = null!;
+    private BusStop _stop = null!;
     private SceneObject _next = null!;
-    private manController _man = null!;
+    private PassengerWalker _man = null!;
 
     public void Dispose()
     {
@@ -29,33 +29,33 @@ public class BusDoorTests : IDisposable
         {
             _bus = BusFixture.Build(s, new Vector3(40f, BusFixture.Height, 0));
             _stop = _bus.Stop(s, "Stop", new Vector3(0, BusFixture.Height, 0));
-            _stop.completeCheckPoint = lastStop;
+            _stop.CompleteCheckPoint = lastStop;
             var map = Minimap.Create(Platform.Ui.UiFactory.Canvas(s, "HUD").Transform, Vector2.Zero, Vector2.Zero);
             _stop.Object.AddBehaviour<MinimapMarker>();
             map.Target = _bus.Bus.Transform;
             _next = s.CreateObject("Next stop");
             _next.SetActive(false);
-            _stop.activeNext = _next;
+            _stop.ActiveNext = _next;
             _man = _bus.Passenger(s, "Boarder", new Vector3(BusFixture.DoorSide + 2.5f, BusFixture.Height, 4f), _stop, null, BusFixture.Seat(0));
         });
         _host.RunSeconds(1.2f);
         _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
         _host.RunFrames(3);
-        Assert.True(_stop.park);
+        Assert.True(_stop.Park);
         _host.Session().ClockHolds = ClockHold.BusStop;
     }
 
     private void BoardEveryone() => Assert.True(_host.RunUntil(() => _bus.DoorButton.ActiveSelf, 20f));
 
     [Fact]
-    public void each_press_toggles_the_doors_and_swaps_the_button_picture()
+    public void EachPressTogglesTheDoorsAndSwapsTheButtonPicture()
     {
         Load();
         for (int press = 1; press <= 4; press++)
         {
-            _bus.Doors.press();
+            _bus.Doors.Press();
             bool open = press % 2 == 1;
-            Assert.Equal(open, _bus.Doors.open);
+            Assert.Equal(open, _bus.Doors.Open);
             Assert.Same(open ? _bus.OpenPicture : _bus.ClosedPicture, _bus.DoorImage.Sprite);
             foreach (var door in new[] { _bus.FrontDoor, _bus.RearDoor })
             {
@@ -67,25 +67,25 @@ public class BusDoorTests : IDisposable
     }
 
     [Fact]
-    public void opening_sends_the_waiting_passengers_in_and_hides_the_button()
+    public void OpeningSendsTheWaitingPassengersInAndHidesTheButton()
     {
         Load();
         Assert.True(_bus.DoorButton.ActiveSelf);
-        _bus.Doors.press();
+        _bus.Doors.Press();
         _host.RunFrame();
-        Assert.Equal(state.walk, _man.myState);
+        Assert.Equal(PassengerState.Walk, _man.MyState);
         Assert.False(_bus.DoorButton.ActiveSelf);
         _host.RunFrames(2);
         Assert.True(_bus.FrontDoor.IsInState("opening"));
     }
 
     [Fact]
-    public void closing_restarts_the_clock_and_the_engine_at_once_and_releases_the_bus_two_seconds_later()
+    public void ClosingRestartsTheClockAndTheEngineAtOnceAndReleasesTheBusTwoSecondsLater()
     {
         Load();
-        _bus.Doors.press();
+        _bus.Doors.Press();
         BoardEveryone();
-        _bus.Doors.press();
+        _bus.Doors.Press();
         Assert.False(_host.Session().ClockPaused);
         Assert.Equal((0.05f, 0.2f, 0.5f, 1.5f), (_bus.Vehicle.MinEngineSoundVolume, _bus.Vehicle.MaxEngineSoundVolume, _bus.Vehicle.MinEngineSoundPitch, _bus.Vehicle.MaxEngineSoundPitch));
         Assert.False(_bus.DoorButton.ActiveSelf);
@@ -103,16 +103,16 @@ public class BusDoorTests : IDisposable
     }
 
     [Fact]
-    public void the_last_stop_completes_the_level_once_five_seconds_after_closing_and_keeps_the_bus_locked()
+    public void TheLastStopCompletesTheLevelOnceFiveSecondsAfterClosingAndKeepsTheBusLocked()
     {
         Load(lastStop: true);
-        _bus.Doors.press();
+        _bus.Doors.Press();
         BoardEveryone();
-        _bus.Doors.press();
+        _bus.Doors.Press();
         _host.RunSeconds(5.9f);
-        Assert.False(_bus.Game.levelCompleteMenu!.ActiveSelf);
+        Assert.False(_bus.Game.LevelCompleteMenu!.ActiveSelf);
         _host.RunSeconds(0.3f);
-        Assert.True(_bus.Game.levelCompleteMenu!.ActiveSelf);
+        Assert.True(_bus.Game.LevelCompleteMenu!.ActiveSelf);
         _host.RunSeconds(5f);
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
         Assert.False(_bus.Vehicle.CanControl);
@@ -120,54 +120,54 @@ public class BusDoorTests : IDisposable
     }
 
     [Fact]
-    public void closing_the_doors_at_the_last_stop_stops_the_clock_for_good_so_the_wait_cannot_time_the_level_out()
+    public void ClosingTheDoorsAtTheLastStopStopsTheClockForGoodSoTheWaitCannotTimeTheLevelOut()
     {
         Load(lastStop: true);
-        _bus.Doors.press();
+        _bus.Doors.Press();
         BoardEveryone();
         _host.Session().ClockSeconds = 2f;
-        _bus.Doors.press();
+        _bus.Doors.Press();
         Assert.True(_host.Session().ClockPaused);
         _host.RunSeconds(8f);
         Assert.Equal(2f, _host.Session().ClockSeconds);
-        Assert.True(_bus.Game.levelCompleteMenu!.ActiveSelf);
+        Assert.True(_bus.Game.LevelCompleteMenu!.ActiveSelf);
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
     }
 
     [Fact]
-    public void the_served_stops_minimap_marker_goes_with_it()
+    public void TheServedStopsMinimapMarkerGoesWithIt()
     {
         Load();
-        var item = _stop.miniMapItem!.Item!;
+        var item = _stop.MiniMapItem!.Item!;
         Assert.False(item.ActiveSelf);
-        _bus.Doors.press();
+        _bus.Doors.Press();
         BoardEveryone();
-        _bus.Doors.press();
+        _bus.Doors.Press();
         _host.RunSeconds(2.2f);
         Assert.False(item.IsAlive);
     }
 
     [Fact]
-    public void a_second_door_controller_removes_itself()
+    public void ASecondDoorControllerRemovesItself()
     {
         Load();
-        var second = _host.Scenes.ActiveScene!.CreateObject("Second doors").AddBehaviour<gateManager>();
+        var second = _host.Scenes.ActiveScene!.CreateObject("Second doors").AddBehaviour<BusDoors>();
         _host.RunFrame();
         Assert.False(second.IsAlive);
-        Assert.Same(_bus.Doors, gateManager.In(_host.Scenes.ActiveScene));
+        Assert.Same(_bus.Doors, BusDoors.In(_host.Scenes.ActiveScene));
     }
 
     [Fact]
-    public void the_second_door_button_presses_the_doors()
+    public void TheSecondDoorButtonPressesTheDoors()
     {
         Load();
-        var finder = _host.Scenes.ActiveScene!.CreateObject("Finder").AddBehaviour<busFinderIncomplete>();
-        finder.mGateManager = _bus.Doors;
+        var finder = _host.Scenes.ActiveScene!.CreateObject("Finder").AddBehaviour<SecondDoorButton>();
+        finder.MGateManager = _bus.Doors;
         _host.RunFrame();
-        Assert.Same(finder, busFinderIncomplete.In(_host.Scenes.ActiveScene));
-        finder.pressMe();
-        Assert.True(_bus.Doors.open);
-        finder.pressMe();
-        Assert.False(_bus.Doors.open);
+        Assert.Same(finder, SecondDoorButton.In(_host.Scenes.ActiveScene));
+        finder.PressMe();
+        Assert.True(_bus.Doors.Open);
+        finder.PressMe();
+        Assert.False(_bus.Doors.Open);
     }
 }

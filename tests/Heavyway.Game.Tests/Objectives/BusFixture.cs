@@ -28,15 +28,15 @@ internal sealed class BusFixture
     public SceneObject Bus = null!, Seats = null!, BoardingCamera = null!, DriveCamera = null!, DoorButton = null!;
     public Rigidbody Body = null!;
     public VehicleController Vehicle = null!;
-    public gateManager Doors = null!;
+    public BusDoors Doors = null!;
     public Animator FrontDoor = null!, RearDoor = null!;
-    public myWayPoints Routes = null!;
+    public BusWalkRoutes Routes = null!;
     public GameManager Game = null!;
     public Text WrongWay = null!;
     public Image DoorImage = null!;
     public readonly Sprite OpenPicture = new(new Texture(2, 2), "open");
     public readonly Sprite ClosedPicture = new(new Texture(2, 2), "closed");
-    public readonly List<parkManager> Stops = new();
+    public readonly List<BusStop> Stops = new();
 
     /// <summary>The seat a boarder numbered <paramref name="n"/> takes: one of the seats passengers sit in.</summary>
     public static int Seat(int n) => BusLine.PassengerSeats[n];
@@ -47,9 +47,9 @@ internal sealed class BusFixture
         f.Game = s.CreateObject("GameManager").AddBehaviour<GameManager>();
         f.WrongWay = s.CreateObject("Wrong way").AddBehaviour<Text>();
         f.WrongWay.Object.SetActive(false);
-        f.Game.Wrong_Way_text = f.WrongWay;
-        f.Game.levelCompleteMenu = s.CreateObject("Complete");
-        f.Game.levelCompleteMenu.SetActive(false);
+        f.Game.WrongWayText = f.WrongWay;
+        f.Game.LevelCompleteMenu = s.CreateObject("Complete");
+        f.Game.LevelCompleteMenu.SetActive(false);
         f.DriveCamera = s.CreateObject("Drive camera");
         f.DoorButton = s.CreateObject("Door button");
         f.DoorButton.SetActive(false);
@@ -62,20 +62,20 @@ internal sealed class BusFixture
         f.Body = f.Bus.GetBehaviour<Rigidbody>()!;
         f.Body.UseGravity = false;
         f.Doors = BusLine.FitBus(s, f.Bus, f.DriveCamera, f.DoorButton, f.DoorImage, f.OpenPicture, f.ClosedPicture);
-        f.FrontDoor = f.Doors.frontGateAnim!;
-        f.RearDoor = f.Doors.backGateAnim!;
-        f.Routes = f.Bus.GetBehaviour<myWayPoints>()!;
+        f.FrontDoor = f.Doors.FrontGateAnim!;
+        f.RearDoor = f.Doors.BackGateAnim!;
+        f.Routes = f.Bus.GetBehaviour<BusWalkRoutes>()!;
         var parts = f.Bus.GetBehaviour<PlayerVehicleParts>()!;
         f.Seats = parts.Seats!.Object;
         f.BoardingCamera = parts.BoardingCamera!;
 
         var switcher = s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>();
-        switcher.p1 = f.Bus;
+        switcher.P1 = f.Bus;
         return f;
     }
 
     /// <summary>A stop zone lying along +z at <paramref name="at"/>, with its sign as child 0.</summary>
-    public parkManager Stop(Scene s, string name, Vector3 at, float yaw = 0f)
+    public BusStop Stop(Scene s, string name, Vector3 at, float yaw = 0f)
     {
         var o = s.CreateObject(name);
         o.Transform.Position = at;
@@ -85,22 +85,22 @@ internal sealed class BusFixture
         zone.IsTrigger = true;
         o.AddBehaviour<MeshRenderer>();
         var sign = s.CreateObject(name + " sign", o.Transform);
-        var stop = o.AddBehaviour<parkManager>();
+        var stop = o.AddBehaviour<BusStop>();
         stop.Sign = sign;
-        stop.minimumParkingOffset = -1f;
-        stop.maximumParkingOffset = 30f;
-        stop.busSpeed = 5f;
-        stop.driveCamera = DriveCamera;
-        stop.gateButton = DoorButton;
+        stop.MinimumParkingOffset = -1f;
+        stop.MaximumParkingOffset = 30f;
+        stop.BusSpeed = 5f;
+        stop.DriveCamera = DriveCamera;
+        stop.GateButton = DoorButton;
         Stops.Add(stop);
         return stop;
     }
 
     /// <summary>A passenger waiting on the kerb beside a stop, facing the bus.</summary>
-    public manController Passenger(Scene s, string name, Vector3 at, parkManager? pick, parkManager? drop, int seat)
+    public PassengerWalker Passenger(Scene s, string name, Vector3 at, BusStop? pick, BusStop? drop, int seat)
     {
         var o = s.CreateObject(name);
-        o.Tag = manController.PickTag;
+        o.Tag = PassengerWalker.PickTag;
         o.Transform.Position = at;
         o.Transform.Rotation = MathConventions.Euler(0, -90f, 0);
         var box = o.AddBehaviour<BoxCollider>();
@@ -108,17 +108,17 @@ internal sealed class BusFixture
         box.Center = new Vector3(0f, 0.85f, 0f);
         box.IsTrigger = true;
         o.AddBehaviour<Rigidbody>().IsKinematic = true;
-        var man = o.AddBehaviour<manController>();
-        man.moveSpeed = 1.5f;
-        man.mySeatIndex = seat;
-        man.myPickPoint = pick;
-        man.myDropPoint = drop;
-        pick?.myallPassanger.Add(man);
-        if (pick != null) pick.myPassanger++;
+        var man = o.AddBehaviour<PassengerWalker>();
+        man.MoveSpeed = 1.5f;
+        man.MySeatIndex = seat;
+        man.MyPickPoint = pick;
+        man.MyDropPoint = drop;
+        pick?.MyallPassanger.Add(man);
+        if (pick != null) pick.MyPassanger++;
         if (drop != null)
         {
-            drop.dropMyPassangerPlz.Add(o);
-            drop.myDropPassanger++;
+            drop.DropMyPassangerPlz.Add(o);
+            drop.MyDropPassanger++;
         }
         return man;
     }

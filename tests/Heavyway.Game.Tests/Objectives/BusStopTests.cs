@@ -13,7 +13,7 @@ public class BusStopTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private BusFixture _bus = null!;
-    private parkManager _stop = null!;
+    private BusStop _stop = null!;
     private SceneObject _next = null!;
 
     public void Dispose()
@@ -30,7 +30,7 @@ public class BusStopTests : IDisposable
             _stop = _bus.Stop(s, "Stop 1", new Vector3(0, BusFixture.Height, 0));
             _next = s.CreateObject("Stop 2");
             _next.SetActive(false);
-            _stop.activeNext = _next;
+            _stop.ActiveNext = _next;
             more?.Invoke(s);
         });
         _host.RunFrame();
@@ -60,12 +60,12 @@ public class BusStopTests : IDisposable
     [InlineData(180f, 1f, false, true)]
     [InlineData(0f, 12f, false, false)]
     [InlineData(90f, 12f, false, false)]
-    public void a_bus_is_accepted_only_inside_the_direction_window_and_slow_and_warned_only_when_slow_at_a_wrong_angle(
+    public void ABusIsAcceptedOnlyInsideTheDirectionWindowAndSlowAndWarnedOnlyWhenSlowAtAWrongAngle(
         float yaw, float speedKmh, bool accepted, bool warned)
     {
         Load(yaw);
         Hold(speedKmh);
-        Assert.Equal(accepted, _stop.park);
+        Assert.Equal(accepted, _stop.Park);
         Assert.Equal(accepted, Locked);
         Assert.Equal(accepted, _host.Session().ClockPaused);
         Assert.Equal(warned, Warned);
@@ -75,41 +75,41 @@ public class BusStopTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void an_angle_exactly_on_the_window_edge_is_neither_accepted_nor_warned(bool lowerEdge)
+    public void AnAngleExactlyOnTheWindowEdgeIsNeitherAcceptedNorWarned(bool lowerEdge)
     {
         Load(20f);
         float angle = ParkingZone.Angle(_bus.Bus.Transform.Forward, _stop.Transform.Forward);
-        if (lowerEdge) _stop.minimumParkingOffset = angle;
-        else _stop.maximumParkingOffset = angle;
+        if (lowerEdge) _stop.MinimumParkingOffset = angle;
+        else _stop.MaximumParkingOffset = angle;
         Hold(0f);
-        Assert.False(_stop.park);
+        Assert.False(_stop.Park);
         Assert.False(Warned);
     }
 
     [Fact]
-    public void a_bus_that_enters_too_fast_is_accepted_as_soon_as_it_slows_down_inside()
+    public void ABusThatEntersTooFastIsAcceptedAsSoonAsItSlowsDownInside()
     {
         Load(0f, busAt: new Vector3(0, BusFixture.Height, -16f));
         _bus.DriveUntil(_host, new Vector3(0, 0, 8f), () => _bus.Bus.Transform.Position.Z > -4f);
-        Assert.False(_stop.park);
+        Assert.False(_stop.Park);
         Assert.False(Warned);
         Hold(2f);
-        Assert.True(_stop.park);
+        Assert.True(_stop.Park);
     }
 
     [Fact]
-    public void a_bus_standing_in_another_stops_zone_is_not_accepted_here()
+    public void ABusStandingInAnotherStopsZoneIsNotAcceptedHere()
     {
-        parkManager other = null!;
+        BusStop other = null!;
         Load(0f, busAt: new Vector3(30f, BusFixture.Height, 0), more: s => other = _bus.Stop(s, "Other stop", new Vector3(30f, BusFixture.Height, 0)));
         Hold(0f);
-        Assert.True(other.park);
-        Assert.False(_stop.park);
-        Assert.Same(other, _bus.Doors.currentPoint);
+        Assert.True(other.Park);
+        Assert.False(_stop.Park);
+        Assert.Same(other, _bus.Doors.CurrentPoint);
     }
 
     [Fact]
-    public void a_collider_without_a_vehicle_controller_is_ignored()
+    public void AColliderWithoutAVehicleControllerIsIgnored()
     {
         Load(0f, busAt: new Vector3(40f, BusFixture.Height, 0), more: s =>
         {
@@ -119,31 +119,31 @@ public class BusStopTests : IDisposable
             box.AddBehaviour<Rigidbody>().UseGravity = false;
         });
         Hold(0f);
-        Assert.False(_stop.park);
-        Assert.Null(_stop.controller);
+        Assert.False(_stop.Park);
+        Assert.Null(_stop.Controller);
         Assert.False(Warned);
     }
 
     [Fact]
-    public void acceptance_happens_once_and_every_later_step_takes_the_not_accepted_branch()
+    public void AcceptanceHappensOnceAndEveryLaterStepTakesTheNotAcceptedBranch()
     {
         Load();
         Hold(0f, 2);
-        Assert.True(_stop.park);
-        var served = _bus.Doors.currentPoint;
+        Assert.True(_stop.Park);
+        var served = _bus.Doors.CurrentPoint;
         Hold(0f, 3);
-        Assert.True(_stop.park);
-        Assert.Same(served, _bus.Doors.currentPoint);
+        Assert.True(_stop.Park);
+        Assert.Same(served, _bus.Doors.CurrentPoint);
         Assert.False(Warned);
     }
 
     [Fact]
-    public void accepting_silences_the_engine_and_gives_the_boarding_view_and_the_door_button()
+    public void AcceptingSilencesTheEngineAndGivesTheBoardingViewAndTheDoorButton()
     {
         Load(busAt: Away);
         _host.RunSeconds(1.1f);
-        Assert.Same(_bus.BoardingCamera, _stop.actionCamera);
-        Assert.Same(_bus.BoardingCamera, _bus.Doors.actionCamera);
+        Assert.Same(_bus.BoardingCamera, _stop.ActionCamera);
+        Assert.Same(_bus.BoardingCamera, _bus.Doors.ActionCamera);
         _bus.Bus.Transform.Position = new Vector3(0, BusFixture.Height, 0);
         Hold(0f);
         Assert.True(Locked);
@@ -153,7 +153,7 @@ public class BusStopTests : IDisposable
         Assert.False(_stop.GetBehaviour<MeshRenderer>()!.Enabled);
         Assert.False(_stop.Transform.GetChild(0).Object.ActiveSelf);
         Assert.True(_bus.DoorButton.ActiveSelf);
-        Assert.Same(_stop, _bus.Doors.currentPoint);
+        Assert.Same(_stop, _bus.Doors.CurrentPoint);
         Assert.False(_next.ActiveSelf);
     }
 
@@ -161,7 +161,7 @@ public class BusStopTests : IDisposable
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(-1)]
-    public void with_gamemode_other_than_1_a_parked_bus_is_locked_and_only_the_next_stop_is_shown(int mode)
+    public void WithGamemodeOtherThan1AParkedBusIsLockedAndOnlyTheNextStopIsShown(int mode)
     {
         Load(gameMode: mode, busAt: Away);
         _host.RunSeconds(1.1f);
@@ -174,11 +174,11 @@ public class BusStopTests : IDisposable
         Assert.False(_bus.BoardingCamera.ActiveSelf);
         Assert.False(_bus.DoorButton.ActiveSelf);
         Assert.True(_stop.GetBehaviour<MeshRenderer>()!.Enabled);
-        Assert.Null(_bus.Doors.currentPoint);
+        Assert.Null(_bus.Doors.CurrentPoint);
     }
 
     [Fact]
-    public void the_warning_goes_when_a_body_leaves_the_zone()
+    public void TheWarningGoesWhenABodyLeavesTheZone()
     {
         Load(60f);
         Hold(0f);

@@ -19,7 +19,7 @@ public class CargoTests : IDisposable
         _host.LoadFixture(s =>
         {
             holder = s.CreateObject("Cargo");
-            var cargo = holder.AddBehaviour<cargoManager>();
+            var cargo = holder.AddBehaviour<LevelCargo>();
             for (int i = 0; i < loads; i++)
             {
                 var load = s.CreateObject("Load" + i, holder.Transform);
@@ -35,7 +35,7 @@ public class CargoTests : IDisposable
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(9)]
-    public void the_trailer_carries_only_the_load_of_the_level_being_played(int level)
+    public void TheTrailerCarriesOnlyTheLoadOfTheLevelBeingPlayed(int level)
     {
         _host.Session().CurrentLevel = level;
         var holder = LoadHolder(10);
@@ -43,7 +43,7 @@ public class CargoTests : IDisposable
     }
 
     [Fact]
-    public void a_level_without_its_own_load_shows_none()
+    public void ALevelWithoutItsOwnLoadShowsNone()
     {
         _host.Session().CurrentLevel = 4;
         var holder = LoadHolder(3);

@@ -25,26 +25,26 @@ public class CouplingTests : IDisposable
         {
             _rig = RigFixture.Build(s, new Vector3(0, RigFixture.Height, 0));
             var switcher = s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>();
-            switcher.p1 = _rig.Truck;
+            switcher.P1 = _rig.Truck;
             _camera = s.CreateObject("Camera").AddBehaviour<FollowCamera>();
-            _rig.Attached.mCamera = _camera;
-            _rig.Attached.height = 6.5f;
-            _rig.Attached.distance = 21f;
+            _rig.Attached.MCamera = _camera;
+            _rig.Attached.Height = 6.5f;
+            _rig.Attached.Distance = 21f;
             more?.Invoke(s);
         });
         _host.RunFrame();
     }
 
     [Fact]
-    public void backing_the_coupling_into_the_trailer_snaps_it_onto_the_trailer_point_and_joins_the_bodies()
+    public void BackingTheCouplingIntoTheTrailerSnapsItOntoTheTrailerPointAndJoinsTheBodies()
     {
         Load();
-        Assert.Same(_rig.Joint, HaulTruckJoint.In(_host.Scenes.ActiveScene));
-        Assert.False(_rig.Joint.attached);
+        Assert.Same(_rig.Joint, TrailerCoupler.In(_host.Scenes.ActiveScene));
+        Assert.False(_rig.Joint.Attached);
         bool snapped = false;
         _host.RunUntil(() =>
         {
-            if (!_rig.Joint.attached) { _rig.TruckBody.Velocity = new Vector3(0, 0, -2f); return false; }
+            if (!_rig.Joint.Attached) { _rig.TruckBody.Velocity = new Vector3(0, 0, -2f); return false; }
             var point = _rig.TrailerPoint.Transform;
             snapped = Vector3.Distance(point.Position, _rig.Trailer.Transform.Position) < 1e-3f
                 && Quaternion.Dot(point.Rotation, _rig.Trailer.Transform.Rotation) > 0.99999f;
@@ -52,16 +52,16 @@ public class CouplingTests : IDisposable
         }, 10f);
         Assert.True(snapped);
         Assert.Same(_rig.TruckBody, _rig.Socket.ConnectedBody);
-        Assert.True(_rig.Attached.attached);
-        Assert.Equal((_rig.Attached.height, _rig.Attached.distance), (_camera.Height, _camera.Distance));
-        Assert.True(HaulTruckJoint.In(_host.Scenes.ActiveScene)!.attached);
+        Assert.True(_rig.Attached.Attached);
+        Assert.Equal((_rig.Attached.Height, _rig.Attached.Distance), (_camera.Height, _camera.Distance));
+        Assert.True(TrailerCoupler.In(_host.Scenes.ActiveScene)!.Attached);
         Assert.False(_rig.Boundary.ActiveSelf);
         _host.RunFrame();
         Assert.False(_rig.Arrow.IsAlive);
     }
 
     [Fact]
-    public void the_coupled_trailer_follows_the_truck()
+    public void TheCoupledTrailerFollowsTheTruck()
     {
         Load();
         _rig.BackOntoTrailer(_host);
@@ -75,7 +75,7 @@ public class CouplingTests : IDisposable
     }
 
     [Fact]
-    public void anything_else_entering_the_trailer_leaves_it_uncoupled()
+    public void AnythingElseEnteringTheTrailerLeavesItUncoupled()
     {
         Load(s =>
         {
@@ -92,7 +92,7 @@ public class CouplingTests : IDisposable
             pole.Velocity = new Vector3(-3f, 0, 0);
             return pole.Position.X < -6f;
         }, 5f);
-        Assert.False(_rig.Joint.attached);
+        Assert.False(_rig.Joint.Attached);
         Assert.True(_rig.Boundary.ActiveSelf);
         Assert.Null(_rig.Socket.ConnectedBody);
     }
@@ -100,30 +100,30 @@ public class CouplingTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void only_the_trailer_of_the_level_played_stays_published(int level)
+    public void OnlyTheTrailerOfTheLevelPlayedStaysPublished(int level)
     {
         _host.Session().CurrentLevel = level;
-        HaulTruckJoint[] joints = new HaulTruckJoint[2];
+        TrailerCoupler[] joints = new TrailerCoupler[2];
         _host.LoadFixture(s =>
         {
             var placement = s.CreateObject("Placement").AddBehaviour<PlayerPositionManager>();
             for (int i = 0; i < 2; i++)
             {
-                placement.playerPositions.Add(s.CreateObject("Start" + i));
+                placement.PlayerPositions.Add(s.CreateObject("Start" + i));
                 var items = s.CreateObject("Level" + i);
-                placement.levelItems.Add(items);
-                joints[i] = s.CreateObject("Trailer", items.Transform).AddBehaviour<HaulTruckJoint>();
+                placement.LevelItems.Add(items);
+                joints[i] = s.CreateObject("Trailer", items.Transform).AddBehaviour<TrailerCoupler>();
             }
         });
         _host.RunSeconds(0.3f);
-        Assert.Same(joints[level], HaulTruckJoint.In(_host.Scenes.ActiveScene));
+        Assert.Same(joints[level], TrailerCoupler.In(_host.Scenes.ActiveScene));
     }
 
     [Fact]
-    public void a_level_without_a_trailer_publishes_none()
+    public void ALevelWithoutATrailerPublishesNone()
     {
         _host.LoadFixture(s => RigFixture.Build(s, Vector3.Zero, withTrailer: false));
         _host.RunFrame();
-        Assert.Null(HaulTruckJoint.In(_host.Scenes.ActiveScene));
+        Assert.Null(TrailerCoupler.In(_host.Scenes.ActiveScene));
     }
 }

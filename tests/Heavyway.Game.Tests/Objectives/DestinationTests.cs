@@ -25,15 +25,15 @@ public class DestinationTests : IDisposable
         _host.LoadFixture(s =>
         {
             _gm = s.CreateObject("GameManager").AddBehaviour<GameManager>();
-            _gm.levelCompleteMenu = s.CreateObject("Complete");
+            _gm.LevelCompleteMenu = s.CreateObject("Complete");
             var drop = s.CreateObject("Destination");
             drop.Transform.Position = new Vector3(0, 1.5f, 20f);
             var volume = drop.AddBehaviour<BoxCollider>();
             volume.Size = new Vector3(8f, 3f, solid ? 1f : 10f);
             volume.IsTrigger = !solid;
             _drop = drop.AddBehaviour<DestinationManager>();
-            _drop.fireWorks = s.CreateObject("Fireworks");
-            _drop.carCamra = s.CreateObject("Car camera");
+            _drop.FireWorks = s.CreateObject("Fireworks");
+            _drop.CarCamra = s.CreateObject("Car camera");
             _drop.DestinationCamra = s.CreateObject("Destination camera");
             var truck = s.CreateObject("Truck");
             truck.Tag = truckTag;
@@ -44,25 +44,25 @@ public class DestinationTests : IDisposable
             _truck.Mass = 8000f;
         });
         _host.RunFrame();
-        Assert.False(_drop.fireWorks!.ActiveSelf);
+        Assert.False(_drop.FireWorks!.ActiveSelf);
         Assert.False(_drop.DestinationCamra!.ActiveSelf);
-        Assert.Same(_gm, _drop.mGameManager);
+        Assert.Same(_gm, _drop.MGameManager);
     }
 
     private void DriveIn(float speed = 5f) => _host.RunUntil(() =>
     {
         if (!_truck.IsKinematic) _truck.Velocity = new Vector3(0, 0, speed);
-        return _drop.arrived;
+        return _drop.Arrived;
     }, 10f);
 
     [Fact]
-    public void arrival_switches_to_the_destination_camera_with_fireworks_freezes_the_truck_a_second_later_and_completes_at_seven()
+    public void ArrivalSwitchesToTheDestinationCameraWithFireworksFreezesTheTruckASecondLaterAndCompletesAtSeven()
     {
         Load();
         DriveIn();
         Assert.True(_drop.DestinationCamra!.ActiveSelf);
-        Assert.False(_drop.carCamra!.ActiveSelf);
-        Assert.True(_drop.fireWorks!.ActiveSelf);
+        Assert.False(_drop.CarCamra!.ActiveSelf);
+        Assert.True(_drop.FireWorks!.ActiveSelf);
         float arrivedAt = _host.Time.Time;
         _host.RunSeconds(0.9f);
         Assert.False(_truck.IsKinematic);
@@ -70,7 +70,7 @@ public class DestinationTests : IDisposable
         _host.RunSeconds(0.15f);
         Assert.True(_truck.IsKinematic);
         var frozenAt = _truck.Transform.Position;
-        _host.RunUntil(() => _gm.levelCompleteMenu!.ActiveSelf, 10f);
+        _host.RunUntil(() => _gm.LevelCompleteMenu!.ActiveSelf, 10f);
         // Seven seconds to the report, then the controller's own second.
         Assert.InRange(_host.Time.Time - arrivedAt, 7.95f, 8.1f);
         Assert.Equal(frozenAt, _truck.Transform.Position);
@@ -78,7 +78,7 @@ public class DestinationTests : IDisposable
     }
 
     [Fact]
-    public void driving_out_and_in_again_before_the_freeze_reports_the_delivery_once()
+    public void DrivingOutAndInAgainBeforeTheFreezeReportsTheDeliveryOnce()
     {
         Load();
         DriveIn();
@@ -89,15 +89,15 @@ public class DestinationTests : IDisposable
     }
 
     [Fact]
-    public void a_solid_collision_with_the_destination_completes_at_once_without_the_celebration()
+    public void ASolidCollisionWithTheDestinationCompletesAtOnceWithoutTheCelebration()
     {
         Load(solid: true);
         DriveIn();
-        Assert.True(_drop.arrived);
-        Assert.False(_drop.fireWorks!.ActiveSelf);
-        Assert.True(_drop.carCamra!.ActiveSelf);
+        Assert.True(_drop.Arrived);
+        Assert.False(_drop.FireWorks!.ActiveSelf);
+        Assert.True(_drop.CarCamra!.ActiveSelf);
         _host.RunSeconds(1.05f);
-        Assert.True(_gm.levelCompleteMenu!.ActiveSelf);
+        Assert.True(_gm.LevelCompleteMenu!.ActiveSelf);
         Assert.False(_truck.IsKinematic);
         for (int i = 0; i < 50; i++) { _truck.Velocity = new Vector3(0, 0, -4f); _host.RunFrame(); }
         DriveIn();
@@ -106,46 +106,46 @@ public class DestinationTests : IDisposable
     }
 
     [Fact]
-    public void arriving_with_seconds_left_stops_the_clock_at_once_and_the_celebration_cannot_time_the_level_out()
+    public void ArrivingWithSecondsLeftStopsTheClockAtOnceAndTheCelebrationCannotTimeTheLevelOut()
     {
         Load();
-        _gm.timesUp = _host.Scenes.ActiveScene!.CreateObject("Times up");
-        _gm.timesUp.SetActive(false);
+        _gm.TimesUp = _host.Scenes.ActiveScene!.CreateObject("Times up");
+        _gm.TimesUp.SetActive(false);
         _host.Session().ClockHolds = ClockHold.None;
         _host.Session().ClockSeconds = 3f;
         DriveIn();
         Assert.True(_host.Session().IsHeldBy(ClockHold.LevelOver));
         float left = _host.Session().ClockSeconds;
-        _gm.timesUpNow();
+        _gm.TimesUpNow();
         _host.RunSeconds(9f);
         Assert.Equal(left, _host.Session().ClockSeconds);
-        Assert.False(_gm.timesUp.ActiveSelf);
-        Assert.True(_gm.levelCompleteMenu!.ActiveSelf);
+        Assert.False(_gm.TimesUp.ActiveSelf);
+        Assert.True(_gm.LevelCompleteMenu!.ActiveSelf);
         Assert.Equal(1000, _host.Prefs.GetInt(SaveKeys.PlayerCash));
     }
 
     [Fact]
-    public void a_vehicle_without_the_tag_is_ignored()
+    public void AVehicleWithoutTheTagIsIgnored()
     {
         Load(truckTag: "AutonomousVehicle");
         for (int i = 0; i < 200; i++) { _truck.Velocity = new Vector3(0, 0, 5f); _host.RunFrame(); }
-        Assert.False(_drop.arrived);
-        Assert.False(_drop.fireWorks!.ActiveSelf);
+        Assert.False(_drop.Arrived);
+        Assert.False(_drop.FireWorks!.ActiveSelf);
         _host.RunSeconds(8f);
-        Assert.False(_gm.levelCompleteMenu!.ActiveSelf);
+        Assert.False(_gm.LevelCompleteMenu!.ActiveSelf);
     }
 
     [Fact]
-    public void a_pause_holds_the_freeze_and_the_completion()
+    public void APauseHoldsTheFreezeAndTheCompletion()
     {
         Load();
         DriveIn();
-        _gm.pauseGame();
+        _gm.PauseGame();
         _host.RunSeconds(10f);
         Assert.False(_truck.IsKinematic);
-        Assert.False(_gm.levelCompleteMenu!.ActiveSelf);
-        _gm.resumeGame();
+        Assert.False(_gm.LevelCompleteMenu!.ActiveSelf);
+        _gm.ResumeGame();
         _host.RunSeconds(8.1f);
-        Assert.True(_gm.levelCompleteMenu.ActiveSelf);
+        Assert.True(_gm.LevelCompleteMenu.ActiveSelf);
     }
 }

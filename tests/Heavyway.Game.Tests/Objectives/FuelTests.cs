@@ -17,7 +17,7 @@ public class FuelTests : IDisposable
     private Text _label = null!;
     private Image _fill = null!;
     private SceneObject _alert = null!, _refuelPanel = null!;
-    private GasstationPark _station = null!;
+    private GasStationBay _station = null!;
     private VehicleController _truck = null!;
     private Rigidbody _body = null!;
 
@@ -38,11 +38,11 @@ public class FuelTests : IDisposable
             _refuelPanel = s.CreateObject("Refuelling");
             _refuelPanel.SetActive(false);
             _fuel = s.CreateObject("Fuel").AddBehaviour<FuelManager>();
-            _fuel.maxFuel = 100f;
-            _fuel.totalTimeToConsumeFuel = burnSeconds;
-            _fuel.refuelDuration = 30f;
-            _fuel.fuelText = _label;
-            _fuel.fuelFillImage = _fill;
+            _fuel.MaxFuel = 100f;
+            _fuel.TotalTimeToConsumeFuel = burnSeconds;
+            _fuel.RefuelDuration = 30f;
+            _fuel.FuelText = _label;
+            _fuel.FuelFillImage = _fill;
             _fuel.ShowAlertpopup = _alert;
             _fuel.RefuleSlider = _refuelPanel;
 
@@ -52,22 +52,22 @@ public class FuelTests : IDisposable
             zone.IsTrigger = true;
             bay.AddBehaviour<MeshRenderer>();
             var arrow = s.CreateObject("Bay arrow", bay.Transform);
-            _station = bay.AddBehaviour<GasstationPark>();
+            _station = bay.AddBehaviour<GasStationBay>();
             _station.Sign = arrow;
-            _station.minimumParkingOffset = -1f;
-            _station.maximumParkingOffset = 30f;
-            _station.busSpeed = 5f;
-            _fuel.gasstationPark = _station;
+            _station.MinimumParkingOffset = -1f;
+            _station.MaximumParkingOffset = 30f;
+            _station.BusSpeed = 5f;
+            _fuel.GasstationPark = _station;
 
             var truck = s.CreateObject("Truck");
-            truck.Tag = iAmCheckPoint.PlayerTag;
+            truck.Tag = RouteCheckpoint.PlayerTag;
             truck.Transform.Position = new Vector3(0, 0, -40f);
             truck.AddBehaviour<BoxCollider>().Size = new Vector3(2.5f, 3f, 6f);
             _body = truck.AddBehaviour<Rigidbody>();
             _body.UseGravity = false;
             _truck = truck.AddBehaviour<VehicleController>();
             _truck.AutoHold = false;
-            _station.controller = _truck;
+            _station.Controller = _truck;
         });
         _host.RunFrame();
         _host.Session().ClockHolds = ClockHold.None;
@@ -87,102 +87,102 @@ public class FuelTests : IDisposable
     [InlineData(70.8f, "Fuel: 29", true)]
     [InlineData(73f, "Fuel: 27", false)]
     [InlineData(100f, "Fuel: 0", false)]
-    public void the_tank_burns_down_over_the_burning_time_and_the_alert_shows_for_two_seconds_at_seventy_percent(float seconds, string label, bool alert)
+    public void TheTankBurnsDownOverTheBurningTimeAndTheAlertShowsForTwoSecondsAtSeventyPercent(float seconds, string label, bool alert)
     {
         Load();
         Assert.Equal("Fuel: 100", _label.Value);
         _host.RunSeconds(seconds - _host.Time.Time);
         Assert.Equal(label, _label.Value);
         Assert.Equal(alert, _alert.ActiveSelf);
-        Assert.Equal(seconds >= 70f && seconds < 100f, _fuel.isSeventyPercentConsumed);
+        Assert.Equal(seconds >= 70f && seconds < 100f, _fuel.IsSeventyPercentConsumed);
     }
 
     [Fact]
-    public void once_the_burning_time_is_over_the_tank_never_burns_again()
+    public void OnceTheBurningTimeIsOverTheTankNeverBurnsAgain()
     {
         Load();
         _host.RunSeconds(101f);
-        Assert.False(_fuel.isConsumingFuel);
-        Assert.Equal(0f, _fuel.currentFuel);
-        float elapsed = _fuel.timeElapsed;
+        Assert.False(_fuel.IsConsumingFuel);
+        Assert.Equal(0f, _fuel.CurrentFuel);
+        float elapsed = _fuel.TimeElapsed;
         MoveTruck(0f);
-        Assert.True(_host.RunUntil(() => !_station.park && _truck.CanControl && _fuel.currentFuel > 99f, 40f));
+        Assert.True(_host.RunUntil(() => !_station.Park && _truck.CanControl && _fuel.CurrentFuel > 99f, 40f));
         _host.RunSeconds(5f);
-        Assert.InRange(_fuel.currentFuel, 99.9f, 100f);
-        Assert.False(_fuel.isConsumingFuel);
-        Assert.InRange(_fuel.timeElapsed - elapsed, 0f, 0.021f);
+        Assert.InRange(_fuel.CurrentFuel, 99.9f, 100f);
+        Assert.False(_fuel.IsConsumingFuel);
+        Assert.InRange(_fuel.TimeElapsed - elapsed, 0f, 0.021f);
     }
 
     [Fact]
-    public void the_tank_does_not_burn_while_the_level_is_paused()
+    public void TheTankDoesNotBurnWhileTheLevelIsPaused()
     {
         Load();
         _host.RunSeconds(10f);
-        _fuel.isConsumingFuel = false;
-        float elapsed = _fuel.timeElapsed, fuel = _fuel.currentFuel;
+        _fuel.IsConsumingFuel = false;
+        float elapsed = _fuel.TimeElapsed, fuel = _fuel.CurrentFuel;
         _host.RunSeconds(10f);
-        Assert.Equal(elapsed, _fuel.timeElapsed);
-        Assert.Equal(fuel, _fuel.currentFuel);
-        _fuel.isConsumingFuel = true;
+        Assert.Equal(elapsed, _fuel.TimeElapsed);
+        Assert.Equal(fuel, _fuel.CurrentFuel);
+        _fuel.IsConsumingFuel = true;
         _host.RunSeconds(1f);
-        Assert.True(_fuel.currentFuel < fuel);
+        Assert.True(_fuel.CurrentFuel < fuel);
     }
 
     [Theory]
     [InlineData(100f, 30f)]
     [InlineData(50f, 15f)]
-    public void refuelling_fills_the_tank_in_proportion_to_what_is_missing_with_the_truck_locked_and_the_clock_stopped(float burn, float fillSeconds)
+    public void RefuellingFillsTheTankInProportionToWhatIsMissingWithTheTruckLockedAndTheClockStopped(float burn, float fillSeconds)
     {
         Load(burnSeconds: 200f);
         _host.RunSeconds(burn * 2f);
-        float start = _fuel.currentFuel;
+        float start = _fuel.CurrentFuel;
         Assert.InRange(start, 100f - burn - 0.6f, 100f - burn + 0.6f);
         MoveTruck(0f);
-        Assert.True(_station.park);
+        Assert.True(_station.Park);
         Assert.False(_truck.CanControl);
         Assert.True(_host.Session().ClockPaused);
-        Assert.True(_refuelPanel.ActiveSelf, "fuel " + _fuel.currentFuel + " refuel " + _fuel.isRefueling + " log " + string.Join("|", _host.Log.Lines.TakeLast(5)));
+        Assert.True(_refuelPanel.ActiveSelf, "fuel " + _fuel.CurrentFuel + " refuel " + _fuel.IsRefueling + " log " + string.Join("|", _host.Log.Lines.TakeLast(5)));
         Assert.False(_station.GetBehaviour<MeshRenderer>()!.Enabled);
         Assert.False(_station.Transform.GetChild(0).Object.ActiveSelf);
         float began = _host.Time.Time;
-        Assert.True(_host.RunUntil(() => !_fuel.isRefueling, 60f));
+        Assert.True(_host.RunUntil(() => !_fuel.IsRefueling, 60f));
         Assert.InRange(_host.Time.Time - began, fillSeconds - 0.7f, fillSeconds + 0.3f);
         Assert.Equal(1f, _fill.FillAmount);
-        Assert.False(_station.park);
+        Assert.False(_station.Park);
         Assert.True(_truck.CanControl);
         Assert.False(_host.Session().ClockPaused);
         Assert.False(_refuelPanel.ActiveSelf);
         Assert.True(_station.GetBehaviour<MeshRenderer>()!.Enabled);
-        Assert.Equal(burn < 100f, _fuel.isConsumingFuel);
+        Assert.Equal(burn < 100f, _fuel.IsConsumingFuel);
     }
 
     [Fact]
-    public void a_truck_standing_in_the_bay_is_filled_once_and_the_bay_serves_it_again_after_it_has_left()
+    public void ATruckStandingInTheBayIsFilledOnceAndTheBayServesItAgainAfterItHasLeft()
     {
         Load(burnSeconds: 200f);
         _host.RunSeconds(20f);
         MoveTruck(0f);
-        Assert.True(_host.RunUntil(() => !_fuel.isRefueling, 60f));
+        Assert.True(_host.RunUntil(() => !_fuel.IsRefueling, 60f));
         _host.RunSeconds(5f);
-        Assert.False(_station.park);
+        Assert.False(_station.Park);
         Assert.True(_truck.CanControl);
         MoveTruck(-40f);
         _host.RunSeconds(10f);
         MoveTruck(0f);
-        Assert.True(_station.park);
-        Assert.True(_fuel.isRefueling);
+        Assert.True(_station.Park);
+        Assert.True(_fuel.IsRefueling);
     }
 
     [Fact]
-    public void after_a_refuel_the_alert_does_not_come_again()
+    public void AfterARefuelTheAlertDoesNotComeAgain()
     {
         Load();
         _host.RunSeconds(75f);
-        Assert.True(_fuel.isSeventyPercentConsumed);
+        Assert.True(_fuel.IsSeventyPercentConsumed);
         MoveTruck(0f);
-        Assert.True(_host.RunUntil(() => !_fuel.isRefueling, 60f));
+        Assert.True(_host.RunUntil(() => !_fuel.IsRefueling, 60f));
         MoveTruck(-40f);
-        _fuel.currentFuel = 20f;
+        _fuel.CurrentFuel = 20f;
         _host.RunSeconds(1f);
         Assert.False(_alert.ActiveSelf);
     }
@@ -190,13 +190,13 @@ public class FuelTests : IDisposable
     [Theory]
     [InlineData(45f, 0f, true)]
     [InlineData(0f, 12f, false)]
-    public void a_truck_at_a_wrong_angle_or_too_fast_is_not_filled(float yaw, float speedKmh, bool warned)
+    public void ATruckAtAWrongAngleOrTooFastIsNotFilled(float yaw, float speedKmh, bool warned)
     {
         Load(burnSeconds: 200f);
         var game = _host.Scenes.ActiveScene!.CreateObject("GameManager").AddBehaviour<GameManager>();
         var label = _host.Scenes.ActiveScene!.CreateObject("Wrong way").AddBehaviour<Text>();
         label.Object.SetActive(false);
-        game.Wrong_Way_text = label;
+        game.WrongWayText = label;
         _body.Transform.Rotation = MathConventions.Euler(0, yaw, 0);
         _body.Transform.Position = Vector3.Zero;
         for (int i = 0; i < 6; i++)
@@ -204,7 +204,7 @@ public class FuelTests : IDisposable
             _body.Velocity = _body.Transform.Forward * (speedKmh / 3.6f);
             _host.RunFrame();
         }
-        Assert.False(_station.park);
+        Assert.False(_station.Park);
         Assert.True(_truck.CanControl);
         Assert.Equal(warned, label.Object.ActiveSelf);
         if (warned) Assert.Equal(ParkingZone.WrongWayText, label.Value);
@@ -214,45 +214,45 @@ public class FuelTests : IDisposable
     }
 
     [Fact]
-    public void turning_to_the_right_heading_in_the_bay_takes_the_wrong_way_warning_down()
+    public void TurningToTheRightHeadingInTheBayTakesTheWrongWayWarningDown()
     {
         Load(burnSeconds: 200f);
         var game = _host.Scenes.ActiveScene!.CreateObject("GameManager").AddBehaviour<GameManager>();
-        game.Wrong_Way_text = _host.Scenes.ActiveScene!.CreateObject("Wrong way").AddBehaviour<Text>();
+        game.WrongWayText = _host.Scenes.ActiveScene!.CreateObject("Wrong way").AddBehaviour<Text>();
         _host.RunSeconds(40f);
         _body.Transform.Rotation = MathConventions.Euler(0, 90f, 0);
         MoveTruck(0f);
-        Assert.True(game.Wrong_Way_text.Object.ActiveSelf);
+        Assert.True(game.WrongWayText.Object.ActiveSelf);
         _body.Transform.Rotation = Quaternion.Identity;
         MoveTruck(0f);
-        Assert.True(_station.park);
-        Assert.False(game.Wrong_Way_text.Object.ActiveSelf);
+        Assert.True(_station.Park);
+        Assert.False(game.WrongWayText.Object.ActiveSelf);
         Assert.True(_host.Session().IsHeldBy(ClockHold.Refuelling));
     }
 
     [Fact]
-    public void the_refuel_timer_starts_the_per_frame_burn_once_a_full_refill_time_has_passed()
+    public void TheRefuelTimerStartsThePerFrameBurnOnceAFullRefillTimeHasPassed()
     {
         Load(burnSeconds: 200f);
         _host.RunSeconds(100f);
-        _fuel.isConsumingFuel = false;
+        _fuel.IsConsumingFuel = false;
         _fuel.StartRefuel();
-        Assert.True(_fuel.isRefueling);
-        Assert.True(_host.RunUntil(() => !_fuel.isRefueling, 20f));
-        Assert.Equal(100f, _fuel.currentFuel, 0.5f);
+        Assert.True(_fuel.IsRefueling);
+        Assert.True(_host.RunUntil(() => !_fuel.IsRefueling, 20f));
+        Assert.Equal(100f, _fuel.CurrentFuel, 0.5f);
         // The per-frame burn adds its rate to the steady burn once a full refill time has passed.
         _host.RunSeconds(29.5f - 15f - 1f);
         float early = Burnt(1f);
         _host.RunSeconds(1f);
         float late = Burnt(1f);
-        Assert.Equal(_fuel.maxFuel / _fuel.totalTimeToConsumeFuel, early, 0.05f);
-        Assert.Equal(early + _fuel.consumptionRate, late, 0.1f);
+        Assert.Equal(_fuel.MaxFuel / _fuel.TotalTimeToConsumeFuel, early, 0.05f);
+        Assert.Equal(early + _fuel.ConsumptionRate, late, 0.1f);
     }
 
     private float Burnt(float seconds)
     {
-        float before = _fuel.currentFuel;
+        float before = _fuel.CurrentFuel;
         _host.RunSeconds(seconds);
-        return before - _fuel.currentFuel;
+        return before - _fuel.CurrentFuel;
     }
 }

@@ -19,10 +19,10 @@ public class ParkingTests : IDisposable
 
     private readonly HeadlessHost _host = new(0.02f);
     private RigFixture _rig = null!;
-    private HaulTruckJoint _joint = null!;
+    private TrailerCoupler _joint = null!;
     private SceneObject _trailer = null!;
     private Rigidbody _trailerBody = null!;
-    private ParkingManager _bay = null!;
+    private ParkingBay _bay = null!;
     private VehicleController _truck = null!;
     private GameManager _game = null!;
     private SceneObject _panel = null!, _controls = null!, _pin = null!;
@@ -39,7 +39,7 @@ public class ParkingTests : IDisposable
         _host.LoadFixture(s =>
         {
             _rig = RigFixture.Build(s, TruckZone, withTrailer: false);
-            _joint = s.CreateObject("Trailer joint").AddBehaviour<HaulTruckJoint>();
+            _joint = s.CreateObject("Trailer joint").AddBehaviour<TrailerCoupler>();
             _trailer = s.CreateObject("Trailer");
             var deck = s.CreateObject("Deck", _trailer.Transform);
             deck.Tag = ParkingTrigger.TrailerTag;
@@ -48,18 +48,18 @@ public class ParkingTests : IDisposable
             _trailerBody.UseGravity = false;
             _truck = _rig.Truck.AddBehaviour<VehicleController>();
             _truck.AutoHold = false;
-            s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>().p1 = _rig.Truck;
+            s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>().P1 = _rig.Truck;
             _game = s.CreateObject("GameManager").AddBehaviour<GameManager>();
-            _game.levelCompleteMenu = s.CreateObject("Complete");
+            _game.LevelCompleteMenu = s.CreateObject("Complete");
             _controls = s.CreateObject("Controls");
-            _controls.Tag = ParkingManager.DriveCanvasTag;
+            _controls.Tag = ParkingBay.DriveCanvasTag;
             _panel = s.CreateObject("Countdown panel");
             _count = s.CreateObject("Countdown", _panel.Transform).AddBehaviour<Text>();
             _warning = s.CreateObject("Couple first").AddBehaviour<Text>();
             _warning.Object.SetActive(false);
 
             var bay = s.CreateObject("Bay");
-            bay.Tag = Helper.ParkPlaceTag;
+            bay.Tag = ParkingGuideMarker.ParkPlaceTag;
             var dressing = s.CreateObject("Dressing", bay.Transform);
             s.CreateObject("Lines", dressing.Transform);
             s.CreateObject("Arrow", dressing.Transform);
@@ -67,17 +67,17 @@ public class ParkingTests : IDisposable
             _marking = new Material("marking");
             var renderer = s.CreateObject("Marking", bay.Transform).AddBehaviour<MeshRenderer>();
             renderer.Material = _marking;
-            _bay = bay.AddBehaviour<ParkingManager>();
+            _bay = bay.AddBehaviour<ParkingBay>();
             _bay.TimerCountMen = _panel;
             _bay.CountDownText = _count;
             _bay.ParkRenderer = renderer;
             _bay.MarkerPin = _pin;
-            _bay.canLoadinnn = showCountdown;
+            _bay.CanLoadinnn = showCountdown;
             Zone(s, bay, 1, TruckZone);
             Zone(s, bay, 2, TrailerZone);
             more?.Invoke(s);
         });
-        _joint.attached = coupled;
+        _joint.Attached = coupled;
         _rig.Truck.Transform.Position = Away;
         _trailer.Transform.Position = Away + new Vector3(0, 0, -40f);
         _host.RunSeconds(2.2f);
@@ -92,9 +92,9 @@ public class ParkingTests : IDisposable
         box.Size = new Vector3(3f, 4f, number == 1 ? 5f : 9f);
         box.IsTrigger = true;
         var zone = o.AddBehaviour<ParkingTrigger>();
-        zone.tNum = number;
-        zone.tManager = _bay;
-        zone.warning = _warning;
+        zone.TNum = number;
+        zone.TManager = _bay;
+        zone.Warning = _warning;
         return zone;
     }
 
@@ -117,13 +117,13 @@ public class ParkingTests : IDisposable
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]
     [InlineData(false, false, false)]
-    public void the_bay_is_filled_and_green_only_while_both_zones_hold_the_rig(bool truckIn, bool trailerIn, bool filled)
+    public void TheBayIsFilledAndGreenOnlyWhileBothZonesHoldTheRig(bool truckIn, bool trailerIn, bool filled)
     {
         Load();
         Place(truckIn ? TruckZone : Away, trailerIn ? TrailerZone : Away + new Vector3(0, 0, -40f));
-        Assert.Equal(truckIn, _bay.t1);
-        Assert.Equal(trailerIn, _bay.t2);
-        Assert.Equal(filled, _bay.isFinish);
+        Assert.Equal(truckIn, _bay.T1);
+        Assert.Equal(trailerIn, _bay.T2);
+        Assert.Equal(filled, _bay.IsFinish);
         Assert.Equal(filled, Green);
         Assert.Equal(filled, _panel.ActiveSelf);
         Assert.Equal(filled, _controls.ActiveSelf == false);
@@ -131,12 +131,12 @@ public class ParkingTests : IDisposable
     }
 
     [Fact]
-    public void a_parked_rig_counts_down_from_three_is_frozen_after_a_second_and_completes_the_level_once()
+    public void AParkedRigCountsDownFromThreeIsFrozenAfterASecondAndCompletesTheLevelOnce()
     {
         Load();
         Place(TruckZone, TrailerZone);
         Assert.Equal("3", _count.Value);
-        Assert.Equal(ParkingManager.PinnedMass, _rig.TruckBody.Mass);
+        Assert.Equal(ParkingBay.PinnedMass, _rig.TruckBody.Mass);
         _host.RunSeconds(0.9f);
         Assert.False(_rig.TruckBody.IsKinematic);
         _host.RunSeconds(0.2f);
@@ -156,14 +156,14 @@ public class ParkingTests : IDisposable
     }
 
     [Fact]
-    public void a_zone_that_empties_turns_the_bay_red_and_starts_the_countdown_over()
+    public void AZoneThatEmptiesTurnsTheBayRedAndStartsTheCountdownOver()
     {
         Load();
         Place(TruckZone, TrailerZone);
         _host.RunSeconds(0.5f);
         Place(TruckZone, Away + new Vector3(0, 0, -40f));
-        Assert.False(_bay.t2);
-        Assert.False(_bay.isFinish);
+        Assert.False(_bay.T2);
+        Assert.False(_bay.IsFinish);
         Assert.False(Green);
         Assert.False(_panel.ActiveSelf);
         Place(TruckZone, TrailerZone);
@@ -171,16 +171,16 @@ public class ParkingTests : IDisposable
     }
 
     [Fact]
-    public void a_rig_that_leaves_the_bay_before_the_end_is_neither_frozen_nor_completed_and_drives_on_as_before()
+    public void ARigThatLeavesTheBayBeforeTheEndIsNeitherFrozenNorCompletedAndDrivesOnAsBefore()
     {
         Load();
         float mass = _rig.TruckBody.Mass;
         _host.Session().ClockHolds = ClockHold.None;
         Place(TruckZone, TrailerZone);
-        Assert.True(_bay.isFinish);
+        Assert.True(_bay.IsFinish);
         Assert.True(_host.Session().IsHeldBy(ClockHold.Parking));
         Place(Away, Away + new Vector3(0, 0, -40f));
-        Assert.False(_bay.isFinish);
+        Assert.False(_bay.IsFinish);
         Assert.False(_host.Session().ClockPaused);
         Assert.Equal(mass, _rig.TruckBody.Mass);
         Assert.Equal(0f, _truck.HandbrakeInput);
@@ -199,41 +199,41 @@ public class ParkingTests : IDisposable
     }
 
     [Fact]
-    public void a_rig_that_stays_parked_holds_the_clock_so_the_countdown_cannot_run_out_the_level()
+    public void ARigThatStaysParkedHoldsTheClockSoTheCountdownCannotRunOutTheLevel()
     {
         Load(more: s =>
         {
-            var clock = s.CreateObject("Clock").AddBehaviour<TimeManager>();
-            clock.mlevelAlmanac = Tests.Level.GameManagerTests.Almanac();
+            var clock = s.CreateObject("Clock").AddBehaviour<LevelClock>();
+            clock.MlevelAlmanac = Tests.Level.GameManagerTests.Almanac();
         });
-        _game.timesUp = _host.Scenes.ActiveScene!.CreateObject("Times up");
-        _game.timesUp.SetActive(false);
+        _game.TimesUp = _host.Scenes.ActiveScene!.CreateObject("Times up");
+        _game.TimesUp.SetActive(false);
         _host.Session().ClockHolds = ClockHold.None;
         _host.Session().ClockSeconds = 1.5f;
         Place(TruckZone, TrailerZone);
         _host.RunSeconds(8f);
         Assert.True(_host.Session().ClockSeconds > 1f);
-        Assert.True(_game.levelCompleteMenu!.ActiveSelf);
-        Assert.False(_game.timesUp.ActiveSelf);
+        Assert.True(_game.LevelCompleteMenu!.ActiveSelf);
+        Assert.False(_game.TimesUp.ActiveSelf);
         Assert.Equal(1000, Cash);
     }
 
     [Fact]
-    public void without_the_trailer_coupled_a_zone_warns_in_words_while_the_truck_stands_in_it_and_the_bay_never_fills()
+    public void WithoutTheTrailerCoupledAZoneWarnsInWordsWhileTheTruckStandsInItAndTheBayNeverFills()
     {
         Load(coupled: false);
         Place(TruckZone, TrailerZone);
         _host.RunSeconds(5f);
         Assert.True(_warning.Object.ActiveSelf);
         Assert.Equal(ParkingTrigger.NoTrailerText, _warning.Value);
-        Assert.False(_bay.t1 || _bay.t2);
+        Assert.False(_bay.T1 || _bay.T2);
         Assert.False(_bay.Reported);
         Place(Away, Away + new Vector3(0, 0, -40f));
         Assert.False(_warning.Object.ActiveSelf);
     }
 
     [Fact]
-    public void with_the_countdown_hidden_the_bay_still_completes()
+    public void WithTheCountdownHiddenTheBayStillCompletes()
     {
         Load(showCountdown: false);
         Place(TruckZone, TrailerZone);
@@ -243,23 +243,23 @@ public class ParkingTests : IDisposable
     }
 
     [Fact]
-    public void a_countdown_ring_beside_the_bay_reports_through_it_so_the_level_pays_once()
+    public void ACountdownRingBesideTheBayReportsThroughItSoTheLevelPaysOnce()
     {
         CountDown ring = null!;
         Load(more: s =>
         {
             ring = s.CreateObject("Ring", _panel.Transform).AddBehaviour<CountDown>();
             ring.Fillar = ring.Object.AddBehaviour<Image>();
-            ring.bay = _bay;
+            ring.Bay = _bay;
         });
         Place(TruckZone, TrailerZone);
         _host.RunSeconds(10f);
-        Assert.True(ring.park);
+        Assert.True(ring.Park);
         Assert.Equal(1000, Cash);
     }
 
     [Fact]
-    public void the_ring_fills_to_nearly_full_in_about_four_seconds_and_reports_once_per_showing()
+    public void TheRingFillsToNearlyFullInAboutFourSecondsAndReportsOncePerShowing()
     {
         CountDown ring = null!;
         Load(more: s =>
@@ -271,27 +271,27 @@ public class ParkingTests : IDisposable
         ring.Object.SetActive(true);
         Assert.Equal(0f, ring.Fillar!.FillAmount);
         _host.RunSeconds(3.8f);
-        Assert.False(ring.park);
+        Assert.False(ring.Park);
         _host.RunSeconds(0.2f);
-        Assert.True(ring.park);
+        Assert.True(ring.Park);
         Assert.False(ring.Object.ActiveSelf);
         ring.Object.SetActive(true);
-        Assert.False(ring.park);
+        Assert.False(ring.Park);
         Assert.Equal(0f, ring.Fillar.FillAmount);
         _host.RunSeconds(6f);
         Assert.Equal(2000, Cash);
     }
 
     [Fact]
-    public void the_guidance_marker_turns_to_the_bay_and_hides_for_good_once_close()
+    public void TheGuidanceMarkerTurnsToTheBayAndHidesForGoodOnceClose()
     {
-        Helper marker = null!;
+        ParkingGuideMarker marker = null!;
         MeshRenderer arrow = null!;
         Load(more: s =>
         {
             var o = s.CreateObject("Marker");
             o.Transform.Position = new Vector3(40f, 0f, 0f);
-            marker = o.AddBehaviour<Helper>();
+            marker = o.AddBehaviour<ParkingGuideMarker>();
             marker.DistanceToHide = 10f;
             arrow = s.CreateObject("Arrow mesh", o.Transform).AddBehaviour<MeshRenderer>();
         });

@@ -10,8 +10,8 @@ public class ResetAndCrashTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
     private RigFixture _rig = null!;
-    private resetPlayer _reset = null!;
-    private checkPointgeter _button = null!;
+    private TruckReset _reset = null!;
+    private ResetButton _button = null!;
     private SceneObject _start = null!, _initialPoint = null!, _checkpoint = null!, _levelItems = null!;
     private GameManager _gm = null!;
 
@@ -26,24 +26,24 @@ public class ResetAndCrashTests : IDisposable
         _host.LoadFixture(s =>
         {
             _gm = s.CreateObject("GameManager").AddBehaviour<GameManager>();
-            _gm.levelFailedMenu = s.CreateObject("Failed");
+            _gm.LevelFailedMenu = s.CreateObject("Failed");
             _rig = RigFixture.Build(s, new Vector3(0, RigFixture.Height, 0), withTrailer);
             var switcher = s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>();
-            switcher.p1 = _rig.Truck;
+            switcher.P1 = _rig.Truck;
             var placement = s.CreateObject("Placement").AddBehaviour<PlayerPositionManager>();
-            placement.playerHolder = _rig.Rig;
+            placement.PlayerHolder = _rig.Rig;
             _start = s.CreateObject("Start0");
-            placement.playerPositions.Add(_start);
+            placement.PlayerPositions.Add(_start);
             _levelItems = s.CreateObject("Level0");
-            placement.levelItems.Add(_levelItems);
+            placement.LevelItems.Add(_levelItems);
 
-            var resetButton = s.CreateObject(iamDown.ResetButtonName);
-            _button = resetButton.AddBehaviour<checkPointgeter>();
-            _reset = s.CreateObject("Reset").AddBehaviour<resetPlayer>();
-            _reset.checkpointergetter = _button;
+            var resetButton = s.CreateObject(FallingLoad.ResetButtonName);
+            _button = resetButton.AddBehaviour<ResetButton>();
+            _reset = s.CreateObject("Reset").AddBehaviour<TruckReset>();
+            _reset.Checkpointergetter = _button;
             _initialPoint = s.CreateObject("Initial point");
             _initialPoint.Transform.Position = new Vector3(0, RigFixture.Height, 5f);
-            _reset.currentCheckPoint = _initialPoint.Transform;
+            _reset.CurrentCheckPoint = _initialPoint.Transform;
 
             _checkpoint = s.CreateObject("Checkpoint");
             _checkpoint.Transform.Position = new Vector3(0, RigFixture.Height, 30f);
@@ -51,7 +51,7 @@ public class ResetAndCrashTests : IDisposable
             var volume = _checkpoint.AddBehaviour<BoxCollider>();
             volume.Size = new Vector3(10f, 6f, 2f);
             volume.IsTrigger = true;
-            _checkpoint.AddBehaviour<iAmCheckPoint>().mReset = _reset;
+            _checkpoint.AddBehaviour<RouteCheckpoint>().MReset = _reset;
         });
         _host.RunSeconds(0.6f);
     }
@@ -67,51 +67,51 @@ public class ResetAndCrashTests : IDisposable
     }
 
     [Fact]
-    public void the_reset_button_does_nothing_until_half_a_second_after_the_start()
+    public void TheResetButtonDoesNothingUntilHalfASecondAfterTheStart()
     {
         _host.LoadFixture(s =>
         {
-            _button = s.CreateObject(iamDown.ResetButtonName).AddBehaviour<checkPointgeter>();
-            _reset = s.CreateObject("Reset").AddBehaviour<resetPlayer>();
-            _reset.checkpointergetter = _button;
+            _button = s.CreateObject(FallingLoad.ResetButtonName).AddBehaviour<ResetButton>();
+            _reset = s.CreateObject("Reset").AddBehaviour<TruckReset>();
+            _reset.Checkpointergetter = _button;
         });
         _host.RunSeconds(0.45f);
-        Assert.Null(_button.resetPlayr);
+        Assert.Null(_button.ResetPlayr);
         _host.RunSeconds(0.1f);
-        Assert.Same(_reset, _button.resetPlayr);
+        Assert.Same(_reset, _button.ResetPlayr);
     }
 
     [Fact]
-    public void before_coupling_the_reset_returns_the_truck_to_the_start_even_after_a_checkpoint()
+    public void BeforeCouplingTheResetReturnsTheTruckToTheStartEvenAfterACheckpoint()
     {
         Load();
-        Assert.Same(_rig.Truck, _reset.currentPlayer);
+        Assert.Same(_rig.Truck, _reset.CurrentPlayer);
         DriveThroughCheckpoint();
-        Assert.Same(_checkpoint.Transform, _reset.currentCheckPoint);
+        Assert.Same(_checkpoint.Transform, _reset.CurrentCheckPoint);
         _rig.TruckBody.Velocity = new Vector3(3, 0, 5);
-        _button.resetMe();
+        _button.ResetMe();
         Assert.Equal(_start.Transform.Position, _rig.Rig.Transform.Position);
         Assert.Equal(Vector3.Zero, _rig.TruckBody.Velocity);
         Assert.True(_levelItems.ActiveSelf);
     }
 
     [Fact]
-    public void in_a_level_without_a_trailer_the_reset_returns_the_truck_to_the_start()
+    public void InALevelWithoutATrailerTheResetReturnsTheTruckToTheStart()
     {
         Load(withTrailer: false);
         DriveThroughCheckpoint();
-        _button.resetMe();
+        _button.ResetMe();
         Assert.Equal(_start.Transform.Position, _rig.Rig.Transform.Position);
     }
 
     [Fact]
-    public void after_coupling_the_reset_puts_the_rig_on_the_last_checkpoint_with_its_heading()
+    public void AfterCouplingTheResetPutsTheRigOnTheLastCheckpointWithItsHeading()
     {
         Load();
         _rig.BackOntoTrailer(_host);
         DriveThroughCheckpoint();
         _rig.TruckBody.Velocity = new Vector3(0, 0, 6);
-        _button.resetMe();
+        _button.ResetMe();
         Assert.Equal(_checkpoint.Transform.Position, _rig.Truck.Transform.Position);
         Assert.True(Quaternion.Dot(_checkpoint.Transform.Rotation, _rig.Truck.Transform.Rotation) > 0.99999f);
         Assert.Equal(Vector3.Zero, _rig.TruckBody.Velocity);
@@ -120,11 +120,11 @@ public class ResetAndCrashTests : IDisposable
     }
 
     [Fact]
-    public void after_coupling_and_before_any_checkpoint_the_reset_uses_the_initial_point()
+    public void AfterCouplingAndBeforeAnyCheckpointTheResetUsesTheInitialPoint()
     {
         Load();
         _rig.BackOntoTrailer(_host);
-        _button.resetMe();
+        _button.ResetMe();
         Assert.Equal(_initialPoint.Transform.Position, _rig.Truck.Transform.Position);
     }
 
@@ -161,49 +161,49 @@ public class ResetAndCrashTests : IDisposable
     }
 
     [Fact]
-    public void a_load_that_hits_the_environment_falls_off_hides_the_reset_button_and_fails_the_level_three_seconds_later()
+    public void ALoadThatHitsTheEnvironmentFallsOffHidesTheResetButtonAndFailsTheLevelThreeSecondsLater()
     {
         Load();
         _rig.BackOntoTrailer(_host);
         var resetButton = _button.Object;
         Throw("env");
-        Assert.True(_host.RunUntil(() => _rig.Cargo.CompareTag(iamDown.FallenTag), 3f));
+        Assert.True(_host.RunUntil(() => _rig.Cargo.CompareTag(FallingLoad.FallenTag), 3f));
         float fellAt = _host.Time.Time;
         Assert.Null(_rig.Cargo.Transform.Parent);
         Assert.NotNull(_rig.Cargo.GetBehaviour<Rigidbody>());
         Assert.False(resetButton.ActiveSelf);
-        Assert.False(_gm.levelFailedMenu!.ActiveSelf);
-        _host.RunUntil(() => _gm.levelFailedMenu!.ActiveSelf, 5f);
+        Assert.False(_gm.LevelFailedMenu!.ActiveSelf);
+        _host.RunUntil(() => _gm.LevelFailedMenu!.ActiveSelf, 5f);
         Assert.InRange(_host.Time.Time - fellAt, 2.95f, 3.1f);
     }
 
     [Fact]
-    public void a_load_that_hits_the_environment_again_fails_the_level_once()
+    public void ALoadThatHitsTheEnvironmentAgainFailsTheLevelOnce()
     {
         Load();
         _rig.BackOntoTrailer(_host);
         HitLoad("env");
-        Assert.True(_rig.Cargo.CompareTag(iamDown.FallenTag));
+        Assert.True(_rig.Cargo.CompareTag(FallingLoad.FallenTag));
         _host.RunSeconds(3f);
-        Assert.True(_gm.levelFailedMenu!.ActiveSelf);
+        Assert.True(_gm.LevelFailedMenu!.ActiveSelf);
         _host.Time.TimeScale = 1f;
-        _gm.levelFailedMenu.SetActive(false);
+        _gm.LevelFailedMenu.SetActive(false);
         HitLoad("env");
         _host.RunSeconds(4f);
         _host.RunSeconds(4f);
         Assert.Equal(1f, _host.Time.TimeScale);
-        Assert.False(_gm.levelFailedMenu.ActiveSelf);
+        Assert.False(_gm.LevelFailedMenu.ActiveSelf);
     }
 
     [Fact]
-    public void a_load_that_hits_something_not_tagged_as_environment_stays_on()
+    public void ALoadThatHitsSomethingNotTaggedAsEnvironmentStaysOn()
     {
         Load();
         _rig.BackOntoTrailer(_host);
         HitLoad("Untagged");
         _host.RunSeconds(4f);
-        Assert.True(_rig.Cargo.CompareTag(iamDown.LoadedTag));
+        Assert.True(_rig.Cargo.CompareTag(FallingLoad.LoadedTag));
         Assert.NotNull(_rig.Cargo.Transform.Parent);
-        Assert.False(_gm.levelFailedMenu!.ActiveSelf);
+        Assert.False(_gm.LevelFailedMenu!.ActiveSelf);
     }
 }

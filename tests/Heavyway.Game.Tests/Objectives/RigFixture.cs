@@ -17,8 +17,8 @@ internal sealed class RigFixture
     public const float Height = 3f;
     public SceneObject Holder = null!, Rig = null!, Truck = null!, TrailerPoint = null!, Trailer = null!, Arrow = null!, Boundary = null!, Cargo = null!;
     public Rigidbody TruckBody = null!, TrailerBody = null!;
-    public HaulTruckJoint Joint = null!;
-    public trailerAttached Attached = null!;
+    public TrailerCoupler Joint = null!;
+    public TruckCouplingState Attached = null!;
     public ConfigurableJoint Socket = null!;
 
     public static RigFixture Build(Scene s, Vector3 truckAt, bool withTrailer = true)
@@ -28,19 +28,19 @@ internal sealed class RigFixture
         f.Rig = s.CreateObject("Rig", f.Holder.Transform);
         f.Truck = s.CreateObject("p1", f.Rig.Transform);
         f.Truck.Transform.Position = truckAt;
-        f.Truck.Tag = iAmCheckPoint.PlayerTag;
+        f.Truck.Tag = RouteCheckpoint.PlayerTag;
         f.Truck.AddBehaviour<BoxCollider>().Size = new Vector3(2.5f, 3f, 6f);
         f.TruckBody = f.Truck.AddBehaviour<Rigidbody>();
         f.TruckBody.Mass = 8000f;
         f.TruckBody.UseGravity = false;
-        f.Attached = f.Truck.AddBehaviour<trailerAttached>();
+        f.Attached = f.Truck.AddBehaviour<TruckCouplingState>();
         var coupling = s.CreateObject("Coupling", f.Truck.Transform);
-        coupling.Tag = HaulTruckJoint.CouplingTag;
+        coupling.Tag = TrailerCoupler.CouplingTag;
         coupling.Transform.LocalPosition = new Vector3(0, -0.3f, -2f);
         var trigger = coupling.AddBehaviour<BoxCollider>();
         trigger.Size = new Vector3(0.6f, 0.4f, 0.6f);
         trigger.IsTrigger = true;
-        f.TrailerPoint = s.CreateObject(HaulTruckJoint.TrailerPointName, f.Truck.Transform);
+        f.TrailerPoint = s.CreateObject(TrailerCoupler.TrailerPointName, f.Truck.Transform);
         f.TrailerPoint.Transform.LocalPosition = new Vector3(0, 0, -2f);
         if (!withTrailer) return f;
 
@@ -61,22 +61,22 @@ internal sealed class RigFixture
         f.TrailerBody.UseGravity = false;
         f.Socket = f.Trailer.AddBehaviour<ConfigurableJoint>();
         f.Socket.Anchor = new Vector3(0, -0.3f, 0);
-        f.Joint = f.Trailer.AddBehaviour<HaulTruckJoint>();
-        f.Joint._ConfigurableJoint = f.Socket;
-        f.Joint.trailer = f.Trailer;
+        f.Joint = f.Trailer.AddBehaviour<TrailerCoupler>();
+        f.Joint.ConfigurableJoint = f.Socket;
+        f.Joint.Trailer = f.Trailer;
         f.Arrow = s.CreateObject("Arrow");
         f.Boundary = s.CreateObject("Boundary");
-        f.Joint.arrow = f.Arrow;
-        f.Joint.boundary = f.Boundary;
+        f.Joint.Arrow = f.Arrow;
+        f.Joint.Boundary = f.Boundary;
 
         var holder = s.CreateObject("Loads", f.Trailer.Transform);
         holder.Transform.LocalPosition = new Vector3(0, 1.5f, -6.5f);
-        var cargo = holder.AddBehaviour<cargoManager>();
+        var cargo = holder.AddBehaviour<LevelCargo>();
         f.Cargo = s.CreateObject("Load", holder.Transform);
         cargo.Loads.Add(f.Cargo);
-        f.Cargo.Tag = iamDown.LoadedTag;
+        f.Cargo.Tag = FallingLoad.LoadedTag;
         f.Cargo.AddBehaviour<BoxCollider>().Size = new Vector3(2.4f, 2f, 8f);
-        f.Cargo.AddBehaviour<iamDown>();
+        f.Cargo.AddBehaviour<FallingLoad>();
         return f;
     }
 
@@ -85,8 +85,8 @@ internal sealed class RigFixture
     {
         host.RunUntil(() =>
         {
-            if (!Joint.attached) TruckBody.Velocity = new Vector3(0, 0, -2f);
-            return Joint.attached;
+            if (!Joint.Attached) TruckBody.Velocity = new Vector3(0, 0, -2f);
+            return Joint.Attached;
         }, 10f);
         TruckBody.Velocity = Vector3.Zero;
     }

@@ -23,16 +23,16 @@ public class SceneBehaviourTests : IDisposable
     [InlineData(0, new[] { 0, 1, 2, 0 })]
     [InlineData(2, new[] { 2, 0, 1, 2 })]
     [InlineData(3, new[] { -1, 0, 1, 2 })]
-    public void the_guidance_arrow_shows_one_frame_after_the_other_and_a_start_past_the_end_shows_nothing_at_first(int start, int[] shown)
+    public void TheGuidanceArrowShowsOneFrameAfterTheOtherAndAStartPastTheEndShowsNothingAtFirst(int start, int[] shown)
     {
         var frames = new List<SceneObject>();
         _host.LoadFixture(s =>
         {
-            var arrow = s.CreateObject("Arrow").AddBehaviour<arrowCortine>();
+            var arrow = s.CreateObject("Arrow").AddBehaviour<AnimatedArrow>();
             for (int i = 0; i < 3; i++) frames.Add(s.CreateObject("Frame " + i, arrow.Transform));
-            arrow.sets = frames;
-            arrow.waitTime = 0.5f;
-            arrow.index = start;
+            arrow.Sets = frames;
+            arrow.WaitTime = 0.5f;
+            arrow.Index = start;
         });
         // Looked at halfway through each frame's half second.
         _host.RunSeconds(0.25f);
@@ -44,7 +44,7 @@ public class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void a_path_mover_stops_while_the_player_stands_in_its_way_and_moves_on_when_it_leaves()
+    public void APathMoverStopsWhileThePlayerStandsInItsWayAndMovesOnWhenItLeaves()
     {
         SplinePathFollower path = null!;
         Rigidbody player = null!;
@@ -58,11 +58,11 @@ public class SceneBehaviourTests : IDisposable
             zone.Size = new Vector3(4f, 3f, 8f);
             zone.IsTrigger = true;
             mover.AddBehaviour<Rigidbody>().IsKinematic = true;
-            var c = mover.AddBehaviour<controller>();
-            c.stopSpeed = 0f;
-            c.moveSpeed = 3f;
+            var c = mover.AddBehaviour<BlockableMover>();
+            c.StopSpeed = 0f;
+            c.MoveSpeed = 3f;
             var truck = s.CreateObject("Truck");
-            truck.Tag = iAmCheckPoint.PlayerTag;
+            truck.Tag = RouteCheckpoint.PlayerTag;
             truck.Transform.Position = new Vector3(0, 0, 40f);
             truck.AddBehaviour<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
             player = truck.AddBehaviour<Rigidbody>();
@@ -80,7 +80,7 @@ public class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void a_parked_car_hit_twice_within_three_seconds_starts_one_alarm_whose_lights_stop_with_it()
+    public void AParkedCarHitTwiceWithinThreeSecondsStartsOneAlarmWhoseLightsStopWithIt()
     {
         CollisionItemCar car = null!;
         Light lamp = null!;
@@ -94,7 +94,7 @@ public class SceneBehaviourTests : IDisposable
             car.AlarmLights.Add(lamp);
             car.AlarmDelay = 0.5f;
             var truck = s.CreateObject("Truck");
-            truck.Tag = iAmCheckPoint.PlayerTag;
+            truck.Tag = RouteCheckpoint.PlayerTag;
             truck.Transform.Position = new Vector3(0, 0, -6f);
             truck.AddBehaviour<BoxCollider>().Size = new Vector3(2f, 1.5f, 4f);
             player = truck.AddBehaviour<Rigidbody>();
@@ -136,13 +136,13 @@ public class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void an_effect_is_removed_after_its_time_and_a_paused_game_does_not_count()
+    public void AnEffectIsRemovedAfterItsTimeAndAPausedGameDoesNotCount()
     {
         SceneObject fx = null!;
         _host.LoadFixture(s =>
         {
             fx = s.CreateObject("Sparks");
-            fx.AddBehaviour<destroyAfter>().destroyTime = 1f;
+            fx.AddBehaviour<DestroyAfterDelay>().DestroyTime = 1f;
         });
         _host.RunSeconds(0.5f);
         _host.Time.TimeScale = 0f;
@@ -154,14 +154,14 @@ public class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void the_bobbing_figure_travels_between_its_limits_and_back()
+    public void TheBobbingFigureTravelsBetweenItsLimitsAndBack()
     {
         SceneObject figure = null!;
         _host.LoadFixture(s =>
         {
             figure = s.CreateObject("Snowman");
             figure.Transform.Position = new Vector3(0, 0.5f, 0);
-            var bob = figure.AddBehaviour<SnowManMove>();
+            var bob = figure.AddBehaviour<BobbingFigure>();
             bob.Lowerlimit = 0f;
             bob.Uperlimit = 1f;
             bob.MoveSpeed = 1f;
@@ -178,7 +178,7 @@ public class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void the_spinners_and_the_orbit_turn_by_their_speeds()
+    public void TheSpinnersAndTheOrbitTurnByTheirSpeeds()
     {
         SceneObject spinner = null!, orbit = null!, target = null!;
         _host.LoadFixture(s =>
@@ -186,10 +186,10 @@ public class SceneBehaviourTests : IDisposable
             spinner = s.CreateObject("Sign");
             spinner.AddBehaviour<RotateAround>().Speed = 90f;
             target = s.CreateObject("Truck");
-            target.Tag = iAmCheckPoint.PlayerTag;
+            target.Tag = RouteCheckpoint.PlayerTag;
             orbit = s.CreateObject("Show camera");
             orbit.Transform.Position = new Vector3(0, 2f, -10f);
-            orbit.AddBehaviour<CameraRotation>().speed = 1f;
+            orbit.AddBehaviour<CameraRotation>().Speed = 1f;
         });
         _host.RunFrames(50);
         Assert.InRange(spinner.Transform.EulerAngles.Y, 89f, 91.5f);
@@ -205,7 +205,7 @@ public class SceneBehaviourTests : IDisposable
     [InlineData(0, 0)]
     [InlineData(2, 2)]
     [InlineData(9, -1)]
-    public void the_truck_takes_the_livery_saved_for_the_store_entry(int saved, int expected)
+    public void TheTruckTakesTheLiverySavedForTheStoreEntry(int saved, int expected)
     {
         var liveries = new List<Texture> { new(2, 2, "red"), new(2, 2, "blue"), new(2, 2, "gold") };
         var paint = new Material("truck paint");
@@ -220,17 +220,17 @@ public class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void a_rider_becomes_a_child_of_the_truck_in_play_where_it_stands()
+    public void ARiderBecomesAChildOfTheTruckInPlayWhereItStands()
     {
         SceneObject truck = null!, beacon = null!;
         _host.LoadFixture(s =>
         {
             truck = s.CreateObject("p1");
             truck.Transform.Position = new Vector3(5f, 0, 5f);
-            s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>().p1 = truck;
+            s.CreateObject("Switcher").AddBehaviour<TruckSwitchManager>().P1 = truck;
             beacon = s.CreateObject("Beacon");
             beacon.Transform.Position = new Vector3(5f, 4f, 6f);
-            beacon.AddBehaviour<iamchildof>();
+            beacon.AddBehaviour<RideWithTruck>();
         });
         _host.RunFrame();
         Assert.Same(truck.Transform, beacon.Transform.Parent);
@@ -238,27 +238,27 @@ public class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void small_reactions_hide_shrink_and_show_what_they_are_wired_to()
+    public void SmallReactionsHideShrinkAndShowWhatTheyAreWiredTo()
     {
         SceneObject a = null!, b = null!, ring = null!, hand = null!, pointer = null!;
         _host.LoadFixture(s =>
         {
             a = s.CreateObject("Hint");
-            a.AddBehaviour<HIDEME>();
+            a.AddBehaviour<HideOnEvent>();
             b = s.CreateObject("Burst");
-            b.AddBehaviour<STOP_ANIM>();
+            b.AddBehaviour<EffectStopper>();
             ring = s.CreateObject("Ring");
             ring.SetActive(false);
-            s.CreateObject("Button").AddBehaviour<press>().circle = ring;
+            s.CreateObject("Button").AddBehaviour<RingButton>().Circle = ring;
             hand = s.CreateObject("Hand");
             hand.SetActive(false);
             pointer = s.CreateObject("Pointer");
             pointer.SetActive(false);
-            pointer.AddBehaviour<whenEnable>().hand = hand;
+            pointer.AddBehaviour<PointingHand>().Hand = hand;
         });
-        a.GetBehaviour<HIDEME>()!.hideMe();
-        b.GetBehaviour<STOP_ANIM>()!.stop();
-        _host.Scenes.Find("Button")!.GetBehaviour<press>()!.pressed();
+        a.GetBehaviour<HideOnEvent>()!.HideMe();
+        b.GetBehaviour<EffectStopper>()!.Stop();
+        _host.Scenes.Find("Button")!.GetBehaviour<RingButton>()!.Pressed();
         Assert.False(a.ActiveSelf);
         Assert.False(b.ActiveSelf);
         Assert.Equal(Vector3.Zero, b.Transform.LocalScale);

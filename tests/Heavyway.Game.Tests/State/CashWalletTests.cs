@@ -13,7 +13,7 @@ public sealed class CashWalletTests
     [InlineData(int.MinValue, 1000, 1000)]
     [InlineData(100, -300, 0)]
     [InlineData(25000, 3000, 28000)]
-    public void Cash_added_to_an_edited_wallet_stops_at_the_limit_and_never_goes_below_zero(int stored, int amount, int expected)
+    public void CashAddedToAnEditedWalletStopsAtTheLimitAndNeverGoesBelowZero(int stored, int amount, int expected)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(SaveKeys.PlayerCash, stored);
@@ -28,7 +28,7 @@ public sealed class CashWalletTests
     [InlineData(int.MinValue, 0)]
     [InlineData(0, 0)]
     [InlineData(int.MaxValue, int.MaxValue)]
-    public void A_negative_stored_wallet_reads_as_empty(int stored, int expected)
+    public void ANegativeStoredWalletReadsAsEmpty(int stored, int expected)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(SaveKeys.PlayerCash, stored);
@@ -41,6 +41,6 @@ public sealed class CashWalletTests
     [InlineData(-3, 2, 2)]
     [InlineData(5, -9, 0)]
     [InlineData(5, int.MinValue, 0)]
-    public void A_saved_count_sums_within_zero_and_the_limit(int amount, int change, int expected) =>
+    public void ASavedCountSumsWithinZeroAndTheLimit(int amount, int change, int expected) =>
         Assert.Equal(expected, SavedAmounts.Sum(amount, change));
 }

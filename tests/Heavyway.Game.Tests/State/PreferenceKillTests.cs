@@ -16,7 +16,7 @@ public sealed class PreferenceKillTests : IDisposable
     }
 
     [Fact]
-    public void Twenty_kills_with_sigkill_while_the_game_saves_each_leave_a_complete_file_that_reads_back()
+    public void TwentyKillsWithSigkillWhileTheGameSavesEachLeaveACompleteFileThatReadsBack()
     {
         var kills = new PreferenceKillRounds(_folder, seed: 20);
         kills.Prepare(null);
@@ -31,7 +31,7 @@ public sealed class PreferenceKillTests : IDisposable
     }
 
     [Fact]
-    public void Two_copies_started_together_on_one_save_leave_one_writer_and_its_complete_state_every_time()
+    public void TwoCopiesStartedTogetherOnOneSaveLeaveOneWriterAndItsCompleteStateEveryTime()
     {
         var pair = new PreferencePairRounds(_folder, seed: 5);
         pair.Prepare(null);
@@ -45,7 +45,7 @@ public sealed class PreferenceKillTests : IDisposable
     }
 
     [Fact]
-    public void A_file_torn_by_a_kill_is_told_apart_from_a_complete_one()
+    public void AFileTornByAKillIsToldApartFromACompleteOne()
     {
         var kills = new PreferenceKillRounds(_folder, seed: 1);
         kills.Prepare(null);

@@ -21,7 +21,7 @@ public sealed class SaveKeysTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FreshStores))]
-    public void A_fresh_install_has_no_cash_only_the_first_level_open_sound_and_music_on_and_quality_zero(string kind)
+    public void AFreshInstallHasNoCashOnlyTheFirstLevelOpenSoundAndMusicOnAndQualityZero(string kind)
     {
         var prefs = Fresh(kind);
 
@@ -37,7 +37,7 @@ public sealed class SaveKeysTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FreshStores))]
-    public void The_play_flag_and_the_picked_mode_are_two_keys_that_do_not_share_a_value(string kind)
+    public void ThePlayFlagAndThePickedModeAreTwoKeysThatDoNotShareAValue(string kind)
     {
         var prefs = Fresh(kind);
 
@@ -79,10 +79,10 @@ public sealed class SaveKeysTests : IDisposable
     [InlineData(SaveKeys.Health, "Health")]
     [InlineData(SaveKeys.Gernades, "Gernades")]
     [InlineData(SaveKeys.Coins, "Coins")]
-    public void Every_key_keeps_the_spelling_saved_games_use(string key, string saved) => Assert.Equal(saved, key);
+    public void EveryKeyKeepsTheSpellingSavedGamesUse(string key, string saved) => Assert.Equal(saved, key);
 
     [Fact]
-    public void The_unlock_keys_run_from_the_second_to_the_tenth_level_in_order()
+    public void TheUnlockKeysRunFromTheSecondToTheTenthLevelInOrder()
     {
         Assert.Equal(
             new[] { "levelTwo", "levelThree", "levelFour", "levelFive", "levelSix", "levelSeven", "levelEight", "levelNine", "levelTen" },
@@ -93,11 +93,11 @@ public sealed class SaveKeysTests : IDisposable
     [InlineData(0, "Weapon_0")]
     [InlineData(3, "Weapon_3")]
     [InlineData(12, "Weapon_12")]
-    public void A_store_item_key_is_weapon_followed_by_its_index_in_decimal(int index, string key) =>
+    public void AStoreItemKeyIsWeaponFollowedByItsIndexInDecimal(int index, string key) =>
         Assert.Equal(key, SaveKeys.WeaponKey(index));
 
     [Fact]
-    public void The_render_scale_key_is_no_other_saved_key_nor_a_vehicles_name()
+    public void TheRenderScaleKeyIsNoOtherSavedKeyNorAVehiclesName()
     {
         var others = new List<string>();
         foreach (var field in typeof(SaveKeys).GetFields())

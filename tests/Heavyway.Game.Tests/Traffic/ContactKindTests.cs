@@ -15,7 +15,7 @@ public class ContactKindTests
     [InlineData(0f, 180f, ContactKind.NoseToNose)]
     [InlineData(0f, 0f, ContactKind.RearEnd)]
     [InlineData(0f, 90f, ContactKind.MergeOrSide)]
-    public void a_contact_between_two_ai_vehicles_is_counted_once_by_its_kind(float firstYaw, float secondYaw, ContactKind kind)
+    public void AContactBetweenTwoAiVehiclesIsCountedOnceByItsKind(float firstYaw, float secondYaw, ContactKind kind)
     {
         using var host = new HeadlessHost(1f / 60f);
         VehicleAI first = null!, second = null!;
@@ -31,8 +31,8 @@ public class ContactKindTests
             monitor = scene.CreateObject("Monitor").AddBehaviour<TrafficMonitor>();
         });
         host.RunFrames(30);
-        first.vehicleBody!.Velocity = new Vector3(0, 0, 8f);
-        second.vehicleBody!.Velocity = new Vector3(0, 0, -8f);
+        first.VehicleBody!.Velocity = new Vector3(0, 0, 8f);
+        second.VehicleBody!.Velocity = new Vector3(0, 0, -8f);
         host.RunFrames(60);
 
         Assert.Equal(1, monitor.AiCollisions);

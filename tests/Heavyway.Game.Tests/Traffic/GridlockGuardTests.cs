@@ -32,7 +32,7 @@ public class GridlockGuardTests
             ground.AddBehaviour<BoxCollider>().Size = new Vector3(400, 1, 400);
             // North lane, the turn east across to the south lane, the south lane, the turn back west.
             var ts = Network(scene, [V(0, 0, 0), V(0, 0, 14)], [V(0, 0, 14), V(0, 0, 20), V(10, 0, 20), V(10, 0, 14)], [V(10, 0, 14), V(10, 0, 0)], [V(10, 0, 0), V(10, 0, -6), V(0, 0, -6), V(0, 0, 0)]);
-            var s = ts.segments;
+            var s = ts.Segments;
             Link(s[0], s[1]);
             Link(s[1], s[2]);
             Link(s[2], s[3]);
@@ -59,28 +59,28 @@ public class GridlockGuardTests
         TrafficVehicles.Spawn(scene, ts, TrafficVehicleKind.Car, TrafficVehicleModel.Paints[1], at, MathConventions.Euler(0f, yaw, 0f), name);
 
     [Fact]
-    public void the_front_vehicles_wait_on_the_rear_one_blocking_the_lane_beyond_their_turn_and_the_rear_ones_on_their_leader()
+    public void TheFrontVehiclesWaitOnTheRearOneBlockingTheLaneBeyondTheirTurnAndTheRearOnesOnTheirLeader()
     {
         using var host = new HeadlessHost(1f / 60f);
         var ring = Build(host, withEscape: false);
         host.RunFrames(300);
 
-        Assert.True(ring.North.waitingForRoom);
-        Assert.True(ring.South.waitingForRoom);
-        Assert.Same(ring.SouthRear, ring.North.waitingOn);
-        Assert.Same(ring.NorthRear, ring.South.waitingOn);
-        Assert.Same(ring.North, ring.NorthRear.waitingOn);
-        Assert.Same(ring.South, ring.SouthRear.waitingOn);
+        Assert.True(ring.North.WaitingForRoom);
+        Assert.True(ring.South.WaitingForRoom);
+        Assert.Same(ring.SouthRear, ring.North.WaitingOn);
+        Assert.Same(ring.NorthRear, ring.South.WaitingOn);
+        Assert.Same(ring.North, ring.NorthRear.WaitingOn);
+        Assert.Same(ring.South, ring.SouthRear.WaitingOn);
     }
 
     [Theory]
     [InlineData(false, "backs off to let them through")]
     [InlineData(true, "takes another road")]
-    public void a_ring_of_vehicles_waiting_on_each_other_is_broken_by_one_of_them_yielding_and_logged(bool withEscape, string yielding)
+    public void ARingOfVehiclesWaitingOnEachOtherIsBrokenByOneOfThemYieldingAndLogged(bool withEscape, string yielding)
     {
         using var host = new HeadlessHost(1f / 60f);
         var ring = Build(host, withEscape);
-        var network = ring.North.trafficSystem!;
+        var network = ring.North.TrafficSystem!;
         // Not before every vehicle of the ring has stood for a while: a short wait is traffic, not a lock-up.
         host.RunFrames((int)(GridlockGuard.LockedSeconds * 60f) - 60);
         Assert.Equal(0, network.Gridlock.RingsBroken);
@@ -92,7 +92,7 @@ public class GridlockGuardTests
         Assert.True(host.Log.Contains(yielding));
         if (!withEscape) return;
         // The front one that could turn off heads for the empty lane and drives out of the ring.
-        Assert.True(ring.North.KnownNextSegment() == ring.Escape.id || ring.North.currentTarget.segment == ring.Escape.id);
+        Assert.True(ring.North.KnownNextSegment() == ring.Escape.Id || ring.North.CurrentTarget.Segment == ring.Escape.Id);
         host.RunFrames(600);
         Assert.True(ring.North.Transform.Position.Z > 30f);
     }
@@ -103,7 +103,7 @@ public class GridlockGuardTests
     [InlineData(new[] { 0f, 10f, 20f, 30f, 40f, 50f }, 4f)]
     // A tangle of long ago is forgotten: the next yield is a short one again.
     [InlineData(new[] { 0f, 10f, 45f }, 1f)]
-    public void a_driver_that_has_to_yield_again_soon_backs_off_longer_each_time_up_to_four_times_as_long(float[] yieldsAt, float times)
+    public void ADriverThatHasToYieldAgainSoonBacksOffLongerEachTimeUpToFourTimesAsLong(float[] yieldsAt, float times)
     {
         using var host = new HeadlessHost(0.5f);
         VehicleAI me = null!;

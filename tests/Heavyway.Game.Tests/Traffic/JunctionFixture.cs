@@ -16,7 +16,7 @@ internal sealed class JunctionFixture
     public Intersection Junction = null!;
     public readonly Dictionary<string, VehicleAI> Cars = new();
 
-    public Segment Road(int id) => Network.segments[id];
+    public Segment Road(int id) => Network.Segments[id];
 
     public SceneObject this[string name] => Cars[name].Object;
 
@@ -31,8 +31,8 @@ internal sealed class JunctionFixture
                 [V(0, 0, 100), V(0, 0, 10)]);
             var junction = scene.CreateObject("Intersection");
             f.Junction = junction.AddBehaviour<Intersection>();
-            f.Junction.intersectionType = type;
-            f.Junction.trafficSystem = f.Network;
+            f.Junction.IntersectionType = type;
+            f.Junction.TrafficSystem = f.Network;
             foreach (var (name, road) in cars)
             {
                 var (at, yaw) = road switch
@@ -48,15 +48,15 @@ internal sealed class JunctionFixture
         return f;
     }
 
-    public Status StatusOf(string name) => Cars[name].vehicleStatus;
+    public JunctionOrder StatusOf(string name) => Cars[name].VehicleStatus;
 
     public void Enter(string name) => Junction.VehicleEntered(this[name]);
 
     public void Leave(string name) => Junction.VehicleLeft(this[name]);
 
-    public string[] Queue() => Names(Junction.vehiclesQueue);
+    public string[] Queue() => Names(Junction.VehiclesQueue);
 
-    public string[] Inside() => Names(Junction.vehiclesInIntersection);
+    public string[] Inside() => Names(Junction.VehiclesInIntersection);
 
     private static string[] Names(List<SceneObject> list) => list.Select(o => o.Name).ToArray();
 }

@@ -55,8 +55,8 @@ public class JunctionPassageTests
         {
             var start = Side(from) * 10f + Right(-Side(from)) * 2f;
             var end = Side(to) * 10f + Right(Side(to)) * 2f;
-            foreach (var s in Junction.insideSegments)
-                if (Flat(s.waypoints[0].Transform.Position - start) < 0.5f && Flat(s.waypoints[^1].Transform.Position - end) < 0.5f) return s.WayIndex;
+            foreach (var s in Junction.InsideSegments)
+                if (Flat(s.Waypoints[0].Transform.Position - start) < 0.5f && Flat(s.Waypoints[^1].Transform.Position - end) < 0.5f) return s.WayIndex;
             throw new InvalidOperationException("no way from " + from + " to " + to);
         }
 
@@ -78,7 +78,7 @@ public class JunctionPassageTests
     [InlineData("S", "E", "N", "W", false)]
     // Out of the same lane, one behind the other.
     [InlineData("S", "N", "S", "E", false)]
-    public void ways_across_that_cross_merge_or_cut_the_oncoming_lane_conflict_and_the_others_do_not(string fromA, string toA, string fromB, string toB, bool conflict)
+    public void WaysAcrossThatCrossMergeOrCutTheOncomingLaneConflictAndTheOthersDoNot(string fromA, string toA, string fromB, string toB, bool conflict)
     {
         using var host = new HeadlessHost(0.02f);
         var crossing = new Crossing(host);
@@ -88,7 +88,7 @@ public class JunctionPassageTests
     }
 
     [Fact]
-    public void a_driver_gets_its_way_only_when_no_crossing_way_is_held_and_nobody_asked_for_one_first()
+    public void ADriverGetsItsWayOnlyWhenNoCrossingWayIsHeldAndNobodyAskedForOneFirst()
     {
         using var host = new HeadlessHost(0.02f);
         var crossing = new Crossing(host, drivers: 4);
@@ -113,7 +113,7 @@ public class JunctionPassageTests
     }
 
     [Fact]
-    public void a_driver_waiting_for_room_beyond_the_junction_holds_back_only_later_drivers_bound_for_the_same_lane()
+    public void ADriverWaitingForRoomBeyondTheJunctionHoldsBackOnlyLaterDriversBoundForTheSameLane()
     {
         using var host = new HeadlessHost(0.02f);
         var crossing = new Crossing(host, drivers: 3);
@@ -131,7 +131,7 @@ public class JunctionPassageTests
     }
 
     [Fact]
-    public void a_driver_found_on_its_way_holds_it_and_one_that_stopped_asking_loses_its_place()
+    public void ADriverFoundOnItsWayHoldsItAndOneThatStoppedAskingLosesItsPlace()
     {
         using var host = new HeadlessHost(0.02f);
         var crossing = new Crossing(host, drivers: 3);
@@ -151,7 +151,7 @@ public class JunctionPassageTests
     }
 
     [Fact]
-    public void a_car_stops_short_of_the_junction_while_both_crossing_ways_are_held_and_crosses_once_they_are_free()
+    public void ACarStopsShortOfTheJunctionWhileBothCrossingWaysAreHeldAndCrossesOnceTheyAreFree()
     {
         using var host = new HeadlessHost(1f / 60f);
         var crossing = new Crossing(host, drivers: 2, northboundCar: true);
@@ -162,15 +162,15 @@ public class JunctionPassageTests
         var car = crossing.Car!;
 
         host.RunSeconds(12f);
-        float nose = car.Transform.Position.Z + car.halfLength;
+        float nose = car.Transform.Position.Z + car.HalfLength;
         Assert.True(nose < -10f && nose > -16f, "waits with its nose at " + nose);
-        Assert.True(car.waitingForWay);
+        Assert.True(car.WaitingForWay);
         Assert.True(car.QueuedOnPath);
 
         passage.Release(crossing.Drivers[0]);
         passage.Release(crossing.Drivers[1]);
         host.RunSeconds(8f);
         var at = car.Transform.Position;
-        Assert.True(at.Z + car.halfLength > -4f || MathF.Abs(at.X) > 6f, "went on to " + at);
+        Assert.True(at.Z + car.HalfLength > -4f || MathF.Abs(at.X) > 6f, "went on to " + at);
     }
 }

@@ -17,7 +17,7 @@ public class LevelTrafficTests : IDisposable
     }
 
     [Fact]
-    public void the_level_scene_carries_busy_traffic_of_several_kinds_and_colours_on_a_network_with_both_kinds_of_junction()
+    public void TheLevelSceneCarriesBusyTrafficOfSeveralKindsAndColoursOnANetworkWithBothKindsOfJunction()
     {
         _host.Session().CurrentLevel = 0;
         _host.Session().SelectedTruck = 0;
@@ -30,7 +30,7 @@ public class LevelTrafficTests : IDisposable
         Assert.All(vehicles, v =>
         {
             Assert.Equal(GameLayers.AutonomousVehicle, v.Layer);
-            Assert.NotNull(v.GetBehaviour<VehicleAI>()!.trafficSystem);
+            Assert.NotNull(v.GetBehaviour<VehicleAI>()!.TrafficSystem);
         });
         var kinds = vehicles.Select(v => v.Name.Split('-')[0]).Distinct().ToList();
         Assert.Equal(3, kinds.Count);
@@ -40,14 +40,14 @@ public class LevelTrafficTests : IDisposable
 
         var junctions = new List<Intersection>();
         _host.Scenes.FindAllBehaviours(junctions);
-        Assert.Contains(junctions, j => j.intersectionType == IntersectionType.STOP);
-        Assert.Contains(junctions, j => j.intersectionType == IntersectionType.TRAFFIC_LIGHT);
+        Assert.Contains(junctions, j => j.IntersectionType == IntersectionType.STOP);
+        Assert.Contains(junctions, j => j.IntersectionType == IntersectionType.TrafficLight);
         Assert.NotNull(_host.Scenes.FindFirstBehaviour<Deactivate>());
-        Assert.NotEmpty(_host.Scenes.FindFirstBehaviour<TrafficSystem>()!.segments);
+        Assert.NotEmpty(_host.Scenes.FindFirstBehaviour<TrafficSystem>()!.Segments);
 
         // The AI's rays see the player's rig.
         var network = _host.Scenes.FindFirstBehaviour<TrafficSystem>()!;
-        Assert.Contains(GameLayers.PlayerName, network.collisionLayers);
+        Assert.Contains(GameLayers.PlayerName, network.CollisionLayers);
         var player = VehicleRegistry.Of(_host.Engine).ActivePlayerVehicle!;
         Assert.Equal(GameLayers.Player, player.Object.Layer);
 

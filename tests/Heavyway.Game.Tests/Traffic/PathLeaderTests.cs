@@ -24,15 +24,15 @@ public class PathLeaderTests
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void a_driver_finds_the_vehicle_ahead_on_its_way_round_the_corner_by_road_distance(float x, float z, float yaw, bool found, float gap)
+    public void ADriverFindsTheVehicleAheadOnItsWayRoundTheCornerByRoadDistance(float x, float z, float yaw, bool found, float gap)
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI me = null!, other = null!;
         host.LoadFixture(scene =>
         {
             var ts = Network(scene, [V(0, 0, 0), V(0, 0, 15), V(0, 0, 30)], [V(0, 0, 30), V(15, 0, 30), V(30, 0, 30)], [V(30, 0, 30), V(30, 0, 60)]);
-            Link(ts.segments[0], ts.segments[1]);
-            Link(ts.segments[1], ts.segments[2]);
+            Link(ts.Segments[0], ts.Segments[1]);
+            Link(ts.Segments[1], ts.Segments[2]);
             me = AiVehicle(scene, ts, V(0, 0, 20), 0f, "Me");
             other = AiVehicle(scene, ts, V(x, 0, z), yaw, "Other");
         });
@@ -40,16 +40,16 @@ public class PathLeaderTests
 
         if (!found)
         {
-            Assert.Null(me.pathLeader);
+            Assert.Null(me.PathLeader);
             return;
         }
-        Assert.Same(other, me.pathLeader);
-        Assert.Equal(gap, me.pathGap, 1);
+        Assert.Same(other, me.PathLeader);
+        Assert.Equal(gap, me.PathGap, 1);
         // Standing there, the other one sets this driver's speed: what still stops it short of it,
         // with more room round the bend, where the corners of the two come closer.
         float room = yaw != 0f ? gap - VehicleAI.BendExtraGap : gap;
-        float expected = me.wheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(room, 0f));
-        Assert.Equal(MathF.Min(expected, me.initMaxSpeed), me.wheelDrive.maxSpeed, 2);
+        float expected = me.WheelDrive!.GetSpeedUnit(VehicleAI.SafeSpeed(room, 0f));
+        Assert.Equal(MathF.Min(expected, me.InitMaxSpeed), me.WheelDrive.MaxSpeed, 2);
     }
 
     [Theory]
@@ -57,14 +57,14 @@ public class PathLeaderTests
     [InlineData(2f, 0f, 0f)]
     [InlineData(20f, 0f, 7.82f)]
     [InlineData(20f, 10f, 11.73f)]
-    public void the_safe_speed_stops_behind_the_one_ahead_after_a_second_of_reaction_at_three_metres_per_second_squared(float gap, float ahead, float speed) =>
+    public void TheSafeSpeedStopsBehindTheOneAheadAfterASecondOfReactionAtThreeMetresPerSecondSquared(float gap, float ahead, float speed) =>
         Assert.Equal(speed, VehicleAI.SafeSpeed(gap, ahead), 2);
 
     [Theory]
     [InlineData(3f, true)]
     [InlineData(5f, true)]
     [InlineData(12f, false)]
-    public void a_driver_waits_at_the_junction_line_while_the_lane_beyond_the_turn_has_no_room_for_it(float beyond, bool waits)
+    public void ADriverWaitsAtTheJunctionLineWhileTheLaneBeyondTheTurnHasNoRoomForIt(float beyond, bool waits)
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI me = null!;
@@ -72,18 +72,18 @@ public class PathLeaderTests
         {
             // A lane to the line at z = 30, the way through the junction, the lane out of it from z = 40.
             var ts = Network(scene, [V(0, 0, 0), V(0, 0, 15), V(0, 0, 30)], [V(0, 0, 30), V(0, 0, 40)], [V(0, 0, 40), V(0, 0, 55), V(0, 0, 70)]);
-            Link(ts.segments[0], ts.segments[1]);
-            Link(ts.segments[1], ts.segments[2]);
-            ts.segments[1].InsideJunction = true;
+            Link(ts.Segments[0], ts.Segments[1]);
+            Link(ts.Segments[1], ts.Segments[2]);
+            ts.Segments[1].InsideJunction = true;
             me = AiVehicle(scene, ts, V(0, 0, 10), 0f, "Me");
             AiVehicle(scene, ts, V(0, 0, 40 + beyond), 0f, "Standing");
         });
         host.RunFrame();
 
-        Assert.Null(me.pathLeader);
-        Assert.Equal(waits, me.waitingForRoom);
+        Assert.Null(me.PathLeader);
+        Assert.Equal(waits, me.WaitingForRoom);
         // Braking comfortably to halt short of the line: no junction here, so the standstill gap before it.
-        float line = me.wheelDrive!.GetSpeedUnit(VehicleAI.LineSpeed(20f - 2f - VehicleAI.StandstillGap));
-        Assert.Equal(waits ? line : me.initMaxSpeed, me.wheelDrive.maxSpeed, 2);
+        float line = me.WheelDrive!.GetSpeedUnit(VehicleAI.LineSpeed(20f - 2f - VehicleAI.StandstillGap));
+        Assert.Equal(waits ? line : me.InitMaxSpeed, me.WheelDrive.MaxSpeed, 2);
     }
 }

@@ -33,7 +33,7 @@ public class RoadNetworkBuilderTests
     }
 
     [Fact]
-    public void every_road_gets_a_lane_each_way_and_each_arrival_a_connector_to_every_other_road()
+    public void EveryRoadGetsALaneEachWayAndEachArrivalAConnectorToEveryOtherRoad()
     {
         using var host = new HeadlessHost(0.02f);
         var b = Crossing(IntersectionType.STOP);
@@ -41,62 +41,62 @@ public class RoadNetworkBuilderTests
 
         Assert.Equal(8, b.RoadLanes.Count);
         // Four arrivals with three ways on at the crossing, and a turn round at each of the four road ends.
-        Assert.Equal(8 + 12 + 4, ts.segments.Count);
-        for (int i = 0; i < ts.segments.Count; i++) Assert.Equal(i, ts.segments[i].id);
+        Assert.Equal(8 + 12 + 4, ts.Segments.Count);
+        for (int i = 0; i < ts.Segments.Count; i++) Assert.Equal(i, ts.Segments[i].Id);
         foreach (var lane in b.RoadLanes)
         {
-            Assert.True(lane.waypoints.Count >= 2);
-            foreach (var connector in lane.nextSegments)
+            Assert.True(lane.Waypoints.Count >= 2);
+            foreach (var connector in lane.NextSegments)
             {
-                var onto = Assert.Single(connector.nextSegments);
+                var onto = Assert.Single(connector.NextSegments);
                 Assert.Contains(onto, b.RoadLanes);
-                Assert.True(Vector3.Distance(connector.waypoints[^1].Transform.Position, onto.waypoints[0].Transform.Position) < 0.01f);
-                Assert.True(Vector3.Distance(connector.waypoints[0].Transform.Position, lane.waypoints[^1].Transform.Position) < 0.01f);
+                Assert.True(Vector3.Distance(connector.Waypoints[^1].Transform.Position, onto.Waypoints[0].Transform.Position) < 0.01f);
+                Assert.True(Vector3.Distance(connector.Waypoints[0].Transform.Position, lane.Waypoints[^1].Transform.Position) < 0.01f);
             }
         }
     }
 
     [Fact]
-    public void lanes_keep_to_the_right_and_stop_at_the_junction_edge()
+    public void LanesKeepToTheRightAndStopAtTheJunctionEdge()
     {
         using var host = new HeadlessHost(0.02f);
         var b = Crossing(IntersectionType.STOP);
         Build(host, b);
         // The first lane drives north from the crossing: on the east side of the road.
         var north = b.RoadLanes[0];
-        Assert.All(north.waypoints, w => Assert.Equal(2f, w.Transform.Position.X, 3));
-        Assert.InRange(new Vector2(2f, north.waypoints[0].Transform.Position.Z).Length(), 10f, 11f);
-        Assert.True(north.waypoints[^1].Transform.Position.Z < 92.1f);
+        Assert.All(north.Waypoints, w => Assert.Equal(2f, w.Transform.Position.X, 3));
+        Assert.InRange(new Vector2(2f, north.Waypoints[0].Transform.Position.Z).Length(), 10f, 11f);
+        Assert.True(north.Waypoints[^1].Transform.Position.Z < 92.1f);
         // Its twin drives south on the west side.
-        Assert.All(b.RoadLanes[1].waypoints, w => Assert.Equal(-2f, w.Transform.Position.X, 3));
-        for (int i = 1; i < north.waypoints.Count; i++)
-            Assert.InRange(north.waypoints[i].Transform.Position.Z - north.waypoints[i - 1].Transform.Position.Z, 1f, 15.01f);
+        Assert.All(b.RoadLanes[1].Waypoints, w => Assert.Equal(-2f, w.Transform.Position.X, 3));
+        for (int i = 1; i < north.Waypoints.Count; i++)
+            Assert.InRange(north.Waypoints[i].Transform.Position.Z - north.Waypoints[i - 1].Transform.Position.Z, 1f, 15.01f);
     }
 
     [Theory]
     // Without left turns each arrival goes straight on or right: two lanes and four connectors a group.
     [InlineData(false, 6)]
     [InlineData(true, 8)]
-    public void a_light_junction_puts_roads_in_line_into_one_group_with_their_connectors(bool leftTurns, int perGroup)
+    public void ALightJunctionPutsRoadsInLineIntoOneGroupWithTheirConnectors(bool leftTurns, int perGroup)
     {
         using var host = new HeadlessHost(0.02f);
-        var b = Crossing(IntersectionType.TRAFFIC_LIGHT, leftTurnsAtLights: leftTurns);
+        var b = Crossing(IntersectionType.TrafficLight, leftTurnsAtLights: leftTurns);
         Build(host, b);
         var junction = Assert.Single(b.Intersections);
-        Assert.Equal(IntersectionType.TRAFFIC_LIGHT, junction.intersectionType);
-        Assert.Equal(perGroup, junction.lightsNbr1.Count);
-        Assert.Equal(perGroup, junction.lightsNbr2.Count);
-        Assert.Empty(junction.lightsNbr1.Intersect(junction.lightsNbr2));
+        Assert.Equal(IntersectionType.TrafficLight, junction.IntersectionType);
+        Assert.Equal(perGroup, junction.LightsNbr1.Count);
+        Assert.Equal(perGroup, junction.LightsNbr2.Count);
+        Assert.Empty(junction.LightsNbr1.Intersect(junction.LightsNbr2));
         // The lanes arriving from north and south share a group.
         var fromNorth = b.RoadLanes[1];
         var fromSouth = b.RoadLanes[5];
         var fromEast = b.RoadLanes[3];
-        Assert.Equal(junction.lightsNbr1.Contains(fromNorth), junction.lightsNbr1.Contains(fromSouth));
-        Assert.NotEqual(junction.lightsNbr1.Contains(fromNorth), junction.lightsNbr1.Contains(fromEast));
+        Assert.Equal(junction.LightsNbr1.Contains(fromNorth), junction.LightsNbr1.Contains(fromSouth));
+        Assert.NotEqual(junction.LightsNbr1.Contains(fromNorth), junction.LightsNbr1.Contains(fromEast));
     }
 
     [Fact]
-    public void a_stop_junction_lists_the_priority_roads_arrivals_and_their_connectors()
+    public void AStopJunctionListsThePriorityRoadsArrivalsAndTheirConnectors()
     {
         using var host = new HeadlessHost(0.02f);
         var b = Crossing(IntersectionType.STOP, eastWestPriority: true);
@@ -104,16 +104,16 @@ public class RoadNetworkBuilderTests
         var junction = Assert.Single(b.Intersections);
         // The two priority arrivals with their straight and right-hand connectors: no left turn
         // off a road that never waits, across the oncoming priority lane.
-        Assert.Equal(2 + 4, junction.prioritySegments.Count);
-        Assert.Contains(b.RoadLanes[3], junction.prioritySegments);
-        Assert.DoesNotContain(b.RoadLanes[1], junction.prioritySegments);
-        Assert.Equal(2, b.RoadLanes[3].nextSegments.Count);
-        Assert.Equal(3, b.RoadLanes[1].nextSegments.Count);
-        Assert.Empty(junction.lightsNbr1);
+        Assert.Equal(2 + 4, junction.PrioritySegments.Count);
+        Assert.Contains(b.RoadLanes[3], junction.PrioritySegments);
+        Assert.DoesNotContain(b.RoadLanes[1], junction.PrioritySegments);
+        Assert.Equal(2, b.RoadLanes[3].NextSegments.Count);
+        Assert.Equal(3, b.RoadLanes[1].NextSegments.Count);
+        Assert.Empty(junction.LightsNbr1);
     }
 
     [Fact]
-    public void spawn_places_lie_on_their_lanes_apart_from_each_other_and_clear_of_the_junctions()
+    public void SpawnPlacesLieOnTheirLanesApartFromEachOtherAndClearOfTheJunctions()
     {
         using var host = new HeadlessHost(0.02f);
         var b = Crossing(IntersectionType.STOP);
@@ -132,7 +132,7 @@ public class RoadNetworkBuilderTests
     }
 
     [Fact]
-    public void a_dead_end_turns_vehicles_round_into_the_other_lane()
+    public void ADeadEndTurnsVehiclesRoundIntoTheOtherLane()
     {
         using var host = new HeadlessHost(0.02f);
         var b = new RoadNetworkBuilder();
@@ -140,18 +140,18 @@ public class RoadNetworkBuilderTests
         int end = b.AddJunction(V(0, 0, 200), 14f);
         b.AddRoad(a, end);
         var ts = Build(host, b);
-        Assert.Equal(4, ts.segments.Count);
+        Assert.Equal(4, ts.Segments.Count);
         var north = b.RoadLanes[0];
         var south = b.RoadLanes[1];
-        var turn = Assert.Single(north.nextSegments);
-        Assert.Same(south, Assert.Single(turn.nextSegments));
+        var turn = Assert.Single(north.NextSegments);
+        Assert.Same(south, Assert.Single(turn.NextSegments));
         // The loop stays on the pad at the end and swings wide of the lane it started from.
-        float maxZ = turn.waypoints.Max(w => w.Transform.Position.Z);
-        float minX = turn.waypoints.Min(w => w.Transform.Position.X);
-        float maxX = turn.waypoints.Max(w => w.Transform.Position.X);
+        float maxZ = turn.Waypoints.Max(w => w.Transform.Position.Z);
+        float minX = turn.Waypoints.Min(w => w.Transform.Position.X);
+        float maxX = turn.Waypoints.Max(w => w.Transform.Position.X);
         Assert.InRange(maxZ, 186f, 214f);
         Assert.InRange(maxX - minX, 13.5f, 28f);
-        for (int i = 1; i < turn.waypoints.Count; i++)
-            Assert.InRange(Vector3.Distance(turn.waypoints[i].Transform.Position, turn.waypoints[i - 1].Transform.Position), 1f, 8f);
+        for (int i = 1; i < turn.Waypoints.Count; i++)
+            Assert.InRange(Vector3.Distance(turn.Waypoints[i].Transform.Position, turn.Waypoints[i - 1].Transform.Position), 1f, 8f);
     }
 }

@@ -13,8 +13,8 @@ public class RoadNetworkTests
         host.LoadFixture(scene =>
         {
             var ts = Network(scene, [V(0, 0, 0), V(10, 0, 0)]);
-            ts.segDetectThresh = tolerance;
-            seg = ts.segments[0];
+            ts.SegDetectThresh = tolerance;
+            seg = ts.Segments[0];
         });
         host.RunFrame();
         return seg!;
@@ -33,7 +33,7 @@ public class RoadNetworkTests
     [InlineData(5f, 0f, 0.75f, false)]  // beside the road
     [InlineData(5f, 0f, -3f, false)]
     [InlineData(5f, 1f, 0f, false)]     // height counts
-    public void a_point_is_on_a_road_only_inside_the_thin_ellipsoid_of_one_of_its_legs(float x, float y, float z, bool expected)
+    public void APointIsOnARoadOnlyInsideTheThinEllipsoidOfOneOfItsLegs(float x, float y, float z, bool expected)
     {
         using var host = new HeadlessHost(0.02f);
         Assert.Equal(expected, StraightRoad(host).IsOnSegment(V(x, y, z)));
@@ -42,7 +42,7 @@ public class RoadNetworkTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
-    public void a_tolerance_of_zero_or_less_rejects_every_point(float tolerance)
+    public void AToleranceOfZeroOrLessRejectsEveryPoint(float tolerance)
     {
         using var host = new HeadlessHost(0.02f);
         var seg = StraightRoad(host, tolerance);
@@ -51,15 +51,15 @@ public class RoadNetworkTests
     }
 
     [Fact]
-    public void a_road_with_fewer_than_two_waypoints_is_never_under_a_point()
+    public void ARoadWithFewerThanTwoWaypointsIsNeverUnderAPoint()
     {
         using var host = new HeadlessHost(0.02f);
         Segment? none = null, single = null;
         host.LoadFixture(scene =>
         {
             var ts = Network(scene, [], [V(3, 0, 0)]);
-            none = ts.segments[0];
-            single = ts.segments[1];
+            none = ts.Segments[0];
+            single = ts.Segments[1];
         });
         host.RunFrame();
         Assert.False(none!.IsOnSegment(V(0, 0, 0)));
@@ -67,30 +67,30 @@ public class RoadNetworkTests
     }
 
     [Fact]
-    public void the_gap_between_two_linked_roads_belongs_to_neither()
+    public void TheGapBetweenTwoLinkedRoadsBelongsToNeither()
     {
         using var host = new HeadlessHost(0.02f);
         TrafficSystem? ts = null;
         host.LoadFixture(scene =>
         {
             ts = Network(scene, [V(0, 0, 0), V(10, 0, 0)], [V(20, 0, 0), V(30, 0, 0)]);
-            Link(ts.segments[0], ts.segments[1]);
+            Link(ts.Segments[0], ts.Segments[1]);
         });
         host.RunFrame();
-        Assert.False(ts!.segments[0].IsOnSegment(V(15, 0, 0)));
-        Assert.False(ts.segments[1].IsOnSegment(V(15, 0, 0)));
-        Assert.True(ts.segments[1].IsOnSegment(V(25, 0, 0)));
+        Assert.False(ts!.Segments[0].IsOnSegment(V(15, 0, 0)));
+        Assert.False(ts.Segments[1].IsOnSegment(V(15, 0, 0)));
+        Assert.True(ts.Segments[1].IsOnSegment(V(25, 0, 0)));
     }
 
     [Fact]
-    public void a_road_reads_the_tolerance_of_the_nearest_network_above_it()
+    public void ARoadReadsTheToleranceOfTheNearestNetworkAboveIt()
     {
         using var host = new HeadlessHost(0.02f);
         Segment? seg = null;
         host.LoadFixture(scene =>
         {
             var ts = Network(scene);
-            ts.segDetectThresh = 0.5f;
+            ts.SegDetectThresh = 0.5f;
             var group = new Platform.Core.SceneObject("Roads", null, ts.Transform);
             seg = AddSegment(ts, group.Transform, V(0, 0, 0), V(10, 0, 0));
         });
@@ -100,7 +100,7 @@ public class RoadNetworkTests
     }
 
     [Fact]
-    public void a_road_outside_any_network_holds_no_point()
+    public void ARoadOutsideAnyNetworkHoldsNoPoint()
     {
         using var host = new HeadlessHost(0.02f);
         Segment? seg = null;
@@ -115,14 +115,14 @@ public class RoadNetworkTests
     }
 
     [Fact]
-    public void all_waypoints_come_road_by_road_in_driving_order_and_a_shared_one_twice()
+    public void AllWaypointsComeRoadByRoadInDrivingOrderAndASharedOneTwice()
     {
         using var host = new HeadlessHost(0.02f);
         TrafficSystem? ts = null, empty = null;
         host.LoadFixture(scene =>
         {
             ts = Network(scene, [V(0, 0, 0), V(1, 0, 0)], [V(2, 0, 0), V(3, 0, 0), V(4, 0, 0)]);
-            ts.segments[1].waypoints.Add(ts.segments[0].waypoints[0]);
+            ts.Segments[1].Waypoints.Add(ts.Segments[0].Waypoints[0]);
             empty = Network(scene);
         });
         host.RunFrame();
@@ -130,46 +130,46 @@ public class RoadNetworkTests
         Assert.Equal(6, all.Count);
         Assert.Equal(new[] { 0f, 1f, 2f, 3f, 4f, 0f }, all.Select(w => w.Transform.Position.X));
         Assert.Same(all[0], all[5]);
-        Assert.Equal(4, ts.segments[1].waypoints.Count);
+        Assert.Equal(4, ts.Segments[1].Waypoints.Count);
         Assert.Empty(empty!.GetAllWaypoints());
         Assert.NotSame(empty.GetAllWaypoints(), empty.GetAllWaypoints());
     }
 
     [Fact]
-    public void a_waypoint_marker_is_drawn_half_a_unit_above_the_road()
+    public void AWaypointMarkerIsDrawnHalfAUnitAboveTheRoad()
     {
         using var host = new HeadlessHost(0.02f);
         Segment? seg = null;
-        host.LoadFixture(scene => seg = Network(scene, [V(3, 1, -2), V(4, 1, -2)]).segments[0]);
+        host.LoadFixture(scene => seg = Network(scene, [V(3, 1, -2), V(4, 1, -2)]).Segments[0]);
         host.RunFrame();
-        Assert.Equal(new Vector3(3, 1.5f, -2), seg!.waypoints[0].GetVisualPos());
+        Assert.Equal(new Vector3(3, 1.5f, -2), seg!.Waypoints[0].GetVisualPos());
     }
 
     [Fact]
-    public void refreshing_a_waypoint_renames_retags_relayers_it_and_removes_its_sphere_collider_at_once()
+    public void RefreshingAWaypointRenamesRetagsRelayersItAndRemovesItsSphereColliderAtOnce()
     {
         using var host = new HeadlessHost(0.02f);
         Segment? first = null, second = null;
         host.LoadFixture(scene =>
         {
             var ts = Network(scene, [V(0, 0, 0), V(10, 0, 0)], [V(0, 0, 20), V(0, 0, 30)]);
-            first = ts.segments[0];
-            second = ts.segments[1];
-            var wp = first.waypoints[1].Object;
+            first = ts.Segments[0];
+            second = ts.Segments[1];
+            var wp = first.Waypoints[1].Object;
             wp.Tag = "Untagged";
             wp.Layer = 4;
             wp.AddBehaviour<Heavyway.Platform.Physics.SphereCollider>();
             wp.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>();
         });
         host.RunFrame();
-        var waypoint = first!.waypoints[1];
+        var waypoint = first!.Waypoints[1];
         for (int i = 0; i < 2; i++)
         {
             waypoint.Refresh(7, second!);
             Assert.Equal("Waypoint-7", waypoint.Object.Name);
             Assert.Equal("Waypoint", waypoint.Object.Tag);
             Assert.Equal(0, waypoint.Object.Layer);
-            Assert.Same(second, waypoint.segment);
+            Assert.Same(second, waypoint.Segment);
             Assert.Null(waypoint.Object.GetBehaviour<Heavyway.Platform.Physics.SphereCollider>());
             Assert.NotNull(waypoint.Object.GetBehaviour<Heavyway.Platform.Physics.BoxCollider>());
         }

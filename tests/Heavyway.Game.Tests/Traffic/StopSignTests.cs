@@ -7,85 +7,85 @@ public class StopSignTests
 {
     private static JunctionFixture StopJunction(HeadlessHost host, params (string, int)[] cars)
     {
-        var f = JunctionFixture.Build(host, IntersectionType.STOP, j => j.Junction.prioritySegments.Add(j.Road(2)), cars);
+        var f = JunctionFixture.Build(host, IntersectionType.STOP, j => j.Junction.PrioritySegments.Add(j.Road(2)), cars);
         host.RunSeconds(0.6f);
         return f;
     }
 
     [Fact]
-    public void priority_roads_pass_at_once_and_everyone_else_crosses_one_at_a_time_in_arrival_order()
+    public void PriorityRoadsPassAtOnceAndEveryoneElseCrossesOneAtATimeInArrivalOrder()
     {
         using var host = new HeadlessHost(0.02f);
         var f = StopJunction(host, ("A", 0), ("B", 1), ("C", 2), ("D", 1));
 
         f.Enter("A");
-        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("A"));
         f.Enter("B");
-        Assert.Equal(Status.STOP, f.StatusOf("B"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("B"));
         f.Enter("C");
-        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("C"));
+        Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("C"));
         Assert.Equal(new[] { "A", "C" }, f.Inside());
         Assert.Equal(new[] { "B" }, f.Queue());
 
         f.Leave("A");
-        Assert.Equal(Status.GO, f.StatusOf("A"));
-        Assert.Equal(Status.STOP, f.StatusOf("B"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("B"));
 
         f.Leave("C");
-        Assert.Equal(Status.GO, f.StatusOf("B"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("B"));
         Assert.Equal(new[] { "B" }, f.Queue());
         Assert.Empty(f.Inside());
 
         // The released head still counts while it crosses: a newcomer waits behind it.
         f.Enter("D");
-        Assert.Equal(Status.STOP, f.StatusOf("D"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("D"));
         Assert.Equal(new[] { "B", "D" }, f.Queue());
 
         f.Leave("B");
-        Assert.Equal(Status.GO, f.StatusOf("D"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("D"));
         Assert.Equal(new[] { "D" }, f.Queue());
         f.Leave("D");
         Assert.Empty(f.Queue());
     }
 
     [Fact]
-    public void a_priority_vehicle_holds_at_the_line_while_a_released_side_road_vehicle_crosses()
+    public void APriorityVehicleHoldsAtTheLineWhileAReleasedSideRoadVehicleCrosses()
     {
         using var host = new HeadlessHost(0.02f);
         var f = StopJunction(host, ("A", 0), ("B", 1), ("C", 2));
         f.Enter("A");
         f.Enter("B");
         f.Leave("A");
-        Assert.Equal(Status.GO, f.StatusOf("B"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("B"));
         // B has the junction now: the priority car does not drive into its path.
         f.Enter("C");
-        Assert.Equal(Status.STOP, f.StatusOf("C"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("C"));
         Assert.Empty(f.Inside());
         f.Leave("B");
-        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("C"));
+        Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("C"));
         Assert.Equal(new[] { "C" }, f.Inside());
     }
 
     [Fact]
-    public void a_vehicle_already_inside_the_junction_when_it_is_seen_is_admitted_and_holds_the_queue_until_it_leaves()
+    public void AVehicleAlreadyInsideTheJunctionWhenItIsSeenIsAdmittedAndHoldsTheQueueUntilItLeaves()
     {
         using var host = new HeadlessHost(0.02f);
         var f = StopJunction(host, ("A", 0), ("B", 1), ("C", 0));
-        f.Junction.insideSegments.Add(f.Road(1));
+        f.Junction.InsideSegments.Add(f.Road(1));
         f.Enter("A");
         f.Enter("C");
         // B is seen only once it is in the middle (shown again after the traffic was hidden): it crosses on.
         f.Enter("B");
-        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("B"));
+        Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("B"));
         Assert.Equal(new[] { "A", "B" }, f.Inside());
         f.Leave("A");
-        Assert.Equal(Status.STOP, f.StatusOf("C"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("C"));
         f.Leave("B");
-        Assert.Equal(Status.GO, f.StatusOf("C"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("C"));
     }
 
     [Fact]
-    public void an_admitted_vehicle_that_got_away_unseen_is_forgotten_so_the_queue_moves_but_a_hidden_one_keeps_its_place()
+    public void AnAdmittedVehicleThatGotAwayUnseenIsForgottenSoTheQueueMovesButAHiddenOneKeepsItsPlace()
     {
         using var host = new HeadlessHost(0.02f);
         var f = JunctionFixture.Build(host, IntersectionType.STOP, j =>
@@ -105,28 +105,28 @@ public class StopSignTests
         f["A"].Transform.Position = TrafficFixture.V(0, 0, 60);
         host.RunFrames(3);
         Assert.Equal(new[] { "A" }, f.Inside());
-        Assert.Equal(Status.STOP, f.StatusOf("B"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("B"));
 
         // Shown again far beyond the volume, with no leaving ever reported: A has gone through.
         f["A"].SetActive(true);
         host.RunFrame();
         Assert.Empty(f.Inside());
-        Assert.Equal(Status.GO, f.StatusOf("A"));
-        Assert.Equal(Status.GO, f.StatusOf("B"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("B"));
     }
 
     [Theory]
     [InlineData(IntersectionType.STOP)]
-    [InlineData(IntersectionType.TRAFFIC_LIGHT)]
-    public void traffic_arriving_while_the_players_rig_is_in_the_junction_waits_at_the_line_and_goes_in_arrival_order_once_it_has_cleared(IntersectionType type)
+    [InlineData(IntersectionType.TrafficLight)]
+    public void TrafficArrivingWhileThePlayersRigIsInTheJunctionWaitsAtTheLineAndGoesInArrivalOrderOnceItHasCleared(IntersectionType type)
     {
         using var host = new HeadlessHost(0.02f);
         Heavyway.Platform.Physics.BoxCollider trailer = null!;
         var f = JunctionFixture.Build(host, type, j =>
         {
             // Road 0 has green, road 2 is a priority road: neither would wait for anyone else.
-            j.Junction.prioritySegments.Add(j.Road(2));
-            j.Junction.lightsNbr1.Add(j.Road(1));
+            j.Junction.PrioritySegments.Add(j.Road(2));
+            j.Junction.LightsNbr1.Add(j.Road(1));
             var rig = j.Junction.Object.Scene!.CreateObject("Trailer");
             rig.Layer = GameLayers.Player;
             trailer = rig.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>();
@@ -137,8 +137,8 @@ public class StopSignTests
         f.Enter("C");
         f.Enter("A");
         host.RunFrames(3);
-        Assert.Equal(Status.STOP, f.StatusOf("C"));
-        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("C"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("A"));
         Assert.Empty(f.Inside());
 
         f.Junction.RigLeft(trailer);
@@ -148,19 +148,19 @@ public class StopSignTests
             // The priority car first, as it came first; the side-road car queues behind it.
             Assert.Equal(new[] { "C" }, f.Inside());
             Assert.Equal(new[] { "A" }, f.Queue());
-            Assert.Equal(Status.SLOW_DOWN, f.StatusOf("C"));
-            Assert.Equal(Status.STOP, f.StatusOf("A"));
+            Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("C"));
+            Assert.Equal(JunctionOrder.STOP, f.StatusOf("A"));
         }
         else
         {
-            Assert.Equal(Status.GO, f.StatusOf("C"));
-            Assert.Equal(Status.GO, f.StatusOf("A"));
+            Assert.Equal(JunctionOrder.GO, f.StatusOf("C"));
+            Assert.Equal(JunctionOrder.GO, f.StatusOf("A"));
             Assert.Empty(f.Queue());
         }
     }
 
     [Fact]
-    public void a_vehicle_that_enters_twice_without_leaving_is_recorded_once()
+    public void AVehicleThatEntersTwiceWithoutLeavingIsRecordedOnce()
     {
         using var host = new HeadlessHost(0.02f);
         var f = StopJunction(host, ("A", 0), ("B", 1));
@@ -170,30 +170,30 @@ public class StopSignTests
         f.Enter("B");
         Assert.Equal(new[] { "A" }, f.Inside());
         Assert.Equal(new[] { "B" }, f.Queue());
-        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("A"));
     }
 
     [Fact]
-    public void vehicles_arriving_in_the_first_half_second_are_not_regulated_but_their_leaving_is_seen()
+    public void VehiclesArrivingInTheFirstHalfSecondAreNotRegulatedButTheirLeavingIsSeen()
     {
         using var host = new HeadlessHost(0.02f);
         var f = JunctionFixture.Build(host, IntersectionType.STOP, null, ("A", 0), ("B", 1));
         host.RunSeconds(0.3f);
         f.Enter("A");
         Assert.Empty(f.Inside());
-        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("A"));
 
         host.RunSeconds(0.3f);
         f.Enter("B");
         Assert.Equal(new[] { "B" }, f.Inside());
-        f.Cars["A"].vehicleStatus = Status.STOP;
+        f.Cars["A"].VehicleStatus = JunctionOrder.STOP;
         f.Leave("A");
-        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("A"));
         Assert.Equal(new[] { "B" }, f.Inside());
     }
 
     [Fact]
-    public void only_tagged_ai_vehicles_with_a_driver_are_regulated()
+    public void OnlyTaggedAiVehiclesWithADriverAreRegulated()
     {
         using var host = new HeadlessHost(0.02f);
         var f = StopJunction(host, ("A", 0), ("Player", 1), ("Husk", 2));
@@ -208,28 +208,28 @@ public class StopSignTests
         f.Leave("Player");
         f.Leave("Husk");
         Assert.Equal(new[] { "A" }, f.Inside());
-        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("A"));
     }
 
     [Fact]
-    public void two_arrivals_in_one_step_cross_one_after_the_other()
+    public void TwoArrivalsInOneStepCrossOneAfterTheOther()
     {
         using var host = new HeadlessHost(0.02f);
         var f = StopJunction(host, ("A", 0), ("B", 1));
         f.Enter("B");
         f.Enter("A");
-        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("B"));
-        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("B"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("A"));
         f.Leave("B");
-        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("A"));
     }
 
     /// <summary>Puts a priority car on road 2 this far from the junction, driving towards it at this speed.</summary>
     private static void Approaching(VehicleAI car, float distance, float speed)
     {
         car.Transform.Position = new System.Numerics.Vector3(0f, 0f, distance);
-        car.vehicleBody = car.Object.AddBehaviour<Heavyway.Platform.Physics.Rigidbody>();
-        car.vehicleBody.Velocity = new System.Numerics.Vector3(0f, 0f, -speed);
+        car.VehicleBody = car.Object.AddBehaviour<Heavyway.Platform.Physics.Rigidbody>();
+        car.VehicleBody.Velocity = new System.Numerics.Vector3(0f, 0f, -speed);
     }
 
     [Theory]
@@ -239,53 +239,53 @@ public class StopSignTests
     [InlineData(20f, 0f, true)]   // standing in a queue on the main road
     [InlineData(2f, 0f, false)]   // right at the edge, about to roll in
     [InlineData(100f, 30f, true)] // beyond the distance the junction looks along the main road
-    public void a_side_road_vehicle_goes_only_into_a_gap_in_the_priority_traffic(float distance, float speed, bool admitted)
+    public void ASideRoadVehicleGoesOnlyIntoAGapInThePriorityTraffic(float distance, float speed, bool admitted)
     {
         using var host = new HeadlessHost(0.02f);
         var f = StopJunction(host, ("A", 0), ("C", 2));
         Approaching(f.Cars["C"], distance, speed);
         f.Enter("A");
-        Assert.Equal(admitted ? Status.SLOW_DOWN : Status.STOP, f.StatusOf("A"));
+        Assert.Equal(admitted ? JunctionOrder.SlowDown : JunctionOrder.STOP, f.StatusOf("A"));
     }
 
     [Fact]
-    public void a_waiting_side_road_vehicle_goes_as_soon_as_the_gap_opens()
+    public void AWaitingSideRoadVehicleGoesAsSoonAsTheGapOpens()
     {
         using var host = new HeadlessHost(0.02f);
         var f = StopJunction(host, ("A", 0), ("C", 2));
         var c = f.Cars["C"];
         Approaching(c, 20f, 10f);
         f.Enter("A");
-        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("A"));
         // The priority car turns off out of reach: the head is released without anyone leaving.
         c.Object.SetActive(false);
         host.RunFrame();
-        Assert.Equal(Status.GO, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("A"));
     }
 
     [Fact]
-    public void a_side_road_vehicle_that_waited_too_long_crosses_while_newly_arriving_priority_traffic_holds()
+    public void ASideRoadVehicleThatWaitedTooLongCrossesWhileNewlyArrivingPriorityTrafficHolds()
     {
         using var host = new HeadlessHost(0.02f);
         var f = StopJunction(host, ("A", 0), ("C", 2), ("D", 2));
-        f.Junction.maxSideRoadWait = 1f;
+        f.Junction.MaxSideRoadWait = 1f;
         f.Enter("C");
         f.Enter("A");
-        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("A"));
         host.RunSeconds(0.5f);
         f.Enter("D");
-        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("D"));
+        Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("D"));
         f.Leave("D");
         host.RunSeconds(0.6f);
         // A has waited past the limit: the next priority vehicle holds at the line for it.
         f.Enter("D");
-        Assert.Equal(Status.STOP, f.StatusOf("D"));
-        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("D"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("A"));
         f.Leave("C");
-        Assert.Equal(Status.GO, f.StatusOf("A"));
-        Assert.Equal(Status.STOP, f.StatusOf("D"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("D"));
         f.Leave("A");
-        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("D"));
+        Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("D"));
         Assert.Equal(new[] { "D" }, f.Inside());
         Assert.Empty(f.Queue());
     }

@@ -15,12 +15,12 @@ public class TrafficDrivingTests
     [InlineData(TrafficVehicleKind.Car)]
     [InlineData(TrafficVehicleKind.Van)]
     [InlineData(TrafficVehicleKind.Bus)]
-    public void an_ai_vehicle_keeps_its_lane_at_its_speed_cap_and_turns_onto_the_next_road(TrafficVehicleKind kind)
+    public void AnAiVehicleKeepsItsLaneAtItsSpeedCapAndTurnsOntoTheNextRoad(TrafficVehicleKind kind)
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI? ai = null;
         var f = Build(host, null, f => ai = f.Arriving(South, 120f, "Car", kind));
-        float cap = ai!.GetBehaviour<WheelDrive>()!.maxSpeed;
+        float cap = ai!.GetBehaviour<WheelDrive>()!.MaxSpeed;
         float fastest = 0f, widest = 0f;
         host.RunUntil(() =>
         {
@@ -32,25 +32,25 @@ public class TrafficDrivingTests
         Assert.InRange(fastest, cap - 1f, cap + 0.01f);
         Assert.True(widest < 0.3f, "drifted " + widest + " m off the lane");
         // Through the crossing and on along another road.
-        Assert.True(host.RunUntil(() => ai.pastTargetSegment >= 8 && ai.currentTarget.segment < 8, 30f));
+        Assert.True(host.RunUntil(() => ai.PastTargetSegment >= 8 && ai.CurrentTarget.Segment < 8, 30f));
         Assert.True(host.RunUntil(() => Vector3.Distance(ai.Transform.Position, Vector3.Zero) > 40f, 30f));
         Assert.InRange(ai.Transform.Up.Y, 0.99f, 1f);
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
 
     [Fact]
-    public void a_vehicle_stops_at_a_red_light_and_moves_off_after_the_orange_phase_of_its_green()
+    public void AVehicleStopsAtARedLightAndMovesOffAfterTheOrangePhaseOfItsGreen()
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI? ai = null;
-        var f = Build(host, IntersectionType.TRAFFIC_LIGHT, f => ai = f.Arriving(South, 45f, "Car"));
+        var f = Build(host, IntersectionType.TrafficLight, f => ai = f.Arriving(South, 45f, "Car"));
         var junction = f.Junction!;
         host.RunFrame();
-        Assert.Contains(f.Network.segments[ai!.GetSegmentVehicleIsIn()], junction.lightsNbr1);
+        Assert.Contains(f.Network.Segments[ai!.GetSegmentVehicleIsIn()], junction.LightsNbr1);
 
         host.RunSeconds(7.5f);
-        Assert.Equal(Status.STOP, ai.vehicleStatus);
-        Assert.Contains(ai.Object, junction.vehiclesQueue);
+        Assert.Equal(JunctionOrder.STOP, ai.VehicleStatus);
+        Assert.Contains(ai.Object, junction.VehiclesQueue);
         Assert.True(Speed(ai) < 0.2f);
         // Halted at the stop line: the front bumper where the junction's volume begins, clear of the corners.
         float front = ai.Transform.Position.Z + 2.1f;
@@ -58,14 +58,14 @@ public class TrafficDrivingTests
         Assert.InRange(front, stopLine - 2f, stopLine + 1f);
 
         host.RunSeconds(2f); // t = 9.5: green since 8 s, still in the orange phase
-        Assert.Equal(Status.STOP, ai.vehicleStatus);
+        Assert.Equal(JunctionOrder.STOP, ai.VehicleStatus);
         host.RunSeconds(1f);
-        Assert.Equal(Status.GO, ai.vehicleStatus);
+        Assert.Equal(JunctionOrder.GO, ai.VehicleStatus);
         Assert.True(host.RunUntil(() => ai.Transform.Position.Z > 20f || Vector3.Distance(ai.Transform.Position, Vector3.Zero) > 20f, 15f));
     }
 
     [Fact]
-    public void two_vehicles_reaching_a_stop_sign_together_cross_one_after_the_other()
+    public void TwoVehiclesReachingAStopSignTogetherCrossOneAfterTheOther()
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI? a = null, b = null;
@@ -79,26 +79,26 @@ public class TrafficDrivingTests
         float closest = float.MaxValue;
         Assert.True(host.RunUntil(() =>
         {
-            bothInside |= junction.vehiclesInIntersection.Count > 1;
-            oneWaited |= junction.vehiclesQueue.Count == 1 && junction.vehiclesInIntersection.Count == 1;
+            bothInside |= junction.VehiclesInIntersection.Count > 1;
+            oneWaited |= junction.VehiclesQueue.Count == 1 && junction.VehiclesInIntersection.Count == 1;
             closest = MathF.Min(closest, Vector3.Distance(a!.Transform.Position, b!.Transform.Position));
-            aCrossed |= a.pastTargetSegment >= 8;
-            bCrossed |= b.pastTargetSegment >= 8;
+            aCrossed |= a.PastTargetSegment >= 8;
+            bCrossed |= b.PastTargetSegment >= 8;
             return aCrossed && bCrossed && Vector3.Distance(a.Transform.Position, Vector3.Zero) > 30f && Vector3.Distance(b.Transform.Position, Vector3.Zero) > 30f;
         }, 60f));
         Assert.True(oneWaited);
         Assert.False(bothInside);
         Assert.True(closest > 5f, "came within " + closest + " m");
-        Assert.Empty(junction.vehiclesQueue);
-        Assert.Empty(junction.vehiclesInIntersection);
-        Assert.Equal(Status.GO, a!.vehicleStatus);
-        Assert.Equal(Status.GO, b!.vehicleStatus);
+        Assert.Empty(junction.VehiclesQueue);
+        Assert.Empty(junction.VehiclesInIntersection);
+        Assert.Equal(JunctionOrder.GO, a!.VehicleStatus);
+        Assert.Equal(JunctionOrder.GO, b!.VehicleStatus);
     }
 
     [Theory]
     [InlineData(GameLayers.PlayerName, true)]
     [InlineData("Default", false)]
-    public void the_ray_fan_brakes_for_an_obstacle_on_a_watched_layer_and_ignores_other_layers(string layer, bool stops)
+    public void TheRayFanBrakesForAnObstacleOnAWatchedLayerAndIgnoresOtherLayers(string layer, bool stops)
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI? ai = null;
@@ -119,13 +119,13 @@ public class TrafficDrivingTests
         {
             Assert.InRange(front, -60.5f - 6f, -60.5f);
             Assert.True(Speed(ai) < 0.3f);
-            Assert.Equal("Obstacle", ai.lastObstacle?.Name);
+            Assert.Equal("Obstacle", ai.LastObstacle?.Name);
         }
         else Assert.True(front > -50f, "stopped at " + front);
     }
 
     [Fact]
-    public void a_vehicle_that_pulls_in_vain_with_nothing_in_sight_backs_off_for_a_moment_and_tries_again()
+    public void AVehicleThatPullsInVainWithNothingInSightBacksOffForAMomentAndTriesAgain()
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI? ai = null;
@@ -140,14 +140,14 @@ public class TrafficDrivingTests
         var body = ai!.GetBehaviour<Rigidbody>()!;
         float Along() => Vector3.Dot(body.Velocity, ai.Transform.Forward);
         host.RunSeconds(3f);
-        Assert.Null(ai.lastObstacle);
+        Assert.Null(ai.LastObstacle);
         Assert.True(MathF.Abs(Along()) < 0.2f);
         Assert.True(host.RunUntil(() => Along() < -0.3f, 4f), "never backed off");
         Assert.True(host.RunUntil(() => Along() > 0.3f, 4f), "never tried again");
     }
 
     [Fact]
-    public void a_vehicle_follows_a_slower_one_below_its_cap_without_touching_it()
+    public void AVehicleFollowsASlowerOneBelowItsCapWithoutTouchingIt()
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI? leader = null, follower = null;
@@ -163,7 +163,7 @@ public class TrafficDrivingTests
         {
             closest = MathF.Min(closest, leader!.Transform.Position.Z - follower!.Transform.Position.Z);
             // The car follows half a metre per second below the bus's own cap.
-            if (follower.lastObstacle == leader.Object && MathF.Abs(follower.wheelDrive!.maxSpeed - (leader.initMaxSpeed - 0.5f * 3.6f)) < 0.01f) following++;
+            if (follower.LastObstacle == leader.Object && MathF.Abs(follower.WheelDrive!.MaxSpeed - (leader.InitMaxSpeed - 0.5f * 3.6f)) < 0.01f) following++;
             return leader.Transform.Position.Z > -30f;
         }, 60f);
         Assert.True(following > 100, "followed for " + following + " frames");
@@ -171,7 +171,7 @@ public class TrafficDrivingTests
     }
 
     [Fact]
-    public void a_vehicle_stops_behind_one_that_brakes_hard_in_front_of_it()
+    public void AVehicleStopsBehindOneThatBrakesHardInFrontOfIt()
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI? leader = null, follower = null;
@@ -182,7 +182,7 @@ public class TrafficDrivingTests
         });
         host.RunSeconds(4f);
         // The leader stands on its brakes; its speed cap stays where it was a moment ago.
-        leader!.vehicleStatus = Status.STOP;
+        leader!.VehicleStatus = JunctionOrder.STOP;
         float closest = float.MaxValue;
         host.RunUntil(() =>
         {
@@ -190,6 +190,6 @@ public class TrafficDrivingTests
             return false;
         }, 8f);
         Assert.True(closest > 4.3f + 1f, "gap " + closest);
-        Assert.True(follower!.vehicleBody!.Velocity.Length() < 1.5f, "speed " + follower.vehicleBody.Velocity.Length());
+        Assert.True(follower!.VehicleBody!.Velocity.Length() < 1.5f, "speed " + follower.VehicleBody.Velocity.Length());
     }
 }

@@ -18,22 +18,22 @@ internal static class TrafficFixture
 
     public static Segment AddSegment(TrafficSystem ts, Transform parent, params Vector3[] points)
     {
-        var segObject = new SceneObject("Segment-" + ts.segments.Count, null, parent);
+        var segObject = new SceneObject("Segment-" + ts.Segments.Count, null, parent);
         var seg = segObject.AddBehaviour<Segment>();
-        seg.id = ts.segments.Count;
-        ts.segments.Add(seg);
+        seg.Id = ts.Segments.Count;
+        ts.Segments.Add(seg);
         for (int i = 0; i < points.Length; i++)
         {
             var wpObject = new SceneObject("Waypoint-" + i, null, segObject.Transform) { Tag = "Waypoint" };
             wpObject.Transform.Position = points[i];
             var wp = wpObject.AddBehaviour<Waypoint>();
-            wp.segment = seg;
-            seg.waypoints.Add(wp);
+            wp.Segment = seg;
+            seg.Waypoints.Add(wp);
         }
         return seg;
     }
 
-    public static void Link(Segment from, params Segment[] to) => from.nextSegments.AddRange(to);
+    public static void Link(Segment from, params Segment[] to) => from.NextSegments.AddRange(to);
 
     /// <summary>An AI vehicle standing at the position, heading <paramref name="yawDegrees"/> from +z towards +x.</summary>
     public static VehicleAI AiVehicle(Scene scene, TrafficSystem? ts, Vector3 position, float yawDegrees, string name = "Car")
@@ -45,7 +45,7 @@ internal static class TrafficFixture
         o.Transform.Rotation = MathConventions.Euler(0f, yawDegrees, 0f);
         o.AddBehaviour<WheelDrive>();
         var ai = o.AddBehaviour<VehicleAI>();
-        ai.trafficSystem = ts;
+        ai.TrafficSystem = ts;
         return ai;
     }
 

@@ -21,16 +21,16 @@ public class TrafficLampTests
         var glow = scene.CreateObject("Glow", head.Transform);
         light = glow.AddBehaviour<Light>();
         var lamp = head.AddBehaviour<RedLightStatus>();
-        lamp.lightGroupId = group;
-        lamp.intersection = junction;
-        lamp.pointLight = light;
+        lamp.LightGroupId = group;
+        lamp.Intersection = junction;
+        lamp.PointLight = light;
         foreach (var name in new[] { "Red", "Amber", "Green" })
         {
             var lens = scene.CreateObject(name, head.Transform).AddBehaviour<MeshRenderer>();
             lens.Material = new Material(name);
-            if (name == "Red") lamp.redLens = lens;
-            else if (name == "Amber") lamp.amberLens = lens;
-            else lamp.greenLens = lens;
+            if (name == "Red") lamp.RedLens = lens;
+            else if (name == "Amber") lamp.AmberLens = lens;
+            else lamp.GreenLens = lens;
         }
         return lamp;
     }
@@ -41,7 +41,7 @@ public class TrafficLampTests
         host.LoadFixture(scene =>
         {
             l.Junction = scene.CreateObject("Junction").AddBehaviour<Intersection>();
-            l.Junction.intersectionType = IntersectionType.TRAFFIC_LIGHT;
+            l.Junction.IntersectionType = IntersectionType.TrafficLight;
             l.GroupOne = Lamp(scene, l.Junction, 1, out _);
             l.GroupTwo = Lamp(scene, l.Junction, 2, out l.GroupTwoLight);
         });
@@ -63,7 +63,7 @@ public class TrafficLampTests
 
     [Theory]
     [MemberData(nameof(Cycle))]
-    public void each_lamp_shows_green_then_amber_then_red_as_its_group_loses_the_right_of_way(float at, Color groupOne, Color groupTwo)
+    public void EachLampShowsGreenThenAmberThenRedAsItsGroupLosesTheRightOfWay(float at, Color groupOne, Color groupTwo)
     {
         using var host = new HeadlessHost(0.02f);
         var l = Build(host);
@@ -74,27 +74,27 @@ public class TrafficLampTests
     }
 
     [Fact]
-    public void only_the_lens_of_the_shown_colour_glows()
+    public void OnlyTheLensOfTheShownColourGlows()
     {
         using var host = new HeadlessHost(0.02f);
         var l = Build(host);
-        Assert.Equal(RedLightStatus.GreenColor, l.GroupTwo.greenLens!.Material!.Emission);
-        Assert.Equal(Color.Black, l.GroupTwo.redLens!.Material!.Emission);
-        Assert.Equal(RedLightStatus.RedColor, l.GroupOne.redLens!.Material!.Emission);
-        Assert.Equal(Color.Black, l.GroupOne.amberLens!.Material!.Emission);
+        Assert.Equal(RedLightStatus.GreenColor, l.GroupTwo.GreenLens!.Material!.Emission);
+        Assert.Equal(Color.Black, l.GroupTwo.RedLens!.Material!.Emission);
+        Assert.Equal(RedLightStatus.RedColor, l.GroupOne.RedLens!.Material!.Emission);
+        Assert.Equal(Color.Black, l.GroupOne.AmberLens!.Material!.Emission);
         host.RunSeconds(8.5f);
-        Assert.Equal(RedLightStatus.AmberColor, l.GroupTwo.amberLens!.Material!.Emission);
-        Assert.Equal(Color.Black, l.GroupTwo.greenLens.Material.Emission);
+        Assert.Equal(RedLightStatus.AmberColor, l.GroupTwo.AmberLens!.Material!.Emission);
+        Assert.Equal(Color.Black, l.GroupTwo.GreenLens.Material.Emission);
     }
 
     [Fact]
-    public void a_lamp_without_a_junction_or_a_light_does_nothing()
+    public void ALampWithoutAJunctionOrALightDoesNothing()
     {
         using var host = new HeadlessHost(0.02f);
         RedLightStatus? lamp = null;
         host.LoadFixture(scene => lamp = scene.CreateObject("Lamp").AddBehaviour<RedLightStatus>());
         host.RunFrames(3);
-        Assert.Null(lamp!.pointLight);
+        Assert.Null(lamp!.PointLight);
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
 }

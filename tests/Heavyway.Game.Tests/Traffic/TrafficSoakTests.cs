@@ -6,7 +6,7 @@ namespace Heavyway.Game.Tests.Traffic;
 public class TrafficSoakTests
 {
     [Fact]
-    public void a_short_seeded_soak_of_the_traffic_scene_stays_on_the_road_and_nobody_is_stuck_where_nothing_holds_it()
+    public void AShortSeededSoakOfTheTrafficSceneStaysOnTheRoadAndNobodyIsStuckWhereNothingHoldsIt()
     {
         var soak = TrafficSoakRun.Run(40f, seed: 20261224, vehicles: 80);
         Assert.Equal(80, soak.Vehicles);
@@ -18,7 +18,7 @@ public class TrafficSoakTests
     }
 
     [Fact]
-    public void the_same_seed_drives_the_same_soak()
+    public void TheSameSeedDrivesTheSameSoak()
     {
         var a = TrafficSoakRun.Run(8f, seed: 7, vehicles: 30);
         var b = TrafficSoakRun.Run(8f, seed: 7, vehicles: 30);

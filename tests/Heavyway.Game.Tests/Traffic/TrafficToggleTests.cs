@@ -20,7 +20,7 @@ public class TrafficToggleTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void space_on_a_focused_button_presses_the_button_and_leaves_the_traffic_alone(bool buttonShown, bool trafficStays)
+    public void SpaceOnAFocusedButtonPressesTheButtonAndLeavesTheTrafficAlone(bool buttonShown, bool trafficStays)
     {
         using var host = new HeadlessHost(0.02f);
         Deactivate toggle = null!;
@@ -37,12 +37,12 @@ public class TrafficToggleTests
 
         PressSpace(host);
 
-        Assert.Equal(trafficStays, toggle.isActive);
+        Assert.Equal(trafficStays, toggle.IsActive);
         Assert.Equal(buttonShown ? 1 : 0, clicks);
     }
 
     [Fact]
-    public void space_hides_all_traffic_and_shows_it_again_with_statuses_and_junction_lists_unchanged()
+    public void SpaceHidesAllTrafficAndShowsItAgainWithStatusesAndJunctionListsUnchanged()
     {
         using var host = new HeadlessHost(0.02f);
         Deactivate? toggle = null;
@@ -53,24 +53,24 @@ public class TrafficToggleTests
         host.RunSeconds(0.6f);
         f.Enter("A");
         f.Enter("B");
-        var queue = f.Junction.vehiclesQueue;
-        var inside = f.Junction.vehiclesInIntersection;
-        Assert.Equal(3, toggle!.vehicles.Count);
-        Assert.Same(f.Network, toggle.ts);
+        var queue = f.Junction.VehiclesQueue;
+        var inside = f.Junction.VehiclesInIntersection;
+        Assert.Equal(3, toggle!.Vehicles.Count);
+        Assert.Same(f.Network, toggle.Ts);
 
         PressSpace(host);
-        Assert.False(toggle.isActive);
+        Assert.False(toggle.IsActive);
         Assert.All(f.Cars.Values, ai => Assert.False(ai.Object.ActiveSelf));
-        Assert.Same(queue, f.Junction.memVehiclesQueue);
-        Assert.Same(inside, f.Junction.memVehiclesInIntersection);
+        Assert.Same(queue, f.Junction.MemVehiclesQueue);
+        Assert.Same(inside, f.Junction.MemVehiclesInIntersection);
 
         PressSpace(host);
-        Assert.True(toggle.isActive);
+        Assert.True(toggle.IsActive);
         Assert.All(f.Cars.Values, ai => Assert.True(ai.Object.ActiveInHierarchy));
-        Assert.Equal(Status.SLOW_DOWN, f.StatusOf("A"));
-        Assert.Equal(Status.STOP, f.StatusOf("B"));
-        Assert.Equal(Status.GO, f.StatusOf("C"));
-        Assert.Same(queue, f.Junction.vehiclesQueue);
+        Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("B"));
+        Assert.Equal(JunctionOrder.GO, f.StatusOf("C"));
+        Assert.Same(queue, f.Junction.VehiclesQueue);
         Assert.Equal(new[] { "A" }, f.Inside());
         Assert.Equal(new[] { "B" }, f.Queue());
     }
@@ -80,10 +80,10 @@ public class TrafficToggleTests
 
     /// <summary>Every wheel of every vehicle with the model it carries, in the order its drive keeps them.</summary>
     private static List<(PhysicsWheel Wheel, int Children, Transform? Model)> WheelsOf(IEnumerable<WheelDrive> drives) =>
-        drives.SelectMany(d => d.wheels.Select(w => (w, w.Transform.ChildCount, w.Transform.ChildCount > 0 ? w.Transform.GetChild(0) : null))).ToList();
+        drives.SelectMany(d => d.Wheels.Select(w => (w, w.Transform.ChildCount, w.Transform.ChildCount > 0 ? w.Transform.GetChild(0) : null))).ToList();
 
     [Fact]
-    public void after_space_twice_the_city_traffic_drives_on_with_the_same_wheels_and_statuses_and_as_well_as_if_it_had_never_been_hidden()
+    public void AfterSpaceTwiceTheCityTrafficDrivesOnWithTheSameWheelsAndStatusesAndAsWellAsIfItHadNeverBeenHidden()
     {
         // The same seed without the toggle is the yardstick for contacts and progress.
         int plainContacts, plainProgress;
@@ -103,9 +103,9 @@ public class TrafficToggleTests
         host.Scenes.FindAllBehaviours(drives);
         Assert.Equal(CityCars, drives.Count);
         var wheels = WheelsOf(drives);
-        Assert.All(drives, d => Assert.True(d.wheels.Count >= 4, d.Name + " has " + d.wheels.Count + " wheels"));
+        Assert.All(drives, d => Assert.True(d.Wheels.Count >= 4, d.Name + " has " + d.Wheels.Count + " wheels"));
         var drivers = drives.Select(d => d.GetBehaviour<VehicleAI>()!).ToList();
-        var statuses = drivers.Select(ai => ai.vehicleStatus).ToList();
+        var statuses = drivers.Select(ai => ai.VehicleStatus).ToList();
         int contactsBefore = monitor.AiCollisions, progressBefore = monitor.WaypointsPassed;
 
         TrafficSoakRun.PressSpace(host);
@@ -114,7 +114,7 @@ public class TrafficToggleTests
 
         Assert.All(drives, d => Assert.True(d.IsActiveAndEnabled));
         Assert.Equal(wheels, WheelsOf(drives));
-        Assert.Equal(statuses, drivers.Select(ai => ai.vehicleStatus));
+        Assert.Equal(statuses, drivers.Select(ai => ai.VehicleStatus));
 
         host.RunSeconds(30f);
         Assert.True(monitor.FarthestFromRoute <= 6f, monitor.FarthestFromRouteName + " was " + monitor.FarthestFromRoute + " m off its lane");
@@ -126,7 +126,7 @@ public class TrafficToggleTests
 
     [Fact]
     [Trait("Category", "Soak")]
-    public void a_soak_that_hides_and_shows_the_traffic_every_few_seconds_has_no_more_contacts_than_a_plain_one_on_the_same_seed()
+    public void ASoakThatHidesAndShowsTheTrafficEveryFewSecondsHasNoMoreContactsThanAPlainOneOnTheSameSeed()
     {
         var plain = TrafficSoakRun.Run(40f, CitySeed, 80);
         var toggled = TrafficSoakRun.Run(40f, CitySeed, 80, toggleEvery: 7f);
@@ -138,7 +138,7 @@ public class TrafficToggleTests
     }
 
     [Fact]
-    public void holding_space_toggles_once()
+    public void HoldingSpaceTogglesOnce()
     {
         using var host = new HeadlessHost(0.02f);
         Deactivate? toggle = null;
@@ -149,23 +149,23 @@ public class TrafficToggleTests
         host.RunFrame();
         host.Input.Hold(Key.Space);
         host.RunFrames(10);
-        Assert.False(toggle!.isActive);
+        Assert.False(toggle!.IsActive);
         Assert.False(f["A"].ActiveSelf);
     }
 
     [Fact]
-    public void the_network_saves_every_junction_in_the_scene_even_those_it_does_not_list()
+    public void TheNetworkSavesEveryJunctionInTheSceneEvenThoseItDoesNotList()
     {
         using var host = new HeadlessHost(0.02f);
         var f = JunctionFixture.Build(host, IntersectionType.STOP, null, ("A", 0));
         host.RunSeconds(0.6f);
-        Assert.Empty(f.Network.intersections);
+        Assert.Empty(f.Network.Intersections);
         f.Enter("A");
         f.Network.SaveTrafficSystem();
-        Assert.Same(f.Junction.vehiclesInIntersection, f.Junction.memVehiclesInIntersection);
-        f.Cars["A"].vehicleStatus = Status.STOP;
+        Assert.Same(f.Junction.VehiclesInIntersection, f.Junction.MemVehiclesInIntersection);
+        f.Cars["A"].VehicleStatus = JunctionOrder.STOP;
         f.Network.ResumeTrafficSystem();
         // The remembered entry is the vehicle itself, so resuming gives it its own current status.
-        Assert.Equal(Status.STOP, f.StatusOf("A"));
+        Assert.Equal(JunctionOrder.STOP, f.StatusOf("A"));
     }
 }

@@ -21,85 +21,85 @@ public class VehicleNavigationTests
         host.LoadFixture(scene =>
         {
             var ts = Network(scene, first, second);
-            Link(ts.segments[0], ts.segments[1]);
+            Link(ts.Segments[0], ts.Segments[1]);
             ai = AiVehicle(scene, ts, at, yaw);
         });
         host.RunFrame();
         return ai!;
     }
 
-    public static TheoryData<Vector3, float, Target, Target> Placements => new()
+    public static TheoryData<Vector3, float, WaypointAddress, WaypointAddress> Placements => new()
     {
         // Facing along the road: the nearest waypoint ahead, not the nearer one behind.
-        { V(24, 0, 0), 90f, new Target(0, 2), new Target(0, 3) },
+        { V(24, 0, 0), 90f, new WaypointAddress(0, 2), new WaypointAddress(0, 3) },
         // Facing against the road: the nearest waypoint ahead is behind in driving order.
-        { V(30, 0, 0), -90f, new Target(0, 1), new Target(0, 2) },
+        { V(30, 0, 0), -90f, new WaypointAddress(0, 1), new WaypointAddress(0, 2) },
         // Before the last waypoint the next one is the next road's first.
-        { V(52, 0, 0), 90f, new Target(0, 3), new Target(1, 0) },
+        { V(52, 0, 0), 90f, new WaypointAddress(0, 3), new WaypointAddress(1, 0) },
         // On a dead end the next one is road 0's first.
-        { V(90, 0, 0), 90f, new Target(1, 1), new Target(0, 0) },
+        { V(90, 0, 0), 90f, new WaypointAddress(1, 1), new WaypointAddress(0, 0) },
         // Facing across the road no waypoint lies ahead: the road's first waypoint is kept.
-        { V(90, 0, 0), 0f, new Target(1, 0), new Target(1, 1) },
+        { V(90, 0, 0), 0f, new WaypointAddress(1, 0), new WaypointAddress(1, 1) },
         // Off the network the vehicle heads for the first waypoint of road 0.
-        { V(5, 0, 40), 90f, new Target(0, 0), new Target(0, 1) },
+        { V(5, 0, 40), 90f, new WaypointAddress(0, 0), new WaypointAddress(0, 1) },
     };
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void a_vehicle_starts_on_the_nearest_waypoint_ahead_of_it(Vector3 at, float yaw, Target current, Target future)
+    public void AVehicleStartsOnTheNearestWaypointAheadOfIt(Vector3 at, float yaw, WaypointAddress current, WaypointAddress future)
     {
         using var host = new HeadlessHost(0.02f);
         var ai = OnLongRoads(host, at, yaw);
-        Assert.Equal(current, ai.currentTarget);
-        Assert.Equal(future, ai.futureTarget);
-        Assert.Equal(-1, ai.pastTargetSegment);
+        Assert.Equal(current, ai.CurrentTarget);
+        Assert.Equal(future, ai.FutureTarget);
+        Assert.Equal(-1, ai.PastTargetSegment);
     }
 
     [Fact]
-    public void a_vehicle_without_a_network_stays_inert()
+    public void AVehicleWithoutANetworkStaysInert()
     {
         using var host = new HeadlessHost(0.02f);
         VehicleAI? ai = null;
         host.LoadFixture(scene => ai = AiVehicle(scene, null, V(0, 0, 0), 0f));
         host.RunFrames(3);
-        Assert.Equal(new Target(0, 0), ai!.currentTarget);
+        Assert.Equal(new WaypointAddress(0, 0), ai!.CurrentTarget);
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
 
     [Fact]
-    public void passing_waypoints_moves_the_target_one_per_frame_and_onto_the_next_road()
+    public void PassingWaypointsMovesTheTargetOnePerFrameAndOntoTheNextRoad()
     {
         using var host = new HeadlessHost(0.02f);
         var ai = OnCloseWaypoints(host, V(1, 0, 0), 90f);
-        Assert.Equal(new Target(0, 1), ai.currentTarget);
+        Assert.Equal(new WaypointAddress(0, 1), ai.CurrentTarget);
 
         // Within reach of all three close waypoints at once: still only one is passed per frame.
         ai.Transform.Position = V(22, 0, 0);
         host.RunFrame();
-        Assert.Equal(new Target(0, 2), ai.currentTarget);
-        Assert.Equal(new Target(0, 3), ai.futureTarget);
+        Assert.Equal(new WaypointAddress(0, 2), ai.CurrentTarget);
+        Assert.Equal(new WaypointAddress(0, 3), ai.FutureTarget);
         host.RunFrame();
-        Assert.Equal(new Target(0, 3), ai.currentTarget);
-        Assert.Equal(new Target(1, 0), ai.futureTarget);
-        Assert.Equal(-1, ai.pastTargetSegment);
+        Assert.Equal(new WaypointAddress(0, 3), ai.CurrentTarget);
+        Assert.Equal(new WaypointAddress(1, 0), ai.FutureTarget);
+        Assert.Equal(-1, ai.PastTargetSegment);
         host.RunFrame();
-        Assert.Equal(new Target(1, 0), ai.currentTarget);
-        Assert.Equal(new Target(1, 1), ai.futureTarget);
-        Assert.Equal(0, ai.pastTargetSegment);
+        Assert.Equal(new WaypointAddress(1, 0), ai.CurrentTarget);
+        Assert.Equal(new WaypointAddress(1, 1), ai.FutureTarget);
+        Assert.Equal(0, ai.PastTargetSegment);
     }
 
     [Fact]
-    public void a_dead_end_sends_the_vehicle_on_to_road_zero()
+    public void ADeadEndSendsTheVehicleOnToRoadZero()
     {
         using var host = new HeadlessHost(0.02f);
         var ai = OnCloseWaypoints(host, V(61, 0, 0), 90f);
-        Assert.Equal(new Target(1, 1), ai.currentTarget);
-        Assert.Equal(new Target(0, 0), ai.futureTarget);
+        Assert.Equal(new WaypointAddress(1, 1), ai.CurrentTarget);
+        Assert.Equal(new WaypointAddress(0, 0), ai.FutureTarget);
         ai.Transform.Position = V(79, 0, 0);
         host.RunFrame();
-        Assert.Equal(new Target(0, 0), ai.currentTarget);
-        Assert.Equal(new Target(0, 1), ai.futureTarget);
-        Assert.Equal(1, ai.pastTargetSegment);
+        Assert.Equal(new WaypointAddress(0, 0), ai.CurrentTarget);
+        Assert.Equal(new WaypointAddress(0, 1), ai.FutureTarget);
+        Assert.Equal(1, ai.PastTargetSegment);
     }
 
     [Theory]
@@ -107,18 +107,18 @@ public class VehicleNavigationTests
     [InlineData(6.1f, 0f, false)]
     [InlineData(0f, 5.9f, true)]
     [InlineData(4.3f, 4.3f, false)]
-    public void a_waypoint_counts_as_reached_within_the_threshold_whatever_its_height(float behind, float aside, bool reached)
+    public void AWaypointCountsAsReachedWithinTheThresholdWhateverItsHeight(float behind, float aside, bool reached)
     {
         using var host = new HeadlessHost(0.02f);
         var ai = OnRoads(host, V(-49, 0, 0), 90f, [V(-50, 0, 0), V(10, 40, 0), V(60, 0, 0)], [V(80, 0, 0), V(90, 0, 0)]);
-        Assert.Equal(new Target(0, 1), ai.currentTarget);
+        Assert.Equal(new WaypointAddress(0, 1), ai.CurrentTarget);
         ai.Transform.Position = V(10 - behind, 0, aside);
         host.RunFrame();
-        Assert.Equal(reached ? 2 : 1, ai.currentTarget.waypoint);
+        Assert.Equal(reached ? 2 : 1, ai.CurrentTarget.Waypoint);
     }
 
     [Fact]
-    public void every_successor_of_a_road_is_drawn_and_a_seed_repeats_the_draws()
+    public void EverySuccessorOfARoadIsDrawnAndASeedRepeatsTheDraws()
     {
         int[] Draws(int seed)
         {
@@ -127,7 +127,7 @@ public class VehicleNavigationTests
             host.LoadFixture(scene =>
             {
                 var ts = Network(scene, [V(0, 0, 0), V(10, 0, 0)], [V(0, 0, 20), V(0, 0, 30)], [V(20, 0, 20), V(20, 0, 30)], [V(40, 0, 20), V(40, 0, 30)]);
-                Link(ts.segments[0], ts.segments[1], ts.segments[2], ts.segments[3]);
+                Link(ts.Segments[0], ts.Segments[1], ts.Segments[2], ts.Segments[3]);
                 ai = AiVehicle(scene, ts, V(-5, 0, 0), 90f);
             });
             host.RunFrame();
@@ -145,7 +145,7 @@ public class VehicleNavigationTests
     }
 
     [Fact]
-    public void a_vehicle_reports_its_current_road_then_the_road_it_left_then_its_current_road_again()
+    public void AVehicleReportsItsCurrentRoadThenTheRoadItLeftThenItsCurrentRoadAgain()
     {
         using var host = new HeadlessHost(0.02f);
         var ai = OnCloseWaypoints(host, V(1, 0, 0), 90f);
@@ -155,7 +155,7 @@ public class VehicleNavigationTests
 
         ai.Transform.Position = V(23, 0, 0);
         host.RunFrames(3);
-        Assert.Equal(new Target(1, 0), ai.currentTarget);
+        Assert.Equal(new WaypointAddress(1, 0), ai.CurrentTarget);
         Assert.Equal(0, ai.GetSegmentVehicleIsIn());
         ai.Transform.Position = V(70, 0, 0);
         Assert.Equal(1, ai.GetSegmentVehicleIsIn());

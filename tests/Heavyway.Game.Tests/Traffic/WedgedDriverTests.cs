@@ -17,7 +17,7 @@ public class WedgedDriverTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void a_driver_that_pulls_in_vain_backs_off_even_with_a_vehicle_across_the_lane_some_way_ahead(bool vehicleAcross)
+    public void ADriverThatPullsInVainBacksOffEvenWithAVehicleAcrossTheLaneSomeWayAhead(bool vehicleAcross)
     {
         using var host = new HeadlessHost(1f / 60f);
         VehicleAI me = null!;
@@ -37,7 +37,7 @@ public class WedgedDriverTests
         });
         host.RunSeconds(2f);
         float pressed = me.Transform.Position.Z;
-        if (vehicleAcross) Assert.Equal("Across", me.lastObstacle?.Name);
+        if (vehicleAcross) Assert.Equal("Across", me.LastObstacle?.Name);
 
         host.RunSeconds(VehicleAI.StallSeconds + VehicleAI.BackOffSeconds);
 

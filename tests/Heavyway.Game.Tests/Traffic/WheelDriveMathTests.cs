@@ -10,9 +10,9 @@ public class WheelDriveMathTests
     [InlineData(UnitType.MPH, 10f, 22.37f)]
     [InlineData(UnitType.KMH, 0f, 0f)]
     [InlineData(UnitType.MPH, -4f, -8.948f)]
-    public void a_speed_in_metres_per_second_converts_to_the_display_unit_and_back(UnitType unit, float ms, float inUnit)
+    public void ASpeedInMetresPerSecondConvertsToTheDisplayUnitAndBack(UnitType unit, float ms, float inUnit)
     {
-        var drive = new WheelDrive { unitType = unit };
+        var drive = new WheelDrive { UnitType = unit };
         Assert.Equal(inUnit, drive.GetSpeedUnit(ms), 4);
         Assert.Equal(ms, drive.GetSpeedMS(inUnit), 4);
         Assert.Equal(ms, drive.GetSpeedMS(drive.GetSpeedUnit(ms)), 5);
@@ -24,7 +24,7 @@ public class WheelDriveMathTests
     [InlineData(2.237f, 50f, 30f, 22.3514f)] // mph: the cap is 50 / 2.237
     [InlineData(3.6f, 0f, 0.5f, 0f)]        // a cap of 0 stops any moving vehicle
     [InlineData(3.6f, 50f, 0f, 0f)]
-    public void the_speed_cap_shortens_a_faster_velocity_and_keeps_its_direction(float factor, float cap, float speed, float expected)
+    public void TheSpeedCapShortensAFasterVelocityAndKeepsItsDirection(float factor, float cap, float speed, float expected)
     {
         var direction = Vector3.Normalize(new Vector3(3, -1, 4));
         var capped = WheelDrive.CapVelocity(direction * speed, cap, factor);
@@ -33,32 +33,32 @@ public class WheelDriveMathTests
     }
 
     [Fact]
-    public void a_velocity_too_short_to_have_a_direction_is_capped_to_rest()
+    public void AVelocityTooShortToHaveADirectionIsCappedToRest()
     {
         Assert.Equal(Vector3.Zero, WheelDrive.CapVelocity(new Vector3(0.000001f, 0, 0), -1f, 3.6f));
     }
 
     [Fact]
-    public void steering_eases_towards_the_input_and_a_long_frame_jumps_to_it()
+    public void SteeringEasesTowardsTheInputAndALongFrameJumpsToIt()
     {
         var drive = new WheelDrive();
         float[] expected = [0.1f, 0.19f, 0.271f];
         foreach (float e in expected)
         {
             drive.SmoothSteering(1f, 0.02f);
-            Assert.Equal(e, drive.currentSteering, 5);
+            Assert.Equal(e, drive.CurrentSteering, 5);
         }
         var slow = new WheelDrive();
         slow.SmoothSteering(1f, 0.2f);
-        Assert.Equal(1f, slow.currentSteering);
+        Assert.Equal(1f, slow.CurrentSteering);
         slow.SmoothSteering(-1f, 0.5f);
-        Assert.Equal(-1f, slow.currentSteering);
+        Assert.Equal(-1f, slow.CurrentSteering);
     }
 
     [Fact]
-    public void the_down_force_grows_with_speed_against_the_vehicles_up()
+    public void TheDownForceGrowsWithSpeedAgainstTheVehiclesUp()
     {
-        var drive = new WheelDrive { downForce = 100f };
+        var drive = new WheelDrive { DownForce = 100f };
         var up = Vector3.Normalize(new Vector3(0, 1, 0.2f));
         var force = drive.DownForceAt(up, new Vector3(3, 0, 4));
         Assert.Equal(500f, force.Length(), 3);

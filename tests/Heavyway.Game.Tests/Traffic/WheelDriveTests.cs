@@ -37,8 +37,8 @@ public class WheelDriveTests
             rig.Drive = root.AddBehaviour<WheelDrive>();
             if (leftShape == null)
                 foreach (var wheel in rig.Wheels) rig.Drive.Mount(wheel, scene.CreateObject("Model", wheel.Transform).Transform);
-            rig.Drive.driveType = driveType;
-            rig.Drive.leftWheelShape = leftShape;
+            rig.Drive.DriveType = driveType;
+            rig.Drive.LeftWheelShape = leftShape;
         });
         host.RunFrame();
         return rig;
@@ -56,7 +56,7 @@ public class WheelDriveTests
 
     [Theory]
     [MemberData(nameof(Distribution))]
-    public void motor_torque_goes_to_the_driven_axles_and_the_brake_to_the_rear_only(DriveType driveType, float acc, float brake,
+    public void MotorTorqueGoesToTheDrivenAxlesAndTheBrakeToTheRearOnly(DriveType driveType, float acc, float brake,
         float frontMotor, float rearMotor, float rearBrake, float frontBrake)
     {
         using var host = new HeadlessHost(0.02f);
@@ -74,7 +74,7 @@ public class WheelDriveTests
     }
 
     [Fact]
-    public void the_front_wheels_steer_by_the_eased_input_and_the_rear_ones_never_do()
+    public void TheFrontWheelsSteerByTheEasedInputAndTheRearOnesNeverDo()
     {
         using var host = new HeadlessHost(0.02f);
         var rig = Build(host, DriveType.RearWheelDrive);
@@ -88,7 +88,7 @@ public class WheelDriveTests
     [InlineData(DriveType.RearWheelDrive, 0f)]
     [InlineData(DriveType.FrontWheelDrive, 300f)]
     [InlineData(DriveType.AllWheelDrive, 300f)]
-    public void a_wheel_on_the_middle_line_gets_motor_torque_for_front_and_all_wheel_drive_only_and_never_steers_or_brakes(DriveType driveType, float motor)
+    public void AWheelOnTheMiddleLineGetsMotorTorqueForFrontAndAllWheelDriveOnlyAndNeverSteersOrBrakes(DriveType driveType, float motor)
     {
         using var host = new HeadlessHost(0.02f);
         var rig = Build(host, driveType, null, new Vector3(1, 0, 0));
@@ -103,11 +103,11 @@ public class WheelDriveTests
     [InlineData(UnitType.KMH, 20f, 50f / 3.6f)]
     [InlineData(UnitType.KMH, 13f, 13f)]
     [InlineData(UnitType.MPH, 30f, 50f / 2.237f)]
-    public void the_drive_caps_the_bodys_speed_in_its_unit_and_keeps_the_direction(UnitType unit, float speed, float expected)
+    public void TheDriveCapsTheBodysSpeedInItsUnitAndKeepsTheDirection(UnitType unit, float speed, float expected)
     {
         using var host = new HeadlessHost(0.02f);
         var rig = Build(host, DriveType.RearWheelDrive);
-        rig.Drive.unitType = unit;
+        rig.Drive.UnitType = unit;
         var direction = Vector3.Normalize(new Vector3(1, 0, 2));
         rig.Body.Velocity = direction * speed;
         rig.Drive.Move(0f, 0f, 0f);
@@ -118,7 +118,7 @@ public class WheelDriveTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void each_wheels_drawn_model_follows_the_simulated_wheel_pose_when_frames_are_drawn_and_stays_put_when_not(bool drawn)
+    public void EachWheelsDrawnModelFollowsTheSimulatedWheelPoseWhenFramesAreDrawnAndStaysPutWhenNot(bool drawn)
     {
         using var host = new HeadlessHost(0.02f);
         host.Engine.DrawsFrames = drawn;
@@ -141,7 +141,7 @@ public class WheelDriveTests
     }
 
     [Fact]
-    public void a_left_wheel_shape_is_copied_onto_each_left_wheel_once_and_disabling_and_enabling_keeps_those_wheels_and_models()
+    public void ALeftWheelShapeIsCopiedOntoEachLeftWheelOnceAndDisablingAndEnablingKeepsThoseWheelsAndModels()
     {
         using var host = new HeadlessHost(0.02f);
         var template = new SceneObject("Tyre");
@@ -157,7 +157,7 @@ public class WheelDriveTests
         host.RunFrame();
         rig.Drive.Object.SetActive(true);
 
-        Assert.Equal(rig.Wheels, rig.Drive.wheels);
+        Assert.Equal(rig.Wheels, rig.Drive.Wheels);
         Assert.Equal(1, rig.At(-1, 1.5f).Transform.ChildCount);
         Assert.Equal(models, rig.Wheels.Where(w => w.Transform.ChildCount > 0).Select(w => w.Transform.GetChild(0)));
     }

@@ -10,9 +10,9 @@ public class CarRulesTests
     [InlineData(1f, 25f, 1000f - 125f)]
     [InlineData(0f, 0f, 0f)]
     [InlineData(-0.5f, 20f, -500f - 80f)]
-    public void drive_torque_takes_off_drag_and_refuses_reverse_above_twenty_kmh(float vertical, float kmh, float expected)
+    public void DriveTorqueTakesOffDragAndRefusesReverseAboveTwentyKmh(float vertical, float kmh, float expected)
     {
-        var c = new car { speed = kmh };
+        var c = new FreeDriveCar { Speed = kmh };
         c.Fdrag = c.Cdrag * kmh * kmh;
         Assert.Equal(expected, c.DriveTorque(vertical), 3);
     }
@@ -22,9 +22,9 @@ public class CarRulesTests
     [InlineData(-1f, 15f, -1000f + 45f)]
     [InlineData(0f, 15f, 45f)]
     [InlineData(1f, 10f, 1000f + 20f)]
-    public void rolling_backwards_the_drag_pushes_forwards(float vertical, float kmh, float expected)
+    public void RollingBackwardsTheDragPushesForwards(float vertical, float kmh, float expected)
     {
-        var c = new car { speed = kmh };
+        var c = new FreeDriveCar { Speed = kmh };
         c.Fdrag = c.Cdrag * kmh * kmh;
         Assert.Equal(expected, c.DriveTorque(vertical, rollingBackward: true), 3);
     }
@@ -37,8 +37,8 @@ public class CarRulesTests
     [InlineData(false, -0.1f, 0.5f, false)]
     [InlineData(true, 1f, 80f, true)]
     [InlineData(true, 0f, 0f, true)]
-    public void the_hand_brake_holds_on_jump_or_when_standing_without_throttle(bool jump, float vertical, float kmh, bool holds) =>
-        Assert.Equal(holds, car.HandBrakeHolds(jump, vertical, kmh));
+    public void TheHandBrakeHoldsOnJumpOrWhenStandingWithoutThrottle(bool jump, float vertical, float kmh, bool holds) =>
+        Assert.Equal(holds, FreeDriveCar.HandBrakeHolds(jump, vertical, kmh));
 
     [Theory]
     [InlineData(1f, 0f, 32f)]
@@ -47,28 +47,28 @@ public class CarRulesTests
     [InlineData(1f, 250f, 1f)]
     [InlineData(1f, 81f, 16.5f)]
     [InlineData(0.5f, 0f, 16f)]
-    public void the_front_wheel_lock_narrows_with_speed(float horizontal, float kmh, float expected)
+    public void TheFrontWheelLockNarrowsWithSpeed(float horizontal, float kmh, float expected)
     {
-        var c = new car { speed = kmh };
+        var c = new FreeDriveCar { Speed = kmh };
         Assert.Equal(expected, c.SteerAngle(horizontal), 3);
     }
 
     [Fact]
-    public void the_steering_wheel_model_moves_a_frame_time_fraction_towards_ten_times_the_lock()
+    public void TheSteeringWheelModelMovesAFrameTimeFractionTowardsTenTimesTheLock()
     {
-        var c = new car();
+        var c = new FreeDriveCar();
         c.SmoothSteerWheel(32f, 0.02f);
-        Assert.Equal(6.4f, c.steerWheelAngle, 4);
+        Assert.Equal(6.4f, c.SteerWheelAngle, 4);
         c.SmoothSteerWheel(32f, 0.02f);
-        Assert.Equal(6.4f + (320f - 6.4f) * 0.02f, c.steerWheelAngle, 3);
-        Assert.Equal((c.steerWheelAngle, 0f), (c.oldAngle, c.timer));
+        Assert.Equal(6.4f + (320f - 6.4f) * 0.02f, c.SteerWheelAngle, 3);
+        Assert.Equal((c.SteerWheelAngle, 0f), (c.OldAngle, c.Timer));
     }
 
     [Fact]
-    public void the_random_play_is_added_to_the_steering_wheel_target()
+    public void TheRandomPlayIsAddedToTheSteeringWheelTarget()
     {
-        var c = new car { steerwheelOffset = 10f, steerWheelRotateFactor = 50f };
+        var c = new FreeDriveCar { SteerwheelOffset = 10f, SteerWheelRotateFactor = 50f };
         c.SmoothSteerWheel(0f, 0.02f);
-        Assert.Equal(10f, c.steerWheelAngle, 4);
+        Assert.Equal(10f, c.SteerWheelAngle, 4);
     }
 }

@@ -12,9 +12,9 @@ public class ChaseCameraTests
     private const int CarLayer = 9;
 
     /// <summary>A weightless box as the car, so the test sets its velocity; the chase camera follows it.</summary>
-    private static (carCamera chase, Rigidbody body, Camera main) Build(HeadlessHost host, int ignoreLayers)
+    private static (FreeDriveChaseCamera chase, Rigidbody body, Camera main) Build(HeadlessHost host, int ignoreLayers)
     {
-        carCamera? chase = null;
+        FreeDriveChaseCamera? chase = null;
         Rigidbody? body = null;
         Camera? main = null;
         host.LoadFixture(scene =>
@@ -24,14 +24,14 @@ public class ChaseCameraTests
             carObject.AddBehaviour<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4f);
             body = carObject.AddBehaviour<Rigidbody>();
             body.UseGravity = false;
-            var c = carObject.AddBehaviour<car>();
+            var c = carObject.AddBehaviour<FreeDriveCar>();
             var cam = scene.CreateObject("Main Camera");
             cam.Tag = Camera.MainCameraTag;
             main = cam.AddBehaviour<Camera>();
-            chase = scene.CreateObject("Chase View").AddBehaviour<carCamera>();
-            chase.car1 = c;
-            chase.target = carObject.Transform;
-            chase.ignoreLayers = ignoreLayers;
+            chase = scene.CreateObject("Chase View").AddBehaviour<FreeDriveChaseCamera>();
+            chase.Car1 = c;
+            chase.Target = carObject.Transform;
+            chase.IgnoreLayers = ignoreLayers;
         });
         return (chase!, body!, main!);
     }
@@ -48,7 +48,7 @@ public class ChaseCameraTests
     [InlineData(30f, 52.5f)]
     [InlineData(60f, 65f)]
     [InlineData(90f, 65f)]
-    public void the_view_widens_with_speed(float speed, float fieldOfView)
+    public void TheViewWidensWithSpeed(float speed, float fieldOfView)
     {
         using var host = new HeadlessHost(0.02f);
         var (_, body, main) = Build(host, 1 << CarLayer);
@@ -58,18 +58,18 @@ public class ChaseCameraTests
     }
 
     [Fact]
-    public void at_the_start_the_camera_stands_behind_the_car_looking_at_the_point_above_it()
+    public void AtTheStartTheCameraStandsBehindTheCarLookingAtThePointAboveIt()
     {
         using var host = new HeadlessHost(0.02f);
         var (chase, _, main) = Build(host, 1 << CarLayer);
         host.RunFrame();
-        var pivot = new Vector3(0f, chase.height, 0f);
+        var pivot = new Vector3(0f, chase.Height, 0f);
         Assert.True(Vector3.Distance(pivot - Vector3.UnitZ * 7.49f, main.Transform.Position) < 1e-3f);
         Assert.True(Vector3.Dot(main.Transform.Forward, Vector3.UnitZ) > 0.9999f);
     }
 
     [Fact]
-    public void the_camera_swings_behind_the_direction_of_travel_and_keeps_it_when_the_car_stops()
+    public void TheCameraSwingsBehindTheDirectionOfTravelAndKeepsItWhenTheCarStops()
     {
         using var host = new HeadlessHost(0.02f);
         var (_, body, main) = Build(host, 1 << CarLayer);
@@ -84,7 +84,7 @@ public class ChaseCameraTests
     }
 
     [Fact]
-    public void a_wall_between_the_car_and_the_camera_brings_the_camera_to_the_wall()
+    public void AWallBetweenTheCarAndTheCameraBringsTheCameraToTheWall()
     {
         using var host = new HeadlessHost(0.02f);
         var (_, _, main) = Build(host, 1 << CarLayer);
@@ -94,18 +94,18 @@ public class ChaseCameraTests
     }
 
     [Fact]
-    public void with_every_layer_ignored_the_ray_finds_nothing()
+    public void WithEveryLayerIgnoredTheRayFindsNothing()
     {
         using var host = new HeadlessHost(0.02f);
         var (chase, _, main) = Build(host, Layers.AllMask);
         Wall(host, new Vector3(0f, 1f, -4f));
         host.RunFrames(2);
-        Assert.Equal(0, chase.raycastLayers);
+        Assert.Equal(0, chase.RaycastLayers);
         Assert.Equal(-7.49f, main.Transform.Position.Z, 2);
     }
 
     [Fact]
-    public void the_car_body_itself_is_kept_out_of_the_ray_by_its_layer()
+    public void TheCarBodyItselfIsKeptOutOfTheRayByItsLayer()
     {
         using var host = new HeadlessHost(0.02f);
         var (_, _, main) = Build(host, 1 << CarLayer);

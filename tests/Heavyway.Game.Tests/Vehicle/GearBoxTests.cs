@@ -8,8 +8,8 @@ public class GearBoxTests
 
     private static GearBox Box(float kmh, int gear = 1, float pitch = 1f)
     {
-        var box = new GearBox { speed = kmh, currentGear = gear, currentPitch = pitch, totalSteps = { 0f, 20f, 40f, 60f, 80f } };
-        box.procentPitch = GearBox.Procents(box.maxPitch - 1f, 1f);
+        var box = new GearBox { Speed = kmh, CurrentGear = gear, CurrentPitch = pitch, TotalSteps = { 0f, 20f, 40f, 60f, 80f } };
+        box.ProcentPitch = GearBox.Procents(box.MaxPitch - 1f, 1f);
         return box;
     }
 
@@ -23,33 +23,33 @@ public class GearBoxTests
     [InlineData(30f, -1f, 1.2f, 1.19f)]
     // In the top band the engine holds its pitch.
     [InlineData(95f, 1f, 1.8f, 1.8f)]
-    public void one_step_moves_the_engine_pitch(float kmh, float vertical, float pitch, float expected)
+    public void OneStepMovesTheEnginePitch(float kmh, float vertical, float pitch, float expected)
     {
         var box = Box(kmh, gear: 4, pitch: pitch);
         box.Transmission(vertical, Step);
-        Assert.Equal(expected, box.currentPitch, 4);
+        Assert.Equal(expected, box.CurrentPitch, 4);
     }
 
     [Fact]
-    public void a_speed_past_the_next_band_starts_a_shift_that_takes_half_a_second()
+    public void ASpeedPastTheNextBandStartsAShiftThatTakesHalfASecond()
     {
         var box = Box(45f, gear: 1);
         box.Transmission(1f, Step);
-        Assert.True(box.shiftinGear);
+        Assert.True(box.ShiftinGear);
         for (int i = 0; i < 23; i++) box.Transmission(1f, Step);
-        Assert.Equal((true, 1), (box.shiftinGear, box.currentGear));
+        Assert.Equal((true, 1), (box.ShiftinGear, box.CurrentGear));
         for (int i = 0; i < 3; i++) box.Transmission(1f, Step);
-        Assert.Equal((false, 2), (box.shiftinGear, box.currentGear));
+        Assert.Equal((false, 2), (box.ShiftinGear, box.CurrentGear));
     }
 
     [Fact]
-    public void during_a_shift_the_pitch_sags_towards_idle()
+    public void DuringAShiftThePitchSagsTowardsIdle()
     {
         var box = Box(45f, gear: 1, pitch: 2f);
         box.Transmission(1f, Step);
-        float afterFirst = box.currentPitch;
+        float afterFirst = box.CurrentPitch;
         box.Transmission(1f, Step);
-        Assert.Equal(afterFirst + (1f - afterFirst) * 0.01f, box.currentPitch, 5);
+        Assert.Equal(afterFirst + (1f - afterFirst) * 0.01f, box.CurrentPitch, 5);
     }
 
     [Theory]
@@ -57,39 +57,39 @@ public class GearBoxTests
     [InlineData(20f, 1)]
     [InlineData(59.9f, 2)]
     [InlineData(120f, 4)]
-    public void off_the_throttle_the_gear_follows_the_band_of_the_speed(float kmh, int gear)
+    public void OffTheThrottleTheGearFollowsTheBandOfTheSpeed(float kmh, int gear)
     {
         var box = Box(kmh, gear: 3);
         box.Transmission(0f, Step);
-        Assert.Equal(gear, box.currentGear);
+        Assert.Equal(gear, box.CurrentGear);
     }
 
     [Fact]
-    public void the_top_gear_never_shifts_further()
+    public void TheTopGearNeverShiftsFurther()
     {
         var box = Box(150f, gear: 4);
         box.Transmission(1f, Step);
-        Assert.False(box.shiftinGear);
+        Assert.False(box.ShiftinGear);
     }
 
     [Fact]
-    public void the_pitch_never_falls_below_idle()
+    public void ThePitchNeverFallsBelowIdle()
     {
         var box = Box(0f, gear: 0, pitch: 0.5f);
         box.Transmission(0f, Step);
-        Assert.Equal(1f, box.currentPitch);
+        Assert.Equal(1f, box.CurrentPitch);
     }
 
     [Theory]
     [InlineData(200f, 25f, 50f)]
     [InlineData(1.4f, 1f, 0.014f)]
-    public void procents_gives_a_share_of_a_whole(float all, float proc, float expected) =>
+    public void ProcentsGivesAShareOfAWhole(float all, float proc, float expected) =>
         Assert.Equal(expected, GearBox.Procents(all, proc), 5);
 
     [Theory]
     [InlineData(20f, 10f, 50)]
     [InlineData(20f, 19.99f, 99)]
     [InlineData(3f, 1f, 33)]
-    public void procent_of_value_gives_whole_per_cents(float all, float value, int expected) =>
+    public void ProcentOfValueGivesWholePerCents(float all, float value, int expected) =>
         Assert.Equal(expected, GearBox.ProcentOfValue(all, value));
 }

@@ -9,9 +9,9 @@ namespace Heavyway.Game.Tests.Vehicle;
 public class HandsTests
 {
     // Grip points on a line so that a target's x tells which grip it sits on (negative x: left hand).
-    private static hands BuildDriver(HeadlessHost host)
+    private static SteeringHands BuildDriver(HeadlessHost host)
     {
-        hands? driver = null;
+        SteeringHands? driver = null;
         host.LoadFixture(scene =>
         {
             var wheel = scene.CreateObject("Wheel");
@@ -22,17 +22,17 @@ public class HandsTests
             controller.AddBool("rightOpen");
             controller.AddBool("leftOpen");
             body.AddBehaviour<Animator>().Controller = controller;
-            driver = body.AddBehaviour<hands>();
-            driver.rightIkTarget = Point("R", 1);
-            driver.rightIkTarget2 = Point("R2", 2);
-            driver.rightIkTarget3 = Point("R3", 3);
-            driver.rightIkTarget4 = Point("R4", 4);
-            driver.rightIkTarget5 = Point("R5", 5);
-            driver.leftIkTarget = Point("L", -1);
-            driver.leftIkTarget2 = Point("L2", -2);
-            driver.leftIkTarget3 = Point("L3", -3);
-            driver.leftIkTarget4 = Point("L4", -4);
-            driver.leftIkTarget5 = Point("L5", -5);
+            driver = body.AddBehaviour<SteeringHands>();
+            driver.RightIkTarget = Point("R", 1);
+            driver.RightIkTarget2 = Point("R2", 2);
+            driver.RightIkTarget3 = Point("R3", 3);
+            driver.RightIkTarget4 = Point("R4", 4);
+            driver.RightIkTarget5 = Point("R5", 5);
+            driver.LeftIkTarget = Point("L", -1);
+            driver.LeftIkTarget2 = Point("L2", -2);
+            driver.LeftIkTarget3 = Point("L3", -3);
+            driver.LeftIkTarget4 = Point("L4", -4);
+            driver.LeftIkTarget5 = Point("L5", -5);
         });
         return driver!;
     }
@@ -63,17 +63,17 @@ public class HandsTests
 
     [Theory]
     [MemberData(nameof(Sweep))]
-    public void each_steering_angle_puts_the_hands_on_their_grips_and_opens_only_the_travelling_hand(
+    public void EachSteeringAnglePutsTheHandsOnTheirGripsAndOpensOnlyTheTravellingHand(
         float angle, Vector3 right, bool rightOpen, Vector3 left, bool leftOpen)
     {
         using var host = new HeadlessHost(0.02f);
         var driver = BuildDriver(host);
         // Two frames: the far grip turns with the wheel in one frame and carries the hand in the next.
-        driver.steerangle = angle;
+        driver.Steerangle = angle;
         host.RunFrames(2);
 
-        AssertNear(right, driver.rightIkTarget!.LocalPosition);
-        AssertNear(left, driver.leftIkTarget!.LocalPosition);
+        AssertNear(right, driver.RightIkTarget!.LocalPosition);
+        AssertNear(left, driver.LeftIkTarget!.LocalPosition);
         Assert.Equal(rightOpen, Open(driver, "rightOpen"));
         Assert.Equal(leftOpen, Open(driver, "leftOpen"));
     }
@@ -82,85 +82,85 @@ public class HandsTests
     [InlineData(500f, 340f)]
     [InlineData(-500f, -340f)]
     [InlineData(120f, 120f)]
-    public void the_angle_is_written_back_inside_the_reach_of_the_hands(float given, float kept)
+    public void TheAngleIsWrittenBackInsideTheReachOfTheHands(float given, float kept)
     {
         using var host = new HeadlessHost(0.02f);
         var driver = BuildDriver(host);
-        driver.steerangle = given;
+        driver.Steerangle = given;
         host.RunFrame();
-        Assert.Equal(kept, driver.steerangle);
+        Assert.Equal(kept, driver.Steerangle);
     }
 
     [Fact]
-    public void between_minus_forty_and_forty_both_hands_rest_on_their_default_grips_with_no_twist()
+    public void BetweenMinusFortyAndFortyBothHandsRestOnTheirDefaultGripsWithNoTwist()
     {
         using var host = new HeadlessHost(0.02f);
         var driver = BuildDriver(host);
         foreach (float s in new[] { -40f, -12f, 0f, 25f, 40f })
         {
-            driver.steerangle = s;
+            driver.Steerangle = s;
             host.RunFrame();
-            Assert.Equal((0f, 0f), (driver.rightHandAngle, driver.leftHandAngle));
-            AssertNear(new Vector3(1, 0, 0), driver.rightIkTarget!.LocalPosition);
-            AssertNear(new Vector3(-1, 0, 0), driver.leftIkTarget!.LocalPosition);
-            Assert.True(Quaternion.Dot(Quaternion.Identity, driver.rightIkTarget.LocalRotation) > 0.99999f);
+            Assert.Equal((0f, 0f), (driver.RightHandAngle, driver.LeftHandAngle));
+            AssertNear(new Vector3(1, 0, 0), driver.RightIkTarget!.LocalPosition);
+            AssertNear(new Vector3(-1, 0, 0), driver.LeftIkTarget!.LocalPosition);
+            Assert.True(Quaternion.Dot(Quaternion.Identity, driver.RightIkTarget.LocalRotation) > 0.99999f);
         }
     }
 
     [Fact]
-    public void just_past_sixty_the_right_hand_opens_and_starts_its_travel()
+    public void JustPastSixtyTheRightHandOpensAndStartsItsTravel()
     {
         using var host = new HeadlessHost(0.02f);
         var driver = BuildDriver(host);
-        driver.steerangle = 60.3f;
+        driver.Steerangle = 60.3f;
         host.RunFrame();
         Assert.True(Open(driver, "rightOpen"));
-        Assert.InRange(driver.rightIkTarget!.LocalPosition.X, 1.0001f, 1.02f);
+        Assert.InRange(driver.RightIkTarget!.LocalPosition.X, 1.0001f, 1.02f);
     }
 
     [Fact]
-    public void the_gripping_hand_closes_on_the_twisted_grip_with_its_offset_past_one_hundred_and_ten()
+    public void TheGrippingHandClosesOnTheTwistedGripWithItsOffsetPastOneHundredAndTen()
     {
         using var host = new HeadlessHost(0.02f);
         var driver = BuildDriver(host);
-        driver.steerangle = 111f;
+        driver.Steerangle = 111f;
         host.RunFrame();
-        AssertNear(new Vector3(3, 0, 0.078f), driver.rightIkTarget!.LocalPosition);
-        Assert.True(MathF.Abs(Quaternion.Dot(MathConventions.Euler(-60, 0, 30), driver.rightIkTarget.LocalRotation)) > 0.99999f);
+        AssertNear(new Vector3(3, 0, 0.078f), driver.RightIkTarget!.LocalPosition);
+        Assert.True(MathF.Abs(Quaternion.Dot(MathConventions.Euler(-60, 0, 30), driver.RightIkTarget.LocalRotation)) > 0.99999f);
         Assert.False(Open(driver, "rightOpen"));
     }
 
     [Fact]
-    public void the_right_hand_does_not_jump_when_it_starts_to_turn_back_at_two_hundred()
+    public void TheRightHandDoesNotJumpWhenItStartsToTurnBackAtTwoHundred()
     {
         using var host = new HeadlessHost(0.02f);
         var driver = BuildDriver(host);
-        driver.steerangle = 199.9f;
+        driver.Steerangle = 199.9f;
         host.RunFrame();
-        var before = (driver.rightIkTarget!.LocalPosition, driver.rightIkTarget.LocalRotation);
-        driver.steerangle = 200.1f;
+        var before = (driver.RightIkTarget!.LocalPosition, driver.RightIkTarget.LocalRotation);
+        driver.Steerangle = 200.1f;
         host.RunFrame();
-        AssertNear(before.LocalPosition, driver.rightIkTarget.LocalPosition, 0.001f);
-        Assert.True(MathF.Abs(Quaternion.Dot(before.LocalRotation, driver.rightIkTarget.LocalRotation)) > 0.9999f);
+        AssertNear(before.LocalPosition, driver.RightIkTarget.LocalPosition, 0.001f);
+        Assert.True(MathF.Abs(Quaternion.Dot(before.LocalRotation, driver.RightIkTarget.LocalRotation)) > 0.9999f);
     }
 
     [Fact]
-    public void both_flags_are_written_every_frame_and_a_centred_wheel_closes_both_hands()
+    public void BothFlagsAreWrittenEveryFrameAndACentredWheelClosesBothHands()
     {
         using var host = new HeadlessHost(0.02f);
         var driver = BuildDriver(host);
-        driver.steerangle = 75f;
+        driver.Steerangle = 75f;
         host.RunFrame();
-        driver.steerangle = -75f;
+        driver.Steerangle = -75f;
         host.RunFrame();
         Assert.Equal((false, true), (Open(driver, "rightOpen"), Open(driver, "leftOpen")));
-        driver.steerangle = 0f;
+        driver.Steerangle = 0f;
         host.RunFrame();
         Assert.Equal((false, false), (Open(driver, "rightOpen"), Open(driver, "leftOpen")));
     }
 
     [Fact]
-    public void the_inverse_kinematics_pins_each_hand_to_its_live_target()
+    public void TheInverseKinematicsPinsEachHandToItsLiveTarget()
     {
         using var host = new HeadlessHost(0.02f);
         var driver = BuildDriver(host);
@@ -172,16 +172,16 @@ public class HandsTests
         var animator = driver.Object.GetBehaviour<Animator>()!;
         animator.SetLimb(IkGoal.RightHand, rightHand.Parent!.Parent!, rightHand.Parent!, rightHand);
         animator.SetLimb(IkGoal.LeftHand, leftHand.Parent!.Parent!, leftHand.Parent!, leftHand);
-        driver.hintRight = Bone("HintRight", body, new(1.5f, 0.2f, -0.5f));
-        driver.hintLeft = Bone("HintLeft", body, new(-1.5f, 0.2f, -0.5f));
-        driver.steerangle = 30f;
+        driver.HintRight = Bone("HintRight", body, new(1.5f, 0.2f, -0.5f));
+        driver.HintLeft = Bone("HintLeft", body, new(-1.5f, 0.2f, -0.5f));
+        driver.Steerangle = 30f;
         host.RunFrame();
-        AssertNear(driver.rightIkTarget!.Position, rightHand.Position);
-        AssertNear(driver.leftIkTarget!.Position, leftHand.Position);
-        Assert.True(MathF.Abs(Quaternion.Dot(driver.rightIkTarget.Rotation, rightHand.Rotation)) > 0.9999f);
+        AssertNear(driver.RightIkTarget!.Position, rightHand.Position);
+        AssertNear(driver.LeftIkTarget!.Position, leftHand.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(driver.RightIkTarget.Rotation, rightHand.Rotation)) > 0.9999f);
     }
 
-    private static bool Open(hands driver, string flag) => driver.anim!.GetBool(flag);
+    private static bool Open(SteeringHands driver, string flag) => driver.Anim!.GetBool(flag);
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, "expected " + expected + " but was " + actual);

@@ -10,13 +10,13 @@ public class HelpBoxTests
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(3, true)]
-    public void each_press_of_h_toggles_the_help_once(int presses, bool hidden)
+    public void EachPressOfHTogglesTheHelpOnce(int presses, bool hidden)
     {
         using var host = new HeadlessHost(1f / 120f);
-        help? box = null;
-        host.LoadFixture(scene => box = scene.CreateObject("Help").AddBehaviour<help>());
+        FreeDriveHelpBox? box = null;
+        host.LoadFixture(scene => box = scene.CreateObject("Help").AddBehaviour<FreeDriveHelpBox>());
         host.RunFrame();
-        Assert.False(box!.hide);
+        Assert.False(box!.Hide);
         for (int i = 0; i < presses; i++)
         {
             host.Input.Hold(Key.H);
@@ -24,15 +24,15 @@ public class HelpBoxTests
             host.Input.Release(Key.H);
             host.RunFrames(3);
         }
-        Assert.Equal(hidden, box.hide);
+        Assert.Equal(hidden, box.Hide);
     }
 
     [Fact]
-    public void the_box_names_the_driving_keys_as_bound_and_nothing_meant_for_a_developer()
+    public void TheBoxNamesTheDrivingKeysAsBoundAndNothingMeantForADeveloper()
     {
         using var host = new HeadlessHost(0.02f);
-        help? box = null;
-        host.LoadFixture(scene => box = scene.CreateObject("Help").AddBehaviour<help>());
+        FreeDriveHelpBox? box = null;
+        host.LoadFixture(scene => box = scene.CreateObject("Help").AddBehaviour<FreeDriveHelpBox>());
         host.RunFrame();
         Assert.Contains("W or Up: drive", box!.Text);
         Assert.Contains("A or Left / D or Right: steer", box.Text);

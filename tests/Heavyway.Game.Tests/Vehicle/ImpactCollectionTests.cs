@@ -26,10 +26,10 @@ public class ImpactCollectionTests
     [InlineData(0f, 10f, 10f)]
     [InlineData(6f, 8f, 8f)]
     [InlineData(10f, 0.5f, 0.5f)]
-    public void a_hit_counts_once_at_the_speed_it_closes_on_the_wall_however_many_contact_points_it_has(float along, float towards, float closing)
+    public void AHitCountsOnceAtTheSpeedItClosesOnTheWallHoweverManyContactPointsItHas(float along, float towards, float closing)
     {
         using var host = new HeadlessHost(0.02f);
-        collisionSound? sound = null;
+        CarImpactSound? sound = null;
         ContactWitness? witness = null;
         Heavyway.Platform.Physics.Rigidbody? body = null;
         host.LoadFixture(scene =>
@@ -44,28 +44,28 @@ public class ImpactCollectionTests
             car.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>().Size = new Vector3(4, 1, 2);
             body = car.AddBehaviour<Heavyway.Platform.Physics.Rigidbody>();
             body.UseGravity = false;
-            sound = car.AddBehaviour<collisionSound>();
-            sound.interval = 1000f;
+            sound = car.AddBehaviour<CarImpactSound>();
+            sound.Interval = 1000f;
             witness = car.AddBehaviour<ContactWitness>();
         });
         host.RunFrame();
         body!.Velocity = new Vector3(along, 0, towards);
         Assert.True(host.RunUntil(() => witness!.Collisions > 0, 2f));
         Assert.True(witness!.Points > 1, "the flat face should touch at several points");
-        Assert.Equal(closing, sound!.strongestImpact.Length(), 2);
+        Assert.Equal(closing, sound!.StrongestImpact.Length(), 2);
         // Kept in the car's own axes, a quarter turn from the world's: the wall is to its left.
-        var local = Vector3.Normalize(sound.strongestImpact);
+        var local = Vector3.Normalize(sound.StrongestImpact);
         Assert.True(local.X < -0.99f, "impact direction " + local);
     }
 
     [Fact]
-    public void a_car_resting_on_its_wheels_collects_no_impact_from_the_ground()
+    public void ACarRestingOnItsWheelsCollectsNoImpactFromTheGround()
     {
         using var host = new HeadlessHost(0.02f);
         host.LoadFixture(Heavyway.Game.Content.FreeDriveScene.Build, Heavyway.Game.Content.FreeDriveScene.Name);
-        var sound = host.Scenes.Find(Heavyway.Game.Content.FreeDriveScene.CarName)!.GetBehaviour<collisionSound>()!;
-        sound.interval = 1000f;
+        var sound = host.Scenes.Find(Heavyway.Game.Content.FreeDriveScene.CarName)!.GetBehaviour<CarImpactSound>()!;
+        sound.Interval = 1000f;
         host.RunSeconds(2f);
-        Assert.Equal(Vector3.Zero, sound.strongestImpact);
+        Assert.Equal(Vector3.Zero, sound.StrongestImpact);
     }
 }

@@ -14,42 +14,42 @@ public class OrbitCameraTests
     [InlineData(370f, 10f)]
     [InlineData(-370f, -10f)]
     [InlineData(-700f, -20f)]
-    public void clamp_angle_wraps_once_and_keeps_the_pitch_in_range(float angle, float expected) =>
-        Assert.Equal(expected, cameraControl.ClampAngle(angle, -20f, 80f), 4);
+    public void ClampAngleWrapsOnceAndKeepsThePitchInRange(float angle, float expected) =>
+        Assert.Equal(expected, FreeDriveOrbitCamera.ClampAngle(angle, -20f, 80f), 4);
 
-    private static (cameraControl orbit, car car, Camera main) Build(HeadlessHost host)
+    private static (FreeDriveOrbitCamera orbit, FreeDriveCar car, Camera main) Build(HeadlessHost host)
     {
-        cameraControl? orbit = null;
-        car? c = null;
+        FreeDriveOrbitCamera? orbit = null;
+        FreeDriveCar? c = null;
         Camera? main = null;
         host.LoadFixture(scene =>
         {
             var body = scene.CreateObject("Car");
             body.Position = new Vector3(3, 0, 4);
-            c = body.AddBehaviour<car>();
+            c = body.AddBehaviour<FreeDriveCar>();
             var cam = scene.CreateObject("Main Camera");
             cam.Tag = Camera.MainCameraTag;
             main = cam.AddBehaviour<Camera>();
-            orbit = scene.CreateObject("Orbit").AddBehaviour<cameraControl>();
-            orbit.car1 = c;
-            orbit.target = body.Transform;
+            orbit = scene.CreateObject("Orbit").AddBehaviour<FreeDriveOrbitCamera>();
+            orbit.Car1 = c;
+            orbit.Target = body.Transform;
         });
         return (orbit!, c!, main!);
     }
 
     [Fact]
-    public void the_orbit_holds_the_main_camera_at_its_distance_looking_at_the_car()
+    public void TheOrbitHoldsTheMainCameraAtItsDistanceLookingAtTheCar()
     {
         using var host = new HeadlessHost(0.02f);
         var (orbit, _, main) = Build(host);
         host.RunFrames(50);
-        Assert.Equal(orbit.distance, Vector3.Distance(main.Transform.Position, new Vector3(3, 0, 4)), 3);
+        Assert.Equal(orbit.Distance, Vector3.Distance(main.Transform.Position, new Vector3(3, 0, 4)), 3);
         var toCar = Vector3.Normalize(new Vector3(3, 0, 4) - main.Transform.Position);
         Assert.True(Vector3.Dot(toCar, main.Transform.Forward) > 0.9999f);
     }
 
     [Fact]
-    public void dragging_the_mouse_up_a_long_way_stops_the_pitch_at_its_upper_bound()
+    public void DraggingTheMouseUpALongWayStopsThePitchAtItsUpperBound()
     {
         using var host = new HeadlessHost(0.02f);
         var (orbit, _, main) = Build(host);
@@ -60,17 +60,17 @@ public class OrbitCameraTests
             host.RunFrame();
         }
         host.RunFrames(60);
-        Assert.Equal(80f, orbit.y, 3);
-        Assert.Equal(80f, orbit.tempY, 1);
+        Assert.Equal(80f, orbit.Y, 3);
+        Assert.Equal(80f, orbit.TempY, 1);
         Assert.True(main.Transform.Position.Y > 4.8f);
     }
 
     [Fact]
-    public void a_car_that_is_not_controlled_leaves_the_orbit_standing()
+    public void ACarThatIsNotControlledLeavesTheOrbitStanding()
     {
         using var host = new HeadlessHost(0.02f);
         var (_, c, main) = Build(host);
-        c.controlled = false;
+        c.Controlled = false;
         main.Transform.Position = new Vector3(9, 9, 9);
         host.RunFrames(5);
         Assert.Equal(new Vector3(9, 9, 9), main.Transform.Position);

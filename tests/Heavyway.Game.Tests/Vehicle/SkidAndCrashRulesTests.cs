@@ -13,10 +13,10 @@ public class SkidAndCrashRulesTests
     [InlineData(true, 0f, 100f, 0f, true, false)]
     [InlineData(false, 0f, 100f, 0.5f, true, false)]
     [InlineData(true, 0f, 150f, 1f, true, false)]
-    public void a_tyre_skids_above_the_slip_threshold_or_when_a_rear_tyre_spins_slowly_under_throttle(
+    public void ATyreSkidsAboveTheSlipThresholdOrWhenARearTyreSpinsSlowlyUnderThrottle(
         bool rear, float slip, float rpm, float vertical, bool onGround, bool skids)
     {
-        var wheel = new skidMarks { rear = rear };
+        var wheel = new WheelSkidMarks { Rear = rear };
         Assert.Equal(skids, wheel.Skids(slip, rpm, vertical, onGround));
     }
 
@@ -26,32 +26,32 @@ public class SkidAndCrashRulesTests
     [InlineData(3000f, false, 0f, 0f)]
     [InlineData(30000f, true, 1f, 0.6f)]
     [InlineData(18000f, true, 1f, 0.6f)]
-    public void a_suspension_drop_gives_a_bump_cue_scaled_between_the_force_bounds(float stress, bool bump, float pitch, float volume)
+    public void ASuspensionDropGivesABumpCueScaledBetweenTheForceBounds(float stress, bool bump, float pitch, float volume)
     {
-        var wheel = new skidMarks();
+        var wheel = new WheelSkidMarks();
         wheel.BumpPlay(stress);
-        Assert.Equal(bump, wheel.bump);
-        Assert.Equal(pitch, wheel.bumpPitch, 4);
-        Assert.Equal(volume, wheel.bumpVolume, 4);
+        Assert.Equal(bump, wheel.Bump);
+        Assert.Equal(pitch, wheel.BumpPitch, 4);
+        Assert.Equal(volume, wheel.BumpVolume, 4);
     }
 
     [Fact]
-    public void the_cue_keeps_its_last_pitch_and_volume_in_a_quiet_frame()
+    public void TheCueKeepsItsLastPitchAndVolumeInAQuietFrame()
     {
-        var wheel = new skidMarks();
+        var wheel = new WheelSkidMarks();
         wheel.BumpPlay(11000f);
         wheel.BumpPlay(0f);
-        Assert.False(wheel.bump);
-        Assert.Equal(0.5f, wheel.bumpPitch, 4);
-        Assert.Equal(0.4f, wheel.bumpVolume, 4);
+        Assert.False(wheel.Bump);
+        Assert.Equal(0.5f, wheel.BumpPitch, 4);
+        Assert.Equal(0.4f, wheel.BumpVolume, 4);
     }
 
     [Fact]
-    public void equal_force_bounds_never_give_a_cue()
+    public void EqualForceBoundsNeverGiveACue()
     {
-        var wheel = new skidMarks { bumpMinForce = 5000f, bumpMaxForse = 5000f };
+        var wheel = new WheelSkidMarks { BumpMinForce = 5000f, BumpMaxForse = 5000f };
         wheel.BumpPlay(1e6f);
-        Assert.False(wheel.bump);
+        Assert.False(wheel.Bump);
     }
 
     [Theory]
@@ -64,20 +64,20 @@ public class SkidAndCrashRulesTests
     [InlineData(140f, CrashSound.Heavy, 0.9f)]
     [InlineData(180f, CrashSound.Heavy, 1f)]
     [InlineData(400f, CrashSound.Heavy, 1f)]
-    public void the_crash_sound_is_chosen_by_impact_strength_with_both_thresholds_included(float impactSpeed, CrashSound sound, float volume)
+    public void TheCrashSoundIsChosenByImpactStrengthWithBothThresholdsIncluded(float impactSpeed, CrashSound sound, float volume)
     {
-        Assert.Equal(sound, collisionSound.Choose(impactSpeed, 20f, 100f, out float v));
+        Assert.Equal(sound, CarImpactSound.Choose(impactSpeed, 20f, 100f, out float v));
         Assert.Equal(volume, v, 4);
     }
 
     [Fact]
-    public void every_impact_from_the_first_threshold_on_plays_and_a_harder_one_is_never_quieter()
+    public void EveryImpactFromTheFirstThresholdOnPlaysAndAHarderOneIsNeverQuieter()
     {
         float last = 0f;
         var kind = CrashSound.None;
         for (float speed = 20f; speed < 250f; speed += 0.25f)
         {
-            var now = collisionSound.Choose(speed, 20f, 100f, out float v);
+            var now = CarImpactSound.Choose(speed, 20f, 100f, out float v);
             Assert.NotEqual(CrashSound.None, now);
             Assert.True(now >= kind, "a lighter crash at " + speed);
             Assert.True(v >= last, "quieter at " + speed);
@@ -89,9 +89,9 @@ public class SkidAndCrashRulesTests
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0f, 10f)]
-    public void no_impact_plays_nothing_even_with_a_threshold_of_zero(float middle, float great)
+    public void NoImpactPlaysNothingEvenWithAThresholdOfZero(float middle, float great)
     {
-        Assert.Equal(CrashSound.None, collisionSound.Choose(0f, middle, great, out float v));
+        Assert.Equal(CrashSound.None, CarImpactSound.Choose(0f, middle, great, out float v));
         Assert.Equal(0f, v);
     }
 }

@@ -9,7 +9,7 @@ public class SkidMarkRibbonTests
         r.Add(new Vector3(1, 0, z - 1), new Vector3(-1, 0, z - 1), new Vector3(-1, 0, z), new Vector3(1, 0, z), time);
 
     [Fact]
-    public void a_full_pool_recycles_its_oldest_segment_and_never_grows()
+    public void AFullPoolRecyclesItsOldestSegmentAndNeverGrows()
     {
         var ribbon = new SkidMarkRibbon(3);
         var buffer = ribbon.Vertices;
@@ -22,7 +22,7 @@ public class SkidMarkRibbonTests
     }
 
     [Fact]
-    public void segments_older_than_their_lifetime_fold_to_nothing()
+    public void SegmentsOlderThanTheirLifetimeFoldToNothing()
     {
         var ribbon = new SkidMarkRibbon(8);
         Lay(ribbon, 1, 0f);
@@ -38,7 +38,7 @@ public class SkidMarkRibbonTests
     }
 
     [Fact]
-    public void expiring_nothing_leaves_the_version_alone()
+    public void ExpiringNothingLeavesTheVersionAlone()
     {
         var ribbon = new SkidMarkRibbon(4);
         Lay(ribbon, 1, 0f);
@@ -57,7 +57,7 @@ public class SkidMarkRibbonTests
 
     [Theory]
     [MemberData(nameof(Quads))]
-    public void both_triangles_of_a_quad_face_up_whichever_way_the_wheel_slides(Vector3[] corners)
+    public void BothTrianglesOfAQuadFaceUpWhicheverWayTheWheelSlides(Vector3[] corners)
     {
         var ribbon = new SkidMarkRibbon(2);
         ribbon.Add(corners[0], corners[1], corners[2], corners[3], 0f);

@@ -8,25 +8,25 @@ namespace Heavyway.Game.Tests.Vehicle;
 
 public class SkidMarksTests
 {
-    private static (skidMarks wheel, car car, ParticleEmitter smoke, Collider ground) Build(HeadlessHost host, bool rear = false)
+    private static (WheelSkidMarks wheel, FreeDriveCar car, ParticleEmitter smoke, Collider ground) Build(HeadlessHost host, bool rear = false)
     {
-        skidMarks? wheel = null;
-        car? c = null;
+        WheelSkidMarks? wheel = null;
+        FreeDriveCar? c = null;
         ParticleEmitter? smoke = null;
         Collider? ground = null;
         host.LoadFixture(scene =>
         {
             ground = scene.CreateObject("Ground").AddBehaviour<BoxCollider>();
-            c = scene.CreateObject("Car").AddBehaviour<car>();
+            c = scene.CreateObject("Car").AddBehaviour<FreeDriveCar>();
             var o = scene.CreateObject("Wheel");
             o.AddBehaviour<PhysicsWheel>();
             var smokeObject = scene.CreateObject("Smoke", o.Transform);
             smoke = smokeObject.AddBehaviour<ParticleEmitter>();
-            wheel = o.AddBehaviour<skidMarks>();
-            wheel.car1 = c;
-            wheel.rear = rear;
-            wheel.skidSmoke = smokeObject;
-            wheel.markSegments = 16;
+            wheel = o.AddBehaviour<WheelSkidMarks>();
+            wheel.Car1 = c;
+            wheel.Rear = rear;
+            wheel.SkidSmoke = smokeObject;
+            wheel.MarkSegments = 16;
         });
         host.RunFrame();
         return (wheel!, c!, smoke!, ground!);
@@ -40,14 +40,14 @@ public class SkidMarksTests
     [InlineData(-6f, true)]
     [InlineData(5.49f, false)]
     [InlineData(0f, false)]
-    public void a_mark_is_laid_only_at_or_above_the_slip_threshold(float slip, bool laid)
+    public void AMarkIsLaidOnlyAtOrAboveTheSlipThreshold(float slip, bool laid)
     {
         using var host = new HeadlessHost(0.02f);
         var (wheel, _, _, ground) = Build(host);
         wheel.Step(Contact(ground, 0f, slip), true, 1000f, 0f, 10f);
-        Assert.Equal(laid, wheel.skid);
+        Assert.Equal(laid, wheel.Skid);
         Assert.Equal(laid ? 1 : 0, wheel.Ribbon!.Count);
-        Assert.Equal(MathF.Abs(slip), wheel.currentfrictionValue);
+        Assert.Equal(MathF.Abs(slip), wheel.CurrentfrictionValue);
     }
 
     [Theory]
@@ -55,17 +55,17 @@ public class SkidMarksTests
     [InlineData(true, false, 0.5f, false)]
     [InlineData(true, true, 0f, false)]
     [InlineData(false, true, 0.5f, false)]
-    public void a_slowly_spinning_rear_tyre_under_throttle_marks_the_ground(bool rear, bool grounded, float throttle, bool laid)
+    public void ASlowlySpinningRearTyreUnderThrottleMarksTheGround(bool rear, bool grounded, float throttle, bool laid)
     {
         using var host = new HeadlessHost(0.02f);
         var (wheel, _, _, ground) = Build(host, rear);
         var contact = grounded ? Contact(ground, 0f) : default;
         wheel.Step(contact, grounded, 100f, throttle, 10f);
-        Assert.Equal(laid, wheel.skid);
+        Assert.Equal(laid, wheel.Skid);
     }
 
     [Fact]
-    public void a_ribbon_starts_with_a_segment_of_no_area_and_the_next_joins_the_last_edges_to_the_new_ones()
+    public void ARibbonStartsWithASegmentOfNoAreaAndTheNextJoinsTheLastEdgesToTheNewOnes()
     {
         using var host = new HeadlessHost(0.02f);
         var (wheel, _, _, ground) = Build(host);
@@ -77,13 +77,13 @@ public class SkidMarksTests
         wheel.Step(Contact(ground, 0.5f, 6f), true, 1000f, 0f, 10f);
         Vector3 left1 = new(-0.2f, 0.01f, 0.5f), right1 = new(0.2f, 0.01f, 0.5f);
         Assert.Equal(new[] { right0, left0, left1, right1 }, Corners(r, 0));
-        Assert.Equal((1, 2), (wheel.skidding, r.Count));
+        Assert.Equal((1, 2), (wheel.Skidding, r.Count));
     }
 
     [Theory]
     [InlineData(5)]
     [InlineData(40)]
-    public void a_long_slide_is_one_unbroken_ribbon_even_when_the_pool_recycles_its_oldest_segments(int frames)
+    public void ALongSlideIsOneUnbrokenRibbonEvenWhenThePoolRecyclesItsOldestSegments(int frames)
     {
         using var host = new HeadlessHost(0.02f);
         var (wheel, _, _, ground) = Build(host);
@@ -100,14 +100,14 @@ public class SkidMarksTests
     }
 
     [Fact]
-    public void a_frame_without_a_skid_ends_the_ribbon_and_the_gap_is_not_bridged()
+    public void AFrameWithoutASkidEndsTheRibbonAndTheGapIsNotBridged()
     {
         using var host = new HeadlessHost(0.02f);
         var (wheel, _, _, ground) = Build(host);
         wheel.Step(Contact(ground, 0f, 6f), true, 1000f, 0f, 10f);
         wheel.Step(Contact(ground, 0.5f, 6f), true, 1000f, 0f, 10f);
         wheel.Step(Contact(ground, 1f, 0f), true, 1000f, 0f, 10f);
-        Assert.Equal(0, wheel.skidding);
+        Assert.Equal(0, wheel.Skidding);
         wheel.Step(Contact(ground, 1.5f, 6f), true, 1000f, 0f, 10f);
         var corners = Corners(wheel.Ribbon!, 0);
         Assert.All(corners, c => Assert.Equal(1.5f, c.Z));
@@ -118,50 +118,50 @@ public class SkidMarksTests
     [InlineData(4f, true, false)]
     [InlineData(6f, false, true)]
     [InlineData(6f, true, true)]
-    public void the_smoke_follows_the_speed_of_the_car_not_the_skid(float speed, bool skidding, bool emitting)
+    public void TheSmokeFollowsTheSpeedOfTheCarNotTheSkid(float speed, bool skidding, bool emitting)
     {
         using var host = new HeadlessHost(0.02f);
         var (wheel, _, smoke, ground) = Build(host);
         smoke.Emitting = !emitting;
         wheel.Step(Contact(ground, 0f, skidding ? 6f : 0f), true, 1000f, 0f, speed);
         Assert.Equal(emitting, smoke.Emitting);
-        Assert.Equal(emitting, wheel.enableEmission);
+        Assert.Equal(emitting, wheel.EnableEmission);
     }
 
     [Fact]
-    public void a_car_that_is_not_driven_lays_no_marks_and_leaves_smoke_and_cues_alone()
+    public void ACarThatIsNotDrivenLaysNoMarksAndLeavesSmokeAndCuesAlone()
     {
         using var host = new HeadlessHost(0.02f);
         var (wheel, c, smoke, _) = Build(host);
-        c.controlled = false;
-        wheel.bump = true;
-        wheel.bumpPitch = 0.7f;
+        c.Controlled = false;
+        wheel.Bump = true;
+        wheel.BumpPitch = 0.7f;
         smoke.Emitting = true;
         host.RunFrames(10);
         Assert.Equal(0, wheel.Ribbon!.Count);
-        Assert.True(wheel.bump);
-        Assert.Equal(0.7f, wheel.bumpPitch);
+        Assert.True(wheel.Bump);
+        Assert.Equal(0.7f, wheel.BumpPitch);
         Assert.True(smoke.Emitting);
     }
 
     [Fact]
-    public void a_hard_rebound_between_two_frames_gives_the_bump_cue()
+    public void AHardReboundBetweenTwoFramesGivesTheBumpCue()
     {
         using var host = new HeadlessHost(0.02f);
         var (wheel, _, _, ground) = Build(host);
         wheel.Step(Contact(ground, 0f, 0f, 15000f), true, 1000f, 0f, 10f);
         wheel.Step(Contact(ground, 0f, 0f, 4000f), true, 1000f, 0f, 10f);
-        Assert.Equal(11000f, wheel.stress);
-        Assert.True(wheel.bump);
-        Assert.Equal(0.5f, wheel.bumpPitch, 4);
+        Assert.Equal(11000f, wheel.Stress);
+        Assert.True(wheel.Bump);
+        Assert.Equal(0.5f, wheel.BumpPitch, 4);
     }
 
     [Fact]
-    public void the_marks_of_a_wheel_live_five_seconds_in_one_mesh_of_fixed_size()
+    public void TheMarksOfAWheelLiveFiveSecondsInOneMeshOfFixedSize()
     {
         using var host = new HeadlessHost(0.02f);
         var (wheel, _, _, ground) = Build(host);
-        var mark = host.Scenes.Find(skidMarks.MarkName)!;
+        var mark = host.Scenes.Find(WheelSkidMarks.MarkName)!;
         var mesh = mark.GetBehaviour<MeshRenderer>()!.Mesh!;
         for (int i = 0; i < 40; i++)
         {

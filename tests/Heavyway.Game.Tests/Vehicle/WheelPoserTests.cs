@@ -9,7 +9,7 @@ namespace Heavyway.Game.Tests.Vehicle;
 public class WheelPoserTests
 {
     [Fact]
-    public void every_drawn_wheel_of_a_rolling_truck_follows_its_physics_wheel_as_it_rolls()
+    public void EveryDrawnWheelOfARollingTruckFollowsItsPhysicsWheelAsItRolls()
     {
         using var host = new HeadlessHost(0.02f);
         VehicleController truck = null!;

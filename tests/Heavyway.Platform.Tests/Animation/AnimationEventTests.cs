@@ -50,7 +50,7 @@ public sealed class AnimationEventTests
     [InlineData(0f)]
     [InlineData(0.5f)]
     [InlineData(1f)]
-    public void An_event_of_a_clip_that_plays_once_fires_exactly_once(float eventAt)
+    public void AnEventOfAClipThatPlaysOnceFiresExactlyOnce(float eventAt)
     {
         var (host, _, counter) = Fixture(WrapMode.Once, eventAt);
         using var owner = host;
@@ -59,7 +59,7 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void An_event_fires_on_the_frame_playback_passes_its_point()
+    public void AnEventFiresOnTheFramePlaybackPassesItsPoint()
     {
         var (host, _, counter) = Fixture(WrapMode.Once, 0.5f);
         using var owner = host;
@@ -68,7 +68,7 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void An_event_of_a_looping_clip_fires_on_every_pass()
+    public void AnEventOfALoopingClipFiresOnEveryPass()
     {
         var (host, _, counter) = Fixture(WrapMode.Loop, 0.25f);
         using var owner = host;
@@ -77,7 +77,7 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void An_event_calls_the_method_on_every_behaviour_of_the_object_that_has_it()
+    public void AnEventCallsTheMethodOnEveryBehaviourOfTheObjectThatHasIt()
     {
         var (host, animator, counter) = Fixture(WrapMode.Once, 0.5f);
         using var owner = host;
@@ -88,7 +88,7 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void An_event_with_no_receiver_is_reported_once()
+    public void AnEventWithNoReceiverIsReportedOnce()
     {
         using var host = new HeadlessHost(1f / 60f);
         host.LoadFixture(scene =>

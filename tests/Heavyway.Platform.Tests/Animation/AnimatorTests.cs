@@ -41,7 +41,7 @@ public sealed class AnimatorTests
     private static float Yaw(Transform t) => MathConventions.Wrap180(t.LocalEulerAngles.Y);
 
     [Fact]
-    public void An_animator_starts_in_the_default_state_with_default_bools()
+    public void AnAnimatorStartsInTheDefaultStateWithDefaultBools()
     {
         var (host, animator, _) = Door();
         using var owner = host;
@@ -51,7 +51,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Setting_the_open_bool_swings_the_door_open_and_the_close_bool_swings_it_back()
+    public void SettingTheOpenBoolSwingsTheDoorOpenAndTheCloseBoolSwingsItBack()
     {
         var (host, animator, hinge) = Door();
         using var owner = host;
@@ -70,7 +70,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_state_reached_by_a_transition_from_any_state_is_not_restarted_while_its_condition_holds()
+    public void AStateReachedByATransitionFromAnyStateIsNotRestartedWhileItsConditionHolds()
     {
         var (host, animator, _) = Door();
         using var owner = host;
@@ -81,7 +81,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_transition_whose_conditions_do_not_all_hold_is_not_taken()
+    public void ATransitionWhoseConditionsDoNotAllHoldIsNotTaken()
     {
         var (host, animator, hinge) = Door();
         using var owner = host;
@@ -93,7 +93,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Play_by_name_switches_state_and_playing_the_current_state_again_does_not_restart_it()
+    public void PlayByNameSwitchesStateAndPlayingTheCurrentStateAgainDoesNotRestartIt()
     {
         var (host, animator, hinge) = Door();
         using var owner = host;
@@ -111,7 +111,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Asking_for_a_missing_state_or_parameter_every_frame_logs_one_line_each()
+    public void AskingForAMissingStateOrParameterEveryFrameLogsOneLineEach()
     {
         var (host, animator, _) = Door();
         using var owner = host;
@@ -128,7 +128,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_transition_with_an_exit_time_waits_until_the_state_has_played_that_far()
+    public void ATransitionWithAnExitTimeWaitsUntilTheStateHasPlayedThatFar()
     {
         using var host = new HeadlessHost(Frame);
         Animator animator = null!;
@@ -149,7 +149,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Animators_stand_still_while_the_game_is_paused_unless_they_run_on_unscaled_time()
+    public void AnimatorsStandStillWhileTheGameIsPausedUnlessTheyRunOnUnscaledTime()
     {
         var (host, animator, hinge) = Door();
         using var owner = host;
@@ -165,7 +165,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_copy_of_an_animated_template_poses_its_own_children()
+    public void ACopyOfAnAnimatedTemplatePosesItsOwnChildren()
     {
         using var host = new HeadlessHost(Frame);
         var template = new SceneObject("Door");
@@ -182,7 +182,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Position_and_scale_curves_move_only_the_axes_they_name()
+    public void PositionAndScaleCurvesMoveOnlyTheAxesTheyName()
     {
         using var host = new HeadlessHost(Frame);
         Transform lid = null!;
@@ -204,7 +204,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_hidden_model_rebound_while_it_loads_plays_its_first_state_without_allocating_when_it_first_shows()
+    public void AHiddenModelReboundWhileItLoadsPlaysItsFirstStateWithoutAllocatingWhenItFirstShows()
     {
         using var host = new HeadlessHost(Frame);
         Animator animator = null!;

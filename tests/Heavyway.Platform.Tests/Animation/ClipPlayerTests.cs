@@ -10,7 +10,7 @@ public sealed class ClipPlayerTests
 
     private sealed class Hider : Behaviour
     {
-        public void hideMe() => Object.SetActive(false);
+        public void HideMe() => Object.SetActive(false);
     }
 
     private static AnimationClip DoorSwing(WrapMode wrap) =>
@@ -38,7 +38,7 @@ public sealed class ClipPlayerTests
     private static float Yaw(Transform t) => MathConventions.Wrap180(t.LocalEulerAngles.Y);
 
     [Fact]
-    public void A_door_clip_played_once_ends_on_its_open_pose_and_stops()
+    public void ADoorClipPlayedOnceEndsOnItsOpenPoseAndStops()
     {
         var (host, player, door) = Gate(DoorSwing(WrapMode.Once));
         using var owner = host;
@@ -55,7 +55,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void A_clip_held_at_its_end_keeps_its_last_pose_and_counts_as_playing()
+    public void AClipHeldAtItsEndKeepsItsLastPoseAndCountsAsPlaying()
     {
         var (host, player, door) = Gate(DoorSwing(WrapMode.ClampForever));
         using var owner = host;
@@ -66,7 +66,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void A_looping_rotor_spin_keeps_turning_and_wraps_around()
+    public void ALoopingRotorSpinKeepsTurningAndWrapsAround()
     {
         using var host = new HeadlessHost(0.025f);
         ClipPlayer player = null!;
@@ -84,7 +84,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void The_default_clip_plays_by_itself_when_the_player_is_enabled()
+    public void TheDefaultClipPlaysByItselfWhenThePlayerIsEnabled()
     {
         var (host, player, door) = Gate(DoorSwing(WrapMode.Once), playAutomatically: true);
         using var owner = host;
@@ -94,7 +94,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void Playing_a_clip_stops_the_other_one_and_stop_rewinds_without_moving_the_object()
+    public void PlayingAClipStopsTheOtherOneAndStopRewindsWithoutMovingTheObject()
     {
         var (host, player, door) = Gate(DoorSwing(WrapMode.Once));
         using var owner = host;
@@ -115,7 +115,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void Playing_a_clip_the_player_does_not_have_returns_false_and_says_so_once()
+    public void PlayingAClipThePlayerDoesNotHaveReturnsFalseAndSaysSoOnce()
     {
         var (host, player, _) = Gate(DoorSwing(WrapMode.Once));
         using var owner = host;
@@ -125,7 +125,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void An_event_at_the_end_of_a_clip_played_once_can_hide_the_object()
+    public void AnEventAtTheEndOfAClipPlayedOnceCanHideTheObject()
     {
         using var host = new HeadlessHost(Frame);
         SceneObject banner = null!;
@@ -135,7 +135,7 @@ public sealed class ClipPlayerTests
             banner.AddBehaviour<Hider>();
             banner.AddBehaviour<ClipPlayer>().Clip = new AnimationClip("Show")
                 .SetCurve("", AnimatedProperty.ScaleX, AnimationCurve.Linear(0f, 0f, 0.5f, 1f))
-                .AddEvent(1f, "hideMe");
+                .AddEvent(1f, nameof(Hider.HideMe));
         });
         host.RunSeconds(0.4f);
         Assert.True(banner.ActiveSelf);
@@ -145,7 +145,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void A_float_curve_drives_whatever_its_setter_writes()
+    public void AFloatCurveDrivesWhateverItsSetterWrites()
     {
         using var host = new HeadlessHost(0.05f);
         var written = new List<float>();
@@ -159,7 +159,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void A_copied_template_plays_its_own_clip_state()
+    public void ACopiedTemplatePlaysItsOwnClipState()
     {
         using var host = new HeadlessHost(Frame);
         var template = new SceneObject("Gate");

@@ -41,7 +41,7 @@ public sealed class TwoBoneIkTests
 
     [Theory]
     [MemberData(nameof(ReachableGoals))]
-    public void A_reachable_goal_is_reached_within_a_millimetre_and_the_bones_keep_their_lengths(Vector3 goal)
+    public void AReachableGoalIsReachedWithinAMillimetreAndTheBonesKeepTheirLengths(Vector3 goal)
     {
         var arm = new Arm();
         float upper = arm.Upper, lower = arm.Lower;
@@ -55,7 +55,7 @@ public sealed class TwoBoneIkTests
     [InlineData(0f, 1.5f, 2f)]
     [InlineData(1f, 0.5f, 0f)]
     [InlineData(0f, 0f, 0f)]
-    public void An_unreachable_goal_gets_the_arm_at_full_stretch_pointing_at_it(float x, float y, float z)
+    public void AnUnreachableGoalGetsTheArmAtFullStretchPointingAtIt(float x, float y, float z)
     {
         var arm = new Arm();
         var goal = new Vector3(x, y, z);
@@ -68,7 +68,7 @@ public sealed class TwoBoneIkTests
     }
 
     [Fact]
-    public void Weight_zero_leaves_the_pose_as_it_was()
+    public void WeightZeroLeavesThePoseAsItWas()
     {
         var arm = new Arm();
         var elbow = arm.Elbow.Position;
@@ -82,7 +82,7 @@ public sealed class TwoBoneIkTests
     }
 
     [Fact]
-    public void Half_weight_takes_the_hand_halfway_to_the_goal()
+    public void HalfWeightTakesTheHandHalfwayToTheGoal()
     {
         var arm = new Arm();
         var start = arm.Hand.Position;
@@ -94,7 +94,7 @@ public sealed class TwoBoneIkTests
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void The_hint_decides_to_which_side_the_elbow_bends(float side)
+    public void TheHintDecidesToWhichSideTheElbowBends(float side)
     {
         var arm = new Arm();
         var goal = new Vector3(0f, 1.5f, 0.3f);
@@ -105,7 +105,7 @@ public sealed class TwoBoneIkTests
     }
 
     [Fact]
-    public void A_solve_under_a_turned_and_moved_parent_still_reaches_the_goal()
+    public void ASolveUnderATurnedAndMovedParentStillReachesTheGoal()
     {
         var arm = new Arm();
         arm.Root.Position = new Vector3(5f, 0.5f, -3f);
@@ -119,7 +119,7 @@ public sealed class TwoBoneIkTests
     [InlineData(1f, 0f, 0f, 0f, 1f, 0f)]
     [InlineData(0f, 0f, 1f, 0f, 0f, -1f)]
     [InlineData(1f, 1f, 0f, -1f, 0.5f, 0.25f)]
-    public void From_to_turns_the_first_direction_onto_the_second(float ax, float ay, float az, float bx, float by, float bz)
+    public void FromToTurnsTheFirstDirectionOntoTheSecond(float ax, float ay, float az, float bx, float by, float bz)
     {
         var from = new Vector3(ax, ay, az);
         var to = new Vector3(bx, by, bz);
@@ -174,7 +174,7 @@ public sealed class TwoBoneIkTests
     }
 
     [Fact]
-    public void The_animator_pins_the_hand_to_the_goal_its_object_gives_in_the_inverse_kinematics_callback()
+    public void TheAnimatorPinsTheHandToTheGoalItsObjectGivesInTheInverseKinematicsCallback()
     {
         var (host, arm, grip, wheel) = Driver(1f);
         using var owner = host;
@@ -186,7 +186,7 @@ public sealed class TwoBoneIkTests
     }
 
     [Fact]
-    public void A_partial_weight_does_not_creep_toward_the_goal_over_the_frames()
+    public void APartialWeightDoesNotCreepTowardTheGoalOverTheFrames()
     {
         var (host, arm, _, _) = Driver(0.5f);
         using var owner = host;
@@ -197,7 +197,7 @@ public sealed class TwoBoneIkTests
     }
 
     [Fact]
-    public void Goal_weights_last_for_one_frame_so_the_arm_returns_to_its_pose_when_no_one_sets_them()
+    public void GoalWeightsLastForOneFrameSoTheArmReturnsToItsPoseWhenNoOneSetsThem()
     {
         var (host, arm, _, wheel) = Driver(1f, onlyFirstFrame: true);
         using var owner = host;

@@ -37,7 +37,7 @@ public sealed class NamespaceCycleTests
     }
 
     [Fact]
-    public void No_engine_namespace_depends_on_one_that_depends_back_on_it()
+    public void NoEngineNamespaceDependsOnOneThatDependsBackOnIt()
     {
         var edges = Dependencies();
         var loops = new List<string>();
@@ -50,7 +50,7 @@ public sealed class NamespaceCycleTests
     }
 
     [Fact]
-    public void The_reader_sees_a_dependency_that_is_only_inside_a_method_body()
+    public void TheReaderSeesADependencyThatIsOnlyInsideAMethodBody()
     {
         var used = TypeUse.Of(typeof(NamespaceCycleTests));
 

@@ -52,11 +52,11 @@ public sealed class AudioTests : IDisposable
     [InlineData(30)]
     [InlineData(20)]
     [InlineData(12)]
-    public void The_sound_device_is_fed_far_enough_ahead_to_play_through_a_slow_machines_frames(int framesPerSecond) =>
+    public void TheSoundDeviceIsFedFarEnoughAheadToPlayThroughASlowMachinesFrames(int framesPerSecond) =>
         Assert.True(AudioSystem.LongestSmoothFrame > 1.0 / framesPerSecond, "a frame at " + framesPerSecond + " fps outlasts the buffer");
 
     [Fact]
-    public void A_source_in_the_music_group_is_silenced_by_that_group_while_the_other_sounds_play_on()
+    public void ASourceInTheMusicGroupIsSilencedByThatGroupWhileTheOtherSoundsPlayOn()
     {
         var music = Source("BGMusic", Level("menu", 1f), _music);
         var horn = Source("Horn", Level("horn", 1f), _sounds);
@@ -73,7 +73,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_group_turns_down_everything_below_it_and_a_muted_parent_silences_its_children()
+    public void AGroupTurnsDownEverythingBelowItAndAMutedParentSilencesItsChildren()
     {
         var crash = Source("Crash", Level("crash", 1f), _collisions);
         _sounds.Volume = 0.5f;
@@ -93,7 +93,7 @@ public sealed class AudioTests : IDisposable
     [InlineData("Master", "Master")]
     [InlineData("ound", null)]
     [InlineData("Drums", null)]
-    public void Mixer_groups_are_found_by_name_or_by_the_end_of_their_path(string query, string? path) =>
+    public void MixerGroupsAreFoundByNameOrByTheEndOfTheirPath(string query, string? path) =>
         Assert.Equal(path, _mixer.FindGroup(query)?.Path);
 
     [Theory]
@@ -102,7 +102,7 @@ public sealed class AudioTests : IDisposable
     [InlineData(6.0206f, 2f)]
     [InlineData(-80f, 0f)]
     [InlineData(-120f, 0f)]
-    public void A_group_volume_in_decibels_is_the_matching_linear_gain(float db, float linear)
+    public void AGroupVolumeInDecibelsIsTheMatchingLinearGain(float db, float linear)
     {
         _music.VolumeDb = db;
         Assert.Equal(linear, _music.Volume, 4);
@@ -110,7 +110,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_volume_change_glides_over_one_frame_instead_of_jumping()
+    public void AVolumeChangeGlidesOverOneFrameInsteadOfJumping()
     {
         var music = Source("BGMusic", Level("menu", 1f), _music);
         _host.RunFrame();
@@ -123,7 +123,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void The_listener_volume_scales_every_source_and_zero_silences_the_whole_mix()
+    public void TheListenerVolumeScalesEverySourceAndZeroSilencesTheWholeMix()
     {
         var a = Source("A", Level("a", 1f), _music, volume: 1f);
         var b = Source("B", Level("b", 1f), _sounds, volume: 0.5f);
@@ -147,7 +147,7 @@ public sealed class AudioTests : IDisposable
     [InlineData(0.8f, 20f, 0.24f)]
     [InlineData(1f, 0.5f, 1f)]
     [InlineData(1f, 1000f, 0.002f)]
-    public void Spatial_blend_mixes_flat_sound_with_sound_that_falls_off_with_distance(float blend, float distance, float gain)
+    public void SpatialBlendMixesFlatSoundWithSoundThatFallsOffWithDistance(float blend, float distance, float gain)
     {
         var ears = _scene.CreateObject("Camera");
         ears.AddBehaviour<AudioListener>();
@@ -160,7 +160,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Positional_sound_is_heard_from_the_side_it_is_on_as_the_listener_turns()
+    public void PositionalSoundIsHeardFromTheSideItIsOnAsTheListenerTurns()
     {
         var ears = _scene.CreateObject("Camera");
         ears.AddBehaviour<AudioListener>();
@@ -175,7 +175,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_one_shot_plays_on_top_of_the_looping_clip_without_interrupting_it()
+    public void AOneShotPlaysOnTopOfTheLoopingClipWithoutInterruptingIt()
     {
         var engine = Source("Truck", Level("engine", 1f, 0.25f));
         _host.RunSeconds(0.3f);
@@ -196,7 +196,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Several_one_shots_of_one_source_sound_together()
+    public void SeveralOneShotsOfOneSourceSoundTogether()
     {
         var crash = Source("Car", null);
         var bang = Level("bang", 0.5f, 0.2f);
@@ -209,7 +209,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_that_does_not_loop_stops_at_its_end_and_plays_again_from_the_start()
+    public void AClipThatDoesNotLoopStopsAtItsEndAndPlaysAgainFromTheStart()
     {
         var door = Source("Door", Level("hiss", 0.5f), loop: false);
         _host.RunSeconds(0.4f);
@@ -224,7 +224,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_clip_wraps_around_to_its_start()
+    public void ALoopingClipWrapsAroundToItsStart()
     {
         var tyres = Source("Tyres", Level("roll", 1f));
         _host.RunFrames(150);
@@ -236,7 +236,7 @@ public sealed class AudioTests : IDisposable
     [InlineData(2f, 15, 0.5f)]
     [InlineData(0.5f, 30, 0.25f)]
     [InlineData(1.5f, 20, 0.5f)]
-    public void Pitch_plays_the_clip_faster_or_slower(float pitch, int frames, float clipTime)
+    public void PitchPlaysTheClipFasterOrSlower(float pitch, int frames, float clipTime)
     {
         var engine = Source("Engine", Level("engine", 2f));
         engine.Pitch = pitch;
@@ -245,7 +245,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Play_on_awake_starts_with_the_source_and_disabling_it_stops_everything_it_plays()
+    public void PlayOnAwakeStartsWithTheSourceAndDisablingItStopsEverythingItPlays()
     {
         AudioSource music = null!;
         _scene = _host.LoadFixture(scene =>
@@ -266,7 +266,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_source_without_play_on_awake_waits_for_play_and_a_disabled_one_ignores_it()
+    public void ASourceWithoutPlayOnAwakeWaitsForPlayAndADisabledOneIgnoresIt()
     {
         var tick = Source("Tick", Level("tick", 1f), playOnAwake: false);
         _host.RunFrame();
@@ -279,7 +279,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Stop_ends_the_one_shots_too_and_pause_keeps_the_place()
+    public void StopEndsTheOneShotsTooAndPauseKeepsThePlace()
     {
         var bus = Source("Bus", Level("engine", 1f));
         bus.PlayOneShot(Level("door", 1f));
@@ -302,7 +302,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Changing_the_clip_stops_the_one_that_was_playing_and_a_muted_source_is_silent()
+    public void ChangingTheClipStopsTheOneThatWasPlayingAndAMutedSourceIsSilent()
     {
         var radio = Source("Radio", Level("menu", 1f));
         radio.Clip = Level("level", 1f);
@@ -315,7 +315,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_sound_device_the_mix_follows_the_frame_clock_and_nothing_is_logged()
+    public void WithoutASoundDeviceTheMixFollowsTheFrameClockAndNothingIsLogged()
     {
         Source("Engine", Level("engine", 1f));
         long before = Audio.MixedFrames;
@@ -327,7 +327,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_copied_source_starts_silent_and_plays_on_its_own()
+    public void ACopiedSourceStartsSilentAndPlaysOnItsOwn()
     {
         var template = new SceneObject("Alarm");
         var s = template.AddBehaviour<AudioSource>();

@@ -30,7 +30,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void An_object_destroyed_during_a_frame_lives_until_the_end_of_that_frame()
+    public void AnObjectDestroyedDuringAFrameLivesUntilTheEndOfThatFrame()
     {
         var (target, killer) = Build(immediate: false);
         killer.Armed = true;
@@ -46,7 +46,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void An_object_destroyed_immediately_is_gone_before_the_call_returns()
+    public void AnObjectDestroyedImmediatelyIsGoneBeforeTheCallReturns()
     {
         var (target, killer) = Build(immediate: true);
         killer.Armed = true;
@@ -60,7 +60,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void A_destroy_with_a_delay_waits_that_many_scaled_seconds()
+    public void ADestroyWithADelayWaitsThatManyScaledSeconds()
     {
         var (target, _) = Build(immediate: false);
         _host.Scenes.Destroy(target, 0.5f);
@@ -77,7 +77,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_one_behaviour_leaves_its_object_and_the_other_behaviours_alive()
+    public void DestroyingOneBehaviourLeavesItsObjectAndTheOtherBehavioursAlive()
     {
         var (target, _) = Build(immediate: false);
         var extra = target.AddBehaviour(new Recorder { Events = _log, Label = "X" });
@@ -96,7 +96,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_a_child_removes_it_from_its_parent()
+    public void DestroyingAChildRemovesItFromItsParent()
     {
         SceneObject truck = null!, wheel = null!;
         _host.LoadFixture(s =>

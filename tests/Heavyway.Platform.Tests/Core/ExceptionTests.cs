@@ -12,7 +12,7 @@ public sealed class ExceptionTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_behaviour_throwing_every_frame_is_logged_with_its_names_at_most_once_a_second_and_the_others_still_run()
+    public void ABehaviourThrowingEveryFrameIsLoggedWithItsNamesAtMostOnceASecondAndTheOthersStillRun()
     {
         Counter before = null!, after = null!;
         _host.LoadFixture(s =>
@@ -38,7 +38,7 @@ public sealed class ExceptionTests : IDisposable
     [InlineData("OnAfterFrame")]
     [InlineData("OnGui")]
     [InlineData("Tick")]
-    public void A_callback_that_throws_every_time_is_logged_at_most_once_a_second_and_the_game_goes_on(string callback)
+    public void ACallbackThatThrowsEveryTimeIsLoggedAtMostOnceASecondAndTheGameGoesOn(string callback)
     {
         Counter other = null!;
         EveryCallbackThrower rock = null!;
@@ -60,7 +60,7 @@ public sealed class ExceptionTests : IDisposable
     }
 
     [Fact]
-    public void Each_broken_behaviour_is_logged_on_its_own()
+    public void EachBrokenBehaviourIsLoggedOnItsOwn()
     {
         _host.LoadFixture(s =>
         {
@@ -75,7 +75,7 @@ public sealed class ExceptionTests : IDisposable
     }
 
     [Fact]
-    public void An_exception_in_a_created_callback_leaves_the_behaviour_enabled_and_running()
+    public void AnExceptionInACreatedCallbackLeavesTheBehaviourEnabledAndRunning()
     {
         BrokenAwake b = null!;
         _host.LoadFixture(s => b = s.CreateObject("Crate").AddBehaviour<BrokenAwake>());
@@ -88,7 +88,7 @@ public sealed class ExceptionTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_that_throws_ends_and_is_logged_while_the_behaviour_goes_on()
+    public void ASequenceThatThrowsEndsAndIsLoggedWhileTheBehaviourGoesOn()
     {
         Counter c = null!;
         _host.LoadFixture(s => c = s.CreateObject("Bus").AddBehaviour<Counter>());

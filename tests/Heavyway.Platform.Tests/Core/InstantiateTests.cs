@@ -45,7 +45,7 @@ public sealed class InstantiateTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_copy_of_a_template_is_named_with_clone_and_keeps_children_names_tags_layers_poses_and_active_flags()
+    public void ACopyOfATemplateIsNamedWithCloneAndKeepsChildrenNamesTagsLayersPosesAndActiveFlags()
     {
         var copy = _host.Scenes.ActiveScene!.Instantiate(_template);
 
@@ -61,7 +61,7 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void References_inside_the_copy_point_at_the_copy_while_references_outside_it_are_kept()
+    public void ReferencesInsideTheCopyPointAtTheCopyWhileReferencesOutsideItAreKept()
     {
         var copy = _host.Scenes.ActiveScene!.Instantiate(_template);
         var rig = copy.GetBehaviour<Rig>()!;
@@ -81,7 +81,7 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void Lists_arrays_sets_and_dictionaries_of_the_copy_are_its_own()
+    public void ListsArraysSetsAndDictionariesOfTheCopyAreItsOwn()
     {
         var rig = _host.Scenes.ActiveScene!.Instantiate(_template).GetBehaviour<Rig>()!;
 
@@ -101,7 +101,7 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void The_copy_is_created_and_told_its_source_while_the_template_gets_no_callbacks()
+    public void TheCopyIsCreatedAndToldItsSourceWhileTheTemplateGetsNoCallbacks()
     {
         var copy = _host.Scenes.ActiveScene!.Instantiate(_template);
         _host.RunFrame();
@@ -112,7 +112,7 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void A_copy_placed_with_a_pose_or_under_a_parent_takes_that_pose()
+    public void ACopyPlacedWithAPoseOrUnderAParentTakesThatPose()
     {
         var scene = _host.Scenes.ActiveScene!;
         var turned = MathConventions.Euler(0, 90, 0);
@@ -128,7 +128,7 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void A_copy_of_a_live_object_carries_its_field_values_but_goes_through_its_own_lifecycle()
+    public void ACopyOfALiveObjectCarriesItsFieldValuesButGoesThroughItsOwnLifecycle()
     {
         var first = _host.Scenes.ActiveScene!.Instantiate(_template);
         _host.RunFrames(3);

@@ -20,7 +20,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_behaviour_is_created_and_enabled_when_its_scene_starts_then_started_before_its_first_fixed_step_frame_and_after_frame()
+    public void ABehaviourIsCreatedAndEnabledWhenItsSceneStartsThenStartedBeforeItsFirstFixedStepFrameAndAfterFrame()
     {
         _host.Time.FixedDeltaTime = TestHosts.FrameTime;
         _host.LoadFixture(s => Record(s.CreateObject("A"), "A"));
@@ -37,7 +37,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Behaviours_of_a_scene_are_all_created_before_any_is_enabled_on_the_same_object_in_the_order_they_were_added()
+    public void BehavioursOfASceneAreAllCreatedBeforeAnyIsEnabledOnTheSameObjectInTheOrderTheyWereAdded()
     {
         _host.LoadFixture(s =>
         {
@@ -54,7 +54,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData(1f / 16f, new[] { 1, 1, 1, 1 })]
     [InlineData(1f / 8f, new[] { 0, 1, 0, 1 })]
     [InlineData(3f / 32f, new[] { 0, 1, 1, 0 })]
-    public void Fixed_steps_of_scaled_time_run_before_the_frame_callbacks_as_many_as_the_accumulated_time_holds(float fixedStep, int[] stepsPerFrame)
+    public void FixedStepsOfScaledTimeRunBeforeTheFrameCallbacksAsManyAsTheAccumulatedTimeHolds(float fixedStep, int[] stepsPerFrame)
     {
         _host.Time.FixedDeltaTime = fixedStep;
         _host.LoadFixture(s => Record(s.CreateObject("A"), "A"));
@@ -74,7 +74,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Inside_a_fixed_step_the_frame_time_is_the_fixed_step_and_the_physics_system_steps_after_the_behaviours()
+    public void InsideAFixedStepTheFrameTimeIsTheFixedStepAndThePhysicsSystemStepsAfterTheBehaviours()
     {
         _host.Time.FixedDeltaTime = 1f / 32f;
         _host.Engine.AddSystem(new StepSystem { Events = _log });
@@ -96,7 +96,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_slow_frame_runs_at_most_the_catch_up_cap_of_fixed_steps_and_drops_the_rest()
+    public void ASlowFrameRunsAtMostTheCatchUpCapOfFixedStepsAndDropsTheRest()
     {
         _host.Time.FixedDeltaTime = 1f / 64f;
         _host.Time.MaximumDeltaTime = 1f;
@@ -113,7 +113,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_behaviour_added_during_a_frame_is_created_at_once_but_starts_and_gets_frame_callbacks_from_the_next_frame()
+    public void ABehaviourAddedDuringAFrameIsCreatedAtOnceButStartsAndGetsFrameCallbacksFromTheNextFrame()
     {
         _host.Time.FixedDeltaTime = TestHosts.FrameTime;
         SceneObject target = null!;
@@ -134,7 +134,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Behaviours_on_an_inactive_object_get_no_callbacks_until_it_is_activated_then_are_created_and_enabled_at_once()
+    public void BehavioursOnAnInactiveObjectGetNoCallbacksUntilItIsActivatedThenAreCreatedAndEnabledAtOnce()
     {
         SceneObject truck = null!;
         _host.LoadFixture(s =>
@@ -157,7 +157,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_disabled_behaviour_is_created_but_not_enabled_and_gets_no_frames_until_enabled()
+    public void ADisabledBehaviourIsCreatedButNotEnabledAndGetsNoFramesUntilEnabled()
     {
         Recorder a = null!;
         _host.LoadFixture(s =>
@@ -175,7 +175,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Disabling_and_enabling_a_behaviour_or_its_object_calls_disabled_and_enabled_without_creating_or_starting_again()
+    public void DisablingAndEnablingABehaviourOrItsObjectCallsDisabledAndEnabledWithoutCreatingOrStartingAgain()
     {
         Recorder a = null!;
         SceneObject o = null!;
@@ -213,7 +213,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_behaviour_enabled_with_its_object_finds_the_active_children_below_it_every_time_and_never_the_inactive_ones()
+    public void ABehaviourEnabledWithItsObjectFindsTheActiveChildrenBelowItEveryTimeAndNeverTheInactiveOnes()
     {
         SceneObject root = null!, parked = null!;
         ChildCounter counter = null!;
@@ -242,7 +242,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_behaviour_that_adds_another_to_its_own_object_while_being_created_leaves_both_running()
+    public void ABehaviourThatAddsAnotherToItsOwnObjectWhileBeingCreatedLeavesBothRunning()
     {
         SceneObject o = null!;
         _host.LoadFixture(s =>
@@ -259,7 +259,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_behaviour_that_deactivates_its_object_while_being_enabled_leaves_the_other_behaviours_off()
+    public void ABehaviourThatDeactivatesItsObjectWhileBeingEnabledLeavesTheOtherBehavioursOff()
     {
         SceneObject o = null!;
         _host.LoadFixture(s =>
@@ -279,7 +279,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_an_object_disables_and_destroys_its_behaviours_children_first_and_they_get_no_more_callbacks()
+    public void DestroyingAnObjectDisablesAndDestroysItsBehavioursChildrenFirstAndTheyGetNoMoreCallbacks()
     {
         SceneObject truck = null!;
         _host.LoadFixture(s =>
@@ -300,7 +300,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_template_put_under_an_object_of_a_running_scene_comes_alive_there()
+    public void ATemplatePutUnderAnObjectOfARunningSceneComesAliveThere()
     {
         var template = new SceneObject("Sign");
         Record(template, "S");

@@ -29,7 +29,7 @@ public sealed class MathConventionsTests
 
     [Theory]
     [MemberData(nameof(EulerTable))]
-    public void Euler_angles_give_the_forward_and_right_of_the_left_handed_axes(Vector3 euler, Vector3 forward, Vector3 right)
+    public void EulerAnglesGiveTheForwardAndRightOfTheLeftHandedAxes(Vector3 euler, Vector3 forward, Vector3 right)
     {
         var q = MathConventions.Euler(euler);
 
@@ -40,7 +40,7 @@ public sealed class MathConventionsTests
 
     [Theory]
     [MemberData(nameof(EulerTable))]
-    public void A_transform_turned_by_euler_angles_faces_the_same_way(Vector3 euler, Vector3 forward, Vector3 right)
+    public void ATransformTurnedByEulerAnglesFacesTheSameWay(Vector3 euler, Vector3 forward, Vector3 right)
     {
         var o = new SceneObject("Truck");
         o.Transform.EulerAngles = euler;
@@ -55,7 +55,7 @@ public sealed class MathConventionsTests
     [InlineData(350, 200, 5)]
     [InlineData(80, 270, 315)]
     [InlineData(300, 45, 180)]
-    public void Euler_angles_read_back_from_a_rotation_give_the_same_rotation(float x, float y, float z)
+    public void EulerAnglesReadBackFromARotationGiveTheSameRotation(float x, float y, float z)
     {
         var q = MathConventions.Euler(x, y, z);
         var back = MathConventions.ToEuler(q);
@@ -68,7 +68,7 @@ public sealed class MathConventionsTests
     }
 
     [Fact]
-    public void Euler_angles_of_a_plain_yaw_read_back_as_that_yaw()
+    public void EulerAnglesOfAPlainYawReadBackAsThatYaw()
     {
         var back = MathConventions.ToEuler(MathConventions.Euler(0, 135, 0));
 
@@ -80,7 +80,7 @@ public sealed class MathConventionsTests
     [InlineData(-1, 0, 0, 0, 270)]
     [InlineData(0, 0, -1, 0, 180)]
     [InlineData(0, -1, 1, 45, 0)]
-    public void Looking_along_a_direction_faces_it_with_the_expected_angles(float dx, float dy, float dz, float pitch, float yaw)
+    public void LookingAlongADirectionFacesItWithTheExpectedAngles(float dx, float dy, float dz, float pitch, float yaw)
     {
         var dir = Vector3.Normalize(new Vector3(dx, dy, dz));
         var q = MathConventions.LookRotation(dir);
@@ -95,16 +95,16 @@ public sealed class MathConventionsTests
     [InlineData(370, 10)]
     [InlineData(-10, 350)]
     [InlineData(720, 0)]
-    public void Angles_wrap_into_zero_to_three_sixty(float angle, float wrapped) => Assert.Equal(wrapped, MathConventions.Wrap360(angle), 3);
+    public void AnglesWrapIntoZeroToThreeSixty(float angle, float wrapped) => Assert.Equal(wrapped, MathConventions.Wrap360(angle), 3);
 
     [Theory]
     [InlineData(190, -170)]
     [InlineData(-190, 170)]
     [InlineData(180, 180)]
-    public void Angles_wrap_into_minus_to_plus_one_eighty(float angle, float wrapped) => Assert.Equal(wrapped, MathConventions.Wrap180(angle), 3);
+    public void AnglesWrapIntoMinusToPlusOneEighty(float angle, float wrapped) => Assert.Equal(wrapped, MathConventions.Wrap180(angle), 3);
 
     [Fact]
-    public void A_signed_angle_about_up_is_positive_for_a_turn_to_the_right()
+    public void ASignedAngleAboutUpIsPositiveForATurnToTheRight()
     {
         Assert.Equal(90f, MathConventions.SignedAngle(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), 3);
         Assert.Equal(-90f, MathConventions.SignedAngle(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY), 3);

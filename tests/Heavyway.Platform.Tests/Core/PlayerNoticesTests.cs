@@ -5,7 +5,7 @@ namespace Heavyway.Platform.Tests.Core;
 public sealed class PlayerNoticesTests
 {
     [Fact]
-    public void Notices_show_one_after_another_and_a_lasting_one_leaves_its_tag_until_withdrawn()
+    public void NoticesShowOneAfterAnotherAndALastingOneLeavesItsTagUntilWithdrawn()
     {
         var notices = new PlayerNotices();
         notices.Post("This save is in use", "Nothing is saved.", "Not saving");
@@ -24,7 +24,7 @@ public sealed class PlayerNoticesTests
     }
 
     [Fact]
-    public void The_same_notice_posted_again_is_shown_once()
+    public void TheSameNoticePostedAgainIsShownOnce()
     {
         var notices = new PlayerNotices();
 

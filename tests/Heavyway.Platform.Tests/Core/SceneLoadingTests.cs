@@ -23,7 +23,7 @@ public sealed class SceneLoadingTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Loading_by_name_replaces_the_active_scene_at_the_end_of_the_frame()
+    public void LoadingByNameReplacesTheActiveSceneAtTheEndOfTheFrame()
     {
         var menu = _host.Scenes.ActiveScene!;
         var loader = menu.CreateObject("Loader").AddBehaviour<Loader>();
@@ -43,7 +43,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_whose_builder_throws_opens_with_what_was_built_and_the_failure_is_logged()
+    public void ASceneWhoseBuilderThrowsOpensWithWhatWasBuiltAndTheFailureIsLogged()
     {
         int broken = _host.Scenes.Define("broken", s =>
         {
@@ -60,7 +60,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Loading_by_build_index_loads_the_scene_at_that_place_in_the_list()
+    public void LoadingByBuildIndexLoadsTheSceneAtThatPlaceInTheList()
     {
         _host.Scenes.LoadScene(2);
         _host.RunFrame();
@@ -72,7 +72,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Theory]
     [InlineData("Nowhere")]
     [InlineData("garage")]
-    public void Loading_a_scene_that_is_not_in_the_list_logs_a_line_and_keeps_the_current_one(string name)
+    public void LoadingASceneThatIsNotInTheListLogsALineAndKeepsTheCurrentOne(string name)
     {
         _host.Scenes.LoadScene(name);
         Assert.Null(_host.Scenes.LoadSceneAsync(name));
@@ -85,7 +85,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_background_load_waits_at_exactly_nine_tenths_until_activation_is_allowed_and_then_is_done()
+    public void ABackgroundLoadWaitsAtExactlyNineTenthsUntilActivationIsAllowedAndThenIsDone()
     {
         var op = _host.Scenes.LoadSceneAsync("level")!;
         op.AllowSceneActivation = false;
@@ -109,7 +109,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_can_wait_for_a_background_load_and_follow_its_progress()
+    public void ASequenceCanWaitForABackgroundLoadAndFollowItsProgress()
     {
         var keeper = _host.Scenes.ActiveScene!.CreateObject("LoadingPanel");
         _host.Scenes.DontDestroyOnLoad(keeper);
@@ -128,7 +128,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void An_object_kept_across_loads_survives_with_its_children_and_keeps_getting_callbacks()
+    public void AnObjectKeptAcrossLoadsSurvivesWithItsChildrenAndKeepsGettingCallbacks()
     {
         var music = _host.Scenes.ActiveScene!.CreateObject("Music");
         _host.Scenes.ActiveScene.CreateObject("Speaker", music.Transform).AddBehaviour(new Recorder { Events = _log, Label = "speaker" });
@@ -149,7 +149,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void An_object_kept_across_loads_from_its_created_callback_starts_and_keeps_its_sequences_and_delayed_calls()
+    public void AnObjectKeptAcrossLoadsFromItsCreatedCallbackStartsAndKeepsItsSequencesAndDelayedCalls()
     {
         var o = _host.Scenes.ActiveScene!.CreateObject("GameManager");
         var keeper = o.AddBehaviour<SelfKeeper>();
@@ -165,7 +165,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_behaviour_moved_across_loads_after_it_was_queued_to_start_still_starts_once()
+    public void ABehaviourMovedAcrossLoadsAfterItWasQueuedToStartStillStartsOnce()
     {
         var o = _host.Scenes.ActiveScene!.CreateObject("Radio");
         var r = o.AddBehaviour(new Recorder { Events = _log, Label = "radio" });
@@ -180,7 +180,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Putting_an_object_under_a_kept_parent_keeps_it_too()
+    public void PuttingAnObjectUnderAKeptParentKeepsItToo()
     {
         var keeper = _host.Scenes.ActiveScene!.CreateObject("Keeper");
         _host.Scenes.DontDestroyOnLoad(keeper);
@@ -199,7 +199,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Objects_made_while_a_scene_unloads_go_with_it_and_their_sequences_end()
+    public void ObjectsMadeWhileASceneUnloadsGoWithItAndTheirSequencesEnd()
     {
         var menu = _host.Scenes.ActiveScene!;
         var spawner = menu.CreateObject("Crate").AddBehaviour<SpawnOnDestroyed>();
@@ -215,7 +215,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_of_a_scene_still_loading_in_the_background_runs_before_it_is_activated()
+    public void NothingOfASceneStillLoadingInTheBackgroundRunsBeforeItIsActivated()
     {
         Counter counter = null!;
         _host.Scenes.Define("yard", s =>
@@ -237,7 +237,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_switch_event_fires_after_the_new_scene_is_awake()
+    public void ASceneSwitchEventFiresAfterTheNewSceneIsAwake()
     {
         string? seen = null;
         _host.Scenes.SceneActivated += s => seen = s.Name + (s.IsAwake ? " awake" : " asleep");
@@ -344,7 +344,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void An_object_kept_across_loads_while_its_scene_wakes_does_not_stop_the_objects_after_it_from_waking()
+    public void AnObjectKeptAcrossLoadsWhileItsSceneWakesDoesNotStopTheObjectsAfterItFromWaking()
     {
         _host.Scenes.Define("kept first", s =>
         {

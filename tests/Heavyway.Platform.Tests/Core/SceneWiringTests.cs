@@ -7,9 +7,9 @@ public class SceneWiringTests : IDisposable
 {
     private sealed class Door : Behaviour
     {
-        [RequiredReference] public SceneObject? button;
-        [RequiredReference] public Door? partner;
-        public SceneObject? optional = null;
+        [RequiredReference] public SceneObject? Button;
+        [RequiredReference] public Door? Partner;
+        public SceneObject? Optional = null;
     }
 
     private readonly HeadlessHost _host = new(0.02f);
@@ -23,8 +23,8 @@ public class SceneWiringTests : IDisposable
         {
             var gate = s.CreateObject("Gate");
             door = s.CreateObject("Door", gate.Transform).AddBehaviour<Door>();
-            door.button = s.CreateObject("Button");
-            door.partner = door;
+            door.Button = s.CreateObject("Button");
+            door.Partner = door;
             wire(s, door);
         });
         _host.Scenes.LoadScene("yard");
@@ -33,34 +33,34 @@ public class SceneWiringTests : IDisposable
     }
 
     [Fact]
-    public void a_scene_built_with_a_required_reference_left_out_fails_its_load_naming_scene_object_behaviour_and_field()
+    public void ASceneBuiltWithARequiredReferenceLeftOutFailsItsLoadNamingSceneObjectBehaviourAndField()
     {
-        Load((_, door) => door.button = null);
+        Load((_, door) => door.Button = null);
         Assert.Equal(1, _host.Engine.ExceptionCount);
-        Assert.Contains("Scene 'yard' failed to build: SceneWiringException: Scene 'yard' is missing references: 'Gate/Door' Door.button is not set.", _host.Log.Lines);
+        Assert.Contains("Scene 'yard' failed to build: SceneWiringException: Scene 'yard' is missing references: 'Gate/Door' Door.Button is not set.", _host.Log.Lines);
     }
 
     [Fact]
-    public void every_reference_left_out_is_named_in_the_one_message()
+    public void EveryReferenceLeftOutIsNamedInTheOneMessage()
     {
-        Load((_, door) => { door.button = null; door.partner = null; });
+        Load((_, door) => { door.Button = null; door.Partner = null; });
         Assert.Equal(1, _host.Engine.ExceptionCount);
-        Assert.True(_host.Log.Contains("'Gate/Door' Door.button is not set; 'Gate/Door' Door.partner is not set."));
+        Assert.True(_host.Log.Contains("'Gate/Door' Door.Button is not set; 'Gate/Door' Door.Partner is not set."));
     }
 
     [Fact]
-    public void a_reference_to_an_object_destroyed_while_building_counts_as_left_out()
+    public void AReferenceToAnObjectDestroyedWhileBuildingCountsAsLeftOut()
     {
-        Load((s, door) => s.Engine.Scenes.DestroyImmediate(door.button));
-        Assert.True(_host.Log.Contains("Door.button is not set"));
+        Load((s, door) => s.Engine.Scenes.DestroyImmediate(door.Button));
+        Assert.True(_host.Log.Contains("Door.Button is not set"));
     }
 
     [Fact]
-    public void a_scene_with_every_required_reference_set_loads_cleanly_and_optional_ones_may_stay_empty()
+    public void ASceneWithEveryRequiredReferenceSetLoadsCleanlyAndOptionalOnesMayStayEmpty()
     {
         var door = Load((_, _) => { });
         Assert.Equal(0, _host.Engine.ExceptionCount);
-        Assert.Null(door.optional);
+        Assert.Null(door.Optional);
         Assert.Equal("yard", _host.Scenes.ActiveScene!.Name);
     }
 }

@@ -31,7 +31,7 @@ public sealed class SearchTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Finding_by_tag_skips_inactive_objects_and_searches_children()
+    public void FindingByTagSkipsInactiveObjectsAndSearchesChildren()
     {
         Assert.Same(_parkedTruck, _host.Scenes.FindWithTag("Player"));
         Assert.Same(_cab, _host.Scenes.FindWithTag("Joint_01"));
@@ -43,7 +43,7 @@ public sealed class SearchTests : IDisposable
     }
 
     [Fact]
-    public void Finding_by_name_or_path_sees_active_objects_only()
+    public void FindingByNameOrPathSeesActiveObjectsOnly()
     {
         Assert.Same(_parkedTruck, _host.Scenes.Find("Truck"));
         Assert.Same(_cab, _host.Scenes.Find("Cab"));
@@ -56,7 +56,7 @@ public sealed class SearchTests : IDisposable
     }
 
     [Fact]
-    public void Finding_a_child_of_an_object_sees_inactive_children_too()
+    public void FindingAChildOfAnObjectSeesInactiveChildrenToo()
     {
         Assert.Same(_hiddenCab, _hiddenTruck.FindChild("Cab"));
         Assert.Same(_hiddenRecorder, _hiddenTruck.GetBehaviourInChildren<Recorder>(includeInactive: true));
@@ -64,7 +64,7 @@ public sealed class SearchTests : IDisposable
     }
 
     [Fact]
-    public void The_first_behaviour_of_a_type_is_on_an_active_object_unless_inactive_ones_are_asked_for()
+    public void TheFirstBehaviourOfATypeIsOnAnActiveObjectUnlessInactiveOnesAreAskedFor()
     {
         Assert.Same(_cabRecorder, _host.Scenes.FindFirstBehaviour<Recorder>());
         Assert.Same(_hiddenRecorder, _host.Scenes.FindFirstBehaviour<Recorder>(includeInactive: true));
@@ -74,7 +74,7 @@ public sealed class SearchTests : IDisposable
     }
 
     [Fact]
-    public void Searches_also_see_objects_kept_across_scene_loads()
+    public void SearchesAlsoSeeObjectsKeptAcrossSceneLoads()
     {
         var keeper = _host.Scenes.ActiveScene!.CreateObject("Music");
         keeper.Tag = "BGMusic";
@@ -91,7 +91,7 @@ public sealed class SearchTests : IDisposable
     private sealed class BrakeLamp : Lamp;
 
     [Fact]
-    public void A_search_for_a_base_type_finds_every_kind_of_it_and_one_for_a_sealed_type_only_that_kind()
+    public void ASearchForABaseTypeFindsEveryKindOfItAndOneForASealedTypeOnlyThatKind()
     {
         var rig = _host.Scenes.ActiveScene!.CreateObject("Rig");
         var indicator = rig.AddBehaviour<IndicatorLamp>();

@@ -10,7 +10,7 @@ public class ServicesTests
     }
 
     [Fact]
-    public void an_engine_service_is_its_own_engines_and_a_missing_one_is_named_when_asked_for()
+    public void AnEngineServiceIsItsOwnEnginesAndAMissingOneIsNamedWhenAskedFor()
     {
         using var first = new HeadlessHost(0.02f);
         using var second = new HeadlessHost(0.02f);
@@ -26,7 +26,7 @@ public class ServicesTests
     }
 
     [Fact]
-    public void a_service_is_removed_only_by_the_one_that_holds_the_place()
+    public void AServiceIsRemovedOnlyByTheOneThatHoldsThePlace()
     {
         using var host = new HeadlessHost(0.02f);
         var services = host.Engine.Services;
@@ -41,7 +41,7 @@ public class ServicesTests
     }
 
     [Fact]
-    public void a_scene_service_belongs_to_its_scene_alone_and_is_removed_only_by_the_one_that_holds_the_place()
+    public void ASceneServiceBelongsToItsSceneAloneAndIsRemovedOnlyByTheOneThatHoldsThePlace()
     {
         using var host = new HeadlessHost(0.02f);
         var first = host.LoadFixture(_ => { }, "first");

@@ -24,7 +24,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_waiting_scaled_seconds_resumes_once_that_much_game_time_passed()
+    public void ASequenceWaitingScaledSecondsResumesOnceThatMuchGameTimePassed()
     {
         var t = Spawn();
         t.StartSequence(t.WaitThenMark(1f));
@@ -36,7 +36,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void Time_scale_zero_freezes_scaled_time_fixed_steps_and_waiting_sequences_while_unscaled_time_runs()
+    public void TimeScaleZeroFreezesScaledTimeFixedStepsAndWaitingSequencesWhileUnscaledTimeRuns()
     {
         var t = Spawn();
         t.StartSequence(t.WaitThenMark(1f));
@@ -59,7 +59,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_waiting_unscaled_seconds_finishes_while_the_game_is_paused()
+    public void ASequenceWaitingUnscaledSecondsFinishesWhileTheGameIsPaused()
     {
         var t = Spawn();
         _host.Time.TimeScale = 0f;
@@ -72,7 +72,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void Half_time_scale_makes_a_scaled_wait_take_twice_as_many_frames()
+    public void HalfTimeScaleMakesAScaledWaitTakeTwiceAsManyFrames()
     {
         var t = Spawn();
         _host.Time.TimeScale = 0.5f;
@@ -85,7 +85,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_runs_at_once_to_its_first_wait_and_a_yielded_null_resumes_on_the_next_frame()
+    public void ASequenceRunsAtOnceToItsFirstWaitAndAYieldedNullResumesOnTheNextFrame()
     {
         var t = Spawn();
         _host.RunFrame();
@@ -99,7 +99,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_can_wait_for_a_condition_and_for_a_nested_sequence()
+    public void ASequenceCanWaitForAConditionAndForANestedSequence()
     {
         var t = Spawn();
         bool open = false;
@@ -115,7 +115,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void Deactivating_the_object_ends_its_sequences_and_activating_it_again_does_not_resume_them()
+    public void DeactivatingTheObjectEndsItsSequencesAndActivatingItAgainDoesNotResumeThem()
     {
         var t = Spawn();
         var seq = t.StartSequence(t.WaitThenMark(0.25f));
@@ -129,7 +129,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_the_behaviour_ends_its_sequences_and_its_delayed_calls()
+    public void DestroyingTheBehaviourEndsItsSequencesAndItsDelayedCalls()
     {
         var t = Spawn();
         t.StartSequence(t.WaitThenMark(0.25f));
@@ -143,7 +143,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void Disabling_the_behaviour_lets_its_running_sequence_finish()
+    public void DisablingTheBehaviourLetsItsRunningSequenceFinish()
     {
         var t = Spawn();
         t.StartSequence(t.WaitThenMark(0.25f));
@@ -155,7 +155,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_cannot_start_on_an_inactive_object()
+    public void ASequenceCannotStartOnAnInactiveObject()
     {
         var t = Spawn(active: false);
 
@@ -166,7 +166,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void Stopping_one_sequence_leaves_the_others_of_the_behaviour_running()
+    public void StoppingOneSequenceLeavesTheOthersOfTheBehaviourRunning()
     {
         var t = Spawn();
         var first = t.StartSequence(t.WaitThenMark(0.25f));
@@ -179,7 +179,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void A_behaviour_counts_its_sequences_under_way_until_each_finishes_or_is_stopped()
+    public void ABehaviourCountsItsSequencesUnderWayUntilEachFinishesOrIsStopped()
     {
         var t = Spawn();
         t.StartSequence(t.WaitThenMark(0.25f));
@@ -197,7 +197,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void A_delayed_call_runs_its_method_by_name_once_after_the_delay_in_scaled_seconds()
+    public void ADelayedCallRunsItsMethodByNameOnceAfterTheDelayInScaledSeconds()
     {
         var t = Spawn();
         t.Invoke(nameof(Timers.Ping), 0.5f);
@@ -213,7 +213,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void A_repeating_call_runs_every_interval_stands_still_at_time_scale_zero_and_stops_when_cancelled()
+    public void ARepeatingCallRunsEveryIntervalStandsStillAtTimeScaleZeroAndStopsWhenCancelled()
     {
         var t = Spawn();
         t.InvokeRepeating(nameof(Timers.Ping), 0.25f, 0.25f);
@@ -236,7 +236,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void Cancelling_every_delayed_call_stops_the_behaviour_counting_as_invoking_at_once()
+    public void CancellingEveryDelayedCallStopsTheBehaviourCountingAsInvokingAtOnce()
     {
         var t = Spawn();
         t.Invoke(nameof(Timers.Ping), 1f);
@@ -250,7 +250,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void A_delayed_call_reaches_a_private_method_and_an_unknown_name_is_logged_and_ignored()
+    public void ADelayedCallReachesAPrivateMethodAndAnUnknownNameIsLoggedAndIgnored()
     {
         var t = Spawn();
         t.Invoke("SecretPing", 0f);
@@ -263,7 +263,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void Scaled_game_time_and_frame_time_follow_the_time_scale_and_the_frame_count_counts_every_frame()
+    public void ScaledGameTimeAndFrameTimeFollowTheTimeScaleAndTheFrameCountCountsEveryFrame()
     {
         var t = Spawn();
         _host.RunFrames(4);
@@ -278,7 +278,7 @@ public sealed class TimeAndSchedulingTests : IDisposable
     }
 
     [Fact]
-    public void Stopping_a_scenes_timed_work_ends_its_sequences_and_cancels_its_calls_while_later_ones_run()
+    public void StoppingAScenesTimedWorkEndsItsSequencesAndCancelsItsCallsWhileLaterOnesRun()
     {
         var t = Spawn();
         t.StartSequence(t.WaitThenMark(0.5f));

@@ -18,7 +18,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void A_child_world_pose_is_its_local_pose_scaled_turned_and_moved_by_its_parent()
+    public void AChildWorldPoseIsItsLocalPoseScaledTurnedAndMovedByItsParent()
     {
         AssertClose(new Vector3(12, 2, 0), _cab.Transform.Position);
         AssertClose(new Vector3(1, 0, 0), _cab.Transform.Forward);
@@ -30,7 +30,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Moving_or_turning_the_parent_moves_the_child_with_it()
+    public void MovingOrTurningTheParentMovesTheChildWithIt()
     {
         _truck.Transform.Position = new Vector3(0, 0, 5);
         AssertClose(new Vector3(2, 2, 5), _cab.Transform.Position);
@@ -41,7 +41,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Setting_a_child_world_pose_stores_the_matching_local_pose()
+    public void SettingAChildWorldPoseStoresTheMatchingLocalPose()
     {
         _cab.Transform.Position = new Vector3(10, 0, -4);
         _cab.Transform.Rotation = MathConventions.Euler(0, 180, 0);
@@ -52,7 +52,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Reparenting_keeps_the_world_pose_unless_asked_to_keep_the_local_one()
+    public void ReparentingKeepsTheWorldPoseUnlessAskedToKeepTheLocalOne()
     {
         var trailer = new SceneObject("Trailer");
         trailer.Transform.Position = new Vector3(0, 0, -20);
@@ -68,7 +68,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Children_are_listed_in_order_found_by_name_or_path_and_leave_when_reparented_to_the_root()
+    public void ChildrenAreListedInOrderFoundByNameOrPathAndLeaveWhenReparentedToTheRoot()
     {
         var door = new SceneObject("Door", null, _cab.Transform);
         var seat = new SceneObject("Seat", null, _cab.Transform);
@@ -85,14 +85,14 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void A_transform_cannot_be_put_under_its_own_child()
+    public void ATransformCannotBePutUnderItsOwnChild()
     {
         Assert.Throws<InvalidOperationException>(() => _truck.Transform.SetParent(_cab.Transform));
         Assert.Throws<InvalidOperationException>(() => _truck.Transform.SetParent(_truck.Transform));
     }
 
     [Fact]
-    public void Turning_about_own_axes_and_about_world_axes_differ_once_the_object_is_tilted()
+    public void TurningAboutOwnAxesAndAboutWorldAxesDifferOnceTheObjectIsTilted()
     {
         var own = new SceneObject("Own");
         own.Transform.EulerAngles = new Vector3(0, 0, 90);
@@ -108,7 +108,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Looking_at_a_point_points_forward_at_it()
+    public void LookingAtAPointPointsForwardAtIt()
     {
         _truck.Transform.LookAt(new Vector3(10, 0, -10));
 
@@ -117,7 +117,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void The_version_changes_when_the_world_pose_changes_through_a_parent()
+    public void TheVersionChangesWhenTheWorldPoseChangesThroughAParent()
     {
         int before = _cab.Transform.Version;
 
@@ -130,7 +130,7 @@ public sealed class TransformTests
         Assert.True(Vector3.Distance(expected, actual) < tolerance, "expected " + expected + " but was " + actual);
 
     [Fact]
-    public void The_last_sibling_is_moved_to_the_end_of_its_parents_children_keeping_its_pose()
+    public void TheLastSiblingIsMovedToTheEndOfItsParentsChildrenKeepingItsPose()
     {
         var parent = new SceneObject("Parent");
         var first = new SceneObject("First", null, parent.Transform);

@@ -18,7 +18,7 @@ public sealed class WakeReparentTests
     }
 
     [Fact]
-    public void A_root_that_moves_under_another_object_while_the_scene_wakes_does_not_keep_the_next_root_asleep()
+    public void ARootThatMovesUnderAnotherObjectWhileTheSceneWakesDoesNotKeepTheNextRootAsleep()
     {
         using var host = new HeadlessHost(0.02f);
         Flag? after = null;

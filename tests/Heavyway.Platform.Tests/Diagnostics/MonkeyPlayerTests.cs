@@ -27,7 +27,7 @@ public sealed class MonkeyPlayerTests
     }
 
     [Fact]
-    public void The_monkey_clicks_visible_buttons_through_the_pointer_and_never_one_a_panel_covers()
+    public void TheMonkeyClicksVisibleButtonsThroughThePointerAndNeverOneAPanelCovers()
     {
         int open = 0, covered = 0;
         using var host = Start(s =>
@@ -48,7 +48,7 @@ public sealed class MonkeyPlayerTests
     }
 
     [Fact]
-    public void The_monkey_works_sliders_dropdowns_and_paged_views_as_well_as_buttons()
+    public void TheMonkeyWorksSlidersDropdownsAndPagedViewsAsWellAsButtons()
     {
         Slider slider = null!;
         Dropdown dropdown = null!;
@@ -78,7 +78,7 @@ public sealed class MonkeyPlayerTests
     }
 
     [Fact]
-    public void The_same_seed_plays_the_same_game_and_another_seed_another()
+    public void TheSameSeedPlaysTheSameGameAndAnotherSeedAnother()
     {
         static List<int> ClickFrames(int seed)
         {
@@ -103,7 +103,7 @@ public sealed class MonkeyPlayerTests
     }
 
     [Fact]
-    public void A_game_that_quits_is_started_again_from_its_first_scene_and_played_on()
+    public void AGameThatQuitsIsStartedAgainFromItsFirstSceneAndPlayedOn()
     {
         int starts = 0;
         using var host = Start(s =>
@@ -123,7 +123,7 @@ public sealed class MonkeyPlayerTests
     }
 
     [Fact]
-    public void A_position_that_stops_being_finite_is_counted_and_named_in_the_log()
+    public void APositionThatStopsBeingFiniteIsCountedAndNamedInTheLog()
     {
         using var host = Start(s => s.CreateObject("Crate").AddBehaviour<Drifter>(), 1);
         var monkey = new MonkeyPlayer(host, 1);
@@ -137,7 +137,7 @@ public sealed class MonkeyPlayerTests
     }
 
     [Fact]
-    public void Exceptions_the_engine_caught_count_against_the_run_and_the_report_says_so()
+    public void ExceptionsTheEngineCaughtCountAgainstTheRunAndTheReportSaysSo()
     {
         using var host = Start(s => s.CreateObject("Rock").AddBehaviour<Thrower>(), 1);
         var monkey = new MonkeyPlayer(host, 1);

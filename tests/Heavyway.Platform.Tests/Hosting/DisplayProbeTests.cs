@@ -29,7 +29,7 @@ public sealed class DisplayProbeTests : IDisposable
     [InlineData(":5")]
     [InlineData(":5.0")]
     [InlineData("unix:5")]
-    public void An_x_display_whose_server_answers_may_open_a_window(string display)
+    public void AnXDisplayWhoseServerAnswersMayOpenAWindow(string display)
     {
         Serve("X5");
 
@@ -42,7 +42,7 @@ public sealed class DisplayProbeTests : IDisposable
     [InlineData(":x", null, "No display server answers at DISPLAY=:x")]
     [InlineData(null, "wayland-9", "No Wayland compositor answers at WAYLAND_DISPLAY=wayland-9")]
     [InlineData("", "", "No display to open a window on")]
-    public void A_display_nobody_answers_is_named_in_one_line(string? display, string? wayland, string message)
+    public void ADisplayNobodyAnswersIsNamedInOneLine(string? display, string? wayland, string message)
     {
         Serve("X5");
 
@@ -50,7 +50,7 @@ public sealed class DisplayProbeTests : IDisposable
     }
 
     [Fact]
-    public void A_live_wayland_socket_will_do_when_the_x_display_is_dead()
+    public void ALiveWaylandSocketWillDoWhenTheXDisplayIsDead()
     {
         Serve("wayland-1");
 

@@ -11,7 +11,7 @@ public sealed class HeadlessHostTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Running_until_a_condition_stops_on_the_frame_it_holds()
+    public void RunningUntilAConditionStopsOnTheFrameItHolds()
     {
         _host.LoadFixture(_ => { });
 
@@ -21,7 +21,7 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
-    public void Running_until_a_condition_that_never_holds_gives_up_after_the_unscaled_time_allowed()
+    public void RunningUntilAConditionThatNeverHoldsGivesUpAfterTheUnscaledTimeAllowed()
     {
         _host.LoadFixture(_ => { });
         _host.Time.TimeScale = 0f;
@@ -33,7 +33,7 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
-    public void Running_for_some_seconds_steps_that_many_fixed_frames()
+    public void RunningForSomeSecondsStepsThatManyFixedFrames()
     {
         _host.RunSeconds(1.5f);
 
@@ -45,7 +45,7 @@ public sealed class HeadlessHostTests : IDisposable
     [InlineData(LogLevel.Info, 3)]
     [InlineData(LogLevel.Warning, 2)]
     [InlineData(LogLevel.Error, 1)]
-    public void The_log_passes_on_only_lines_at_its_sink_level_or_above_and_keeps_them_all(LogLevel least, int passed)
+    public void TheLogPassesOnOnlyLinesAtItsSinkLevelOrAboveAndKeepsThemAll(LogLevel least, int passed)
     {
         var sent = new List<string>();
         var log = new GameLog(sent.Add) { SinkLevel = least };
@@ -60,7 +60,7 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
-    public void The_log_keeps_only_its_most_recent_lines_but_counts_them_all()
+    public void TheLogKeepsOnlyItsMostRecentLinesButCountsThemAll()
     {
         var sent = new List<string>();
         var log = new GameLog(sent.Add, keep: 3);

@@ -24,7 +24,7 @@ public sealed class InputServiceTests : IDisposable
     [InlineData(Key.Up, "Vertical", 1f)]
     [InlineData(Key.S, "Vertical", -1f)]
     [InlineData(Key.Down, "Vertical", -1f)]
-    public void A_held_key_moves_its_axis_towards_full_at_three_units_a_second_while_the_raw_axis_jumps(Key key, string axis, float sign)
+    public void AHeldKeyMovesItsAxisTowardsFullAtThreeUnitsASecondWhileTheRawAxisJumps(Key key, string axis, float sign)
     {
         _host.Input.Hold(key);
 
@@ -37,7 +37,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_released_key_lets_its_axis_fall_back_to_rest()
+    public void AReleasedKeyLetsItsAxisFallBackToRest()
     {
         _host.Input.Hold(Key.D);
         _host.RunFrames(8);
@@ -51,7 +51,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void Pressing_the_opposite_way_snaps_the_axis_through_zero()
+    public void PressingTheOppositeWaySnapsTheAxisThroughZero()
     {
         _host.Input.Hold(Key.D);
         _host.RunFrames(8);
@@ -64,7 +64,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void Both_ways_held_at_once_cancel_out()
+    public void BothWaysHeldAtOnceCancelOut()
     {
         _host.Input.Hold(Key.W);
         _host.Input.Hold(Key.S);
@@ -74,7 +74,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_axes_keep_moving_while_the_game_is_paused()
+    public void TheAxesKeepMovingWhileTheGameIsPaused()
     {
         _host.Time.TimeScale = 0f;
         _host.Input.Hold(Key.Right);
@@ -85,7 +85,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_left_stick_steers_past_its_dead_zone_and_the_bound_triggers_drive_the_vertical_axis()
+    public void TheLeftStickSteersPastItsDeadZoneAndTheBoundTriggersDriveTheVerticalAxis()
     {
         _host.Input.MoveLeftStick(new Vector2(0.1f, -1f));
         _host.Input.State.GamepadRightTrigger = 1f;
@@ -106,7 +106,7 @@ public sealed class InputServiceTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Jump_is_space_or_the_gamepad_a_button_and_reads_down_only_on_the_first_frame(bool gamepad)
+    public void JumpIsSpaceOrTheGamepadAButtonAndReadsDownOnlyOnTheFirstFrame(bool gamepad)
     {
         if (gamepad) _host.Input.HoldGamepad(GamepadButton.A);
         else _host.Input.Hold(Key.Space);
@@ -124,7 +124,7 @@ public sealed class InputServiceTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_back_key_is_escape_or_the_gamepad_b_button(bool gamepad)
+    public void TheBackKeyIsEscapeOrTheGamepadBButton(bool gamepad)
     {
         if (gamepad) _host.Input.HoldGamepad(GamepadButton.B);
         else _host.Input.Hold(Key.Escape);
@@ -143,7 +143,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_disconnected_gamepad_presses_nothing()
+    public void ADisconnectedGamepadPressesNothing()
     {
         _host.Input.HoldGamepad(GamepadButton.B);
         _host.Input.State.GamepadConnected = false;
@@ -155,7 +155,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_mouse_axes_follow_pointer_movement_with_up_as_positive_and_the_wheel_lasts_one_frame()
+    public void TheMouseAxesFollowPointerMovementWithUpAsPositiveAndTheWheelLastsOneFrame()
     {
         _host.Input.MoveMouse(new Vector2(100, 100));
         _host.RunFrame();
@@ -173,7 +173,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_mouse_click_is_down_on_its_first_frame_and_up_on_the_frame_it_is_released()
+    public void AMouseClickIsDownOnItsFirstFrameAndUpOnTheFrameItIsReleased()
     {
         _host.Input.HoldMouse(MouseButton.Left);
         _host.RunFrame();
@@ -189,7 +189,7 @@ public sealed class InputServiceTests : IDisposable
     [InlineData(Key.Escape)]
     [InlineData(Key.Enter)]
     [InlineData(Key.Right)]
-    public void A_key_tapped_and_released_between_two_frames_is_pressed_for_one_frame_and_up_on_the_next(Key key)
+    public void AKeyTappedAndReleasedBetweenTwoFramesIsPressedForOneFrameAndUpOnTheNext(Key key)
     {
         _host.Input.Tap(key);
         _host.RunFrame();
@@ -205,7 +205,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_held_key_let_go_and_pressed_again_between_two_frames_is_a_second_press()
+    public void AHeldKeyLetGoAndPressedAgainBetweenTwoFramesIsASecondPress()
     {
         _host.Input.Hold(Key.Right);
         _host.RunFrames(2);
@@ -220,7 +220,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_tapped_driving_key_fires_its_action_once()
+    public void ATappedDrivingKeyFiresItsActionOnce()
     {
         _host.Input.Tap(Key.Comma);
         _host.RunFrame();
@@ -231,7 +231,7 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_mouse_click_inside_one_frame_is_down_for_that_frame_and_up_on_the_next()
+    public void AMouseClickInsideOneFrameIsDownForThatFrameAndUpOnTheNext()
     {
         _host.Input.Click(MouseButton.Left);
         _host.RunFrame();
@@ -246,5 +246,5 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_axis_reads_zero() => Assert.Equal(0f, Input.GetAxis("Throttle"));
+    public void AnUnknownAxisReadsZero() => Assert.Equal(0f, Input.GetAxis("Throttle"));
 }

@@ -29,7 +29,7 @@ public class MinimapGroundTests
     [InlineData(0f, 0f, 500f, 31461f)]
     // A square across the rim keeps the part inside: a little under half of this one.
     [InlineData(100f, 0f, 20f, 775f)]
-    public void a_shape_is_cut_to_the_disc_of_the_map(float x, float y, float half, float area)
+    public void AShapeIsCutToTheDiscOfTheMap(float x, float y, float half, float area)
     {
         var output = new Vector2[64];
         var scratch = new Vector2[64];
@@ -39,7 +39,7 @@ public class MinimapGroundTests
     }
 
     [Fact]
-    public void the_ground_turns_and_moves_with_the_map_and_stays_in_its_rim()
+    public void TheGroundTurnsAndMovesWithTheMapAndStaysInItsRim()
     {
         using var host = PhysicsScene.Host();
         Platform.Minimap.Minimap map = null!;
@@ -76,7 +76,7 @@ public class MinimapGroundTests
     }
 
     [Fact]
-    public void without_a_target_the_map_draws_no_ground()
+    public void WithoutATargetTheMapDrawsNoGround()
     {
         using var host = PhysicsScene.Host();
         Platform.Minimap.Minimap map = null!;

@@ -30,7 +30,7 @@ public class MinimapTests
     }
 
     [Fact]
-    public void A_marker_ahead_of_the_target_shows_above_the_centre_and_moves_left_when_the_target_turns_right()
+    public void AMarkerAheadOfTheTargetShowsAboveTheCentreAndMovesLeftWhenTheTargetTurnsRight()
     {
         var (host, map, truck, stop) = Build();
         using var _ = host;
@@ -46,7 +46,7 @@ public class MinimapTests
     }
 
     [Fact]
-    public void Each_marker_gets_an_item_named_as_a_copy_of_the_marker_template()
+    public void EachMarkerGetsAnItemNamedAsACopyOfTheMarkerTemplate()
     {
         var (host, map, _, stop) = Build();
         using var __ = host;
@@ -57,7 +57,7 @@ public class MinimapTests
     }
 
     [Fact]
-    public void Retargeting_the_map_recentres_it_and_a_destroyed_item_leaves_the_map_working()
+    public void RetargetingTheMapRecentresItAndADestroyedItemLeavesTheMapWorking()
     {
         var (host, map, _, stop) = Build();
         using var __ = host;
@@ -73,7 +73,7 @@ public class MinimapTests
     }
 
     [Fact]
-    public void A_marker_beyond_the_range_sits_on_the_rim_or_leaves_the_map()
+    public void AMarkerBeyondTheRangeSitsOnTheRimOrLeavesTheMap()
     {
         var (host, _, _, stop) = Build();
         using var __ = host;

@@ -10,7 +10,7 @@ public class SplinePathFollowerTests
     private static readonly List<Vector3> Square = [new(0f, 0f, 0f), new(20f, 0f, 0f), new(20f, 0f, 20f), new(0f, 0f, 20f)];
 
     [Fact]
-    public void The_follower_passes_through_every_point_and_faces_along_the_path()
+    public void TheFollowerPassesThroughEveryPointAndFacesAlongThePath()
     {
         using var host = PhysicsScene.Host();
         SplinePathFollower path = null!;
@@ -36,7 +36,7 @@ public class SplinePathFollowerTests
     }
 
     [Fact]
-    public void An_open_path_stops_at_its_end_and_a_closed_one_goes_round()
+    public void AnOpenPathStopsAtItsEndAndAClosedOneGoesRound()
     {
         using var host = PhysicsScene.Host();
         SplinePathFollower open = null!, loop = null!;
@@ -59,7 +59,7 @@ public class SplinePathFollowerTests
     }
 
     [Fact]
-    public void Changing_the_speed_changes_how_far_the_follower_goes()
+    public void ChangingTheSpeedChangesHowFarTheFollowerGoes()
     {
         using var host = PhysicsScene.Host();
         SplinePathFollower path = null!;
@@ -81,7 +81,7 @@ public class SplinePathFollowerTests
     }
 
     [Fact]
-    public void A_kinematic_body_on_a_path_pushes_a_crate_out_of_its_way()
+    public void AKinematicBodyOnAPathPushesACrateOutOfItsWay()
     {
         using var host = PhysicsScene.Host();
         SplinePathFollower path = null!;

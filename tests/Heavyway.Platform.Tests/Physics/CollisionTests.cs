@@ -16,7 +16,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void A_collision_begins_once_for_both_objects_with_points_normal_and_impact_velocity()
+    public void ACollisionBeginsOnceForBothObjectsWithPointsNormalAndImpactVelocity()
     {
         using var host = PhysicsScene.Host();
         ImpactLog carLog = null!, wallLog = null!;

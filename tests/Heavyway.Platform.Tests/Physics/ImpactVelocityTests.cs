@@ -46,7 +46,7 @@ public class ImpactVelocityTests
     [InlineData(11f, 1200f, true)]
     [InlineData(20f, 8000f, true)]
     [InlineData(11f, 1200f, false)]
-    public void A_body_driven_into_a_wall_reports_its_speed_along_the_normal(float speed, float mass, bool swept)
+    public void ABodyDrivenIntoAWallReportsItsSpeedAlongTheNormal(float speed, float mass, bool swept)
     {
         using var host = PhysicsScene.Host();
         FirstImpact log = null!;
@@ -71,7 +71,7 @@ public class ImpactVelocityTests
     [InlineData(5f, 5f)]
     [InlineData(11f, 4f)]
     [InlineData(20f, 12f)]
-    public void Two_bodies_closing_head_on_report_the_sum_of_their_speeds(float speedA, float speedB)
+    public void TwoBodiesClosingHeadOnReportTheSumOfTheirSpeeds(float speedA, float speedB)
     {
         using var host = PhysicsScene.Host();
         FirstImpact logA = null!, logB = null!;

@@ -9,7 +9,7 @@ public class JointTests
     [InlineData(float.PositiveInfinity, false)]
     [InlineData(5000f, false)]
     [InlineData(500f, true)]
-    public void A_weight_hung_from_the_world_breaks_its_joint_only_when_it_is_heavier_than_the_break_force(float breakForce, bool breaks)
+    public void AWeightHungFromTheWorldBreaksItsJointOnlyWhenItIsHeavierThanTheBreakForce(float breakForce, bool breaks)
     {
         using var host = PhysicsScene.Host();
         Rigidbody weight = null!;
@@ -32,7 +32,7 @@ public class JointTests
     }
 
     [Fact]
-    public void A_twist_limit_stops_a_spinning_body_at_its_angle()
+    public void ATwistLimitStopsASpinningBodyAtItsAngle()
     {
         using var host = PhysicsScene.Host();
         Rigidbody door = null!;

@@ -33,7 +33,7 @@ public sealed class NonFiniteBodyTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_body_gone_non_finite_is_put_back_at_its_last_good_state_logged_once_and_the_world_steps_on(string fault)
+    public void ABodyGoneNonFiniteIsPutBackAtItsLastGoodStateLoggedOnceAndTheWorldStepsOn(string fault)
     {
         using var host = PhysicsScene.Host();
         Rigidbody crate = null!, other = null!;
@@ -66,7 +66,7 @@ public sealed class NonFiniteBodyTests
     }
 
     [Fact]
-    public void A_physics_step_that_throws_is_reported_like_a_behaviour_and_the_frames_go_on()
+    public void APhysicsStepThatThrowsIsReportedLikeABehaviourAndTheFramesGoOn()
     {
         using var host = PhysicsScene.Host();
         Rigidbody crate = null!;

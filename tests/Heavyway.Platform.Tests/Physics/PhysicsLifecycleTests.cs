@@ -8,7 +8,7 @@ namespace Heavyway.Platform.Tests.Physics;
 public class PhysicsLifecycleTests
 {
     [Fact]
-    public void Destroying_a_truck_takes_its_body_out_of_the_world_and_the_others_drive_on()
+    public void DestroyingATruckTakesItsBodyOutOfTheWorldAndTheOthersDriveOn()
     {
         using var host = PhysicsScene.Host();
         Scene scene = null!;
@@ -30,7 +30,7 @@ public class PhysicsLifecycleTests
     }
 
     [Fact]
-    public void A_truck_frozen_moved_and_released_stands_where_it_was_put()
+    public void ATruckFrozenMovedAndReleasedStandsWhereItWasPut()
     {
         using var host = PhysicsScene.Host();
         Heavyway.Platform.Vehicles.VehicleController truck = null!;
@@ -51,7 +51,7 @@ public class PhysicsLifecycleTests
     }
 
     [Fact]
-    public void Loading_another_scene_disposes_the_old_world_and_the_new_scene_gets_its_own()
+    public void LoadingAnotherSceneDisposesTheOldWorldAndTheNewSceneGetsItsOwn()
     {
         using var host = PhysicsScene.Host();
         var first = host.LoadFixture(s =>

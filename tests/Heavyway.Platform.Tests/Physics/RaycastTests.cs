@@ -31,7 +31,7 @@ public class RaycastTests
     [InlineData(1 << Traffic, QueryTriggers.Ignore, "TrafficCar", 4f)]
     [InlineData(Layers.AllMask, QueryTriggers.Collide, "Zone", 1.5f)]
     [InlineData(Layers.AllMask, QueryTriggers.UseGlobal, "Zone", 1.5f)]
-    public void A_ray_sees_only_the_layers_of_its_mask_and_triggers_when_asked(int mask, QueryTriggers triggers, string expected, float distance)
+    public void ARaySeesOnlyTheLayersOfItsMaskAndTriggersWhenAsked(int mask, QueryTriggers triggers, string expected, float distance)
     {
         using var host = PhysicsScene.Host();
         var scene = host.LoadFixture(Build);
@@ -44,7 +44,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_ray_with_a_mask_of_nothing_but_the_traffic_layer_misses_the_wall_behind_it()
+    public void ARayWithAMaskOfNothingButTheTrafficLayerMissesTheWallBehindIt()
     {
         using var host = PhysicsScene.Host();
         var scene = host.LoadFixture(Build);
@@ -52,7 +52,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_ray_shorter_than_the_gap_misses()
+    public void ARayShorterThanTheGapMisses()
     {
         using var host = PhysicsScene.Host();
         var scene = host.LoadFixture(Build);
@@ -60,7 +60,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_ray_that_starts_inside_a_collider_hits_it_at_distance_zero()
+    public void ARayThatStartsInsideAColliderHitsItAtDistanceZero()
     {
         using var host = PhysicsScene.Host();
         var scene = host.LoadFixture(Build);
@@ -70,7 +70,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Ignore_raycast_layer_is_skipped_by_default()
+    public void IgnoreRaycastLayerIsSkippedByDefault()
     {
         using var host = PhysicsScene.Host();
         var scene = host.LoadFixture(s =>
@@ -83,7 +83,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Layers_told_to_ignore_each_other_pass_through()
+    public void LayersToldToIgnoreEachOtherPassThrough()
     {
         using var host = PhysicsScene.Host();
         Rigidbody ghost = null!;
@@ -107,7 +107,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_ray_straight_down_finds_the_front_of_a_triangle_mesh_and_a_ray_from_below_passes_its_back()
+    public void ARayStraightDownFindsTheFrontOfATriangleMeshAndARayFromBelowPassesItsBack()
     {
         using var host = PhysicsScene.Host();
         var scene = host.LoadFixture(s =>

@@ -6,7 +6,7 @@ namespace Heavyway.Platform.Tests.Physics;
 public class RigidbodyTests
 {
     [Fact]
-    public void A_box_dropped_on_the_ground_comes_to_rest_within_two_seconds()
+    public void ABoxDroppedOnTheGroundComesToRestWithinTwoSeconds()
     {
         using var host = PhysicsScene.Host();
         Rigidbody box = null!;
@@ -23,7 +23,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Putting_a_body_down_teleports_it_at_rest_and_keeps_a_frozen_one_frozen(bool frozen)
+    public void PuttingABodyDownTeleportsItAtRestAndKeepsAFrozenOneFrozen(bool frozen)
     {
         using var host = PhysicsScene.Host();
         Rigidbody box = null!;
@@ -50,7 +50,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_is_moved_neither_by_forces_nor_by_a_heavy_box_hitting_it()
+    public void AKinematicBodyIsMovedNeitherByForcesNorByAHeavyBoxHittingIt()
     {
         using var host = PhysicsScene.Host();
         Rigidbody wall = null!, ram = null!;
@@ -84,7 +84,7 @@ public class RigidbodyTests
 
     [Theory]
     [MemberData(nameof(ForceModes))]
-    public void Each_force_mode_changes_the_velocity_by_its_own_rule(ForceMode mode, float expected)
+    public void EachForceModeChangesTheVelocityByItsOwnRule(ForceMode mode, float expected)
     {
         using var host = PhysicsScene.Host();
         Rigidbody body = null!;
@@ -100,7 +100,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void A_force_at_the_edge_pushes_and_turns_the_body()
+    public void AForceAtTheEdgePushesAndTurnsTheBody()
     {
         using var host = PhysicsScene.Host();
         Rigidbody body = null!;
@@ -119,7 +119,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Colliders_on_child_objects_join_the_body_and_move_its_centre_of_mass()
+    public void CollidersOnChildObjectsJoinTheBodyAndMoveItsCentreOfMass()
     {
         using var host = PhysicsScene.Host();
         Rigidbody body = null!;
@@ -146,7 +146,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Moving_the_transform_from_game_code_teleports_the_body()
+    public void MovingTheTransformFromGameCodeTeleportsTheBody()
     {
         using var host = PhysicsScene.Host();
         Rigidbody box = null!;
@@ -163,7 +163,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_parented_under_a_moving_body_rides_along_with_it()
+    public void AKinematicBodyParentedUnderAMovingBodyRidesAlongWithIt()
     {
         using var host = PhysicsScene.Host();
         Rigidbody carrier = null!, rider = null!;
@@ -200,7 +200,7 @@ public class RigidbodyTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Each_collider_shape_comes_to_rest_on_the_ground_at_its_own_height(string shape, float restHeight)
+    public void EachColliderShapeComesToRestOnTheGroundAtItsOwnHeight(string shape, float restHeight)
     {
         using var host = PhysicsScene.Host();
         Rigidbody body = null!;
@@ -229,7 +229,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void An_interpolating_body_moves_on_every_frame_even_when_frames_come_twice_as_often_as_steps()
+    public void AnInterpolatingBodyMovesOnEveryFrameEvenWhenFramesComeTwiceAsOftenAsSteps()
     {
         using var host = new Heavyway.Platform.Hosting.HeadlessHost(frameTime: 0.01f);
         Rigidbody puck = null!;

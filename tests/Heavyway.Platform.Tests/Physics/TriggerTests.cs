@@ -31,7 +31,7 @@ public class TriggerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_body_driven_through_a_trigger_gets_one_enter_then_stays_then_one_exit(bool kinematic)
+    public void ABodyDrivenThroughATriggerGetsOneEnterThenStaysThenOneExit(bool kinematic)
     {
         using var host = PhysicsScene.Host();
         TriggerLog gateLog = null!, carLog = null!;
@@ -65,7 +65,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_trigger_on_a_child_object_reports_to_the_child_and_to_the_body_object()
+    public void ATriggerOnAChildObjectReportsToTheChildAndToTheBodyObject()
     {
         using var host = PhysicsScene.Host();
         TriggerLog bodyLog = null!, childLog = null!;
@@ -93,7 +93,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_body_asleep_inside_a_trigger_stays_inside_and_never_exits()
+    public void ABodyAsleepInsideATriggerStaysInsideAndNeverExits()
     {
         using var host = PhysicsScene.Host();
         TriggerLog log = null!;
@@ -112,7 +112,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Two_static_triggers_never_report_each_other()
+    public void TwoStaticTriggersNeverReportEachOther()
     {
         using var host = PhysicsScene.Host();
         TriggerLog log = null!;

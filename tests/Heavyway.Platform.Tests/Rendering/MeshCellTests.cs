@@ -8,7 +8,7 @@ public class MeshCellTests
     private static int Triangles(Mesh m) => m.IndexCount / 3;
 
     [Fact]
-    public void Shapes_go_whole_to_the_cell_their_centre_is_in_and_no_triangle_is_lost()
+    public void ShapesGoWholeToTheCellTheirCentreIsInAndNoTriangleIsLost()
     {
         var b = new MeshBuilder();
         // Two boxes in the first cell, one straddling the line into the next (centre inside it), one far off.
@@ -30,7 +30,7 @@ public class MeshCellTests
     }
 
     [Fact]
-    public void A_cell_with_more_vertices_than_one_mesh_holds_is_split_between_shapes()
+    public void ACellWithMoreVerticesThanOneMeshHoldsIsSplitBetweenShapes()
     {
         var b = new MeshBuilder();
         // 3,000 boxes of 24 vertices in one cell: 72,000 vertices, more than one mesh holds.
@@ -57,7 +57,7 @@ public class MeshCellTests
 
     [Theory]
     [MemberData(nameof(FarShapes))]
-    public void Far_away_a_shape_is_dropped_kept_reduced_to_a_block_or_to_its_broad_faces(string shape, Action<MeshBuilder> add, string expected)
+    public void FarAwayAShapeIsDroppedKeptReducedToABlockOrToItsBroadFaces(string shape, Action<MeshBuilder> add, string expected)
     {
         var b = new MeshBuilder();
         add(b);
@@ -86,7 +86,7 @@ public class MeshCellTests
     }
 
     [Fact]
-    public void A_round_shape_far_away_keeps_its_colour()
+    public void ARoundShapeFarAwayKeepsItsColour()
     {
         var green = Color.FromHex(0x3E7B34);
         var b = new MeshBuilder();
@@ -99,7 +99,7 @@ public class MeshCellTests
     }
 
     [Fact]
-    public void Every_cell_has_a_far_mesh_with_fewer_triangles_than_its_own_for_rounded_scenery()
+    public void EveryCellHasAFarMeshWithFewerTrianglesThanItsOwnForRoundedScenery()
     {
         var b = new MeshBuilder();
         for (int i = 0; i < 40; i++)
@@ -119,7 +119,7 @@ public class MeshCellTests
     [InlineData(0f)]
     [InlineData(-5f)]
     [InlineData(float.NaN)]
-    public void A_cell_size_that_is_not_positive_is_refused(float size)
+    public void ACellSizeThatIsNotPositiveIsRefused(float size)
     {
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, Vector3.One, Color.White);

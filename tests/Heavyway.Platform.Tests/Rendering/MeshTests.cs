@@ -9,7 +9,7 @@ public class MeshTests
     private static readonly int[] QuadTriangles = { 0, 1, 2, 0, 2, 3 };
 
     [Fact]
-    public void Rebuilding_a_mesh_with_no_more_vertices_keeps_its_buffers()
+    public void RebuildingAMeshWithNoMoreVerticesKeepsItsBuffers()
     {
         var mesh = new Mesh { IsDynamic = true };
         var b = new MeshBuilder();
@@ -29,7 +29,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_dynamic_mesh_that_grows_doubles_its_buffers_so_later_growth_is_rare()
+    public void ADynamicMeshThatGrowsDoublesItsBuffersSoLaterGrowthIsRare()
     {
         var mesh = new Mesh { IsDynamic = true };
         var verts = new List<Vector3>();
@@ -44,7 +44,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void Setting_vertices_updates_the_bounds()
+    public void SettingVerticesUpdatesTheBounds()
     {
         var mesh = new Mesh();
         mesh.SetVertices(new[] { new Vector3(-1, 2, 3), new Vector3(4, -5, 6) });
@@ -53,7 +53,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_triangle_index_past_the_vertices_is_refused()
+    public void ATriangleIndexPastTheVerticesIsRefused()
     {
         var mesh = new Mesh();
         mesh.SetVertices(Quad);
@@ -62,7 +62,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void Recalculated_normals_point_to_the_side_where_the_corners_run_clockwise()
+    public void RecalculatedNormalsPointToTheSideWhereTheCornersRunClockwise()
     {
         var mesh = new Mesh();
         mesh.SetVertices(Quad);
@@ -72,7 +72,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void Every_face_of_built_shapes_faces_outwards()
+    public void EveryFaceOfBuiltShapesFacesOutwards()
     {
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, new Vector3(2, 1, 3), Color.White);
@@ -98,7 +98,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_builder_with_more_vertices_than_one_mesh_holds_splits_between_shapes()
+    public void ABuilderWithMoreVerticesThanOneMeshHoldsSplitsBetweenShapes()
     {
         var b = new MeshBuilder();
         for (int i = 0; i < 3000; i++) b.AddBox(new Vector3(i, 0, 0), Vector3.One, Color.White);

@@ -7,7 +7,7 @@ namespace Heavyway.Platform.Tests.Rendering;
 public class SceneRenderingTests
 {
     [Fact]
-    public void The_main_camera_is_the_enabled_one_tagged_main_camera_else_the_deepest()
+    public void TheMainCameraIsTheEnabledOneTaggedMainCameraElseTheDeepest()
     {
         using var host = new HeadlessHost();
         Camera? tagged = null, deep = null;
@@ -28,7 +28,7 @@ public class SceneRenderingTests
     }
 
     [Fact]
-    public void A_point_in_front_of_the_camera_maps_to_the_window_and_back_along_its_ray()
+    public void APointInFrontOfTheCameraMapsToTheWindowAndBackAlongItsRay()
     {
         using var host = new HeadlessHost();
         Camera? cam = null;
@@ -48,7 +48,7 @@ public class SceneRenderingTests
     }
 
     [Fact]
-    public void A_renderer_reports_its_world_bounds_after_its_object_moves()
+    public void ARendererReportsItsWorldBoundsAfterItsObjectMoves()
     {
         using var host = new HeadlessHost();
         MeshRenderer? r = null;
@@ -66,7 +66,7 @@ public class SceneRenderingTests
     }
 
     [Fact]
-    public void An_emitter_switched_off_emits_no_more_and_its_particles_fade_out()
+    public void AnEmitterSwitchedOffEmitsNoMoreAndItsParticlesFadeOut()
     {
         using var host = new HeadlessHost();
         ParticleEmitter? e = null;
@@ -87,7 +87,7 @@ public class SceneRenderingTests
     [InlineData(0, 0)]
     [InlineData(2, 2)]
     [InlineData(9, 2)]
-    public void The_quality_level_is_kept_within_the_known_levels(int set, int expected)
+    public void TheQualityLevelIsKeptWithinTheKnownLevels(int set, int expected)
     {
         using var host = new HeadlessHost();
         var q = host.Engine.GetSystem<QualitySettings>()!;
@@ -107,7 +107,7 @@ public class SceneRenderingTests
     [InlineData(1, 90, 100)]
     [InlineData(1, 400, 100)]
     [InlineData(1, -30, 100)]
-    public void The_render_scale_is_the_levels_own_unless_a_scale_is_chosen_and_a_stray_value_snaps_to_one_offered(int level, int choice, int expected)
+    public void TheRenderScaleIsTheLevelsOwnUnlessAScaleIsChosenAndAStrayValueSnapsToOneOffered(int level, int choice, int expected)
     {
         using var host = new HeadlessHost();
         var q = host.Engine.GetSystem<QualitySettings>()!;
@@ -118,7 +118,7 @@ public class SceneRenderingTests
     }
 
     [Fact]
-    public void Higher_quality_levels_see_further_and_turn_meshes_simple_later()
+    public void HigherQualityLevelsSeeFurtherAndTurnMeshesSimpleLater()
     {
         using var host = new HeadlessHost();
         var q = host.Engine.GetSystem<QualitySettings>()!;

@@ -19,7 +19,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     private FilePreferenceStore Open() => FilePreferenceStore.Open(FilePath, _log);
 
     [Fact]
-    public void Entries_written_and_saved_by_one_store_are_read_by_the_next_one_on_the_same_file()
+    public void EntriesWrittenAndSavedByOneStoreAreReadByTheNextOneOnTheSameFile()
     {
         var first = Open();
         first.SetInt("PLAYER_CASH", 2500);
@@ -38,7 +38,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_is_visible_at_once_and_keys_are_case_sensitive()
+    public void AWriteIsVisibleAtOnceAndKeysAreCaseSensitive()
     {
         var store = Open();
 
@@ -52,7 +52,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Writing_the_value_already_stored_does_not_mark_the_store_for_saving()
+    public void WritingTheValueAlreadyStoredDoesNotMarkTheStoreForSaving()
     {
         var store = Open();
         store.SetInt("Sound", 1);
@@ -70,7 +70,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData(float.MaxValue)]
     [InlineData(float.Epsilon)]
     [InlineData(16777217f)]
-    public void A_float_comes_back_bit_for_bit_after_a_restart(float value)
+    public void AFloatComesBackBitForBitAfterARestart(float value)
     {
         var first = Open();
         first.SetFloat("HighScore", value);
@@ -83,7 +83,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void A_float_that_is_not_a_number_is_saved_and_read_back_without_breaking_the_file(float value)
+    public void AFloatThatIsNotANumberIsSavedAndReadBackWithoutBreakingTheFile(float value)
     {
         var first = Open();
         first.SetFloat("HighScore", value);
@@ -104,7 +104,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"ints\": [] }")]
     [InlineData("\u0000\u0001garbage")]
-    public void An_unreadable_file_is_kept_aside_under_a_new_name_with_one_log_line_and_defaults_are_used(string content)
+    public void AnUnreadableFileIsKeptAsideUnderANewNameWithOneLogLineAndDefaultsAreUsed(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllText(FilePath, content);
@@ -125,7 +125,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_save_killed_half_way_leaves_the_previous_file_readable()
+    public void ASaveKilledHalfWayLeavesThePreviousFileReadable()
     {
         var first = Open();
         first.SetInt("level", 3);
@@ -144,7 +144,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_folder_is_made_on_the_first_save()
+    public void AMissingFolderIsMadeOnTheFirstSave()
     {
         var store = Open();
         Assert.False(Directory.Exists(Path.GetDirectoryName(FilePath)));
@@ -156,7 +156,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_engine_saves_what_behaviours_wrote_at_the_end_of_the_frame()
+    public void TheEngineSavesWhatBehavioursWroteAtTheEndOfTheFrame()
     {
         var store = Open();
         using var host = new HeadlessHost(1f / 16f, store);
@@ -171,7 +171,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_default_folder_follows_an_absolute_xdg_config_home_or_falls_back_to_dot_config()
+    public void TheDefaultFolderFollowsAnAbsoluteXdgConfigHomeOrFallsBackToDotConfig()
     {
         if (OperatingSystem.IsWindows()) return;
         var before = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
@@ -203,7 +203,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("relative/config", "relative/home", null)]
     [InlineData(null, "", null)]
     [InlineData(null, null, null)]
-    public void The_save_folder_comes_from_an_absolute_xdg_config_home_then_home_and_never_from_a_relative_path(string? xdg, string? home, string? expected)
+    public void TheSaveFolderComesFromAnAbsoluteXdgConfigHomeThenHomeAndNeverFromARelativePath(string? xdg, string? home, string? expected)
     {
         Assert.Equal(expected, FilePreferenceStore.UnixDefaultPath(xdg, home));
     }

@@ -19,14 +19,14 @@ public sealed class OsServicesTests
     [InlineData("http://", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_absolute_http_and_https_links_count_as_web_links(string? url, bool web) =>
+    public void OnlyAbsoluteHttpAndHttpsLinksCountAsWebLinks(string? url, bool web) =>
         Assert.Equal(web, OsServices.IsWebLink(url));
 
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("../secret.txt")]
-    public void Opening_a_link_that_is_not_a_web_link_is_refused_with_one_log_line(string url)
+    public void OpeningALinkThatIsNotAWebLinkIsRefusedWithOneLogLine(string url)
     {
         var log = new GameLog();
         var os = new OsServices(log);
@@ -38,7 +38,7 @@ public sealed class OsServicesTests
     }
 
     [Fact]
-    public void The_headless_services_record_web_links_instead_of_opening_them_and_refuse_the_rest()
+    public void TheHeadlessServicesRecordWebLinksInsteadOfOpeningThemAndRefuseTheRest()
     {
         var os = new HeadlessOsServices();
 

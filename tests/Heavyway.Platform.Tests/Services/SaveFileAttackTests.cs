@@ -38,7 +38,7 @@ public sealed class SaveFileAttackTests : IDisposable
     // Two runs on one save.
 
     [Fact]
-    public void A_second_run_on_a_save_in_use_reads_it_but_never_writes_it()
+    public void ASecondRunOnASaveInUseReadsItButNeverWritesIt()
     {
         File.WriteAllText(SavePath, GoodSave);
         using var first = FilePreferenceStore.OpenForRun(SavePath, _log);
@@ -60,7 +60,7 @@ public sealed class SaveFileAttackTests : IDisposable
     }
 
     [Fact]
-    public void The_save_is_free_for_the_next_run_once_the_first_lets_it_go()
+    public void TheSaveIsFreeForTheNextRunOnceTheFirstLetsItGo()
     {
         var first = FilePreferenceStore.OpenForRun(SavePath, _log);
         first.Dispose();
@@ -72,7 +72,7 @@ public sealed class SaveFileAttackTests : IDisposable
     }
 
     [Fact]
-    public void A_run_locked_out_of_an_unreadable_save_leaves_the_file_where_it_is()
+    public void ARunLockedOutOfAnUnreadableSaveLeavesTheFileWhereItIs()
     {
         File.WriteAllText(SavePath, "{ broken");
         using var owner = new LockOnly(SavePath);
@@ -87,7 +87,7 @@ public sealed class SaveFileAttackTests : IDisposable
     // Links and temporary files.
 
     [Fact]
-    public void A_link_planted_at_the_old_temporary_name_is_never_written_through()
+    public void ALinkPlantedAtTheOldTemporaryNameIsNeverWrittenThrough()
     {
         File.WriteAllText(SavePath, GoodSave);
         string victim = Path.Combine(_folder, "victim.txt");
@@ -104,7 +104,7 @@ public sealed class SaveFileAttackTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_is_a_link_is_neither_followed_nor_replaced()
+    public void ASaveThatIsALinkIsNeitherFollowedNorReplaced()
     {
         string victim = Path.Combine(_folder, "victim.json");
         File.WriteAllText(victim, GoodSave);
@@ -120,7 +120,7 @@ public sealed class SaveFileAttackTests : IDisposable
     }
 
     [Fact]
-    public void Saves_leave_no_temporary_file_and_a_new_run_clears_those_a_kill_left()
+    public void SavesLeaveNoTemporaryFileAndANewRunClearsThoseAKillLeft()
     {
         File.WriteAllText(SavePath + ".0123456789abcdef.tmp", "{ \"ints\": { \"level\": 4");
         File.WriteAllText(SavePath + ".tmp", "{ \"ints\"");
@@ -141,7 +141,7 @@ public sealed class SaveFileAttackTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotRegular))]
-    public void A_fifo_a_device_or_a_folder_is_neither_read_nor_replaced(string what)
+    public void AFifoADeviceOrAFolderIsNeitherReadNorReplaced(string what)
     {
         string path = Make(what);
         var kindBefore = FileKinds.Of(path);
@@ -176,7 +176,7 @@ public sealed class SaveFileAttackTests : IDisposable
     }
 
     [Fact]
-    public void A_file_larger_than_a_save_can_be_is_set_aside_unread()
+    public void AFileLargerThanASaveCanBeIsSetAsideUnread()
     {
         File.WriteAllBytes(SavePath, new byte[FilePreferenceStore.MaxFileBytes + 1]);
 
@@ -202,7 +202,7 @@ public sealed class SaveFileAttackTests : IDisposable
     [InlineData("floats", "\"lots\"")]
     [InlineData("floats", "false")]
     [InlineData("floats", "{}")]
-    public void One_bad_value_drops_that_key_only_and_every_good_key_is_kept(string group, string bad)
+    public void OneBadValueDropsThatKeyOnlyAndEveryGoodKeyIsKept(string group, string bad)
     {
         string other = group == "ints" ? "floats" : "ints";
         string goodOfOther = other == "ints" ? "\"PLAYER_CASH\": 25000" : "\"TotalScore\": 300.5";
@@ -224,7 +224,7 @@ public sealed class SaveFileAttackTests : IDisposable
     [InlineData("\uFEFF" + GoodSave)]
     [InlineData("{ \"ints\": { \"PLAYER_CASH\": 25000, \"levelTwo\": 1, }, \"floats\": { \"TotalScore\": 300.5, }, }")]
     [InlineData("// edited by hand\n{ \"ints\": { \"PLAYER_CASH\": 25000, /* was 100 */ \"levelTwo\": 1 }, \"floats\": { \"TotalScore\": 300.5 } }")]
-    public void A_byte_order_mark_trailing_commas_and_comments_are_read(string content)
+    public void AByteOrderMarkTrailingCommasAndCommentsAreRead(string content)
     {
         File.WriteAllText(SavePath, content, new UTF8Encoding(false));
 
@@ -240,7 +240,7 @@ public sealed class SaveFileAttackTests : IDisposable
     [InlineData("{ \"PLAYER_CASH\": 25000, \"levelTwo\": 1 }")]
     [InlineData("{ \"ints\": 5 }")]
     [InlineData("{ \"floats\": [1.5] }")]
-    public void A_file_of_another_shape_is_set_aside_and_never_overwritten(string content)
+    public void AFileOfAnotherShapeIsSetAsideAndNeverOverwritten(string content)
     {
         File.WriteAllText(SavePath, content);
 
@@ -253,7 +253,7 @@ public sealed class SaveFileAttackTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_object_is_a_fresh_save_and_no_complaint()
+    public void AnEmptyObjectIsAFreshSaveAndNoComplaint()
     {
         File.WriteAllText(SavePath, "{}");
 
@@ -266,7 +266,7 @@ public sealed class SaveFileAttackTests : IDisposable
     // A save that cannot be written.
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_logged_and_shown_once_and_retried_less_and_less_often()
+    public void ASaveThatCannotBeWrittenIsLoggedAndShownOnceAndRetriedLessAndLessOften()
     {
         // A file where the save's folder should be: no run, root included, can save there.
         string blocker = Path.Combine(_folder, "blocked");
@@ -294,7 +294,7 @@ public sealed class SaveFileAttackTests : IDisposable
     }
 
     [UnlessRootFact]
-    public void A_read_only_folder_keeps_the_old_save_intact_and_no_temporary_file()
+    public void AReadOnlyFolderKeepsTheOldSaveIntactAndNoTemporaryFile()
     {
         File.WriteAllText(SavePath, GoodSave);
         var store = FilePreferenceStore.Open(SavePath, _log);
@@ -309,7 +309,7 @@ public sealed class SaveFileAttackTests : IDisposable
     }
 
     [ImmutableFilesFact]
-    public void An_immutable_save_stays_intact_and_the_temporary_file_written_for_it_is_removed()
+    public void AnImmutableSaveStaysIntactAndTheTemporaryFileWrittenForItIsRemoved()
     {
         File.WriteAllText(SavePath, GoodSave);
         var store = FilePreferenceStore.Open(SavePath, _log);
@@ -331,7 +331,7 @@ public sealed class SaveFileAttackTests : IDisposable
     }
 
     [ImmutableFilesFact]
-    public void An_immutable_folder_keeps_the_old_save_and_gets_no_temporary_file()
+    public void AnImmutableFolderKeepsTheOldSaveAndGetsNoTemporaryFile()
     {
         File.WriteAllText(SavePath, GoodSave);
         var store = FilePreferenceStore.Open(SavePath, _log);
@@ -352,7 +352,7 @@ public sealed class SaveFileAttackTests : IDisposable
     }
 
     [Fact]
-    public void A_save_swapped_for_a_folder_while_the_game_runs_is_left_alone_and_the_save_fails()
+    public void ASaveSwappedForAFolderWhileTheGameRunsIsLeftAloneAndTheSaveFails()
     {
         File.WriteAllText(SavePath, GoodSave);
         var store = FilePreferenceStore.Open(SavePath, _log);

@@ -22,7 +22,7 @@ public sealed class ShippedDocumentTests : IDisposable
     [InlineData("note.html", "note.html")]
     [InlineData("docs/help.txt", "docs/help.txt")]
     [InlineData("docs/../note.html", "note.html")]
-    public void A_file_inside_the_game_folder_is_found(string name, string expected)
+    public void AFileInsideTheGameFolderIsFound(string name, string expected)
     {
         Assert.Equal(Path.GetFullPath(Path.Combine(Game, expected)), OsServices.ShippedDocumentPath(Game, name));
     }
@@ -37,19 +37,19 @@ public sealed class ShippedDocumentTests : IDisposable
     [InlineData("")]
     [InlineData(" ")]
     [InlineData(null)]
-    public void Names_that_leave_the_folder_name_no_file_or_are_links_are_refused(string? name)
+    public void NamesThatLeaveTheFolderNameNoFileOrAreLinksAreRefused(string? name)
     {
         Assert.Null(OsServices.ShippedDocumentPath(Game, name));
     }
 
     [Fact]
-    public void An_absolute_path_is_refused_even_inside_the_folder()
+    public void AnAbsolutePathIsRefusedEvenInsideTheFolder()
     {
         Assert.Null(OsServices.ShippedDocumentPath(Game, Path.Combine(Game, "note.html")));
     }
 
     [Fact]
-    public void A_symbolic_link_out_of_the_folder_is_refused()
+    public void ASymbolicLinkOutOfTheFolderIsRefused()
     {
         string link = Path.Combine(Game, "sneaky.txt");
         File.CreateSymbolicLink(link, Path.Combine(_folder, "outside.txt"));

@@ -5,7 +5,7 @@ namespace Heavyway.Platform.Tests.Ui;
 public class CharWriterTests
 {
     [Fact]
-    public void Words_whole_numbers_and_formatted_numbers_are_written_in_the_invariant_culture()
+    public void WordsWholeNumbersAndFormattedNumbersAreWrittenInTheInvariantCulture()
     {
         var text = new CharWriter(stackalloc char[64]);
         text.Add("$ ");
@@ -20,7 +20,7 @@ public class CharWriterTests
     }
 
     [Fact]
-    public void What_does_not_fit_the_buffer_is_left_out_whole_and_what_came_before_stays()
+    public void WhatDoesNotFitTheBufferIsLeftOutWholeAndWhatCameBeforeStays()
     {
         var text = new CharWriter(stackalloc char[8]);
         text.Add("12:");
@@ -34,7 +34,7 @@ public class CharWriterTests
     }
 
     [Fact]
-    public void Writing_longs_and_floats_with_formats_allocates_nothing_before_the_code_is_hot()
+    public void WritingLongsAndFloatsWithFormatsAllocatesNothingBeforeTheCodeIsHot()
     {
         Span<char> buffer = stackalloc char[32];
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -12,14 +12,14 @@ public class ControlTests
     [InlineData(1f, 1f)]
     [InlineData(7f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void An_image_fill_amount_is_kept_between_zero_and_one(float set, float expected)
+    public void AnImageFillAmountIsKeptBetweenZeroAndOne(float set, float expected)
     {
         var image = new Image { FillAmount = set };
         Assert.Equal(expected, image.FillAmount);
     }
 
     [Fact]
-    public void A_dropdown_clamps_its_value_and_calls_its_handler_only_for_a_new_value()
+    public void ADropdownClampsItsValueAndCallsItsHandlerOnlyForANewValue()
     {
         Dropdown? d = null;
         var seen = new List<int>();
@@ -40,7 +40,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Clicking_a_dropdown_opens_its_list_and_clicking_an_item_chooses_it()
+    public void ClickingADropdownOpensItsListAndClickingAnItemChoosesIt()
     {
         Dropdown? d = null;
         int changed = -1;
@@ -61,7 +61,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Clicking_beside_an_open_dropdown_list_closes_it_without_a_change()
+    public void ClickingBesideAnOpenDropdownListClosesItWithoutAChange()
     {
         Dropdown? d = null;
         int changes = 0;
@@ -80,7 +80,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void A_slider_clamps_its_value_rounds_whole_numbers_and_reports_changes()
+    public void ASliderClampsItsValueRoundsWholeNumbersAndReportsChanges()
     {
         Slider? s = null;
         var seen = new List<float>();
@@ -99,7 +99,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Pressing_along_a_slider_sets_the_value_under_the_pointer()
+    public void PressingAlongASliderSetsTheValueUnderThePointer()
     {
         Slider? s = null;
         float reported = -1f;
@@ -117,7 +117,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void A_scrollbar_keeps_its_value_and_size_between_zero_and_one_and_snaps_to_steps()
+    public void AScrollbarKeepsItsValueAndSizeBetweenZeroAndOneAndSnapsToSteps()
     {
         Scrollbar? bar = null;
         using var f = new UiFixture(f => bar = UiFactory.Scrollbar(f.Root, "Bar", vertical: true));
@@ -143,7 +143,7 @@ public class ControlTests
     [InlineData(3, true, 3)]
     [InlineData(4, false, 0)]
     [InlineData(99, false, 0)]
-    public void Going_to_a_page_outside_the_view_is_ignored(int page, bool accepted, int expected)
+    public void GoingToAPageOutsideTheViewIsIgnored(int page, bool accepted, int expected)
     {
         PagedScrollView? view = null;
         using var f = new UiFixture(f => view = MakePager(f, 4));
@@ -152,7 +152,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void A_paged_view_starts_on_its_starting_page_and_settles_there()
+    public void APagedViewStartsOnItsStartingPageAndSettlesThere()
     {
         PagedScrollView? view = null;
         using var f = new UiFixture(f =>
@@ -165,7 +165,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void The_arrow_buttons_turn_pages_and_are_disabled_at_the_ends()
+    public void TheArrowButtonsTurnPagesAndAreDisabledAtTheEnds()
     {
         PagedScrollView? view = null;
         using var f = new UiFixture(f => view = MakePager(f, 2));
@@ -180,7 +180,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Swiping_over_a_button_in_a_page_turns_the_page_and_does_not_click_the_button()
+    public void SwipingOverAButtonInAPageTurnsThePageAndDoesNotClickTheButton()
     {
         PagedScrollView? view = null;
         int clicks = 0;
@@ -205,7 +205,7 @@ public class ControlTests
     [InlineData(2560f, 720f, 0f, 2f)]
     [InlineData(2560f, 720f, 1f, 1f)]
     [InlineData(1920f, 1080f, 0.5f, 1.5f)]
-    public void A_canvas_scales_its_reference_resolution_to_the_window(float w, float h, float match, float expected)
+    public void ACanvasScalesItsReferenceResolutionToTheWindow(float w, float h, float match, float expected)
     {
         Assert.Equal(expected, Canvas.ComputeScale(new Vector2(w, h), new Vector2(1280f, 720f), match), 4);
     }
@@ -217,7 +217,7 @@ public class ControlTests
     [InlineData(2560f, 1080f, 1.5f)]
     [InlineData(1024f, 1024f, 0.8f)]
     [InlineData(0f, 600f, 1f)]
-    public void A_fitting_canvas_keeps_its_whole_reference_area_inside_the_window(float w, float h, float expected)
+    public void AFittingCanvasKeepsItsWholeReferenceAreaInsideTheWindow(float w, float h, float expected)
     {
         var canvas = new Canvas { FitReference = true };
         Assert.Equal(expected, canvas.ScaleFor(new Vector2(w, h)), 4);
@@ -225,7 +225,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Elements_are_laid_out_in_window_pixels_from_reference_units()
+    public void ElementsAreLaidOutInWindowPixelsFromReferenceUnits()
     {
         Image? panel = null;
         using var f = new UiFixture(f =>
@@ -239,7 +239,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void The_immediate_gui_button_reports_a_click_released_over_it()
+    public void TheImmediateGuiButtonReportsAClickReleasedOverIt()
     {
         var gui = new List<bool>();
         using var f = new UiFixture(f => f.Canvas.Object.AddBehaviour(new GuiProbe(gui)));

@@ -42,7 +42,7 @@ public class FocusTests
     });
 
     [Fact]
-    public void A_screen_opens_with_the_focus_on_its_first_control()
+    public void AScreenOpensWithTheFocusOnItsFirstControl()
     {
         using var f = Grid();
         Assert.Equal("A", Focused(f));
@@ -50,7 +50,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void A_screen_with_a_main_control_opens_with_the_focus_on_it()
+    public void AScreenWithAMainControlOpensWithTheFocusOnIt()
     {
         using var f = new UiFixture(f =>
         {
@@ -65,7 +65,7 @@ public class FocusTests
     [InlineData(Key.Down, "C")]
     [InlineData(Key.Left, "A")]
     [InlineData(Key.Up, "A")]
-    public void The_arrow_keys_move_the_focus_to_the_nearest_control_that_way_and_stop_at_the_edge(Key key, string expected)
+    public void TheArrowKeysMoveTheFocusToTheNearestControlThatWayAndStopAtTheEdge(Key key, string expected)
     {
         using var f = Grid();
         Tap(f, key);
@@ -77,7 +77,7 @@ public class FocusTests
     [InlineData(new[] { GamepadButton.DpadDown, GamepadButton.DpadRight }, "D")]
     [InlineData(new[] { GamepadButton.DpadRight, GamepadButton.DpadDown, GamepadButton.DpadLeft }, "C")]
     [InlineData(new[] { GamepadButton.DpadDown, GamepadButton.DpadUp }, "A")]
-    public void The_d_pad_moves_the_focus_like_the_arrows(GamepadButton[] presses, string expected)
+    public void TheDPadMovesTheFocusLikeTheArrows(GamepadButton[] presses, string expected)
     {
         using var f = Grid();
         foreach (var b in presses) Press(f, b);
@@ -85,7 +85,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Pushing_the_left_stick_moves_the_focus_once_per_push()
+    public void PushingTheLeftStickMovesTheFocusOncePerPush()
     {
         using var f = Grid();
         f.Host.Input.MoveLeftStick(new Vector2(1f, 0f));
@@ -99,7 +99,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Tab_goes_through_the_controls_in_order_and_round_and_shift_tab_goes_back()
+    public void TabGoesThroughTheControlsInOrderAndRoundAndShiftTabGoesBack()
     {
         using var f = Grid();
         var order = new List<string?>();
@@ -118,7 +118,7 @@ public class FocusTests
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
-    public void Enter_space_and_the_gamepad_a_press_the_focused_control_once(Key key)
+    public void EnterSpaceAndTheGamepadAPressTheFocusedControlOnce(Key key)
     {
         var clicks = new List<string>();
         using var f = Grid(clicks.Add);
@@ -129,7 +129,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void A_dialog_keeps_the_focus_to_itself_and_gives_it_back_to_the_covered_control_when_it_closes()
+    public void ADialogKeepsTheFocusToItselfAndGivesItBackToTheCoveredControlWhenItCloses()
     {
         SceneObject dialog = null!;
         using var f = Grid();
@@ -165,7 +165,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Escape_and_the_gamepad_b_press_the_shown_dialogs_way_back_and_say_so()
+    public void EscapeAndTheGamepadBPressTheShownDialogsWayBackAndSaySo()
     {
         int backs = 0;
         using var f = new UiFixture(f =>
@@ -186,7 +186,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Escape_with_no_way_back_on_screen_is_left_to_the_screen()
+    public void EscapeWithNoWayBackOnScreenIsLeftToTheScreen()
     {
         using var f = Grid();
         f.Host.Input.Tap(Key.Escape);
@@ -195,7 +195,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Driving_controls_never_take_the_focus_and_the_arrows_press_nothing()
+    public void DrivingControlsNeverTakeTheFocusAndTheArrowsPressNothing()
     {
         int presses = 0;
         using var f = new UiFixture(f =>
@@ -211,7 +211,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void While_a_behaviour_owns_the_keys_they_move_and_press_nothing()
+    public void WhileABehaviourOwnsTheKeysTheyMoveAndPressNothing()
     {
         int presses = 0;
         Behaviour owner = null!;
@@ -233,7 +233,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Moving_the_pointer_over_a_control_brings_the_focus_to_it()
+    public void MovingThePointerOverAControlBringsTheFocusToIt()
     {
         Button d = null!;
         using var f = new UiFixture(f =>
@@ -247,7 +247,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Left_and_right_on_a_focused_slider_step_its_value_by_a_tenth()
+    public void LeftAndRightOnAFocusedSliderStepItsValueByATenth()
     {
         Slider slider = null!;
         using var f = new UiFixture(f =>
@@ -266,7 +266,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Enter_opens_a_focused_dropdown_and_the_arrows_and_enter_choose_an_item()
+    public void EnterOpensAFocusedDropdownAndTheArrowsAndEnterChooseAnItem()
     {
         Dropdown d = null!;
         using var f = new UiFixture(f =>
@@ -286,7 +286,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Back_with_a_dropdown_list_open_closes_the_list_only()
+    public void BackWithADropdownListOpenClosesTheListOnly()
     {
         Dropdown d = null!;
         int backs = 0;
@@ -325,7 +325,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Right_and_left_on_a_card_turn_the_paged_view_and_the_focus_goes_with_the_page()
+    public void RightAndLeftOnACardTurnThePagedViewAndTheFocusGoesWithThePage()
     {
         PagedScrollView view = null!;
         var cards = new Button?[3];
@@ -346,7 +346,7 @@ public class FocusTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_shoulders_and_page_keys_turn_pages_and_a_locked_page_leaves_the_focus_on_the_arrow_that_goes_on(bool gamepad)
+    public void TheShouldersAndPageKeysTurnPagesAndALockedPageLeavesTheFocusOnTheArrowThatGoesOn(bool gamepad)
     {
         PagedScrollView view = null!;
         var cards = new Button?[3];

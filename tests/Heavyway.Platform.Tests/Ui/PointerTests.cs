@@ -14,7 +14,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_click_on_a_visible_interactable_button_calls_its_handlers_once()
+    public void AClickOnAVisibleInteractableButtonCallsItsHandlersOnce()
     {
         int clicks = 0;
         Button? button = null;
@@ -24,7 +24,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_click_pressed_and_released_between_two_frames_still_clicks_the_button_once()
+    public void AClickPressedAndReleasedBetweenTwoFramesStillClicksTheButtonOnce()
     {
         int clicks = 0;
         Button? button = null;
@@ -36,7 +36,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_click_handler_that_throws_is_logged_with_the_button_and_the_next_click_still_works()
+    public void AClickHandlerThatThrowsIsLoggedWithTheButtonAndTheNextClickStillWorks()
     {
         int clicks = 0;
         Button? broken = null, fine = null;
@@ -56,7 +56,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_button_that_is_not_interactable_ignores_the_click_and_keeps_it_from_buttons_below()
+    public void AButtonThatIsNotInteractableIgnoresTheClickAndKeepsItFromButtonsBelow()
     {
         int below = 0, top = 0;
         Button? upper = null;
@@ -72,7 +72,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Only_the_top_most_of_two_overlapping_buttons_is_clicked()
+    public void OnlyTheTopMostOfTwoOverlappingButtonsIsClicked()
     {
         int below = 0, top = 0;
         using var f = new UiFixture(f =>
@@ -87,7 +87,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_hidden_panel_blocks_nothing_and_its_buttons_cannot_be_clicked()
+    public void AHiddenPanelBlocksNothingAndItsButtonsCannotBeClicked()
     {
         int below = 0, inPanel = 0;
         Image? panel = null;
@@ -107,7 +107,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_shown_panel_background_blocks_the_button_under_it()
+    public void AShownPanelBackgroundBlocksTheButtonUnderIt()
     {
         int below = 0;
         using var f = new UiFixture(f =>
@@ -121,7 +121,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Releasing_outside_the_button_that_was_pressed_is_not_a_click()
+    public void ReleasingOutsideTheButtonThatWasPressedIsNotAClick()
     {
         int clicks = 0;
         Button? button = null;
@@ -132,7 +132,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_button_on_a_canvas_with_a_higher_sort_order_wins()
+    public void AButtonOnACanvasWithAHigherSortOrderWins()
     {
         int low = 0, high = 0;
         using var f = new UiFixture(f =>
@@ -147,7 +147,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Holding_a_button_reports_it_pressed_until_release()
+    public void HoldingAButtonReportsItPressedUntilRelease()
     {
         Button? button = null;
         int downs = 0, ups = 0;

@@ -10,7 +10,7 @@ public class TextCharactersTests
     [InlineData("$ 12,500")]
     [InlineData("two\nlines")]
     [InlineData("ice \U0001F9CA cold")]
-    public void A_label_set_from_characters_reads_back_the_same_text_as_one_set_from_a_string(string shown)
+    public void ALabelSetFromCharactersReadsBackTheSameTextAsOneSetFromAString(string shown)
     {
         var fromChars = new Text();
         fromChars.SetCharacters(shown.AsSpan());
@@ -20,7 +20,7 @@ public class TextCharactersTests
     }
 
     [Fact]
-    public void A_label_keeps_up_with_characters_and_strings_set_in_turn()
+    public void ALabelKeepsUpWithCharactersAndStringsSetInTurn()
     {
         var label = new Text { Value = "90 km/h" };
         label.SetCharacters("9 km/h".AsSpan());
@@ -36,7 +36,7 @@ public class TextCharactersTests
     }
 
     [Fact]
-    public void A_label_rewritten_from_a_character_buffer_allocates_nothing()
+    public void ALabelRewrittenFromACharacterBufferAllocatesNothing()
     {
         var label = new Text();
         Span<char> clock = stackalloc char[8];
@@ -54,7 +54,7 @@ public class TextCharactersTests
     }
 
     [Fact]
-    public void A_label_reserved_for_its_text_types_it_out_character_by_character_without_allocating()
+    public void ALabelReservedForItsTextTypesItOutCharacterByCharacterWithoutAllocating()
     {
         const string line = "Wreck the ammunition store before the helicopter leaves the valley";
         var label = new Text();
@@ -66,7 +66,7 @@ public class TextCharactersTests
     }
 
     [Fact]
-    public void Reserving_room_keeps_what_the_label_shows()
+    public void ReservingRoomKeepsWhatTheLabelShows()
     {
         var label = new Text { Value = "READY" };
         label.Reserve(200);

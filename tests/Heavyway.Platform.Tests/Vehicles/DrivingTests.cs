@@ -33,7 +33,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void Braking_hard_from_fifty_kilometres_an_hour_stops_the_truck_in_a_plausible_distance()
+    public void BrakingHardFromFiftyKilometresAnHourStopsTheTruckInAPlausibleDistance()
     {
         var (host, truck) = Flat();
         using var _ = host;
@@ -53,7 +53,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void At_a_hundred_kilometres_an_hour_into_a_wall_the_truck_stops_at_the_wall()
+    public void AtAHundredKilometresAnHourIntoAWallTheTruckStopsAtTheWall()
     {
         const float wallFace = 40f;
         var (host, truck) = Flat(s =>
@@ -79,7 +79,7 @@ public class DrivingTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Driving_input_moves_the_truck_only_while_it_can_be_controlled(bool canControl)
+    public void DrivingInputMovesTheTruckOnlyWhileItCanBeControlled(bool canControl)
     {
         var (host, truck) = Flat();
         using var _ = host;
@@ -102,7 +102,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void With_the_pedal_down_the_truck_settles_at_its_maximum_speed_and_no_faster()
+    public void WithThePedalDownTheTruckSettlesAtItsMaximumSpeedAndNoFaster()
     {
         var (host, truck) = Flat();
         using var _ = host;
@@ -121,7 +121,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void Holding_the_brake_at_a_standstill_backs_the_truck_up()
+    public void HoldingTheBrakeAtAStandstillBacksTheTruckUp()
     {
         var (host, truck) = Flat();
         using var _ = host;
@@ -137,7 +137,7 @@ public class DrivingTests
     [InlineData(SteeringMode.Wheel)]
     [InlineData(SteeringMode.Tilt)]
     [InlineData(SteeringMode.Joystick)]
-    public void The_on_screen_controls_of_each_steering_mode_drive_the_player_vehicle(SteeringMode mode)
+    public void TheOnScreenControlsOfEachSteeringModeDriveThePlayerVehicle(SteeringMode mode)
     {
         var (host, truck) = Flat();
         using var _ = host;

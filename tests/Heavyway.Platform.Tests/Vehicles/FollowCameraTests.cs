@@ -9,7 +9,7 @@ namespace Heavyway.Platform.Tests.Vehicles;
 public class FollowCameraTests
 {
     [Fact]
-    public void The_camera_settles_behind_and_above_its_target_looking_at_it()
+    public void TheCameraSettlesBehindAndAboveItsTargetLookingAtIt()
     {
         using var host = PhysicsScene.Host();
         FollowCamera cam = null!;
@@ -41,7 +41,7 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void A_wall_behind_the_target_pulls_the_camera_in_front_of_it()
+    public void AWallBehindTheTargetPullsTheCameraInFrontOfIt()
     {
         using var host = PhysicsScene.Host();
         FollowCamera cam = null!;
@@ -59,7 +59,7 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void Over_a_low_wall_in_the_way_the_camera_rises_and_keeps_its_distance()
+    public void OverALowWallInTheWayTheCameraRisesAndKeepsItsDistance()
     {
         using var host = PhysicsScene.Host();
         FollowCamera cam = null!;
@@ -81,7 +81,7 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void Through_a_sharp_bend_the_camera_trails_the_heading_by_no_more_than_its_lag_limit()
+    public void ThroughASharpBendTheCameraTrailsTheHeadingByNoMoreThanItsLagLimit()
     {
         var (host, cam, truck) = Following();
         using (host)
@@ -127,7 +127,7 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void With_a_snap_distance_a_target_put_far_away_and_turned_round_has_the_camera_straight_behind_it_next_frame()
+    public void WithASnapDistanceATargetPutFarAwayAndTurnedRoundHasTheCameraStraightBehindItNextFrame()
     {
         var (host, cam, truck) = Following();
         using var _ = host;
@@ -148,7 +148,7 @@ public class FollowCameraTests
     [Theory]
     [InlineData(FollowView.Rear)]
     [InlineData(FollowView.TopDown)]
-    public void The_reversing_views_sit_on_the_target_and_look_back_or_down_then_the_normal_view_comes_back_at_once(FollowView view)
+    public void TheReversingViewsSitOnTheTargetAndLookBackOrDownThenTheNormalViewComesBackAtOnce(FollowView view)
     {
         var (host, cam, truck) = Following();
         using var _ = host;

@@ -10,7 +10,7 @@ public class TrailerTests
     private static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * MathConventions.Rad2Deg;
 
     [Fact]
-    public void A_coupled_trailer_stays_on_the_hitch_through_a_full_lock_turn_and_swings_behind()
+    public void ACoupledTrailerStaysOnTheHitchThroughAFullLockTurnAndSwingsBehind()
     {
         using var host = PhysicsScene.Host();
         var (tractor, hitch) = TestRigs.LoadCoupled(host);
@@ -33,7 +33,7 @@ public class TrailerTests
     }
 
     [Fact]
-    public void The_tractor_pulls_the_trailer_along_a_straight_road()
+    public void TheTractorPullsTheTrailerAlongAStraightRoad()
     {
         using var host = PhysicsScene.Host();
         var (tractor, hitch) = TestRigs.LoadCoupled(host);
@@ -48,7 +48,7 @@ public class TrailerTests
     }
 
     [Fact]
-    public void A_trailer_with_nothing_connected_stands_held_at_its_kingpin_until_a_tractor_is_coupled()
+    public void ATrailerWithNothingConnectedStandsHeldAtItsKingpinUntilATractorIsCoupled()
     {
         using var host = PhysicsScene.Host();
         var (tractor, hitch) = TestRigs.LoadCoupled(host, h =>

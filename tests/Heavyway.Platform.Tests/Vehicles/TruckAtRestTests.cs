@@ -8,7 +8,7 @@ namespace Heavyway.Platform.Tests.Vehicles;
 public class TruckAtRestTests
 {
     [Fact]
-    public void A_truck_at_rest_stands_on_wheel_forces_that_add_up_to_its_weight()
+    public void ATruckAtRestStandsOnWheelForcesThatAddUpToItsWeight()
     {
         using var host = PhysicsScene.Host();
         VehicleController truck = null!;
@@ -28,7 +28,7 @@ public class TruckAtRestTests
     }
 
     [Fact]
-    public void A_twenty_wheeled_heavy_hauler_and_a_three_axle_truck_side_by_side_each_stand_on_their_own_weight()
+    public void ATwentyWheeledHeavyHaulerAndAThreeAxleTruckSideBySideEachStandOnTheirOwnWeight()
     {
         // The wheels of one vehicle after another are solved in the same working rows: a vehicle with
         // more wheels than any before must get room for all of them, and the next must not inherit its contacts.
@@ -57,7 +57,7 @@ public class TruckAtRestTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void A_truck_parked_on_a_ten_percent_slope_does_not_creep(bool handbrake, bool autoHold)
+    public void ATruckParkedOnATenPercentSlopeDoesNotCreep(bool handbrake, bool autoHold)
     {
         using var host = PhysicsScene.Host();
         VehicleController truck = null!;
@@ -81,7 +81,7 @@ public class TruckAtRestTests
     }
 
     [Fact]
-    public void A_truck_left_without_any_brake_on_a_slope_rolls_away()
+    public void ATruckLeftWithoutAnyBrakeOnASlopeRollsAway()
     {
         using var host = PhysicsScene.Host();
         VehicleController truck = null!;

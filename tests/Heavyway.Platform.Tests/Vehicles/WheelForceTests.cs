@@ -29,7 +29,7 @@ public class WheelForceTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void A_wheel_with_anti_lock_keeps_turning_under_a_brake_strong_enough_to_lock_it(bool antiLock, bool locks)
+    public void AWheelWithAntiLockKeepsTurningUnderABrakeStrongEnoughToLockIt(bool antiLock, bool locks)
     {
         using var host = PhysicsScene.Host();
         var truck = RollingTruck(host, 20f);
@@ -47,7 +47,7 @@ public class WheelForceTests
     }
 
     [Fact]
-    public void A_vehicle_sitting_nose_up_coasts_as_far_as_a_level_one()
+    public void AVehicleSittingNoseUpCoastsAsFarAsALevelOne()
     {
         float Loss(bool pitched)
         {
@@ -69,7 +69,7 @@ public class WheelForceTests
     }
 
     [Fact]
-    public void Moving_a_coupled_trailers_centre_of_mass_leaves_its_king_pin_on_the_fifth_wheel()
+    public void MovingACoupledTrailersCentreOfMassLeavesItsKingPinOnTheFifthWheel()
     {
         using var host = PhysicsScene.Host();
         var (tractor, hitch) = TestRigs.LoadCoupled(host);

@@ -68,7 +68,7 @@ public static class TownTraffic
         {
             var c = pads[i].Center;
             IntersectionType? control = roadsAt[i] < 3 ? null
-                : IsLightJunction(c) ? IntersectionType.TRAFFIC_LIGHT : IntersectionType.STOP;
+                : IsLightJunction(c) ? IntersectionType.TrafficLight : IntersectionType.STOP;
             nodes[i] = builder.AddJunction(new Vector3(c.X, 0f, c.Y), pads[i].Size.X * 0.5f, control);
         }
         foreach (var (from, to, road) in stretches)

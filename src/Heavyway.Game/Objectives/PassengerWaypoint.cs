@@ -1,0 +1,35 @@
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Physics;
+
+namespace Heavyway.Game.Objectives;
+
+/// <summary>
+/// A waypoint of a bus route: a passenger with the right tag reaching it walks on to the next
+/// point. On the exit route it can also count the passenger off at its drop stop.
+/// </summary>
+public sealed class PassengerWaypoint : Behaviour, ITriggerListener
+{
+    /// <summary>The waypoint this trigger stands at.</summary>
+    public int Index;
+    /// <summary>The passenger tag it reacts to.</summary>
+    public string MyTag = PassengerWalker.PickTag;
+    /// <summary>Counts the passenger off here.</summary>
+    public bool ThisIsDroper;
+    /// <summary>The passenger last handled.</summary>
+    public PassengerWalker? Controller;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!other.Object.CompareTag(MyTag)) return;
+        var man = other.Object.GetBehaviour<PassengerWalker>();
+        if (man == null || man.PointIndex != Index) return;
+        Controller = man;
+        man.PointIndex = Index + 1;
+        if (BusWalkRoutes.In(Object.Scene) is { } ways && man.PointIndex >= ways.AllWayPoints.Count) man.Arrived = true;
+        if (!ThisIsDroper) return;
+        man.Object.Tag = PassengerWalker.ChangeTag;
+        if (man.MyDropPoint == null) return;
+        man.MyDropPoint.Drops++;
+        man.MyDropPoint.ActiveBus();
+    }
+}
