@@ -264,7 +264,7 @@ public sealed class FrameBudgetBenchmark : IBenchmark
         // The mission autopilot stops at the end panel: the next mission is loaded, as the mission menu would.
         private void NextMissionWhenOver()
         {
-            if (Engine.Time.TimeScale != 0f || GamePlayUIController.In(Engine.Scenes.ActiveScene) is not { } ui || !(ui.LevelUpp || ui.LevelFaill)) return;
+            if (Engine.Time.TimeScale != 0f || GamePlayUIController.In(Engine.Scenes.ActiveScene) is not { } ui || !(ui.LevelCompleted || ui.LevelFailed)) return;
             Engine.Prefs.SetInt(SaveKeys.LevelNumber, Engine.Prefs.GetInt(SaveKeys.LevelNumber) % 10 + 1);
             _reloading = true;
             Engine.Scenes.LoadScene(MissionScene.Name);

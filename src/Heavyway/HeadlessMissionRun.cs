@@ -21,14 +21,14 @@ public static class HeadlessMissionRun
             host.RunFrame();
             var ui = GamePlayUIController.In(host.Scenes.ActiveScene);
             if (ui == null) continue;
-            if (ui.LevelUpp && !ui.LevelFaill && ui.LevelUpPanel is { ActiveInHierarchy: true } && host.Time.TimeScale == 0f)
+            if (ui.LevelCompleted && !ui.LevelFailed && ui.LevelUpPanel is { ActiveInHierarchy: true } && host.Time.TimeScale == 0f)
             {
                 result("mission level " + ui.LevelNumber + " complete, coins " + host.Prefs.GetFloat(SaveKeys.TotalScore));
                 return 0;
             }
-            if (ui.LevelFaill && !ui.LevelUpp && host.Time.TimeScale == 0f)
+            if (ui.LevelFailed && !ui.LevelCompleted && host.Time.TimeScale == 0f)
             {
-                failure("mission level " + ui.LevelNumber + " failed: " + (ui.TimeOut ? "the countdown ran out" : ui.GernadeKill ? "the vehicle was wrecked" : "lost"));
+                failure("mission level " + ui.LevelNumber + " failed: " + (ui.TimeOut ? "the countdown ran out" : ui.GrenadeKill ? "the vehicle was wrecked" : "lost"));
                 return 3;
             }
         }

@@ -65,7 +65,7 @@ public static class BusLine
         routes.DropWayPoints.Add(Point<TaggedPassengerWaypoint>(scene, route.Transform, "Out 0", new Vector3(0f, floor, middleDoor + 0.9f), 0, PassengerWalker.DropTag).Transform);
         routes.DropWayPoints.Add(Point<TaggedPassengerWaypoint>(scene, route.Transform, "Out 1", new Vector3(0.8f, floor, middleDoor), 1, PassengerWalker.DropTag).Transform);
         var kerb = Point<PassengerWaypoint>(scene, route.Transform, "Out 2", new Vector3(2.5f, 0f, middleDoor), 2, PassengerWalker.DropTag);
-        kerb.GetBehaviour<PassengerWaypoint>()!.ThisIsDroper = true;
+        kerb.GetBehaviour<PassengerWaypoint>()!.ThisIsDropper = true;
         routes.DropWayPoints.Add(kerb.Transform);
         var away = Trigger(scene, route.Transform, "Out 3", new Vector3(4.6f, 0f, middleDoor - 0.4f), 0.5f);
         away.AddBehaviour<PassengerRemover>();
@@ -217,13 +217,13 @@ public static class BusLine
                 var man = PassengerModel.Build(scene, parent, "Passenger " + (i + 1) + "." + (k + 1), spot, facing + (k % 2 == 0 ? -12f : 14f), outfit++);
                 man.MySeatIndex = PassengerSeats[seat++ % PassengerSeats.Length];
                 man.MyPickPoint = stops[i];
-                stops[i].MyallPassanger.Add(man);
-                stops[i].MyPassanger++;
+                stops[i].AllMyPassengers.Add(man);
+                stops[i].MyPassenger++;
                 int leave = plan.BoardersLeaveAt[k];
                 if (leave <= i || leave >= stops.Count) continue;
                 man.MyDropPoint = stops[leave];
-                stops[leave].DropMyPassangerPlz.Add(man.Object);
-                stops[leave].MyDropPassanger++;
+                stops[leave].DropMyPassenger.Add(man.Object);
+                stops[leave].MyDropPassenger++;
             }
         }
         return stops;

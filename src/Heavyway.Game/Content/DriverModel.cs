@@ -67,7 +67,7 @@ public static class DriverModel
 
         // The free car drives itself rather than through a vehicle controller, so that reference stays empty.
         var holder = root.AddBehaviour<DriverHandsRig>();
-        holder.Hannds = driver;
+        holder.Hands = driver;
         holder.Steering = steeringWheel;
         // The driver shows only in the cockpit view: bound now, while the scene loads, not the first time the view is taken.
         animator.Rebind();

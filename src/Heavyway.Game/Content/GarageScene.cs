@@ -39,7 +39,7 @@ public static class GarageScene
                 Price = stats.Price,
                 Speed = stats.Speed,
                 Power = stats.Power,
-                Handeling = stats.Handling,
+                Handling = stats.Handling,
                 Offered = fits,
             });
         }
@@ -128,10 +128,10 @@ public static class GarageScene
         UiFactory.Place(subtitle, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(560f, 26f));
         var cash = UiFactory.Panel(root, "Cash");
         UiFactory.Place(cash, new Vector2(1f, 0f), new Vector2(-28f, 26f), new Vector2(250f, 64f));
-        garage.PlyerCash = UiFactory.Label(cash.Transform, "Amount", Money.Format(0), 30f, MenuStyle.Amber, TextAlignment.Right, bold: true);
-        garage.PlyerCash.Wrap = false;
-        garage.PlyerCash.ShrinkToFit = true;
-        garage.PlyerCash.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(210f, 50f));
+        garage.PlayerCash = UiFactory.Label(cash.Transform, "Amount", Money.Format(0), 30f, MenuStyle.Amber, TextAlignment.Right, bold: true);
+        garage.PlayerCash.Wrap = false;
+        garage.PlayerCash.ShrinkToFit = true;
+        garage.PlayerCash.GetBehaviour<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(210f, 50f));
     }
 
     private static void BuildDetails(Transform root, TruckGarage garage)

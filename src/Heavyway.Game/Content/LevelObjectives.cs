@@ -143,7 +143,7 @@ internal static class LevelObjectives
         if (BurnsFuel(plan.Index))
         {
             var bay = ObjectiveSites.FuelBay(scene, items, current ? kit.Fuel : null);
-            if (current) kit.Switcher.GasstationPark = bay;
+            if (current) kit.Switcher.GasStation = bay;
             float at = RouteDistanceTo(route, ObjectiveSites.FuelBayCenter);
             ObjectiveSites.GuidanceArrows(scene, items, route, 9f, at - 75f, at - 8f);
             return false;

@@ -152,17 +152,17 @@ public static class LevelScene
         switcher.P5 = vehicles[4];
         switcher.CarCam = follow;
         switcher.Target = hud.Minimap;
-        switcher.CompassTaget = hud.Minimap;
-        switcher.AllOutLIne.AddRange(hud.Outlines);
+        switcher.CompassTarget = hud.Minimap;
+        switcher.AllOutline.AddRange(hud.Outlines);
         var objectives = LevelObjectives.Setup(scene, hud, level, vehicles[4], mainObject, fuel, switcher);
         gm.InLevelPanels.Add(objectives.Countdown);
         gm.InLevelPanels.Add(hud.WrongWay.Object);
-        if (fuel.RefuleSlider != null) gm.InLevelPanels.Add(fuel.RefuleSlider);
+        if (fuel.RefuelSlider != null) gm.InLevelPanels.Add(fuel.RefuelSlider);
         if (fuel.ShowAlertpopup != null) gm.InLevelPanels.Add(fuel.ShowAlertpopup);
 
         var resetButton = hud.Reset.Object.AddBehaviour<ResetButton>();
         hud.Reset.OnClick.AddListener(resetButton.ResetMe);
-        reset.Checkpointergetter = resetButton;
+        reset.CheckpointGetter = resetButton;
 
         var levels = scene.CreateObject("Levels");
         for (int i = 0; i < TownLayout.Levels.Count; i++)
@@ -192,7 +192,7 @@ public static class LevelScene
 
         var gear = hud.GearLever.Object.AddBehaviour<GearLever>();
         gear.GearSlider = hud.GearLever;
-        gear.Imagee.AddRange(hud.GearPictures);
+        gear.Picture.AddRange(hud.GearPictures);
         hud.GearUp.OnClick.AddListener(gear.GearUp);
         hud.GearDown.OnClick.AddListener(gear.GearDown);
 
@@ -291,7 +291,7 @@ public static class LevelScene
         foreach (var b in new[] { hud.Restart, hud.PauseRestart, hud.FailedRestart, hud.TimesUpRestart }) b.OnClick.AddListener(gm.RestartGame);
         foreach (var b in new[] { hud.Menu, hud.PauseMenu, hud.FailedMenu, hud.TimesUpMenu }) b.OnClick.AddListener(gm.BackToMain);
         hud.SteerButtons.OnClick.AddListener(switcher.UseBTNnow);
-        hud.SteerWheel.OnClick.AddListener(switcher.UseStreeingNow);
+        hud.SteerWheel.OnClick.AddListener(switcher.UseSteeringNow);
         hud.SteerTilt.OnClick.AddListener(switcher.UseTiltNow);
     }
 
@@ -365,7 +365,7 @@ public static class LevelScene
         dropMarker.Icon = UiSprites.Star;
         var manager = drop.AddBehaviour<DestinationManager>();
         manager.Tag = plan.DestinationTag;
-        manager.CarCamra = carCamera;
+        manager.CarCamera = carCamera;
         var fireworks = scene.CreateObject("Fireworks", drop.Transform);
         fireworks.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
         ParticlePresets.Fireworks(fireworks.AddBehaviour<ParticleEmitter>());
@@ -374,7 +374,7 @@ public static class LevelScene
         view.Transform.LocalPosition = new Vector3(-plan.DestinationWidth * 0.5f - 16f, 13f, -plan.DestinationDepth * 0.5f - 14f);
         view.Transform.LookAt(plan.DestinationCenter + new Vector3(0f, 3f, 0f));
         view.AddBehaviour<Camera>().Depth = 5f;
-        manager.DestinationCamra = view;
+        manager.DestinationCamera = view;
         var zoneMark = scene.CreateObject("Drop Zone", drop.Transform).AddBehaviour<MeshRenderer>();
         var zoneMesh = new MeshBuilder();
         GuideMeshes.DropZone(zoneMesh, plan.DestinationWidth, plan.DestinationDepth);

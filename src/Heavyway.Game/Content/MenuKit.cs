@@ -206,7 +206,7 @@ public static class MenuKit
         var player = music.AddBehaviour<AudioSource>();
         player.PlayOnAwake = false;
         var controller = o.AddBehaviour<SettingController>();
-        controller.MainManueClip = menuMusic;
+        controller.MainMenuClip = menuMusic;
         controller.GamePlayClip = levelMusic;
         controller.OnButtonPressSource = o.AddBehaviour<AudioSource>();
         controller.OnButtonPressSource.PlayOnAwake = false;

@@ -56,7 +56,7 @@ public static class MissionMenuScene
         var turn = stand.AddBehaviour<ClipPlayer>();
         turn.Clip = spin;
         turn.UseUnscaledTime = true;
-        int selected = scene.Engine.Prefs.GetInt(SaveKeys.SlectedWeaponIndex);
+        int selected = scene.Engine.Prefs.GetInt(SaveKeys.SelectedWeaponIndex);
         var models = new List<SceneObject?>();
         var demos = new List<ShowcaseAnimation>();
         for (int i = 0; i < MissionVehicles.Count; i++)
@@ -174,7 +174,7 @@ public static class MissionMenuScene
         }
         store.WeaponPrice = MissionUi.Label(info.Transform, "Price", "", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(380f, 48f), MenuStyle.Text, bold: true);
         store.BuyButton = MissionUi.Button(info.Transform, "Buy", "BUY", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(300f, 62f), store.PurchaseBtnClick, MenuStyle.Amber, UiSprites.Ring).Object;
-        store.EquipedButton = MissionUi.Button(info.Transform, "Equip", "EQUIP & PLAY", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(300f, 62f), store.EquipButtonClick, MenuStyle.Go, UiSprites.Check).Object;
+        store.EquippedButton = MissionUi.Button(info.Transform, "Equip", "EQUIP & PLAY", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(300f, 62f), store.EquipButtonClick, MenuStyle.Go, UiSprites.Check).Object;
         MissionUi.Button(info.Transform, "Demo", "DEMO", new Vector2(0.5f, 1f), new Vector2(-80f, -18f), new Vector2(140f, 52f), () => demos[Math.Clamp(store.CurrentWeaponindex, 0, demos.Count - 1)].PlayDemoAnimation(), MenuStyle.PanelLight);
         MissionUi.Button(storePanel.Transform, "Previous", "", new Vector2(0f, 0.5f), new Vector2(40f, 30f), new Vector2(72f, 72f), store.PreviousWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowLeft);
         MissionUi.Button(storePanel.Transform, "Next", "", new Vector2(1f, 0.5f), new Vector2(-484f, 30f), new Vector2(72f, 72f), store.NextWeaponBtnClick, MenuStyle.PanelLight, UiSprites.ArrowRight);
@@ -192,8 +192,8 @@ public static class MissionMenuScene
         // The grenade and health-box shop, opened from the store.
         var (shopPanel, shop) = MissionUi.Modal(root, "Shop", "SUPPLIES", new Vector2(600f, 400f));
         var supplies = shopPanel.AddBehaviour<StorePanel>();
-        supplies.GernaCount = Supply(shop.Transform, "Grenades", "GRENADES", -140f, () => supplies.PurchaseGernade(1));
-        supplies.HealthPackets = Supply(shop.Transform, "Health Boxes", "HEALTH BOXES", 140f, () => supplies.PurchaseMeidKit(1));
+        supplies.GrenadeCount = Supply(shop.Transform, "Grenades", "GRENADES", -140f, () => supplies.PurchaseGrenade(1));
+        supplies.HealthPackets = Supply(shop.Transform, "Health Boxes", "HEALTH BOXES", 140f, () => supplies.PurchaseMedKit(1));
         // The wallet's figure, named: a bare number under the shop reads as nothing in particular.
         MissionUi.Label(shop.Transform, "Coins Caption", "YOUR COINS", 20f, new Vector2(0.5f, 1f), new Vector2(-70f, -96f), new Vector2(180f, 30f), MenuStyle.TextDim, TextAlignment.Right, bold: true);
         supplies.CoinsCount = MissionUi.Label(shop.Transform, "Coins", "", 24f, new Vector2(0.5f, 1f), new Vector2(70f, -96f), new Vector2(120f, 30f), MenuStyle.Amber, TextAlignment.Left, bold: true);
@@ -215,11 +215,11 @@ public static class MissionMenuScene
         var unsufficient = canvas.Object.AddBehaviour<InsufficientFundsPanel>();
         unsufficient.ThisPanel = shortPanelPanel;
         unsufficient.TargetImage = icon;
-        unsufficient.ItmeIcons.Add(UiSprites.Check);
-        unsufficient.ItmeIcons.Add(UiSprites.Star);
-        unsufficient.ItmeIcons.Add(UiSprites.Ring);
-        MenuKit.Back(MissionUi.Button(shortPanel.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), unsufficient.CloseUnsuffienPanel));
-        var video = MissionUi.Button(shortPanel.Transform, "Watch Video", "WATCH A VIDEO", new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 52f), unsufficient.WatchVidecoins, MenuStyle.PanelLight);
+        unsufficient.ItemIcons.Add(UiSprites.Check);
+        unsufficient.ItemIcons.Add(UiSprites.Star);
+        unsufficient.ItemIcons.Add(UiSprites.Ring);
+        MenuKit.Back(MissionUi.Button(shortPanel.Transform, "Close", "OK", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f), unsufficient.CloseInsufficientPanel));
+        var video = MissionUi.Button(shortPanel.Transform, "Watch Video", "WATCH A VIDEO", new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 52f), unsufficient.WatchVideoCoins, MenuStyle.PanelLight);
         video.Object.SetActive(false);
         shortPanelPanel.SetActive(false);
 
@@ -231,7 +231,7 @@ public static class MissionMenuScene
         modes.CurrentPanel = mode.Object;
         modes.NextPanel = tiers.Object;
         modes.PrevPanel = toMainMenu;
-        list.LevelSelecPanel = levels.Object;
+        list.LevelSelectPanel = levels.Object;
         list.GameDifficultyPanel = tiers.Object;
         list.WeaponSelectionPanel = storePanel;
         tiers.Object.SetActive(false);

@@ -94,7 +94,7 @@ public static class MissionScene
         holder.ActiveTruck = rig;
         holder.Players = players;
         holder.PlayerPositions = starts;
-        holder.LevelScontent = contents;
+        holder.LevelsContent = contents;
 
         var camObj = scene.CreateObject("Main Camera");
         camObj.Tag = Camera.MainCameraTag;
@@ -336,8 +336,8 @@ public static class MissionScene
         sound.MaxDistance = 220f;
         Mark(root, HeliMark, 18f);
         var heli = root.AddBehaviour<Helicopter>();
-        heli.LargePropelar = rotor;
-        heli.SmallPropelar = tail;
+        heli.LargePropeller = rotor;
+        heli.SmallPropeller = tail;
         heli.PointArrow = Beacon(scene, root.Transform, 8f);
         root.SetActive(false);
         return root;
@@ -436,12 +436,12 @@ public static class MissionScene
         // The briefing.
         var briefing = MissionUi.Window(root, "Briefing", "MISSION BRIEFING", new Vector2(720f, 340f));
         var briefText = MissionUi.Label(briefing.Transform, "Objective", "", 25f, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(640f, 150f), MenuStyle.Text, TextAlignment.TopLeft);
-        var start = MissionUi.Button(briefing.Transform, "Start", "START", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(220f, 62f), ui.ObjectstartBtnClikck, MenuStyle.Go, UiSprites.Check);
+        var start = MissionUi.Button(briefing.Transform, "Start", "START", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(220f, 62f), ui.ObjectiveStartClick, MenuStyle.Go, UiSprites.Check);
         start.Object.SetActive(false);
         briefing.Object.SetActive(false);
         ui.LevelObjectPanel = briefing.Object;
-        ui.LevelObejctiveText = briefText;
-        typewriter.OkButon = start.Object;
+        ui.LevelObjectiveText = briefText;
+        typewriter.OkButton = start.Object;
 
         // Pause.
         var pausePanel = MissionUi.Window(root, "Pause Panel", "PAUSED", new Vector2(460f, 360f));
@@ -473,7 +473,7 @@ public static class MissionScene
         ui.LevelObjectiveTxts.AddRange(Objectives);
         ui.LevelCompleteText.AddRange(Completions);
         ui.LevelFailTextTime.AddRange(FailTime);
-        ui.LevelFailTextGrenad.AddRange(FailGrenade);
+        ui.LevelFailTextGrenade.AddRange(FailGrenade);
         ui.LevelFailTextMines.AddRange(FailMine);
         ui.LevelFailTexts.AddRange(FailOther);
 

@@ -42,7 +42,7 @@ public static class ObjectiveHud
         var bar = UiFactory.ProgressBar(refuel.Transform, "Tank", 0f, UiTheme.Positive);
         bar.Transform.Parent!.Object.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(360f, 22f));
         refuel.Object.SetActive(false);
-        fuel.RefuleSlider = refuel.Object;
+        fuel.RefuelSlider = refuel.Object;
         fuel.FuelFillImage = bar;
     }
 
@@ -75,7 +75,7 @@ public static class ObjectiveHud
         ring.FillMethod = ImageFill.Radial;
         ring.GetBehaviour<UiRect>()!.Stretch(8f);
         var countdown = ring.Object.AddBehaviour<CountDown>();
-        countdown.Fillar = ring;
+        countdown.Filler = ring;
         countdown.Bay = bay;
         var count = UiFactory.Label(panel.Transform, "Count", "3", 84f, UiTheme.Text, TextAlignment.Center, bold: true);
         count.Shadow = true;

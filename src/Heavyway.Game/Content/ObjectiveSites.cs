@@ -42,8 +42,8 @@ public static class ObjectiveSites
         var sign = ModelParts.AddRendered(scene, o.Transform, "Pump sign", PinMesh.Value, new Material("pump sign", Color.FromHex(0x3DBB6A)) { Emission = new Color(0.1f, 0.3f, 0.15f, 1f) }, new Vector3(0f, 5f, 0f));
         sign.AddBehaviour<RotateAround>().Speed = 70f;
         var bob = sign.AddBehaviour<BobbingFigure>();
-        bob.Lowerlimit = 4.7f;
-        bob.Uperlimit = 5.3f;
+        bob.LowerLimit = 4.7f;
+        bob.UpperLimit = 5.3f;
         bob.MoveSpeed = 0.5f;
         var station = o.AddBehaviour<GasStationBay>();
         station.MinimumParkingOffset = -1f;
@@ -51,7 +51,7 @@ public static class ObjectiveSites
         station.BusSpeed = 4f;
         station.FuelManager = fuel;
         station.Sign = sign;
-        if (fuel != null) fuel.GasstationPark = station;
+        if (fuel != null) fuel.GasStation = station;
         return station;
     }
 
@@ -151,8 +151,8 @@ public static class ObjectiveSites
         ModelParts.AddRendered(scene, dressing.Transform, "Wheel stops", stops.ToMesh("wheel stops"), ModelParts.VertexColored("wheel stops"), Vector3.Zero);
         var pin = ModelParts.AddRendered(scene, dressing.Transform, "Pin", PinMesh.Value, new Material("bay pin", Color.FromHex(0xE04B3A)) { Emission = new Color(0.3f, 0.08f, 0.05f, 1f) }, new Vector3(0f, 6f, hz - 5f));
         var bob = pin.AddBehaviour<BobbingFigure>();
-        bob.Lowerlimit = 5.6f;
-        bob.Uperlimit = 6.6f;
+        bob.LowerLimit = 5.6f;
+        bob.UpperLimit = 6.6f;
         bob.MoveSpeed = 0.8f;
         pin.AddBehaviour<RotateAround>().Speed = 90f;
 

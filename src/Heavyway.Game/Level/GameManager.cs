@@ -306,7 +306,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Shows the completion panel's buttons; the star sequence calls it when it ends.</summary>
-    public void LevelCcomplteBtns()
+    public void ShowLevelCompleteButtons()
     {
         if (!_leaving) LevelCompleteBtns?.SetActive(true);
     }

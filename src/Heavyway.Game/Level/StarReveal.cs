@@ -78,7 +78,7 @@ public sealed class StarReveal : Behaviour
     {
         // A level being left keeps running under its loading panel; freezing it would stop the load.
         if (GameManager.In(Object.Scene) is { IsLeaving: true }) return;
-        GameManager.In(Object.Scene)?.LevelCcomplteBtns();
+        GameManager.In(Object.Scene)?.ShowLevelCompleteButtons();
         Time.TimeScale = 0f;
     }
 }

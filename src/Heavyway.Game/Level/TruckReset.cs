@@ -16,7 +16,7 @@ public sealed class TruckReset : Behaviour
     public Transform? CurrentCheckPoint;
     public SceneObject? CurrentPlayer;
     [RequiredReference]
-    public ResetButton? Checkpointergetter;
+    public ResetButton? CheckpointGetter;
 
     /// <summary>Seconds after the first frame at which the truck in play is known.</summary>
     public const float BindDelay = 0.5f;
@@ -26,7 +26,7 @@ public sealed class TruckReset : Behaviour
     public void GetCurrentTruck()
     {
         CurrentPlayer = TruckSwitchManager.In(Object.Scene)?.CurrentTruck;
-        if (Checkpointergetter != null) Checkpointergetter.ResetPlayr = this;
+        if (CheckpointGetter != null) CheckpointGetter.ResetPlayer = this;
     }
 
     public void ResetMe()

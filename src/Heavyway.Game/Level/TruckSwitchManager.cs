@@ -26,9 +26,9 @@ public sealed class TruckSwitchManager : Behaviour
     /// <summary>The minimap, centred on the kept truck.</summary>
     public Minimap? Target;
     /// <summary>The minimap whose compass follows the kept truck's heading.</summary>
-    public Minimap? CompassTaget;
+    public Minimap? CompassTarget;
     /// <summary>Outlines of the steering buttons: 0 buttons, 1 steering wheel, 2 tilt.</summary>
-    public List<SceneObject> AllOutLIne = new();
+    public List<SceneObject> AllOutline = new();
     [RequiredReference]
     public SceneObject? P1;
     [RequiredReference]
@@ -43,7 +43,7 @@ public sealed class TruckSwitchManager : Behaviour
     public SecondDoorButton? MBusFinder;
     public bool Testing;
     /// <summary>The gas station's bay: receives the kept truck's vehicle controller.</summary>
-    public GasStationBay? GasstationPark;
+    public GasStationBay? GasStation;
 
     private bool GameModeOn => Prefs.GetInt(SaveKeys.GameModeFlag) == 1;
 
@@ -93,7 +93,7 @@ public sealed class TruckSwitchManager : Behaviour
         if (GameModeOn && truck != null)
         {
             if (Target != null) Target.Target = truck.Transform;
-            if (CompassTaget != null) CompassTaget.CompassTarget = truck.Transform;
+            if (CompassTarget != null) CompassTarget.CompassTarget = truck.Transform;
         }
         if (index != 0) Destroy(P1);
         if (index != 1) Destroy(P2);
@@ -106,16 +106,16 @@ public sealed class TruckSwitchManager : Behaviour
     public void Activatetruck()
     {
         CurrentTruck?.SetActive(true);
-        if (GameModeOn && GasstationPark != null) GasstationPark.Controller = CurrentTruck?.GetBehaviour<VehicleController>();
+        if (GameModeOn && GasStation != null) GasStation.Controller = CurrentTruck?.GetBehaviour<VehicleController>();
     }
 
     public void UseBTNnow() => SteerWith(SteeringMode.Buttons, 0);
-    public void UseStreeingNow() => SteerWith(SteeringMode.Wheel, 1);
+    public void UseSteeringNow() => SteerWith(SteeringMode.Wheel, 1);
     public void UseTiltNow() => SteerWith(SteeringMode.Tilt, 2);
 
     private void SteerWith(SteeringMode mode, int lit)
     {
         VehicleRegistry.Of(Engine).SteeringMode = mode;
-        for (int i = 0; i < AllOutLIne.Count; i++) AllOutLIne[i].SetActive(i == lit);
+        for (int i = 0; i < AllOutline.Count; i++) AllOutline[i].SetActive(i == lit);
     }
 }

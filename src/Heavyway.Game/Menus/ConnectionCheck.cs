@@ -19,7 +19,7 @@ public sealed class ConnectionCheck : Behaviour
     }
 
     /// <summary>True when the system reports the internet reachable by any means; it answers at once, without touching the network.</summary>
-    public bool InternetConectionAvailable() => Os.IsNetworkReachable();
+    public bool InternetConnectionAvailable() => Os.IsNetworkReachable();
 
     public void ShowNonetworkPanel()
     {
@@ -31,6 +31,6 @@ public sealed class ConnectionCheck : Behaviour
     {
         Time.TimeScale = 1f;
         NonetworkPanel?.SetActive(false);
-        Missions.InsufficientFundsPanel.In(Object.Scene)?.CloseUnsuffienPanel();
+        Missions.InsufficientFundsPanel.In(Object.Scene)?.CloseInsufficientPanel();
     }
 }

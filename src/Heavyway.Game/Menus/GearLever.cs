@@ -14,7 +14,7 @@ public sealed class GearLever : Behaviour
     /// <summary>The lever.</summary>
     public Scrollbar? GearSlider;
     /// <summary>Entry 0 is shown in the up position, entry 1 in the down position.</summary>
-    public List<Image> Imagee = new();
+    public List<Image> Picture = new();
 
     // The direction last shown from the gearbox: forward at the start, like the lever.
     private int _direction = 1;
@@ -39,6 +39,6 @@ public sealed class GearLever : Behaviour
     private void Set(float value, int shown)
     {
         if (GearSlider != null) GearSlider.Value = value;
-        for (int i = 0; i < Imagee.Count && i < 2; i++) Imagee[i].Object.SetActive(i == shown);
+        for (int i = 0; i < Picture.Count && i < 2; i++) Picture[i].Object.SetActive(i == shown);
     }
 }

@@ -76,7 +76,7 @@ public sealed class MainMenuController : Behaviour
     public void MoreGamesBtnClick()
     {
         var connection = ConnectionCheck.In(Object.Scene);
-        if (connection != null && connection.InternetConectionAvailable()) OpenLink(MoreGamesURL);
+        if (connection != null && connection.InternetConnectionAvailable()) OpenLink(MoreGamesURL);
         else connection?.ShowNonetworkPanel();
     }
 

@@ -21,10 +21,10 @@ public sealed class SettingController : Behaviour
     public static SettingController? In(GameEngine engine) => engine.Services.Find<SettingController>();
 
     public AudioSource? BGMusic;
-    public AudioClip? MainManueClip;
+    public AudioClip? MainMenuClip;
     /// <summary>The level music; played instead of the menu music when wired.</summary>
     public AudioClip? GamePlayClip;
-    public float BgMusicValume = 0.6f;
+    public float BgMusicVolume = 0.6f;
     public AudioSource? OnButtonPressSource;
     public AudioClip? ButtonPressClip;
 
@@ -43,7 +43,7 @@ public sealed class SettingController : Behaviour
         if (live != null && live != this && live.IsAlive)
         {
             // This scene's copy brings the music meant for the scene; the controller that lives on plays it.
-            live.MainManueClip = MainManueClip ?? live.MainManueClip;
+            live.MainMenuClip = MainMenuClip ?? live.MainMenuClip;
             live.GamePlayClip = GamePlayClip;
             live._trackHandedOver = true;
             Destroy(Object);
@@ -84,7 +84,7 @@ public sealed class SettingController : Behaviour
             BGMusic.PlayOnAwake = true;
             BGMusic.Loop = true;
         }
-        _track = _trackHandedOver ? GamePlayClip ?? MainManueClip : null;
+        _track = _trackHandedOver ? GamePlayClip ?? MainMenuClip : null;
         _trackHandedOver = false;
 
         bool paused = Time.TimeScale == 0f;
@@ -140,8 +140,8 @@ public sealed class SettingController : Behaviour
         }
         if (_track == null || paused) return;
         MusicOn();
-        if (player.Volume < BgMusicValume) player.Volume = MathF.Min(BgMusicValume, player.Volume + BgMusicValume * dt / TrackFadeInSeconds);
-        else if (player.Volume > BgMusicValume) player.Volume = BgMusicValume;
+        if (player.Volume < BgMusicVolume) player.Volume = MathF.Min(BgMusicVolume, player.Volume + BgMusicVolume * dt / TrackFadeInSeconds);
+        else if (player.Volume > BgMusicVolume) player.Volume = BgMusicVolume;
     }
 
     public void PlayOnButtonPress()

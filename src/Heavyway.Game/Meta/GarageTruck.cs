@@ -15,7 +15,7 @@ public sealed class GarageTruck
     /// <summary>Ratings from 0 to 100.</summary>
     public float Speed;
     public float Power;
-    public float Handeling;
+    public float Handling;
     /// <summary>
     /// Whether the garage offers this vehicle for the level about to be played (a bus route is
     /// driven with the bus, a delivery with a truck); paging passes over the others.

@@ -21,7 +21,7 @@ public sealed class TruckGarage : Behaviour
     public SceneObject? Loading;
     /// <summary>Goes back to the menu.</summary>
     public SceneObject? Backloading;
-    public Text? PlyerCash;
+    public Text? PlayerCash;
     public Text? PriceText;
     public Text? NameLabel;
     public SceneObject? BuyBTN;
@@ -53,7 +53,7 @@ public sealed class TruckGarage : Behaviour
         CheckforCarLock();
     }
 
-    protected override void OnStart() => ChangeDiscription(Index);
+    protected override void OnStart() => ChangeDescription(Index);
 
     protected override void OnFrame()
     {
@@ -66,7 +66,7 @@ public sealed class TruckGarage : Behaviour
     }
 
     /// <summary>Shows truck <paramref name="number"/> and hides every other one.</summary>
-    public void ChangeDiscription(int number)
+    public void ChangeDescription(int number)
     {
         for (int k = 0; k < Cars.Count; k++)
         {
@@ -86,7 +86,7 @@ public sealed class TruckGarage : Behaviour
             if (NameLabel != null) NameLabel.Value = car.Name;
             SpeedSlider?.SetValueWithoutNotify(car.Speed / 100f);
             PowerSlider?.SetValueWithoutNotify(car.Power / 100f);
-            HandlingSlider?.SetValueWithoutNotify(car.Handeling / 100f);
+            HandlingSlider?.SetValueWithoutNotify(car.Handling / 100f);
             PlayBTN?.SetActive(!car.IsLocked);
             BuyBTN?.SetActive(car.IsLocked);
             PriceTextHolder?.SetActive(car.IsLocked);
@@ -97,19 +97,19 @@ public sealed class TruckGarage : Behaviour
     {
         CheckforCarLock();
         ShowCash();
-        ChangeDiscription(Index);
+        ChangeDescription(Index);
     }
 
     public void MoveRight()
     {
         Index = Step(Index, 1);
-        ChangeDiscription(Index);
+        ChangeDescription(Index);
     }
 
     public void MoveLeft()
     {
         Index = Step(Index, -1);
-        ChangeDiscription(Index);
+        ChangeDescription(Index);
     }
 
     /// <summary>The next vehicle on offer from <paramref name="from"/> in <paramref name="direction"/>, wrapping at both ends; <paramref name="from"/> itself when no other is offered.</summary>
@@ -163,8 +163,8 @@ public sealed class TruckGarage : Behaviour
     private void ShowCash()
     {
         int cash = CashWallet.Read(Prefs);
-        if (PlyerCash == null || cash == _shownCash) return;
+        if (PlayerCash == null || cash == _shownCash) return;
         _shownCash = cash;
-        PlyerCash.Value = Money.Format(cash);
+        PlayerCash.Value = Money.Format(cash);
     }
 }

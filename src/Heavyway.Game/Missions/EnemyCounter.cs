@@ -54,7 +54,7 @@ public sealed class EnemyCounter : Behaviour
 
     public void EnemyDec()
     {
-        StoreController.In(Object.Scene)?.PurchasCoins(EnemyReward);
+        StoreController.In(Object.Scene)?.PurchaseCoins(EnemyReward);
         if (EnemiesLeft > 0)
         {
             EnemiesLeft--;

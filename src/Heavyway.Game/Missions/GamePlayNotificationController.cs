@@ -98,7 +98,7 @@ public sealed class GamePlayNotificationController : Behaviour
         }
         int index = FindRow(level, enemies, tasks);
         if (index >= 0) Apply(Rows[index]);
-        FadIn();
+        FadeIn();
         NotificationPanel?.SetActive(true);
     }
 
@@ -112,17 +112,17 @@ public sealed class GamePlayNotificationController : Behaviour
 
     public void HideGamePlayNotification()
     {
-        FadOut();
+        FadeOut();
         NotificationPanel?.SetActive(false);
     }
 
     public void ShowRunTimeNotification()
     {
-        FadIn();
+        FadeIn();
         NotificationPanel?.SetActive(true);
     }
 
-    public void FadIn()
+    public void FadeIn()
     {
         if (AnimatorComponent == null) return;
         AnimatorComponent.SetBool(PlayParameter, true);
@@ -130,7 +130,7 @@ public sealed class GamePlayNotificationController : Behaviour
         AnimatorComponent.SetBool(FadeOutParameter, false);
     }
 
-    public void FadOut()
+    public void FadeOut()
     {
         if (AnimatorComponent == null) return;
         AnimatorComponent.SetBool(FadeInParameter, false);

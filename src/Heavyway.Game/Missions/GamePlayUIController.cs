@@ -31,11 +31,11 @@ public sealed class GamePlayUIController : Behaviour
     public List<SceneObject?> LevelUpButtons = new();
     public SceneObject? LevelObjectPanel;
     public List<string> LevelObjectiveTxts = new();
-    public Text? LevelObejctiveText;
+    public Text? LevelObjectiveText;
     public SceneObject? LevelContainer;
     public List<string> LevelCompleteText = new();
     public Text? LevelUpText;
-    public List<string> LevelFailTextGrenad = new();
+    public List<string> LevelFailTextGrenade = new();
     public List<string> LevelFailTextMines = new();
     public List<string> LevelFailTextTime = new();
     public List<string> LevelFailTexts = new();
@@ -43,18 +43,18 @@ public sealed class GamePlayUIController : Behaviour
     public int LevelNumber;
     public bool MineExploded;
     public bool TimeOut;
-    public bool GernadeKill;
-    public Typewriter? TypeWritter;
-    public bool LevelUpp;
-    public bool LevelFaill;
+    public bool GrenadeKill;
+    public Typewriter? Typewriter;
+    public bool LevelCompleted;
+    public bool LevelFailed;
 
     protected override void OnStart()
     {
         Object.Scene!.SetService(this);
         if (Time.TimeScale != 1f) Time.TimeScale = 1f;
         LevelNumber = Prefs.GetInt(SaveKeys.LevelNumber);
-        TypeWritter = FindFirstBehaviour<Typewriter>();
-        StartLevelObective();
+        Typewriter = FindFirstBehaviour<Typewriter>();
+        StartLevelObjective();
     }
 
     protected override void OnDestroyed()
@@ -63,18 +63,18 @@ public sealed class GamePlayUIController : Behaviour
     }
 
     /// <summary>Shows the briefing and types the level's objective into it.</summary>
-    public void StartLevelObective()
+    public void StartLevelObjective()
     {
         LevelObjectPanel?.SetActive(true);
-        if (TypeWritter == null) return;
-        TypeWritter.TextLabel = LevelObejctiveText;
-        TypeWritter.AutoTypeMethod(Entry(LevelObjectiveTxts, LevelNumber - 1));
+        if (Typewriter == null) return;
+        Typewriter.TextLabel = LevelObjectiveText;
+        Typewriter.AutoTypeMethod(Entry(LevelObjectiveTxts, LevelNumber - 1));
     }
 
     /// <summary>The briefing's button: the level begins.</summary>
-    public void ObjectstartBtnClikck()
+    public void ObjectiveStartClick()
     {
-        if (TypeWritter != null) TypeWritter.TypingCompleted = false;
+        if (Typewriter != null) Typewriter.TypingCompleted = false;
         LevelObjectPanel?.SetActive(false);
         var audio = Engine.GetSystem<AudioSystem>();
         if (audio != null && audio.ListenerVolume == 0f) audio.ListenerVolume = 1f;
@@ -126,20 +126,20 @@ public sealed class GamePlayUIController : Behaviour
     /// </summary>
     public void LevelUpMethod()
     {
-        bool already = LevelUpp;
-        LevelUpp = true;
-        if (LevelFaill || already) return;
-        if (TypeWritter != null) TypeWritter.TextLabel = LevelUpText;
+        bool already = LevelCompleted;
+        LevelCompleted = true;
+        if (LevelFailed || already) return;
+        if (Typewriter != null) Typewriter.TextLabel = LevelUpText;
         StartSequence(LevelUpDelay());
     }
 
     /// <summary>The level is lost; like the win, only the first call counts.</summary>
     public void LevelFailMethod()
     {
-        bool already = LevelFaill;
-        LevelFaill = true;
-        if (LevelUpp || already) return;
-        if (TypeWritter != null) TypeWritter.TextLabel = LevelFailText;
+        bool already = LevelFailed;
+        LevelFailed = true;
+        if (LevelCompleted || already) return;
+        if (Typewriter != null) Typewriter.TextLabel = LevelFailText;
         StartSequence(LevelFailDelay());
     }
 
@@ -148,16 +148,16 @@ public sealed class GamePlayUIController : Behaviour
         yield return new WaitSeconds(LevelUpWait);
         LevelUPPanelActive();
         ComplementTextLevelComplete();
-        while (TypeWritter != null)
+        while (Typewriter != null)
         {
-            if (TypeWritter.TypingCompleted)
+            if (Typewriter.TypingCompleted)
             {
                 for (int i = 0; i < LevelUpButtons.Count; i++)
                 {
                     LevelUpButtons[i]?.SetActive(true);
                     Time.TimeScale = 0f;
                 }
-                TypeWritter.TypingCompleted = false;
+                Typewriter.TypingCompleted = false;
                 yield break;
             }
             yield return null;
@@ -169,9 +169,9 @@ public sealed class GamePlayUIController : Behaviour
         yield return new WaitSeconds(LevelFailWait);
         LevelFailPanelActive();
         LevelFailInstructionText();
-        while (TypeWritter != null)
+        while (Typewriter != null)
         {
-            if (TypeWritter.TypingCompleted)
+            if (Typewriter.TypingCompleted)
             {
                 Time.TimeScale = 0f;
                 yield break;
@@ -192,19 +192,19 @@ public sealed class GamePlayUIController : Behaviour
         GamePlayPanel?.SetActive(false);
     }
 
-    public void ComplementTextLevelComplete() => TypeWritter?.AutoTypeMethod(Entry(LevelCompleteText, LevelNumber - 1));
+    public void ComplementTextLevelComplete() => Typewriter?.AutoTypeMethod(Entry(LevelCompleteText, LevelNumber - 1));
 
     /// <summary>Types a failure text for the cause: a mine, a grenade, the countdown, or anything else.</summary>
     public void LevelFailInstructionText()
     {
         List<string> texts;
         if (MineExploded) texts = LevelFailTextMines;
-        else if (GernadeKill) texts = LevelFailTextGrenad;
+        else if (GrenadeKill) texts = LevelFailTextGrenade;
         else if (TimeOut) texts = LevelFailTextTime;
         else texts = LevelFailTexts;
         // The last entry of a list is never picked, as the lists have always been written.
         int pick = texts.Count > 1 ? Random.Range(0, texts.Count - 1) : 0;
-        TypeWritter?.AutoTypeMethod(Entry(texts, pick));
+        Typewriter?.AutoTypeMethod(Entry(texts, pick));
     }
 
     /// <summary>Moves the tier on after a win: the next level number, and the tier's counter when this level was its newest.</summary>
@@ -217,7 +217,7 @@ public sealed class GamePlayUIController : Behaviour
         {
             case 0:
             case 1:
-                string key = tier == 0 ? SaveKeys.EasyLevelUnlock : SaveKeys.MediamLevelUnlock;
+                string key = tier == 0 ? SaveKeys.EasyLevelUnlock : SaveKeys.MediumLevelUnlock;
                 int k = Prefs.GetInt(key);
                 if (k > won) return;
                 k++;

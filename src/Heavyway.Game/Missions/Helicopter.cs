@@ -11,8 +11,8 @@ public sealed class Helicopter : Behaviour, ITriggerListener
 
     public AudioSource? Heli;
     /// <summary>The rotors; every behaviour on them (their spin) is enabled on arrival.</summary>
-    public SceneObject? LargePropelar;
-    public SceneObject? SmallPropelar;
+    public SceneObject? LargePropeller;
+    public SceneObject? SmallPropeller;
     public SceneObject? PointArrow;
     public bool Playonce;
 
@@ -31,8 +31,8 @@ public sealed class Helicopter : Behaviour, ITriggerListener
     {
         Playonce = true;
         PointArrow?.SetActive(false);
-        EnableSpin(LargePropelar);
-        EnableSpin(SmallPropelar);
+        EnableSpin(LargePropeller);
+        EnableSpin(SmallPropeller);
         Heli?.Play();
         var counter = EnemyCounter.In(Object.Scene);
         if (counter == null) return;

@@ -20,7 +20,7 @@ public sealed class InsufficientFundsPanel : Behaviour
     public bool AdReady;
     public ConnectionCheck? FallbackConnection;
     /// <summary>Icons for health, grenades and coins, in this order.</summary>
-    public List<Sprite?> ItmeIcons = new();
+    public List<Sprite?> ItemIcons = new();
     public Image? TargetImage;
 
     protected override void OnStart()
@@ -34,10 +34,10 @@ public sealed class InsufficientFundsPanel : Behaviour
         Object.Scene?.RemoveService(this);
     }
 
-    public void ShowUnsuffienPanel()
+    public void ShowInsufficientPanel()
     {
         int icon = Prefs.GetInt(SaveKeys.Health) == 1 ? 0 : Prefs.GetInt(SaveKeys.Gernades) == 1 ? 1 : 2;
-        if (TargetImage != null && icon < ItmeIcons.Count) TargetImage.Sprite = ItmeIcons[icon];
+        if (TargetImage != null && icon < ItemIcons.Count) TargetImage.Sprite = ItemIcons[icon];
         ThisPanel?.SetActive(true);
         Time.TimeScale = 0f;
     }
@@ -51,10 +51,10 @@ public sealed class InsufficientFundsPanel : Behaviour
         Prefs.SetInt(SaveKeys.Health, rewardKey == SaveKeys.Health ? 1 : 0);
         Prefs.SetInt(SaveKeys.Gernades, rewardKey == SaveKeys.Gernades ? 1 : 0);
         Prefs.SetInt(SaveKeys.Coins, rewardKey == SaveKeys.Coins ? 1 : 0);
-        ShowUnsuffienPanel();
+        ShowInsufficientPanel();
     }
 
-    public void CloseUnsuffienPanel()
+    public void CloseInsufficientPanel()
     {
         ThisPanel?.SetActive(false);
         Time.TimeScale = 1f;
@@ -63,7 +63,7 @@ public sealed class InsufficientFundsPanel : Behaviour
         Prefs.SetInt(SaveKeys.Coins, 0);
     }
 
-    public void WatchVide()
+    public void WatchVideo()
     {
         if (Online()) return;
         if (ConnectionCheck.In(Object.Scene) is { } connection)
@@ -71,15 +71,15 @@ public sealed class InsufficientFundsPanel : Behaviour
             connection.ShowNonetworkPanel();
             return;
         }
-        CloseUnsuffienPanel();
+        CloseInsufficientPanel();
         FallbackConnection?.ShowNonetworkPanel();
     }
 
-    public void WatchVidecoins() => WatchFor(SaveKeys.Coins, 1);
+    public void WatchVideoCoins() => WatchFor(SaveKeys.Coins, 1);
 
-    public void WatchVideGrenade() => WatchFor(SaveKeys.Gernades, 1);
+    public void WatchVideoGrenade() => WatchFor(SaveKeys.Gernades, 1);
 
-    public void WatchVideHealth() => WatchFor(SaveKeys.Health, 0);
+    public void WatchVideoHealth() => WatchFor(SaveKeys.Health, 0);
 
     private void WatchFor(string key, int value)
     {
@@ -90,6 +90,6 @@ public sealed class InsufficientFundsPanel : Behaviour
     private bool Online()
     {
         var connection = ConnectionCheck.In(Object.Scene) ?? FallbackConnection;
-        return connection != null && connection.InternetConectionAvailable() && AdReady;
+        return connection != null && connection.InternetConnectionAvailable() && AdReady;
     }
 }

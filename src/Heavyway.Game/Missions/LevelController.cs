@@ -11,7 +11,7 @@ namespace Heavyway.Game.Missions;
 /// </summary>
 public sealed class LevelController : Behaviour
 {
-    public SceneObject? LevelSelecPanel;
+    public SceneObject? LevelSelectPanel;
     public SceneObject? GameDifficultyPanel;
     public SceneObject? WeaponSelectionPanel;
     /// <summary>One per level, in order: entry i opens level i + 1.</summary>
@@ -31,11 +31,11 @@ public sealed class LevelController : Behaviour
 
     protected override void OnStart()
     {
-        if (Prefs.GetInt(SaveKeys.DontRepeate) == 0)
+        if (Prefs.GetInt(SaveKeys.DontRepeat) == 0)
         {
-            Prefs.SetInt(SaveKeys.DontRepeate, 1);
+            Prefs.SetInt(SaveKeys.DontRepeat, 1);
             Prefs.SetInt(SaveKeys.EasyLevelUnlock, 1);
-            Prefs.SetInt(SaveKeys.MediamLevelUnlock, 1);
+            Prefs.SetInt(SaveKeys.MediumLevelUnlock, 1);
             Prefs.SetInt(SaveKeys.HardLevelUnlock, 1);
         }
         if (LevelPager != null) LevelPager.StartingPage = LevelID - 1;
@@ -52,7 +52,7 @@ public sealed class LevelController : Behaviour
         switch (Prefs.GetInt(SaveKeys.Difficulty))
         {
             case 0: LevelID = Prefs.GetInt(SaveKeys.EasyLevelUnlock); return true;
-            case 1: LevelID = Prefs.GetInt(SaveKeys.MediamLevelUnlock); return true;
+            case 1: LevelID = Prefs.GetInt(SaveKeys.MediumLevelUnlock); return true;
             case 2: LevelID = Prefs.GetInt(SaveKeys.HardLevelUnlock); return true;
             default: return false;
         }
@@ -102,19 +102,19 @@ public sealed class LevelController : Behaviour
         string key = SaveKeys.WeaponKey(item);
         bool had = Prefs.GetInt(key) == 1;
         Prefs.SetInt(key, 1);
-        if (always || !had) Prefs.SetInt(SaveKeys.SlectedWeaponIndex, item);
+        if (always || !had) Prefs.SetInt(SaveKeys.SelectedWeaponIndex, item);
     }
 
     /// <summary>On to the store.</summary>
     public void Loadlevel()
     {
         WeaponSelectionPanel?.SetActive(true);
-        LevelSelecPanel?.SetActive(false);
+        LevelSelectPanel?.SetActive(false);
     }
 
     public void BackButton()
     {
-        LevelSelecPanel?.SetActive(false);
+        LevelSelectPanel?.SetActive(false);
         GameDifficultyPanel?.SetActive(true);
     }
 }

@@ -50,7 +50,7 @@ public sealed class MissionAutopilot : Behaviour
     {
         var ui = GamePlayUIController.In(Object.Scene);
         if (ui == null) return;
-        var start = ui.TypeWritter?.OkButon;
+        var start = ui.Typewriter?.OkButton;
         if (ui.LevelObjectPanel is { ActiveInHierarchy: true } && start is { ActiveInHierarchy: true })
             start.GetBehaviour<Button>()?.Click();
     }

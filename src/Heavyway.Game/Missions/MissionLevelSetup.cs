@@ -25,7 +25,7 @@ public sealed class MissionLevelSetup : Behaviour
     /// <summary>Start point of level n at entry n − 1.</summary>
     public List<Transform?> PlayerPositions = new();
     /// <summary>Content of level n at entry n − 1, hidden until its level is placed.</summary>
-    public List<SceneObject?> LevelScontent = new();
+    public List<SceneObject?> LevelsContent = new();
     /// <summary>What the placement moves; becomes the chosen vehicle once it is selected.</summary>
     [RequiredReference]
     public SceneObject? ActiveTruck;
@@ -33,7 +33,7 @@ public sealed class MissionLevelSetup : Behaviour
     protected override void OnCreated()
     {
         PlayerCurrentPosIndex = Prefs.GetInt(SaveKeys.LevelNumber);
-        PlayerPosintingMethod();
+        PlayerPositioningMethod();
         SetCurrentTruckOn();
         if (PlayerCurrentPosIndex == 1 && Prefs.GetInt(SaveKeys.PlayerLevel1Once) == 0)
         {
@@ -51,7 +51,7 @@ public sealed class MissionLevelSetup : Behaviour
     }
 
     /// <summary>Places the rig at the level's start point, shows its content and sets its totals.</summary>
-    public void PlayerPosintingMethod()
+    public void PlayerPositioningMethod()
     {
         int n = PlayerCurrentPosIndex;
         if (n < 1 || n > LevelTable.Length) return;
@@ -61,7 +61,7 @@ public sealed class MissionLevelSetup : Behaviour
             ActiveTruck.Transform.Position = start.Position;
             ActiveTruck.Transform.EulerAngles = start.EulerAngles;
         }
-        if (i < LevelScontent.Count) LevelScontent[i]?.SetActive(true);
+        if (i < LevelsContent.Count) LevelsContent[i]?.SetActive(true);
         var counter = EnemyCounter.In(Object.Scene);
         if (counter == null) return;
         counter.TotalEnemies = LevelTable[i].Enemies;
@@ -71,7 +71,7 @@ public sealed class MissionLevelSetup : Behaviour
     /// <summary>Shows the equipped vehicle and hides the others, all entries but the last.</summary>
     public void SetCurrentTruckOn()
     {
-        int chosen = Prefs.GetInt(SaveKeys.SlectedWeaponIndex);
+        int chosen = Prefs.GetInt(SaveKeys.SelectedWeaponIndex);
         var pick = chosen >= 0 && chosen < Players.Count ? Players[chosen] : null;
         for (int i = 0; i < Players.Count - 1; i++)
         {

@@ -66,7 +66,7 @@ public sealed class MissionPlayer : Behaviour
         get
         {
             var ui = GamePlayUIController.In(Object.Scene);
-            return ui != null && !ui.LevelUpp && !ui.LevelFaill && ui.LevelContainer is { ActiveInHierarchy: true };
+            return ui != null && !ui.LevelCompleted && !ui.LevelFailed && ui.LevelContainer is { ActiveInHierarchy: true };
         }
     }
 
@@ -94,7 +94,7 @@ public sealed class MissionPlayer : Behaviour
             RuntimeNotification.In(Object.Scene)?.ShowRunTimeNotification(NoGrenadesMessage);
             return;
         }
-        wallet.ConsumeGernades(1);
+        wallet.ConsumeGrenades(1);
         var at = Vehicle.Transform.Position;
         if (Blast != null)
         {

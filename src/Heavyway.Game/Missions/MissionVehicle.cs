@@ -32,7 +32,7 @@ public sealed class MissionVehicle : Behaviour
         if (WreckSmoke != null) WreckSmoke.Emitting = true;
         var ui = GamePlayUIController.In(Object.Scene);
         if (ui == null) return;
-        ui.GernadeKill = true;
+        ui.GrenadeKill = true;
         ui.LevelFailMethod();
     }
 

@@ -29,7 +29,7 @@ public sealed class Store : Behaviour
     public SceneObject? ConfirmPurchasepanel;
     public Text? WeaponPrice;
     public SceneObject? BuyButton;
-    public SceneObject? EquipedButton;
+    public SceneObject? EquippedButton;
     public SceneObject? Currentpanel;
     public SceneObject? PrevPanel;
     public SceneObject? NextPanel;
@@ -43,7 +43,7 @@ public sealed class Store : Behaviour
 
     protected override void OnStart()
     {
-        CurrentSelected = Prefs.GetInt(SaveKeys.SlectedWeaponIndex);
+        CurrentSelected = Prefs.GetInt(SaveKeys.SelectedWeaponIndex);
         UnlockedweaponsIndex = Prefs.GetInt(SaveKeys.UnlockedWeaponIndex);
         if (Prefs.GetInt(SaveKeys.RepeatOnce) == 0)
         {
@@ -60,7 +60,7 @@ public sealed class Store : Behaviour
     protected override void OnEnabled()
     {
         if (!_shownOnce) return;
-        CurrentSelected = Prefs.GetInt(SaveKeys.SlectedWeaponIndex);
+        CurrentSelected = Prefs.GetInt(SaveKeys.SelectedWeaponIndex);
         RefreshLocks();
         ShowWeapon(CurrentSelected);
     }
@@ -95,20 +95,20 @@ public sealed class Store : Behaviour
     /// <summary>The caption and the buttons of slot <paramref name="k"/>.</summary>
     public void UpdateWeaponInfo(int k)
     {
-        Prefs.SetInt(SaveKeys.WeponIndex, k);
+        Prefs.SetInt(SaveKeys.WeaponIndex, k);
         if (k < 0 || k >= AllWeapons.Count) return;
         var w = AllWeapons[k];
         if (w.Locked)
         {
             w.LockedTitle?.SetActive(true);
             BuyButton?.SetActive(true);
-            EquipedButton?.SetActive(false);
+            EquippedButton?.SetActive(false);
             SetPrice(w.Price.ToString(CultureInfo.InvariantCulture));
             return;
         }
         w.LockedTitle?.SetActive(false);
         BuyButton?.SetActive(false);
-        EquipedButton?.SetActive(true);
+        EquippedButton?.SetActive(true);
         if (AllWeapons.IndexOf(w) == CurrentSelected)
         {
             w.Selected = true;
@@ -195,7 +195,7 @@ public sealed class Store : Behaviour
             s.Selected = true;
             AllWeapons[shown] = s;
             CurrentSelected = shown;
-            Prefs.SetInt(SaveKeys.SlectedWeaponIndex, CurrentSelected);
+            Prefs.SetInt(SaveKeys.SelectedWeaponIndex, CurrentSelected);
             Currentpanel?.SetActive(false);
             NextPanel?.SetActive(true);
         }

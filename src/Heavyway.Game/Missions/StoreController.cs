@@ -55,7 +55,7 @@ public sealed class StoreController : Behaviour
     }
 
     /// <summary>Earns coins.</summary>
-    public void PurchasCoins(float Amount)
+    public void PurchaseCoins(float Amount)
     {
         Score = SavedAmounts.SumCoins(Score, Amount);
         TotalScore = SavedAmounts.SumCoins(TotalScore, Amount);
@@ -102,7 +102,7 @@ public sealed class StoreController : Behaviour
         Prefs.SetInt(SaveKeys.HealthBoxes, TotalHealthPackets);
     }
 
-    public void ConsumeGernades(int Amount)
+    public void ConsumeGrenades(int Amount)
     {
         int g = Prefs.GetInt(SaveKeys.TotalGernades);
         if (Amount > 0 && g - Amount >= 0) g -= Amount;
@@ -125,14 +125,14 @@ public sealed class StoreController : Behaviour
 
     public void WatchVideoHealth() => WatchVideo(SaveKeys.Health);
 
-    public void WatchVideoGernade() => WatchVideo(SaveKeys.Gernades);
+    public void WatchVideoGrenade() => WatchVideo(SaveKeys.Gernades);
 
     public void WatchVideoCoins() => WatchVideo(SaveKeys.Coins);
 
     private void WatchVideo(string rewardKey)
     {
         var connection = ConnectionCheck.In(Object.Scene);
-        if (connection != null && connection.InternetConectionAvailable() && IsAdReady) Prefs.SetInt(rewardKey, 1);
+        if (connection != null && connection.InternetConnectionAvailable() && IsAdReady) Prefs.SetInt(rewardKey, 1);
         else connection?.ShowNonetworkPanel();
     }
 }

@@ -8,9 +8,9 @@ namespace Heavyway.Game.Missions;
 /// <summary>The small shop for grenades and health boxes, with live counters of the stock and the coins.</summary>
 public sealed class StorePanel : Behaviour
 {
-    public float GernadPrice = StoreController.ItemCharge;
+    public float GrenadePrice = StoreController.ItemCharge;
     public float MidKitPrice = StoreController.ItemCharge;
-    public Text? GernaCount;
+    public Text? GrenadeCount;
     public Text? CoinsCount;
     public Text? HealthPackets;
     public SceneObject? CurrentPanel;
@@ -20,11 +20,11 @@ public sealed class StorePanel : Behaviour
     private float _shownCoins = float.NaN;
     private int _shownBoxes = int.MinValue;
 
-    public void PurchaseGernade(int amount)
+    public void PurchaseGrenade(int amount)
     {
         var wallet = StoreController.In(Object.Scene);
         if (wallet == null) return;
-        if (wallet.TotalScore - GernadPrice * amount >= 0f)
+        if (wallet.TotalScore - GrenadePrice * amount >= 0f)
         {
             wallet.PurchaseGernades(amount);
             return;
@@ -32,7 +32,7 @@ public sealed class StorePanel : Behaviour
         InsufficientFundsPanel.In(Object.Scene)?.ShowLacking(SaveKeys.Gernades);
     }
 
-    public void PurchaseMeidKit(int amount)
+    public void PurchaseMedKit(int amount)
     {
         var wallet = StoreController.In(Object.Scene);
         if (wallet == null) return;
@@ -54,10 +54,10 @@ public sealed class StorePanel : Behaviour
     {
         var wallet = StoreController.In(Object.Scene);
         if (Time.TimeScale == 0f || wallet == null) return;
-        if (GernaCount != null && wallet.TotalGernades != _shownGrenades)
+        if (GrenadeCount != null && wallet.TotalGernades != _shownGrenades)
         {
             _shownGrenades = wallet.TotalGernades;
-            GernaCount.Value = _shownGrenades.ToString(CultureInfo.InvariantCulture);
+            GrenadeCount.Value = _shownGrenades.ToString(CultureInfo.InvariantCulture);
         }
         if (CoinsCount != null && !wallet.TotalScore.Equals(_shownCoins))
         {

@@ -11,7 +11,7 @@ public sealed class TierProgress : Behaviour
     /// <summary>The labels of the easy, medium and hard buttons, in this order.</summary>
     public List<Text> Labels = new();
 
-    private static readonly string[] Keys = { SaveKeys.EasyLevelUnlock, SaveKeys.MediamLevelUnlock, SaveKeys.HardLevelUnlock };
+    private static readonly string[] Keys = { SaveKeys.EasyLevelUnlock, SaveKeys.MediumLevelUnlock, SaveKeys.HardLevelUnlock };
 
     protected override void OnEnabled()
     {

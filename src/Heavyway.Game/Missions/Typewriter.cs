@@ -19,7 +19,7 @@ public sealed class Typewriter : Behaviour
     /// <summary>The label that receives the characters; callers point it at their label before typing.</summary>
     public Text? TextLabel;
     public bool TypingCompleted;
-    public SceneObject? OkButon;
+    public SceneObject? OkButton;
 
     private Sequence? _typing;
 
@@ -50,7 +50,7 @@ public sealed class Typewriter : Behaviour
             target?.SetCharacters(text.AsSpan(start, i + 1 - start));
             yield return NextCharacter;
         }
-        OkButon?.SetActive(true);
+        OkButton?.SetActive(true);
         TypingCompleted = true;
     }
 }

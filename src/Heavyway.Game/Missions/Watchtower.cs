@@ -27,7 +27,7 @@ public sealed class Watchtower : Behaviour
     {
         if (Target is { Destroyed: true }) return;
         var ui = GamePlayUIController.In(Object.Scene);
-        if (ui == null || ui.LevelUpp || ui.LevelFaill || ui.LevelContainer is not { ActiveInHierarchy: true }) return;
+        if (ui == null || ui.LevelCompleted || ui.LevelFailed || ui.LevelContainer is not { ActiveInHierarchy: true }) return;
         var player = _player?.Vehicle;
         var armour = player?.GetBehaviour<MissionVehicle>();
         if (player == null || armour == null) return;

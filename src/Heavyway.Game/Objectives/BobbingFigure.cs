@@ -7,8 +7,8 @@ namespace Heavyway.Game.Objectives;
 public sealed class BobbingFigure : Behaviour
 {
     /// <summary>World heights it turns back at.</summary>
-    public float Uperlimit = 1f;
-    public float Lowerlimit;
+    public float UpperLimit = 1f;
+    public float LowerLimit;
     /// <summary>Metres per second.</summary>
     public float MoveSpeed = 0.5f;
     public bool MoveUpward;
@@ -17,25 +17,25 @@ public sealed class BobbingFigure : Behaviour
     protected override void OnFrame()
     {
         float y = Transform.Position.Y;
-        if (y < Lowerlimit)
+        if (y < LowerLimit)
         {
             Log.Write("1");
             MoveUpward = true;
             Step(1f);
         }
-        else if (y > Uperlimit)
+        else if (y > UpperLimit)
         {
             Log.Write("2");
             MoveUpward = false;
             Movedownward = true;
             Step(-1f);
         }
-        else if (y < Uperlimit && MoveUpward)
+        else if (y < UpperLimit && MoveUpward)
         {
             Log.Write("3");
             Step(1f);
         }
-        else if (y > Lowerlimit && Movedownward)
+        else if (y > LowerLimit && Movedownward)
         {
             Log.Write("4");
             Step(-1f);

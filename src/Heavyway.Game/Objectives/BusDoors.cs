@@ -85,7 +85,7 @@ public sealed class BusDoors : Behaviour
     {
         SetDoor(BackGateAnim, true);
         SetDoor(FrontGateAnim, true);
-        CurrentPoint?.MoveAllPassangers();
+        CurrentPoint?.MoveAllPassengers();
         GateButton?.SetActive(false);
     }
 

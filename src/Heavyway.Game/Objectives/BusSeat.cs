@@ -20,7 +20,7 @@ public sealed class BusSeat : Behaviour, ITriggerListener
         var stop = man.MyPickPoint;
         if (stop != null)
         {
-            stop.MyPassanger = Math.Max(0, stop.MyPassanger - 1);
+            stop.MyPassenger = Math.Max(0, stop.MyPassenger - 1);
             stop.ActiveBus();
         }
         man.Object.Tag = PassengerWalker.DropTag;

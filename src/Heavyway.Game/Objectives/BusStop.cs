@@ -35,14 +35,14 @@ public sealed class BusStop : Behaviour, ITriggerListener
     /// <summary>The vehicle controller last seen in the zone.</summary>
     public VehicleController? Controller;
     /// <summary>The passengers waiting here; they start walking when the doors open.</summary>
-    public List<PassengerWalker> MyallPassanger = new();
+    public List<PassengerWalker> AllMyPassengers = new();
     /// <summary>Passengers still to board here.</summary>
-    public int MyPassanger;
+    public int MyPassenger;
     /// <summary>Passengers who leave the bus here.</summary>
-    public int MyDropPassanger;
+    public int MyDropPassenger;
     /// <summary>Passengers counted off here so far.</summary>
     public int Drops;
-    public List<SceneObject> DropMyPassangerPlz = new();
+    public List<SceneObject> DropMyPassenger = new();
     /// <summary>The bus has been accepted here; the test is not repeated.</summary>
     public bool Park;
     /// <summary>The leaving passengers have been sent off.</summary>
@@ -58,14 +58,14 @@ public sealed class BusStop : Behaviour, ITriggerListener
 
     protected override void OnStart()
     {
-        Invoke(nameof(GetActionCaamera), CameraDelay);
+        Invoke(nameof(GetActionCamera), CameraDelay);
         int mode = Prefs.GetInt(SaveKeys.GameModeFlag);
         if (mode == 1) MiniMapItem = GetBehaviour<MinimapMarker>();
         Log.Write("GameMode=====" + mode);
     }
 
     /// <summary>Takes the bus's boarding camera and hands it to the doors.</summary>
-    public void GetActionCaamera()
+    public void GetActionCamera()
     {
         var bus = TruckSwitchManager.In(Object.Scene)?.CurrentTruck;
         var camera = bus?.GetBehaviour<PlayerVehicleParts>()?.BoardingCamera;
@@ -90,7 +90,7 @@ public sealed class BusStop : Behaviour, ITriggerListener
         }
         if (GameModeOn && BusDoors.In(Object.Scene) is { Open: true } && !Leaveall)
         {
-            foreach (var p in DropMyPassangerPlz)
+            foreach (var p in DropMyPassenger)
             {
                 var man = p != null && p.IsAlive ? p.GetBehaviour<PassengerWalker>() : null;
                 if (man != null) man.MyState = PassengerState.Walk;
@@ -128,15 +128,15 @@ public sealed class BusStop : Behaviour, ITriggerListener
     public void OnTriggerExit(Collider other) => ParkingZone.HideWrongWay(Object.Scene);
 
     /// <summary>The doors opened here: everyone waiting starts walking.</summary>
-    public void MoveAllPassangers()
+    public void MoveAllPassengers()
     {
-        foreach (var man in MyallPassanger)
+        foreach (var man in AllMyPassengers)
             if (man != null && man.IsAlive) man.MyState = PassengerState.Walk;
     }
 
     /// <summary>Brings the door button back once everyone has boarded and everyone leaving has been counted off.</summary>
     public void ActiveBus()
     {
-        if (GameModeOn && MyPassanger == 0 && Drops == MyDropPassanger) GateButton?.SetActive(true);
+        if (GameModeOn && MyPassenger == 0 && Drops == MyDropPassenger) GateButton?.SetActive(true);
     }
 }

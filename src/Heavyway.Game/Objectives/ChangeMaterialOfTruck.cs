@@ -8,12 +8,12 @@ namespace Heavyway.Game.Objectives;
 public sealed class ChangeMaterialOfTruck : Behaviour
 {
     /// <summary>One livery per store entry, by store index.</summary>
-    public List<Texture> Trucktextues = new();
+    public List<Texture> TruckTextures = new();
     public Material? TruckMaterial;
 
     protected override void OnCreated()
     {
-        int n = Prefs.GetInt(SaveKeys.SlectedWeaponIndex);
-        if (TruckMaterial != null && n >= 0 && n < Trucktextues.Count) TruckMaterial.MainTexture = Trucktextues[n];
+        int n = Prefs.GetInt(SaveKeys.SelectedWeaponIndex);
+        if (TruckMaterial != null && n >= 0 && n < TruckTextures.Count) TruckMaterial.MainTexture = TruckTextures[n];
     }
 }

@@ -12,18 +12,18 @@ public sealed class CollisionItem : Behaviour, ICollisionListener
     private static readonly WaitSeconds CoolDownWait = new(CoolDown);
 
     /// <summary>A bump happened less than three seconds ago.</summary>
-    public bool CanCollid;
+    public bool CanCollide;
 
     public void OnCollisionBegin(Collision collision)
     {
-        if (CanCollid || !collision.Object.CompareTag(RouteCheckpoint.PlayerTag)) return;
-        CanCollid = true;
+        if (CanCollide || !collision.Object.CompareTag(RouteCheckpoint.PlayerTag)) return;
+        CanCollide = true;
         StartSequence(CanCollids());
     }
 
     public IEnumerator CanCollids()
     {
         yield return CoolDownWait;
-        CanCollid = false;
+        CanCollide = false;
     }
 }

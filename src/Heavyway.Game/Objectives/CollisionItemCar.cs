@@ -15,7 +15,7 @@ namespace Heavyway.Game.Objectives;
 public sealed class CollisionItemCar : Behaviour, ICollisionListener
 {
     /// <summary>The alarm is sounding.</summary>
-    public bool CanCollid;
+    public bool CanCollide;
     public List<Light> AlarmLights = new();
     /// <summary>Seconds between two flips of the lights.</summary>
     public float AlarmDelay = 1f;
@@ -24,8 +24,8 @@ public sealed class CollisionItemCar : Behaviour, ICollisionListener
 
     public void OnCollisionBegin(Collision collision)
     {
-        if (CanCollid || !collision.Object.CompareTag(RouteCheckpoint.PlayerTag)) return;
-        CanCollid = true;
+        if (CanCollide || !collision.Object.CompareTag(RouteCheckpoint.PlayerTag)) return;
+        CanCollide = true;
         GetBehaviour<AudioSource>()?.Play();
         StartSequence(CarAlarm());
     }
@@ -44,6 +44,6 @@ public sealed class CollisionItemCar : Behaviour, ICollisionListener
         foreach (var light in AlarmLights)
             if (light != null) light.Enabled = false;
         GetBehaviour<AudioSource>()?.Stop();
-        CanCollid = false;
+        CanCollide = false;
     }
 }

@@ -13,7 +13,7 @@ public sealed class CountDown : Behaviour
     public const float CompleteAt = 0.98f;
 
     /// <summary>The ring, filled from 0 to 1.</summary>
-    public Image? Fillar;
+    public Image? Filler;
     /// <summary>The completion has been reported for this showing.</summary>
     public bool Park;
     /// <summary>The bay this ring counts down for; it reports in the bay's name. Empty: the ring reports itself.</summary>
@@ -21,15 +21,15 @@ public sealed class CountDown : Behaviour
 
     protected override void OnEnabled()
     {
-        if (Fillar != null) Fillar.FillAmount = 0f;
+        if (Filler != null) Filler.FillAmount = 0f;
         Park = false;
     }
 
     protected override void OnFrame()
     {
-        if (Fillar == null) return;
-        float fill = Fillar.FillAmount;
-        if (fill != 1f) Fillar.FillAmount = fill = Math.Clamp(fill + (1f - fill) * Time.DeltaTime, 0f, 1f);
+        if (Filler == null) return;
+        float fill = Filler.FillAmount;
+        if (fill != 1f) Filler.FillAmount = fill = Math.Clamp(fill + (1f - fill) * Time.DeltaTime, 0f, 1f);
         if (fill < CompleteAt || Park) return;
         Park = true;
         if (Bay != null) Bay.Report();

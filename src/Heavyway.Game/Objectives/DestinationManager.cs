@@ -17,8 +17,8 @@ public sealed class DestinationManager : Behaviour, ITriggerListener, ICollision
     public Rigidbody? PlayerBody;
     public SceneObject? FireWorks;
     /// <summary>The driving camera, hidden on arrival.</summary>
-    public SceneObject? CarCamra;
-    public SceneObject? DestinationCamra;
+    public SceneObject? CarCamera;
+    public SceneObject? DestinationCamera;
     /// <summary>The tag of the vehicle that may complete the delivery.</summary>
     public new string Tag = "Player";
 
@@ -31,7 +31,7 @@ public sealed class DestinationManager : Behaviour, ITriggerListener, ICollision
     protected override void OnCreated()
     {
         FireWorks?.SetActive(false);
-        DestinationCamra?.SetActive(false);
+        DestinationCamera?.SetActive(false);
     }
 
     protected override void OnStart() => MGameManager = FindFirstBehaviour<GameManager>();
@@ -59,8 +59,8 @@ public sealed class DestinationManager : Behaviour, ITriggerListener, ICollision
 
     public void ShowFireWorks()
     {
-        DestinationCamra?.SetActive(true);
-        CarCamra?.SetActive(false);
+        DestinationCamera?.SetActive(true);
+        CarCamera?.SetActive(false);
         FireWorks?.SetActive(true);
     }
 

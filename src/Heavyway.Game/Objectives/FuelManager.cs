@@ -37,13 +37,13 @@ public sealed class FuelManager : Behaviour
     /// <summary>The low-fuel alert has been raised.</summary>
     public bool IsSeventyPercentConsumed;
     /// <summary>The station released when the tank is full.</summary>
-    public GasStationBay? GasstationPark;
+    public GasStationBay? GasStation;
     /// <summary>Shows "Fuel: " and the whole amount left.</summary>
     public Text? FuelText;
     /// <summary>Shows how full the tank is while it fills.</summary>
     public Image? FuelFillImage;
     /// <summary>The refuelling panel, shown while the tank fills.</summary>
-    public SceneObject? RefuleSlider;
+    public SceneObject? RefuelSlider;
     /// <summary>The low-fuel alert.</summary>
     public SceneObject? ShowAlertpopup;
 
@@ -62,14 +62,14 @@ public sealed class FuelManager : Behaviour
         {
             CurrentFuel = Math.Clamp(CurrentFuel + MaxFuel / RefuelDuration * dt, 0f, MaxFuel);
             UpdateFuelText();
-            ShowRefuleBg();
+            ShowRefuelBg();
             Log.Write("Code In Refilling");
             UpdateFuelFillImage();
             if (CurrentFuel >= MaxFuel)
             {
                 IsConsumingFuel = true;
-                GasstationPark?.Reset();
-                HideRefuleBg();
+                GasStation?.Reset();
+                HideRefuelBg();
                 IsRefueling = false;
             }
         }
@@ -151,9 +151,9 @@ public sealed class FuelManager : Behaviour
         if (FuelFillImage != null) FuelFillImage.FillAmount = MaxFuel > 0f ? CurrentFuel / MaxFuel : 0f;
     }
 
-    public void ShowRefuleBg() => RefuleSlider?.SetActive(true);
+    public void ShowRefuelBg() => RefuelSlider?.SetActive(true);
 
-    public void HideRefuleBg() => RefuleSlider?.SetActive(false);
+    public void HideRefuelBg() => RefuelSlider?.SetActive(false);
 
     public void HideAlert() => ShowAlertpopup?.SetActive(false);
 }

@@ -46,11 +46,11 @@ public sealed class ParkingBay : Behaviour
     /// <summary>The bay was filled in the last frame.</summary>
     public bool IsFinish;
     /// <summary>The finishing step has run.</summary>
-    public bool FinisheD;
+    public bool Finished;
     /// <summary>Lets the finishing step run only once.</summary>
     public bool Score;
     /// <summary>Show the countdown while the bay is filled.</summary>
-    public bool CanLoadinnn = true;
+    public bool ShowsCountdown = true;
     /// <summary>Game time at which the countdown reaches 0.</summary>
     public float EndTime;
     /// <summary>The bay marking, red while empty and green while filled.</summary>
@@ -60,7 +60,7 @@ public sealed class ParkingBay : Behaviour
     [RequiredReference]
     public SceneObject? MarkerPin;
     /// <summary>The finish check found the bay filled; the bay does nothing more.</summary>
-    public bool VehcleParked;
+    public bool VehicleParked;
     public SceneObject? DriveCanvas;
 
     private Sequence? _finishCheck;
@@ -96,7 +96,7 @@ public sealed class ParkingBay : Behaviour
     protected override void OnFrame()
     {
         // Reported: the countdown is over and its "0" stays until the completion panel takes it away.
-        if (FinisheD || VehcleParked || _reported) return;
+        if (Finished || VehicleParked || _reported) return;
         if (!T1 || !T2)
         {
             if (IsFinish) CancelCountdown();
@@ -108,7 +108,7 @@ public sealed class ParkingBay : Behaviour
         }
         if (!IsFinish)
         {
-            _finishCheck = StartSequence(CheckTimeToFinisheD());
+            _finishCheck = StartSequence(CheckTimeToFinished());
             Invoke(nameof(Kinemate), FreezeDelay);
             Invoke(nameof(Complete), CountdownSeconds);
             GameSession.Of(Engine).Hold(ClockHold.Parking);
@@ -122,7 +122,7 @@ public sealed class ParkingBay : Behaviour
         DriveCanvas?.SetActive(false);
         IsFinish = true;
         Paint(Green);
-        if (CanLoadinnn)
+        if (ShowsCountdown)
         {
             TimerCountMen?.SetActive(true);
             CountDownText?.Object.SetActive(true);
@@ -193,13 +193,13 @@ public sealed class ParkingBay : Behaviour
     }
 
     /// <summary>Four seconds after the bay filled: if it is still filled, the truck is parked for good.</summary>
-    public IEnumerator CheckTimeToFinisheD()
+    public IEnumerator CheckTimeToFinished()
     {
         yield return new WaitSeconds(CountdownSeconds);
         if (!IsFinish) yield break;
         if (!Score)
         {
-            FinisheD = true;
+            Finished = true;
             Score = true;
             var truck = Truck();
             if (truck != null)
@@ -212,6 +212,6 @@ public sealed class ParkingBay : Behaviour
             DriveCanvas?.SetActive(false);
             MarkerPin?.SetActive(false);
         }
-        VehcleParked = true;
+        VehicleParked = true;
     }
 }

@@ -14,7 +14,7 @@ public sealed class PassengerWaypoint : Behaviour, ITriggerListener
     /// <summary>The passenger tag it reacts to.</summary>
     public string MyTag = PassengerWalker.PickTag;
     /// <summary>Counts the passenger off here.</summary>
-    public bool ThisIsDroper;
+    public bool ThisIsDropper;
     /// <summary>The passenger last handled.</summary>
     public PassengerWalker? Controller;
 
@@ -26,7 +26,7 @@ public sealed class PassengerWaypoint : Behaviour, ITriggerListener
         Controller = man;
         man.PointIndex = Index + 1;
         if (BusWalkRoutes.In(Object.Scene) is { } ways && man.PointIndex >= ways.AllWayPoints.Count) man.Arrived = true;
-        if (!ThisIsDroper) return;
+        if (!ThisIsDropper) return;
         man.Object.Tag = PassengerWalker.ChangeTag;
         if (man.MyDropPoint == null) return;
         man.MyDropPoint.Drops++;

@@ -88,25 +88,25 @@ public static class SaveKeys
     public const string EasyLevelUnlock = "EasyLevelUnlock";
 
     /// <summary>Integer: number of open levels of the medium tier.</summary>
-    public const string MediamLevelUnlock = "MediamLevelUnlock";
+    public const string MediumLevelUnlock = "MediamLevelUnlock";
 
     /// <summary>Integer: number of open levels of the hard tier (no upper bound).</summary>
     public const string HardLevelUnlock = "HardLevelUnlock";
 
     /// <summary>Integer: 1 once the three tier counters were set up on the first run.</summary>
-    public const string DontRepeate = "DontRepeate";
+    public const string DontRepeat = "DontRepeate";
 
     /// <summary>Integer: 1 once the first mission level's starting gift (grenades and a health box) was given.</summary>
     public const string PlayerLevel1Once = "PlayerLevel1Once";
 
     /// <summary>Integer: index of the selected vehicle in the store list; also picks the mission vehicle and its paint.</summary>
-    public const string SlectedWeaponIndex = "SlectedWeaponIndex";
+    public const string SelectedWeaponIndex = "SlectedWeaponIndex";
 
     /// <summary>Integer: count of store items unlocked beyond the first.</summary>
     public const string UnlockedWeaponIndex = "UnlockedWeaponIndex";
 
     /// <summary>Integer: index of the store item last shown; stored only.</summary>
-    public const string WeponIndex = "WeponIndex";
+    public const string WeaponIndex = "WeponIndex";
 
     /// <summary>Integer: 1 once the store's first-run set-up happened.</summary>
     public const string RepeatOnce = "RepeatOnce";

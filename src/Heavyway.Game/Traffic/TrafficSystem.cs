@@ -17,7 +17,7 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>The network's junctions as authored; the running game finds them in the scene instead.</summary>
     public List<Intersection> Intersections = new();
 
-    public bool HideGuizmos;
+    public bool HideGizmos;
     public ArrowDraw ArrowDrawType = ArrowDraw.ByLength;
     public int ArrowCount = 1;
     public float ArrowDistance = 5f;

@@ -16,10 +16,10 @@ public sealed class AudioControl : Behaviour
     public GearBox? GB;
     public List<WheelSkidMarks> SM = new();
     public float MaxPitch = 2.4f;
-    public float ProcentPitch;
+    public float PercentPitch;
     public List<AudioSource> ASources = new();
     public bool SkidPlay;
-    public bool OldConrolled;
+    public bool OldControlled;
 
     protected override void OnStart()
     {
@@ -27,7 +27,7 @@ public sealed class AudioControl : Behaviour
         Object.GetBehaviours(ASources);
         bool controlled = Car1 != null && Car1.Controlled;
         if (controlled) PlayRunning(); else StopAll();
-        OldConrolled = controlled;
+        OldControlled = controlled;
     }
 
     protected override void OnFrame()
@@ -36,16 +36,16 @@ public sealed class AudioControl : Behaviour
         if (Car1 == null || GB == null || ASources.Count < 4) return;
         if (Car1.Controlled)
         {
-            ProcentPitch = GearBox.Procents(MaxPitch - 1f, 1f);
+            PercentPitch = GearBox.Percents(MaxPitch - 1f, 1f);
 
             var tyres = ASources[TyreRollSound];
-            tyres.Pitch = 1f + ProcentPitch * (int)GB.Speed;
+            tyres.Pitch = 1f + PercentPitch * (int)GB.Speed;
             if (GB.Speed / 20f < 0.7f) tyres.Volume = GB.Speed / 20f;
 
             var engine = ASources[EngineSound];
             engine.Pitch = GB.CurrentPitch * 0.5f;
-            if (!GB.ShiftinGear && engine.Volume < GB.CurrentPitch) engine.Volume += 0.05f;
-            if (GB.ShiftinGear && engine.Volume > 0.2f) engine.Volume -= 0.05f;
+            if (!GB.ShiftingGear && engine.Volume < GB.CurrentPitch) engine.Volume += 0.05f;
+            if (GB.ShiftingGear && engine.Volume > 0.2f) engine.Volume -= 0.05f;
 
             for (int i = 0; i < SM.Count; i++)
                 if (SM[i].Skid) SkidPlay = true;
@@ -67,9 +67,9 @@ public sealed class AudioControl : Behaviour
             }
         }
 
-        if (!Car1.Controlled && OldConrolled) StopAll();
-        if (Car1.Controlled && !OldConrolled) PlayRunning();
-        OldConrolled = Car1.Controlled;
+        if (!Car1.Controlled && OldControlled) StopAll();
+        if (Car1.Controlled && !OldControlled) PlayRunning();
+        OldControlled = Car1.Controlled;
     }
 
     // Only the engine and the tyre roll sound all the time; skid and bump start when a wheel asks for them.

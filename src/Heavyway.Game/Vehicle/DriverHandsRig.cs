@@ -7,6 +7,6 @@ namespace Heavyway.Game.Vehicle;
 public sealed class DriverHandsRig : Behaviour
 {
     public VehicleController? DriveController;
-    public SteeringHands? Hannds;
+    public SteeringHands? Hands;
     public Transform? Steering;
 }

@@ -20,10 +20,10 @@ public sealed class GearBox : Behaviour
     /// <summary>The speed (km/h) at which each gear band begins, ascending; entry 0 starts first gear.</summary>
     public List<float> TotalSteps = new();
     public float CurrentPitch = 1f;
-    public float ProcentPitch;
+    public float PercentPitch;
     public float TimeToShift;
     public float Speed;
-    public bool ShiftinGear;
+    public bool ShiftingGear;
     public int CurrentGear = 1;
 
     private Rigidbody? _body;
@@ -38,7 +38,7 @@ public sealed class GearBox : Behaviour
     protected override void OnFixedStep()
     {
         if (Car1 == null || !Car1.Controlled) return;
-        ProcentPitch = Procents(MaxPitch - 1f, 1f);
+        PercentPitch = Percents(MaxPitch - 1f, 1f);
         Transmission(Input.GetAxis("Vertical"), Time.DeltaTime);
         if (PointerSpeed != null) PointerSpeed.LocalRotation = MathConventions.Euler(-0.9f * MathF.Abs(Speed), -90f, 0f);
         if (PointerRPM != null) PointerRPM.LocalRotation = MathConventions.Euler(-70f * (CurrentPitch - 1f), -90f, 0f);
@@ -49,16 +49,16 @@ public sealed class GearBox : Behaviour
     {
         if (TotalSteps.Count == 0) return;
         int band = BandOf(Speed);
-        if (vertical > 0f && !ShiftinGear)
+        if (vertical > 0f && !ShiftingGear)
         {
-            if (CurrentGear >= 0 && CurrentGear + 1 < TotalSteps.Count && Speed >= TotalSteps[CurrentGear + 1]) ShiftinGear = true;
+            if (CurrentGear >= 0 && CurrentGear + 1 < TotalSteps.Count && Speed >= TotalSteps[CurrentGear + 1]) ShiftingGear = true;
             TimeToShift = 0f;
             // The top band has no end to measure against, so the engine holds the pitch it has.
             if (band + 1 < TotalSteps.Count)
             {
                 float start = TotalSteps[band];
-                int p = ProcentOfValue(TotalSteps[band + 1] - start, Speed - start);
-                CurrentPitch = MathF.Min(CurrentPitch + (1f + ProcentPitch * p - CurrentPitch) * 0.1f, MaxPitch);
+                int p = PercentOfValue(TotalSteps[band + 1] - start, Speed - start);
+                CurrentPitch = MathF.Min(CurrentPitch + (1f + PercentPitch * p - CurrentPitch) * 0.1f, MaxPitch);
             }
         }
         if (vertical <= 0f)
@@ -66,13 +66,13 @@ public sealed class GearBox : Behaviour
             CurrentPitch += (1f - CurrentPitch) * 0.05f;
             CurrentGear = band;
         }
-        if (ShiftinGear)
+        if (ShiftingGear)
         {
             CurrentPitch += (1f - CurrentPitch) * 0.01f;
             TimeToShift += dt;
             if (TimeToShift > ShiftSeconds)
             {
-                ShiftinGear = false;
+                ShiftingGear = false;
                 CurrentGear++;
             }
         }
@@ -88,8 +88,8 @@ public sealed class GearBox : Behaviour
     }
 
     /// <summary><paramref name="proc"/> per cent of <paramref name="all"/>.</summary>
-    public static float Procents(float all, float proc) => all / 100f * proc;
+    public static float Percents(float all, float proc) => all / 100f * proc;
 
     /// <summary>How many whole per cent of <paramref name="all"/> <paramref name="value"/> is.</summary>
-    public static int ProcentOfValue(float all, float value) => (int)(value / (all / 100f));
+    public static int PercentOfValue(float all, float value) => (int)(value / (all / 100f));
 }

@@ -30,11 +30,11 @@ public sealed class SteeringHands : Behaviour
 
     public float RightHandAngle, LeftHandAngle;
 
-    public Quaternion RightHandDefaulRot, LeftHandDefaulRot;
+    public Quaternion RightHandDefaulRot, LeftHandDefaultRot;
     public Vector3 RightHandDefaultPos, LeftHandDefaultPos;
-    public Quaternion RightHandDefaulRot3, LeftHandDefaulRot3;
+    public Quaternion RightHandDefaulRot3, LeftHandDefaultRot3;
     public Vector3 RightHandDefaultPos3, LeftHandDefaultPos3;
-    public Quaternion RightHandDefaulRot5, LeftHandDefaulRot5;
+    public Quaternion RightHandDefaulRot5, LeftHandDefaultRot5;
     public Vector3 RightHandDefaultPos5, LeftHandDefaultPos5;
 
     protected override void OnStart()
@@ -44,15 +44,15 @@ public sealed class SteeringHands : Behaviour
             RightIkTarget5 == null || LeftIkTarget5 == null) return;
         RightHandDefaulRot = RightIkTarget.LocalRotation;
         RightHandDefaultPos = RightIkTarget.LocalPosition;
-        LeftHandDefaulRot = LeftIkTarget.LocalRotation;
+        LeftHandDefaultRot = LeftIkTarget.LocalRotation;
         LeftHandDefaultPos = LeftIkTarget.LocalPosition;
         RightHandDefaulRot3 = RightIkTarget3.LocalRotation;
         RightHandDefaultPos3 = RightIkTarget3.LocalPosition;
-        LeftHandDefaulRot3 = LeftIkTarget3.LocalRotation;
+        LeftHandDefaultRot3 = LeftIkTarget3.LocalRotation;
         LeftHandDefaultPos3 = LeftIkTarget3.LocalPosition;
         RightHandDefaulRot5 = RightIkTarget5.LocalRotation;
         RightHandDefaultPos5 = RightIkTarget5.LocalPosition;
-        LeftHandDefaulRot5 = LeftIkTarget5.LocalRotation;
+        LeftHandDefaultRot5 = LeftIkTarget5.LocalRotation;
         LeftHandDefaultPos5 = LeftIkTarget5.LocalPosition;
     }
 
@@ -107,7 +107,7 @@ public sealed class SteeringHands : Behaviour
         // Left hand: the mirror image.
         float c = Math.Clamp(s > 190f ? s - 280f : s - 40f, 0f, 60f);
         LeftHandAngle = c;
-        LeftIkTarget.LocalRotation = LeftHandDefaulRot * E(-c, 0f, -c / 2f);
+        LeftIkTarget.LocalRotation = LeftHandDefaultRot * E(-c, 0f, -c / 2f);
         LeftIkTarget.LocalPosition = LeftHandDefaultPos + new Vector3(0.0013f * c, 0f, 0f);
         bool leftOpen = false;
         if (s < -60f)
@@ -131,14 +131,14 @@ public sealed class SteeringHands : Behaviour
         if (s > 190f)
         {
             leftOpen = false;
-            LeftIkTarget5.LocalRotation = LeftHandDefaulRot5 * E(-c, 0f, -c / 2f);
+            LeftIkTarget5.LocalRotation = LeftHandDefaultRot5 * E(-c, 0f, -c / 2f);
             LeftIkTarget5.LocalPosition = LeftHandDefaultPos5 + new Vector3(0f, 0f, -0.0016f * c);
         }
         if (s < -200f)
         {
             float d = Math.Clamp(s + 260f, 0f, 60f);
             LeftHandAngle = d;
-            LeftIkTarget.LocalRotation = LeftHandDefaulRot3 * E(-d, 0f, -d / 2f);
+            LeftIkTarget.LocalRotation = LeftHandDefaultRot3 * E(-d, 0f, -d / 2f);
             LeftIkTarget.LocalPosition = LeftHandDefaultPos3 + new Vector3(0f, 0f, 0.0013f * d);
         }
 

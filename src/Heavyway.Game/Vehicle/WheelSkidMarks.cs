@@ -23,7 +23,7 @@ public sealed class WheelSkidMarks : Behaviour
     public Material? SkidMaterial;
     public SceneObject? SkidSmoke;
     public float BumpMinForce = 4000f;
-    public float BumpMaxForse = 18000f;
+    public float BumpMaxForce = 18000f;
     public float BumpMinVolume = 0.2f;
     public float BumpMaxVolume = 0.6f;
     public float CurrentfrictionValue;
@@ -137,12 +137,12 @@ public sealed class WheelSkidMarks : Behaviour
     /// <summary>Turns a drop of suspension force between two frames into a bump cue, loud and high for a hard rebound.</summary>
     public void BumpPlay(float SuspensionStress)
     {
-        if (BumpMinForce == BumpMaxForse)
+        if (BumpMinForce == BumpMaxForce)
         {
             Bump = false;
             return;
         }
-        float a = (SuspensionStress - BumpMinForce) / (BumpMaxForse - BumpMinForce);
+        float a = (SuspensionStress - BumpMinForce) / (BumpMaxForce - BumpMinForce);
         if (a <= 0f)
         {
             Bump = false;

@@ -55,7 +55,7 @@ public class BusLineTests : IDisposable
         bus.Body!.WakeUp();
         Assert.True(_host.RunUntil(() => stops[0].Park, 5f));
         doors.Press();
-        var man = stops[0].MyallPassanger[0];
+        var man = stops[0].AllMyPassengers[0];
         Assert.True(_host.RunUntil(() => button.ActiveSelf, 30f));
         Assert.Equal(PassengerState.Sit, man.MyState);
         Assert.Equal(PassengerWalker.DropTag, man.Object.Tag);

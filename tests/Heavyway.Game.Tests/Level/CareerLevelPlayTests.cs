@@ -60,7 +60,7 @@ public class CareerLevelPlayTests : IDisposable
     {
         Start(3, 0);
         var fuel = _host.Scenes.FindFirstBehaviour<FuelManager>()!;
-        fuel.ShowRefuleBg();
+        fuel.ShowRefuelBg();
         PlayerClicks.Click(_host, "Pause");
         Assert.True(GameManager.In(_host.Scenes.ActiveScene)!.PauseMenu!.ActiveSelf);
         var ui = _host.Engine.GetSystem<UiSystem>()!;

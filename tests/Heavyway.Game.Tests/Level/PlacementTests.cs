@@ -57,11 +57,11 @@ public class PlacementTests : IDisposable
             _switcher.P5 = _trucks[4];
             _outlines.Clear();
             for (int i = 0; i < 3; i++) _outlines.Add(s.CreateObject("Outline" + i));
-            _switcher.AllOutLIne.AddRange(_outlines);
+            _switcher.AllOutline.AddRange(_outlines);
             _switcher.CarCam = s.CreateObject("Camera").AddBehaviour<FollowCamera>();
             var map = Minimap.Create(UiFactory.Canvas(s, "HUD").Transform, Vector2.Zero, Vector2.Zero);
             _switcher.Target = map;
-            _switcher.CompassTaget = map;
+            _switcher.CompassTarget = map;
             wire?.Invoke(_placement, _switcher);
         });
     }
@@ -168,7 +168,7 @@ public class PlacementTests : IDisposable
         Assert.Same(vehicle, VehicleRegistry.Of(_host.Engine).ActivePlayerVehicle);
         Assert.Same(_trucks[2].Transform, _switcher.CarCam!.Target);
         Assert.Equal(gameMode == 1 ? _trucks[2].Transform : null, _switcher.Target!.Target);
-        Assert.Equal(gameMode == 1 ? _trucks[2].Transform : null, _switcher.CompassTaget!.CompassTarget);
+        Assert.Equal(gameMode == 1 ? _trucks[2].Transform : null, _switcher.CompassTarget!.CompassTarget);
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public class PlacementTests : IDisposable
     public static TheoryData<string, int, SteeringMode> SteeringButtons => new()
     {
         { nameof(TruckSwitchManager.UseBTNnow), 0, SteeringMode.Buttons },
-        { nameof(TruckSwitchManager.UseStreeingNow), 1, SteeringMode.Wheel },
+        { nameof(TruckSwitchManager.UseSteeringNow), 1, SteeringMode.Wheel },
         { nameof(TruckSwitchManager.UseTiltNow), 2, SteeringMode.Tilt },
     };
 

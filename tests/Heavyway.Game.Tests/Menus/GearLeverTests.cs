@@ -22,21 +22,21 @@ public class GearLeverTests
         host.RunSeconds(1.5f);
         var lever = host.Scenes.FindFirstBehaviour<GearLever>()!;
         var truck = VehicleRegistry.Of(host.Engine).ActivePlayerVehicle!;
-        Assert.True(lever.Imagee[0].Object.ActiveSelf);
+        Assert.True(lever.Picture[0].Object.ActiveSelf);
 
         host.Input.Hold(Key.S);
         Assert.True(host.RunUntil(() => truck.Gear < 0, 5f));
         host.RunFrame();
-        Assert.False(lever.Imagee[0].Object.ActiveSelf);
-        Assert.True(lever.Imagee[1].Object.ActiveSelf);
+        Assert.False(lever.Picture[0].Object.ActiveSelf);
+        Assert.True(lever.Picture[1].Object.ActiveSelf);
         Assert.Equal(1f, lever.GearSlider!.Value);
 
         host.Input.Release(Key.S);
         host.Input.Hold(Key.W);
         Assert.True(host.RunUntil(() => truck.Gear > 0, 10f));
         host.RunFrame();
-        Assert.True(lever.Imagee[0].Object.ActiveSelf);
-        Assert.False(lever.Imagee[1].Object.ActiveSelf);
+        Assert.True(lever.Picture[0].Object.ActiveSelf);
+        Assert.False(lever.Picture[1].Object.ActiveSelf);
     }
 
     [Fact]
@@ -49,16 +49,16 @@ public class GearLeverTests
             lever = s.CreateObject("Gear").AddBehaviour<GearLever>();
             lever.GearSlider = s.CreateObject("Lever").AddBehaviour<Scrollbar>();
             lever.GearSlider.Value = 0.7f;
-            lever.Imagee.Add(s.CreateObject("Up").AddBehaviour<Image>());
-            lever.Imagee.Add(s.CreateObject("Down").AddBehaviour<Image>());
+            lever.Picture.Add(s.CreateObject("Up").AddBehaviour<Image>());
+            lever.Picture.Add(s.CreateObject("Down").AddBehaviour<Image>());
         });
         host.RunFrame();
         Assert.Equal(0f, lever.GearSlider!.Value);
-        Assert.True(lever.Imagee[0].Object.ActiveSelf);
-        Assert.False(lever.Imagee[1].Object.ActiveSelf);
+        Assert.True(lever.Picture[0].Object.ActiveSelf);
+        Assert.False(lever.Picture[1].Object.ActiveSelf);
         lever.GearDown();
         Assert.Equal(1f, lever.GearSlider.Value);
-        Assert.False(lever.Imagee[0].Object.ActiveSelf);
-        Assert.True(lever.Imagee[1].Object.ActiveSelf);
+        Assert.False(lever.Picture[0].Object.ActiveSelf);
+        Assert.True(lever.Picture[1].Object.ActiveSelf);
     }
 }

@@ -44,7 +44,7 @@ public sealed class MusicAcrossScenesTests : IDisposable
             Assert.True(player.IsAlive && player.IsPlaying, scene + ": the music stopped");
             Assert.Same(SoundLibrary.MenuMusic, player.Clip);
             Assert.InRange(player.ClipTime - before, 0.9f, 1.2f);
-            Assert.Equal(SettingController.In(_host.Engine)!.BgMusicValume, player.Volume);
+            Assert.Equal(SettingController.In(_host.Engine)!.BgMusicVolume, player.Volume);
         }
         var players = new List<SettingController>();
         _host.Scenes.FindAllBehaviours(players);
@@ -56,7 +56,7 @@ public sealed class MusicAcrossScenesTests : IDisposable
     {
         Go(SceneNames.StartMenu);
         _host.RunSeconds(3f);
-        float full = SettingController.In(_host.Engine)!.BgMusicValume;
+        float full = SettingController.In(_host.Engine)!.BgMusicVolume;
         Assert.Equal(full, Music.Volume);
 
         _host.Session().CurrentLevel = 0;
@@ -103,7 +103,7 @@ public sealed class MusicAcrossScenesTests : IDisposable
     {
         Go(SceneNames.StartMenu);
         _host.RunSeconds(2f);
-        SettingController.In(_host.Engine)!.BgMusicValume = 0f;
+        SettingController.In(_host.Engine)!.BgMusicVolume = 0f;
 
         _host.Session().CurrentLevel = 0;
         Go(LevelScene.Name);

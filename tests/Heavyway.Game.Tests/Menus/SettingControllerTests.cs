@@ -25,9 +25,9 @@ public sealed class SettingControllerTests
         music.Tag = SettingController.MusicTag;
         music.AddBehaviour<AudioSource>().PlayOnAwake = false;
         var controller = scene.CreateObject("Settings").AddBehaviour<SettingController>();
-        controller.MainManueClip = menuClip;
+        controller.MainMenuClip = menuClip;
         controller.GamePlayClip = levelClip;
-        controller.BgMusicValume = 0.5f;
+        controller.BgMusicVolume = 0.5f;
         controller.OnButtonPressSource = controller.Object.AddBehaviour<AudioSource>();
         controller.ButtonPressClip = Click;
     }

@@ -24,7 +24,7 @@ public sealed class GarageTests
             garage.OutOfCash = MenuHosts.Panel(scene, "OutOfCash", shown: true);
             garage.Loading = MenuHosts.Panel(scene, "Loading", shown: false);
             garage.Backloading = MenuHosts.Panel(scene, "Back", shown: false);
-            garage.PlyerCash = UiFactory.Label(canvas.Transform, "Cash", "", 20f);
+            garage.PlayerCash = UiFactory.Label(canvas.Transform, "Cash", "", 20f);
             garage.PriceText = UiFactory.Label(canvas.Transform, "Price", "", 20f);
             garage.NameLabel = UiFactory.Label(canvas.Transform, "Name", "", 20f);
             garage.BuyBTN = MenuHosts.Panel(scene, "Buy", shown: true);
@@ -41,7 +41,7 @@ public sealed class GarageTests
                     Price = Fleet[k].Price,
                     Speed = 40 + 20 * k,
                     Power = 50 + 10 * k,
-                    Handeling = 70 - 10 * k,
+                    Handling = 70 - 10 * k,
                     Offered = offered == null || offered[k],
                 });
             garage.Index = firstShown;
@@ -71,7 +71,7 @@ public sealed class GarageTests
 
         Assert.Equal(1, host.Prefs.GetInt("Red One"));
         Assert.Equal(new[] { false, true, true }, g.Cars.ConvertAll(c => c.IsLocked));
-        Assert.Equal("$ 0", g.PlyerCash!.Value);
+        Assert.Equal("$ 0", g.PlayerCash!.Value);
         Assert.Equal(0, Shown(g));
         Assert.Equal("Red One", g.NameLabel!.Value);
         Assert.True(g.PlayBTN!.ActiveSelf);
@@ -131,7 +131,7 @@ public sealed class GarageTests
         Assert.False(g.Cars[1].IsLocked);
         Assert.True(g.PlayBTN!.ActiveSelf);
         Assert.False(g.BuyBTN!.ActiveSelf);
-        Assert.Equal("$ 0", g.PlyerCash!.Value);
+        Assert.Equal("$ 0", g.PlayerCash!.Value);
         Assert.False(g.OutOfCash!.ActiveSelf);
     }
 
@@ -165,7 +165,7 @@ public sealed class GarageTests
         host.Prefs.SetInt("Gold Three", 1);
         host.RunFrames(TruckGarage.RefreshFrames);
 
-        Assert.Equal("$ 12,345", g.PlyerCash!.Value);
+        Assert.Equal("$ 12,345", g.PlayerCash!.Value);
         Assert.False(g.Cars[2].IsLocked);
         Assert.True(g.PlayBTN!.ActiveSelf);
     }

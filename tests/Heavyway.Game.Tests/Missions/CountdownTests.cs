@@ -70,7 +70,7 @@ public sealed class CountdownTests
         f.RunSeconds(1.5f);
 
         Assert.Equal("0:00", f.TimerLabel.Value);
-        Assert.Equal(failed, f.Ui.LevelFaill);
+        Assert.Equal(failed, f.Ui.LevelFailed);
         Assert.Equal(failed, f.Ui.TimeOut);
         Assert.True(f.Timer.RunOnce);
         if (!failed) return;
@@ -90,7 +90,7 @@ public sealed class CountdownTests
         f.Counter.TaskLeft = 1;
         f.Timer.StartTimer(0.5f);
         f.RunSeconds(1f);
-        Assert.False(f.Ui.LevelFaill);
+        Assert.False(f.Ui.LevelFailed);
     }
 
     [Fact]
@@ -102,8 +102,8 @@ public sealed class CountdownTests
         f.Ui.LevelUpMethod();
         f.RunSeconds(2f);
         Assert.True(f.Timer.RunOnce);
-        Assert.True(f.Ui.LevelFaill);
-        Assert.True(f.Ui.LevelUpp);
+        Assert.True(f.Ui.LevelFailed);
+        Assert.True(f.Ui.LevelCompleted);
         Assert.True(f.RunUntilFrozen());
         Assert.True(f.LevelUp.ActiveSelf);
         Assert.False(f.LevelFailed.ActiveSelf);

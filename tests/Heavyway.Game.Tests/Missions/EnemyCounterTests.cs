@@ -31,7 +31,7 @@ public sealed class EnemyCounterTests
         Assert.Equal(0, f.Counter.EnemiesLeft);
         Assert.Equal(taskShown, level <= 10 && f.Tasks[level - 1].ActiveSelf);
         Assert.Equal(bannerShown, f.BannerPanel.ActiveSelf);
-        Assert.Equal(won, f.Ui.LevelUpp);
+        Assert.Equal(won, f.Ui.LevelCompleted);
         Assert.Equal(200f, f.Prefs.GetFloat(SaveKeys.TotalScore));
     }
 
@@ -90,7 +90,7 @@ public sealed class EnemyCounterTests
         for (int i = 0; i < done; i++) f.Counter.TaskDec();
 
         Assert.Equal(left, f.Counter.TaskLeft);
-        Assert.Equal(won, f.Ui.LevelUpp);
+        Assert.Equal(won, f.Ui.LevelCompleted);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class EnemyCounterTests
         Assert.Equal("Follow the Radar and escape on helicopter !", f.BannerText.Value);
         Assert.True(f.TimerPanel.ActiveSelf);
         Assert.Equal("0:59", f.TimerLabel.Value);
-        Assert.False(f.Ui.LevelUpp);
+        Assert.False(f.Ui.LevelCompleted);
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public sealed class LevelFlowTests
         using var f = new MissionFixture(2);
         f.StartPlaying();
         f.Ui.MineExploded = mine;
-        f.Ui.GernadeKill = grenade;
+        f.Ui.GrenadeKill = grenade;
         f.Ui.TimeOut = timeOut;
         f.Ui.LevelFailMethod();
         f.RunSeconds(0.9f);
@@ -83,8 +83,8 @@ public sealed class LevelFlowTests
         Assert.True(f.RunUntilFrozen());
         Assert.True(f.LevelFailed.ActiveSelf);
         Assert.Contains(f.FailText.Value, allowed.Split('|'));
-        Assert.True(f.Ui.LevelFaill);
-        Assert.False(f.Ui.LevelUpp);
+        Assert.True(f.Ui.LevelFailed);
+        Assert.False(f.Ui.LevelCompleted);
         Assert.Equal(!mine && !grenade && !timeOut, f.Ui.LevelFailTexts.Contains(f.FailText.Value));
         Assert.True(f.Typewriter.TypingCompleted);
     }

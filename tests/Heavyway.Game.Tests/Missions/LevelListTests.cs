@@ -30,7 +30,7 @@ public sealed class LevelListTests : IDisposable
             _listPanel = s.CreateObject("Level List");
             _pager = UiFactory.PagedView(canvas.Transform, "Pager", 10, arrows: false);
             _list = _listPanel.AddBehaviour<LevelController>();
-            _list.LevelSelecPanel = _listPanel;
+            _list.LevelSelectPanel = _listPanel;
             _list.GameDifficultyPanel = _tiers;
             _list.WeaponSelectionPanel = _store;
             _list.MaxLevel = maxLevel;
@@ -69,10 +69,10 @@ public sealed class LevelListTests : IDisposable
     [InlineData(0, 11, 1, 1, 10)]
     public void TheTiersCounterOpensThatManyLevelsAndLocksTheRest(int tier, int easy, int medium, int hard, int open)
     {
-        _host.Prefs.SetInt(SaveKeys.DontRepeate, 1);
+        _host.Prefs.SetInt(SaveKeys.DontRepeat, 1);
         _host.Prefs.SetInt(SaveKeys.Difficulty, tier);
         _host.Prefs.SetInt(SaveKeys.EasyLevelUnlock, easy);
-        _host.Prefs.SetInt(SaveKeys.MediamLevelUnlock, medium);
+        _host.Prefs.SetInt(SaveKeys.MediumLevelUnlock, medium);
         _host.Prefs.SetInt(SaveKeys.HardLevelUnlock, hard);
         Open();
         _host.RunFrame();
@@ -83,9 +83,9 @@ public sealed class LevelListTests : IDisposable
     public void TheFirstRunSetsEveryTierCounterToOneAndOpensLevelOneFromTheFirstFrame()
     {
         Open();
-        Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.DontRepeate));
+        Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.DontRepeat));
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.EasyLevelUnlock));
-        Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.MediamLevelUnlock));
+        Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.MediumLevelUnlock));
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.HardLevelUnlock));
         _host.RunFrame();
         Assert.Equal(1, OpenCount());
@@ -96,8 +96,8 @@ public sealed class LevelListTests : IDisposable
     [Fact]
     public void ThePagerStartsOnTheNewestOpenLevel()
     {
-        _host.Prefs.SetInt(SaveKeys.DontRepeate, 1);
-        _host.Prefs.SetInt(SaveKeys.MediamLevelUnlock, 6);
+        _host.Prefs.SetInt(SaveKeys.DontRepeat, 1);
+        _host.Prefs.SetInt(SaveKeys.MediumLevelUnlock, 6);
         _host.Prefs.SetInt(SaveKeys.Difficulty, 1);
         Open();
         _host.RunFrame();
@@ -107,7 +107,7 @@ public sealed class LevelListTests : IDisposable
     [Fact]
     public void TheCounterIsHeldAtTheHighestLevelAfterTheLocksAreDrawn()
     {
-        _host.Prefs.SetInt(SaveKeys.DontRepeate, 1);
+        _host.Prefs.SetInt(SaveKeys.DontRepeat, 1);
         _host.Prefs.SetInt(SaveKeys.Difficulty, 2);
         _host.Prefs.SetInt(SaveKeys.HardLevelUnlock, 14);
         Open(maxLevel: 10);
@@ -133,10 +133,10 @@ public sealed class LevelListTests : IDisposable
     [InlineData(10, -1, 1, -1, 1)]
     public void ChoosingALevelOpensTheStoreAndHandsOutThatLevelsVehicle(int level, int ownedBefore, int selectedBefore, int awarded, int selectedAfter)
     {
-        _host.Prefs.SetInt(SaveKeys.DontRepeate, 1);
+        _host.Prefs.SetInt(SaveKeys.DontRepeat, 1);
         _host.Prefs.SetInt(SaveKeys.EasyLevelUnlock, 10);
         if (ownedBefore >= 0) _host.Prefs.SetInt(SaveKeys.WeaponKey(ownedBefore), 1);
-        _host.Prefs.SetInt(SaveKeys.SlectedWeaponIndex, selectedBefore);
+        _host.Prefs.SetInt(SaveKeys.SelectedWeaponIndex, selectedBefore);
         Open();
 
         _list.LevelIndex(level);
@@ -144,7 +144,7 @@ public sealed class LevelListTests : IDisposable
         Assert.Equal(level, _host.Prefs.GetInt(SaveKeys.LevelNumber));
         Assert.True(_store.ActiveSelf);
         Assert.False(_listPanel.ActiveSelf);
-        Assert.Equal(selectedAfter, _host.Prefs.GetInt(SaveKeys.SlectedWeaponIndex));
+        Assert.Equal(selectedAfter, _host.Prefs.GetInt(SaveKeys.SelectedWeaponIndex));
         for (int i = 1; i < 9; i++)
             Assert.Equal(i == awarded || i == ownedBefore ? 1 : 0, _host.Prefs.GetInt(SaveKeys.WeaponKey(i)));
     }

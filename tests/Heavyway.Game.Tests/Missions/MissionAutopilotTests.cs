@@ -55,7 +55,7 @@ public sealed class MissionAutopilotTests
         Assert.True(host.RunUntil(() => GamePlayUIController.In(host.Scenes.ActiveScene) != null, 10f), "the mission level never started");
         var ui = GamePlayUIController.In(host.Scenes.ActiveScene)!;
         ui.TimeOut = timeOut;
-        ui.GernadeKill = wrecked;
+        ui.GrenadeKill = wrecked;
         ui.LevelFailMethod();
         string said = "", failed = "";
 

@@ -61,12 +61,12 @@ public sealed class MissionFixture : IDisposable
             BannerText = Banner.NotificationText = s.CreateObject("Banner Text").AddBehaviour<Text>();
 
             Typewriter = s.CreateObject("Typewriter").AddBehaviour<Typewriter>();
-            OkButton = Typewriter.OkButon = Panel(s, "OK", false);
+            OkButton = Typewriter.OkButton = Panel(s, "OK", false);
 
             var ui = s.CreateObject("UI").AddBehaviour<GamePlayUIController>();
             Ui = ui;
             Briefing = ui.LevelObjectPanel = Panel(s, "Briefing", false);
-            BriefingText = ui.LevelObejctiveText = s.CreateObject("Briefing Text").AddBehaviour<Text>();
+            BriefingText = ui.LevelObjectiveText = s.CreateObject("Briefing Text").AddBehaviour<Text>();
             Container = ui.LevelContainer = Panel(s, "Level Container", false);
             GamePlay = ui.GamePlayPanel = Panel(s, "Game Play", true);
             Pause = ui.PausePanel = Panel(s, "Pause", false);
@@ -91,7 +91,7 @@ public sealed class MissionFixture : IDisposable
                 ui.LevelCompleteText.Add("Won " + i);
             }
             ui.LevelFailTextTime.AddRange(new[] { "Time A", "Time B", "Time C" });
-            ui.LevelFailTextGrenad.Add("Grenade");
+            ui.LevelFailTextGrenade.Add("Grenade");
             ui.LevelFailTextMines.AddRange(new[] { "Mine A", "Mine B" });
             ui.LevelFailTexts.AddRange(new[] { "Other A", "Other B" });
 
@@ -110,7 +110,7 @@ public sealed class MissionFixture : IDisposable
             holder.ActiveTruck = Rig;
             foreach (var v in Vehicles) holder.Players.Add(v);
             foreach (var t in Starts) holder.PlayerPositions.Add(t);
-            foreach (var c in Contents) holder.LevelScontent.Add(c);
+            foreach (var c in Contents) holder.LevelsContent.Add(c);
             more?.Invoke(this, s);
         });
         Host.RunFrame();
@@ -129,7 +129,7 @@ public sealed class MissionFixture : IDisposable
     public void StartPlaying()
     {
         Host.RunUntil(() => Typewriter.TypingCompleted, 10f);
-        Ui.ObjectstartBtnClikck();
+        Ui.ObjectiveStartClick();
     }
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);

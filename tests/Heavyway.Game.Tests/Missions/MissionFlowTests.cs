@@ -15,7 +15,7 @@ public sealed class MissionFlowTests
     {
         var ui = GamePlayUIController.In(host.Scenes.ActiveScene);
         var ap = host.Scenes.FindFirstBehaviour<MissionAutopilot>();
-        return "failed " + ui?.LevelFaill + ", enemies " + EnemyCounter.In(host.Scenes.ActiveScene)?.EnemiesLeft + ", tasks " + EnemyCounter.In(host.Scenes.ActiveScene)?.TaskLeft
+        return "failed " + ui?.LevelFailed + ", enemies " + EnemyCounter.In(host.Scenes.ActiveScene)?.EnemiesLeft + ", tasks " + EnemyCounter.In(host.Scenes.ActiveScene)?.TaskLeft
             + ", armour " + ap?.Player?.Armour?.Armour + ", at " + ap?.Player?.Vehicle?.Transform.Position + ", goal " + ap?.Goal?.Object.Name + ", briefing " + ui?.LevelObjectPanel?.ActiveSelf;
     }
 
@@ -54,7 +54,7 @@ public sealed class MissionFlowTests
         // From the mission on the autopilot has the wheel.
         host.Session().MissionAutopilotDrives = true;
         PlayerClicks.Click(host, "Equip");
-        Assert.Equal(1, store.GetInt(SaveKeys.SlectedWeaponIndex));
+        Assert.Equal(1, store.GetInt(SaveKeys.SelectedWeaponIndex));
         PlayerClicks.WaitForScene(host, MissionScene.Name);
         // The bought truck is the one on the start point.
         Assert.True(host.Scenes.Find(MissionVehicles.All[1].Name) is { ActiveInHierarchy: true });
@@ -66,9 +66,9 @@ public sealed class MissionFlowTests
         // The autopilot presses the briefing's start button once the objective is typed.
         Assert.True(host.RunUntil(() => GamePlayUIController.In(host.Scenes.ActiveScene)?.LevelContainer is { ActiveInHierarchy: true }, 15f), "the briefing was never dismissed");
         Assert.Null(host.Scenes.Find("Briefing"));
-        Assert.True(host.RunUntil(() => GamePlayUIController.In(host.Scenes.ActiveScene) is { LevelUpp: true } && host.Time.TimeScale == 0f, 240f), "the first mission was not won: " + Describe(host));
+        Assert.True(host.RunUntil(() => GamePlayUIController.In(host.Scenes.ActiveScene) is { LevelCompleted: true } && host.Time.TimeScale == 0f, 240f), "the first mission was not won: " + Describe(host));
         var ui = GamePlayUIController.In(host.Scenes.ActiveScene)!;
-        Assert.False(ui.LevelFaill);
+        Assert.False(ui.LevelFailed);
         Assert.True(ui.LevelUpPanel!.ActiveSelf);
         Assert.Equal(0, EnemyCounter.In(host.Scenes.ActiveScene)!.EnemiesLeft);
         Assert.Equal(0, EnemyCounter.In(host.Scenes.ActiveScene)!.TaskLeft);

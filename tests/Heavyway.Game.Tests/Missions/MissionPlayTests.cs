@@ -22,7 +22,7 @@ public sealed class MissionPlayTests
             var p = Host.Prefs;
             p.SetInt(SaveKeys.LevelNumber, 1);
             p.SetInt(SaveKeys.Difficulty, difficulty);
-            p.SetInt(SaveKeys.SlectedWeaponIndex, vehicle);
+            p.SetInt(SaveKeys.SelectedWeaponIndex, vehicle);
             // The first visit's gift is behind us.
             p.SetInt(SaveKeys.PlayerLevel1Once, 1);
             p.SetInt(SaveKeys.TotalGernades, grenades);
@@ -30,7 +30,7 @@ public sealed class MissionPlayTests
             GameScenes.Define(Host.Engine);
             Host.Scenes.LoadScene(MissionScene.Name);
             Assert.True(Host.RunUntil(() => GamePlayUIController.In(Host.Scenes.ActiveScene) != null, 2f));
-            GamePlayUIController.In(Host.Scenes.ActiveScene)!.ObjectstartBtnClikck();
+            GamePlayUIController.In(Host.Scenes.ActiveScene)!.ObjectiveStartClick();
             Host.RunFrames(5);
             Player = Host.Scenes.FindFirstBehaviour<MissionPlayer>()!;
             Tower = Host.Scenes.Find("Tower 1")!.GetBehaviour<MissionTarget>()!;
@@ -171,8 +171,8 @@ public sealed class MissionPlayTests
         tower.Fire();
 
         Assert.True(f.Player.Armour.Wrecked);
-        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.LevelFaill);
-        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.GernadeKill);
+        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.LevelFailed);
+        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.GrenadeKill);
     }
 
     [Fact]
@@ -188,6 +188,6 @@ public sealed class MissionPlayTests
         Assert.True(crate.ActiveSelf);
         crate.GetBehaviour<MissionPickup>()!.Take();
         Assert.Equal(0, counter.TaskLeft);
-        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.LevelUpp);
+        Assert.True(GamePlayUIController.In(f.Host.Scenes.ActiveScene)!.LevelCompleted);
     }
 }

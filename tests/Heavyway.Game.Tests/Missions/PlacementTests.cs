@@ -44,7 +44,7 @@ public sealed class PlacementTests
     [InlineData(3, -1)]
     public void TheEquippedVehicleIsShownAndTheOthersHiddenAllButTheLast(int selected, int shown)
     {
-        using var f = new MissionFixture(2, k => k.Int(SaveKeys.SlectedWeaponIndex, selected));
+        using var f = new MissionFixture(2, k => k.Int(SaveKeys.SelectedWeaponIndex, selected));
         for (int i = 0; i < 3; i++) Assert.Equal(i == shown, f.Vehicles[i].ActiveSelf);
         Assert.True(f.Vehicles[3].ActiveSelf);
         Assert.Same(shown >= 0 ? f.Vehicles[shown] : f.Rig, f.Holder.ActiveTruck);

@@ -38,7 +38,7 @@ public sealed class StoreFixture : IDisposable
             Short.ThisPanel = ShortPanel;
             Icon = s.CreateObject("Icon").AddBehaviour<Image>();
             Short.TargetImage = Icon;
-            Short.ItmeIcons.AddRange(Icons);
+            Short.ItemIcons.AddRange(Icons);
 
             StorePanelObject = s.CreateObject("Store Panel");
             Previous = MissionFixture.Panel(s, "Levels", false);
@@ -49,7 +49,7 @@ public sealed class StoreFixture : IDisposable
             Store.NextPanel = Next;
             Confirm = Store.ConfirmPurchasepanel = MissionFixture.Panel(s, "Confirm", false);
             Buy = Store.BuyButton = MissionFixture.Panel(s, "Buy", true);
-            Equip = Store.EquipedButton = MissionFixture.Panel(s, "Equip", true);
+            Equip = Store.EquippedButton = MissionFixture.Panel(s, "Equip", true);
             Price = Store.WeaponPrice = s.CreateObject("Price").AddBehaviour<Text>();
             for (int i = 0; i < Prices.Length; i++)
             {
@@ -69,7 +69,7 @@ public sealed class StoreFixture : IDisposable
             Shop = ShopPanel.AddBehaviour<StorePanel>();
             Shop.CurrentPanel = ShopPanel;
             Shop.PreviousPanel = ShopBack;
-            Grenades = Shop.GernaCount = s.CreateObject("Grenades").AddBehaviour<Text>();
+            Grenades = Shop.GrenadeCount = s.CreateObject("Grenades").AddBehaviour<Text>();
             Coins = Shop.CoinsCount = s.CreateObject("Coins").AddBehaviour<Text>();
             Boxes = Shop.HealthPackets = s.CreateObject("Boxes").AddBehaviour<Text>();
         });

@@ -11,7 +11,7 @@ public sealed class StoreTests
 
         Assert.Equal(1, f.Prefs.GetInt(SaveKeys.RepeatOnce));
         Assert.Equal(1, f.Prefs.GetInt(SaveKeys.WeaponKey(0)));
-        Assert.Equal(0, f.Prefs.GetInt(SaveKeys.SlectedWeaponIndex));
+        Assert.Equal(0, f.Prefs.GetInt(SaveKeys.SelectedWeaponIndex));
         Assert.Equal(0f, f.Wallet.TotalScore);
         Assert.Equal("Selected", f.Price.Value);
         Assert.False(f.Buy.ActiveSelf);
@@ -32,7 +32,7 @@ public sealed class StoreTests
         Assert.True(f.LockedTitles[1].ActiveSelf);
         Assert.True(f.Buy.ActiveSelf);
         Assert.False(f.Equip.ActiveSelf);
-        Assert.Equal(1, f.Prefs.GetInt(SaveKeys.WeponIndex));
+        Assert.Equal(1, f.Prefs.GetInt(SaveKeys.WeaponIndex));
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class StoreTests
 
         f.Store.EquipButtonClick();
 
-        Assert.Equal(2, f.Prefs.GetInt(SaveKeys.SlectedWeaponIndex));
+        Assert.Equal(2, f.Prefs.GetInt(SaveKeys.SelectedWeaponIndex));
         Assert.Equal(2, f.Store.CurrentSelected);
         Assert.True(f.Store.AllWeapons[2].Selected);
         Assert.False(f.Store.AllWeapons[0].Selected);
@@ -117,7 +117,7 @@ public sealed class StoreTests
         using var f = new StoreFixture();
         f.Store.NextWeaponBtnClick();
         f.Store.EquipButtonClick();
-        Assert.Equal(0, f.Prefs.GetInt(SaveKeys.SlectedWeaponIndex));
+        Assert.Equal(0, f.Prefs.GetInt(SaveKeys.SelectedWeaponIndex));
         Assert.True(f.StorePanelObject.ActiveSelf);
         Assert.False(f.Next.ActiveSelf);
     }
@@ -150,7 +150,7 @@ public sealed class StoreTests
         using var f = new StoreFixture();
         f.StorePanelObject.SetActive(false);
         f.Prefs.SetInt(SaveKeys.WeaponKey(3), 1);
-        f.Prefs.SetInt(SaveKeys.SlectedWeaponIndex, 3);
+        f.Prefs.SetInt(SaveKeys.SelectedWeaponIndex, 3);
         f.StorePanelObject.SetActive(true);
         Assert.Equal(3, f.Store.CurrentWeaponindex);
         Assert.Equal("Selected", f.Price.Value);

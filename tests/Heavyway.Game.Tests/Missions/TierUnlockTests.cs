@@ -21,7 +21,7 @@ public sealed class TierUnlockTests
     [InlineData(2, 3, 3, 4, 4, 2)]
     public void TheNextLevelButtonMovesTheTierOnAtItsCountersThresholds(int tier, int level, int counterBefore, int levelAfter, int counterAfter, int tierAfter)
     {
-        string key = tier switch { 0 => SaveKeys.EasyLevelUnlock, 1 => SaveKeys.MediamLevelUnlock, _ => SaveKeys.HardLevelUnlock };
+        string key = tier switch { 0 => SaveKeys.EasyLevelUnlock, 1 => SaveKeys.MediumLevelUnlock, _ => SaveKeys.HardLevelUnlock };
         using var f = new MissionFixture(level, k => k.Int(SaveKeys.Difficulty, tier).Int(key, counterBefore));
 
         f.Ui.NextLevelButton();

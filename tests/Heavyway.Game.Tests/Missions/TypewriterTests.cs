@@ -20,7 +20,7 @@ public sealed class TypewriterTests : IDisposable
             _label = s.CreateObject("Label").AddBehaviour<Text>();
             _other = s.CreateObject("Other").AddBehaviour<Text>();
             _ok = MissionFixture.Panel(s, "OK", false);
-            _writer.OkButon = _ok;
+            _writer.OkButton = _ok;
             _writer.TextLabel = _label;
         });
         _host.RunFrame();

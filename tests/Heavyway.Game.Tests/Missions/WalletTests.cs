@@ -44,7 +44,7 @@ public sealed class WalletTests
     public void CoinsEarnedOnABalanceNearTheFloatLimitStayANumber()
     {
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, float.MaxValue));
-        f.Wallet.PurchasCoins(float.MaxValue);
+        f.Wallet.PurchaseCoins(float.MaxValue);
         Assert.Equal(float.MaxValue, f.Prefs.GetFloat(SaveKeys.TotalScore));
     }
 
@@ -127,7 +127,7 @@ public sealed class WalletTests
     {
         using var f = new StoreFixture(h => h.Prefs.SetInt(SaveKeys.TotalGernades, owned));
         f.Prefs.SetInt(SaveKeys.TotalGernades, owned);
-        f.Wallet.ConsumeGernades(used);
+        f.Wallet.ConsumeGrenades(used);
         Assert.Equal(left, f.Wallet.TotalGernades);
         Assert.Equal(left, f.Prefs.GetInt(SaveKeys.TotalGernades));
     }
@@ -140,11 +140,11 @@ public sealed class WalletTests
             h.Prefs.SetFloat(SaveKeys.TotalScore, 50f);
             h.Prefs.SetFloat(SaveKeys.HighScore, 150f);
         });
-        f.Wallet.PurchasCoins(100f);
+        f.Wallet.PurchaseCoins(100f);
         f.Host.RunFrame();
         Assert.Equal(150f, f.Prefs.GetFloat(SaveKeys.TotalScore));
         Assert.Equal(150f, f.Prefs.GetFloat(SaveKeys.HighScore));
-        f.Wallet.PurchasCoins(100f);
+        f.Wallet.PurchaseCoins(100f);
         f.Host.RunFrame();
         Assert.Equal(200f, f.Wallet.Score);
         Assert.Equal(200f, f.Prefs.GetFloat(SaveKeys.HighScore));
@@ -177,8 +177,8 @@ public sealed class WalletTests
     {
         bool grenade = item == "grenade";
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, coins));
-        if (grenade) f.Shop.PurchaseGernade(bought);
-        else f.Shop.PurchaseMeidKit(bought);
+        if (grenade) f.Shop.PurchaseGrenade(bought);
+        else f.Shop.PurchaseMedKit(bought);
         Assert.Equal(after, f.Prefs.GetInt(grenade ? SaveKeys.TotalGernades : SaveKeys.HealthBoxes));
         Assert.Equal(coinsAfter, f.Prefs.GetFloat(SaveKeys.TotalScore));
         Assert.Equal(shortShown, f.ShortPanel.ActiveSelf);
@@ -195,9 +195,9 @@ public sealed class WalletTests
             h.Prefs.SetFloat(SaveKeys.TotalScore, 50f);
             h.Prefs.SetInt(SaveKeys.Health, 1);
         });
-        f.Shop.PurchaseGernade(1);
+        f.Shop.PurchaseGrenade(1);
         Assert.Same(f.Icons[1], f.Icon.Sprite);
-        f.Short.CloseUnsuffienPanel();
+        f.Short.CloseInsufficientPanel();
         f.Prefs.SetInt(SaveKeys.Gernades, 1);
         f.Store.NextWeaponBtnClick();
         f.Store.PurchaseBtnClick();
@@ -211,11 +211,11 @@ public sealed class WalletTests
     {
         using var f = new StoreFixture();
         f.Prefs.SetInt(SaveKeys.Health, 1);
-        f.Short.ShowUnsuffienPanel();
+        f.Short.ShowInsufficientPanel();
         Assert.Same(f.Icons[0], f.Icon.Sprite);
         f.Prefs.SetInt(SaveKeys.Health, 0);
         f.Prefs.SetInt(SaveKeys.Gernades, 1);
-        f.Short.ShowUnsuffienPanel();
+        f.Short.ShowInsufficientPanel();
         Assert.Same(f.Icons[1], f.Icon.Sprite);
         Assert.Equal(0f, f.Host.Time.TimeScale);
 
@@ -232,13 +232,13 @@ public sealed class WalletTests
         using var f = new StoreFixture(h => h.Prefs.SetFloat(SaveKeys.TotalScore, 1000f));
         f.Host.RunFrame();
         Assert.Equal("1000", f.Coins.Value);
-        f.Shop.PurchaseGernade(1);
+        f.Shop.PurchaseGrenade(1);
         f.Host.RunFrame();
         Assert.Equal("1", f.Grenades.Value);
         Assert.Equal("900", f.Coins.Value);
 
         f.Host.Time.TimeScale = 0f;
-        f.Shop.PurchaseMeidKit(2);
+        f.Shop.PurchaseMedKit(2);
         f.Host.RunFrame();
         Assert.Equal("0", f.Boxes.Value);
         f.Host.Time.TimeScale = 1f;
@@ -251,7 +251,7 @@ public sealed class WalletTests
     {
         using var f = new StoreFixture();
         f.Host.Os.NetworkReachable = false;
-        f.Short.WatchVidecoins();
+        f.Short.WatchVideoCoins();
         Assert.True(f.NoNetwork.ActiveSelf);
         Assert.Equal(0, f.Prefs.GetInt(SaveKeys.Coins));
     }

@@ -113,12 +113,12 @@ internal sealed class BusFixture
         man.MySeatIndex = seat;
         man.MyPickPoint = pick;
         man.MyDropPoint = drop;
-        pick?.MyallPassanger.Add(man);
-        if (pick != null) pick.MyPassanger++;
+        pick?.AllMyPassengers.Add(man);
+        if (pick != null) pick.MyPassenger++;
         if (drop != null)
         {
-            drop.DropMyPassangerPlz.Add(o);
-            drop.MyDropPassanger++;
+            drop.DropMyPassenger.Add(o);
+            drop.MyDropPassenger++;
         }
         return man;
     }

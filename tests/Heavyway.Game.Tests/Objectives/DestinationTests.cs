@@ -33,8 +33,8 @@ public class DestinationTests : IDisposable
             volume.IsTrigger = !solid;
             _drop = drop.AddBehaviour<DestinationManager>();
             _drop.FireWorks = s.CreateObject("Fireworks");
-            _drop.CarCamra = s.CreateObject("Car camera");
-            _drop.DestinationCamra = s.CreateObject("Destination camera");
+            _drop.CarCamera = s.CreateObject("Car camera");
+            _drop.DestinationCamera = s.CreateObject("Destination camera");
             var truck = s.CreateObject("Truck");
             truck.Tag = truckTag;
             truck.Transform.Position = new Vector3(0, 1.5f, 0);
@@ -45,7 +45,7 @@ public class DestinationTests : IDisposable
         });
         _host.RunFrame();
         Assert.False(_drop.FireWorks!.ActiveSelf);
-        Assert.False(_drop.DestinationCamra!.ActiveSelf);
+        Assert.False(_drop.DestinationCamera!.ActiveSelf);
         Assert.Same(_gm, _drop.MGameManager);
     }
 
@@ -60,8 +60,8 @@ public class DestinationTests : IDisposable
     {
         Load();
         DriveIn();
-        Assert.True(_drop.DestinationCamra!.ActiveSelf);
-        Assert.False(_drop.CarCamra!.ActiveSelf);
+        Assert.True(_drop.DestinationCamera!.ActiveSelf);
+        Assert.False(_drop.CarCamera!.ActiveSelf);
         Assert.True(_drop.FireWorks!.ActiveSelf);
         float arrivedAt = _host.Time.Time;
         _host.RunSeconds(0.9f);
@@ -95,7 +95,7 @@ public class DestinationTests : IDisposable
         DriveIn();
         Assert.True(_drop.Arrived);
         Assert.False(_drop.FireWorks!.ActiveSelf);
-        Assert.True(_drop.CarCamra!.ActiveSelf);
+        Assert.True(_drop.CarCamera!.ActiveSelf);
         _host.RunSeconds(1.05f);
         Assert.True(_gm.LevelCompleteMenu!.ActiveSelf);
         Assert.False(_truck.IsKinematic);

@@ -44,7 +44,7 @@ public class FuelTests : IDisposable
             _fuel.FuelText = _label;
             _fuel.FuelFillImage = _fill;
             _fuel.ShowAlertpopup = _alert;
-            _fuel.RefuleSlider = _refuelPanel;
+            _fuel.RefuelSlider = _refuelPanel;
 
             var bay = s.CreateObject("Gas station bay");
             var zone = bay.AddBehaviour<BoxCollider>();
@@ -57,7 +57,7 @@ public class FuelTests : IDisposable
             _station.MinimumParkingOffset = -1f;
             _station.MaximumParkingOffset = 30f;
             _station.BusSpeed = 5f;
-            _fuel.GasstationPark = _station;
+            _fuel.GasStation = _station;
 
             var truck = s.CreateObject("Truck");
             truck.Tag = RouteCheckpoint.PlayerTag;

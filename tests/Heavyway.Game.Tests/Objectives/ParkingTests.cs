@@ -72,7 +72,7 @@ public class ParkingTests : IDisposable
             _bay.CountDownText = _count;
             _bay.ParkRenderer = renderer;
             _bay.MarkerPin = _pin;
-            _bay.CanLoadinnn = showCountdown;
+            _bay.ShowsCountdown = showCountdown;
             Zone(s, bay, 1, TruckZone);
             Zone(s, bay, 2, TrailerZone);
             more?.Invoke(s);
@@ -147,7 +147,7 @@ public class ParkingTests : IDisposable
         Assert.True(_host.RunUntil(() => _count.Value == "0", 1.5f));
         Assert.True(_bay.Reported);
         _host.RunSeconds(1.2f);
-        Assert.True(_bay.VehcleParked && _bay.FinisheD);
+        Assert.True(_bay.VehicleParked && _bay.Finished);
         Assert.False(_truck.EngineRunning);
         Assert.False(_truck.CanControl);
         Assert.False(_pin.ActiveSelf);
@@ -188,7 +188,7 @@ public class ParkingTests : IDisposable
         _host.RunSeconds(6f);
         Assert.False(_rig.TruckBody.IsKinematic);
         Assert.False(_bay.Reported);
-        Assert.False(_bay.VehcleParked);
+        Assert.False(_bay.VehicleParked);
         Assert.Equal(0, Cash);
         // Parking again later counts down afresh and completes once.
         Place(TruckZone, TrailerZone);
@@ -249,7 +249,7 @@ public class ParkingTests : IDisposable
         Load(more: s =>
         {
             ring = s.CreateObject("Ring", _panel.Transform).AddBehaviour<CountDown>();
-            ring.Fillar = ring.Object.AddBehaviour<Image>();
+            ring.Filler = ring.Object.AddBehaviour<Image>();
             ring.Bay = _bay;
         });
         Place(TruckZone, TrailerZone);
@@ -265,11 +265,11 @@ public class ParkingTests : IDisposable
         Load(more: s =>
         {
             ring = s.CreateObject("Ring").AddBehaviour<CountDown>();
-            ring.Fillar = ring.Object.AddBehaviour<Image>();
+            ring.Filler = ring.Object.AddBehaviour<Image>();
             ring.Object.SetActive(false);
         });
         ring.Object.SetActive(true);
-        Assert.Equal(0f, ring.Fillar!.FillAmount);
+        Assert.Equal(0f, ring.Filler!.FillAmount);
         _host.RunSeconds(3.8f);
         Assert.False(ring.Park);
         _host.RunSeconds(0.2f);
@@ -277,7 +277,7 @@ public class ParkingTests : IDisposable
         Assert.False(ring.Object.ActiveSelf);
         ring.Object.SetActive(true);
         Assert.False(ring.Park);
-        Assert.Equal(0f, ring.Fillar.FillAmount);
+        Assert.Equal(0f, ring.Filler.FillAmount);
         _host.RunSeconds(6f);
         Assert.Equal(2000, Cash);
     }

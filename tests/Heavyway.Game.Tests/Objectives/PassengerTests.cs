@@ -73,14 +73,14 @@ public class PassengerTests : IDisposable
             for (int i = 0; i < boarding; i++) boarders.Add(Boarder(s, i, z: 4f + 1.2f * i));
             for (int i = 0; i < leaving; i++) leavers.Add(Rider(s, 4 - i, _stop));
         });
-        Assert.Equal(boarding, _stop.MyPassanger);
-        Assert.Equal(leaving, _stop.MyDropPassanger);
+        Assert.Equal(boarding, _stop.MyPassenger);
+        Assert.Equal(leaving, _stop.MyDropPassenger);
         _bus.Doors.Press();
         Assert.False(ButtonShown);
         bool early = false;
         bool done = _host.RunUntil(() =>
         {
-            bool finished = _stop.MyPassanger == 0 && _stop.Drops == _stop.MyDropPassanger;
+            bool finished = _stop.MyPassenger == 0 && _stop.Drops == _stop.MyDropPassenger;
             if (ButtonShown && !finished) early = true;
             return finished && ButtonShown;
         }, 30f);
@@ -167,12 +167,12 @@ public class PassengerTests : IDisposable
         {
             Boarder(s, 0);
             Boarder(s, 1, z: 5.2f);
-            _stop.MyPassanger = 1;
+            _stop.MyPassenger = 1;
         });
         _bus.Doors.Press();
         _host.RunUntil(() => _scene.Roots.Count(r => r.GetBehaviour<PassengerWalker>() != null) == 0, 20f);
         _host.RunSeconds(1f);
-        Assert.Equal(0, _stop.MyPassanger);
+        Assert.Equal(0, _stop.MyPassenger);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class ResetAndCrashTests : IDisposable
             var resetButton = s.CreateObject(FallingLoad.ResetButtonName);
             _button = resetButton.AddBehaviour<ResetButton>();
             _reset = s.CreateObject("Reset").AddBehaviour<TruckReset>();
-            _reset.Checkpointergetter = _button;
+            _reset.CheckpointGetter = _button;
             _initialPoint = s.CreateObject("Initial point");
             _initialPoint.Transform.Position = new Vector3(0, RigFixture.Height, 5f);
             _reset.CurrentCheckPoint = _initialPoint.Transform;
@@ -73,12 +73,12 @@ public class ResetAndCrashTests : IDisposable
         {
             _button = s.CreateObject(FallingLoad.ResetButtonName).AddBehaviour<ResetButton>();
             _reset = s.CreateObject("Reset").AddBehaviour<TruckReset>();
-            _reset.Checkpointergetter = _button;
+            _reset.CheckpointGetter = _button;
         });
         _host.RunSeconds(0.45f);
-        Assert.Null(_button.ResetPlayr);
+        Assert.Null(_button.ResetPlayer);
         _host.RunSeconds(0.1f);
-        Assert.Same(_reset, _button.ResetPlayr);
+        Assert.Same(_reset, _button.ResetPlayer);
     }
 
     [Fact]

@@ -103,17 +103,17 @@ public class SceneBehaviourTests : IDisposable
         void Ram()
         {
             player.Transform.Position = new Vector3(0, 0, -5f);
-            _host.RunUntil(() => { player.Velocity = new Vector3(0, 0, 4f); return car.CanCollid; }, 2f);
+            _host.RunUntil(() => { player.Velocity = new Vector3(0, 0, 4f); return car.CanCollide; }, 2f);
             player.Velocity = Vector3.Zero;
         }
         Ram();
-        Assert.True(car.CanCollid);
+        Assert.True(car.CanCollide);
         bool lit = lamp.Enabled;
         _host.RunSeconds(0.5f);
         Assert.NotEqual(lit, lamp.Enabled);
         Ram();
         _host.RunSeconds(3.1f);
-        Assert.False(car.CanCollid);
+        Assert.False(car.CanCollide);
         // The lights go out with the siren and stay out.
         Assert.False(lamp.Enabled);
         _host.RunSeconds(1.2f);
@@ -122,7 +122,7 @@ public class SceneBehaviourTests : IDisposable
         player.Transform.Position = new Vector3(0, 0, -12f);
         _host.RunFrames(3);
         Ram();
-        Assert.True(car.CanCollid);
+        Assert.True(car.CanCollide);
         bool before = lamp.Enabled;
         _host.RunSeconds(0.25f);
         Assert.Equal(before, lamp.Enabled);
@@ -131,7 +131,7 @@ public class SceneBehaviourTests : IDisposable
         _host.RunSeconds(0.5f);
         Assert.Equal(before, lamp.Enabled);
         _host.RunSeconds(2.1f);
-        Assert.False(car.CanCollid);
+        Assert.False(car.CanCollide);
         Assert.False(lamp.Enabled);
     }
 
@@ -162,8 +162,8 @@ public class SceneBehaviourTests : IDisposable
             figure = s.CreateObject("Snowman");
             figure.Transform.Position = new Vector3(0, 0.5f, 0);
             var bob = figure.AddBehaviour<BobbingFigure>();
-            bob.Lowerlimit = 0f;
-            bob.Uperlimit = 1f;
+            bob.LowerLimit = 0f;
+            bob.UpperLimit = 1f;
             bob.MoveSpeed = 1f;
         });
         float low = float.MaxValue, high = float.MinValue;
@@ -209,11 +209,11 @@ public class SceneBehaviourTests : IDisposable
     {
         var liveries = new List<Texture> { new(2, 2, "red"), new(2, 2, "blue"), new(2, 2, "gold") };
         var paint = new Material("truck paint");
-        _host.Prefs.SetInt(SaveKeys.SlectedWeaponIndex, saved);
+        _host.Prefs.SetInt(SaveKeys.SelectedWeaponIndex, saved);
         _host.LoadFixture(s =>
         {
             var change = s.CreateObject("Truck").AddBehaviour<ChangeMaterialOfTruck>();
-            change.Trucktextues = liveries;
+            change.TruckTextures = liveries;
             change.TruckMaterial = paint;
         });
         Assert.Same(expected < 0 ? null : liveries[expected], paint.MainTexture);

@@ -77,7 +77,7 @@ public class CarSoundTests
         host.RunFrame();
         Assert.Equal(0.8f, engine.Pitch, 3);
         Assert.Equal(0.55f, engine.Volume, 3);
-        box.ShiftinGear = true;
+        box.ShiftingGear = true;
         host.RunFrame();
         Assert.Equal(0.5f, engine.Volume, 3);
     }

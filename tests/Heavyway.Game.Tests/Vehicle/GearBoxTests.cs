@@ -9,7 +9,7 @@ public class GearBoxTests
     private static GearBox Box(float kmh, int gear = 1, float pitch = 1f)
     {
         var box = new GearBox { Speed = kmh, CurrentGear = gear, CurrentPitch = pitch, TotalSteps = { 0f, 20f, 40f, 60f, 80f } };
-        box.ProcentPitch = GearBox.Procents(box.MaxPitch - 1f, 1f);
+        box.PercentPitch = GearBox.Percents(box.MaxPitch - 1f, 1f);
         return box;
     }
 
@@ -35,11 +35,11 @@ public class GearBoxTests
     {
         var box = Box(45f, gear: 1);
         box.Transmission(1f, Step);
-        Assert.True(box.ShiftinGear);
+        Assert.True(box.ShiftingGear);
         for (int i = 0; i < 23; i++) box.Transmission(1f, Step);
-        Assert.Equal((true, 1), (box.ShiftinGear, box.CurrentGear));
+        Assert.Equal((true, 1), (box.ShiftingGear, box.CurrentGear));
         for (int i = 0; i < 3; i++) box.Transmission(1f, Step);
-        Assert.Equal((false, 2), (box.ShiftinGear, box.CurrentGear));
+        Assert.Equal((false, 2), (box.ShiftingGear, box.CurrentGear));
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class GearBoxTests
     {
         var box = Box(150f, gear: 4);
         box.Transmission(1f, Step);
-        Assert.False(box.ShiftinGear);
+        Assert.False(box.ShiftingGear);
     }
 
     [Fact]
@@ -84,12 +84,12 @@ public class GearBoxTests
     [InlineData(200f, 25f, 50f)]
     [InlineData(1.4f, 1f, 0.014f)]
     public void ProcentsGivesAShareOfAWhole(float all, float proc, float expected) =>
-        Assert.Equal(expected, GearBox.Procents(all, proc), 5);
+        Assert.Equal(expected, GearBox.Percents(all, proc), 5);
 
     [Theory]
     [InlineData(20f, 10f, 50)]
     [InlineData(20f, 19.99f, 99)]
     [InlineData(3f, 1f, 33)]
     public void ProcentOfValueGivesWholePerCents(float all, float value, int expected) =>
-        Assert.Equal(expected, GearBox.ProcentOfValue(all, value));
+        Assert.Equal(expected, GearBox.PercentOfValue(all, value));
 }

@@ -49,7 +49,7 @@ public class SkidAndCrashRulesTests
     [Fact]
     public void EqualForceBoundsNeverGiveACue()
     {
-        var wheel = new WheelSkidMarks { BumpMinForce = 5000f, BumpMaxForse = 5000f };
+        var wheel = new WheelSkidMarks { BumpMinForce = 5000f, BumpMaxForce = 5000f };
         wheel.BumpPlay(1e6f);
         Assert.False(wheel.Bump);
     }
