@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Globalization;
 
 namespace Heavyway.Bench;
@@ -34,14 +35,35 @@ public sealed class FrameStats
     /// <summary>Measured frames that allocated anything at all.</summary>
     public int FramesThatAllocated { get; private set; }
 
-    public static FrameStats Measure(Action frame, int warmupFrames, int frames)
+    /// <summary>Frames the last warm-up ran before the measured ones.</summary>
+    public int WarmupFrames { get; private set; }
+
+    /// <summary>
+    /// Warms up for <paramref name="warmupFrames"/> frames, and with <paramref name="jitQuietFrames"/>
+    /// above 0 goes on until the runtime has compiled no method for that many frames in a row (at
+    /// most ten times the warm-up): hot code is promoted to its optimised form only once the
+    /// runtime sees no new methods for a while, so a run that ends its warm-up early times code
+    /// the game runs for its first minute or two only.
+    /// </summary>
+    public static FrameStats Measure(Action frame, int warmupFrames, int frames, int jitQuietFrames = 0)
     {
-        for (int i = 0; i < warmupFrames; i++) frame();
+        int warm = 0;
+        for (; warm < warmupFrames; warm++) frame();
+        if (jitQuietFrames > 0)
+        {
+            long compiled = JitInfo.GetCompiledMethodCount();
+            for (int quiet = 0; quiet < jitQuietFrames && warm < warmupFrames * 10; warm++, quiet++)
+            {
+                frame();
+                long now = JitInfo.GetCompiledMethodCount();
+                if (now != compiled) { compiled = now; quiet = 0; }
+            }
+        }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
-        var stats = new FrameStats(frames);
+        var stats = new FrameStats(frames) { WarmupFrames = warm };
         long totalStart = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {

@@ -31,7 +31,7 @@ public sealed class TrafficBenchmark : IBenchmark
         host.RunFrame();
         var world = PhysicsWorld.Of(host.Scenes.ActiveScene!);
 
-        var stats = FrameStats.Measure(host.RunFrame, warmupFrames: 600, frames);
+        var stats = FrameStats.Measure(host.RunFrame, warmupFrames: 600, frames, jitQuietFrames: 2400);
         // Only the measured frames count: the warm-up (and the collections after it) are left out of the rate.
         double wall = stats.TotalMs / 1000.0;
         double simulated = frames * frameTime;
@@ -47,6 +47,7 @@ public sealed class TrafficBenchmark : IBenchmark
 
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("traffic: " + vehicles + " vehicles, " + world.BodyCount + " bodies, frame " + (frameTime * 1000f).ToString("F1", c) + " ms of game time, physics step " + host.Time.FixedDeltaTime.ToString("F2", c) + " s");
+        Console.WriteLine("  warm-up             " + stats.WarmupFrames + " frames, until the runtime compiled nothing for 2400 frames");
         stats.Print(Console.Out);
         Console.WriteLine(string.Format(c, "  simulated per wall  {0:F1} s per s ({1:F1} s in {2:F1} s)", rate, simulated, wall));
         phases.Print(Console.Out);
