@@ -42,6 +42,8 @@ public sealed class RunRating : Behaviour
     /// <summary>The rig, the trailers: every part whose knocks count.</summary>
     public List<SceneObject> Watched = new();
     public CareerLevelTable? Almanac;
+    /// <summary>The vehicle whose driving is rated; the one the player drives when left empty.</summary>
+    public VehicleController? Driven;
     /// <summary>The HUD's offence line.</summary>
     public Text? OffenceText;
     /// <summary>The number on the HUD's speed-limit sign.</summary>
@@ -90,7 +92,7 @@ public sealed class RunRating : Behaviour
     protected override void OnFrame()
     {
         Notice(Time.DeltaTime);
-        var vehicle = VehicleRegistry.Of(Engine).ActivePlayerVehicle;
+        var vehicle = Driven ?? VehicleRegistry.Of(Engine).ActivePlayerVehicle;
         if (vehicle == null) return;
         var position = vehicle.Transform.Position;
         var ground = new Vector2(position.X, position.Z);
