@@ -253,6 +253,7 @@ public static class LevelScene
             pause.PauseButton = hud.Pause;
         }
         LevelTraffic.Build(scene);
+        SpeedLimitSigns.Build(scene);
 
         if (session.AutopilotEngaged)
         {
