@@ -209,6 +209,9 @@ public static class LevelScene
         dashboard.LeftMirror = hud.CabLeftMirror;
         dashboard.RightMirror = hud.CabRightMirror;
         dashboard.HiddenInCab.Add(hud.Speed.Transform.Parent!.Object);
+        var rating = RatingHud.Attach(flow, hud, almanac);
+        rating.Watched.Add(holder);
+        rating.Watched.Add(levels);
         // The level's own panels go over whatever the objectives and the comforts added to the HUD
         // (the refuelling panel, the countdown, the route label): the pause panel takes the pointer
         // over all of them, and a loading panel covers everything.
@@ -250,6 +253,7 @@ public static class LevelScene
             pause.PauseButton = hud.Pause;
         }
         LevelTraffic.Build(scene);
+        SpeedLimitSigns.Build(scene);
 
         if (session.AutopilotEngaged)
         {

@@ -194,6 +194,7 @@ public sealed class GameManager : Behaviour
         LevelCompleteMenu?.SetActive(true);
         int level = GameSession.Of(Engine).CurrentLevel;
         if (level < HowManyLevels - 1) CheckStars();
+        RunRating.In(Object.Scene)?.Finish(level);
         UnlockLevels(level);
         CashEarned(level);
     }

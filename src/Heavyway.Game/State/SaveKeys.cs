@@ -138,6 +138,12 @@ public static class SaveKeys
         LevelTwo, LevelThree, LevelFour, LevelFive, LevelSix, LevelSeven, LevelEight, LevelNine, LevelTen,
     };
 
+    /// <summary>Integer: best medal earned on career level <paramref name="level"/> (0-based): 0 none, 1 bronze, 2 silver, 3 gold.</summary>
+    public static string BestMedalKey(int level) => "career.best.medal." + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Float: seconds of the clock the fastest finish of career level <paramref name="level"/> used; absent until it is finished.</summary>
+    public static string BestTimeKey(int level) => "career.best.time." + level.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Integer: unlock flag of store item <paramref name="index"/> ("Weapon_0", "Weapon_1", …).</summary>
     public static string WeaponKey(int index) => "Weapon_" + index.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Heavyway.Game.Level;
+using Heavyway.Platform.Core;
+using Heavyway.Platform.Rendering;
+using Heavyway.Platform.Ui;
+
+namespace Heavyway.Game.Content;
+
+/// <summary>
+/// What the level shows of the run's rating: the road's speed limit as a round sign beside the
+/// speed, a short line for each offence under the notices, and a card with the medal and the
+/// breakdown beside the completion panel (the star celebration above it is left as it is).
+/// </summary>
+internal static class RatingHud
+{
+    /// <summary>Adds the rating's HUD parts and the <see cref="RunRating"/> that drives them to <paramref name="flow"/>.</summary>
+    public static RunRating Attach(SceneObject flow, LevelHudParts hud, CareerLevelTable almanac)
+    {
+        var rating = flow.AddBehaviour<RunRating>();
+        rating.Almanac = almanac;
+
+        var speedPanel = hud.Speed.Transform.Parent!;
+        var ring = UiFactory.Image(speedPanel.Parent!, "Speed Limit", UiSprites.Circle, UiTheme.Danger);
+        UiFactory.Place(ring, new Vector2(0.5f, 1f), new Vector2(134f, -26f), new Vector2(56f, 56f));
+        var face = UiFactory.Image(ring.Transform, "Face", UiSprites.Circle, Color.White);
+        UiFactory.Place(face, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(42f, 42f));
+        rating.LimitText = UiFactory.Label(face.Transform, "Limit", "50", 22f, Color.FromHex(0x15181C), TextAlignment.Center, bold: true);
+        rating.LimitText.GetBehaviour<UiRect>()!.Stretch(0f);
+
+        var root = hud.Canvas.Transform;
+        rating.OffenceText = UiFactory.Label(root, "Offence", "", 28f, UiTheme.Danger, TextAlignment.Center, bold: true);
+        rating.OffenceText.Shadow = true;
+        UiFactory.Place(rating.OffenceText, new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(620f, 40f));
+
+        // Beside the completion card, not over the stars that play above it.
+        var card = UiFactory.Panel(hud.CompletePanel.Transform, "Rating", UiTheme.Panel);
+        UiFactory.Place(card, new Vector2(1f, 0.5f), new Vector2(294f, 0f), new Vector2(282f, 400f));
+        var badge = UiFactory.Image(card.Transform, "Medal", UiSprites.Circle, MedalColors.Bronze);
+        UiFactory.Place(badge, new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(52f, 52f));
+        UiFactory.Place(UiFactory.Image(badge.Transform, "Star", UiSprites.Star, new Color(1f, 1f, 1f, 0.85f)), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f));
+        rating.MedalBadge = badge;
+        rating.MedalText = UiFactory.Label(card.Transform, "Medal Name", "", 28f, UiTheme.Text, TextAlignment.Left, bold: true);
+        UiFactory.Place(rating.MedalText, new Vector2(0f, 0f), new Vector2(80f, 16f), new Vector2(190f, 52f));
+        rating.BreakdownLabels = Column(card.Transform, "Breakdown", TextAlignment.TopLeft, UiTheme.TextDim, new Vector2(0f, 0f), new Vector2(16f, 84f), 190f);
+        rating.BreakdownPoints = Column(card.Transform, "Points", TextAlignment.TopRight, UiTheme.Text, new Vector2(1f, 0f), new Vector2(-16f, 84f), 64f);
+
+        return rating;
+    }
+
+    private static Text Column(Transform card, string name, TextAlignment alignment, Color color, Vector2 anchor, Vector2 position, float width)
+    {
+        var column = UiFactory.Label(card, name, "", 16f, color, alignment);
+        column.Wrap = false;
+        column.LineSpacing = 1.15f;
+        UiFactory.Place(column, anchor, position, new Vector2(width, 300f));
+        return column;
+    }
+}

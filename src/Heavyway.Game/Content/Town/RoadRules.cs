@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Heavyway.Game.Content.Town;
+
+/// <summary>
+/// The rules of the town's roads for the one driving them: 80 km/h on the highway and 50 in
+/// town (the yards and lots included), and traffic on the right-hand lane of every two-way road.
+/// </summary>
+public static class RoadRules
+{
+    public const int TownLimitKmh = 50;
+    public const int HighwayLimitKmh = 80;
+
+    /// <summary>The speed limit, km/h, at the ground point <paramref name="p"/> (x, z).</summary>
+    public static int SpeedLimitAt(Vector2 p)
+    {
+        foreach (var road in TownLayout.Roads)
+            if (road.Highway && Inside(road, p)) return HighwayLimitKmh;
+        return TownLimitKmh;
+    }
+
+    /// <summary>
+    /// The two-way road <paramref name="p"/> lies on, away from the junctions where lanes cross
+    /// (the short gates into the yards are not two-way roads). False off the roads.
+    /// </summary>
+    public static bool TryLaneRoadAt(Vector2 p, out RoadStrip road)
+    {
+        foreach (var j in TownLayout.Junctions)
+            if (j.Contains(p, 0f)) { road = default; return false; }
+        foreach (var r in TownLayout.Roads)
+        {
+            if (r.Name.Contains("gate", StringComparison.Ordinal) || !Inside(r, p)) continue;
+            road = r;
+            return true;
+        }
+        road = default;
+        return false;
+    }
+
+    /// <summary>
+    /// How far, metres, <paramref name="p"/> lies on the wrong side of <paramref name="road"/>'s
+    /// centre line for a vehicle heading along <paramref name="heading"/> (x, z): above 0 it is in
+    /// the oncoming lane. 0 when the heading runs across the road rather than along it.
+    /// </summary>
+    public static float IntoOncomingLane(RoadStrip road, Vector2 p, Vector2 heading)
+    {
+        var along = Vector2.Normalize(road.To - road.From);
+        float forward = Vector2.Dot(heading, along);
+        if (MathF.Abs(forward) < 0.5f * heading.Length()) return 0f;
+        var right = RoutePath.RightOf(along);
+        float aside = Vector2.Dot(p - road.From, right);
+        return forward > 0f ? -aside : aside;
+    }
+
+    private static bool Inside(RoadStrip road, Vector2 p) =>
+        p.X >= road.Min.X && p.X <= road.Max.X && p.Y >= road.Min.Y && p.Y <= road.Max.Y;
+}
