@@ -63,15 +63,26 @@ public sealed class CareerStatistics
         {
             var keys = Keys[v];
             var s = _vehicles[v];
-            prefs.SetFloat(keys.Distance, s.Distance);
-            prefs.SetInt(keys.Deliveries, s.Deliveries);
-            prefs.SetInt(keys.Passengers, s.Passengers);
-            prefs.SetFloat(keys.Fuel, s.Fuel);
-            prefs.SetInt(keys.Hits, s.Hits);
-            prefs.SetInt(keys.Offences, s.Offences);
-            for (int m = 0; m < 3; m++) prefs.SetInt(keys.Medals[m], s.Medals((Medal)(m + 1)));
-            prefs.SetFloat(keys.Time, s.Time);
+            Write(prefs, keys.Distance, s.Distance);
+            Write(prefs, keys.Deliveries, s.Deliveries);
+            Write(prefs, keys.Passengers, s.Passengers);
+            Write(prefs, keys.Fuel, s.Fuel);
+            Write(prefs, keys.Hits, s.Hits);
+            Write(prefs, keys.Offences, s.Offences);
+            for (int m = 0; m < 3; m++) Write(prefs, keys.Medals[m], s.Medals((Medal)(m + 1)));
+            Write(prefs, keys.Time, s.Time);
         }
+    }
+
+    // A count still at none is left out of the save, which then holds only what was played.
+    private static void Write(IPreferenceStore prefs, string key, int value)
+    {
+        if (value != 0 || prefs.HasKey(key)) prefs.SetInt(key, value);
+    }
+
+    private static void Write(IPreferenceStore prefs, string key, float value)
+    {
+        if (value != 0f || prefs.HasKey(key)) prefs.SetFloat(key, value);
     }
 
     private sealed record VehicleKeys(string Distance, string Deliveries, string Passengers, string Fuel, string Hits, string Offences, string[] Medals, string Time);
