@@ -3,6 +3,7 @@ using System.Numerics;
 using Heavyway.Game.Content.Town;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Meta;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
@@ -51,9 +52,10 @@ public static class LevelMapPanel
         locks.LevelPager = view;
         outline.View = view;
 
+        var records = CareerRecords.Of(scene.Engine.Prefs);
         for (int level = 0; level < LevelCount; level++)
         {
-            var (card, frame) = Card(view.Page(level), level);
+            var (card, frame) = Card(view.Page(level), level, records);
             card.FocusFirst = true;
             int n = level;
             card.OnClick.AddListener(() => locks.StartLevel(n));
@@ -85,7 +87,7 @@ public static class LevelMapPanel
     }
 
     /// <summary>A level's card: the button (content at child 0, the lock at child 1) and, behind it, its "next up" frame.</summary>
-    private static (Button Card, SceneObject Frame) Card(Transform page, int level)
+    private static (Button Card, SceneObject Frame) Card(Transform page, int level, CareerRecords records)
     {
         string number = (level + 1).ToString(CultureInfo.InvariantCulture);
         var frame = UiFactory.Image(page, "Next Up", UiSprites.Rounded, MenuStyle.Amber);
@@ -103,17 +105,18 @@ public static class LevelMapPanel
         card.OnClick.AddListener(() => MenuKit.PlayClick(card));
 
         var content = UiFactory.Element(bg.Transform, "Content");
-        var art = UiFactory.Image(content.Transform, "Art", LevelArt(level), Color.White);
+        var kind = LevelObjectives.KindOf(level);
+        var art = UiFactory.Image(content.Transform, "Art", MenuKit.LevelKindArt(kind), Color.White);
         art.PreserveAspect = false;
         art.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(CardSize.X - 28f, 150f));
+        Record(art.Transform, level, records);
         var badge = UiFactory.Image(content.Transform, "Badge", UiSprites.Circle, MenuStyle.Amber);
         UiFactory.Place(badge, new Vector2(0f, 0f), new Vector2(30f, 186f), new Vector2(96f, 96f));
         var big = UiFactory.Label(badge.Transform, "Number", number, 50f, MenuStyle.Ink, TextAlignment.Center, bold: true);
         big.Wrap = false;
         var name = UiFactory.Label(content.Transform, "Name", "LEVEL " + number, 38f, MenuStyle.Text, TextAlignment.Left, bold: true);
         name.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(146f, 190f), new Vector2(320f, 48f));
-        string kind = CareerTrucks.IsBusRoute(level) ? "BUS ROUTE \u2022 CITY COACH" : "TRUCK AND TRAILER";
-        var drive = UiFactory.Label(content.Transform, "Kind", kind, 18f, MenuStyle.Amber, TextAlignment.Left, bold: true);
+        var drive = UiFactory.Label(content.Transform, "Kind", KindLine(kind), 18f, MenuStyle.Amber, TextAlignment.Left, bold: true);
         drive.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(146f, 236f), new Vector2(330f, 24f));
         var job = UiFactory.Label(content.Transform, "Objective", TownLayout.Levels[level].Objective, 17f, MenuStyle.TextDim, TextAlignment.TopLeft);
         job.ShrinkToFit = true;
@@ -133,6 +136,37 @@ public static class LevelMapPanel
         return (card, frame.Object);
     }
 
-    // The bus at dusk on the bus routes, the rig at night on the deliveries.
-    private static Sprite LevelArt(int level) => MenuKit.Banners[CareerTrucks.IsBusRoute(level) ? 0 : 1];
+    /// <summary>The card's line under the level's name: what the level asks and what drives it.</summary>
+    public static string KindLine(LevelKind kind) => kind switch
+    {
+        LevelKind.BusRoute => "BUS ROUTE \u2022 CITY COACH",
+        LevelKind.Parking => "PARKING \u2022 TRUCK AND TRAILER",
+        LevelKind.Fuel => "FUEL STOP \u2022 TRUCK AND TRAILER",
+        _ => "DELIVERY \u2022 TRUCK AND TRAILER",
+    };
+
+    /// <summary>The line of the card's record: the best time, or that the level waits for its first finish.</summary>
+    public static string RecordLine(float? bestSeconds) =>
+        bestSeconds is { } best ? "BEST " + Lap(best) : "NOT FINISHED YET";
+
+    /// <summary>Minutes, seconds and tenths, as a lap is read: "2:05.3".</summary>
+    public static string Lap(float seconds)
+    {
+        long tenths = (long)Math.Round(seconds * 10.0, MidpointRounding.AwayFromZero);
+        return (tenths / 600).ToString(CultureInfo.InvariantCulture) + ":" + (tenths / 10 % 60).ToString("00", CultureInfo.InvariantCulture)
+            + "." + (tenths % 10).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The best medal and time in a dark tab over the picture's top right corner.</summary>
+    private static void Record(Transform art, int level, CareerRecords records)
+    {
+        var tab = UiFactory.Panel(art, "Record", MenuStyle.Shadow.WithAlpha(0.82f), UiSprites.Rounded);
+        UiFactory.Place(tab, new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(214f, 50f));
+        var medal = UiFactory.Image(tab.Transform, "Medal", MenuKit.MedalArt(records.BestMedal(level)), Color.White);
+        UiFactory.Place(medal, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 44f));
+        var time = UiFactory.Label(tab.Transform, "Best", RecordLine(records.BestTime(level)), 17f, MenuStyle.Text, TextAlignment.Left, bold: true);
+        time.Wrap = false;
+        time.ShrinkToFit = true;
+        time.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(150f, 40f));
+    }
 }

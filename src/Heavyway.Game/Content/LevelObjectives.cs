@@ -51,6 +51,14 @@ internal static class LevelObjectives
     /// <summary>Levels whose route passes the gas station with a fuel gauge burning.</summary>
     public static bool BurnsFuel(int level) => TaskOf(level).FuelSeconds > 0f;
 
+    /// <summary>What level <paramref name="level"/> is about: its bus stops, its parking bay, its gas station, or else the delivery alone.</summary>
+    public static LevelKind KindOf(int level)
+    {
+        if (CareerTrucks.IsBusRoute(level)) return LevelKind.BusRoute;
+        if (ParkingRoom(level) > 0f) return LevelKind.Parking;
+        return BurnsFuel(level) ? LevelKind.Fuel : LevelKind.Delivery;
+    }
+
     /// <summary>Levels that end in the parking bay; 0 when the level has none.</summary>
     public static float ParkingRoom(int level) => TaskOf(level).ParkingRoom;
 

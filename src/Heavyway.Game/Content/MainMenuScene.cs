@@ -106,6 +106,7 @@ public static class MainMenuScene
         BuildBanner(root);
         BuildFreeDrive(root);
         BuildMissions(root);
+        BuildStatistics(root);
         return page.Object;
     }
 
@@ -125,6 +126,14 @@ public static class MainMenuScene
         var loading = MenuKit.LoadingPanel(scene, "Missions Loading", scene.Engine.Scenes.IndexOf(MissionMenuScene.Name), 1f, "TO THE MISSIONS");
         var button = MenuKit.Secondary(root, "Missions", "MISSIONS", () => loading.Object.SetActive(true), UiSprites.Star, 22f);
         UiFactory.Place(button, new Vector2(1f, 0f), new Vector2(-28f, 218f), new Vector2(300f, 52f));
+    }
+
+    /// <summary>The career's statistics, under the missions.</summary>
+    private static void BuildStatistics(Transform root)
+    {
+        var statistics = StatisticsPanel.Build(root.Object.Scene!);
+        var button = MenuKit.Secondary(root, "Statistics", "STATISTICS", () => statistics.SetActive(true), UiSprites.Check, 22f);
+        UiFactory.Place(button, new Vector2(1f, 0f), new Vector2(-28f, 280f), new Vector2(300f, 52f));
     }
 
     private static void BuildTips(Transform root)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Menus;
+using Heavyway.Game.State;
 using Heavyway.Platform.Audio;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
@@ -174,6 +175,22 @@ public static class MenuKit
         return new[] { new Sprite(art[0], "banner bus routes"), new Sprite(art[1], "banner missions"), new Sprite(art[2], "banner free drive") };
     });
 
+    private static readonly Lazy<Sprite[]> LevelKindArtLazy = new(() =>
+    {
+        var art = new Texture[4];
+        Parallel.For(0, art.Length, kind => art[kind] = MenuArt.LevelKind((LevelKind)kind));
+        var sprites = new Sprite[art.Length];
+        for (int i = 0; i < art.Length; i++) sprites[i] = new Sprite(art[i], "level kind " + (LevelKind)i);
+        return sprites;
+    });
+
+    private static readonly Lazy<Sprite[]> MedalsLazy = new(() =>
+    {
+        var sprites = new Sprite[4];
+        for (int i = 0; i < sprites.Length; i++) sprites[i] = new Sprite(MenuArt.Medal((Medal)i), "medal " + (Medal)i);
+        return sprites;
+    });
+
     public static Sprite Emblem => EmblemLazy.Value;
 
     /// <summary>
@@ -184,10 +201,18 @@ public static class MenuKit
     {
         Task.Run(() => EmblemLazy.Value);
         Task.Run(() => BannersLazy.Value);
+        Task.Run(() => LevelKindArtLazy.Value);
+        Task.Run(() => MedalsLazy.Value);
     }
 
     /// <summary>The pictures of the game's other pages: bus routes, missions, free drive.</summary>
     public static IReadOnlyList<Sprite> Banners => BannersLazy.Value;
+    /// <summary>The level map's picture of a kind of level.</summary>
+    public static Sprite LevelKindArt(LevelKind kind) => LevelKindArtLazy.Value[(int)kind];
+
+    /// <summary>The level map's picture of a best medal; an empty ring for none.</summary>
+    public static Sprite MedalArt(Medal medal) => MedalsLazy.Value[(int)medal];
+
     public static Sprite Sky => SkyLazy.Value;
     public static Sprite LitStar => LitStarLazy.Value;
     public static Sprite UnlitStar => UnlitStarLazy.Value;

@@ -78,6 +78,9 @@ public sealed class GameManager : Behaviour
     /// <summary>A leave operation has shown its loading panel.</summary>
     public bool IsLeaving => _leaving;
 
+    /// <summary>The level's objective was met: it can only complete now.</summary>
+    public bool IsObjectiveMet => _objectiveMet;
+
     private bool GameModeOn => Prefs.GetInt(SaveKeys.GameModeFlag) == 1;
 
     protected override void OnCreated()

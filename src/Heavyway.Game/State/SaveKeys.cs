@@ -59,6 +59,34 @@ public static class SaveKeys
     /// <summary>Integer: 1 once the player rated the game and was sent to the store page; stored only.</summary>
     public const string Rate = "rate";
 
+    // Career statistics of vehicle V, its place in the garage list (4 the bus). The "stats."
+    // prefix is used by no other key, so none of them can ever clash with another.
+
+    /// <summary>Float: metres driven with vehicle <paramref name="vehicle"/> in the career's levels.</summary>
+    public static string StatsDistanceKey(int vehicle) => "stats.distance." + vehicle.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Integer: truck levels completed with vehicle <paramref name="vehicle"/> (its load delivered).</summary>
+    public static string StatsDeliveriesKey(int vehicle) => "stats.deliveries." + vehicle.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Integer: passengers carried to their stop with vehicle <paramref name="vehicle"/>.</summary>
+    public static string StatsPassengersKey(int vehicle) => "stats.passengers." + vehicle.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Float: fuel bought at the gas station with vehicle <paramref name="vehicle"/>, in the gauge's units (a full tank is 100).</summary>
+    public static string StatsFuelKey(int vehicle) => "stats.fuel." + vehicle.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Integer: knocks against buildings, fences, posts and traffic with vehicle <paramref name="vehicle"/> or its trailer.</summary>
+    public static string StatsHitsKey(int vehicle) => "stats.hits." + vehicle.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Integer: traffic offences with vehicle <paramref name="vehicle"/>.</summary>
+    public static string StatsOffencesKey(int vehicle) => "stats.offences." + vehicle.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Integer: medals of kind <paramref name="medal"/> (1 bronze, 2 silver, 3 gold) won with vehicle <paramref name="vehicle"/>.</summary>
+    public static string StatsMedalsKey(int medal, int vehicle) =>
+        "stats.medals." + medal.ToString(CultureInfo.InvariantCulture) + "." + vehicle.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Float: seconds played in the career's levels with vehicle <paramref name="vehicle"/>, pauses not counted.</summary>
+    public static string StatsTimeKey(int vehicle) => "stats.time." + vehicle.ToString(CultureInfo.InvariantCulture);
+
     // Settings.
 
     /// <summary>Integer: sound dropdown index; 0 sound on (listener volume 1), anything else muted.</summary>
