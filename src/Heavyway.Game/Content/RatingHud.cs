@@ -39,6 +39,7 @@ internal static class RatingHud
         UiFactory.Place(badge, new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(52f, 52f));
         UiFactory.Place(UiFactory.Image(badge.Transform, "Star", UiSprites.Star, new Color(1f, 1f, 1f, 0.85f)), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f));
         rating.MedalBadge = badge;
+        rating.RatingPanel = card.GetBehaviour<UiRect>();
         rating.MedalText = UiFactory.Label(card.Transform, "Medal Name", "", 28f, UiTheme.Text, TextAlignment.Left, bold: true);
         UiFactory.Place(rating.MedalText, new Vector2(0f, 0f), new Vector2(80f, 16f), new Vector2(190f, 52f));
         rating.BreakdownLabels = Column(card.Transform, "Breakdown", TextAlignment.TopLeft, UiTheme.TextDim, new Vector2(0f, 0f), new Vector2(16f, 84f), 190f);

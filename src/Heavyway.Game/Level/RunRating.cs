@@ -38,6 +38,8 @@ public sealed class RunRating : Behaviour
     public const float HarshCornering = 3.5f;
     /// <summary>Game seconds an offence line stays on the HUD; it fades over the last of them.</summary>
     public const float NoticeSeconds = 3f;
+    /// <summary>Height of one line of the completion panel's breakdown, in canvas pixels.</summary>
+    public const float BreakdownLineHeight = 23f;
 
     /// <summary>The rig, the trailers: every part whose knocks count.</summary>
     public List<SceneObject> Watched = new();
@@ -53,6 +55,8 @@ public sealed class RunRating : Behaviour
     public Image? MedalBadge;
     public Text? BreakdownLabels;
     public Text? BreakdownPoints;
+    /// <summary>The card the breakdown is on; it grows with the breakdown's lines.</summary>
+    public UiRect? RatingPanel;
 
     public RunTally Tally { get; } = new();
 
@@ -287,12 +291,13 @@ public sealed class RunRating : Behaviour
         foreach (var line in card.Lines)
         {
             labels.Append(line.Label);
-            if (line.Count > 1) labels.Append(" \u00d7").Append(line.Count.ToString(CultureInfo.InvariantCulture));
+            if (line.Count > 1) labels.Append(" x").Append(line.Count.ToString(CultureInfo.InvariantCulture));
             labels.Append('\n');
-            points.Append(line.Points > 0 ? "+" : line.Points < 0 ? "\u2212" : "").Append(Math.Abs(line.Points).ToString(CultureInfo.InvariantCulture)).Append('\n');
+            points.Append(line.Points > 0 ? "+" : line.Points < 0 ? "-" : "").Append(Math.Abs(line.Points).ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         if (BreakdownLabels != null) BreakdownLabels.Value = labels.ToString();
         if (BreakdownPoints != null) BreakdownPoints.Value = points.ToString();
+        if (RatingPanel != null) RatingPanel.Size = RatingPanel.Size with { Y = 104f + card.Lines.Count * BreakdownLineHeight };
     }
 
     private void WatchJunctions(TrafficSystem traffic)
