@@ -16,7 +16,7 @@ namespace Heavyway.Game.Level;
 /// <summary>
 /// Watches how a career run is driven while its clock runs: the knocks every rig part takes, a red
 /// light or a stop sign run, driving in the oncoming lane, speeding over the road's limit for more
-/// than a moment, harsh braking and cornering in the bus, and hard knocks with the trailer on.
+/// than a moment, harsh braking and cornering in the bus with passengers aboard, and hard knocks with the trailer on.
 /// Each offence is told on the HUD as it happens; when the level is done the run is rated, shown
 /// on the completion panel and kept as the level's record where it beats it.
 /// </summary>
@@ -64,6 +64,7 @@ public sealed class RunRating : Behaviour
     public RunScoreCard? Card { get; private set; }
 
     private readonly List<RigImpacts> _impacts = new();
+    private readonly List<PassengerWalker> _riders = new();
     private readonly List<JunctionWatch> _junctions = new();
     private GameSession _session = null!;
     private int _light, _hard, _severe;
@@ -248,10 +249,20 @@ public sealed class RunRating : Behaviour
         _braking += (braking - _braking) * k;
         _cornering += (cornering - _cornering) * k;
         if (_braking < HarshBraking && _cornering < HarshCornering) return;
-        if (Time.Time - _lastHarshAt < 2f || Time.Time - _lastHitAt < 1f) return;
+        if (Time.Time - _lastHarshAt < 2f || Time.Time - _lastHitAt < 1f || !Aboard(bus)) return;
         _lastHarshAt = Time.Time;
         Tally.HarshRides++;
         Say(_braking >= HarshBraking ? "HARSH BRAKING: PASSENGERS THROWN" : "HARSH CORNERING: PASSENGERS THROWN");
+    }
+
+    // Looked for only when a harsh moment comes: riders sit parented to the bus's seats.
+    private bool Aboard(VehicleController bus)
+    {
+        _riders.Clear();
+        bus.Object.GetBehavioursInChildren(_riders);
+        foreach (var rider in _riders)
+            if (rider.MyState == PassengerState.Sit) return true;
+        return false;
     }
 
     private void Say(string line)
