@@ -133,12 +133,14 @@ public sealed class RunRating : Behaviour
         Card = RunScore.Rate(Tally, left, limit);
         if (limit > 0f) CareerRecords.Of(Prefs).RecordFinish(level, Card.Medal, Math.Clamp(limit - left, 0f, limit));
         else CareerRecords.Of(Prefs).RecordFinish(level, Card.Medal, float.NaN);
-        var said = new System.Text.StringBuilder("rating of level ").Append(level + 1).Append(": ").Append(Card.Total).Append(" points, ").Append(Card.Medal);
-        foreach (var line in Card.Lines) said.Append("; ").Append(line.Label).Append(" x").Append(line.Count).Append(' ').Append(line.Points);
+        var said = new System.Text.StringBuilder("rating of level ").Append(Whole(level + 1)).Append(": ").Append(Whole(Card.Total)).Append(" points, ").Append(Card.Medal);
+        foreach (var line in Card.Lines) said.Append("; ").Append(line.Label).Append(" x").Append(Whole(line.Count)).Append(' ').Append(Whole(line.Points));
         Log.Info(said.ToString());
         ShowCard(Card);
         return Card;
     }
+
+    private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private void CountHits()
     {
@@ -295,16 +297,16 @@ public sealed class RunRating : Behaviour
 
     private void ShowCard(RunScoreCard card)
     {
-        if (MedalText != null) MedalText.Value = card.Medal.ToString().ToUpperInvariant() + "  " + card.Total.ToString(CultureInfo.InvariantCulture);
+        if (MedalText != null) MedalText.Value = card.Medal.ToString().ToUpperInvariant() + "  " + Whole(card.Total);
         if (MedalBadge != null) MedalBadge.Color = MedalColors.Of(card.Medal);
         var labels = new System.Text.StringBuilder();
         var points = new System.Text.StringBuilder();
         foreach (var line in card.Lines)
         {
             labels.Append(line.Label);
-            if (line.Count > 1) labels.Append(" x").Append(line.Count.ToString(CultureInfo.InvariantCulture));
+            if (line.Count > 1) labels.Append(" x").Append(Whole(line.Count));
             labels.Append('\n');
-            points.Append(line.Points > 0 ? "+" : line.Points < 0 ? "-" : "").Append(Math.Abs(line.Points).ToString(CultureInfo.InvariantCulture)).Append('\n');
+            points.Append(line.Points > 0 ? "+" : line.Points < 0 ? "-" : "").Append(Whole(Math.Abs(line.Points))).Append('\n');
         }
         if (BreakdownLabels != null) BreakdownLabels.Value = labels.ToString();
         if (BreakdownPoints != null) BreakdownPoints.Value = points.ToString();
