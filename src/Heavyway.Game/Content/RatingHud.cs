@@ -19,9 +19,9 @@ internal static class RatingHud
         var rating = flow.AddBehaviour<RunRating>();
         rating.Almanac = almanac;
 
-        var speedPanel = hud.Speed.Transform.Parent!;
-        var ring = UiFactory.Image(speedPanel.Parent!, "Speed Limit", UiSprites.Circle, UiTheme.Danger);
-        UiFactory.Place(ring, new Vector2(0.5f, 1f), new Vector2(134f, -26f), new Vector2(56f, 56f));
+        // On the speed's own pill, so it steps aside with it (in the cab view, with the controls).
+        var ring = UiFactory.Image(hud.Speed.Transform.Parent!, "Speed Limit", UiSprites.Circle, UiTheme.Danger);
+        UiFactory.Place(ring, new Vector2(1f, 0.5f), new Vector2(68f, 0f), new Vector2(56f, 56f));
         var face = UiFactory.Image(ring.Transform, "Face", UiSprites.Circle, Color.White);
         UiFactory.Place(face, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(42f, 42f));
         rating.LimitText = UiFactory.Label(face.Transform, "Limit", "50", 22f, Color.FromHex(0x15181C), TextAlignment.Center, bold: true);
@@ -34,11 +34,12 @@ internal static class RatingHud
 
         // Beside the completion card, not over the stars that play above it.
         var card = UiFactory.Panel(hud.CompletePanel.Transform, "Rating", UiTheme.Panel);
-        UiFactory.Place(card, new Vector2(1f, 0.5f), new Vector2(294f, 0f), new Vector2(282f, 400f));
+        UiFactory.Place(card, new Vector2(1f, 0f), new Vector2(294f, 0f), new Vector2(282f, 400f));
         var badge = UiFactory.Image(card.Transform, "Medal", UiSprites.Circle, MedalColors.Bronze);
         UiFactory.Place(badge, new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(52f, 52f));
         UiFactory.Place(UiFactory.Image(badge.Transform, "Star", UiSprites.Star, new Color(1f, 1f, 1f, 0.85f)), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f));
         rating.MedalBadge = badge;
+        rating.RatingPanel = card.GetBehaviour<UiRect>();
         rating.MedalText = UiFactory.Label(card.Transform, "Medal Name", "", 28f, UiTheme.Text, TextAlignment.Left, bold: true);
         UiFactory.Place(rating.MedalText, new Vector2(0f, 0f), new Vector2(80f, 16f), new Vector2(190f, 52f));
         rating.BreakdownLabels = Column(card.Transform, "Breakdown", TextAlignment.TopLeft, UiTheme.TextDim, new Vector2(0f, 0f), new Vector2(16f, 84f), 190f);

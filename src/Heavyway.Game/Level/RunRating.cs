@@ -16,7 +16,7 @@ namespace Heavyway.Game.Level;
 /// <summary>
 /// Watches how a career run is driven while its clock runs: the knocks every rig part takes, a red
 /// light or a stop sign run, driving in the oncoming lane, speeding over the road's limit for more
-/// than a moment, harsh braking and cornering in the bus, and hard knocks with the trailer on.
+/// than a moment, harsh braking and cornering in the bus with passengers aboard, and hard knocks with the trailer on.
 /// Each offence is told on the HUD as it happens; when the level is done the run is rated, shown
 /// on the completion panel and kept as the level's record where it beats it.
 /// </summary>
@@ -38,6 +38,8 @@ public sealed class RunRating : Behaviour
     public const float HarshCornering = 3.5f;
     /// <summary>Game seconds an offence line stays on the HUD; it fades over the last of them.</summary>
     public const float NoticeSeconds = 3f;
+    /// <summary>Height of one line of the completion panel's breakdown, in canvas pixels.</summary>
+    public const float BreakdownLineHeight = 23f;
 
     /// <summary>The rig, the trailers: every part whose knocks count.</summary>
     public List<SceneObject> Watched = new();
@@ -53,6 +55,8 @@ public sealed class RunRating : Behaviour
     public Image? MedalBadge;
     public Text? BreakdownLabels;
     public Text? BreakdownPoints;
+    /// <summary>The card the breakdown is on; it grows with the breakdown's lines.</summary>
+    public UiRect? RatingPanel;
 
     public RunTally Tally { get; } = new();
 
@@ -60,6 +64,7 @@ public sealed class RunRating : Behaviour
     public RunScoreCard? Card { get; private set; }
 
     private readonly List<RigImpacts> _impacts = new();
+    private readonly List<PassengerWalker> _riders = new();
     private readonly List<JunctionWatch> _junctions = new();
     private GameSession _session = null!;
     private int _light, _hard, _severe;
@@ -128,12 +133,14 @@ public sealed class RunRating : Behaviour
         Card = RunScore.Rate(Tally, left, limit);
         if (limit > 0f) CareerRecords.Of(Prefs).RecordFinish(level, Card.Medal, Math.Clamp(limit - left, 0f, limit));
         else CareerRecords.Of(Prefs).RecordFinish(level, Card.Medal, float.NaN);
-        var said = new System.Text.StringBuilder("rating of level ").Append(level + 1).Append(": ").Append(Card.Total).Append(" points, ").Append(Card.Medal);
-        foreach (var line in Card.Lines) said.Append("; ").Append(line.Label).Append(" x").Append(line.Count).Append(' ').Append(line.Points);
+        var said = new System.Text.StringBuilder("rating of level ").Append(Whole(level + 1)).Append(": ").Append(Whole(Card.Total)).Append(" points, ").Append(Card.Medal);
+        foreach (var line in Card.Lines) said.Append("; ").Append(line.Label).Append(" x").Append(Whole(line.Count)).Append(' ').Append(Whole(line.Points));
         Log.Info(said.ToString());
         ShowCard(Card);
         return Card;
     }
+
+    private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private void CountHits()
     {
@@ -244,10 +251,20 @@ public sealed class RunRating : Behaviour
         _braking += (braking - _braking) * k;
         _cornering += (cornering - _cornering) * k;
         if (_braking < HarshBraking && _cornering < HarshCornering) return;
-        if (Time.Time - _lastHarshAt < 2f || Time.Time - _lastHitAt < 1f) return;
+        if (Time.Time - _lastHarshAt < 2f || Time.Time - _lastHitAt < 1f || !Aboard(bus)) return;
         _lastHarshAt = Time.Time;
         Tally.HarshRides++;
         Say(_braking >= HarshBraking ? "HARSH BRAKING: PASSENGERS THROWN" : "HARSH CORNERING: PASSENGERS THROWN");
+    }
+
+    // Looked for only when a harsh moment comes: riders sit parented to the bus's seats.
+    private bool Aboard(VehicleController bus)
+    {
+        _riders.Clear();
+        bus.Object.GetBehavioursInChildren(_riders);
+        foreach (var rider in _riders)
+            if (rider.MyState == PassengerState.Sit) return true;
+        return false;
     }
 
     private void Say(string line)
@@ -280,19 +297,20 @@ public sealed class RunRating : Behaviour
 
     private void ShowCard(RunScoreCard card)
     {
-        if (MedalText != null) MedalText.Value = card.Medal.ToString().ToUpperInvariant() + "  " + card.Total.ToString(CultureInfo.InvariantCulture);
+        if (MedalText != null) MedalText.Value = card.Medal.ToString().ToUpperInvariant() + "  " + Whole(card.Total);
         if (MedalBadge != null) MedalBadge.Color = MedalColors.Of(card.Medal);
         var labels = new System.Text.StringBuilder();
         var points = new System.Text.StringBuilder();
         foreach (var line in card.Lines)
         {
             labels.Append(line.Label);
-            if (line.Count > 1) labels.Append(" \u00d7").Append(line.Count.ToString(CultureInfo.InvariantCulture));
+            if (line.Count > 1) labels.Append(" x").Append(Whole(line.Count));
             labels.Append('\n');
-            points.Append(line.Points > 0 ? "+" : line.Points < 0 ? "\u2212" : "").Append(Math.Abs(line.Points).ToString(CultureInfo.InvariantCulture)).Append('\n');
+            points.Append(line.Points > 0 ? "+" : line.Points < 0 ? "-" : "").Append(Whole(Math.Abs(line.Points))).Append('\n');
         }
         if (BreakdownLabels != null) BreakdownLabels.Value = labels.ToString();
         if (BreakdownPoints != null) BreakdownPoints.Value = points.ToString();
+        if (RatingPanel != null) RatingPanel.Size = RatingPanel.Size with { Y = 104f + card.Lines.Count * BreakdownLineHeight };
     }
 
     private void WatchJunctions(TrafficSystem traffic)

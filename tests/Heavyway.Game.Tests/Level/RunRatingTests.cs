@@ -14,7 +14,7 @@ namespace Heavyway.Game.Tests.Level;
 public sealed class RunRatingTests
 {
     /// <summary>The truck on the lane coming up from the south to a crossing, its rating watching it, the clock running.</summary>
-    private static (HeadlessHost Host, VehicleController Truck, RunRating Rating, DrivingFixture Crossing) Drive(IntersectionType control, bool redForTheTruck, float wallAhead = 0f)
+    private static (HeadlessHost Host, VehicleController Truck, RunRating Rating, DrivingFixture Crossing) Drive(IntersectionType control, bool redForTheTruck, float wallAhead = 0f, float laneX = 2.5f)
     {
         var host = new HeadlessHost(0.02f);
         VehicleController truck = null!;
@@ -33,7 +33,7 @@ public sealed class RunRatingTests
                 wall.AddBehaviour<BoxCollider>().Size = new Vector3(20f, 4f, 1f);
             }
             truck = TruckYard.Truck(f.Scene);
-            truck.Transform.Position = new Vector3(2.5f, 0.02f, -70f);
+            truck.Transform.Position = new Vector3(laneX, 0.02f, -70f);
             truck.MaxSpeed = 30f;
             var flow = f.Scene.CreateObject("Level Flow");
             rating = flow.AddBehaviour<RunRating>();
@@ -116,6 +116,24 @@ public sealed class RunRatingTests
             Assert.True(card.Total < RunScore.FinishPoints + RunScore.TimePoints * 2 / 3 + 1);
             Assert.Equal(card.Medal, CareerRecords.Of(host.Engine.Prefs).BestMedal(0));
             Assert.NotNull(CareerRecords.Of(host.Engine.Prefs).BestTime(0));
+        }
+    }
+
+    // The crossing lies where the town's middle avenue meets the main street, so the town's lanes are the fixture's.
+    [Theory]
+    [InlineData(-2.5f, 1)]
+    [InlineData(2.5f, 0)]
+    public void DrivingUpTheOncomingLaneForMoreThanAMomentCountsOnce(float laneX, int wrongLane)
+    {
+        var (host, truck, rating, _) = Drive(IntersectionType.TrafficLight, redForTheTruck: false, laneX: laneX);
+        using (host)
+        {
+            truck.ThrottleInput = 0.6f;
+            for (int i = 0; i < 1500 && truck.Transform.Position.Z < -16f; i++) host.RunFrame();
+
+            Assert.True(truck.Transform.Position.Z >= -16f, "the truck did not get there: " + truck.Transform.Position);
+            Assert.Equal(wrongLane, rating.Tally.WrongLane);
+            Assert.Equal(0, rating.Tally.Speeding);
         }
     }
 }

@@ -14,8 +14,10 @@ public static class RoadRules
     /// <summary>The speed limit, km/h, at the ground point <paramref name="p"/> (x, z).</summary>
     public static int SpeedLimitAt(Vector2 p)
     {
-        foreach (var road in TownLayout.Roads)
-            if (road.Highway && Inside(road, p)) return HighwayLimitKmh;
+        // Indexed, not foreach: this runs every frame and the lists are interfaces over arrays.
+        var roads = TownLayout.Roads;
+        for (int i = 0; i < roads.Count; i++)
+            if (roads[i].Highway && Inside(roads[i], p)) return HighwayLimitKmh;
         return TownLimitKmh;
     }
 
@@ -25,11 +27,14 @@ public static class RoadRules
     /// </summary>
     public static bool TryLaneRoadAt(Vector2 p, out RoadStrip road)
     {
-        foreach (var j in TownLayout.Junctions)
-            if (j.Contains(p, 0f)) { road = default; return false; }
-        foreach (var r in TownLayout.Roads)
+        var junctions = TownLayout.Junctions;
+        for (int i = 0; i < junctions.Count; i++)
+            if (junctions[i].Contains(p, 0f)) { road = default; return false; }
+        var roads = TownLayout.Roads;
+        for (int i = 0; i < roads.Count; i++)
         {
-            if (r.Name.Contains("gate", StringComparison.Ordinal) || !Inside(r, p)) continue;
+            var r = roads[i];
+            if (!Inside(r, p) || r.Name.Contains("gate", StringComparison.Ordinal)) continue;
             road = r;
             return true;
         }
