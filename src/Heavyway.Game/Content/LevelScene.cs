@@ -97,6 +97,7 @@ public static class LevelScene
         var fuel = flow.AddBehaviour<FuelManager>();
         var reset = flow.AddBehaviour<TruckReset>();
         var vfx = flow.AddBehaviour<CelebrationEffects>();
+        Replays.RunRecorder.Attach(flow);
         var tick = flow.AddBehaviour<AudioSource>();
         tick.Clip = SoundLibrary.Tick;
         tick.PlayOnAwake = false;
