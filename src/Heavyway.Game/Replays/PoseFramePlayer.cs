@@ -81,8 +81,17 @@ public sealed class PoseFramePlayer
             int count = Byte(data);
             for (int i = 0; i < count; i++) _events[EventCount++] = (ReplayEvent)Byte(data);
         }
-        if ((flags & FrameFlags.Poses) != 0) Mask(data, _changed);
-        else Array.Clear(_changed);
+        Array.Clear(_changed);
+        if ((flags & FrameFlags.Poses) != 0)
+        {
+            int count = ZigZag.Read(data, ref _at), entity = -1;
+            for (int i = 0; i < count; i++)
+            {
+                entity += 1 + ZigZag.Read(data, ref _at);
+                if (entity < 0 || entity >= _replay.EntityCount) throw new ReplayFileException(ReplayFile.Damaged);
+                _changed[entity >> 3] |= (byte)(1 << (entity & 7));
+            }
+        }
         for (int e = 0; e < _replay.EntityCount; e++)
         {
             bool changed = (_changed[e >> 3] & (1 << (e & 7))) != 0;
@@ -97,11 +106,13 @@ public sealed class PoseFramePlayer
                 }
                 continue;
             }
-            for (int v = o; v < o + PoseQuantization.ValuesPerPose; v++) _now[v - o] = 2 * _last[v] - _beforeLast[v] + ZigZag.Read(data, ref _at);
-            for (int v = o; v < o + PoseQuantization.ValuesPerPose; v++)
+            int nonZero = Byte(data) | Byte(data) << 8;
+            for (int v = 0; v < PoseQuantization.ValuesPerPose; v++)
+                _now[v] = 2 * _last[o + v] - _beforeLast[o + v] + ((nonZero & (1 << v)) != 0 ? ZigZag.Read(data, ref _at) : 0);
+            for (int v = 0; v < PoseQuantization.ValuesPerPose; v++)
             {
-                _beforeLast[v] = _last[v] - ZigZag.Read(data, ref _at);
-                _last[v] = _now[v - o];
+                _beforeLast[o + v] = _last[o + v] - ((nonZero & (1 << (v + PoseQuantization.ValuesPerPose))) != 0 ? ZigZag.Read(data, ref _at) : 0);
+                _last[o + v] = _now[v];
             }
         }
         Frame++;

@@ -59,24 +59,24 @@ public sealed class PoseFrameWriter
     public void EndFrame(bool exact = false)
     {
         int positionSlack = exact ? 0 : PoseQuantization.PositionSlack, rotationSlack = exact ? 0 : PoseQuantization.RotationSlack;
-        int worstCase = 2 + _visible.Length + _lamps.Length + _eventCount + _changed.Length + _entities * PoseQuantization.ValuesPerPose * 10;
+        int worstCase = 2 + _visible.Length + _lamps.Length + _eventCount + _changed.Length + _entities * PoseQuantization.ValuesPerPose * 11;
         if (Length + worstCase > _buffer.Length) Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, Length + worstCase));
 
-        bool anyPose = false;
+        int writtenCount = 0;
         Array.Clear(_changed);
         for (int e = 0; e < _entities; e++)
         {
             int o = e * PoseQuantization.ValuesPerPose;
             for (int v = 0; v < PoseQuantization.ValuesPerPose; v++)
             {
-                if (Math.Abs(_now[o + v] - Forecast(o + v)) > (v < 3 ? positionSlack : rotationSlack)) { _changed[e >> 3] |= (byte)(1 << (e & 7)); anyPose = true; break; }
+                if (Math.Abs(_now[o + v] - Forecast(o + v)) > (v < 3 ? positionSlack : rotationSlack)) { _changed[e >> 3] |= (byte)(1 << (e & 7)); writtenCount++; break; }
             }
         }
         var flags = FrameFlags.None;
         if (_visibilityDirty) flags |= FrameFlags.Visibility;
         if (_lampsDirty && LampCount > 0) flags |= FrameFlags.Lamps;
         if (_eventCount > 0) flags |= FrameFlags.Events;
-        if (anyPose) flags |= FrameFlags.Poses;
+        if (writtenCount > 0) flags |= FrameFlags.Poses;
         _buffer[Length++] = (byte)flags;
         if (_visibilityDirty) Copy(_visible);
         if ((flags & FrameFlags.Lamps) != 0) Copy(_lamps);
@@ -85,16 +85,35 @@ public sealed class PoseFrameWriter
             _buffer[Length++] = (byte)_eventCount;
             for (int i = 0; i < _eventCount; i++) _buffer[Length++] = (byte)_events[i];
         }
-        if (anyPose)
+        if (writtenCount > 0)
         {
-            Copy(_changed);
+            // Few objects stray in one frame: their count and the gaps between their numbers take less than a bit for each.
+            Length = ZigZag.Write(_buffer, Length, writtenCount);
+            int previous = -1;
+            for (int e = 0; e < _entities; e++)
+            {
+                if ((_changed[e >> 3] & (1 << (e & 7))) == 0) continue;
+                Length = ZigZag.Write(_buffer, Length, e - previous - 1);
+                previous = e;
+            }
             for (int e = 0; e < _entities; e++)
             {
                 if ((_changed[e >> 3] & (1 << (e & 7))) == 0) continue;
                 int o = e * PoseQuantization.ValuesPerPose;
-                for (int v = 0; v < PoseQuantization.ValuesPerPose; v++) Length = ZigZag.Write(_buffer, Length, _now[o + v] - Forecast(o + v));
-                // And how far the held pose before was from the true one, so the speed read back is the true speed.
-                for (int v = 0; v < PoseQuantization.ValuesPerPose; v++) Length = ZigZag.Write(_buffer, Length, _last[o + v] - _trueLast[o + v]);
+                // The pose's difference from the forecast, then how far the held pose before was from the true
+                // one (so the speed read back is the true speed); two bytes first say which of the fourteen are not 0.
+                int nonZero = 0;
+                for (int v = 0; v < PoseQuantization.ValuesPerPose; v++)
+                {
+                    if (_now[o + v] != Forecast(o + v)) nonZero |= 1 << v;
+                    if (_last[o + v] != _trueLast[o + v]) nonZero |= 1 << (v + PoseQuantization.ValuesPerPose);
+                }
+                _buffer[Length++] = (byte)nonZero;
+                _buffer[Length++] = (byte)(nonZero >> 8);
+                for (int v = 0; v < PoseQuantization.ValuesPerPose; v++)
+                    if ((nonZero & (1 << v)) != 0) Length = ZigZag.Write(_buffer, Length, _now[o + v] - Forecast(o + v));
+                for (int v = 0; v < PoseQuantization.ValuesPerPose; v++)
+                    if ((nonZero & (1 << (v + PoseQuantization.ValuesPerPose))) != 0) Length = ZigZag.Write(_buffer, Length, _last[o + v] - _trueLast[o + v]);
             }
         }
         // What the player will hold: the written poses, and the forecasts where nothing was written.

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Heavyway.Game.Replays;
 
 /// <summary>
-/// How a pose becomes six whole numbers and back: positions in centimetres, rotations as the
-/// x, y and z of the unit quaternion turned to a non-negative w, in steps of 1/<see cref="RotationSteps"/>.
+/// How a pose becomes seven whole numbers and back: positions in centimetres, rotations as the
+/// unit quaternion's four parts in steps of 1/<see cref="RotationSteps"/>, its sign kept from the
+/// frame before so a turn through south does not jump from one sign to the other.
 /// </summary>
 public static class PoseQuantization
 {
@@ -17,18 +18,21 @@ public static class PoseQuantization
     /// <summary>The most a position read back is off from the one recorded in a frame written exactly (half a step).</summary>
     public const float PositionTolerance = 0.5f / PositionSteps + 1e-4f;
 
-    public const int ValuesPerPose = 6;
+    public const int ValuesPerPose = 7;
 
     public static void Quantize(Vector3 position, Quaternion rotation, Span<int> into)
     {
+        var before = new Quaternion(into[3], into[4], into[5], into[6]);
         into[0] = Round(position.X * PositionSteps);
         into[1] = Round(position.Y * PositionSteps);
         into[2] = Round(position.Z * PositionSteps);
         var q = Quaternion.Normalize(rotation);
-        if (q.W < 0f) q = -q;
+        if (!float.IsFinite(q.W)) q = Quaternion.Identity;
+        if (Quaternion.Dot(q, before) < 0f) q = -q;
         into[3] = Round(q.X * RotationSteps);
         into[4] = Round(q.Y * RotationSteps);
         into[5] = Round(q.Z * RotationSteps);
+        into[6] = Round(q.W * RotationSteps);
     }
 
     public static Vector3 Position(ReadOnlySpan<int> values) =>
@@ -36,9 +40,8 @@ public static class PoseQuantization
 
     public static Quaternion Rotation(ReadOnlySpan<int> values)
     {
-        float x = values[3] / RotationSteps, y = values[4] / RotationSteps, z = values[5] / RotationSteps;
-        float w = MathF.Sqrt(MathF.Max(0f, 1f - x * x - y * y - z * z));
-        return Quaternion.Normalize(new Quaternion(x, y, z, w));
+        var q = new Quaternion(values[3], values[4], values[5], values[6]);
+        return q.LengthSquared() > 0f ? Quaternion.Normalize(q) : Quaternion.Identity;
     }
 
     // A value off the scale (a body flung into the void) is clamped rather than wrapped to the other side of the world.
