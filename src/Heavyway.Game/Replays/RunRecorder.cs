@@ -185,6 +185,7 @@ public sealed class RunRecorder : Behaviour
 
     private static ReplayEntityKind KindOf(SceneObject o)
     {
+        if (o.GetBehaviour<PassengerWalker>() != null) return ReplayEntityKind.Passenger;
         if (o.GetBehaviour<VehicleController>() != null) return o.GetBehaviour<TrailerCoupler>() != null || o.Name.Contains("Trailer", StringComparison.OrdinalIgnoreCase) ? ReplayEntityKind.Trailer : ReplayEntityKind.PlayerVehicle;
         if (o.GetBehaviour<VehicleAI>() != null) return ReplayEntityKind.Traffic;
         return o.Name.Contains("Trailer", StringComparison.OrdinalIgnoreCase) ? ReplayEntityKind.Trailer : ReplayEntityKind.Body;
