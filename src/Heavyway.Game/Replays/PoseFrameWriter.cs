@@ -20,7 +20,8 @@ public sealed class PoseFrameWriter
     private bool _visibilityDirty = true, _lampsDirty = true;
     private byte[] _buffer;
 
-    public PoseFrameWriter(int entities, int lamps, int capacity)
+    /// <param name="reuse">A buffer left by an earlier recording, taken instead of a new one when it is big enough.</param>
+    public PoseFrameWriter(int entities, int lamps, int capacity, byte[]? reuse = null)
     {
         _entities = entities;
         LampCount = lamps;
@@ -32,7 +33,7 @@ public sealed class PoseFrameWriter
         _visible = new byte[MaskBytes(entities)];
         _changed = new byte[MaskBytes(entities)];
         _lamps = new byte[MaskBytes(lamps)];
-        _buffer = new byte[Math.Max(capacity, 256)];
+        _buffer = reuse != null && reuse.Length >= capacity ? reuse : new byte[Math.Max(capacity, 256)];
     }
 
     public int LampCount { get; }

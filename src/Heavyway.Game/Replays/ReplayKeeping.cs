@@ -22,6 +22,9 @@ public sealed class ReplayKeeping
     /// <summary>One line when writing a run failed, for the executable to report; null while all went well.</summary>
     public string? WriteProblem { get; internal set; }
 
+    /// <summary>The buffer of the last finished recording, for the next one: a level's start then allocates no frame buffer.</summary>
+    internal byte[]? SpareBuffer { get; set; }
+
     public static ReplayKeeping Of(Platform.Core.GameEngine engine) => engine.Services.GetOrAdd(static () => new ReplayKeeping());
 
     /// <summary>Ends the run being recorded as one the player left, and keeps it.</summary>

@@ -84,6 +84,7 @@ public sealed class RunRecorder : Behaviour
         else if (outcome == ReplayOutcome.TimedOut) _writer.AddEvent(ReplayEvent.TimedOut);
         var replay = Build(outcome);
         var keeping = ReplayKeeping.Of(Engine);
+        keeping.SpareBuffer = _writer.Buffer;
         if (keeping.Recording == this) keeping.Recording = null;
         keeping.LastRun = replay;
         if (keeping.RecordPath != null && Platform.Services.WholeFileWriter.Write(keeping.RecordPath, ReplayFile.Write(replay)) is { } problem)
@@ -122,7 +123,7 @@ public sealed class RunRecorder : Behaviour
             Kinds = kinds,
             NameHashes = hashes,
             LampCount = _lamps.Count,
-            Frames = w.Buffer,
+            Frames = w.Buffer[..w.Length],
             FramesLength = w.Length,
         };
     }
@@ -174,7 +175,9 @@ public sealed class RunRecorder : Behaviour
         foreach (var bulb in bulbs)
             if (bulb.Lamp != null) _lamps.Add(bulb.Lamp);
         int capacity = (int)(PresizeSeconds / Time.FixedDeltaTime) * PresizeBytesPerFrame;
-        _writer = new PoseFrameWriter(_entities.Count, _lamps.Count, capacity);
+        var keeping = ReplayKeeping.Of(Engine);
+        _writer = new PoseFrameWriter(_entities.Count, _lamps.Count, capacity, keeping.SpareBuffer);
+        keeping.SpareBuffer = null;
     }
 
     private void Track(Transform t, ReplayEntityKind kind)
