@@ -95,7 +95,8 @@ public sealed class CommandLineOptions
                                (completed, failed, timed out or left); runs are also kept
                                in $XDG_DATA_HOME/heavyway/replays (else ~/.local/share/...)
                                when played in the window
-          --replay FILE        play the replay FILE back; with --headless it prints one line
+          --replay FILE        watch the replay FILE in its level (Space, arrows, C, Esc);
+                               with --headless it prints one line
                                (frames played, the player vehicle's final position) and exits
                                0 when that position is the recording's, 3 when it is not, 2
                                when the file is damaged, cut short or no replay of this game
@@ -118,7 +119,7 @@ public sealed class CommandLineOptions
     /// scene), else null for the first scene of the list.
     /// </summary>
     public string? FirstScene(string freeDriveScene, string levelScene) =>
-        DriveDemo ? SceneName ?? freeDriveScene : SceneName ?? (Level != null && MonkeySeed == null ? levelScene : null);
+        ReplayPath != null ? Heavyway.Game.Content.ReplayViewerScene.Name : DriveDemo ? SceneName ?? freeDriveScene : SceneName ?? (Level != null && MonkeySeed == null ? levelScene : null);
 
     /// <summary>The shortest and the longest frame time <c>--fixed-dt</c> takes: shorter steps never move the game's time, longer ones skip physics.</summary>
     public const float MinFixedDt = 0.0001f, MaxFixedDt = 1f;
@@ -223,8 +224,6 @@ public sealed class CommandLineOptions
         }
         if (o.Error == null && o.Autopilot && o.SceneName == Heavyway.Game.Content.MissionScene.Name && o.MissionLevel == null)
             o.Error = "--autopilot in the " + Heavyway.Game.Content.MissionScene.Name + " scene needs --mission-level N (1 to 10) to know which mission to play.";
-        if (o.Error == null && o.ReplayPath != null && !o.Headless)
-            o.Error = "--replay needs --headless: in the window, replays are watched from the main menu's Replays page.";
         if (o.Error == null && o.ReplayPath != null && o.RecordPath != null)
             o.Error = "--replay plays a recording back and --record makes one: give one of them.";
         return o;

@@ -21,7 +21,7 @@ if (options.ShowHelp)
     return 0;
 }
 
-if (options.ReplayPath != null)
+if (options.ReplayPath != null && options.Headless)
 {
     // Watching needs no save and no scene: the file alone says where everything went.
     Heavyway.Game.Replays.Replay replay;
@@ -102,6 +102,18 @@ if (options.MonkeySeed is int seed)
     return monkey.Clean ? 0 : 1;
 }
 
+// A replay watched in the window is read before the window opens: a bad file is refused as in a headless run.
+Heavyway.Game.Replays.Replay? watched = null;
+if (options.ReplayPath != null)
+{
+    try { watched = Heavyway.Game.Replays.ReplayFile.Load(options.ReplayPath); }
+    catch (Heavyway.Game.Replays.ReplayFileException bad)
+    {
+        Console.Error.WriteLine(bad.Message);
+        return SaveStartup.RefusedExitCode;
+    }
+}
+
 // A window is only asked for once a display answers: the window library crashes on one that does not.
 if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
 {
@@ -180,6 +192,7 @@ desktop.Engine.Services.Set(session);
 var desktopReplays = Heavyway.Game.Replays.ReplayKeeping.Of(desktop.Engine);
 desktopReplays.RecordPath = options.RecordPath;
 desktopReplays.Shelf = Heavyway.Game.Replays.ReplayShelf.InDataFolder();
+desktopReplays.Watching = watched;
 save.Tell(desktop.Engine.Notices);
 if (options.DriveDemo) desktop.Engine.InputSource = new FreeDriveDemo(desktop.Engine.Time);
 // A game started straight in a scene (no splash, so no settings controller yet) still draws at the saved settings.

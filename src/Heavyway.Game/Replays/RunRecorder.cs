@@ -1,9 +1,7 @@
 using Heavyway.Game.Level;
 using Heavyway.Game.Objectives;
 using Heavyway.Game.State;
-using Heavyway.Game.Traffic;
 using Heavyway.Platform.Core;
-using Heavyway.Platform.Physics;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Vehicles;
 
@@ -41,6 +39,12 @@ public sealed class RunRecorder : Behaviour
 
     protected override void OnStart()
     {
+        // A level built to show a replay is not a run.
+        if (ReplayKeeping.Of(Engine).Watching != null)
+        {
+            _finished = true;
+            return;
+        }
         ReplayKeeping.Of(Engine).Recording = this;
         _game = GameManager.In(Object.Scene);
     }
@@ -153,44 +157,12 @@ public sealed class RunRecorder : Behaviour
         _doorsOpen = open;
     }
 
-    // Every body that can move, every walking passenger and every lamp, in the scene's own order:
-    // a level built anew lists them the same way, which is how a viewer finds them again.
     private void Gather()
     {
-        var bodies = new List<Rigidbody>();
-        var walkers = new List<PassengerWalker>();
-        var bulbs = new List<LampBulb>();
-        var seen = new HashSet<Transform>();
-        var roots = Object.Scene!.Roots;
-        for (int r = 0; r < roots.Count; r++)
-        {
-            roots[r].GetBehavioursInChildren(bodies, includeInactive: true);
-            roots[r].GetBehavioursInChildren(walkers, includeInactive: true);
-            roots[r].GetBehavioursInChildren(bulbs, includeInactive: true);
-        }
-        foreach (var b in bodies)
-            if (seen.Add(b.Transform)) Track(b.Transform, KindOf(b.Object));
-        foreach (var p in walkers)
-            if (seen.Add(p.Transform)) Track(p.Transform, ReplayEntityKind.Passenger);
-        foreach (var bulb in bulbs)
-            if (bulb.Lamp != null) _lamps.Add(bulb.Lamp);
+        RecordedObjects.Gather(Object.Scene!, _entities, _kinds, _lamps);
         int capacity = (int)(PresizeSeconds / Time.FixedDeltaTime) * PresizeBytesPerFrame;
         var keeping = ReplayKeeping.Of(Engine);
         _writer = new PoseFrameWriter(_entities.Count, _lamps.Count, capacity, keeping.SpareBuffer);
         keeping.SpareBuffer = null;
-    }
-
-    private void Track(Transform t, ReplayEntityKind kind)
-    {
-        _entities.Add(t);
-        _kinds.Add(kind);
-    }
-
-    private static ReplayEntityKind KindOf(SceneObject o)
-    {
-        if (o.GetBehaviour<PassengerWalker>() != null) return ReplayEntityKind.Passenger;
-        if (o.GetBehaviour<VehicleController>() != null) return o.GetBehaviour<TrailerCoupler>() != null || o.Name.Contains("Trailer", StringComparison.OrdinalIgnoreCase) ? ReplayEntityKind.Trailer : ReplayEntityKind.PlayerVehicle;
-        if (o.GetBehaviour<VehicleAI>() != null) return ReplayEntityKind.Traffic;
-        return o.Name.Contains("Trailer", StringComparison.OrdinalIgnoreCase) ? ReplayEntityKind.Trailer : ReplayEntityKind.Body;
     }
 }

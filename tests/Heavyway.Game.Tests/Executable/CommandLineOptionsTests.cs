@@ -125,7 +125,6 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--screenshot", "/tmp" }, "--screenshot needs a file name, and '/tmp' is a folder.")]
     [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot needs a file name ending in .png, not '/tmp/shot.jpg'.")]
     [InlineData(new[] { "--scene", "missions", "--autopilot" }, "--autopilot in the missions scene needs --mission-level N (1 to 10) to know which mission to play.")]
-    [InlineData(new[] { "--replay", "/tmp/run.hwr" }, "--replay needs --headless: in the window, replays are watched from the main menu's Replays page.")]
     [InlineData(new[] { "--headless", "--replay", "/tmp/a.hwr", "--record", "/tmp/b.hwr" }, "--replay plays a recording back and --record makes one: give one of them.")]
     [InlineData(new[] { "--record" }, "--record needs a value.")]
     public void ABadOptionIsReportedInOneLineNamingIt(string[] args, string error)
