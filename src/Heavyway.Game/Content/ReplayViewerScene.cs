@@ -10,7 +10,7 @@ namespace Heavyway.Game.Content;
 /// </summary>
 public static class ReplayViewerScene
 {
-    public const string Name = "replay";
+    public const string Name = ReplayButtons.ReplayViewerSceneName;
 
     public static void Build(Scene scene)
     {
