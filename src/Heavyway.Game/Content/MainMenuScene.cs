@@ -106,6 +106,7 @@ public static class MainMenuScene
         BuildBanner(root);
         BuildFreeDrive(root);
         BuildMissions(root);
+        ReplaysPage.Build(root);
         return page.Object;
     }
 
