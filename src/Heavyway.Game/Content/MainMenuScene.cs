@@ -106,7 +106,6 @@ public static class MainMenuScene
         BuildBanner(root);
         BuildFreeDrive(root);
         BuildMissions(root);
-        ReplaysPage.Build(root);
         return page.Object;
     }
 
