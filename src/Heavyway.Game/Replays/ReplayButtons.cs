@@ -15,7 +15,7 @@ public static class ReplayButtons
         foreach (var card in cards)
         {
             var button = UiFactory.Button(card.Transform, ButtonName, "REPLAY", UiTheme.PanelLight, fontSize: 15f);
-            UiFactory.Place(button, new Vector2(1f, 0f), new Vector2(-60f, 28f), new Vector2(100f, 36f));
+            UiFactory.Place(button, new Vector2(1f, 0f), new Vector2(-12f, 28f), new Vector2(100f, 36f));
             if (button.Object.FindChild("Label")?.GetBehaviour<Text>() is { } label) label.Color = UiTheme.Text;
             button.OnClick.AddListener(() => Watch(button.Engine, ReplayKeeping.Of(button.Engine).LastRun));
         }
