@@ -16,7 +16,7 @@ public sealed class ReplayKeeping
     /// <summary>The run being recorded now.</summary>
     public RunRecorder? Recording { get; internal set; }
 
-    /// <summary>The replay the viewer shows next; while it is set a level built for it records nothing.</summary>
+    /// <summary>The replay the viewer shows next.</summary>
     public Replay? Watching { get; set; }
 
     /// <summary>The last run finished in this game.</summary>

@@ -60,17 +60,25 @@ public sealed class ReplayViewer : Behaviour
     protected override void OnFrame()
     {
         // The level's own start places its vehicles and opens its level's objects; then the replay takes over.
-        if (_player == null)
-        {
-            if (++_framesSeen >= 3 && Replay != null && _problem.Length == 0) TakeOver();
-            if (_player == null) return;
-        }
         if (Input.GetKeyDown(Key.Escape))
         {
             ReplayKeeping.Of(Engine).Watching = null;
             Time.TimeScale = 1f;
             Scenes.LoadScene(ReturnScene);
             return;
+        }
+        if (_player == null)
+        {
+            if (++_framesSeen < 3 || _problem.Length > 0) return;
+            if (Replay == null)
+            {
+                // Nothing to show: the level stands still under the message rather than being played.
+                StandStill(Object.Scene!);
+                _problem = "No run has been recorded yet: drive a career level first.";
+                return;
+            }
+            TakeOver();
+            if (_player == null) return;
         }
         Controls();
         if (Playing)
@@ -109,6 +117,7 @@ public sealed class ReplayViewer : Behaviour
         var replay = Replay!;
         if (_entities.Count != replay.EntityCount || _lamps.Count != replay.LampCount || !SameObjects(replay))
         {
+            StandStill(scene);
             _problem = "This replay was recorded in another version of the level and cannot be shown.";
             return;
         }

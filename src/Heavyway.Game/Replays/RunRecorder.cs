@@ -40,7 +40,7 @@ public sealed class RunRecorder : Behaviour
     protected override void OnStart()
     {
         // A level built to show a replay is not a run.
-        if (ReplayKeeping.Of(Engine).Watching != null)
+        if (Object.Scene?.Name == ReplayButtons.ReplayViewerSceneName)
         {
             _finished = true;
             return;

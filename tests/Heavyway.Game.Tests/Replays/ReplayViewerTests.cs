@@ -74,4 +74,19 @@ public sealed class ReplayViewerTests : IDisposable
         Assert.Equal(1f, _host.Time.TimeScale);
         Assert.Equal(0, _host.Engine.ExceptionCount);
     }
+
+    [Fact]
+    public void WithNoRunToShowTheViewerSaysSoAndTheLevelIsNotPlayed()
+    {
+        GameScenes.Start(_host.Engine, ReplayViewerScene.Name);
+        _host.RunFrames(10);
+        var viewer = Viewer();
+        Assert.Equal("No run has been recorded yet: drive a career level first.", viewer.Problem);
+        Assert.Equal(0f, _host.Time.TimeScale);
+        Assert.Null(ReplayKeeping.Of(_host.Engine).Recording);
+
+        _host.Input.Tap(Key.Escape);
+        Assert.True(_host.RunUntil(() => _host.Scenes.ActiveScene?.Name == Heavyway.Game.Menus.SceneNames.StartMenu, 10f));
+        Assert.Equal(1f, _host.Time.TimeScale);
+    }
 }
