@@ -144,6 +144,10 @@ public sealed class FrameBudgetBenchmark : IBenchmark
                 r.Label, r.Percentile(0.5), p99, setup.Headless ? "" : string.Format(c, " ({0:F2}x the floor)", p99 / floor), r.Percentile(1.0), r.MedianDrawCalls(),
                 r.BytesPerFrame(), r.FramesThatAllocated(), r.Count, r.Collections[0], r.Collections[1], r.Collections[2], r.MedianTriangles()));
             Console.WriteLine(string.Format(c, "  in the scene: {0} traffic vehicles driving, mirrors {1} of {2} showing", census.Traffic, census.MirrorsShowing, census.Mirrors));
+            if (r.Label == "level" && runner.RecorderSteps > 0)
+                Console.WriteLine(string.Format(c, "  the run's recorder: {0:F1} B of replay per physics step, {1:F0} KB per 5 minutes (goal under 1024): {2}",
+                    (double)runner.RecorderBytes / runner.RecorderSteps, runner.RecorderBytes / (runner.RecorderSteps * 0.02) * 300 / 1024,
+                    Verdict(runner.RecorderBytes / (runner.RecorderSteps * 0.02) * 300 < 1024 * 1024)));
             var goals = "  goals 0 B per frame: " + Verdict(r.FramesThatAllocated() == 0) + ", no collections: " + Verdict(r.Collections[0] + r.Collections[1] + r.Collections[2] == 0);
             if (!setup.Headless && r.Label == "level" && runner.QualityLevel == GoalQuality && scale == 100)
                 goals += string.Format(c, ", p99 <= {0}x the floor: ", GoalFloorRatio) + Verdict(p99 <= floor * GoalFloorRatio);
@@ -176,6 +180,8 @@ public sealed class FrameBudgetBenchmark : IBenchmark
 
         public readonly List<SceneFrames> Results = new();
         public readonly Dictionary<string, SceneCensus> Census = new();
+        /// <summary>What the career run's recorder had written by the last measured level frame, and in how many physics steps.</summary>
+        public int RecorderBytes, RecorderSteps;
         public SceneFrames? Floor;
         public double MenuDrawnSeconds = double.NaN;
         public int QualityLevel;
@@ -230,6 +236,11 @@ public sealed class FrameBudgetBenchmark : IBenchmark
                 if (_framesInPhase == warmup) TakeCensus();
                 _current!.Skip();
                 return;
+            }
+            if (active.Name == LevelScene.Name && Heavyway.Game.Replays.ReplayKeeping.Of(Engine).Recording is { FrameCount: > 0 } recorder)
+            {
+                RecorderBytes = recorder.BytesWritten;
+                RecorderSteps = recorder.FrameCount;
             }
             var render = Engine.GetSystem<RenderSystem>();
             _current!.Add(ticks, allocated, render?.DrawCallsLastFrame ?? 0, render?.TrianglesLastFrame ?? 0);

@@ -37,6 +37,12 @@ public sealed class CommandLineOptions
     /// <summary>Seed of the random player that plays the game headless instead of a person.</summary>
     public int? MonkeySeed { get; private set; }
 
+    /// <summary>A file to write the career run to when it ends.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>A replay file to play back (headless: check) instead of playing.</summary>
+    public string? ReplayPath { get; private set; }
+
     /// <summary>One line describing the first bad option; null when all were understood.</summary>
     public string? Error { get; private set; }
 
@@ -85,6 +91,15 @@ public sealed class CommandLineOptions
                                logged) and exits 0 when nothing threw and every position
                                stayed finite, 1 otherwise; preferences stay in memory unless
                                --prefs is given
+          --record FILE        write the career level's run to FILE as a replay when it ends
+                               (completed, failed, timed out or left); runs are also kept
+                               in $XDG_DATA_HOME/heavyway/replays (else ~/.local/share/...)
+                               when played in the window
+          --replay FILE        watch the replay FILE in its level (Space, arrows, C, Esc);
+                               with --headless it prints one line
+                               (frames played, the player vehicle's final position) and exits
+                               0 when that position is the recording's, 3 when it is not, 2
+                               when the file is damaged, cut short or no replay of this game
           --verbose            write the game's diagnostics to standard error (without it
                                only warnings and errors go there; standard output carries
                                only the autopilot's result line and this help)
@@ -92,8 +107,10 @@ public sealed class CommandLineOptions
 
         Each option may be given once. Exit codes: 0 done, 1 the random player saw a fault,
         2 refused before the start (bad options, a save that is no regular file or is in use
-        in a headless run), 3 no display or the autopilot's level failed, 4 the autopilot's
-        level neither ended nor failed, 5 a headless run whose progress could not be saved.
+        in a headless run, a replay that cannot be played), 3 no display, the autopilot's
+        level failed or a replay ended elsewhere than recorded, 4 the autopilot's level
+        neither ended nor failed, 5 a headless run whose progress or recording could not
+        be saved.
         """;
 
     /// <summary>
@@ -102,7 +119,7 @@ public sealed class CommandLineOptions
     /// scene), else null for the first scene of the list.
     /// </summary>
     public string? FirstScene(string freeDriveScene, string levelScene) =>
-        DriveDemo ? SceneName ?? freeDriveScene : SceneName ?? (Level != null && MonkeySeed == null ? levelScene : null);
+        ReplayPath != null ? Heavyway.Game.Content.ReplayViewerScene.Name : DriveDemo ? SceneName ?? freeDriveScene : SceneName ?? (Level != null && MonkeySeed == null ? levelScene : null);
 
     /// <summary>The shortest and the longest frame time <c>--fixed-dt</c> takes: shorter steps never move the game's time, longer ones skip physics.</summary>
     public const float MinFixedDt = 0.0001f, MaxFixedDt = 1f;
@@ -184,6 +201,8 @@ public sealed class CommandLineOptions
                     }
                     break;
                 case "--prefs": o.PrefsPath = Value(args, ref i, a, o); break;
+                case "--record": o.RecordPath = Value(args, ref i, a, o); break;
+                case "--replay": o.ReplayPath = Value(args, ref i, a, o); break;
                 case "--lights":
                     o.Lights = Value(args, ref i, a, o);
                     if (o.Lights is not (null or "left" or "right" or "hazards"))
@@ -205,6 +224,8 @@ public sealed class CommandLineOptions
         }
         if (o.Error == null && o.Autopilot && o.SceneName == Heavyway.Game.Content.MissionScene.Name && o.MissionLevel == null)
             o.Error = "--autopilot in the " + Heavyway.Game.Content.MissionScene.Name + " scene needs --mission-level N (1 to 10) to know which mission to play.";
+        if (o.Error == null && o.ReplayPath != null && o.RecordPath != null)
+            o.Error = "--replay plays a recording back and --record makes one: give one of them.";
         return o;
     }
 

@@ -21,6 +21,31 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.ReplayPath != null && options.Headless)
+{
+    // Watching needs no save and no scene: the file alone says where everything went.
+    Heavyway.Game.Replays.Replay replay;
+    try { replay = Heavyway.Game.Replays.ReplayFile.Load(options.ReplayPath); }
+    catch (Heavyway.Game.Replays.ReplayFileException bad)
+    {
+        Console.Error.WriteLine(bad.Message);
+        return SaveStartup.RefusedExitCode;
+    }
+    try
+    {
+        bool matches = Heavyway.Game.Replays.ReplayCheck.Play(replay, out int played, out var final);
+        string line = Heavyway.Game.Replays.ReplayCheck.Line(replay, played, final, matches);
+        if (matches) Console.WriteLine(line);
+        else Console.Error.WriteLine(line);
+        return matches ? 0 : 3;
+    }
+    catch (Heavyway.Game.Replays.ReplayFileException bad)
+    {
+        Console.Error.WriteLine(bad.Message);
+        return SaveStartup.RefusedExitCode;
+    }
+}
+
 bool missionAutopilot = options.Autopilot && options.SceneName == MissionScene.Name;
 var session = new GameSession
 {
@@ -77,6 +102,18 @@ if (options.MonkeySeed is int seed)
     return monkey.Clean ? 0 : 1;
 }
 
+// A replay watched in the window is read before the window opens: a bad file is refused as in a headless run.
+Heavyway.Game.Replays.Replay? watched = null;
+if (options.ReplayPath != null)
+{
+    try { watched = Heavyway.Game.Replays.ReplayFile.Load(options.ReplayPath); }
+    catch (Heavyway.Game.Replays.ReplayFileException bad)
+    {
+        Console.Error.WriteLine(bad.Message);
+        return SaveStartup.RefusedExitCode;
+    }
+}
+
 // A window is only asked for once a display answers: the window library crashes on one that does not.
 if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
 {
@@ -100,6 +137,7 @@ if (options.Headless)
 {
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, prefs, log);
     host.Engine.Services.Set(session);
+    Heavyway.Game.Replays.ReplayKeeping.Of(host.Engine).RecordPath = options.RecordPath;
     if (options.DriveDemo) host.Engine.InputSource = new FreeDriveDemo(host.Engine.Time);
     if (!GameScenes.Start(host.Engine, sceneName)) return SaveStartup.RefusedExitCode;
     if (missionAutopilot)
@@ -112,7 +150,15 @@ if (options.Headless)
     const float AutopilotFrameCapSeconds = 900f;
     int frames = options.Frames ?? (options.Autopilot ? (int)(AutopilotFrameCapSeconds / host.FrameTime) : 600);
     for (int i = 0; i < frames && !host.Engine.QuitRequested && !host.Os.QuitRequested; i++) host.RunFrame();
+    // A run still going when the frames ran out is kept as it stands.
+    var replays = Heavyway.Game.Replays.ReplayKeeping.Of(host.Engine);
+    replays.FinishRecording();
     host.Dispose();
+    if (replays.WriteProblem != null)
+    {
+        Console.Error.WriteLine(replays.WriteProblem);
+        return 5;
+    }
     if (options.ScreenshotPath != null) log.Write("No screenshot in a headless run.");
     if (!options.Autopilot) return Saved(host.Engine, 0);
     switch (session.AutopilotOutcome)
@@ -143,12 +189,19 @@ if (!desktop.OpenWindow())
     return DesktopHost.NoDisplayExitCode;
 }
 desktop.Engine.Services.Set(session);
+var desktopReplays = Heavyway.Game.Replays.ReplayKeeping.Of(desktop.Engine);
+desktopReplays.RecordPath = options.RecordPath;
+desktopReplays.Shelf = Heavyway.Game.Replays.ReplayShelf.InDataFolder();
+desktopReplays.Watching = watched;
 save.Tell(desktop.Engine.Notices);
 if (options.DriveDemo) desktop.Engine.InputSource = new FreeDriveDemo(desktop.Engine.Time);
 // A game started straight in a scene (no splash, so no settings controller yet) still draws at the saved settings.
 SettingController.ApplyGraphics(desktop.Engine);
 if (!GameScenes.Start(desktop.Engine, sceneName)) return SaveStartup.RefusedExitCode;
-return desktop.Run();
+int exitCode = desktop.Run();
+// Closing the window mid-level keeps the run as far as it went.
+desktopReplays.FinishRecording();
+return exitCode;
 
 // A headless run whose progress is not on disk must not report success.
 int Saved(GameEngine engine, int code)

@@ -24,6 +24,7 @@ public static class GameScenes
         (MissionScene.Name, MissionScene.Build),
         (TrafficScene.Name, TrafficScene.Build),
         ("controls", ControlsPage.Preview),
+        (ReplayViewerScene.Name, ReplayViewerScene.Build),
     };
 
     /// <summary>Every scene's name, in build-index order; what <c>--scene</c> accepts.</summary>

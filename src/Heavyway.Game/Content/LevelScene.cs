@@ -98,6 +98,8 @@ public static class LevelScene
         var reset = flow.AddBehaviour<TruckReset>();
         var vfx = flow.AddBehaviour<CelebrationEffects>();
         flow.AddBehaviour<CareerStatisticsRecorder>();
+        Replays.RunRecorder.Attach(flow);
+        Replays.ReplayButtons.AddTo(hud.FailedPanel, hud.TimesUpPanel, hud.CompletePanel);
         var tick = flow.AddBehaviour<AudioSource>();
         tick.Clip = SoundLibrary.Tick;
         tick.PlayOnAwake = false;

@@ -125,6 +125,8 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--screenshot", "/tmp" }, "--screenshot needs a file name, and '/tmp' is a folder.")]
     [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot needs a file name ending in .png, not '/tmp/shot.jpg'.")]
     [InlineData(new[] { "--scene", "missions", "--autopilot" }, "--autopilot in the missions scene needs --mission-level N (1 to 10) to know which mission to play.")]
+    [InlineData(new[] { "--headless", "--replay", "/tmp/a.hwr", "--record", "/tmp/b.hwr" }, "--replay plays a recording back and --record makes one: give one of them.")]
+    [InlineData(new[] { "--record" }, "--record needs a value.")]
     public void ABadOptionIsReportedInOneLineNamingIt(string[] args, string error)
     {
         var o = CommandLineOptions.Parse(args);
@@ -161,9 +163,22 @@ public sealed class CommandLineOptionsTests
     }
 
     [Fact]
+    public void ARunIsRecordedToAFileAndAFileIsReplayedHeadless()
+    {
+        var recording = CommandLineOptions.Parse(new[] { "--headless", "--level", "0", "--record", "/tmp/run.hwr" });
+        var replaying = CommandLineOptions.Parse(new[] { "--headless", "--replay", "/tmp/run.hwr" });
+
+        Assert.Null(recording.Error);
+        Assert.Equal("/tmp/run.hwr", recording.RecordPath);
+        Assert.Null(recording.ReplayPath);
+        Assert.Null(replaying.Error);
+        Assert.Equal("/tmp/run.hwr", replaying.ReplayPath);
+    }
+
+    [Fact]
     public void TheUsageListsEveryOption()
     {
-        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--pause-at SECONDS", "--mission-level N", "--difficulty D", "--autopilot", "--drive-demo", "--view V", "--lights L", "--monkey SEED", "--verbose", "--help" })
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--scene NAME", "--prefs PATH", "--fixed-dt SECONDS", "--level N", "--truck K", "--pause-at SECONDS", "--mission-level N", "--difficulty D", "--autopilot", "--drive-demo", "--view V", "--lights L", "--monkey SEED", "--record FILE", "--replay FILE", "--verbose", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage);
     }
 }
