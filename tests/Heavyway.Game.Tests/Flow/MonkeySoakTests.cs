@@ -22,8 +22,8 @@ public sealed class MonkeySoakTests
     // Seeds whose random walk reaches a level: any change to a menu's layout changes where a
     // seed's clicks land, so a seed may need replacing by one that still gets there.
     [Theory]
-    [InlineData(1)]
-    [InlineData(8)]
+    [InlineData(5)]
+    [InlineData(9)]
     [InlineData(13)]
     public void FromTheSplashTheRandomPlayerReachesTheLevelWithoutAnExceptionOrALostPosition(int seed)
     {
