@@ -97,12 +97,13 @@ public static class LevelScene
         var fuel = flow.AddBehaviour<FuelManager>();
         var reset = flow.AddBehaviour<TruckReset>();
         var vfx = flow.AddBehaviour<CelebrationEffects>();
-        flow.AddBehaviour<CareerStatisticsRecorder>();
         Replays.RunRecorder.Attach(flow);
         Replays.ReplayButtons.AddTo(hud.FailedPanel, hud.TimesUpPanel, hud.CompletePanel);
         var tick = flow.AddBehaviour<AudioSource>();
         tick.Clip = SoundLibrary.Tick;
         tick.PlayOnAwake = false;
+        // After the fuel gauge and the vehicles: each step it counts what they did in that step.
+        flow.AddBehaviour<CareerStatisticsRecorder>();
 
         gm.MlevelAlmanac = almanac;
         gm.PauseMenu = hud.PausePanel;

@@ -103,10 +103,10 @@ public static class MainMenuScene
         }
 
         BuildTips(root);
+        BuildStatistics(root);
         BuildBanner(root);
         BuildFreeDrive(root);
         BuildMissions(root);
-        BuildStatistics(root);
         return page.Object;
     }
 
@@ -128,12 +128,12 @@ public static class MainMenuScene
         UiFactory.Place(button, new Vector2(1f, 0f), new Vector2(-28f, 218f), new Vector2(300f, 52f));
     }
 
-    /// <summary>The career's statistics, under the missions.</summary>
+    /// <summary>The career's statistics, under the missions and the replays.</summary>
     private static void BuildStatistics(Transform root)
     {
         var statistics = StatisticsPanel.Build(root.Object.Scene!);
         var button = MenuKit.Secondary(root, "Statistics", "STATISTICS", () => statistics.SetActive(true), UiSprites.Check, 22f);
-        UiFactory.Place(button, new Vector2(1f, 0f), new Vector2(-28f, 280f), new Vector2(300f, 52f));
+        UiFactory.Place(button, new Vector2(1f, 0f), new Vector2(-28f, 342f), new Vector2(300f, 52f));
     }
 
     private static void BuildTips(Transform root)

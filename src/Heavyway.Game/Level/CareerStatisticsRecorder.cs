@@ -73,7 +73,8 @@ public sealed class CareerStatisticsRecorder : Behaviour
     {
         if (_vehicle == null) return;
         float dt = Time.DeltaTime;
-        _vehicle.AddTime(dt);
+        // The celebration and the end panels after the level are not play.
+        if (!GameSession.Of(Engine).IsHeldBy(ClockHold.LevelOver)) _vehicle.AddTime(dt);
         CountDistance();
         CountFuel();
         int hits = HitsNow();

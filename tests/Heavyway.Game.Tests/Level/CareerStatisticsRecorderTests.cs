@@ -83,13 +83,16 @@ public class CareerStatisticsRecorderTests : IDisposable
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.StatsDeliveriesKey(2)));
         Assert.Equal(1, _host.Prefs.GetInt(SaveKeys.StatsMedalsKey(3, 2)));
         Assert.Equal(0, _host.Prefs.GetInt(SaveKeys.StatsMedalsKey(1, 2)));
+        // Once the level is done its panels and celebration are not counted as time played.
+        float played = recorder.Statistics!.Vehicle(2).Time;
+        _host.RunSeconds(1f);
+        Assert.Equal(played, recorder.Statistics.Vehicle(2).Time);
 
         // The same best seen again on leaving is not a second medal.
         Level.BackToMain();
         _host.RunSeconds(3f);
         Assert.Equal(1, CareerStatistics.Load(_host.Prefs).Vehicle(2).Medals(Medal.Gold));
         Assert.Equal(1, CareerStatistics.Load(_host.Prefs).Vehicle(2).Deliveries);
-        Assert.NotNull(recorder);
     }
 
     [Fact]
