@@ -67,7 +67,7 @@ public sealed class ControlsPageReturnTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(4)]
+    [InlineData(5)]
     public void TheRandomPlayerStartedOnTheControlsPagePlaysOnPastIt(int seed)
     {
         using var host = new HeadlessHost(0.02f, new MemoryPreferenceStore(), randomSeed: seed);

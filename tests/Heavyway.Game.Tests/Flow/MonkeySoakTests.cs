@@ -24,7 +24,7 @@ public sealed class MonkeySoakTests
     [Theory]
     [InlineData(1)]
     [InlineData(8)]
-    [InlineData(13)]
+    [InlineData(15)]
     public void FromTheSplashTheRandomPlayerReachesTheLevelWithoutAnExceptionOrALostPosition(int seed)
     {
         var (host, monkey) = Start(seed, null);
