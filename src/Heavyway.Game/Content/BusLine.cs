@@ -105,6 +105,63 @@ public static class BusLine
         return doors;
     }
 
+    /// <summary>Lamps across and down the next-stop display: twelve characters on two lines, with a lamp of border.</summary>
+    public const int DisplayLampsAcross = 12 * DotMatrixFont.Advance + 1, DisplayLampsDown = 2 * DotMatrixFont.GlyphHeight + 5;
+    /// <summary>
+    /// Where the display hangs in the bus, under the roof just behind the windscreen, and where its
+    /// twin shows the same at the top of the rear wall for those following; both are this wide.
+    /// </summary>
+    public static readonly Vector3 DisplayPosition = new(-0.6f, 2.29f, BusModel.Length * 0.5f - 0.16f), RearDisplayPosition = new(0f, 2.45f, -BusModel.Length * 0.5f - 0.02f);
+    public const float DisplayWidth = 0.56f;
+
+    /// <summary>
+    /// Hangs the next-stop display in the bus, facing back down the cabin to the driver and the
+    /// passengers, puts its twin on the rear, and gives it the route's stops and the door chime.
+    /// Both hang from the vehicle itself rather than from its drawn body, which the cab view hides.
+    /// </summary>
+    public static NextStopDisplay NextStopSign(Scene scene, SceneObject bus, IReadOnlyList<BusStop> stops)
+    {
+        var face = new Texture(DisplayLampsAcross * DotMatrixFont.DotPitch, DisplayLampsDown * DotMatrixFont.DotPitch, "next stop display") { Smooth = false };
+        float height = DisplayWidth * face.Height / face.Width;
+        var lamps = new Material("next stop face", Color.White) { MainTexture = face, Unlit = true };
+        var housing = ModelParts.VertexColored("next stop housing");
+        var sign = ModelParts.AddRendered(scene, bus.Transform, "Next stop display", DisplayHousing(height, hanging: true), housing, DisplayPosition);
+        ModelParts.AddRendered(scene, sign.Transform, "Face", DisplayFace(height), lamps, Vector3.Zero).GetBehaviour<MeshRenderer>()!.CastShadows = false;
+        var rear = ModelParts.AddRendered(scene, bus.Transform, "Rear stop display", DisplayHousing(height, hanging: false), housing, RearDisplayPosition);
+        ModelParts.AddRendered(scene, rear.Transform, "Face", DisplayFace(height), lamps, new Vector3(0f, 0f, -0.005f)).GetBehaviour<MeshRenderer>()!.CastShadows = false;
+        var display = bus.AddBehaviour<NextStopDisplay>();
+        display.Face = face;
+        display.Stops.AddRange(stops);
+        var chime = sign.AddBehaviour<AudioSource>();
+        chime.Clip = SoundLibrary.Chime;
+        chime.PlayOnAwake = false;
+        chime.SpatialBlend = 1f;
+        display.Chime = chime;
+        return display;
+    }
+
+    // A dark box, hung from the roof by two short rods inside the cabin; its face is at z = 0, looking to -z.
+    private static Mesh DisplayHousing(float height, bool hanging)
+    {
+        var b = new MeshBuilder();
+        var dark = Color.FromHex(0x1B1D21);
+        b.AddBox(new Vector3(0f, 0f, 0.06f), new Vector3(DisplayWidth + 0.08f, height + 0.08f, 0.1f), dark);
+        if (hanging)
+            foreach (float x in stackalloc[] { -0.35f, 0.35f })
+                b.AddBox(new Vector3(x * DisplayWidth, height * 0.5f + 0.12f, 0.06f), new Vector3(0.03f, 0.2f, 0.03f), ModelParts.DarkMetal);
+        return b.ToMesh(hanging ? "next stop housing" : "rear stop housing");
+    }
+
+    private static Mesh DisplayFace(float height)
+    {
+        var b = new MeshBuilder();
+        float hx = DisplayWidth * 0.5f, hy = height * 0.5f;
+        // Seen from behind the display (from -z), its left is +x.
+        b.AddQuad(new Vector3(hx, -hy, 0f), new Vector3(-hx, -hy, 0f), new Vector3(-hx, hy, 0f), new Vector3(hx, hy, 0f), Color.White,
+            new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f));
+        return b.ToMesh("next stop face");
+    }
+
     private static SceneObject Point<T>(Scene scene, Transform parent, string name, Vector3 local, int index, string tag) where T : Behaviour, new()
     {
         var o = Trigger(scene, parent, name, local, 0.3f);

@@ -177,6 +177,7 @@ internal static class LevelObjectives
         if (CareerTrucks.IsBusRoute(plan.Index))
         {
             var stops = BusLine.Stops(scene, items, BusStops(plan.Index), kit.DriveCamera, kit.DoorButton, plan.Index * 3);
+            if (current && kit.Switcher.MBusFinder?.MGateManager is { } doors) BusLine.NextStopSign(scene, doors.Object, stops);
             foreach (var stop in stops)
             {
                 float at = RouteDistanceTo(route, stop.Transform.Position);

@@ -13,13 +13,24 @@ namespace Heavyway.Game.Content;
 /// </summary>
 public static class LevelTraffic
 {
+    /// <summary>The vehicles of a level at normal density; the saved density may ask for fewer or more.</summary>
     public const int VehicleCount = 64;
     /// <summary>No vehicle starts this close to a level's start point, where the player's rig appears.</summary>
     public const float StartClearance = 40f;
     /// <summary>Distance between neighbouring vehicles when they are spread over the lanes.</summary>
     public const float SpawnGap = 16f;
 
-    public static TrafficSystem Build(Scene scene) => Build(scene, VehicleCount);
+    /// <summary>The level's traffic at the density the player chose in the settings.</summary>
+    public static TrafficSystem Build(Scene scene) => Build(scene, VehiclesAt(TrafficDensitySetting.Of(scene.Engine.Prefs)));
+
+    /// <summary>How many AI vehicles a level starts with at a density: none, half, the usual, half as many again.</summary>
+    public static int VehiclesAt(TrafficDensity density) => density switch
+    {
+        TrafficDensity.Off => 0,
+        TrafficDensity.Light => VehicleCount / 2,
+        TrafficDensity.Heavy => VehicleCount * 3 / 2,
+        _ => VehicleCount,
+    };
 
     public static TrafficSystem Build(Scene scene, int vehicles)
     {

@@ -177,7 +177,7 @@ public static class MainMenuScene
     /// <summary>The settings dialog, hidden; its DONE shows <paramref name="mainPanel"/> again. The level's pause card opens the same one.</summary>
     internal static SceneObject BuildSettings(Scene scene, SceneObject? mainPanel)
     {
-        var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(640f, 622f));
+        var (root, panel) = MenuKit.Dialog(scene, "Settings", "SETTINGS", new Vector2(640f, 690f));
         var settings = root.AddBehaviour<SettingPanel>();
         settings.MainPanel = mainPanel;
         string[] onOff = { "On", "Off" };
@@ -191,8 +191,10 @@ public static class MainMenuScene
         settings.OnScreenDropDown.OnValueChanged.AddListener(_ => settings.OnScreenIndex());
         settings.RenderScaleDropDown = Row(panel, "Render Scale", "RENDER SCALE", SettingPanel.RenderScaleNames, 404f);
         settings.RenderScaleDropDown.OnValueChanged.AddListener(_ => settings.RenderScaleIndex());
+        settings.TrafficDropDown = Row(panel, "Traffic", "TRAFFIC", Traffic.TrafficDensitySetting.Names, 480f);
+        settings.TrafficDropDown.OnValueChanged.AddListener(_ => settings.TrafficIndex());
         var note = UiFactory.Label(panel, "Note", "Fast draws less far and fewer small things; a change shows at once.", 17f, MenuStyle.TextDim);
-        note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 474f), new Vector2(520f, 24f));
+        note.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 550f), new Vector2(520f, 24f));
         var back = MenuKit.Back(MenuKit.Primary(panel, "Back", "DONE", settings.BackBtn, UiSprites.Check, 26f));
         UiFactory.Place(back, new Vector2(0.5f, 1f), new Vector2(130f, -30f), new Vector2(220f, 58f));
         var controls = ControlsPage.Build(scene, root);

@@ -68,6 +68,18 @@ internal static class SoundEffects
         return Edges(Normalize(s, 0.7f), 0.0005f, 0.01f);
     }
 
+    /// <summary>The bus's two-tone chime as the doors close: a bright bell note and a lower one after it, each with a soft overtone.</summary>
+    public static float[] Chime()
+    {
+        var s = new float[Samples(1.6f)];
+        int second = Samples(0.42f);
+        AddPartial(s, 0, MidiToHz(81), 0.55f, 0.32f);
+        AddPartial(s, 0, MidiToHz(81) * 2.76f, 0.12f, 0.08f);
+        AddPartial(s, second, MidiToHz(76), 0.6f, 0.38f);
+        AddPartial(s, second, MidiToHz(76) * 2.76f, 0.12f, 0.09f);
+        return Edges(Normalize(s, 0.6f), 0.001f, 0.1f);
+    }
+
     /// <summary>A bus door: a sharp release of air that sighs away as the door swings, then the thunk and rattle of it landing.</summary>
     public static float[] Door()
     {

@@ -17,6 +17,7 @@ public static class SoundLibrary
     private static readonly Lazy<AudioClip> ClickClip = Make("Click", SoundEffects.Click);
     private static readonly Lazy<AudioClip> DoorClip = Make("Door", SoundEffects.Door);
     private static readonly Lazy<AudioClip> CouplingClip = Make("Coupling", SoundEffects.Coupling);
+    private static readonly Lazy<AudioClip> ChimeClip = Make("Chime", SoundEffects.Chime);
     private static readonly Lazy<AudioClip> CrashMediumClip = Make("CrashMedium", SoundEffects.CrashMedium);
     private static readonly Lazy<AudioClip> CrashHeavyClip = Make("CrashHeavy", SoundEffects.CrashHeavy);
     private static readonly Lazy<AudioClip> SkidClip = Make("Skid", SoundEffects.Skid);
@@ -38,6 +39,9 @@ public static class SoundLibrary
 
     /// <summary>A bus door: pneumatic hiss, then the thunk of the door landing.</summary>
     public static AudioClip Door => DoorClip.Value;
+
+    /// <summary>The bus's two-tone chime as its doors close.</summary>
+    public static AudioClip Chime => ChimeClip.Value;
 
     /// <summary>A trailer coupling on (or coming off) the fifth wheel.</summary>
     public static AudioClip Coupling => CouplingClip.Value;
@@ -69,7 +73,7 @@ public static class SoundLibrary
     /// <summary>Every clip, made now if not made yet; call once at start so no clip is made mid-game.</summary>
     public static IReadOnlyList<AudioClip> LoadAll() =>
     [
-        EngineLoop, Tick, Click, Door, CrashMedium, CrashHeavy, Skid, TyreRoll, Bump, Helicopter, MenuMusic, LevelMusic, CarAlarm, Coupling,
+        EngineLoop, Tick, Click, Door, CrashMedium, CrashHeavy, Skid, TyreRoll, Bump, Helicopter, MenuMusic, LevelMusic, CarAlarm, Coupling, Chime,
     ];
 
     /// <summary>

@@ -64,8 +64,9 @@ public sealed class TrafficLookout
             if (!ai.IsActiveAndEnabled) continue;
             var aiForward = Flat(ai.Transform.Forward);
             float aligned = Vector3.Dot(aiForward, forward);
-            // It brakes for the rig, or it waits at its own line across the rig's way: the rig goes first.
-            if (aligned < 0.5f && (ai.VehicleStatus == JunctionOrder.STOP || WatchesPlayer(ai))) continue;
+            // It brakes for the rig, or it waits at its own line across the rig's way: the rig goes
+            // first. One meeting the rig nose to nose stays in its way however it brakes.
+            if (MathF.Abs(aligned) < 0.5f && (ai.VehicleStatus == JunctionOrder.STOP || WatchesPlayer(ai))) continue;
             if (ai.Object == _givenUp) continue;
             float across = MathF.Sqrt(MathF.Max(0f, 1f - aligned * aligned));
             var e = _extents[i];

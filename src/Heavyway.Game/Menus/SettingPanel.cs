@@ -1,5 +1,6 @@
 using Heavyway.Game.Comfort;
 using Heavyway.Game.State;
+using Heavyway.Game.Traffic;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Ui;
@@ -9,7 +10,8 @@ namespace Heavyway.Game.Menus;
 /// <summary>
 /// The settings screen: sound, music and graphics-quality dropdowns whose chosen index is the
 /// saved setting (a new quality level applies at once), when the level's on-screen driving
-/// controls show, and the render-scale dropdown, which saves the scale it names and applies it at once.
+/// controls show, the render-scale dropdown, which saves the scale it names and applies it at once,
+/// and how much traffic the levels have.
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {
@@ -20,6 +22,7 @@ public sealed class SettingPanel : Behaviour
     public Dropdown? QualityDropDown;
     public Dropdown? OnScreenDropDown;
     public Dropdown? RenderScaleDropDown;
+    public Dropdown? TrafficDropDown;
 
     /// <summary>The on-screen controls choices, in the order of their saved numbers.</summary>
     public static readonly string[] OnScreenNames = { "Auto", "Always", "Never" };
@@ -54,6 +57,15 @@ public sealed class SettingPanel : Behaviour
         QualityDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Quality));
         OnScreenDropDown?.SetValueWithoutNotify((int)ComfortSettings.OnScreenMode(Prefs));
         RenderScaleDropDown?.SetValueWithoutNotify(RenderScaleOption(Prefs.GetInt(SaveKeys.RenderScale)));
+        TrafficDropDown?.SetValueWithoutNotify((int)TrafficDensitySetting.Of(Prefs));
+    }
+
+    /// <summary>The traffic density: saved now, and the next level started is filled with it.</summary>
+    public void TrafficIndex()
+    {
+        if (TrafficDropDown == null) return;
+        TrafficDensitySetting.Save(Prefs, (TrafficDensity)TrafficDropDown.Value);
+        TrafficDropDown.SetValueWithoutNotify((int)TrafficDensitySetting.Of(Prefs));
     }
 
     public void SoundIndex() => Store(SoundOnoffDropDown, SaveKeys.Sound);

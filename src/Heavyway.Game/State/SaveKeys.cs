@@ -104,6 +104,12 @@ public static class SaveKeys
     /// </summary>
     public const string RenderScale = "graphics.renderScale";
 
+    /// <summary>
+    /// Integer: how much AI traffic a career level has, 0 off, 1 light, 2 normal, 3 heavy; absent
+    /// or unknown, normal. No other key starts with "traffic.".
+    /// </summary>
+    public const string TrafficDensity = "traffic.density";
+
     // Mission campaign.
 
     /// <summary>Integer: the mission level being played, counted from 1.</summary>

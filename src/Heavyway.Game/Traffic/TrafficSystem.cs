@@ -36,6 +36,9 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>Where every driver stands along the roads this frame.</summary>
     internal RoadOccupancy Occupancy => _occupancy ??= new RoadOccupancy(this);
 
+    /// <summary>The player's rig seen from above, for the drivers to give way to.</summary>
+    internal RigFootprint Rig { get; } = new();
+
     private GridlockGuard? _gridlock;
 
     /// <summary>Finds rings of drivers waiting on each other and has one of them yield.</summary>

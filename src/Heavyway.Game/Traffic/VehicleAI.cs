@@ -76,6 +76,8 @@ public sealed class VehicleAI : Behaviour
 
     /// <summary>Half the vehicle's length, from its body's box: how far its nose and tail are from its origin.</summary>
     internal float HalfLength = 2f;
+    /// <summary>Half the vehicle's width, from its body's box.</summary>
+    internal float HalfWidth = 1f;
     /// <summary>This driver's place in the network's occupancy; set by it every frame.</summary>
     internal int OccupancyIndex = -1;
     /// <summary>The vehicle ahead on this driver's lane or next road, and the room to its tail.</summary>
@@ -96,7 +98,11 @@ public sealed class VehicleAI : Behaviour
     {
         VehicleBody = GetBehaviour<Rigidbody>();
         WheelDrive = GetBehaviour<WheelDrive>();
-        if (GetBehaviour<BoxCollider>() is { } box) HalfLength = box.Size.Z * 0.5f;
+        if (GetBehaviour<BoxCollider>() is { } box)
+        {
+            HalfLength = box.Size.Z * 0.5f;
+            HalfWidth = box.Size.X * 0.5f;
+        }
         if (TrafficSystem == null) return;
         if (WheelDrive != null) InitMaxSpeed = WheelDrive.MaxSpeed;
         TrafficSystem.Drivers.Add(this);
@@ -312,6 +318,7 @@ public sealed class VehicleAI : Behaviour
             steer = 0f;
         }
         FollowOnPath(drive, ref cap, ref acc, ref brake);
+        YieldToRig(drive, ref cap, ref acc, ref brake);
         if (acc > 0f) steer = LocalSideOf(c - Transform.Position);
         // A vehicle across the nose but still some way off does not stop this one pulling: if it
         // stands all the same, something beside it (where no ray looks) has it wedged.
@@ -361,6 +368,146 @@ public sealed class VehicleAI : Behaviour
             acc = 0f;
             brake = 1f;
         }
+    }
+
+    /// <summary>Room, in metres, beyond the side clearance that a driver keeps to the player's rig.</summary>
+    internal const float RigGap = 1.5f;
+    /// <summary>Seconds of the rig's speed added to <see cref="RigGap"/>.</summary>
+    internal const float RigGapPerSpeed = 0.5f;
+    /// <summary>Room, in metres, kept beside the vehicle's flanks to the player's rig.</summary>
+    internal const float RigSideClearance = 0.4f;
+    /// <summary>Metres beyond its stopping distance that a driver looks along its way for the player's rig.</summary>
+    internal const float RigLookMargin = 6f;
+    /// <summary>Metres between the points at which the way ahead is tested against the rig.</summary>
+    internal const float RigProbeStep = 0.75f;
+    /// <summary>Seconds a driver stands tangled with a rig that does not move either before it backs out of its way.</summary>
+    internal const float RigStandOffSeconds = 4f;
+    /// <summary>Seconds a driver stands close to a rig that comes on before it backs out of its way.</summary>
+    internal const float RigMakeRoomSeconds = 0.5f;
+    private float _rigStandOff;
+
+    /// <summary>The part of the player's rig this driver gives way to this frame; null when none.</summary>
+    internal SceneObject? YieldingToRig;
+
+    /// <summary>
+    /// Gives way to the player's rig wherever it is on this driver's way ahead, also once it has
+    /// entered a junction: a tractor or trailer across its turn, beside its nose in a merge or
+    /// swinging into its lane. It slows to stop short of it; standing tangled with a rig that
+    /// stands as well, it backs out of its way after a while.
+    /// </summary>
+    private void YieldToRig(WheelDrive drive, ref float cap, ref float acc, ref float brake)
+    {
+        float room = RoomBeforeRig(out int part);
+        var rig = TrafficSystem!.Rig;
+        YieldingToRig = part >= 0 ? rig.PartObject(part) : null;
+        if (part < 0)
+        {
+            _rigStandOff = 0f;
+            return;
+        }
+        var axis = rig.PartAxis(part);
+        var forward = Transform.Forward;
+        float heading = axis.X * forward.X + axis.Y * forward.Z;
+        // Across its way the rig is what this driver waits for now, and the autopilot's lookout
+        // reads that as the rig going first; one meeting it nose to nose still stands in its way.
+        if (heading > -0.8f)
+        {
+            LastObstacle = YieldingToRig;
+            LastHitDistance = room;
+        }
+        // A rig on the move may swing nearer: the room kept to it grows with its speed.
+        float gap = RigGap + MathF.Abs(rig.PartSpeed(part)) * RigGapPerSpeed;
+        float safe = LineSpeed(room - gap);
+        cap = MathF.Min(cap, drive.GetSpeedUnit(safe));
+        float speed = VehicleBody != null ? VehicleBody.Velocity.Length() : 0f;
+        if (safe < 0.3f && acc > 0f)
+        {
+            acc = 0f;
+            brake = 1f;
+        }
+        // Behind a rig going its way it waits; close across or nose to nose it makes room: at once
+        // for a rig that comes on (a trailer swinging through a turn sweeps where it stands), after
+        // a while for one standing as well.
+        bool close = heading < 0.8f && speed < 0.3f && room < gap;
+        bool rigMoving = MathF.Abs(rig.PartSpeed(part)) >= 0.3f;
+        _rigStandOff = close ? _rigStandOff + Time.DeltaTime : 0f;
+        if (_rigStandOff <= (rigMoving ? RigMakeRoomSeconds : RigStandOffSeconds)) return;
+        _rigStandOff = 0f;
+        BackOff();
+    }
+
+    /// <summary>
+    /// How far, in metres, this vehicle's nose can go along its way before its front would touch
+    /// the player's rig (0 when the rig is beside its front already); the part it would touch, -1 when none.
+    /// </summary>
+    internal float RoomBeforeRig(out int part)
+    {
+        part = -1;
+        var rig = TrafficSystem!.Rig;
+        rig.Refresh(Engine);
+        if (rig.Count == 0) return float.MaxValue;
+        var p = Transform.Position;
+        var at = new Vector2(p.X, p.Z);
+        float speed = VehicleBody != null ? VehicleBody.Velocity.Length() : 0f;
+        float radius = HalfWidth + RigSideClearance;
+        // The nose as a circle as wide as the vehicle, this far along the way from the middle.
+        float nose = MathF.Max(HalfLength - radius, 0f);
+        float reach = nose + speed * speed / (2f * FollowBraking) + RigGap + RigLookMargin;
+        if (!rig.Near(at, reach + radius)) return float.MaxValue;
+        int skip = PartsComingFromBehind(rig, at, speed);
+        // The way: to the waypoint aimed at, on to the next one, then straight on.
+        var c = WaypointPosition(CurrentTarget);
+        var f = WaypointPosition(FutureTarget);
+        var a = new Vector2(c.X, c.Z);
+        var b = new Vector2(f.X, f.Z);
+        float d = 0f;
+        var from = at;
+        for (int leg = 0; leg < 3 && d <= reach; leg++)
+        {
+            var to = leg == 0 ? a : leg == 1 ? b : from + StraightOn(a, b) * (reach - d + RigProbeStep);
+            float length = Vector2.Distance(from, to);
+            if (length < 0.01f) continue;
+            var dir = (to - from) / length;
+            for (float s = 0f; s < length && d + s <= reach; s += RigProbeStep)
+            {
+                int hit = rig.PartAt(from + dir * s, radius, skip);
+                if (hit < 0) continue;
+                part = hit;
+                return MathF.Max(d + s - nose, 0f);
+            }
+            d += length;
+            from = to;
+        }
+        return float.MaxValue;
+    }
+
+    /// <summary>
+    /// Parts of the rig (as bits) that come up behind this vehicle the same way and faster: braking
+    /// for those would only let them run into its tail.
+    /// </summary>
+    private int PartsComingFromBehind(RigFootprint rig, Vector2 at, float speed)
+    {
+        var f = Transform.Forward;
+        var forward = new Vector2(f.X, f.Z);
+        int skip = 0;
+        for (int i = 0; i < rig.Count; i++)
+        {
+            var axis = rig.PartAxis(i);
+            bool sameWay = Vector2.Dot(axis, forward) > 0.8f;
+            bool behind = Vector2.Dot(rig.PartCentre(i) - at, forward) < 0f;
+            if (sameWay && behind && rig.PartSpeed(i) > speed + 0.5f) skip |= 1 << i;
+        }
+        return skip;
+    }
+
+    /// <summary>The way on past the next waypoint: along the last leg, or the vehicle's heading when that leg has no length.</summary>
+    private Vector2 StraightOn(Vector2 a, Vector2 b)
+    {
+        var leg = b - a;
+        if (leg.LengthSquared() > 0.25f) return Vector2.Normalize(leg);
+        var f = Transform.Forward;
+        var flat = new Vector2(f.X, f.Z);
+        return flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : Vector2.UnitY;
     }
 
     /// <summary>

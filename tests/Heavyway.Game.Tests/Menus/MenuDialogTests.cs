@@ -261,6 +261,8 @@ public sealed class MenuDialogTests
             p.QualityDropDown.OnValueChanged.AddListener(_ => p.QualityIndex());
             panel.RenderScaleDropDown = UiFactory.Dropdown(screen.Transform, "Render Scale", SettingPanel.RenderScaleNames);
             panel.RenderScaleDropDown.OnValueChanged.AddListener(_ => p.RenderScaleIndex());
+            panel.TrafficDropDown = UiFactory.Dropdown(screen.Transform, "Traffic", Heavyway.Game.Traffic.TrafficDensitySetting.Names);
+            panel.TrafficDropDown.OnValueChanged.AddListener(_ => p.TrafficIndex());
         });
         main = mainPage;
         return panel;
@@ -279,6 +281,20 @@ public sealed class MenuDialogTests
         Assert.Equal(0, panel.MusicOnOffDropDown!.Value);
         Assert.Equal(2, panel.QualityDropDown!.Value);
         Assert.False(host.Prefs.HasKey(SaveKeys.Music));
+    }
+
+    [Fact]
+    public void TheTrafficDropdownOpensOnNormalForANewSaveAndStoresTheDensityChosen()
+    {
+        using var host = MenuHosts.Create();
+        var panel = Settings(host, out _);
+        Assert.Equal((int)Heavyway.Game.Traffic.TrafficDensity.Normal, panel.TrafficDropDown!.Value);
+        Assert.False(host.Prefs.HasKey(SaveKeys.TrafficDensity));
+
+        panel.TrafficDropDown.Value = (int)Heavyway.Game.Traffic.TrafficDensity.Heavy;
+        Assert.Equal((int)Heavyway.Game.Traffic.TrafficDensity.Heavy, host.Prefs.GetInt(SaveKeys.TrafficDensity));
+        panel.TrafficDropDown.Value = (int)Heavyway.Game.Traffic.TrafficDensity.Off;
+        Assert.Equal((int)Heavyway.Game.Traffic.TrafficDensity.Off, host.Prefs.GetInt(SaveKeys.TrafficDensity));
     }
 
     [Fact]

@@ -109,4 +109,18 @@ public sealed class SaveKeysTests : IDisposable
         Assert.DoesNotContain(SaveKeys.RenderScale, others);
         Assert.All(others, key => Assert.False(key.StartsWith("graphics.", StringComparison.Ordinal), key));
     }
+
+    [Fact]
+    public void TheTrafficDensityKeyIsNoOtherSavedKeyNorAVehiclesName()
+    {
+        var others = new List<string>();
+        foreach (var field in typeof(SaveKeys).GetFields())
+            if (field.IsLiteral && field.FieldType == typeof(string) && field.Name != nameof(SaveKeys.TrafficDensity)) others.Add((string)field.GetValue(null)!);
+        others.AddRange(SaveKeys.LevelUnlockKeys);
+        for (int i = 0; i < 12; i++) others.Add(SaveKeys.WeaponKey(i));
+        foreach (var truck in Heavyway.Game.Content.CareerTrucks.All) others.Add(truck.Name);
+
+        Assert.DoesNotContain(SaveKeys.TrafficDensity, others);
+        Assert.All(others, key => Assert.False(key.StartsWith("traffic.", StringComparison.Ordinal), key));
+    }
 }
