@@ -107,6 +107,7 @@ public static class MainMenuScene
         BuildBanner(root);
         BuildFreeDrive(root);
         BuildMissions(root);
+        ReplaysPage.Build(root);
         return page.Object;
     }
 
