@@ -38,6 +38,7 @@ public sealed class CareerStatisticsRecorder : Behaviour
     private bool _hasPosition;
     private float _lastFuel;
     private int _hitsSeen;
+    private int _offencesSeen;
     private int _dropsSeen;
     private float _sinceSave;
     private bool _delivered;
@@ -80,6 +81,9 @@ public sealed class CareerStatisticsRecorder : Behaviour
         int hits = HitsNow();
         _vehicle.AddHits(hits - _hitsSeen);
         _hitsSeen = hits;
+        int offences = RunRating.In(Object.Scene)?.Tally.Offences ?? 0;
+        _vehicle.AddOffences(offences - _offencesSeen);
+        _offencesSeen = offences;
         int drops = DropsNow();
         _vehicle.AddPassengers(drops - _dropsSeen);
         _dropsSeen = drops;

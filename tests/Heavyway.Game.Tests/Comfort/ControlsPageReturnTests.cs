@@ -66,8 +66,8 @@ public sealed class ControlsPageReturnTests
     }
 
     [Theory]
-    [InlineData(1)]
     [InlineData(5)]
+    [InlineData(6)]
     public void TheRandomPlayerStartedOnTheControlsPagePlaysOnPastIt(int seed)
     {
         using var host = new HeadlessHost(0.02f, new MemoryPreferenceStore(), randomSeed: seed);

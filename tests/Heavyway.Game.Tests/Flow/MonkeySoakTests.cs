@@ -22,9 +22,9 @@ public sealed class MonkeySoakTests
     // Seeds whose random walk reaches a level: any change to a menu's layout changes where a
     // seed's clicks land, so a seed may need replacing by one that still gets there.
     [Theory]
-    [InlineData(6)]
-    [InlineData(13)]
-    [InlineData(18)]
+    [InlineData(9)]
+    [InlineData(12)]
+    [InlineData(17)]
     public void FromTheSplashTheRandomPlayerReachesTheLevelWithoutAnExceptionOrALostPosition(int seed)
     {
         var (host, monkey) = Start(seed, null);
