@@ -18,9 +18,10 @@ public static class ReplaysPage
     public static void Build(Transform root)
     {
         var scene = root.Object.Scene!;
-        var (page, panel) = MenuKit.Dialog(scene, "Replays", "REPLAYS", new Vector2(760f, 640f));
+        var (page, panel) = MenuKit.Dialog(scene, "Replays", "REPLAYS", new Vector2(760f, 680f));
         var list = UiFactory.Element(panel, "Runs");
-        list.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(700f, 470f));
+        // Placed by its top edge, under the title; eight rows of 56 px fit above CLOSE.
+        list.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(700f, 470f));
         var close = MenuKit.Secondary(panel, "Close", "CLOSE", () => page.SetActive(false), UiSprites.Close, 22f);
         UiFactory.Place(close, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(220f, 52f));
         var open = MenuKit.Secondary(root, "Replays", "REPLAYS", () =>
@@ -57,9 +58,9 @@ public static class ReplaysPage
         {
             var (text, run) = rows[i];
             var label = MenuKit.Body(list, "Run " + i.ToString(CultureInfo.InvariantCulture), text, 20f, TextAlignment.Left);
-            label.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(250f, 28f + i * 56f), new Vector2(500f, 44f));
+            label.GetBehaviour<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(20f, 28f + i * 56f), new Vector2(500f, 44f));
             var watch = MenuKit.Primary(list, "Watch " + i.ToString(CultureInfo.InvariantCulture), "WATCH", () => ReplayButtons.Watch(engine, run), UiSprites.ArrowRight, 18f);
-            UiFactory.Place(watch, new Vector2(1f, 0f), new Vector2(-80f, 28f + i * 56f), new Vector2(150f, 44f));
+            UiFactory.Place(watch, new Vector2(1f, 0f), new Vector2(-20f, 28f + i * 56f), new Vector2(150f, 44f));
         }
     }
 
