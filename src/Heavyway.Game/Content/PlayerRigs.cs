@@ -95,18 +95,18 @@ internal static class PlayerRigs
 
     public static VehicleController Bus(Scene scene, Transform parent)
     {
-        var spec = BusRig;
-        var root = VehicleRoot(scene, parent, "p5", spec.Mass);
+        var bus = BusRig;
+        var root = VehicleRoot(scene, parent, "p5", bus.Mass);
         Solid(root, new Vector3(0, 1.75f, 0), new Vector3(BusModel.Width, 2.6f, BusModel.Length));
         root.GetBehaviour<Rigidbody>()!.CenterOfMass = new Vector3(0, 1.0f, 0.3f);
         var model = BusModel.Build(scene, root.Transform, CareerTrucks.BusPaint, ModelName);
         MountWheels(scene, root, model.Wheels, ModelParts.WheelRadius);
-        var vehicle = Controller(root, spec.Mass, spec.PeakTorque, spec.MaxSpeed);
-        vehicle.MaxSteerAngle = spec.MaxSteerAngle;
+        var vehicle = Controller(root, bus.Mass, bus.PeakTorque, bus.MaxSpeed);
+        vehicle.MaxSteerAngle = bus.MaxSteerAngle;
         // Each bus gets its own copy: the table is shared by every scene.
-        vehicle.GearRatios = (float[])spec.GearRatios.Clone();
-        vehicle.FinalDrive = spec.FinalDrive;
-        vehicle.DragArea = spec.DragArea;
+        vehicle.GearRatios = (float[])bus.GearRatios.Clone();
+        vehicle.FinalDrive = bus.FinalDrive;
+        vehicle.DragArea = bus.DragArea;
         Parts(root, model);
         ComfortModels.Bus(scene, root, model.Root);
         return vehicle;
