@@ -17,12 +17,18 @@ public static class DataFolder
     }
 
     /// <summary>The game's data folder for these values of <c>XDG_DATA_HOME</c> and <c>HOME</c>; null when neither is absolute.</summary>
-    public static string? Resolve(string? xdgDataHome, string? home)
+    public static string? Resolve(string? xdgDataHome, string? home) => GameFolder(xdgDataHome, home, Path.Combine(".local", "share"));
+
+    /// <summary>
+    /// The game's folder under an XDG base folder (<paramref name="xdgFolder"/>), else under
+    /// <paramref name="homeFallback"/> in <paramref name="home"/>; null when neither is absolute.
+    /// </summary>
+    internal static string? GameFolder(string? xdgFolder, string? home, string homeFallback)
     {
-        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome))
-            return Path.Combine(xdgDataHome, "heavyway");
+        if (!string.IsNullOrEmpty(xdgFolder) && Path.IsPathFullyQualified(xdgFolder))
+            return Path.Combine(xdgFolder, "heavyway");
         if (!string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home))
-            return Path.Combine(home, ".local", "share", "heavyway");
+            return Path.Combine(home, homeFallback, "heavyway");
         return null;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Heavyway.Platform.Services;
@@ -20,7 +19,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>A save is a few kilobytes; anything this big is not one.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    private const string TempSuffix = ".tmp";
+    private const string TempSuffix = WholeFileWriter.TempSuffix;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -63,14 +62,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>The save file for these values of <c>XDG_CONFIG_HOME</c> and <c>HOME</c>; null when neither is an absolute folder.</summary>
-    internal static string? UnixDefaultPath(string? xdgConfigHome, string? home)
-    {
-        if (!string.IsNullOrEmpty(xdgConfigHome) && System.IO.Path.IsPathFullyQualified(xdgConfigHome))
-            return System.IO.Path.Combine(xdgConfigHome, "heavyway", FileName);
-        if (!string.IsNullOrEmpty(home) && System.IO.Path.IsPathFullyQualified(home))
-            return System.IO.Path.Combine(home, ".config", "heavyway", FileName);
-        return null;
-    }
+    internal static string? UnixDefaultPath(string? xdgConfigHome, string? home) =>
+        DataFolder.GameFolder(xdgConfigHome, home, ".config") is { } folder ? System.IO.Path.Combine(folder, FileName) : null;
 
     /// <summary>
     /// Opens the store at the path for a caller that knows no other run uses it (tests, tools),
@@ -162,24 +155,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         if (!FileKinds.IsRegularOrMissing(Path)) throw new IOException("it is no longer a regular file, so it is left alone.");
-        string temp = Path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix;
-        try
-        {
-            // CreateNew fails on anything already at the name, a planted link included.
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(temp, options))
-            {
-                PreferenceFileFormat.Write(stream, _ints, _floats);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        WholeFileWriter.Replace(Path, stream => PreferenceFileFormat.Write(stream, _ints, _floats));
     }
 
     /// <summary>Lets another run have the save.</summary>

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Heavyway.Platform.Services;
 
 /// <summary>
@@ -6,27 +8,49 @@ namespace Heavyway.Platform.Services;
 /// </summary>
 public static class WholeFileWriter
 {
+    /// <summary>The end of every temporary file name, so a run can find the ones a kill left behind.</summary>
+    public const string TempSuffix = ".tmp";
+
     /// <summary>Writes <paramref name="bytes"/> as the file <paramref name="path"/>, creating its folder; the error's message when it could not.</summary>
-    public static string? Write(string path, ReadOnlySpan<byte> bytes)
+    public static string? Write(string path, byte[] bytes)
     {
-        string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            Replace(path, stream => stream.Write(bytes));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with what <paramref name="write"/> puts in a new file readable by
+    /// this user only; throws when it could not, and then leaves the old file and no temporary one.
+    /// </summary>
+    public static void Replace(string path, Action<Stream> write)
+    {
+        string temp = path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix;
+        try
+        {
+            // CreateNew fails on anything already at the name, a planted link included.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
             try { File.Delete(temp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            return e.Message;
+            throw;
         }
     }
 }
