@@ -39,6 +39,7 @@ public sealed class CareerStatisticsRecorder : Behaviour
     private float _lastFuel;
     private int _hitsSeen;
     private int _offencesSeen;
+    private RunRating? _rating;
     private int _dropsSeen;
     private float _sinceSave;
     private bool _delivered;
@@ -61,6 +62,7 @@ public sealed class CareerStatisticsRecorder : Behaviour
         _levelIndex = session.CurrentLevel;
         _bestMedal = CareerRecords.Of(Prefs).BestMedal(_levelIndex);
         _level = GameManager.In(Object.Scene);
+        _rating = RunRating.In(Object.Scene);
         _fuel = _level?.FuelManager;
         _lastFuel = _fuel?.CurrentFuel ?? 0f;
         _switcher = TruckSwitchManager.In(Object.Scene);
@@ -81,7 +83,7 @@ public sealed class CareerStatisticsRecorder : Behaviour
         int hits = HitsNow();
         _vehicle.AddHits(hits - _hitsSeen);
         _hitsSeen = hits;
-        int offences = RunRating.In(Object.Scene)?.Tally.Offences ?? 0;
+        int offences = _rating?.Tally.Offences ?? 0;
         _vehicle.AddOffences(offences - _offencesSeen);
         _offencesSeen = offences;
         int drops = DropsNow();
