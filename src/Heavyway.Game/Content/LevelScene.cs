@@ -30,6 +30,9 @@ public static class LevelScene
         Color.FromHex(0x2F6EA8), Color.FromHex(0x8E2A2A), Color.FromHex(0x3D8B4F), Color.FromHex(0xD9862B), Color.FromHex(0x6A6F78),
     };
 
+    /// <summary>The paint of level <paramref name="level"/>'s trailer.</summary>
+    internal static Color TrailerPaint(int level) => TrailerPaints[level % TrailerPaints.Length];
+
     public static void Build(Scene scene)
     {
         var session = GameSession.Of(scene.Engine);
@@ -258,6 +261,8 @@ public static class LevelScene
         }
         LevelTraffic.Build(scene);
         SpeedLimitSigns.Build(scene);
+        // Only a level played has a ghost: the replay viewer shows the recorded rig itself.
+        if (scene.Name != ReplayViewerScene.Name) GhostRigs.Build(scene, level);
 
         if (session.AutopilotEngaged)
         {
@@ -325,7 +330,7 @@ public static class LevelScene
         var marks = new MeshBuilder();
         if (plan.Trailer)
         {
-            var joint = PlayerRigs.Trailer(scene, items.Transform, plan.TrailerPin, plan.StartYaw, TrailerPaints[plan.Index % TrailerPaints.Length]);
+            var joint = PlayerRigs.Trailer(scene, items.Transform, plan.TrailerPin, plan.StartYaw, TrailerPaint(plan.Index));
             var arrow = scene.CreateObject("Trailer Arrow", items.Transform);
             // Low over the coupling pin, under the line from the camera to the truck.
             arrow.Transform.Position = plan.TrailerPin + new Vector3(0f, 4.2f, 0f);

@@ -43,7 +43,8 @@ internal static class PlayerRigs
     public const float TrailerMass = 7000f;
     /// <summary>The trailer's anti-roll bars, newtons per metre of difference between its sides: stiff, for a tall load.</summary>
     private const float TrailerAntiRoll = 1200000f;
-    private const float LoadAhead = 0.8f;
+    /// <summary>How far ahead of the deck's middle the loads sit, so the king pin carries its share of them.</summary>
+    internal const float LoadAhead = 0.8f;
 
     /// <summary>Where a fifth wheel sits on the unscaled tractor: a little ahead of the drive tandem, so the steer axle takes its share of the king pin's load.</summary>
     private static float FifthWheelZ => (TruckModel.MiddleAxleZ + TruckModel.RearAxleZ) * 0.5f + 0.6f;
@@ -222,7 +223,6 @@ internal static class PlayerRigs
         socket.SwingLimit2 = 6f;
 
         var loads = scene.CreateObject("Loads", root.Transform);
-        // The loads sit a little ahead of the deck's middle, so the king pin carries its share of them.
         loads.Transform.LocalPosition = new Vector3(0, FlatbedTrailerModel.DeckHeight, deckZ + LoadAhead);
         var cargo = loads.AddBehaviour<LevelCargo>();
         var loadMaterial = ModelParts.VertexColored("load");

@@ -1,4 +1,5 @@
 using Heavyway.Game.Comfort;
+using Heavyway.Game.Replays;
 using Heavyway.Game.State;
 using Heavyway.Game.Traffic;
 using Heavyway.Platform.Core;
@@ -11,7 +12,7 @@ namespace Heavyway.Game.Menus;
 /// The settings screen: sound, music and graphics-quality dropdowns whose chosen index is the
 /// saved setting (a new quality level applies at once), when the level's on-screen driving
 /// controls show, the render-scale dropdown, which saves the scale it names and applies it at once,
-/// and how much traffic the levels have.
+/// how much traffic the levels have, and whether a level shows the ghost of its best run.
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {
@@ -23,6 +24,7 @@ public sealed class SettingPanel : Behaviour
     public Dropdown? OnScreenDropDown;
     public Dropdown? RenderScaleDropDown;
     public Dropdown? TrafficDropDown;
+    public Dropdown? GhostDropDown;
 
     /// <summary>The on-screen controls choices, in the order of their saved numbers.</summary>
     public static readonly string[] OnScreenNames = { "Auto", "Always", "Never" };
@@ -58,6 +60,15 @@ public sealed class SettingPanel : Behaviour
         OnScreenDropDown?.SetValueWithoutNotify((int)ComfortSettings.OnScreenMode(Prefs));
         RenderScaleDropDown?.SetValueWithoutNotify(RenderScaleOption(Prefs.GetInt(SaveKeys.RenderScale)));
         TrafficDropDown?.SetValueWithoutNotify((int)TrafficDensitySetting.Of(Prefs));
+        GhostDropDown?.SetValueWithoutNotify(GhostSetting.Option(GhostSetting.Of(Prefs)));
+    }
+
+    /// <summary>The ghost of the best run: saved now, shown or not from the next level started.</summary>
+    public void GhostIndex()
+    {
+        if (GhostDropDown == null) return;
+        GhostSetting.Save(Prefs, GhostDropDown.Value == GhostSetting.Option(true));
+        GhostDropDown.SetValueWithoutNotify(GhostSetting.Option(GhostSetting.Of(Prefs)));
     }
 
     /// <summary>The traffic density: saved now, and the next level started is filled with it.</summary>

@@ -10,4 +10,8 @@ public enum ReplayEvent : byte
     Completed = 5,
     Failed = 6,
     TimedOut = 7,
+    /// <summary>The level's clock runs from this frame on.</summary>
+    ClockStarted = 8,
+    /// <summary>The level's clock stands from this frame on (a stop, a station, the end).</summary>
+    ClockHeld = 9,
 }

@@ -9,9 +9,9 @@ namespace Heavyway.Game.Replays;
 
 /// <summary>
 /// Records the career run of its level scene, one frame per physics step: every body's and
-/// passenger's pose, which of them are in the world, the lamps, and coupling, the bus doors and
-/// how the level ended. The run is kept when it ends or the scene is left. Silent, and nothing
-/// allocated per step once the objects are gathered.
+/// passenger's pose, which of them are in the world, the lamps, and coupling, the bus doors,
+/// when the level's clock starts and stands, and how the level ended. The run is kept when it
+/// ends or the scene is left. Silent, and nothing allocated per step once the objects are gathered.
 /// </summary>
 public sealed class RunRecorder : Behaviour
 {
@@ -27,7 +27,7 @@ public sealed class RunRecorder : Behaviour
     private GameManager? _game;
     private TruckCouplingState? _coupling;
     private BusDoors? _doors;
-    private bool _coupled, _doorsOpen, _finished;
+    private bool _coupled, _doorsOpen, _finished, _clockRuns;
     private float _clockSeconds;
 
     public int FrameCount => _writer?.FrameCount ?? 0;
@@ -63,7 +63,10 @@ public sealed class RunRecorder : Behaviour
         }
         for (int i = 0; i < _lamps.Count; i++) w.SetLamp(i, _lamps[i].IsAlive && _lamps[i].IsActiveAndEnabled);
         NoteCouplingAndDoors(w);
-        if (!GameSession.Of(Engine).ClockPaused) _clockSeconds += Time.FixedDeltaTime;
+        bool clockRuns = !GameSession.Of(Engine).ClockPaused;
+        if (clockRuns != _clockRuns) w.AddEvent(clockRuns ? ReplayEvent.ClockStarted : ReplayEvent.ClockHeld);
+        _clockRuns = clockRuns;
+        if (clockRuns) _clockSeconds += Time.FixedDeltaTime;
         w.EndFrame();
     }
 

@@ -110,6 +110,12 @@ public static class SaveKeys
     /// </summary>
     public const string TrafficDensity = "traffic.density";
 
+    /// <summary>
+    /// Integer: 1 shows the ghost of a level's best run beside the player, 0 hides it; absent, 1.
+    /// No other key starts with "ghost.".
+    /// </summary>
+    public const string GhostEnabled = "ghost.enabled";
+
     // Mission campaign.
 
     /// <summary>Integer: the mission level being played, counted from 1.</summary>

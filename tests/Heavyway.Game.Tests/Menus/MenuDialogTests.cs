@@ -263,6 +263,8 @@ public sealed class MenuDialogTests
             panel.RenderScaleDropDown.OnValueChanged.AddListener(_ => p.RenderScaleIndex());
             panel.TrafficDropDown = UiFactory.Dropdown(screen.Transform, "Traffic", Heavyway.Game.Traffic.TrafficDensitySetting.Names);
             panel.TrafficDropDown.OnValueChanged.AddListener(_ => p.TrafficIndex());
+            panel.GhostDropDown = UiFactory.Dropdown(screen.Transform, "Ghost", Heavyway.Game.Replays.GhostSetting.Names);
+            panel.GhostDropDown.OnValueChanged.AddListener(_ => p.GhostIndex());
         });
         main = mainPage;
         return panel;
@@ -295,6 +297,26 @@ public sealed class MenuDialogTests
         Assert.Equal((int)Heavyway.Game.Traffic.TrafficDensity.Heavy, host.Prefs.GetInt(SaveKeys.TrafficDensity));
         panel.TrafficDropDown.Value = (int)Heavyway.Game.Traffic.TrafficDensity.Off;
         Assert.Equal((int)Heavyway.Game.Traffic.TrafficDensity.Off, host.Prefs.GetInt(SaveKeys.TrafficDensity));
+    }
+
+    [Fact]
+    public void TheGhostDropdownOpensOnOnForANewSaveAndStoresTheChoiceAsOneOrZero()
+    {
+        using var host = MenuHosts.Create();
+        var panel = Settings(host, out _);
+        Assert.Equal("On", Heavyway.Game.Replays.GhostSetting.Names[panel.GhostDropDown!.Value]);
+        Assert.False(host.Prefs.HasKey(SaveKeys.GhostEnabled));
+        Assert.True(Heavyway.Game.Replays.GhostSetting.Of(host.Prefs));
+
+        panel.GhostDropDown.Value = 1;
+        Assert.Equal(0, host.Prefs.GetInt(SaveKeys.GhostEnabled));
+        Assert.False(Heavyway.Game.Replays.GhostSetting.Of(host.Prefs));
+        panel.GhostDropDown.Value = 0;
+        Assert.Equal(1, host.Prefs.GetInt(SaveKeys.GhostEnabled));
+
+        // A value the game never writes still reads as a choice: only 0 hides the ghost.
+        host.Prefs.SetInt(SaveKeys.GhostEnabled, 7);
+        Assert.True(Heavyway.Game.Replays.GhostSetting.Of(host.Prefs));
     }
 
     [Fact]

@@ -110,17 +110,21 @@ public sealed class SaveKeysTests : IDisposable
         Assert.All(others, key => Assert.False(key.StartsWith("graphics.", StringComparison.Ordinal), key));
     }
 
-    [Fact]
-    public void TheTrafficDensityKeyIsNoOtherSavedKeyNorAVehiclesName()
+    [Theory]
+    [InlineData(nameof(SaveKeys.TrafficDensity), "traffic.")]
+    [InlineData(nameof(SaveKeys.GhostEnabled), "ghost.")]
+    public void ASettingsKeyWithItsOwnPrefixIsNoOtherSavedKeyNorAVehiclesName(string name, string prefix)
     {
+        string key = (string)typeof(SaveKeys).GetField(name)!.GetValue(null)!;
         var others = new List<string>();
         foreach (var field in typeof(SaveKeys).GetFields())
-            if (field.IsLiteral && field.FieldType == typeof(string) && field.Name != nameof(SaveKeys.TrafficDensity)) others.Add((string)field.GetValue(null)!);
+            if (field.IsLiteral && field.FieldType == typeof(string) && field.Name != name) others.Add((string)field.GetValue(null)!);
         others.AddRange(SaveKeys.LevelUnlockKeys);
         for (int i = 0; i < 12; i++) others.Add(SaveKeys.WeaponKey(i));
         foreach (var truck in Heavyway.Game.Content.CareerTrucks.All) others.Add(truck.Name);
 
-        Assert.DoesNotContain(SaveKeys.TrafficDensity, others);
-        Assert.All(others, key => Assert.False(key.StartsWith("traffic.", StringComparison.Ordinal), key));
+        Assert.StartsWith(prefix, key);
+        Assert.DoesNotContain(key, others);
+        Assert.All(others, other => Assert.False(other.StartsWith(prefix, StringComparison.Ordinal), other));
     }
 }
