@@ -14,8 +14,8 @@ namespace Heavyway.Game.Content;
 /// </summary>
 public static class GhostRigs
 {
-    private static readonly Color Tint = Color.FromHex(0xA8E6FF);
-    private const float TintShare = 0.55f;
+    private static readonly Color Tint = Color.FromHex(0x62C6FF);
+    private const float TintShare = 0.6f;
 
     /// <summary>The ghost of level <paramref name="level"/>'s best run; null when the setting is off or no readable best of this level is kept.</summary>
     public static GhostRun? Build(Scene scene, int level)
@@ -61,7 +61,7 @@ public static class GhostRigs
             {
                 ghostly = own.Clone("ghost " + own.Name);
                 ghostly.Color = Color.Lerp(own.Color, Tint, TintShare).WithAlpha(GhostRun.ShownAlpha);
-                ghostly.Emission = Tint.Shade(0.22f);
+                ghostly.Emission = Tint.Shade(0.35f);
                 ghostly.Transparent = true;
                 made.Add(own, ghostly);
             }

@@ -15,7 +15,7 @@ namespace Heavyway.Game.Replays;
 public sealed class GhostRun : Behaviour
 {
     /// <summary>How opaque the ghost is when nothing fades it.</summary>
-    public const float ShownAlpha = 0.4f;
+    public const float ShownAlpha = 0.5f;
     /// <summary>Within this distance of the player's own vehicle or trailer the ghost is not drawn at all, and from <see cref="SeenDistance"/> on fully: a ghost inside the rig would only flicker.</summary>
     public const float HiddenDistance = 1f, SeenDistance = 5f;
     public const float FadeSeconds = 1.5f;
