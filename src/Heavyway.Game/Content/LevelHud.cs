@@ -163,15 +163,19 @@ internal static class LevelHud
     {
         var cab = UiFactory.Element(root, "Cab View");
         p.CabView = cab.Object;
+        // A little left of the middle, clear of the handbrake button; the road's limit sits between the speed and the gear.
         var dash = UiFactory.Panel(cab.Transform, "Dashboard", Dark.WithAlpha(0.92f), UiSprites.Rounded);
-        UiFactory.Place(dash, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(360f, 112f));
+        UiFactory.Place(dash, new Vector2(0.5f, 1f), new Vector2(-20f, -8f), new Vector2(400f, 112f));
         Caption(dash.Transform, "Speed Caption", "SPEED", new Vector2(20f, 10f));
         p.CabSpeed = UiFactory.Label(dash.Transform, "Speed", "0 km/h", 38f, UiTheme.Text, TextAlignment.Left, bold: true);
         p.CabSpeed.Wrap = false;
-        p.CabSpeed.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(20f, 36f), new Vector2(220f, 60f));
-        Caption(dash.Transform, "Gear Caption", "GEAR", new Vector2(262f, 10f));
+        p.CabSpeed.ShrinkToFit = true;
+        p.CabSpeed.GetBehaviour<UiRect>()!.Place(Vector2.Zero, new Vector2(20f, 36f), new Vector2(186f, 60f));
+        Caption(dash.Transform, "Limit Caption", "LIMIT", new Vector2(216f, 10f));
+        p.CabLimitSlot = UiFactory.Element(dash.Transform, "Limit").Place(Vector2.Zero, new Vector2(214f, 38f), new Vector2(58f, 58f));
+        Caption(dash.Transform, "Gear Caption", "GEAR", new Vector2(302f, 10f));
         var gear = UiFactory.Panel(dash.Transform, "Gear Box", UiTheme.PanelLight, UiSprites.Rounded);
-        UiFactory.Place(gear, Vector2.Zero, new Vector2(256f, 36f), new Vector2(84f, 62f));
+        UiFactory.Place(gear, Vector2.Zero, new Vector2(296f, 36f), new Vector2(84f, 62f));
         p.CabGear = UiFactory.Label(gear.Transform, "Gear", "1", 40f, UiTheme.Accent, TextAlignment.Center, bold: true);
         p.CabLeftMirror = MirrorPicture(cab.Transform, "Left Mirror", -320f);
         p.CabRightMirror = MirrorPicture(cab.Transform, "Right Mirror", 320f);

@@ -14,6 +14,8 @@ internal sealed class LevelHudParts
     public SceneObject NextButton = null!, Congratulation = null!, CompleteButtons = null!;
     public SceneObject OnScreen = null!, CabView = null!;
     public Text CabSpeed = null!, CabGear = null!;
+    /// <summary>Where the cab's dashboard shows the road's speed limit.</summary>
+    public UiRect CabLimitSlot = null!;
     public Image CabLeftMirror = null!, CabRightMirror = null!;
     public List<UiRect> ControlZones = new();
     public SceneObject Controls = null!, MinimapPanel = null!, FuelSlot = null!;

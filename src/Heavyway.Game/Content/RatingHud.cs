@@ -8,7 +8,8 @@ namespace Heavyway.Game.Content;
 
 /// <summary>
 /// What the level shows of the run's rating: the road's speed limit as a round sign beside the
-/// speed, a short line for each offence under the notices, and a card with the medal and the
+/// speed (and on the cab's dashboard), a short line on a dark band for each offence and knock
+/// under the notices, and a card with the medal and the
 /// breakdown beside the completion panel (the star celebration above it is left as it is).
 /// </summary>
 internal static class RatingHud
@@ -19,18 +20,23 @@ internal static class RatingHud
         var rating = flow.AddBehaviour<RunRating>();
         rating.Almanac = almanac;
 
-        // On the speed's own pill, so it steps aside with it (in the cab view, with the controls).
-        var ring = UiFactory.Image(hud.Speed.Transform.Parent!, "Speed Limit", UiSprites.Circle, UiTheme.Danger);
+        // On the speed's own pill, so it steps aside with it (in the cab view, with the controls);
+        // the cab's dashboard has a sign of its own.
+        var ring = LimitSign(hud.Speed.Transform.Parent!, out var limit);
         UiFactory.Place(ring, new Vector2(1f, 0.5f), new Vector2(68f, 0f), new Vector2(56f, 56f));
-        var face = UiFactory.Image(ring.Transform, "Face", UiSprites.Circle, Color.White);
-        UiFactory.Place(face, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(42f, 42f));
-        rating.LimitText = UiFactory.Label(face.Transform, "Limit", "50", 22f, Color.FromHex(0x15181C), TextAlignment.Center, bold: true);
-        rating.LimitText.GetBehaviour<UiRect>()!.Stretch(0f);
+        rating.LimitText = limit;
+        LimitSign(hud.CabLimitSlot.Transform, out var cabLimit).GetBehaviour<UiRect>()!.Stretch(0f);
+        rating.CabLimitText = cabLimit;
 
+        // The line sits on a dark band of its own, readable over a bright sky as over the road.
         var root = hud.Canvas.Transform;
-        rating.OffenceText = UiFactory.Label(root, "Offence", "", 28f, UiTheme.Danger, TextAlignment.Center, bold: true);
-        rating.OffenceText.Shadow = true;
-        UiFactory.Place(rating.OffenceText, new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(620f, 40f));
+        var band = UiFactory.Panel(root, "Offence", UiTheme.Panel.WithAlpha(NoticeBandAlpha), UiSprites.Pill);
+        UiFactory.Place(band, new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(560f, 46f));
+        rating.OffenceBand = band;
+        rating.OffenceText = UiFactory.Label(band.Transform, "Line", "", 26f, UiTheme.Danger, TextAlignment.Center, bold: true);
+        rating.OffenceText.Wrap = false;
+        rating.OffenceText.ShrinkToFit = true;
+        rating.OffenceText.GetBehaviour<UiRect>()!.Stretch(6f);
 
         // Beside the completion card, not over the stars that play above it.
         var card = UiFactory.Panel(hud.CompletePanel.Transform, "Rating", UiTheme.Panel);
@@ -46,6 +52,20 @@ internal static class RatingHud
         rating.BreakdownPoints = Column(card.Transform, "Points", TextAlignment.TopRight, UiTheme.Text, new Vector2(1f, 0f), new Vector2(-16f, 84f), 64f);
 
         return rating;
+    }
+
+    /// <summary>How opaque the offence line's band is while the line shows in full.</summary>
+    private const float NoticeBandAlpha = 0.85f;
+
+    // A round speed-limit sign: a red ring, a white face and the limit in black.
+    private static Image LimitSign(Transform parent, out Text limit)
+    {
+        var ring = UiFactory.Image(parent, "Speed Limit", UiSprites.Circle, UiTheme.Danger);
+        var face = UiFactory.Image(ring.Transform, "Face", UiSprites.Circle, Color.White);
+        face.GetBehaviour<UiRect>()!.Stretch(7f);
+        limit = UiFactory.Label(face.Transform, "Limit", "50", 22f, Color.FromHex(0x15181C), TextAlignment.Center, bold: true);
+        limit.GetBehaviour<UiRect>()!.Stretch(0f);
+        return ring;
     }
 
     private static Text Column(Transform card, string name, TextAlignment alignment, Color color, Vector2 anchor, Vector2 position, float width)

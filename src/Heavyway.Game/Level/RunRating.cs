@@ -17,7 +17,7 @@ namespace Heavyway.Game.Level;
 /// Watches how a career run is driven while its clock runs: the knocks every rig part takes, a red
 /// light or a stop sign run, driving in the oncoming lane, speeding over the road's limit for more
 /// than a moment, harsh braking and cornering in the bus with passengers aboard, and hard knocks with the trailer on.
-/// Each offence is told on the HUD as it happens; when the level is done the run is rated, shown
+/// Each offence and each knock (by its strength) is told on the HUD as it happens; when the level is done the run is rated, shown
 /// on the completion panel and kept as the level's record where it beats it.
 /// </summary>
 public sealed class RunRating : Behaviour
@@ -46,10 +46,12 @@ public sealed class RunRating : Behaviour
     public CareerLevelTable? Almanac;
     /// <summary>The vehicle whose driving is rated; the one the player drives when left empty.</summary>
     public VehicleController? Driven;
-    /// <summary>The HUD's offence line.</summary>
+    /// <summary>The HUD's offence line, and the band behind it that shows and fades with it.</summary>
     public Text? OffenceText;
-    /// <summary>The number on the HUD's speed-limit sign.</summary>
+    public Image? OffenceBand;
+    /// <summary>The number on the HUD's speed-limit sign, and on the cab dashboard's.</summary>
     public Text? LimitText;
+    public Text? CabLimitText;
     /// <summary>The completion panel's medal name and its badge, and the breakdown's two columns.</summary>
     public Text? MedalText;
     public Image? MedalBadge;
@@ -75,7 +77,7 @@ public sealed class RunRating : Behaviour
     private bool _speedingCounted, _wrongLaneCounted;
     private int _shownLimit;
     private float _lastForward = float.NaN, _braking, _cornering, _lastHarshAt = float.NegativeInfinity, _lastHitAt = float.NegativeInfinity;
-    private Color _noticeColor = Color.White;
+    private Color _noticeColor = Color.White, _shownColor = Color.White, _bandColor = Color.Clear;
 
     protected override void OnCreated() => Object.Scene!.SetService(this);
 
@@ -87,11 +89,9 @@ public sealed class RunRating : Behaviour
         foreach (var root in Watched) root?.GetBehavioursInChildren(_impacts, includeInactive: true);
         var traffic = FindFirstBehaviour<TrafficSystem>();
         if (traffic != null) WatchJunctions(traffic);
-        if (OffenceText != null)
-        {
-            _noticeColor = OffenceText.Color;
-            OffenceText.Object.SetActive(false);
-        }
+        if (OffenceText != null) _noticeColor = OffenceText.Color;
+        if (OffenceBand != null) _bandColor = OffenceBand.Color;
+        NoticeObject?.SetActive(false);
     }
 
     protected override void OnFrame()
@@ -151,7 +151,7 @@ public sealed class RunRating : Behaviour
             hard += impacts.HardHits;
             severe += impacts.SevereHits;
         }
-        int newHard = hard - _hard + severe - _severe;
+        int newLight = light - _light, newSevere = severe - _severe, newHard = hard - _hard + newSevere;
         Tally.LightHits += light - _light;
         Tally.HardHits += hard - _hard;
         Tally.SevereHits += severe - _severe;
@@ -159,11 +159,12 @@ public sealed class RunRating : Behaviour
         _light = light;
         _hard = hard;
         _severe = severe;
-        if (newHard > 0 && TrailerCoupler.In(Object.Scene) is { IsAlive: true, Attached: true })
-        {
-            Tally.RoughCargo += newHard;
-            Say("LOAD HANDLED ROUGHLY");
-        }
+        bool loaded = newHard > 0 && TrailerCoupler.In(Object.Scene) is { IsAlive: true, Attached: true };
+        if (loaded) Tally.RoughCargo += newHard;
+        // The hardest knock of the frame is told; a light one in amber, as a warning.
+        if (newSevere > 0) Say(loaded ? "CRASH: LOAD HANDLED ROUGHLY" : "CRASH");
+        else if (newHard > 0) Say(loaded ? "HARD HIT: LOAD HANDLED ROUGHLY" : "HARD HIT");
+        else if (newLight > 0) Say("KNOCK", UiTheme.Accent);
     }
 
     private void Speeding(float kmh, int limit, float dt)
@@ -267,13 +268,18 @@ public sealed class RunRating : Behaviour
         return false;
     }
 
-    private void Say(string line)
+    private SceneObject? NoticeObject => OffenceBand?.Object ?? OffenceText?.Object;
+
+    private void Say(string line) => Say(line, _noticeColor);
+
+    private void Say(string line, Color color)
     {
         if (OffenceText == null) return;
         OffenceText.Value = line;
-        OffenceText.Color = _noticeColor;
-        OffenceText.Object.SetActive(true);
+        _shownColor = color;
+        NoticeObject!.SetActive(true);
         _noticeLeft = NoticeSeconds;
+        Fade(1f);
     }
 
     private void Notice(float dt)
@@ -282,17 +288,25 @@ public sealed class RunRating : Behaviour
         _noticeLeft -= dt;
         if (_noticeLeft <= 0f)
         {
-            OffenceText.Object.SetActive(false);
+            NoticeObject!.SetActive(false);
             return;
         }
-        OffenceText.Color = _noticeColor with { A = _noticeColor.A * MathF.Min(1f, _noticeLeft) };
+        Fade(MathF.Min(1f, _noticeLeft));
+    }
+
+    private void Fade(float shown)
+    {
+        OffenceText!.Color = _shownColor with { A = _shownColor.A * shown };
+        if (OffenceBand != null) OffenceBand.Color = _bandColor with { A = _bandColor.A * shown };
     }
 
     private void ShowLimit(int limit)
     {
-        if (limit == _shownLimit || LimitText == null) return;
+        if (limit == _shownLimit) return;
         _shownLimit = limit;
-        LimitText.Value = limit == RoadRules.HighwayLimitKmh ? "80" : "50";
+        string shown = limit == RoadRules.HighwayLimitKmh ? "80" : "50";
+        if (LimitText != null) LimitText.Value = shown;
+        if (CabLimitText != null) CabLimitText.Value = shown;
     }
 
     private void ShowCard(RunScoreCard card)

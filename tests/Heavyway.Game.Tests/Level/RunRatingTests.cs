@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Content;
+using Heavyway.Game.Content.Town;
 using Heavyway.Game.Level;
 using Heavyway.Game.State;
 using Heavyway.Game.Tests.Traffic;
@@ -39,7 +40,9 @@ public sealed class RunRatingTests
             rating = flow.AddBehaviour<RunRating>();
             rating.Watched.Add(truck.Object);
             rating.Almanac = new CareerLevelTable { LevelTimes = { 300 } };
-            rating.OffenceText = UiFactory.Label(UiFactory.Canvas(f.Scene, "HUD").Transform, "Offence", "", 28f);
+            // The line on its band, as the level's HUD has it.
+            rating.OffenceBand = UiFactory.Panel(UiFactory.Canvas(f.Scene, "HUD").Transform, "Offence");
+            rating.OffenceText = UiFactory.Label(rating.OffenceBand.Transform, "Line", "", 28f);
         });
         host.RunFrame();
         VehicleRegistry.Of(host.Engine).ActivePlayerVehicle = null;
@@ -68,7 +71,7 @@ public sealed class RunRatingTests
             for (int i = 0; i < 1500 && truck.Transform.Position.Z < 25f; i++)
             {
                 host.RunFrame();
-                if (rating.OffenceText!.Object.ActiveSelf) said = rating.OffenceText.Value;
+                if (rating.OffenceText!.Object.ActiveInHierarchy) said = rating.OffenceText.Value;
             }
 
             Assert.True(truck.Transform.Position.Z >= 25f, "the truck did not get across: " + truck.Transform.Position);
@@ -135,5 +138,130 @@ public sealed class RunRatingTests
             Assert.Equal(wrongLane, rating.Tally.WrongLane);
             Assert.Equal(0, rating.Tally.Speeding);
         }
+    }
+
+    // The wall stands across the lane 40 m on; the truck drives into it at a held speed from 4 m short of it.
+    [Theory]
+    [InlineData(1.6f, "KNOCK")]
+    [InlineData(4.2f, "HARD HIT")]
+    [InlineData(9f, "CRASH")]
+    public void AKnockIsToldOnTheHudByItsStrengthOnItsBandWhichFadesAway(float metresPerSecond, string line)
+    {
+        var (host, truck, rating, _) = Drive(IntersectionType.TrafficLight, redForTheTruck: false, wallAhead: 40f);
+        using (host)
+        {
+            var body = truck.GetBehaviour<Rigidbody>()!;
+            body.PutAt(new Vector3(2.5f, 0.02f, 40f - 0.5f - 3.6f - 4f), Quaternion.Identity);
+            host.RunFrames(5);
+            body.Velocity = new Vector3(0f, 0f, metresPerSecond);
+            truck.MaxSpeed = metresPerSecond * 3.6f;
+            truck.ThrottleInput = 1f;
+            for (int i = 0; i < 400 && !rating.OffenceBand!.Object.ActiveSelf; i++) host.RunFrame();
+            truck.ThrottleInput = 0f;
+
+            Assert.Equal(line, rating.OffenceText!.Value);
+            Assert.Equal(1, rating.Tally.LightHits + rating.Tally.HardHits + rating.Tally.SevereHits);
+            host.RunSeconds(RunRating.NoticeSeconds - 0.5f);
+            Assert.True(rating.OffenceBand!.Object.ActiveSelf);
+            Assert.True(rating.OffenceBand.Color.A < 0.6f * UiTheme.Panel.A, "the band does not fade with its line");
+            host.RunSeconds(1f);
+            Assert.False(rating.OffenceBand.Object.ActiveSelf);
+        }
+    }
+
+    public static TheoryData<float, float, int> Speeds => new()
+    {
+        // km/h held on the town's 50 road, for how long, speeding counted
+        { 52f, 5f, 0 },
+        { 62f, 2f, 0 },
+        { 62f, 5f, 1 },
+        { 62f, 9f, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Speeds))]
+    public void SpeedingIsCountedOnceOnlyWhenTheRigStaysWellOverTheLimitForMoreThanAMoment(float kmh, float seconds, int counted)
+    {
+        var (host, truck, rating, _) = Drive(IntersectionType.TrafficLight, redForTheTruck: false);
+        using (host)
+        {
+            var body = truck.GetBehaviour<Rigidbody>()!;
+            body.PutAt(new Vector3(2.5f, 0.02f, -160f), Quaternion.Identity);
+            host.RunFrames(5);
+            truck.MaxSpeed = kmh;
+            body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+            truck.ThrottleInput = 1f;
+            string said = "";
+            for (float t = 0f; t < seconds; t += host.FrameTime)
+            {
+                host.RunFrame();
+                if (rating.OffenceText!.Object.ActiveInHierarchy) said = rating.OffenceText.Value;
+            }
+            truck.ThrottleInput = 0f;
+            truck.BrakeInput = 1f;
+            host.RunSeconds(3f);
+
+            Assert.Equal(50, RoadRules.SpeedLimitAt(new Vector2(2.5f, -120f)));
+            Assert.Equal(counted, rating.Tally.Speeding);
+            Assert.Equal(counted > 0 ? "SPEEDING: THE LIMIT IS 50" : "", said);
+        }
+    }
+
+    public static TheoryData<string, bool, float, float, string> BusRides => new()
+    {
+        // what the driver does at 40 km/h, passengers aboard, brake, steer, the line told ("" none)
+        { "a full stop", true, 1f, 0f, "HARSH BRAKING: PASSENGERS THROWN" },
+        { "a gentle stop", true, 0.2f, 0f, "" },
+        { "a full stop with nobody aboard", false, 1f, 0f, "" },
+        { "a full lock turn", true, 0f, 1f, "HARSH CORNERING: PASSENGERS THROWN" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BusRides))]
+    public void TheBusRideIsHarshWhenItsStandingPassengersAreThrownAbout(string what, bool aboard, float brake, float steer, string line)
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleController bus = null!;
+        RunRating rating = null!;
+        host.LoadFixture(scene =>
+        {
+            TruckYard.Ground(scene);
+            bus = PlayerRigs.Bus(scene, scene.CreateObject("Vehicles").Transform);
+            bus.Transform.Position = new Vector3(0f, 0.02f, -120f);
+            if (aboard)
+            {
+                var rider = scene.CreateObject("Rider", bus.Transform).AddBehaviour<Heavyway.Game.Objectives.PassengerWalker>();
+                rider.MyState = Heavyway.Game.Objectives.PassengerState.Sit;
+            }
+            var flow = scene.CreateObject("Level Flow");
+            rating = flow.AddBehaviour<RunRating>();
+            rating.Driven = bus;
+            rating.OffenceText = UiFactory.Label(UiFactory.Canvas(scene, "HUD").Transform, "Offence", "", 28f);
+        });
+        host.Session().SelectedTruck = CareerTrucks.BusIndex;
+        host.Session().ClockHolds = ClockHold.None;
+        host.RunFrame();
+        // Driven by the test's inputs, not the keyboard's.
+        VehicleRegistry.Of(host.Engine).ActivePlayerVehicle = null;
+        host.RunFrames(20);
+        bus.GetBehaviour<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 40f / 3.6f);
+        bus.MaxSpeed = 40f;
+        bus.ThrottleInput = 1f;
+        host.RunSeconds(1f);
+        Assert.Equal(0, rating.Tally.HarshRides);
+
+        bus.ThrottleInput = 0f;
+        bus.BrakeInput = brake;
+        bus.SteerInput = steer;
+        string said = "";
+        for (int i = 0; i < 200; i++)
+        {
+            host.RunFrame();
+            if (rating.OffenceText!.Object.ActiveInHierarchy) said = rating.OffenceText.Value;
+        }
+
+        Assert.True(line == said, what + ": " + (said.Length > 0 ? said : "nothing said"));
+        Assert.Equal(line.Length > 0 ? 1 : 0, Math.Min(1, rating.Tally.HarshRides));
+        Assert.Equal(0, host.Engine.ExceptionCount);
     }
 }
