@@ -192,6 +192,7 @@ desktop.Engine.Services.Set(session);
 var desktopReplays = Heavyway.Game.Replays.ReplayKeeping.Of(desktop.Engine);
 desktopReplays.RecordPath = options.RecordPath;
 desktopReplays.Shelf = Heavyway.Game.Replays.ReplayShelf.InDataFolder();
+desktopReplays.Shelf?.SweepStrayTemps(DateTime.UtcNow);
 desktopReplays.Watching = watched;
 save.Tell(desktop.Engine.Notices);
 if (options.DriveDemo) desktop.Engine.InputSource = new FreeDriveDemo(desktop.Engine.Time);

@@ -53,6 +53,35 @@ public sealed class ReplayShelf(string folder)
         catch (ReplayFileException) { return null; }
     }
 
+    /// <summary>
+    /// Removes what writes cut short by a kill left in the folder: its own temporary files, once they
+    /// are a day old (a game running beside this one may be writing one now); how many went.
+    /// </summary>
+    public int SweepStrayTemps(DateTime nowUtc)
+    {
+        if (!Directory.Exists(Folder)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(Folder, "*" + ReplayFile.Extension + ".*" + Platform.Services.WholeFileWriter.TempSuffix))
+            {
+                var file = new FileInfo(path);
+                if ((file.Attributes & FileAttributes.ReparsePoint) != 0 || nowUtc - file.LastWriteTimeUtc < StrayTempAge) continue;
+                try
+                {
+                    file.Delete();
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    /// <summary>How old a temporary file must be before it is taken for one a kill left behind.</summary>
+    public static readonly TimeSpan StrayTempAge = TimeSpan.FromDays(1);
+
     private bool IsBetterThanBest(Replay run)
     {
         if (run.Outcome != ReplayOutcome.Completed) return false;

@@ -72,4 +72,33 @@ public sealed class ReplayShelfTests : IDisposable
     [InlineData(null, "relative", null)]
     public void TheDataFolderIsAnAbsoluteOneOrNone(string? xdgDataHome, string? home, string? folder) =>
         Assert.Equal(folder, Platform.Services.DataFolder.Resolve(xdgDataHome, home));
+
+    [Fact]
+    public void AtStartOnlyTheShelfsOwnTemporaryFilesADayOldAreSweptAway()
+    {
+        var shelf = new ReplayShelf(_folder);
+        Assert.Equal(0, shelf.SweepStrayTemps(DateTime.UtcNow));
+        shelf.Keep(Run(0, ReplayOutcome.Completed, 30f), Start);
+        var now = new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+        var files = new (string Name, TimeSpan Age, bool Stays)[]
+        {
+            ("best-0.hwr.0123456789abcdef.tmp", TimeSpan.FromDays(3), false),
+            ("run-20260301-120000-000-level0.hwr.fedcba9876543210.tmp", TimeSpan.FromHours(25), false),
+            // Another game running beside this one may be writing it now.
+            ("best-1.hwr.00112233aabbccdd.tmp", TimeSpan.FromHours(2), true),
+            // Not the shelf's own.
+            ("notes.tmp", TimeSpan.FromDays(30), true),
+        };
+        foreach (var (name, age, _) in files)
+        {
+            string path = Path.Combine(_folder, name);
+            File.WriteAllBytes(path, [1, 2, 3]);
+            File.SetLastWriteTimeUtc(path, now - age);
+        }
+        File.SetLastWriteTimeUtc(shelf.BestPath(0), now - TimeSpan.FromDays(30));
+
+        Assert.Equal(2, shelf.SweepStrayTemps(now));
+        foreach (var (name, _, stays) in files) Assert.True(stays == File.Exists(Path.Combine(_folder, name)), name);
+        Assert.NotNull(shelf.Best(0));
+    }
 }
