@@ -75,7 +75,7 @@ public sealed class RunRating : Behaviour
     private float _lastStoppedAt = float.NegativeInfinity;
     private float _overLimitFor, _wrongLaneFor, _noticeLeft;
     private bool _speedingCounted, _wrongLaneCounted;
-    private int _shownLimit;
+    private int _shownLimit, _shownRank;
     private float _lastForward = float.NaN, _braking, _cornering, _lastHarshAt = float.NegativeInfinity, _lastHitAt = float.NegativeInfinity;
     private Color _noticeColor = Color.White, _shownColor = Color.White, _bandColor = Color.Clear;
 
@@ -162,9 +162,9 @@ public sealed class RunRating : Behaviour
         bool loaded = newHard > 0 && TrailerCoupler.In(Object.Scene) is { IsAlive: true, Attached: true };
         if (loaded) Tally.RoughCargo += newHard;
         // The hardest knock of the frame is told; a light one in amber, as a warning.
-        if (newSevere > 0) Say(loaded ? "CRASH: LOAD HANDLED ROUGHLY" : "CRASH");
+        if (newSevere > 0) Say(loaded ? "CRASH: LOAD HANDLED ROUGHLY" : "CRASH", _noticeColor, CrashRank);
         else if (newHard > 0) Say(loaded ? "HARD HIT: LOAD HANDLED ROUGHLY" : "HARD HIT");
-        else if (newLight > 0) Say("KNOCK", UiTheme.Accent);
+        else if (newLight > 0) Say("KNOCK", UiTheme.Accent, KnockRank);
     }
 
     private void Speeding(float kmh, int limit, float dt)
@@ -270,13 +270,17 @@ public sealed class RunRating : Behaviour
 
     private SceneObject? NoticeObject => OffenceBand?.Object ?? OffenceText?.Object;
 
-    private void Say(string line) => Say(line, _noticeColor);
+    // A line gives way only to one as grave: the scrapes of a rig pushed against a wall do not wipe out the crash before them.
+    private const int KnockRank = 0, OffenceRank = 1, CrashRank = 2;
 
-    private void Say(string line, Color color)
+    private void Say(string line) => Say(line, _noticeColor, OffenceRank);
+
+    private void Say(string line, Color color, int rank)
     {
-        if (OffenceText == null) return;
+        if (OffenceText == null || (_noticeLeft > 0f && rank < _shownRank)) return;
         OffenceText.Value = line;
         _shownColor = color;
+        _shownRank = rank;
         NoticeObject!.SetActive(true);
         _noticeLeft = NoticeSeconds;
         Fade(1f);

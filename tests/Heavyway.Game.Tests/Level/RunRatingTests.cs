@@ -169,6 +169,34 @@ public sealed class RunRatingTests
         }
     }
 
+    [Fact]
+    public void AKnockRightAfterACrashLeavesTheCrashOnTheHud()
+    {
+        var (host, truck, rating, _) = Drive(IntersectionType.TrafficLight, redForTheTruck: false, wallAhead: 40f);
+        using (host)
+        {
+            var body = truck.GetBehaviour<Rigidbody>()!;
+            var shortOfTheWall = new Vector3(2.5f, 0.02f, 40f - 0.5f - 3.6f);
+            body.PutAt(shortOfTheWall - new Vector3(0f, 0f, 4f), Quaternion.Identity);
+            host.RunFrames(5);
+            truck.MaxSpeed = 9f * 3.6f;
+            body.Velocity = new Vector3(0f, 0f, 9f);
+            truck.ThrottleInput = 1f;
+            for (int i = 0; i < 400 && rating.Tally.SevereHits == 0; i++) host.RunFrame();
+            Assert.Equal("CRASH", rating.OffenceText!.Value);
+
+            // Backed off and nudged into the wall again while the crash is still told.
+            body.PutAt(shortOfTheWall - new Vector3(0f, 0f, 1.5f), Quaternion.Identity);
+            body.Velocity = new Vector3(0f, 0f, 1.6f);
+            truck.MaxSpeed = 1.6f * 3.6f;
+            for (int i = 0; i < 100 && rating.Tally.LightHits == 0; i++) host.RunFrame();
+
+            Assert.Equal(1, rating.Tally.LightHits);
+            Assert.True(rating.OffenceBand!.Object.ActiveSelf);
+            Assert.Equal("CRASH", rating.OffenceText.Value);
+        }
+    }
+
     public static TheoryData<float, float, int> Speeds => new()
     {
         // km/h held on the town's 50 road, for how long, speeding counted
