@@ -259,7 +259,10 @@ public static class LevelScene
             pause.Seconds = pauseAt;
             pause.PauseButton = hud.Pause;
         }
-        LevelTraffic.Build(scene);
+        // A replay is shown among as many cars as it was recorded with, whatever the setting is now.
+        var watched = scene.Name == ReplayViewerScene.Name ? Replays.ReplayKeeping.Of(scene.Engine).Watching : null;
+        if (watched != null) LevelTraffic.Build(scene, watched.CountOf(Replays.ReplayEntityKind.Traffic));
+        else LevelTraffic.Build(scene);
         SpeedLimitSigns.Build(scene);
         // Only a level played has a ghost: the replay viewer shows the recorded rig itself.
         if (scene.Name != ReplayViewerScene.Name) GhostRigs.Build(scene, level);

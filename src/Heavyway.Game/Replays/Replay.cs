@@ -29,6 +29,14 @@ public sealed class Replay
 
     public int EntityCount => Kinds.Length;
 
+    /// <summary>How many of the recorded objects are of <paramref name="kind"/>.</summary>
+    public int CountOf(ReplayEntityKind kind)
+    {
+        int n = 0;
+        foreach (var k in Kinds) n += k == kind ? 1 : 0;
+        return n;
+    }
+
     /// <summary>Seconds of game time the recording covers.</summary>
     public float Duration => FrameCount * StepSeconds;
 }

@@ -76,6 +76,24 @@ public sealed class ReplayViewerTests : IDisposable
     }
 
     [Fact]
+    public void ARunRecordedAtAnotherTrafficDensityIsShownAmongAsManyCarsAsItHad()
+    {
+        Heavyway.Game.Traffic.TrafficDensitySetting.Save(_host.Prefs, Heavyway.Game.Traffic.TrafficDensity.Light);
+        _host.Session().CurrentLevel = 0;
+        GameScenes.Start(_host.Engine, LevelScene.Name);
+        _host.RunSeconds(3f);
+        ReplayKeeping.Of(_host.Engine).FinishRecording();
+        var run = ReplayKeeping.Of(_host.Engine).LastRun!;
+        Assert.Equal(LevelTraffic.VehiclesAt(Heavyway.Game.Traffic.TrafficDensity.Light), run.CountOf(ReplayEntityKind.Traffic));
+
+        Heavyway.Game.Traffic.TrafficDensitySetting.Save(_host.Prefs, Heavyway.Game.Traffic.TrafficDensity.Heavy);
+        ReplayButtons.Watch(_host.Engine, run);
+        Assert.True(_host.RunUntil(() => _host.Scenes.ActiveScene?.Name == ReplayViewerScene.Name && Viewer() is { TakenOver: true } or { Problem.Length: > 0 }, 10f));
+        Assert.Equal("", Viewer().Problem);
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+
+    [Fact]
     public void WithNoRunToShowTheViewerSaysSoAndTheLevelIsNotPlayed()
     {
         GameScenes.Start(_host.Engine, ReplayViewerScene.Name);
