@@ -35,9 +35,6 @@ public sealed class GhostRun : Behaviour
     private bool _recordedClockRuns, _started, _gone;
     private float _fade = 1f;
 
-    /// <summary>Seconds this level's clock has run since the ghost started.</summary>
-    public float ClockSeconds { get; private set; }
-
     /// <summary>Frames of the best run read so far.</summary>
     public int Frame => _player?.Frame ?? 0;
 
@@ -67,7 +64,6 @@ public sealed class GhostRun : Behaviour
             return;
         }
         if (_session.ClockPaused) return;
-        ClockSeconds += Time.FixedDeltaTime;
         // The best run's own holds (its stops, its stations) do not count on its clock, so they pass in no time here.
         while (p.Next())
         {
