@@ -16,9 +16,10 @@ namespace Heavyway.Game.Level;
 /// <summary>
 /// Watches how a career run is driven while its clock runs: the knocks every rig part takes, a red
 /// light or a stop sign run, driving in the oncoming lane, speeding over the road's limit for more
-/// than a moment, harsh braking and cornering in the bus with passengers aboard, and hard knocks with the trailer on.
-/// Each offence and each knock (by its strength) is told on the HUD as it happens; when the level is done the run is rated, shown
-/// on the completion panel and kept as the level's record where it beats it.
+/// than a moment, harsh braking and cornering in the bus with passengers aboard, and hard knocks
+/// with the trailer on. Each offence and each knock (by its strength) is told on the HUD as it
+/// happens; when the level is done the run is rated, shown on the completion panel and kept as
+/// the level's record where it beats it.
 /// </summary>
 public sealed class RunRating : Behaviour
 {
