@@ -28,8 +28,8 @@ internal sealed class RigFootprint
         public Rigidbody? Body;
         public Vector3 LocalCentre;
         public float HalfWidth, HalfLength;
-        // Where it stands this frame, seen from above.
-        public Vector2 Centre, Axis;
+        // Where it stands this frame, seen from above: its middle, its own origin and its heading.
+        public Vector2 Centre, Origin, Axis;
         public float Front, Back, Side, Speed;
     }
 
@@ -63,6 +63,7 @@ internal sealed class RigFootprint
             axis = axis.LengthSquared() > 1e-8f ? Vector2.Normalize(axis) : Vector2.UnitY;
             float speed = p.Body != null ? p.Body.Velocity.X * axis.X + p.Body.Velocity.Z * axis.Y : 0f;
             p.Centre = new Vector2(centre.X, centre.Z);
+            p.Origin = new Vector2(t.Position.X, t.Position.Z);
             p.Axis = axis;
             p.Speed = speed;
             p.Front = p.HalfLength + MathF.Max(speed, 0f) * Anticipation;
@@ -102,6 +103,35 @@ internal sealed class RigFootprint
         }
         return false;
     }
+
+    /// <summary>
+    /// Whether the part, standing with its origin at <paramref name="origin"/> and heading along
+    /// <paramref name="axis"/> (a pose it has not reached yet), would cover the point grown by
+    /// <paramref name="radius"/>. Its outline is the one it has at rest, not stretched by its speed.
+    /// </summary>
+    internal bool CoversAt(int part, Vector2 origin, Vector2 axis, Vector2 point, float radius)
+    {
+        var p = _parts[part];
+        // Where its middle sits from its origin, in its own axes, as it stands now.
+        var offset = p.Centre - p.Origin;
+        float ahead = offset.X * p.Axis.X + offset.Y * p.Axis.Y;
+        float right = offset.X * p.Axis.Y - offset.Y * p.Axis.X;
+        var rel = point - origin;
+        float along = rel.X * axis.X + rel.Y * axis.Y - ahead;
+        float side = rel.X * axis.Y - rel.Y * axis.X - right;
+        return MathF.Abs(along) <= p.HalfLength + radius && MathF.Abs(side) <= p.HalfWidth + radius;
+    }
+
+    /// <summary>The part that is <paramref name="body"/>'s object; -1 when the rig has none such.</summary>
+    internal int PartOf(SceneObject body)
+    {
+        for (int i = 0; i < _parts.Count; i++)
+            if (_parts[i].Object == body) return i;
+        return -1;
+    }
+
+    /// <summary>Where the part's own origin stands, seen from above.</summary>
+    internal Vector2 PartOrigin(int part) => _parts[part].Origin;
 
     internal SceneObject PartObject(int part) => _parts[part].Object;
 

@@ -323,7 +323,7 @@ public sealed class VehicleAI : Behaviour
         // A vehicle across the nose but still some way off does not stop this one pulling: if it
         // stands all the same, something beside it (where no ray looks) has it wedged.
         bool seesWayAhead = obstacle == null || (other != null && Vector3.Dot(Transform.Forward, other.Transform.Forward) <= 0.8f && hitDist >= EmergencyBrakeThresh);
-        Unwedge(seesWayAhead, ref acc, ref steer, ref brake);
+        Unwedge(seesWayAhead, ref acc, ref steer, ref brake, ref cap);
 
         drive.MaxSpeed = cap;
         drive.Move(acc, steer, brake);
@@ -619,7 +619,7 @@ public sealed class VehicleAI : Behaviour
         // Changed its mind about the way, or moved on to another junction; one waiting here for room keeps its place.
         if (_claimedAt != null && (_claimedAt != junction || (_claimedWay >= 0 && _claimedWay != turn))) ReleaseWay();
         // Red ahead, or a stop sign it has not been let past yet: it slows for the line instead.
-        if (junction.RigInside() || !junction.LetsIn(this, turn))
+        if (junction.RigInsideFor(this) || !junction.LetsIn(this, turn))
         {
             ReleaseWay();
             return false;
@@ -681,16 +681,25 @@ public sealed class VehicleAI : Behaviour
     internal static float LineSpeed(float room) => room > 0.2f ? MathF.Sqrt(2f * FollowBraking * room) : 0f;
 
     /// <summary>Backs a vehicle that pulls in vain, with nothing in front, out of the tangle for a moment.</summary>
-    private void Unwedge(bool seesWayAhead, ref float acc, ref float steer, ref float brake)
+    private void Unwedge(bool seesWayAhead, ref float acc, ref float steer, ref float brake, ref float cap)
     {
         if (VehicleBody == null) return;
         float dt = Time.DeltaTime;
         if (_backingOff > 0f)
         {
             _backingOff -= dt;
+            // Going back it stops for the player's rig or the vehicle behind it, not for what it backs away from.
+            if (RigBehind() || RoomBehind() < BackingRoom)
+            {
+                _backingOff = 0f;
+                acc = 0f;
+                brake = 1f;
+                return;
+            }
             acc = -1f;
             steer = 0f;
             brake = 0f;
+            cap = WheelDrive!.MinSpeed;
             return;
         }
         bool pullingInVain = acc > 0f && brake <= 0f && seesWayAhead && VehicleBody.Velocity.Length() < 0.2f;
@@ -698,6 +707,25 @@ public sealed class VehicleAI : Behaviour
         if (_stalled <= StallSeconds) return;
         _stalled = 0f;
         _backingOff = BackOffSeconds;
+    }
+
+    /// <summary>Metres left behind a vehicle's tail at which it stops backing.</summary>
+    internal const float BackingRoom = 0.5f;
+
+    /// <summary>Whether a part of the player's rig stands (or comes) within <see cref="BackingRoom"/> of the vehicle's tail.</summary>
+    private bool RigBehind()
+    {
+        var rig = TrafficSystem!.Rig;
+        rig.Refresh(Engine);
+        if (rig.Count == 0) return false;
+        var p = Transform.Position;
+        var f = Transform.Forward;
+        var back = new Vector2(-f.X, -f.Z);
+        if (back.LengthSquared() < 1e-8f) return false;
+        back = Vector2.Normalize(back);
+        float radius = HalfWidth + RigSideClearance;
+        var tail = new Vector2(p.X, p.Z) + back * (MathF.Max(HalfLength - radius, 0f) + BackingRoom);
+        return rig.PartAt(tail, radius, 0) >= 0;
     }
 
     /// <summary>Metres behind a driver, past the start of its road, taken as free when nobody is on the road behind it.</summary>
