@@ -702,6 +702,8 @@ public sealed class VehicleAI : Behaviour
             cap = WheelDrive!.MinSpeed;
             return;
         }
+        // Done backing, it does not roll on backwards.
+        if (Vector3.Dot(VehicleBody.Velocity, Transform.Forward) < -RollingBack) brake = 1f;
         bool pullingInVain = acc > 0f && brake <= 0f && seesWayAhead && VehicleBody.Velocity.Length() < 0.2f;
         _stalled = pullingInVain ? _stalled + dt : 0f;
         if (_stalled <= StallSeconds) return;
@@ -709,8 +711,10 @@ public sealed class VehicleAI : Behaviour
         _backingOff = BackOffSeconds;
     }
 
-    /// <summary>Metres left behind a vehicle's tail at which it stops backing.</summary>
+    /// <summary>Metres left behind a vehicle's tail, on top of its stopping distance, at which it stops backing.</summary>
     internal const float BackingRoom = 0.5f;
+    /// <summary>Metres per second backwards above which a vehicle that is not backing on purpose brakes.</summary>
+    private const float RollingBack = 0.2f;
 
     /// <summary>Whether a part of the player's rig stands (or comes) within <see cref="BackingRoom"/> of the vehicle's tail.</summary>
     private bool RigBehind()
@@ -724,7 +728,8 @@ public sealed class VehicleAI : Behaviour
         if (back.LengthSquared() < 1e-8f) return false;
         back = Vector2.Normalize(back);
         float radius = HalfWidth + RigSideClearance;
-        var tail = new Vector2(p.X, p.Z) + back * (MathF.Max(HalfLength - radius, 0f) + BackingRoom);
+        float speed = VehicleBody != null ? VehicleBody.Velocity.Length() : 0f;
+        var tail = new Vector2(p.X, p.Z) + back * (MathF.Max(HalfLength - radius, 0f) + BackingRoom + speed * speed / (2f * FollowBraking));
         return rig.PartAt(tail, radius, 0) >= 0;
     }
 

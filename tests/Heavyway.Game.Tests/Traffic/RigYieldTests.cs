@@ -67,4 +67,34 @@ public class RigYieldTests
         Assert.True(ai!.Transform.Position.Z > -70f, "stopped at " + ai.Transform.Position.Z);
         Assert.Equal(0, f.Network.RigContacts);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACarTangledWithAStandingTrailerBacksOutOfItsWayButStopsShortOfTheRigBehindIt(bool trailerBehind)
+    {
+        using var host = new HeadlessHost(0.02f);
+        VehicleAI? ai = null;
+        var f = Build(host, null, d =>
+        {
+            ai = d.Arriving(South, 60f, "Car");
+            // Across its nose, close enough that it cannot pull away; and maybe another across its tail.
+            Trailer(d.Scene, new Vector3(2.5f, 0f, -60f + ai.HalfLength + 2.2f), 90f, 14f);
+            if (trailerBehind) Trailer(d.Scene, new Vector3(2.5f, 0f, -60f - ai.HalfLength - 2.8f), 90f, 14f);
+        });
+        host.RunSeconds(1f);
+        float stood = ai!.Transform.Position.Z;
+
+        float furthest = stood;
+        for (float t = 0f; t < VehicleAI.RigStandOffSeconds + VehicleAI.BackOffSeconds + 2f; t += 0.02f)
+        {
+            host.RunFrame();
+            furthest = MathF.Min(furthest, ai.Transform.Position.Z);
+        }
+
+        float backed = stood - furthest;
+        Assert.Equal(0, f.Network.RigContacts);
+        if (trailerBehind) Assert.InRange(backed, 0f, 1.5f);
+        else Assert.True(backed > 0.8f, "backed " + backed + " m");
+    }
 }
