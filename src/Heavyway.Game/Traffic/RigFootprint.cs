@@ -75,21 +75,43 @@ internal sealed class RigFootprint
 
     /// <summary>
     /// The part whose rectangle, grown by <paramref name="radius"/> all round, holds the point; -1 when none.
-    /// Parts that are hidden, or whose bit is set in <paramref name="skip"/>, do not count.
+    /// Parts that are hidden, or whose bit is set in <paramref name="skip"/>, do not count; those
+    /// whose bit is set in <paramref name="bodyOnly"/> count only where they stand, not stretched by their speed.
     /// </summary>
-    internal int PartAt(Vector2 point, float radius, int skip)
+    internal int PartAt(Vector2 point, float radius, int skip, int bodyOnly = 0)
     {
         for (int i = 0; i < _parts.Count; i++)
         {
             var p = _parts[i];
             if ((skip & (1 << i)) != 0 || !p.Object.ActiveInHierarchy) continue;
+            bool body = (bodyOnly & (1 << i)) != 0;
             var rel = point - p.Centre;
             float along = rel.X * p.Axis.X + rel.Y * p.Axis.Y;
-            if (along > p.Front + radius || along < -p.Back - radius) continue;
+            if (along > (body ? p.HalfLength : p.Front) + radius || along < -(body ? p.HalfLength : p.Back) - radius) continue;
             float side = rel.X * p.Axis.Y - rel.Y * p.Axis.X;
-            if (MathF.Abs(side) <= p.Side + radius) return i;
+            if (MathF.Abs(side) <= (body ? p.HalfWidth : p.Side) + radius) return i;
         }
         return -1;
+    }
+
+    /// <summary>
+    /// The parts (as bits) coming at the point: it lies within their stretch ahead of them, where
+    /// they will be a moment from now, though not yet beside their body.
+    /// </summary>
+    internal int PartsComingAt(Vector2 point, float radius)
+    {
+        int parts = 0;
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            var p = _parts[i];
+            if (!p.Object.ActiveInHierarchy) continue;
+            var rel = point - p.Centre;
+            float along = rel.X * p.Axis.X + rel.Y * p.Axis.Y;
+            float side = rel.X * p.Axis.Y - rel.Y * p.Axis.X;
+            bool ahead = p.Speed > 0f ? along > p.HalfLength + radius && along <= p.Front + radius : along < -p.HalfLength - radius && along >= -p.Back - radius;
+            if (ahead && MathF.Abs(side) <= p.Side + radius) parts |= 1 << i;
+        }
+        return parts;
     }
 
     /// <summary>Whether some part comes within <paramref name="reach"/> metres of the point (a quick test before the finer one).</summary>

@@ -239,6 +239,7 @@ public sealed class VehicleAI : Behaviour
         {
             case JunctionOrder.STOP:
                 KeepPlaceOrRelease();
+                if (MakeRoomWhileHeld(drive)) return;
                 drive.MaxSpeed = MathF.Min(cap * 0.5f, 5f);
                 drive.Move(0f, 0f, 1f);
                 return;
@@ -327,6 +328,21 @@ public sealed class VehicleAI : Behaviour
 
         drive.MaxSpeed = cap;
         drive.Move(acc, steer, brake);
+    }
+
+    /// <summary>
+    /// Held at its line, a driver still backs out of the way of the player's rig swinging in front
+    /// of its nose (a trailer cutting the inside of a turn); true while it does.
+    /// </summary>
+    private bool MakeRoomWhileHeld(WheelDrive drive)
+    {
+        float cap = InitMaxSpeed, acc = 0f, steer = 0f, brake = 1f;
+        YieldToRig(drive, ref cap, ref acc, ref brake);
+        if (_backingOff <= 0f) return false;
+        Unwedge(false, ref acc, ref steer, ref brake, ref cap);
+        drive.MaxSpeed = cap;
+        drive.Move(acc, steer, brake);
+        return true;
     }
 
     /// <summary>
@@ -455,6 +471,9 @@ public sealed class VehicleAI : Behaviour
         float reach = nose + speed * speed / (2f * FollowBraking) + RigGap + RigLookMargin;
         if (!rig.Near(at, reach + radius)) return float.MaxValue;
         int skip = PartsComingFromBehind(rig, at, speed);
+        // Committed to its crossing and standing where the rig is about to be: stopping there would
+        // leave it in the rig's way, so only the rig's body, not where it will be, stops it going on.
+        int bodyOnly = _enteredJunction ? rig.PartsComingAt(at, radius) : 0;
         // The way: to the waypoint aimed at, on to the next one, then straight on.
         var c = WaypointPosition(CurrentTarget);
         var f = WaypointPosition(FutureTarget);
@@ -470,7 +489,7 @@ public sealed class VehicleAI : Behaviour
             var dir = (to - from) / length;
             for (float s = 0f; s < length && d + s <= reach; s += RigProbeStep)
             {
-                int hit = rig.PartAt(from + dir * s, radius, skip);
+                int hit = rig.PartAt(from + dir * s, radius, skip, bodyOnly);
                 if (hit < 0) continue;
                 part = hit;
                 return MathF.Max(d + s - nose, 0f);
