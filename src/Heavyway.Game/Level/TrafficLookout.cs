@@ -7,11 +7,12 @@ using Heavyway.Platform.Vehicles;
 namespace Heavyway.Game.Level;
 
 /// <summary>
-/// The autopilot's eyes on the traffic: the nearest AI vehicle in the rig's path, and a red or
-/// amber lamp over the rig's own lane ahead. Each gives the speed from which the rig still stops
-/// in time; the lowest is the limit. A vehicle that waits for the rig (its rays see the rig, or it
-/// is held at its own stop line across the rig's path) is not waited for, so the two never stand
-/// and look at each other.
+/// The autopilot's eyes on the traffic: the nearest AI vehicle in the rig's path, a standing one
+/// that the coming turn would sweep with the tractor or the trailer, and a red or amber lamp over
+/// the rig's own lane ahead. Each gives the speed from which the rig still stops in time; the
+/// lowest is the limit. A vehicle that waits for the rig (its rays see the rig, or it is held at
+/// its own stop line across the rig's path) is not waited for unless the rig would sweep over it,
+/// so the two never stand and look at each other.
 /// </summary>
 public sealed class TrafficLookout
 {
@@ -29,6 +30,8 @@ public sealed class TrafficLookout
     public float Anticipation = 1.5f;
     /// <summary>Seconds the rig stands nose to side with a vehicle that does not move either before it eases on.</summary>
     public float GiveUpSeconds = 4f;
+    /// <summary>Seconds the rig stands for a vehicle standing in its turn's sweep before it eases on.</summary>
+    public float SweptGiveUpSeconds = 20f;
     /// <summary>Metres of travel kept in hand before the rig would sweep over a standing vehicle.</summary>
     public float SweepGap = 1.5f;
 
@@ -94,8 +97,8 @@ public sealed class TrafficLookout
                 Holding = ai.Object;
             }
         }
-        StandOff(vehicle, speed);
-        if (route != null) HoldForSweep(vehicle, route, ref limit);
+        bool swept = route != null && HoldForSweep(vehicle, route, ref limit);
+        StandOff(vehicle, speed, swept);
 
         foreach (var lamp in _lamps)
         {
@@ -120,20 +123,22 @@ public sealed class TrafficLookout
 
     /// <summary>
     /// Holds the rig short of a standing vehicle that the coming stretch of its route would sweep
-    /// over: the trailer cutting the inside of a turn, the tractor's corner swinging out.
+    /// over (the trailer cutting the inside of a turn, the tractor's corner swinging out); true
+    /// when that vehicle is what holds it now.
     /// </summary>
-    private void HoldForSweep(VehicleController vehicle, RouteFollower route, ref float limit)
+    private bool HoldForSweep(VehicleController vehicle, RouteFollower route, ref float limit)
     {
-        if (_network == null) return;
+        if (_network == null) return false;
         var rig = _network.Rig;
         rig.Refresh(vehicle.Engine);
         var skip = _givenUp?.GetBehaviour<VehicleAI>();
         float room = _sweep.RoomBeforeTouch(rig, route, vehicle, _vehicles, _bodies, _extents, skip, out int hit);
-        if (hit < 0) return;
+        if (hit < 0) return false;
         float v = StopFrom(room - SweepGap);
-        if (v >= limit) return;
+        if (v >= limit) return false;
         limit = v;
         Holding = _vehicles[hit].Object;
+        return true;
     }
 
     /// <summary>How far ahead of the rig's nose a vehicle at <paramref name="rel"/> blocks its lane; infinity when it does not.</summary>
@@ -149,12 +154,14 @@ public sealed class TrafficLookout
 
     /// <summary>
     /// A vehicle that got tangled with the rig's nose across its path, standing as still as the rig,
-    /// would hold both for good: after a while the rig stops waiting for it and eases on.
+    /// would hold both for good: after a while the rig stops waiting for it and eases on. One
+    /// standing where the turn would sweep it is given far longer to move (it backs out of the way
+    /// of a rig that waits for it), but a queue that never moves must not hold the rig for ever either.
     /// </summary>
-    private void StandOff(VehicleController vehicle, float speed)
+    private void StandOff(VehicleController vehicle, float speed, bool swept)
     {
         var held = Holding != null && Holding.GetBehaviour<VehicleAI>() is { } ai &&
-                   MathF.Abs(Vector3.Dot(Flat(ai.Transform.Forward), Flat(vehicle.Transform.Forward))) < 0.5f &&
+                   (swept || MathF.Abs(Vector3.Dot(Flat(ai.Transform.Forward), Flat(vehicle.Transform.Forward))) < 0.5f) &&
                    speed < 0.3f && ai.VehicleBody is { } body && body.Velocity.Length() < 0.3f ? Holding : null;
         if (held == null || held != _standing)
         {
@@ -162,7 +169,7 @@ public sealed class TrafficLookout
             _standingSince = vehicle.Time.Time;
             return;
         }
-        if (vehicle.Time.Time - _standingSince > GiveUpSeconds) _givenUp = held;
+        if (vehicle.Time.Time - _standingSince > (swept ? SweptGiveUpSeconds : GiveUpSeconds)) _givenUp = held;
     }
 
     private float StopFrom(float room) => MathF.Sqrt(2f * Braking * MathF.Max(0f, room));

@@ -149,4 +149,20 @@ public class TrafficLookoutTests
             Assert.Equal(float.PositiveInfinity, limit);
         }
     }
+
+    [Fact]
+    public void ACarThatNeverLeavesTheSweepHoldsTheStandingRigOnlySoLong()
+    {
+        var (host, truck, car, route) = TurnScene(true, 6f);
+        using var _ = host;
+        var lookout = new TrafficLookout();
+        float waited = 0f;
+        while (lookout.SpeedLimit(host.Scenes, truck, route) < float.PositiveInfinity && waited < 60f)
+        {
+            Assert.Same(car, lookout.Holding);
+            host.RunFrame();
+            waited += host.Time.DeltaTime;
+        }
+        Assert.InRange(waited, lookout.SweptGiveUpSeconds, lookout.SweptGiveUpSeconds + 1f);
+    }
 }
