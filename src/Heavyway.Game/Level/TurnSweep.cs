@@ -25,7 +25,10 @@ internal sealed class TurnSweep
     /// <summary>Metres over which the rig's present offset from its line fades into the line.</summary>
     private const float DriftFade = 12f;
 
-    private readonly List<int> _near = new(16);
+    /// <summary>A standing vehicle near the rig as seen from above: its index, middle, heading and half width and length.</summary>
+    private readonly record struct Standing(int Index, Vector2 Centre, Vector2 Heading, Vector2 Extent);
+
+    private readonly List<Standing> _near = new(16);
 
     /// <summary>
     /// How far the tractor can go along <paramref name="route"/> before a part of the rig would come
@@ -58,14 +61,14 @@ internal sealed class TurnSweep
             float fade = MathF.Max(0f, 1f - d / DriftFade);
             var at = Flat(route.PointAt(start + d)) + drift * fade;
             var axis = Heading(route, start + d, tractorAxis);
-            if (Touches(rig, front, at, axis, vehicles, extents, out hit)) return d;
+            if (Touches(rig, front, at, axis, out hit)) return d;
             if (back < 0) continue;
             var pinAt = at + axis * pinAhead + RightOf(axis) * pinRight;
             var toPin = pinAt - axles;
             if (toPin.LengthSquared() > 1e-6f) axles = pinAt - Vector2.Normalize(toPin) * towLength;
             var trailerAxis = pinAt - axles;
             trailerAxis = trailerAxis.LengthSquared() > 1e-6f ? Vector2.Normalize(trailerAxis) : axis;
-            if (Touches(rig, back, pinAt, trailerAxis, vehicles, extents, out hit)) return d;
+            if (Touches(rig, back, pinAt, trailerAxis, out hit)) return d;
         }
         hit = -1;
         return float.PositiveInfinity;
@@ -80,24 +83,24 @@ internal sealed class TurnSweep
         {
             var ai = vehicles[i];
             if (!ai.IsActiveAndEnabled || ai == skip || bodies[i].Velocity.Length() >= StandingSpeed) continue;
-            var p = Flat(ai.Transform.Position);
-            if (Vector2.DistanceSquared(p, tractorAt) > reach * reach) continue;
+            var t = ai.Transform;
+            var centre = Flat(t.Position);
+            if (Vector2.DistanceSquared(centre, tractorAt) > reach * reach) continue;
+            var heading = Flat(t.Forward);
+            var standing = new Standing(i, centre, heading.LengthSquared() > 1e-6f ? Vector2.Normalize(heading) : Vector2.UnitY, extents[i]);
             // Touching the rig as it stands: holding the rig back would not part the two.
-            if (CoveredNow(rig, front, i, vehicles, extents) || (back >= 0 && CoveredNow(rig, back, i, vehicles, extents))) continue;
-            _near.Add(i);
+            if (Covers(rig, front, rig.PartOrigin(front), rig.PartAxis(front), standing, 0f)) continue;
+            if (back >= 0 && Covers(rig, back, rig.PartOrigin(back), rig.PartAxis(back), standing, 0f)) continue;
+            _near.Add(standing);
         }
     }
 
-    private static bool CoveredNow(RigFootprint rig, int part, int i, List<VehicleAI> vehicles, List<Vector2> extents) =>
-        Covers(rig, part, rig.PartOrigin(part), rig.PartAxis(part), vehicles[i], extents[i], 0f);
-
-    private bool Touches(RigFootprint rig, int part, Vector2 at, Vector2 axis, List<VehicleAI> vehicles, List<Vector2> extents, out int hit)
+    private bool Touches(RigFootprint rig, int part, Vector2 at, Vector2 axis, out int hit)
     {
         for (int n = 0; n < _near.Count; n++)
         {
-            int i = _near[n];
-            if (!Covers(rig, part, at, axis, vehicles[i], extents[i], Clearance)) continue;
-            hit = i;
+            if (!Covers(rig, part, at, axis, _near[n], Clearance)) continue;
+            hit = _near[n].Index;
             return true;
         }
         hit = -1;
@@ -105,16 +108,13 @@ internal sealed class TurnSweep
     }
 
     /// <summary>Whether the part at the pose covers the vehicle, taken as three circles as wide as it along its length.</summary>
-    private static bool Covers(RigFootprint rig, int part, Vector2 at, Vector2 axis, VehicleAI ai, Vector2 extent, float clearance)
+    private static bool Covers(RigFootprint rig, int part, Vector2 at, Vector2 axis, Standing vehicle, float clearance)
     {
-        var centre = Flat(ai.Transform.Position);
-        var heading = Flat(ai.Transform.Forward);
-        heading = heading.LengthSquared() > 1e-6f ? Vector2.Normalize(heading) : Vector2.UnitY;
-        float reach = MathF.Max(extent.Y - extent.X, 0f);
-        float radius = extent.X + clearance;
-        return rig.CoversAt(part, at, axis, centre, radius)
-            || rig.CoversAt(part, at, axis, centre + heading * reach, radius)
-            || rig.CoversAt(part, at, axis, centre - heading * reach, radius);
+        var reach = vehicle.Heading * MathF.Max(vehicle.Extent.Y - vehicle.Extent.X, 0f);
+        float radius = vehicle.Extent.X + clearance;
+        return rig.CoversAt(part, at, axis, vehicle.Centre, radius)
+            || rig.CoversAt(part, at, axis, vehicle.Centre + reach, radius)
+            || rig.CoversAt(part, at, axis, vehicle.Centre - reach, radius);
     }
 
     /// <summary>The middle of the trailer's wheels, where it turns about; its middle when it has none.</summary>
