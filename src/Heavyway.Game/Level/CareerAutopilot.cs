@@ -131,7 +131,7 @@ public sealed class CareerAutopilot : Behaviour
         bool coupled = joint == null || joint.Attached;
         bool delivered = _drop != null && _drop.Arrived;
         var t = vehicle.Transform;
-        _driver.TrafficSpeedLimit = _lookout.SpeedLimit(Scenes, vehicle);
+        _driver.TrafficSpeedLimit = _lookout.SpeedLimit(Scenes, vehicle, _driver.Route);
         if (MathF.Abs(vehicle.ForwardSpeed) > 2f && (AnyLifted(vehicle.Wheels) || AnyLifted(vehicle.TowedWheels))) _session.AutopilotWheelLiftSeconds += Time.FixedDeltaTime;
         Apply(controls, _driver.Step(t.Position, t.Forward, vehicle.ForwardSpeed, coupled, delivered), vehicle.ForwardSpeed);
     }

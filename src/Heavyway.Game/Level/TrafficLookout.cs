@@ -7,11 +7,12 @@ using Heavyway.Platform.Vehicles;
 namespace Heavyway.Game.Level;
 
 /// <summary>
-/// The autopilot's eyes on the traffic: the nearest AI vehicle in the rig's path, and a red or
-/// amber lamp over the rig's own lane ahead. Each gives the speed from which the rig still stops
-/// in time; the lowest is the limit. A vehicle that waits for the rig (its rays see the rig, or it
-/// is held at its own stop line across the rig's path) is not waited for, so the two never stand
-/// and look at each other.
+/// The autopilot's eyes on the traffic: the nearest AI vehicle in the rig's path, a standing one
+/// that the coming turn would sweep with the tractor or the trailer, and a red or amber lamp over
+/// the rig's own lane ahead. Each gives the speed from which the rig still stops in time; the
+/// lowest is the limit. A vehicle that waits for the rig (its rays see the rig, or it is held at
+/// its own stop line across the rig's path) is not waited for unless the rig would sweep over it,
+/// so the two never stand and look at each other.
 /// </summary>
 public sealed class TrafficLookout
 {
@@ -29,6 +30,10 @@ public sealed class TrafficLookout
     public float Anticipation = 1.5f;
     /// <summary>Seconds the rig stands nose to side with a vehicle that does not move either before it eases on.</summary>
     public float GiveUpSeconds = 4f;
+    /// <summary>Seconds the rig stands for a vehicle standing in its turn's sweep before it eases on.</summary>
+    public float SweptGiveUpSeconds = 20f;
+    /// <summary>Metres of travel kept in hand before the rig would sweep over a standing vehicle.</summary>
+    public float SweepGap = 1.5f;
 
     private readonly List<SceneObject> _found = new();
     private readonly List<VehicleAI> _vehicles = new();
@@ -41,12 +46,18 @@ public sealed class TrafficLookout
     private bool _looked;
     private VehicleController? _measured;
     private float _front = 4f, _halfWidth = 1.3f;
+    private readonly TurnSweep _sweep = new();
+    private TrafficSystem? _network;
 
     /// <summary>What held the rig back last (a vehicle or a lamp), for the log and tests; null when nothing.</summary>
     public SceneObject? Holding { get; private set; }
 
-    /// <summary>The highest speed (m/s) from which the rig stops short of what is ahead; infinity when nothing is.</summary>
-    public float SpeedLimit(SceneManager scenes, VehicleController vehicle)
+    /// <summary>
+    /// The highest speed (m/s) from which the rig stops short of what is ahead; infinity when
+    /// nothing is. Given the rig's <paramref name="route"/>, a vehicle standing where the tractor
+    /// or the trailer will sweep in the coming turn holds it back as well.
+    /// </summary>
+    public float SpeedLimit(SceneManager scenes, VehicleController vehicle, RouteFollower? route = null)
     {
         if (!_looked) Look(scenes);
         if (_measured != vehicle) Measure(vehicle);
@@ -62,17 +73,21 @@ public sealed class TrafficLookout
         {
             var ai = _vehicles[i];
             if (!ai.IsActiveAndEnabled) continue;
+            if (ai.Object == _givenUp) continue;
+            // Along the route the sweep follows the rig's curve and the trailer's tail: a standing
+            // vehicle is judged there. Straight ahead holds only for what moves into the rig's path.
+            if (route != null && _bodies[i].Velocity.Length() < TurnSweep.StandingSpeed) continue;
             var aiForward = Flat(ai.Transform.Forward);
             float aligned = Vector3.Dot(aiForward, forward);
-            // It brakes for the rig, or it waits at its own line across the rig's way: the rig goes
-            // first. One meeting the rig nose to nose stays in its way however it brakes.
-            if (MathF.Abs(aligned) < 0.5f && (ai.VehicleStatus == JunctionOrder.STOP || WatchesPlayer(ai))) continue;
-            if (ai.Object == _givenUp) continue;
             float across = MathF.Sqrt(MathF.Max(0f, 1f - aligned * aligned));
             var e = _extents[i];
+            var p = ai.Transform.Position;
+            // It brakes for the rig, or it waits at its own line across the rig's way: the rig goes
+            // first (where the coming turn would sweep over it, the sweep holds the rig). One
+            // meeting the rig nose to nose stays in its way however it brakes.
+            if (MathF.Abs(aligned) < 0.5f && (ai.VehicleStatus == JunctionOrder.STOP || WatchesPlayer(ai))) continue;
             // Where it is now, and where it will be in a moment: a vehicle pulling out of a side
             // road is seen before it is across the rig's path.
-            var p = ai.Transform.Position;
             float nearest = MathF.Min(InPath(p - position, forward, aligned, across, e), InPath(p + _bodies[i].Velocity * Anticipation - position, forward, aligned, across, e));
             if (nearest > LookAhead) continue;
             float v = StopFrom(nearest - Gap);
@@ -82,7 +97,8 @@ public sealed class TrafficLookout
                 Holding = ai.Object;
             }
         }
-        StandOff(vehicle, speed);
+        bool swept = route != null && HoldForSweep(vehicle, route, ref limit);
+        StandOff(vehicle, speed, swept);
 
         foreach (var lamp in _lamps)
         {
@@ -105,6 +121,26 @@ public sealed class TrafficLookout
         return limit;
     }
 
+    /// <summary>
+    /// Holds the rig short of a standing vehicle that the coming stretch of its route would sweep
+    /// over (the trailer cutting the inside of a turn, the tractor's corner swinging out); true
+    /// when that vehicle is what holds it now.
+    /// </summary>
+    private bool HoldForSweep(VehicleController vehicle, RouteFollower route, ref float limit)
+    {
+        if (_network == null) return false;
+        var rig = _network.Rig;
+        rig.Refresh(vehicle.Engine);
+        var skip = _givenUp?.GetBehaviour<VehicleAI>();
+        float room = _sweep.RoomBeforeTouch(rig, route, vehicle, _vehicles, _bodies, _extents, skip, out int hit);
+        if (hit < 0) return false;
+        float v = StopFrom(room - SweepGap);
+        if (v >= limit) return false;
+        limit = v;
+        Holding = _vehicles[hit].Object;
+        return true;
+    }
+
     /// <summary>How far ahead of the rig's nose a vehicle at <paramref name="rel"/> blocks its lane; infinity when it does not.</summary>
     private float InPath(Vector3 rel, Vector3 forward, float aligned, float across, Vector2 e)
     {
@@ -118,12 +154,14 @@ public sealed class TrafficLookout
 
     /// <summary>
     /// A vehicle that got tangled with the rig's nose across its path, standing as still as the rig,
-    /// would hold both for good: after a while the rig stops waiting for it and eases on.
+    /// would hold both for good: after a while the rig stops waiting for it and eases on. One
+    /// standing where the turn would sweep it is given far longer to move (it backs out of the way
+    /// of a rig that waits for it), but a queue that never moves must not hold the rig for ever either.
     /// </summary>
-    private void StandOff(VehicleController vehicle, float speed)
+    private void StandOff(VehicleController vehicle, float speed, bool swept)
     {
         var held = Holding != null && Holding.GetBehaviour<VehicleAI>() is { } ai &&
-                   Vector3.Dot(Flat(ai.Transform.Forward), Flat(vehicle.Transform.Forward)) < 0.5f &&
+                   (swept || MathF.Abs(Vector3.Dot(Flat(ai.Transform.Forward), Flat(vehicle.Transform.Forward))) < 0.5f) &&
                    speed < 0.3f && ai.VehicleBody is { } body && body.Velocity.Length() < 0.3f ? Holding : null;
         if (held == null || held != _standing)
         {
@@ -131,7 +169,7 @@ public sealed class TrafficLookout
             _standingSince = vehicle.Time.Time;
             return;
         }
-        if (vehicle.Time.Time - _standingSince > GiveUpSeconds) _givenUp = held;
+        if (vehicle.Time.Time - _standingSince > (swept ? SweptGiveUpSeconds : GiveUpSeconds)) _givenUp = held;
     }
 
     private float StopFrom(float room) => MathF.Sqrt(2f * Braking * MathF.Max(0f, room));
@@ -154,6 +192,7 @@ public sealed class TrafficLookout
         }
         _found.Clear();
         scenes.FindAllBehaviours(_lamps);
+        _network = scenes.FindFirstBehaviour<TrafficSystem>();
     }
 
     /// <summary>How far the rig's nose reaches ahead of its origin and how wide it is, from its box colliders.</summary>

@@ -135,25 +135,53 @@ public sealed class Intersection : Behaviour, ITriggerListener
         return _rigInside.Count > 0;
     }
 
-    /// <summary>The rig has cleared the junction: those held for it arrive now, in the order they came.</summary>
+    /// <summary>
+    /// Whether the rig is in the junction in the way of <paramref name="ai"/>: a rig that only
+    /// follows it on its way (queued behind it, going the same way) waits for it, not it for the rig.
+    /// </summary>
+    internal bool RigInsideFor(VehicleAI ai)
+    {
+        if (!RigInside()) return false;
+        var forward = ai.Transform.Forward;
+        var at = ai.Transform.Position;
+        for (int i = 0; i < _rigInside.Count; i++)
+        {
+            var part = _rigInside[i].AttachedRigidbody?.Transform ?? _rigInside[i].Transform;
+            var rel = part.Position - at;
+            bool sameWay = part.Forward.X * forward.X + part.Forward.Z * forward.Z > SameWayCosine;
+            if (!sameWay || rel.X * forward.X + rel.Z * forward.Z > 0f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Headings within about 37 degrees of each other count as going the same way.</summary>
+    private const float SameWayCosine = 0.8f;
+
+    /// <summary>The rig has cleared the way of those held for it: they arrive now, in the order they came.</summary>
     private void ReleaseHeldForRig()
     {
-        if (_heldForRig.Count == 0 || RigInside()) return;
+        if (_heldForRig.Count == 0) return;
+        int kept = 0;
         for (int i = 0; i < _heldForRig.Count; i++)
         {
             var vehicle = _heldForRig[i];
             if (!vehicle.IsAlive) continue;
+            if (vehicle.GetBehaviour<VehicleAI>() is { } ai && RigInsideFor(ai))
+            {
+                _heldForRig[kept++] = vehicle;
+                continue;
+            }
             if (IntersectionType == IntersectionType.STOP) TriggerStop(vehicle);
             else TriggerLight(vehicle);
         }
-        _heldForRig.Clear();
+        _heldForRig.RemoveRange(kept, _heldForRig.Count - kept);
     }
 
     internal void VehicleEntered(SceneObject vehicle)
     {
         if (IsAlreadyInIntersection(vehicle) || Time.Time - Object.Scene!.LoadTime < StartGuardSeconds) return;
         if (!vehicle.CompareTag(GameLayers.AutonomousVehicleName) || vehicle.GetBehaviour<VehicleAI>() is not { } ai) return;
-        if (RigInside() && !IsCrossingAlready(ai, ai.GetSegmentVehicleIsIn()))
+        if (RigInsideFor(ai) && !IsCrossingAlready(ai, ai.GetSegmentVehicleIsIn()))
         {
             ai.VehicleStatus = JunctionOrder.STOP;
             _heldForRig.Add(vehicle);
@@ -232,7 +260,7 @@ public sealed class Intersection : Behaviour, ITriggerListener
             _headSince = Time.Time;
         }
         var ai = head.GetBehaviour<VehicleAI>();
-        if (ai == null || ai.VehicleStatus != JunctionOrder.STOP || VehiclesInIntersection.Count > 0 || RigInside()) return;
+        if (ai == null || ai.VehicleStatus != JunctionOrder.STOP || VehiclesInIntersection.Count > 0 || RigInsideFor(ai)) return;
         if (SideRoadOverdue() || PriorityClear()) ai.VehicleStatus = JunctionOrder.GO;
     }
 

@@ -28,8 +28,8 @@ internal sealed class RigFootprint
         public Rigidbody? Body;
         public Vector3 LocalCentre;
         public float HalfWidth, HalfLength;
-        // Where it stands this frame, seen from above.
-        public Vector2 Centre, Axis;
+        // Where it stands this frame, seen from above: its middle, its own origin and its heading.
+        public Vector2 Centre, Origin, Axis;
         public float Front, Back, Side, Speed;
     }
 
@@ -63,6 +63,7 @@ internal sealed class RigFootprint
             axis = axis.LengthSquared() > 1e-8f ? Vector2.Normalize(axis) : Vector2.UnitY;
             float speed = p.Body != null ? p.Body.Velocity.X * axis.X + p.Body.Velocity.Z * axis.Y : 0f;
             p.Centre = new Vector2(centre.X, centre.Z);
+            p.Origin = new Vector2(t.Position.X, t.Position.Z);
             p.Axis = axis;
             p.Speed = speed;
             p.Front = p.HalfLength + MathF.Max(speed, 0f) * Anticipation;
@@ -74,21 +75,43 @@ internal sealed class RigFootprint
 
     /// <summary>
     /// The part whose rectangle, grown by <paramref name="radius"/> all round, holds the point; -1 when none.
-    /// Parts that are hidden, or whose bit is set in <paramref name="skip"/>, do not count.
+    /// Parts that are hidden, or whose bit is set in <paramref name="skip"/>, do not count; those
+    /// whose bit is set in <paramref name="bodyOnly"/> count only where they stand, not stretched by their speed.
     /// </summary>
-    internal int PartAt(Vector2 point, float radius, int skip)
+    internal int PartAt(Vector2 point, float radius, int skip, int bodyOnly = 0)
     {
         for (int i = 0; i < _parts.Count; i++)
         {
             var p = _parts[i];
             if ((skip & (1 << i)) != 0 || !p.Object.ActiveInHierarchy) continue;
+            bool body = (bodyOnly & (1 << i)) != 0;
             var rel = point - p.Centre;
             float along = rel.X * p.Axis.X + rel.Y * p.Axis.Y;
-            if (along > p.Front + radius || along < -p.Back - radius) continue;
+            if (along > (body ? p.HalfLength : p.Front) + radius || along < -(body ? p.HalfLength : p.Back) - radius) continue;
             float side = rel.X * p.Axis.Y - rel.Y * p.Axis.X;
-            if (MathF.Abs(side) <= p.Side + radius) return i;
+            if (MathF.Abs(side) <= (body ? p.HalfWidth : p.Side) + radius) return i;
         }
         return -1;
+    }
+
+    /// <summary>
+    /// The parts (as bits) coming at the point: it lies within their stretch ahead of them, where
+    /// they will be a moment from now, though not yet beside their body.
+    /// </summary>
+    internal int PartsComingAt(Vector2 point, float radius)
+    {
+        int parts = 0;
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            var p = _parts[i];
+            if (!p.Object.ActiveInHierarchy) continue;
+            var rel = point - p.Centre;
+            float along = rel.X * p.Axis.X + rel.Y * p.Axis.Y;
+            float side = rel.X * p.Axis.Y - rel.Y * p.Axis.X;
+            bool ahead = p.Speed > 0f ? along > p.HalfLength + radius && along <= p.Front + radius : along < -p.HalfLength - radius && along >= -p.Back - radius;
+            if (ahead && MathF.Abs(side) <= p.Side + radius) parts |= 1 << i;
+        }
+        return parts;
     }
 
     /// <summary>Whether some part comes within <paramref name="reach"/> metres of the point (a quick test before the finer one).</summary>
@@ -102,6 +125,35 @@ internal sealed class RigFootprint
         }
         return false;
     }
+
+    /// <summary>
+    /// Whether the part, standing with its origin at <paramref name="origin"/> and heading along
+    /// <paramref name="axis"/> (a pose it has not reached yet), would cover the point grown by
+    /// <paramref name="radius"/>. Its outline is the one it has at rest, not stretched by its speed.
+    /// </summary>
+    internal bool CoversAt(int part, Vector2 origin, Vector2 axis, Vector2 point, float radius)
+    {
+        var p = _parts[part];
+        // Where its middle sits from its origin, in its own axes, as it stands now.
+        var offset = p.Centre - p.Origin;
+        float ahead = offset.X * p.Axis.X + offset.Y * p.Axis.Y;
+        float right = offset.X * p.Axis.Y - offset.Y * p.Axis.X;
+        var rel = point - origin;
+        float along = rel.X * axis.X + rel.Y * axis.Y - ahead;
+        float side = rel.X * axis.Y - rel.Y * axis.X - right;
+        return MathF.Abs(along) <= p.HalfLength + radius && MathF.Abs(side) <= p.HalfWidth + radius;
+    }
+
+    /// <summary>The part that is <paramref name="body"/>'s object; -1 when the rig has none such.</summary>
+    internal int PartOf(SceneObject body)
+    {
+        for (int i = 0; i < _parts.Count; i++)
+            if (_parts[i].Object == body) return i;
+        return -1;
+    }
+
+    /// <summary>Where the part's own origin stands, seen from above.</summary>
+    internal Vector2 PartOrigin(int part) => _parts[part].Origin;
 
     internal SceneObject PartObject(int part) => _parts[part].Object;
 

@@ -198,6 +198,9 @@ internal sealed class RoadOccupancy
         return Flat(b[0].Transform.Position - a[^1].Transform.Position).Length();
     }
 
+    /// <summary>Metres of road the shortest vehicle takes up in a standing queue, with its gap to the next one.</summary>
+    private const float ShortestPlace = 5f;
+
     private void Measure(List<Segment> segments)
     {
         _lengthTo = new float[segments.Count][];
@@ -209,7 +212,9 @@ internal sealed class RoadOccupancy
             for (int k = 1; k < wps.Count; k++)
                 lengths[k] = lengths[k - 1] + Flat(wps[k].Transform.Position - wps[k - 1].Transform.Position).Length();
             _lengthTo[s] = lengths;
-            _onRoad[s] = new List<Place>(8);
+            // Room for as many as the road can hold nose to tail, and a few coming off the road
+            // before it: a busy town fills a long road without the list ever growing mid-drive.
+            _onRoad[s] = new List<Place>(Math.Max(8, (int)(lengths[^1] / ShortestPlace) + 4));
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Heavyway.Platform.Physics;
 
 namespace Heavyway.Game.Traffic;
@@ -21,7 +23,7 @@ internal sealed class TrafficContactCounter : Heavyway.Platform.Core.Behaviour, 
     /// <summary>The same from either side, so each contact adds two to its kind as to the total.</summary>
     private ContactKind KindOf(Heavyway.Platform.Core.SceneObject other)
     {
-        float facing = System.Numerics.Vector3.Dot(Transform.Forward, other.Transform.Forward);
+        float facing = Vector3.Dot(Transform.Forward, other.Transform.Forward);
         if (facing > SameWay) return ContactKind.RearEnd;
         if (facing < -SameWay) return ContactKind.NoseToNose;
         return InJunction(Object) || InJunction(other) ? ContactKind.CrossingInJunction : ContactKind.MergeOrSide;
@@ -42,7 +44,40 @@ internal sealed class TrafficContactCounter : Heavyway.Platform.Core.Behaviour, 
         else if (collision.Collider.Object.Layer == GameLayers.Player)
         {
             Network.RigContacts++;
-            Log.Write("Traffic: " + Name + " ran into the player's rig");
+            Log.Write(DescribeRigContact(collision.Object));
         }
+    }
+
+    /// <summary>
+    /// One line on a touch with the rig, for whoever tunes the drivers: which part of the rig, what
+    /// this driver was doing, and where it stood in that part's own axes (metres ahead and to the
+    /// right of the part's middle, and the angle between the two headings).
+    /// </summary>
+    private string DescribeRigContact(Heavyway.Platform.Core.SceneObject part)
+    {
+        var ai = GetBehaviour<VehicleAI>();
+        var rel = Transform.Position - part.Transform.Position;
+        var axis = Flat(part.Transform.Forward);
+        var heading = Flat(Transform.Forward);
+        float ahead = rel.X * axis.X + rel.Z * axis.Y;
+        float right = rel.X * axis.Y - rel.Z * axis.X;
+        float turn = MathF.Atan2(heading.X * axis.Y - heading.Y * axis.X, Vector2.Dot(heading, axis)) * Heavyway.Platform.Core.MathConventions.Rad2Deg;
+        float speed = GetBehaviour<Rigidbody>()?.Velocity.Length() ?? 0f;
+        float partSpeed = part.GetBehaviour<Rigidbody>()?.Velocity.Length() ?? 0f;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Traffic: {Name} ran into the player's rig at {Time.Time:0.00} s: {part.Name} ({partSpeed:0.0} m/s), this one {(speed < 0.3f ? "standing" : "moving")} ({speed:0.0} m/s), {Doing(ai)}, {ahead:0.0} m ahead and {right:0.0} m right of its middle, heading {turn:0} degrees off it");
+    }
+
+    private static Vector2 Flat(Vector3 v)
+    {
+        var f = new Vector2(v.X, v.Z);
+        return f.LengthSquared() > 1e-8f ? Vector2.Normalize(f) : Vector2.UnitY;
+    }
+
+    private string Doing(VehicleAI? ai)
+    {
+        if (ai == null) return "no driver";
+        string what = ai.BackingOffFor > 0f ? "backing" : ai.YieldingToRig != null ? "yielding to " + ai.YieldingToRig.Name : ai.WaitingOn != null ? "waiting on " + ai.WaitingOn.Name : "driving";
+        return what + ", " + ai.VehicleStatus + (InJunction(Object) ? ", in a junction" : "") + (ai.ClaimedWay >= 0 ? ", holding a way across" : "");
     }
 }

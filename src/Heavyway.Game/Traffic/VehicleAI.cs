@@ -239,6 +239,7 @@ public sealed class VehicleAI : Behaviour
         {
             case JunctionOrder.STOP:
                 KeepPlaceOrRelease();
+                if (MakeRoomWhileHeld(drive)) return;
                 drive.MaxSpeed = MathF.Min(cap * 0.5f, 5f);
                 drive.Move(0f, 0f, 1f);
                 return;
@@ -323,10 +324,25 @@ public sealed class VehicleAI : Behaviour
         // A vehicle across the nose but still some way off does not stop this one pulling: if it
         // stands all the same, something beside it (where no ray looks) has it wedged.
         bool seesWayAhead = obstacle == null || (other != null && Vector3.Dot(Transform.Forward, other.Transform.Forward) <= 0.8f && hitDist >= EmergencyBrakeThresh);
-        Unwedge(seesWayAhead, ref acc, ref steer, ref brake);
+        Unwedge(seesWayAhead, ref acc, ref steer, ref brake, ref cap);
 
         drive.MaxSpeed = cap;
         drive.Move(acc, steer, brake);
+    }
+
+    /// <summary>
+    /// Held at its line, a driver still backs out of the way of the player's rig swinging in front
+    /// of its nose (a trailer cutting the inside of a turn); true while it does.
+    /// </summary>
+    private bool MakeRoomWhileHeld(WheelDrive drive)
+    {
+        float cap = InitMaxSpeed, acc = 0f, steer = 0f, brake = 1f;
+        YieldToRig(drive, ref cap, ref acc, ref brake);
+        if (_backingOff <= 0f) return false;
+        Unwedge(false, ref acc, ref steer, ref brake, ref cap);
+        drive.MaxSpeed = cap;
+        drive.Move(acc, steer, brake);
+        return true;
     }
 
     /// <summary>
@@ -455,6 +471,9 @@ public sealed class VehicleAI : Behaviour
         float reach = nose + speed * speed / (2f * FollowBraking) + RigGap + RigLookMargin;
         if (!rig.Near(at, reach + radius)) return float.MaxValue;
         int skip = PartsComingFromBehind(rig, at, speed);
+        // Committed to its crossing and standing where the rig is about to be: stopping there would
+        // leave it in the rig's way, so only the rig's body, not where it will be, stops it going on.
+        int bodyOnly = _enteredJunction ? rig.PartsComingAt(at, radius) : 0;
         // The way: to the waypoint aimed at, on to the next one, then straight on.
         var c = WaypointPosition(CurrentTarget);
         var f = WaypointPosition(FutureTarget);
@@ -470,7 +489,7 @@ public sealed class VehicleAI : Behaviour
             var dir = (to - from) / length;
             for (float s = 0f; s < length && d + s <= reach; s += RigProbeStep)
             {
-                int hit = rig.PartAt(from + dir * s, radius, skip);
+                int hit = rig.PartAt(from + dir * s, radius, skip, bodyOnly);
                 if (hit < 0) continue;
                 part = hit;
                 return MathF.Max(d + s - nose, 0f);
@@ -619,7 +638,7 @@ public sealed class VehicleAI : Behaviour
         // Changed its mind about the way, or moved on to another junction; one waiting here for room keeps its place.
         if (_claimedAt != null && (_claimedAt != junction || (_claimedWay >= 0 && _claimedWay != turn))) ReleaseWay();
         // Red ahead, or a stop sign it has not been let past yet: it slows for the line instead.
-        if (junction.RigInside() || !junction.LetsIn(this, turn))
+        if (junction.RigInsideFor(this) || !junction.LetsIn(this, turn))
         {
             ReleaseWay();
             return false;
@@ -681,23 +700,56 @@ public sealed class VehicleAI : Behaviour
     internal static float LineSpeed(float room) => room > 0.2f ? MathF.Sqrt(2f * FollowBraking * room) : 0f;
 
     /// <summary>Backs a vehicle that pulls in vain, with nothing in front, out of the tangle for a moment.</summary>
-    private void Unwedge(bool seesWayAhead, ref float acc, ref float steer, ref float brake)
+    private void Unwedge(bool seesWayAhead, ref float acc, ref float steer, ref float brake, ref float cap)
     {
         if (VehicleBody == null) return;
         float dt = Time.DeltaTime;
         if (_backingOff > 0f)
         {
             _backingOff -= dt;
+            // Going back it stops for the player's rig or the vehicle behind it, not for what it backs away from.
+            if (RigBehind() || RoomBehind() < BackingRoom)
+            {
+                _backingOff = 0f;
+                acc = 0f;
+                brake = 1f;
+                return;
+            }
             acc = -1f;
             steer = 0f;
             brake = 0f;
+            cap = WheelDrive!.MinSpeed;
             return;
         }
+        // Done backing, it does not roll on backwards.
+        if (Vector3.Dot(VehicleBody.Velocity, Transform.Forward) < -RollingBack) brake = 1f;
         bool pullingInVain = acc > 0f && brake <= 0f && seesWayAhead && VehicleBody.Velocity.Length() < 0.2f;
         _stalled = pullingInVain ? _stalled + dt : 0f;
         if (_stalled <= StallSeconds) return;
         _stalled = 0f;
         _backingOff = BackOffSeconds;
+    }
+
+    /// <summary>Metres left behind a vehicle's tail, on top of its stopping distance, at which it stops backing.</summary>
+    internal const float BackingRoom = 0.5f;
+    /// <summary>Metres per second backwards above which a vehicle that is not backing on purpose brakes.</summary>
+    private const float RollingBack = 0.2f;
+
+    /// <summary>Whether a part of the player's rig stands (or comes) within <see cref="BackingRoom"/> of the vehicle's tail.</summary>
+    private bool RigBehind()
+    {
+        var rig = TrafficSystem!.Rig;
+        rig.Refresh(Engine);
+        if (rig.Count == 0) return false;
+        var p = Transform.Position;
+        var f = Transform.Forward;
+        var back = new Vector2(-f.X, -f.Z);
+        if (back.LengthSquared() < 1e-8f) return false;
+        back = Vector2.Normalize(back);
+        float radius = HalfWidth + RigSideClearance;
+        float speed = VehicleBody != null ? VehicleBody.Velocity.Length() : 0f;
+        var tail = new Vector2(p.X, p.Z) + back * (MathF.Max(HalfLength - radius, 0f) + BackingRoom + speed * speed / (2f * FollowBraking));
+        return rig.PartAt(tail, radius, 0) >= 0;
     }
 
     /// <summary>Metres behind a driver, past the start of its road, taken as free when nobody is on the road behind it.</summary>

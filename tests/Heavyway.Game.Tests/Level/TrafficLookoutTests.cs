@@ -4,6 +4,7 @@ using Heavyway.Game.Level;
 using Heavyway.Game.Traffic;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
+using Heavyway.Platform.Rendering;
 using Heavyway.Platform.Vehicles;
 using static Heavyway.Game.Tests.Traffic.DrivingFixture;
 
@@ -84,5 +85,84 @@ public class TrafficLookoutTests
         float near = lookout.SpeedLimit(host.Scenes, truck);
         Assert.True(near < far);
         Assert.InRange(near, 0f, 4f);
+    }
+
+    /// <summary>
+    /// The truck 10 m short of a left turn of 10 m radius about (-7.5, -30), maybe with the flatbed
+    /// coupled, and one car standing in the turn, <paramref name="carRadius"/> metres from its centre.
+    /// </summary>
+    private static (HeadlessHost, VehicleController, SceneObject, RouteFollower) TurnScene(bool trailer, float carRadius)
+    {
+        var host = new HeadlessHost(0.02f);
+        VehicleController? truck = null;
+        SceneObject? car = null;
+        Build(host, null, f =>
+        {
+            var holder = f.Scene.CreateObject("PlayerHolder");
+            truck = PlayerRigs.Truck(f.Scene, holder.Transform, 0);
+            truck.Transform.SetPositionAndRotation(new Vector3(2.5f, 0.1f, -40f), Quaternion.Identity);
+            if (trailer)
+            {
+                var pin = new Vector3(2.5f, 0f, -40f - PlayerRigs.FifthWheelBehind(0));
+                var coupler = PlayerRigs.Trailer(f.Scene, holder.Transform, pin, 0f, Color.White);
+                truck.Tow(coupler.GetBehaviour<Heavyway.Platform.Physics.Rigidbody>(), Vector3.Zero);
+            }
+            // Waiting at the inside of the turn, or out beyond it, facing the way the rig comes from.
+            var ai = f.Arriving(North, 60f, "Waiting");
+            float a = MathF.PI / 4f;
+            ai.Transform.SetPositionAndRotation(new Vector3(-7.5f + carRadius * MathF.Cos(a), 0.02f, -30f + carRadius * MathF.Sin(a)), MathConventions.Euler(0f, 135f, 0f));
+            ai.VehicleStatus = JunctionOrder.STOP;
+            car = ai.Object;
+        });
+        var line = new List<Vector3> { new(2.5f, 0f, -60f) };
+        for (int k = 0; k <= 18; k++)
+        {
+            float t = k * MathF.PI / 36f;
+            line.Add(new Vector3(-7.5f + 10f * MathF.Cos(t), 0f, -30f + 10f * MathF.Sin(t)));
+        }
+        line.Add(new Vector3(-60f, 0f, -20f));
+        var route = new RouteFollower(line);
+        host.RunFrame();
+        route.Update(truck!.Transform.Position);
+        return (host, truck, car!, route);
+    }
+
+    [Theory]
+    [InlineData(true, 6f, true)]
+    [InlineData(false, 6f, false)]
+    [InlineData(true, 15f, false)]
+    public void TheAutopilotWaitsForACarStandingWhereItsTrailerWillCutTheInsideOfTheTurn(bool trailer, float carRadius, bool holds)
+    {
+        var (host, truck, car, route) = TurnScene(trailer, carRadius);
+        using var _ = host;
+        var lookout = new TrafficLookout();
+        float limit = lookout.SpeedLimit(host.Scenes, truck, route);
+        if (holds)
+        {
+            Assert.Same(car, lookout.Holding);
+            // From where it stops short of the point, some 20 m on, at which the trailer would reach the car.
+            Assert.InRange(limit, 1f, 10f);
+        }
+        else
+        {
+            Assert.Null(lookout.Holding);
+            Assert.Equal(float.PositiveInfinity, limit);
+        }
+    }
+
+    [Fact]
+    public void ACarThatNeverLeavesTheSweepHoldsTheStandingRigOnlySoLong()
+    {
+        var (host, truck, car, route) = TurnScene(true, 6f);
+        using var _ = host;
+        var lookout = new TrafficLookout();
+        float waited = 0f;
+        while (lookout.SpeedLimit(host.Scenes, truck, route) < float.PositiveInfinity && waited < 60f)
+        {
+            Assert.Same(car, lookout.Holding);
+            host.RunFrame();
+            waited += host.Time.DeltaTime;
+        }
+        Assert.InRange(waited, lookout.SweptGiveUpSeconds, lookout.SweptGiveUpSeconds + 1f);
     }
 }

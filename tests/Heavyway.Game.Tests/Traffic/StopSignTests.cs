@@ -1,4 +1,6 @@
+using System.Numerics;
 using Heavyway.Game.Traffic;
+using Heavyway.Platform.Core;
 using Heavyway.Platform.Hosting;
 
 namespace Heavyway.Game.Tests.Traffic;
@@ -157,6 +159,38 @@ public class StopSignTests
             Assert.Equal(JunctionOrder.GO, f.StatusOf("A"));
             Assert.Empty(f.Queue());
         }
+    }
+
+    [Theory]
+    [InlineData(-70f, 0f, false)]
+    [InlineData(-50f, 0f, true)]
+    [InlineData(-70f, 90f, true)]
+    public void ACarIsHeldForThePlayersRigInTheJunctionUnlessTheRigOnlyQueuesBehindIt(float rigZ, float rigYaw, bool held)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Heavyway.Platform.Physics.BoxCollider trailer = null!;
+        // The car comes up road 1 heading north from z = -60; the rig stands on its road behind
+        // it going its way (waiting for it), ahead of it, or behind it but across.
+        var f = JunctionFixture.Build(host, IntersectionType.STOP, j =>
+        {
+            var rig = j.Junction.Object.Scene!.CreateObject("Trailer");
+            rig.Layer = GameLayers.Player;
+            rig.Transform.SetPositionAndRotation(TrafficFixture.V(0, 0, rigZ), MathConventions.Euler(0f, rigYaw, 0f));
+            trailer = rig.AddBehaviour<Heavyway.Platform.Physics.BoxCollider>();
+        }, ("A", 1));
+        host.RunSeconds(0.6f);
+
+        f.Junction.RigEntered(trailer);
+        f.Enter("A");
+        host.RunFrames(3);
+        Assert.Equal(held ? JunctionOrder.STOP : JunctionOrder.SlowDown, f.StatusOf("A"));
+        Assert.Equal(held ? Array.Empty<string>() : new[] { "A" }, f.Inside());
+
+        // Held, it goes once the rig drops back behind it.
+        if (!held) return;
+        trailer.Transform.SetPositionAndRotation(TrafficFixture.V(0, 0, -70), Quaternion.Identity);
+        host.RunFrame();
+        Assert.Equal(new[] { "A" }, f.Inside());
     }
 
     [Fact]
