@@ -9,8 +9,8 @@ namespace Heavyway.Game.Missions;
 
 /// <summary>
 /// Plays a mission level by itself, as a demo and for the headless checks: presses the briefing's
-/// start button once it shows, then drives to each enemy in turn (nearest first, posts before
-/// jeeps) and rams it at full speed, then to each task, through the vehicle's pedals and wheel
+/// start button once it shows, then drives to each enemy in turn (the posts first, as they fire
+/// back, nearest first) and rams it at full speed, then to each task, through the vehicle's pedals and wheel
 /// only. A target too close to swing round onto is backed away from for a fresh run-up; a ram that
 /// did not break the target is charged again. It steers no harder than the speed allows and
 /// eases off when the body leans, so a swing onto the next target at charging speed does not
@@ -30,6 +30,9 @@ public sealed class MissionAutopilot : Behaviour
     public const float ChargeSpeed = 14f;
     public const float TurnSpeed = 6f;
 
+    /// <summary>Metres: the widest turning circle's radius of a mission vehicle at turning speed and full lock.</summary>
+    public const float TurnRadius = 10f;
+
     /// <summary>Degrees off the nose within which the drive charges rather than turns.</summary>
     public const float ChargeCone = 20f;
 
@@ -44,6 +47,9 @@ public sealed class MissionAutopilot : Behaviour
 
     /// <summary>How much faster than the tier's ramming speed a charge means to close on its target.</summary>
     public const float RamMargin = 1.25f;
+
+    /// <summary>Metres from the target a back-off gets to at least.</summary>
+    public const float MinRunUp = 8f;
 
     /// <summary>Seconds a back-off runs at least, so a nudge backwards is a real one.</summary>
     public const float MinBackOff = 1.5f;
@@ -116,8 +122,8 @@ public sealed class MissionAutopilot : Behaviour
             _reverse -= dt;
             _backed += dt;
             _stuck = MathF.Abs(speed) < 0.6f ? _stuck + dt : 0f;
-            // Backing off ends once there is room for a run-up and the nose points at the target.
-            if (_backed > MinBackOff && distance > RunUp && MathF.Abs(heading) < ChargeCone) _reverse = 0f;
+            // Backing off ends once the nose points at the target with room for a hard enough run-up.
+            if (_backed > MinBackOff && distance > MinRunUp && MathF.Abs(heading) < ChargeCone && !ShortRunUp(_goal, flat, distance, 0f)) _reverse = 0f;
             if (_stuck > 1f && _backed > 1f)
             {
                 // Pinned from behind: drive out forwards, swinging round on the way.
@@ -125,14 +131,18 @@ public sealed class MissionAutopilot : Behaviour
                 _stuck = 0f;
                 _noBackOff = ForwardEscape;
             }
-            Apply(vehicle, new DriveCommand(-0.8f, _reverseSteer, 0f, false));
+            // Backing swings the nose the other way from the wheel: steer so that it comes round onto the target and stays there.
+            float backSteer = _reverseSteer != 0f ? -Math.Clamp(heading / 25f, -1f, 1f) : -Math.Clamp(heading / 25f, -0.5f, 0.5f);
+            Apply(vehicle, new DriveCommand(-0.8f, backSteer, 0f, false));
             return;
         }
 
         bool lined = MathF.Abs(heading) < ChargeCone;
         float steer = Math.Clamp(heading / 25f, -1f, 1f) * SteerAllowed(speed);
         bool leaning = Lean(vehicle.Transform) > LeanLimit;
-        if (!lined && distance < RunUp && speed < 4f && _noBackOff <= 0f)
+        // Inside the turning circle the target cannot be swung onto going forwards: stop, then back off.
+        bool unreachable = !lined && distance < 2f * TurnRadius * MathF.Sin(MathF.Min(MathF.Abs(heading), 90f) * (MathF.PI / 180f));
+        if (!lined && (distance < RunUp || unreachable) && speed < 4f && _noBackOff <= 0f)
         {
             // Too close to swing round onto it: back off, turning the nose towards it.
             BackOff(-MathF.Sign(heading));
@@ -144,7 +154,7 @@ public sealed class MissionAutopilot : Behaviour
             BackOff(0f);
             return;
         }
-        float want = lined ? ChargeSpeed : TurnSpeed;
+        float want = lined ? ChargeSpeed : unreachable && _noBackOff <= 0f ? 0f : TurnSpeed;
         var command = Pedals(speed, want, steer);
         // Leaning over: straighten up and lift off until the body settles.
         if (leaning) command = new DriveCommand(0f, 0f, speed > TurnSpeed ? 0.5f : 0f, false);
@@ -255,12 +265,7 @@ public sealed class MissionAutopilot : Behaviour
         _sinceCloser = 0f;
     }
 
-    /// <summary>Squared distance, with posts counting as nearer than jeeps (they fire back).</summary>
-    private static float Score(Transform t, Vector3 from)
-    {
-        float d = Vector3.DistanceSquared(t.Position, from);
-        return t.Object.GetBehaviour<Watchtower>() != null ? d * 0.6f : d;
-    }
+    private static float Score(Transform t, Vector3 from) => Vector3.DistanceSquared(t.Position, from);
 
     private int EnemiesInReach(Vector3 at)
     {
@@ -273,7 +278,7 @@ public sealed class MissionAutopilot : Behaviour
         return n;
     }
 
-    /// <summary>The nearest enemy left, else the nearest open task.</summary>
+    /// <summary>The nearest post left (posts fire back, so they go first), else the nearest enemy, else the nearest open task.</summary>
     private Transform? Nearest(Vector3 from, out float bestScore)
     {
         bool enemiesLeft = EnemyCounter.In(Object.Scene) is { EnemiesLeft: > 0 };
@@ -281,6 +286,12 @@ public sealed class MissionAutopilot : Behaviour
         bestScore = float.MaxValue;
         _targets.Clear();
         Scenes.FindAllBehaviours(_targets);
+        if (enemiesLeft)
+        {
+            foreach (var t in _targets)
+                if (!t.IsTask && t.GetBehaviour<Watchtower>() != null && IsOpen(t.Transform)) Closer(t.Transform, from, ref best, ref bestScore);
+            if (best != null) return best;
+        }
         foreach (var t in _targets)
             if (t.IsTask != enemiesLeft && IsOpen(t.Transform)) Closer(t.Transform, from, ref best, ref bestScore);
         if (enemiesLeft) return best;
