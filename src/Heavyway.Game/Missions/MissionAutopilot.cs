@@ -10,8 +10,8 @@ namespace Heavyway.Game.Missions;
 /// <summary>
 /// Plays a mission level by itself, as a demo and for the headless checks: presses the briefing's
 /// start button once it shows, then drives to each enemy in turn (the posts first, as they fire
-/// back, nearest first) and rams it at full speed, then to each task, through the vehicle's pedals and wheel
-/// only. A target too close to swing round onto is backed away from for a fresh run-up; a ram that
+/// back, nearest first) and rams it at full speed, then to each task, through the vehicle's
+/// pedals and wheel only. A target too close to swing round onto is backed away from for a fresh run-up; a ram that
 /// did not break the target is charged again. It steers no harder than the speed allows and
 /// eases off when the body leans, so a swing onto the next target at charging speed does not
 /// roll the vehicle; pinned going either way it drives out the other way. Grenades go off when
@@ -72,9 +72,13 @@ public sealed class MissionAutopilot : Behaviour
     private float _noBackOff;
     private float _closest = float.MaxValue;
     private float _sinceCloser;
+    // The closing speed, m/s, that wrecks a target on this level's tier.
+    private float _ramSpeed;
 
     /// <summary>Where the drive is heading now; null before the level starts or when nothing is left.</summary>
     public Transform? Goal => _goal;
+
+    protected override void OnStart() => _ramSpeed = MissionRules.RamSpeed(Prefs.GetInt(SaveKeys.Difficulty)) / 3.6f;
 
     protected override void OnFrame()
     {
@@ -184,7 +188,7 @@ public sealed class MissionAutopilot : Behaviour
     private bool ShortRunUp(Transform goal, Vector3 toAim, float distance, float speed)
     {
         if (goal.Object.GetBehaviour<MissionTarget>() == null || distance < 1e-3f) return false;
-        float needed = RamMargin * MissionRules.RamSpeed(Prefs.GetInt(SaveKeys.Difficulty)) / 3.6f;
+        float needed = RamMargin * _ramSpeed;
         float fleeing = goal.Object.GetBehaviour<PatrolRoute>() is { } patrol ? MathF.Max(0f, Vector3.Dot(patrol.Velocity, toAim) / distance) : 0f;
         if (needed + fleeing > ChargeSpeed) return false;
         float forward = MathF.Max(0f, speed);
