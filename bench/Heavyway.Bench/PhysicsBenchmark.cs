@@ -50,12 +50,12 @@ public sealed class PhysicsBenchmark : IBenchmark
     public int Run(IReadOnlyList<string> args)
     {
         float seconds = args.Count > 0 && float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f ? s : 60f;
-        // One core: the figure must not depend on how many the machine has.
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrentProcess().ProcessorAffinity = 1;
+        // One core: the figure must not depend on how many the machine has. The last one, as the
+        // first is where the system's interrupts and other one-core runs tend to land.
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrentProcess().ProcessorAffinity = (nint)1 << (Math.Min(Environment.ProcessorCount, 63) - 1);
 
         int steps = (int)MathF.Round(seconds / Step);
-        var engine = Best(() => RunEngine(steps, out _));
-        var bare = Best(() => RunBare(steps, engine.Substeps, engine.Iterations));
+        var (engine, bare) = Best(steps);
         RunEngine(steps, out long bytes);
 
         double realTime = seconds / engine.Seconds;
@@ -81,18 +81,25 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     private static string Ms(double seconds) => (seconds * 1000.0).ToString("F0", CultureInfo.InvariantCulture) + " ms";
 
-    /// <summary>The best of three runs' stepping times, after one run to warm up, in seconds.</summary>
-    /// <summary>The fastest of three runs, after one run to warm up.</summary>
-    private static Work Best(Func<Work> run)
+    private const int Rounds = 5;
+
+    /// <summary>
+    /// The fastest of <see cref="Rounds"/> runs of each side, after one of each to warm up. The
+    /// sides take turns, so a spell of load on the machine falls on both rather than on one.
+    /// </summary>
+    private static (Work Engine, Work Bare) Best(int steps)
     {
-        run();
-        Work best = run();
-        for (int i = 0; i < 2; i++)
+        var warm = RunEngine(steps, out _);
+        RunBare(steps, warm.Substeps, warm.Iterations);
+        Work engine = default, bare = default;
+        for (int i = 0; i < Rounds; i++)
         {
-            Work next = run();
-            if (next.Seconds < best.Seconds) best = next;
+            var e = RunEngine(steps, out _);
+            if (i == 0 || e.Seconds < engine.Seconds) engine = e;
+            var b = RunBare(steps, e.Substeps, e.Iterations);
+            if (i == 0 || b.Seconds < bare.Seconds) bare = b;
         }
-        return best;
+        return (engine, bare);
     }
 
     private static Work RunEngine(int steps, out long bytes)

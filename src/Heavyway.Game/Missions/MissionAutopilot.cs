@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Game.Level;
+using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
 using Heavyway.Platform.Vehicles;
@@ -8,11 +9,14 @@ namespace Heavyway.Game.Missions;
 
 /// <summary>
 /// Plays a mission level by itself, as a demo and for the headless checks: presses the briefing's
-/// start button once it shows, then drives to each enemy in turn (nearest first, posts before
-/// jeeps) and rams it at full speed, then to each task, through the vehicle's pedals and wheel
-/// only. A target too close to swing round onto is backed away from for a fresh run-up; a ram that
-/// did not break the target is charged again. Grenades go off when two enemies are in reach or
-/// the vehicle is stuck against one, and a health box is used when the armour runs low.
+/// start button once it shows, then drives to each enemy in turn (the posts first, as they fire
+/// back, nearest first) and rams it at full speed, then to each task, through the vehicle's
+/// pedals and wheel only. A target too close to swing round onto is backed away from for a fresh run-up; a ram that
+/// did not break the target is charged again. It steers no harder than the speed allows and
+/// eases off when the body leans, so a swing onto the next target at charging speed does not
+/// roll the vehicle; pinned going either way it drives out the other way. Grenades go off when
+/// two enemies are in reach or the vehicle is stuck against one, and a health box is used when
+/// the armour runs low.
 /// </summary>
 public sealed class MissionAutopilot : Behaviour
 {
@@ -26,8 +30,32 @@ public sealed class MissionAutopilot : Behaviour
     public const float ChargeSpeed = 14f;
     public const float TurnSpeed = 6f;
 
+    /// <summary>Metres: the widest turning circle's radius of a mission vehicle at turning speed and full lock.</summary>
+    public const float TurnRadius = 10f;
+
     /// <summary>Degrees off the nose within which the drive charges rather than turns.</summary>
     public const float ChargeCone = 20f;
+
+    /// <summary>Metres per second up to which full lock is safe; above it the lock allowed falls with the square of the speed.</summary>
+    public const float FullLockSpeed = 7f;
+
+    /// <summary>Degrees of lean past which the drive straightens the wheel and lifts off, before the body goes over.</summary>
+    public const float LeanLimit = 8f;
+
+    /// <summary>Metres per second squared a charge is counted on to gain, less than any mission vehicle manages.</summary>
+    public const float ChargeAcceleration = 2f;
+
+    /// <summary>How much faster than the tier's ramming speed a charge means to close on its target.</summary>
+    public const float RamMargin = 1.25f;
+
+    /// <summary>Metres from the target a back-off gets to at least.</summary>
+    public const float MinRunUp = 8f;
+
+    /// <summary>Seconds a back-off runs at least, so a nudge backwards is a real one.</summary>
+    public const float MinBackOff = 1.5f;
+
+    /// <summary>Seconds after being pinned while backing off during which the drive turns forwards instead of backing off again.</summary>
+    public const float ForwardEscape = 3f;
 
     public MissionPlayer? Player;
 
@@ -40,11 +68,17 @@ public sealed class MissionAutopilot : Behaviour
     private float _stuck;
     private float _reverse;
     private float _reverseSteer;
+    private float _backed;
+    private float _noBackOff;
     private float _closest = float.MaxValue;
     private float _sinceCloser;
+    // The closing speed, m/s, that wrecks a target on this level's tier.
+    private float _ramSpeed;
 
     /// <summary>Where the drive is heading now; null before the level starts or when nothing is left.</summary>
     public Transform? Goal => _goal;
+
+    protected override void OnStart() => _ramSpeed = MissionRules.RamSpeed(Prefs.GetInt(SaveKeys.Difficulty)) / 3.6f;
 
     protected override void OnFrame()
     {
@@ -86,25 +120,48 @@ public sealed class MissionAutopilot : Behaviour
         flat.Y = 0f;
         float distance = flat.Length();
         float speed = vehicle.ForwardSpeed;
+        _noBackOff = MathF.Max(0f, _noBackOff - dt);
         if (_reverse > 0f)
         {
             _reverse -= dt;
-            // Backing off ends once there is room for a run-up and the nose points at the target.
-            if (distance > RunUp && MathF.Abs(heading) < ChargeCone) _reverse = 0f;
-            Apply(vehicle, new DriveCommand(-0.8f, _reverseSteer, 0f, false));
+            _backed += dt;
+            _stuck = MathF.Abs(speed) < 0.6f ? _stuck + dt : 0f;
+            // Backing off ends once the nose points at the target with room for a hard enough run-up.
+            if (_backed > MinBackOff && distance > MinRunUp && MathF.Abs(heading) < ChargeCone && !ShortRunUp(_goal, flat, distance, 0f)) _reverse = 0f;
+            if (_stuck > 1f && _backed > 1f)
+            {
+                // Pinned from behind: drive out forwards, swinging round on the way.
+                _reverse = 0f;
+                _stuck = 0f;
+                _noBackOff = ForwardEscape;
+            }
+            // Backing swings the nose the other way from the wheel: steer so that it comes round onto the target and stays there.
+            float backSteer = _reverseSteer != 0f ? -Math.Clamp(heading / 25f, -1f, 1f) : -Math.Clamp(heading / 25f, -0.5f, 0.5f);
+            Apply(vehicle, new DriveCommand(-0.8f, backSteer, 0f, false));
             return;
         }
 
-        float steer = Math.Clamp(heading / 25f, -1f, 1f);
         bool lined = MathF.Abs(heading) < ChargeCone;
-        if (!lined && distance < RunUp && speed < 4f)
+        float steer = Math.Clamp(heading / 25f, -1f, 1f) * SteerAllowed(speed);
+        bool leaning = Lean(vehicle.Transform) > LeanLimit;
+        // Inside the turning circle the target cannot be swung onto going forwards: stop, then back off.
+        bool unreachable = !lined && distance < 2f * TurnRadius * MathF.Sin(MathF.Min(MathF.Abs(heading), 90f) * (MathF.PI / 180f));
+        if (!lined && (distance < RunUp || unreachable) && speed < 4f && _noBackOff <= 0f)
         {
             // Too close to swing round onto it: back off, turning the nose towards it.
             BackOff(-MathF.Sign(heading));
             return;
         }
-        float want = lined ? ChargeSpeed : TurnSpeed;
+        if (lined && _noBackOff <= 0f && ShortRunUp(_goal, flat, distance, speed))
+        {
+            // Lined up but too near to hit it hard enough: back straight off for a longer run-up.
+            BackOff(0f);
+            return;
+        }
+        float want = lined ? ChargeSpeed : unreachable && _noBackOff <= 0f ? 0f : TurnSpeed;
         var command = Pedals(speed, want, steer);
+        // Leaning over: straighten up and lift off until the body settles.
+        if (leaning) command = new DriveCommand(0f, 0f, speed > TurnSpeed ? 0.5f : 0f, false);
 
         // Stuck: pressing on without moving, or no closer to the goal for a while.
         _stuck = command.Accelerate > 0.2f && MathF.Abs(speed) < 0.6f ? _stuck + dt : 0f;
@@ -124,9 +181,35 @@ public sealed class MissionAutopilot : Behaviour
         Apply(vehicle, command);
     }
 
+    /// <summary>
+    /// Whether a charge from here would reach the target too slowly to wreck it, counting what a
+    /// patrol drives away from the vehicle; false where no run-up would do better.
+    /// </summary>
+    private bool ShortRunUp(Transform goal, Vector3 toAim, float distance, float speed)
+    {
+        if (goal.Object.GetBehaviour<MissionTarget>() == null || distance < 1e-3f) return false;
+        float needed = RamMargin * _ramSpeed;
+        float fleeing = goal.Object.GetBehaviour<PatrolRoute>() is { } patrol ? MathF.Max(0f, Vector3.Dot(patrol.Velocity, toAim) / distance) : 0f;
+        if (needed + fleeing > ChargeSpeed) return false;
+        float forward = MathF.Max(0f, speed);
+        float arrival = MathF.Min(MathF.Sqrt(forward * forward + 2f * ChargeAcceleration * distance), ChargeSpeed);
+        return arrival - fleeing < needed;
+    }
+
+    /// <summary>Share of full lock that keeps the turn's sideways pull the same as full lock at <see cref="FullLockSpeed"/>.</summary>
+    private static float SteerAllowed(float speed)
+    {
+        float v = MathF.Abs(speed);
+        return v <= FullLockSpeed ? 1f : FullLockSpeed * FullLockSpeed / (v * v);
+    }
+
+    /// <summary>Degrees the body leans away from upright.</summary>
+    private static float Lean(Transform vehicle) => MathF.Acos(Math.Clamp(vehicle.Up.Y, -1f, 1f)) * (180f / MathF.PI);
+
     private void BackOff(float steer)
     {
         _reverse = 4f;
+        _backed = 0f;
         _reverseSteer = steer;
         _stuck = 0f;
         _sinceCloser = 0f;
@@ -186,12 +269,7 @@ public sealed class MissionAutopilot : Behaviour
         _sinceCloser = 0f;
     }
 
-    /// <summary>Squared distance, with posts counting as nearer than jeeps (they fire back).</summary>
-    private static float Score(Transform t, Vector3 from)
-    {
-        float d = Vector3.DistanceSquared(t.Position, from);
-        return t.Object.GetBehaviour<Watchtower>() != null ? d * 0.6f : d;
-    }
+    private static float Score(Transform t, Vector3 from) => Vector3.DistanceSquared(t.Position, from);
 
     private int EnemiesInReach(Vector3 at)
     {
@@ -204,7 +282,7 @@ public sealed class MissionAutopilot : Behaviour
         return n;
     }
 
-    /// <summary>The nearest enemy left, else the nearest open task.</summary>
+    /// <summary>The nearest post left (posts fire back, so they go first), else the nearest enemy, else the nearest open task.</summary>
     private Transform? Nearest(Vector3 from, out float bestScore)
     {
         bool enemiesLeft = EnemyCounter.In(Object.Scene) is { EnemiesLeft: > 0 };
@@ -212,6 +290,12 @@ public sealed class MissionAutopilot : Behaviour
         bestScore = float.MaxValue;
         _targets.Clear();
         Scenes.FindAllBehaviours(_targets);
+        if (enemiesLeft)
+        {
+            foreach (var t in _targets)
+                if (!t.IsTask && t.GetBehaviour<Watchtower>() != null && IsOpen(t.Transform)) Closer(t.Transform, from, ref best, ref bestScore);
+            if (best != null) return best;
+        }
         foreach (var t in _targets)
             if (t.IsTask != enemiesLeft && IsOpen(t.Transform)) Closer(t.Transform, from, ref best, ref bestScore);
         if (enemiesLeft) return best;

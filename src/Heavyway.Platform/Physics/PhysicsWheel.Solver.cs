@@ -18,6 +18,9 @@ public sealed partial class PhysicsWheel
     private const float MaxSpin = 400f;
     private const float BumpStopTravel = 0.05f;
     private const int Iterations = 6;
+    // The passes stop early once no tyre's impulse changes its contact's speed by more than this
+    // (m/s): a further pass would move the vehicle by less than a tenth of a millimetre a step.
+    private const float Converged = 2e-3f;
     // A tyre whose stiffness over its reference speed is below Stiffless gives way with the
     // softness Limp, as if it had no grip; a peak impulse below MinPeak leaves the friction
     // ellipse out (nothing to share between the two directions).
@@ -69,8 +72,10 @@ public sealed partial class PhysicsWheel
             native.SetActivationState(true);
         }
         Quaternion q = native.Orientation;
+        // Each strut's point, axis and heading turn with the body: one rotation matrix serves them all.
+        Matrix4x4 basis = Matrix4x4.CreateFromQuaternion(q);
         Vector3 com = native.Position;
-        Vector3 origin = com - Vector3.Transform(body.ComOffset, q);
+        Vector3 origin = com - Vector3.TransformNormal(body.ComOffset, basis);
         ref var data = ref native.Data;
         Vector3 bodyLinear = data.Velocity, bodyAngular = data.AngularVelocity;
         var motion = new BodyMotion(bodyLinear, bodyAngular, data.InverseMassVector, data.InverseInertiaWorld);
@@ -87,7 +92,7 @@ public sealed partial class PhysicsWheel
         {
             var w = wheels[i];
             w.InputsChanged = false;
-            w.Suspend(world, body, origin, q, com, bodyLinear, bodyAngular, ref motion, ref rows[i]);
+            w.Suspend(world, body, origin, q, in basis, com, bodyLinear, bodyAngular, ref motion, ref rows[i]);
         }
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -108,8 +113,12 @@ public sealed partial class PhysicsWheel
         {
             for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h, dt, totalLoad, mass);
             for (int it = 0; it < Iterations; it++)
+            {
+                float change = 0f;
                 for (int i = 0; i < rows.Length; i++)
-                    if (rows[i].Grounded) SolveContact(ref rows[i], ref motion);
+                    if (rows[i].Grounded) change = MathF.Max(change, SolveContact(ref rows[i], ref motion));
+                if (change < Converged) break;
+            }
             for (int i = 0; i < wheels.Length; i++)
             {
                 var w = wheels[i];
@@ -131,16 +140,20 @@ public sealed partial class PhysicsWheel
     }
 
     /// <summary>The body's velocities as the tyres see them while they are solved, and how impulses change them.</summary>
-    private struct BodyMotion(Vector3 linear, Vector3 angular, JVector inverseMass, JSymmetricMatrix inverseInertia)
+    private struct BodyMotion(Vector3 linear, Vector3 angular, JVector inverseMass, in JSymmetricMatrix inverseInertia)
     {
         public Vector3 Linear = linear;
         public Vector3 Angular = angular;
-        private readonly JVector _inverseMass = inverseMass;
-        private JSymmetricMatrix _inverseInertia = inverseInertia;
+        private readonly Vector3 _inverseMass = inverseMass;
+        // The inverse inertia's columns (it is symmetric): a turn impulse's change is their sum weighted by its parts.
+        private readonly Vector3 _inertiaX = new(inverseInertia.M11, inverseInertia.M12, inverseInertia.M13);
+        private readonly Vector3 _inertiaY = new(inverseInertia.M12, inverseInertia.M22, inverseInertia.M23);
+        private readonly Vector3 _inertiaZ = new(inverseInertia.M13, inverseInertia.M23, inverseInertia.M33);
 
-        public readonly Vector3 LinearChange(Vector3 impulse) => JVector.Multiply(impulse, _inverseMass);
+        public readonly Vector3 LinearChange(Vector3 impulse) => impulse * _inverseMass;
 
-        public Vector3 AngularChange(Vector3 angularImpulse) => JVector.Transform(angularImpulse, _inverseInertia);
+        public readonly Vector3 AngularChange(Vector3 angularImpulse) =>
+            _inertiaX * angularImpulse.X + _inertiaY * angularImpulse.Y + _inertiaZ * angularImpulse.Z;
 
         public void Apply(Vector3 impulse, Vector3 r)
         {
@@ -181,12 +194,12 @@ public sealed partial class PhysicsWheel
 
     private void AimHeading() => _localHeading = Vector3.Transform(Vector3.UnitZ, _localRotation * _steer);
 
-    private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion q, Vector3 com, Vector3 bodyLinear, Vector3 bodyAngular,
+    private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion q, in Matrix4x4 basis, Vector3 com, Vector3 bodyLinear, Vector3 bodyAngular,
         ref BodyMotion motion, ref WheelContactRow row)
     {
         if (_placedFor != body) Place(body);
-        Vector3 up = Vector3.Transform(_localUp, q);
-        Vector3 top = origin + Vector3.Transform(_localPosition, q);
+        Vector3 up = Vector3.TransformNormal(_localUp, basis);
+        Vector3 top = origin + Vector3.TransformNormal(_localPosition, basis);
         _up = up;
         _totalAlong = _totalAcross = 0f;
         float reach = SuspensionDistance + Radius;
@@ -218,7 +231,7 @@ public sealed partial class PhysicsWheel
         _suspensionForce = force;
         _load = force * MathF.Max(0f, Vector3.Dot(n, up));
 
-        Vector3 heading = Vector3.Transform(_localHeading, q);
+        Vector3 heading = Vector3.TransformNormal(_localHeading, basis);
         Vector3 f = heading - n * Vector3.Dot(heading, n);
         if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.Transform(Vector3.UnitX, q * _localRotation * _steer), n);
         f = Vector3.Normalize(f);
@@ -320,9 +333,10 @@ public sealed partial class PhysicsWheel
     /// <summary>
     /// One pass over a tyre: the brake holds the wheel's spin, the tyre pulls spin and ground speed
     /// together along the road and stops sliding across it, each no harder than the friction curve
-    /// allows. A standing tyre holds its contact point instead.
+    /// allows. A standing tyre holds its contact point instead. Returns how much the pass changed
+    /// the contact's speed (m/s), along and across.
     /// </summary>
-    private static void SolveContact(ref WheelContactRow row, ref BodyMotion motion)
+    private static float SolveContact(ref WheelContactRow row, ref BodyMotion motion)
     {
         Vector3 linear = motion.Linear, angular = motion.Angular;
         float vAlong = Vector3.Dot(linear, row.Along) + Vector3.Dot(angular, row.ArmAlong) - row.GroundAlong;
@@ -379,6 +393,7 @@ public sealed partial class PhysicsWheel
         motion.Linear = linear + row.LinearAlong * dAlong + row.LinearAcross * dAcross;
         motion.Angular = angular + row.AngularAlong * dAlong + row.AngularAcross * dAcross;
         if (!row.HoldsAlong) row.Omega -= dAlong * row.Radius * row.InvInertia;
+        return MathF.Abs(dAlong) * row.SpinAndAlongMass + MathF.Abs(dAcross) * row.InvMassAcross;
     }
 
     /// <summary>After the solve: slips for the next step, release of a hold the tyre could not keep, ground reaction, spin.</summary>

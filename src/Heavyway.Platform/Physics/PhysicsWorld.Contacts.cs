@@ -6,6 +6,9 @@ namespace Heavyway.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Contacts a busy level has at once, and some: the pool of them is made when the world is.
+    private const int ContactPool = 256;
+
     private readonly Action<Arbiter> _beginCollide;
     private readonly List<ContactBegin> _begins = new();
     private readonly HashSet<ArbiterKey> _beginKeys = new();
@@ -14,6 +17,28 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A contact that began during the step, kept until the step is over.</summary>
     private readonly record struct ContactBegin(Collider A, Collider B, Vector3 RelativeVelocity, int FirstPoint, int PointCount);
+
+    /// <summary>
+    /// Jitter makes a pair's arbiter the first time the pair touches and keeps it for reuse once
+    /// the contact ends. Made and handed back at the start, between two static bodies that join no
+    /// island, they fill that pool and size its pair table, so a first touch mid-level does not grow them.
+    /// </summary>
+    private void FillContactPool()
+    {
+        var a = Native.CreateRigidBody();
+        var b = Native.CreateRigidBody();
+        a.MotionType = b.MotionType = MotionType.Static;
+        var made = new Arbiter[ContactPool];
+        for (int i = 0; i < made.Length; i++)
+        {
+            // Ids far above any shape's, so no real pair is ever taken for one of these.
+            ulong id = ulong.MaxValue - 2UL * (ulong)(i + 1);
+            Native.GetOrCreateArbiter(id, id + 1, a, b, out made[i]);
+        }
+        foreach (var arbiter in made) Native.Remove(arbiter);
+        Native.Remove(a);
+        Native.Remove(b);
+    }
 
     /// <summary>Runs inside the Jitter step, once per body of the pair: only record it here.</summary>
     private void OnBeginCollide(Arbiter arbiter)

@@ -87,9 +87,9 @@ public sealed partial class PhysicsWorld
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
+        // A wheel's ray meets its own vehicle first: the cheapest test (a class, not an interface) goes first.
+        if (_rayIgnore != null && proxy is Jitter2.Collision.Shapes.RigidBodyShape own && own.RigidBody == _rayIgnore) return false;
         if (proxy is not IColliderShape { Owner: var c }) return false;
-        // A wheel's ray meets its own vehicle first: the cheapest test goes first.
-        if (_rayIgnore != null && ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody == _rayIgnore) return false;
         if ((_rayMask & (1 << c.Object.Layer)) == 0) return false;
         if (c.IsTrigger && !_rayHitsTriggers) return false;
         return !_rayStaticOnly || c.AttachedRigidbody == null;

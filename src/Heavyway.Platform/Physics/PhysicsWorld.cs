@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
         _beginCollide = OnBeginCollide;
         Native.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
+        FillContactPool();
     }
 
     /// <summary>The world of a scene, made on first use.</summary>

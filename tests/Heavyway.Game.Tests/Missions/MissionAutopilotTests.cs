@@ -9,9 +9,9 @@ namespace Heavyway.Game.Tests.Missions;
 [Trait("Category", "EndToEnd")]
 public sealed class MissionAutopilotTests
 {
-    private static HeadlessHost Mission(int level, int tier, bool drives)
+    private static HeadlessHost Mission(int level, int tier, bool drives, float frameTime = 0.02f)
     {
-        var host = new HeadlessHost(0.02f);
+        var host = new HeadlessHost(frameTime);
         host.Prefs.SetInt(SaveKeys.LevelNumber, level);
         host.Prefs.SetInt(SaveKeys.Difficulty, tier);
         host.Session().MissionAutopilotDrives = drives;
@@ -42,6 +42,27 @@ public sealed class MissionAutopilotTests
         Assert.Equal("", failed);
         Assert.Equal(0, EnemyCounter.In(host.Scenes.ActiveScene)!.EnemiesLeft);
         Assert.Equal(0, EnemyCounter.In(host.Scenes.ActiveScene)!.TaskLeft);
+    }
+
+    // Frame times other than the physics step's change the timing of every decision and contact a
+    // little: a drive that only just scraped through (a charge too short to break a jeep, a swing at
+    // charging speed that rolled the vehicle, a back-off pinned against a wall) was lost this way.
+    [Theory]
+    [InlineData(1, 1, 60)]
+    [InlineData(3, 0, 40)]
+    [InlineData(7, 2, 40)]
+    [InlineData(8, 2, 50)]
+    [InlineData(10, 1, 60)]
+    [InlineData(10, 2, 60)]
+    public void TheAutopilotStillWinsWhenTheFramesComeAtAnotherRate(int level, int tier, int framesPerSecond)
+    {
+        using var host = Mission(level, tier, drives: true, 1f / framesPerSecond);
+        string said = "", failed = "";
+
+        int outcome = HeadlessMissionRun.Play(host, s => said = s, s => failed = s);
+
+        Assert.True(outcome == 0, failed);
+        Assert.StartsWith("mission level " + level + " complete", said);
     }
 
     [Theory]

@@ -74,4 +74,18 @@ public class PhysicsLifecycleTests
         Assert.Equal(1, PhysicsWorld.Of(next).BodyCount);
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
+    [Fact]
+    public void ANewWorldKeepsNoneOfTheBodiesItFillsItsContactPoolWith()
+    {
+        using var host = PhysicsScene.Host();
+        var scene = host.LoadFixture(s => PhysicsScene.Ground(s));
+        host.RunFrames(3);
+        using var bare = new Jitter2.World();
+
+        var world = PhysicsWorld.Of(scene);
+
+        // The ground's static body is the only one the scene adds to what any Jitter world has.
+        Assert.Equal(bare.RigidBodies.Count + 1, world.Native.RigidBodies.Count);
+        Assert.Equal(0, world.Native.RawData.ActiveContacts.Length);
+    }
 }
