@@ -53,6 +53,7 @@ public class MeshCellTests
         { "a barrel", b => b.AddCylinder(Vector3.Zero, new Vector3(0f, 0.9f, 0f), 0.3f, 12, Color.White), "block" },
         { "a hill", b => b.AddCone(Vector3.Zero, new Vector3(0f, 60f, 0f), 150f, 20f, 10, Color.White, caps: false), "kept" },
         { "a window band", b => b.AddBox(new Vector3(0f, 4f, 0f), new Vector3(10f, 1.5f, 0.05f), Color.White), "broad faces" },
+        { "a rib on a container's side", b => b.AddBox(new Vector3(1.23f, 1.3f, 0f), new Vector3(0.04f, 2.4f, 0.16f), Color.White, BoxFaces.PositiveX | BoxFaces.NegativeZ | BoxFaces.PositiveZ), "outer face" },
     };
 
     [Theory]
@@ -78,6 +79,9 @@ public class MeshCellTests
                 Assert.Equal(10, Triangles(far));
                 Assert.True(Triangles(far) < Triangles(near));
                 AssertWithin(near.Bounds, far.Bounds);
+                break;
+            case "outer face":
+                Assert.Equal(2, Triangles(far));
                 break;
             default:
                 Assert.Equal(4, Triangles(far));
