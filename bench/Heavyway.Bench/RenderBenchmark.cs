@@ -24,7 +24,7 @@ public sealed class RenderBenchmark : IBenchmark
 
     public string Name => "render";
 
-    public string Description => "[FRAMES [QUALITY 0-2]] frames per second at 1280x720 (under Xvfb): demo yard without and with two mirrors, 2,000 props separate and merged, far ones simplified; goal 60 fps (exit 1 when missed)";
+    public string Description => "[FRAMES [QUALITY 0-2 [100%|75%|50%]]] frames per second at 1280x720 (under Xvfb): demo yard without and with two mirrors, 2,000 props separate and merged, far ones simplified; goal 60 fps (exit 1 when missed)";
 
     private sealed record Scenario(string Label, Action<Scene> Build);
 
@@ -75,13 +75,17 @@ public sealed class RenderBenchmark : IBenchmark
         };
         // Good, the level the goals are set at: near props whole, far ones simplified, the farthest small ones left out.
         int quality = args.Count > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int q) ? q : 1;
+        // The render scale as the settings screen sets it; without one, the quality level's own.
+        int scale = args.Count > 2 && args[2].EndsWith('%') && int.TryParse(args[2][..^1], NumberStyles.None, CultureInfo.InvariantCulture, out int pct) ? pct : 0;
         var log = new GameLog(line => { if (line.StartsWith("Exception", StringComparison.Ordinal)) Console.WriteLine(line); });
         var runner = new Runner(scenarios, 60, frames);
         var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = 1f / 60f, MaxFrames = runner.TotalFrames }, new MemoryPreferenceStore(), log);
         host.Engine.AddSystem(runner);
         if (!host.OpenWindow()) return DesktopHost.NoDisplayExitCode;
-        host.Engine.GetSystem<QualitySettings>()!.Level = quality;
-        Console.WriteLine("render: quality level " + host.Engine.GetSystem<QualitySettings>()!.Level + ", " + frames + " frames per scene");
+        var settings = host.Engine.GetSystem<QualitySettings>()!;
+        settings.Level = quality;
+        settings.RenderScaleChoice = scale;
+        Console.WriteLine("render: quality level " + settings.Level + ", render scale " + settings.RenderScalePercent + " %, " + frames + " frames per scene");
         host.Run();
 
         double propsFps = 0;
