@@ -47,6 +47,9 @@ public class MeshCellTests
     {
         { "a bolt", b => b.AddBox(new Vector3(0f, 1f, 0f), new Vector3(0.1f, 0.1f, 0.3f), Color.White), "dropped" },
         { "a cone", b => b.AddCone(Vector3.Zero, new Vector3(0f, 0.5f, 0f), 0.2f, 0f, 12, Color.White), "dropped" },
+        { "a fence post", b => b.AddCylinder(Vector3.Zero, new Vector3(0f, 2f, 0f), 0.05f, 6, Color.White), "dropped" },
+        { "a pallet runner", b => b.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(0.1f, 0.1f, 1.2f), Color.White), "dropped" },
+        { "a lamp post", b => b.AddCylinder(Vector3.Zero, new Vector3(0f, 7.5f, 0f), 0.11f, 8, Color.White), "block" },
         { "a wall", b => b.AddBox(new Vector3(0f, 3f, 0f), new Vector3(12f, 6f, 0.3f), Color.White), "kept" },
         { "a plain fir cone", b => b.AddCone(Vector3.Zero, new Vector3(0f, 2f, 0f), 1.6f, 0f, 7, Color.White, caps: false), "kept" },
         { "a tree crown", b => b.AddSphere(new Vector3(0f, 3f, 0f), 1.5f, 7, 4, Color.White, smooth: false), "block" },
