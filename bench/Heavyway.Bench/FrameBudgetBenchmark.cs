@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Heavyway.Game.Comfort;
 using Heavyway.Game.Content;
-using Heavyway.Game.Content.Presets;
 using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
 using Heavyway.Game.Missions;
@@ -296,7 +294,7 @@ public sealed class FrameBudgetBenchmark : IBenchmark
             if (_phase == 0)
             {
                 Floor = _current = new SceneFrames(FloorScene, frames);
-                Engine.Scenes.LoadFixture(FloorScene, BuildFloor);
+                Engine.Scenes.LoadFixture(FloorScene, EmptyLitFrame.Build);
                 return;
             }
             if (SceneIndex >= Scenes.Length)
@@ -316,25 +314,6 @@ public sealed class FrameBudgetBenchmark : IBenchmark
             _current = new SceneFrames(label, frames);
             Results.Add(_current);
             Engine.Scenes.LoadScene(scene);
-        }
-
-        /// <summary>
-        /// The least a frame of the game costs here: the level's sun, its grass ground with its
-        /// texture and fog, and the sky, seen from a driver's height; no UI, no vehicle, no prop.
-        /// </summary>
-        private static void BuildFloor(Scene scene)
-        {
-            LightingPresets.Town.Apply(scene);
-            var grass = new MeshBuilder { UvTile = 40f };
-            grass.AddPlane(Vector3.Zero, new Vector2(1800f, 1800f), Color.White);
-            var ground = scene.CreateObject("Ground").AddBehaviour<MeshRenderer>();
-            ground.Mesh = grass.ToMesh("ground");
-            ground.Material = new Material("grass") { MainTexture = TextureFactory.Noise(256, 6, Color.FromHex(0x557F34), Color.FromHex(0x7A9E45), 3) };
-            var eye = scene.CreateObject("Camera");
-            eye.Tag = Camera.MainCameraTag;
-            eye.Transform.Position = new Vector3(0f, 4f, -20f);
-            eye.Transform.EulerAngles = new Vector3(8f, 0f, 0f);
-            eye.AddBehaviour<Camera>();
         }
     }
 }

@@ -11,7 +11,8 @@ using Heavyway.Platform.Services;
 namespace Heavyway.Bench;
 
 /// <summary>
-/// Frames per second in a 1280 × 720 window (run it under Xvfb for software GL): the demo yard
+/// Frames per second in a 1280 × 720 window (run it under Xvfb for software GL): an empty lit
+/// frame (the floor of what any frame costs here, for comparison), the demo yard
 /// with its HUD, 2,000 separate props (repeats drawn instanced), and the same props merged into
 /// static meshes cut into ground cells, each with its simplified far mesh. Reports the 3D draw
 /// calls and triangles per frame; the goal is 60 frames per second with 2,000 props (at quality
@@ -21,10 +22,11 @@ public sealed class RenderBenchmark : IBenchmark
 {
     private const int Props = 2000;
     private const double GoalFps = 60.0;
+    private const string FloorLabel = "floor (ground and sky)";
 
     public string Name => "render";
 
-    public string Description => "[FRAMES [QUALITY 0-2]] frames per second at 1280x720 (under Xvfb): demo yard without and with two mirrors, 2,000 props separate and merged, far ones simplified; goal 60 fps (exit 1 when missed)";
+    public string Description => "[FRAMES [QUALITY 0-2 [100%|75%|50%]]] frames per second at 1280x720 (under Xvfb): the floor, demo yard without and with two mirrors, 2,000 props separate and merged, far ones simplified; goal 60 fps (exit 1 when missed)";
 
     private sealed record Scenario(string Label, Action<Scene> Build);
 
@@ -68,6 +70,7 @@ public sealed class RenderBenchmark : IBenchmark
         int frames = args.Count > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 300;
         var scenarios = new List<Scenario>
         {
+            new(FloorLabel, EmptyLitFrame.Build),
             new("demo yard", DemoScene.Build),
             new("demo yard, 2 mirrors", s => { DemoScene.Build(s); Mirrors(s); }),
             new("2,000 props, separate", s => PropField(s, merged: false)),
@@ -75,13 +78,17 @@ public sealed class RenderBenchmark : IBenchmark
         };
         // Good, the level the goals are set at: near props whole, far ones simplified, the farthest small ones left out.
         int quality = args.Count > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int q) ? q : 1;
+        // The render scale as the settings screen sets it; without one, the quality level's own.
+        int scale = args.Count > 2 && args[2].EndsWith('%') && int.TryParse(args[2][..^1], NumberStyles.None, CultureInfo.InvariantCulture, out int pct) ? pct : 0;
         var log = new GameLog(line => { if (line.StartsWith("Exception", StringComparison.Ordinal)) Console.WriteLine(line); });
         var runner = new Runner(scenarios, 60, frames);
         var host = new DesktopHost(new DesktopHostOptions { TargetFps = 0, FixedFrameTime = 1f / 60f, MaxFrames = runner.TotalFrames }, new MemoryPreferenceStore(), log);
         host.Engine.AddSystem(runner);
         if (!host.OpenWindow()) return DesktopHost.NoDisplayExitCode;
-        host.Engine.GetSystem<QualitySettings>()!.Level = quality;
-        Console.WriteLine("render: quality level " + host.Engine.GetSystem<QualitySettings>()!.Level + ", " + frames + " frames per scene");
+        var settings = host.Engine.GetSystem<QualitySettings>()!;
+        settings.Level = quality;
+        settings.RenderScaleChoice = scale;
+        Console.WriteLine("render: quality level " + settings.Level + ", render scale " + settings.RenderScalePercent + " %, " + frames + " frames per scene");
         host.Run();
 
         double propsFps = 0;
@@ -91,7 +98,8 @@ public sealed class RenderBenchmark : IBenchmark
                 + calls + " draw calls, " + drawn + " renderers drawn, " + triangles + " triangles");
             if (label.StartsWith("2,000", StringComparison.Ordinal)) propsFps = Math.Max(propsFps, fps);
         }
-        Console.WriteLine("  goal 60 fps with 2,000 props: " + (propsFps >= GoalFps ? "met" : "MISSED"));
+        Console.WriteLine("  goal 60 fps with 2,000 props: " + (propsFps >= GoalFps ? "met" : "MISSED")
+            + (runner.Results.Count > 0 && runner.Results[0].Label == FloorLabel ? "; the floor here: " + runner.Results[0].Fps.ToString("0.0", CultureInfo.InvariantCulture) + " fps" : ""));
         return runner.Results.Count == scenarios.Count && propsFps >= GoalFps ? 0 : 1;
     }
 

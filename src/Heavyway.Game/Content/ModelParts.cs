@@ -16,9 +16,18 @@ public static class ModelParts
 
     private static readonly Lazy<Mesh> SingleWheel = new(() => BuildWheel(false));
     private static readonly Lazy<Mesh> DualWheel = new(() => BuildWheel(true));
+    private static readonly Lazy<Mesh> FarSingleWheel = new(() => BuildFarWheel(false));
+    private static readonly Lazy<Mesh> FarDualWheel = new(() => BuildFarWheel(true));
 
     /// <summary>A truck wheel centred on its hub and turning about x: 1.04 m across, single or twin tyres.</summary>
     public static Mesh Wheel(bool dual) => dual ? DualWheel.Value : SingleWheel.Value;
+
+    /// <summary>The wheel as seen from a distance: one plain tyre with rim-coloured faces, a tenth of the triangles.</summary>
+    public static Mesh FarWheel(bool dual) => dual ? FarDualWheel.Value : FarSingleWheel.Value;
+
+    // Traffic and the player's rig put dozens of wheels in a view, each a few hundred triangles
+    // close up; from some metres away their hubs and bolts are less than a pixel.
+    private const int FarWheelSegments = 12;
 
     public const float WheelRadius = 0.52f;
 
@@ -58,17 +67,20 @@ public static class ModelParts
     /// Adds everything the builder holds as renderers, one object per ground cell of
     /// <see cref="CellSizeFor"/> (and per mesh where a cell overflows one), each with its simplified
     /// far mesh; named after <paramref name="name"/>. <paramref name="fromQualityLevel"/> above 0
-    /// makes it extra scenery that only the better quality levels draw.
+    /// makes it extra scenery that only the better quality levels draw. Details that are specks
+    /// from afar (signs) are not <paramref name="drawnFar"/>: a cell of them is left out where it
+    /// would turn simple.
     /// </summary>
-    public static void AddMeshes(Scene scene, Transform? parent, string name, MeshBuilder b, Material material, int fromQualityLevel = 0)
+    public static void AddMeshes(Scene scene, Transform? parent, string name, MeshBuilder b, Material material, int fromQualityLevel = 0, bool drawnFar = true)
     {
         var cells = b.ToCells(name, CellSizeFor(b));
+        var none = drawnFar ? null : new MeshBuilder().ToMesh(name + " beyond sight");
         for (int i = 0; i < cells.Count; i++)
         {
             var o = parent == null ? scene.CreateObject(name + " " + i) : scene.CreateObject(name + " " + i, parent);
             var r = o.AddBehaviour<MeshRenderer>();
             r.Mesh = cells[i].Near;
-            r.FarMesh = cells[i].Far;
+            r.FarMesh = none ?? cells[i].Far;
             r.Material = material;
             r.FromQualityLevel = fromQualityLevel;
         }
@@ -91,14 +103,24 @@ public static class ModelParts
             var axis = new Vector3(side, 0, 0);
             b.AddCylinder(axis * (face - 0.04f), axis * face, r * 0.62f, 16, Rim);
             b.AddCone(axis * face, axis * (face + 0.06f), r * 0.26f, r * 0.18f, 12, Chrome);
+            // The wheel nuts: only their heads, a square each standing proud of the rim, ever show.
+            const float nut = 0.0175f;
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.Tau / 8f;
-                var p = new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * (r * 0.38f);
-                b.AddBox(axis * (face + 0.01f) + p, new Vector3(0.03f, 0.035f, 0.035f), DarkMetal);
+                var p = axis * (face + 0.025f) + new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * (r * 0.38f);
+                b.AddQuad(p + new Vector3(0, -nut, -nut), p + new Vector3(0, nut, -nut), p + new Vector3(0, nut, nut), p + new Vector3(0, -nut, nut), DarkMetal, p - axis);
             }
         }
         return b.ToMesh(dual ? "dual wheel" : "wheel");
+    }
+
+    private static Mesh BuildFarWheel(bool dual)
+    {
+        var b = new MeshBuilder();
+        float half = (dual ? 0.62f : 0.32f) * 0.5f + 0.015f;
+        b.AddCylinder(new Vector3(-half, 0, 0), new Vector3(half, 0, 0), WheelRadius, FarWheelSegments, Tyre, Rim);
+        return b.ToMesh(dual ? "dual wheel far" : "wheel far");
     }
 
     private static void AddTyre(MeshBuilder b, float x, float width, float r)
@@ -112,6 +134,10 @@ public static class ModelParts
     }
 
     /// <summary>A wheel object centred on its hub, ready for a physics wheel to turn and steer.</summary>
-    public static SceneObject AddWheel(Scene scene, Transform parent, string name, Vector3 hub, bool dual, Material material) =>
-        AddRendered(scene, parent, name, Wheel(dual), material, hub);
+    public static SceneObject AddWheel(Scene scene, Transform parent, string name, Vector3 hub, bool dual, Material material)
+    {
+        var wheel = AddRendered(scene, parent, name, Wheel(dual), material, hub);
+        wheel.GetBehaviour<MeshRenderer>()!.FarMesh = FarWheel(dual);
+        return wheel;
+    }
 }

@@ -98,6 +98,16 @@ public static class PropModels
         b.PopTransform();
     }
 
+    // A corrugation rib stands 4 cm proud of the container's side: its outer face and its two
+    // edges show, the faces against the side and under the roof's lip never do. Half a box's
+    // triangles, and a yard holds thousands of ribs.
+    private static void Rib(MeshBuilder b, float outer, float z, Color color)
+    {
+        const float depth = 0.04f;
+        var faces = (outer > 0f ? BoxFaces.PositiveX : BoxFaces.NegativeX) | BoxFaces.NegativeZ | BoxFaces.PositiveZ;
+        b.AddBox(new Vector3(outer - MathF.Sign(outer) * depth * 0.5f, 1.3f, z), new Vector3(depth, 2.4f, 0.16f), color, faces);
+    }
+
     /// <summary>A 12 m shipping container with corrugated sides and end doors.</summary>
     public static void Container(MeshBuilder b, Vector3 p, float yaw, Color color)
     {
@@ -106,8 +116,8 @@ public static class PropModels
         var rib = color.Shade(0.82f);
         for (float z = -5.8f; z <= 5.8f; z += 0.4f)
         {
-            b.AddBox(new Vector3(-1.23f, 1.3f, z), new Vector3(0.04f, 2.4f, 0.16f), rib);
-            b.AddBox(new Vector3(1.23f, 1.3f, z), new Vector3(0.04f, 2.4f, 0.16f), rib);
+            Rib(b, -1.25f, z, rib);
+            Rib(b, 1.25f, z, rib);
         }
         b.AddBox(new Vector3(0, 2.62f, 0), new Vector3(2.46f, 0.06f, 12.22f), color.Shade(0.9f));
         foreach (float x in stackalloc[] { -0.6f, -0.25f, 0.25f, 0.6f })

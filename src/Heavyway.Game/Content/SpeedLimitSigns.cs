@@ -8,7 +8,7 @@ namespace Heavyway.Game.Content;
 /// <summary>
 /// Round speed-limit signs on the kerb just after every junction, facing the drivers leaving it:
 /// 50 on the town's streets, 80 on the highway. They are painted on posts set back on the
-/// pavement, gathered into one static mesh with nothing to collide with.
+/// pavement, gathered into static meshes by place, with nothing to collide with.
 /// </summary>
 public static class SpeedLimitSigns
 {
@@ -47,10 +47,9 @@ public static class SpeedLimitSigns
                 Sign(mesh, road, -dir, to, limit);
             }
         }
+        // Cut by place like the town, so that only the signs in view and near enough to read are drawn.
         var signs = scene.CreateObject("Speed Limit Signs");
-        var renderer = signs.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = mesh.ToMesh("speed limit signs");
-        renderer.Material = ModelParts.VertexColored("speed limit signs");
+        ModelParts.AddMeshes(scene, signs.Transform, "speed limit signs", mesh, ModelParts.VertexColored("speed limit signs"), drawnFar: false);
         return signs;
     }
 

@@ -45,6 +45,9 @@ public sealed class StoreController : Behaviour
         TotalScore = SavedAmounts.Coins(Prefs.GetFloat(SaveKeys.TotalScore));
         TotalHealthPackets = Math.Max(0, Prefs.GetInt(SaveKeys.HealthBoxes));
         TotalGernades = Math.Max(0, Prefs.GetInt(SaveKeys.TotalGernades));
+        // The first coins of a new save would otherwise add these keys to the store mid-drive.
+        if (!Prefs.HasKey(SaveKeys.HighScore)) Prefs.SetFloat(SaveKeys.HighScore, Highscore);
+        if (!Prefs.HasKey(SaveKeys.TotalScore)) Prefs.SetFloat(SaveKeys.TotalScore, TotalScore);
     }
 
     protected override void OnFrame()

@@ -9,11 +9,14 @@ namespace Heavyway.Platform.Animation;
 /// </summary>
 public sealed class AnimationSystem : HostSystem
 {
-    private readonly List<Animator> _animators = new();
-    private readonly List<ClipPlayer> _players = new();
+    // Sized for a scene's worth, so that a banner or a sign coming to life mid-drive grows no list.
+    private const int ExpectedCount = 128;
+
+    private readonly List<Animator> _animators = new(ExpectedCount);
+    private readonly List<ClipPlayer> _players = new(ExpectedCount);
     // Events and IK callbacks may enable or disable animators mid-pass; each pass walks a copy.
-    private readonly List<Animator> _animatorPass = new();
-    private readonly List<ClipPlayer> _playerPass = new();
+    private readonly List<Animator> _animatorPass = new(ExpectedCount);
+    private readonly List<ClipPlayer> _playerPass = new(ExpectedCount);
 
     public int AnimatorCount => _animators.Count;
     public int ClipPlayerCount => _players.Count;

@@ -43,10 +43,27 @@ public sealed class InputBindings
     private readonly List<(Key Key, string Use)> _reservedKeys = new() { (Key.Escape, "pause and back") };
     private readonly List<(GamepadControl Control, string Use)> _reservedPad = new() { (GamepadControl.B, "back") };
 
+    // What the bindings were when Version was last read: a reload that binds the same keys
+    // again (every scene's start reads the saved bindings back) is no change to a reader.
+    private readonly Key[] _keysSeen = new Key[(int)DriveAction.Count];
+    private readonly Key[] _altKeysSeen = new Key[(int)DriveAction.Count];
+    private readonly GamepadControl[] _padSeen = new GamepadControl[(int)DriveAction.Count];
+    private int _version;
+
     public InputBindings() => ResetToDefaults();
 
-    /// <summary>Bumped by every change, so readers can tell when to redraw or save.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever the bindings read differently from the last time it was read, so readers can tell when to redraw or save.</summary>
+    public int Version
+    {
+        get
+        {
+            if (_keys.AsSpan().SequenceEqual(_keysSeen) && _altKeys.AsSpan().SequenceEqual(_altKeysSeen) && _pad.AsSpan().SequenceEqual(_padSeen)) return _version;
+            _keys.CopyTo(_keysSeen, 0);
+            _altKeys.CopyTo(_altKeysSeen, 0);
+            _pad.CopyTo(_padSeen, 0);
+            return ++_version;
+        }
+    }
 
     public static string NameOf(DriveAction action) => ActionNames[(int)action];
 
@@ -117,7 +134,6 @@ public sealed class InputBindings
         }
         if (slot == BindingSlot.Key) _keys[(int)action] = key;
         else _altKeys[(int)action] = key;
-        Version++;
         return true;
     }
 
@@ -146,7 +162,6 @@ public sealed class InputBindings
                 }
         }
         _pad[(int)action] = control;
-        Version++;
         return true;
     }
 
@@ -156,7 +171,6 @@ public sealed class InputBindings
         Array.Fill(_keys, Key.None);
         Array.Fill(_altKeys, Key.None);
         Array.Fill(_pad, GamepadControl.None);
-        Version++;
     }
 
     public void ResetToDefaults()
@@ -164,7 +178,6 @@ public sealed class InputBindings
         Array.Copy(DefaultKeys, _keys, _keys.Length);
         Array.Copy(DefaultAltKeys, _altKeys, _altKeys.Length);
         Array.Copy(DefaultPad, _pad, _pad.Length);
-        Version++;
     }
 
     private static string Spaced(string name)

@@ -93,17 +93,20 @@ public sealed class Minimap : Behaviour
     {
         if (_markers.Contains(marker)) return;
         _markers.Add(marker);
+        MakeItem(marker).SetActive(true);
+    }
+
+    /// <summary>The marker's item, made (hidden) the first time it is asked for.</summary>
+    private SceneObject MakeItem(MinimapMarker marker)
+    {
         marker.Map = this;
-        if (marker.Item is { IsAlive: true } item)
-        {
-            item.SetActive(true);
-            return;
-        }
+        if (marker.Item is { IsAlive: true } item) return item;
         var layer = MarkerLayer ?? Transform;
         var template = MarkerTemplate ??= DefaultTemplate();
         marker.Item = Object.Scene!.Instantiate(template, layer);
-        marker.Item.SetActive(true);
+        marker.Item.SetActive(false);
         marker.Style();
+        return marker.Item;
     }
 
     internal void Unregister(MinimapMarker marker)
@@ -115,9 +118,12 @@ public sealed class Minimap : Behaviour
     protected internal override void OnStart()
     {
         var found = new List<MinimapMarker>();
-        Scenes.FindAllBehaviours(found);
+        Scenes.FindAllBehaviours(found, includeInactive: true);
+        // Markers that show up later in the level (a task's crate) get their items now, so that
+        // showing one mid-drive builds nothing.
         foreach (var m in found)
             if (m.IsActiveAndEnabled) Register(m);
+            else MakeItem(m);
     }
 
     protected internal override void OnAfterFrame()

@@ -19,6 +19,9 @@ public sealed partial class MeshBuilder
     /// <summary>Slabs thinner than this (window bands, signs) keep only their two broad faces far away.</summary>
     private const float FarSlabThickness = 0.12f;
 
+    /// <summary>Sticks thinner than this across (fence posts, pallet runners, rails) are left out far away: under a pixel wide there.</summary>
+    private const float FarStickThickness = 0.15f;
+
     /// <summary>
     /// Everything added so far, cut into square cells of <paramref name="cellSize"/> metres on the
     /// ground (each shape goes whole to the cell its centre is in), each cell also simplified for
@@ -112,8 +115,9 @@ public sealed partial class MeshBuilder
         return (min, max);
     }
 
-    // Far away a shape is dropped when tiny, kept when it is a box or a hill, reduced to its two
-    // broad faces when it is a thin slab, and becomes one block of its average colour when round.
+    // Far away a shape is dropped when tiny or a thin stick, kept when it is a box or a hill,
+    // reduced to its two broad faces when it is a thin slab, and becomes one block of its average
+    // colour when round.
     private void AddFarShape(int shape, MeshBuilder far)
     {
         var (vs, ve, iStart, iEnd) = ShapeRange(shape);
@@ -122,12 +126,13 @@ public sealed partial class MeshBuilder
         var size = max - min;
         float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         if (largest < FarDropSize) return;
+        float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (size.X + size.Y + size.Z - largest - thinnest < FarStickThickness) return;
         if (ve - vs > FarKeepVertices && (iEnd - iStart) / 3 > FarBlockTriangles && largest <= FarBlockMaxSize)
         {
             far.AddTaperedBox((min + max) * 0.5f, size, new Vector2(0.6f, 0.6f), Vector2.Zero, AverageColor(vs, ve));
             return;
         }
-        float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
         if (thinnest < FarSlabThickness && thinnest < largest * 0.1f)
         {
             var axis = thinnest == size.X ? Vector3.UnitX : thinnest == size.Y ? Vector3.UnitY : Vector3.UnitZ;

@@ -118,6 +118,23 @@ public sealed partial class MeshBuilder
     public void AddBox(Vector3 center, Vector3 size, Color color) => AddTaperedBox(center, size, Vector2.One, Vector2.Zero, color);
 
     /// <summary>
+    /// A box with only some of its faces, one shape: for parts of which the rest is never seen
+    /// (a rib standing proud of a wall shows its outer face and its edges, not the face against the wall).
+    /// </summary>
+    public void AddBox(Vector3 center, Vector3 size, Color color, BoxFaces faces)
+    {
+        var h = size * 0.5f;
+        Vector3 C(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        BeginShape();
+        if ((faces & BoxFaces.NegativeX) != 0) Face(C(-1, -1, -1), C(-1, -1, 1), C(-1, 1, 1), C(-1, 1, -1), color, center);
+        if ((faces & BoxFaces.PositiveX) != 0) Face(C(1, -1, -1), C(1, -1, 1), C(1, 1, 1), C(1, 1, -1), color, center);
+        if ((faces & BoxFaces.NegativeY) != 0) Face(C(-1, -1, -1), C(1, -1, -1), C(1, -1, 1), C(-1, -1, 1), color, center);
+        if ((faces & BoxFaces.PositiveY) != 0) Face(C(-1, 1, -1), C(1, 1, -1), C(1, 1, 1), C(-1, 1, 1), color, center);
+        if ((faces & BoxFaces.NegativeZ) != 0) Face(C(-1, -1, -1), C(1, -1, -1), C(1, 1, -1), C(-1, 1, -1), color, center);
+        if ((faces & BoxFaces.PositiveZ) != 0) Face(C(-1, -1, 1), C(1, -1, 1), C(1, 1, 1), C(-1, 1, 1), color, center);
+    }
+
+    /// <summary>
     /// A box whose top face is scaled by <paramref name="topScale"/> (x, z) and shifted by
     /// <paramref name="topShift"/> (x, z): cab noses, roofs, lamp shades.
     /// </summary>

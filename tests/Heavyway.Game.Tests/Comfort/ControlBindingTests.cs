@@ -156,6 +156,28 @@ public sealed class ControlBindingTests
     }
 
     [Fact]
+    public void ReadingTheSameSavedBindingsBackAsANewSceneStartsIsNoChangeButRebindingAKeyIs()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var (host, panel) = Page(prefs);
+        using var __ = host;
+        var bindings = host.Engine.Input.Bindings;
+        Assert.True(bindings.TryBindKey(DriveAction.Handbrake, BindingSlot.AltKey, Key.K, out _));
+        ComfortSettings.SaveBindings(prefs, bindings);
+        int version = bindings.Version;
+        // Every scene's start reads the bindings back: labels naming the keys must not be rebuilt for it.
+        ComfortSettings.Apply(host.Engine);
+        ComfortSettings.Apply(host.Engine);
+        Assert.Equal(version, bindings.Version);
+
+        Assert.True(bindings.TryBindKey(DriveAction.Handbrake, BindingSlot.AltKey, Key.J, out _));
+        Assert.NotEqual(version, bindings.Version);
+        version = bindings.Version;
+        panel.ResetToDefaults();
+        Assert.NotEqual(version, bindings.Version);
+    }
+
+    [Fact]
     public void SensitivityAndDeadZoneSlidersAreSavedAndAppliedToTheInput()
     {
         var (host, panel) = Page();

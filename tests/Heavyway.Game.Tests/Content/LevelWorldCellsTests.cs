@@ -75,4 +75,37 @@ public class LevelWorldCellsTests : IDisposable
         Assert.All(dense, r => Assert.Equal(QualitySettings.LevelCount - 1, r.FromQualityLevel));
         Assert.All(all.FindAll(r => !dense.Contains(r)), r => Assert.Equal(0, r.FromQualityLevel));
     }
+
+    [Fact]
+    public void TheSpeedLimitSignsComeInCellsThatAreLeftOutWhereTheyWouldTurnSimple()
+    {
+        Platform.Core.SceneObject signs = null!;
+        _host.LoadFixture(s => signs = SpeedLimitSigns.Build(s));
+        var cells = new List<MeshRenderer>();
+        signs.GetBehavioursInChildren(cells);
+
+        Assert.True(cells.Count > 4, cells.Count + " cells");
+        Assert.All(cells, r =>
+        {
+            Assert.True(r.Mesh!.IndexCount > 0);
+            Assert.Equal(0, r.FarMesh!.IndexCount);
+            Assert.True(r.Mesh.Bounds.Size.X <= ModelParts.MaxCellSize + 10f, r.Object.Name + " is " + r.Mesh.Bounds.Size);
+        });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryWheelHasAFarMeshOfTheSameSizeWithAFractionOfItsTriangles(bool dual)
+    {
+        MeshRenderer wheel = null!;
+        _host.LoadFixture(s => wheel = ModelParts.AddWheel(s, s.CreateObject("Axle").Transform, "Wheel", System.Numerics.Vector3.Zero, dual, ModelParts.VertexColored("wheel")).GetBehaviour<MeshRenderer>()!);
+
+        var near = wheel.Mesh!;
+        var far = wheel.FarMesh!;
+        Assert.True(far.IndexCount * 8 <= near.IndexCount, far.IndexCount / 3 + " of " + near.IndexCount / 3 + " triangles");
+        // The same tyre seen from afar: as tall, and as wide but for the hub caps, so nothing jumps when it changes.
+        Assert.Equal(near.Bounds.Size.Y, far.Bounds.Size.Y, 2);
+        Assert.InRange(far.Bounds.Size.X, near.Bounds.Size.X - 0.15f, near.Bounds.Size.X);
+    }
 }

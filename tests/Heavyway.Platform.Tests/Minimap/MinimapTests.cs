@@ -85,4 +85,37 @@ public class MinimapTests
         host.RunFrame();
         Assert.False(stop.IsOnMap);
     }
+
+    [Fact]
+    public void AMarkerHiddenAtTheStartHasItsItemMadeThenAndShowsOnTheMapOnceItsObjectAppears()
+    {
+        var host = PhysicsScene.Host();
+        using var _ = host;
+        SceneObject crate = null!;
+        host.LoadFixture(s =>
+        {
+            var canvas = UiFactory.Canvas(s, "HUD");
+            var map = Platform.Minimap.Minimap.Create(canvas.Transform, new Vector2(1f, 0f), new Vector2(-20f, 20f), 200f);
+            map.Range = 100f;
+            map.Target = s.CreateObject("Truck").Transform;
+            crate = s.CreateObject("Crate");
+            crate.Position = new Vector3(0f, 0f, 50f);
+            crate.AddBehaviour<MinimapMarker>();
+            crate.SetActive(false);
+        });
+        host.RunFrame();
+        var marker = crate.GetBehaviour<MinimapMarker>()!;
+        var item = marker.Item;
+        Assert.NotNull(item);
+        Assert.False(item!.ActiveSelf);
+
+        crate.SetActive(true);
+        host.RunFrame();
+        Assert.Same(item, marker.Item);
+        Assert.True(item.ActiveInHierarchy);
+        Assert.Equal(new Vector2(0f, -50f), item.GetBehaviour<UiRect>()!.AnchoredPosition);
+        crate.SetActive(false);
+        host.RunFrame();
+        Assert.False(item.ActiveSelf);
+    }
 }

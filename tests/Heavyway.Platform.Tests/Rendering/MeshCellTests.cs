@@ -47,12 +47,16 @@ public class MeshCellTests
     {
         { "a bolt", b => b.AddBox(new Vector3(0f, 1f, 0f), new Vector3(0.1f, 0.1f, 0.3f), Color.White), "dropped" },
         { "a cone", b => b.AddCone(Vector3.Zero, new Vector3(0f, 0.5f, 0f), 0.2f, 0f, 12, Color.White), "dropped" },
+        { "a fence post", b => b.AddCylinder(Vector3.Zero, new Vector3(0f, 2f, 0f), 0.05f, 6, Color.White), "dropped" },
+        { "a pallet runner", b => b.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(0.1f, 0.1f, 1.2f), Color.White), "dropped" },
+        { "a lamp post", b => b.AddCylinder(Vector3.Zero, new Vector3(0f, 7.5f, 0f), 0.11f, 8, Color.White), "block" },
         { "a wall", b => b.AddBox(new Vector3(0f, 3f, 0f), new Vector3(12f, 6f, 0.3f), Color.White), "kept" },
         { "a plain fir cone", b => b.AddCone(Vector3.Zero, new Vector3(0f, 2f, 0f), 1.6f, 0f, 7, Color.White, caps: false), "kept" },
         { "a tree crown", b => b.AddSphere(new Vector3(0f, 3f, 0f), 1.5f, 7, 4, Color.White, smooth: false), "block" },
         { "a barrel", b => b.AddCylinder(Vector3.Zero, new Vector3(0f, 0.9f, 0f), 0.3f, 12, Color.White), "block" },
         { "a hill", b => b.AddCone(Vector3.Zero, new Vector3(0f, 60f, 0f), 150f, 20f, 10, Color.White, caps: false), "kept" },
         { "a window band", b => b.AddBox(new Vector3(0f, 4f, 0f), new Vector3(10f, 1.5f, 0.05f), Color.White), "broad faces" },
+        { "a rib on a container's side", b => b.AddBox(new Vector3(1.23f, 1.3f, 0f), new Vector3(0.04f, 2.4f, 0.16f), Color.White, BoxFaces.PositiveX | BoxFaces.NegativeZ | BoxFaces.PositiveZ), "outer face" },
     };
 
     [Theory]
@@ -78,6 +82,9 @@ public class MeshCellTests
                 Assert.Equal(10, Triangles(far));
                 Assert.True(Triangles(far) < Triangles(near));
                 AssertWithin(near.Bounds, far.Bounds);
+                break;
+            case "outer face":
+                Assert.Equal(2, Triangles(far));
                 break;
             default:
                 Assert.Equal(4, Triangles(far));

@@ -97,6 +97,37 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(BoxFaces.All, 12)]
+    [InlineData(BoxFaces.PositiveX | BoxFaces.NegativeZ | BoxFaces.PositiveZ, 6)]
+    [InlineData(BoxFaces.NegativeY, 2)]
+    [InlineData(BoxFaces.None, 0)]
+    public void ABoxWithSomeFacesHasOnlyThoseEachFacingOutwards(BoxFaces faces, int triangles)
+    {
+        var b = new MeshBuilder();
+        b.PushTransform(new Vector3(3, 1, -2), new Vector3(0, 90, 0));
+        b.AddBox(Vector3.Zero, new Vector3(2, 1, 3), Color.White, faces);
+        b.PopTransform();
+        var mesh = b.ToMesh();
+        Assert.Equal(triangles, mesh.IndexCount / 3);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        var centre = new Vector3(3, 1, -2);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var a = v[t[i]];
+            var n = Vector3.Cross(v[t[i + 1]] - a, v[t[i + 2]] - a);
+            var mid = (a + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            Assert.True(Vector3.Dot(n, mid - centre) > 0f, "triangle " + i / 3 + " faces inwards");
+            // Each face kept is one of those asked for, in the box's own axes before the turn.
+            var local = Vector3.Transform(Vector3.Normalize(n), Quaternion.Inverse(Heavyway.Platform.Core.MathConventions.Euler(new Vector3(0, 90, 0))));
+            var face = MathF.Abs(local.X) > 0.9f ? (local.X > 0 ? BoxFaces.PositiveX : BoxFaces.NegativeX)
+                : MathF.Abs(local.Y) > 0.9f ? (local.Y > 0 ? BoxFaces.PositiveY : BoxFaces.NegativeY)
+                : local.Z > 0 ? BoxFaces.PositiveZ : BoxFaces.NegativeZ;
+            Assert.True((faces & face) != 0, face + " was not asked for");
+        }
+    }
+
     [Fact]
     public void ABuilderWithMoreVerticesThanOneMeshHoldsSplitsBetweenShapes()
     {
