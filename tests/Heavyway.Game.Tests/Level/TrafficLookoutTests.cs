@@ -62,16 +62,7 @@ public class TrafficLookoutTests
         using var _ = host;
         var lookout = new TrafficLookout();
         float limit = lookout.SpeedLimit(host.Scenes, truck);
-        if (holds)
-        {
-            Assert.Same(thing, lookout.Holding);
-            Assert.InRange(limit, 0f, 15f);
-        }
-        else
-        {
-            Assert.Null(lookout.Holding);
-            Assert.Equal(float.PositiveInfinity, limit);
-        }
+        AssertHolds(lookout, limit, holds ? thing : null, 0f, 15f);
     }
 
     [Fact]
@@ -85,6 +76,16 @@ public class TrafficLookoutTests
         float near = lookout.SpeedLimit(host.Scenes, truck);
         Assert.True(near < far);
         Assert.InRange(near, 0f, 4f);
+    }
+
+    /// <summary>Holding <paramref name="held"/> means a finite limit in the range; holding nothing means no limit at all.</summary>
+    private static void AssertHolds(TrafficLookout lookout, float limit, SceneObject? held, float lowest, float highest)
+    {
+        Assert.Same(held, lookout.Holding);
+        if (held != null)
+            Assert.InRange(limit, lowest, highest);
+        else
+            Assert.Equal(float.PositiveInfinity, limit);
     }
 
     /// <summary>
@@ -137,17 +138,8 @@ public class TrafficLookoutTests
         using var _ = host;
         var lookout = new TrafficLookout();
         float limit = lookout.SpeedLimit(host.Scenes, truck, route);
-        if (holds)
-        {
-            Assert.Same(car, lookout.Holding);
-            // From where it stops short of the point, some 20 m on, at which the trailer would reach the car.
-            Assert.InRange(limit, 1f, 10f);
-        }
-        else
-        {
-            Assert.Null(lookout.Holding);
-            Assert.Equal(float.PositiveInfinity, limit);
-        }
+        // When it holds, it stops short of the point, some 20 m on, at which the trailer would reach the car.
+        AssertHolds(lookout, limit, holds ? car : null, 1f, 10f);
     }
 
     [Fact]
