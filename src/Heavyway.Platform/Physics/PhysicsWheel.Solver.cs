@@ -108,10 +108,11 @@ public sealed partial class PhysicsWheel
             substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(motion.Linear, rows[i].Along))));
         }
 
+        for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, totalLoad, mass);
         float h = dt / substeps;
         for (int sub = 0; sub < substeps; sub++)
         {
-            for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h, dt, totalLoad, mass);
+            for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h);
             for (int it = 0; it < Iterations; it++)
             {
                 float change = 0f;
@@ -282,17 +283,15 @@ public sealed partial class PhysicsWheel
 
     private float Inertia => MathF.Max(0.05f, 0.5f * Mass * Radius * Radius);
 
-    private void BeginSubstep(ref WheelContactRow row, float h, float dt, float totalLoad, float mass)
+    /// <summary>What the tyre's passes need that holds for the whole step: the wheel's spin inertia, the hold, the grip and brake limits as forces.</summary>
+    private void BeginStep(ref WheelContactRow row, float dt, float totalLoad, float mass)
     {
         float inertia = Inertia;
-        _omega += _motorTorque * h / inertia;
-        row.Omega = _omega;
-        row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
+        row.Inertia = inertia;
         if (!row.Grounded) return;
         float load = _load;
         float r = Radius;
         row.Radius = r;
-        row.Inertia = inertia;
         row.InvInertia = 1f / inertia;
         row.Holding = _holding;
         row.HoldsAlong = _holdsAlong;
@@ -302,32 +301,47 @@ public sealed partial class PhysicsWheel
         row.BiasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, row.Along) / dt : 0f;
         row.BiasAcross = _holding ? AnchorCorrection * Vector3.Dot(drift, row.Across) / dt : 0f;
 
-        float forwardLimit = ForwardFriction.Limit(_lastForwardSlip);
-        float peakAlong = ForwardFriction.Peak * load * h;
-        float peakAcross = SidewaysFriction.Peak * load * h;
-        row.InvPeakAlong = peakAlong > MinPeak ? 1f / peakAlong : 0f;
-        row.InvPeakAcross = peakAcross > MinPeak ? 1f / peakAcross : 0f;
-        float stiffnessAlong = load * ForwardFriction.Slope;
-        float stiffnessAcross = load * SidewaysFriction.Slope;
-        row.StiffnessAlong = stiffnessAlong;
-        row.StiffnessAcross = stiffnessAcross;
-        row.SoftnessAlong = stiffnessAlong > 0f ? 1f / (stiffnessAlong * h) : 0f;
-        row.SoftnessAcross = stiffnessAcross > 0f ? 1f / (stiffnessAcross * h) : 0f;
+        float forwardPeak = ForwardFriction.Peak * load;
+        float sidewaysPeak = SidewaysFriction.Peak * load;
+        row.PeakForceAlong = forwardPeak;
+        row.PeakForceAcross = sidewaysPeak;
+        row.StiffnessAlong = load * ForwardFriction.Slope;
+        row.StiffnessAcross = load * SidewaysFriction.Slope;
         row.SpinAndAlongMass = r * r / inertia + row.InvMassAlong;
         if (_holdsAlong)
         {
-            row.CapAlong = MathF.Min(ForwardFriction.Peak * load, _brakeTorque / r) * h;
+            row.CapForceAlong = MathF.Min(forwardPeak, _brakeTorque / r);
+            row.BrakeTorqueLimit = 0f;
         }
         else
         {
             // Slip control: the brake never asks more of the tyre than a share of the grip it has at its
             // present slip, so a wheel that starts to slide is let go until it turns again, and a turning
             // tyre keeps steering.
+            float forwardLimit = ForwardFriction.Limit(_lastForwardSlip);
             float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * forwardLimit * load * r) : _brakeTorque;
-            row.BrakeLimit = (service + RollingResistance * load * r) * h;
-            row.CapAlong = forwardLimit * load * h;
+            row.BrakeTorqueLimit = service + RollingResistance * load * r;
+            row.CapForceAlong = forwardLimit * load;
         }
-        row.CapAcross = _holding ? peakAcross : SidewaysFriction.Limit(_lastSidewaysSlip) * load * h;
+        row.CapForceAcross = _holding ? sidewaysPeak : SidewaysFriction.Limit(_lastSidewaysSlip) * load;
+    }
+
+    /// <summary>The step's limits over one substep of <paramref name="h"/> seconds, as impulses; the engine's torque spins the wheel up.</summary>
+    private void BeginSubstep(ref WheelContactRow row, float h)
+    {
+        _omega += _motorTorque * h / row.Inertia;
+        row.Omega = _omega;
+        row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
+        if (!row.Grounded) return;
+        float peakAlong = row.PeakForceAlong * h;
+        float peakAcross = row.PeakForceAcross * h;
+        row.InvPeakAlong = peakAlong > MinPeak ? 1f / peakAlong : 0f;
+        row.InvPeakAcross = peakAcross > MinPeak ? 1f / peakAcross : 0f;
+        row.SoftnessAlong = row.StiffnessAlong > 0f ? 1f / (row.StiffnessAlong * h) : 0f;
+        row.SoftnessAcross = row.StiffnessAcross > 0f ? 1f / (row.StiffnessAcross * h) : 0f;
+        row.CapAlong = row.CapForceAlong * h;
+        row.CapAcross = row.CapForceAcross * h;
+        row.BrakeLimit = row.BrakeTorqueLimit * h;
     }
 
     /// <summary>

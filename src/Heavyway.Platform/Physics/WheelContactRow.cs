@@ -32,6 +32,10 @@ internal struct WheelContactRow
     public float SoftnessAlong, SoftnessAcross;
 
     public float BiasAlong, BiasAcross;
+
+    /// <summary>The step's grip and brake limits as forces (newtons) and torque (newton-metres); each substep scales them to impulses.</summary>
+    public float PeakForceAlong, PeakForceAcross, CapForceAlong, CapForceAcross, BrakeTorqueLimit;
+
     public float CapAlong, CapAcross;
     public float InvPeakAlong, InvPeakAcross;
     public float BrakeLimit;
