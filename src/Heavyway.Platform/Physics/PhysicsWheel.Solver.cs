@@ -110,6 +110,8 @@ public sealed partial class PhysicsWheel
 
         for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, totalLoad, mass);
         float h = dt / substeps;
+        // The passes run on copies in registers: the motion itself is also handed to the suspension by reference.
+        Vector3 solvedLinear = motion.Linear, solvedAngular = motion.Angular;
         for (int sub = 0; sub < substeps; sub++)
         {
             for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h);
@@ -117,7 +119,7 @@ public sealed partial class PhysicsWheel
             {
                 float change = 0f;
                 for (int i = 0; i < rows.Length; i++)
-                    if (rows[i].Grounded) change = MathF.Max(change, SolveContact(ref rows[i], ref motion));
+                    if (rows[i].Grounded) change = MathF.Max(change, SolveContact(ref rows[i], ref solvedLinear, ref solvedAngular));
                 if (change < Converged) break;
             }
             for (int i = 0; i < wheels.Length; i++)
@@ -350,9 +352,9 @@ public sealed partial class PhysicsWheel
     /// allows. A standing tyre holds its contact point instead. Returns how much the pass changed
     /// the contact's speed (m/s), along and across.
     /// </summary>
-    private static float SolveContact(ref WheelContactRow row, ref BodyMotion motion)
+    private static float SolveContact(ref WheelContactRow row, ref Vector3 solvedLinear, ref Vector3 solvedAngular)
     {
-        Vector3 linear = motion.Linear, angular = motion.Angular;
+        Vector3 linear = solvedLinear, angular = solvedAngular;
         float vAlong = Vector3.Dot(linear, row.Along) + Vector3.Dot(angular, row.ArmAlong) - row.GroundAlong;
         float vAcross = Vector3.Dot(linear, row.Across) + Vector3.Dot(angular, row.ArmAcross) - row.GroundAcross;
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
@@ -404,8 +406,8 @@ public sealed partial class PhysicsWheel
         float dAcross = nextAcross - row.ImpulseAcross;
         row.ImpulseAlong = nextAlong;
         row.ImpulseAcross = nextAcross;
-        motion.Linear = linear + row.LinearAlong * dAlong + row.LinearAcross * dAcross;
-        motion.Angular = angular + row.AngularAlong * dAlong + row.AngularAcross * dAcross;
+        solvedLinear = linear + row.LinearAlong * dAlong + row.LinearAcross * dAcross;
+        solvedAngular = angular + row.AngularAlong * dAlong + row.AngularAcross * dAcross;
         if (!row.HoldsAlong) row.Omega -= dAlong * row.Radius * row.InvInertia;
         return MathF.Abs(dAlong) * row.SpinAndAlongMass + MathF.Abs(dAcross) * row.InvMassAcross;
     }
