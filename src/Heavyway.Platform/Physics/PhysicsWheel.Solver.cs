@@ -105,13 +105,13 @@ public sealed partial class PhysicsWheel
             linear += j;
             angular += Vector3.Cross(r, j);
             totalLoad += w._load;
-            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(motion.Linear, rows[i].Along))));
+            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(motion.Linear, rows[i].Along.AsVector3()))));
         }
 
         for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, totalLoad, mass);
         float h = dt / substeps;
         // The passes run on copies in registers: the motion itself is also handed to the suspension by reference.
-        Vector3 solvedLinear = motion.Linear, solvedAngular = motion.Angular;
+        Vector4 solvedLinear = motion.Linear.AsVector4(), solvedAngular = motion.Angular.AsVector4();
         for (int sub = 0; sub < substeps; sub++)
         {
             for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h);
@@ -129,8 +129,8 @@ public sealed partial class PhysicsWheel
                 w._omega = row.Omega;
                 if (!row.Grounded) continue;
                 float along = row.ImpulseAlong, across = row.ImpulseAcross;
-                linear += row.Along * along + row.Across * across;
-                angular += row.ArmAlong * along + row.ArmAcross * across;
+                linear += (row.Along * along + row.Across * across).AsVector3();
+                angular += (row.ArmAlong * along + row.ArmAcross * across).AsVector3();
                 w._totalAlong += along;
                 w._totalAcross += across;
             }
@@ -242,16 +242,19 @@ public sealed partial class PhysicsWheel
 
         // What the solver's passes need of this contact, worked out once for the step.
         row.Grounded = true;
-        row.Along = f;
-        row.Across = s;
-        row.ArmAlong = Vector3.Cross(r, f);
-        row.ArmAcross = Vector3.Cross(r, s);
-        row.LinearAlong = motion.LinearChange(f);
-        row.LinearAcross = motion.LinearChange(s);
-        row.AngularAlong = motion.AngularChange(row.ArmAlong);
-        row.AngularAcross = motion.AngularChange(row.ArmAcross);
-        row.InvMassAlong = Vector3.Dot(f, row.LinearAlong) + Vector3.Dot(row.ArmAlong, row.AngularAlong);
-        row.InvMassAcross = Vector3.Dot(s, row.LinearAcross) + Vector3.Dot(row.ArmAcross, row.AngularAcross);
+        Vector3 armAlong = Vector3.Cross(r, f), armAcross = Vector3.Cross(r, s);
+        Vector3 linearAlong = motion.LinearChange(f), linearAcross = motion.LinearChange(s);
+        Vector3 angularAlong = motion.AngularChange(armAlong), angularAcross = motion.AngularChange(armAcross);
+        row.Along = f.AsVector4();
+        row.Across = s.AsVector4();
+        row.ArmAlong = armAlong.AsVector4();
+        row.ArmAcross = armAcross.AsVector4();
+        row.LinearAlong = linearAlong.AsVector4();
+        row.LinearAcross = linearAcross.AsVector4();
+        row.AngularAlong = angularAlong.AsVector4();
+        row.AngularAcross = angularAcross.AsVector4();
+        row.InvMassAlong = Vector3.Dot(f, linearAlong) + Vector3.Dot(armAlong, angularAlong);
+        row.InvMassAcross = Vector3.Dot(s, linearAcross) + Vector3.Dot(armAcross, angularAcross);
         row.GroundAlong = Vector3.Dot(groundVelocity, f);
         row.GroundAcross = Vector3.Dot(groundVelocity, s);
 
@@ -300,8 +303,8 @@ public sealed partial class PhysicsWheel
         _sprungMass = totalLoad > 1e-3f ? mass * load / totalLoad : 0f;
         // The held point pulls the tyre back over the whole step, a share in each substep.
         Vector3 drift = _hit.Point - _anchor;
-        row.BiasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, row.Along) / dt : 0f;
-        row.BiasAcross = _holding ? AnchorCorrection * Vector3.Dot(drift, row.Across) / dt : 0f;
+        row.BiasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, row.Along.AsVector3()) / dt : 0f;
+        row.BiasAcross = _holding ? AnchorCorrection * Vector3.Dot(drift, row.Across.AsVector3()) / dt : 0f;
 
         float forwardPeak = ForwardFriction.Peak * load;
         float sidewaysPeak = SidewaysFriction.Peak * load;
@@ -352,11 +355,11 @@ public sealed partial class PhysicsWheel
     /// allows. A standing tyre holds its contact point instead. Returns how much the pass changed
     /// the contact's speed (m/s), along and across.
     /// </summary>
-    private static float SolveContact(ref WheelContactRow row, ref Vector3 solvedLinear, ref Vector3 solvedAngular)
+    private static float SolveContact(ref WheelContactRow row, ref Vector4 solvedLinear, ref Vector4 solvedAngular)
     {
-        Vector3 linear = solvedLinear, angular = solvedAngular;
-        float vAlong = Vector3.Dot(linear, row.Along) + Vector3.Dot(angular, row.ArmAlong) - row.GroundAlong;
-        float vAcross = Vector3.Dot(linear, row.Across) + Vector3.Dot(angular, row.ArmAcross) - row.GroundAcross;
+        Vector4 linear = solvedLinear, angular = solvedAngular;
+        float vAlong = Vector4.Dot(linear, row.Along) + Vector4.Dot(angular, row.ArmAlong) - row.GroundAlong;
+        float vAcross = Vector4.Dot(linear, row.Across) + Vector4.Dot(angular, row.ArmAcross) - row.GroundAcross;
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
 
         float nextAlong;
@@ -439,7 +442,7 @@ public sealed partial class PhysicsWheel
             if (_groundBody is { IsKinematic: false, Native: not null } ground)
             {
                 if (!ground.Native.IsActive) ground.Native.SetActivationState(true);
-                ground.AddStepImpulse(-(row.Along * _totalAlong + row.Across * _totalAcross + SupportImpulse(dt)), _hit.Point);
+                ground.AddStepImpulse(-((row.Along * _totalAlong + row.Across * _totalAcross).AsVector3() + SupportImpulse(dt)), _hit.Point);
             }
         }
         _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);

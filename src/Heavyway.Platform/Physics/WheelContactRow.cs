@@ -14,11 +14,13 @@ internal struct WheelContactRow
     public bool Holding;
     public bool HoldsAlong;
 
+    // The directions are kept four wide (the fourth always 0) so each pass loads and multiplies them whole.
+
     /// <summary>Along and across the road at the contact, and the contact's arm crossed with each.</summary>
-    public Vector3 Along, Across, ArmAlong, ArmAcross;
+    public Vector4 Along, Across, ArmAlong, ArmAcross;
 
     /// <summary>How a unit push along or across changes the body's linear and angular velocity.</summary>
-    public Vector3 LinearAlong, LinearAcross, AngularAlong, AngularAcross;
+    public Vector4 LinearAlong, LinearAcross, AngularAlong, AngularAcross;
 
     /// <summary>The ground's own speed along and across the contact.</summary>
     public float GroundAlong, GroundAcross;
