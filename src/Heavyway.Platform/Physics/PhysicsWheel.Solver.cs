@@ -78,10 +78,12 @@ public sealed partial class PhysicsWheel
         Vector3 origin = com - Vector3.TransformNormal(body.ComOffset, basis);
         ref var data = ref native.Data;
         Vector3 bodyLinear = data.Velocity, bodyAngular = data.AngularVelocity;
-        var motion = new BodyMotion(bodyLinear, bodyAngular, data.InverseMassVector, data.InverseInertiaWorld);
-        motion.Linear += motion.LinearChange(body.StepImpulse);
-        motion.Angular += motion.AngularChange(body.StepAngularImpulse);
-        if (native.AffectedByGravity) motion.Linear += world.Gravity * dt;
+        // The motion the tyres are solved against: this step's pushes and gravity included. It stays in
+        // locals; only the body's response to a push is handed to each suspension.
+        var response = new BodyResponse(data.InverseMassVector, data.InverseInertiaWorld);
+        Vector3 movingLinear = bodyLinear + response.LinearChange(body.StepImpulse);
+        Vector3 movingAngular = bodyAngular + response.AngularChange(body.StepAngularImpulse);
+        if (native.AffectedByGravity) movingLinear += world.Gravity * dt;
 
         var rows = world.WheelRows(wheels.Length);
         Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
@@ -92,7 +94,7 @@ public sealed partial class PhysicsWheel
         {
             var w = wheels[i];
             w.InputsChanged = false;
-            w.Suspend(world, body, origin, q, in basis, com, bodyLinear, bodyAngular, ref motion, ref rows[i]);
+            w.Suspend(world, body, origin, q, in basis, com, bodyLinear, bodyAngular, in response, ref rows[i]);
         }
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -101,17 +103,18 @@ public sealed partial class PhysicsWheel
             w.AddAntiRoll();
             Vector3 j = w.SupportImpulse(dt);
             Vector3 r = w._hit.Point - com;
-            motion.Apply(j, r);
+            Vector3 turn = Vector3.Cross(r, j);
+            movingLinear += response.LinearChange(j);
+            movingAngular += response.AngularChange(turn);
             linear += j;
-            angular += Vector3.Cross(r, j);
+            angular += turn;
             totalLoad += w._load;
-            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(motion.Linear, rows[i].Along.AsVector3()))));
+            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(movingLinear, rows[i].Along.AsVector3()))));
         }
 
         for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, totalLoad, mass);
         float h = dt / substeps;
-        // The passes run on copies in registers: the motion itself is also handed to the suspension by reference.
-        Vector4 solvedLinear = motion.Linear.AsVector4(), solvedAngular = motion.Angular.AsVector4();
+        Vector4 solvedLinear = movingLinear.AsVector4(), solvedAngular = movingAngular.AsVector4();
         for (int sub = 0; sub < substeps; sub++)
         {
             for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h);
@@ -142,27 +145,19 @@ public sealed partial class PhysicsWheel
         for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(ref rows[i], dt);
     }
 
-    /// <summary>The body's velocities as the tyres see them while they are solved, and how impulses change them.</summary>
-    private struct BodyMotion(Vector3 linear, Vector3 angular, JVector inverseMass, in JSymmetricMatrix inverseInertia)
+    /// <summary>How impulses on the body change its velocities.</summary>
+    private readonly struct BodyResponse(JVector inverseMass, in JSymmetricMatrix inverseInertia)
     {
-        public Vector3 Linear = linear;
-        public Vector3 Angular = angular;
         private readonly Vector3 _inverseMass = inverseMass;
         // The inverse inertia's columns (it is symmetric): a turn impulse's change is their sum weighted by its parts.
         private readonly Vector3 _inertiaX = new(inverseInertia.M11, inverseInertia.M12, inverseInertia.M13);
         private readonly Vector3 _inertiaY = new(inverseInertia.M12, inverseInertia.M22, inverseInertia.M23);
         private readonly Vector3 _inertiaZ = new(inverseInertia.M13, inverseInertia.M23, inverseInertia.M33);
 
-        public readonly Vector3 LinearChange(Vector3 impulse) => impulse * _inverseMass;
+        public Vector3 LinearChange(Vector3 impulse) => impulse * _inverseMass;
 
-        public readonly Vector3 AngularChange(Vector3 angularImpulse) =>
+        public Vector3 AngularChange(Vector3 angularImpulse) =>
             _inertiaX * angularImpulse.X + _inertiaY * angularImpulse.Y + _inertiaZ * angularImpulse.Z;
-
-        public void Apply(Vector3 impulse, Vector3 r)
-        {
-            Linear += LinearChange(impulse);
-            Angular += AngularChange(Vector3.Cross(r, impulse));
-        }
     }
 
     /// <summary>
@@ -198,7 +193,7 @@ public sealed partial class PhysicsWheel
     private void AimHeading() => _localHeading = Vector3.Transform(Vector3.UnitZ, _localRotation * _steer);
 
     private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion q, in Matrix4x4 basis, Vector3 com, Vector3 bodyLinear, Vector3 bodyAngular,
-        ref BodyMotion motion, ref WheelContactRow row)
+        in BodyResponse response, ref WheelContactRow row)
     {
         if (_placedFor != body) Place(body);
         Vector3 up = Vector3.TransformNormal(_localUp, basis);
@@ -243,8 +238,8 @@ public sealed partial class PhysicsWheel
         // What the solver's passes need of this contact, worked out once for the step.
         row.Grounded = true;
         Vector3 armAlong = Vector3.Cross(r, f), armAcross = Vector3.Cross(r, s);
-        Vector3 linearAlong = motion.LinearChange(f), linearAcross = motion.LinearChange(s);
-        Vector3 angularAlong = motion.AngularChange(armAlong), angularAcross = motion.AngularChange(armAcross);
+        Vector3 linearAlong = response.LinearChange(f), linearAcross = response.LinearChange(s);
+        Vector3 angularAlong = response.AngularChange(armAlong), angularAcross = response.AngularChange(armAcross);
         row.Along = f.AsVector4();
         row.Across = s.AsVector4();
         row.ArmAlong = armAlong.AsVector4();
