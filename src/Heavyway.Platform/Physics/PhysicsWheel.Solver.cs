@@ -78,10 +78,12 @@ public sealed partial class PhysicsWheel
         Vector3 origin = com - Vector3.TransformNormal(body.ComOffset, basis);
         ref var data = ref native.Data;
         Vector3 bodyLinear = data.Velocity, bodyAngular = data.AngularVelocity;
-        var motion = new BodyMotion(bodyLinear, bodyAngular, data.InverseMassVector, data.InverseInertiaWorld);
-        motion.Linear += motion.LinearChange(body.StepImpulse);
-        motion.Angular += motion.AngularChange(body.StepAngularImpulse);
-        if (native.AffectedByGravity) motion.Linear += world.Gravity * dt;
+        // The motion the tyres are solved against: this step's pushes and gravity included. It stays in
+        // locals; only the body's response to a push is handed to each suspension.
+        var response = new BodyResponse(data.InverseMassVector, data.InverseInertiaWorld);
+        Vector3 movingLinear = bodyLinear + response.LinearChange(body.StepImpulse);
+        Vector3 movingAngular = bodyAngular + response.AngularChange(body.StepAngularImpulse);
+        if (native.AffectedByGravity) movingLinear += world.Gravity * dt;
 
         var rows = world.WheelRows(wheels.Length);
         Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
@@ -92,7 +94,7 @@ public sealed partial class PhysicsWheel
         {
             var w = wheels[i];
             w.InputsChanged = false;
-            w.Suspend(world, body, origin, q, in basis, com, bodyLinear, bodyAngular, ref motion, ref rows[i]);
+            w.Suspend(world, body, origin, q, in basis, com, bodyLinear, bodyAngular, in response, ref rows[i]);
         }
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -101,22 +103,26 @@ public sealed partial class PhysicsWheel
             w.AddAntiRoll();
             Vector3 j = w.SupportImpulse(dt);
             Vector3 r = w._hit.Point - com;
-            motion.Apply(j, r);
+            Vector3 turn = Vector3.Cross(r, j);
+            movingLinear += response.LinearChange(j);
+            movingAngular += response.AngularChange(turn);
             linear += j;
-            angular += Vector3.Cross(r, j);
+            angular += turn;
             totalLoad += w._load;
-            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(motion.Linear, rows[i].Along))));
+            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(movingLinear, rows[i].Along.AsVector3()))));
         }
 
+        for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, totalLoad, mass);
         float h = dt / substeps;
+        Vector4 solvedLinear = movingLinear.AsVector4(), solvedAngular = movingAngular.AsVector4();
         for (int sub = 0; sub < substeps; sub++)
         {
-            for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h, dt, totalLoad, mass);
+            for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h);
             for (int it = 0; it < Iterations; it++)
             {
                 float change = 0f;
                 for (int i = 0; i < rows.Length; i++)
-                    if (rows[i].Grounded) change = MathF.Max(change, SolveContact(ref rows[i], ref motion));
+                    if (rows[i].Grounded) change = MathF.Max(change, SolveContact(ref rows[i], ref solvedLinear, ref solvedAngular));
                 if (change < Converged) break;
             }
             for (int i = 0; i < wheels.Length; i++)
@@ -126,8 +132,8 @@ public sealed partial class PhysicsWheel
                 w._omega = row.Omega;
                 if (!row.Grounded) continue;
                 float along = row.ImpulseAlong, across = row.ImpulseAcross;
-                linear += row.Along * along + row.Across * across;
-                angular += row.ArmAlong * along + row.ArmAcross * across;
+                linear += (row.Along * along + row.Across * across).AsVector3();
+                angular += (row.ArmAlong * along + row.ArmAcross * across).AsVector3();
                 w._totalAlong += along;
                 w._totalAcross += across;
             }
@@ -139,27 +145,19 @@ public sealed partial class PhysicsWheel
         for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(ref rows[i], dt);
     }
 
-    /// <summary>The body's velocities as the tyres see them while they are solved, and how impulses change them.</summary>
-    private struct BodyMotion(Vector3 linear, Vector3 angular, JVector inverseMass, in JSymmetricMatrix inverseInertia)
+    /// <summary>How impulses on the body change its velocities.</summary>
+    private readonly struct BodyResponse(JVector inverseMass, in JSymmetricMatrix inverseInertia)
     {
-        public Vector3 Linear = linear;
-        public Vector3 Angular = angular;
         private readonly Vector3 _inverseMass = inverseMass;
         // The inverse inertia's columns (it is symmetric): a turn impulse's change is their sum weighted by its parts.
         private readonly Vector3 _inertiaX = new(inverseInertia.M11, inverseInertia.M12, inverseInertia.M13);
         private readonly Vector3 _inertiaY = new(inverseInertia.M12, inverseInertia.M22, inverseInertia.M23);
         private readonly Vector3 _inertiaZ = new(inverseInertia.M13, inverseInertia.M23, inverseInertia.M33);
 
-        public readonly Vector3 LinearChange(Vector3 impulse) => impulse * _inverseMass;
+        public Vector3 LinearChange(Vector3 impulse) => impulse * _inverseMass;
 
-        public readonly Vector3 AngularChange(Vector3 angularImpulse) =>
+        public Vector3 AngularChange(Vector3 angularImpulse) =>
             _inertiaX * angularImpulse.X + _inertiaY * angularImpulse.Y + _inertiaZ * angularImpulse.Z;
-
-        public void Apply(Vector3 impulse, Vector3 r)
-        {
-            Linear += LinearChange(impulse);
-            Angular += AngularChange(Vector3.Cross(r, impulse));
-        }
     }
 
     /// <summary>
@@ -195,7 +193,7 @@ public sealed partial class PhysicsWheel
     private void AimHeading() => _localHeading = Vector3.Transform(Vector3.UnitZ, _localRotation * _steer);
 
     private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion q, in Matrix4x4 basis, Vector3 com, Vector3 bodyLinear, Vector3 bodyAngular,
-        ref BodyMotion motion, ref WheelContactRow row)
+        in BodyResponse response, ref WheelContactRow row)
     {
         if (_placedFor != body) Place(body);
         Vector3 up = Vector3.TransformNormal(_localUp, basis);
@@ -239,16 +237,19 @@ public sealed partial class PhysicsWheel
 
         // What the solver's passes need of this contact, worked out once for the step.
         row.Grounded = true;
-        row.Along = f;
-        row.Across = s;
-        row.ArmAlong = Vector3.Cross(r, f);
-        row.ArmAcross = Vector3.Cross(r, s);
-        row.LinearAlong = motion.LinearChange(f);
-        row.LinearAcross = motion.LinearChange(s);
-        row.AngularAlong = motion.AngularChange(row.ArmAlong);
-        row.AngularAcross = motion.AngularChange(row.ArmAcross);
-        row.InvMassAlong = Vector3.Dot(f, row.LinearAlong) + Vector3.Dot(row.ArmAlong, row.AngularAlong);
-        row.InvMassAcross = Vector3.Dot(s, row.LinearAcross) + Vector3.Dot(row.ArmAcross, row.AngularAcross);
+        Vector3 armAlong = Vector3.Cross(r, f), armAcross = Vector3.Cross(r, s);
+        Vector3 linearAlong = response.LinearChange(f), linearAcross = response.LinearChange(s);
+        Vector3 angularAlong = response.AngularChange(armAlong), angularAcross = response.AngularChange(armAcross);
+        row.Along = f.AsVector4();
+        row.Across = s.AsVector4();
+        row.ArmAlong = armAlong.AsVector4();
+        row.ArmAcross = armAcross.AsVector4();
+        row.LinearAlong = linearAlong.AsVector4();
+        row.LinearAcross = linearAcross.AsVector4();
+        row.AngularAlong = angularAlong.AsVector4();
+        row.AngularAcross = angularAcross.AsVector4();
+        row.InvMassAlong = Vector3.Dot(f, linearAlong) + Vector3.Dot(armAlong, angularAlong);
+        row.InvMassAcross = Vector3.Dot(s, linearAcross) + Vector3.Dot(armAcross, angularAcross);
         row.GroundAlong = Vector3.Dot(groundVelocity, f);
         row.GroundAcross = Vector3.Dot(groundVelocity, s);
 
@@ -282,52 +283,65 @@ public sealed partial class PhysicsWheel
 
     private float Inertia => MathF.Max(0.05f, 0.5f * Mass * Radius * Radius);
 
-    private void BeginSubstep(ref WheelContactRow row, float h, float dt, float totalLoad, float mass)
+    /// <summary>What the tyre's passes need that holds for the whole step: the wheel's spin inertia, the hold, the grip and brake limits as forces.</summary>
+    private void BeginStep(ref WheelContactRow row, float dt, float totalLoad, float mass)
     {
         float inertia = Inertia;
-        _omega += _motorTorque * h / inertia;
-        row.Omega = _omega;
-        row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
+        row.Inertia = inertia;
         if (!row.Grounded) return;
         float load = _load;
         float r = Radius;
         row.Radius = r;
-        row.Inertia = inertia;
         row.InvInertia = 1f / inertia;
         row.Holding = _holding;
         row.HoldsAlong = _holdsAlong;
         _sprungMass = totalLoad > 1e-3f ? mass * load / totalLoad : 0f;
         // The held point pulls the tyre back over the whole step, a share in each substep.
         Vector3 drift = _hit.Point - _anchor;
-        row.BiasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, row.Along) / dt : 0f;
-        row.BiasAcross = _holding ? AnchorCorrection * Vector3.Dot(drift, row.Across) / dt : 0f;
+        row.BiasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, row.Along.AsVector3()) / dt : 0f;
+        row.BiasAcross = _holding ? AnchorCorrection * Vector3.Dot(drift, row.Across.AsVector3()) / dt : 0f;
 
-        float forwardLimit = ForwardFriction.Limit(_lastForwardSlip);
-        float peakAlong = ForwardFriction.Peak * load * h;
-        float peakAcross = SidewaysFriction.Peak * load * h;
-        row.InvPeakAlong = peakAlong > MinPeak ? 1f / peakAlong : 0f;
-        row.InvPeakAcross = peakAcross > MinPeak ? 1f / peakAcross : 0f;
-        float stiffnessAlong = load * ForwardFriction.Slope;
-        float stiffnessAcross = load * SidewaysFriction.Slope;
-        row.StiffnessAlong = stiffnessAlong;
-        row.StiffnessAcross = stiffnessAcross;
-        row.SoftnessAlong = stiffnessAlong > 0f ? 1f / (stiffnessAlong * h) : 0f;
-        row.SoftnessAcross = stiffnessAcross > 0f ? 1f / (stiffnessAcross * h) : 0f;
+        float forwardPeak = ForwardFriction.Peak * load;
+        float sidewaysPeak = SidewaysFriction.Peak * load;
+        row.PeakForceAlong = forwardPeak;
+        row.PeakForceAcross = sidewaysPeak;
+        row.StiffnessAlong = load * ForwardFriction.Slope;
+        row.StiffnessAcross = load * SidewaysFriction.Slope;
         row.SpinAndAlongMass = r * r / inertia + row.InvMassAlong;
         if (_holdsAlong)
         {
-            row.CapAlong = MathF.Min(ForwardFriction.Peak * load, _brakeTorque / r) * h;
+            row.CapForceAlong = MathF.Min(forwardPeak, _brakeTorque / r);
+            row.BrakeTorqueLimit = 0f;
         }
         else
         {
             // Slip control: the brake never asks more of the tyre than a share of the grip it has at its
             // present slip, so a wheel that starts to slide is let go until it turns again, and a turning
             // tyre keeps steering.
+            float forwardLimit = ForwardFriction.Limit(_lastForwardSlip);
             float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * forwardLimit * load * r) : _brakeTorque;
-            row.BrakeLimit = (service + RollingResistance * load * r) * h;
-            row.CapAlong = forwardLimit * load * h;
+            row.BrakeTorqueLimit = service + RollingResistance * load * r;
+            row.CapForceAlong = forwardLimit * load;
         }
-        row.CapAcross = _holding ? peakAcross : SidewaysFriction.Limit(_lastSidewaysSlip) * load * h;
+        row.CapForceAcross = _holding ? sidewaysPeak : SidewaysFriction.Limit(_lastSidewaysSlip) * load;
+    }
+
+    /// <summary>The step's limits over one substep of <paramref name="h"/> seconds, as impulses; the engine's torque spins the wheel up.</summary>
+    private void BeginSubstep(ref WheelContactRow row, float h)
+    {
+        _omega += _motorTorque * h / row.Inertia;
+        row.Omega = _omega;
+        row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
+        if (!row.Grounded) return;
+        float peakAlong = row.PeakForceAlong * h;
+        float peakAcross = row.PeakForceAcross * h;
+        row.InvPeakAlong = peakAlong > MinPeak ? 1f / peakAlong : 0f;
+        row.InvPeakAcross = peakAcross > MinPeak ? 1f / peakAcross : 0f;
+        row.SoftnessAlong = row.StiffnessAlong > 0f ? 1f / (row.StiffnessAlong * h) : 0f;
+        row.SoftnessAcross = row.StiffnessAcross > 0f ? 1f / (row.StiffnessAcross * h) : 0f;
+        row.CapAlong = row.CapForceAlong * h;
+        row.CapAcross = row.CapForceAcross * h;
+        row.BrakeLimit = row.BrakeTorqueLimit * h;
     }
 
     /// <summary>
@@ -336,11 +350,11 @@ public sealed partial class PhysicsWheel
     /// allows. A standing tyre holds its contact point instead. Returns how much the pass changed
     /// the contact's speed (m/s), along and across.
     /// </summary>
-    private static float SolveContact(ref WheelContactRow row, ref BodyMotion motion)
+    private static float SolveContact(ref WheelContactRow row, ref Vector4 solvedLinear, ref Vector4 solvedAngular)
     {
-        Vector3 linear = motion.Linear, angular = motion.Angular;
-        float vAlong = Vector3.Dot(linear, row.Along) + Vector3.Dot(angular, row.ArmAlong) - row.GroundAlong;
-        float vAcross = Vector3.Dot(linear, row.Across) + Vector3.Dot(angular, row.ArmAcross) - row.GroundAcross;
+        Vector4 linear = solvedLinear, angular = solvedAngular;
+        float vAlong = Vector4.Dot(linear, row.Along) + Vector4.Dot(angular, row.ArmAlong) - row.GroundAlong;
+        float vAcross = Vector4.Dot(linear, row.Across) + Vector4.Dot(angular, row.ArmAcross) - row.GroundAcross;
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
 
         float nextAlong;
@@ -390,8 +404,8 @@ public sealed partial class PhysicsWheel
         float dAcross = nextAcross - row.ImpulseAcross;
         row.ImpulseAlong = nextAlong;
         row.ImpulseAcross = nextAcross;
-        motion.Linear = linear + row.LinearAlong * dAlong + row.LinearAcross * dAcross;
-        motion.Angular = angular + row.AngularAlong * dAlong + row.AngularAcross * dAcross;
+        solvedLinear = linear + row.LinearAlong * dAlong + row.LinearAcross * dAcross;
+        solvedAngular = angular + row.AngularAlong * dAlong + row.AngularAcross * dAcross;
         if (!row.HoldsAlong) row.Omega -= dAlong * row.Radius * row.InvInertia;
         return MathF.Abs(dAlong) * row.SpinAndAlongMass + MathF.Abs(dAcross) * row.InvMassAcross;
     }
@@ -423,7 +437,7 @@ public sealed partial class PhysicsWheel
             if (_groundBody is { IsKinematic: false, Native: not null } ground)
             {
                 if (!ground.Native.IsActive) ground.Native.SetActivationState(true);
-                ground.AddStepImpulse(-(row.Along * _totalAlong + row.Across * _totalAcross + SupportImpulse(dt)), _hit.Point);
+                ground.AddStepImpulse(-((row.Along * _totalAlong + row.Across * _totalAcross).AsVector3() + SupportImpulse(dt)), _hit.Point);
             }
         }
         _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);

@@ -14,11 +14,13 @@ internal struct WheelContactRow
     public bool Holding;
     public bool HoldsAlong;
 
+    // The directions are kept four wide (the fourth always 0) so each pass loads and multiplies them whole.
+
     /// <summary>Along and across the road at the contact, and the contact's arm crossed with each.</summary>
-    public Vector3 Along, Across, ArmAlong, ArmAcross;
+    public Vector4 Along, Across, ArmAlong, ArmAcross;
 
     /// <summary>How a unit push along or across changes the body's linear and angular velocity.</summary>
-    public Vector3 LinearAlong, LinearAcross, AngularAlong, AngularAcross;
+    public Vector4 LinearAlong, LinearAcross, AngularAlong, AngularAcross;
 
     /// <summary>The ground's own speed along and across the contact.</summary>
     public float GroundAlong, GroundAcross;
@@ -32,6 +34,10 @@ internal struct WheelContactRow
     public float SoftnessAlong, SoftnessAcross;
 
     public float BiasAlong, BiasAcross;
+
+    /// <summary>The step's grip and brake limits as forces (newtons) and torque (newton-metres); each substep scales them to impulses.</summary>
+    public float PeakForceAlong, PeakForceAcross, CapForceAlong, CapForceAcross, BrakeTorqueLimit;
+
     public float CapAlong, CapAcross;
     public float InvPeakAlong, InvPeakAcross;
     public float BrakeLimit;

@@ -52,6 +52,33 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void SettingPoseAndTurnAtOnceMatchesSettingThemOneAfterTheOther()
+    {
+        var other = new SceneObject("Other");
+        other.Transform.SetParent(_truck.Transform, keepWorldPose: false);
+        var grandchild = new SceneObject("Mirror");
+        grandchild.Transform.SetParent(_cab.Transform, keepWorldPose: false);
+        grandchild.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var position = new Vector3(3, 4, -5);
+        var rotation = MathConventions.Euler(10, 200, -30);
+        Vector3 before = grandchild.Transform.Position;
+        int version = _cab.Transform.Version, below = grandchild.Transform.Version;
+
+        _cab.Transform.SetPositionAndRotation(position, rotation);
+        other.Transform.Position = position;
+        other.Transform.Rotation = rotation;
+
+        AssertClose(position, _cab.Transform.Position);
+        AssertClose(other.Transform.LocalPosition, _cab.Transform.LocalPosition);
+        AssertClose(other.Transform.Forward, _cab.Transform.Forward);
+        AssertClose(other.Transform.Up, _cab.Transform.Up);
+        Assert.NotEqual(before, grandchild.Transform.Position);
+        AssertClose(_cab.Transform.TransformPoint(new Vector3(1, 0, 0)), grandchild.Transform.Position);
+        Assert.NotEqual(version, _cab.Transform.Version);
+        Assert.NotEqual(below, grandchild.Transform.Version);
+    }
+
+    [Fact]
     public void ReparentingKeepsTheWorldPoseUnlessAskedToKeepTheLocalOne()
     {
         var trailer = new SceneObject("Trailer");

@@ -52,6 +52,38 @@ public class DrivingTests
         Assert.InRange(truck.Transform.Position.X, -0.5f, 0.5f);
     }
 
+    /// <summary>Full throttle from rest for five seconds, then full brake: the speed reached (km/h) and the distance to a stop (m).</summary>
+    private static (float Speed, float StopDistance) PullAwayAndStop(int tyreSolvesPerStep)
+    {
+        var (host, truck) = Flat();
+        using var _ = host;
+        // A threshold no truck reaches: every step is solved the given number of times.
+        foreach (var w in truck.Wheels) w.ConfigureSubsteps(1000f, tyreSolvesPerStep, tyreSolvesPerStep);
+        truck.AutoHold = false;
+        VehicleRegistry.Of(host.Engine).ActivePlayerVehicle = null;
+        truck.ThrottleInput = 1f;
+        host.RunFrames(PhysicsScene.Frames(5f));
+        float speed = truck.Speed;
+        truck.ThrottleInput = 0f;
+        truck.BrakeInput = 1f;
+        float start = truck.Transform.Position.Z;
+        Assert.True(host.RunUntil(() => truck.Speed < 0.5f, 15f));
+        return (speed, truck.Transform.Position.Z - start);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void HowOftenTheTyresAreSolvedPerStepChangesNeitherHowFastTheTruckPullsAwayNorHowFarItTakesToStop(int tyreSolvesPerStep)
+    {
+        var once = PullAwayAndStop(1);
+        var often = PullAwayAndStop(tyreSolvesPerStep);
+        Assert.InRange(once.Speed, 15f, 80f);
+        Assert.InRange(often.Speed, once.Speed * 0.93f, once.Speed * 1.07f);
+        Assert.InRange(often.StopDistance, once.StopDistance * 0.85f, once.StopDistance * 1.15f);
+    }
+
     [Fact]
     public void AtAHundredKilometresAnHourIntoAWallTheTruckStopsAtTheWall()
     {
