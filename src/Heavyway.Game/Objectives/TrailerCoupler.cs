@@ -56,6 +56,19 @@ public sealed class TrailerCoupler : Behaviour, ITriggerListener
         return false;
     }
 
+    private SceneObject? _readiedTruck;
+
+    // The truck in play is chosen a moment after the level loads; readying the joint for its body
+    // then leaves the coupling itself nothing to grow.
+    protected override void OnFixedStep()
+    {
+        if (Attached || ConfigurableJoint == null) return;
+        var truck = TruckEngine ?? TruckSwitchManager.In(Object.Scene)?.CurrentTruck;
+        if (truck == null || truck == _readiedTruck) return;
+        var body = truck.GetBehaviour<Rigidbody>();
+        if (body != null && ConfigurableJoint.PrepareToConnect(body)) _readiedTruck = truck;
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag(CouplingTag)) return;
