@@ -56,17 +56,16 @@ public sealed class TrailerCoupler : Behaviour, ITriggerListener
         return false;
     }
 
-    private SceneObject? _readiedTruck;
+    private bool _readied;
 
-    // The truck in play is chosen a moment after the level loads; readying the joint for its body
-    // then leaves the coupling itself nothing to grow.
+    // The truck in play is chosen as the level starts; binding it and readying the joint for its
+    // body then leaves the coupling itself nothing to look up or grow.
     protected override void OnFixedStep()
     {
-        if (Attached || ConfigurableJoint == null) return;
-        var truck = TruckEngine ?? TruckSwitchManager.In(Object.Scene)?.CurrentTruck;
-        if (truck == null || truck == _readiedTruck) return;
-        var body = truck.GetBehaviour<Rigidbody>();
-        if (body != null && ConfigurableJoint.PrepareToConnect(body)) _readiedTruck = truck;
+        if (_readied || Attached || ConfigurableJoint == null) return;
+        BindTruckInPlay();
+        var body = TruckEngine?.GetBehaviour<Rigidbody>();
+        _readied = body != null && ConfigurableJoint.PrepareToConnect(body);
     }
 
     public void OnTriggerEnter(Collider other)
