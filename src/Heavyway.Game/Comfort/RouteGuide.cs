@@ -142,6 +142,8 @@ public sealed class RouteGuide : Behaviour
         return _checkpoints[0].Transform;
     }
 
+    private const int LabelLength = 64;
+
     private void Show(RouteTargetKind kind, int metres)
     {
         if (DistanceText == null) return;
@@ -152,7 +154,7 @@ public sealed class RouteGuide : Behaviour
         _shownUnit = unit;
         DistanceText.Object.SetActive(kind != RouteTargetKind.None);
         if (kind == RouteTargetKind.None) return;
-        Span<char> buffer = stackalloc char[64];
+        Span<char> buffer = stackalloc char[LabelLength];
         var text = new CharWriter(buffer);
         text.Add(KindNames[(int)kind]);
         text.Add("  ");
@@ -203,6 +205,8 @@ public sealed class RouteGuide : Behaviour
         var label = UiFactory.Label(map.Transform, "Objective Distance", "", 17f, UiTheme.Text, TextAlignment.Center, bold: true);
         label.Shadow = true;
         label.Wrap = false;
+        // Room for the longest distance line now, so the first one shown mid-drive grows nothing.
+        label.Reserve(LabelLength);
         label.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(240f, 26f));
         var guide = host.AddBehaviour<RouteGuide>();
         guide.Route = route;

@@ -90,7 +90,12 @@ public sealed class RunRating : Behaviour
         foreach (var root in Watched) root?.GetBehavioursInChildren(_impacts, includeInactive: true);
         var traffic = FindFirstBehaviour<TrafficSystem>();
         if (traffic != null) WatchJunctions(traffic);
-        if (OffenceText != null) _noticeColor = OffenceText.Color;
+        if (OffenceText != null)
+        {
+            _noticeColor = OffenceText.Color;
+            // The first offence is told mid-drive: the label has room for the longest line by then.
+            OffenceText.Reserve(LongestNotice);
+        }
         if (OffenceBand != null) _bandColor = OffenceBand.Color;
         NoticeObject?.SetActive(false);
     }
@@ -273,6 +278,9 @@ public sealed class RunRating : Behaviour
 
     // A line gives way only to one as grave: the scrapes of a rig pushed against a wall do not wipe out the crash before them.
     private const int KnockRank = 0, OffenceRank = 1, CrashRank = 2;
+
+    // "HARSH CORNERING: PASSENGERS THROWN" and room to spare.
+    private const int LongestNotice = 48;
 
     private void Say(string line) => Say(line, _noticeColor, OffenceRank);
 

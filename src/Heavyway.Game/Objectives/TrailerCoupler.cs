@@ -56,6 +56,18 @@ public sealed class TrailerCoupler : Behaviour, ITriggerListener
         return false;
     }
 
+    private bool _readied;
+
+    // The truck in play is chosen as the level starts; binding it and readying the joint for its
+    // body then leaves the coupling itself nothing to look up or grow.
+    protected override void OnFixedStep()
+    {
+        if (_readied || Attached || ConfigurableJoint == null) return;
+        BindTruckInPlay();
+        var body = TruckEngine?.GetBehaviour<Rigidbody>();
+        _readied = body != null && ConfigurableJoint.PrepareToConnect(body);
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag(CouplingTag)) return;

@@ -17,12 +17,15 @@ public sealed class AnimationSystem : HostSystem
     // Events and IK callbacks may enable or disable animators mid-pass; each pass walks a copy.
     private readonly List<Animator> _animatorPass = new(ExpectedCount);
     private readonly List<ClipPlayer> _playerPass = new(ExpectedCount);
+    private readonly List<Animator> _found = new(ExpectedCount);
+    private Scene? _preparedScene;
 
     public int AnimatorCount => _animators.Count;
     public int ClipPlayerCount => _players.Count;
 
     public override void AfterFrame()
     {
+        BindHiddenAnimators();
         var time = Engine.Time;
         _playerPass.AddRange(_players);
         foreach (var p in _playerPass)
@@ -33,6 +36,19 @@ public sealed class AnimationSystem : HostSystem
         foreach (var a in _animatorPass)
             if (a.IsActiveAndEnabled) a.Step(a.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
         _animatorPass.Clear();
+    }
+
+    // An animator under a hidden object (a banner shown on a task's end) would otherwise bind its
+    // clips the first time it shows, mid-drive: each scene's hidden animators bind as it opens.
+    private void BindHiddenAnimators()
+    {
+        var scene = Engine.Scenes.ActiveScene;
+        if (scene == null || scene == _preparedScene) return;
+        _preparedScene = scene;
+        Engine.Scenes.FindAllBehaviours(_found, includeInactive: true);
+        foreach (var a in _found)
+            if (a.Object.Scene == scene && !a.IsActiveAndEnabled) a.BindStates();
+        _found.Clear();
     }
 
     internal void Add(Animator animator)

@@ -109,7 +109,8 @@ public sealed partial class Animator : Behaviour
         BindStates();
     }
 
-    private void BindStates()
+    /// <summary>Binds every state's clip now; the animation system calls it on hidden animators as their scene opens, so a first showing binds nothing.</summary>
+    internal void BindStates()
     {
         Sync();
         if (_controller == null) return;

@@ -110,6 +110,25 @@ public sealed class ConfigurableJoint : Behaviour
         _world = null;
     }
 
+    /// <summary>
+    /// Readies the physics world's bookkeeping for joining this body to <paramref name="other"/>
+    /// later, so that a coupling mid-drive makes only the joint's own constraints. Trial constraints
+    /// of each kind are made and removed at once: until the joint connects, neither body's sleep is
+    /// tied to the other's. False while either body is not in this joint's world yet.
+    /// </summary>
+    public bool PrepareToConnect(Rigidbody other)
+    {
+        var world = _world;
+        var own = Object.GetBehaviour<Rigidbody>();
+        if (world == null || world.Native.IsDisposed || own?.Native == null || other.Native == null || other == own) return false;
+        if (own.World != world || other.World != world) return false;
+        var native = world.Native;
+        native.Remove(native.CreateConstraint<BallSocket>(own.Native, other.Native));
+        native.Remove(native.CreateConstraint<TwistAngle>(own.Native, other.Native));
+        native.Remove(native.CreateConstraint<EllipticalConeLimit>(own.Native, other.Native));
+        return true;
+    }
+
     internal void Rebuild(PhysicsWorld world)
     {
         NeedsRebuild = false;

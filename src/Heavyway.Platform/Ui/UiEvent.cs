@@ -7,36 +7,32 @@ namespace Heavyway.Platform.Ui;
 public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
+    // Taken when the handlers change (while the screen is built), not on the first click: a click
+    // mid-game allocates nothing.
     private Action[] _snapshot = Array.Empty<Action>();
-    private bool _dirty;
 
     public int ListenerCount => _listeners.Count;
 
     public void AddListener(Action listener)
     {
         _listeners.Add(listener);
-        _dirty = true;
+        _snapshot = _listeners.ToArray();
     }
 
     public void RemoveListener(Action listener)
     {
-        if (_listeners.Remove(listener)) _dirty = true;
+        if (_listeners.Remove(listener)) _snapshot = _listeners.ToArray();
     }
 
     public void RemoveAllListeners()
     {
         _listeners.Clear();
-        _dirty = true;
+        _snapshot = Array.Empty<Action>();
     }
 
     /// <summary>Calls every handler; handlers added or removed meanwhile take effect next time.</summary>
     public void Invoke()
     {
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
         var s = _snapshot;
         for (int i = 0; i < s.Length; i++) s[i]();
     }

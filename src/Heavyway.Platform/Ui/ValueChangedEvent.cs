@@ -4,35 +4,31 @@ namespace Heavyway.Platform.Ui;
 public sealed class ValueChangedEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
+    // Taken when the handlers change (while the screen is built), not on the first change of value.
     private Action<T>[] _snapshot = Array.Empty<Action<T>>();
-    private bool _dirty;
 
     public int ListenerCount => _listeners.Count;
 
     public void AddListener(Action<T> listener)
     {
         _listeners.Add(listener);
-        _dirty = true;
+        _snapshot = _listeners.ToArray();
     }
 
     public void RemoveListener(Action<T> listener)
     {
-        if (_listeners.Remove(listener)) _dirty = true;
+        if (_listeners.Remove(listener)) _snapshot = _listeners.ToArray();
     }
 
     public void RemoveAllListeners()
     {
         _listeners.Clear();
-        _dirty = true;
+        _snapshot = Array.Empty<Action<T>>();
     }
 
+    /// <summary>Calls every handler with the value; handlers added or removed meanwhile take effect next time.</summary>
     public void Invoke(T value)
     {
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
         var s = _snapshot;
         for (int i = 0; i < s.Length; i++) s[i](value);
     }

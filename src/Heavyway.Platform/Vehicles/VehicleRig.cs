@@ -117,7 +117,8 @@ public static class VehicleRig
     public static float TuneSuspension(Rigidbody body, IReadOnlyList<PhysicsWheel> wheels, float restFraction = 0.5f, float dampingRatio = 0.35f,
         Vector3? support = null, Vector3 extraLoadPoint = default, float extraLoad = 0f)
     {
-        if (wheels.Count == 0) return 0f;
+        int count = wheels.Count;
+        if (count == 0) return 0f;
         body.World?.Resolve();
         var t = body.Transform;
         Vector3 com = body.CenterOfMass;
@@ -125,23 +126,31 @@ public static class VehicleRig
         float weight = body.Mass * g + MathF.Max(0f, extraLoad);
         // Where the weight acts: the centre of mass and the extra load together.
         if (weight > 0f) com = (com * (body.Mass * g) + extraLoadPoint * MathF.Max(0f, extraLoad)) / weight;
+        // Retuned at a coupling mid-drive, so the scratch stays on the stack for any real axle count.
+        Span<Vector3> at = count <= StackWheels ? stackalloc Vector3[count] : new Vector3[count];
+        Span<float> sortedZ = count <= StackWheels ? stackalloc float[count] : new float[count];
+        AxleGroupPoints(t, wheels, at, sortedZ);
         // A rigid plate on equal springs: load = a + b x + c z, solved from the three equilibrium equations.
         double n = 0, sx = 0, sz = 0, sxx = 0, szz = 0, sxz = 0;
-        void Add(Vector3 p)
+        int points = support.HasValue ? count + 1 : count;
+        for (int i = 0; i < points; i++)
         {
+            Vector3 p = i < count ? at[i] : support.GetValueOrDefault();
             n += 1; sx += p.X; sz += p.Z; sxx += p.X * p.X; szz += p.Z * p.Z; sxz += p.X * p.Z;
         }
-        var at = AxleGroupPoints(t, wheels);
-        foreach (var p in at) Add(p);
-        if (support is { } s) Add(s);
-        var m = new double[3, 4]
+        Span<double> m =
+        [
+            n, sx, sz, weight,
+            sx, sxx, sxz, weight * com.X,
+            sz, sxz, szz, weight * com.Z,
+        ];
+        Span<double> k = stackalloc double[3];
+        if (!Solve3(m, k))
         {
-            { n, sx, sz, weight },
-            { sx, sxx, sxz, weight * com.X },
-            { sz, sxz, szz, weight * com.Z },
-        };
-        double[] k = Solve3(m) ?? [weight / n, 0, 0];
-        for (int i = 0; i < wheels.Count; i++)
+            k[0] = weight / n;
+            k[1] = k[2] = 0;
+        }
+        for (int i = 0; i < count; i++)
         {
             var w = wheels[i];
             Vector3 p = at[i];
@@ -153,52 +162,52 @@ public static class VehicleRig
         return support is { } pin ? (float)Math.Max(0.0, k[0] + k[1] * pin.X + k[2] * pin.Z) : 0f;
     }
 
+    private const int StackWheels = 64;
+
     /// <summary>
-    /// Each wheel's place for sharing the load, in the vehicle's space: axles less than
-    /// <see cref="AxleGroupSpacing"/> apart form a tandem or tridem whose suspension shares the load
-    /// evenly, so each of its wheels counts at the group's middle.
+    /// Each wheel's place for sharing the load, in the vehicle's space, into <paramref name="at"/>:
+    /// axles less than <see cref="AxleGroupSpacing"/> apart form a tandem or tridem whose suspension
+    /// shares the load evenly, so each of its wheels counts at the group's middle.
     /// </summary>
-    private static Vector3[] AxleGroupPoints(Transform t, IReadOnlyList<PhysicsWheel> wheels)
+    private static void AxleGroupPoints(Transform t, IReadOnlyList<PhysicsWheel> wheels, Span<Vector3> at, Span<float> z)
     {
-        var at = new Vector3[wheels.Count];
-        for (int i = 0; i < wheels.Count; i++) at[i] = t.InverseTransformPoint(wheels[i].Transform.Position);
-        var z = new float[wheels.Count];
+        for (int i = 0; i < at.Length; i++) at[i] = t.InverseTransformPoint(wheels[i].Transform.Position);
         for (int i = 0; i < z.Length; i++) z[i] = at[i].Z;
-        Array.Sort(z);
+        z.Sort();
         for (int i = 0; i < at.Length; i++)
         {
             // The group is the run of sorted axle positions around this wheel with no gap wider than the spacing.
-            int lo = Array.IndexOf(z, at[i].Z), hi = lo;
+            int lo = z.IndexOf(at[i].Z), hi = lo;
             while (lo > 0 && z[lo] - z[lo - 1] < AxleGroupSpacing) lo--;
             while (hi < z.Length - 1 && z[hi + 1] - z[hi] < AxleGroupSpacing) hi++;
             float sum = 0f;
             for (int k = lo; k <= hi; k++) sum += z[k];
             at[i].Z = sum / (hi - lo + 1);
         }
-        return at;
     }
 
     /// <summary>Axles closer than this (metres) share their load as one group.</summary>
     public const float AxleGroupSpacing = 1.6f;
 
-    /// <summary>Gaussian elimination of a 3x3 system in augmented form; null when it is singular.</summary>
-    private static double[]? Solve3(double[,] m)
+    /// <summary>Gaussian elimination of a 3x3 system in augmented form (rows of four, in place) into <paramref name="x"/>; false when it is singular.</summary>
+    private static bool Solve3(Span<double> m, Span<double> x)
     {
         for (int col = 0; col < 3; col++)
         {
             int pivot = col;
             for (int r = col + 1; r < 3; r++)
-                if (Math.Abs(m[r, col]) > Math.Abs(m[pivot, col])) pivot = r;
-            if (Math.Abs(m[pivot, col]) < 1e-9) return null;
+                if (Math.Abs(m[r * 4 + col]) > Math.Abs(m[pivot * 4 + col])) pivot = r;
+            if (Math.Abs(m[pivot * 4 + col]) < 1e-9) return false;
             if (pivot != col)
-                for (int c = 0; c < 4; c++) (m[col, c], m[pivot, c]) = (m[pivot, c], m[col, c]);
+                for (int c = 0; c < 4; c++) (m[col * 4 + c], m[pivot * 4 + c]) = (m[pivot * 4 + c], m[col * 4 + c]);
             for (int r = 0; r < 3; r++)
             {
                 if (r == col) continue;
-                double f = m[r, col] / m[col, col];
-                for (int c = col; c < 4; c++) m[r, c] -= f * m[col, c];
+                double f = m[r * 4 + col] / m[col * 4 + col];
+                for (int c = col; c < 4; c++) m[r * 4 + c] -= f * m[col * 4 + c];
             }
         }
-        return [m[0, 3] / m[0, 0], m[1, 3] / m[1, 1], m[2, 3] / m[2, 2]];
+        for (int i = 0; i < 3; i++) x[i] = m[i * 4 + 3] / m[i * 4 + i];
+        return true;
     }
 }

@@ -60,6 +60,22 @@ public sealed class RouteGuideTests
     }
 
     [Fact]
+    public void ALongerDistanceLineMidDriveAllocatesNothing()
+    {
+        var (host, guide, _) = Fixture(_ => { });
+        using var _ = host;
+        var destination = host.Engine.Scenes.Find("Destination")!;
+        guide.Refresh();
+        host.RunFrame();
+        Assert.Equal("DESTINATION  900 m", guide.DistanceText!.Value);
+        destination.Transform.Position = new Vector3(0f, 0f, 123456f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("DESTINATION  123.5 km", guide.DistanceText.Value);
+    }
+
+    [Fact]
     public void AnUncoupledTrailerComesFirstAndACoupledOneHandsOverToTheNextObjective()
     {
         TrailerCoupler? joint = null;

@@ -231,4 +231,34 @@ public sealed class AnimatorTests
         Assert.Equal("Open", animator.CurrentStateName);
         Assert.True(Yaw(hinge) > 0f);
     }
+
+    [Fact]
+    public void AnAnimatorUnderAHiddenObjectIsBoundAsItsSceneOpensSoItsFirstShowingAllocatesNothing()
+    {
+        using var host = new HeadlessHost(Frame);
+        Animator animator = null!;
+        SceneObject banner = null!;
+        host.LoadFixture(scene =>
+        {
+            // A banner built hidden and shown on a task's end, its animator never woken before then,
+            // beside a door in view that starts with the scene.
+            var shown = scene.CreateObject("RearDoor");
+            scene.CreateObject("Hinge", shown.Transform);
+            shown.AddBehaviour<Animator>().Controller = DoorController();
+            banner = scene.CreateObject("Banner");
+            var door = scene.CreateObject("FrontDoor", banner.Transform);
+            scene.CreateObject("Hinge", door.Transform);
+            animator = door.AddBehaviour<Animator>();
+            animator.Controller = DoorController();
+            banner.SetActive(false);
+        });
+        host.RunFrames(3);
+        banner.SetActive(true);
+        animator.SetBool("open", true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Open", animator.CurrentStateName);
+        Assert.True(Yaw(animator.Object.FindChild("Hinge")!.Transform) > 0f);
+    }
 }

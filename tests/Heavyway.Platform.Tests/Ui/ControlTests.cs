@@ -19,6 +19,41 @@ public class ControlTests
     }
 
     [Fact]
+    public void TheFirstClickAndTheFirstChangeOfValueAfterAScreenIsBuiltAllocateNothing()
+    {
+        var button = new UiEvent();
+        var slider = new ValueChangedEvent<float>();
+        int clicks = 0;
+        float moved = 0f;
+        button.AddListener(() => clicks++);
+        slider.AddListener(v => moved = v);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        button.Invoke();
+        slider.Invoke(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((1, 0.5f), (clicks, moved));
+    }
+
+    [Fact]
+    public void HandlersAddedOrRemovedDuringAClickTakeEffectFromTheNextClick()
+    {
+        var button = new UiEvent();
+        var calls = new List<string>();
+        Action second = () => calls.Add("second");
+        button.AddListener(() =>
+        {
+            calls.Add("first");
+            if (calls.Count == 1) button.AddListener(() => calls.Add("late"));
+            else button.RemoveListener(second);
+        });
+        button.AddListener(second);
+        button.Invoke();
+        button.Invoke();
+        button.Invoke();
+        Assert.Equal(new[] { "first", "second", "first", "second", "late", "first", "late" }, calls);
+    }
+
+    [Fact]
     public void ADropdownClampsItsValueAndCallsItsHandlerOnlyForANewValue()
     {
         Dropdown? d = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Input;
+using Heavyway.Platform.Physics;
 using Heavyway.Platform.Tests.Physics;
 
 namespace Heavyway.Platform.Tests.Vehicles;
@@ -72,5 +73,50 @@ public class TrailerTests
         host.RunFrames(PhysicsScene.Frames(4f));
         Assert.True(hitch.Object.Transform.Position.Z - start > 5f);
         Assert.True(hitch.SocketError < 0.05f);
+    }
+
+    [Fact]
+    public void ATrailerReadiedForATractorSleepsWhileTheTractorDrivesOffAndStillCouplesLater()
+    {
+        using var host = PhysicsScene.Host();
+        var (tractor, hitch) = TestRigs.LoadCoupled(host, h =>
+        {
+            h.ConnectedBody = null;
+            h.Object.Transform.Position += new Vector3(0f, 0f, -3f);
+        });
+        var trailer = hitch.Object.GetBehaviour<Rigidbody>()!;
+        host.RunFrame();
+        Assert.True(hitch.PrepareToConnect(tractor.Body!));
+        host.Input.Hold(Key.W);
+        host.RunFrames(PhysicsScene.Frames(6f));
+        Assert.True(tractor.Transform.Position.Z > 5f);
+        Assert.False(tractor.Body!.IsSleeping);
+        Assert.True(trailer.IsSleeping, "the readied trailer was kept awake by the tractor");
+        host.Input.ReleaseAll();
+        hitch.Object.Transform.SetPositionAndRotation(tractor.Transform.TransformPoint(new Vector3(0f, 0f, TestRigs.KingpinZ)), tractor.Transform.Rotation);
+        hitch.ConnectedBody = tractor.Body;
+        tractor.Tow(trailer, hitch.Anchor);
+        host.RunFrame();
+        float start = hitch.Object.Transform.Position.Z;
+        host.Input.Hold(Key.W);
+        host.RunFrames(PhysicsScene.Frames(4f));
+        Assert.True(hitch.Object.Transform.Position.Z - start > 5f);
+        Assert.True(hitch.SocketError < 0.05f);
+    }
+
+    [Fact]
+    public void CouplingAndUncouplingATrailerMidDriveAllocatesNothing()
+    {
+        using var host = PhysicsScene.Host();
+        var (tractor, hitch) = TestRigs.LoadCoupled(host);
+        var trailer = hitch.Object.GetBehaviour<Rigidbody>()!;
+        host.RunFrames(PhysicsScene.Frames(1f));
+        tractor.Tow(trailer, hitch.Anchor);
+        tractor.Tow(null, hitch.Anchor);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tractor.Tow(trailer, hitch.Anchor);
+        tractor.RetuneForLoad();
+        tractor.Tow(null, hitch.Anchor);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
