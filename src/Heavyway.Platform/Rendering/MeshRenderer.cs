@@ -27,6 +27,15 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Shared by reference; give the renderer <see cref="Rendering.Material.Clone"/> for a colour of its own.</summary>
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// The colour this renderer gives the mesh's <see cref="PaintSlot"/> vertices, so vehicles
+    /// that differ only in paint share one mesh and one instanced draw. Null leaves them white.
+    /// </summary>
+    public Color? Paint { get; set; }
+
+    /// <summary>The vertex colour that marks the parts of a mesh that take each renderer's <see cref="Paint"/>.</summary>
+    public static readonly Color PaintSlot = Color.Clear;
+
     /// <summary>Whether the mesh darkens the ground under the sun when shadows are on.</summary>
     public bool CastShadows { get; set; } = true;
 

@@ -277,7 +277,7 @@ public sealed unsafe class RenderSystem : HostSystem
             {
                 if (end - i >= InstancingThreshold)
                 {
-                    int count = FillInstances(_casters, i, end);
+                    int count = FillInstances(_casters, i, end, painted: false);
                     _depthMaterial.Shader = _shadows.Instanced;
                     fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _depthMaterial, m, count);
                     DrawCallsLastFrame++;
@@ -438,7 +438,8 @@ public sealed unsafe class RenderSystem : HostSystem
             while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
             if (_gpu.TryGetMesh(_items[i].Mesh, out var native))
             {
-                if (end - i >= InstancingThreshold) DrawInstanced(native, mat, i, end);
+                // Painted renderers always go instanced: the paint travels with each instance.
+                if (end - i >= InstancingThreshold || first.Paint.HasValue) DrawInstanced(native, mat, i, end);
                 else
                 {
                     BeginSurface(mat, false);
@@ -458,7 +459,7 @@ public sealed unsafe class RenderSystem : HostSystem
 
     private void DrawInstanced(Raylib_cs.Mesh native, Material mat, int from, int to)
     {
-        int count = FillInstances(_items, from, to);
+        int count = FillInstances(_items, from, to, painted: true);
         BeginSurface(mat, true);
         fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _material, m, count);
         EndSurface(mat);
@@ -466,12 +467,20 @@ public sealed unsafe class RenderSystem : HostSystem
         TrianglesLastFrame += native.TriangleCount * count;
     }
 
-    /// <summary>Writes the world matrices of a run of draw items into the instance buffer; returns how many.</summary>
-    private int FillInstances(DrawItem[] items, int from, int to)
+    /// <summary>
+    /// Writes the world matrices of a run of draw items into the instance buffer, each
+    /// <paramref name="painted"/> one carrying its renderer's paint for the lit shader; returns how many.
+    /// </summary>
+    private int FillInstances(DrawItem[] items, int from, int to, bool painted)
     {
         int count = to - from;
         if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-        for (int k = 0; k < count; k++) _instances[k] = RaylibSpace.Model(items[from + k].Renderer.Transform.LocalToWorld);
+        for (int k = 0; k < count; k++)
+        {
+            var mr = items[from + k].Renderer;
+            _instances[k] = RaylibSpace.Model(mr.Transform.LocalToWorld);
+            if (painted) RaylibSpace.CarryPaint(ref _instances[k], mr.Paint ?? Color.White);
+        }
         return count;
     }
 
