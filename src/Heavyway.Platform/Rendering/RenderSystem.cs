@@ -312,7 +312,7 @@ public sealed unsafe class RenderSystem : HostSystem
                 var mr = list[i];
                 var mesh = mr.Mesh;
                 var mat = mr.Material;
-                if (!mr.CastShadows || mesh == null || mat == null || mat.Transparent || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
+                if (!mr.CastShadows || mr.FarOnly || mesh == null || mat == null || mat.Transparent || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
                 var b = mr.Bounds;
                 if (!_shadows!.Reaches(b.Center, b.Extents.Length())) continue;
                 if (_casterCount == _casters.Length) Array.Resize(ref _casters, _casters.Length * 2);
@@ -379,6 +379,7 @@ public sealed unsafe class RenderSystem : HostSystem
         float detail = lowDetail ? MathF.Min(QualitySettings.LowDetailDistance, _quality!.DetailDistance) : _quality!.DetailDistance;
         float detailSq = detail * detail;
         float farDistance = _quality.FarDistance, farRatio = _quality.FarSizeRatio;
+        float farSq = farDistance * farDistance;
         int level = _quality.Level;
         foreach (var reg in _registries)
         {
@@ -390,6 +391,9 @@ public sealed unsafe class RenderSystem : HostSystem
                 var mat = mr.Material;
                 if (mesh == null || mat == null || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
                 var b = mr.Bounds;
+                // Far away a group of cells draws as one; near it, its cells draw each on their own.
+                if (mr.FarOnly && DistanceSquaredToBox(b, camPos) <= farSq) continue;
+                if (mr.FarGroup is { Registry: not null } group && DistanceSquaredToBox(group.Bounds, camPos) > farSq) continue;
                 var d = b.Center - camPos;
                 float radius = b.Extents.Length();
                 float z = Vector3.Dot(d, f);
