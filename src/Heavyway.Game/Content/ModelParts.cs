@@ -73,7 +73,8 @@ public static class ModelParts
     /// </summary>
     public static void AddMeshes(Scene scene, Transform? parent, string name, MeshBuilder b, Material material, int fromQualityLevel = 0, bool drawnFar = true)
     {
-        var cells = b.ToCells(name, CellSizeFor(b));
+        float cellSize = CellSizeFor(b);
+        var cells = b.ToCells(name, cellSize);
         var none = drawnFar ? null : new MeshBuilder().ToMesh(name + " beyond sight");
         var renderers = new MeshRenderer[cells.Count];
         for (int i = 0; i < cells.Count; i++)
@@ -82,22 +83,22 @@ public static class ModelParts
             r.FarMesh = none ?? cells[i].Far;
             renderers[i] = r;
         }
-        if (drawnFar) AddFarGroups(scene, parent, name, cells, renderers, material, fromQualityLevel);
+        if (drawnFar) AddFarGroups(scene, parent, name, cells, renderers, cellSize * FarGroupCells, material, fromQualityLevel);
     }
 
-    /// <summary>Side in metres of the squares whose cells draw as one far group (per material) once the whole square is far from the camera.</summary>
-    public const float FarGroupSize = 360f;
+    /// <summary>Cells along each side of the squares whose cells draw as one far group (per material) once the whole square is far from the camera.</summary>
+    public const int FarGroupCells = 3;
 
     // A far town or field is many cells of a few hundred triangles each, where the draws cost more
     // than the triangles: each square of neighbouring cells also gets one merged far mesh.
-    private static void AddFarGroups(Scene scene, Transform? parent, string name, List<MeshCell> cells, MeshRenderer[] renderers, Material material, int fromQualityLevel)
+    private static void AddFarGroups(Scene scene, Transform? parent, string name, List<MeshCell> cells, MeshRenderer[] renderers, float squareSize, Material material, int fromQualityLevel)
     {
         var bySquare = new Dictionary<(int X, int Z), List<int>>();
         var order = new List<(int X, int Z)>();
         for (int i = 0; i < cells.Count; i++)
         {
             var c = cells[i].Near.Bounds.Center;
-            var key = ((int)MathF.Floor(c.X / FarGroupSize), (int)MathF.Floor(c.Z / FarGroupSize));
+            var key = ((int)MathF.Floor(c.X / squareSize), (int)MathF.Floor(c.Z / squareSize));
             if (!bySquare.TryGetValue(key, out var members))
             {
                 members = new List<int>();
@@ -127,8 +128,8 @@ public static class ModelParts
     {
         if (group.Count > 1 && merged.TriangleCount > 0)
         {
-            var mesh = merged.ToMesh("far " + name + " " + groups);
-            var r = AddRenderer(scene, parent, "Far " + name + " " + groups, mesh, material, fromQualityLevel);
+            var mesh = merged.ToMesh(name + " far group " + groups);
+            var r = AddRenderer(scene, parent, name + " far group " + groups, mesh, material, fromQualityLevel);
             r.FarMesh = mesh;
             r.FarOnly = true;
             r.CastShadows = false;
