@@ -73,17 +73,81 @@ public static class ModelParts
     /// </summary>
     public static void AddMeshes(Scene scene, Transform? parent, string name, MeshBuilder b, Material material, int fromQualityLevel = 0, bool drawnFar = true)
     {
-        var cells = b.ToCells(name, CellSizeFor(b));
+        float cellSize = CellSizeFor(b);
+        var cells = b.ToCells(name, cellSize);
         var none = drawnFar ? null : new MeshBuilder().ToMesh(name + " beyond sight");
+        var renderers = new MeshRenderer[cells.Count];
         for (int i = 0; i < cells.Count; i++)
         {
-            var o = parent == null ? scene.CreateObject(name + " " + i) : scene.CreateObject(name + " " + i, parent);
-            var r = o.AddBehaviour<MeshRenderer>();
-            r.Mesh = cells[i].Near;
+            var r = AddRenderer(scene, parent, name + " " + i, cells[i].Near, material, fromQualityLevel);
             r.FarMesh = none ?? cells[i].Far;
-            r.Material = material;
-            r.FromQualityLevel = fromQualityLevel;
+            renderers[i] = r;
         }
+        if (drawnFar) AddFarGroups(scene, parent, name, cells, renderers, cellSize * FarGroupCells, material, fromQualityLevel);
+    }
+
+    /// <summary>Cells along each side of the squares whose cells draw as one far group (per material) once the whole square is far from the camera.</summary>
+    public const int FarGroupCells = 3;
+
+    // A far town or field is many cells of a few hundred triangles each, where the draws cost more
+    // than the triangles: each square of neighbouring cells also gets one merged far mesh.
+    private static void AddFarGroups(Scene scene, Transform? parent, string name, List<MeshCell> cells, MeshRenderer[] renderers, float squareSize, Material material, int fromQualityLevel)
+    {
+        var bySquare = new Dictionary<(int X, int Z), List<int>>();
+        var order = new List<(int X, int Z)>();
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i].Near.Bounds.Center;
+            var key = ((int)MathF.Floor(c.X / squareSize), (int)MathF.Floor(c.Z / squareSize));
+            if (!bySquare.TryGetValue(key, out var members))
+            {
+                members = new List<int>();
+                bySquare[key] = members;
+                order.Add(key);
+            }
+            members.Add(i);
+        }
+        var merged = new MeshBuilder();
+        var group = new List<int>();
+        int groups = 0;
+        foreach (var key in order)
+        {
+            foreach (int i in bySquare[key])
+            {
+                var far = cells[i].Far;
+                if (merged.VertexCount + far.VertexCount > Mesh.MaxVertices) AddFarGroup(scene, parent, name, merged, group, renderers, material, fromQualityLevel, ref groups);
+                merged.AddMesh(far, Color.White);
+                group.Add(i);
+            }
+            AddFarGroup(scene, parent, name, merged, group, renderers, material, fromQualityLevel, ref groups);
+        }
+    }
+
+    /// <summary>Makes the cells gathered so far one far group (a single cell stays as it is), then starts the next.</summary>
+    private static void AddFarGroup(Scene scene, Transform? parent, string name, MeshBuilder merged, List<int> group, MeshRenderer[] renderers, Material material, int fromQualityLevel, ref int groups)
+    {
+        if (group.Count > 1 && merged.TriangleCount > 0)
+        {
+            var mesh = merged.ToMesh(name + " far group " + groups);
+            var r = AddRenderer(scene, parent, name + " far group " + groups, mesh, material, fromQualityLevel);
+            r.FarMesh = mesh;
+            r.FarOnly = true;
+            r.CastShadows = false;
+            foreach (int i in group) renderers[i].FarGroup = r;
+            groups++;
+        }
+        merged.Clear();
+        group.Clear();
+    }
+
+    private static MeshRenderer AddRenderer(Scene scene, Transform? parent, string name, Mesh mesh, Material material, int fromQualityLevel)
+    {
+        var o = parent == null ? scene.CreateObject(name) : scene.CreateObject(name, parent);
+        var r = o.AddBehaviour<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.FromQualityLevel = fromQualityLevel;
+        return r;
     }
 
     private static Mesh BuildWheel(bool dual)

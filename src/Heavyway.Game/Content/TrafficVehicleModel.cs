@@ -6,10 +6,10 @@ namespace Heavyway.Game.Content;
 
 /// <summary>
 /// Low-poly models of the AI traffic: a hatchback car, a delivery van and a small city bus.
-/// Each is one mesh with its paint baked into the vertex colours (shared by every vehicle of
-/// that kind and colour, so the street draws in few batches) and four wheels named Wheel_FL,
-/// Wheel_FR, Wheel_RL, Wheel_RR centred on their hubs. The origin is on the ground below the
-/// middle of the vehicle, facing +z.
+/// Each is one mesh per kind whose painted parts are paint slots, coloured by each vehicle's
+/// renderer (so every vehicle of a kind draws in one batch, whatever its paint), and four wheels
+/// named Wheel_FL, Wheel_FR, Wheel_RL, Wheel_RR centred on their hubs. The origin is on the
+/// ground below the middle of the vehicle, facing +z.
 /// </summary>
 public static class TrafficVehicleModel
 {
@@ -22,7 +22,7 @@ public static class TrafficVehicleModel
         Color.FromHex(0xF1C40F), Color.FromHex(0x239B56), Color.FromHex(0x95A5A6), Color.FromHex(0xD35400),
     };
 
-    private static readonly Dictionary<(TrafficVehicleKind, Color), Mesh> Bodies = new();
+    private static readonly Dictionary<TrafficVehicleKind, Mesh> Bodies = new();
     private static readonly Material BodyMaterial = new("traffic body", Color.White);
     private static readonly Material WheelMaterial = ModelParts.VertexColored("traffic wheels");
     private static readonly object Lock = new();
@@ -39,7 +39,8 @@ public static class TrafficVehicleModel
     {
         var size = Size(kind);
         var root = scene.CreateObject(name);
-        ModelParts.AddRendered(scene, root.Transform, "Body", BodyMesh(kind, paint), BodyMaterial, Vector3.Zero);
+        var body = ModelParts.AddRendered(scene, root.Transform, "Body", BodyMesh(kind), BodyMaterial, Vector3.Zero);
+        body.GetBehaviour<MeshRenderer>()!.Paint = paint;
         // The truck's wheel, scaled down to each vehicle's tyre size.
         float scale = size.WheelRadius / ModelParts.WheelRadius;
         for (int i = 0; i < 4; i++)
@@ -52,11 +53,13 @@ public static class TrafficVehicleModel
         return root;
     }
 
-    private static Mesh BodyMesh(TrafficVehicleKind kind, Color paint)
+    /// <summary>The kind's body, shared by every vehicle of that kind; its painted parts are <see cref="MeshRenderer.PaintSlot"/>s.</summary>
+    internal static Mesh BodyMesh(TrafficVehicleKind kind)
     {
         lock (Lock)
         {
-            if (Bodies.TryGetValue((kind, paint), out var mesh)) return mesh;
+            if (Bodies.TryGetValue(kind, out var mesh)) return mesh;
+            var paint = MeshRenderer.PaintSlot;
             var b = new MeshBuilder();
             switch (kind)
             {
@@ -65,7 +68,7 @@ public static class TrafficVehicleModel
                 default: BuildCar(b, paint); break;
             }
             mesh = b.ToMesh(kind + " body");
-            Bodies[(kind, paint)] = mesh;
+            Bodies[kind] = mesh;
             return mesh;
         }
     }

@@ -6,7 +6,8 @@ namespace Heavyway.Platform.Rendering;
 /// <summary>
 /// The lighting shader every mesh is drawn with (GLSL 330): texture × tint × vertex colour, a
 /// sun with ambient light from sky and ground, up to eight point lights, emission, distance fog,
-/// sun shadows from a depth picture, and a sky mode for the dome. A second copy reads per-instance transforms for batched props.
+/// sun shadows from a depth picture, and a sky mode for the dome. A second copy reads per-instance
+/// transforms (and paint, for the mesh's paint slots) for batched props and vehicles.
 /// </summary>
 internal sealed unsafe class LitShader
 {
@@ -31,11 +32,19 @@ internal sealed unsafe class LitShader
         void main()
         {
         #ifdef INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The bottom row of an instance's world matrix is always (0, 0, 0, 1), so it carries
+            // the instance's paint in its first three places instead.
+            mat4 model = instanceTransform;
+            vec3 paint = vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             // Props are scaled evenly, so the instance matrix turns normals as it turns the mesh.
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragNormal = mat3(model) * vertexNormal;
             gl_Position = mvp * world;
         #else
+            vec3 paint = vec3(1.0);
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -44,7 +53,8 @@ internal sealed unsafe class LitShader
         #endif
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * texScale;
-            fragColor = vertexColor;
+            // Clear vertices are paint slots: they take the instance's paint, fully opaque.
+            fragColor = vertexColor.a < 0.002 ? vec4(paint, 1.0) : vertexColor;
         }
         """;
 

@@ -21,11 +21,30 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public Mesh? FarMesh { get; set; }
 
+    /// <summary>
+    /// A renderer whose mesh is this one's simplified mesh merged with its neighbours' (a
+    /// <see cref="FarOnly"/> one): while that group's box is beyond the quality level's
+    /// <see cref="QualitySettings.FarDistance"/>, it draws in this one's place, one draw for many.
+    /// </summary>
+    public MeshRenderer? FarGroup { get; set; }
+
+    /// <summary>Drawn only where its box is beyond <see cref="QualitySettings.FarDistance"/> and never into the sun's shadows: a <see cref="FarGroup"/> standing in for its members.</summary>
+    public bool FarOnly { get; set; }
+
     /// <summary>The lowest quality level that draws this renderer (extra scenery for the better levels).</summary>
     public int FromQualityLevel { get; set; }
 
     /// <summary>Shared by reference; give the renderer <see cref="Rendering.Material.Clone"/> for a colour of its own.</summary>
     public Material? Material { get; set; }
+
+    /// <summary>
+    /// The colour this renderer gives the mesh's <see cref="PaintSlot"/> vertices, so vehicles
+    /// that differ only in paint share one mesh and one instanced draw. Null leaves them white.
+    /// </summary>
+    public Color? Paint { get; set; }
+
+    /// <summary>The vertex colour that marks the parts of a mesh that take each renderer's <see cref="Paint"/>.</summary>
+    public static readonly Color PaintSlot = Color.Clear;
 
     /// <summary>Whether the mesh darkens the ground under the sun when shadows are on.</summary>
     public bool CastShadows { get; set; } = true;

@@ -18,6 +18,17 @@ internal static class RaylibSpace
     /// <summary>A world matrix in raylib's layout (column vectors), mirrored.</summary>
     public static Matrix4x4 Model(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Mirror);
 
+    /// <summary>
+    /// Puts a paint colour into the bottom row of a model matrix in raylib's layout, which is
+    /// (0, 0, 0, 1) for every world matrix; the instanced lit shader reads it back and restores the row.
+    /// </summary>
+    public static void CarryPaint(ref Matrix4x4 model, Color paint)
+    {
+        model.M41 = paint.R;
+        model.M42 = paint.G;
+        model.M43 = paint.B;
+    }
+
     /// <summary>Writes triangle corners as 16-bit indices in the order raylib sees as front-facing.</summary>
     public static unsafe void WriteTriangles(ReadOnlySpan<int> triangles, ushort* destination)
     {

@@ -277,7 +277,7 @@ public sealed unsafe class RenderSystem : HostSystem
             {
                 if (end - i >= InstancingThreshold)
                 {
-                    int count = FillInstances(_casters, i, end);
+                    int count = FillInstances(_casters, i, end, painted: false);
                     _depthMaterial.Shader = _shadows.Instanced;
                     fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _depthMaterial, m, count);
                     DrawCallsLastFrame++;
@@ -312,7 +312,7 @@ public sealed unsafe class RenderSystem : HostSystem
                 var mr = list[i];
                 var mesh = mr.Mesh;
                 var mat = mr.Material;
-                if (!mr.CastShadows || mesh == null || mat == null || mat.Transparent || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
+                if (!mr.CastShadows || mr.FarOnly || mesh == null || mat == null || mat.Transparent || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
                 var b = mr.Bounds;
                 if (!_shadows!.Reaches(b.Center, b.Extents.Length())) continue;
                 if (_casterCount == _casters.Length) Array.Resize(ref _casters, _casters.Length * 2);
@@ -379,6 +379,7 @@ public sealed unsafe class RenderSystem : HostSystem
         float detail = lowDetail ? MathF.Min(QualitySettings.LowDetailDistance, _quality!.DetailDistance) : _quality!.DetailDistance;
         float detailSq = detail * detail;
         float farDistance = _quality.FarDistance, farRatio = _quality.FarSizeRatio;
+        float farSq = farDistance * farDistance;
         int level = _quality.Level;
         foreach (var reg in _registries)
         {
@@ -390,6 +391,9 @@ public sealed unsafe class RenderSystem : HostSystem
                 var mat = mr.Material;
                 if (mesh == null || mat == null || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
                 var b = mr.Bounds;
+                // Far away a group of cells draws as one; near it, its cells draw each on their own.
+                if (mr.FarOnly && DistanceSquaredToBox(b, camPos) <= farSq) continue;
+                if (mr.FarGroup is { Registry: not null } group && DistanceSquaredToBox(group.Bounds, camPos) > farSq) continue;
                 var d = b.Center - camPos;
                 float radius = b.Extents.Length();
                 float z = Vector3.Dot(d, f);
@@ -438,7 +442,8 @@ public sealed unsafe class RenderSystem : HostSystem
             while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
             if (_gpu.TryGetMesh(_items[i].Mesh, out var native))
             {
-                if (end - i >= InstancingThreshold) DrawInstanced(native, mat, i, end);
+                // Painted renderers always go instanced: the paint travels with each instance.
+                if (end - i >= InstancingThreshold || first.Paint.HasValue) DrawInstanced(native, mat, i, end);
                 else
                 {
                     BeginSurface(mat, false);
@@ -458,7 +463,7 @@ public sealed unsafe class RenderSystem : HostSystem
 
     private void DrawInstanced(Raylib_cs.Mesh native, Material mat, int from, int to)
     {
-        int count = FillInstances(_items, from, to);
+        int count = FillInstances(_items, from, to, painted: true);
         BeginSurface(mat, true);
         fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(native, _material, m, count);
         EndSurface(mat);
@@ -466,12 +471,20 @@ public sealed unsafe class RenderSystem : HostSystem
         TrianglesLastFrame += native.TriangleCount * count;
     }
 
-    /// <summary>Writes the world matrices of a run of draw items into the instance buffer; returns how many.</summary>
-    private int FillInstances(DrawItem[] items, int from, int to)
+    /// <summary>
+    /// Writes the world matrices of a run of draw items into the instance buffer, each
+    /// <paramref name="painted"/> one carrying its renderer's paint for the lit shader; returns how many.
+    /// </summary>
+    private int FillInstances(DrawItem[] items, int from, int to, bool painted)
     {
         int count = to - from;
         if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-        for (int k = 0; k < count; k++) _instances[k] = RaylibSpace.Model(items[from + k].Renderer.Transform.LocalToWorld);
+        for (int k = 0; k < count; k++)
+        {
+            var mr = items[from + k].Renderer;
+            _instances[k] = RaylibSpace.Model(mr.Transform.LocalToWorld);
+            if (painted) RaylibSpace.CarryPaint(ref _instances[k], mr.Paint ?? Color.White);
+        }
         return count;
     }
 

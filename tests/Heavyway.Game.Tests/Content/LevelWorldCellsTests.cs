@@ -21,9 +21,10 @@ public class LevelWorldCellsTests : IDisposable
         return renderers;
     }
 
-    private static bool IsScenery(MeshRenderer r) =>
+    // The cells themselves, not the far groups that stand in for them.
+    private static bool IsScenery(MeshRenderer r) => !r.FarOnly && (
         r.Object.Name.StartsWith("Town ", StringComparison.Ordinal) || r.Object.Name.StartsWith("Scenery ", StringComparison.Ordinal)
-        || r.Object.Name.StartsWith("Yard props ", StringComparison.Ordinal) || r.Object.Name.StartsWith("Dense scenery ", StringComparison.Ordinal);
+        || r.Object.Name.StartsWith("Yard props ", StringComparison.Ordinal) || r.Object.Name.StartsWith("Dense scenery ", StringComparison.Ordinal));
 
     [Fact]
     public void TheTownsBuildingsPropsAndSceneryComeInGroundCellsEachWithALighterFarMesh()
@@ -89,6 +90,9 @@ public class LevelWorldCellsTests : IDisposable
         {
             Assert.True(r.Mesh!.IndexCount > 0);
             Assert.Equal(0, r.FarMesh!.IndexCount);
+            // Nothing stands in for them far away either.
+            Assert.Null(r.FarGroup);
+            Assert.False(r.FarOnly);
             Assert.True(r.Mesh.Bounds.Size.X <= ModelParts.MaxCellSize + 10f, r.Object.Name + " is " + r.Mesh.Bounds.Size);
         });
     }
@@ -107,5 +111,33 @@ public class LevelWorldCellsTests : IDisposable
         // The same tyre seen from afar: as tall, and as wide but for the hub caps, so nothing jumps when it changes.
         Assert.Equal(near.Bounds.Size.Y, far.Bounds.Size.Y, 2);
         Assert.InRange(far.Bounds.Size.X, near.Bounds.Size.X - 0.15f, near.Bounds.Size.X);
+    }
+
+    [Fact]
+    public void FarAwayNeighbouringCellsDrawAsOneGroupHoldingExactlyWhatTheirOwnFarMeshesHold()
+    {
+        var all = BuildWorld();
+        var groups = all.FindAll(r => r.FarOnly);
+        var members = all.FindAll(r => r.FarGroup != null);
+
+        Assert.NotEmpty(groups);
+        Assert.True(groups.Count * 2 <= members.Count, groups.Count + " groups for " + members.Count + " cells");
+        foreach (var g in groups)
+        {
+            var own = members.FindAll(m => m.FarGroup == g);
+            Assert.True(own.Count > 1, g.Object.Name + " stands for " + own.Count + " cell");
+            int triangles = 0;
+            foreach (var m in own)
+            {
+                triangles += m.FarMesh!.IndexCount / 3;
+                Assert.Same(g.Material, m.Material);
+                Assert.Equal(g.FromQualityLevel, m.FromQualityLevel);
+                Assert.Equal(g.Object.Layer, m.Object.Layer);
+            }
+            Assert.Equal(triangles, g.Mesh!.IndexCount / 3);
+            Assert.Same(g.Mesh, g.FarMesh);
+            // The cells cast the sun's shadows near the player; the group never would.
+            Assert.False(g.CastShadows);
+        }
     }
 }

@@ -34,8 +34,8 @@ public class LevelTrafficTests : IDisposable
         });
         var kinds = vehicles.Select(v => v.Name.Split('-')[0]).Distinct().ToList();
         Assert.Equal(3, kinds.Count);
-        // Each kind and paint has its own body mesh: many more of them than kinds means many colours.
-        int looks = vehicles.Select(v => v.FindChild("Body")!.GetBehaviour<MeshRenderer>()!.Mesh).Distinct().Count();
+        // A look is a kind's body in a paint: many more of them than kinds means many colours.
+        int looks = vehicles.Select(v => v.FindChild("Body")!.GetBehaviour<MeshRenderer>()!).Select(r => (r.Mesh, r.Paint)).Distinct().Count();
         Assert.True(looks >= 10, looks + " looks");
 
         var junctions = new List<Intersection>();
