@@ -1,8 +1,10 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
+using Heavyway.Platform.Hosting;
 using Heavyway.Platform.Input;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Tests.Physics;
+using Heavyway.Platform.Vehicles;
 
 namespace Heavyway.Platform.Tests.Vehicles;
 
@@ -65,14 +67,7 @@ public class TrailerTests
         Assert.True(tractor.Transform.Position.Z > 5f);
         host.Input.ReleaseAll();
         // Back the tractor onto the trailer's kingpin, snap the trailer onto it and couple, as the coupling trigger does.
-        hitch.Object.Transform.SetPositionAndRotation(tractor.Transform.TransformPoint(new Vector3(0f, 0f, TestRigs.KingpinZ)), tractor.Transform.Rotation);
-        hitch.ConnectedBody = tractor.Body;
-        host.RunFrame();
-        float start = hitch.Object.Transform.Position.Z;
-        host.Input.Hold(Key.W);
-        host.RunFrames(PhysicsScene.Frames(4f));
-        Assert.True(hitch.Object.Transform.Position.Z - start > 5f);
-        Assert.True(hitch.SocketError < 0.05f);
+        CoupleOnTheKingpinAndPull(host, tractor, hitch, towed: null);
     }
 
     [Fact]
@@ -93,9 +88,16 @@ public class TrailerTests
         Assert.False(tractor.Body!.IsSleeping);
         Assert.True(trailer.IsSleeping, "the readied trailer was kept awake by the tractor");
         host.Input.ReleaseAll();
+        CoupleOnTheKingpinAndPull(host, tractor, hitch, towed: trailer);
+    }
+
+    /// <summary>Snaps the trailer onto the tractor's kingpin, couples it (taking its wheels when <paramref name="towed"/> is given) and checks the tractor pulls it 5 m in 4 s with the socket closed.</summary>
+    private static void CoupleOnTheKingpinAndPull(HeadlessHost host, VehicleController tractor, ConfigurableJoint hitch, Rigidbody? towed)
+    {
         hitch.Object.Transform.SetPositionAndRotation(tractor.Transform.TransformPoint(new Vector3(0f, 0f, TestRigs.KingpinZ)), tractor.Transform.Rotation);
         hitch.ConnectedBody = tractor.Body;
-        tractor.Tow(trailer, hitch.Anchor);
+        if (towed != null)
+            tractor.Tow(towed, hitch.Anchor);
         host.RunFrame();
         float start = hitch.Object.Transform.Position.Z;
         host.Input.Hold(Key.W);
