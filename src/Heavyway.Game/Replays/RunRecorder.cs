@@ -54,13 +54,7 @@ public sealed class RunRecorder : Behaviour
         if (_finished) return;
         if (_writer == null) Gather();
         var w = _writer!;
-        for (int i = 0; i < _entities.Count; i++)
-        {
-            var t = _entities[i];
-            bool inWorld = t.Object.IsAlive && t.Object.ActiveInHierarchy;
-            w.SetVisible(i, inWorld);
-            if (inWorld) w.SetPose(i, t.Position, t.Rotation);
-        }
+        NotePoses(w);
         for (int i = 0; i < _lamps.Count; i++) w.SetLamp(i, _lamps[i].IsAlive && _lamps[i].IsActiveAndEnabled);
         NoteCouplingAndDoors(w);
         bool clockRuns = !GameSession.Of(Engine).ClockPaused;
@@ -137,6 +131,12 @@ public sealed class RunRecorder : Behaviour
 
     private void RecordFinalFrame(PoseFrameWriter w)
     {
+        NotePoses(w);
+        w.EndFrame(exact: true);
+    }
+
+    private void NotePoses(PoseFrameWriter w)
+    {
         for (int i = 0; i < _entities.Count; i++)
         {
             var t = _entities[i];
@@ -144,7 +144,6 @@ public sealed class RunRecorder : Behaviour
             w.SetVisible(i, inWorld);
             if (inWorld) w.SetPose(i, t.Position, t.Rotation);
         }
-        w.EndFrame(exact: true);
     }
 
     private void NoteCouplingAndDoors(PoseFrameWriter w)
