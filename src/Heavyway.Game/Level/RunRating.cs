@@ -137,8 +137,7 @@ public sealed class RunRating : Behaviour
         float limit = Almanac != null && level >= 0 && level < Almanac.LevelTimes.Count ? Almanac.LevelTimes[level] : 0f;
         float left = _session.ClockSeconds;
         Card = RunScore.Rate(Tally, left, limit);
-        if (limit > 0f) CareerRecords.Of(Prefs).RecordFinish(level, Card.Medal, Math.Clamp(limit - left, 0f, limit));
-        else CareerRecords.Of(Prefs).RecordFinish(level, Card.Medal, float.NaN);
+        CareerRecords.Of(Prefs).RecordFinish(level, Card.Medal, limit > 0f ? Math.Clamp(limit - left, 0f, limit) : float.NaN);
         var said = new System.Text.StringBuilder("rating of level ").Append(Whole(level + 1)).Append(": ").Append(Whole(Card.Total)).Append(" points, ").Append(Card.Medal);
         foreach (var line in Card.Lines) said.Append("; ").Append(line.Label).Append(" x").Append(Whole(line.Count)).Append(' ').Append(Whole(line.Points));
         Log.Info(said.ToString());
@@ -158,10 +157,10 @@ public sealed class RunRating : Behaviour
             severe += impacts.SevereHits;
         }
         int newLight = light - _light, newSevere = severe - _severe, newHard = hard - _hard + newSevere;
-        Tally.LightHits += light - _light;
+        Tally.LightHits += newLight;
         Tally.HardHits += hard - _hard;
-        Tally.SevereHits += severe - _severe;
-        if (light != _light || newHard > 0) _lastHitAt = Time.Time;
+        Tally.SevereHits += newSevere;
+        if (newLight != 0 || newHard > 0) _lastHitAt = Time.Time;
         _light = light;
         _hard = hard;
         _severe = severe;
