@@ -34,10 +34,7 @@ public static class ReplayViewerScene
     {
         if (shelf == null) return null;
         foreach (var path in shelf.Runs())
-        {
-            try { return ReplayFile.Load(path); }
-            catch (ReplayFileException) { }
-        }
+            if (ReplayFile.LoadIfReadable(path) is { } run) return run;
         return null;
     }
 }

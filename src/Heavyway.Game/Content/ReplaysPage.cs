@@ -42,7 +42,7 @@ public static class ReplaysPage
             foreach (var path in shelf.Runs())
             {
                 if (rows.Count >= RowsShown - 2) break;
-                if (Read(path) is { } run) rows.Add((Describe(run, File.GetLastWriteTime(path).ToString("d MMM HH:mm", CultureInfo.InvariantCulture)), run));
+                if (ReplayFile.LoadIfReadable(path) is { } run) rows.Add((Describe(run, File.GetLastWriteTime(path).ToString("d MMM HH:mm", CultureInfo.InvariantCulture)), run));
             }
             for (int level = 0; level < 10 && rows.Count < RowsShown; level++)
                 if (shelf.Best(level) is { } best) rows.Add((Describe(best, "best"), best));
@@ -62,12 +62,6 @@ public static class ReplaysPage
             var watch = MenuKit.Primary(list, "Watch " + i.ToString(CultureInfo.InvariantCulture), "WATCH", () => ReplayButtons.Watch(engine, run), UiSprites.ArrowRight, 18f);
             UiFactory.Place(watch, new Vector2(1f, 0f), new Vector2(-20f, 28f + i * 56f), new Vector2(150f, 44f));
         }
-    }
-
-    private static Replay? Read(string path)
-    {
-        try { return ReplayFile.Load(path); }
-        catch (ReplayFileException) { return null; }
     }
 
     private static string Describe(Replay run, string when)

@@ -116,6 +116,13 @@ public static class ReplayFile
         return Read(bytes);
     }
 
+    /// <summary>Reads the file at <paramref name="path"/>; null when it cannot be read as a replay.</summary>
+    public static Replay? LoadIfReadable(string path)
+    {
+        try { return Load(path); }
+        catch (ReplayFileException) { return null; }
+    }
+
     /// <summary>A stable hash of an object's name (FNV-1a), the same in every run and process.</summary>
     public static uint NameHash(string name)
     {

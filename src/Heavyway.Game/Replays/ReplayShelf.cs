@@ -48,9 +48,7 @@ public sealed class ReplayShelf(string folder)
     public Replay? Best(int level)
     {
         string path = BestPath(level);
-        if (!File.Exists(path)) return null;
-        try { return ReplayFile.Load(path); }
-        catch (ReplayFileException) { return null; }
+        return File.Exists(path) ? ReplayFile.LoadIfReadable(path) : null;
     }
 
     /// <summary>
