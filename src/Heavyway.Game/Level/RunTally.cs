@@ -16,11 +16,4 @@ public sealed class RunTally
     public int RoughCargo;
 
     public int Offences => RedLights + StopSigns + WrongLane + Speeding;
-
-    public void Clear()
-    {
-        LightHits = HardHits = SevereHits = 0;
-        RedLights = StopSigns = WrongLane = Speeding = 0;
-        HarshRides = RoughCargo = 0;
-    }
 }
