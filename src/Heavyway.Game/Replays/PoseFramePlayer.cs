@@ -22,9 +22,9 @@ public sealed class PoseFramePlayer
         int values = replay.EntityCount * PoseQuantization.ValuesPerPose;
         _last = new int[values];
         _beforeLast = new int[values];
-        _visible = new byte[PoseFrameWriter.MaskBytes(replay.EntityCount)];
+        _visible = new byte[FrameMask.Bytes(replay.EntityCount)];
         _changed = new byte[_visible.Length];
-        _lamps = new byte[PoseFrameWriter.MaskBytes(replay.LampCount)];
+        _lamps = new byte[FrameMask.Bytes(replay.LampCount)];
     }
 
     public Replay Replay => _replay;
@@ -43,9 +43,9 @@ public sealed class PoseFramePlayer
 
     public Quaternion Rotation(int entity) => PoseQuantization.Rotation(_last.AsSpan(entity * PoseQuantization.ValuesPerPose, PoseQuantization.ValuesPerPose));
 
-    public bool Visible(int entity) => (_visible[entity >> 3] & (1 << (entity & 7))) != 0;
+    public bool Visible(int entity) => FrameMask.Has(_visible, entity);
 
-    public bool Lit(int lamp) => (_lamps[lamp >> 3] & (1 << (lamp & 7))) != 0;
+    public bool Lit(int lamp) => FrameMask.Has(_lamps, lamp);
 
     /// <summary>Back to before the first frame.</summary>
     public void Rewind()
@@ -89,12 +89,12 @@ public sealed class PoseFramePlayer
             {
                 entity += 1 + ZigZag.Read(data, ref _at);
                 if (entity < 0 || entity >= _replay.EntityCount) throw new ReplayFileException(ReplayFile.Damaged);
-                _changed[entity >> 3] |= (byte)(1 << (entity & 7));
+                FrameMask.Mark(_changed, entity);
             }
         }
         for (int e = 0; e < _replay.EntityCount; e++)
         {
-            bool changed = (_changed[e >> 3] & (1 << (e & 7))) != 0;
+            bool changed = FrameMask.Has(_changed, e);
             int o = e * PoseQuantization.ValuesPerPose;
             if (!changed)
             {

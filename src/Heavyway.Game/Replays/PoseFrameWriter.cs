@@ -30,9 +30,9 @@ public sealed class PoseFrameWriter
         _beforeLast = new int[values];
         _now = new int[values];
         _trueLast = new int[values];
-        _visible = new byte[MaskBytes(entities)];
-        _changed = new byte[MaskBytes(entities)];
-        _lamps = new byte[MaskBytes(lamps)];
+        _visible = new byte[FrameMask.Bytes(entities)];
+        _changed = new byte[FrameMask.Bytes(entities)];
+        _lamps = new byte[FrameMask.Bytes(lamps)];
         _buffer = reuse != null && reuse.Length >= capacity ? reuse : new byte[Math.Max(capacity, 256)];
     }
 
@@ -40,8 +40,6 @@ public sealed class PoseFrameWriter
     public int FrameCount { get; private set; }
     public int Length { get; private set; }
     public byte[] Buffer => _buffer;
-
-    public static int MaskBytes(int bits) => (bits + 7) / 8;
 
     /// <summary>Sets entity <paramref name="index"/>'s pose for the frame being built.</summary>
     public void SetPose(int index, Vector3 position, Quaternion rotation) =>
@@ -70,7 +68,7 @@ public sealed class PoseFrameWriter
             int o = e * PoseQuantization.ValuesPerPose;
             for (int v = 0; v < PoseQuantization.ValuesPerPose; v++)
             {
-                if (Math.Abs(_now[o + v] - Forecast(o + v)) > (v < 3 ? positionSlack : rotationSlack)) { _changed[e >> 3] |= (byte)(1 << (e & 7)); writtenCount++; break; }
+                if (Math.Abs(_now[o + v] - Forecast(o + v)) > (v < 3 ? positionSlack : rotationSlack)) { FrameMask.Mark(_changed, e); writtenCount++; break; }
             }
         }
         var flags = FrameFlags.None;
@@ -93,13 +91,13 @@ public sealed class PoseFrameWriter
             int previous = -1;
             for (int e = 0; e < _entities; e++)
             {
-                if ((_changed[e >> 3] & (1 << (e & 7))) == 0) continue;
+                if (!FrameMask.Has(_changed, e)) continue;
                 Length = ZigZag.Write(_buffer, Length, e - previous - 1);
                 previous = e;
             }
             for (int e = 0; e < _entities; e++)
             {
-                if ((_changed[e >> 3] & (1 << (e & 7))) == 0) continue;
+                if (!FrameMask.Has(_changed, e)) continue;
                 int o = e * PoseQuantization.ValuesPerPose;
                 // The pose's difference from the forecast, then how far the held pose before was from the true
                 // one (so the speed read back is the true speed); two bytes first say which of the fourteen are not 0.
@@ -120,7 +118,7 @@ public sealed class PoseFrameWriter
         // What the player will hold: the written poses, and the forecasts where nothing was written.
         for (int e = 0; e < _entities; e++)
         {
-            bool written = (_changed[e >> 3] & (1 << (e & 7))) != 0;
+            bool written = FrameMask.Has(_changed, e);
             int o = e * PoseQuantization.ValuesPerPose;
             for (int v = o; v < o + PoseQuantization.ValuesPerPose; v++)
             {
