@@ -21,11 +21,11 @@ public static class ReplayCheck
     /// <summary>The one line a headless replay prints.</summary>
     public static string Line(Replay replay, int frames, Vector3 final, bool matches) =>
         "replay: level " + replay.Level.ToString(CultureInfo.InvariantCulture)
-        + ", " + frames.ToString(CultureInfo.InvariantCulture) + " frames played, player vehicle at ("
-        + final.X.ToString("0.00", CultureInfo.InvariantCulture) + ", "
-        + final.Y.ToString("0.00", CultureInfo.InvariantCulture) + ", "
-        + final.Z.ToString("0.00", CultureInfo.InvariantCulture) + "), "
-        + (matches ? "as recorded" : "recorded at (" + replay.FinalPlayerPosition.X.ToString("0.00", CultureInfo.InvariantCulture) + ", "
-            + replay.FinalPlayerPosition.Y.ToString("0.00", CultureInfo.InvariantCulture) + ", "
-            + replay.FinalPlayerPosition.Z.ToString("0.00", CultureInfo.InvariantCulture) + ")");
+        + ", " + frames.ToString(CultureInfo.InvariantCulture) + " frames played, player vehicle at " + Point(final) + ", "
+        + (matches ? "as recorded" : "recorded at " + Point(replay.FinalPlayerPosition));
+
+    private static string Point(Vector3 p) =>
+        "(" + p.X.ToString("0.00", CultureInfo.InvariantCulture) + ", "
+        + p.Y.ToString("0.00", CultureInfo.InvariantCulture) + ", "
+        + p.Z.ToString("0.00", CultureInfo.InvariantCulture) + ")";
 }
