@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Heavyway.Game.Content.Town;
 using Heavyway.Game.Replays;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Ui;
@@ -44,7 +45,7 @@ public static class ReplaysPage
                 if (rows.Count >= RowsShown - 2) break;
                 if (ReplayFile.LoadIfReadable(path) is { } run) rows.Add((Describe(run, File.GetLastWriteTime(path).ToString("d MMM HH:mm", CultureInfo.InvariantCulture)), run));
             }
-            for (int level = 0; level < 10 && rows.Count < RowsShown; level++)
+            for (int level = 0; level < TownLayout.Levels.Count && rows.Count < RowsShown; level++)
                 if (shelf.Best(level) is { } best) rows.Add((Describe(best, "best"), best));
         }
         else if (keeping.LastRun is { } last) rows.Add((Describe(last, "this game"), last));
