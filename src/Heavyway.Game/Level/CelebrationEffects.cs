@@ -59,9 +59,4 @@ public sealed class CelebrationEffects : Behaviour
         foreach (var o in DesStarFxObjs) Destroy(o);
         DesStarFxObjs.Clear();
     }
-
-    public void ChangedStarImage(int i) { CurrentStarImage = i; PlayStarFX(); }
-    public void ChangedStarFX(int i) { CurrentStarFx = i; PlayStarFX(); }
-    public void ChangedLevel(int i) { CurrentLevel = i; PlayStarFX(); }
-    public void ChangedBgFx(int i) { CurrentBgFx = i; PlayStarFX(); }
 }
