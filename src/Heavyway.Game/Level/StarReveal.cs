@@ -77,8 +77,9 @@ public sealed class StarReveal : Behaviour
     private void Resettime()
     {
         // A level being left keeps running under its loading panel; freezing it would stop the load.
-        if (GameManager.In(Object.Scene) is { IsLeaving: true }) return;
-        GameManager.In(Object.Scene)?.ShowLevelCompleteButtons();
+        var game = GameManager.In(Object.Scene);
+        if (game is { IsLeaving: true }) return;
+        game?.ShowLevelCompleteButtons();
         Time.TimeScale = 0f;
     }
 }
