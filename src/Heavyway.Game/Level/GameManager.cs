@@ -145,6 +145,12 @@ public sealed class GameManager : Behaviour
         PauseMenu?.SetActive(true);
         Time.TimeScale = 0f;
         GameSession.Of(Engine).Hold(ClockHold.Paused);
+        StandDriving();
+    }
+
+    // Paused or ended, the level hides its driving controls and minimap and the tank stops burning.
+    private void StandDriving()
+    {
         ControlsCanvas?.SetActive(false);
         if (!GameModeOn) return;
         if (FuelManager != null) FuelManager.IsConsumingFuel = false;
@@ -188,12 +194,7 @@ public sealed class GameManager : Behaviour
     {
         yield return CompletionWait;
         ShowEndPanel();
-        if (GameModeOn)
-        {
-            Minimap?.SetActive(false);
-            if (FuelManager != null) FuelManager.IsConsumingFuel = false;
-        }
-        ControlsCanvas?.SetActive(false);
+        StandDriving();
         LevelCompleteMenu?.SetActive(true);
         int level = GameSession.Of(Engine).CurrentLevel;
         if (level < HowManyLevels - 1) CheckStars();
@@ -235,13 +236,8 @@ public sealed class GameManager : Behaviour
         if (_objectiveMet || _lost || _leaving) return;
         _lost = true;
         ShowEndPanel();
-        if (GameModeOn)
-        {
-            Minimap?.SetActive(false);
-            if (FuelManager != null) FuelManager.IsConsumingFuel = false;
-        }
+        StandDriving();
         LevelFailedMenu?.SetActive(true);
-        ControlsCanvas?.SetActive(false);
         Time.TimeScale = 0f;
     }
 
