@@ -69,19 +69,13 @@ public sealed class TruckSwitchManager : Behaviour
     {
         switch (levelNumber)
         {
-            case 0: NowInP1(); break;
-            case 1: NowInP2(); break;
-            case 2: NowInP3(); break;
-            case 3: NowInP4(); break;
-            case 4: NowInP5(); break;
+            case 0: Keep(P1, 0); break;
+            case 1: Keep(P2, 1); break;
+            case 2: Keep(P3, 2); break;
+            case 3: Keep(P4, 3); break;
+            case 4: Keep(P5, 4); break;
         }
     }
-
-    private void NowInP1() => Keep(P1, 0);
-    private void NowInP2() => Keep(P2, 1);
-    private void NowInP3() => Keep(P3, 2);
-    private void NowInP4() => Keep(P4, 3);
-    private void NowInP5() => Keep(P5, 4);
 
     private void Keep(SceneObject? truck, int index)
     {
