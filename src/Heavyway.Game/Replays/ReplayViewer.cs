@@ -36,7 +36,7 @@ public sealed class ReplayViewer : Behaviour
     private float _cursor, _freeYaw;
     private int _speed = 2, _framesSeen;
     private string _status = "", _problem = "";
-    private int _statusFrame = -1, _statusSpeed = -1;
+    private int _statusSecond = -1, _statusSpeed = -1;
     private ReplayCameraView _statusView;
     private bool _statusPlaying;
 
@@ -236,8 +236,8 @@ public sealed class ReplayViewer : Behaviour
     {
         var p = _player!;
         int second = (int)(p.Frame * p.Replay.StepSeconds);
-        if (second == _statusFrame && _speed == _statusSpeed && View == _statusView && Playing == _statusPlaying) return;
-        _statusFrame = second;
+        if (second == _statusSecond && _speed == _statusSpeed && View == _statusView && Playing == _statusPlaying) return;
+        _statusSecond = second;
         _statusSpeed = _speed;
         _statusView = View;
         _statusPlaying = Playing;
