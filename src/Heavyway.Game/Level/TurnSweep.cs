@@ -34,7 +34,7 @@ internal sealed class TurnSweep
     /// How far the tractor can go along <paramref name="route"/> before a part of the rig would come
     /// within <see cref="Clearance"/> of a standing vehicle, with that vehicle's index in
     /// <paramref name="vehicles"/>; infinity and -1 when the stretch ahead is clear. Vehicles the rig
-    /// touches already, and those whose bit of <paramref name="skip"/> is set, do not count.
+    /// touches already, and <paramref name="skip"/>, do not count.
     /// </summary>
     internal float RoomBeforeTouch(RigFootprint rig, RouteFollower route, VehicleController tractor,
         List<VehicleAI> vehicles, List<Rigidbody> bodies, List<Vector2> extents, VehicleAI? skip, out int hit)

@@ -92,6 +92,19 @@ public sealed class PassengerWalker : Behaviour
         ApplyState();
     }
 
+    /// <summary>
+    /// Takes a waypoint trigger at <paramref name="index"/> as reached when it is the one walked to:
+    /// heads for the next point, and past the boarding route's last one has arrived. False when the
+    /// passenger walks to another point.
+    /// </summary>
+    public bool PassWaypoint(int index)
+    {
+        if (PointIndex != index) return false;
+        PointIndex = index + 1;
+        if (BusWalkRoutes.In(Object.Scene) is { } ways && PointIndex >= ways.AllWayPoints.Count) Arrived = true;
+        return true;
+    }
+
     private Transform? Seat()
     {
         if (Seats == null || !Seats.IsAlive) return null;

@@ -22,10 +22,8 @@ public sealed class PassengerWaypoint : Behaviour, ITriggerListener
     {
         if (!other.Object.CompareTag(MyTag)) return;
         var man = other.Object.GetBehaviour<PassengerWalker>();
-        if (man == null || man.PointIndex != Index) return;
+        if (man == null || !man.PassWaypoint(Index)) return;
         Controller = man;
-        man.PointIndex = Index + 1;
-        if (BusWalkRoutes.In(Object.Scene) is { } ways && man.PointIndex >= ways.AllWayPoints.Count) man.Arrived = true;
         if (!ThisIsDropper) return;
         man.Object.Tag = PassengerWalker.ChangeTag;
         if (man.MyDropPoint == null) return;

@@ -14,8 +14,6 @@ public sealed class TaggedPassengerWaypoint : Behaviour, ITriggerListener
         if (!other.Object.CompareTag(MyTag)) return;
         Log.Write(MyTag);
         var man = other.Object.GetBehaviour<PassengerWalker>();
-        if (man == null || man.PointIndex != Index) return;
-        man.PointIndex = Index + 1;
-        if (BusWalkRoutes.In(Object.Scene) is { } ways && man.PointIndex >= ways.AllWayPoints.Count) man.Arrived = true;
+        man?.PassWaypoint(Index);
     }
 }

@@ -39,7 +39,7 @@ internal sealed class JunctionPassage
             for (int j = i + 1; j < ways.Count; j++)
             {
                 _conflicts[i, j] = _conflicts[j, i] = Conflict(ways[i], ways[j]);
-                _sameExit[i, j] = _sameExit[j, i] = ways[i].NextSegments.Count > 0 && ways[j].NextSegments.Count > 0 && ways[i].NextSegments[0] == ways[j].NextSegments[0];
+                _sameExit[i, j] = _sameExit[j, i] = SameExit(ways[i], ways[j]);
             }
     }
 
@@ -187,13 +187,16 @@ internal sealed class JunctionPassage
         var pb = b.Waypoints;
         if (pa.Count == 0 || pb.Count == 0) return false;
         if (FlatDistance(pa[0].Transform.Position, pb[0].Transform.Position) < 0.1f) return false;
-        if (a.NextSegments.Count > 0 && b.NextSegments.Count > 0 && a.NextSegments[0] == b.NextSegments[0]) return true;
+        if (SameExit(a, b)) return true;
         for (int i = 0; i + 1 < pa.Count; i++)
             for (int j = 0; j + 1 < pb.Count; j++)
                 if (LegDistance(Flat(pa[i].Transform.Position), Flat(pa[i + 1].Transform.Position), Flat(pb[j].Transform.Position), Flat(pb[j + 1].Transform.Position)) < ConflictWidth)
                     return true;
         return false;
     }
+
+    /// <summary>Whether the two ways lead into the same lane beyond the junction.</summary>
+    private static bool SameExit(Segment a, Segment b) => a.NextSegments.Count > 0 && b.NextSegments.Count > 0 && a.NextSegments[0] == b.NextSegments[0];
 
     private static float LegDistance(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
