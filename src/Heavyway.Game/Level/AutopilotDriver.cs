@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Level;
 
@@ -53,13 +54,13 @@ public sealed class AutopilotDriver
     public DriveCommand Step(Vector3 position, Vector3 forward, float speed, bool coupled, bool delivered)
     {
         if (delivered) return DriveCommand.Hold;
-        var flatForward = Flat(forward);
+        var flatForward = MathConventions.GroundDirection(forward);
         if (_trailerPin.HasValue && !coupled) return Reverse(position, flatForward, speed, _trailerPin.Value);
 
         _route.Update(position);
         float lookahead = Math.Clamp(5f + 0.7f * MathF.Abs(speed), 8f, 18f);
         var target = _route.PointAt(_route.Progress + lookahead);
-        float alpha = SignedAngle(flatForward, Flat(target - position));
+        float alpha = SignedAngle(flatForward, MathConventions.GroundDirection(target - position));
         float steerAngle = MathF.Atan(2f * Wheelbase * MathF.Sin(alpha) / lookahead);
         float steer = Math.Clamp(steerAngle / (MaxSteerDegrees * (MathF.PI / 180f)), -1f, 1f);
 
@@ -115,18 +116,12 @@ public sealed class AutopilotDriver
     private DriveCommand Reverse(Vector3 position, Vector3 forward, float speed, Vector3 pin)
     {
         var back = -forward;
-        float alpha = SignedAngle(back, Flat(pin - position));
+        float alpha = SignedAngle(back, MathConventions.GroundDirection(pin - position));
         // Going backwards the wheel turns the tail the other way round.
         float steer = Math.Clamp(-alpha * 2f, -0.5f, 0.5f);
         float error = speed + ReverseSpeed;
         if (error > -0.3f) return new DriveCommand(Math.Clamp(-0.15f - error * 0.4f, -0.6f, 0f), steer, 0f, false);
         return new DriveCommand(0f, steer, Math.Clamp(-error * 0.3f, 0f, 1f), false);
-    }
-
-    private static Vector3 Flat(Vector3 v)
-    {
-        var f = new Vector3(v.X, 0f, v.Z);
-        return f.LengthSquared() < 1e-9f ? Vector3.UnitZ : Vector3.Normalize(f);
     }
 
     /// <summary>Angle in radians from <paramref name="from"/> to <paramref name="to"/> on the ground, positive turning right.</summary>

@@ -65,7 +65,7 @@ public sealed class TrafficLookout
         var t = vehicle.Transform;
         if (_givenUp != null && Vector3.Distance(_givenUp.Transform.Position, t.Position) > 25f) _givenUp = null;
         var position = t.Position;
-        var forward = Flat(t.Forward);
+        var forward = MathConventions.GroundDirection(t.Forward);
         float speed = MathF.Max(vehicle.ForwardSpeed, 0f);
         float limit = float.PositiveInfinity;
 
@@ -77,7 +77,7 @@ public sealed class TrafficLookout
             // Along the route the sweep follows the rig's curve and the trailer's tail: a standing
             // vehicle is judged there. Straight ahead holds only for what moves into the rig's path.
             if (route != null && _bodies[i].Velocity.Length() < TurnSweep.StandingSpeed) continue;
-            var aiForward = Flat(ai.Transform.Forward);
+            var aiForward = MathConventions.GroundDirection(ai.Transform.Forward);
             float aligned = Vector3.Dot(aiForward, forward);
             float across = MathF.Sqrt(MathF.Max(0f, 1f - aligned * aligned));
             var e = _extents[i];
@@ -104,7 +104,7 @@ public sealed class TrafficLookout
         {
             if (!lamp.IsActiveAndEnabled || lamp.CurrentColor == RedLightStatus.GreenColor) continue;
             // A head faces the drivers it is meant for.
-            if (Vector3.Dot(Flat(lamp.Transform.Forward), forward) > -0.8f) continue;
+            if (Vector3.Dot(MathConventions.GroundDirection(lamp.Transform.Forward), forward) > -0.8f) continue;
             var rel = lamp.Transform.Position - position;
             float along = rel.X * forward.X + rel.Z * forward.Z - _front;
             float side = rel.X * forward.Z - rel.Z * forward.X;
@@ -161,7 +161,7 @@ public sealed class TrafficLookout
     private void StandOff(VehicleController vehicle, float speed, bool swept)
     {
         var held = Holding != null && Holding.GetBehaviour<VehicleAI>() is { } ai &&
-                   (swept || MathF.Abs(Vector3.Dot(Flat(ai.Transform.Forward), Flat(vehicle.Transform.Forward))) < 0.5f) &&
+                   (swept || MathF.Abs(Vector3.Dot(MathConventions.GroundDirection(ai.Transform.Forward), MathConventions.GroundDirection(vehicle.Transform.Forward))) < 0.5f) &&
                    speed < 0.3f && ai.VehicleBody is { } body && body.Velocity.Length() < 0.3f ? Holding : null;
         if (held == null || held != _standing)
         {
@@ -212,11 +212,5 @@ public sealed class TrafficLookout
         _boxes.Clear();
         if (front > 0f) _front = front;
         if (half > 0f) _halfWidth = half;
-    }
-
-    private static Vector3 Flat(Vector3 v)
-    {
-        var f = new Vector3(v.X, 0f, v.Z);
-        return f.LengthSquared() < 1e-9f ? Vector3.UnitZ : Vector3.Normalize(f);
     }
 }

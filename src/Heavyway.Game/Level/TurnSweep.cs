@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Platform.Core;
 using Heavyway.Game.Traffic;
 using Heavyway.Platform.Physics;
 using Heavyway.Platform.Vehicles;
@@ -55,11 +56,11 @@ internal sealed class TurnSweep
         float towLength = MathF.Max(Vector2.Distance(pin, axles), 0.5f);
 
         float start = route.Progress;
-        var drift = tractorAt - Flat(route.PointAt(start));
+        var drift = tractorAt - MathConventions.Ground(route.PointAt(start));
         for (float d = Step; d <= Ahead; d += Step)
         {
             float fade = MathF.Max(0f, 1f - d / DriftFade);
-            var at = Flat(route.PointAt(start + d)) + drift * fade;
+            var at = MathConventions.Ground(route.PointAt(start + d)) + drift * fade;
             var axis = Heading(route, start + d, tractorAxis);
             if (Touches(rig, front, at, axis, out hit)) return d;
             if (back < 0) continue;
@@ -84,9 +85,9 @@ internal sealed class TurnSweep
             var ai = vehicles[i];
             if (!ai.IsActiveAndEnabled || ai == skip || bodies[i].Velocity.Length() >= StandingSpeed) continue;
             var t = ai.Transform;
-            var centre = Flat(t.Position);
+            var centre = MathConventions.Ground(t.Position);
             if (Vector2.DistanceSquared(centre, tractorAt) > reach * reach) continue;
-            var heading = Flat(t.Forward);
+            var heading = MathConventions.Ground(t.Forward);
             var standing = new Standing(i, centre, heading.LengthSquared() > 1e-6f ? Vector2.Normalize(heading) : Vector2.UnitY, extents[i]);
             // Touching the rig as it stands: holding the rig back would not part the two.
             if (Covers(rig, front, rig.PartOrigin(front), rig.PartAxis(front), standing, 0f)) continue;
@@ -123,18 +124,16 @@ internal sealed class TurnSweep
         var wheels = tractor.TowedWheels;
         if (wheels.Count == 0) return rig.PartCentre(back);
         var sum = Vector2.Zero;
-        for (int i = 0; i < wheels.Count; i++) sum += Flat(wheels[i].Transform.Position);
+        for (int i = 0; i < wheels.Count; i++) sum += MathConventions.Ground(wheels[i].Transform.Position);
         return sum / wheels.Count;
     }
 
     /// <summary>The line's heading about <paramref name="at"/>, over a metre each way so a corner of the line is eased.</summary>
     private static Vector2 Heading(RouteFollower route, float at, Vector2 fallback)
     {
-        var d = Flat(route.PointAt(at + 1f) - route.PointAt(at - 1f));
+        var d = MathConventions.Ground(route.PointAt(at + 1f) - route.PointAt(at - 1f));
         return d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : fallback;
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private static Vector2 RightOf(Vector2 axis) => new(axis.Y, -axis.X);
 

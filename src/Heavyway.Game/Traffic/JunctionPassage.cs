@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Traffic;
 
@@ -190,7 +191,7 @@ internal sealed class JunctionPassage
         if (SameExit(a, b)) return true;
         for (int i = 0; i + 1 < pa.Count; i++)
             for (int j = 0; j + 1 < pb.Count; j++)
-                if (LegDistance(Flat(pa[i].Transform.Position), Flat(pa[i + 1].Transform.Position), Flat(pb[j].Transform.Position), Flat(pb[j + 1].Transform.Position)) < ConflictWidth)
+                if (LegDistance(MathConventions.Ground(pa[i].Transform.Position), MathConventions.Ground(pa[i + 1].Transform.Position), MathConventions.Ground(pb[j].Transform.Position), MathConventions.Ground(pb[j + 1].Transform.Position)) < ConflictWidth)
                     return true;
         return false;
     }
@@ -220,7 +221,6 @@ internal sealed class JunctionPassage
         return Vector2.Distance(p, a + ab * t);
     }
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(Flat(a), Flat(b));
+    private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(MathConventions.Ground(a), MathConventions.Ground(b));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Platform.Core;
 
 namespace Heavyway.Game.Traffic;
 
@@ -170,13 +171,13 @@ internal sealed class RoadOccupancy
     private float AlongRoad(int road, int target, Vector3 p)
     {
         var wps = _network.Segments[road].Waypoints;
-        if (target <= 0) return -Flat(p - wps[0].Transform.Position).Length();
+        if (target <= 0) return -MathConventions.Ground(p - wps[0].Transform.Position).Length();
         float bestDistance = float.MaxValue, along = 0f;
         for (int k = target - 1; k >= 0 && k >= target - 2; k--)
         {
             var a = wps[k].Transform.Position;
-            var ab = Flat(wps[k + 1].Transform.Position - a);
-            var ap = Flat(p - a);
+            var ab = MathConventions.Ground(wps[k + 1].Transform.Position - a);
+            var ap = MathConventions.Ground(p - a);
             float lengthSquared = ab.LengthSquared();
             float t = lengthSquared > 1e-8f ? Vector2.Dot(ap, ab) / lengthSquared : 0f;
             // Before the first waypoint the distance runs on backwards.
@@ -195,7 +196,7 @@ internal sealed class RoadOccupancy
         if (to < 0) return 0f;
         var a = _network.Segments[from].Waypoints;
         var b = _network.Segments[to].Waypoints;
-        return Flat(b[0].Transform.Position - a[^1].Transform.Position).Length();
+        return MathConventions.Ground(b[0].Transform.Position - a[^1].Transform.Position).Length();
     }
 
     /// <summary>Metres of road the shortest vehicle takes up in a standing queue, with its gap to the next one.</summary>
@@ -210,7 +211,7 @@ internal sealed class RoadOccupancy
             var wps = segments[s].Waypoints;
             var lengths = new float[Math.Max(wps.Count, 1)];
             for (int k = 1; k < wps.Count; k++)
-                lengths[k] = lengths[k - 1] + Flat(wps[k].Transform.Position - wps[k - 1].Transform.Position).Length();
+                lengths[k] = lengths[k - 1] + MathConventions.Ground(wps[k].Transform.Position - wps[k - 1].Transform.Position).Length();
             _lengthTo[s] = lengths;
             // Room for as many as the road can hold nose to tail, and a few coming off the road
             // before it: a busy town fills a long road without the list ever growing mid-drive.
@@ -224,6 +225,4 @@ internal sealed class RoadOccupancy
         Array.Resize(ref _speed, count);
         Array.Resize(ref _road, count);
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

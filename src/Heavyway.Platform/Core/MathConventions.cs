@@ -15,6 +15,16 @@ public static class MathConventions
     public static readonly Vector3 Right = Vector3.UnitX;
     public static readonly Vector3 Up = Vector3.UnitY;
 
+    /// <summary>A point or direction seen from above: its x and z.</summary>
+    public static Vector2 Ground(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>The unit direction of <paramref name="v"/> along the ground (y dropped); forward when it has none.</summary>
+    public static Vector3 GroundDirection(Vector3 v)
+    {
+        var f = new Vector3(v.X, 0f, v.Z);
+        return f.LengthSquared() < 1e-9f ? Vector3.UnitZ : Vector3.Normalize(f);
+    }
+
     public static Quaternion Euler(float x, float y, float z)
     {
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
