@@ -143,9 +143,11 @@ public sealed class FrameBudgetBenchmark : IBenchmark
                 r.BytesPerFrame(), r.FramesThatAllocated(), r.Count, r.Collections[0], r.Collections[1], r.Collections[2], r.MedianTriangles()));
             Console.WriteLine(string.Format(c, "  in the scene: {0} traffic vehicles driving, mirrors {1} of {2} showing", census.Traffic, census.MirrorsShowing, census.Mirrors));
             if (r.Label == "level" && runner.RecorderSteps > 0)
+            {
+                double perFiveMinutes = runner.RecorderBytes / (runner.RecorderSteps * 0.02) * 300;
                 Console.WriteLine(string.Format(c, "  the run's recorder: {0:F1} B of replay per physics step, {1:F0} KB per 5 minutes (goal under 1024): {2}",
-                    (double)runner.RecorderBytes / runner.RecorderSteps, runner.RecorderBytes / (runner.RecorderSteps * 0.02) * 300 / 1024,
-                    Verdict(runner.RecorderBytes / (runner.RecorderSteps * 0.02) * 300 < 1024 * 1024)));
+                    (double)runner.RecorderBytes / runner.RecorderSteps, perFiveMinutes / 1024, Verdict(perFiveMinutes < 1024 * 1024)));
+            }
             var goals = "  goals 0 B per frame: " + Verdict(r.FramesThatAllocated() == 0) + ", no collections: " + Verdict(r.Collections[0] + r.Collections[1] + r.Collections[2] == 0);
             if (!setup.Headless && r.Label == "level" && runner.QualityLevel == GoalQuality && scale == 100)
                 goals += string.Format(c, ", p99 <= {0}x the floor: ", GoalFloorRatio) + Verdict(p99 <= floor * GoalFloorRatio);

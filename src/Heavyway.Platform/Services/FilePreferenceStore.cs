@@ -19,8 +19,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>A save is a few kilobytes; anything this big is not one.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    private const string TempSuffix = WholeFileWriter.TempSuffix;
-
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly IServiceLog _log;
@@ -233,19 +231,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             string name = System.IO.Path.GetFileName(Path);
-            foreach (var f in Directory.EnumerateFiles(dir, name + ".*" + TempSuffix)) TryDelete(f);
+            foreach (var f in Directory.EnumerateFiles(dir, name + ".*" + WholeFileWriter.TempSuffix)) WholeFileWriter.TryDelete(f);
             // Earlier versions of the game saved through one fixed temporary name.
-            if (FileKinds.Of(Path + TempSuffix) == FileKind.Regular) TryDelete(Path + TempSuffix);
+            if (FileKinds.Of(Path + WholeFileWriter.TempSuffix) == FileKind.Regular) WholeFileWriter.TryDelete(Path + WholeFileWriter.TempSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warn("Old temporary files beside " + Path + " could not be removed: " + e.Message);
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -6,34 +6,26 @@ namespace Heavyway.Platform.Ui;
 /// </summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> _listeners = new();
-    // Taken when the handlers change (while the screen is built), not on the first click: a click
-    // mid-game allocates nothing.
-    private Action[] _snapshot = Array.Empty<Action>();
+    // A new array whenever the handlers change (while the screen is built), so a call mid-game
+    // allocates nothing and walks the handlers as they were when it began.
+    private Action[] _listeners = [];
 
-    public int ListenerCount => _listeners.Count;
+    public int ListenerCount => _listeners.Length;
 
-    public void AddListener(Action listener)
-    {
-        _listeners.Add(listener);
-        _snapshot = _listeners.ToArray();
-    }
+    public void AddListener(Action listener) => _listeners = [.. _listeners, listener];
 
     public void RemoveListener(Action listener)
     {
-        if (_listeners.Remove(listener)) _snapshot = _listeners.ToArray();
+        int at = Array.IndexOf(_listeners, listener);
+        if (at >= 0) _listeners = [.. _listeners.AsSpan(0, at), .. _listeners.AsSpan(at + 1)];
     }
 
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _snapshot = Array.Empty<Action>();
-    }
+    public void RemoveAllListeners() => _listeners = [];
 
     /// <summary>Calls every handler; handlers added or removed meanwhile take effect next time.</summary>
     public void Invoke()
     {
-        var s = _snapshot;
+        var s = _listeners;
         for (int i = 0; i < s.Length; i++) s[i]();
     }
 }

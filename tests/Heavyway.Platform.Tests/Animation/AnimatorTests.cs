@@ -203,33 +203,44 @@ public sealed class AnimatorTests
         Assert.Equal(new Vector3(3f, 1f, 1f), lid.LocalScale);
     }
 
-    [Fact]
-    public void AHiddenModelReboundWhileItLoadsPlaysItsFirstStateWithoutAllocatingWhenItFirstShows()
+    /// <summary>A door in view that starts with the scene, beside the hidden one a test shows later.</summary>
+    private static void AddShownDoor(Scene scene)
     {
-        using var host = new HeadlessHost(Frame);
-        Animator animator = null!;
-        Transform hinge = null!;
-        host.LoadFixture(scene =>
-        {
-            // A door in view starts with the scene; a second one stays hidden until later, as the cockpit's driver does.
-            var shown = scene.CreateObject("RearDoor");
-            scene.CreateObject("Hinge", shown.Transform);
-            shown.AddBehaviour<Animator>().Controller = DoorController();
-            var hidden = scene.CreateObject("FrontDoor");
-            hinge = scene.CreateObject("Hinge", hidden.Transform).Transform;
-            animator = hidden.AddBehaviour<Animator>();
-            animator.Controller = DoorController();
-            animator.Rebind();
-            hidden.SetActive(false);
-        });
+        var shown = scene.CreateObject("RearDoor");
+        scene.CreateObject("Hinge", shown.Transform);
+        shown.AddBehaviour<Animator>().Controller = DoorController();
+    }
+
+    /// <summary>Runs a few frames, shows <paramref name="hidden"/>, opens its door and checks the first showing swings it without allocating.</summary>
+    private static void AssertFirstShowingOpensWithoutAllocating(HeadlessHost host, SceneObject hidden, Animator animator)
+    {
         host.RunFrames(3);
-        animator.Object.SetActive(true);
+        hidden.SetActive(true);
         animator.SetBool("open", true);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(3);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("Open", animator.CurrentStateName);
-        Assert.True(Yaw(hinge) > 0f);
+        Assert.True(Yaw(animator.Object.FindChild("Hinge")!.Transform) > 0f);
+    }
+
+    [Fact]
+    public void AHiddenModelReboundWhileItLoadsPlaysItsFirstStateWithoutAllocatingWhenItFirstShows()
+    {
+        using var host = new HeadlessHost(Frame);
+        Animator animator = null!;
+        host.LoadFixture(scene =>
+        {
+            // The hidden door stays hidden until later, as the cockpit's driver does.
+            AddShownDoor(scene);
+            var hidden = scene.CreateObject("FrontDoor");
+            scene.CreateObject("Hinge", hidden.Transform);
+            animator = hidden.AddBehaviour<Animator>();
+            animator.Controller = DoorController();
+            animator.Rebind();
+            hidden.SetActive(false);
+        });
+        AssertFirstShowingOpensWithoutAllocating(host, animator.Object, animator);
     }
 
     [Fact]
@@ -240,11 +251,8 @@ public sealed class AnimatorTests
         SceneObject banner = null!;
         host.LoadFixture(scene =>
         {
-            // A banner built hidden and shown on a task's end, its animator never woken before then,
-            // beside a door in view that starts with the scene.
-            var shown = scene.CreateObject("RearDoor");
-            scene.CreateObject("Hinge", shown.Transform);
-            shown.AddBehaviour<Animator>().Controller = DoorController();
+            // A banner built hidden and shown on a task's end, its animator never woken before then.
+            AddShownDoor(scene);
             banner = scene.CreateObject("Banner");
             var door = scene.CreateObject("FrontDoor", banner.Transform);
             scene.CreateObject("Hinge", door.Transform);
@@ -252,13 +260,6 @@ public sealed class AnimatorTests
             animator.Controller = DoorController();
             banner.SetActive(false);
         });
-        host.RunFrames(3);
-        banner.SetActive(true);
-        animator.SetBool("open", true);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(3);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("Open", animator.CurrentStateName);
-        Assert.True(Yaw(animator.Object.FindChild("Hinge")!.Transform) > 0f);
+        AssertFirstShowingOpensWithoutAllocating(host, banner, animator);
     }
 }
