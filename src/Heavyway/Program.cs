@@ -2,6 +2,7 @@ using Heavyway;
 using Heavyway.Game.Content;
 using Heavyway.Game.Level;
 using Heavyway.Game.Menus;
+using Heavyway.Game.Replays;
 using Heavyway.Game.State;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Diagnostics;
@@ -24,22 +25,16 @@ if (options.ShowHelp)
 if (options.ReplayPath != null && options.Headless)
 {
     // Watching needs no save and no scene: the file alone says where everything went.
-    Heavyway.Game.Replays.Replay replay;
-    try { replay = Heavyway.Game.Replays.ReplayFile.Load(options.ReplayPath); }
-    catch (Heavyway.Game.Replays.ReplayFileException bad)
-    {
-        Console.Error.WriteLine(bad.Message);
-        return SaveStartup.RefusedExitCode;
-    }
+    if (LoadReplay(options.ReplayPath) is not { } replay) return SaveStartup.RefusedExitCode;
     try
     {
-        bool matches = Heavyway.Game.Replays.ReplayCheck.Play(replay, out int played, out var final);
-        string line = Heavyway.Game.Replays.ReplayCheck.Line(replay, played, final, matches);
+        bool matches = ReplayCheck.Play(replay, out int played, out var final);
+        string line = ReplayCheck.Line(replay, played, final, matches);
         if (matches) Console.WriteLine(line);
         else Console.Error.WriteLine(line);
         return matches ? 0 : 3;
     }
-    catch (Heavyway.Game.Replays.ReplayFileException bad)
+    catch (ReplayFileException bad)
     {
         Console.Error.WriteLine(bad.Message);
         return SaveStartup.RefusedExitCode;
@@ -103,16 +98,8 @@ if (options.MonkeySeed is int seed)
 }
 
 // A replay watched in the window is read before the window opens: a bad file is refused as in a headless run.
-Heavyway.Game.Replays.Replay? watched = null;
-if (options.ReplayPath != null)
-{
-    try { watched = Heavyway.Game.Replays.ReplayFile.Load(options.ReplayPath); }
-    catch (Heavyway.Game.Replays.ReplayFileException bad)
-    {
-        Console.Error.WriteLine(bad.Message);
-        return SaveStartup.RefusedExitCode;
-    }
-}
+var watched = options.ReplayPath != null ? LoadReplay(options.ReplayPath) : null;
+if (options.ReplayPath != null && watched == null) return SaveStartup.RefusedExitCode;
 
 // A window is only asked for once a display answers: the window library crashes on one that does not.
 if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
@@ -137,7 +124,7 @@ if (options.Headless)
 {
     var host = new HeadlessHost(options.FixedDt ?? 1f / 60f, prefs, log);
     host.Engine.Services.Set(session);
-    Heavyway.Game.Replays.ReplayKeeping.Of(host.Engine).RecordPath = options.RecordPath;
+    ReplayKeeping.Of(host.Engine).RecordPath = options.RecordPath;
     if (options.DriveDemo) host.Engine.InputSource = new FreeDriveDemo(host.Engine.Time);
     if (!GameScenes.Start(host.Engine, sceneName)) return SaveStartup.RefusedExitCode;
     if (missionAutopilot)
@@ -151,7 +138,7 @@ if (options.Headless)
     int frames = options.Frames ?? (options.Autopilot ? (int)(AutopilotFrameCapSeconds / host.FrameTime) : 600);
     for (int i = 0; i < frames && !host.Engine.QuitRequested && !host.Os.QuitRequested; i++) host.RunFrame();
     // A run still going when the frames ran out is kept as it stands.
-    var replays = Heavyway.Game.Replays.ReplayKeeping.Of(host.Engine);
+    var replays = ReplayKeeping.Of(host.Engine);
     replays.FinishRecording();
     host.Dispose();
     if (replays.WriteProblem != null)
@@ -189,9 +176,9 @@ if (!desktop.OpenWindow())
     return DesktopHost.NoDisplayExitCode;
 }
 desktop.Engine.Services.Set(session);
-var desktopReplays = Heavyway.Game.Replays.ReplayKeeping.Of(desktop.Engine);
+var desktopReplays = ReplayKeeping.Of(desktop.Engine);
 desktopReplays.RecordPath = options.RecordPath;
-desktopReplays.Shelf = Heavyway.Game.Replays.ReplayShelf.InDataFolder();
+desktopReplays.Shelf = ReplayShelf.InDataFolder();
 desktopReplays.Shelf?.SweepStrayTemps(DateTime.UtcNow);
 desktopReplays.Watching = watched;
 save.Tell(desktop.Engine.Notices);
@@ -210,4 +197,15 @@ int Saved(GameEngine engine, int code)
     if (save.Unsaved(engine) is not { } line) return code;
     Console.Error.WriteLine(line);
     return code == 0 ? SaveStartup.NotSavedExitCode : code;
+}
+
+// The replay in the file, or null once its fault is told on standard error.
+static Replay? LoadReplay(string path)
+{
+    try { return ReplayFile.Load(path); }
+    catch (ReplayFileException bad)
+    {
+        Console.Error.WriteLine(bad.Message);
+        return null;
+    }
 }

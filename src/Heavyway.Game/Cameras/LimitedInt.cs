@@ -3,7 +3,6 @@ namespace Heavyway.Game.Cameras;
 /// <summary>The integer twin of <see cref="LimitedFloat"/>.</summary>
 public sealed class LimitedInt
 {
-    private int _min;
     private int _max;
     private int _current;
 
@@ -12,36 +11,32 @@ public sealed class LimitedInt
     public LimitedInt(int start, int min, int max)
     {
         _current = start;
-        this._min = min;
-        this._max = max;
+        Min = min;
+        _max = max;
     }
 
-    public LimitedInt(LimitedInt copy) : this(copy._current, copy._min, copy._max) { }
+    public LimitedInt(LimitedInt copy) : this(copy._current, copy.Min, copy._max) { }
 
-    public int Min
-    {
-        get => _min;
-        set => _min = value;
-    }
+    public int Min { get; set; }
 
     public int Max
     {
         get => _max;
-        set => _max = Math.Max(value, _min);
+        set => _max = Math.Max(value, Min);
     }
 
     public int Current
     {
         get => _current;
-        set => _current = Clamp(value, _min, _max);
+        set => _current = Clamp(value, Min, _max);
     }
 
     // Sums beyond the 32-bit range saturate instead of wrapping round.
     public static LimitedInt operator +(LimitedInt left, int amount) =>
-        new(Clamp(Saturate((long)left._current + amount), left._min, left._max), left._min, left._max);
+        new(Clamp(Saturate((long)left._current + amount), left.Min, left._max), left.Min, left._max);
 
     public static LimitedInt operator -(LimitedInt left, int amount) =>
-        new(Clamp(Saturate((long)left._current - amount), left._min, left._max), left._min, left._max);
+        new(Clamp(Saturate((long)left._current - amount), left.Min, left._max), left.Min, left._max);
 
     private static int Saturate(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
 

@@ -30,11 +30,11 @@ public sealed class SteeringHands : Behaviour
 
     public float RightHandAngle, LeftHandAngle;
 
-    public Quaternion RightHandDefaulRot, LeftHandDefaultRot;
+    public Quaternion RightHandDefaultRot, LeftHandDefaultRot;
     public Vector3 RightHandDefaultPos, LeftHandDefaultPos;
-    public Quaternion RightHandDefaulRot3, LeftHandDefaultRot3;
+    public Quaternion RightHandDefaultRot3, LeftHandDefaultRot3;
     public Vector3 RightHandDefaultPos3, LeftHandDefaultPos3;
-    public Quaternion RightHandDefaulRot5, LeftHandDefaultRot5;
+    public Quaternion RightHandDefaultRot5, LeftHandDefaultRot5;
     public Vector3 RightHandDefaultPos5, LeftHandDefaultPos5;
 
     protected override void OnStart()
@@ -42,15 +42,15 @@ public sealed class SteeringHands : Behaviour
         Anim = Object.GetBehaviour<Animator>();
         if (RightIkTarget == null || LeftIkTarget == null || RightIkTarget3 == null || LeftIkTarget3 == null ||
             RightIkTarget5 == null || LeftIkTarget5 == null) return;
-        RightHandDefaulRot = RightIkTarget.LocalRotation;
+        RightHandDefaultRot = RightIkTarget.LocalRotation;
         RightHandDefaultPos = RightIkTarget.LocalPosition;
         LeftHandDefaultRot = LeftIkTarget.LocalRotation;
         LeftHandDefaultPos = LeftIkTarget.LocalPosition;
-        RightHandDefaulRot3 = RightIkTarget3.LocalRotation;
+        RightHandDefaultRot3 = RightIkTarget3.LocalRotation;
         RightHandDefaultPos3 = RightIkTarget3.LocalPosition;
         LeftHandDefaultRot3 = LeftIkTarget3.LocalRotation;
         LeftHandDefaultPos3 = LeftIkTarget3.LocalPosition;
-        RightHandDefaulRot5 = RightIkTarget5.LocalRotation;
+        RightHandDefaultRot5 = RightIkTarget5.LocalRotation;
         RightHandDefaultPos5 = RightIkTarget5.LocalPosition;
         LeftHandDefaultRot5 = LeftIkTarget5.LocalRotation;
         LeftHandDefaultPos5 = LeftIkTarget5.LocalPosition;
@@ -68,7 +68,7 @@ public sealed class SteeringHands : Behaviour
         // Right hand: first to let go when the wheel turns one way, last when it turns the other.
         float a = Math.Clamp(s < -190f ? -s - 280f : -40f - s, 0f, 60f);
         RightHandAngle = a;
-        RightIkTarget.LocalRotation = RightHandDefaulRot * E(-a, 0f, a / 2f);
+        RightIkTarget.LocalRotation = RightHandDefaultRot * E(-a, 0f, a / 2f);
         RightIkTarget.LocalPosition = RightHandDefaultPos + new Vector3(-0.0013f * a, 0f, 0f);
         bool rightOpen = false;
         if (s > 60f)
@@ -93,14 +93,14 @@ public sealed class SteeringHands : Behaviour
         {
             rightOpen = false;
             // The far grip turns with the wheel; next frame's travel step carries the hand along with it.
-            RightIkTarget5.LocalRotation = RightHandDefaulRot5 * E(-a, 0f, a / 2f);
+            RightIkTarget5.LocalRotation = RightHandDefaultRot5 * E(-a, 0f, a / 2f);
             RightIkTarget5.LocalPosition = RightHandDefaultPos5 + new Vector3(0f, 0f, -0.0016f * a);
         }
         if (s > 200f)
         {
             float b = Math.Clamp(s - 260f, -60f, 0f);
             RightHandAngle = b;
-            RightIkTarget.LocalRotation = RightHandDefaulRot3 * E(b, 0f, -b / 2f);
+            RightIkTarget.LocalRotation = RightHandDefaultRot3 * E(b, 0f, -b / 2f);
             RightIkTarget.LocalPosition = RightHandDefaultPos3 + new Vector3(0f, 0f, -0.0013f * b);
         }
 

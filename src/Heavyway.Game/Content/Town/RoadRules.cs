@@ -12,13 +12,16 @@ public static class RoadRules
     public const int HighwayLimitKmh = 80;
 
     /// <summary>The speed limit, km/h, at the ground point <paramref name="p"/> (x, z).</summary>
-    public static int SpeedLimitAt(Vector2 p)
+    public static int SpeedLimitAt(Vector2 p) => IsOnHighway(p) ? HighwayLimitKmh : TownLimitKmh;
+
+    /// <summary>True when the ground point <paramref name="p"/> (x, z) is on a highway strip.</summary>
+    public static bool IsOnHighway(Vector2 p)
     {
         // Indexed, not foreach: this runs every frame and the lists are interfaces over arrays.
         var roads = TownLayout.Roads;
         for (int i = 0; i < roads.Count; i++)
-            if (roads[i].Highway && Inside(roads[i], p)) return HighwayLimitKmh;
-        return TownLimitKmh;
+            if (roads[i].Highway && roads[i].Contains(p)) return true;
+        return false;
     }
 
     /// <summary>
@@ -34,7 +37,7 @@ public static class RoadRules
         for (int i = 0; i < roads.Count; i++)
         {
             var r = roads[i];
-            if (!Inside(r, p) || r.Name.Contains("gate", StringComparison.Ordinal)) continue;
+            if (!r.Contains(p) || r.Name.Contains("gate", StringComparison.Ordinal)) continue;
             road = r;
             return true;
         }
@@ -56,7 +59,4 @@ public static class RoadRules
         float aside = Vector2.Dot(p - road.From, right);
         return forward > 0f ? -aside : aside;
     }
-
-    private static bool Inside(RoadStrip road, Vector2 p) =>
-        p.X >= road.Min.X && p.X <= road.Max.X && p.Y >= road.Min.Y && p.Y <= road.Max.Y;
 }

@@ -88,7 +88,7 @@ public static class TownLayout
     public static bool IsPaved(Vector2 p, float margin = 0f)
     {
         foreach (var r in Roads)
-            if (p.X >= r.Min.X + margin && p.X <= r.Max.X - margin && p.Y >= r.Min.Y + margin && p.Y <= r.Max.Y - margin) return true;
+            if (r.Contains(p, margin)) return true;
         foreach (var j in Junctions)
             if (j.Contains(p, margin)) return true;
         foreach (var l in Lots)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Heavyway.Platform.Minimap;
 using Heavyway.Platform.Rendering;
 
@@ -22,13 +21,6 @@ public static class TownMinimap
             if (!r.Highway) ground.AddStrip(r.From, r.To, r.Width, Street);
         foreach (var r in TownLayout.Roads)
             if (r.Highway) ground.AddStrip(r.From, r.To, r.Width, Highway);
-        foreach (var j in TownLayout.Junctions) ground.AddRectangle(j.Min, j.Max, IsOnHighway(j.Center) ? Highway : Street);
-    }
-
-    private static bool IsOnHighway(Vector2 p)
-    {
-        foreach (var r in TownLayout.Roads)
-            if (r.Highway && p.X >= r.Min.X && p.X <= r.Max.X && p.Y >= r.Min.Y && p.Y <= r.Max.Y) return true;
-        return false;
+        foreach (var j in TownLayout.Junctions) ground.AddRectangle(j.Min, j.Max, RoadRules.IsOnHighway(j.Center) ? Highway : Street);
     }
 }
