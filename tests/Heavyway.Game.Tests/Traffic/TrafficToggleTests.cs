@@ -9,14 +9,6 @@ namespace Heavyway.Game.Tests.Traffic;
 
 public class TrafficToggleTests
 {
-    private static void PressSpace(HeadlessHost host)
-    {
-        host.Input.Hold(Key.Space);
-        host.RunFrame();
-        host.Input.Release(Key.Space);
-        host.RunFrame();
-    }
-
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
@@ -35,7 +27,7 @@ public class TrafficToggleTests
         });
         host.RunFrames(2);
 
-        PressSpace(host);
+        TrafficSoakRun.PressSpace(host);
 
         Assert.Equal(trafficStays, toggle.IsActive);
         Assert.Equal(buttonShown ? 1 : 0, clicks);
@@ -58,13 +50,13 @@ public class TrafficToggleTests
         Assert.Equal(3, toggle!.Vehicles.Count);
         Assert.Same(f.Network, toggle.Ts);
 
-        PressSpace(host);
+        TrafficSoakRun.PressSpace(host);
         Assert.False(toggle.IsActive);
         Assert.All(f.Cars.Values, ai => Assert.False(ai.Object.ActiveSelf));
         Assert.Same(queue, f.Junction.MemVehiclesQueue);
         Assert.Same(inside, f.Junction.MemVehiclesInIntersection);
 
-        PressSpace(host);
+        TrafficSoakRun.PressSpace(host);
         Assert.True(toggle.IsActive);
         Assert.All(f.Cars.Values, ai => Assert.True(ai.Object.ActiveInHierarchy));
         Assert.Equal(JunctionOrder.SlowDown, f.StatusOf("A"));
