@@ -17,7 +17,7 @@ public sealed class TrafficBenchmark : IBenchmark
 
     public string Name => "traffic";
 
-    public string Description => "traffic scene, 200 AI vehicles on one core: frame cost, simulated s per wall s (goal 20x), bytes per frame (goal 0)";
+    public string Description => "[FRAMES [VEHICLES]] traffic scene, 3,000 measured frames of 200 AI vehicles by default, on one core: frame cost, simulated s per wall s (goal 20x), bytes per frame (goal 0)";
 
     public int Run(IReadOnlyList<string> args)
     {
