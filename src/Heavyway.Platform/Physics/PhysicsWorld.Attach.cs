@@ -118,6 +118,8 @@ public sealed partial class PhysicsWorld
         body.Orientation = t.Rotation;
         body.Friction = c.Friction;
         body.Tag = c;
+        // A static body meets a few moving ones at a time at most: the smallest set Jitter makes holds three.
+        ReserveContacts(body, 1);
         c.StaticBody = body;
         c.StaticVersion = t.Version;
         _staticColliders.Add(c);

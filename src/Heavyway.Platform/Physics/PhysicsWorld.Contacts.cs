@@ -1,6 +1,8 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Heavyway.Platform.Physics;
 
@@ -10,9 +12,12 @@ public sealed partial class PhysicsWorld
     private const int ContactPool = 256;
 
     private readonly Action<Arbiter> _beginCollide;
-    private readonly List<ContactBegin> _begins = new();
-    private readonly HashSet<ArbiterKey> _beginKeys = new();
-    private readonly List<ContactPoint> _beginPoints = new();
+    // Contacts that begin in one step: a pile-up's worth, so the first touches of a level do not grow these.
+    private const int BeginRoom = 64;
+
+    private readonly List<ContactBegin> _begins = new(BeginRoom);
+    private readonly HashSet<ArbiterKey> _beginKeys = new(BeginRoom);
+    private readonly List<ContactPoint> _beginPoints = new(4 * BeginRoom);
     private readonly Collision _collisionView = new();
 
     /// <summary>A contact that began during the step, kept until the step is over.</summary>
@@ -31,14 +36,70 @@ public sealed partial class PhysicsWorld
         var made = new Arbiter[ContactPool];
         for (int i = 0; i < made.Length; i++)
         {
-            // Ids far above any shape's, so no real pair is ever taken for one of these.
-            ulong id = ulong.MaxValue - 2UL * (ulong)(i + 1);
+            ulong id = ReservedShapeId(i);
             Native.GetOrCreateArbiter(id, id + 1, a, b, out made[i]);
         }
         foreach (var arbiter in made) Native.Remove(arbiter);
         Native.Remove(a);
         Native.Remove(b);
     }
+
+    /// <summary>The first of a pair of shape ids far above any real shape's, so no real pair is ever taken for a trial one.</summary>
+    private static ulong ReservedShapeId(int pair) => ulong.MaxValue - 1UL - 2UL * (ulong)pair;
+
+    /// <summary>Contacts a moving body is sized for up front: a truck on a mesh road touches a triangle per wheel and then some.</summary>
+    private const int BodyContactRoom = 8;
+
+    // Trial pairs are told apart by a running number, so bodies made in the same frame never share one.
+    private const int TrialPairs = 1 << 20;
+    private int _nextTrialPair;
+
+    /// <summary>
+    /// Jitter gives a body its set of contacts the first time it touches anything, and grows it as
+    /// it touches more at once. Trial contacts against the world's fixed body, made with the body,
+    /// go into that set on the next step and, having no points, are dropped by Jitter the step after:
+    /// the room stays, so a first touch mid-level (a wall, a kerb, a parked trailer) allocates nothing.
+    /// </summary>
+    private void ReserveContacts(RigidBody body, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ulong id = ReservedShapeId(ContactPool + _nextTrialPair);
+            _nextTrialPair = (_nextTrialPair + 1) % TrialPairs;
+            Native.GetOrCreateArbiter(id, id + 1, body, Native.NullBody, out _);
+        }
+    }
+
+    /// <summary>
+    /// A fast body with continuous collision sweeps each of its shapes and keeps what each sweep
+    /// hits in a list per shape, made and grown the first time a shape hits something. One trial
+    /// step, while the world is still empty, sweeps a body of many shapes through a stack of plates
+    /// and then takes both away, so those lists have their room before the level starts.
+    /// </summary>
+    private void WarmContinuousSweeps()
+    {
+        var mover = Native.CreateRigidBody();
+        var plates = Native.CreateRigidBody();
+        plates.MotionType = MotionType.Static;
+        for (int i = 0; i < SweptShapeRoom; i++)
+            mover.AddShape(new TransformedShape(new BoxShape(0.5f), new JVector(i, 0f, 0f)), MassInertiaUpdateMode.Preserve);
+        for (int j = 0; j < SweepHitRoom; j++)
+            plates.AddShape(new TransformedShape(new BoxShape(2f * SweptShapeRoom, 4f, 0.2f), new JVector(SweptShapeRoom * 0.5f, 0f, 10f + 2f * j)), MassInertiaUpdateMode.Preserve);
+        // Far from where any level is built; nothing else is in the world yet anyway.
+        var far = new JVector(1e5f, 1e5f, 1e5f);
+        mover.Position = plates.Position = far;
+        mover.SetMassInertia(1f);
+        mover.AffectedByGravity = false;
+        mover.EnableCcd = true;
+        mover.Velocity = new JVector(0f, 0f, 60f * 2f * (SweepHitRoom + 6));
+        Native.Step(1f / 60f, false);
+        Native.Remove(mover);
+        Native.Remove(plates);
+    }
+
+    /// <summary>Shapes of fast bodies swept in one step (the truck, its trailer and their loads), and hits per shape.</summary>
+    private const int SweptShapeRoom = 32;
+    private const int SweepHitRoom = 8;
 
     /// <summary>Runs inside the Jitter step, once per body of the pair: only record it here.</summary>
     private void OnBeginCollide(Arbiter arbiter)

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
         Native.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
         FillContactPool();
+        WarmContinuousSweeps();
     }
 
     /// <summary>The world of a scene, made on first use.</summary>
@@ -132,6 +133,7 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
         native.Orientation = body.CurrentRotation;
         body.SyncedVersion = t.Version;
         native.SetMassInertia(body.Mass);
+        ReserveContacts(native, BodyContactRoom);
         _bodies.Add(body);
         _ownersDirty = true;
         MarkJointsChanged();
