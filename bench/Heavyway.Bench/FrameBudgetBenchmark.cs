@@ -232,8 +232,14 @@ public sealed class FrameBudgetBenchmark : IBenchmark
             }
             if (++_framesInPhase <= warmup)
             {
-                // The last warm-up frame counts what the scene holds, outside the measured frames.
-                if (_framesInPhase == warmup) TakeCensus();
+                // The last warm-up frame counts what the scene holds, outside the measured frames:
+                // what counting takes and allocates is not the next frame's.
+                if (_framesInPhase == warmup)
+                {
+                    TakeCensus();
+                    _lastTicks = Stopwatch.GetTimestamp();
+                    _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+                }
                 _current!.Skip();
                 return;
             }

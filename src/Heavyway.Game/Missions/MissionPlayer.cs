@@ -42,7 +42,10 @@ public sealed class MissionPlayer : Behaviour
     public VehicleController? Vehicle { get; private set; }
     public MissionVehicle? Armour { get; private set; }
 
-    private readonly List<MissionTarget> _targets = new();
+    // A level's enemies and task targets, with room to spare: a grenade lists them mid-drive.
+    private const int TargetRoom = 64;
+
+    private readonly List<MissionTarget> _targets = new(TargetRoom);
     private float _shownArmour = -1f;
     private int _shownGrenades = -1;
     private int _shownBoxes = -1;

@@ -26,6 +26,9 @@ public sealed class MissionTarget : Behaviour, ICollisionListener
 
     private readonly List<Collider> _colliders = new();
 
+    // Listed once as the level starts, so a wreck mid-drive finds its list long enough.
+    protected override void OnStart() => Object.GetBehavioursInChildren(_colliders);
+
     /// <summary>True while ramming or a grenade can wreck it.</summary>
     public bool CanBreak => !Destroyed && Object.ActiveInHierarchy && (!IsTask || EnemyCounter.In(Object.Scene) is not { EnemiesLeft: > 0 });
 

@@ -198,7 +198,12 @@ public sealed unsafe class RenderSystem : HostSystem
         {
             if (r.Mesh is { } mesh) _gpu.TryGetMesh(mesh, out _);
             if (r.FarMesh is { } far) _gpu.TryGetMesh(far, out _);
+            if (r.Material?.MainTexture is { IsRenderTarget: false } texture) _gpu.GetTexture(texture);
         }
+        // A first puff of smoke or dust mid-drive finds its texture up already.
+        _gpu.GetTexture(_particleDot!);
+        foreach (var e in reg.Emitters)
+            if (e.Texture is { IsRenderTarget: false } texture) _gpu.GetTexture(texture);
     }
 
     private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far, bool shadows)

@@ -16,7 +16,10 @@ public sealed class Text : UiGraphic
     private int[] _codepoints = Array.Empty<int>();
     private int _codepointCount;
     private int _version;
-    private readonly List<TextLine> _lines = new();
+    // Room for a wrapped banner: a text first shown mid-drive lays out without growing the list.
+    private const int LineRoom = 8;
+
+    private readonly List<TextLine> _lines = new(LineRoom);
     private (int Version, float Width, float Height, float Size, int Fonts, int Settings) _layoutKey = (-1, 0, 0, 0, -1, 0);
     private float _laidOutSize;
 
