@@ -18,6 +18,7 @@ public sealed class AnimationSystem : HostSystem
     private readonly List<Animator> _animatorPass = new(ExpectedCount);
     private readonly List<ClipPlayer> _playerPass = new(ExpectedCount);
     private readonly List<Animator> _found = new(ExpectedCount);
+    private readonly List<ClipPlayer> _foundPlayers = new(ExpectedCount);
     private Scene? _preparedScene;
 
     public int AnimatorCount => _animators.Count;
@@ -38,8 +39,8 @@ public sealed class AnimationSystem : HostSystem
         _animatorPass.Clear();
     }
 
-    // An animator under a hidden object (a banner shown on a task's end) would otherwise bind its
-    // clips the first time it shows, mid-drive: each scene's hidden animators bind as it opens.
+    // An animator or clip player under a hidden object (a banner shown on a task's end) would otherwise
+    // bind its clips the first time it shows, mid-drive: each scene's hidden ones bind as it opens.
     private void BindHiddenAnimators()
     {
         var scene = Engine.Scenes.ActiveScene;
@@ -49,6 +50,11 @@ public sealed class AnimationSystem : HostSystem
         foreach (var a in _found)
             if (a.Object.Scene == scene && !a.IsActiveAndEnabled) a.BindStates();
         _found.Clear();
+        // The same for clip players (a task's pointer arrow that shows once the task opens).
+        Engine.Scenes.FindAllBehaviours(_foundPlayers, includeInactive: true);
+        foreach (var p in _foundPlayers)
+            if (p.Object.Scene == scene && !p.IsActiveAndEnabled) p.BindClips();
+        _foundPlayers.Clear();
     }
 
     internal void Add(Animator animator)

@@ -170,7 +170,10 @@ public sealed class ClipPlayer : Behaviour
     }
 
     // The scene is built by now: every clip is bound here, so the first play does not allocate mid-drive.
-    protected internal override void OnStart()
+    protected internal override void OnStart() => BindClips();
+
+    /// <summary>Binds every clip to the objects it moves; the animation system does it ahead for a player under a hidden object.</summary>
+    internal void BindClips()
     {
         for (int i = 0; i < _states.Count; i++) Bind(_states[i].Clip);
     }

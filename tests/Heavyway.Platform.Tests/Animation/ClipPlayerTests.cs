@@ -176,4 +176,33 @@ public sealed class ClipPlayerTests
         Assert.Equal(0f, Yaw(b.FindChild("Door")!.Transform), 3);
         Assert.False(b.GetBehaviour<ClipPlayer>()!.IsPlaying);
     }
+
+    [Fact]
+    public void AClipPlayerUnderAHiddenObjectIsBoundAsItsSceneOpensSoItsFirstShowingAllocatesNothing()
+    {
+        using var host = new HeadlessHost(Frame);
+        SceneObject task = null!;
+        Transform door = null!;
+        host.LoadFixture(scene =>
+        {
+            // A gate in view that starts with the scene, and a task's pointer built hidden, playing
+            // as soon as the task opens mid-drive.
+            var shown = scene.CreateObject("ShownGate");
+            scene.CreateObject("Door", shown.Transform);
+            shown.AddBehaviour<ClipPlayer>().Clip = DoorSwing(WrapMode.Once);
+            task = scene.CreateObject("Task");
+            var gate = scene.CreateObject("Gate", task.Transform);
+            door = scene.CreateObject("Door", gate.Transform).Transform;
+            var player = gate.AddBehaviour<ClipPlayer>();
+            player.PlayAutomatically = true;
+            player.Clip = DoorSwing(WrapMode.ClampForever);
+            task.SetActive(false);
+        });
+        host.RunFrames(3);
+        task.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Yaw(door) > 0f);
+    }
 }
