@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Heavyway.Platform.Core;
 using Heavyway.Platform.Input;
@@ -135,18 +134,26 @@ public sealed class MissionPlayer : Behaviour
                 ArmourFill.FillAmount = _shownArmour / MissionRules.FullArmour;
                 ArmourFill.Color = _shownArmour < 35f ? UiTheme.Danger : UiTheme.Positive;
             }
-            if (ArmourLabel != null) ArmourLabel.Value = ((int)MathF.Ceiling(_shownArmour)).ToString(CultureInfo.InvariantCulture);
+            if (ArmourLabel != null) ShowCount(ArmourLabel, (int)MathF.Ceiling(_shownArmour));
         }
         if (wallet == null) return;
         if (GrenadeCount != null && wallet.TotalGernades != _shownGrenades)
         {
             _shownGrenades = wallet.TotalGernades;
-            GrenadeCount.Value = _shownGrenades.ToString(CultureInfo.InvariantCulture);
+            ShowCount(GrenadeCount, _shownGrenades);
         }
         if (BoxCount != null && wallet.TotalHealthPackets != _shownBoxes)
         {
             _shownBoxes = wallet.TotalHealthPackets;
-            BoxCount.Value = _shownBoxes.ToString(CultureInfo.InvariantCulture);
+            ShowCount(BoxCount, _shownBoxes);
         }
+    }
+
+    // Through the label's own characters: a hit on the armour mid-drive makes no string.
+    private static void ShowCount(Text label, int count)
+    {
+        var text = new CharWriter(stackalloc char[16]);
+        text.Add(count);
+        label.SetCharacters(text.Written);
     }
 }
