@@ -54,7 +54,17 @@ public sealed class GamePlayNotificationController : Behaviour
     protected override void OnStart()
     {
         Object.Scene!.SetService(this);
-        if (NotificationText != null) AnimatorComponent = NotificationText.Object.GetBehaviour<Animator>();
+        if (NotificationText == null) return;
+        AnimatorComponent = NotificationText.Object.GetBehaviour<Animator>();
+        // Room for the longest message: a new step's banner mid-drive is written without growing.
+        NotificationText.Reserve(LongestMessage());
+    }
+
+    private static int LongestMessage()
+    {
+        int longest = 0;
+        foreach (var r in Rows) longest = Math.Max(longest, r.Text.Length);
+        return longest;
     }
 
     protected override void OnDestroyed()
