@@ -42,6 +42,13 @@ public abstract class Collider : Behaviour
     internal bool Attached;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal int StaticVersion;
+    /// <summary>Counts changes of size, placement and friction, so a shape made ahead can tell it is out of date.</summary>
+    internal int ShapeVersion;
+    /// <summary>A static body made ahead, while the collider was still hidden, with the shapes for it and what they were made for.</summary>
+    internal Jitter2.Dynamics.RigidBody? ReadyBody;
+    internal List<RigidBodyShape>? ReadyShapes;
+    internal Vector3 ReadyScale;
+    internal int ReadyShapeVersion;
     internal readonly List<RigidBodyShape> Shapes = new(1);
 
     /// <summary>Solid colliders count towards their body's mass and inertia.</summary>
@@ -78,7 +85,11 @@ public abstract class Collider : Behaviour
     protected internal override void OnDisabled() => World?.RemoveCollider(this);
 
     /// <summary>Size or placement changed: the world rebuilds the shape before its next step or query.</summary>
-    protected void ShapeChanged() => World?.MarkColliderChanged(this);
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        World?.MarkColliderChanged(this);
+    }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heavyway.Platform.Core;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -107,23 +108,99 @@ public sealed partial class PhysicsWorld
     {
         var t = c.Transform;
         var scale = t.LossyScale;
-        if (c is MeshCollider mesh) mesh.CreateTriangles(scale, c.Shapes);
-        else c.Shapes.Add(c.CreateShape(scale, c.Center * scale, c.PrimitiveRotation));
         c.Attached = true;
-        if (c.Shapes.Count == 0) return;
-        var body = Native.CreateRigidBody();
-        body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        body.MotionType = MotionType.Static;
+        var body = TakeReadyBody(c, scale);
+        if (body == null)
+        {
+            MakeStaticShapes(c, scale, c.Shapes);
+            if (c.Shapes.Count == 0) return;
+            body = NewStaticBody(c);
+        }
+        for (int i = 0; i < c.Shapes.Count; i++) body.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         body.Friction = c.Friction;
-        body.Tag = c;
-        // A static body meets a few moving ones at a time at most: the smallest set Jitter makes holds three.
-        ReserveContacts(body, 1);
         c.StaticBody = body;
         c.StaticVersion = t.Version;
         _staticColliders.Add(c);
         foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
+    }
+
+    private static void MakeStaticShapes(Collider c, Vector3 scale, List<RigidBodyShape> into)
+    {
+        if (c is MeshCollider mesh) mesh.CreateTriangles(scale, into);
+        else into.Add(c.CreateShape(scale, c.Center * scale, c.PrimitiveRotation));
+    }
+
+    private RigidBody NewStaticBody(Collider c)
+    {
+        var body = Native.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        // A static body meets a few moving ones at a time at most: the smallest set Jitter makes holds three.
+        ReserveContacts(body, 1);
+        return body;
+    }
+
+    /// <summary>
+    /// The body made ahead for a collider that was hidden as the level opened, its shapes moved
+    /// into the collider's; null (and the body let go) when there is none or it no longer fits.
+    /// </summary>
+    private RigidBody? TakeReadyBody(Collider c, Vector3 scale)
+    {
+        var ready = c.ReadyBody;
+        if (ready == null) return null;
+        c.ReadyBody = null;
+        if (scale != c.ReadyScale || c.ShapeVersion != c.ReadyShapeVersion || c.ReadyShapes!.Count == 0)
+        {
+            if (!Native.IsDisposed) Native.Remove(ready);
+            return null;
+        }
+        c.Shapes.AddRange(c.ReadyShapes);
+        c.ReadyShapes.Clear();
+        return ready;
+    }
+
+    /// <summary>
+    /// A task's crate or a wreck's ruin is built hidden and shown mid-drive; its collider would
+    /// then make its Jitter body and shapes on the spot. On the world's first step every hidden,
+    /// fixed collider of the scene gets them made ahead: the body stands empty (nothing can touch
+    /// or hit it) with room for its shapes, which wait on the collider until it shows; the
+    /// world's tables have room for them by then too.
+    /// </summary>
+    private void ReadyHiddenStatics()
+    {
+        int bodies = 0, shapeCount = 0;
+        _hidden.Clear();
+        Scene.Engine.Scenes.FindAllBehaviours(_hidden, includeInactive: true);
+        foreach (var c in _hidden)
+        {
+            if (c.Object.Scene != Scene || c.World != null || c.ReadyBody != null || c.IsActiveAndEnabled || (!c.StaticOnly && UnderABody(c.Transform))) continue;
+            var scale = c.Transform.LossyScale;
+            var shapes = c.ReadyShapes ??= new List<RigidBodyShape>(1);
+            MakeStaticShapes(c, scale, shapes);
+            if (shapes.Count == 0) continue;
+            var body = NewStaticBody(c);
+            // In and out again: the body's list of shapes and the broad phase keep the room.
+            for (int i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            for (int i = 0; i < shapes.Count; i++) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            c.Shapes.EnsureCapacity(shapes.Count);
+            c.ReadyBody = body;
+            c.ReadyScale = scale;
+            c.ReadyShapeVersion = c.ShapeVersion;
+            bodies++;
+            shapeCount += shapes.Count;
+        }
+        _hidden.Clear();
+        _staticColliders.EnsureCapacity(_staticColliders.Count + bodies);
+        _shapeOwners.EnsureCapacity(_shapeOwners.Count + shapeCount);
+    }
+
+    private static bool UnderABody(Transform from)
+    {
+        for (var t = from; t != null; t = t.Parent)
+            if (t.Object.GetBehaviour<Rigidbody>() != null) return true;
+        return false;
     }
 
     /// <summary>Rebuilds a body's shapes around its centre of mass and sets mass and inertia from them.</summary>

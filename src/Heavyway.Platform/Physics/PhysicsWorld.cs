@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
     private readonly List<PhysicsWheel> _wheels = new();
     private WheelContactRow[] _wheelRows = new WheelContactRow[16];
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<Collider> _hidden = new();
     private readonly FilterCallbacks _filters;
     private bool _ownersDirty;
     private int _nextColliderId = 1;
@@ -92,6 +93,7 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
     {
         if (dt <= 0f || Native.IsDisposed) return;
         Resolve();
+        if (StepCount == 0) ReadyHiddenStatics();
         PushTransforms(dt);
         ApplyForces(dt);
         StepWheels(dt);

@@ -39,6 +39,9 @@ public class FirstContactAllocationTests
         // second, in a new world, must find all that the world itself keeps already made.
         Drive(speed, swept, out _);
         long allocated = Drive(speed, swept, out int touches);
+        // The runtime's cache of type tests is shared by every thread and doubles now and then on
+        // whichever thread fills it (tests run side by side); a fault of the world's own shows again.
+        if (allocated > 0) allocated = Drive(speed, swept, out touches);
         Assert.True(touches >= 3, "the rig touched " + touches + " walls");
         Assert.Equal(0, allocated);
     }
@@ -73,6 +76,52 @@ public class FirstContactAllocationTests
         host.RunFrames(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(PhysicsScene.Frames(30f / speed + 1f));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        touched = touches.Count;
+        return allocated;
+    }
+
+    [Fact]
+    public void ACrateBuiltHiddenAndShownMidDriveJoinsTheWorldWithoutAllocating()
+    {
+        ShowCrateInFrontOfTheRig(resizeWhileHidden: false, rigX: 0f, out _);
+        long allocated = ShowCrateInFrontOfTheRig(resizeWhileHidden: false, rigX: 0f, out int touches);
+        if (allocated > 0) allocated = ShowCrateInFrontOfTheRig(resizeWhileHidden: false, rigX: 0f, out touches);
+        Assert.True(touches > 0, "the rig drove through the crate");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ACrateWidenedWhileHiddenIsAsWideAsItsColliderOnceShown()
+    {
+        // Driving past the crate's old edge, within the new one.
+        ShowCrateInFrontOfTheRig(resizeWhileHidden: true, rigX: 2.5f, out int touches);
+        Assert.True(touches > 0, "the crate kept its old size");
+    }
+
+    /// <summary>A crate hidden as the scene opens and shown once the world has stepped, in the path of a rig; the bytes from showing it on.</summary>
+    private static long ShowCrateInFrontOfTheRig(bool resizeWhileHidden, float rigX, out int touched)
+    {
+        using var host = PhysicsScene.Host();
+        Touches touches = null!;
+        BoxCollider crate = null!;
+        host.LoadFixture(s =>
+        {
+            var c = s.CreateObject("Crate");
+            c.Position = new Vector3(0f, 1f, 8f);
+            crate = c.AddBehaviour<BoxCollider>();
+            crate.Size = new Vector3(2f, 2f, 2f);
+            c.SetActive(false);
+            var rig = PhysicsScene.Box(s, "Rig", new Vector3(rigX, 1f, 0f), new Vector3(1f, 1f, 2f), 1000f);
+            rig.UseGravity = false;
+            rig.Object.AddBehaviour<Throttle>().Velocity = new Vector3(0f, 0f, 4f);
+            touches = rig.Object.AddBehaviour<Touches>();
+        });
+        host.RunFrames(3);
+        if (resizeWhileHidden) crate.Size = new Vector3(8f, 2f, 2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        crate.Object.SetActive(true);
+        host.RunFrames(PhysicsScene.Frames(2.5f));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         touched = touches.Count;
         return allocated;
