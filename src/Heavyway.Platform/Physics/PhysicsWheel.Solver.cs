@@ -29,9 +29,10 @@ public sealed partial class PhysicsWheel
     private const float MinPeak = 1e-20f;
 
     private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.Identity;
-    // The strut's up axis and the steered heading in the body's frame: a step turns them with the body only.
+    // The strut's axes and the steered heading in the body's frame: a step turns them with the body only.
     private Vector3 _localUp = Vector3.UnitY;
+    private Vector3 _localForward = Vector3.UnitZ;
+    private Vector3 _localRight = Vector3.UnitX;
     private Vector3 _localHeading = Vector3.UnitZ;
     private Rigidbody? _placedFor;
     private Vector3 _up = Vector3.UnitY;
@@ -51,6 +52,8 @@ public sealed partial class PhysicsWheel
     private float _lastForwardSlip;
     private float _lastSidewaysSlip;
     private float _totalAlong, _totalAcross;
+    // The tyre's and brake's forces of the last substep: the next one starts its passes from them.
+    private float _warmAlong, _warmAcross, _warmBrake;
     private float _rollingSpeed;
 
     /// <summary>
@@ -94,7 +97,7 @@ public sealed partial class PhysicsWheel
         {
             var w = wheels[i];
             w.InputsChanged = false;
-            w.Suspend(world, body, origin, q, in basis, com, bodyLinear, bodyAngular, in response, ref rows[i]);
+            w.Suspend(world, body, origin, in basis, com, bodyLinear, bodyAngular, in response, ref rows[i]);
         }
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -117,7 +120,11 @@ public sealed partial class PhysicsWheel
         Vector4 solvedLinear = movingLinear.AsVector4(), solvedAngular = movingAngular.AsVector4();
         for (int sub = 0; sub < substeps; sub++)
         {
-            for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h);
+            for (int i = 0; i < wheels.Length; i++)
+            {
+                wheels[i].BeginSubstep(ref rows[i], h);
+                if (rows[i].Grounded) WarmStart(ref rows[i], ref solvedLinear, ref solvedAngular);
+            }
             for (int it = 0; it < Iterations; it++)
             {
                 float change = 0f;
@@ -136,6 +143,9 @@ public sealed partial class PhysicsWheel
                 angular += (row.ArmAlong * along + row.ArmAcross * across).AsVector3();
                 w._totalAlong += along;
                 w._totalAcross += across;
+                w._warmAlong = along / h;
+                w._warmAcross = across / h;
+                w._warmBrake = row.BrakeImpulse / h;
             }
         }
 
@@ -184,15 +194,18 @@ public sealed partial class PhysicsWheel
         var bt = body.Transform;
         Quaternion inverse = Quaternion.Conjugate(bt.Rotation);
         _localPosition = Vector3.Transform(Transform.Position - bt.Position, inverse);
-        _localRotation = Quaternion.Normalize(inverse * Transform.Rotation);
-        _localUp = Vector3.Transform(Vector3.UnitY, _localRotation);
+        Quaternion local = Quaternion.Normalize(inverse * Transform.Rotation);
+        _localUp = Vector3.Transform(Vector3.UnitY, local);
+        _localForward = Vector3.Transform(Vector3.UnitZ, local);
+        _localRight = Vector3.Transform(Vector3.UnitX, local);
         AimHeading();
         _placedFor = body;
     }
 
-    private void AimHeading() => _localHeading = Vector3.Transform(Vector3.UnitZ, _localRotation * _steer);
+    // Steering turns the strut's forward axis about its up axis, towards its right one.
+    private void AimHeading() => _localHeading = _localForward * _steerCos + _localRight * _steerSin;
 
-    private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion q, in Matrix4x4 basis, Vector3 com, Vector3 bodyLinear, Vector3 bodyAngular,
+    private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, in Matrix4x4 basis, Vector3 com, Vector3 bodyLinear, Vector3 bodyAngular,
         in BodyResponse response, ref WheelContactRow row)
     {
         if (_placedFor != body) Place(body);
@@ -207,6 +220,7 @@ public sealed partial class PhysicsWheel
             _load = _suspensionForce = _compression = _sprungMass = 0f;
             _extension = SuspensionDistance;
             _holding = _holdsAlong = false;
+            _warmAlong = _warmAcross = _warmBrake = 0f;
             _groundBody = null;
             _hit = default;
             return;
@@ -231,7 +245,7 @@ public sealed partial class PhysicsWheel
 
         Vector3 heading = Vector3.TransformNormal(_localHeading, basis);
         Vector3 f = heading - n * Vector3.Dot(heading, n);
-        if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.Transform(Vector3.UnitX, q * _localRotation * _steer), n);
+        if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.TransformNormal(_localRight * _steerCos - _localForward * _steerSin, basis), n);
         f = Vector3.Normalize(f);
         Vector3 s = Vector3.Cross(n, f);
 
@@ -342,6 +356,47 @@ public sealed partial class PhysicsWheel
         row.CapAlong = row.CapForceAlong * h;
         row.CapAcross = row.CapForceAcross * h;
         row.BrakeLimit = row.BrakeTorqueLimit * h;
+        row.WarmAlong = _warmAlong * h;
+        row.WarmAcross = _warmAcross * h;
+        row.WarmBrake = _warmBrake * h;
+    }
+
+    /// <summary>
+    /// Puts the last substep's impulses, held to this substep's limits, on the body and the wheel
+    /// before the passes: a tyre rolling on as it did needs one pass to confirm it instead of three
+    /// to find it again. A standing tyre starts from nothing: its hold is rigid, and the held
+    /// tyres of one vehicle would keep any push they once shared between them, pitching it on its springs.
+    /// </summary>
+    private static void WarmStart(ref WheelContactRow row, ref Vector4 solvedLinear, ref Vector4 solvedAngular)
+    {
+        if (row.Holding) return;
+        float along = row.WarmAlong, across = row.WarmAcross;
+        HoldInGrip(ref row, ref along, ref across);
+        row.ImpulseAlong = along;
+        row.ImpulseAcross = across;
+        solvedLinear += row.LinearAlong * along + row.LinearAcross * across;
+        solvedAngular += row.AngularAlong * along + row.AngularAcross * across;
+        float brake = Math.Clamp(row.WarmBrake, -row.BrakeLimit, row.BrakeLimit);
+        row.BrakeImpulse = brake;
+        row.Omega += (brake - along * row.Radius) * row.InvInertia;
+    }
+
+    /// <summary>Holds a pair of impulses to the tyre's caps and inside its friction ellipse: one tyre cannot give full grip both ways at once.</summary>
+    private static void HoldInGrip(ref WheelContactRow row, ref float along, ref float across)
+    {
+        along = Math.Clamp(along, -row.CapAlong, row.CapAlong);
+        across = Math.Clamp(across, -row.CapAcross, row.CapAcross);
+        if (row.InvPeakAlong > 0f && row.InvPeakAcross > 0f)
+        {
+            float a = along * row.InvPeakAlong, c = across * row.InvPeakAcross;
+            float e = a * a + c * c;
+            if (e > 1f)
+            {
+                float k = 1f / MathF.Sqrt(e);
+                along *= k;
+                across *= k;
+            }
+        }
     }
 
     /// <summary>
@@ -384,21 +439,7 @@ public sealed partial class PhysicsWheel
             float softness = row.StiffnessAcross > Stiffless * reference ? reference * row.SoftnessAcross : Limp;
             nextAcross = row.ImpulseAcross - (vAcross + row.ImpulseAcross * softness) / (row.InvMassAcross + softness);
         }
-        nextAlong = Math.Clamp(nextAlong, -row.CapAlong, row.CapAlong);
-        nextAcross = Math.Clamp(nextAcross, -row.CapAcross, row.CapAcross);
-
-        // One tyre cannot give full grip both ways at once: keep the pair inside the friction ellipse.
-        if (row.InvPeakAlong > 0f && row.InvPeakAcross > 0f)
-        {
-            float a = nextAlong * row.InvPeakAlong, c = nextAcross * row.InvPeakAcross;
-            float e = a * a + c * c;
-            if (e > 1f)
-            {
-                float k = 1f / MathF.Sqrt(e);
-                nextAlong *= k;
-                nextAcross *= k;
-            }
-        }
+        HoldInGrip(ref row, ref nextAlong, ref nextAcross);
 
         float dAlong = nextAlong - row.ImpulseAlong;
         float dAcross = nextAcross - row.ImpulseAcross;

@@ -42,4 +42,7 @@ internal struct WheelContactRow
     public float InvPeakAlong, InvPeakAcross;
     public float BrakeLimit;
     public float ImpulseAlong, ImpulseAcross, BrakeImpulse;
+
+    /// <summary>The last substep's impulses over this substep's length: where the passes start.</summary>
+    public float WarmAlong, WarmAcross, WarmBrake;
 }

@@ -195,11 +195,19 @@ public sealed partial class VehicleController : Behaviour
         foreach (var w in Wheels)
         {
             float service = ServiceBrake(w, brake);
-            bool held = hand > 0f && HandbrakeWheels.Contains(w);
+            bool held = hand > 0f && Includes(HandbrakeWheels, w);
             w.BrakeTorque = held ? MathF.Max(service, hand) : service;
-            w.MotorTorque = held || !DrivenWheels.Contains(w) ? 0f : _wheelTorque;
+            w.MotorTorque = held || !Includes(DrivenWheels, w) ? 0f : _wheelTorque;
         }
         foreach (var w in TowedWheels) w.BrakeTorque = ServiceBrake(w, brake);
+    }
+
+    // By reference: a list's Contains asks each wheel's Equals, every step for every wheel.
+    private static bool Includes(List<PhysicsWheel> wheels, PhysicsWheel wheel)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+            if (ReferenceEquals(wheels[i], wheel)) return true;
+        return false;
     }
 
     private void UpdateSound(float throttle)
