@@ -92,7 +92,6 @@ public sealed partial class PhysicsWheel
         Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
         int substeps = 1;
         float totalLoad = 0f;
-        float mass = body.Mass;
         for (int i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
@@ -115,15 +114,16 @@ public sealed partial class PhysicsWheel
             substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(movingLinear, rows[i].Along.AsVector3()))));
         }
 
-        for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, totalLoad, mass);
-        float h = dt / substeps;
+        float h = dt / substeps, invH = substeps / dt;
+        for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, h);
         Vector4 solvedLinear = movingLinear.AsVector4(), solvedAngular = movingAngular.AsVector4();
         for (int sub = 0; sub < substeps; sub++)
         {
-            for (int i = 0; i < wheels.Length; i++)
+            for (int i = 0; i < rows.Length; i++)
             {
-                wheels[i].BeginSubstep(ref rows[i], h);
-                if (rows[i].Grounded) WarmStart(ref rows[i], ref solvedLinear, ref solvedAngular);
+                ref var row = ref rows[i];
+                row.Omega += row.MotorSpin;
+                if (row.Grounded) WarmStart(ref row, ref solvedLinear, ref solvedAngular);
             }
             for (int it = 0; it < Iterations; it++)
             {
@@ -132,27 +132,23 @@ public sealed partial class PhysicsWheel
                     if (rows[i].Grounded) change = MathF.Max(change, SolveContact(ref rows[i], ref solvedLinear, ref solvedAngular));
                 if (change < Converged) break;
             }
-            for (int i = 0; i < wheels.Length; i++)
+            for (int i = 0; i < rows.Length; i++)
             {
-                var w = wheels[i];
                 ref var row = ref rows[i];
-                w._omega = row.Omega;
                 if (!row.Grounded) continue;
                 float along = row.ImpulseAlong, across = row.ImpulseAcross;
                 linear += (row.Along * along + row.Across * across).AsVector3();
                 angular += (row.ArmAlong * along + row.ArmAcross * across).AsVector3();
-                w._totalAlong += along;
-                w._totalAcross += across;
-                w._warmAlong = along / h;
-                w._warmAcross = across / h;
-                w._warmBrake = row.BrakeImpulse / h;
+                row.TotalAlong += along;
+                row.TotalAcross += across;
             }
         }
 
         body.StepImpulse += linear;
         body.StepAngularImpulse += angular;
         body.HasStepImpulse = true;
-        for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(ref rows[i], dt);
+        float mass = body.Mass;
+        for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(ref rows[i], dt, invH, totalLoad, mass);
     }
 
     /// <summary>How impulses on the body change its velocities.</summary>
@@ -297,19 +293,27 @@ public sealed partial class PhysicsWheel
 
     private float Inertia => MathF.Max(0.05f, 0.5f * Mass * Radius * Radius);
 
-    /// <summary>What the tyre's passes need that holds for the whole step: the wheel's spin inertia, the hold, the grip and brake limits as forces.</summary>
-    private void BeginStep(ref WheelContactRow row, float dt, float totalLoad, float mass)
+    /// <summary>
+    /// What the tyre's passes need that holds for the whole step, every substep of <paramref name="h"/>
+    /// seconds alike: the wheel's spin and the engine's push on it, the hold, the grip and brake limits
+    /// as impulses, and the last step's forces to start from.
+    /// </summary>
+    private void BeginStep(ref WheelContactRow row, float dt, float h)
     {
         float inertia = Inertia;
+        float invInertia = 1f / inertia;
         row.Inertia = inertia;
+        row.InvInertia = invInertia;
+        row.Omega = _omega;
+        row.MotorSpin = _motorTorque * h * invInertia;
+        row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
+        row.TotalAlong = row.TotalAcross = 0f;
         if (!row.Grounded) return;
         float load = _load;
         float r = Radius;
         row.Radius = r;
-        row.InvInertia = 1f / inertia;
         row.Holding = _holding;
         row.HoldsAlong = _holdsAlong;
-        _sprungMass = totalLoad > 1e-3f ? mass * load / totalLoad : 0f;
         // The held point pulls the tyre back over the whole step, a share in each substep.
         Vector3 drift = _hit.Point - _anchor;
         row.BiasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, row.Along.AsVector3()) / dt : 0f;
@@ -317,15 +321,23 @@ public sealed partial class PhysicsWheel
 
         float forwardPeak = ForwardFriction.Peak * load;
         float sidewaysPeak = SidewaysFriction.Peak * load;
-        row.PeakForceAlong = forwardPeak;
-        row.PeakForceAcross = sidewaysPeak;
-        row.StiffnessAlong = load * ForwardFriction.Slope;
-        row.StiffnessAcross = load * SidewaysFriction.Slope;
-        row.SpinAndAlongMass = r * r / inertia + row.InvMassAlong;
+        float stiffnessAlong = load * ForwardFriction.Slope;
+        float stiffnessAcross = load * SidewaysFriction.Slope;
+        row.StiffnessAlong = stiffnessAlong;
+        row.StiffnessAcross = stiffnessAcross;
+        // The four reciprocals the passes need, in one division; a zero one stands for "none".
+        Vector4 over = new Vector4(forwardPeak, sidewaysPeak, stiffnessAlong, stiffnessAcross) * h;
+        Vector4 inverse = Vector4.One / over;
+        row.InvPeakAlong = over.X > MinPeak ? inverse.X : 0f;
+        row.InvPeakAcross = over.Y > MinPeak ? inverse.Y : 0f;
+        row.SoftnessAlong = stiffnessAlong > 0f ? inverse.Z : 0f;
+        row.SoftnessAcross = stiffnessAcross > 0f ? inverse.W : 0f;
+        row.SpinAndAlongMass = r * r * invInertia + row.InvMassAlong;
+        float capAlong, brakeLimit;
         if (_holdsAlong)
         {
-            row.CapForceAlong = MathF.Min(forwardPeak, _brakeTorque / r);
-            row.BrakeTorqueLimit = 0f;
+            capAlong = MathF.Min(forwardPeak, _brakeTorque / r);
+            brakeLimit = 0f;
         }
         else
         {
@@ -334,31 +346,16 @@ public sealed partial class PhysicsWheel
             // tyre keeps steering.
             float forwardLimit = ForwardFriction.Limit(_lastForwardSlip);
             float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * forwardLimit * load * r) : _brakeTorque;
-            row.BrakeTorqueLimit = service + RollingResistance * load * r;
-            row.CapForceAlong = forwardLimit * load;
+            brakeLimit = service + RollingResistance * load * r;
+            capAlong = forwardLimit * load;
         }
-        row.CapForceAcross = _holding ? sidewaysPeak : SidewaysFriction.Limit(_lastSidewaysSlip) * load;
-    }
-
-    /// <summary>The step's limits over one substep of <paramref name="h"/> seconds, as impulses; the engine's torque spins the wheel up.</summary>
-    private void BeginSubstep(ref WheelContactRow row, float h)
-    {
-        _omega += _motorTorque * h / row.Inertia;
-        row.Omega = _omega;
-        row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
-        if (!row.Grounded) return;
-        float peakAlong = row.PeakForceAlong * h;
-        float peakAcross = row.PeakForceAcross * h;
-        row.InvPeakAlong = peakAlong > MinPeak ? 1f / peakAlong : 0f;
-        row.InvPeakAcross = peakAcross > MinPeak ? 1f / peakAcross : 0f;
-        row.SoftnessAlong = row.StiffnessAlong > 0f ? 1f / (row.StiffnessAlong * h) : 0f;
-        row.SoftnessAcross = row.StiffnessAcross > 0f ? 1f / (row.StiffnessAcross * h) : 0f;
-        row.CapAlong = row.CapForceAlong * h;
-        row.CapAcross = row.CapForceAcross * h;
-        row.BrakeLimit = row.BrakeTorqueLimit * h;
-        row.WarmAlong = _warmAlong * h;
-        row.WarmAcross = _warmAcross * h;
-        row.WarmBrake = _warmBrake * h;
+        row.CapAlong = capAlong * h;
+        row.CapAcross = (_holding ? sidewaysPeak : SidewaysFriction.Limit(_lastSidewaysSlip) * load) * h;
+        row.BrakeLimit = brakeLimit * h;
+        if (_holding) return;
+        row.ImpulseAlong = _warmAlong * h;
+        row.ImpulseAcross = _warmAcross * h;
+        row.BrakeImpulse = _warmBrake * h;
     }
 
     /// <summary>
@@ -369,14 +366,18 @@ public sealed partial class PhysicsWheel
     /// </summary>
     private static void WarmStart(ref WheelContactRow row, ref Vector4 solvedLinear, ref Vector4 solvedAngular)
     {
-        if (row.Holding) return;
-        float along = row.WarmAlong, across = row.WarmAcross;
+        if (row.Holding)
+        {
+            row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
+            return;
+        }
+        float along = row.ImpulseAlong, across = row.ImpulseAcross;
         HoldInGrip(ref row, ref along, ref across);
         row.ImpulseAlong = along;
         row.ImpulseAcross = across;
         solvedLinear += row.LinearAlong * along + row.LinearAcross * across;
         solvedAngular += row.AngularAlong * along + row.AngularAcross * across;
-        float brake = Math.Clamp(row.WarmBrake, -row.BrakeLimit, row.BrakeLimit);
+        float brake = Math.Clamp(row.BrakeImpulse, -row.BrakeLimit, row.BrakeLimit);
         row.BrakeImpulse = brake;
         row.Omega += (brake - along * row.Radius) * row.InvInertia;
     }
@@ -452,8 +453,9 @@ public sealed partial class PhysicsWheel
     }
 
     /// <summary>After the solve: slips for the next step, release of a hold the tyre could not keep, ground reaction, spin.</summary>
-    private void Finish(ref WheelContactRow row, float dt)
+    private void Finish(ref WheelContactRow row, float dt, float invH, float totalLoad, float mass)
     {
+        _omega = row.Omega;
         if (!_grounded)
         {
             float brake = (_brakeTorque + 5f) * dt / Inertia;
@@ -463,6 +465,12 @@ public sealed partial class PhysicsWheel
         else
         {
             float load = _load;
+            _sprungMass = totalLoad > 1e-3f ? mass * load / totalLoad : 0f;
+            _totalAlong = row.TotalAlong;
+            _totalAcross = row.TotalAcross;
+            _warmAlong = row.ImpulseAlong * invH;
+            _warmAcross = row.ImpulseAcross * invH;
+            _warmBrake = row.BrakeImpulse * invH;
             if (_holding)
             {
                 // Needing all the grip there is means the tyre is sliding, not standing.

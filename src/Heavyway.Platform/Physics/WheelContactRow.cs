@@ -27,6 +27,9 @@ internal struct WheelContactRow
 
     public float InvMassAlong, InvMassAcross;
     public float Radius, Inertia, InvInertia, Omega;
+
+    /// <summary>How much the engine's torque spins the wheel up in one substep, radians per second.</summary>
+    public float MotorSpin;
     public float SpinAndAlongMass;
     public float StiffnessAlong, StiffnessAcross;
 
@@ -35,14 +38,13 @@ internal struct WheelContactRow
 
     public float BiasAlong, BiasAcross;
 
-    /// <summary>The step's grip and brake limits as forces (newtons) and torque (newton-metres); each substep scales them to impulses.</summary>
-    public float PeakForceAlong, PeakForceAcross, CapForceAlong, CapForceAcross, BrakeTorqueLimit;
-
+    /// <summary>The grip and brake limits over one substep, as impulses.</summary>
     public float CapAlong, CapAcross;
     public float InvPeakAlong, InvPeakAcross;
     public float BrakeLimit;
+    /// <summary>The impulses of the substep being solved; they start from the last substep's.</summary>
     public float ImpulseAlong, ImpulseAcross, BrakeImpulse;
 
-    /// <summary>The last substep's impulses over this substep's length: where the passes start.</summary>
-    public float WarmAlong, WarmAcross, WarmBrake;
+    /// <summary>The tyre's impulses over the whole step so far.</summary>
+    public float TotalAlong, TotalAcross;
 }
