@@ -158,7 +158,8 @@ public sealed partial class VehicleController : Behaviour
         }
         float dt = Time.DeltaTime;
         Vector3 velocity = _body.Velocity;
-        ForwardSpeed = Vector3.Dot(velocity, _body.Transform.Forward);
+        // The body's own pose: its transform's would first work out a fresh matrix after every step.
+        ForwardSpeed = Vector3.Dot(velocity, MathConventions.ForwardOf(_body.Rotation));
         Speed = velocity.Length() * 3.6f;
 
         float playerHandbrake = 0f;
