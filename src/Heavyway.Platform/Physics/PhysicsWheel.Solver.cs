@@ -57,21 +57,73 @@ public sealed partial class PhysicsWheel
     private float _rollingSpeed;
 
     /// <summary>
-    /// Runs the wheels of one body for a physics step: each suspension pushes on the body, then
-    /// the tyres of all wheels are solved together against the body's predicted motion (this
-    /// step's gravity and forces included), so that they neither overshoot nor fight each other.
+    /// Runs the wheels of one or two bodies for a physics step: each suspension pushes on its body,
+    /// then the tyres of all its wheels are solved together against the body's predicted motion
+    /// (this step's gravity and forces included), so that they neither overshoot nor fight each
+    /// other. The passes of two vehicles take turns row by row: each vehicle's passes are one chain
+    /// of dependent sums, and two independent chains run side by side in the processor. Each
+    /// vehicle's sums are the same, in the same order, as when it is solved alone.
     /// </summary>
-    internal static void StepVehicle(PhysicsWorld world, Rigidbody body, float dt)
+    internal static void StepVehicles(PhysicsWorld world, Rigidbody first, Rigidbody? second, float dt)
     {
+        int firstCount = first.Wheels.Count;
+        var rows = world.WheelRows(firstCount + (second?.Wheels.Count ?? 0));
+        var firstRows = rows[..firstCount];
+        var secondRows = rows[firstCount..];
+        bool firstReady = Prepare(world, first, dt, firstRows, out var a);
+        // A vehicle standing on the other pushes it: the other's tyres must see that push, so it goes first, alone.
+        if (second == null || (firstReady && StandsOn(first, second)))
+        {
+            if (firstReady) SolveAndFinish(first, firstRows, ref a, dt);
+            if (second != null && Prepare(world, second, dt, secondRows, out var alone)) SolveAndFinish(second, secondRows, ref alone, dt);
+            return;
+        }
+        bool secondReady = Prepare(world, second, dt, secondRows, out var b);
+        if (!firstReady) a.Substeps = 0;
+        if (!secondReady) b.Substeps = 0;
+        Solve(firstRows, ref a, secondRows, ref b);
+        if (firstReady) Finish(first, firstRows, in a, dt);
+        if (secondReady) Finish(second, secondRows, in b, dt);
+    }
+
+    /// <summary>One vehicle's part of a step between its suspensions and its tyres' results.</summary>
+    private struct VehicleSolve
+    {
+        public int Substeps;
+        public float InvH, TotalLoad;
+        // The motion the tyres are solved against, and the impulses the wheels have given the body so far.
+        public Vector4 Linear, Angular;
+        public Vector3 Impulse, AngularImpulse;
+    }
+
+    private static void SolveAndFinish(Rigidbody body, Span<WheelContactRow> rows, ref VehicleSolve solve, float dt)
+    {
+        VehicleSolve none = default;
+        Solve(rows, ref solve, Span<WheelContactRow>.Empty, ref none);
+        Finish(body, rows, in solve, dt);
+    }
+
+    private static bool StandsOn(Rigidbody vehicle, Rigidbody other)
+    {
+        var wheels = vehicle.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i]._grounded && wheels[i]._groundBody == other) return true;
+        return false;
+    }
+
+    /// <summary>The suspensions push on the body, the step's limits are worked out; false when the body has nothing to solve this step.</summary>
+    private static bool Prepare(PhysicsWorld world, Rigidbody body, float dt, Span<WheelContactRow> rows, out VehicleSolve solve)
+    {
+        solve = default;
         var native = body.Native!;
         var wheels = CollectionsMarshal.AsSpan(body.Wheels);
-        if (body.IsKinematic) return;
+        if (body.IsKinematic) return false;
         if (!native.IsActive)
         {
             // A parked vehicle stays asleep until its driver changes something.
             bool wake = false;
             for (int i = 0; i < wheels.Length; i++) wake |= wheels[i].InputsChanged;
-            if (!wake) return;
+            if (!wake) return false;
             native.SetActivationState(true);
         }
         Quaternion q = native.Orientation;
@@ -88,7 +140,6 @@ public sealed partial class PhysicsWheel
         Vector3 movingAngular = bodyAngular + response.AngularChange(body.StepAngularImpulse);
         if (native.AffectedByGravity) movingLinear += world.Gravity * dt;
 
-        var rows = world.WheelRows(wheels.Length);
         Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
         int substeps = 1;
         float totalLoad = 0f;
@@ -114,41 +165,81 @@ public sealed partial class PhysicsWheel
             substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(movingLinear, rows[i].Along.AsVector3()))));
         }
 
-        float h = dt / substeps, invH = substeps / dt;
+        float h = dt / substeps;
         for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, h);
-        Vector4 solvedLinear = movingLinear.AsVector4(), solvedAngular = movingAngular.AsVector4();
+        solve.Substeps = substeps;
+        solve.InvH = substeps / dt;
+        solve.TotalLoad = totalLoad;
+        solve.Linear = movingLinear.AsVector4();
+        solve.Angular = movingAngular.AsVector4();
+        solve.Impulse = linear;
+        solve.AngularImpulse = angular;
+        return true;
+    }
+
+    /// <summary>The substeps of two vehicles' tyres (a vehicle with no substeps takes no part), their passes side by side.</summary>
+    private static void Solve(Span<WheelContactRow> rowsA, ref VehicleSolve a, Span<WheelContactRow> rowsB, ref VehicleSolve b)
+    {
+        // In locals, so the passes keep them in registers.
+        Vector4 linearA = a.Linear, angularA = a.Angular, linearB = b.Linear, angularB = b.Angular;
+        int substeps = Math.Max(a.Substeps, b.Substeps);
+        int rowCount = Math.Max(rowsA.Length, rowsB.Length);
         for (int sub = 0; sub < substeps; sub++)
         {
-            for (int i = 0; i < rows.Length; i++)
+            bool inA = sub < a.Substeps, inB = sub < b.Substeps;
+            if (inA) BeginSubstep(rowsA, ref linearA, ref angularA);
+            if (inB) BeginSubstep(rowsB, ref linearB, ref angularB);
+            bool solveA = inA, solveB = inB;
+            for (int it = 0; it < Iterations && (solveA || solveB); it++)
             {
-                ref var row = ref rows[i];
-                row.Omega += row.MotorSpin;
-                if (row.Grounded) WarmStart(ref row, ref solvedLinear, ref solvedAngular);
+                float changeA = 0f, changeB = 0f;
+                for (int i = 0; i < rowCount; i++)
+                {
+                    if (solveA && i < rowsA.Length && rowsA[i].Grounded) changeA = MathF.Max(changeA, SolveContact(ref rowsA[i], ref linearA, ref angularA));
+                    if (solveB && i < rowsB.Length && rowsB[i].Grounded) changeB = MathF.Max(changeB, SolveContact(ref rowsB[i], ref linearB, ref angularB));
+                }
+                solveA &= changeA >= Converged;
+                solveB &= changeB >= Converged;
             }
-            for (int it = 0; it < Iterations; it++)
-            {
-                float change = 0f;
-                for (int i = 0; i < rows.Length; i++)
-                    if (rows[i].Grounded) change = MathF.Max(change, SolveContact(ref rows[i], ref solvedLinear, ref solvedAngular));
-                if (change < Converged) break;
-            }
-            for (int i = 0; i < rows.Length; i++)
-            {
-                ref var row = ref rows[i];
-                if (!row.Grounded) continue;
-                float along = row.ImpulseAlong, across = row.ImpulseAcross;
-                linear += (row.Along * along + row.Across * across).AsVector3();
-                angular += (row.ArmAlong * along + row.ArmAcross * across).AsVector3();
-                row.TotalAlong += along;
-                row.TotalAcross += across;
-            }
+            if (inA) EndSubstep(rowsA, ref a);
+            if (inB) EndSubstep(rowsB, ref b);
         }
+    }
 
-        body.StepImpulse += linear;
-        body.StepAngularImpulse += angular;
+    /// <summary>The engine's torque spins each wheel up; each tyre starts from the last substep's impulses.</summary>
+    private static void BeginSubstep(Span<WheelContactRow> rows, ref Vector4 linear, ref Vector4 angular)
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            ref var row = ref rows[i];
+            row.Omega += row.MotorSpin;
+            if (row.Grounded) WarmStart(ref row, ref linear, ref angular);
+        }
+    }
+
+    /// <summary>The substep's tyre impulses join the body's and each tyre's totals.</summary>
+    private static void EndSubstep(Span<WheelContactRow> rows, ref VehicleSolve solve)
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            ref var row = ref rows[i];
+            if (!row.Grounded) continue;
+            float along = row.ImpulseAlong, across = row.ImpulseAcross;
+            solve.Impulse += (row.Along * along + row.Across * across).AsVector3();
+            solve.AngularImpulse += (row.ArmAlong * along + row.ArmAcross * across).AsVector3();
+            row.TotalAlong += along;
+            row.TotalAcross += across;
+        }
+    }
+
+    private static void Finish(Rigidbody body, Span<WheelContactRow> rows, in VehicleSolve solve, float dt)
+    {
+        body.StepImpulse += solve.Impulse;
+        body.StepAngularImpulse += solve.AngularImpulse;
         body.HasStepImpulse = true;
         float mass = body.Mass;
-        for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(ref rows[i], dt, invH, totalLoad, mass);
+        var wheels = CollectionsMarshal.AsSpan(body.Wheels);
+        for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(ref rows[i], dt, solve.InvH, solve.TotalLoad, mass);
     }
 
     /// <summary>How impulses on the body change its velocities.</summary>
