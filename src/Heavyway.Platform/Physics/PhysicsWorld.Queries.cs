@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
     {
         // A wheel's ray meets its own vehicle first: the cheapest test (a class, not an interface) goes first.
         if (_rayIgnore != null && proxy is Jitter2.Collision.Shapes.RigidBodyShape own && own.RigidBody == _rayIgnore) return false;
-        if (proxy is not IColliderShape { Owner: var c }) return false;
+        if (OwnerOf(proxy) is not { } c) return false;
         if ((_rayMask & (1 << c.Object.Layer)) == 0) return false;
         if (c.IsTrigger && !_rayHitsTriggers) return false;
         return !_rayStaticOnly || c.AttachedRigidbody == null;

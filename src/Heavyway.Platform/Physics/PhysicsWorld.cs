@@ -194,7 +194,16 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
 
     internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 
-    internal static Collider? OwnerOf(IDynamicTreeProxy proxy) => (proxy as IColliderShape)?.Owner;
+    internal static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        // The common shapes by their sealed classes first: every ray and pair asks, and a class test is
+        // one compare where an interface cast is a search.
+        OwnedBoxShape s => s.Owner,
+        ColliderShape s => s.Owner,
+        MeshTriangleShape s => s.Owner,
+        IColliderShape s => s.Owner,
+        _ => null,
+    };
 
     // Joints and wheels
 
