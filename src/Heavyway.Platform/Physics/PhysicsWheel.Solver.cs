@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Heavyway.Platform.Core;
 using Jitter2.LinearMath;
@@ -64,6 +65,9 @@ public sealed partial class PhysicsWheel
     /// of dependent sums, and two independent chains run side by side in the processor. Each
     /// vehicle's sums are the same, in the same order, as when it is solved alone.
     /// </summary>
+    // Out of line, like the vehicle's preparation: inlined into the world's step they would use up the
+    // compiler's inlining budget, and the small vector sums of the suspensions would become calls.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal static void StepVehicles(PhysicsWorld world, Rigidbody first, Rigidbody? second, float dt)
     {
         int firstCount = first.Wheels.Count;
@@ -112,6 +116,7 @@ public sealed partial class PhysicsWheel
     }
 
     /// <summary>The suspensions push on the body, the step's limits are worked out; false when the body has nothing to solve this step.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool Prepare(PhysicsWorld world, Rigidbody body, float dt, Span<WheelContactRow> rows, out VehicleSolve solve)
     {
         solve = default;
