@@ -247,6 +247,20 @@ public sealed partial class PhysicsWheel
         for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(ref rows[i], dt, solve.InvH, solve.TotalLoad, mass);
     }
 
+    // The dot product as the processor's dot instruction sums it, (x + y) + z, but in plain multiplies
+    // and adds, which take it less time; a row's fourth lane is always 0.
+    private static float PlainDot(Vector3 a, Vector3 b)
+    {
+        Vector3 p = a * b;
+        return p.X + p.Y + p.Z;
+    }
+
+    private static float PlainDot(Vector4 a, Vector4 b)
+    {
+        Vector4 p = a * b;
+        return p.X + p.Y + p.Z;
+    }
+
     /// <summary>How impulses on the body change its velocities.</summary>
     private readonly struct BodyResponse(JVector inverseMass, in JSymmetricMatrix inverseInertia)
     {
@@ -326,17 +340,17 @@ public sealed partial class PhysicsWheel
         Vector3 r = p - com;
         Vector3 groundVelocity = ground?.GetPointVelocity(p) ?? Vector3.Zero;
         Vector3 v = bodyLinear + Vector3.Cross(bodyAngular, r) - groundVelocity;
-        float force = SpringRate * _compression - DamperRate * Vector3.Dot(v, up);
+        float force = SpringRate * _compression - DamperRate * PlainDot(v, up);
         // Past full travel the wheel is pressed into the body: a stiff bump stop takes over. It gives
         // at most its force at 5 cm, so a wheel that starts inside a kerb is not fired into the air.
         if (travel > SuspensionDistance) force += SpringRate * 10f * MathF.Min(travel - SuspensionDistance, BumpStopTravel);
         force = MathF.Max(0f, force);
         Vector3 n = ray.Normal.LengthSquared() > 0.5f ? ray.Normal : up;
         _suspensionForce = force;
-        _load = force * MathF.Max(0f, Vector3.Dot(n, up));
+        _load = force * MathF.Max(0f, PlainDot(n, up));
 
         Vector3 heading = Vector3.TransformNormal(_localHeading, basis);
-        Vector3 f = heading - n * Vector3.Dot(heading, n);
+        Vector3 f = heading - n * PlainDot(heading, n);
         if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.TransformNormal(_localRight * _steerCos - _localForward * _steerSin, basis), n);
         f = Vector3.Normalize(f);
         Vector3 s = Vector3.Cross(n, f);
@@ -354,13 +368,13 @@ public sealed partial class PhysicsWheel
         row.LinearAcross = linearAcross.AsVector4();
         row.AngularAlong = angularAlong.AsVector4();
         row.AngularAcross = angularAcross.AsVector4();
-        row.InvMassAlong = Vector3.Dot(f, linearAlong) + Vector3.Dot(armAlong, angularAlong);
-        row.InvMassAcross = Vector3.Dot(s, linearAcross) + Vector3.Dot(armAcross, angularAcross);
-        row.GroundAlong = Vector3.Dot(groundVelocity, f);
-        row.GroundAcross = Vector3.Dot(groundVelocity, s);
+        row.InvMassAlong = PlainDot(f, linearAlong) + PlainDot(armAlong, angularAlong);
+        row.InvMassAcross = PlainDot(s, linearAcross) + PlainDot(armAcross, angularAcross);
+        row.GroundAlong = PlainDot(groundVelocity, f);
+        row.GroundAcross = PlainDot(groundVelocity, s);
 
-        float vAlong = Vector3.Dot(v, f);
-        float vAcross = Vector3.Dot(v, s);
+        float vAlong = PlainDot(v, f);
+        float vAcross = PlainDot(v, s);
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
         _lastSidewaysSlip = vAcross / reference;
         _rollingSpeed = vAlong;
@@ -505,8 +519,8 @@ public sealed partial class PhysicsWheel
     private static float SolveContact(ref WheelContactRow row, ref Vector4 solvedLinear, ref Vector4 solvedAngular)
     {
         Vector4 linear = solvedLinear, angular = solvedAngular;
-        float vAlong = Vector4.Dot(linear, row.Along) + Vector4.Dot(angular, row.ArmAlong) - row.GroundAlong;
-        float vAcross = Vector4.Dot(linear, row.Across) + Vector4.Dot(angular, row.ArmAcross) - row.GroundAcross;
+        float vAlong = PlainDot(linear, row.Along) + PlainDot(angular, row.ArmAlong) - row.GroundAlong;
+        float vAcross = PlainDot(linear, row.Across) + PlainDot(angular, row.ArmAcross) - row.GroundAcross;
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
 
         float nextAlong;

@@ -4,9 +4,9 @@ namespace Heavyway.Platform.Physics;
 
 /// <summary>
 /// One tyre's contact while its vehicle's wheels are solved together: the contact frame, how a
-/// push along and across it moves the body, the grip limits at this load and the impulses found
-/// so far. A vehicle's rows lie side by side in one array, so the solver's passes over them
-/// touch nothing else.
+/// push along and across it moves the body, the grip limits at this load, the wheel's spin and
+/// the impulses found so far. A vehicle's rows lie side by side in one array, so the solver's
+/// passes over them touch nothing else until the step ends.
 /// </summary>
 internal struct WheelContactRow
 {
