@@ -167,7 +167,7 @@ public sealed partial class PhysicsWheel
             linear += j;
             angular += turn;
             totalLoad += w._load;
-            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(movingLinear, rows[i].Along.AsVector3()))));
+            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(PlainDot(movingLinear, rows[i].Along.AsVector3()))));
         }
 
         float h = dt / substeps;
@@ -290,7 +290,7 @@ public sealed partial class PhysicsWheel
         if (partner == null || AntiRollStiffness <= 0f || partner.Body != Body) return;
         float force = MathF.Max(0f, _suspensionForce + AntiRollStiffness * (_compression - partner._compression));
         _suspensionForce = force;
-        _load = force * MathF.Max(0f, Vector3.Dot(_hit.Normal, _up));
+        _load = force * MathF.Max(0f, PlainDot(_hit.Normal, _up));
     }
 
     private int Substeps(float speed) => speed < _substepThreshold ? _substepsBelow : _substepsAbove;
