@@ -171,7 +171,11 @@ public sealed partial class PhysicsWheel
         }
 
         float h = dt / substeps;
-        for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, h);
+        // Warm starts pay at speed, where a step takes one substep and the tyres' forces change little
+        // from step to step; a vehicle slow enough for several substeps (pulling away, manoeuvring,
+        // parking) starts each from nothing, where its forces turn over quickly.
+        bool warm = substeps == 1;
+        for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, h, warm);
         solve.Substeps = substeps;
         solve.InvH = substeps / dt;
         solve.TotalLoad = totalLoad;
@@ -408,7 +412,7 @@ public sealed partial class PhysicsWheel
     /// seconds alike: the wheel's spin and the engine's push on it, the hold, the grip and brake limits
     /// as impulses, and the last step's forces to start from.
     /// </summary>
-    private void BeginStep(ref WheelContactRow row, float dt, float h)
+    private void BeginStep(ref WheelContactRow row, float dt, float h, bool warm)
     {
         float inertia = Inertia;
         float invInertia = 1f / inertia;
@@ -462,7 +466,7 @@ public sealed partial class PhysicsWheel
         row.CapAlong = capAlong * h;
         row.CapAcross = (_holding ? sidewaysPeak : SidewaysFriction.Limit(_lastSidewaysSlip) * load) * h;
         row.BrakeLimit = brakeLimit * h;
-        if (_holding) return;
+        if (_holding || !warm) return;
         row.ImpulseAlong = _warmAlong * h;
         row.ImpulseAcross = _warmAcross * h;
         row.BrakeImpulse = _warmBrake * h;
