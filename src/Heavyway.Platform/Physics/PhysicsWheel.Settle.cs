@@ -8,6 +8,7 @@ public sealed partial class PhysicsWheel
         _omega = 0f;
         _lastForwardSlip = _lastSidewaysSlip = 0f;
         _totalAlong = _totalAcross = 0f;
+        _warmAlong = _warmAcross = _warmBrake = 0f;
         _holding = false;
     }
 }

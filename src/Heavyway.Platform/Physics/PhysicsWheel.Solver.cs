@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Heavyway.Platform.Core;
 using Jitter2.LinearMath;
@@ -29,9 +30,10 @@ public sealed partial class PhysicsWheel
     private const float MinPeak = 1e-20f;
 
     private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.Identity;
-    // The strut's up axis and the steered heading in the body's frame: a step turns them with the body only.
+    // The strut's axes and the steered heading in the body's frame: a step turns them with the body only.
     private Vector3 _localUp = Vector3.UnitY;
+    private Vector3 _localForward = Vector3.UnitZ;
+    private Vector3 _localRight = Vector3.UnitX;
     private Vector3 _localHeading = Vector3.UnitZ;
     private Rigidbody? _placedFor;
     private Vector3 _up = Vector3.UnitY;
@@ -51,24 +53,82 @@ public sealed partial class PhysicsWheel
     private float _lastForwardSlip;
     private float _lastSidewaysSlip;
     private float _totalAlong, _totalAcross;
+    // The tyre's and brake's forces of the last substep: the next one starts its passes from them.
+    private float _warmAlong, _warmAcross, _warmBrake;
     private float _rollingSpeed;
 
     /// <summary>
-    /// Runs the wheels of one body for a physics step: each suspension pushes on the body, then
-    /// the tyres of all wheels are solved together against the body's predicted motion (this
-    /// step's gravity and forces included), so that they neither overshoot nor fight each other.
+    /// Runs the wheels of one or two bodies for a physics step: each suspension pushes on its body,
+    /// then the tyres of all its wheels are solved together against the body's predicted motion
+    /// (this step's gravity and forces included), so that they neither overshoot nor fight each
+    /// other. The passes of two vehicles take turns row by row: each vehicle's passes are one chain
+    /// of dependent sums, and two independent chains run side by side in the processor. Each
+    /// vehicle's sums are the same, in the same order, as when it is solved alone.
     /// </summary>
-    internal static void StepVehicle(PhysicsWorld world, Rigidbody body, float dt)
+    // Out of line, like the vehicle's preparation: inlined into the world's step they would use up the
+    // compiler's inlining budget, and the small vector sums of the suspensions would become calls.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static void StepVehicles(PhysicsWorld world, Rigidbody first, Rigidbody? second, float dt)
     {
+        int firstCount = first.Wheels.Count;
+        var rows = world.WheelRows(firstCount + (second?.Wheels.Count ?? 0));
+        var firstRows = rows[..firstCount];
+        var secondRows = rows[firstCount..];
+        bool firstReady = Prepare(world, first, dt, firstRows, out var a);
+        // A vehicle standing on the other pushes it: the other's tyres must see that push, so it goes first, alone.
+        if (second == null || (firstReady && StandsOn(first, second)))
+        {
+            if (firstReady) SolveAndFinish(first, firstRows, ref a, dt);
+            if (second != null && Prepare(world, second, dt, secondRows, out var alone)) SolveAndFinish(second, secondRows, ref alone, dt);
+            return;
+        }
+        bool secondReady = Prepare(world, second, dt, secondRows, out var b);
+        if (!firstReady) a.Substeps = 0;
+        if (!secondReady) b.Substeps = 0;
+        Solve(firstRows, ref a, secondRows, ref b);
+        if (firstReady) Finish(first, firstRows, in a, dt);
+        if (secondReady) Finish(second, secondRows, in b, dt);
+    }
+
+    /// <summary>One vehicle's part of a step between its suspensions and its tyres' results.</summary>
+    private struct VehicleSolve
+    {
+        public int Substeps;
+        public float InvH, TotalLoad;
+        // The motion the tyres are solved against, and the impulses the wheels have given the body so far.
+        public Vector4 Linear, Angular;
+        public Vector3 Impulse, AngularImpulse;
+    }
+
+    private static void SolveAndFinish(Rigidbody body, Span<WheelContactRow> rows, ref VehicleSolve solve, float dt)
+    {
+        VehicleSolve none = default;
+        Solve(rows, ref solve, Span<WheelContactRow>.Empty, ref none);
+        Finish(body, rows, in solve, dt);
+    }
+
+    private static bool StandsOn(Rigidbody vehicle, Rigidbody other)
+    {
+        var wheels = vehicle.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i]._grounded && wheels[i]._groundBody == other) return true;
+        return false;
+    }
+
+    /// <summary>The suspensions push on the body, the step's limits are worked out; false when the body has nothing to solve this step.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool Prepare(PhysicsWorld world, Rigidbody body, float dt, Span<WheelContactRow> rows, out VehicleSolve solve)
+    {
+        solve = default;
         var native = body.Native!;
         var wheels = CollectionsMarshal.AsSpan(body.Wheels);
-        if (body.IsKinematic) return;
+        if (body.IsKinematic) return false;
         if (!native.IsActive)
         {
             // A parked vehicle stays asleep until its driver changes something.
             bool wake = false;
             for (int i = 0; i < wheels.Length; i++) wake |= wheels[i].InputsChanged;
-            if (!wake) return;
+            if (!wake) return false;
             native.SetActivationState(true);
         }
         Quaternion q = native.Orientation;
@@ -85,16 +145,14 @@ public sealed partial class PhysicsWheel
         Vector3 movingAngular = bodyAngular + response.AngularChange(body.StepAngularImpulse);
         if (native.AffectedByGravity) movingLinear += world.Gravity * dt;
 
-        var rows = world.WheelRows(wheels.Length);
         Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
         int substeps = 1;
         float totalLoad = 0f;
-        float mass = body.Mass;
         for (int i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
             w.InputsChanged = false;
-            w.Suspend(world, body, origin, q, in basis, com, bodyLinear, bodyAngular, in response, ref rows[i]);
+            w.Suspend(world, body, origin, in basis, com, bodyLinear, bodyAngular, in response, ref rows[i]);
         }
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -109,40 +167,102 @@ public sealed partial class PhysicsWheel
             linear += j;
             angular += turn;
             totalLoad += w._load;
-            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(Vector3.Dot(movingLinear, rows[i].Along.AsVector3()))));
+            substeps = Math.Max(substeps, w.Substeps(MathF.Abs(PlainDot(movingLinear, rows[i].Along.AsVector3()))));
         }
 
-        for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, totalLoad, mass);
         float h = dt / substeps;
-        Vector4 solvedLinear = movingLinear.AsVector4(), solvedAngular = movingAngular.AsVector4();
+        // Warm starts pay at speed, where a step takes one substep and the tyres' forces change little
+        // from step to step; a vehicle slow enough for several substeps (pulling away, manoeuvring,
+        // parking) starts each from nothing, where its forces turn over quickly.
+        bool warm = substeps == 1;
+        for (int i = 0; i < wheels.Length; i++) wheels[i].BeginStep(ref rows[i], dt, h, warm);
+        solve.Substeps = substeps;
+        solve.InvH = substeps / dt;
+        solve.TotalLoad = totalLoad;
+        solve.Linear = movingLinear.AsVector4();
+        solve.Angular = movingAngular.AsVector4();
+        solve.Impulse = linear;
+        solve.AngularImpulse = angular;
+        return true;
+    }
+
+    /// <summary>The substeps of two vehicles' tyres (a vehicle with no substeps takes no part), their passes side by side.</summary>
+    private static void Solve(Span<WheelContactRow> rowsA, ref VehicleSolve a, Span<WheelContactRow> rowsB, ref VehicleSolve b)
+    {
+        // In locals, so the passes keep them in registers.
+        Vector4 linearA = a.Linear, angularA = a.Angular, linearB = b.Linear, angularB = b.Angular;
+        int substeps = Math.Max(a.Substeps, b.Substeps);
+        int rowCount = Math.Max(rowsA.Length, rowsB.Length);
         for (int sub = 0; sub < substeps; sub++)
         {
-            for (int i = 0; i < wheels.Length; i++) wheels[i].BeginSubstep(ref rows[i], h);
-            for (int it = 0; it < Iterations; it++)
+            bool inA = sub < a.Substeps, inB = sub < b.Substeps;
+            if (inA) BeginSubstep(rowsA, ref linearA, ref angularA);
+            if (inB) BeginSubstep(rowsB, ref linearB, ref angularB);
+            bool solveA = inA, solveB = inB;
+            for (int it = 0; it < Iterations && (solveA || solveB); it++)
             {
-                float change = 0f;
-                for (int i = 0; i < rows.Length; i++)
-                    if (rows[i].Grounded) change = MathF.Max(change, SolveContact(ref rows[i], ref solvedLinear, ref solvedAngular));
-                if (change < Converged) break;
+                float changeA = 0f, changeB = 0f;
+                for (int i = 0; i < rowCount; i++)
+                {
+                    if (solveA && i < rowsA.Length && rowsA[i].Grounded) changeA = MathF.Max(changeA, SolveContact(ref rowsA[i], ref linearA, ref angularA));
+                    if (solveB && i < rowsB.Length && rowsB[i].Grounded) changeB = MathF.Max(changeB, SolveContact(ref rowsB[i], ref linearB, ref angularB));
+                }
+                solveA &= changeA >= Converged;
+                solveB &= changeB >= Converged;
             }
-            for (int i = 0; i < wheels.Length; i++)
-            {
-                var w = wheels[i];
-                ref var row = ref rows[i];
-                w._omega = row.Omega;
-                if (!row.Grounded) continue;
-                float along = row.ImpulseAlong, across = row.ImpulseAcross;
-                linear += (row.Along * along + row.Across * across).AsVector3();
-                angular += (row.ArmAlong * along + row.ArmAcross * across).AsVector3();
-                w._totalAlong += along;
-                w._totalAcross += across;
-            }
+            if (inA) EndSubstep(rowsA, ref a);
+            if (inB) EndSubstep(rowsB, ref b);
         }
+    }
 
-        body.StepImpulse += linear;
-        body.StepAngularImpulse += angular;
+    /// <summary>The engine's torque spins each wheel up; each tyre starts from the last substep's impulses.</summary>
+    private static void BeginSubstep(Span<WheelContactRow> rows, ref Vector4 linear, ref Vector4 angular)
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            ref var row = ref rows[i];
+            row.Omega += row.MotorSpin;
+            if (row.Grounded) WarmStart(ref row, ref linear, ref angular);
+        }
+    }
+
+    /// <summary>The substep's tyre impulses join the body's and each tyre's totals.</summary>
+    private static void EndSubstep(Span<WheelContactRow> rows, ref VehicleSolve solve)
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            ref var row = ref rows[i];
+            if (!row.Grounded) continue;
+            float along = row.ImpulseAlong, across = row.ImpulseAcross;
+            solve.Impulse += (row.Along * along + row.Across * across).AsVector3();
+            solve.AngularImpulse += (row.ArmAlong * along + row.ArmAcross * across).AsVector3();
+            row.TotalAlong += along;
+            row.TotalAcross += across;
+        }
+    }
+
+    private static void Finish(Rigidbody body, Span<WheelContactRow> rows, in VehicleSolve solve, float dt)
+    {
+        body.StepImpulse += solve.Impulse;
+        body.StepAngularImpulse += solve.AngularImpulse;
         body.HasStepImpulse = true;
-        for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(ref rows[i], dt);
+        float mass = body.Mass;
+        var wheels = CollectionsMarshal.AsSpan(body.Wheels);
+        for (int i = 0; i < wheels.Length; i++) wheels[i].Finish(ref rows[i], dt, solve.InvH, solve.TotalLoad, mass);
+    }
+
+    // The dot product as the processor's dot instruction sums it, (x + y) + z, but in plain multiplies
+    // and adds, which take it less time; a row's fourth lane is always 0.
+    private static float PlainDot(Vector3 a, Vector3 b)
+    {
+        Vector3 p = a * b;
+        return p.X + p.Y + p.Z;
+    }
+
+    private static float PlainDot(Vector4 a, Vector4 b)
+    {
+        Vector4 p = a * b;
+        return p.X + p.Y + p.Z;
     }
 
     /// <summary>How impulses on the body change its velocities.</summary>
@@ -174,7 +294,7 @@ public sealed partial class PhysicsWheel
         if (partner == null || AntiRollStiffness <= 0f || partner.Body != Body) return;
         float force = MathF.Max(0f, _suspensionForce + AntiRollStiffness * (_compression - partner._compression));
         _suspensionForce = force;
-        _load = force * MathF.Max(0f, Vector3.Dot(_hit.Normal, _up));
+        _load = force * MathF.Max(0f, PlainDot(_hit.Normal, _up));
     }
 
     private int Substeps(float speed) => speed < _substepThreshold ? _substepsBelow : _substepsAbove;
@@ -184,15 +304,18 @@ public sealed partial class PhysicsWheel
         var bt = body.Transform;
         Quaternion inverse = Quaternion.Conjugate(bt.Rotation);
         _localPosition = Vector3.Transform(Transform.Position - bt.Position, inverse);
-        _localRotation = Quaternion.Normalize(inverse * Transform.Rotation);
-        _localUp = Vector3.Transform(Vector3.UnitY, _localRotation);
+        Quaternion local = Quaternion.Normalize(inverse * Transform.Rotation);
+        _localUp = Vector3.Transform(Vector3.UnitY, local);
+        _localForward = Vector3.Transform(Vector3.UnitZ, local);
+        _localRight = Vector3.Transform(Vector3.UnitX, local);
         AimHeading();
         _placedFor = body;
     }
 
-    private void AimHeading() => _localHeading = Vector3.Transform(Vector3.UnitZ, _localRotation * _steer);
+    // Steering turns the strut's forward axis about its up axis, towards its right one.
+    private void AimHeading() => _localHeading = _localForward * _steerCos + _localRight * _steerSin;
 
-    private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion q, in Matrix4x4 basis, Vector3 com, Vector3 bodyLinear, Vector3 bodyAngular,
+    private void Suspend(PhysicsWorld world, Rigidbody body, Vector3 origin, in Matrix4x4 basis, Vector3 com, Vector3 bodyLinear, Vector3 bodyAngular,
         in BodyResponse response, ref WheelContactRow row)
     {
         if (_placedFor != body) Place(body);
@@ -207,6 +330,7 @@ public sealed partial class PhysicsWheel
             _load = _suspensionForce = _compression = _sprungMass = 0f;
             _extension = SuspensionDistance;
             _holding = _holdsAlong = false;
+            _warmAlong = _warmAcross = _warmBrake = 0f;
             _groundBody = null;
             _hit = default;
             return;
@@ -220,18 +344,18 @@ public sealed partial class PhysicsWheel
         Vector3 r = p - com;
         Vector3 groundVelocity = ground?.GetPointVelocity(p) ?? Vector3.Zero;
         Vector3 v = bodyLinear + Vector3.Cross(bodyAngular, r) - groundVelocity;
-        float force = SpringRate * _compression - DamperRate * Vector3.Dot(v, up);
+        float force = SpringRate * _compression - DamperRate * PlainDot(v, up);
         // Past full travel the wheel is pressed into the body: a stiff bump stop takes over. It gives
         // at most its force at 5 cm, so a wheel that starts inside a kerb is not fired into the air.
         if (travel > SuspensionDistance) force += SpringRate * 10f * MathF.Min(travel - SuspensionDistance, BumpStopTravel);
         force = MathF.Max(0f, force);
         Vector3 n = ray.Normal.LengthSquared() > 0.5f ? ray.Normal : up;
         _suspensionForce = force;
-        _load = force * MathF.Max(0f, Vector3.Dot(n, up));
+        _load = force * MathF.Max(0f, PlainDot(n, up));
 
         Vector3 heading = Vector3.TransformNormal(_localHeading, basis);
-        Vector3 f = heading - n * Vector3.Dot(heading, n);
-        if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.Transform(Vector3.UnitX, q * _localRotation * _steer), n);
+        Vector3 f = heading - n * PlainDot(heading, n);
+        if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.TransformNormal(_localRight * _steerCos - _localForward * _steerSin, basis), n);
         f = Vector3.Normalize(f);
         Vector3 s = Vector3.Cross(n, f);
 
@@ -248,13 +372,13 @@ public sealed partial class PhysicsWheel
         row.LinearAcross = linearAcross.AsVector4();
         row.AngularAlong = angularAlong.AsVector4();
         row.AngularAcross = angularAcross.AsVector4();
-        row.InvMassAlong = Vector3.Dot(f, linearAlong) + Vector3.Dot(armAlong, angularAlong);
-        row.InvMassAcross = Vector3.Dot(s, linearAcross) + Vector3.Dot(armAcross, angularAcross);
-        row.GroundAlong = Vector3.Dot(groundVelocity, f);
-        row.GroundAcross = Vector3.Dot(groundVelocity, s);
+        row.InvMassAlong = PlainDot(f, linearAlong) + PlainDot(armAlong, angularAlong);
+        row.InvMassAcross = PlainDot(s, linearAcross) + PlainDot(armAcross, angularAcross);
+        row.GroundAlong = PlainDot(groundVelocity, f);
+        row.GroundAcross = PlainDot(groundVelocity, s);
 
-        float vAlong = Vector3.Dot(v, f);
-        float vAcross = Vector3.Dot(v, s);
+        float vAlong = PlainDot(v, f);
+        float vAcross = PlainDot(v, s);
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
         _lastSidewaysSlip = vAcross / reference;
         _rollingSpeed = vAlong;
@@ -283,19 +407,27 @@ public sealed partial class PhysicsWheel
 
     private float Inertia => MathF.Max(0.05f, 0.5f * Mass * Radius * Radius);
 
-    /// <summary>What the tyre's passes need that holds for the whole step: the wheel's spin inertia, the hold, the grip and brake limits as forces.</summary>
-    private void BeginStep(ref WheelContactRow row, float dt, float totalLoad, float mass)
+    /// <summary>
+    /// What the tyre's passes need that holds for the whole step, every substep of <paramref name="h"/>
+    /// seconds alike: the wheel's spin and the engine's push on it, the hold, the grip and brake limits
+    /// as impulses, and the last step's forces to start from.
+    /// </summary>
+    private void BeginStep(ref WheelContactRow row, float dt, float h, bool warm)
     {
         float inertia = Inertia;
+        float invInertia = 1f / inertia;
         row.Inertia = inertia;
+        row.InvInertia = invInertia;
+        row.Omega = _omega;
+        row.MotorSpin = _motorTorque * h * invInertia;
+        row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
+        row.TotalAlong = row.TotalAcross = 0f;
         if (!row.Grounded) return;
         float load = _load;
         float r = Radius;
         row.Radius = r;
-        row.InvInertia = 1f / inertia;
         row.Holding = _holding;
         row.HoldsAlong = _holdsAlong;
-        _sprungMass = totalLoad > 1e-3f ? mass * load / totalLoad : 0f;
         // The held point pulls the tyre back over the whole step, a share in each substep.
         Vector3 drift = _hit.Point - _anchor;
         row.BiasAlong = _holdsAlong ? AnchorCorrection * Vector3.Dot(drift, row.Along.AsVector3()) / dt : 0f;
@@ -303,15 +435,23 @@ public sealed partial class PhysicsWheel
 
         float forwardPeak = ForwardFriction.Peak * load;
         float sidewaysPeak = SidewaysFriction.Peak * load;
-        row.PeakForceAlong = forwardPeak;
-        row.PeakForceAcross = sidewaysPeak;
-        row.StiffnessAlong = load * ForwardFriction.Slope;
-        row.StiffnessAcross = load * SidewaysFriction.Slope;
-        row.SpinAndAlongMass = r * r / inertia + row.InvMassAlong;
+        float stiffnessAlong = load * ForwardFriction.Slope;
+        float stiffnessAcross = load * SidewaysFriction.Slope;
+        row.StiffnessAlong = stiffnessAlong;
+        row.StiffnessAcross = stiffnessAcross;
+        // The four reciprocals the passes need, in one division; a zero one stands for "none".
+        Vector4 over = new Vector4(forwardPeak, sidewaysPeak, stiffnessAlong, stiffnessAcross) * h;
+        Vector4 inverse = Vector4.One / over;
+        row.InvPeakAlong = over.X > MinPeak ? inverse.X : 0f;
+        row.InvPeakAcross = over.Y > MinPeak ? inverse.Y : 0f;
+        row.SoftnessAlong = stiffnessAlong > 0f ? inverse.Z : 0f;
+        row.SoftnessAcross = stiffnessAcross > 0f ? inverse.W : 0f;
+        row.SpinAndAlongMass = r * r * invInertia + row.InvMassAlong;
+        float capAlong, brakeLimit;
         if (_holdsAlong)
         {
-            row.CapForceAlong = MathF.Min(forwardPeak, _brakeTorque / r);
-            row.BrakeTorqueLimit = 0f;
+            capAlong = MathF.Min(forwardPeak, _brakeTorque / r);
+            brakeLimit = 0f;
         }
         else
         {
@@ -320,28 +460,58 @@ public sealed partial class PhysicsWheel
             // tyre keeps steering.
             float forwardLimit = ForwardFriction.Limit(_lastForwardSlip);
             float service = AntiLock ? MathF.Min(_brakeTorque, AntiLockGrip * forwardLimit * load * r) : _brakeTorque;
-            row.BrakeTorqueLimit = service + RollingResistance * load * r;
-            row.CapForceAlong = forwardLimit * load;
+            brakeLimit = service + RollingResistance * load * r;
+            capAlong = forwardLimit * load;
         }
-        row.CapForceAcross = _holding ? sidewaysPeak : SidewaysFriction.Limit(_lastSidewaysSlip) * load;
+        row.CapAlong = capAlong * h;
+        row.CapAcross = (_holding ? sidewaysPeak : SidewaysFriction.Limit(_lastSidewaysSlip) * load) * h;
+        row.BrakeLimit = brakeLimit * h;
+        if (_holding || !warm) return;
+        row.ImpulseAlong = _warmAlong * h;
+        row.ImpulseAcross = _warmAcross * h;
+        row.BrakeImpulse = _warmBrake * h;
     }
 
-    /// <summary>The step's limits over one substep of <paramref name="h"/> seconds, as impulses; the engine's torque spins the wheel up.</summary>
-    private void BeginSubstep(ref WheelContactRow row, float h)
+    /// <summary>
+    /// Puts the last substep's impulses, held to this substep's limits, on the body and the wheel
+    /// before the passes: a tyre rolling on as it did needs one pass to confirm it instead of three
+    /// to find it again. A standing tyre starts from nothing: its hold is rigid, and the held
+    /// tyres of one vehicle would keep any push they once shared between them, pitching it on its springs.
+    /// </summary>
+    private static void WarmStart(ref WheelContactRow row, ref Vector4 solvedLinear, ref Vector4 solvedAngular)
     {
-        _omega += _motorTorque * h / row.Inertia;
-        row.Omega = _omega;
-        row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
-        if (!row.Grounded) return;
-        float peakAlong = row.PeakForceAlong * h;
-        float peakAcross = row.PeakForceAcross * h;
-        row.InvPeakAlong = peakAlong > MinPeak ? 1f / peakAlong : 0f;
-        row.InvPeakAcross = peakAcross > MinPeak ? 1f / peakAcross : 0f;
-        row.SoftnessAlong = row.StiffnessAlong > 0f ? 1f / (row.StiffnessAlong * h) : 0f;
-        row.SoftnessAcross = row.StiffnessAcross > 0f ? 1f / (row.StiffnessAcross * h) : 0f;
-        row.CapAlong = row.CapForceAlong * h;
-        row.CapAcross = row.CapForceAcross * h;
-        row.BrakeLimit = row.BrakeTorqueLimit * h;
+        if (row.Holding)
+        {
+            row.ImpulseAlong = row.ImpulseAcross = row.BrakeImpulse = 0f;
+            return;
+        }
+        float along = row.ImpulseAlong, across = row.ImpulseAcross;
+        HoldInGrip(ref row, ref along, ref across);
+        row.ImpulseAlong = along;
+        row.ImpulseAcross = across;
+        solvedLinear += row.LinearAlong * along + row.LinearAcross * across;
+        solvedAngular += row.AngularAlong * along + row.AngularAcross * across;
+        float brake = Math.Clamp(row.BrakeImpulse, -row.BrakeLimit, row.BrakeLimit);
+        row.BrakeImpulse = brake;
+        row.Omega += (brake - along * row.Radius) * row.InvInertia;
+    }
+
+    /// <summary>Holds a pair of impulses to the tyre's caps and inside its friction ellipse: one tyre cannot give full grip both ways at once.</summary>
+    private static void HoldInGrip(ref WheelContactRow row, ref float along, ref float across)
+    {
+        along = Math.Clamp(along, -row.CapAlong, row.CapAlong);
+        across = Math.Clamp(across, -row.CapAcross, row.CapAcross);
+        if (row.InvPeakAlong > 0f && row.InvPeakAcross > 0f)
+        {
+            float a = along * row.InvPeakAlong, c = across * row.InvPeakAcross;
+            float e = a * a + c * c;
+            if (e > 1f)
+            {
+                float k = 1f / MathF.Sqrt(e);
+                along *= k;
+                across *= k;
+            }
+        }
     }
 
     /// <summary>
@@ -353,8 +523,8 @@ public sealed partial class PhysicsWheel
     private static float SolveContact(ref WheelContactRow row, ref Vector4 solvedLinear, ref Vector4 solvedAngular)
     {
         Vector4 linear = solvedLinear, angular = solvedAngular;
-        float vAlong = Vector4.Dot(linear, row.Along) + Vector4.Dot(angular, row.ArmAlong) - row.GroundAlong;
-        float vAcross = Vector4.Dot(linear, row.Across) + Vector4.Dot(angular, row.ArmAcross) - row.GroundAcross;
+        float vAlong = PlainDot(linear, row.Along) + PlainDot(angular, row.ArmAlong) - row.GroundAlong;
+        float vAcross = PlainDot(linear, row.Across) + PlainDot(angular, row.ArmAcross) - row.GroundAcross;
         float reference = MathF.Max(MathF.Abs(vAlong), LowSpeed);
 
         float nextAlong;
@@ -384,21 +554,7 @@ public sealed partial class PhysicsWheel
             float softness = row.StiffnessAcross > Stiffless * reference ? reference * row.SoftnessAcross : Limp;
             nextAcross = row.ImpulseAcross - (vAcross + row.ImpulseAcross * softness) / (row.InvMassAcross + softness);
         }
-        nextAlong = Math.Clamp(nextAlong, -row.CapAlong, row.CapAlong);
-        nextAcross = Math.Clamp(nextAcross, -row.CapAcross, row.CapAcross);
-
-        // One tyre cannot give full grip both ways at once: keep the pair inside the friction ellipse.
-        if (row.InvPeakAlong > 0f && row.InvPeakAcross > 0f)
-        {
-            float a = nextAlong * row.InvPeakAlong, c = nextAcross * row.InvPeakAcross;
-            float e = a * a + c * c;
-            if (e > 1f)
-            {
-                float k = 1f / MathF.Sqrt(e);
-                nextAlong *= k;
-                nextAcross *= k;
-            }
-        }
+        HoldInGrip(ref row, ref nextAlong, ref nextAcross);
 
         float dAlong = nextAlong - row.ImpulseAlong;
         float dAcross = nextAcross - row.ImpulseAcross;
@@ -411,8 +567,9 @@ public sealed partial class PhysicsWheel
     }
 
     /// <summary>After the solve: slips for the next step, release of a hold the tyre could not keep, ground reaction, spin.</summary>
-    private void Finish(ref WheelContactRow row, float dt)
+    private void Finish(ref WheelContactRow row, float dt, float invH, float totalLoad, float mass)
     {
+        _omega = row.Omega;
         if (!_grounded)
         {
             float brake = (_brakeTorque + 5f) * dt / Inertia;
@@ -422,6 +579,12 @@ public sealed partial class PhysicsWheel
         else
         {
             float load = _load;
+            _sprungMass = totalLoad > 1e-3f ? mass * load / totalLoad : 0f;
+            _totalAlong = row.TotalAlong;
+            _totalAcross = row.TotalAcross;
+            _warmAlong = row.ImpulseAlong * invH;
+            _warmAcross = row.ImpulseAcross * invH;
+            _warmBrake = row.BrakeImpulse * invH;
             if (_holding)
             {
                 // Needing all the grip there is means the tyre is sliding, not standing.

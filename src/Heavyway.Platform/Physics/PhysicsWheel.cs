@@ -14,7 +14,8 @@ public sealed partial class PhysicsWheel : Behaviour
     private float _motorTorque;
     private float _brakeTorque;
     private float _steerAngle;
-    private Quaternion _steer = Quaternion.Identity;
+    // The steering angle's sine and cosine: a step turns the heading with them, without a rotation.
+    private float _steerSin, _steerCos = 1f;
     private float _substepThreshold = 5f;
     private int _substepsBelow = 3;
     private int _substepsAbove = 1;
@@ -96,7 +97,7 @@ public sealed partial class PhysicsWheel : Behaviour
             if (MathF.Abs(value - _steerAngle) > 1e-3f) InputsChanged = true;
             if (value != _steerAngle)
             {
-                _steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, value * MathConventions.Deg2Rad);
+                (_steerSin, _steerCos) = MathF.SinCos(value * MathConventions.Deg2Rad);
                 AimHeading();
             }
             _steerAngle = value;
@@ -143,7 +144,7 @@ public sealed partial class PhysicsWheel : Behaviour
         var t = Transform;
         Quaternion q = t.Rotation;
         position = t.Position - Vector3.Transform(Vector3.UnitY, q) * _extension;
-        rotation = q * _steer * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinAngle);
+        rotation = q * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * MathConventions.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinAngle);
     }
 
     /// <summary>The last ground contact; false while the wheel is in the air.</summary>

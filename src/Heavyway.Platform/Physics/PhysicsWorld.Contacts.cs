@@ -138,22 +138,6 @@ public sealed partial class PhysicsWorld
         _begins.Add(new ContactBegin(a, b, relative, first, _beginPoints.Count - first));
     }
 
-    /// <summary>
-    /// Keeps every body's velocity as it goes into the Jitter step. One Jitter step covers the whole
-    /// fixed step: it finds the new contacts once, before its substeps, but by the time it reports
-    /// them the swept (continuous) contacts have already slowed the bodies, and the substeps' solve
-    /// stops them further; a contact must report the speed the bodies closed at.
-    /// </summary>
-    private void KeepApproachVelocities()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            var native = b.Native!;
-            b.ApproachVelocity = native.IsActive ? native.Velocity : Vector3.Zero;
-        }
-    }
-
     /// <summary>The velocity a body met a contact with: its own from before the step, or a static collider's (zero).</summary>
     private static Vector3 ApproachVelocity(RigidBody native) =>
         native.Tag is Rigidbody body ? body.ApproachVelocity : native.Velocity;

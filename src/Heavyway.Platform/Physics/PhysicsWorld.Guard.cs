@@ -14,6 +14,12 @@ public sealed partial class PhysicsWorld
     /// Before the step: a body whose pose, velocity or pending push is not finite (a NaN from game
     /// code, a force of infinity) would make the solver throw from then on, so it goes back to the
     /// last state it had that was finite, at rest if it never had one.
+    /// <para>
+    /// The same walk keeps every body's velocity as it goes into the Jitter step. One Jitter step
+    /// covers the whole fixed step: it finds the new contacts once, before its substeps, but by the
+    /// time it reports them the swept (continuous) contacts have already slowed the bodies, and the
+    /// substeps' solve stops them further; a contact must report the speed the bodies closed at.
+    /// </para>
     /// </summary>
     private void GuardBodiesBeforeStep()
     {
@@ -32,9 +38,11 @@ public sealed partial class PhysicsWorld
                 b.GoodVelocity = velocity;
                 b.GoodAngularVelocity = angular;
                 b.HasGoodState = true;
+                b.ApproachVelocity = native.IsActive ? velocity : Vector3.Zero;
                 continue;
             }
             PutBack(b, native);
+            b.ApproachVelocity = native.IsActive ? native.Velocity : Vector3.Zero;
         }
     }
 

@@ -51,14 +51,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A wheel's ray, cast by the world's own step once it is up to date: down the strut, past the
-    /// wheel's own vehicle, blind to trigger volumes.
+    /// A wheel's ray, cast by the world's own step once it is up to date: down the strut (a unit
+    /// axis turned with its body), past the wheel's own vehicle, blind to trigger volumes.
     /// </summary>
     internal bool CastWheelRay(Vector3 top, Vector3 down, float reach, int layerMask, RigidBody own, out RaycastHit hit)
     {
         hit = default;
-        float length = down.Length();
-        return reach > 0f && length >= 1e-9f && float.IsFinite(length) && CastAlong(top, down / length, out hit, reach, layerMask, false, own);
+        return reach > 0f && float.IsFinite(top.X + top.Y + top.Z + down.X + down.Y + down.Z) && CastAlong(top, down, out hit, reach, layerMask, false, own);
     }
 
     private bool CastAlong(Vector3 origin, Vector3 along, out RaycastHit hit, float maxDistance, int layerMask, bool hitsTriggers, RigidBody? ignore)
@@ -89,7 +88,7 @@ public sealed partial class PhysicsWorld
     {
         // A wheel's ray meets its own vehicle first: the cheapest test (a class, not an interface) goes first.
         if (_rayIgnore != null && proxy is Jitter2.Collision.Shapes.RigidBodyShape own && own.RigidBody == _rayIgnore) return false;
-        if (proxy is not IColliderShape { Owner: var c }) return false;
+        if (OwnerOf(proxy) is not { } c) return false;
         if ((_rayMask & (1 << c.Object.Layer)) == 0) return false;
         if (c.IsTrigger && !_rayHitsTriggers) return false;
         return !_rayStaticOnly || c.AttachedRigidbody == null;

@@ -106,24 +106,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void ClearStepImpulses()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (!b.HasStepImpulse) continue;
-            b.StepImpulse = b.StepAngularImpulse = Vector3.Zero;
-            b.HasStepImpulse = false;
-        }
-    }
-
-    /// <summary>Writes every moving body's pose to its transform, parents before children.</summary>
+    /// <summary>Writes every moving body's pose to its transform, parents before children; the step's impulses are spent.</summary>
     private void PullTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             var native = b.Native!;
+            if (b.HasStepImpulse)
+            {
+                b.StepImpulse = b.StepAngularImpulse = Vector3.Zero;
+                b.HasStepImpulse = false;
+            }
             bool driven = b.StopKinematicAfterStep;
             if (driven)
             {

@@ -170,8 +170,8 @@ public sealed partial class PhysicsWorld
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            var a = (shapeA as IColliderShape)?.Owner;
-            var b = (shapeB as IColliderShape)?.Owner;
+            var a = OwnerOf(shapeA);
+            var b = OwnerOf(shapeB);
             if (a != null && b != null && (a.IsTrigger || b.IsTrigger))
             {
                 // Predicted contacts come with a negative depth: the shapes do not touch yet.

@@ -99,10 +99,8 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
         StepWheels(dt);
         BeginOverlapRecording();
         Native.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubstepLength - 1e-4f));
-        KeepApproachVelocities();
         GuardBodiesBeforeStep();
         Native.Step(dt, false);
-        ClearStepImpulses();
         RecordKinematicOverlaps();
         CheckJointBreaks(dt);
         PullTransforms();
@@ -200,7 +198,16 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
 
     internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 
-    internal static Collider? OwnerOf(IDynamicTreeProxy proxy) => (proxy as IColliderShape)?.Owner;
+    internal static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        // The common shapes by their sealed classes first: every ray and pair asks, and a class test is
+        // one compare where an interface cast is a search.
+        OwnedBoxShape s => s.Owner,
+        ColliderShape s => s.Owner,
+        MeshTriangleShape s => s.Owner,
+        IColliderShape s => s.Owner,
+        _ => null,
+    };
 
     // Joints and wheels
 
@@ -237,14 +244,24 @@ public sealed partial class PhysicsWorld : IDisposable, IHierarchyWatcher
 
     private void StepWheels(float dt)
     {
+        // Two vehicles at a time: their tyres are solved side by side.
+        Rigidbody? waiting = null;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.Wheels.Count > 0) PhysicsWheel.StepVehicle(this, b, dt);
+            if (b.Wheels.Count == 0) continue;
+            if (waiting == null)
+            {
+                waiting = b;
+                continue;
+            }
+            PhysicsWheel.StepVehicles(this, waiting, b, dt);
+            waiting = null;
         }
+        if (waiting != null) PhysicsWheel.StepVehicles(this, waiting, null, dt);
     }
 
-    /// <summary>Room for one vehicle's tyre contacts while its wheels are solved; grows only for a vehicle with more wheels than any before.</summary>
+    /// <summary>Room for the tyre contacts of the vehicles being solved; grows only for more wheels than ever before.</summary>
     internal Span<WheelContactRow> WheelRows(int count)
     {
         if (_wheelRows.Length < count) _wheelRows = new WheelContactRow[Math.Max(count, _wheelRows.Length * 2)];

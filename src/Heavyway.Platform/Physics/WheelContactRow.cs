@@ -4,9 +4,9 @@ namespace Heavyway.Platform.Physics;
 
 /// <summary>
 /// One tyre's contact while its vehicle's wheels are solved together: the contact frame, how a
-/// push along and across it moves the body, the grip limits at this load and the impulses found
-/// so far. A vehicle's rows lie side by side in one array, so the solver's passes over them
-/// touch nothing else.
+/// push along and across it moves the body, the grip limits at this load, the wheel's spin and
+/// the impulses found so far. A vehicle's rows lie side by side in one array, so the solver's
+/// passes over them touch nothing else until the step ends.
 /// </summary>
 internal struct WheelContactRow
 {
@@ -27,6 +27,9 @@ internal struct WheelContactRow
 
     public float InvMassAlong, InvMassAcross;
     public float Radius, Inertia, InvInertia, Omega;
+
+    /// <summary>How much the engine's torque spins the wheel up in one substep, radians per second.</summary>
+    public float MotorSpin;
     public float SpinAndAlongMass;
     public float StiffnessAlong, StiffnessAcross;
 
@@ -35,11 +38,13 @@ internal struct WheelContactRow
 
     public float BiasAlong, BiasAcross;
 
-    /// <summary>The step's grip and brake limits as forces (newtons) and torque (newton-metres); each substep scales them to impulses.</summary>
-    public float PeakForceAlong, PeakForceAcross, CapForceAlong, CapForceAcross, BrakeTorqueLimit;
-
+    /// <summary>The grip and brake limits over one substep, as impulses.</summary>
     public float CapAlong, CapAcross;
     public float InvPeakAlong, InvPeakAcross;
     public float BrakeLimit;
+    /// <summary>The impulses of the substep being solved; they start from the last substep's.</summary>
     public float ImpulseAlong, ImpulseAcross, BrakeImpulse;
+
+    /// <summary>The tyre's impulses over the whole step so far.</summary>
+    public float TotalAlong, TotalAcross;
 }

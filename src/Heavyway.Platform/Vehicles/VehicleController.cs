@@ -158,7 +158,8 @@ public sealed partial class VehicleController : Behaviour
         }
         float dt = Time.DeltaTime;
         Vector3 velocity = _body.Velocity;
-        ForwardSpeed = Vector3.Dot(velocity, _body.Transform.Forward);
+        // The body's own pose: its transform's would first work out a fresh matrix after every step.
+        ForwardSpeed = Vector3.Dot(velocity, MathConventions.ForwardOf(_body.Rotation));
         Speed = velocity.Length() * 3.6f;
 
         float playerHandbrake = 0f;
@@ -195,11 +196,19 @@ public sealed partial class VehicleController : Behaviour
         foreach (var w in Wheels)
         {
             float service = ServiceBrake(w, brake);
-            bool held = hand > 0f && HandbrakeWheels.Contains(w);
+            bool held = hand > 0f && Includes(HandbrakeWheels, w);
             w.BrakeTorque = held ? MathF.Max(service, hand) : service;
-            w.MotorTorque = held || !DrivenWheels.Contains(w) ? 0f : _wheelTorque;
+            w.MotorTorque = held || !Includes(DrivenWheels, w) ? 0f : _wheelTorque;
         }
         foreach (var w in TowedWheels) w.BrakeTorque = ServiceBrake(w, brake);
+    }
+
+    // By reference: a list's Contains asks each wheel's Equals, every step for every wheel.
+    private static bool Includes(List<PhysicsWheel> wheels, PhysicsWheel wheel)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+            if (ReferenceEquals(wheels[i], wheel)) return true;
+        return false;
     }
 
     private void UpdateSound(float throttle)
