@@ -125,6 +125,7 @@ public sealed unsafe class RenderSystem : HostSystem
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
                 DrawView(cam, settings, particles: false, shadows: false);
                 Raylib.EndTextureMode();
+                _gpu.MarkDrawn(target);
                 TargetViewsLastFrame++;
             }
     }
@@ -145,6 +146,13 @@ public sealed unsafe class RenderSystem : HostSystem
         if (particles) DrawParticles(camRot);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    // The window has shown the frame, so its drawing is all done: copying the pictures drawn this
+    // frame waits for nothing now, where before the next frame's first clear it would.
+    public override void EndOfFrame()
+    {
+        if (!_failed) _gpu.ShowDrawnPictures();
     }
 
     public override void Shutdown()
