@@ -14,6 +14,7 @@ public sealed unsafe class RenderSystem : HostSystem
 {
     private readonly GpuResources _gpu = new();
     private readonly ViewCuller _culler = new();
+    private readonly MeshRun _run = new();
     private readonly List<RenderRegistry> _registries = new();
     private readonly Vector3[] _pointPos = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[Light.MaxPointLights];
@@ -207,6 +208,7 @@ public sealed unsafe class RenderSystem : HostSystem
         {
             if (r.Mesh is { } mesh) _gpu.TryGetMesh(mesh, out _);
             if (r.FarMesh is { } far) _gpu.TryGetMesh(far, out _);
+            if (r.DistantMesh is { } distant) _gpu.TryGetMesh(distant, out _);
         }
     }
 
@@ -406,30 +408,52 @@ public sealed unsafe class RenderSystem : HostSystem
         int i = 0;
         while (i < _itemCount)
         {
-            var first = _items[i].Renderer;
-            var mat = first.Material!;
+            var mat = _items[i].Renderer.Material!;
             if (mat.Transparent) break;
-            int end = i + 1;
-            while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
-            if (_gpu.TryGetMesh(_items[i].Mesh, out var native))
+            // The items of one material lie together; their plain draws share one bound surface.
+            long surface = _items[i].Key >> 31;
+            bool plainOpen = false;
+            while (i < _itemCount && _items[i].Key >> 31 == surface)
             {
-                // Painted renderers always go instanced: the paint travels with each instance.
-                if (end - i >= InstancingThreshold || first.Paint.HasValue) DrawInstanced(native, mat, i, end);
-                else
+                var first = _items[i].Renderer;
+                int end = i + 1;
+                while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
+                if (_gpu.TryGetMesh(_items[i].Mesh, out var native))
                 {
-                    BeginSurface(mat, false);
-                    for (int k = i; k < end; k++)
+                    // Painted renderers always go instanced: the paint travels with each instance.
+                    if (end - i >= InstancingThreshold || first.Paint.HasValue)
                     {
-                        Raylib.DrawMesh(native, _material, RaylibSpace.Model(_items[k].Renderer.Transform.LocalToWorld));
-                        DrawCallsLastFrame++;
-                        TrianglesLastFrame += native.TriangleCount;
+                        if (plainOpen) EndPlainRun(mat);
+                        plainOpen = false;
+                        DrawInstanced(native, mat, i, end);
                     }
-                    EndSurface(mat);
+                    else
+                    {
+                        if (!plainOpen)
+                        {
+                            BeginSurface(mat, false);
+                            _run.Begin(_material);
+                            plainOpen = true;
+                        }
+                        for (int k = i; k < end; k++)
+                        {
+                            _run.Draw(native, RaylibSpace.Model(_items[k].Renderer.Transform.LocalToWorld));
+                            DrawCallsLastFrame++;
+                            TrianglesLastFrame += native.TriangleCount;
+                        }
+                    }
                 }
+                i = end;
             }
-            i = end;
+            if (plainOpen) EndPlainRun(mat);
         }
         _transparentStart = i;
+    }
+
+    private void EndPlainRun(Material mat)
+    {
+        _run.End();
+        EndSurface(mat);
     }
 
     private void DrawInstanced(Raylib_cs.Mesh native, Material mat, int from, int to)

@@ -13,7 +13,7 @@ internal sealed class ViewCuller
 {
     private Vector3 _position, _forward;
     private Vector3 _right, _left, _up, _down;
-    private float _far, _detailSq, _farDistance, _farSq, _farRatio;
+    private float _far, _detailSq, _farDistance, _farRatio, _distantSq;
     private int _mask, _level;
     private bool _lowDetail, _pictureView;
 
@@ -42,7 +42,7 @@ internal sealed class ViewCuller
         float detail = _lowDetail ? MathF.Min(QualitySettings.LowDetailDistance, quality.DetailDistance) : quality.DetailDistance;
         _detailSq = detail * detail;
         _farDistance = quality.FarDistance;
-        _farSq = _farDistance * _farDistance;
+        _distantSq = quality.DistantDistance * quality.DistantDistance;
         _farRatio = quality.FarSizeRatio;
         _level = quality.Level;
     }
@@ -83,19 +83,21 @@ internal sealed class ViewCuller
         }
         else
         {
-            // Far away a group of cells draws as one; near it, its cells draw each on their own.
-            if (mr.FarOnly && DistanceSquaredToBox(b, _position) <= _farSq) return null;
-            if (mr.FarGroup is { Registry: not null } group && DistanceSquaredToBox(group.Bounds, _position) > _farSq) return null;
+            // Far away a group of cells draws as one; nearer, its cells draw each on their own.
+            if (mr.FarOnly && DistanceSquaredToBox(b, _position) <= _distantSq) return null;
+            if (mr.FarGroup is { Registry: not null } group && DistanceSquaredToBox(group.Bounds, _position) > _distantSq) return null;
         }
         if (!Sees(b)) return null;
         float radius = b.Extents.Length();
         if (radius < QualitySettings.SmallRadius && Vector3.DistanceSquared(b.Center, _position) > _detailSq) return null;
         var farMesh = mr.FarMesh;
+        if (farMesh == null) return mesh;
         float lod = MathF.Min(_farDistance, radius * _farRatio);
-        if (farMesh != null && (_lowDetail || DistanceSquaredToBox(b, _position) > lod * lod))
-            // Everything of a far cell may have been too small to keep.
-            return farMesh.IndexCount == 0 ? null : farMesh;
-        return mesh;
+        float distanceSq = DistanceSquaredToBox(b, _position);
+        if (!_lowDetail && distanceSq <= lod * lod) return mesh;
+        if (!_lowDetail && mr.DistantMesh is { } distant && distanceSq > _distantSq) farMesh = distant;
+        // Everything of a far cell may have been too small to keep.
+        return farMesh.IndexCount == 0 ? null : farMesh;
     }
 
     private static float Reach(Vector3 normal, Vector3 extents) =>

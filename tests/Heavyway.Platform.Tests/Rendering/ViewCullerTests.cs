@@ -64,31 +64,54 @@ public class ViewCullerTests : IDisposable
         return r;
     }
 
+    // At Good a cell turns simple 110 m off and distant 250 m off, where its group takes over.
     [Theory]
-    [InlineData(20f, "cell near")]
-    [InlineData(400f, "group")]
-    public void TheMainViewDrawsAFarGroupInPlaceOfItsCellsOnlyOnceTheWholeGroupIsFar(float distance, string drawn)
+    [InlineData(20f, "near")]
+    [InlineData(150f, "far")]
+    [InlineData(240f, "far")]
+    [InlineData(300f, "group")]
+    public void TheMainViewDrawsACellNearFarOrAsPartOfItsGroupByHowFarItIs(float distance, string drawn)
     {
         MeshRenderer cell = null!, group = null!;
         Camera cam = null!;
         var material = new Material("ground");
-        var cellFar = Box(40f);
         _host.LoadFixture(s =>
         {
             cam = s.CreateObject("Camera").AddBehaviour<Camera>();
-            cell = Renderer(s, "Cell", new Vector3(0, 0, distance), Box(40f), cellFar, material);
-            group = Renderer(s, "Group", new Vector3(0, 0, distance), Box(40f), null, material);
+            // The cell's box starts 20 m short of its centre.
+            cell = Renderer(s, "Cell", new Vector3(0, 0, distance + 20f), Box(40f), Box(39f), material);
+            cell.DistantMesh = Box(38f);
+            group = Renderer(s, "Group", new Vector3(0, 0, distance + 20f), Box(40f), null, material);
             group.FarMesh = group.Mesh;
             group.FarOnly = true;
             cell.FarGroup = group;
         });
+        Quality.Level = 1;
         _culler.Begin(cam, Quality, 700f);
 
         var cellMesh = _culler.Choose(cell);
         var groupMesh = _culler.Choose(group);
 
-        Assert.Equal(drawn, cellMesh == cell.Mesh ? "cell near" : groupMesh == group.Mesh ? "group" : "nothing");
+        string seen = cellMesh == cell.Mesh ? "near" : cellMesh == cell.FarMesh ? "far" : cellMesh == cell.DistantMesh ? "distant" : groupMesh == group.Mesh ? "group" : "nothing";
+        Assert.Equal(drawn, seen);
         Assert.True(cellMesh == null || groupMesh == null, "the group and its cell are never both drawn");
+    }
+
+    [Fact]
+    public void ACellWithNoGroupDrawsItsDistantMeshFarBeyondItsFarMesh()
+    {
+        MeshRenderer cell = null!;
+        Camera cam = null!;
+        _host.LoadFixture(s =>
+        {
+            cam = s.CreateObject("Camera").AddBehaviour<Camera>();
+            cell = Renderer(s, "Cell", new Vector3(0, 0, 420f), Box(40f), Box(39f), new Material("ground"));
+            cell.DistantMesh = Box(38f);
+        });
+        Quality.Level = 1;
+        _culler.Begin(cam, Quality, 700f);
+
+        Assert.Same(cell.DistantMesh, _culler.Choose(cell));
     }
 
     [Fact]
@@ -115,6 +138,8 @@ public class ViewCullerTests : IDisposable
         });
         _culler.Begin(mirror, Quality, 160f);
 
+        // A mirror sees no further than its reach, so it never needs the distant meshes.
+        near.DistantMesh = Box(30f);
         Assert.Same(near.FarMesh, _culler.Choose(near));
         Assert.Null(_culler.Choose(beyond));
         Assert.Null(_culler.Choose(group));
