@@ -81,6 +81,7 @@ public static class ModelParts
         {
             var r = AddRenderer(scene, parent, name + " " + i, cells[i].Near, material, fromQualityLevel);
             r.FarMesh = none ?? cells[i].Far;
+            r.DistantMesh = none ?? cells[i].Distant;
             renderers[i] = r;
         }
         if (drawnFar) AddFarGroups(scene, parent, name, cells, renderers, cellSize * FarGroupCells, material, fromQualityLevel);
@@ -90,7 +91,8 @@ public static class ModelParts
     public const int FarGroupCells = 3;
 
     // A far town or field is many cells of a few hundred triangles each, where the draws cost more
-    // than the triangles: each square of neighbouring cells also gets one merged far mesh.
+    // than the triangles: each square of neighbouring cells also gets one merged mesh of their
+    // distant meshes.
     private static void AddFarGroups(Scene scene, Transform? parent, string name, List<MeshCell> cells, MeshRenderer[] renderers, float squareSize, Material material, int fromQualityLevel)
     {
         var bySquare = new Dictionary<(int X, int Z), List<int>>();
@@ -114,9 +116,9 @@ public static class ModelParts
         {
             foreach (int i in bySquare[key])
             {
-                var far = cells[i].Far;
-                if (merged.VertexCount + far.VertexCount > Mesh.MaxVertices) AddFarGroup(scene, parent, name, merged, group, renderers, material, fromQualityLevel, ref groups);
-                merged.AddMesh(far, Color.White);
+                var distant = cells[i].Distant;
+                if (merged.VertexCount + distant.VertexCount > Mesh.MaxVertices) AddFarGroup(scene, parent, name, merged, group, renderers, material, fromQualityLevel, ref groups);
+                merged.AddMesh(distant, Color.White);
                 group.Add(i);
             }
             AddFarGroup(scene, parent, name, merged, group, renderers, material, fromQualityLevel, ref groups);

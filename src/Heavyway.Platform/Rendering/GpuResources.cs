@@ -30,7 +30,29 @@ internal sealed unsafe class GpuResources
     // drops out and comes back re-uploads its buffers without a new entry.
     private readonly Stack<GpuMesh> _spareMeshes = new(256);
     private readonly List<Texture> _textures = new();
-    private readonly Dictionary<Texture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    /// <summary>
+    /// A picture drawn by a camera (a mirror): the frame buffer it is drawn into, and a plain
+    /// texture of the same size that the glass shows, a copy of the last drawing. Sampling a
+    /// texture that a recent scene drew into makes the software renderer stop and flush the view
+    /// being drawn (several milliseconds a time); a copied texture was never drawn into.
+    /// </summary>
+    private sealed class Picture
+    {
+        public RenderTexture2D Target;
+        public Texture2D Shown;
+        public uint ShownFramebuffer;
+        public bool Drawn;
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding's own declaration of this one takes no arguments.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private readonly Dictionary<Texture, Picture> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Picture> _pictures = new();
     private RenderTexture2D _sceneTarget;
     private int _frame;
 
@@ -131,15 +153,51 @@ internal sealed unsafe class GpuResources
         g.Version = -1;
     }
 
-    /// <summary>The frame buffer of a render-target texture, made on first use.</summary>
-    public RenderTexture2D GetTarget(Texture t)
+    /// <summary>The frame buffer of a render-target texture, made on first use; <see cref="MarkDrawn"/> once drawn into.</summary>
+    public RenderTexture2D GetTarget(Texture t) => GetPicture(t).Target;
+
+    /// <summary>The picture of <paramref name="t"/> was drawn this frame: <see cref="ShowDrawnPictures"/> copies it to the glass.</summary>
+    public void MarkDrawn(Texture t) => GetPicture(t).Drawn = true;
+
+    /// <summary>Copies each picture drawn this frame into the texture that shows it, from the next frame on.</summary>
+    public void ShowDrawnPictures()
     {
-        if (_targets.TryGetValue(t, out var rt)) return rt;
-        rt = Raylib.LoadRenderTexture(t.Width, t.Height);
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
-        _targets[t] = rt;
-        return rt;
+        foreach (var p in _pictures)
+        {
+            if (!p.Drawn || p.ShownFramebuffer == 0) continue;
+            p.Drawn = false;
+            int w = p.Target.Texture.Width, h = p.Target.Texture.Height;
+            Rlgl.BindFramebuffer(ReadFramebuffer, p.Target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, p.ShownFramebuffer);
+            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+            Rlgl.DisableFramebuffer();
+        }
+    }
+
+    private Picture GetPicture(Texture t)
+    {
+        if (_targets.TryGetValue(t, out var p)) return p;
+        p = new Picture { Target = Raylib.LoadRenderTexture(t.Width, t.Height) };
+        Raylib.SetTextureFilter(p.Target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(p.Target.Texture, TextureWrap.Clamp);
+        uint id = Rlgl.LoadTexture(null, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        p.Shown = new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(p.Shown, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(p.Shown, TextureWrap.Clamp);
+        p.ShownFramebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(p.ShownFramebuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        if (!Rlgl.FramebufferComplete(p.ShownFramebuffer))
+        {
+            // Without a copy the glass shows the drawn picture itself, at the cost of the waits.
+            Rlgl.UnloadFramebuffer(p.ShownFramebuffer);
+            Raylib.UnloadTexture(p.Shown);
+            p.ShownFramebuffer = 0;
+            p.Shown = p.Target.Texture;
+        }
+        _targets[t] = p;
+        _pictures.Add(p);
+        return p;
     }
 
     /// <summary>
@@ -159,7 +217,7 @@ internal sealed unsafe class GpuResources
     /// <summary>The texture ready to sample, uploaded or refreshed if its pixels changed.</summary>
     public Texture2D GetTexture(Texture t)
     {
-        if (t.IsRenderTarget) return GetTarget(t).Texture;
+        if (t.IsRenderTarget) return GetPicture(t).Shown;
         if (t.GpuId == 0 || t.GpuVersion != t.Version)
         {
             fixed (byte* p = t.Pixels)
@@ -208,7 +266,14 @@ internal sealed unsafe class GpuResources
             t.GpuVersion = -1;
         }
         _textures.Clear();
-        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var p in _pictures)
+        {
+            Raylib.UnloadRenderTexture(p.Target);
+            if (p.ShownFramebuffer == 0) continue;
+            Rlgl.UnloadFramebuffer(p.ShownFramebuffer);
+            Raylib.UnloadTexture(p.Shown);
+        }
+        _pictures.Clear();
         _targets.Clear();
         if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         _sceneTarget = default;

@@ -22,10 +22,17 @@ public sealed partial class MeshBuilder
     /// <summary>Sticks thinner than this across (fence posts, pallet runners, rails) are left out far away: under a pixel wide there.</summary>
     private const float FarStickThickness = 0.15f;
 
+    /// <summary>Shapes smaller than this in every direction are left out of the distant mesh (a few pixels at most where it is drawn).</summary>
+    public const float DistantDropSize = 1.5f;
+
+    /// <summary>Sticks thinner than this across (tree trunks, lamp poles) are left out of the distant mesh.</summary>
+    public const float DistantStickThickness = 0.6f;
+
     /// <summary>
     /// Everything added so far, cut into square cells of <paramref name="cellSize"/> metres on the
     /// ground (each shape goes whole to the cell its centre is in), each cell also simplified for
-    /// the distance. A cell that would overflow one mesh is split between shapes.
+    /// the distance, and once more for far beyond it. A cell that would overflow one mesh is split
+    /// between shapes.
     /// </summary>
     public List<MeshCell> ToCells(string name, float cellSize)
     {
@@ -50,23 +57,27 @@ public sealed partial class MeshBuilder
         var result = new List<MeshCell>();
         var near = new MeshBuilder();
         var far = new MeshBuilder { SkipDownFaces = true };
+        var distant = new MeshBuilder { SkipDownFaces = true };
         foreach (var key in order)
         {
             near.Clear();
             far.Clear();
+            distant.Clear();
             foreach (int s in byCell[key])
             {
                 var (vs, ve, _, _) = ShapeRange(s);
                 if (near.VertexCount + (ve - vs) > Mesh.MaxVertices && near.VertexCount > 0)
                 {
-                    result.Add(Cell(near, far, name, result.Count));
+                    result.Add(Cell(near, far, distant, name, result.Count));
                     near.Clear();
                     far.Clear();
+                    distant.Clear();
                 }
                 CopyShape(s, near, all: true);
-                AddFarShape(s, far);
+                AddFarShape(s, far, FarDropSize, FarStickThickness);
+                AddFarShape(s, distant, DistantDropSize, DistantStickThickness);
             }
-            if (near.VertexCount > 0) result.Add(Cell(near, far, name, result.Count));
+            if (near.VertexCount > 0) result.Add(Cell(near, far, distant, name, result.Count));
         }
         return result;
     }
@@ -86,14 +97,14 @@ public sealed partial class MeshBuilder
     public Mesh ToFarMesh(string name = "far mesh")
     {
         var far = new MeshBuilder { SkipDownFaces = true };
-        for (int s = 0; s < _shapeStarts.Count; s++) AddFarShape(s, far);
+        for (int s = 0; s < _shapeStarts.Count; s++) AddFarShape(s, far, FarDropSize, FarStickThickness);
         return far.ToMesh(name);
     }
 
-    private static MeshCell Cell(MeshBuilder near, MeshBuilder far, string name, int index)
+    private static MeshCell Cell(MeshBuilder near, MeshBuilder far, MeshBuilder distant, string name, int index)
     {
         string cellName = name + " cell " + index;
-        return new MeshCell(near.ToMesh(cellName), far.ToMesh(cellName + " far"));
+        return new MeshCell(near.ToMesh(cellName), far.ToMesh(cellName + " far"), distant.ToMesh(cellName + " distant"));
     }
 
     private (int VertexStart, int VertexEnd, int IndexStart, int IndexEnd) ShapeRange(int shape)
@@ -118,16 +129,16 @@ public sealed partial class MeshBuilder
     // Far away a shape is dropped when tiny or a thin stick, kept when it is a box or a hill,
     // reduced to its two broad faces when it is a thin slab, and becomes one block of its average
     // colour when round.
-    private void AddFarShape(int shape, MeshBuilder far)
+    private void AddFarShape(int shape, MeshBuilder far, float dropSize, float stickThickness)
     {
         var (vs, ve, iStart, iEnd) = ShapeRange(shape);
         if (ve == vs) return;
         var (min, max) = RangeBounds(vs, ve);
         var size = max - min;
         float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        if (largest < FarDropSize) return;
+        if (largest < dropSize) return;
         float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
-        if (size.X + size.Y + size.Z - largest - thinnest < FarStickThickness) return;
+        if (size.X + size.Y + size.Z - largest - thinnest < stickThickness) return;
         if (ve - vs > FarKeepVertices && (iEnd - iStart) / 3 > FarBlockTriangles && largest <= FarBlockMaxSize)
         {
             far.AddTaperedBox((min + max) * 0.5f, size, new Vector2(0.6f, 0.6f), Vector2.Zero, AverageColor(vs, ve));

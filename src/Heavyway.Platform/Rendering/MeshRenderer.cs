@@ -22,13 +22,19 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? FarMesh { get; set; }
 
     /// <summary>
-    /// A renderer whose mesh is this one's simplified mesh merged with its neighbours' (a
+    /// A still simpler mesh drawn instead of <see cref="FarMesh"/> beyond the quality level's
+    /// <see cref="QualitySettings.DistantDistance"/>, where trunks, poles and small parts are under a pixel.
+    /// </summary>
+    public Mesh? DistantMesh { get; set; }
+
+    /// <summary>
+    /// A renderer whose mesh is this one's distant mesh merged with its neighbours' (a
     /// <see cref="FarOnly"/> one): while that group's box is beyond the quality level's
-    /// <see cref="QualitySettings.FarDistance"/>, it draws in this one's place, one draw for many.
+    /// <see cref="QualitySettings.DistantDistance"/>, it draws in this one's place, one draw for many.
     /// </summary>
     public MeshRenderer? FarGroup { get; set; }
 
-    /// <summary>Drawn only where its box is beyond <see cref="QualitySettings.FarDistance"/> and never into the sun's shadows: a <see cref="FarGroup"/> standing in for its members.</summary>
+    /// <summary>Drawn only where its box is beyond <see cref="QualitySettings.DistantDistance"/> and never into the sun's shadows: a <see cref="FarGroup"/> standing in for its members.</summary>
     public bool FarOnly { get; set; }
 
     /// <summary>The lowest quality level that draws this renderer (extra scenery for the better levels).</summary>

@@ -17,6 +17,7 @@ public sealed class QualitySettings : HostSystem
     private static readonly float[] DetailDistances = { 90f, 150f, 260f };
     private static readonly float[] FarDistances = { 70f, 110f, 180f };
     private static readonly float[] FarSizeRatios = { 20f, 30f, 60f };
+    private static readonly float[] DistantDistances = { 150f, 250f, 400f };
     private static readonly int[] LevelRenderScales = { 75, 100, 100 };
     private int _renderScaleChoice;
     private int _level = 1;
@@ -49,6 +50,13 @@ public sealed class QualitySettings : HostSystem
 
     /// <summary>Metres from the camera to a renderer's box beyond which its simplified mesh is drawn, if it has one.</summary>
     public float FarDistance => FarDistances[_level];
+
+    /// <summary>
+    /// Metres from the camera to a renderer's box beyond which its distant mesh is drawn, if it
+    /// has one, and a far group in place of its cells once the whole group is that far: where
+    /// fog has begun and a trunk or a lamp pole is under a pixel across.
+    /// </summary>
+    public float DistantDistance => DistantDistances[_level];
 
     /// <summary>
     /// Small things turn simple sooner: a renderer's simplified mesh is drawn from this many

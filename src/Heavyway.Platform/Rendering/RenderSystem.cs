@@ -13,6 +13,8 @@ namespace Heavyway.Platform.Rendering;
 public sealed unsafe class RenderSystem : HostSystem
 {
     private readonly GpuResources _gpu = new();
+    private readonly ViewCuller _culler = new();
+    private readonly MeshRun _run = new();
     private readonly List<RenderRegistry> _registries = new();
     private readonly Vector3[] _pointPos = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[Light.MaxPointLights];
@@ -124,6 +126,7 @@ public sealed unsafe class RenderSystem : HostSystem
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
                 DrawView(cam, settings, particles: false, shadows: false);
                 Raylib.EndTextureMode();
+                _gpu.MarkDrawn(target);
                 TargetViewsLastFrame++;
             }
     }
@@ -137,13 +140,20 @@ public sealed unsafe class RenderSystem : HostSystem
         Rlgl.SetClipPlanes(cam.NearClip, far);
         Raylib.BeginMode3D(RaylibSpace.Camera(camPos, camRot, cam.FieldOfView));
         SetFrameUniforms(settings, camPos, far, shadows);
-        Collect(cam, camPos, camRot, far);
+        Collect(cam, far);
         DrawOpaque();
         if (cam.DrawSky) DrawSky(camPos, far);
         DrawTransparent();
         if (particles) DrawParticles(camRot);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    // The window has shown the frame, so its drawing is all done: copying the pictures drawn this
+    // frame waits for nothing now, where before the next frame's first clear it would.
+    public override void EndOfFrame()
+    {
+        if (!_failed) _gpu.ShowDrawnPictures();
     }
 
     public override void Shutdown()
@@ -198,6 +208,7 @@ public sealed unsafe class RenderSystem : HostSystem
         {
             if (r.Mesh is { } mesh) _gpu.TryGetMesh(mesh, out _);
             if (r.FarMesh is { } far) _gpu.TryGetMesh(far, out _);
+            if (r.DistantMesh is { } distant) _gpu.TryGetMesh(distant, out _);
             if (r.Material?.MainTexture is { IsRenderTarget: false } texture) _gpu.GetTexture(texture);
         }
         // A first puff of smoke or dust mid-drive finds its texture up already.
@@ -367,59 +378,27 @@ public sealed unsafe class RenderSystem : HostSystem
         DrawCallsLastFrame++;
     }
 
-    private void Collect(Camera cam, Vector3 camPos, Quaternion camRot, float far)
+    private void Collect(Camera cam, float far)
     {
         _itemCount = 0;
-        var f = MathConventions.ForwardOf(camRot);
-        var r = MathConventions.RightOf(camRot);
-        var u = MathConventions.UpOf(camRot);
-        float ty = MathF.Tan(cam.FieldOfView * 0.5f * MathConventions.Deg2Rad);
-        float tx = ty * cam.Aspect;
-        var nR = Vector3.Normalize(r - f * tx);
-        var nL = Vector3.Normalize(-r - f * tx);
-        var nU = Vector3.Normalize(u - f * ty);
-        var nD = Vector3.Normalize(-u - f * ty);
-        int mask = cam.CullingMask;
-        bool lowDetail = cam.LowDetail;
-        float detail = lowDetail ? MathF.Min(QualitySettings.LowDetailDistance, _quality!.DetailDistance) : _quality!.DetailDistance;
-        float detailSq = detail * detail;
-        float farDistance = _quality.FarDistance, farRatio = _quality.FarSizeRatio;
-        float farSq = farDistance * farDistance;
-        int level = _quality.Level;
+        _culler.Begin(cam, _quality!, far);
+        var camPos = _culler.Position;
         foreach (var reg in _registries)
         {
             var list = reg.Renderers;
             for (int i = 0; i < list.Count; i++)
             {
                 var mr = list[i];
-                var mesh = mr.Mesh;
-                var mat = mr.Material;
-                if (mesh == null || mat == null || mesh.IndexCount == 0 || (mask & (1 << mr.Object.Layer)) == 0 || mr.FromQualityLevel > level) continue;
+                if (_culler.Choose(mr) is not { } mesh) continue;
+                var mat = mr.Material!;
                 var b = mr.Bounds;
-                // Far away a group of cells draws as one; near it, its cells draw each on their own.
-                if (mr.FarOnly && DistanceSquaredToBox(b, camPos) <= farSq) continue;
-                if (mr.FarGroup is { Registry: not null } group && DistanceSquaredToBox(group.Bounds, camPos) > farSq) continue;
-                var d = b.Center - camPos;
-                float radius = b.Extents.Length();
-                float z = Vector3.Dot(d, f);
-                if (z < -radius || z - radius > far) continue;
-                if (radius < QualitySettings.SmallRadius && d.LengthSquared() > detailSq) continue;
-                if (Vector3.Dot(d, nR) > radius || Vector3.Dot(d, nL) > radius || Vector3.Dot(d, nU) > radius || Vector3.Dot(d, nD) > radius) continue;
-                var farMesh = mr.FarMesh;
-                float lod = MathF.Min(farDistance, radius * farRatio);
-                if (farMesh != null && (lowDetail || DistanceSquaredToBox(b, camPos) > lod * lod))
-                {
-                    // Everything of a far cell may have been too small to keep.
-                    if (farMesh.IndexCount == 0) continue;
-                    mesh = farMesh;
-                }
                 if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
                 _items[_itemCount++] = new DrawItem
                 {
                     // Huge flat surfaces (ground, roads) go after the rest, so the pixels that props and
                     // vehicles cover are rejected by the depth test instead of being shaded twice.
-                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)(radius > LargeRadius && b.Extents.Y < FlatHeight ? 1 : 0) << 61 | (long)mat.Id << 31 | (uint)mesh.Id,
-                    Distance = d.LengthSquared(),
+                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)(b.Extents.Length() > LargeRadius && b.Extents.Y < FlatHeight ? 1 : 0) << 61 | (long)mat.Id << 31 | (uint)mesh.Id,
+                    Distance = Vector3.DistanceSquared(b.Center, camPos),
                     Renderer = mr,
                     Mesh = mesh,
                 };
@@ -429,41 +408,57 @@ public sealed unsafe class RenderSystem : HostSystem
         _items.AsSpan(0, _itemCount).Sort(ByKey);
     }
 
-    private static float DistanceSquaredToBox(in Bounds b, Vector3 p)
-    {
-        var outside = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
-        return outside.LengthSquared();
-    }
-
     private void DrawOpaque()
     {
         int i = 0;
         while (i < _itemCount)
         {
-            var first = _items[i].Renderer;
-            var mat = first.Material!;
+            var mat = _items[i].Renderer.Material!;
             if (mat.Transparent) break;
-            int end = i + 1;
-            while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
-            if (_gpu.TryGetMesh(_items[i].Mesh, out var native))
+            // The items of one material lie together; their plain draws share one bound surface.
+            long surface = _items[i].Key >> 31;
+            bool plainOpen = false;
+            while (i < _itemCount && _items[i].Key >> 31 == surface)
             {
-                // Painted renderers always go instanced: the paint travels with each instance.
-                if (end - i >= InstancingThreshold || first.Paint.HasValue) DrawInstanced(native, mat, i, end);
-                else
+                var first = _items[i].Renderer;
+                int end = i + 1;
+                while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
+                if (_gpu.TryGetMesh(_items[i].Mesh, out var native))
                 {
-                    BeginSurface(mat, false);
-                    for (int k = i; k < end; k++)
+                    // Painted renderers always go instanced: the paint travels with each instance.
+                    if (end - i >= InstancingThreshold || first.Paint.HasValue)
                     {
-                        Raylib.DrawMesh(native, _material, RaylibSpace.Model(_items[k].Renderer.Transform.LocalToWorld));
-                        DrawCallsLastFrame++;
-                        TrianglesLastFrame += native.TriangleCount;
+                        if (plainOpen) EndPlainRun(mat);
+                        plainOpen = false;
+                        DrawInstanced(native, mat, i, end);
                     }
-                    EndSurface(mat);
+                    else
+                    {
+                        if (!plainOpen)
+                        {
+                            BeginSurface(mat, false);
+                            _run.Begin(_material);
+                            plainOpen = true;
+                        }
+                        for (int k = i; k < end; k++)
+                        {
+                            _run.Draw(native, RaylibSpace.Model(_items[k].Renderer.Transform.LocalToWorld));
+                            DrawCallsLastFrame++;
+                            TrianglesLastFrame += native.TriangleCount;
+                        }
+                    }
                 }
+                i = end;
             }
-            i = end;
+            if (plainOpen) EndPlainRun(mat);
         }
         _transparentStart = i;
+    }
+
+    private void EndPlainRun(Material mat)
+    {
+        _run.End();
+        EndSurface(mat);
     }
 
     private void DrawInstanced(Raylib_cs.Mesh native, Material mat, int from, int to)

@@ -114,7 +114,7 @@ public class LevelWorldCellsTests : IDisposable
     }
 
     [Fact]
-    public void FarAwayNeighbouringCellsDrawAsOneGroupHoldingExactlyWhatTheirOwnFarMeshesHold()
+    public void FarAwayNeighbouringCellsDrawAsOneGroupHoldingExactlyWhatTheirOwnDistantMeshesHold()
     {
         var all = BuildWorld();
         var groups = all.FindAll(r => r.FarOnly);
@@ -129,7 +129,8 @@ public class LevelWorldCellsTests : IDisposable
             int triangles = 0;
             foreach (var m in own)
             {
-                triangles += m.FarMesh!.IndexCount / 3;
+                triangles += m.DistantMesh!.IndexCount / 3;
+                Assert.True(m.DistantMesh.IndexCount <= m.FarMesh!.IndexCount, m.Object.Name);
                 Assert.Same(g.Material, m.Material);
                 Assert.Equal(g.FromQualityLevel, m.FromQualityLevel);
                 Assert.Equal(g.Object.Layer, m.Object.Layer);

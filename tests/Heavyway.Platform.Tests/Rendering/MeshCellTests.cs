@@ -92,6 +92,30 @@ public class MeshCellTests
         }
     }
 
+    public static TheoryData<string, Action<MeshBuilder>, bool> DistantShapes => new()
+    {
+        { "a tree trunk", b => b.AddCylinder(Vector3.Zero, new Vector3(0f, 3.7f, 0f), 0.27f, 6, Color.White, caps: false), false },
+        { "a lamp pole", b => b.AddCylinder(Vector3.Zero, new Vector3(0f, 7.5f, 0f), 0.11f, 8, Color.White), false },
+        { "a lamp head", b => b.AddTaperedBox(new Vector3(0f, 7.3f, 1.6f), new Vector3(0.45f, 0.2f, 0.8f), new Vector2(0.8f, 0.8f), Vector2.Zero, Color.White), false },
+        { "a tree crown", b => b.AddSphere(new Vector3(0f, 3f, 0f), 1.5f, 7, 4, Color.White, smooth: false), true },
+        { "a wall", b => b.AddBox(new Vector3(0f, 3f, 0f), new Vector3(12f, 6f, 0.3f), Color.White), true },
+        { "a window band", b => b.AddBox(new Vector3(0f, 4f, 0f), new Vector3(10f, 1.5f, 0.05f), Color.White), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DistantShapes))]
+    public void FarBeyondTheFarMeshTrunksPolesAndSmallPartsAreLeftOutAndTheRestIsAsFar(string shape, Action<MeshBuilder> add, bool kept)
+    {
+        var b = new MeshBuilder();
+        add(b);
+        var far = b.ToFarMesh();
+
+        var cell = Assert.Single(b.ToCells(shape, 120f));
+
+        Assert.Equal(Triangles(far), Triangles(cell.Far));
+        Assert.Equal(kept ? Triangles(far) : 0, Triangles(cell.Distant));
+    }
+
     [Fact]
     public void ARoundShapeFarAwayKeepsItsColour()
     {

@@ -122,13 +122,15 @@ public class SceneRenderingTests
     {
         using var host = new HeadlessHost();
         var q = host.Engine.GetSystem<QualitySettings>()!;
-        float lastDraw = 0f, lastFar = 0f, lastRatio = 0f;
+        float lastDraw = 0f, lastFar = 0f, lastRatio = 0f, lastDistant = 0f;
         for (int level = 0; level < QualitySettings.LevelCount; level++)
         {
             q.Level = level;
             Assert.True(q.DrawDistance > lastDraw);
             Assert.True(q.FarDistance > lastFar);
-            Assert.True(q.FarDistance < q.DrawDistance);
+            Assert.True(q.FarDistance < q.DistantDistance && q.DistantDistance < q.DrawDistance);
+            Assert.True(q.DistantDistance > lastDistant);
+            lastDistant = q.DistantDistance;
             Assert.True(q.FarSizeRatio > lastRatio);
             lastDraw = q.DrawDistance;
             lastFar = q.FarDistance;
