@@ -349,9 +349,8 @@ public sealed unsafe class RenderSystem : HostSystem
     private void DrawSky(Vector3 camPos, float far)
     {
         if (!_gpu.TryGetMesh(_sky!, out var mesh)) return;
-        _material.Shader = _shader!.Plain;
+        _material.Shader = _shader!.Use(LitFeatures.Sky, Vector3.Zero, Vector2.One);
         SetMaps(Color.White, null);
-        _shader.SetSurface(false, 2, Vector3.Zero, Vector2.One);
         // Drawn after the solid meshes at the far plane: each pixel of sky is shaded once, where nothing covers it.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -509,10 +508,12 @@ public sealed unsafe class RenderSystem : HostSystem
 
     private void BeginSurface(Material mat, bool instanced)
     {
-        _material.Shader = instanced ? _shader!.Instanced : _shader!.Plain;
+        var features = (instanced ? LitFeatures.Instanced : LitFeatures.None)
+            | (mat.MainTexture != null ? LitFeatures.Textured : LitFeatures.None)
+            | (mat.Unlit ? LitFeatures.Unlit : LitFeatures.None);
+        _material.Shader = _shader!.Use(features, Vec3(mat.Emission), mat.TextureScale);
         SetMaps(mat.Color, mat.MainTexture);
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadowsThisView ? _shadows!.Depth : default;
-        _shader.SetSurface(instanced, mat.Unlit ? 1 : 0, Vec3(mat.Emission), mat.TextureScale);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
     }
 
