@@ -138,8 +138,12 @@ public sealed unsafe class RenderSystem : HostSystem
         Raylib.BeginMode3D(RaylibSpace.Camera(camPos, camRot, cam.FieldOfView));
         SetFrameUniforms(settings, camPos, far, shadows);
         Collect(cam, camPos, camRot, far);
+        // Solid surfaces and the sky cover what is behind them: written straight, a pixel costs
+        // software GL no read of the colour buffer and no blend.
+        Rlgl.DisableColorBlend();
         DrawOpaque();
         if (cam.DrawSky) DrawSky(camPos, far);
+        Rlgl.EnableColorBlend();
         DrawTransparent();
         if (particles) DrawParticles(camRot);
         Raylib.EndMode3D();
