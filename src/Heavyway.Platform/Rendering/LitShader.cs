@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heavyway.Platform.Core;
 using Raylib_cs;
 
 namespace Heavyway.Platform.Rendering;
@@ -80,6 +81,9 @@ internal sealed unsafe class LitShader
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
         uniform vec3 fogColor;
+        // A pixel's direction from the eye over its depth, from its place on the screen: the fog
+        // needs no world position, so most programs leave that input out.
+        uniform vec4 viewRay;
         // Where the fog starts, and one over the distance it takes to close in.
         uniform vec2 fogRange;
         uniform vec3 skyZenith;
@@ -155,7 +159,8 @@ internal sealed unsafe class LitShader
             color = color * light;
         #endif
             color += emission;
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            float dist = length(vec3(gl_FragCoord.xy * viewRay.xy + viewRay.zw, 1.0)) / gl_FragCoord.w;
+            float fog = clamp((dist - fogRange.x) * fogRange.y, 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog * fog), base.a);
         }
         #endif
@@ -180,7 +185,7 @@ internal sealed unsafe class LitShader
     private struct Locations
     {
         public int Emission, TexScale, ViewPos, SunDir, SunColor, AmbientSky, AmbientGround;
-        public int PointCount, PointPos, PointColor, PointRange, FogColor, FogRange;
+        public int PointCount, PointPos, PointColor, PointRange, FogColor, FogRange, ViewRay;
         public int SkyZenith, SkyHorizon, SkyGround, SunSize, LightViewProjection;
     }
 
@@ -232,6 +237,7 @@ internal sealed unsafe class LitShader
         PointRange = Raylib.GetShaderLocation(s, "pointRange"),
         FogColor = Raylib.GetShaderLocation(s, "fogColor"),
         FogRange = Raylib.GetShaderLocation(s, "fogRange"),
+        ViewRay = Raylib.GetShaderLocation(s, "viewRay"),
         SkyZenith = Raylib.GetShaderLocation(s, "skyZenith"),
         SkyHorizon = Raylib.GetShaderLocation(s, "skyHorizon"),
         SkyGround = Raylib.GetShaderLocation(s, "skyGround"),
@@ -244,6 +250,12 @@ internal sealed unsafe class LitShader
     {
         public Vector3 ViewPos, SunDir, SunColor, AmbientSky, AmbientGround, FogColor, SkyZenith, SkyHorizon, SkyGround;
         public Vector2 FogRange;
+
+        /// <summary>
+        /// Screen pixel to the eye's ray through it at unit depth: (x, y) per pixel scale,
+        /// (z, w) offset; made by <see cref="ViewRayFor"/>.
+        /// </summary>
+        public Vector4 ViewRay;
         public float SunSize;
         public int PointCount;
         public bool Shadows;
@@ -290,6 +302,19 @@ internal sealed unsafe class LitShader
         return s;
     }
 
+    /// <summary>
+    /// The <see cref="FrameValues.ViewRay"/> of a perspective view <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels with a vertical field of <paramref name="fieldOfView"/>
+    /// degrees: multiplied with a pixel's window position and offset, the sideways and upward
+    /// parts of its ray at unit depth.
+    /// </summary>
+    public static Vector4 ViewRayFor(float fieldOfView, int width, int height)
+    {
+        float tanY = MathF.Tan(fieldOfView * 0.5f * MathConventions.Deg2Rad);
+        float tanX = tanY * width / Math.Max(1, height);
+        return new Vector4(2f * tanX / Math.Max(1, width), 2f * tanY / Math.Max(1, height), -tanX, -tanY);
+    }
+
     private Program StandIn(LitFeatures features)
     {
         var plainest = _programs[(int)(features & LitFeatures.Instanced)]!;
@@ -310,6 +335,8 @@ internal sealed unsafe class LitShader
         Vec3(s, l.SkyGround, f.SkyGround);
         var fog = new Vector2(f.FogRange.X, 1f / MathF.Max(f.FogRange.Y - f.FogRange.X, 0.001f));
         Raylib.SetShaderValue(s, l.FogRange, &fog, ShaderUniformDataType.Vec2);
+        var ray = f.ViewRay;
+        Raylib.SetShaderValue(s, l.ViewRay, &ray, ShaderUniformDataType.Vec4);
         float sun = f.SunSize;
         Raylib.SetShaderValue(s, l.SunSize, &sun, ShaderUniformDataType.Float);
         if (f.Shadows) Raylib.SetShaderValueMatrix(s, l.LightViewProjection, f.LightViewProjection);

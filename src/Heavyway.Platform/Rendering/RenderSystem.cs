@@ -83,7 +83,7 @@ public sealed unsafe class RenderSystem : HostSystem
         {
             ViewSizeLastFrame = (width, height);
             if (!cam.DrawSky) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-            DrawView(cam, settings, particles: true, shadows);
+            DrawView(cam, settings, particles: true, shadows, width, height);
             return;
         }
         // Fewer pixels to shade: the view is drawn small, then stretched over the window with a
@@ -92,7 +92,7 @@ public sealed unsafe class RenderSystem : HostSystem
         ViewSizeLastFrame = (view.Texture.Width, view.Texture.Height);
         Raylib.BeginTextureMode(view);
         Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-        DrawView(cam, settings, particles: true, shadows);
+        DrawView(cam, settings, particles: true, shadows, view.Texture.Width, view.Texture.Height);
         Raylib.EndTextureMode();
         var source = new Rectangle(0f, 0f, view.Texture.Width, -view.Texture.Height);
         Raylib.DrawTexturePro(view.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -122,13 +122,14 @@ public sealed unsafe class RenderSystem : HostSystem
                 var rt = _gpu.GetTarget(target);
                 Raylib.BeginTextureMode(rt);
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-                DrawView(cam, settings, particles: false, shadows: false);
+                DrawView(cam, settings, particles: false, shadows: false, rt.Texture.Width, rt.Texture.Height);
                 Raylib.EndTextureMode();
                 TargetViewsLastFrame++;
             }
     }
 
-    private void DrawView(Camera cam, RenderSettings settings, bool particles, bool shadows)
+    /// <summary>Draws one camera's view into the frame buffer in use, <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    private void DrawView(Camera cam, RenderSettings settings, bool particles, bool shadows, int width, int height)
     {
         _shadowsThisView = shadows;
         float far = MathF.Max(cam.NearClip + 1f, MathF.Min(cam.FarClip, _quality!.DrawDistance));
@@ -136,7 +137,7 @@ public sealed unsafe class RenderSystem : HostSystem
         var camRot = cam.Transform.Rotation;
         Rlgl.SetClipPlanes(cam.NearClip, far);
         Raylib.BeginMode3D(RaylibSpace.Camera(camPos, camRot, cam.FieldOfView));
-        SetFrameUniforms(settings, camPos, far, shadows);
+        SetFrameUniforms(settings, camPos, far, shadows, LitShader.ViewRayFor(cam.FieldOfView, width, height));
         Collect(cam, camPos, camRot, far);
         // Solid surfaces and the sky cover what is behind them: written straight, a pixel costs
         // software GL no read of the colour buffer and no blend.
@@ -205,7 +206,7 @@ public sealed unsafe class RenderSystem : HostSystem
         }
     }
 
-    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far, bool shadows)
+    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far, bool shadows, Vector4 viewRay)
     {
         var sun = FindSun();
         int points = 0;
@@ -228,6 +229,7 @@ public sealed unsafe class RenderSystem : HostSystem
             AmbientGround = Vec3(settings.AmbientGround),
             FogColor = fogColor,
             FogRange = settings.Fog ? new Vector2(far * settings.FogStart, far) : new Vector2(1e8f, 1e9f),
+            ViewRay = viewRay,
             SkyZenith = Vec3(settings.SkyZenith),
             SkyHorizon = Vec3(settings.SkyHorizon),
             SkyGround = Vec3(settings.SkyGround),
