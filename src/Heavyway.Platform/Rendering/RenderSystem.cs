@@ -6,9 +6,10 @@ using RlMaterial = Raylib_cs.Material;
 namespace Heavyway.Platform.Rendering;
 
 /// <summary>
-/// Draws the active scene's 3D view from the drawing camera: the sky, solid meshes sorted by
-/// material (repeated mesh-and-material pairs in one instanced draw), see-through meshes from
-/// back to front, then particles. Only installed with a window.
+/// Draws the active scene's 3D view from the drawing camera: solid meshes nearest first
+/// (repeated mesh-and-material pairs in one instanced draw, see <see cref="DrawRuns"/>), the sky
+/// where nothing covers it, see-through meshes from back to front, then particles. Only
+/// installed with a window.
 /// </summary>
 public sealed unsafe class RenderSystem : HostSystem
 {
@@ -21,6 +22,7 @@ public sealed unsafe class RenderSystem : HostSystem
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
     private int _transparentStart;
+    private readonly DrawRuns _runs = new();
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private LitShader? _shader;
     private ShadowMap? _shadows;
@@ -51,10 +53,16 @@ public sealed unsafe class RenderSystem : HostSystem
     private const float LargeRadius = 60f;
     private const float FlatHeight = 2f;
 
-    private struct DrawItem
+    /// <summary>One renderer to draw in a view, with the mesh chosen for its distance.</summary>
+    internal struct DrawItem
     {
         public long Key;
+
+        /// <summary>Squared distance from the camera to the bounds' centre (see-through surfaces are drawn far to near by it).</summary>
         public float Distance;
+
+        /// <summary>Squared distance from the camera to the bounds' box (0 inside it): solid surfaces go nearest first by it.</summary>
+        public float Near;
         public MeshRenderer Renderer;
         public Mesh Mesh;
     }
@@ -418,15 +426,15 @@ public sealed unsafe class RenderSystem : HostSystem
                 {
                     // Huge flat surfaces (ground, roads) go after the rest, so the pixels that props and
                     // vehicles cover are rejected by the depth test instead of being shaded twice.
-                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)(radius > LargeRadius && b.Extents.Y < FlatHeight ? 1 : 0) << 61 | (long)mat.Id << 31 | (uint)mesh.Id,
+                    Key = (mat.Transparent ? DrawRuns.TransparentBit : 0L) | (radius > LargeRadius && b.Extents.Y < FlatHeight ? DrawRuns.LastBit : 0L) | (long)mat.Id << 31 | (uint)mesh.Id,
                     Distance = d.LengthSquared(),
+                    Near = DistanceSquaredToBox(b, camPos),
                     Renderer = mr,
                     Mesh = mesh,
                 };
             }
         }
         VisibleRenderersLastFrame = _itemCount;
-        _items.AsSpan(0, _itemCount).Sort(ByKey);
     }
 
     private static float DistanceSquaredToBox(in Bounds b, Vector3 p)
@@ -437,14 +445,12 @@ public sealed unsafe class RenderSystem : HostSystem
 
     private void DrawOpaque()
     {
-        int i = 0;
-        while (i < _itemCount)
+        _transparentStart = _runs.Build(_items.AsSpan(0, _itemCount));
+        foreach (ref readonly var run in _runs.Ordered)
         {
+            int i = run.Start, end = run.End;
             var first = _items[i].Renderer;
             var mat = first.Material!;
-            if (mat.Transparent) break;
-            int end = i + 1;
-            while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
             if (_gpu.TryGetMesh(_items[i].Mesh, out var native))
             {
                 // Painted renderers always go instanced: the paint travels with each instance.
@@ -461,9 +467,7 @@ public sealed unsafe class RenderSystem : HostSystem
                     EndSurface(mat);
                 }
             }
-            i = end;
         }
-        _transparentStart = i;
     }
 
     private void DrawInstanced(Raylib_cs.Mesh native, Material mat, int from, int to)
