@@ -29,7 +29,8 @@ internal sealed class DrawRuns
     private static readonly Comparison<Run> NearFirst = static (a, b) =>
         a.Last != b.Last ? a.Last.CompareTo(b.Last) : a.Nearest.CompareTo(b.Nearest);
 
-    private Run[] _runs = new Run[64];
+    // As many as the draw list starts with, so a busy view does not grow it mid-level.
+    private Run[] _runs = new Run[256];
     private int _count;
 
     /// <summary>The solid runs of the last <see cref="Build"/>, in drawing order.</summary>

@@ -303,6 +303,24 @@ internal sealed unsafe class LitShader
     }
 
     /// <summary>
+    /// Builds ahead every program a surface with these features may be drawn with (one mesh or
+    /// instanced, in a view with or without the sun's shadows and point lights, as far as the
+    /// scene can have them), so none is compiled in the middle of play.
+    /// </summary>
+    public void Prepare(LitFeatures surface, bool shadows, bool points)
+    {
+        bool lit = (surface & LitFeatures.Unlit) == 0;
+        for (int v = 0; v < 8; v++)
+        {
+            bool withShadows = (v & 2) != 0, withPoints = (v & 4) != 0;
+            if ((withShadows && !(shadows && lit)) || (withPoints && !(points && lit))) continue;
+            var features = surface | ((v & 1) != 0 ? LitFeatures.Instanced : LitFeatures.None)
+                | (withShadows ? LitFeatures.Shadows : LitFeatures.None) | (withPoints ? LitFeatures.Points : LitFeatures.None);
+            if (_programs[(int)features] == null && Compile(features) == null) StandIn(features);
+        }
+    }
+
+    /// <summary>
     /// The <see cref="FrameValues.ViewRay"/> of a perspective view <paramref name="width"/> ×
     /// <paramref name="height"/> pixels with a vertical field of <paramref name="fieldOfView"/>
     /// degrees: multiplied with a pixel's window position and offset, the sideways and upward

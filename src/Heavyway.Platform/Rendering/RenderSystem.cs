@@ -204,15 +204,23 @@ public sealed unsafe class RenderSystem : HostSystem
 
     // Every mesh of a new scene goes up on its first frame, near or far, so a cell, a simplified
     // mesh or a vehicle coming into view later draws at once without first making its entry.
+    // The programs its materials are drawn with are built then too, not when a point light or a
+    // new kind of surface first comes into view.
     private void Upload(RenderRegistry reg)
     {
         reg.Uploaded = true;
+        bool points = false;
+        foreach (var l in reg.Lights) points |= l.Type != LightType.Directional;
         foreach (var r in reg.Renderers)
         {
             if (r.Mesh is { } mesh) _gpu.TryGetMesh(mesh, out _);
             if (r.FarMesh is { } far) _gpu.TryGetMesh(far, out _);
+            if (r.Material is { } mat) _shader!.Prepare(SurfaceFeatures(mat), _quality!.Shadows, points);
         }
     }
+
+    private static LitFeatures SurfaceFeatures(Material mat) =>
+        (mat.MainTexture != null ? LitFeatures.Textured : LitFeatures.None) | (mat.Unlit ? LitFeatures.Unlit : LitFeatures.None);
 
     private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far, bool shadows, Vector4 viewRay)
     {
@@ -518,9 +526,7 @@ public sealed unsafe class RenderSystem : HostSystem
 
     private void BeginSurface(Material mat, bool instanced)
     {
-        var features = (instanced ? LitFeatures.Instanced : LitFeatures.None)
-            | (mat.MainTexture != null ? LitFeatures.Textured : LitFeatures.None)
-            | (mat.Unlit ? LitFeatures.Unlit : LitFeatures.None);
+        var features = SurfaceFeatures(mat) | (instanced ? LitFeatures.Instanced : LitFeatures.None);
         _material.Shader = _shader!.Use(features, Vec3(mat.Emission), mat.TextureScale);
         SetMaps(mat.Color, mat.MainTexture);
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadowsThisView ? _shadows!.Depth : default;
