@@ -103,8 +103,11 @@ public sealed unsafe class RenderSystem : HostSystem
         DrawView(cam, settings, particles: true, shadows, view.Texture.Width, view.Texture.Height);
         Raylib.EndTextureMode();
         var source = new Rectangle(0f, 0f, view.Texture.Width, -view.Texture.Height);
+        // The stretched view covers the whole window: written straight, with no blend per pixel.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(view.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawCallsLastFrame++;
     }
 
