@@ -14,8 +14,9 @@ namespace Heavyway.Bench;
 /// Frames per second in a 1280 × 720 window (run it under Xvfb for software GL): an empty lit
 /// frame (the floor of what any frame costs here, for comparison), the demo yard
 /// with its HUD, 2,000 separate props (repeats drawn instanced), and the same props merged into
-/// static meshes cut into ground cells, each with its simplified far mesh. Reports the 3D draw
-/// calls and triangles per frame; the goal is 60 frames per second with 2,000 props (at quality
+/// static meshes cut into ground cells, each with its simplified far mesh. Reports the processor time a
+/// frame takes over all threads (software GL shades pixels on many), the 3D draw calls and
+/// triangles per frame; the goal is 60 frames per second with 2,000 props (at quality
 /// Good unless another level is given).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
@@ -37,10 +38,12 @@ public sealed class RenderBenchmark : IBenchmark
     private sealed class Runner(IReadOnlyList<Scenario> scenarios, int warmup, int frames) : HostSystem
     {
         private readonly Stopwatch _watch = new();
+        private readonly Process _process = Process.GetCurrentProcess();
+        private TimeSpan _cpuStart;
         private int _index = -1;
         private int _frame;
 
-        public readonly List<(string Label, double Fps, int DrawCalls, int Drawn, int Triangles)> Results = new();
+        public readonly List<(string Label, double Fps, double CpuMs, int DrawCalls, int Drawn, int Triangles)> Results = new();
 
         public int TotalFrames => scenarios.Count * (warmup + frames) + 1;
 
@@ -49,10 +52,17 @@ public sealed class RenderBenchmark : IBenchmark
             if (_index >= 0)
             {
                 _frame++;
-                if (_frame == warmup) _watch.Restart();
+                if (_frame == warmup)
+                {
+                    _watch.Restart();
+                    _process.Refresh();
+                    _cpuStart = _process.TotalProcessorTime;
+                }
                 if (_frame < warmup + frames) return;
+                _process.Refresh();
+                double cpuMs = (_process.TotalProcessorTime - _cpuStart).TotalMilliseconds / frames;
                 var r = Engine.GetSystem<RenderSystem>()!;
-                Results.Add((scenarios[_index].Label, frames / Math.Max(1e-9, _watch.Elapsed.TotalSeconds), r.DrawCallsLastFrame, r.VisibleRenderersLastFrame, r.TrianglesLastFrame));
+                Results.Add((scenarios[_index].Label, frames / Math.Max(1e-9, _watch.Elapsed.TotalSeconds), cpuMs, r.DrawCallsLastFrame, r.VisibleRenderersLastFrame, r.TrianglesLastFrame));
             }
             if (++_index >= scenarios.Count) return;
             _frame = 0;
@@ -92,9 +102,12 @@ public sealed class RenderBenchmark : IBenchmark
         host.Run();
 
         double propsFps = 0;
-        foreach (var (label, fps, calls, drawn, triangles) in runner.Results)
+        foreach (var (label, fps, cpuMs, calls, drawn, triangles) in runner.Results)
         {
+            // Processor time over all of the software renderer's threads shifts less with the
+            // machine's load than the frame rate does, so old and new code compare by it too.
             Console.WriteLine("render: " + label.PadRight(24) + fps.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(7) + " fps, "
+                + cpuMs.ToString("0.0", CultureInfo.InvariantCulture) + " ms of processor time a frame, "
                 + calls + " draw calls, " + drawn + " renderers drawn, " + triangles + " triangles");
             if (label.StartsWith("2,000", StringComparison.Ordinal)) propsFps = Math.Max(propsFps, fps);
         }

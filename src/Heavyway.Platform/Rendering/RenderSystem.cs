@@ -6,9 +6,10 @@ using RlMaterial = Raylib_cs.Material;
 namespace Heavyway.Platform.Rendering;
 
 /// <summary>
-/// Draws the active scene's 3D view from the drawing camera: the sky, solid meshes sorted by
-/// material (repeated mesh-and-material pairs in one instanced draw), see-through meshes from
-/// back to front, then particles. Only installed with a window.
+/// Draws the active scene's 3D view from the drawing camera: solid meshes nearest first
+/// (repeated mesh-and-material pairs in one instanced draw, see <see cref="DrawRuns"/>), the sky
+/// where nothing covers it, see-through meshes from back to front, then particles. Only
+/// installed with a window.
 /// </summary>
 public sealed unsafe class RenderSystem : HostSystem
 {
@@ -23,6 +24,7 @@ public sealed unsafe class RenderSystem : HostSystem
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
     private int _transparentStart;
+    private readonly DrawRuns _runs = new();
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private LitShader? _shader;
     private ShadowMap? _shadows;
@@ -53,10 +55,16 @@ public sealed unsafe class RenderSystem : HostSystem
     private const float LargeRadius = 60f;
     private const float FlatHeight = 2f;
 
-    private struct DrawItem
+    /// <summary>One renderer to draw in a view, with the mesh chosen for its distance.</summary>
+    internal struct DrawItem
     {
         public long Key;
+
+        /// <summary>Squared distance from the camera to the bounds' centre (see-through surfaces are drawn far to near by it).</summary>
         public float Distance;
+
+        /// <summary>Squared distance from the camera to the bounds' box (0 inside it): solid surfaces go nearest first by it.</summary>
+        public float Near;
         public MeshRenderer Renderer;
         public Mesh Mesh;
     }
@@ -85,7 +93,7 @@ public sealed unsafe class RenderSystem : HostSystem
         {
             ViewSizeLastFrame = (width, height);
             if (!cam.DrawSky) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-            DrawView(cam, settings, particles: true, shadows);
+            DrawView(cam, settings, particles: true, shadows, width, height);
             return;
         }
         // Fewer pixels to shade: the view is drawn small, then stretched over the window with a
@@ -94,11 +102,14 @@ public sealed unsafe class RenderSystem : HostSystem
         ViewSizeLastFrame = (view.Texture.Width, view.Texture.Height);
         Raylib.BeginTextureMode(view);
         Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-        DrawView(cam, settings, particles: true, shadows);
+        DrawView(cam, settings, particles: true, shadows, view.Texture.Width, view.Texture.Height);
         Raylib.EndTextureMode();
         var source = new Rectangle(0f, 0f, view.Texture.Width, -view.Texture.Height);
+        // The stretched view covers the whole window: written straight, with no blend per pixel.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(view.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawCallsLastFrame++;
     }
 
@@ -124,14 +135,15 @@ public sealed unsafe class RenderSystem : HostSystem
                 var rt = _gpu.GetTarget(target);
                 Raylib.BeginTextureMode(rt);
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-                DrawView(cam, settings, particles: false, shadows: false);
+                DrawView(cam, settings, particles: false, shadows: false, rt.Texture.Width, rt.Texture.Height);
                 Raylib.EndTextureMode();
                 _gpu.MarkDrawn(target);
                 TargetViewsLastFrame++;
             }
     }
 
-    private void DrawView(Camera cam, RenderSettings settings, bool particles, bool shadows)
+    /// <summary>Draws one camera's view into the frame buffer in use, <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    private void DrawView(Camera cam, RenderSettings settings, bool particles, bool shadows, int width, int height)
     {
         _shadowsThisView = shadows;
         float far = MathF.Max(cam.NearClip + 1f, MathF.Min(cam.FarClip, _quality!.DrawDistance));
@@ -139,10 +151,14 @@ public sealed unsafe class RenderSystem : HostSystem
         var camRot = cam.Transform.Rotation;
         Rlgl.SetClipPlanes(cam.NearClip, far);
         Raylib.BeginMode3D(RaylibSpace.Camera(camPos, camRot, cam.FieldOfView));
-        SetFrameUniforms(settings, camPos, far, shadows);
+        SetFrameUniforms(settings, camPos, far, shadows, LitShader.ViewRayFor(cam.FieldOfView, width, height));
         Collect(cam, far);
+        // Solid surfaces and the sky cover what is behind them: written straight, a pixel costs
+        // software GL no read of the colour buffer and no blend.
+        Rlgl.DisableColorBlend();
         DrawOpaque();
         if (cam.DrawSky) DrawSky(camPos, far);
+        Rlgl.EnableColorBlend();
         DrawTransparent();
         if (particles) DrawParticles(camRot);
         Raylib.EndMode3D();
@@ -201,15 +217,20 @@ public sealed unsafe class RenderSystem : HostSystem
 
     // Every mesh of a new scene goes up on its first frame, near or far, so a cell, a simplified
     // mesh or a vehicle coming into view later draws at once without first making its entry.
+    // The programs its materials are drawn with are built then too, not when a point light or a
+    // new kind of surface first comes into view.
     private void Upload(RenderRegistry reg)
     {
         reg.Uploaded = true;
+        bool points = false;
+        foreach (var l in reg.Lights) points |= l.Type != LightType.Directional;
         foreach (var r in reg.Renderers)
         {
             if (r.Mesh is { } mesh) _gpu.TryGetMesh(mesh, out _);
             if (r.FarMesh is { } far) _gpu.TryGetMesh(far, out _);
             if (r.DistantMesh is { } distant) _gpu.TryGetMesh(distant, out _);
             if (r.Material?.MainTexture is { IsRenderTarget: false } texture) _gpu.GetTexture(texture);
+            if (r.Material is { } mat) _shader!.Prepare(SurfaceFeatures(mat), _quality!.Shadows, points);
         }
         // A first puff of smoke or dust mid-drive finds its texture up already.
         _gpu.GetTexture(_particleDot!);
@@ -217,7 +238,10 @@ public sealed unsafe class RenderSystem : HostSystem
             if (e.Texture is { IsRenderTarget: false } texture) _gpu.GetTexture(texture);
     }
 
-    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far, bool shadows)
+    private static LitFeatures SurfaceFeatures(Material mat) =>
+        (mat.MainTexture != null ? LitFeatures.Textured : LitFeatures.None) | (mat.Unlit ? LitFeatures.Unlit : LitFeatures.None);
+
+    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos, float far, bool shadows, Vector4 viewRay)
     {
         var sun = FindSun();
         int points = 0;
@@ -240,6 +264,7 @@ public sealed unsafe class RenderSystem : HostSystem
             AmbientGround = Vec3(settings.AmbientGround),
             FogColor = fogColor,
             FogRange = settings.Fog ? new Vector2(far * settings.FogStart, far) : new Vector2(1e8f, 1e9f),
+            ViewRay = viewRay,
             SkyZenith = Vec3(settings.SkyZenith),
             SkyHorizon = Vec3(settings.SkyHorizon),
             SkyGround = Vec3(settings.SkyGround),
@@ -365,9 +390,8 @@ public sealed unsafe class RenderSystem : HostSystem
     private void DrawSky(Vector3 camPos, float far)
     {
         if (!_gpu.TryGetMesh(_sky!, out var mesh)) return;
-        _material.Shader = _shader!.Plain;
+        _material.Shader = _shader!.Use(LitFeatures.Sky, Vector3.Zero, Vector2.One);
         SetMaps(Color.White, null);
-        _shader.SetSurface(false, 2, Vector3.Zero, Vector2.One);
         // Drawn after the solid meshes at the far plane: each pixel of sky is shaded once, where nothing covers it.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -397,62 +421,51 @@ public sealed unsafe class RenderSystem : HostSystem
                 {
                     // Huge flat surfaces (ground, roads) go after the rest, so the pixels that props and
                     // vehicles cover are rejected by the depth test instead of being shaded twice.
-                    Key = (long)(mat.Transparent ? 1 : 0) << 62 | (long)(b.Extents.Length() > LargeRadius && b.Extents.Y < FlatHeight ? 1 : 0) << 61 | (long)mat.Id << 31 | (uint)mesh.Id,
+                    Key = (mat.Transparent ? DrawRuns.TransparentBit : 0L) | (b.Extents.Length() > LargeRadius && b.Extents.Y < FlatHeight ? DrawRuns.LastBit : 0L) | (long)mat.Id << 31 | (uint)mesh.Id,
                     Distance = Vector3.DistanceSquared(b.Center, camPos),
+                    Near = ViewCuller.DistanceSquaredToBox(b, camPos),
                     Renderer = mr,
                     Mesh = mesh,
                 };
             }
         }
         VisibleRenderersLastFrame = _itemCount;
-        _items.AsSpan(0, _itemCount).Sort(ByKey);
     }
 
     private void DrawOpaque()
     {
-        int i = 0;
-        while (i < _itemCount)
+        _transparentStart = _runs.Build(_items.AsSpan(0, _itemCount));
+        Material? open = null;
+        foreach (ref readonly var run in _runs.Ordered)
         {
-            var mat = _items[i].Renderer.Material!;
-            if (mat.Transparent) break;
-            // The items of one material lie together; their plain draws share one bound surface.
-            long surface = _items[i].Key >> 31;
-            bool plainOpen = false;
-            while (i < _itemCount && _items[i].Key >> 31 == surface)
+            int i = run.Start, end = run.End;
+            var first = _items[i].Renderer;
+            var mat = first.Material!;
+            if (!_gpu.TryGetMesh(_items[i].Mesh, out var native)) continue;
+            // Painted renderers always go instanced: the paint travels with each instance.
+            if (end - i >= InstancingThreshold || first.Paint.HasValue)
             {
-                var first = _items[i].Renderer;
-                int end = i + 1;
-                while (end < _itemCount && _items[end].Key == _items[i].Key) end++;
-                if (_gpu.TryGetMesh(_items[i].Mesh, out var native))
-                {
-                    // Painted renderers always go instanced: the paint travels with each instance.
-                    if (end - i >= InstancingThreshold || first.Paint.HasValue)
-                    {
-                        if (plainOpen) EndPlainRun(mat);
-                        plainOpen = false;
-                        DrawInstanced(native, mat, i, end);
-                    }
-                    else
-                    {
-                        if (!plainOpen)
-                        {
-                            BeginSurface(mat, false);
-                            _run.Begin(_material);
-                            plainOpen = true;
-                        }
-                        for (int k = i; k < end; k++)
-                        {
-                            _run.Draw(native, RaylibSpace.Model(_items[k].Renderer.Transform.LocalToWorld));
-                            DrawCallsLastFrame++;
-                            TrianglesLastFrame += native.TriangleCount;
-                        }
-                    }
-                }
-                i = end;
+                if (open != null) EndPlainRun(open);
+                open = null;
+                DrawInstanced(native, mat, i, end);
+                continue;
             }
-            if (plainOpen) EndPlainRun(mat);
+            // Neighbouring runs of one material share one bound surface.
+            if (open != mat)
+            {
+                if (open != null) EndPlainRun(open);
+                BeginSurface(mat, false);
+                _run.Begin(_material);
+                open = mat;
+            }
+            for (int k = i; k < end; k++)
+            {
+                _run.Draw(native, RaylibSpace.Model(_items[k].Renderer.Transform.LocalToWorld));
+                DrawCallsLastFrame++;
+                TrianglesLastFrame += native.TriangleCount;
+            }
         }
-        _transparentStart = i;
+        if (open != null) EndPlainRun(open);
     }
 
     private void EndPlainRun(Material mat)
@@ -509,10 +522,10 @@ public sealed unsafe class RenderSystem : HostSystem
 
     private void BeginSurface(Material mat, bool instanced)
     {
-        _material.Shader = instanced ? _shader!.Instanced : _shader!.Plain;
+        var features = SurfaceFeatures(mat) | (instanced ? LitFeatures.Instanced : LitFeatures.None);
+        _material.Shader = _shader!.Use(features, Vec3(mat.Emission), mat.TextureScale);
         SetMaps(mat.Color, mat.MainTexture);
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadowsThisView ? _shadows!.Depth : default;
-        _shader.SetSurface(instanced, mat.Unlit ? 1 : 0, Vec3(mat.Emission), mat.TextureScale);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
     }
 

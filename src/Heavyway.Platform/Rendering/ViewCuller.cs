@@ -103,7 +103,7 @@ internal sealed class ViewCuller
     private static float Reach(Vector3 normal, Vector3 extents) =>
         MathF.Abs(normal.X) * extents.X + MathF.Abs(normal.Y) * extents.Y + MathF.Abs(normal.Z) * extents.Z;
 
-    private static float DistanceSquaredToBox(in Bounds b, Vector3 p)
+    public static float DistanceSquaredToBox(in Bounds b, Vector3 p)
     {
         var outside = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
         return outside.LengthSquared();
