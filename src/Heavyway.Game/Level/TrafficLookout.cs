@@ -34,6 +34,8 @@ public sealed class TrafficLookout
     public float SweptGiveUpSeconds = 20f;
     /// <summary>Metres of travel kept in hand before the rig would sweep over a standing vehicle.</summary>
     public float SweepGap = 1.5f;
+    /// <summary>Cosine of the largest angle between the rig's heading and that of a vehicle it queues behind.</summary>
+    private const float QueueAligned = 0.9f;
 
     private readonly List<SceneObject> _found = new();
     private readonly List<VehicleAI> _vehicles = new();
@@ -51,6 +53,7 @@ public sealed class TrafficLookout
 
     /// <summary>What held the rig back last (a vehicle or a lamp), for the log and tests; null when nothing.</summary>
     public SceneObject? Holding { get; private set; }
+    public SceneObject? GivenUpDbg => _givenUp;
 
     /// <summary>
     /// The highest speed (m/s) from which the rig stops short of what is ahead; infinity when
@@ -160,8 +163,9 @@ public sealed class TrafficLookout
     /// </summary>
     private void StandOff(VehicleController vehicle, float speed, bool swept)
     {
+        var forward = MathConventions.GroundDirection(vehicle.Transform.Forward);
         var held = Holding != null && Holding.GetBehaviour<VehicleAI>() is { } ai &&
-                   (swept || MathF.Abs(Vector3.Dot(MathConventions.GroundDirection(ai.Transform.Forward), MathConventions.GroundDirection(vehicle.Transform.Forward))) < 0.5f) &&
+                   (swept ? !Queued(ai, vehicle.Transform.Position, forward) : MathF.Abs(Vector3.Dot(MathConventions.GroundDirection(ai.Transform.Forward), forward)) < 0.5f) &&
                    speed < 0.3f && ai.VehicleBody is { } body && body.Velocity.Length() < 0.3f ? Holding : null;
         if (held == null || held != _standing)
         {
@@ -170,6 +174,19 @@ public sealed class TrafficLookout
             return;
         }
         if (vehicle.Time.Time - _standingSince > (swept ? SweptGiveUpSeconds : GiveUpSeconds)) _givenUp = held;
+    }
+
+    /// <summary>
+    /// Whether the vehicle stands ahead of the rig in its lane, going its way: the rig is queued
+    /// behind it. However long the queue waits (a long red ahead), easing on would push it.
+    /// </summary>
+    private bool Queued(VehicleAI ai, Vector3 position, Vector3 forward)
+    {
+        if (Vector3.Dot(MathConventions.GroundDirection(ai.Transform.Forward), forward) < QueueAligned) return false;
+        var rel = ai.Transform.Position - position;
+        float along = rel.X * forward.X + rel.Z * forward.Z;
+        float side = rel.X * forward.Z - rel.Z * forward.X;
+        return along > 0f && MathF.Abs(side) < _halfWidth + ai.HalfWidth;
     }
 
     private float StopFrom(float room) => MathF.Sqrt(2f * Braking * MathF.Max(0f, room));
