@@ -53,7 +53,6 @@ public sealed class TrafficLookout
 
     /// <summary>What held the rig back last (a vehicle or a lamp), for the log and tests; null when nothing.</summary>
     public SceneObject? Holding { get; private set; }
-    public SceneObject? GivenUpDbg => _givenUp;
 
     /// <summary>
     /// The highest speed (m/s) from which the rig stops short of what is ahead; infinity when
@@ -66,9 +65,11 @@ public sealed class TrafficLookout
         if (_measured != vehicle) Measure(vehicle);
         Holding = null;
         var t = vehicle.Transform;
-        if (_givenUp != null && Vector3.Distance(_givenUp.Transform.Position, t.Position) > 25f) _givenUp = null;
         var position = t.Position;
         var forward = MathConventions.GroundDirection(t.Forward);
+        // One given up on is seen again once it is well away, or once it has come to stand in line ahead of the rig.
+        if (_givenUp != null && (Vector3.Distance(_givenUp.Transform.Position, position) > 25f ||
+                                 _givenUp.GetBehaviour<VehicleAI>() is { } lost && Queued(lost, position, forward))) _givenUp = null;
         float speed = MathF.Max(vehicle.ForwardSpeed, 0f);
         float limit = float.PositiveInfinity;
 
@@ -101,7 +102,7 @@ public sealed class TrafficLookout
             }
         }
         bool swept = route != null && HoldForSweep(vehicle, route, ref limit);
-        StandOff(vehicle, speed, swept);
+        StandOff(vehicle, forward, speed, swept);
 
         foreach (var lamp in _lamps)
         {
@@ -159,11 +160,11 @@ public sealed class TrafficLookout
     /// A vehicle that got tangled with the rig's nose across its path, standing as still as the rig,
     /// would hold both for good: after a while the rig stops waiting for it and eases on. One
     /// standing where the turn would sweep it is given far longer to move (it backs out of the way
-    /// of a rig that waits for it), but a queue that never moves must not hold the rig for ever either.
+    /// of a rig that waits for it), but a queue across the turn that never moves must not hold the rig
+    /// for ever either. One standing in line ahead, going the rig's way, is waited for however long.
     /// </summary>
-    private void StandOff(VehicleController vehicle, float speed, bool swept)
+    private void StandOff(VehicleController vehicle, Vector3 forward, float speed, bool swept)
     {
-        var forward = MathConventions.GroundDirection(vehicle.Transform.Forward);
         var held = Holding != null && Holding.GetBehaviour<VehicleAI>() is { } ai &&
                    (swept ? !Queued(ai, vehicle.Transform.Position, forward) : MathF.Abs(Vector3.Dot(MathConventions.GroundDirection(ai.Transform.Forward), forward)) < 0.5f) &&
                    speed < 0.3f && ai.VehicleBody is { } body && body.Velocity.Length() < 0.3f ? Holding : null;
