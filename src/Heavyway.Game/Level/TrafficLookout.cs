@@ -34,6 +34,8 @@ public sealed class TrafficLookout
     public float SweptGiveUpSeconds = 20f;
     /// <summary>Metres of travel kept in hand before the rig would sweep over a standing vehicle.</summary>
     public float SweepGap = 1.5f;
+    /// <summary>Cosine of the largest angle between the rig's heading and that of a vehicle it queues behind.</summary>
+    private const float QueueAligned = 0.9f;
 
     private readonly List<SceneObject> _found = new();
     private readonly List<VehicleAI> _vehicles = new();
@@ -63,9 +65,11 @@ public sealed class TrafficLookout
         if (_measured != vehicle) Measure(vehicle);
         Holding = null;
         var t = vehicle.Transform;
-        if (_givenUp != null && Vector3.Distance(_givenUp.Transform.Position, t.Position) > 25f) _givenUp = null;
         var position = t.Position;
         var forward = MathConventions.GroundDirection(t.Forward);
+        // One given up on is seen again once it is well away, or once it has come to stand in line ahead of the rig.
+        if (_givenUp != null && (Vector3.Distance(_givenUp.Transform.Position, position) > 25f ||
+                                 _givenUp.GetBehaviour<VehicleAI>() is { } lost && Queued(lost, position, forward))) _givenUp = null;
         float speed = MathF.Max(vehicle.ForwardSpeed, 0f);
         float limit = float.PositiveInfinity;
 
@@ -98,7 +102,7 @@ public sealed class TrafficLookout
             }
         }
         bool swept = route != null && HoldForSweep(vehicle, route, ref limit);
-        StandOff(vehicle, speed, swept);
+        StandOff(vehicle, forward, speed, swept);
 
         foreach (var lamp in _lamps)
         {
@@ -156,12 +160,13 @@ public sealed class TrafficLookout
     /// A vehicle that got tangled with the rig's nose across its path, standing as still as the rig,
     /// would hold both for good: after a while the rig stops waiting for it and eases on. One
     /// standing where the turn would sweep it is given far longer to move (it backs out of the way
-    /// of a rig that waits for it), but a queue that never moves must not hold the rig for ever either.
+    /// of a rig that waits for it), but a queue across the turn that never moves must not hold the rig
+    /// for ever either. One standing in line ahead, going the rig's way, is waited for however long.
     /// </summary>
-    private void StandOff(VehicleController vehicle, float speed, bool swept)
+    private void StandOff(VehicleController vehicle, Vector3 forward, float speed, bool swept)
     {
         var held = Holding != null && Holding.GetBehaviour<VehicleAI>() is { } ai &&
-                   (swept || MathF.Abs(Vector3.Dot(MathConventions.GroundDirection(ai.Transform.Forward), MathConventions.GroundDirection(vehicle.Transform.Forward))) < 0.5f) &&
+                   (swept ? !Queued(ai, vehicle.Transform.Position, forward) : MathF.Abs(Vector3.Dot(MathConventions.GroundDirection(ai.Transform.Forward), forward)) < 0.5f) &&
                    speed < 0.3f && ai.VehicleBody is { } body && body.Velocity.Length() < 0.3f ? Holding : null;
         if (held == null || held != _standing)
         {
@@ -170,6 +175,19 @@ public sealed class TrafficLookout
             return;
         }
         if (vehicle.Time.Time - _standingSince > (swept ? SweptGiveUpSeconds : GiveUpSeconds)) _givenUp = held;
+    }
+
+    /// <summary>
+    /// Whether the vehicle stands ahead of the rig in its lane, going its way: the rig is queued
+    /// behind it. However long the queue waits (a long red ahead), easing on would push it.
+    /// </summary>
+    private bool Queued(VehicleAI ai, Vector3 position, Vector3 forward)
+    {
+        if (Vector3.Dot(MathConventions.GroundDirection(ai.Transform.Forward), forward) < QueueAligned) return false;
+        var rel = ai.Transform.Position - position;
+        float along = rel.X * forward.X + rel.Z * forward.Z;
+        float side = rel.X * forward.Z - rel.Z * forward.X;
+        return along > 0f && MathF.Abs(side) < _halfWidth + ai.HalfWidth;
     }
 
     private float StopFrom(float room) => MathF.Sqrt(2f * Braking * MathF.Max(0f, room));

@@ -142,6 +142,72 @@ public class TrafficLookoutTests
         AssertHolds(lookout, limit, holds ? car : null, 1f, 10f);
     }
 
+    /// <summary>
+    /// The truck standing on the lane from the south with a van stopped ahead of it, held at its
+    /// line: in line ahead going its way, beside it in the next lane, or in line but turned across.
+    /// The truck's route runs straight on north through the junction.
+    /// </summary>
+    private static (HeadlessHost, VehicleController, SceneObject, RouteFollower) QueueScene(string van)
+    {
+        var host = new HeadlessHost(0.02f);
+        VehicleController? truck = null;
+        SceneObject? waiting = null;
+        Build(host, null, f =>
+        {
+            var holder = f.Scene.CreateObject("PlayerHolder");
+            truck = PlayerRigs.Truck(f.Scene, holder.Transform, 0);
+            truck.Transform.SetPositionAndRotation(new Vector3(2.5f, 0.1f, -40f), Quaternion.Identity);
+            var ai = f.Arriving(South, 30f, "Van", TrafficVehicleKind.Van);
+            if (van == "beside") ai.Transform.Position = new Vector3(5f, 0.02f, -30f);
+            if (van == "across") ai.Transform.Rotation = MathConventions.Euler(0f, 90f, 0f);
+            ai.VehicleStatus = JunctionOrder.STOP;
+            waiting = ai.Object;
+        });
+        var route = new RouteFollower(new List<Vector3> { new(2.5f, 0f, -60f), new(2.5f, 0f, 60f) });
+        host.RunFrame();
+        route.Update(truck!.Transform.Position);
+        return (host, truck, waiting!, route);
+    }
+
+    [Theory]
+    [InlineData("in line", false)]
+    [InlineData("beside", true)]
+    [InlineData("across", true)]
+    public void TheRigQueuedBehindAStandingVanWaitsForItHoweverLongButGivesUpOnOneInItsSweepOtherwise(string van, bool givesUp)
+    {
+        var (host, truck, waiting, route) = QueueScene(van);
+        using var _ = host;
+        var lookout = new TrafficLookout();
+        float waited = 0f;
+        while (lookout.SpeedLimit(host.Scenes, truck, route) < float.PositiveInfinity && waited < lookout.SweptGiveUpSeconds + 10f)
+        {
+            Assert.Same(waiting, lookout.Holding);
+            host.RunFrame();
+            waited += host.Time.DeltaTime;
+        }
+        if (givesUp)
+            Assert.InRange(waited, lookout.GiveUpSeconds, lookout.SweptGiveUpSeconds + 1f);
+        else
+            Assert.Same(waiting, lookout.Holding);
+    }
+
+    [Fact]
+    public void AVanGivenUpOnAcrossTheWayHoldsTheRigAgainOnceItStandsInLineAhead()
+    {
+        var (host, truck, waiting, route) = QueueScene("across");
+        using var _ = host;
+        var lookout = new TrafficLookout();
+        for (float waited = 0f; waited < lookout.SweptGiveUpSeconds + 2f; waited += host.Time.DeltaTime)
+        {
+            lookout.SpeedLimit(host.Scenes, truck, route);
+            host.RunFrame();
+        }
+        Assert.Equal(float.PositiveInfinity, lookout.SpeedLimit(host.Scenes, truck, route));
+        waiting.Transform.Rotation = Quaternion.Identity;
+        Assert.InRange(lookout.SpeedLimit(host.Scenes, truck, route), 0f, 10f);
+        Assert.Same(waiting, lookout.Holding);
+    }
+
     [Fact]
     public void ACarThatNeverLeavesTheSweepHoldsTheStandingRigOnlySoLong()
     {
