@@ -8,11 +8,13 @@ namespace Heavyway.Bench;
 /// Splits the frame's cost into its phases, as a host system added after all the others: the
 /// fixed steps (the behaviours' fixed steps and the physics world, wheels and rays of the
 /// suspension included), the frame behaviours (the drivers, their rays and junctions, and the
-/// systems' after-frame work) and the rest of the frame. Stopwatch ticks only; nothing allocates.
+/// systems' after-frame work) and the rest of the frame. The fixed steps start after every system's
+/// input pass, so the input and the interface's layout count as the rest. Stopwatch ticks only;
+/// nothing allocates.
 /// </summary>
 public sealed class FramePhaseClock : HostSystem
 {
-    private long _frameStart, _fixedEnd, _frameBehavioursStart;
+    private long _frameStart, _fixedStart, _fixedEnd, _frameBehavioursStart;
     private long _fixedTicks, _behaviourTicks, _totalTicks;
     private int _frames;
 
@@ -20,7 +22,17 @@ public sealed class FramePhaseClock : HostSystem
     public void FrameStarts()
     {
         _frameStart = Stopwatch.GetTimestamp();
+        _fixedStart = _frameStart;
         _fixedEnd = _frameStart;
+    }
+
+    /// <summary>Seconds spent in the fixed steps over the frames measured so far.</summary>
+    public double FixedSeconds => _fixedTicks / (double)Stopwatch.Frequency;
+
+    public override void AfterInput()
+    {
+        _fixedStart = Stopwatch.GetTimestamp();
+        _fixedEnd = _fixedStart;
     }
 
     /// <summary>Call just after the frame.</summary>
@@ -34,7 +46,7 @@ public sealed class FramePhaseClock : HostSystem
 
     public override void BeforeFrame()
     {
-        _fixedTicks += _fixedEnd - _frameStart;
+        _fixedTicks += _fixedEnd - _fixedStart;
         _frameBehavioursStart = Stopwatch.GetTimestamp();
     }
 

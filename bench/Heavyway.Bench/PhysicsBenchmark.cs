@@ -15,6 +15,9 @@ namespace Heavyway.Bench;
 /// same work in a bare Jitter world (same bodies, boxes, coupling, substeps, solver iterations and
 /// sleeping, one ray per wheel per step, a minimal spring and tyre per wheel). The ratio of the two
 /// times is what this layer adds; both sides' work is printed so that it can be seen to be the same.
+/// The engine side's time is its fixed steps only (the controllers, wheels, world step and pose
+/// writes): the rest of a headless frame (input, interface layout, audio mixing, animation) is
+/// not physics work, and the bare side does none of it. The whole frame is printed beside it.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
@@ -45,7 +48,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     public string Description => "truck, trailer and 100 wheeled cars for 60 simulated s on one core; goals 20x real time, at most 1.3x bare Jitter doing the same work";
 
     /// <summary>What one side did over the measured steps.</summary>
-    private readonly record struct Work(double Seconds, int Bodies, int Substeps, (int Solver, int Relaxation) Iterations, long Rays, long Contacts, long ActiveBodies, string Motion);
+    private readonly record struct Work(double Seconds, double FrameSeconds, int Bodies, int Substeps, (int Solver, int Relaxation) Iterations, long Rays, long Contacts, long ActiveBodies, string Motion);
 
     public int Run(IReadOnlyList<string> args)
     {
@@ -62,7 +65,8 @@ public sealed class PhysicsBenchmark : IBenchmark
         double overhead = engine.Seconds / bare.Seconds;
         Console.WriteLine("physics: 1 tractor + trailer, " + Cars + " cars, " + steps + " steps of " + Step.ToString(CultureInfo.InvariantCulture)
             + " s, sleeping allowed");
-        Console.WriteLine("  engine:      " + Ms(engine.Seconds) + " for " + seconds.ToString("F0", CultureInfo.InvariantCulture) + " simulated s = " + realTime.ToString("F1", CultureInfo.InvariantCulture) + "x real time");
+        Console.WriteLine("  engine:      " + Ms(engine.Seconds) + " in the fixed steps (controllers, wheels, world step, pose writes) for " + seconds.ToString("F0", CultureInfo.InvariantCulture)
+            + " simulated s = " + realTime.ToString("F1", CultureInfo.InvariantCulture) + "x real time; whole headless frames with audio mixing and the rest " + Ms(engine.FrameSeconds));
         Console.WriteLine("               " + Describe(engine, steps) + ", " + (bytes / (double)steps).ToString("F0", CultureInfo.InvariantCulture) + " bytes allocated per step");
         Console.WriteLine("  bare Jitter: " + Ms(bare.Seconds) + " = " + (seconds / bare.Seconds).ToString("F1", CultureInfo.InvariantCulture) + "x real time");
         Console.WriteLine("               " + Describe(bare, steps));
@@ -105,6 +109,8 @@ public sealed class PhysicsBenchmark : IBenchmark
     private static Work RunEngine(int steps, out long bytes)
     {
         using var host = new HeadlessHost(Step);
+        // Added last, so its fixed step ends the span after the physics system's.
+        var phases = host.Engine.AddSystem(new FramePhaseClock());
         VehicleController tractor = null!;
         var cars = new List<VehicleController>();
         host.LoadFixture(scene =>
@@ -126,20 +132,23 @@ public sealed class PhysicsBenchmark : IBenchmark
         host.RunFrames(50);
         var world = PhysicsWorld.Of(host.Scenes.ActiveScene!);
         long rays = world.RaysCast, contacts = 0, awake = 0;
+        double fixedBefore = phases.FixedSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < steps; i++)
         {
+            phases.FrameStarts();
             host.RunFrame();
+            phases.FrameEnds();
             var data = world.Native.RawData;
             contacts += data.ActiveContacts.Length;
             awake += data.ActiveRigidBodies.Length;
         }
-        double elapsed = sw.Elapsed.TotalSeconds;
+        double frames = sw.Elapsed.TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         float fastest = 0f;
         foreach (var c in cars) fastest = MathF.Max(fastest, c.Speed);
-        return new Work(elapsed, world.BodyCount, world.Native.SubstepCount, world.Native.SolverIterations, world.RaysCast - rays, contacts, awake,
+        return new Work(phases.FixedSeconds - fixedBefore, frames, world.BodyCount, world.Native.SubstepCount, world.Native.SolverIterations, world.RaysCast - rays, contacts, awake,
             Motion(tractor.Speed, fastest));
     }
 
@@ -216,7 +225,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         double elapsed = sw.Elapsed.TotalSeconds;
         float fastest = 0f;
         foreach (var c in cars) fastest = MathF.Max(fastest, bare.Speed(c));
-        return new Work(elapsed, bare.VehicleCount, substeps, iterations, bare.Rays - rays, bare.Contacts - contacts, bare.ActiveBodies - awake,
+        return new Work(elapsed, elapsed, bare.VehicleCount, substeps, iterations, bare.Rays - rays, bare.Contacts - contacts, bare.ActiveBodies - awake,
             Motion(bare.Speed(tractor), fastest));
     }
 }

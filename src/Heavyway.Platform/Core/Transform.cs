@@ -194,7 +194,8 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
-        foreach (var c in _children) c.MarkDirty();
+        // Indexed: every body's pose write comes through here for each of its parts, every step.
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()
