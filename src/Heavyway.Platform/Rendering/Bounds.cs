@@ -19,6 +19,9 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
         MathF.Abs(Center.Y - other.Center.Y) <= Extents.Y + other.Extents.Y &&
         MathF.Abs(Center.Z - other.Center.Z) <= Extents.Z + other.Extents.Z;
 
+    /// <summary>The squared distance from <paramref name="p"/> to the nearest point of the box (0 inside it).</summary>
+    public float DistanceSquaredTo(Vector3 p) => Vector3.Max(Vector3.Abs(p - Center) - Extents, Vector3.Zero).LengthSquared();
+
     public Bounds Encapsulate(Vector3 p) => FromMinMax(Vector3.Min(Min, p), Vector3.Max(Max, p));
 
     public Bounds Encapsulate(Bounds b) => FromMinMax(Vector3.Min(Min, b.Min), Vector3.Max(Max, b.Max));

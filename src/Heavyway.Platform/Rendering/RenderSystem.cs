@@ -423,7 +423,7 @@ public sealed unsafe class RenderSystem : HostSystem
                     // vehicles cover are rejected by the depth test instead of being shaded twice.
                     Key = (mat.Transparent ? DrawRuns.TransparentBit : 0L) | (b.Extents.Length() > LargeRadius && b.Extents.Y < FlatHeight ? DrawRuns.LastBit : 0L) | (long)mat.Id << 31 | (uint)mesh.Id,
                     Distance = Vector3.DistanceSquared(b.Center, camPos),
-                    Near = ViewCuller.DistanceSquaredToBox(b, camPos),
+                    Near = b.DistanceSquaredTo(camPos),
                     Renderer = mr,
                     Mesh = mesh,
                 };

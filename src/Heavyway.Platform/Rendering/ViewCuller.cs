@@ -84,8 +84,8 @@ internal sealed class ViewCuller
         else
         {
             // Far away a group of cells draws as one; nearer, its cells draw each on their own.
-            if (mr.FarOnly && DistanceSquaredToBox(b, _position) <= _distantSq) return null;
-            if (mr.FarGroup is { Registry: not null } group && DistanceSquaredToBox(group.Bounds, _position) > _distantSq) return null;
+            if (mr.FarOnly && b.DistanceSquaredTo(_position) <= _distantSq) return null;
+            if (mr.FarGroup is { Registry: not null } group && group.Bounds.DistanceSquaredTo(_position) > _distantSq) return null;
         }
         if (!Sees(b)) return null;
         float radius = b.Extents.Length();
@@ -93,7 +93,7 @@ internal sealed class ViewCuller
         var farMesh = mr.FarMesh;
         if (farMesh == null) return mesh;
         float lod = MathF.Min(_farDistance, radius * _farRatio);
-        float distanceSq = DistanceSquaredToBox(b, _position);
+        float distanceSq = b.DistanceSquaredTo(_position);
         if (!_lowDetail && distanceSq <= lod * lod) return mesh;
         if (!_lowDetail && mr.DistantMesh is { } distant && distanceSq > _distantSq) farMesh = distant;
         // Everything of a far cell may have been too small to keep.
@@ -102,10 +102,4 @@ internal sealed class ViewCuller
 
     private static float Reach(Vector3 normal, Vector3 extents) =>
         MathF.Abs(normal.X) * extents.X + MathF.Abs(normal.Y) * extents.Y + MathF.Abs(normal.Z) * extents.Z;
-
-    public static float DistanceSquaredToBox(in Bounds b, Vector3 p)
-    {
-        var outside = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
-        return outside.LengthSquared();
-    }
 }

@@ -99,13 +99,11 @@ public class TrafficLookoutTests
         SceneObject? car = null;
         Build(host, null, f =>
         {
-            var holder = f.Scene.CreateObject("PlayerHolder");
-            truck = PlayerRigs.Truck(f.Scene, holder.Transform, 0);
-            truck.Transform.SetPositionAndRotation(new Vector3(2.5f, 0.1f, -40f), Quaternion.Identity);
+            truck = TruckOnSouthLane(f, out var holder);
             if (trailer)
             {
                 var pin = new Vector3(2.5f, 0f, -40f - PlayerRigs.FifthWheelBehind(0));
-                var coupler = PlayerRigs.Trailer(f.Scene, holder.Transform, pin, 0f, Color.White);
+                var coupler = PlayerRigs.Trailer(f.Scene, holder, pin, 0f, Color.White);
                 truck.Tow(coupler.GetBehaviour<Heavyway.Platform.Physics.Rigidbody>(), Vector3.Zero);
             }
             // Waiting at the inside of the turn, or out beyond it, facing the way the rig comes from.
@@ -142,6 +140,15 @@ public class TrafficLookoutTests
         AssertHolds(lookout, limit, holds ? car : null, 1f, 10f);
     }
 
+    /// <summary>The player's truck 40 m south of the junction on the lane going north.</summary>
+    private static VehicleController TruckOnSouthLane(Traffic.DrivingFixture f, out Transform holder)
+    {
+        holder = f.Scene.CreateObject("PlayerHolder").Transform;
+        var truck = PlayerRigs.Truck(f.Scene, holder, 0);
+        truck.Transform.SetPositionAndRotation(new Vector3(2.5f, 0.1f, -40f), Quaternion.Identity);
+        return truck;
+    }
+
     /// <summary>
     /// The truck standing on the lane from the south with a van stopped ahead of it, held at its
     /// line: in line ahead going its way, beside it in the next lane, or in line but turned across.
@@ -154,9 +161,7 @@ public class TrafficLookoutTests
         SceneObject? waiting = null;
         Build(host, null, f =>
         {
-            var holder = f.Scene.CreateObject("PlayerHolder");
-            truck = PlayerRigs.Truck(f.Scene, holder.Transform, 0);
-            truck.Transform.SetPositionAndRotation(new Vector3(2.5f, 0.1f, -40f), Quaternion.Identity);
+            truck = TruckOnSouthLane(f, out _);
             var ai = f.Arriving(South, 30f, "Van", TrafficVehicleKind.Van);
             if (van == "beside") ai.Transform.Position = new Vector3(5f, 0.02f, -30f);
             if (van == "across") ai.Transform.Rotation = MathConventions.Euler(0f, 90f, 0f);
